@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Maps template objects to their copies while a tree is cloned.</summary>
+public sealed class CloneContext
+{
+    internal readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The copy of a template object or component, or the object itself when it lies outside the template.</summary>
+    public T Remap<T>(T original) where T : class =>
+        original is not null && Map.TryGetValue(original, out var copy) ? (T)copy : original!;
+}
+
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Clone(GameObject template, Transform? parent, bool worldPositionStays)
+    {
+        var context = new CloneContext();
+        var copy = CopyTree(template, parent, context, isRoot: true);
+        if (worldPositionStays && parent is not null)
+        {
+            copy.Transform.Position = template.Transform.Position;
+            copy.Transform.Rotation = template.Transform.Rotation;
+        }
+        foreach (var (original, clone) in context.Map)
+        {
+            if (clone is Component component)
+            {
+                RemapFields(component, context);
+                try { component.OnCloned(context); }
+                catch (Exception ex) { Log.Exception(ex, $"OnCloned failed on '{component.Name}'"); }
+            }
+        }
+        // Activation last, so Awake sees a complete tree.
+        copy.SetActiveSelfSilently(false);
+        copy.SetActive(template.ActiveSelf);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Transform? parent, CloneContext context, bool isRoot)
+    {
+        var copy = new GameObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
+        // The root stays inactive until the whole tree and its fields are in place.
+        copy.SetActiveSelfSilently(!isRoot && source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        context.Map[source] = copy;
+        context.Map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            var c = component.CloneShallow();
+            copy.AddClonedComponent(c);
+            context.Map[component] = c;
+        }
+        foreach (var child in source.Transform.Children)
+            CopyTree(child.GameObject, copy.Transform, context, isRoot: false);
+        return copy;
+    }
+
+    private static void RemapFields(Component component, CloneContext context)
+    {
+        foreach (var field in FieldsOf(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            if (value is null) continue;
+            var remapped = RemapValue(value, context);
+            if (!ReferenceEquals(remapped, value)) field.SetValue(component, remapped);
+        }
+    }
+
+    private static object RemapValue(object value, CloneContext context)
+    {
+        switch (value)
+        {
+            case GameObject or Component or Transform:
+                return context.Map.TryGetValue(value, out var copy) ? copy : value;
+            case Array array when IsSceneReference(array.GetType().GetElementType()!):
+                var newArray = (Array)array.Clone();
+                for (int i = 0; i < newArray.Length; i++)
+                    if (newArray.GetValue(i) is { } item) newArray.SetValue(RemapValue(item, context), i);
+                return newArray;
+            case IList list when value.GetType().IsGenericType
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                                 && IsSceneReference(value.GetType().GetGenericArguments()[0]):
+                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) newList.Add(item is null ? null : RemapValue(item, context));
+                return newList;
+            default:
+                return value;
+        }
+    }
+
+    private static bool IsSceneReference(Type t) =>
+        typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform);
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (ft.IsValueType || ft == typeof(string)) continue;
+                fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+}
