@@ -82,7 +82,8 @@ public sealed class FrameWaits
 
     public int Count => waiters.Count + added.Count;
 
-    private static TaskCompletionSource NewSource() => new(TaskCreationOptions.None);
+    // Continuations go through the main-thread queue instead of running inside Tick.
+    private static TaskCompletionSource NewSource() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private Task Add(Waiter waiter, CancellationToken token)
     {

@@ -253,7 +253,8 @@ public sealed class GameObject
     /// <summary>Keeps a root object alive when scenes are replaced.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => Engine.Current.Scenes.DontDestroyOnLoad(obj);
 
-    /// <summary>Clones a template tree (components are copied field by field; references inside the tree are remapped).</summary>
+    /// <summary>Clones a template tree. Components are copied field by field: references inside the tree point at the copies,
+    /// arrays and lists are copied, other objects are shared.</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(template, parent, worldPositionStays);
 

@@ -80,16 +80,18 @@ internal static class ObjectCloner
         {
             case GameObject or Component or Transform:
                 return context.Map.TryGetValue(value, out var copy) ? copy : value;
-            case Array array when IsSceneReference(array.GetType().GetElementType()!):
+            // Arrays and lists are copied so that a clone never edits its template's collections.
+            case Array array:
                 var newArray = (Array)array.Clone();
-                for (int i = 0; i < newArray.Length; i++)
-                    if (newArray.GetValue(i) is { } item) newArray.SetValue(RemapValue(item, context), i);
+                if (IsSceneReference(array.GetType().GetElementType()!))
+                    for (int i = 0; i < newArray.Length; i++)
+                        if (newArray.GetValue(i) is { } item) newArray.SetValue(RemapValue(item, context), i);
                 return newArray;
             case IList list when value.GetType().IsGenericType
-                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsSceneReference(value.GetType().GetGenericArguments()[0]):
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) newList.Add(item is null ? null : RemapValue(item, context));
+                bool remap = IsSceneReference(value.GetType().GetGenericArguments()[0]);
+                foreach (var item in list) newList.Add(remap && item is not null ? RemapValue(item, context) : item);
                 return newList;
             default:
                 return value;
