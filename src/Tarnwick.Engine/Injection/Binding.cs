@@ -67,7 +67,10 @@ internal sealed class Binding
             return made ?? throw new InjectionException(
                 $"The factory method bound to {TypeNames.Of(Contracts[0])} returned null (requested by {TypeNames.Of(requester)})");
         }
-        return Owner.Construct(ConcreteType!, requester, []);
+        if (ConcreteType is null)
+            throw new InjectionException(
+                $"{TypeNames.Of(Contracts[0])} is bound without anything to create; give it To, FromInstance or FromMethod (requested by {TypeNames.Of(requester)})");
+        return Owner.Construct(ConcreteType, requester, []);
     }
 }
 
