@@ -132,13 +132,29 @@ public sealed class ProjectContext : ContextBase
         {
             IsDuplicate = true;
             Log.Info($"[Injection] A project context already runs; the copy on '{Name}' is destroyed");
+            var scene = GameObject.Scene;
             GameObject.DestroyImmediate(GameObject);
+            HandOverScene(running, scene);
             return false;
         }
         startScene = GameObject.Scene;
         Engine.Current.SetService(this);
         GameObject.DontDestroyOnLoad(GameObject);
         return true;
+    }
+
+    /// <summary>The reloaded start scene's other objects are served by the context that keeps running.</summary>
+    private static void HandOverScene(ProjectContext running, Scene scene)
+    {
+        if (running.Container is not { IsDisposed: false } container) return;
+        try
+        {
+            foreach (var root in scene.GetRootGameObjects()) container.InjectGameObject(root);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"[Injection] Injecting the reloaded scene '{scene.Name}' failed");
+        }
     }
 
     protected override DiContainer? FindParentContainer() => null;

@@ -60,12 +60,13 @@ public sealed class SceneManager
             engine.Log.Error($"Scene '{sceneName}' couldn't be loaded because it is not registered");
             return null;
         }
+        var created = CreateScene(sceneName);
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var scene in loaded.ToArray()) Unload(scene);
+            ActiveScene = created;
+            foreach (var scene in loaded.ToArray())
+                if (scene != created && scene != dontDestroyScene) Unload(scene);
         }
-        var created = CreateScene(sceneName);
-        if (mode == LoadSceneMode.Single) ActiveScene = created;
         var previous = buildingScene;
         buildingScene = created;
         try { build(created); }
