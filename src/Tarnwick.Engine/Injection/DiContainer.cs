@@ -17,6 +17,8 @@ public sealed class DiContainer : IDisposable
     private readonly List<IDisposable> disposables = new();
     private readonly List<ITickable> tickables = new();
     private readonly ResolutionChain chain;
+    // Weak, so that components destroyed over a long run do not stay reachable through the project container.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, DiContainer> injectedComponents = new();
 
     public DiContainer(DiContainer? parent = null)
     {
@@ -159,8 +161,17 @@ public sealed class DiContainer : IDisposable
     /// <summary>Creates a <typeparamref name="T"/> with its constructor and [Inject] members filled; <paramref name="args"/> go to matching constructor parameters first.</summary>
     public T Instantiate<T>(params object[] args) => (T)Instantiate(typeof(T), args);
 
-    public object Instantiate(Type type, params object[] args) =>
-        Construct(type, requester: null, args.Select(a => new ExtraArgument(a.GetType(), a)).ToArray());
+    public object Instantiate(Type type, params object[] args)
+    {
+        ThrowIfDisposed();
+        var typed = new ExtraArgument[args.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            var arg = args[i] ?? throw new ArgumentNullException(nameof(args), "Arguments cannot be null; a factory passes typed nulls.");
+            typed[i] = new ExtraArgument(arg.GetType(), arg);
+        }
+        return Construct(type, requester: null, typed);
+    }
 
     internal object GetOrCreateSingle(Type concrete, Type? requester)
     {
@@ -243,12 +254,19 @@ public sealed class DiContainer : IDisposable
         InjectMembers(target, TypeInjectionInfo.Of(target.GetType()));
     }
 
-    /// <summary>Injects every component of the object and its whole subtree, inactive ones included.</summary>
+    /// <summary>
+    /// Injects every component of the object and its whole subtree, inactive ones included. A component this
+    /// container has already injected this way is skipped, so its [Inject] methods never run twice.
+    /// </summary>
     public void InjectGameObject(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         foreach (var component in root.Components.ToArray())
-            if (!component.IsDestroyed) Inject(component);
+        {
+            if (component.IsDestroyed || injectedComponents.TryGetValue(component, out _)) continue;
+            injectedComponents.Add(component, this);
+            Inject(component);
+        }
         foreach (var child in root.Transform.Children.ToArray())
             InjectGameObject(child.GameObject);
     }
@@ -268,8 +286,8 @@ public sealed class DiContainer : IDisposable
         return (T)Instantiate(template.GameObject, parent).Components[index];
     }
 
-    /// <summary>Clones and injects but leaves the copy's root inactive; nothing of it has woken yet.</summary>
-    internal GameObject InstantiateInactive(GameObject template, Transform? parent)
+    /// <summary>Clones and injects but leaves the copy's root inactive, so nothing of it has woken yet; the caller activates it.</summary>
+    public GameObject InstantiateInactive(GameObject template, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();

@@ -81,6 +81,9 @@ internal sealed class TypeInjectionInfo
             {
                 if (!m.IsDefined(typeof(InjectAttribute))) continue;
                 if (m.IsGenericMethodDefinition) throw new InjectionException($"[Inject] method {TypeNames.Of(t)}.{m.Name} is generic");
+                // An override replaces the base entry: the call dispatches to it once either way.
+                var root = m.GetBaseDefinition();
+                Methods.RemoveAll(x => x.Method.GetBaseDefinition() == root);
                 Methods.Add((m, m.GetParameters().Select(SlotOf).ToArray()));
             }
         }

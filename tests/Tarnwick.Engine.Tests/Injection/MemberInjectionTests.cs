@@ -237,4 +237,39 @@ public class MemberInjectionTests
 
         Assert.Equal(before, GameObject.FindObjectsOfType<NeedsUnboundComponent>(includeInactive: true).Count);
     }
+
+    public class Subscriber : Component
+    {
+        public int Ready;
+        [Inject] protected virtual void Construct(Money money) => Ready++;
+    }
+
+    public sealed class LoudSubscriber : Subscriber
+    {
+        public int Loud;
+        [Inject] protected override void Construct(Money money)
+        {
+            base.Construct(money);
+            Loud++;
+        }
+    }
+
+    [Fact]
+    public void Inject_methods_run_once_per_object_even_when_overridden_or_injected_twice()
+    {
+        using var host = new HeadlessHost();
+        var c = Container();
+        var root = new GameObject("Root");
+        var loud = root.AddComponent<LoudSubscriber>();
+        var plain = new GameObject("Child", root.Transform).AddComponent<Subscriber>();
+
+        c.InjectGameObject(root);
+        c.InjectGameObject(root);
+
+        Assert.Equal((1, 1), (loud.Ready, loud.Loud));
+        Assert.Equal(1, plain.Ready);
+        // An explicit Inject always injects.
+        c.Inject(plain);
+        Assert.Equal(2, plain.Ready);
+    }
 }
