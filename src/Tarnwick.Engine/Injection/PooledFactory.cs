@@ -19,7 +19,7 @@ public class PooledFactory<T> : IDisposable where T : Component
 {
     private readonly DiContainer container;
     private readonly PoolSettings settings;
-    private readonly List<T> items = new();
+    private readonly HashSet<T> items = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<T> idle = new();
     private readonly HashSet<T> idleSet = new(ReferenceEqualityComparer.Instance);
 
