@@ -20,6 +20,17 @@ internal static class ObjectCloner
 
     public static GameObject Clone(GameObject template, Transform? parent, bool worldPositionStays)
     {
+        var copy = CloneInactive(template, parent, worldPositionStays);
+        copy.SetActive(template.ActiveSelf);
+        return copy;
+    }
+
+    /// <summary>
+    /// Clones a tree but leaves the copy's root inactive, so the caller can prepare the copy
+    /// (inject services) before any Awake runs; the caller activates it.
+    /// </summary>
+    public static GameObject CloneInactive(GameObject template, Transform? parent, bool worldPositionStays)
+    {
         var context = new CloneContext();
         var copy = CopyTree(template, parent, context, isRoot: true);
         if (worldPositionStays && parent is not null)
@@ -36,9 +47,8 @@ internal static class ObjectCloner
                 catch (Exception ex) { Log.Exception(ex, $"OnCloned failed on '{component.Name}'"); }
             }
         }
-        // Activation last, so Awake sees a complete tree.
+        // Activation is left to the caller, so Awake sees a complete tree.
         copy.SetActiveSelfSilently(false);
-        copy.SetActive(template.ActiveSelf);
         return copy;
     }
 
