@@ -117,7 +117,7 @@ public static class EngineFixtureScene
         r.Color = roof;
         top.AddComponent<Hopper>().Height = 0.12f;
         var label = new GameObject("Label", stand.Transform);
-        label.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+        label.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var text = label.AddComponent<TextShape3D>();
         text.Text = name;
         text.Size = 0.42f;

@@ -31,7 +31,7 @@ public sealed class FontCache : IDisposable
     public Font Get(float pixelSize)
     {
         if (!HasTrueType) return Raylib.GetFontDefault();
-        int bucket = Sizes.FirstOrDefault(s => s >= pixelSize - 0.5f, Sizes[^1]);
+        int bucket = BucketFor(pixelSize);
         if (loaded.TryGetValue(bucket, out var font)) return font;
         font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
@@ -43,6 +43,14 @@ public sealed class FontCache : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[bucket] = font;
         return font;
+    }
+
+    /// <summary>The smallest baked size that is not (noticeably) smaller than the size drawn.</summary>
+    private static int BucketFor(float pixelSize)
+    {
+        foreach (int size in Sizes)
+            if (size >= pixelSize - 0.5f) return size;
+        return Sizes[^1];
     }
 
     public Vector2 Measure(string text, float pixelSize) =>

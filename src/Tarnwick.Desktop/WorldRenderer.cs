@@ -22,6 +22,7 @@ internal sealed class WorldRenderer
     private readonly LowPolyMesh quad = LowPolyMesh.Quad();
     private readonly (int A, int B)[] cubeEdges;
     private readonly List<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> labels = new();
+    private readonly HashSet<ShapeRenderer> failed = new();
     private Vector3[] scratch = new Vector3[64];
     private Vector3 eye;
 
@@ -47,7 +48,8 @@ internal sealed class WorldRenderer
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"[Render] drawing {shape} failed");
+                // Once per shape: a broken shape would otherwise log every frame.
+                if (failed.Add(shape)) Log.Exception(ex, $"[Render] drawing {shape} failed");
             }
         }
         End3D();

@@ -150,10 +150,12 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through pixel (x, y) (top-left origin, y down).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        var origin = ScreenToWorldPoint(new Vector3(screenPoint, NearClip));
-        if (Orthographic) return new Ray(origin, Transform.Forward);
-        return new Ray(origin, origin - Transform.Position);
+        var screen = CurrentScreen();
+        return ViewportPointToRay(new Vector2(screenPoint.X / screen.Width, screenPoint.Y / screen.Height));
     }
+
+    /// <summary>The same, for a pointer position given as a 3D vector (z is ignored).</summary>
+    public Ray ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
     /// <summary>The ray from the near plane through viewport position (x, y).</summary>
     public Ray ViewportPointToRay(Vector2 viewportPoint)

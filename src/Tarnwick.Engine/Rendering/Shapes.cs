@@ -11,6 +11,9 @@ public abstract class ShapeRenderer : Component
 {
     internal int RegistryIndex = -1;
 
+    // Only the shapes below exist: the renderers know each of them.
+    private protected ShapeRenderer() { }
+
     public Color Color { get; set; } = Color.White;
     public bool Visible { get; set; } = true;
 

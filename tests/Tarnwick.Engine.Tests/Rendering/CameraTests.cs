@@ -60,6 +60,9 @@ public class CameraTests
         // The look-at target lies on it.
         float along = Vector3.Dot(-ray.Origin, ray.Direction);
         AssertNear(Vector3.Zero, ray.GetPoint(along));
+        var viewportRay = camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        AssertNear(ray.Origin, viewportRay.Origin);
+        AssertNear(ray.Direction, viewportRay.Direction);
     }
 
     [Fact]
@@ -147,8 +150,9 @@ public class CameraTests
         var camera = MakeCamera(false, new Vector3(0, 0, -10), Vector3.Zero);
         Assert.Equal(0.5f, camera.Aspect, 4);
 
-        screen.Set(1200, 600);
+        screen.Set(1200, 600, dpi: 192);
         Assert.Equal(2f, camera.Aspect, 4);
+        Assert.Equal((1200, 600, 192f), (Screen.Width, Screen.Height, Screen.Dpi));
 
         camera.Aspect = 1.25f;
         screen.Set(100, 100);
