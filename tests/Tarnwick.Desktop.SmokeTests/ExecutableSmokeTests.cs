@@ -23,6 +23,20 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when a window run is possible: on the current DISPLAY, or else under xvfb-run (returned).
+    /// Without either the test passes with a note (xunit 2 has no skip at run time).
+    /// </summary>
+    private bool CanOpenWindow(out string? xvfbRun)
+    {
+        xvfbRun = null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        xvfbRun = GameProcess.FindOnPath("xvfb-run");
+        if (xvfbRun is not null) return true;
+        output.WriteLine("No DISPLAY and no xvfb-run on PATH: the window run was not exercised.");
+        return false;
+    }
+
     [Fact]
     public void Headless_run_of_600_frames_exits_cleanly_and_creates_the_data_folder()
     {
@@ -40,16 +54,7 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Window_run_writes_a_screenshot_of_the_scene()
     {
-        string? xvfbRun = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            xvfbRun = GameProcess.FindOnPath("xvfb-run");
-            if (xvfbRun is null)
-            {
-                output.WriteLine("No DISPLAY and no xvfb-run on PATH: the window run was not exercised.");
-                return;
-            }
-        }
+        if (!CanOpenWindow(out var xvfbRun)) return;
         var shot = Path.Combine(NewTempDirectory(), "shots", "window.png");
 
         var result = GameProcess.Run(["--frames", "120", "--seed", "7", "--screenshot", shot], xvfbRun);
@@ -61,6 +66,20 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         var bytes = File.ReadAllBytes(shot);
         Assert.True(bytes.Length > 10_000, $"the screenshot is only {bytes.Length} bytes");
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
+    {
+        if (!CanOpenWindow(out var xvfbRun)) return;
+        var notAFolder = Path.Combine(NewTempDirectory(), "file");
+        File.WriteAllText(notAFolder, "");
+
+        var result = GameProcess.Run(["--frames", "3", "--screenshot", Path.Combine(notAFolder, "shot.png")], xvfbRun);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(ExitCodes.ScreenshotFailed, result.ExitCode);
+        Assert.Contains("screenshot failed", result.StdErr);
     }
 
     [Fact]
