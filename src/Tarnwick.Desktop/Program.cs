@@ -1,1 +1,114 @@
-Console.WriteLine("Tarnwick");
+using Tarnwick.Desktop;
+using Tarnwick.Engine;
+
+return DesktopProgram.Run(args);
+
+namespace Tarnwick.Desktop
+{
+    using Engine = Tarnwick.Engine.Engine;
+
+    /// <summary>Exit codes of the executable.</summary>
+    public static class ExitCodes
+    {
+        public const int Ok = 0;
+        public const int BadArguments = 1;
+        public const int NoDisplay = 2;
+        public const int WindowFailed = 3;
+        public const int ScreenshotFailed = 4;
+    }
+
+    public static class DesktopProgram
+    {
+        public static int Run(string[] args)
+        {
+            if (!DesktopOptions.TryParse(args, out var options, out var error))
+            {
+                Console.Error.WriteLine($"error: {error}. See --help.");
+                return ExitCodes.BadArguments;
+            }
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return ExitCodes.Ok;
+            }
+            if (!options.Headless && DisplayCheck.WhyNoDisplay() is string why)
+            {
+                Console.Error.WriteLine($"error: no display ({why}); run the game under a virtual X server: {DisplayCheck.XvfbHint}");
+                return ExitCodes.NoDisplay;
+            }
+
+            string dataDirectory = options.ResolveDataDirectory();
+            try { Directory.CreateDirectory(dataDirectory); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot create the data folder '{dataDirectory}': {ex.Message}");
+                return ExitCodes.BadArguments;
+            }
+            int seed = options.Seed ?? Environment.TickCount;
+            Console.WriteLine($"Tarnwick: data folder {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
+            return options.Headless ? RunHeadless(options, seed) : RunWindow(options, seed);
+        }
+
+        /// <summary>No window and no graphics library call at all.</summary>
+        private static int RunHeadless(DesktopOptions options, int seed)
+        {
+            using var host = new HeadlessHost();
+            var counter = AttachLogging(host.Engine);
+            EngineFixtureScene.Build(seed);
+            host.Step(options.Frames ?? DesktopOptions.HeadlessDefaultFrames);
+            if (!host.Engine.QuitRequested) host.Engine.Quit();
+            PrintSummary(host.Engine, counter);
+            return ExitCodes.Ok;
+        }
+
+        private static int RunWindow(DesktopOptions options, int seed)
+        {
+            using var engine = new Engine();
+            var counter = AttachLogging(engine);
+            using var host = new DesktopHost(engine);
+            if (!host.Open("Tarnwick"))
+            {
+                Console.Error.WriteLine("error: the window could not be created");
+                return ExitCodes.WindowFailed;
+            }
+            EngineFixtureScene.Build(seed);
+            host.Overlays.Add(new FixtureOverlay());
+            string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+            var screenshotError = host.Run(options.Frames, screenshot);
+            PrintSummary(engine, counter);
+            if (screenshotError is not null)
+            {
+                Console.Error.WriteLine($"error: screenshot failed: {screenshotError}");
+                return ExitCodes.ScreenshotFailed;
+            }
+            return ExitCodes.Ok;
+        }
+
+        private static LevelCounter AttachLogging(Engine engine)
+        {
+            engine.Log.AddSink(new ConsoleLogSink());
+            var counter = new LevelCounter();
+            engine.Log.AddSink(counter);
+            return counter;
+        }
+
+        private static void PrintSummary(Engine engine, LevelCounter counter) =>
+            Console.WriteLine($"frames={engine.Time.FrameCount} time={engine.Time.Time:F2}s shapes={RenderRegistry.Of(engine).Shapes.Count} " +
+                              $"errors={counter.Errors} exceptions={counter.Exceptions}");
+
+        /// <summary>Counts error and exception lines for the closing summary.</summary>
+        private sealed class LevelCounter : ILogSink
+        {
+            public int Errors { get; private set; }
+            public int Exceptions { get; private set; }
+
+            public bool IgnoresFilter => true;
+
+            public void Write(in LogEntry entry)
+            {
+                if (entry.Level == LogLevel.Error) Errors++;
+                else if (entry.Level == LogLevel.Exception) Exceptions++;
+            }
+        }
+    }
+}

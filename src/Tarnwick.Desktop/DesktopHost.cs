@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Desktop;
+
+using Engine = Tarnwick.Engine.Engine;
+
+/// <summary>
+/// The window host: one engine frame per window frame with the real frame time, the screen size and camera
+/// aspect taken from the window, the world drawn under <see cref="Camera.Main"/>, then the overlays.
+/// All graphics calls stay on the thread that created the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const float MonitorFill = 0.92f;
+
+    private readonly WorldRenderer world = new();
+    private bool windowOpen;
+
+    public DesktopHost(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+    public FontCache Fonts { get; private set; } = null!;
+
+    /// <summary>Drawn after the world each frame, in list order (the UI canvases belong here).</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window. False when the window library could not create one.</summary>
+    public bool Open(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady()) return false;
+        windowOpen = true;
+        FitToMonitor();
+        Raylib.SetWindowMinSize(180, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(60);
+        Fonts = new FontCache(FontCache.BundledFontPath);
+        return true;
+    }
+
+    /// <summary>Keeps the portrait shape but scales the window down when the monitor is smaller, and centres it.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        float scale = MathF.Min(1f, MathF.Min(monitorWidth * MonitorFill / DefaultWidth, monitorHeight * MonitorFill / DefaultHeight));
+        int width = (int)(DefaultWidth * scale), height = (int)(DefaultHeight * scale);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <paramref name="maxFrames"/> ran. The screenshot
+    /// (if asked for) is taken from the last frame, after everything was drawn. Returns null or the screenshot error.
+    /// </summary>
+    public string? Run(int? maxFrames, string? screenshotPath)
+    {
+        string? screenshotError = null;
+        while (true)
+        {
+            UpdateScreen();
+            Engine.Frame(Raylib.GetFrameTime());
+            FramesRun++;
+            bool last = (maxFrames is int n && FramesRun >= n) || Raylib.WindowShouldClose() || Engine.QuitRequested;
+
+            Raylib.BeginDrawing();
+            DrawFrame();
+            if (last && screenshotPath is not null)
+            {
+                screenshotError = Screenshot.Capture(screenshotPath, out var summary);
+                Console.WriteLine($"screenshot: {screenshotPath} ({summary})");
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        if (!Engine.QuitRequested) Engine.Quit();
+        return screenshotError;
+    }
+
+    private void UpdateScreen()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var dpiScale = Raylib.GetWindowScaleDPI();
+        ScreenState.Of(Engine).Set(width, height, ScreenState.DefaultDpi * MathF.Max(dpiScale.X, dpiScale.Y));
+        float aspect = (float)Math.Max(1, width) / Math.Max(1, height);
+        foreach (var camera in RenderRegistry.Of(Engine).Cameras) camera.Aspect = aspect;
+    }
+
+    private void DrawFrame()
+    {
+        var registry = RenderRegistry.Of(Engine);
+        var camera = registry.MainCamera;
+        Raylib.ClearBackground(WorldRenderer.ToRay(camera?.BackgroundColor ?? new Tarnwick.Engine.Color(0.05f, 0.05f, 0.07f)));
+        if (camera is not null) world.Draw(camera, registry, Fonts);
+        foreach (var overlay in Overlays)
+        {
+            try { overlay.DrawOverlay(this); }
+            catch (Exception ex) { Engine.Log.Exception(ex, $"[Render] overlay {overlay.GetType().Name} failed"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        Fonts?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

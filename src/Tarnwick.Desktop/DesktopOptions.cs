@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>Command line of the executable.</summary>
+public sealed record DesktopOptions
+{
+    public const int HeadlessDefaultFrames = 600;
+
+    /// <summary>Frames to run before quitting; null = until the window is closed (headless: <see cref="HeadlessDefaultFrames"/>).</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public static string Usage =>
+        """
+        Usage: Tarnwick [options]
+          --frames N         run N frames, then quit
+          --screenshot FILE  write a PNG of the last frame to FILE (absolute or relative); fails if the frame is blank
+          --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
+          --seed N           seed for everything random (default: taken from the clock)
+          --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryInt(args, ref i, arg, min: 1, out int frames, out error)) return false;
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, arg, min: int.MinValue, out int seed, out error)) return false;
+                    options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out var shot, out error)) return false;
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, arg, out var dir, out error)) return false;
+                    options = options with { DataDirectory = dir };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The data folder to use: the one given, or the user's local application data folder + "Tarnwick".</summary>
+    public string ResolveDataDirectory() => Path.GetFullPath(DataDirectory ?? Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Tarnwick"));
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        value = "";
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, string name, int min, out int value, out string? error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, name, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = min > int.MinValue ? $"{name} needs a whole number of at least {min}, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

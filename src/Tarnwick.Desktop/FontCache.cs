@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>
+/// The bundled TTF baked at a few pixel sizes, loaded as they are first asked for, so text is drawn from
+/// an atlas at (or just above) the size on screen and stays crisp. Falls back to the built-in font when
+/// the file is missing.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+
+    private readonly Dictionary<int, Font> loaded = new();
+    private readonly string path;
+
+    public FontCache(string path)
+    {
+        this.path = path;
+        HasTrueType = File.Exists(path);
+        if (!HasTrueType) Tarnwick.Engine.Log.Warning($"Font '{path}' is missing; using the built-in font");
+    }
+
+    public static string BundledFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    public bool HasTrueType { get; private set; }
+
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> with.</summary>
+    public Font Get(float pixelSize)
+    {
+        if (!HasTrueType) return Raylib.GetFontDefault();
+        int bucket = BucketFor(pixelSize);
+        if (loaded.TryGetValue(bucket, out var font)) return font;
+        font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Tarnwick.Engine.Log.Warning($"Font '{path}' could not be loaded; using the built-in font");
+            HasTrueType = false;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded[bucket] = font;
+        return font;
+    }
+
+    /// <summary>The smallest baked size that is not (noticeably) smaller than the size drawn.</summary>
+    private static int BucketFor(float pixelSize)
+    {
+        foreach (int size in Sizes)
+            if (size >= pixelSize - 0.5f) return size;
+        return Sizes[^1];
+    }
+
+    public Vector2 Measure(string text, float pixelSize) =>
+        Raylib.MeasureTextEx(Get(pixelSize), text, pixelSize, Spacing(pixelSize));
+
+    /// <summary>Draws text with its top-left corner at <paramref name="position"/> (screen pixels).</summary>
+    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Get(pixelSize), text, position, pixelSize, Spacing(pixelSize), color);
+
+    private float Spacing(float pixelSize) => HasTrueType ? 0f : pixelSize / 10f;
+
+    public void Dispose()
+    {
+        foreach (var font in loaded.Values) Raylib.UnloadFont(font);
+        loaded.Clear();
+    }
+}

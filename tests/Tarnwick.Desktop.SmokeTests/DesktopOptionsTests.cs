@@ -1,0 +1,37 @@
+namespace Tarnwick.Desktop.SmokeTests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Parses_every_option()
+    {
+        Assert.True(DesktopOptions.TryParse(
+            ["--frames", "120", "--screenshot", "out/a.png", "--seed", "-5", "--data-dir", "/tmp/t"], out var o, out var error), error);
+
+        Assert.Equal(new DesktopOptions { Frames = 120, ScreenshotPath = "out/a.png", Seed = -5, DataDirectory = "/tmp/t" }, o);
+        Assert.Equal("/tmp/t", o.ResolveDataDirectory());
+    }
+
+    [Fact]
+    public void Defaults_run_a_window_until_closed_with_the_local_data_folder()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var o, out _));
+
+        Assert.Null(o.Frames);
+        Assert.False(o.Headless);
+        var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify), "Tarnwick");
+        Assert.Equal(Path.GetFullPath(expected), o.ResolveDataDirectory());
+    }
+
+    [Theory]
+    [InlineData("--seed", "--headless")]
+    [InlineData("--data-dir")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--screenshot", "")]
+    public void Rejects_missing_or_bad_values(params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

@@ -1,0 +1,112 @@
+using Xunit.Abstractions;
+
+namespace Tarnwick.Desktop.SmokeTests;
+
+public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly List<string> temporaryDirectories = new();
+
+    private string NewTempDirectory()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tarnwick-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        temporaryDirectories.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in temporaryDirectories)
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// True when a window run is possible: on the current DISPLAY, or else under xvfb-run (returned).
+    /// Without either the test passes with a note (xunit 2 has no skip at run time).
+    /// </summary>
+    private bool CanOpenWindow(out string? xvfbRun)
+    {
+        xvfbRun = null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        xvfbRun = GameProcess.FindOnPath("xvfb-run");
+        if (xvfbRun is not null) return true;
+        output.WriteLine("No DISPLAY and no xvfb-run on PATH: the window run was not exercised.");
+        return false;
+    }
+
+    [Fact]
+    public void Headless_run_of_600_frames_exits_cleanly_and_creates_the_data_folder()
+    {
+        var dataDir = Path.Combine(NewTempDirectory(), "nested", "data");
+
+        var result = GameProcess.Run(["--headless", "--frames", "600", "--seed", "7", "--data-dir", dataDir]);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("frames=600 ", result.StdOut);
+        Assert.Contains("errors=0 exceptions=0", result.StdOut);
+        Assert.True(Directory.Exists(dataDir), $"data folder {dataDir} was not created");
+    }
+
+    [Fact]
+    public void Window_run_writes_a_screenshot_of_the_scene()
+    {
+        if (!CanOpenWindow(out var xvfbRun)) return;
+        var shot = Path.Combine(NewTempDirectory(), "shots", "window.png");
+
+        var result = GameProcess.Run(["--frames", "120", "--seed", "7", "--screenshot", shot], xvfbRun);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("errors=0 exceptions=0", result.StdOut);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var bytes = File.ReadAllBytes(shot);
+        Assert.True(bytes.Length > 10_000, $"the screenshot is only {bytes.Length} bytes");
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
+    {
+        if (!CanOpenWindow(out var xvfbRun)) return;
+        var notAFolder = Path.Combine(NewTempDirectory(), "file");
+        File.WriteAllText(notAFolder, "");
+
+        var result = GameProcess.Run(["--frames", "3", "--screenshot", Path.Combine(notAFolder, "shot.png")], xvfbRun);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(ExitCodes.ScreenshotFailed, result.ExitCode);
+        Assert.Contains("screenshot failed", result.StdErr);
+    }
+
+    [Fact]
+    public void Without_a_display_it_prints_one_line_and_exits_with_2()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the X display check only exists on Linux
+
+        var result = GameProcess.Run(["--frames", "10"], adjust: info => info.Environment.Remove("DISPLAY"));
+
+        Assert.Equal(ExitCodes.NoDisplay, result.ExitCode);
+        var lines = result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x720x24\"", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--frames 0")]
+    [InlineData("--frames x")]
+    [InlineData("--frames")]
+    [InlineData("--nonsense")]
+    [InlineData("--headless --screenshot a.png")]
+    public void Bad_arguments_exit_with_1(string args)
+    {
+        var result = GameProcess.Run(args.Split(' '));
+
+        Assert.Equal(ExitCodes.BadArguments, result.ExitCode);
+        Assert.StartsWith("error:", result.StdErr);
+    }
+}
