@@ -86,7 +86,6 @@ public abstract class Tween
     public int CompletedLoops => atEnd ? loopIndex + 1 : loopIndex;
 
     internal bool IsKilled => killed;
-    internal bool IsBusy => busy || (Parent?.IsBusy ?? false);
     internal Tween Root => Parent is null ? this : Parent.Root;
 
     /// <summary>How long the tween occupies inside a sequence: delay plus every loop (an endless one counts once).</summary>

@@ -293,8 +293,9 @@ public sealed class TweenManager
     private int Apply(object? key, Operation operation)
     {
         // Callbacks run by a completion may create tweens; those are left alone by this call.
-        int affected = ApplyTo(roots, roots.Count, key, operation);
-        return affected + ApplyTo(incoming, incoming.Count, key, operation);
+        int rootCount = roots.Count, incomingCount = incoming.Count;
+        int affected = ApplyTo(roots, rootCount, key, operation);
+        return affected + ApplyTo(incoming, incomingCount, key, operation);
     }
 
     private int ApplyTo(List<Tween> list, int count, object? key, Operation operation)
