@@ -271,7 +271,7 @@ public abstract class Tween
 
     // ---- frame step (root tweens only) ----------------------------------------------------------------------
 
-    internal bool IsWaitingToPlay => !killed && playing && Parent is null;
+    internal bool IsPlayingRoot => !killed && playing && Parent is null;
 
     internal void Advance(float deltaTime)
     {
@@ -318,7 +318,8 @@ public abstract class Tween
         {
             SetTime(Elapsed + dt, callbacks: true);
         }
-        if (!killed && atEnd) FinishPlaying();
+        // A control asked for by the completion callback (a restart, say) decides what happens next instead.
+        if (!killed && atEnd && pending == PendingControl.None) FinishPlaying();
     }
 
     private void StepBackward(float dt)

@@ -183,8 +183,10 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var tween = roots[i];
-                if (!tween.IsWaitingToPlay) continue;
-                Step(tween, tween.UsesUnscaledTime ? unscaledDeltaTime : deltaTime);
+                if (tween.IsKilled || tween.Parent is not null) continue;
+                // Paused tweens are checked too, so that one left on a destroyed object doesn't linger.
+                if (tween.IsTargetDestroyed) tween.KillNow();
+                else if (tween.IsPlayingRoot) Step(tween, tween.UsesUnscaledTime ? unscaledDeltaTime : deltaTime);
             }
             RemoveFinished();
         }
@@ -196,11 +198,6 @@ public sealed class TweenManager
 
     private void Step(Tween tween, float dt)
     {
-        if (tween.IsTargetDestroyed)
-        {
-            tween.KillNow();
-            return;
-        }
         try { tween.Advance(dt); }
         catch (Exception ex)
         {
