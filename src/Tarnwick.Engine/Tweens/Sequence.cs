@@ -7,21 +7,15 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<SequenceItem> items = new(4);
+    private List<SequenceItem> items;
     private float intervalEnd;
     private float lastStart;
     private float renderedTime = -1f;
 
-    private struct SequenceItem
-    {
-        public float Start;
-        public Tween? Tween;
-        public Action? Callback;
-    }
-
     internal Sequence(TweenManager manager) : base(manager)
     {
         Ease = Ease.Linear;
+        items = manager.RentItemList();
     }
 
     public int ItemCount => items.Count;
@@ -168,6 +162,7 @@ public sealed class Sequence : Tween
     /// <summary>The sequence's length follows its items; a parent sequence is told as well.</summary>
     internal void Recalculate()
     {
+        if (IsKilled) return;
         float end = intervalEnd;
         for (int i = 0; i < items.Count; i++)
         {
@@ -262,6 +257,10 @@ public sealed class Sequence : Tween
     private protected override void KillChildren()
     {
         for (int i = 0; i < items.Count; i++) items[i].Tween?.KillNow();
+        // Nothing reads the items of a killed sequence, so its list can serve the next one.
+        var released = items;
+        items = TweenManager.NoItems;
+        Manager.ReturnItemList(released);
     }
 
     internal override bool Matches(object key)
@@ -273,4 +272,12 @@ public sealed class Sequence : Tween
         }
         return false;
     }
+}
+
+/// <summary>One entry of a sequence's timeline: a tween, or a callback when <see cref="Tween"/> is null.</summary>
+internal struct SequenceItem
+{
+    public float Start;
+    public Tween? Tween;
+    public Action? Callback;
 }

@@ -12,7 +12,11 @@ public sealed class TweenManager
     private readonly Engine engine;
     private readonly List<Tween> roots;
     private readonly List<Tween> incoming;
+    private readonly Stack<List<SequenceItem>> itemLists;
     private bool ticking;
+
+    /// <summary>The item list of killed sequences; it stays empty.</summary>
+    internal static readonly List<SequenceItem> NoItems = new(0);
 
     internal TweenManager(Engine engine, int tweenCapacity, int sequenceCapacity)
     {
@@ -21,6 +25,7 @@ public sealed class TweenManager
         SequenceCapacity = Math.Max(1, sequenceCapacity);
         roots = new List<Tween>(TweenCapacity + SequenceCapacity);
         incoming = new List<Tween>(Math.Max(16, (TweenCapacity + SequenceCapacity) / 4));
+        itemLists = new Stack<List<SequenceItem>>(SequenceCapacity);
     }
 
     internal Logger Log => engine.Log;
@@ -162,6 +167,15 @@ public sealed class TweenManager
         Log.Warning($"[Tweens] More than {capacity} live {kind}s; the {kind} capacity grows to {grown}");
         roots.EnsureCapacity(TweenCapacity + SequenceCapacity + grown - capacity);
         return grown;
+    }
+
+    internal List<SequenceItem> RentItemList() => itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>(4);
+
+    internal void ReturnItemList(List<SequenceItem> list)
+    {
+        if (list == NoItems) return;
+        list.Clear();
+        if (itemLists.Count < SequenceCapacity) itemLists.Push(list);
     }
 
     internal void OnKilled(Tween tween)

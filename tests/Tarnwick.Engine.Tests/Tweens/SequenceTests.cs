@@ -304,4 +304,25 @@ public class SequenceTests
         Assert.Equal(1f, box.A, 4);
         Assert.False(seq.IsActive);
     }
+
+    [Fact]
+    public void A_killed_sequence_hands_its_storage_on_and_its_old_handle_stays_harmless()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var box = new Box();
+        var old = Tweens.Sequence().Append(TweenA(box, 1f, 1f)).AppendCallback(() => { });
+        float duration = old.Duration;
+        old.Kill();
+
+        var fresh = Tweens.Sequence();
+        Assert.Equal(0, fresh.ItemCount);
+        old.Append(Tweens.Float(0f, 1f, 1f, _ => { }));
+        Assert.True(host.Logs.Contains("was killed", LogLevel.Warning));
+        Assert.Equal(0, fresh.ItemCount);
+        Assert.Equal(duration, old.Duration);
+
+        fresh.Append(TweenB(box, 1f, 1f));
+        host.Step(2);
+        Assert.Equal((0f, 1f), (box.A, box.B));
+    }
 }
