@@ -73,7 +73,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Plays on unscaled time, so that it runs while the game's time scale is 0.</summary>
+    /// <summary>Plays on unscaled time, so that it runs while the game's time scale is 0. Inside a sequence the sequence's clock counts.</summary>
     public static T SetUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
     {
         tween.UsesUnscaledTime = unscaled;

@@ -325,4 +325,24 @@ public class SequenceTests
         host.Step(2);
         Assert.Equal((0f, 1f), (box.A, box.B));
     }
+
+    [Fact]
+    public void Playing_a_restarting_sequence_backwards_crosses_back_into_the_previous_loop()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var box = new Box();
+        var seq = Tweens.Sequence().Append(TweenA(box, 1f, 1f)).SetLoops(2).SetAutoKill(false);
+        seq.Goto(seq.FullDuration);
+        Assert.Equal(1f, box.A, 4);
+
+        seq.PlayBackwards();
+        var seen = new float[4];
+        for (int i = 0; i < seen.Length; i++)
+        {
+            host.Step();
+            seen[i] = box.A;
+        }
+        Assert.Equal(new[] { 0.5f, 0f, 0.5f, 0f }, seen);
+        Assert.Equal(0f, seq.Elapsed);
+    }
 }
