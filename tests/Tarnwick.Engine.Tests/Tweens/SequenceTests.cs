@@ -331,7 +331,13 @@ public class SequenceTests
     {
         using var host = new HeadlessHost(0.5f);
         var box = new Box();
-        var seq = Tweens.Sequence().Append(TweenA(box, 1f, 1f)).SetLoops(2).SetAutoKill(false);
+        var log = new List<string>();
+        var seq = Tweens.Sequence()
+            .Append(TweenA(box, 1f, 1f))
+            .InsertCallback(0.25f, () => log.Add("quarter"))
+            .InsertCallback(0.75f, () => log.Add("three quarters"))
+            .SetLoops(2)
+            .SetAutoKill(false);
         seq.Goto(seq.FullDuration);
         Assert.Equal(1f, box.A, 4);
 
@@ -343,6 +349,8 @@ public class SequenceTests
             seen[i] = box.A;
         }
         Assert.Equal(new[] { 0.5f, 0f, 0.5f, 0f }, seen);
+        // Callbacks are passed backwards, each loop in turn.
+        Assert.Equal(new[] { "three quarters", "quarter", "three quarters", "quarter" }, log);
         Assert.Equal(0f, seq.Elapsed);
     }
 }
