@@ -52,7 +52,4 @@ public class TweenBenchmarks
 
     [Benchmark]
     public void HeadlessFrame() => host.Step();
-
-    [Benchmark]
-    public void TweenStepOnly() => host.Engine.Tweens.Tick(1f / 60f, 1f / 60f);
 }
