@@ -290,13 +290,16 @@ public sealed class Animator : Component
 
     private AnimatorTransition? FindReadyTransition(AnimatorLayer layer, AnimatorState current, float before, float now)
     {
-        foreach (var t in layer.AnyStateTransitions)
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == current && !t.CanTransitionToSelf) continue;
             if (IsReady(t, current, before, now)) return t;
         }
-        foreach (var t in current.Transitions)
-            if (IsReady(t, current, before, now)) return t;
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (IsReady(own[i], current, before, now)) return own[i];
         return null;
     }
 
@@ -304,8 +307,9 @@ public sealed class Animator : Component
     {
         if (t.HasExitTime && !ExitTimeReached(t.ExitTime, source, before, now)) return false;
         if (!t.HasExitTime && t.Conditions.Count == 0) return false; // would fire every frame
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -337,8 +341,9 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (parameters.TryGetValue(c.ParameterHash, out var p) && p.Type == AnimatorParameterType.Trigger) p.Value = 0f;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (parameters.TryGetValue(conditions[i].ParameterHash, out var p) && p.Type == AnimatorParameterType.Trigger) p.Value = 0f;
     }
 
     // ---- entering and leaving states -----------------------------------------------------------
@@ -406,8 +411,10 @@ public sealed class Animator : Component
     {
         var info = Info(state, time);
         if (hook == Hook.Enter) Raise(StateEntered, info, layerIndex, "StateEntered");
-        foreach (var behaviour in state.Behaviours)
+        var behaviours = state.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var behaviour = behaviours[i];
             try
             {
                 switch (hook)
@@ -457,8 +464,10 @@ public sealed class Animator : Component
     /// <returns>False when a callback moved the layer away from the state.</returns>
     private bool FireWindow(AnimatorLayer layer, AnimatorState state, float from, float to, float loopStart, bool includeStart)
     {
-        foreach (var e in state.Events)
+        var events = state.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             float at = loopStart + e.Time;
             bool passed = includeStart ? at >= from - TimeTolerance : at > from + TimeTolerance;
             if (!passed || at > to + TimeTolerance) continue;

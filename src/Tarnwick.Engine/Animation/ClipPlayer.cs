@@ -171,8 +171,10 @@ public sealed class ClipPlayer : Component
     /// <summary>Advances the playing clips by <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
-        foreach (var state in states.ToArray())
+        // By index: a Finished handler may add or remove clips.
+        for (int i = 0; i < states.Count; i++)
         {
+            var state = states[i];
             if (!state.IsPlaying) continue;
             state.Time += Math.Max(0f, deltaTime) * state.Speed;
             // A little slack: frame times summed in floats fall a few ulps short of the length.
