@@ -501,9 +501,10 @@ public sealed class Animator : Component
             Name = kv.Value.Name, Type = kv.Value.Type, Value = kv.Value.Value, Default = kv.Value.Default,
         });
         reportedMissing = new HashSet<string>(StringComparer.Ordinal);
-        EventReached = DelegateRemap.Remap(EventReached, context);
-        StateEntered = DelegateRemap.Remap(StateEntered, context);
-        StateExited = DelegateRemap.Remap(StateExited, context);
+        // Subscriptions belong to whoever subscribed, not to the template; the copy's owners subscribe themselves.
+        EventReached = null;
+        StateEntered = null;
+        StateExited = null;
         // The copy starts over from its default states, as a fresh object would.
         ResetToDefaults();
     }

@@ -163,7 +163,7 @@ public sealed class ClipPlayer : Component
     protected internal override void OnCloned(CloneContext context)
     {
         states = states.Select(s => s.Copy()).ToList();
-        Finished = DelegateRemap.Remap(Finished, context);
+        Finished = null; // subscribers of the template are not the copy's
     }
 
     protected internal override void Update() => Tick(Engine.Current.Time.DeltaTime);

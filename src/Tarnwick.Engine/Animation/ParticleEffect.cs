@@ -87,7 +87,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts emitting from the beginning; an effect that plays goes on. Child effects play along by default.</summary>
     public void Play(bool withChildren = true)
     {
-        ForEach(withChildren, static e => e.PlaySelf());
+        ForEach(withChildren, static e => e.PlaySelf(), includeInactive: false);
     }
 
     /// <summary>Stops emitting; the particles in the air live out their lifetime unless <paramref name="clear"/>.</summary>
@@ -125,11 +125,11 @@ public sealed class ParticleEffect : Component
         burstPending = true;
     }
 
-    private void ForEach(bool withChildren, Action<ParticleEffect> action)
+    private void ForEach(bool withChildren, Action<ParticleEffect> action, bool includeInactive = true)
     {
         action(this);
         if (!withChildren) return;
-        foreach (var child in GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+        foreach (var child in GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive))
             if (child != this) action(child);
     }
 
@@ -150,7 +150,7 @@ public sealed class ParticleEffect : Component
         count = 0;
         emitting = playing = burstPending = IsPaused = false;
         random = null;
-        Finished = DelegateRemap.Remap(Finished, context);
+        Finished = null; // subscribers of the template are not the copy's
     }
 
     protected internal override void Update()

@@ -454,6 +454,8 @@ public sealed class AnimatorTests : IDisposable
         animator.AddAnyStateTransition("ParkIn").WhenTriggered("ParkIn");
         animator.AddTransition("ParkIn", "Drive").AfterExitTime();
 
+        int templateEntries = 0;
+        animator.StateEntered += (_, _) => templateEntries++;
         var copy = GameObject.Instantiate(template);
         var copyAnimator = copy.GetComponent<Animator>()!;
         var copyActions = copy.GetComponent<VanActions>()!;
@@ -467,6 +469,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0, actions.ParkedIn);
         Assert.False(animator.IsTriggerSet("ParkIn"));
         Assert.Equal("Drive", Current(copyAnimator));
+        Assert.Equal(1, templateEntries); // only the template's own start; the copy's entries reach nobody
     }
 
     [Fact]

@@ -185,6 +185,12 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.True(child.IsPlaying);
         root.Stop();
         Assert.False(child.IsPlaying);
+
+        var hidden = Effect("hidden", root.Transform);
+        hidden.GameObject.SetActive(false);
+        root.Play();
+        Assert.False(hidden.IsPlaying);
+        Assert.False(host.Logs.Contains("cannot play"));
     }
 
     [Fact]
