@@ -247,8 +247,9 @@ public sealed class Animator : Component
     public void Tick(float deltaTime)
     {
         float dt = Math.Max(0f, deltaTime) * speed;
-        foreach (var layer in layers)
+        for (int i = 0; i < layers.Count; i++)
         {
+            var layer = layers[i];
             EnsureEntered(layer);
             if (layer.Current is null) continue;
             TickLayer(layer, dt);
@@ -274,7 +275,8 @@ public sealed class Animator : Component
         var transition = FindReadyTransition(layer, current, before, layer.CurrentTime);
         if (transition is null) return;
         ConsumeTriggers(transition);
-        if (transition.Duration > 0f) BeginTransition(layer, transition.To, transition.Duration, 0f);
+        // A state cannot fade into itself: a self transition restarts it.
+        if (transition.Duration > 0f && transition.To != current) BeginTransition(layer, transition.To, transition.Duration, 0f);
         else SwitchTo(layer, transition.To, 0f);
     }
 

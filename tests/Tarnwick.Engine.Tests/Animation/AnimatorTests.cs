@@ -126,6 +126,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(2, log.Count(l => l == "entered Idle"));
     }
 
+    [Fact]
+    public void A_self_transition_with_a_fade_restarts_the_state_instead_of_fading_into_itself()
+    {
+        var animator = NewAnimator();
+        animator.AddTrigger("Again");
+        animator.AddState("Spin", 1f, true);
+        animator.AddAnyStateTransition("Spin").WhenTriggered("Again").Over(0.3f).CanTransitionToSelf = true;
+        host.Step(30);
+        animator.SetTrigger("Again");
+        host.Step();
+
+        Assert.False(animator.IsInTransition());
+        Assert.Equal(0f, animator.GetCurrentStateInfo().NormalizedTime);
+        Assert.Equal(new[] { "entered Spin", "exited Spin", "entered Spin" }, log);
+    }
+
     public static TheoryData<ConditionMode, int, bool> NumberConditions => new()
     {
         { ConditionMode.Greater, 3, true },
