@@ -121,7 +121,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Layer_mask_skips_other_layers_and_a_nearer_box_does_not_shadow_through_the_mask()
     {
-        Assert.True(Layers.Define(9, "RaycastTestsGameplay"));
+        Assert.True(Layers.Define(29, "RaycastTestsGameplay"));
         int gameplay = Layers.IndexOf("RaycastTestsGameplay");
         var blocker = Box("blocker", new Vector3(0, 0, -2));
         var target = Box("target", new Vector3(0, 0, -6), layer: gameplay);
@@ -201,9 +201,9 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Layer_names_are_unique()
     {
-        Assert.True(Layers.Define(20, "RaycastTestsUnique"));
-        Assert.False(Layers.Define(21, "RaycastTestsUnique"));
-        Assert.Equal(20, Layers.IndexOf("RaycastTestsUnique"));
+        Assert.True(Layers.Define(30, "RaycastTestsUnique"));
+        Assert.False(Layers.Define(31, "RaycastTestsUnique"));
+        Assert.Equal(30, Layers.IndexOf("RaycastTestsUnique"));
         Assert.Equal(-1, Layers.IndexOf("no such layer"));
         Assert.Equal(0, Layers.Mask("no such layer"));
         Assert.False(Layers.Define(32, "out of range"));
