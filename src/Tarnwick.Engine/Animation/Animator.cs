@@ -5,7 +5,8 @@ namespace Tarnwick.Engine.Animation;
 /// moves along transitions whose conditions hold, fires the states' timed events and tells the states'
 /// behaviours when a state is entered, updated and left. It advances in its Update on scaled time
 /// (<see cref="UseUnscaledTime"/> for menus that run while the game is paused); a disabled animator holds
-/// where it is. Play and CrossFade take effect at once.
+/// where it is. Play and CrossFade take effect at once. A cloned animator gets its own copy of the states, with
+/// state events and behaviour fields re-targeted at the copied objects; subscriptions to its C# events are not copied.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -26,7 +27,7 @@ public sealed class Animator : Component
         public float Default;
     }
 
-    public Animator() => layers.Add(new AnimatorLayer(this, "Base Layer", 0));
+    public Animator() => layers.Add(new AnimatorLayer(this, "Base", 0));
 
     /// <summary>Playback rate of every layer; 0 freezes the clips (transitions on parameters still happen).</summary>
     public float Speed
