@@ -6,21 +6,45 @@ public interface IBatchJobRunner
     JobHandle Schedule(int count, Action<int> body);
 }
 
-/// <summary>A scheduled batch; <see cref="Complete"/> waits for it and is safe to call more than once.</summary>
+/// <summary>
+/// A scheduled batch; <see cref="Complete"/> waits for it and is safe to call more than once.
+/// A failure inside the job is logged by the first <see cref="Complete"/> (not thrown into the frame) and kept in <see cref="Failure"/>.
+/// </summary>
 public sealed class JobHandle
 {
     private readonly Task? task;
+    private Exception? failure;
+    private bool completed;
 
     internal JobHandle(Task? task) => this.task = task;
 
-    public static JobHandle Completed { get; } = new(null);
+    private JobHandle(Exception failure) => this.failure = failure;
+
+    public static JobHandle Completed { get; } = new((Task?)null);
+
+    internal static JobHandle Failed(Exception failure) => new(failure);
 
     public bool IsCompleted => task is null || task.IsCompleted;
 
+    /// <summary>The job's failure once it is known (after it finished), or null.</summary>
+    public Exception? Failure => failure ?? (task is { IsFaulted: true } ? Unwrap(task.Exception!) : null);
+
     public void Complete()
     {
-        if (task is null) return;
-        task.GetAwaiter().GetResult();
+        if (completed || this == Completed) return;
+        if (task is not null)
+        {
+            try { task.Wait(); }
+            catch (AggregateException ex) { failure = Unwrap(ex); }
+        }
+        completed = true;
+        if (failure is not null) Log.Exception(failure, "[Jobs] Batch job failed");
+    }
+
+    private static Exception Unwrap(AggregateException ex)
+    {
+        var flat = ex.Flatten();
+        return flat.InnerExceptions.Count == 1 ? flat.InnerExceptions[0] : flat;
     }
 }
 
@@ -28,7 +52,15 @@ public sealed class SynchronousJobRunner : IBatchJobRunner
 {
     public JobHandle Schedule(int count, Action<int> body)
     {
-        for (int i = 0; i < count; i++) body(i);
+        try
+        {
+            for (int i = 0; i < count; i++) body(i);
+        }
+        catch (Exception ex)
+        {
+            // Same contract as the parallel runner: the failure surfaces at Complete.
+            return JobHandle.Failed(ex);
+        }
         return JobHandle.Completed;
     }
 }
