@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine.Tests.Services.RandomNumbers;
+namespace Tarnwick.Engine.Tests.Services;
 
 public class RandomServiceTests
 {
