@@ -4,7 +4,8 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
 {
     private static readonly DateTime FixedNow = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tarnwick-prefs-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    // Made in each test, not here: the test runner must not capture the engine's main-thread context.
+    private HeadlessHost host = null!;
 
     private string PrefsPath => Path.Combine(folder, "prefs.json");
 
@@ -12,13 +13,13 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public void Every_kind_of_value_survives_a_save_and_a_load()
     {
+        using var _ = host = new HeadlessHost();
         var values = new Dictionary<string, PrefValue>
         {
             ["int.min"] = PrefValue.Of(int.MinValue),
@@ -42,6 +43,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void A_missing_file_loads_as_empty_without_complaint()
     {
+        using var _ = host = new HeadlessHost();
         Assert.Empty(NewStore().Load());
         Assert.Empty(host.Logs.Entries);
     }
@@ -49,6 +51,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void A_save_replaces_the_file_and_leaves_no_temporary_files()
     {
+        using var _ = host = new HeadlessHost();
         var store = NewStore();
         store.Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(1), ["b"] = PrefValue.Of(2) });
         store.Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(5) });
@@ -60,6 +63,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void Temporary_files_left_by_an_interrupted_save_are_cleaned_up_on_load()
     {
+        using var _ = host = new HeadlessHost();
         NewStore().Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(1) });
         File.WriteAllText(PrefsPath + ".tmp-0123", "{ half a fi");
         File.WriteAllText(Path.Combine(folder, "other.json.tmp-1"), "not ours");
@@ -82,6 +86,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [InlineData("{ \"strings\": { \"a\": 3 } }")]
     public void A_corrupt_file_is_logged_moved_aside_untouched_and_loads_as_empty(string content)
     {
+        using var _ = host = new HeadlessHost();
         Directory.CreateDirectory(folder);
         File.WriteAllText(PrefsPath, content);
 
@@ -102,6 +107,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void A_second_corrupt_file_at_the_same_moment_gets_its_own_name()
     {
+        using var _ = host = new HeadlessHost();
         Directory.CreateDirectory(folder);
         File.WriteAllText(PrefsPath, "first");
         NewStore().Load();
@@ -115,6 +121,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void A_save_that_cannot_write_is_logged_and_reports_false()
     {
+        using var _ = host = new HeadlessHost();
         Directory.CreateDirectory(PrefsPath); // a folder where the file should go
 
         Assert.False(NewStore().Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(1) }));
@@ -126,6 +133,7 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [Fact]
     public void Preferences_over_the_file_store_persist_between_runs()
     {
+        using var _ = host = new HeadlessHost();
         var first = new Preferences(NewStore());
         first.SetInt("sound", 1);
         first.SetFloat("zoom", 1.5f);
