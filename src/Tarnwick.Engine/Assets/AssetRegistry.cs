@@ -20,17 +20,21 @@ public sealed class AssetRegistry : IEngineSystem
     private sealed record PendingLoad(string Address, Transform? Parent, int ReadyFrame, CancellationToken Token,
         TaskCompletionSource<AssetLoadResult> Completion);
 
-    public AssetRegistry(Engine engine) => this.engine = engine;
+    private AssetRegistry(Engine engine) => this.engine = engine;
 
-    /// <summary>The engine's registry; an engine without one gets an empty one.</summary>
-    public static AssetRegistry Current
+    /// <summary>The engine's registry, made and hooked into its frame on first use.</summary>
+    public static AssetRegistry Install(Engine engine)
     {
-        get
-        {
-            var engine = Engine.Current;
-            return engine.GetService<AssetRegistry>() ?? new AssetRegistry(engine).InstallInto(engine);
-        }
+        var registry = engine.GetService<AssetRegistry>();
+        if (registry is not null) return registry;
+        registry = new AssetRegistry(engine);
+        engine.SetService(registry);
+        engine.AddSystem(registry);
+        return registry;
     }
+
+    /// <summary>The current engine's registry.</summary>
+    public static AssetRegistry Current => Install(Engine.Current);
 
     public FrameStage Stage => FrameStage.Input;
 
@@ -51,15 +55,6 @@ public sealed class AssetRegistry : IEngineSystem
             ForgetDestroyedInstances();
             return liveInstances.Count;
         }
-    }
-
-    /// <summary>Makes this the engine's registry and lets the engine finish its loads.</summary>
-    public AssetRegistry InstallInto(Engine target)
-    {
-        if (target != engine) throw new ArgumentException("A registry belongs to the engine it was made for.", nameof(target));
-        engine.SetService(this);
-        engine.AddSystem(this);
-        return this;
     }
 
     /// <summary>Registers a builder that makes the object under the given parent (or at the scene root).</summary>

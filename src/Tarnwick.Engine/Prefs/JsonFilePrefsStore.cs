@@ -19,6 +19,7 @@ public sealed class JsonFilePrefsStore : IPrefsStore
 
     private readonly Func<DateTime> utcNow;
     private bool savingBlocked;
+    private bool existingFileChecked;
 
     public JsonFilePrefsStore(string path, Func<DateTime>? utcNow = null)
     {
@@ -30,6 +31,7 @@ public sealed class JsonFilePrefsStore : IPrefsStore
 
     public Dictionary<string, PrefValue> Load()
     {
+        existingFileChecked = true;
         RemoveLeftoverTempFiles();
         if (!File.Exists(Path)) return new();
         try
@@ -46,6 +48,8 @@ public sealed class JsonFilePrefsStore : IPrefsStore
 
     public bool Save(IReadOnlyDictionary<string, PrefValue> values)
     {
+        // A file that was never read may be unreadable; it must be moved aside, not written over.
+        if (!existingFileChecked) Load();
         if (savingBlocked)
         {
             Log.Error($"{Tag} Not saving: the unreadable preferences file '{Path}' could not be moved aside and is kept as it is.");

@@ -10,7 +10,7 @@ public class AssetRegistryTests
 
         public World()
         {
-            Assets = new AssetRegistry(Host.Engine).InstallInto(Host.Engine);
+            Assets = AssetRegistry.Install(Host.Engine);
             Assets.Register("island_1", parent => new GameObject("Island", parent));
         }
 
@@ -57,6 +57,7 @@ public class AssetRegistryTests
         Assert.Equal("island_1", assets.AddressOf(result.Instance));
         Assert.Equal(1, assets.LiveInstanceCount);
         Assert.Same(assets, AssetRegistry.Current);
+        Assert.Same(assets, AssetRegistry.Install(host.Engine));
     }
 
     [Theory]

@@ -119,6 +119,19 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_without_loading_first_still_moves_a_corrupt_file_aside()
+    {
+        using var _ = host = new HeadlessHost();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PrefsPath, "garbage");
+
+        Assert.True(NewStore().Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(1) }));
+
+        Assert.Equal("garbage", File.ReadAllText(PrefsPath + ".corrupt-20260304-050607"));
+        Assert.Equal(PrefValue.Of(1), NewStore().Load()["a"]);
+    }
+
+    [Fact]
     public void A_save_that_cannot_write_is_logged_and_reports_false()
     {
         using var _ = host = new HeadlessHost();
