@@ -26,10 +26,14 @@ public sealed class EngineTimeProvider : TimeProvider
     private readonly Logger log;
     private readonly DateTimeOffset epoch;
     private readonly object gate = new();
-    private readonly List<EngineTimer> timers = new();
+    // Due timers, earliest first (ties by creation). A re-armed or disposed timer leaves a stale entry behind,
+    // recognised by its stamp and skipped.
+    private readonly PriorityQueue<(EngineTimer Timer, int Stamp), (long Due, long Id)> queue = new();
+    private readonly List<(EngineTimer Timer, int Stamp)> armedThisRun = new();
     private long nextTimerId;
     private long runId;
     private bool running;
+    private int activeTimers;
 
     public EngineTimeProvider(TimeState time, Logger log, EngineClock clock = EngineClock.Scaled, DateTimeOffset? epoch = null)
     {
@@ -51,9 +55,10 @@ public sealed class EngineTimeProvider : TimeProvider
     /// <summary>The moment the provider was made plus the time its clock has run since.</summary>
     public override DateTimeOffset GetUtcNow() => epoch + TimeSpan.FromTicks(GetTimestamp());
 
+    /// <summary>Timers that will fire unless changed or disposed.</summary>
     public int ActiveTimerCount
     {
-        get { lock (gate) return timers.Count; }
+        get { lock (gate) return activeTimers; }
     }
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
@@ -80,7 +85,12 @@ public sealed class EngineTimeProvider : TimeProvider
         }
         finally
         {
-            lock (gate) running = false;
+            lock (gate)
+            {
+                running = false;
+                foreach (var entry in armedThisRun) Enqueue(entry.Timer);
+                armedThisRun.Clear();
+            }
         }
     }
 
@@ -88,13 +98,14 @@ public sealed class EngineTimeProvider : TimeProvider
     {
         lock (gate)
         {
-            EngineTimer? best = null;
-            foreach (var t in timers)
+            while (queue.TryPeek(out var entry, out var order))
             {
-                if (t.ArmedInRun == runId || t.DueTicks > now + DueTolerance) continue;
-                if (best is null || t.DueTicks < best.DueTicks || (t.DueTicks == best.DueTicks && t.Id < best.Id)) best = t;
+                if (entry.Stamp != entry.Timer.Stamp) { queue.Dequeue(); continue; }
+                if (order.Due > now + DueTolerance) return null;
+                queue.Dequeue();
+                return entry.Timer;
             }
-            return best;
+            return null;
         }
     }
 
@@ -115,26 +126,65 @@ public sealed class EngineTimeProvider : TimeProvider
     {
         if (timer.PeriodTicks <= 0)
         {
-            timer.DueTicks = -1;
-            timers.Remove(timer);
+            Deactivate(timer);
             return;
         }
         timer.DueTicks += timer.PeriodTicks;
         if (timer.FiresThisRun >= MaxCatchUpPerFrame && timer.DueTicks <= now)
             timer.DueTicks += ((now - timer.DueTicks) / timer.PeriodTicks + 1) * timer.PeriodTicks;
+        Enqueue(timer);
     }
 
     private void Arm(EngineTimer timer, long dueTicks, long periodTicks)
     {
         lock (gate)
         {
+            if (dueTicks < 0)
+            {
+                Deactivate(timer);
+                return;
+            }
+            if (!timer.Active) activeTimers++;
+            timer.Active = true;
             timer.PeriodTicks = periodTicks;
-            timer.DueTicks = dueTicks < 0 ? -1 : GetTimestamp() + dueTicks;
-            timer.ArmedInRun = running ? runId : -1;
-            bool listed = timers.Contains(timer);
-            if (timer.DueTicks < 0 || timer.Disposed) { if (listed) timers.Remove(timer); }
-            else if (!listed) timers.Add(timer);
+            timer.DueTicks = GetTimestamp() + dueTicks;
+            // Armed while timers fire: joins the queue after this run, so it fires on a later frame.
+            if (running)
+            {
+                timer.Stamp++;
+                armedThisRun.Add((timer, timer.Stamp));
+            }
+            else Enqueue(timer);
         }
+    }
+
+    private void Enqueue(EngineTimer timer)
+    {
+        if (!timer.Active) return;
+        timer.Stamp++;
+        queue.Enqueue((timer, timer.Stamp), (timer.DueTicks, timer.Id));
+        if (queue.Count > 64 && queue.Count > 4 * activeTimers) DropStaleEntries();
+    }
+
+    // Timers re-armed often (debounce) or disposed long before their due time leave many stale entries.
+    private void DropStaleEntries()
+    {
+        var live = queue.UnorderedItems.Where(e => e.Element.Stamp == e.Element.Timer.Stamp).ToList();
+        queue.Clear();
+        foreach (var (element, priority) in live) queue.Enqueue(element, priority);
+    }
+
+    internal int QueuedEntryCount
+    {
+        get { lock (gate) return queue.Count; }
+    }
+
+    private void Deactivate(EngineTimer timer)
+    {
+        if (timer.Active) activeTimers--;
+        timer.Active = false;
+        timer.Stamp++;
+        timer.DueTicks = -1;
     }
 
     private void Disarm(EngineTimer timer)
@@ -142,8 +192,7 @@ public sealed class EngineTimeProvider : TimeProvider
         lock (gate)
         {
             timer.Disposed = true;
-            timer.DueTicks = -1;
-            timers.Remove(timer);
+            Deactivate(timer);
         }
     }
 
@@ -154,7 +203,8 @@ public sealed class EngineTimeProvider : TimeProvider
         public readonly long Id = id;
         public long DueTicks = -1;
         public long PeriodTicks;
-        public long ArmedInRun = -1;
+        public bool Active;
+        public int Stamp;
         public long LastRun = -1;
         public int FiresThisRun;
         public bool Disposed;

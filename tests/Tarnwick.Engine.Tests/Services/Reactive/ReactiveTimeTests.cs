@@ -150,6 +150,22 @@ public class ReactiveTimeTests
     }
 
     [Fact]
+    public void A_timer_re_armed_again_and_again_fires_once_and_leaves_no_backlog()
+    {
+        using var host = new HeadlessHost();
+        var rx = ReactiveSetup.Install(host.Engine);
+        int fired = 0;
+        using var debounce = rx.Time.CreateTimer(_ => fired++, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+        for (int i = 0; i < 1_000; i++) debounce.Change(TimeSpan.FromSeconds(10), Timeout.InfiniteTimeSpan);
+        Assert.InRange(rx.Time.QueuedEntryCount, 1, 64);
+        host.RunFor(10.1f);
+
+        Assert.Equal(1, fired);
+        Assert.Equal(0, rx.Time.ActiveTimerCount);
+    }
+
+    [Fact]
     public void A_failing_timer_callback_is_logged_and_the_timer_keeps_going()
     {
         using var host = new HeadlessHost();
