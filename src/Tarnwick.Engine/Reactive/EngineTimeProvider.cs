@@ -29,7 +29,7 @@ public sealed class EngineTimeProvider : TimeProvider
     // Due timers, earliest first (ties by creation). A re-armed or disposed timer leaves a stale entry behind,
     // recognised by its stamp and skipped.
     private readonly PriorityQueue<(EngineTimer Timer, int Stamp), (long Due, long Id)> queue = new();
-    private readonly List<(EngineTimer Timer, int Stamp)> armedThisRun = new();
+    private readonly List<EngineTimer> armedThisRun = new();
     private long nextTimerId;
     private long runId;
     private bool running;
@@ -88,7 +88,7 @@ public sealed class EngineTimeProvider : TimeProvider
             lock (gate)
             {
                 running = false;
-                foreach (var entry in armedThisRun) Enqueue(entry.Timer);
+                foreach (var timer in armedThisRun) Enqueue(timer);
                 armedThisRun.Clear();
             }
         }
@@ -152,7 +152,7 @@ public sealed class EngineTimeProvider : TimeProvider
             if (running)
             {
                 timer.Stamp++;
-                armedThisRun.Add((timer, timer.Stamp));
+                armedThisRun.Add(timer);
             }
             else Enqueue(timer);
         }
