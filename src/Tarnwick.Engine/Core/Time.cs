@@ -23,6 +23,8 @@ public sealed class TimeState
     /// <summary>Scaled time since start-up, at the start of this frame.</summary>
     public float Time { get; private set; }
     public float UnscaledTime { get; private set; }
+    /// <summary>Unscaled time since start-up in double precision, for clocks that run for hours.</summary>
+    public double UnscaledTimeAsDouble { get; private set; }
     public double TimeAsDouble { get; private set; }
     public float RealtimeSinceStartup => (float)realClock();
     public int FrameCount { get; private set; }
@@ -47,6 +49,7 @@ public sealed class TimeState
         UnscaledDeltaTime = unscaledDt;
         DeltaTime = unscaledDt * timeScale;
         UnscaledTime += unscaledDt;
+        UnscaledTimeAsDouble += unscaledDt;
         TimeAsDouble += DeltaTime;
         Time = (float)TimeAsDouble;
         FrameCount++;

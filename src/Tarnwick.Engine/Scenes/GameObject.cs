@@ -33,6 +33,8 @@ public sealed class GameObject
     public Scene Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued;
+    /// <summary>Runs once when the object is destroyed, whether or not it was ever active (subscriptions tied to it).</summary>
+    internal event Action<GameObject>? DestroyedHook;
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
@@ -218,6 +220,16 @@ public sealed class GameObject
         }
         components.Clear();
         IsDestroyed = true;
+        RaiseDestroyedHook();
+    }
+
+    private void RaiseDestroyedHook()
+    {
+        var hook = DestroyedHook;
+        DestroyedHook = null;
+        if (hook is null) return;
+        try { hook(this); }
+        catch (Exception ex) { Log.Exception(ex, $"Destroy hook of '{Name}' failed"); }
     }
 
     internal void MoveToScene(Scene scene)
