@@ -1,5 +1,8 @@
 using Tarnwick.Desktop;
+using Tarnwick.Desktop.Media;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Video;
 
 return DesktopProgram.Run(args);
 
@@ -63,7 +66,8 @@ namespace Tarnwick.Desktop
 
         private static int RunWindow(DesktopOptions options, int seed)
         {
-            using var engine = new Engine();
+            // The walking batch is the one job that runs in parallel, and only on the desktop.
+            using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
             var counter = AttachLogging(engine);
             using var host = new DesktopHost(engine);
             if (!host.Open("Tarnwick"))
@@ -71,8 +75,18 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine("error: the window could not be created");
                 return ExitCodes.WindowFailed;
             }
+            using var audio = RaylibAudioDevice.TryOpen();
+            if (audio is not null)
+            {
+                engine.SetService<IAudioDevice>(audio);
+                engine.AddSystem(audio);
+            }
+            var video = new TitleCardVideo();
+            engine.SetService<IVideoBackend>(video);
+            engine.AddSystem(video);
             EngineFixtureScene.Build(seed);
             host.Overlays.Add(new FixtureOverlay());
+            host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
             var screenshotError = host.Run(options.Frames, screenshot);
             PrintSummary(engine, counter);

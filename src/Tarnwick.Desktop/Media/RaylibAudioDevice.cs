@@ -1,0 +1,121 @@
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+
+namespace Tarnwick.Desktop.Media;
+
+/// <summary>
+/// Sound through Raylib. Each clip's samples are loaded once; every voice is an alias of them so that one clip
+/// can sound several times at once. Raylib sounds have no loop flag, so looping voices are restarted when they end.
+/// Clips without a sample file stay silent (the engine keeps their timing).
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
+{
+    private readonly Dictionary<AudioClip, Sound> samples = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
+    private int nextVoice;
+
+    private sealed class Voice(Sound alias, bool loop)
+    {
+        public readonly Sound Alias = alias;
+        public bool Loop = loop;
+        public bool Paused;
+    }
+
+    /// <summary>Opens the sound card; null when there is none (the engine then stays on its silent device).</summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        Console.WriteLine("[Audio] no sound device; the game runs silent");
+        return null;
+    }
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public bool Load(AudioClip clip)
+    {
+        if (samples.ContainsKey(clip)) return true;
+        if (string.IsNullOrEmpty(clip.Path) || !File.Exists(clip.Path)) return false;
+        var sound = Raylib.LoadSound(clip.Path);
+        if (!Raylib.IsSoundValid(sound)) return false;
+        samples[clip] = sound;
+        return true;
+    }
+
+    public void Unload(AudioClip clip)
+    {
+        if (!samples.Remove(clip, out var sound)) return;
+        Raylib.UnloadSound(sound);
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!samples.TryGetValue(clip, out var sound)) return 0;
+        var alias = Raylib.LoadSoundAlias(sound);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundPitch(alias, pitch);
+        Raylib.PlaySound(alias);
+        int id = ++nextVoice;
+        voices[id] = new Voice(alias, loop);
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Alias);
+        Raylib.UnloadSoundAlias(v.Alias);
+    }
+
+    public void Pause(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Paused = true;
+        Raylib.PauseSound(v.Alias);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Paused = false;
+        Raylib.ResumeSound(v.Alias);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Alias, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Alias, pitch);
+    }
+
+    public void SetLooping(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
+    /// <summary>Restarts looping voices that ran out and frees the ones that ended.</summary>
+    public void Tick(Engine.Engine engine)
+    {
+        finished.Clear();
+        foreach (var (id, v) in voices)
+        {
+            if (v.Paused || Raylib.IsSoundPlaying(v.Alias)) continue;
+            if (v.Loop) Raylib.PlaySound(v.Alias);
+            else finished.Add(id);
+        }
+        foreach (var id in finished) Stop(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in voices.Keys.ToArray()) Stop(id);
+        foreach (var sound in samples.Values) Raylib.UnloadSound(sound);
+        samples.Clear();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+}
