@@ -25,6 +25,9 @@ public sealed class ParkMutableModel : BaseMutableModel<TutorialProgress, TaskDy
             parkUpgrades[id] = record;
     }
 
+    /// <summary>The tutorial's stored step, or -1 when it has no progress record.</summary>
+    public int GetProgressLevel(string templateId) => GetProgressByTemplateId(templateId)?.level ?? -1;
+
     public ParkUpgradeProgress? GetUpgrade(string id) => parkUpgrades.GetValueOrDefault(id);
 
     public void AddUpgrade(string id, ParkUpgradeProgress record)
