@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tarnwick.Engine;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
