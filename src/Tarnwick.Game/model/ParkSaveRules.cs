@@ -1,0 +1,327 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Model;
+
+/// <summary>
+/// The copy rules between the save record and the live models: the first-read fix-ups, loading the park and the
+/// user record, and building the record of a save.
+/// </summary>
+public sealed class ParkSaveRules
+{
+    private readonly ParkPermanentModel permanentModel;
+    private readonly ParkMutableModel mutableModel;
+    private readonly UserIdModel user;
+    private readonly AttractionRuntimeModel.Factory attractionFactory;
+    private readonly ITrustedClock clock;
+
+    public ParkSaveRules(ParkPermanentModel permanentModel, ParkMutableModel mutableModel, UserIdModel user,
+        AttractionRuntimeModel.Factory attractionFactory, ITrustedClock clock)
+    {
+        this.permanentModel = permanentModel;
+        this.mutableModel = mutableModel;
+        this.user = user;
+        this.attractionFactory = attractionFactory;
+        this.clock = clock;
+    }
+
+    /// <summary>The record of the very first start: a new park with the clock's start times, already migrated.</summary>
+    public ParkSaveData CreateFirstSave()
+    {
+        var data = ParkSaveData.CreateNewPark(permanentModel, 0);
+        data.creationTime = clock.Time;
+        data.evolutionStartTime = clock.Time;
+        data.eventTime = clock.GetFirstEventTime();
+        data.migrationId = 1;
+        return data;
+    }
+
+    /// <summary>Fixes a record read from the local save. Running it again changes nothing.</summary>
+    public void ApplyFirstReadFixUps(ParkSaveData data)
+    {
+        AddMissingBuildings(data);
+        foreach (var id in ParkSaveData.WeekBuildings)
+            if (data.attractions.TryGetValue(id, out var building) && building.level == 0)
+                building.level = 1;
+        if (data.migrationId == 0)
+            MigrateQuests(data);
+    }
+
+    private void AddMissingBuildings(ParkSaveData data)
+    {
+        foreach (var staticId in permanentModel.GetAttractions().Keys)
+            if (!data.attractions.ContainsKey(staticId))
+                data.attractions[staticId] = new AttractionSaveData(staticId);
+    }
+
+    private void MigrateQuests(ParkSaveData data)
+    {
+        data.marketQuests ??= new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP);
+        data.marketQuests.tasks = data.quests.Values.Select(task => task.id ?? "").ToArray();
+        foreach (var (taskId, task) in data.quests)
+        {
+            var definition = permanentModel.GetQuest(task.id ?? taskId);
+            if (definition is null) continue;
+            task.goalTarget = definition.goalValueFloat;
+            task.context = Enum.TryParse(definition.goalContext, ignoreCase: true, out EContext context) ? context : EContext.NONE;
+        }
+        data.migrationId = 1;
+    }
+
+    /// <summary>Builds the live park from a record; buildings without a static record are kept aside and logged.</summary>
+    public ParkState LoadParkState(ParkSaveData data)
+    {
+        AddMissingBuildings(data);
+        var state = new ParkState { balance = permanentModel.Balance };
+        CopyStateFields(data, state);
+        LoadMutableModel(data);
+        foreach (var (key, saved) in data.attractions)
+            LoadBuilding(state, key, saved);
+        return state;
+    }
+
+    private static void CopyStateFields(ParkSaveData data, ParkState state)
+    {
+        state.creationTime = data.creationTime;
+        state.evolution = data.evolution;
+        state.maxArenaReached = data.maxArenaReached;
+        state.lastSaveTime = data.lastSaveTime;
+        state.money = data.money;
+        state.tokens = data.tokens;
+        state.weekMoney = data.weekMoney;
+        state.gemsSpent = data.gemsSpent;
+        state.gemsEarned = data.gemsEarned;
+        state.evolutionStartTime = data.evolutionStartTime;
+        state.playTime = data.playTime;
+        state.videoPowerUpEnd = data.videoPowerUpEnd;
+        state.weekVideoPowerUpEnd = data.weekVideoPowerUpEnd;
+        state.videoPowerUpExhausted = data.videoPowerUpExhausted;
+        state.videoPowerUpCount = data.videoPowerUpCount;
+        state.marketingFinishTime = data.marketingFinishTime;
+        state.weekMarketingFinishTime = data.weekMarketingFinishTime;
+        state.campaignType = data.campaignType;
+        state.pendingOfflineMoney = data.visitorsPayingMoney;
+        state.costMultiplier = data.costMultiplier;
+        state.evolutionMultiplier = data.evolutionMultiplier;
+        state.availableZones = data.availableZones;
+        state.levelUpsCount = data.levelUpsCount;
+        state.checkoutVisitors = data.checkoutVisitors;
+        state.islandSuffix = data.islandSuffix ?? "";
+        state.statistics = data.statistics ?? new();
+    }
+
+    private void LoadMutableModel(ParkSaveData data)
+    {
+        mutableModel.ReplaceUpgrades(data.parkUpgrades ?? new());
+        foreach (var upgradeId in mutableModel.ParkUpgrades.Keys)
+            if (permanentModel.GetUpgrade(upgradeId) is null)
+                permanentModel.SendMissingDefinitionError("Upgrade", upgradeId);
+        mutableModel.quests = data.quests ?? new();
+        mutableModel.progress = data.progress ?? new();
+        mutableModel.SetQuestsGroup(TaskConstants.GAME_QUEST_GROUP, data.marketQuests ?? new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP));
+        mutableModel.SetQuestsGroup(TaskConstants.WEEK_QUEST_GROUP, data.weekQuests ?? new TaskGroupDynamicModel(TaskConstants.WEEK_QUEST_GROUP));
+    }
+
+    private void LoadBuilding(ParkState state, string key, AttractionSaveData saved)
+    {
+        var staticModel = saved.staticId is null ? null : permanentModel.GetAttractionStaticModel(saved.staticId);
+        if (staticModel is null)
+        {
+            permanentModel.SendMissingDefinitionError("Attraction", saved.staticId ?? key);
+            state.unresolvedAttractions[key] = saved;
+            return;
+        }
+        var model = attractionFactory.Create(staticModel, state);
+        model.id = saved.id;
+        model.level = saved.level;
+        model.visualLevel = saved.visualLevel;
+        model.hiredEmployees = saved.hiredEmployees;
+        model.bonusEmployees = saved.bonusEmployees;
+        model.speedMultiplier = saved.speedMultiplier;
+        model.costMultiplier = saved.costMultiplier;
+        model.productionMultiplier = saved.productionMultiplier;
+        model.researchLevel = saved.researchLevel;
+        model.camerasLevel = saved.camerasLevel;
+        model.securityLevel = saved.securityLevel;
+        state.attractionModels[key] = model;
+    }
+
+    /// <summary>Fills the user record from a record: a new reactive gem balance and the user fields.</summary>
+    public void LoadUserModel(ParkSaveData data)
+    {
+        data.figureIndexes ??= new();
+        user.ReplaceGems(data.gems);
+        user.id_user = data.id_user ?? "";
+        user.migrationId = data.migrationId;
+        user.isNew = data.isNew;
+        user.eventTime = data.eventTime;
+        user.cumulativeBonus = data.cumulativeBonus;
+        user.cumulativeWeekBonus = data.cumulativeWeekBonus;
+        user.cumulativeBonusTime = data.cumulativeBonusTime;
+        user.cumulativeWeekBonusTime = data.cumulativeWeekBonusTime;
+        user.mainIndex = data.mainIndex;
+        user.lastPromoGems = data.lastPromoGems;
+        user.lastPromoSoft = data.lastPromoSoft;
+        user.hasPromo = data.hasPromo;
+        user.openedContainers = data.openedContainers;
+        user.lastOpenedContainerTime = data.lastOpenedContainerTime;
+        user.isNeedShowTrueNoAds = data.isNeedShowTrueNoAds;
+        user.collectionSplitTest = data.collectionSplitTest;
+        user.isFromCalifornia = data.isFromCalifornia;
+        user.gdprIsAccepted = data.gdprIsAccepted;
+        user.version = data.version;
+        user.milestones = data.milestones ?? new bool[UserIdModel.MilestoneCount];
+        user.goldPassMilestones = data.goldPassMilestones ?? new bool[UserIdModel.MilestoneCount];
+        user.leaderboard = data.leaderboard ?? new();
+        user.leaderboardNew = data.leaderboardNew ?? new();
+        user.lastPosition = data.lastPosition;
+        user.currentPosition = data.currentPosition;
+        user.lastHour = data.lastHour;
+        user.rank = data.rank;
+        user.endWeekEvent = data.endWeekEvent;
+        user.reportHour = data.reportHour;
+        user.figureIndexes = data.figureIndexes;
+        user.unusedFigures = data.unusedFigures;
+        user.startMainOffer = data.startMainOffer;
+        user.dailyOffer = data.dailyOffer;
+        user.weekDoubleTime = data.weekDoubleTime;
+        user.name = data.name;
+        user.milestonesLevel = data.milestonesLevel;
+        user.leaderboardLevel = data.leaderboardLevel;
+        user.lastMilestone = data.lastMilestone;
+        user.isRepostFacebook = data.isRepostFacebook;
+        user.isOpenDiscord = data.isOpenDiscord;
+        user.hasTryForceUpgrade = data.hasTryForceUpgrade;
+        user.consumablePoints = data.consumablePoints;
+        user.nonConsumablePoints = data.nonConsumablePoints ?? new();
+        user.boughtDailyOffers = data.boughtDailyOffers ?? new();
+        user.boughtSpecialOffers = data.boughtSpecialOffers ?? new();
+        user.activeSpecialOffers = data.activeSpecialOffers ?? new();
+    }
+
+    /// <summary>
+    /// The record of a save, or null without a park. It refers to the live tables (no copies), so write it out
+    /// before they change. <paramref name="visitorsPayingMoney"/> is what the visitors are paying right now, when known.
+    /// </summary>
+    public ParkSaveData? BuildSaveData(ParkState? state, double? visitorsPayingMoney = null)
+    {
+        if (state is null) return null;
+        state.lastSaveTime = clock.GetServerTimestamp();
+        var data = new ParkSaveData();
+        CopyUserFields(data);
+        CopyStateFields(state, data, visitorsPayingMoney);
+        CopyMutableTables(data);
+        foreach (var (key, model) in state.attractionModels)
+            if (model is not null) data.attractions[key] = SaveBuilding(model);
+        foreach (var (key, saved) in state.unresolvedAttractions)
+            data.attractions.TryAdd(key, saved);
+        return data;
+    }
+
+    private void CopyUserFields(ParkSaveData data)
+    {
+        data.id_user = user.id_user;
+        data.migrationId = user.migrationId;
+        data.isNew = user.isNew;
+        data.eventTime = user.eventTime;
+        data.gems = user.Gems;
+        data.cumulativeBonus = user.cumulativeBonus;
+        data.cumulativeWeekBonus = user.cumulativeWeekBonus;
+        data.cumulativeBonusTime = user.cumulativeBonusTime;
+        data.cumulativeWeekBonusTime = user.cumulativeWeekBonusTime;
+        data.mainIndex = user.mainIndex;
+        data.lastPromoGems = user.lastPromoGems;
+        data.lastPromoSoft = user.lastPromoSoft;
+        data.hasPromo = user.hasPromo;
+        data.openedContainers = user.openedContainers;
+        data.lastOpenedContainerTime = user.lastOpenedContainerTime;
+        data.isNeedShowTrueNoAds = user.isNeedShowTrueNoAds;
+        data.collectionSplitTest = user.collectionSplitTest;
+        data.isFromCalifornia = user.isFromCalifornia;
+        data.gdprIsAccepted = user.gdprIsAccepted;
+        data.version = user.version;
+        data.milestones = user.milestones;
+        data.goldPassMilestones = user.goldPassMilestones;
+        data.leaderboard = user.leaderboard;
+        data.leaderboardNew = user.leaderboardNew;
+        data.lastPosition = user.lastPosition;
+        data.currentPosition = user.currentPosition;
+        data.lastHour = user.lastHour;
+        data.rank = user.rank;
+        data.endWeekEvent = user.endWeekEvent;
+        data.reportHour = user.reportHour;
+        data.figureIndexes = user.figureIndexes;
+        data.unusedFigures = user.unusedFigures;
+        data.startMainOffer = user.startMainOffer;
+        data.dailyOffer = user.dailyOffer;
+        data.weekDoubleTime = user.weekDoubleTime;
+        data.name = user.name;
+        data.milestonesLevel = user.milestonesLevel;
+        data.leaderboardLevel = user.leaderboardLevel;
+        data.lastMilestone = user.lastMilestone;
+        data.isRepostFacebook = user.isRepostFacebook;
+        data.isOpenDiscord = user.isOpenDiscord;
+        data.hasTryForceUpgrade = user.hasTryForceUpgrade;
+        data.consumablePoints = user.consumablePoints;
+        data.nonConsumablePoints = user.nonConsumablePoints;
+        data.boughtDailyOffers = user.boughtDailyOffers;
+        data.boughtSpecialOffers = user.boughtSpecialOffers;
+        data.activeSpecialOffers = user.activeSpecialOffers;
+    }
+
+    private static void CopyStateFields(ParkState state, ParkSaveData data, double? visitorsPayingMoney)
+    {
+        data.creationTime = state.creationTime;
+        data.evolution = state.evolution;
+        data.parkLevel = state.evolution;
+        data.maxArenaReached = state.maxArenaReached;
+        data.lastSaveTime = state.lastSaveTime;
+        data.money = state.money + state.pendingOfflineMoney;
+        data.tokens = state.tokens;
+        data.weekMoney = state.weekMoney;
+        data.gemsSpent = state.gemsSpent;
+        data.gemsEarned = state.gemsEarned;
+        data.evolutionStartTime = state.evolutionStartTime;
+        data.playTime = state.playTime;
+        data.videoPowerUpEnd = state.videoPowerUpEnd;
+        data.weekVideoPowerUpEnd = state.weekVideoPowerUpEnd;
+        data.videoPowerUpExhausted = false;
+        data.videoPowerUpCount = state.videoPowerUpCount;
+        data.marketingFinishTime = state.marketingFinishTime;
+        data.weekMarketingFinishTime = state.weekMarketingFinishTime;
+        data.campaignType = state.campaignType;
+        data.visitorsPayingMoney = visitorsPayingMoney ?? 0;
+        data.costMultiplier = state.costMultiplier;
+        data.evolutionMultiplier = state.evolutionMultiplier;
+        data.availableZones = state.availableZones;
+        data.levelUpsCount = state.levelUpsCount;
+        data.checkoutVisitors = state.checkoutVisitors;
+        data.islandSuffix = state.islandSuffix;
+        data.statistics = state.statistics;
+    }
+
+    private void CopyMutableTables(ParkSaveData data)
+    {
+        data.marketQuests = mutableModel.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP) ?? new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP);
+        data.weekQuests = mutableModel.GetTasksGroup(TaskConstants.WEEK_QUEST_GROUP) ?? new TaskGroupDynamicModel(TaskConstants.WEEK_QUEST_GROUP);
+        data.parkUpgrades = mutableModel.ParkUpgrades;
+        data.quests = mutableModel.quests;
+        data.progress = mutableModel.progress;
+    }
+
+    private static AttractionSaveData SaveBuilding(AttractionRuntimeModel model) => new()
+    {
+        id = model.id,
+        staticId = model.staticModel.id,
+        level = model.level,
+        visualLevel = model.visualLevel,
+        hiredEmployees = model.hiredEmployees,
+        bonusEmployees = model.bonusEmployees,
+        speedMultiplier = model.speedMultiplier,
+        costMultiplier = model.costMultiplier,
+        productionMultiplier = model.productionMultiplier,
+        camerasLevel = model.camerasLevel,
+        securityLevel = model.securityLevel,
+        researchLevel = model.researchLevel,
+    };
+}
