@@ -12,6 +12,12 @@ public abstract class Graphic : Component
     // Single channels for tweens that fade or tint through a getter/setter pair.
     public float Alpha { get => color.A; set => color = color with { A = value }; }
 
+    /// <summary>Multiplied into <see cref="Color"/> when drawn; controls use it for their state tint so game code keeps <see cref="Color"/>.</summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>The colour as drawn, before the canvas groups' alpha.</summary>
+    public Color DrawColor => color * TintColor;
+
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -11,6 +11,7 @@ public sealed class UiSystem : IEngineSystem
     private static readonly SpriteCatalog FallbackSprites = new();
 
     private readonly List<Canvas> canvases = new();
+    private readonly List<Selectable> selectables = new();
     private readonly List<Canvas> drawOrder = new();
     private int nextEnableOrder;
     private bool orderDirty = true;
@@ -50,6 +51,16 @@ public sealed class UiSystem : IEngineSystem
     internal static SpriteCatalog SpritesOrDefault => Engine.TryGetCurrent()?.GetService<UiSystem>()?.Sprites ?? FallbackSprites;
 
     internal static ITextMeasurer MeasurerOrDefault => Engine.TryGetCurrent()?.GetService<UiSystem>()?.TextMeasurer ?? DefaultTextMeasurer.Instance;
+
+    /// <summary>Enabled controls, for keyboard navigation.</summary>
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
+    internal void Register(Selectable selectable)
+    {
+        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Unregister(Selectable selectable) => selectables.Remove(selectable);
 
     internal void Register(Canvas canvas)
     {
