@@ -241,8 +241,9 @@ public sealed class EventSystem : IEngineSystem
             e.Position = position;
             e.PointerCurrentRaycast = hit;
             bool pressed = input.GetPointerDown(button), released = input.GetPointerUp(button);
-            ProcessPressAndRelease(e, hit, pressed, released);
+            // Hover first, so a pointer that arrives and presses in one frame enters before it goes down.
             if (b == 0) ProcessHover(e, hit);
+            ProcessPressAndRelease(e, hit, pressed, released);
             ProcessDrag(e);
         }
         if (MathF.Abs(input.Wheel) > 1e-4f)
