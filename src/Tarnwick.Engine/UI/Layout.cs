@@ -95,7 +95,9 @@ public static class UiLayout
     public static void RebuildNow(RectTransform rt)
     {
         var canvas = rt.GetComponentInParent<Canvas>()?.RootCanvas;
-        if (canvas is not null) UiSystem.LayoutCanvas(canvas);
+        if (canvas is null) return;
+        NewPass();
+        UiSystem.LayoutCanvas(canvas);
     }
 
     /// <summary>Active children that take part in layout, in hierarchy order.</summary>
