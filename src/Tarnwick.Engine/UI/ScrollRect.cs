@@ -167,7 +167,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEvent e)
     {
         if (e.Button != Input.PointerButton.Left || Content is null || !IsActiveAndEnabled) return;
-        pointerStart = ScreenToCanvas(e.Position);
+        // From the press point, so the content follows the finger exactly once the drag threshold is passed.
+        pointerStart = ScreenToCanvas(e.PressPosition);
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }
