@@ -27,8 +27,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private bool isOn;
     private ToggleGroup? group;
 
+    private Graphic? graphic;
+
     /// <summary>Shown while the toggle is on (the check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowState();
+        }
+    }
 
     public event Action<bool>? ValueChanged;
 
@@ -81,7 +91,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void ShowState()
     {
-        if (Graphic is not null) Graphic.Enabled = isOn;
+        if (graphic is not null) graphic.Enabled = isOn;
     }
 
     protected internal override void OnEnable()

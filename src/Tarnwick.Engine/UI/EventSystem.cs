@@ -157,7 +157,8 @@ public sealed class EventSystem : IEngineSystem
         if (!pressed)
         {
             float wait = similar && consecutiveMoveCount == 1 ? RepeatDelay : 1f / MathF.Max(0.001f, InputActionsPerSecond);
-            if (now <= previousActionTime + wait) return false;
+            // A small tolerance, so that frame times adding up to the wait count as reaching it.
+            if (now < previousActionTime + wait - 1e-4f) return false;
         }
         var direction = DirectionOf(movement, 0.6f);
         if (direction == MoveDirection.None)
