@@ -87,7 +87,8 @@ public sealed class InputSystem : IEngineSystem
         current.Wheel = 0;
         try { Source.Read(current, engine.Time.FrameCount, engine.Time.UnscaledTime); }
         catch (Exception ex) { engine.Log.Exception(ex, "[INPUT] reading the input source failed"); }
-        if (first) previous.CopyFrom(current);
+        // The first frame has no history: a held key counts as pressed, the pointer as not moved.
+        if (first) previous.MousePosition = current.MousePosition;
         UpdateFingers(engine.Time.UnscaledTime);
         first = false;
         Gestures.Update(engine.Time.UnscaledTime);
