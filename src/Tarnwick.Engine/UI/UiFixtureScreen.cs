@@ -159,6 +159,7 @@ public sealed class UiFixtureScreen
         BuildLockedPanel(rootRt);
 
         var marker = Element("Marker", rootRt.Transform, Vector2.Zero, Vector2.Zero, new Vector2(60, 60));
+        marker.Pivot = new Vector2(0.5f); // centred over the followed point
         AddImage(marker, "arrow", Color.Red).RaycastTarget = false;
         Marker = marker.GameObject.AddComponent<WorldAnchor>();
     }
