@@ -111,13 +111,15 @@ public sealed class RectTransform : Component
     public bool HasClip { get; internal set; }
     /// <summary>Screen rectangle the element is clipped to (valid when <see cref="HasClip"/>).</summary>
     public UiRect ClipRect { get; internal set; }
-    internal Graphic? DrawGraphic;
+    /// <summary>The graphic drawn for this element in the last layout (null when it has none).</summary>
+    public Graphic? DrawGraphic { get; internal set; }
     internal int LayoutStamp = -1;
     internal LayoutSizes CachedSizes;
 
-    // canvas point = FrameOffset + FrameScale * local point
-    internal Vector2 FrameOffset;
-    internal Vector2 FrameScale = Vector2.One;
+    /// <summary>Canvas position of the local origin (the pivot) in the last layout: canvas = FrameOffset + FrameScale * local.</summary>
+    public Vector2 FrameOffset { get; internal set; }
+    /// <summary>Accumulated local scale of the chain in the last layout.</summary>
+    public Vector2 FrameScale { get; internal set; } = Vector2.One;
 
     public Vector2 LocalToCanvas(Vector2 local) => FrameOffset + FrameScale * local;
 
