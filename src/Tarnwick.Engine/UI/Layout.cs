@@ -74,8 +74,10 @@ public static class UiLayout
         if (rt.LayoutStamp == stamp) return rt.CachedSizes;
         var sizes = new LayoutSizes();
         LayoutElement? overrides = null;
-        foreach (var c in rt.GameObject.Components)
+        var components = rt.GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c.IsDestroyed || !c.Enabled) continue;
             if (c is ILayoutElement element) element.ContributeSizes(ref sizes);
             else if (c is LayoutElement le) overrides = le;
@@ -104,9 +106,10 @@ public static class UiLayout
     internal static void CollectLayoutChildren(RectTransform parent, List<RectTransform> into)
     {
         into.Clear();
-        foreach (var child in parent.Transform.Children)
+        var children = parent.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!go.ActiveSelf) continue;
             var rt = go.GetComponent<RectTransform>();
             if (rt is null || IgnoresLayout(rt)) continue;
@@ -148,13 +151,18 @@ public abstract class LayoutGroup : Component, ILayoutElement
     public Padding Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    protected static List<RectTransform> Children(RectTransform parent)
+    private List<RectTransform>? children;
+
+    /// <summary>The children that take part in layout. The list is this group's own and is reused on every call.</summary>
+    protected List<RectTransform> Children(RectTransform parent)
     {
-        // Nested groups each take their own list: arrange calls do not overlap, but size queries may nest.
-        var list = new List<RectTransform>();
-        UiLayout.CollectLayoutChildren(parent, list);
-        return list;
+        // One list per group is enough: a group's size query or arrangement never re-enters the same group.
+        children ??= new List<RectTransform>();
+        UiLayout.CollectLayoutChildren(parent, children);
+        return children;
     }
+
+    protected internal override void OnCloned(CloneContext context) => children = null;
 
     public abstract void ContributeSizes(ref LayoutSizes sizes);
 

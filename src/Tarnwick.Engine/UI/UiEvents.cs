@@ -93,8 +93,12 @@ public static class UiEvents
     public static bool HasHandler<T>(GameObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy) return false;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int ci = 0; ci < components.Count; ci++)
+        {
+            var c = components[ci];
             if (c is T && c.IsActiveAndEnabled) return true;
+        }
         return false;
     }
 

@@ -186,8 +186,10 @@ public sealed class UiSystem : IEngineSystem
         CanvasGroup? group = null;
         LayoutGroup? layout = null;
         bool masks = false;
-        foreach (var c in rt.GameObject.Components)
+        var components = rt.GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {
@@ -247,8 +249,10 @@ public sealed class UiSystem : IEngineSystem
     private static bool PrepareChild(Canvas root, RectTransform child, UiRect parentRect, Vector2 parentOffset, Vector2 parentScale)
     {
         bool visible = true;
-        foreach (var c in child.GameObject.Components)
+        var components = child.GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is ContentSizeFitter fitter) fitter.Fit(child);
             else if (c is WorldAnchor follower) visible &= follower.Reposition(root, child, parentRect, parentOffset, parentScale);
