@@ -59,6 +59,14 @@ public sealed class GestureRecognizer
 
     public bool FingerOverUi(int index) => IsFingerOverUi?.Invoke(index) ?? false;
 
+    // A failing handler is logged and does not stop the other gestures of the frame.
+    private static void Raise(Action<Gesture>? handler, Gesture gesture)
+    {
+        if (handler is null) return;
+        try { handler(gesture); }
+        catch (Exception ex) { Log.Exception(ex, "[INPUT] gesture handler failed"); }
+    }
+
     internal void Update(float time)
     {
         var fingers = input.Fingers;
@@ -77,7 +85,7 @@ public sealed class GestureRecognizer
 
     private void OnFingerDown(Finger f)
     {
-        TouchStarted?.Invoke(Make(f));
+        Raise(TouchStarted, Make(f));
         int down = input.FingersDown;
         tapCandidate = down == 1;
         tapFinger = down == 1 ? f.Index : -1;
@@ -89,9 +97,9 @@ public sealed class GestureRecognizer
         if (swipeFinger == f.Index) EndSwipe(f);
         else if (tapCandidate && tapFinger == f.Index && !dragPinching
                  && Vector2.Distance(f.Position, f.StartPosition) < SwipeThreshold && time - f.StartTime <= TapMaxDuration)
-            Tapped?.Invoke(Make(f));
+            Raise(Tapped, Make(f));
         if (tapFinger == f.Index) tapCandidate = false;
-        TouchEnded?.Invoke(Make(f));
+        Raise(TouchEnded, Make(f));
     }
 
     private void UpdateSwipe(IReadOnlyList<Finger> fingers)
@@ -107,12 +115,12 @@ public sealed class GestureRecognizer
             swipeFinger = f.Index;
             tapCandidate = false;
             swipeLast = f.Position;
-            SwipeStarted?.Invoke(Make(f));
+            Raise(SwipeStarted, Make(f));
             return;
         }
         if (f.Index != swipeFinger || f.Position == swipeLast) return;
         swipeLast = f.Position;
-        Swiped?.Invoke(Make(f));
+        Raise(Swiped, Make(f));
     }
 
     private void EndSwipe(Finger? f = null)
@@ -120,7 +128,7 @@ public sealed class GestureRecognizer
         if (swipeFinger < 0) return;
         f ??= input.GetFinger(swipeFinger);
         swipeFinger = -1;
-        if (f is not null) SwipeEnded?.Invoke(Make(f));
+        if (f is not null) Raise(SwipeEnded, Make(f));
     }
 
     private bool UpdateTwoFingerPinch(IReadOnlyList<Finger> fingers)
@@ -191,9 +199,9 @@ public sealed class GestureRecognizer
     {
         pinching = true;
         var g = basis with { PinchAmount = MathF.Abs(signedAmount) };
-        Pinch?.Invoke(g);
-        if (signedAmount > 0) PinchOut?.Invoke(g);
-        else if (signedAmount < 0) PinchIn?.Invoke(g);
+        Raise(Pinch, g);
+        if (signedAmount > 0) Raise(PinchOut, g);
+        else if (signedAmount < 0) Raise(PinchIn, g);
     }
 
     private void EndPinch(Finger? f)
@@ -201,6 +209,6 @@ public sealed class GestureRecognizer
         if (!pinching) return;
         pinching = false;
         var at = f?.Position ?? input.PointerPosition;
-        PinchEnded?.Invoke(new Gesture(f?.Index ?? 0, f?.StartPosition ?? at, at, Vector2.Zero, 0, f is not null && FingerOverUi(f.Index), input.FingersDown));
+        Raise(PinchEnded, new Gesture(f?.Index ?? 0, f?.StartPosition ?? at, at, Vector2.Zero, 0, f is not null && FingerOverUi(f.Index), input.FingersDown));
     }
 }

@@ -130,7 +130,8 @@ public sealed class Localizer
     {
         if (current == table) return;
         current = table;
-        Changed?.Invoke();
+        try { Changed?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "[LOCALIZATION] language change handler failed"); }
     }
 
     public bool HasTerm(string term) => current is not null && current.Terms.ContainsKey(term);

@@ -79,3 +79,29 @@ public class LocalizerTests
         Assert.True(host.Logs.Contains("bad placeholder", LogLevel.Error));
     }
 }
+
+public class LocalizedTextTests
+{
+    [Fact]
+    public void FollowsTheLanguageWithItsArguments()
+    {
+        using var host = new HeadlessHost();
+        var localizer = new Localizer();
+        localizer.LoadJson("{\"code\": \"en\", \"terms\": {\"UI/COINS\": \"{0} coins\"}}");
+        localizer.LoadJson("{\"code\": \"de\", \"terms\": {\"UI/COINS\": \"{0} Münzen\"}}");
+        host.Engine.SetService(localizer);
+        var obj = new GameObject("Label");
+        var text = obj.AddComponent<Tarnwick.Engine.UI.Text>();
+        var localized = obj.AddComponent<LocalizedText>();
+        localized.Term = "UI/COINS";
+        localized.SetArguments(5);
+        Assert.Equal("5 coins", text.Value);
+        localizer.SetLanguage("de");
+        Assert.Equal("5 Münzen", text.Value);
+        obj.SetActive(false);
+        localizer.SetLanguage("en");
+        Assert.Equal("5 Münzen", text.Value);
+        obj.SetActive(true);
+        Assert.Equal("5 coins", text.Value);
+    }
+}
