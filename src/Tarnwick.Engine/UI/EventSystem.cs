@@ -214,6 +214,15 @@ public sealed class EventSystem : IEngineSystem
         return false;
     }
 
+    private void DropPointers(bool touch)
+    {
+        releasedTouches.Clear();
+        foreach (var (id, e) in pointers)
+            if (e.IsTouch == touch) releasedTouches.Add(id);
+        foreach (var id in releasedTouches) pointers.Remove(id);
+        releasedTouches.Clear();
+    }
+
     private PointerEvent GetOrCreate(int id, PointerButton button, bool touch)
     {
         if (!pointers.TryGetValue(id, out var e))
@@ -226,9 +235,8 @@ public sealed class EventSystem : IEngineSystem
 
     private void ProcessMouse()
     {
-        // Mouse pointers made while touches were active are dropped with them.
-        foreach (var id in pointers.Keys.ToArray())
-            if (pointers[id].IsTouch) pointers.Remove(id);
+        // Touch pointers left over from a touch session are dropped when the mouse takes over.
+        DropPointers(touch: true);
 
         var position = input.PointerPosition;
         var hit = ObjectUnder(position);
@@ -257,8 +265,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void ProcessTouches()
     {
-        foreach (var id in pointers.Keys.ToArray())
-            if (!pointers[id].IsTouch) pointers.Remove(id);
+        DropPointers(touch: false);
         releasedTouches.Clear();
         foreach (var f in input.Fingers)
         {

@@ -235,3 +235,23 @@ internal sealed class ClickAndDown : Component, IPointerDownHandler, IPointerUpH
     public void OnPointerUp(PointerEvent e) => Ups++;
     public void OnPointerClick(PointerEvent e) => Clicks++;
 }
+
+public class HoverTests
+{
+    [Fact]
+    public void MovingBetweenSiblingsExitsOneButStaysInTheParent()
+    {
+        using var ui = new UiHarness();
+        var canvas = ui.Canvas();
+        var parent = UiHarness.Image("Parent", canvas, 0, 0, 300, 100).GameObject.AddComponent<EventRecorder>();
+        var left = UiHarness.Image("Left", parent, 0, 0, 100, 100).GameObject.AddComponent<EventRecorder>();
+        var right = UiHarness.Image("Right", parent, 200, 0, 100, 100).GameObject.AddComponent<EventRecorder>();
+        ui.Host.Step();
+        ui.Script.AtFrame(ui.Frame + 1).MoveTo(new Vector2(50, 50)).Wait().MoveTo(new Vector2(250, 50)).Wait().MoveTo(new Vector2(250, 500)).Wait();
+        ui.RunScript();
+
+        Assert.Equal(new[] { "enter", "exit" }, left.Log);
+        Assert.Equal(new[] { "enter", "exit" }, right.Log);
+        Assert.Equal(new[] { "enter", "exit" }, parent.Log);
+    }
+}
