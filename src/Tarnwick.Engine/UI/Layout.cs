@@ -140,6 +140,8 @@ public static class UiLayout
         }
         child.SizeDelta = sd;
         child.AnchoredPosition = ap;
+        // Sizes measured at the old width are stale now.
+        if (axis == 0) child.LayoutStamp = -1;
     }
 
     internal static float CurrentSize(RectTransform child, int axis) => axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
@@ -249,8 +251,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         var children = Children(GameObject.GetRect());
         if (children.Count == 0) return;
-        ArrangeAlong(children, rect, MainAxis);
-        ArrangeAcross(children, rect, 1 - MainAxis);
+        // Widths first: a wrapping text's preferred height depends on the width it is given.
+        if (MainAxis == 0)
+        {
+            ArrangeAlong(children, rect, 0);
+            ArrangeAcross(children, rect, 1);
+        }
+        else
+        {
+            ArrangeAcross(children, rect, 0);
+            ArrangeAlong(children, rect, 1);
+        }
     }
 
     private void ArrangeAcross(List<RectTransform> children, UiRect rect, int axis)

@@ -255,3 +255,22 @@ public class HoverTests
         Assert.Equal(new[] { "enter", "exit" }, parent.Log);
     }
 }
+
+public class EventSystemLockTests
+{
+    [Fact]
+    public void ADisabledEventSystemSendsNothing()
+    {
+        using var ui = new UiHarness();
+        var target = UiHarness.Image("T", ui.Canvas(), 0, 0, 100, 100).GameObject.AddComponent<EventRecorder>();
+        ui.Host.Step();
+        ui.Events.Enabled = false;
+        ui.Script.AtFrame(ui.Frame + 1).Tap(new Vector2(50, 50));
+        ui.RunScript();
+        Assert.Empty(target.Log);
+        ui.Events.Enabled = true;
+        ui.Script.AtFrame(ui.Frame + 1).Tap(new Vector2(50, 50));
+        ui.RunScript();
+        Assert.Contains("click", target.Log);
+    }
+}

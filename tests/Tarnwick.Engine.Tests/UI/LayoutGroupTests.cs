@@ -167,3 +167,44 @@ public class LayoutGroupTests
         Assert.Equal(0, children[1].CanvasRect.X, 3);
     }
 }
+
+public class TextInLayoutTests
+{
+    [Fact]
+    public void WrappedTextGetsItsHeightAtTheColumnWidthInTheFirstFrame()
+    {
+        using var ui = new UiHarness();
+        var rt = UiHarness.Rect("Column", ui.Canvas(), 0, 0, 110, 500);
+        var column = rt.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.ControlChildHeight = column.ControlChildWidth = true;
+        column.ChildForceExpandHeight = false;
+        var text = UiHarness.Rect("Text", rt, 0, 0, 1000, 10).GameObject.AddComponent<Text>();
+        text.FontSize = 10;
+        text.Value = "aaaa aaaa aaaa aaaa aaaa aaaa"; // 22 + 3 per word: four words fit in 110
+        var below = UiHarness.Rect("Below", rt, 0, 0, 10, 10);
+        below.GameObject.AddComponent<LayoutElement>().PreferredHeight = 10;
+        ui.Host.Step();
+
+        Assert.Equal(110, text.RectTransform.CanvasRect.Width, 3);
+        Assert.Equal(24, text.RectTransform.CanvasRect.Height, 3); // two lines of 12
+        Assert.Equal(24, below.CanvasRect.Y, 3);
+    }
+
+    [Fact]
+    public void ChangingTheMeasurerLaysTheTextOutAgain()
+    {
+        using var ui = new UiHarness();
+        var text = UiHarness.Rect("T", ui.Canvas(), 0, 0, 1000, 100).GameObject.AddComponent<Text>();
+        text.FontSize = 10;
+        text.Value = "abc";
+        float before = text.GetLayout().Width;
+        ui.Ui.TextMeasurer = new DoubleWidth();
+        Assert.Equal(before * 2, text.GetLayout().Width, 3);
+    }
+
+    private sealed class DoubleWidth : ITextMeasurer
+    {
+        public float GetAdvance(char c, float fontSize, bool bold) => 2 * DefaultTextMeasurer.Instance.GetAdvance(c, fontSize, bold);
+        public float GetLineHeight(float fontSize) => fontSize;
+    }
+}
