@@ -292,16 +292,54 @@ public sealed class CanvasRenderer : IDisposable
         float x = topLeft.X;
         float y = topLeft.Y + (run.Height * pixelsPerUnit - pixelSize * 1.2f) + pixelSize * 0.1f;
         float boldOffset = run.Style.Bold ? MathF.Max(1f, pixelSize * 0.04f) : 0f;
+        float skew = run.Style.Italic ? ItalicSkew : 0f;
         foreach (char c in run.Text)
         {
             if (c != ' ' && c != '\t')
             {
                 var at = new Vector2(x, y);
-                Raylib.DrawTextCodepoint(font, c, at, pixelSize, color);
-                if (boldOffset > 0) Raylib.DrawTextCodepoint(font, c, at + new Vector2(boldOffset, 0), pixelSize, color);
+                DrawGlyph(font, c, at, pixelSize, color, skew);
+                if (boldOffset > 0) DrawGlyph(font, c, at + new Vector2(boldOffset, 0), pixelSize, color, skew);
             }
             x += Measurer!.GetAdvance(c, run.FontSize, run.Style.Bold) * pixelsPerUnit;
         }
+    }
+
+    /// <summary>How far an italic glyph's top leans right, as a fraction of its height.</summary>
+    private const float ItalicSkew = 0.2f;
+
+    // Upright glyphs go through Raylib; slanted ones are drawn as a sheared quad of the same atlas cell.
+    private static void DrawGlyph(Font font, char c, Vector2 position, float pixelSize, RColor color, float skew)
+    {
+        if (skew == 0)
+        {
+            Raylib.DrawTextCodepoint(font, c, position, pixelSize, color);
+            return;
+        }
+        var glyph = Raylib.GetGlyphInfo(font, c);
+        var cell = Raylib.GetGlyphAtlasRec(font, c);
+        float scale = pixelSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var src = new Rectangle(cell.X - pad, cell.Y - pad, cell.Width + 2 * pad, cell.Height + 2 * pad);
+        var dst = new Rectangle(position.X + (glyph.OffsetX - pad) * scale, position.Y + (glyph.OffsetY - pad) * scale,
+            src.Width * scale, src.Height * scale);
+        // Lean around the baseline region: the bottom stays put, the top moves right.
+        float lean = skew * dst.Height;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(src.X / texW, src.Y / texH);
+        Rlgl.Vertex2f(dst.X + lean, dst.Y);
+        Rlgl.TexCoord2f(src.X / texW, (src.Y + src.Height) / texH);
+        Rlgl.Vertex2f(dst.X, dst.Y + dst.Height);
+        Rlgl.TexCoord2f((src.X + src.Width) / texW, (src.Y + src.Height) / texH);
+        Rlgl.Vertex2f(dst.X + dst.Width, dst.Y + dst.Height);
+        Rlgl.TexCoord2f((src.X + src.Width) / texW, src.Y / texH);
+        Rlgl.Vertex2f(dst.X + dst.Width + lean, dst.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // ---- colours -----------------------------------------------------------------------------------

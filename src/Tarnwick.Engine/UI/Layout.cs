@@ -66,7 +66,8 @@ public record struct Padding(float Left, float Right, float Top, float Bottom)
 /// <summary>Size queries and immediate rebuilds, shared by the layout pass and the components.</summary>
 public static class UiLayout
 {
-    private static int stamp;
+    // One engine per thread: each thread counts its own layout passes.
+    [ThreadStatic] private static int stamp;
 
     /// <summary>Sizes of an element as its layout group sees them (memoised for one layout pass).</summary>
     public static LayoutSizes GetSizes(RectTransform rt)

@@ -146,6 +146,15 @@ public sealed class RectTransform : Component
         corners[3] = offset + scale * new Vector2(rect.X, rect.YMax);
     }
 
+    /// <summary>The four corners in screen pixels, computed now (same order as <see cref="GetCanvasCorners"/>).</summary>
+    public void GetScreenCorners(Span<Vector2> corners)
+    {
+        GetCanvasCorners(corners);
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas is null) return;
+        for (int i = 0; i < 4; i++) corners[i] = canvas.CanvasToScreen(corners[i]);
+    }
+
     /// <summary>The rectangle in canvas units, computed now from the current settings of the whole chain.</summary>
     public UiRect ComputeCanvasRect()
     {

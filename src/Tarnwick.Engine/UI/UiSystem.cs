@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private static readonly SpriteCatalog FallbackSprites = new();
+    [ThreadStatic] private static SpriteCatalog? fallbackSprites;
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Selectable> selectables = new();
@@ -48,7 +48,8 @@ public sealed class UiSystem : IEngineSystem
         return system;
     }
 
-    internal static SpriteCatalog SpritesOrDefault => Engine.TryGetCurrent()?.GetService<UiSystem>()?.Sprites ?? FallbackSprites;
+    internal static SpriteCatalog SpritesOrDefault =>
+        Engine.TryGetCurrent()?.GetService<UiSystem>()?.Sprites ?? (fallbackSprites ??= new SpriteCatalog());
 
     internal static ITextMeasurer MeasurerOrDefault => Engine.TryGetCurrent()?.GetService<UiSystem>()?.TextMeasurer ?? DefaultTextMeasurer.Instance;
 

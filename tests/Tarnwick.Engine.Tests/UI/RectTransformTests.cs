@@ -144,6 +144,11 @@ public class CanvasScalerTests
         Assert.Equal(1536, corner.ScreenRect.XMax, 2);
         Assert.Equal(2048, corner.ScreenRect.YMax, 2);
         Assert.Equal(100 * 1.0666667f, corner.ScreenRect.Width, 2);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corner.GetScreenCorners(corners);
+        Assert.Equal(1536, corners[2].X, 2);
+        Assert.Equal(2048, corners[2].Y, 2);
+        Assert.Equal(1536 - 100 * 1.0666667f, corners[0].X, 2);
     }
 
     [Fact]
