@@ -27,6 +27,7 @@ public sealed class GestureRecognizer
     private bool pinching;
     private bool wheelPinching;
     private bool dragPinching;
+    private bool pinchedThisTouch;
 
     internal GestureRecognizer(InputSystem input) => this.input = input;
 
@@ -78,6 +79,7 @@ public sealed class GestureRecognizer
 
         foreach (var f in fingers)
             if (f.Phase == FingerPhase.Ended) OnFingerUp(f, time);
+        if (input.FingersDown == 0) pinchedThisTouch = false;
     }
 
     private Gesture Make(Finger f, float pinch = 0) =>
@@ -104,7 +106,8 @@ public sealed class GestureRecognizer
 
     private void UpdateSwipe(IReadOnlyList<Finger> fingers)
     {
-        if (input.FingersDown != 1) return;
+        // The finger left on the screen after a two-finger pinch does not turn into a swipe.
+        if (input.FingersDown != 1 || pinchedThisTouch) return;
         Finger? f = null;
         foreach (var candidate in fingers)
             if (candidate.Phase != FingerPhase.Ended) f = candidate;
@@ -146,6 +149,8 @@ public sealed class GestureRecognizer
             previousPinchDistance = -1;
             return false;
         }
+        pinchedThisTouch = true;
+        tapCandidate = false;
         float distance = Vector2.Distance(a.Position, b.Position);
         float amount = previousPinchDistance < 0 ? 0 : distance - previousPinchDistance;
         previousPinchDistance = distance;

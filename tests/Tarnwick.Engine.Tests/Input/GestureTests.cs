@@ -82,7 +82,9 @@ public class GestureTests
         ui.Script.AtFrame(1).TouchDown(1, new Vector2(100, 500)).TouchDown(2, new Vector2(300, 500)).Wait()
             .TouchMove(2, new Vector2(340, 500)).Wait()   // opening by 40
             .TouchMove(2, new Vector2(320, 500)).Wait()   // closing by 20
-            .TouchUp(2).Wait().TouchUp(1).Wait();
+            .TouchUp(2).Wait()
+            .TouchMove(1, new Vector2(100, 600)).Wait()  // the finger left behind moves: still no swipe
+            .TouchUp(1).Wait();
         ui.Host.Step(2);
         Assert.Equal(2, ui.Input.FingersDown);
         ui.RunScript();
