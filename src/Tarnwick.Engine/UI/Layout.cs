@@ -139,10 +139,10 @@ public static class UiLayout
             sd.Y = size;
             ap.Y = position + size * child.Pivot.Y * scale;
         }
+        // Sizes measured at another width are stale now.
+        if (axis == 0 && sd.X != child.SizeDelta.X) child.LayoutStamp = -1;
         child.SizeDelta = sd;
         child.AnchoredPosition = ap;
-        // Sizes measured at the old width are stale now.
-        if (axis == 0) child.LayoutStamp = -1;
     }
 
     internal static float CurrentSize(RectTransform child, int axis) => axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
