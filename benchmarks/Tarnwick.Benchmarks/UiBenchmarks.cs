@@ -21,7 +21,7 @@ public class UiBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        ui = UiSystem.Install(host.Engine, new UiScreen(1080, 1920));
+        ui = UiSystem.Install(host.Engine, new ScreenState(1080, 1920));
         UiFixtureScreen.AddSprites(ui.Sprites);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<CanvasScaler>();

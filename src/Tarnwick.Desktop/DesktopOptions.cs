@@ -14,6 +14,10 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Which engine fixture to show: "world" (shapes) or "ui" (every UI element).</summary>
+    public string Fixture { get; init; } = "world";
+
+    public static readonly string[] Fixtures = { "world", "ui" };
 
     public static string Usage =>
         """
@@ -23,6 +27,7 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
+          --fixture NAME     engine fixture to show: world (default) or ui
           --help             show this text
         """;
 
@@ -53,6 +58,15 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, arg, out var shot, out error)) return false;
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--fixture":
+                    if (!TryValue(args, ref i, arg, out var fixture, out error)) return false;
+                    if (!Fixtures.Contains(fixture))
+                    {
+                        error = $"--fixture is one of {string.Join(", ", Fixtures)}, not '{fixture}'";
+                        return false;
+                    }
+                    options = options with { Fixture = fixture };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;

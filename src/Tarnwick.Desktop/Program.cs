@@ -1,7 +1,11 @@
 using Tarnwick.Desktop;
+using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Media;
+using Tarnwick.Desktop.UI;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 
 return DesktopProgram.Run(args);
@@ -57,7 +61,8 @@ namespace Tarnwick.Desktop
         {
             using var host = new HeadlessHost();
             var counter = AttachLogging(host.Engine);
-            EngineFixtureScene.Build(seed);
+            InstallInputAndUi(host.Engine, new ScriptedInputSource());
+            BuildFixture(options, seed);
             host.Step(options.Frames ?? DesktopOptions.HeadlessDefaultFrames);
             if (!host.Engine.QuitRequested) host.Engine.Quit();
             PrintSummary(host.Engine, counter);
@@ -81,11 +86,15 @@ namespace Tarnwick.Desktop
                 engine.SetService<IAudioDevice>(audio);
                 engine.AddSystem(audio);
             }
+            InstallInputAndUi(engine, new RaylibInputSource());
             var video = new TitleCardVideo();
             engine.SetService<IVideoBackend>(video);
             engine.AddSystem(video);
-            EngineFixtureScene.Build(seed);
-            host.Overlays.Add(new FixtureOverlay());
+            using var canvases = new CanvasRenderer();
+            canvases.Init(engine);
+            host.Overlays.Add(new CanvasOverlay(canvases));
+            BuildFixture(options, seed);
+            if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
             var screenshotError = host.Run(options.Frames, screenshot);
@@ -96,6 +105,20 @@ namespace Tarnwick.Desktop
                 return ExitCodes.ScreenshotFailed;
             }
             return ExitCodes.Ok;
+        }
+
+        /// <summary>Pointer and keys, the UI layout and its event system: the same on desktop and headless.</summary>
+        private static void InstallInputAndUi(Engine engine, IPointerSource pointer)
+        {
+            InputSystem.Install(engine, pointer);
+            UiSystem.Install(engine);
+            EventSystem.Install(engine);
+        }
+
+        private static void BuildFixture(DesktopOptions options, int seed)
+        {
+            if (options.Fixture == "ui") UiFixtureScreen.Build();
+            else EngineFixtureScene.Build(seed);
         }
 
         private static LevelCounter AttachLogging(Engine engine)

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tarnwick.Engine.Input;
-using Tarnwick.Engine.UI;
 using Key = Tarnwick.Engine.Input.Key;
 
 namespace Tarnwick.Desktop.Input;
@@ -10,9 +9,6 @@ public sealed class RaylibInputSource : IPointerSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
-    /// <summary>When set, its size follows the window every frame.</summary>
-    public UiScreen? Screen { get; set; }
-
     /// <summary>
     /// Off on the desktop: there the window system reports the held mouse button as a touch as well,
     /// which would give every press twice.
@@ -21,7 +17,6 @@ public sealed class RaylibInputSource : IPointerSource
 
     public void Read(InputSnapshot state, int frame, float unscaledTime)
     {
-        if (Screen is not null) SyncScreen(Screen);
         state.MousePosition = Raylib.GetMousePosition();
         state.MousePresent = true;
         state.Buttons[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -36,13 +31,6 @@ public sealed class RaylibInputSource : IPointerSource
                 state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
         }
         foreach (var (key, raylib) in KeyMap) state.Keys[(int)key] = Raylib.IsKeyDown(raylib);
-    }
-
-    public static void SyncScreen(UiScreen screen)
-    {
-        screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var dpiScale = Raylib.GetWindowScaleDPI();
-        screen.Dpi = UiScreen.DefaultDpi * MathF.Max(1f, dpiScale.X);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Video;
 
 namespace Tarnwick.Desktop.Media;
@@ -15,7 +16,8 @@ public sealed class TitleCardVideo : IVideoBackend, IEngineSystem, IOverlayRende
 
     private VideoPlayer? showing;
 
-    public FrameStage Stage => FrameStage.Input;
+    // After the input system has read this frame's keys and buttons.
+    public FrameStage Stage => FrameStage.Late;
 
     public float? Open(VideoPlayer player)
     {
@@ -31,7 +33,10 @@ public sealed class TitleCardVideo : IVideoBackend, IEngineSystem, IOverlayRende
     public void Tick(Engine.Engine engine)
     {
         if (showing is null) return;
-        bool skip = Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var input = engine.GetService<InputSystem>();
+        if (input is null) return;
+        bool skip = input.GetPointerDown(PointerButton.Left) || input.BackPressed
+                    || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (skip) showing.Skip();
     }
 
@@ -48,7 +53,7 @@ public sealed class TitleCardVideo : IVideoBackend, IEngineSystem, IOverlayRende
         var measured = host.Fonts.Measure(title, size);
         host.Fonts.Draw(title, new Vector2((width - measured.X) / 2, height * 0.42f), size, new Raylib_cs.Color((byte)255, (byte)120, (byte)60, a));
         float small = MathF.Max(12f, height / 48f);
-        var hint = "press any key";
+        var hint = "click or press Enter to skip";
         var hintSize = host.Fonts.Measure(hint, small);
         host.Fonts.Draw(hint, new Vector2((width - hintSize.X) / 2, height * 0.42f + size * 1.4f), small, new Raylib_cs.Color((byte)200, (byte)190, (byte)180, (byte)(a / 2)));
     }

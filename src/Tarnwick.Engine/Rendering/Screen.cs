@@ -10,9 +10,11 @@ public sealed class ScreenState
     public const int DefaultHeight = 960;
     public const float DefaultDpi = 96f;
 
-    public int Width { get; private set; } = DefaultWidth;
-    public int Height { get; private set; } = DefaultHeight;
-    public float Dpi { get; private set; } = DefaultDpi;
+    public ScreenState(int width = DefaultWidth, int height = DefaultHeight, float dpi = DefaultDpi) => Set(width, height, dpi);
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public float Dpi { get; private set; }
 
     /// <summary>Width over height; never zero or infinite, even for a minimised window.</summary>
     public float Aspect => (float)Math.Max(1, Width) / Math.Max(1, Height);

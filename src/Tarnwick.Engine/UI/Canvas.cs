@@ -17,14 +17,14 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly UiScreen FallbackScreen = new();
+    private static readonly ScreenState FallbackScreen = new();
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
     public int SortingOrder { get; set; }
     public bool OverrideSorting { get; set; }
 
-    /// <summary>The screen this canvas sizes itself from; by default the engine's <see cref="UiScreen"/> service.</summary>
-    public UiScreen? Screen { get; set; }
+    /// <summary>The screen this canvas sizes itself from; by default the engine's <see cref="ScreenState"/> service.</summary>
+    public ScreenState? Screen { get; set; }
 
     /// <summary>World point to screen pixels, null when behind the camera; needed by world-space canvases.</summary>
     public Func<Vector3, Vector2?>? WorldProjection { get; set; }
@@ -41,7 +41,7 @@ public sealed class Canvas : Component
     internal readonly List<RectTransform> DrawList = new();
     internal int EnableOrder;
 
-    public UiScreen EffectiveScreen => Screen ?? Engine.TryGetCurrent()?.GetService<UiScreen>() ?? FallbackScreen;
+    public ScreenState EffectiveScreen => Screen ?? Engine.TryGetCurrent()?.GetService<ScreenState>() ?? FallbackScreen;
 
     public Canvas? ParentCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
 
@@ -152,7 +152,7 @@ public sealed class CanvasScaler : Component
     /// <summary>0 follows the screen width, 1 the screen height; values between blend the two (logarithmically).</summary>
     public float MatchWidthOrHeight { get => match; set => match = Math.Clamp(value, 0f, 1f); }
 
-    public float ComputeScaleFactor(UiScreen screen) =>
+    public float ComputeScaleFactor(ScreenState screen) =>
         ScaleMode == CanvasScaleMode.ConstantPixelSize ? ScaleFactor : ComputeScale(new Vector2(screen.Width, screen.Height), ReferenceResolution, match);
 
     /// <summary>The scale that maps the reference resolution onto the screen, interpolated in log space between width and height.</summary>

@@ -56,7 +56,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Pixels a pointer must move before a drag begins; ~10 px at 96 dpi, scaled by the screen's dpi unless set.</summary>
     public float DragThreshold
     {
-        get => dragThreshold ?? 10f * MathF.Max(1f, ui.Screen.Dpi) / UiScreen.DefaultDpi;
+        get => dragThreshold ?? 10f * MathF.Max(1f, ui.Screen.Dpi) / ScreenState.DefaultDpi;
         set => dragThreshold = value;
     }
 

@@ -16,16 +16,16 @@ public sealed class UiSystem : IEngineSystem
     private int nextEnableOrder;
     private bool orderDirty = true;
 
-    public UiSystem(UiScreen? screen = null, SpriteCatalog? sprites = null, ITextMeasurer? measurer = null)
+    public UiSystem(ScreenState? screen = null, SpriteCatalog? sprites = null, ITextMeasurer? measurer = null)
     {
-        Screen = screen ?? new UiScreen();
+        Screen = screen ?? new ScreenState();
         Sprites = sprites ?? new SpriteCatalog();
         TextMeasurer = measurer ?? DefaultTextMeasurer.Instance;
     }
 
     public FrameStage Stage => FrameStage.Late;
 
-    public UiScreen Screen { get; }
+    public ScreenState Screen { get; }
     public SpriteCatalog Sprites { get; set; }
     public ITextMeasurer TextMeasurer { get; set; }
 
@@ -36,11 +36,11 @@ public sealed class UiSystem : IEngineSystem
     public int LastElementCount { get; private set; }
 
     /// <summary>Creates the system, makes it and its screen services of the engine and picks up existing canvases.</summary>
-    public static UiSystem Install(Engine engine, UiScreen? screen = null)
+    public static UiSystem Install(Engine engine, ScreenState? screen = null)
     {
         var existing = engine.GetService<UiSystem>();
         if (existing is not null) return existing;
-        var system = new UiSystem(screen);
+        var system = new UiSystem(screen ?? ScreenState.Of(engine));
         engine.SetService(system);
         engine.SetService(system.Screen);
         engine.AddSystem(system);

@@ -78,7 +78,7 @@ public class EventSystemTests
     {
         using var ui = new UiHarness();
         Assert.Equal(10f, ui.Events.DragThreshold, 3);
-        ui.Ui.Screen.Dpi = 192;
+        ui.Ui.Screen.Set(ui.Ui.Screen.Width, ui.Ui.Screen.Height, 192);
         Assert.Equal(20f, ui.Events.DragThreshold, 3);
     }
 

@@ -12,7 +12,7 @@ internal sealed class UiHarness : IDisposable
         Host = new HeadlessHost();
         Script = new ScriptedInputSource();
         Input = InputSystem.Install(Host.Engine, Script);
-        Ui = UiSystem.Install(Host.Engine, new UiScreen(width, height));
+        Ui = UiSystem.Install(Host.Engine, new ScreenState(width, height));
         Events = EventSystem.Install(Host.Engine);
     }
 
