@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly WorldRenderer world = new();
     private bool windowOpen;
+    private int appliedFrameRate;
 
     public DesktopHost(Engine engine) => Engine = engine;
 
@@ -41,7 +42,7 @@ public sealed class DesktopHost : IDisposable
         FitToMonitor();
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetTargetFPS(60);
+        ApplyFrameRate();
         Fonts = new FontCache(FontCache.BundledFontPath);
         return true;
     }
@@ -68,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             UpdateScreen();
+            ApplyFrameRate();
             Engine.Frame(Raylib.GetFrameTime());
             FramesRun++;
             bool last = (maxFrames is int n && FramesRun >= n) || Raylib.WindowShouldClose() || Engine.QuitRequested;
@@ -84,6 +86,15 @@ public sealed class DesktopHost : IDisposable
         }
         if (!Engine.QuitRequested) Engine.Quit();
         return screenshotError;
+    }
+
+    /// <summary>Follows the engine's target frame rate (0 or less: as fast as possible).</summary>
+    private void ApplyFrameRate()
+    {
+        int target = Math.Max(0, Engine.Time.TargetFrameRate);
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target);
     }
 
     private void UpdateScreen()
