@@ -96,16 +96,15 @@ public class GameClockTests
 
     [Theory]
     // eventTime in the future: a countdown to it.
-    [InlineData(1000, 0, 1000)]
+    [InlineData(1000, 1000)]
     // exactly weekEventTime into the cycle: still running.
-    [InlineData(-WeekEvent, 0, -WeekEvent)]
+    [InlineData(-WeekEvent, -WeekEvent)]
     // one second later: the countdown jumps to the next cycle.
-    [InlineData(-WeekEvent - 1, 0, WEEK - WeekEvent - 1)]
+    [InlineData(-WeekEvent - 1, WEEK - WeekEvent - 1)]
     // three weeks and a bit after the anchor, inside that week's event.
-    [InlineData(-3 * WEEK - 60, 0, -60)]
-    public void Start_of_the_anchored_event(int anchorFromNow, int unused, int expected)
+    [InlineData(-3 * WEEK - 60, -60)]
+    public void Start_of_the_anchored_event(int anchorFromNow, int expected)
     {
-        _ = unused;
         using var world = new ServicesWorld();
         world.User.EventTime = world.Clock.Time + anchorFromNow;
         Assert.Equal(expected, world.Clock.GetStartEventTime());
