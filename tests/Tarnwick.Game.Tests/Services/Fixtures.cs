@@ -97,6 +97,19 @@ internal sealed class ServicesWorld : IDisposable
             new GameAnalyticsProvider(AnalyticsSettings), new EventLogAnalyticsProvider(AnalyticsSettings, Data, Clock));
     }
 
+    /// <summary>Runs frames until the condition holds; background work gets real time to finish.</summary>
+    public bool WaitFor(Func<bool> condition, int timeoutMs = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < timeoutMs)
+        {
+            Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
     public string EventLogPath => Data.Combine(AnalyticsSettings.EventLogFile);
 
     public string[] EventLogLines() => System.IO.File.Exists(EventLogPath) ? System.IO.File.ReadAllLines(EventLogPath) : [];
