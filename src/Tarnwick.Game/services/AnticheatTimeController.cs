@@ -102,7 +102,11 @@ public sealed class AnticheatTimeController : IInitializable, ITickable
     public int GetStartEventTime()
     {
         int eventTime = userModel.EventTime;
-        if (eventTime == 0) return (int)(CurrentFridayMidnight() - LocalNow()).TotalSeconds;
+        if (eventTime == 0)
+        {
+            var localNow = LocalNow();
+            return (int)(FridayMidnight(localNow) - localNow).TotalSeconds;
+        }
         long now = Time;
         if (eventTime >= now) return (int)(eventTime - now);
         long cycleStart = eventTime + (now - eventTime) / WEEK * WEEK;
@@ -114,7 +118,7 @@ public sealed class AnticheatTimeController : IInitializable, ITickable
     public int GetEndWeekEvent()
     {
         int eventTime = userModel.EventTime;
-        if (eventTime == 0) return ToUnixTimeS(CurrentFridayMidnight().AddSeconds(balance.WeekEventTime));
+        if (eventTime == 0) return ToUnixTimeS(FridayMidnight(LocalNow()).AddSeconds(balance.WeekEventTime));
         long now = Time;
         return (int)(now + balance.WeekEventTime - (now - eventTime) % WEEK);
     }
@@ -140,9 +144,8 @@ public sealed class AnticheatTimeController : IInitializable, ITickable
     private DateTime LocalNow() => Now.AddSeconds(_differentSeconds);
 
     // The Friday of the current week at local midnight; Saturday and Sunday count back to the one before.
-    private DateTime CurrentFridayMidnight()
+    private static DateTime FridayMidnight(DateTime localNow)
     {
-        var localNow = LocalNow();
         int days = localNow.DayOfWeek == DayOfWeek.Sunday ? -2 : (int)FRIDAY - (int)localNow.DayOfWeek;
         return localNow.Date.AddDays(days);
     }

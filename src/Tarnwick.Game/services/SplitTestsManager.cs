@@ -179,13 +179,8 @@ public sealed class SplitTestsManager
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 if (!_spliTestsByName.TryGetValue(member.Name, out var test)) continue;
-                Log.Info($"{Tag} {member.Name}");
-                Log.Info($"{Tag} TRY DESERIALIZE");
                 visited.Add(member.Name);
-                test.Deserialize();
-                test.ProcessConfig(member.Value);
-                Log.Info(string.Format("[SPLIT TEST] ABTest {0} | Is testing {1} | Current variant: {2}", member.Name, test.IsTesting, test.Variant));
-                SendAnalytics(test, "nan", member.Name + "Init");
+                ApplyEntry(test, member);
             }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
@@ -196,6 +191,26 @@ public sealed class SplitTestsManager
         foreach (var test in registrationOrder)
             if (!visited.Contains(test.Name)) test.Deserialize();
         InvokeLoaded();
+    }
+
+    // One broken entry costs only its own test, which keeps its stored choice.
+    private void ApplyEntry(ISplitTest test, JsonProperty member)
+    {
+        Log.Info($"{Tag} {member.Name}");
+        Log.Info($"{Tag} TRY DESERIALIZE");
+        test.Deserialize();
+        try
+        {
+            test.ProcessConfig(member.Value);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error(string.Format("[{0}] {1}", nameof(SplitTestsManager), ex));
+            test.Deserialize();
+            return;
+        }
+        Log.Info(string.Format("[SPLIT TEST] ABTest {0} | Is testing {1} | Current variant: {2}", member.Name, test.IsTesting, test.Variant));
+        SendAnalytics(test, "nan", member.Name + "Init");
     }
 
     // ---- asking -------------------------------------------------------------------------

@@ -285,6 +285,20 @@ public class SplitTestsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_entry_keeps_its_stored_choice_and_spares_the_other_tests()
+    {
+        world.User.IsNew = true;
+        Loaded(QuestsRunning).RunSplitTests();
+
+        var manager = Loaded("""{"GroupQuests": 5, "IDFATracking":{"Variants":{"Available":{"Weight":0},"NotAvailable":{"Weight":1}},"TestingNow":true,"Source":"InstallAndUpdate"}}""");
+        manager.RunSplitTests();
+
+        Assert.True(Quests(manager).IsGroup);
+        Assert.False(manager.GetBehavior<IDFATrackingSplitTest>()!.IsAsk);
+        Assert.True(world.Host.Logs.Contains("[SplitTestsManager]", LogLevel.Error));
+    }
+
+    [Fact]
     public void Tests_outside_the_config_keep_their_stored_choice()
     {
         world.User.IsNew = true;
