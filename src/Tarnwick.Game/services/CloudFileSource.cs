@@ -80,8 +80,9 @@ public sealed class FolderCloudFileSource : ICloudFileSource
             if (info.Length > MaxAllowedFileSize) return (null, $"{path} is larger than {MaxAllowedFileSize} bytes");
             return (File.ReadAllBytes(path), null);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever goes wrong, the caller must hear back, or its start-up waits for ever.
             return (null, ex.Message);
         }
     }
