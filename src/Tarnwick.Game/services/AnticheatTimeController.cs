@@ -1,0 +1,166 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Model;
+
+namespace Tarnwick.Game.Services;
+
+/// <summary>
+/// The game's one clock: every timer, offer, event and save time reads it instead of the device clock.
+/// It never goes back: within a run it keeps running on a monotonic clock from the latest time it gave out,
+/// and across restarts it starts no earlier than the high-water mark it keeps in the preferences. Moving the
+/// device clock back therefore freezes nothing and rewinds nothing.
+/// </summary>
+public sealed class AnticheatTimeController : IInitializable, ITickable
+{
+    /// <summary>Fired once a second (at most once a frame) with the UTC timestamp of the firing.</summary>
+    public sealed record SecondElapsedSignal(int Time);
+
+    public const int WEEK = 604800;
+    public const DayOfWeek FRIDAY = DayOfWeek.Friday;
+    private const int Day = 86400;
+    private const int FirstEventHour = 19;
+    private const int FirstEventDelayHours = 48;
+    internal const string HighWaterKey = "TWClockHighWater";
+
+    public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private readonly SignalBus signalBus;
+    private readonly IUserRecord userModel;
+    private readonly IWeekEventBalance balance;
+    private readonly IUtcTimeSource source;
+    private readonly ExtendedPlayerPrefs prefs;
+
+    private float _timeElapsed;
+    private int _differentSeconds;
+    private bool _inited;
+
+    // The latest time given out and the monotonic reading at that moment.
+    private DateTime anchorUtc = DateTime.MinValue;
+    private double anchorMonotonic;
+
+    public AnticheatTimeController(SignalBus signalBus, IUserRecord userModel, IWeekEventBalance balance,
+        IUtcTimeSource source, ExtendedPlayerPrefs prefs)
+    {
+        this.signalBus = signalBus;
+        this.userModel = userModel;
+        this.balance = balance;
+        this.source = source;
+        this.prefs = prefs;
+    }
+
+    public bool IsInitialized => _inited;
+
+    public void Initialize()
+    {
+        if (_inited) return;
+        Log.Info("ServerTime initing");
+        _differentSeconds = (int)source.LocalOffset.TotalSeconds;
+        var highWater = FromUnixTimeMs(prefs.GetLong(HighWaterKey));
+        Advance(Max(source.UtcNow, highWater));
+        StoreHighWater();
+        _inited = true;
+        Log.Info("ServerTime inited");
+    }
+
+    public void Tick()
+    {
+        if (_timeElapsed >= 1f)
+        {
+            _timeElapsed -= 1f;
+            signalBus.Fire(new SecondElapsedSignal(GetServerTimestamp()));
+        }
+        else
+        {
+            _timeElapsed += Engine.Time.DeltaTime;
+        }
+        StoreHighWater();
+    }
+
+    /// <summary>The current UTC time as the clock keeps it: never earlier than any time it gave out before.</summary>
+    public DateTime Now
+    {
+        get
+        {
+            double monotonic = source.MonotonicSeconds;
+            var running = anchorUtc == DateTime.MinValue ? DateTime.MinValue : anchorUtc.AddSeconds(Math.Max(0, monotonic - anchorMonotonic));
+            var now = Max(source.UtcNow, running);
+            anchorUtc = now;
+            anchorMonotonic = monotonic;
+            return now;
+        }
+    }
+
+    /// <summary>Whole UTC Unix seconds.</summary>
+    public int GetServerTimestamp() => ToUnixTimeS(Now);
+
+    /// <summary>Unix seconds of the local wall-clock time: what timers, durations and stored times use.</summary>
+    public int Time => GetServerTimestamp() + _differentSeconds;
+
+    public TimeSpan GetHoursDifferenceWithServer() => source.LocalOffset;
+
+    /// <summary>Seconds from now until the player's week event starts; zero or less while one runs.</summary>
+    public int GetStartEventTime()
+    {
+        int eventTime = userModel.EventTime;
+        if (eventTime == 0)
+        {
+            var localNow = LocalNow();
+            return (int)(FridayMidnight(localNow) - localNow).TotalSeconds;
+        }
+        long now = Time;
+        if (eventTime >= now) return (int)(eventTime - now);
+        long cycleStart = eventTime + (now - eventTime) / WEEK * WEEK;
+        if (now - cycleStart > balance.WeekEventTime) return (int)(cycleStart + WEEK - now);
+        return (int)(cycleStart - now);
+    }
+
+    /// <summary>Unix time at which the current (or, before it starts, the coming) week event ends.</summary>
+    public int GetEndWeekEvent()
+    {
+        int eventTime = userModel.EventTime;
+        if (eventTime == 0) return ToUnixTimeS(FridayMidnight(LocalNow()).AddSeconds(balance.WeekEventTime));
+        long now = Time;
+        return (int)(now + balance.WeekEventTime - (now - eventTime) % WEEK);
+    }
+
+    /// <summary>A new player's first event: 19:00 two days after today.</summary>
+    public int GetFirstEventTime() =>
+        ToUnixTimeS(LocalNow().Date.AddHours(FirstEventHour).AddHours(FirstEventDelayHours));
+
+    public int GetMidnightTime()
+    {
+        int midnight = ToUnixTimeS(Now.Date.AddSeconds(-_differentSeconds));
+        return midnight + Day <= Time ? midnight + Day : midnight;
+    }
+
+    public static int ToUnixTimeS(DateTime time) => (int)(long)(time - Epoch).TotalSeconds;
+
+    public static DateTime FomUnixTimeS(int seconds) => Epoch.AddSeconds(seconds);
+
+    public static long ToUnixTimeMs(DateTime time) => (long)(time - Epoch).TotalMilliseconds;
+
+    public static DateTime FromUnixTimeMs(long milliseconds) => Epoch.AddMilliseconds(milliseconds);
+
+    private DateTime LocalNow() => Now.AddSeconds(_differentSeconds);
+
+    // The Friday of the current week at local midnight; Saturday and Sunday count back to the one before.
+    private static DateTime FridayMidnight(DateTime localNow)
+    {
+        int days = localNow.DayOfWeek == DayOfWeek.Sunday ? -2 : (int)FRIDAY - (int)localNow.DayOfWeek;
+        return localNow.Date.AddDays(days);
+    }
+
+    private void Advance(DateTime to)
+    {
+        anchorUtc = to;
+        anchorMonotonic = source.MonotonicSeconds;
+    }
+
+    private void StoreHighWater()
+    {
+        if (anchorUtc == DateTime.MinValue) return;
+        prefs.SetLong(HighWaterKey, ToUnixTimeMs(anchorUtc));
+    }
+
+    private static DateTime Max(DateTime a, DateTime b) => a >= b ? a : b;
+}

@@ -1,0 +1,83 @@
+using System.Reflection;
+using System.Text;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Services;
+
+/// <summary>
+/// File work for the split tests and the device copies. Nothing throws: a failed read answers null and a failed
+/// write answers false, both logged. A write goes to a temporary file that replaces the old one, so a crash
+/// mid-write never leaves half a file.
+/// </summary>
+public static class FileStorageHelper
+{
+    private const string Tag = "[SPLIT TEST]";
+    private const string PackagedPrefix = "Tarnwick.Game.data.splittests.";
+
+    public static bool FileExists(string path) => File.Exists(path);
+
+    /// <summary>The data folder combined with <paramref name="name"/>; the parent folder is made when nothing is there yet.</summary>
+    public static string GetPersistentPath(GameDataFolder folder, string name)
+    {
+        string path = folder.Combine(name);
+        if (!File.Exists(path)) EnsureDirectory(Path.GetDirectoryName(path)!);
+        return path;
+    }
+
+    public static string? ReadText(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Tag} Could not read {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    public static bool WriteText(string path, string text) => WriteBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    public static bool WriteBytes(string path, byte[] bytes)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            EnsureDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Tag} Could not write {path}: {ex.Message}");
+            try { File.Delete(temp); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    public static void EnsureDirectory(string path)
+    {
+        try { Directory.CreateDirectory(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Tag} Could not create the folder {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The packaged copy of a config shipped inside the game, unscrambled; null when it is not there.</summary>
+    public static string? LoadPackagedText(string resourceName, bool inEditor = false)
+    {
+        using var stream = typeof(FileStorageHelper).Assembly.GetManifestResourceStream(PackagedPrefix + resourceName + ".json");
+        if (stream is null)
+        {
+            Log.Error($"{Tag} The packaged config {resourceName} is missing from the game.");
+            return null;
+        }
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        string text = reader.ReadToEnd();
+        return inEditor ? text : EncryptHelper.TryDecryptFile(text);
+    }
+
+    public static void LoadPackagedText(string resourceName, Action<string?> callback, bool inEditor = false) =>
+        callback(LoadPackagedText(resourceName, inEditor));
+}

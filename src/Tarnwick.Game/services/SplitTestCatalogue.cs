@@ -1,0 +1,77 @@
+namespace Tarnwick.Game.Services;
+
+/// <summary>"Localization": whether the player gets the new language set.</summary>
+public sealed class LanguageSplitTest : SplitTestBase<LanguageSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_new_lang }
+
+    public LanguageSplitTest(bool isNew, SplitTestEnvironment environment) : base("Localization", environment) => IsNew = isNew;
+
+    public bool HasNewLanguage => CurrentVariant == GroupType.B_new_lang;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}
+
+/// <summary>"IDFATracking": whether the tracking permission is asked.</summary>
+public sealed class IDFATrackingSplitTest : SplitTestBase<IDFATrackingSplitTest.GroupType>
+{
+    public enum GroupType { Available, NotAvailable }
+
+    public IDFATrackingSplitTest(SplitTestEnvironment environment) : base("IDFATracking", environment) { }
+
+    public bool IsAsk => CurrentVariant == GroupType.Available;
+
+    protected override void CheckForEnable() => _enabled = true;
+}
+
+/// <summary>"RateUs": which rate-us popup is shown.</summary>
+public sealed class RateUsSplitTest : SplitTestBase<RateUsSplitTest.GroupType>
+{
+    public enum GroupType { Naughty, Light }
+
+    public RateUsSplitTest(SplitTestEnvironment environment) : base("RateUs", environment) { }
+
+    public bool IsNaughty => CurrentVariant == GroupType.Naughty;
+
+    protected override void CheckForEnable() => _enabled = true;
+}
+
+/// <summary>"SuperLightRateUs": whether the lightest rate-us prompt is used.</summary>
+public sealed class SuperLightRateUsSplitTest : SplitTestBase<SuperLightRateUsSplitTest.GroupType>
+{
+    public enum GroupType { NotEnabled, Enabled }
+
+    public SuperLightRateUsSplitTest(SplitTestEnvironment environment) : base("SuperLightRateUs", environment) { }
+
+    public bool IsEnabledSuperLight => CurrentVariant == GroupType.Enabled;
+
+    protected override void CheckForEnable() => _enabled = true;
+}
+
+/// <summary>"NoInterAds": whether interstitials are shown at all.</summary>
+public sealed class NoInterAdsSplitTest : SplitTestBase<NoInterAdsSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_no_ads }
+
+    public const float INTERSTITIAL_TIME = 90f;
+
+    public NoInterAdsSplitTest(bool isNew, SplitTestEnvironment environment) : base("NoInterAds", environment) => IsNew = isNew;
+
+    public bool HasInterstitial => CurrentVariant == GroupType.A_control;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}
+
+/// <summary>"GroupQuests": quests in groups of five instead of three.</summary>
+public sealed class QuestsSplitTest : SplitTestBase<QuestsSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_group_quests }
+
+    public QuestsSplitTest(bool isNew, SplitTestEnvironment environment) : base("GroupQuests", environment) => IsNew = isNew;
+
+    public bool IsGroup => CurrentVariant == GroupType.B_group_quests;
+
+    public int GetQuestsCount() => IsGroup ? 5 : 3;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}

@@ -1,0 +1,328 @@
+using System.Text.Json;
+using Tarnwick.Engine;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Tests.Services;
+
+public class SplitTestConfigTests
+{
+    private static SplitTestConfig<QuestsSplitTest.GroupType> Parse(string json)
+    {
+        var config = new SplitTestConfig<QuestsSplitTest.GroupType>();
+        using var document = JsonDocument.Parse(json);
+        config.Parse(document.RootElement);
+        return config;
+    }
+
+    private static string Entry(int weightA, int weightB, bool testing = true, string result = "B_group_quests", string source = "Install") =>
+        "{\"Variants\":{\"a_control\":{\"Weight\":" + weightA + ",\"Param\":\"pa\"},\"B_GROUP_QUESTS\":{\"Weight\":" + weightB
+        + ",\"Param\":{\"n\":5}}},\"TestingNow\":" + (testing ? "true" : "false") + ",\"AnalyticsEnabled\":true,\"TestResult\":\"" + result
+        + "\",\"Source\":\"" + source + "\"}";
+
+    [Theory]
+    [InlineData(0, 100, QuestsSplitTest.GroupType.B_group_quests)]
+    [InlineData(100, 0, QuestsSplitTest.GroupType.A_control)]
+    [InlineData(0, 0, QuestsSplitTest.GroupType.A_control)]
+    [InlineData(-50, 10, QuestsSplitTest.GroupType.B_group_quests)]
+    public void A_variant_of_weight_zero_is_never_drawn(int weightA, int weightB, QuestsSplitTest.GroupType only)
+    {
+        var config = Parse(Entry(weightA, weightB));
+        var random = new RandomService(11);
+        for (int i = 0; i < 500; i++) Assert.Equal(only, config.GetRandomVariant(random));
+    }
+
+    [Fact]
+    public void Weights_share_the_draws()
+    {
+        var config = Parse(Entry(25, 75));
+        var random = new RandomService(3);
+        int b = Enumerable.Range(0, 4000).Count(_ => config.GetRandomVariant(random) == QuestsSplitTest.GroupType.B_group_quests);
+        Assert.InRange(b, 2800, 3200);
+    }
+
+    [Fact]
+    public void Names_are_read_case_insensitively_and_the_result_is_ignored_while_testing()
+    {
+        var running = Parse(Entry(1, 1, testing: true));
+        Assert.Equal(QuestsSplitTest.GroupType.A_control, running.TestResult);
+        Assert.Equal("pa", running.GetVariantParam(QuestsSplitTest.GroupType.A_control)!.Value.GetString());
+        Assert.Equal(5, running.GetVariantParam(QuestsSplitTest.GroupType.B_group_quests)!.Value.GetProperty("n").GetInt32());
+
+        var finished = Parse(Entry(1, 1, testing: false, result: "b_group_QUESTS", source: "installandupdate"));
+        Assert.Equal(QuestsSplitTest.GroupType.B_group_quests, finished.TestResult);
+        Assert.Equal(SourceType.InstallAndUpdate, finished.Source);
+        Assert.True(finished.AnalyticsEnabled);
+    }
+}
+
+public class SplitTestsManagerTests : IDisposable
+{
+    private readonly ServicesWorld world = new();
+    private readonly TempFolder bucket = new();
+
+    public void Dispose()
+    {
+        bucket.Dispose();
+        world.Dispose();
+    }
+
+    private const string QuestsRunning = """
+        {"GroupQuests":{"Variants":{"A_control":{"Weight":0},"B_group_quests":{"Weight":100}},"TestingNow":true,"AnalyticsEnabled":true,"TestResult":"A_control","Source":"Install"}}
+        """;
+
+    private SplitTestsManager Manager(bool inEditor = false)
+    {
+        var analytics = world.MakeAnalytics();
+        analytics.Initialize();
+        return new(new SplitTestSettings { InEditor = inEditor }, world.Data, new RandomService(5),
+            new FolderCloudFileSource(bucket.Path), analytics, world.User);
+    }
+
+    private SplitTestsManager Loaded(string? remote, bool inEditor = false)
+    {
+        if (remote is not null) File.WriteAllText(bucket.File("splittests.json"), remote);
+        var manager = Manager(inEditor);
+        bool done = false;
+        manager.LoadConfig(() => done = true);
+        Assert.True(world.WaitFor(() => done));
+        return manager;
+    }
+
+    private QuestsSplitTest Quests(SplitTestsManager manager) => manager.GetBehavior<QuestsSplitTest>()!;
+
+    private string StoredChoice(string name) =>
+        EncryptHelper.TryDecryptFile(File.ReadAllText(world.Data.Combine(name + ".json")));
+
+    [Fact]
+    public void A_remote_config_is_applied_and_kept_as_the_device_copy()
+    {
+        var manager = Loaded(QuestsRunning);
+        Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
+        world.User.IsNew = true;
+
+        manager.RunSplitTests();
+
+        Assert.True(Quests(manager).IsGroup);
+        Assert.True(Quests(manager).IsTesting);
+        Assert.False(world.User.IsNew);
+        Assert.Equal("B_group_quests", manager.GetVariant("GroupQuests"));
+        Assert.Equal("", manager.GetVariant("NoSuchTest"));
+        Assert.Contains(manager.GetActiveTests(), t => t.Name == "GroupQuests");
+    }
+
+    [Fact]
+    public void The_choice_is_written_in_key_order_and_scrambled_on_a_device()
+    {
+        var manager = Loaded(QuestsRunning);
+        world.User.IsNew = true;
+        manager.RunSplitTests();
+
+        string raw = File.ReadAllText(world.Data.Combine("GroupQuests.json"));
+        Assert.DoesNotContain("isTesting", raw);
+        Assert.Equal("""{"isTesting":true,"enabled":true,"analyticsEnabled":true,"variant":"B_group_quests","isNew":true}""",
+            EncryptHelper.EncryptDecryptProcess(raw));
+    }
+
+    [Fact]
+    public void Without_a_remote_file_the_packaged_config_is_used_and_logged()
+    {
+        var manager = Loaded(remote: null);
+        manager.RunSplitTests();
+
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] The remote test config could not be fetched"));
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] INTERNAL FROM2"));
+        Assert.NotNull(manager.GetBehavior<LanguageSplitTest>());
+        Assert.False(manager.GetBehavior<LanguageSplitTest>()!.HasNewLanguage);
+        using var packaged = JsonDocument.Parse(File.ReadAllText(manager.DeviceCopyPath));
+        Assert.True(packaged.RootElement.TryGetProperty("Localization", out _));
+    }
+
+    [Fact]
+    public void A_missing_bucket_falls_back_instead_of_hanging_the_start()
+    {
+        var manager = new SplitTestsManager(new SplitTestSettings(), world.Data, new RandomService(1),
+            new FolderCloudFileSource(null), world.MakeAnalytics(), world.User);
+        int calls = 0;
+        manager.LoadConfig(() => calls++);
+        Assert.True(world.WaitFor(() => calls > 0));
+        world.Host.Step(5);
+        Assert.Equal(1, calls);
+        Assert.NotNull(manager.Content);
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void A_broken_remote_config_never_replaces_the_good_device_copy(string broken)
+    {
+        Loaded(QuestsRunning);
+        var manager = Loaded(broken);
+
+        Assert.Equal(QuestsRunning, manager.Content);
+        Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] The remote test config is broken", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_broken_device_copy_gives_way_to_the_packaged_config()
+    {
+        var first = Loaded(remote: null);
+        File.WriteAllText(first.DeviceCopyPath, "{ broken");
+        var manager = Loaded(remote: null);
+
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] The test config on the device is broken", LogLevel.Error));
+        using var document = JsonDocument.Parse(manager.Content!);
+        Assert.True(document.RootElement.TryGetProperty("GroupQuests", out _));
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_not_downloaded()
+    {
+        File.WriteAllBytes(bucket.File("splittests.json"), new byte[FolderCloudFileSource.MaxAllowedFileSize + 1]);
+        var manager = Loaded(remote: null);
+        Assert.True(world.Host.Logs.Contains("is larger than 524288 bytes"));
+        Assert.NotNull(manager.Content);
+    }
+
+    [Fact]
+    public void An_enrolled_player_keeps_the_stored_variant_when_the_weights_change()
+    {
+        world.User.IsNew = true;
+        var first = Loaded(QuestsRunning);
+        first.RunSplitTests();
+        Assert.True(Quests(first).IsGroup);
+
+        var second = Loaded(QuestsRunning.Replace("\"Weight\":0", "\"Weight\":100").Replace("\"Weight\":100}}", "\"Weight\":0}}"));
+        second.RunSplitTests();
+
+        Assert.True(Quests(second).IsGroup);
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] USE OLD VARIANT: B_group_quests"));
+    }
+
+    [Fact]
+    public void An_updating_player_of_an_install_test_gets_the_result_and_no_random_variant()
+    {
+        world.User.IsNew = false;
+        for (int run = 0; run < 2; run++)
+        {
+            var manager = Loaded(QuestsRunning);
+            manager.RunSplitTests();
+            Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(manager).CurrentVariant);
+            Assert.False(Quests(manager).Enabled);
+        }
+        Assert.False(world.Host.Logs.Contains("SET RANDOM RESULT"));
+    }
+
+    [Fact]
+    public void When_the_test_stops_everyone_gets_the_result_and_stops_testing()
+    {
+        world.User.IsNew = true;
+        Loaded(QuestsRunning).RunSplitTests();
+
+        var stopped = Loaded(QuestsRunning.Replace("\"TestingNow\":true", "\"TestingNow\":false"));
+        stopped.RunSplitTests();
+
+        Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(stopped).CurrentVariant);
+        Assert.False(Quests(stopped).IsTesting);
+        Assert.Empty(stopped.GetActiveTests());
+    }
+
+    [Fact]
+    public void A_player_failing_the_start_condition_gets_the_result_counts_as_testing_and_sends_nothing()
+    {
+        world.User.IsNew = false;
+        var manager = Loaded(QuestsRunning.Replace("\"Source\":\"Install\"", "\"Source\":\"InstallAndUpdate\""));
+        manager.RunSplitTests();
+
+        Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(manager).CurrentVariant);
+        Assert.True(Quests(manager).IsTesting);
+        Assert.False(Quests(manager).Enabled);
+        Assert.False(world.Host.Logs.Contains("[SPLIT TEST] SEND ANALYTICS GroupQuests"));
+    }
+
+    [Fact]
+    public void The_init_event_of_a_test_is_sent_once_per_device()
+    {
+        world.User.IsNew = true;
+        for (int run = 0; run < 3; run++) Loaded(QuestsRunning).RunSplitTests();
+
+        var events = world.EventLogLines().Where(l => l.Contains("\"SplitTest\"")).ToList();
+        Assert.Single(events);
+        Assert.Contains("\"[E] Conversion\":\"nan\"", events[0]);
+        Assert.True(world.Prefs.GetBool("GroupQuestsInit"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_choice_written_plain_or_scrambled_reads_back_either_way(bool writtenInEditor, bool readInEditor)
+    {
+        world.User.IsNew = true;
+        Loaded(QuestsRunning, writtenInEditor).RunSplitTests();
+        string raw = File.ReadAllText(world.Data.Combine("GroupQuests.json"));
+        Assert.Equal(writtenInEditor, raw.StartsWith('{'));
+
+        var reader = Loaded(QuestsRunning, readInEditor);
+        reader.RunSplitTests();
+        Assert.True(Quests(reader).IsGroup);
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] USE OLD VARIANT: B_group_quests"));
+    }
+
+    [Fact]
+    public void A_damaged_choice_file_gives_a_fresh_decision_and_the_other_tests_still_run()
+    {
+        world.User.IsNew = true;
+        Directory.CreateDirectory(world.Data.Path);
+        File.WriteAllText(world.Data.Combine("Localization.json"), """{"isTesting":true,"variant":"Z_unknown"}""");
+        string config = """{"Localization":{"Variants":{"A_control":{"Weight":0},"B_new_lang":{"Weight":1}},"TestingNow":true,"Source":"Install"},""" + QuestsRunning[1..];
+        var manager = Loaded(config);
+        manager.RunSplitTests();
+
+        Assert.True(manager.GetBehavior<LanguageSplitTest>()!.HasNewLanguage);
+        Assert.True(Quests(manager).IsGroup);
+        Assert.Contains("\"variant\":\"B_new_lang\"", StoredChoice("Localization"));
+    }
+
+    [Fact]
+    public void A_broken_entry_keeps_its_stored_choice_and_spares_the_other_tests()
+    {
+        world.User.IsNew = true;
+        Loaded(QuestsRunning).RunSplitTests();
+
+        var manager = Loaded("""{"GroupQuests": 5, "IDFATracking":{"Variants":{"Available":{"Weight":0},"NotAvailable":{"Weight":1}},"TestingNow":true,"Source":"InstallAndUpdate"}}""");
+        manager.RunSplitTests();
+
+        Assert.True(Quests(manager).IsGroup);
+        Assert.False(manager.GetBehavior<IDFATrackingSplitTest>()!.IsAsk);
+        Assert.True(world.Host.Logs.Contains("[SplitTestsManager]", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Tests_outside_the_config_keep_their_stored_choice()
+    {
+        world.User.IsNew = true;
+        Loaded(QuestsRunning).RunSplitTests();
+
+        var manager = Loaded("{}");
+        manager.RunSplitTests();
+
+        Assert.True(Quests(manager).IsGroup);
+        Assert.True(Quests(manager).IsTesting);
+    }
+
+    [Fact]
+    public void Update_reads_a_rewritten_choice()
+    {
+        world.User.IsNew = true;
+        var manager = Loaded(QuestsRunning);
+        manager.RunSplitTests();
+        File.WriteAllText(world.Data.Combine("GroupQuests.json"),
+            """{"isTesting":true,"enabled":true,"analyticsEnabled":true,"variant":"A_control","isNew":true}""");
+
+        manager.UpdateSplitTest("GroupQuests");
+
+        Assert.False(Quests(manager).IsGroup);
+        Assert.Equal(3, Quests(manager).GetQuestsCount());
+    }
+}
