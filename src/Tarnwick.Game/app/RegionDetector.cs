@@ -8,7 +8,7 @@ namespace Tarnwick.Game.App;
 public sealed class RegionDetectorSettings
 {
     /// <summary>The geo-IP service's JSON endpoint (plain HTTP, no parameters).</summary>
-    public string GeoIpAddress { get; init; } = "http://www.geoplugin.net/json.gp";
+    public string GeoIpAddress { get; init; } = "https://www.geoplugin.net/json.gp";
 
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(10);
 

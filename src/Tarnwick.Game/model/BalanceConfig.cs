@@ -1,3 +1,4 @@
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Park;
 
 namespace Tarnwick.Game.Model;
@@ -13,8 +14,10 @@ public class GeneralBalanceConfig
 /// The balance configuration: one entry ("config") of the permanent model, so one value each for the process.
 /// Six values have defaults that hold before the balance is loaded.
 /// </summary>
-public sealed class ParkGeneralBalanceConfig : GeneralBalanceConfig
+public sealed class ParkGeneralBalanceConfig : GeneralBalanceConfig, IWeekEventBalance
 {
+    int IWeekEventBalance.WeekEventTime => weekEventTime;
+
     public const float DefaultClientSpeed = 2.5f;
 
     public int version;

@@ -1,10 +1,17 @@
+using Tarnwick.Game.Services;
 using R3;
 
 namespace Tarnwick.Game.Model;
 
 /// <summary>The player's record across parks and islands; filled from the save at start-up and copied into every save.</summary>
-public sealed class UserIdModel
+public sealed class UserIdModel : IUserRecord
 {
+    bool IUserRecord.IsNew { get => isNew; set => isNew = value; }
+    int IUserRecord.EventTime => eventTime;
+    bool IUserRecord.IsFromCalifornia { get => isFromCalifornia; set => isFromCalifornia = value; }
+    bool IUserRecord.GdprIsAccepted { get => gdprIsAccepted; set => gdprIsAccepted = value; }
+    string? IUserRecord.Version { get => version; set => version = value; }
+
     public const string GemsResource = "gems";
     public const int MilestoneCount = 20;
 
