@@ -160,18 +160,19 @@ public sealed class StorageController : Component
         gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
         && tutorialSystem.IsTutorialCompleted(AttractionRuntimeModel.BasicTutorial);
 
-    /// <summary>Saves the live models when allowed; failures are logged and the previous file stays.</summary>
-    public void Save()
+    /// <summary>Saves the live models when allowed; failures are logged and the previous file stays. True when a file was written.</summary>
+    public bool Save()
     {
-        if (!CanSave) return;
+        if (!CanSave) return false;
         try
         {
             var record = CreateSaveData();
-            if (record is not null) Save(record);
+            return record is not null && Save(record);
         }
         catch (Exception e)
         {
             Log.Exception(e, LogTag + "Unable to build the save; the previous file stays");
+            return false;
         }
     }
 
