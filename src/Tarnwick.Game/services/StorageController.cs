@@ -46,6 +46,7 @@ public sealed class StorageController : Component
     private string cloudFileName = "";
     private ParkSaveData? cloudSave;
     private ParkSaveData? localSave;
+    private string? localSaveText;
 
     [Inject]
     public void Construct(StorageSettings settings, ITrustedClock clock, IDataSerializer serializer, SignalBus signalBus,
@@ -108,13 +109,15 @@ public sealed class StorageController : Component
         accounts.SignInFinished -= OnAppleInit;
         accounts.SignInFinished += OnAppleInit;
         localSave = LoadLocalSave();
+        localSaveText = null;
     }
 
     /// <summary>Fills the user model from the save (a fresh record when there is none).</summary>
     public void LoadUserModel() => saveRules.LoadUserModel(CurrentOrFreshRecord());
 
     /// <summary>Builds the park state from the last record read or written (a fresh record when there is none).</summary>
-    public ParkState LoadParkModel() => BuildParkState(IndependentCopy(CurrentOrFreshRecord()));
+    public ParkState LoadParkModel() =>
+        BuildParkState(localSaveText is { } written ? ReadCopy(written, localSave!) : IndependentCopy(CurrentOrFreshRecord()));
 
     /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
     public ParkSaveData? LoadLocalSave()
@@ -127,7 +130,11 @@ public sealed class StorageController : Component
 
     private ParkSaveData CurrentOrFreshRecord()
     {
-        localSave ??= LoadLocalSave();
+        if (localSave is null)
+        {
+            localSave = LoadLocalSave();
+            localSaveText = null;
+        }
         return localSave ??= CreateFreshRecord();
     }
 
@@ -143,13 +150,16 @@ public sealed class StorageController : Component
     private ParkState BuildParkState(ParkSaveData data) => saveRules.LoadParkState(data);
 
     /// <summary>The park takes its own objects: the kept record must not change while the park plays.</summary>
-    private ParkSaveData IndependentCopy(ParkSaveData data)
+    private ParkSaveData IndependentCopy(ParkSaveData data) => ReadCopy(format.Write(data), data);
+
+    /// <summary>The record as it was written, so later changes to the caller's object do not leak into the park.</summary>
+    private ParkSaveData ReadCopy(string text, ParkSaveData original)
     {
-        try { return format.Read(format.Write(data)); }
+        try { return format.Read(text); }
         catch (Exception e)
         {
             Log.Exception(e, LogTag + "Unable to copy the save record; the park shares it");
-            return data;
+            return original;
         }
     }
 
@@ -181,8 +191,9 @@ public sealed class StorageController : Component
     {
         try
         {
-            localSave = record;
             string text = format.Write(record);
+            localSave = record;
+            localSaveText = text;
             UploadIfSignedIn(text);
             return WriteLocalSave(text);
         }

@@ -91,15 +91,19 @@ internal sealed class StorageWorld : IDisposable
     public SaveFileFormat Format { get; } = new(new JsonSerializerService());
 
     /// <summary>A controller as a new process would have it, over the same folder and models.</summary>
-    public StorageController NewController()
+    public StorageController NewController(StorageController? controller = null, ISaveHotkey? hotkey = null, IVisitorMoneySource? visitors = null)
     {
-        var controller = new StorageController();
+        controller ??= new StorageController();
         controller.Construct(new StorageSettings(DataFolder), Models.Clock, Models.Json, Signals, Models.User, Models.Rules,
-            Accounts, Cloud);
+            Accounts, Cloud, visitors: visitors, hotkey: hotkey);
         return controller;
     }
 
     public StorageController Restart() => Storage = NewController();
+
+    /// <summary>Puts a controller on a scene object, so the engine's pause, quit and frame calls reach it.</summary>
+    public StorageController Attach(ISaveHotkey? hotkey = null) =>
+        Storage = NewController(new GameObject("Storage").AddComponent<StorageController>(), hotkey);
 
     /// <summary>The start-up order: subscribe, user record, park; then the park runs.</summary>
     public ParkState Start()
