@@ -61,7 +61,7 @@ public sealed class StorageController : Component
         this.saveRules = saveRules;
         this.accounts = accounts ?? new NoSocialAccounts();
         this.cloud = cloud ?? new NoCloudSaveStorage();
-        this.preferences = preferences;
+        this.preferences = preferences ?? Tarnwick.Engine.Engine.TryGetCurrent()?.GetService<Preferences>();
         this.visitors = visitors;
         this.hotkey = hotkey;
         format = new SaveFileFormat(serializer);

@@ -1,4 +1,6 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services.Storage;
 
@@ -50,6 +52,23 @@ public class StorageCloudTests : IDisposable
         Assert.Equal(uploads, world.Cloud.Uploads.Count);
         Assert.All(world.Cloud.Uploads, file => Assert.Equal(CloudFile, file));
         Assert.True(File.Exists(world.SavePath));
+    }
+
+    [Fact]
+    public void TheLastUploadTimeIsKeptInThePreferencesAcrossRestarts()
+    {
+        var preferences = new Preferences(new MemoryPrefsStore()).InstallInto(world.Host.Engine);
+        world.Restart();
+        world.Accounts.IsSignedIn = true;
+        world.Start();
+        world.Storage.Save();
+        Assert.Equal(world.Models.Clock.Now, preferences.GetInt(StorageController.LastServerSaveTimeKey));
+
+        world.Restart();
+        world.Start();
+        world.Models.Clock.Now += 3;
+        world.Storage.Save();
+        Assert.Single(world.Cloud.Uploads);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
@@ -241,6 +242,27 @@ public class StorageControllerTests : IDisposable
 
         Assert.True(controller.Save());
         Assert.Equal(33, world.ReadFile().visitorsPayingMoney);
+    }
+
+    [Fact]
+    public void TheContainerWiresASceneControllerWithoutTheOptionalServices()
+    {
+        using var container = new DiContainer();
+        container.BindInstance(new StorageSettings(world.DataFolder));
+        container.Bind<ITrustedClock>().FromInstance(world.Models.Clock);
+        container.Bind<IDataSerializer>().FromInstance(world.Models.Json);
+        container.BindInstance(world.Signals);
+        container.BindInstance(world.Models.User);
+        container.BindInstance(world.Models.Rules);
+        var go = new GameObject("Storage");
+        var controller = go.AddComponent<StorageController>();
+
+        container.InjectGameObject(go);
+        world.Gameplay.State = new ParkState { money = 8 };
+        controller.Initialize(world.Gameplay, world.Models.Tutorials);
+
+        Assert.True(controller.Save());
+        Assert.Equal(8, world.ReadFile().money);
     }
 
     private StorageController AttachedController()
