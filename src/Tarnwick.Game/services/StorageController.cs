@@ -145,7 +145,26 @@ public sealed class StorageController : Component
         return record;
     }
 
-    private void MigrateSave(ParkSaveData data) => saveRules.ApplyFirstReadFixUps(data);
+    private void MigrateSave(ParkSaveData data)
+    {
+        FillMissingTables(data);
+        try { saveRules.ApplyFirstReadFixUps(data); }
+        catch (Exception e)
+        {
+            // The record still holds the player's park; a fix-up that fails must not cost it.
+            Log.Exception(e, LogTag + "A fix-up of the save failed; the record is used as read");
+        }
+    }
+
+    /// <summary>A file may carry null for a table ("quests": null); the rules expect every table present.</summary>
+    private static void FillMissingTables(ParkSaveData data)
+    {
+        data.quests ??= new();
+        data.progress ??= new();
+        data.parkUpgrades ??= new();
+        data.statistics ??= new();
+        data.islandSuffix ??= "";
+    }
 
     private ParkState BuildParkState(ParkSaveData data) => saveRules.LoadParkState(data);
 

@@ -167,6 +167,25 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void AnOldSaveWithNullTablesStillLoadsAndMigrates()
+    {
+        var data = ParkSaveData.CreateNewPark(world.Models.Permanent, 0);
+        data.money = 321;
+        string text = world.Format.Write(data)
+            .Replace("\"quests\":{}", "\"quests\":null")
+            .Replace("\"statistics\":{}", "\"statistics\":null");
+        Assert.Contains("\"quests\":null", text);
+        File.WriteAllText(EnsureFolder(world.SavePath), text);
+
+        var state = world.Start();
+
+        Assert.Equal(321, state.money);
+        Assert.Equal(1, world.Models.User.migrationId);
+        Assert.Empty(world.AsideFiles());
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Exception));
+    }
+
+    [Fact]
     public void AnUnreadableSaveAtStartUpFallsBackToTheBackup()
     {
         var state = world.Start();
