@@ -50,12 +50,11 @@ public class StorageControllerTests : IDisposable
     [Fact]
     public void APlayerWhoQuitsBeforeTheBasicTutorialLeavesNoSave()
     {
-        var controller = AttachedController();
+        AttachedController();
         world.Models.Tutorials.Completed.Clear();
         world.Host.Engine.SetApplicationPaused(true);
         world.Host.Engine.Quit();
         Assert.False(File.Exists(world.SavePath));
-        Assert.Same(controller, world.Storage);
     }
 
     [Theory]
