@@ -1,0 +1,155 @@
+using System.Globalization;
+using Tarnwick.Engine;
+using Tarnwick.Game.Model;
+
+namespace Tarnwick.Game.Services;
+
+/// <summary>
+/// The local save file and its backup. A write goes to a temporary file in the same folder, is flushed to the
+/// disk and then renamed over the save, the replaced save becoming the backup; so at any moment the save on disk
+/// is a whole one. Reading falls back to the backup, and a file that cannot be read is moved aside, never
+/// overwritten, so that nothing the player owns is thrown away.
+/// </summary>
+public sealed class LocalSaveStore
+{
+    public const string BackupExtension = ".bak";
+    public const string TemporaryExtension = ".tmp";
+    public const string UnreadableMarker = ".unreadable-";
+
+    private readonly SaveFileFormat format;
+    private bool writesBlocked;
+
+    public LocalSaveStore(string savePath, SaveFileFormat format)
+    {
+        SavePath = Path.GetFullPath(savePath);
+        this.format = format;
+    }
+
+    public string SavePath { get; }
+    public string BackupPath => SavePath + BackupExtension;
+    public string TemporaryPath => SavePath + TemporaryExtension;
+    public string Folder => Path.GetDirectoryName(SavePath)!;
+
+    /// <summary>Where the last successful read came from (the save, the backup), or null.</summary>
+    public string? LastReadPath { get; private set; }
+
+    /// <summary>Writes the whole text as the new save; false (and logged) when it could not, the old save untouched.</summary>
+    public bool Write(string text)
+    {
+        if (writesBlocked)
+        {
+            Log.Error(StorageController.LogTag + "Not writing " + SavePath + ": an unreadable save there could not be moved aside");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            WriteFlushed(TemporaryPath, SaveFileFormat.TextEncoding.GetBytes(text));
+            if (File.Exists(SavePath)) File.Replace(TemporaryPath, SavePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(TemporaryPath, SavePath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error(StorageController.LogTag + "Unable to write the local save " + SavePath + ": " + e.Message);
+            TryDelete(TemporaryPath);
+            return false;
+        }
+    }
+
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// The newest record that reads: the save, else the backup. Unreadable files are logged and moved aside;
+    /// null when there is nothing to read (a fresh park starts).
+    /// </summary>
+    public ParkSaveData? Read()
+    {
+        LastReadPath = null;
+        var save = TryRead(SavePath, out bool saveExists);
+        if (save is not null) return Found(save, SavePath);
+
+        var backup = TryRead(BackupPath, out bool backupExists);
+        if (saveExists) MoveAside(SavePath);
+        if (backup is not null)
+        {
+            if (saveExists) Log.Error(StorageController.LogTag + "Loaded the backup save " + BackupPath);
+            return Found(backup, BackupPath);
+        }
+        if (backupExists) MoveAside(BackupPath);
+        return null;
+    }
+
+    private ParkSaveData Found(ParkSaveData data, string path)
+    {
+        LastReadPath = path;
+        return data;
+    }
+
+    private ParkSaveData? TryRead(string path, out bool exists)
+    {
+        exists = File.Exists(path);
+        if (!exists) return null;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            if (IsBlank(bytes)) return Unreadable(path, "the file is empty");
+            var data = format.Read(bytes);
+            if (data.attractions is null) return Unreadable(path, "the record has no buildings");
+            return data;
+        }
+        catch (Exception e)
+        {
+            return Unreadable(path, e.Message);
+        }
+    }
+
+    private static ParkSaveData? Unreadable(string path, string reason)
+    {
+        Log.Error(StorageController.LogTag + "Unreadable save " + path + ": " + reason);
+        return null;
+    }
+
+    private static bool IsBlank(byte[] bytes)
+    {
+        foreach (byte b in bytes)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or 0)) return false;
+        return true;
+    }
+
+    private void MoveAside(string path)
+    {
+        string target = FreeAsideName(path);
+        try
+        {
+            File.Move(path, target, overwrite: false);
+            Log.Error(StorageController.LogTag + "Moved the unreadable save " + path + " aside to " + target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing now would destroy the only copy of it.
+            writesBlocked = true;
+            Log.Error(StorageController.LogTag + "Unable to move the unreadable save " + path + " aside: " + e.Message);
+        }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        string stem = path + UnreadableMarker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
+            candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

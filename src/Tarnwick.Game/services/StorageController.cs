@@ -1,0 +1,324 @@
+using System.Text;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Model;
+
+namespace Tarnwick.Game.Services;
+
+/// <summary>
+/// Owns the player's progress on disk (and in the cloud once a social account is signed in): turns the live
+/// models into one <see cref="ParkSaveData"/>, writes it, reads it back at start-up with its fix-ups, and saves
+/// when the application is paused or closed. Nothing is written before the park runs and the basic tutorial
+/// is completed.
+/// </summary>
+public sealed class StorageController : Component
+{
+    public const string LogTag = "[STORAGE CONTROLLER] ";
+    public const string SAVE_DATA_NAME = "Save";
+    public const string SaveFolderName = "Save";
+    public const string SaveExtension = ".bytes";
+    public const string JSON_ERROR = "JSON";
+    public const int MIN_SERVER_TIME = 10;
+    public const int CloudDownloadTimeoutMilliseconds = 10000;
+    public const string LastServerSaveTimeKey = "LAST_SERVER_SAVE_TIME";
+    public const string CloudContentType = "application/json";
+    public const string CloudFolder = "saves/";
+
+    /// <summary>A fresh record was made because there was no save to read.</summary>
+    public readonly record struct SaveModelCreatedEvent(ParkSaveData model);
+
+    private StorageSettings settings = null!;
+    private ITrustedClock clock = null!;
+    private SignalBus signalBus = null!;
+    private UserIdModel userModel = null!;
+    private ParkSaveRules saveRules = null!;
+    private SaveFileFormat format = null!;
+    private LocalSaveStore store = null!;
+    private ISocialAccounts accounts = new NoSocialAccounts();
+    private ICloudSaveStorage cloud = new NoCloudSaveStorage();
+    private Preferences? preferences;
+    private IVisitorMoneySource? visitors;
+    private ISaveHotkey? hotkey;
+    private int lastServerSaveTimeInMemory;
+
+    private IGameplayStatus? gameplaySystem;
+    private ITutorialStatus? tutorialSystem;
+    private string cloudFileName = "";
+    private ParkSaveData? cloudSave;
+    private ParkSaveData? localSave;
+    private string? localSaveText;
+
+    [Inject]
+    public void Construct(StorageSettings settings, ITrustedClock clock, IDataSerializer serializer, SignalBus signalBus,
+        UserIdModel userModel, ParkSaveRules saveRules,
+        ISocialAccounts? accounts = null, ICloudSaveStorage? cloud = null, Preferences? preferences = null,
+        IVisitorMoneySource? visitors = null, ISaveHotkey? hotkey = null)
+    {
+        this.settings = settings;
+        this.clock = clock;
+        this.signalBus = signalBus;
+        this.userModel = userModel;
+        this.saveRules = saveRules;
+        this.accounts = accounts ?? new NoSocialAccounts();
+        this.cloud = cloud ?? new NoCloudSaveStorage();
+        this.preferences = preferences ?? Tarnwick.Engine.Engine.TryGetCurrent()?.GetService<Preferences>();
+        this.visitors = visitors;
+        this.hotkey = hotkey;
+        format = new SaveFileFormat(serializer);
+        store = new LocalSaveStore(GetPath(SAVE_DATA_NAME), format);
+    }
+
+    /// <summary>True while an automatic cloud reconciliation is pending; the start-up waits for it.</summary>
+    public bool WaitSign { get; private set; }
+
+    /// <summary>Never set here: the event subscriptions are tracked by <see cref="SocialSubscribe"/> alone.</summary>
+    public bool IsSubscribedToEvents => false;
+
+    /// <summary>The last record read from or written to the local file.</summary>
+    public ParkSaveData? LocalSave => localSave;
+
+    /// <summary>The last record downloaded from the cloud, kept until the player chooses.</summary>
+    public ParkSaveData? CloudSave => cloudSave;
+
+    public LocalSaveStore Store => store;
+
+    /// <summary>A sign-in started during play found a cloud record: the merge window shows (local, cloud).</summary>
+    public event Action<ParkSaveData?, ParkSaveData>? MergeRequested;
+
+    public void Initialize(IGameplayStatus gameplaySystem, ITutorialStatus tutorialSystem)
+    {
+        this.gameplaySystem = gameplaySystem;
+        this.tutorialSystem = tutorialSystem;
+    }
+
+    /// <summary>The local path of a save by name: data folder + "/Save/" + name + ".bytes".</summary>
+    public string GetPath(string name) => GetPath(settings.DataFolder, name);
+
+    public static string GetPath(string dataFolder, string name)
+    {
+        string path = Path.Combine(dataFolder, SaveFolderName, name + SaveExtension);
+        Log.Info("LOCAL SAVE PATH === " + path);
+        return path;
+    }
+
+    // ---- start-up ---------------------------------------------------------------------------
+
+    /// <summary>Listens to the social sign-ins, then reads the local save.</summary>
+    public void SocialSubscribe()
+    {
+        accounts.SignInFinished -= OnAppleInit;
+        accounts.SignInFinished += OnAppleInit;
+        localSave = LoadLocalSave();
+        localSaveText = null;
+    }
+
+    /// <summary>Fills the user model from the save (a fresh record when there is none).</summary>
+    public void LoadUserModel() => saveRules.LoadUserModel(CurrentOrFreshRecord());
+
+    /// <summary>Builds the park state from the last record read or written (a fresh record when there is none).</summary>
+    public ParkState LoadParkModel() =>
+        BuildParkState(localSaveText is { } written ? ReadCopy(written, localSave!) : IndependentCopy(CurrentOrFreshRecord()));
+
+    /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
+    public ParkSaveData? LoadLocalSave()
+    {
+        var data = store.Read();
+        if (data is null) return null;
+        MigrateSave(data);
+        return data;
+    }
+
+    private ParkSaveData CurrentOrFreshRecord()
+    {
+        if (localSave is null)
+        {
+            localSave = LoadLocalSave();
+            localSaveText = null;
+        }
+        return localSave ??= CreateFreshRecord();
+    }
+
+    private ParkSaveData CreateFreshRecord()
+    {
+        var record = saveRules.CreateFirstSave();
+        signalBus.Fire(new SaveModelCreatedEvent(record));
+        return record;
+    }
+
+    private void MigrateSave(ParkSaveData data)
+    {
+        FillMissingTables(data);
+        try { saveRules.ApplyFirstReadFixUps(data); }
+        catch (Exception e)
+        {
+            // The record still holds the player's park; a fix-up that fails must not cost it.
+            Log.Exception(e, LogTag + "A fix-up of the save failed; the record is used as read");
+        }
+    }
+
+    /// <summary>A file may carry null for a table ("quests": null); the rules expect every table present.</summary>
+    private static void FillMissingTables(ParkSaveData data)
+    {
+        data.quests ??= new();
+        data.progress ??= new();
+        data.parkUpgrades ??= new();
+        data.statistics ??= new();
+        data.islandSuffix ??= "";
+    }
+
+    private ParkState BuildParkState(ParkSaveData data) => saveRules.LoadParkState(data);
+
+    /// <summary>The park takes its own objects: the kept record must not change while the park plays.</summary>
+    private ParkSaveData IndependentCopy(ParkSaveData data) => ReadCopy(format.Write(data), data);
+
+    /// <summary>The record as it was written, so later changes to the caller's object do not leak into the park.</summary>
+    private ParkSaveData ReadCopy(string text, ParkSaveData original)
+    {
+        try { return format.Read(text); }
+        catch (Exception e)
+        {
+            Log.Exception(e, LogTag + "Unable to copy the save record; the park shares it");
+            return original;
+        }
+    }
+
+    // ---- saving -----------------------------------------------------------------------------
+
+    /// <summary>Whether <see cref="Save()"/> writes: the park runs and the basic tutorial is completed.</summary>
+    public bool CanSave =>
+        gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
+        && tutorialSystem.IsTutorialCompleted(AttractionRuntimeModel.BasicTutorial);
+
+    /// <summary>Saves the live models when allowed; failures are logged and the previous file stays. True when a file was written.</summary>
+    public bool Save()
+    {
+        if (!CanSave) return false;
+        try
+        {
+            var record = CreateSaveData();
+            return record is not null && Save(record);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, LogTag + "Unable to build the save; the previous file stays");
+            return false;
+        }
+    }
+
+    /// <summary>Writes the record locally and, when a social account is signed in, to the cloud. False when the local write failed.</summary>
+    public bool Save(ParkSaveData record)
+    {
+        try
+        {
+            string text = format.Write(record);
+            localSave = record;
+            localSaveText = text;
+            UploadIfSignedIn(text);
+            return WriteLocalSave(text);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, LogTag + "Unable to save the record; the previous file stays");
+            return false;
+        }
+    }
+
+    private ParkSaveData? CreateSaveData()
+    {
+        var state = gameplaySystem?.GetParkModel();
+        return saveRules.BuildSaveData(state, visitors?.GetPendingVisitorMoney());
+    }
+
+    private bool WriteLocalSave(string text) => store.Write(text);
+
+    private void UploadIfSignedIn(string text)
+    {
+        if (!accounts.IsSignedIn) return;
+        int now = clock.Time;
+        if (now - GetLastServerSaveTime() <= MIN_SERVER_TIME - 1) return;
+        SetLastServerSaveTime(now);
+        cloud.Upload(cloudFileName, Encoding.UTF8.GetBytes(text), CloudContentType);
+    }
+
+    private int GetLastServerSaveTime() => preferences?.GetInt(LastServerSaveTimeKey) ?? lastServerSaveTimeInMemory;
+
+    private void SetLastServerSaveTime(int time)
+    {
+        lastServerSaveTimeInMemory = time;
+        preferences?.SetInt(LastServerSaveTimeKey, time);
+    }
+
+    // ---- cloud reconciliation ---------------------------------------------------------------
+
+    private void OnAppleInit(bool success, bool authorized)
+    {
+        Log.Info("ON APPLE INIT: " + success + " : " + authorized);
+        if (!success)
+        {
+            WaitSign = false;
+            return;
+        }
+        WaitSign = authorized;
+        cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
+        cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
+    }
+
+    private void OnCloudSaveDownloaded(byte[] bytes)
+    {
+        try { cloudSave = format.Read(bytes); }
+        catch (Exception e)
+        {
+            Log.Error(LogTag + "Unreadable cloud save " + cloudFileName + ": " + e.Message);
+            OnCloudDownloadFailed(e.Message);
+            return;
+        }
+        if (!WaitSign)
+        {
+            MergeRequested?.Invoke(localSave, cloudSave);
+            return;
+        }
+        if (localSave is null || localSave.lastSaveTime < cloudSave.lastSaveTime)
+            AdoptCloudSave(cloudSave);
+        userModel.id_user = cloud.CurrentUserId;
+        WaitSign = false;
+        Save();
+    }
+
+    /// <summary>The newer cloud record becomes the local one; the user model, read earlier from the old file, follows it.</summary>
+    private void AdoptCloudSave(ParkSaveData record)
+    {
+        MigrateSave(record);
+        Save(record);
+        saveRules.LoadUserModel(record);
+    }
+
+    private void OnCloudDownloadFailed(string reason)
+    {
+        Log.Info("UserId migrated from " + (localSave?.id_user ?? "") + " to " + cloud.CurrentUserId);
+        WaitSign = false;
+        userModel.id_user = cloud.CurrentUserId;
+        Save();
+    }
+
+    // ---- engine calls -----------------------------------------------------------------------
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveOnLeaving();
+    }
+
+    protected override void OnApplicationQuit() => SaveOnLeaving();
+
+    protected override void Update()
+    {
+        if (hotkey?.WasPressedThisFrame() == true) SaveOnLeaving();
+    }
+
+    private void SaveOnLeaving()
+    {
+        if (userModel.data_save_time < 1) userModel.data_save_time = 1;
+        Save();
+    }
+
+    protected override void OnDestroy() => accounts.SignInFinished -= OnAppleInit;
+}

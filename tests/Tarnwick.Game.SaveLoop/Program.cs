@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Tarnwick.Game.SaveLoop;
+
+/// <summary>
+/// Saves the park over and over into the given data folder until it is killed, printing "saved N" after each
+/// write that finished. Used to check that a save survives the process dying at any moment.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 1)
+        {
+            Console.Error.WriteLine("usage: Tarnwick.Game.SaveLoop <data folder> [max saves]");
+            return 1;
+        }
+        long maxSaves = args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : long.MaxValue;
+        var world = new SaveLoopWorld(args[0]);
+        var state = world.Start();
+        long counter = SaveLoopWorld.CounterOf(state);
+        Console.WriteLine("loaded " + counter.ToString(CultureInfo.InvariantCulture));
+        for (long n = 0; n < maxSaves; n++)
+        {
+            counter++;
+            world.Clock.Now++;
+            SaveLoopWorld.Advance(state, counter);
+            if (!world.Storage.Save()) return 2;
+            Console.WriteLine("saved " + counter.ToString(CultureInfo.InvariantCulture));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,311 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Tests.Services.Storage;
+
+public class StorageControllerTests : IDisposable
+{
+    private readonly StorageWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheSaveLivesUnderTheDataFolderInASaveFolder()
+    {
+        Assert.Equal(Path.Combine(world.DataFolder, "Save", "Save.bytes"), world.SavePath);
+        Assert.True(world.Host.Logs.Contains("LOCAL SAVE PATH === " + world.SavePath));
+    }
+
+    [Fact]
+    public void AFirstStartMakesOneFreshRecordForBothTheUserAndThePark()
+    {
+        var state = world.Start();
+
+        var created = Assert.Single(world.Created);
+        Assert.Equal(1, created.migrationId);
+        Assert.Equal(world.Models.Clock.Now, state.creationTime);
+        Assert.Equal(world.Models.Clock.FirstEventTime, world.Models.User.eventTime);
+        Assert.Equal(1, state.attractionModels["PARKING"].level);
+        Assert.Same(created, world.Storage.LocalSave);
+        Assert.False(File.Exists(world.SavePath));
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void NothingIsWrittenBeforeTheParkRunsAndTheBasicTutorialIsDone(bool initialized, bool basicDone, bool written)
+    {
+        world.Start();
+        world.Gameplay.Initialized = initialized;
+        if (!basicDone) world.Models.Tutorials.Completed.Remove(AttractionRuntimeModel.BasicTutorial);
+
+        Assert.Equal(written, world.Storage.Save());
+        Assert.Equal(written, File.Exists(world.SavePath));
+    }
+
+    [Fact]
+    public void APlayerWhoQuitsBeforeTheBasicTutorialLeavesNoSave()
+    {
+        AttachedController();
+        world.Models.Tutorials.Completed.Clear();
+        world.Host.Engine.SetApplicationPaused(true);
+        world.Host.Engine.Quit();
+        Assert.False(File.Exists(world.SavePath));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PausingOrQuittingTheApplicationSaves(bool quit)
+    {
+        AttachedController();
+        world.Gameplay.State!.money = 4321;
+
+        if (quit) world.Host.Engine.Quit();
+        else world.Host.Engine.SetApplicationPaused(true);
+
+        Assert.Equal(4321, world.ReadFile().money);
+        Assert.Equal(1, world.Models.User.data_save_time);
+    }
+
+    [Fact]
+    public void ComingBackFromThePauseDoesNotSave()
+    {
+        AttachedController();
+        world.Host.Engine.SetApplicationPaused(true);
+        File.Delete(world.SavePath);
+        world.Host.Engine.SetApplicationPaused(false);
+        Assert.False(File.Exists(world.SavePath));
+    }
+
+    [Fact]
+    public void AHotkeyPressSavesInThatFrame()
+    {
+        var key = new TestHotkey();
+        world.Attach(key);
+        world.Start();
+
+        world.Host.Step(2);
+        Assert.False(File.Exists(world.SavePath));
+        key.Pressed = true;
+        world.Host.Step();
+        Assert.True(File.Exists(world.SavePath));
+    }
+
+    [Fact]
+    public void ASavedParkLoadsBackInANewProcess()
+    {
+        var state = world.Start();
+        state.money = 1234.5;
+        state.statistics["REACH_MONEY"] = 77;
+        state.attractionModels["LAVA_DIVING"].level = 9;
+        world.Models.User.ReplaceGems(42);
+        world.Models.Mutable.AddUpgrade("ALL_INCOME", new ParkUpgradeProgress { upgradeId = "ALL_INCOME", level = 2 });
+        Assert.True(world.Storage.Save());
+
+        var next = new StorageWorld();
+        File.Copy(world.SavePath, EnsureFolder(next.SavePath));
+        var loaded = next.Start();
+
+        Assert.Empty(next.Created);
+        Assert.Equal(1234.5, loaded.money);
+        Assert.Equal(77, loaded.statistics["REACH_MONEY"]);
+        Assert.Equal(9, loaded.attractionModels["LAVA_DIVING"].level);
+        Assert.Equal(42, next.Models.User.Gems);
+        Assert.Equal(2, next.Models.Mutable.GetUpgrade("ALL_INCOME")!.level);
+        Assert.Equal(world.Models.Clock.Now, loaded.lastSaveTime);
+        next.Dispose();
+    }
+
+    [Fact]
+    public void BuildingsAndUpgradesWithoutAStaticRecordSurviveALoadAndSave()
+    {
+        var data = ParkSaveData.CreateNewPark(world.Models.Permanent, 0);
+        data.migrationId = 1;
+        data.attractions["OLD_RIDE"] = new AttractionSaveData("OLD_RIDE") { level = 12, hiredEmployees = 3 };
+        data.parkUpgrades["RETIRED_UPGRADE"] = new ParkUpgradeProgress { upgradeId = "RETIRED_UPGRADE", level = 4 };
+        WriteSave(data);
+
+        world.Start();
+        Assert.True(world.Storage.Save());
+
+        var saved = world.ReadFile();
+        Assert.Equal((12, 3), (saved.attractions["OLD_RIDE"].level, saved.attractions["OLD_RIDE"].hiredEmployees));
+        Assert.Equal(4, saved.parkUpgrades["RETIRED_UPGRADE"].level);
+    }
+
+    [Fact]
+    public void AnOldSaveIsMigratedOnReadAndItsQuestGroupIsRebuiltOnlyOnce()
+    {
+        var quest = world.Models.Permanent.quests.Values.First();
+        var data = ParkSaveData.CreateNewPark(world.Models.Permanent, 0);
+        data.migrationId = 0;
+        data.attractions["TOILET_WEEK"].level = 0;
+        data.attractions.Remove("WHEEL_OF_SINS");
+        data.quests[quest.id!] = new TaskDynamicModel { id = quest.id, template_id = quest.id };
+        WriteSave(data);
+
+        var state = world.Start();
+
+        Assert.Equal(1, world.Models.User.migrationId);
+        Assert.Equal(1, state.attractionModels["TOILET_WEEK"].level);
+        Assert.Contains("WHEEL_OF_SINS", state.attractionModels.Keys);
+        Assert.Equal([quest.id!], world.Models.Mutable.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP)!.tasks);
+        Assert.Equal(quest.goalValueFloat, world.Models.Mutable.quests[quest.id!].goalTarget);
+
+        // Saved as migrated: a player's later quest order is not rebuilt on the next start.
+        world.Models.Mutable.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP)!.tasks = ["LATER_ORDER"];
+        world.Storage.Save();
+        world.Restart();
+        world.Start();
+        Assert.Equal(["LATER_ORDER"], world.Models.Mutable.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP)!.tasks);
+    }
+
+    [Fact]
+    public void AnOldSaveWithNullTablesStillLoadsAndMigrates()
+    {
+        var data = ParkSaveData.CreateNewPark(world.Models.Permanent, 0);
+        data.money = 321;
+        string text = world.Format.Write(data)
+            .Replace("\"quests\":{}", "\"quests\":null")
+            .Replace("\"statistics\":{}", "\"statistics\":null");
+        Assert.Contains("\"quests\":null", text);
+        File.WriteAllText(EnsureFolder(world.SavePath), text);
+
+        var state = world.Start();
+
+        Assert.Equal(321, state.money);
+        Assert.Equal(1, world.Models.User.migrationId);
+        Assert.Empty(world.AsideFiles());
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void AnUnreadableSaveAtStartUpFallsBackToTheBackup()
+    {
+        var state = world.Start();
+        state.money = 10;
+        world.Storage.Save();
+        state.money = 20;
+        world.Storage.Save();
+        File.WriteAllText(world.SavePath, "{\"money\": 20, \"attrac");
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.Equal(10, loaded.money);
+        Assert.Single(world.Created); // only the very first start made a fresh record
+        Assert.Single(world.AsideFiles());
+        Assert.True(world.Host.Logs.Contains(StorageController.LogTag + "Unreadable save", LogLevel.Error));
+    }
+
+    [Fact]
+    public void WithNothingReadableAFreshParkStartsOnlyAfterTheBadFileIsMovedAside()
+    {
+        EnsureFolder(world.SavePath);
+        File.WriteAllText(world.SavePath, "garbage that once was a park");
+
+        var state = world.Start();
+
+        Assert.Single(world.Created);
+        Assert.Equal(world.Models.Permanent.Balance.initialMoney, state.money);
+        Assert.Equal("garbage that once was a park", File.ReadAllText(Assert.Single(world.AsideFiles())));
+        Assert.True(world.Storage.Save());
+        Assert.Equal("garbage that once was a park", File.ReadAllText(Assert.Single(world.AsideFiles())));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileAndTheGameGoesOn()
+    {
+        var state = world.Start();
+        state.money = 5;
+        world.Storage.Save();
+        Directory.CreateDirectory(world.Storage.Store.TemporaryPath);
+        state.money = 6;
+
+        Assert.False(world.Storage.Save());
+
+        Assert.Equal(5, world.ReadFile().money);
+        Assert.True(world.Host.Logs.Contains(StorageController.LogTag + "Unable to write", LogLevel.Error));
+    }
+
+    [Fact]
+    public void AGivenRecordIsWrittenWhateverTheTutorialAndTheNextParkIsBuiltFromIt()
+    {
+        world.Start();
+        world.Models.Tutorials.Completed.Clear();
+        var next = ParkSaveData.CreateNewPark(world.Models.Permanent, 1);
+        next.evolution = 1;
+        next.money = 555;
+
+        Assert.True(world.Storage.Save(next));
+        next.money = 0; // the park must not share the kept record
+        var state = world.Storage.LoadParkModel();
+
+        Assert.Equal(1, world.ReadFile().evolution);
+        Assert.Equal((1, 555.0), (state.evolution, state.money));
+        Assert.Equal(1, state.attractionModels["LAVA_DIVING"].level);
+    }
+
+    [Fact]
+    public void VisitorsPendingMoneyIsSavedWhenTheRegistryIsThere()
+    {
+        var controller = world.NewController(visitors: new TestVisitors(33));
+        world.Gameplay.State = world.Models.NewPark();
+        controller.Initialize(world.Gameplay, world.Models.Tutorials);
+
+        Assert.True(controller.Save());
+        Assert.Equal(33, world.ReadFile().visitorsPayingMoney);
+    }
+
+    [Fact]
+    public void TheContainerWiresASceneControllerWithoutTheOptionalServices()
+    {
+        using var container = new DiContainer();
+        container.BindInstance(new StorageSettings(world.DataFolder));
+        container.Bind<ITrustedClock>().FromInstance(world.Models.Clock);
+        container.Bind<IDataSerializer>().FromInstance(world.Models.Json);
+        container.BindInstance(world.Signals);
+        container.BindInstance(world.Models.User);
+        container.BindInstance(world.Models.Rules);
+        var go = new GameObject("Storage");
+        var controller = go.AddComponent<StorageController>();
+
+        container.InjectGameObject(go);
+        world.Gameplay.State = new ParkState { money = 8 };
+        controller.Initialize(world.Gameplay, world.Models.Tutorials);
+
+        Assert.True(controller.Save());
+        Assert.Equal(8, world.ReadFile().money);
+    }
+
+    private StorageController AttachedController()
+    {
+        var controller = world.Attach();
+        world.Start();
+        return controller;
+    }
+
+    private void WriteSave(ParkSaveData data) => File.WriteAllText(EnsureFolder(world.SavePath), world.Format.Write(data));
+
+    private static string EnsureFolder(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return path;
+    }
+
+    private sealed class TestHotkey : ISaveHotkey
+    {
+        public bool Pressed { get; set; }
+        public bool WasPressedThisFrame() => Pressed;
+    }
+
+    private sealed class TestVisitors(double money) : IVisitorMoneySource
+    {
+        public double GetPendingVisitorMoney() => money;
+    }
+}
