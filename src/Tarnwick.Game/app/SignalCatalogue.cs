@@ -44,7 +44,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<ConcertTabSelectedSignal>();
         bus.DeclareSignal<AttractionBuildSignal>();
         bus.DeclareSignal<LevelUpAttractionSignal>();
-        bus.DeclareSignal<SaveModelCreatedEvent>(optionalSubscriber: true);
+        bus.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);
         bus.DeclareSignal<AnticheatTimeController.SecondElapsedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<InfoPopupShownSignal>();
         bus.DeclareSignal<RewardedAdLoadedSignal>();

@@ -39,9 +39,6 @@ public sealed record TransitionWindowSignal(string windowName);
 
 public sealed record GemsSpendSignal;
 
-/// <summary>A new park save was created because none was stored, or the save of the next evolution was built.</summary>
-public sealed record SaveModelCreatedEvent;
-
 public sealed record InfoPopupShownSignal;
 
 public sealed record RewardedAdLoadedSignal;

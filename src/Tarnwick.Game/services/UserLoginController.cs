@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;

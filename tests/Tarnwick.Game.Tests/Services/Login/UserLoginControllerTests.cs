@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Model;
 

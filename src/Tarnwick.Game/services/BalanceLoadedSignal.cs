@@ -1,4 +1,0 @@
-namespace Tarnwick.Game.Services;
-
-/// <summary>The balance data has been handed to the permanent model.</summary>
-public readonly record struct BalanceLoadedSignal;
