@@ -67,6 +67,7 @@ public sealed class DriverRig : IDisposable
         foreach (var component in world.GetComponentsInChildren<IRecorder>()) component.Calls = Calls;
         if (withAnimationController) AnimationController = world.AddComponent<RecordingAnimation>();
         Driver = world.AddComponent<GameplaySystem>();
+        Container.BindInstance(Driver);
         Container.Build();
         new BalanceReader(Container.Resolve<ParkPermanentModel>(), new TextScrambler(new ScramblingSettings())).LoadFromResources();
         Container.InjectGameObject(world);
