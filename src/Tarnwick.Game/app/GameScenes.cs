@@ -106,6 +106,25 @@ public static class GameScenes
         new GameObject(GameSceneControllerName).AddComponent<GameSceneController>().sceneContext = context;
     }
 
+    /// <summary>The main path and the empty building plots, until the park view loads the island.</summary>
+    private static void BuildPlots()
+    {
+        var path = new GameObject("MainPath").AddComponent<BoxShape>();
+        path.Size = new Vector3(3f, 0.05f, 36f);
+        path.Color = new Color(0.55f, 0.45f, 0.35f);
+        path.Transform.Position = new Vector3(0, 0.02f, 0);
+        for (int row = 0; row < 3; row++)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var plot = new GameObject($"Plot{row}{(side < 0 ? "L" : "R")}").AddComponent<BoxShape>();
+                plot.Size = new Vector3(6f, 0.1f, 6f);
+                plot.Color = new Color(0.36f + 0.06f * row, 0.12f, side < 0 ? 0.1f : 0.16f);
+                plot.Transform.Position = new Vector3(side * 7f, 0.05f, -8f + row * 8f);
+            }
+        }
+    }
+
     /// <summary>The camera over a ground plane; the island itself is drawn by the park view.</summary>
     private static Camera BuildWorld()
     {
@@ -121,6 +140,7 @@ public static class GameScenes
         shape.Size = new Vector3(40f, 0.2f, 40f);
         shape.Color = new Color(0.28f, 0.16f, 0.12f);
         ground.Transform.Position = new Vector3(0, -0.1f, 0);
+        BuildPlots();
         return camera;
     }
 }

@@ -17,7 +17,7 @@ public sealed class InitLogic : Component
     public const string Tag = "[INIT LOGIC]";
     private const int GameSceneId = 1;
 
-    private static bool restarting;
+    [ThreadStatic] private static bool restarting;
 
     public LoadingSplashScreen? loadingSplashScreen;
     public GameObject? contextObject;

@@ -5,7 +5,10 @@ namespace Tarnwick.Game.App;
 /// <summary>The container of the scene being played.</summary>
 public static class InjectionSystem
 {
-    public static DiContainer? Container { get; private set; }
+    // One per engine thread, as the engine itself is.
+    [ThreadStatic] private static DiContainer? container;
 
-    public static void UpdateContext(SceneContext? sceneContext) => Container = sceneContext?.Container;
+    public static DiContainer? Container => container;
+
+    public static void UpdateContext(SceneContext? sceneContext) => container = sceneContext?.Container;
 }
