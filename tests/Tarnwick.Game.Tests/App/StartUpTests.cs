@@ -33,6 +33,10 @@ public class StartUpTests
         Assert.NotNull(driver.GetParkModel());
         Assert.Equal(GameScenes.GameScene, host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(LogLevel.Error, host.Engine.Log.MinimumLevel);
+        // The start locks input while the park is built and lifts the lock once the loading screen goes.
+        var input = GameObject.FindObjectOfType<FilteredInput>()!;
+        Assert.False(input.isFilterEnabled);
+        Assert.Null(input.clickableObject);
     }
 
     [Fact]
