@@ -49,6 +49,7 @@ public class GameplaySystem : Component
     [Inject(Optional = true)] private SpecialOffersSystem? _specialOffersSystem = null;
     [Inject(Optional = true)] private ISplitTests? _splitTestsManager = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
+    [Inject] private ParkMutableModel? _mutableModel = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
 
     [Inject] public SignalBus? SignalBus { get; set; }
@@ -289,29 +290,8 @@ public class GameplaySystem : Component
         else OnEvolutionAnimationFinished();
     }
 
-    /// <summary>The save of the next park: what the player keeps across an evolution, the rest afresh.</summary>
-    private ParkSaveData BuildNextEvolutionSave(ParkState state)
-    {
-        var next = ParkSaveData.CreateNewPark(_permanentModel!, state.evolution);
-        next.evolution = state.evolution;
-        next.islandSuffix = state.islandSuffix;
-        next.tokens = state.tokens;
-        next.weekMoney = state.weekMoney;
-        next.maxArenaReached = state.maxArenaReached;
-        next.checkoutVisitors = state.checkoutVisitors;
-        next.statistics = new Dictionary<string, double>(state.statistics);
-        next.videoPowerUpEnd = state.videoPowerUpEnd;
-        next.weekVideoPowerUpEnd = state.weekVideoPowerUpEnd;
-        next.marketingFinishTime = state.marketingFinishTime;
-        next.weekMarketingFinishTime = state.weekMarketingFinishTime;
-        next.campaignType = state.campaignType;
-        next.evolutionStartTime = ClockTime;
-        state.gemsSpent = 0;
-        state.gemsEarned = 0;
-        next.gemsSpent = 0;
-        next.gemsEarned = 0;
-        return next;
-    }
+    private ParkSaveData BuildNextEvolutionSave(ParkState state) =>
+        new EvolutionSaveBuilder(_permanentModel!, _mutableModel!, UserIdModel!, _anticheatTimeController!).Build(state);
 
     public void OnEvolutionAnimationFinished()
     {
