@@ -187,11 +187,13 @@ public class GameplaySystem : Component
     {
         _disposable?.Cancel();
         _disposable = new CancellationTokenSource();
-        var token = _disposable.Token;
-        Tarnwick.Engine.Engine.Current.Waits.NextFrame(token).ContinueWith(t =>
-        {
-            if (t.IsCompletedSuccessfully) _pathFindingSystem?.ScanAll();
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Current);
+        ScanWalkGraphAfterFrame(_disposable.Token).Forget(Tag + " walk graph scan");
+    }
+
+    private async Task ScanWalkGraphAfterFrame(CancellationToken token)
+    {
+        await Tarnwick.Engine.Engine.Current.Waits.NextFrame(token);
+        _pathFindingSystem?.ScanAll();
     }
 
     // ---- pause -----------------------------------------------------------------------------------

@@ -20,6 +20,33 @@ public class GameplayDriverTests
     }
 
     [Fact]
+    public void The_walk_graph_is_rescanned_once_in_the_frame_after_init()
+    {
+        using var rig = new DriverRig();
+        rig.Init();
+        var graph = rig.Container.Resolve<Tarnwick.Game.Visitors.NavGraphUpdater>();
+        rig.Host.Step(3);
+        Assert.Equal(1, graph.FullScans);
+    }
+
+    [Fact]
+    public void The_pause_button_is_connected_once_across_repeated_inits()
+    {
+        using var rig = new DriverRig(withAnimationController: false);
+        var canvas = new Tarnwick.Engine.GameObject("Canvas").AddComponent<Tarnwick.Engine.UI.Canvas>();
+        var button = new Tarnwick.Engine.GameObject("PauseButton", canvas.Transform).AddComponent<Tarnwick.Engine.UI.Button>();
+        rig.Driver._pauseCustomButton = button;
+        rig.Init();
+        rig.State.evolveRequested = true;
+        rig.Host.Step(1);
+        Assert.True(rig.Driver.IsRunning);
+        button.Press();
+        Assert.False(rig.Driver.IsRunning);
+        button.Press();
+        Assert.True(rig.Driver.IsRunning);
+    }
+
+    [Fact]
     public void A_half_second_frame_gives_a_tenth_to_everything_but_walking_and_the_money_buildings()
     {
         using var rig = new DriverRig();
