@@ -14,8 +14,8 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show: "world" (shapes) or "ui" (every UI element).</summary>
-    public string Fixture { get; init; } = "world";
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes) or "ui" (every UI element); null runs the game.</summary>
+    public string? Fixture { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui" };
 
@@ -27,7 +27,7 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     engine fixture to show: world (default) or ui
+          --fixture NAME     show an engine fixture instead of the game: world or ui
           --help             show this text
         """;
 

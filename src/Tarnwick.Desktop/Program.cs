@@ -7,6 +7,7 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
+using Tarnwick.Game.App;
 
 return DesktopProgram.Run(args);
 
@@ -53,23 +54,23 @@ namespace Tarnwick.Desktop
             }
             int seed = options.Seed ?? Environment.TickCount;
             Console.WriteLine($"Tarnwick: data folder {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
-            return options.Headless ? RunHeadless(options, seed) : RunWindow(options, seed);
+            return options.Headless ? RunHeadless(options, seed, dataDirectory) : RunWindow(options, seed, dataDirectory);
         }
 
         /// <summary>No window and no graphics library call at all.</summary>
-        private static int RunHeadless(DesktopOptions options, int seed)
+        private static int RunHeadless(DesktopOptions options, int seed, string dataDirectory)
         {
             using var host = new HeadlessHost();
             var counter = AttachLogging(host.Engine);
             InstallInputAndUi(host.Engine, new ScriptedInputSource());
-            BuildFixture(options, seed);
+            BuildContent(options, seed, dataDirectory);
             host.Step(options.Frames ?? DesktopOptions.HeadlessDefaultFrames);
             if (!host.Engine.QuitRequested) host.Engine.Quit();
             PrintSummary(host.Engine, counter);
             return ExitCodes.Ok;
         }
 
-        private static int RunWindow(DesktopOptions options, int seed)
+        private static int RunWindow(DesktopOptions options, int seed, string dataDirectory)
         {
             // The walking batch is the one job that runs in parallel, and only on the desktop.
             using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
@@ -93,7 +94,7 @@ namespace Tarnwick.Desktop
             using var canvases = new CanvasRenderer();
             canvases.Init(engine);
             host.Overlays.Add(new CanvasOverlay(canvases));
-            BuildFixture(options, seed);
+            BuildContent(options, seed, dataDirectory);
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -115,10 +116,23 @@ namespace Tarnwick.Desktop
             EventSystem.Install(engine);
         }
 
-        private static void BuildFixture(DesktopOptions options, int seed)
+        /// <summary>The game, or the engine fixture asked for on the command line.</summary>
+        private static void BuildContent(DesktopOptions options, int seed, string dataDirectory)
         {
-            if (options.Fixture == "ui") UiFixtureScreen.Build();
-            else EngineFixtureScene.Build(seed);
+            switch (options.Fixture)
+            {
+                case "ui":
+                    UiFixtureScreen.Build();
+                    break;
+                case "world":
+                    EngineFixtureScene.Build(seed);
+                    break;
+                default:
+                    var engine = Engine.Current;
+                    engine.SetService(new RandomService(seed));
+                    GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup { Settings = new MainSettings { dataDirectory = dataDirectory } });
+                    break;
+            }
         }
 
         private static LevelCounter AttachLogging(Engine engine)

@@ -35,3 +35,23 @@ public class DesktopOptionsTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 }
+
+public class DesktopFixtureOptionTests
+{
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fixture", "world" }, "world")]
+    [InlineData(new[] { "--fixture", "ui" }, "ui")]
+    public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal(fixture, o.Fixture);
+    }
+
+    [Fact]
+    public void An_unknown_fixture_is_refused()
+    {
+        Assert.False(DesktopOptions.TryParse(["--fixture", "game"], out _, out var error));
+        Assert.Contains("world, ui", error);
+    }
+}

@@ -1,0 +1,390 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.App;
+
+/// <summary>
+/// The main loop of the game scene: advances the park once per frame in a fixed order with one shared frame time,
+/// builds the park when the scene starts, settles the time spent in the background and runs the evolution and the
+/// change of island.
+/// </summary>
+public class GameplaySystem : Component
+{
+    public const string Tag = "[GAMEPLAY]";
+    public const float MaxFrameTime = 0.1f;
+    public const int OfflineWindowSeconds = 120;
+    public const string KeepIslandSuffix = "none";
+
+    public Button? _pauseCustomButton;
+    public Camera? _worldCamera;
+
+    private bool _isInitialized;
+    private bool pauseButtonConnected;
+    private int _pauseTime;
+    private CancellationTokenSource? _disposable;
+
+    [Inject] private ITrustedClock? _anticheatTimeController = null;
+    [Inject] private ParkBonusModel? parkUpgradeRuntimeModel = null;
+    [Inject] private ParkPermanentModel? _permanentModel = null;
+    [Inject] private DemonsRegistry? _demonsSystem = null;
+    [Inject(Optional = true)] private MusicFXController? _musicFxController = null;
+    [Inject] private VipSystem? _peopleVIPSystem = null;
+    [Inject] private DiContainer? _container = null;
+    [Inject] private SelectionController? _selectSystem = null;
+    [Inject] private CheckoutSystem? _checkoutSystem = null;
+    [Inject] private IParkStorage? _storageController = null;
+    [Inject] private DemonCarsController? _demonCarsController = null;
+    [Inject] private NavGraphUpdater? _pathFindingSystem = null;
+    [Inject] private WalkJobScheduler? _unitWalkSystem = null;
+    [Inject(Optional = true)] private SpecialOffersSystem? _specialOffersSystem = null;
+    [Inject(Optional = true)] private ISplitTests? _splitTestsManager = null;
+    [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
+    [Inject] private ParkMutableModel? _mutableModel = null;
+    private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
+
+    [Inject] public SignalBus? SignalBus { get; set; }
+    [Inject] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public MarketingCampaignSystem? MarketingSystem { get; set; }
+    [Inject] public UISystem? UiSystem { get; set; }
+    [Inject] public MoneyBuildingSystem? MoneyBuildingSystem { get; set; }
+    [Inject] public TutorialSystem? TutorialSystem { get; set; }
+    [Inject] public BoostersSystem? BoostersSystem { get; set; }
+    [Inject] public UserIdModel? UserIdModel { get; set; }
+
+    public bool IsRunning { get; set; }
+    public bool IsInitialized => _isInitialized;
+    public DiContainer? Container => _container;
+    public ParkBonusModel? BonusModel => parkUpgradeRuntimeModel;
+
+    private int ClockTime => _anticheatTimeController?.Time ?? 0;
+
+    public ParkState? GetParkModel() => ParkSystem?.CurrentParkState;
+
+    // ---- frame ---------------------------------------------------------------------------------
+
+    protected override void Update() => Advance(Tarnwick.Engine.Engine.Current.Time.DeltaTime);
+
+    /// <summary>One step of the park with the frame time <paramref name="delta"/>.</summary>
+    public void Advance(float delta)
+    {
+        if (!IsRunning || !_isInitialized) return;
+        StepWalking(delta);
+        float dt = MathF.Min(delta, MaxFrameTime);
+        _selectSystem?.Tick(dt);
+        ParkSystem?.Tick(dt);
+        _demonsSystem?.Tick(dt);
+        _peopleVIPSystem?.Tick(dt);
+        _demonCarsController?.Tick(dt);
+        _checkoutSystem?.PlacePeopleOnCheckouts();
+        MoneyBuildingSystem?.Tick(delta);
+        _demonsSystem?.RemoveFinishedDemons();
+        _demonCarsController?.ProcessDeletedCars();
+        UiSystem?.Tick(dt);
+        BoostersSystem?.Tick(dt);
+        _musicFxController?.UpdateSystem(dt);
+        CheckTransitionRequests();
+    }
+
+    private void StepWalking(float delta)
+    {
+        if (_unitWalkSystem is null || !_unitWalkSystem.IsCompleted(false)) return;
+        _unitWalkSystem.Dispatch();
+        _unitWalkSystem.Schedule(delta);
+    }
+
+    private void CheckTransitionRequests()
+    {
+        var state = GetParkModel();
+        if (state is null) return;
+        if (state.evolveRequested)
+        {
+            _isInitialized = false;
+            EvolvePark();
+        }
+        if (state.changeIslandRequested)
+        {
+            _isInitialized = false;
+            StopPark();
+        }
+    }
+
+    // ---- start-up --------------------------------------------------------------------------------
+
+    public async Task Init(string eventSuffix)
+    {
+        var engine = Tarnwick.Engine.Engine.Current;
+        InjectStartSceneServices();
+        _unitWalkSystem?.Init(engine.Time.Time);
+        ConnectPauseButton();
+        engine.Time.TargetFrameRate = 60;
+
+        _storageController!.Initialize(this, TutorialSystem!);
+        var state = _storageController.LoadParkModel();
+        if (eventSuffix != KeepIslandSuffix) state.islandSuffix = eventSuffix;
+        _splitTestsManager?.RunSplitTests();
+
+        ParkSystem!.Init(state);
+        _demonsSystem?.Initialize();
+        BoostersSystem?.Init();
+        if (_selectSystem is not null)
+        {
+            _selectSystem.Camera = _worldCamera;
+            _selectSystem.Initialize();
+        }
+        _pathFindingSystem?.Initialize();
+        _parkUpgradesController?.Initialize();
+
+        await ParkSystem.RefreshAttractionControllers();
+        await ParkSystem.RefreshParkVisuals();
+
+        ParkSystem.RefreshDecorations();
+        _parkUpgradesController?.ApplyAllBought();
+        _specialOffersSystem?.Initialize();
+        UiSystem?.Initialize();
+
+        await ParkSystem.RefreshParkVisuals();
+
+        _peopleVIPSystem?.Initialize();
+        MoneyBuildingSystem?.Initialize();
+        _parkLevelUpgradeAnimationController = GameObject.FindObjectOfType<ParkLevelUpgradeAnimationController>();
+        _parkLevelUpgradeAnimationController?.Initialize();
+
+        Resume(false);
+        MarketingSystem?.Initialize();
+        _isInitialized = true;
+
+        TutorialSystem?.SettleCompletedTutorials();
+        TutorialSystem?.StartDueTutorial();
+        ScanWalkGraphNextFrame();
+    }
+
+    private void InjectStartSceneServices()
+    {
+        if (_container is null) return;
+        if (_specialOffersSystem is not null) _container.Inject(_specialOffersSystem);
+        if (_splitTestsManager is not null) _container.Inject(_splitTestsManager);
+        if (_storageController is not null) _container.Inject(_storageController);
+    }
+
+    private void ConnectPauseButton()
+    {
+        if (pauseButtonConnected || _pauseCustomButton is null) return;
+        _pauseCustomButton.Clicked += OnPauseButtonClicked;
+        pauseButtonConnected = true;
+    }
+
+    private void ScanWalkGraphNextFrame()
+    {
+        _disposable?.Cancel();
+        _disposable = new CancellationTokenSource();
+        ScanWalkGraphAfterFrame(_disposable.Token).Forget(Tag + " walk graph scan");
+    }
+
+    private async Task ScanWalkGraphAfterFrame(CancellationToken token)
+    {
+        await Tarnwick.Engine.Engine.Current.Waits.NextFrame(token);
+        _pathFindingSystem?.ScanAll();
+    }
+
+    // ---- pause -----------------------------------------------------------------------------------
+
+    public void Pause(bool pauseTweens)
+    {
+        ParkSystem?.PauseAllAttractions(true);
+        IsRunning = false;
+        if (pauseTweens) Tweens.PauseAll();
+    }
+
+    public void Resume(bool pauseTweens)
+    {
+        ParkSystem?.PauseAllAttractions(false);
+        IsRunning = true;
+        if (pauseTweens) Tweens.PlayAll();
+    }
+
+    public void OnPauseButtonClicked()
+    {
+        if (IsRunning) Pause(false);
+        else Resume(false);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            _pauseTime = ClockTime;
+            SignalBus?.TryFire(new ApplicationSuspendedSignal());
+            return;
+        }
+        SignalBus?.TryFire(new ApplicationPauseSignal());
+        SettleTimeAway();
+    }
+
+    /// <summary>After more than two minutes away the offline-earnings window shows what the park made meanwhile.</summary>
+    private void SettleTimeAway()
+    {
+        int now = ClockTime;
+        int away = now - _pauseTime;
+        if (away <= OfflineWindowSeconds || TutorialSystem?.IsTutorialPlaying == true || ParkSystem?.CurrentParkState is null) return;
+        double earned = ParkSystem.SimulateParkProduction(_pauseTime, now, false, false);
+        UiSystem?.ShowOfflineEarningMenu(ParkSystem.GetMoney(), away, earned, null, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        _disposable?.Cancel();
+        if (_pauseCustomButton is not null && pauseButtonConnected) _pauseCustomButton.Clicked -= OnPauseButtonClicked;
+        _unitWalkSystem?.Dispose();
+    }
+
+    // ---- evolution -------------------------------------------------------------------------------
+
+    public void EvolvePark()
+    {
+        _unitWalkSystem?.IsCompleted(true);
+        _unitWalkSystem?.ForgetWalkers();
+        UiSystem?.ForceHideUpgradeButton("");
+        PlayEvolutionAnimation();
+    }
+
+    public void PlayEvolutionAnimation()
+    {
+        IsRunning = false;
+        UiSystem?.DestroyAllProgressWidgets();
+        int evolution = GetParkModel()?.evolution ?? 0;
+        if (_parkLevelUpgradeAnimationController is null)
+        {
+            // Without the animation nothing would ever finish the evolution; evolve at once instead of freezing.
+            Log.Error(Tag + " No ParkLevelUpgradeAnimationController in the scene; the park evolves without its animation");
+            RunEvolution(withAnimation: false);
+            return;
+        }
+        _parkLevelUpgradeAnimationController.StartAnimation(evolution, OnChangeEvolutionVisuals);
+    }
+
+    public void OnChangeEvolutionVisuals() => RunEvolution(withAnimation: true);
+
+    private void RunEvolution(bool withAnimation) => ChangeEvolutionVisuals(withAnimation).Forget(Tag + " evolution");
+
+    private async Task ChangeEvolutionVisuals(bool withAnimation)
+    {
+        TearDownVisitors();
+        var state = GetParkModel()!;
+        MarketingSystem?.EndCampaigns(state);
+        ParkSystem?.DeleteAllGenerators();
+        state.statistics["REACH_EVOLUTION"] = state.evolution;
+        var next = BuildNextEvolutionSave(state);
+        _unitWalkSystem?.StopAll();
+        _storageController?.Save(next);
+        await Init(KeepIslandSuffix);
+        if (withAnimation && _parkLevelUpgradeAnimationController is not null)
+            _parkLevelUpgradeAnimationController.FinishAnimation(OnEvolutionAnimationFinished);
+        else OnEvolutionAnimationFinished();
+    }
+
+    private ParkSaveData BuildNextEvolutionSave(ParkState state) =>
+        new EvolutionSaveBuilder(_permanentModel!, _mutableModel!, UserIdModel!, _anticheatTimeController!).Build(state);
+
+    public void OnEvolutionAnimationFinished()
+    {
+        Log.Info("ON EVOLUTION ANIMATION FINISHED");
+        IsRunning = true;
+        TutorialSystem?.OnParkLevelAnimationFinished();
+        Log.Info("ON EVOLUTION ANIMATION FINISHED 2");
+        Tweens.DelayedCall(0.2f, () => UiSystem?.ShowMainMenu(0f, null));
+    }
+
+    // ---- change of island ------------------------------------------------------------------------
+
+    public void StopPark()
+    {
+        IsRunning = false;
+        UiSystem?.DestroyAllProgressWidgets();
+        _peopleVIPSystem?.Clear();
+        _unitWalkSystem?.IsCompleted(true);
+        _unitWalkSystem?.ForgetWalkers();
+        UiSystem?.ForceHideUpgradeButton("");
+        if (UiSystem is not null) UiSystem.FadeToWhite(ChangeIsland);
+        else ChangeIsland();
+    }
+
+    public void ChangeIsland() => ChangeIslandAsync().Forget(Tag + " change of island");
+
+    private async Task ChangeIslandAsync()
+    {
+        TearDownVisitors();
+        var state = GetParkModel()!;
+        MarketingSystem?.EndCampaigns(state);
+        ParkSystem?.DeleteAllGenerators();
+        _unitWalkSystem?.StopAll();
+        state.changeIslandRequested = false;
+        _storageController?.LoadUserModel();
+        await Init(state.targetIslandSuffix);
+        IsRunning = true;
+        UiSystem?.UnFadeFromWhite();
+        var island = GetParkModel();
+        if (island is not null && _anticheatTimeController is not null)
+            ParkSystem?.SimulateParkProduction(island.lastSaveTime, _anticheatTimeController.GetServerTimestamp(), true, false);
+        _storageController?.Save();
+    }
+
+    /// <summary>Boosters, cars and demons go first; a failure here must not stop the rest of the teardown.</summary>
+    private void TearDownVisitors()
+    {
+        try
+        {
+            BoostersSystem?.StopAll();
+            _demonCarsController?.DeleteAll();
+            _demonsSystem?.RemoveAll();
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + " teardown of visitors failed: " + ex.Message);
+        }
+    }
+
+    // ---- video power-up --------------------------------------------------------------------------
+
+    private int Now => _anticheatTimeController?.GetServerTimestamp() ?? 0;
+    private ParkGeneralBalanceConfig Balance => _permanentModel?.Balance ?? new ParkGeneralBalanceConfig();
+
+    public int GetVideoBonusDuration() => (parkUpgradeRuntimeModel?.adsTimeBonus ?? 0) + Balance.videoPowerUpDuration;
+
+    public int GetMaxVideoPowerUpDuration() => (parkUpgradeRuntimeModel?.adsPowerBonus ?? 0) + Balance.maxVideoPowerUpDuration;
+
+    public int GetVideoBonusTimeLeft() => (UserIdModel?.video_reward_time ?? 0) + Balance.videoWaitTime - Now;
+
+    public int GetVideoMultiplierTimeLeft() => (GetParkModel()?.GetVideoPowerUpEnd() ?? 0) - Now;
+
+    public void AddVideoPowerUp()
+    {
+        var state = GetParkModel();
+        if (state is null) return;
+        if (GetVideoBonusTimeLeft() < 1) state.videoPowerUpCount++;
+        state.SetVideoPowerUpEnd(NextVideoPowerUpEnd(state));
+    }
+
+    public int GetVideoPowerUp()
+    {
+        var state = GetParkModel();
+        if (state is null) return 0;
+        return NextVideoPowerUpEnd(state) - Math.Max(state.GetVideoPowerUpEnd(), Now);
+    }
+
+    private int NextVideoPowerUpEnd(ParkState state)
+    {
+        int now = Now;
+        int end = Math.Max(state.GetVideoPowerUpEnd(), now) + GetVideoBonusDuration();
+        return Math.Min(end, now + GetMaxVideoPowerUpDuration());
+    }
+}

@@ -1,0 +1,228 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.Tests.App;
+
+/// <summary>A gameplay driver wired to recording doubles of every service it steps.</summary>
+public sealed class DriverRig : IDisposable
+{
+    public readonly List<(string Name, float Dt)> Calls = new();
+    public readonly HeadlessHost Host = new();
+    public readonly ManualClock Clock = new() { Now = 10_000 };
+    public readonly RecordingStorage Storage;
+    public readonly RecordingPark Park;
+    public readonly RecordingUi Ui;
+    public readonly RecordingTutorial Tutorial;
+    public readonly RecordingWalk Walk;
+    public readonly GameplaySystem Driver;
+    public readonly DiContainer Container;
+
+    public DriverRig(bool withAnimationController = true)
+    {
+        Container = new DiContainer();
+        var bus = SignalBus.Install(Container);
+        PendingSignals.Declare(bus);
+        Container.BindInstance<ITrustedClock>(Clock);
+        Container.BindInterfacesTo<JsonSerializerService>().AsSingle();
+        Container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
+        Container.Bind<ParkPermanentModel>().AsSingle();
+        Container.Bind<ParkMutableModel>().AsSingle();
+        Container.Bind<UserIdModel>().AsSingle();
+        Container.Bind<ParkBonusModel>().AsSingle();
+        Storage = new RecordingStorage();
+        Container.BindInstance<IParkStorage>(Storage);
+
+        Walk = new RecordingWalk(Calls);
+        Container.BindInstance<WalkJobScheduler>(Walk);
+        Container.BindInstance<SelectionController>(new RecordingSelection(Calls));
+        Container.BindInstance<DemonsRegistry>(new RecordingDemons(Calls));
+        Container.BindInstance<VipSystem>(new RecordingVip(Calls));
+        Container.BindInstance<BoostersSystem>(new RecordingBoosters(Calls));
+        Container.Bind<NavGraphUpdater>().AsSingle();
+        Container.Bind<TaskController>().AsSingle();
+        Container.Bind<ParkUpgradesSystem>().AsSingle();
+        Container.Bind<MarketingCampaignSystem>().AsSingle();
+        Container.Bind<SpecialOffersSystem>().AsSingle();
+        Tutorial = new RecordingTutorial();
+        Container.BindInstance<TutorialSystem>(Tutorial);
+
+        var world = new GameObject("World");
+        Park = Add<RecordingPark, ParkSystem>(world);
+        Ui = Add<RecordingUi, UISystem>(world);
+        Add<RecordingCheckouts, CheckoutSystem>(world);
+        Add<RecordingCars, DemonCarsController>(world);
+        Add<RecordingMoneyBuildings, MoneyBuildingSystem>(world);
+        Add<RecordingMusic, MusicFXController>(world);
+        foreach (var component in world.GetComponentsInChildren<IRecorder>()) component.Calls = Calls;
+        if (withAnimationController) AnimationController = world.AddComponent<RecordingAnimation>();
+        Driver = world.AddComponent<GameplaySystem>();
+        Container.BindInstance(Driver);
+        Container.Build();
+        new BalanceReader(Container.Resolve<ParkPermanentModel>(), new TextScrambler(new ScramblingSettings())).LoadFromResources();
+        Container.InjectGameObject(world);
+    }
+
+    public RecordingAnimation? AnimationController { get; }
+
+    private TImpl Add<TImpl, TBase>(GameObject world) where TImpl : TBase, new() where TBase : Component
+    {
+        var component = world.AddComponent<TImpl>();
+        Container.BindInstance<TBase>(component);
+        return component;
+    }
+
+    /// <summary>Runs Init to the end (it finishes in the same frame when nothing in it waits).</summary>
+    public void Init()
+    {
+        var init = Driver.Init(GameplaySystem.KeepIslandSuffix);
+        Host.RunUntil(() => init.IsCompleted, 10);
+        Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
+        Calls.Clear();
+    }
+
+    public ParkState State => Driver.GetParkModel()!;
+
+    public void Dispose() => Host.Dispose();
+}
+
+public interface IRecorder
+{
+    List<(string Name, float Dt)>? Calls { get; set; }
+}
+
+public sealed class ManualClock : ITrustedClock
+{
+    public int Now;
+    public int Time => Now;
+    public int GetServerTimestamp() => Now;
+    public int GetFirstEventTime() => Now;
+}
+
+public sealed class RecordingStorage : IParkStorage
+{
+    public ParkState NextState = new();
+    public readonly List<ParkSaveData> SavedRecords = new();
+    public int Saves;
+    public bool IsSynchronising { get; set; }
+    public void SocialSubscribe() { }
+    public void LoadUserModel() { }
+    public void Initialize(GameplaySystem driver, TutorialSystem tutorial) { }
+    public ParkState LoadParkModel() => NextState;
+    public void Save() => Saves++;
+    public void Save(ParkSaveData data)
+    {
+        SavedRecords.Add(data);
+        NextState = new ParkState { evolution = data.evolution, islandSuffix = data.islandSuffix, money = data.money };
+    }
+}
+
+public sealed class RecordingWalk(List<(string, float)> calls) : WalkJobScheduler
+{
+    public bool Busy;
+    public int Forced;
+    public override bool IsCompleted(bool force)
+    {
+        if (force) Forced++;
+        return force || !Busy;
+    }
+    public override void Dispatch() => calls.Add(("walk.dispatch", 0));
+    public override void Schedule(float dt) => calls.Add(("walk.schedule", dt));
+}
+
+public sealed class RecordingSelection(List<(string, float)> calls) : SelectionController
+{
+    public override void Tick(float dt) => calls.Add(("selection", dt));
+}
+
+public sealed class RecordingDemons(List<(string, float)> calls) : DemonsRegistry
+{
+    public bool FailOnRemoveAll;
+    public override void Tick(float dt) => calls.Add(("demons", dt));
+    public override void RemoveFinishedDemons() => calls.Add(("demons.remove", 0));
+    public override void RemoveAll()
+    {
+        if (FailOnRemoveAll) throw new InvalidOperationException("demons refused");
+        calls.Add(("demons.removeAll", 0));
+    }
+}
+
+public sealed class RecordingVip(List<(string, float)> calls) : VipSystem
+{
+    public override void Tick(float dt) => calls.Add(("vip", dt));
+}
+
+public sealed class RecordingBoosters(List<(string, float)> calls) : BoostersSystem
+{
+    public override void Tick(float dt) => calls.Add(("boosters", dt));
+}
+
+public sealed class RecordingPark : ParkSystem, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public double Production;
+    public readonly List<(int Start, int End, bool Populate, bool Unlimited)> Simulations = new();
+    public override void Tick(float dt) => Calls!.Add(("park", dt));
+    public override double SimulateParkProduction(int startTime, int endTime, bool populate, bool unlimitedManager)
+    {
+        Simulations.Add((startTime, endTime, populate, unlimitedManager));
+        return Production;
+    }
+}
+
+public sealed class RecordingUi : UISystem, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public override void Tick(float dt) => Calls!.Add(("ui", dt));
+}
+
+public sealed class RecordingCheckouts : CheckoutSystem, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public override void PlacePeopleOnCheckouts() => Calls!.Add(("checkouts", 0));
+}
+
+public sealed class RecordingCars : DemonCarsController, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public override void Tick(float dt) => Calls!.Add(("cars", dt));
+    public override void ProcessDeletedCars() => Calls!.Add(("cars.deleted", 0));
+}
+
+public sealed class RecordingMoneyBuildings : MoneyBuildingSystem, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public override void Tick(float dt) => Calls!.Add(("money", dt));
+}
+
+public sealed class RecordingMusic : MusicFXController, IRecorder
+{
+    public List<(string Name, float Dt)>? Calls { get; set; }
+    public override void UpdateSystem(float dt) => Calls!.Add(("music", dt));
+}
+
+public sealed class RecordingTutorial : TutorialSystem
+{
+    public bool PlayingNow;
+    public bool Due;
+    public override bool IsTutorialPlaying => PlayingNow;
+    public override bool IsAnyTutorialDue() => Due;
+}
+
+public sealed class RecordingAnimation : ParkLevelUpgradeAnimationController
+{
+    public Action? PendingChange;
+    public Action? PendingFinish;
+    public override void StartAnimation(int evolution, Action onChangeVisuals) => PendingChange = onChangeVisuals;
+    public override void FinishAnimation(Action onFinished) => PendingFinish = onFinished;
+}

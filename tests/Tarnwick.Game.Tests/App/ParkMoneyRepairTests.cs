@@ -1,0 +1,26 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+
+namespace Tarnwick.Game.Tests.App;
+
+public class ParkMoneyRepairTests
+{
+    [Theory]
+    [InlineData(-5.0, 300.0, "", true, false)]
+    [InlineData(400.0, -1.0, "_WEEK", false, true)]
+    [InlineData(-5.0, -1.0, "_WEEK", true, true)]
+    [InlineData(0.0, 20.0, "", false, false)]
+    public void Negative_money_is_repaired_in_its_own_slot_only(double money, double weekMoney, string suffix, bool mainRepaired, bool weekRepaired)
+    {
+        using var host = new HeadlessHost();
+        var park = new GameObject("Park").AddComponent<ParkSystem>();
+        var state = new ParkState { money = money, weekMoney = weekMoney, islandSuffix = suffix };
+        park.Init(state);
+
+        Assert.Equal(mainRepaired ? 0.0 : money, state.money);
+        Assert.Equal(weekRepaired ? 0.0 : weekMoney, state.weekMoney);
+        bool logged = host.Logs.Contains("#Market# Found money lower than 0.", LogLevel.Error);
+        Assert.Equal(mainRepaired || weekRepaired, logged);
+    }
+}

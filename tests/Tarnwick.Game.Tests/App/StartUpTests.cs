@@ -1,0 +1,61 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Input;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Park;
+
+namespace Tarnwick.Game.Tests.App;
+
+public class StartUpTests
+{
+    private static readonly string[] StepOrder =
+    [
+        "StartTask", "StartInit1", "StartInit2", "StartInit3",
+        "InitMainScene1", "InitMainScene2", "InitMainScene3", "InitMainScene4",
+        "InitMainScene5", "InitMainScene6", "InitMainScene7", "InitMainScene8",
+    ];
+
+    [Fact]
+    public void Start_up_logs_every_kernel_step_in_order_and_reaches_the_running_park()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup { PlayIntro = false });
+        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
+        Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
+
+        var steps = host.Logs.Entries.Select(e => e.Message).Where(m => m.StartsWith(InitLogic.Tag, StringComparison.Ordinal)).ToList();
+        Assert.Equal(StepOrder.Length, steps.Count);
+        for (int i = 0; i < StepOrder.Length; i++)
+            Assert.StartsWith($"{InitLogic.Tag} {StepOrder[i]} Time: ", steps[i]);
+
+        var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
+        Assert.True(driver.IsRunning && driver.IsInitialized);
+        Assert.NotNull(driver.GetParkModel());
+        Assert.Equal(GameScenes.GameScene, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(LogLevel.Error, host.Engine.Log.MinimumLevel);
+        // The start locks input while the park is built and lifts the lock once the loading screen goes.
+        var input = GameObject.FindObjectOfType<FilteredInput>()!;
+        Assert.False(input.isFilterEnabled);
+        Assert.Null(input.clickableObject);
+    }
+
+    [Fact]
+    public void The_start_context_outlives_the_start_scene_unload()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup { PlayIntro = false });
+        host.Step(300);
+
+        Assert.Null(host.Engine.Scenes.GetSceneByName(GameScenes.StartScene));
+        var kernel = GameObject.FindObjectOfType<InitLogic>();
+        Assert.NotNull(kernel);
+        Assert.False(kernel!.IsDestroyed);
+        var project = ProjectContext.Find();
+        Assert.NotNull(project);
+        Assert.False(project!.Container!.IsDisposed);
+        Assert.NotNull(GameObject.FindObjectOfType<FilteredInput>());
+        Assert.Null(GameObject.FindObjectOfType<LoadingSplashScreen>());
+        // The game scene's container still answers the start scene's services.
+        Assert.Same(project.Container.Resolve<IParkStorage>(), InjectionSystem.Container!.Resolve<IParkStorage>());
+    }
+}
