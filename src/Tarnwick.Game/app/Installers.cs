@@ -25,7 +25,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
     public override void InstallBindings(DiContainer container)
     {
         var bus = SignalBus.Install(container);
-        PendingSignals.Declare(bus);
+        SignalCatalogue.DeclareAll(bus);
 
         if (initLogic is not null) container.BindInstance(initLogic).AsSingle();
 

@@ -32,7 +32,7 @@ public sealed class DriverRig : IDisposable
     {
         Container = new DiContainer();
         var bus = SignalBus.Install(Container);
-        PendingSignals.Declare(bus);
+        SignalCatalogue.DeclareAll(bus);
         Container.BindInstance<ITrustedClock>(Clock);
         Container.BindInterfacesTo<JsonSerializerService>().AsSingle();
         Container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
