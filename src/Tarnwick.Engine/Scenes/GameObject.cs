@@ -145,7 +145,12 @@ public sealed class GameObject
         // Children whose own flag is off stay inactive either way.
         if (nowActive)
         {
-            foreach (var c in components.ToArray()) Activate(c);
+            foreach (var c in components.ToArray())
+            {
+                // An OnEnable may switch this object or an ancestor off again; what is left then stays off.
+                if (!ActiveInHierarchy) return;
+                Activate(c);
+            }
         }
         else
         {
@@ -153,6 +158,7 @@ public sealed class GameObject
         }
         foreach (var child in Transform.Children.ToArray())
         {
+            if (nowActive && !ActiveInHierarchy) return;
             if (child.GameObject.activeSelf) child.GameObject.PropagateActivity(nowActive);
         }
     }
@@ -166,6 +172,7 @@ public sealed class GameObject
 
     private void Activate(Component c)
     {
+        if (c.IsDestroyed) return; // removed by an earlier component's Awake or OnEnable
         var engine = Engine.Current;
         if (!c.Awoken)
         {
