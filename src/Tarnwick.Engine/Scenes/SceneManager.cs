@@ -113,6 +113,7 @@ public sealed class SceneManager
         foreach (var root in scene.GetRootGameObjects()) root.DestroyNow();
         scene.IsLoaded = false;
         loaded.Remove(scene);
+        if (scene == dontDestroyScene) dontDestroyScene = null; // the next kept object opens a fresh one
         if (ActiveScene == scene)
             ActiveScene = loaded.FirstOrDefault(s => s != dontDestroyScene) ?? CreateScene("Untitled");
         Notify(SceneUnloaded, handler => handler(scene), $"SceneUnloaded handler of '{scene.Name}'");
