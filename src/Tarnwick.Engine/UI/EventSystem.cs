@@ -337,9 +337,9 @@ public sealed class EventSystem : IEngineSystem
             if (Allowed(pressed))
             {
                 UiEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
-                ClickDelivered?.Invoke(pressed);
+                Announce(ClickDelivered, pressed, nameof(ClickDelivered));
             }
-            else ClickBlocked?.Invoke(pressed);
+            else Announce(ClickBlocked, pressed, nameof(ClickBlocked));
         }
         else if (e.PointerDrag is not null && e.Dragging && Allowed(pressed ?? e.PointerDrag))
         {
@@ -353,6 +353,17 @@ public sealed class EventSystem : IEngineSystem
             UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
         e.Dragging = false;
         e.PointerDrag = null;
+    }
+
+    /// <summary>Tells each listener on its own; one that throws is logged and the release still finishes.</summary>
+    private static void Announce(Action<GameObject>? listeners, GameObject obj, string what)
+    {
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<GameObject>)listener)(obj); }
+            catch (Exception ex) { Log.Exception(ex, $"[UI] {what} listener for '{obj.Name}' failed"); }
+        }
     }
 
     private void ProcessDrag(PointerEvent e)
