@@ -19,6 +19,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public Transform Root => Parent?.Root ?? this;
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
