@@ -33,10 +33,10 @@ internal static class ObjectCloner
     {
         var context = new CloneContext();
         var copy = CopyTree(template, parent, context, isRoot: true);
-        if (worldPositionStays && parent is not null)
+        if (worldPositionStays)
         {
-            copy.Transform.Position = template.Transform.Position;
-            copy.Transform.Rotation = template.Transform.Rotation;
+            var source = template.Transform;
+            copy.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);
         }
         foreach (var (original, clone) in context.Map)
         {
