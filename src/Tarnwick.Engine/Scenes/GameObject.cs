@@ -260,6 +260,7 @@ public sealed class GameObject
         foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyTree();
         foreach (var c in components.ToArray())
         {
+            Deactivate(c); // only does something for one added by an OnDisable of this very destroy
             c.IsDestroyed = true;
             if (c.Awoken) Engine.Current.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
