@@ -219,7 +219,11 @@ public sealed class EventSystem : IEngineSystem
         releasedTouches.Clear();
         foreach (var (id, e) in pointers)
             if (e.IsTouch == touch) releasedTouches.Add(id);
-        foreach (var id in releasedTouches) pointers.Remove(id);
+        foreach (var id in releasedTouches)
+        {
+            ProcessHover(pointers[id], null); // what the pointer hovered hears it leave, so no highlight sticks
+            pointers.Remove(id);
+        }
         releasedTouches.Clear();
     }
 
