@@ -217,6 +217,13 @@ public sealed class AudioSource : Component
         float effective = EffectiveVolume;
         if (MathF.Abs(effective - appliedVolume) < 1e-5f) return;
         appliedVolume = effective;
+        SendVolume(effective);
+    }
+
+    // Apart from ApplyVolume, which runs every frame: the lambdas capture the volume, and that closure is made
+    // on entry to the method that declares it, change or not.
+    private void SendVolume(float effective)
+    {
         if (playing) AudioOutput.Call(voice, (d, v) => d.SetVolume(v, effective), "Changing volume");
         foreach (var shot in oneShots)
             AudioOutput.Call(shot.Voice, (d, v) => d.SetVolume(v, effective * shot.Scale), "Changing volume");

@@ -137,7 +137,18 @@ public sealed class Engine : IDisposable
         if (QuitRequested) return;
         QuitRequested = true;
         Scenes.ForEachActiveComponent(c => Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit"));
-        Quitting?.Invoke();
+        NotifyQuitting();
+    }
+
+    // Each handler on its own: one that throws must not keep the later ones (saving, say) from running.
+    private void NotifyQuitting()
+    {
+        if (Quitting is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception ex) { Log.Exception(ex, "A quit handler failed"); }
+        }
     }
 
     internal void Invoke(Component component, Action<Component> call, string phase)

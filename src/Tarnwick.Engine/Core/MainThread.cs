@@ -96,22 +96,40 @@ public sealed class FrameWaits
 
     internal void Tick()
     {
-        waiters.AddRange(added);
-        added.Clear();
-        for (int i = waiters.Count - 1; i >= 0; i--)
+        if (added.Count > 0)
         {
-            var w = waiters[i];
-            if (w.Source.Task.IsCompleted) { waiters.RemoveAt(i); continue; }
-            if (time.FrameCount < w.ReadyFrame || time.Time < w.ReadyTime) continue;
-            bool ready;
-            try { ready = w.Until is null || w.Until(); }
-            catch (Exception ex) { w.Source.TrySetException(ex); waiters.RemoveAt(i); continue; }
-            if (!ready) continue;
-            waiters.RemoveAt(i);
-            w.Registration.Dispose();
-            // Continuations are posted to the main-thread context, so they run in the next queue pass.
-            w.Source.TrySetResult();
+            waiters.AddRange(added);
+            added.Clear();
         }
+        // Forward pass with compaction: waits due on the same frame complete (and post their continuations) in the
+        // order they were made, and removing many at once stays linear.
+        int write = 0;
+        for (int read = 0; read < waiters.Count; read++)
+        {
+            var w = waiters[read];
+            if (!Settle(w)) waiters[write++] = w;
+        }
+        waiters.RemoveRange(write, waiters.Count - write);
+    }
+
+    /// <summary>Completes a due waiter; true once it is finished (now, or earlier by cancellation).</summary>
+    private bool Settle(Waiter w)
+    {
+        if (w.Source.Task.IsCompleted) return true;
+        if (time.FrameCount < w.ReadyFrame || time.Time < w.ReadyTime) return false;
+        bool ready;
+        try { ready = w.Until is null || w.Until(); }
+        catch (Exception ex)
+        {
+            w.Registration.Dispose();
+            w.Source.TrySetException(ex);
+            return true;
+        }
+        if (!ready) return false;
+        w.Registration.Dispose();
+        // Continuations are posted to the main-thread context, so they run in the next queue pass.
+        w.Source.TrySetResult();
+        return true;
     }
 }
 

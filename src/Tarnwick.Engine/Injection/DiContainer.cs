@@ -375,9 +375,10 @@ public sealed class DiContainer : IDisposable
     /// <summary>Ticks the container's <see cref="ITickable"/> services; the owning context calls this every frame.</summary>
     public void Tick()
     {
-        if (IsDisposed) return;
-        foreach (var tickable in tickables)
+        // A tick may end the container (a service that changes scene); the round stops there.
+        for (int i = 0; i < tickables.Count && !IsDisposed; i++)
         {
+            var tickable = tickables[i];
             try { tickable.Tick(); }
             catch (Exception ex) { Log.Exception(ex, $"[Injection] Tick of {TypeNames.Of(tickable.GetType())} failed"); }
         }

@@ -114,8 +114,9 @@ public class PooledFactory<T> : IDisposable where T : Component
     /// <summary>Destroys the group and every item with the container.</summary>
     public virtual void Dispose()
     {
+        // Items parked under the group go with it; without a group every item is destroyed on its own.
         foreach (var item in items)
-            if (!item.IsDestroyed && item.Transform.Parent != Group) GameObject.Destroy(item.GameObject);
+            if (!item.IsDestroyed && (Group is null || item.Transform.Parent != Group)) GameObject.Destroy(item.GameObject);
         if (Group is not null) GameObject.Destroy(Group.GameObject);
         items.Clear();
         idle.Clear();

@@ -70,15 +70,16 @@ public sealed class GestureRecognizer
 
     internal void Update(float time)
     {
+        // Index loops: a foreach over the read-only list would box its enumerator every frame a finger is down.
         var fingers = input.Fingers;
-        foreach (var f in fingers)
-            if (f.Phase == FingerPhase.Began) OnFingerDown(f);
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Phase == FingerPhase.Began) OnFingerDown(fingers[i]);
 
         if (!UpdateTwoFingerPinch(fingers) && !UpdateDragPinch() && !UpdateWheelPinch())
             UpdateSwipe(fingers);
 
-        foreach (var f in fingers)
-            if (f.Phase == FingerPhase.Ended) OnFingerUp(f, time);
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Phase == FingerPhase.Ended) OnFingerUp(fingers[i], time);
         if (input.FingersDown == 0) pinchedThisTouch = false;
     }
 
@@ -109,8 +110,8 @@ public sealed class GestureRecognizer
         // The finger left on the screen after a two-finger pinch does not turn into a swipe.
         if (input.FingersDown != 1 || pinchedThisTouch) return;
         Finger? f = null;
-        foreach (var candidate in fingers)
-            if (candidate.Phase != FingerPhase.Ended) f = candidate;
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Phase != FingerPhase.Ended) f = fingers[i];
         if (f is null) return;
         if (swipeFinger < 0)
         {
@@ -137,8 +138,9 @@ public sealed class GestureRecognizer
     private bool UpdateTwoFingerPinch(IReadOnlyList<Finger> fingers)
     {
         Finger? a = null, b = null;
-        foreach (var f in fingers)
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var f = fingers[i];
             if (f.Phase == FingerPhase.Ended || f.IsMouse) continue;
             if (a is null) a = f;
             else if (b is null) b = f;

@@ -126,15 +126,31 @@ public sealed class InputSystem : IEngineSystem
     {
         foreach (var finger in fingers)
         {
-            int i = current.Touches.FindIndex(t => t.Id == finger.Id);
+            int i = TouchIndexOf(finger.Id);
             if (finger.IsMouse || i < 0) finger.Phase = FingerPhase.Ended;
             else Move(finger, current.Touches[i].Position);
         }
         foreach (var touch in current.Touches)
         {
-            if (fingers.Exists(f => f.Id == touch.Id && f.Phase != FingerPhase.Ended)) continue;
+            if (HasLiveFinger(touch.Id)) continue;
             fingers.Add(new Finger(touch.Id, FreeIndex(), touch.Position, time));
         }
+    }
+
+    // Plain loops rather than predicates: this runs every frame a finger is down, and a capturing lambda allocates.
+    private int TouchIndexOf(int id)
+    {
+        var touches = current.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].Id == id) return i;
+        return -1;
+    }
+
+    private bool HasLiveFinger(int id)
+    {
+        foreach (var f in fingers)
+            if (f.Id == id && f.Phase != FingerPhase.Ended) return true;
+        return false;
     }
 
     private int FreeIndex()

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tarnwick.Engine;
 
 /// <summary>A named node of a scene, with a transform, ordered children and components.</summary>
@@ -142,18 +144,60 @@ public sealed class GameObject
 
     private void PropagateActivity(bool nowActive)
     {
-        // Children whose own flag is off stay inactive either way.
-        if (nowActive)
+        if (PropagateToComponents(nowActive)) PropagateToChildren(nowActive);
+    }
+
+    // The walks go over snapshots, since OnEnable / OnDisable may add or remove components and children; the
+    // snapshots are rented because pooled objects are switched on and off many times a frame.
+
+    /// <summary>False when an OnEnable switched the object off again; the rest then stays off.</summary>
+    private bool PropagateToComponents(bool nowActive)
+    {
+        int count = components.Count;
+        if (count == 0) return true;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
         {
-            foreach (var c in components.ToArray()) Activate(c);
+            for (int i = 0; i < count; i++)
+            {
+                if (!nowActive)
+                {
+                    Deactivate(snapshot[i]);
+                    continue;
+                }
+                // An OnEnable may switch this object or an ancestor off again; what is left then stays off.
+                if (!ActiveInHierarchy) return false;
+                Activate(snapshot[i]);
+            }
+            return true;
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray()) Deactivate(c);
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
-        foreach (var child in Transform.Children.ToArray())
+    }
+
+    private void PropagateToChildren(bool nowActive)
+    {
+        var children = Transform.ChildList;
+        int count = children.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
         {
-            if (child.GameObject.activeSelf) child.GameObject.PropagateActivity(nowActive);
+            for (int i = 0; i < count; i++)
+            {
+                if (nowActive && !ActiveInHierarchy) return;
+                var child = snapshot[i].GameObject;
+                // Children whose own flag is off stay inactive either way.
+                if (child.activeSelf) child.PropagateActivity(nowActive);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -166,6 +210,7 @@ public sealed class GameObject
 
     private void Activate(Component c)
     {
+        if (c.IsDestroyed) return; // removed by an earlier component's Awake or OnEnable
         var engine = Engine.Current;
         if (!c.Awoken)
         {
@@ -215,6 +260,7 @@ public sealed class GameObject
         foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyTree();
         foreach (var c in components.ToArray())
         {
+            Deactivate(c); // only does something for one added by an OnDisable of this very destroy
             c.IsDestroyed = true;
             if (c.Awoken) Engine.Current.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }

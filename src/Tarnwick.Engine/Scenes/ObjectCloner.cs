@@ -33,10 +33,10 @@ internal static class ObjectCloner
     {
         var context = new CloneContext();
         var copy = CopyTree(template, parent, context, isRoot: true);
-        if (worldPositionStays && parent is not null)
+        if (worldPositionStays)
         {
-            copy.Transform.Position = template.Transform.Position;
-            copy.Transform.Rotation = template.Transform.Rotation;
+            var source = template.Transform;
+            copy.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);
         }
         foreach (var (original, clone) in context.Map)
         {
@@ -93,15 +93,13 @@ internal static class ObjectCloner
             // Arrays and lists are copied so that a clone never edits its template's collections.
             case Array array:
                 var newArray = (Array)array.Clone();
-                if (IsSceneReference(array.GetType().GetElementType()!))
-                    for (int i = 0; i < newArray.Length; i++)
-                        if (newArray.GetValue(i) is { } item) newArray.SetValue(RemapValue(item, context), i);
+                if (MayHoldSceneReference(array.GetType().GetElementType()!)) RemapItems(newArray, context);
                 return newArray;
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                bool remap = IsSceneReference(value.GetType().GetGenericArguments()[0]);
-                foreach (var item in list) newList.Add(remap && item is not null ? RemapValue(item, context) : item);
+                bool remap = MayHoldSceneReference(value.GetType().GetGenericArguments()[0]);
+                foreach (var item in list) newList.Add(remap && item is not null ? RemapItem(item, context) : item);
                 return newList;
             default:
                 return value;
@@ -110,6 +108,35 @@ internal static class ObjectCloner
 
     private static bool IsSceneReference(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform);
+
+    // Elements typed as object or an interface may be components of the tree too.
+    private static bool MayHoldSceneReference(Type t) => IsSceneReference(t) || t == typeof(object) || t.IsInterface;
+
+    private static object RemapItem(object item, CloneContext context) =>
+        item is GameObject or Component or Transform && context.Map.TryGetValue(item, out var copy) ? copy : item;
+
+    private static void RemapItems(Array array, CloneContext context)
+    {
+        if (array.Rank == 1 && array.GetLowerBound(0) == 0)
+        {
+            for (int i = 0; i < array.Length; i++)
+                if (array.GetValue(i) is { } item) array.SetValue(RemapItem(item, context), i);
+            return;
+        }
+        // A grid (or other multi-dimensional array): walk every index in row-major order.
+        var index = new int[array.Rank];
+        for (int flat = 0; flat < array.Length; flat++)
+        {
+            int rest = flat;
+            for (int d = array.Rank - 1; d >= 0; d--)
+            {
+                int length = array.GetLength(d);
+                index[d] = array.GetLowerBound(d) + rest % length;
+                rest /= length;
+            }
+            if (array.GetValue(index) is { } item) array.SetValue(RemapItem(item, context), index);
+        }
+    }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

@@ -64,7 +64,14 @@ public sealed class SceneOperation
         Progress = 1f;
         IsDone = true;
         completion.TrySetResult(scene);
-        Completed?.Invoke(this);
+        var handlers = Completed;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            // A failing subscriber is logged; the scene manager goes on with the frame's other operations.
+            try { ((Action<SceneOperation>)handler)(this); }
+            catch (Exception ex) { Log.Exception(ex, $"Completed handler of scene operation '{SceneName}' failed"); }
+        }
     }
 
     /// <summary>Lets an async step await the operation.</summary>

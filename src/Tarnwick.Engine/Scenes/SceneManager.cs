@@ -72,7 +72,7 @@ public sealed class SceneManager
         try { build(created); }
         catch (Exception ex) { engine.Log.Exception(ex, $"Building scene '{sceneName}' failed"); }
         finally { buildingScene = previous; }
-        SceneLoaded?.Invoke(created, mode);
+        Notify(SceneLoaded, handler => handler(created, mode), $"SceneLoaded handler of '{sceneName}'");
         return created;
     }
 
@@ -113,9 +113,21 @@ public sealed class SceneManager
         foreach (var root in scene.GetRootGameObjects()) root.DestroyNow();
         scene.IsLoaded = false;
         loaded.Remove(scene);
+        if (scene == dontDestroyScene) dontDestroyScene = null; // the next kept object opens a fresh one
         if (ActiveScene == scene)
             ActiveScene = loaded.FirstOrDefault(s => s != dontDestroyScene) ?? CreateScene("Untitled");
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, handler => handler(scene), $"SceneUnloaded handler of '{scene.Name}'");
+    }
+
+    /// <summary>Calls each subscriber on its own, so one that throws neither stops the others nor the frame.</summary>
+    private void Notify<THandler>(THandler? handlers, Action<THandler> call, string what) where THandler : Delegate
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { call((THandler)handler); }
+            catch (Exception ex) { engine.Log.Exception(ex, $"{what} failed"); }
+        }
     }
 
     internal void DontDestroyOnLoad(GameObject obj)

@@ -19,6 +19,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public Transform Root => Parent?.Root ?? this;
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
@@ -160,14 +161,18 @@ public sealed class Transform
             GameObject.Scene?.AddRoot(GameObject);
         }
 
-        if (worldPositionStays)
-        {
-            Position = position;
-            Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
-        }
+        if (worldPositionStays) SetWorldPlacement(position, rotation, scale);
         GameObject.OnHierarchyActivityMaybeChanged(wasActive);
+    }
+
+    /// <summary>Places this transform in the world under its current parent (scale as far as a lossy scale allows).</summary>
+    internal void SetWorldPlacement(Vector3 position, Quaternion rotation, Vector3 lossyScale)
+    {
+        Position = position;
+        Rotation = rotation;
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        localScale = new Vector3(SafeDivide(lossyScale.X, parentScale.X), SafeDivide(lossyScale.Y, parentScale.Y),
+            SafeDivide(lossyScale.Z, parentScale.Z));
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);

@@ -219,7 +219,11 @@ public sealed class EventSystem : IEngineSystem
         releasedTouches.Clear();
         foreach (var (id, e) in pointers)
             if (e.IsTouch == touch) releasedTouches.Add(id);
-        foreach (var id in releasedTouches) pointers.Remove(id);
+        foreach (var id in releasedTouches)
+        {
+            ProcessHover(pointers[id], null); // what the pointer hovered hears it leave, so no highlight sticks
+            pointers.Remove(id);
+        }
         releasedTouches.Clear();
     }
 
@@ -255,20 +259,26 @@ public sealed class EventSystem : IEngineSystem
             ProcessPressAndRelease(e, hit, pressed, released);
             ProcessDrag(e);
         }
-        if (MathF.Abs(input.Wheel) > 1e-4f)
-        {
-            left.ScrollDelta = new Vector2(0, input.Wheel);
-            UiEvents.ExecuteUp<IScrollHandler>(hit, h => h.OnScroll(left));
-            left.ScrollDelta = Vector2.Zero;
-        }
+        if (MathF.Abs(input.Wheel) > 1e-4f) SendScroll(left, hit);
+    }
+
+    // The handler lambdas capture the event; they live in their own methods so that the frames without an
+    // event don't pay for the closure (it is made on entry to the method that declares the captured value).
+    private void SendScroll(PointerEvent left, GameObject? hit)
+    {
+        left.ScrollDelta = new Vector2(0, input.Wheel);
+        UiEvents.ExecuteUp<IScrollHandler>(hit, h => h.OnScroll(left));
+        left.ScrollDelta = Vector2.Zero;
     }
 
     private void ProcessTouches()
     {
         DropPointers(touch: false);
         releasedTouches.Clear();
-        foreach (var f in input.Fingers)
+        var fingers = input.Fingers;
+        for (int i = 0; i < fingers.Count; i++) // no boxed enumerator while a finger is down
         {
+            var f = fingers[i];
             if (f.IsMouse) continue;
             var e = GetOrCreate(f.Id, PointerButton.Left, true);
             e.Reset();
@@ -337,9 +347,9 @@ public sealed class EventSystem : IEngineSystem
             if (Allowed(pressed))
             {
                 UiEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
-                ClickDelivered?.Invoke(pressed);
+                Announce(ClickDelivered, pressed, nameof(ClickDelivered));
             }
-            else ClickBlocked?.Invoke(pressed);
+            else Announce(ClickBlocked, pressed, nameof(ClickBlocked));
         }
         else if (e.PointerDrag is not null && e.Dragging && Allowed(pressed ?? e.PointerDrag))
         {
@@ -355,6 +365,17 @@ public sealed class EventSystem : IEngineSystem
         e.PointerDrag = null;
     }
 
+    /// <summary>Tells each listener on its own; one that throws is logged and the release still finishes.</summary>
+    private static void Announce(Action<GameObject>? listeners, GameObject obj, string what)
+    {
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<GameObject>)listener)(obj); }
+            catch (Exception ex) { Log.Exception(ex, $"[UI] {what} listener for '{obj.Name}' failed"); }
+        }
+    }
+
     private void ProcessDrag(PointerEvent e)
     {
         var drag = e.PointerDrag;
@@ -365,13 +386,18 @@ public sealed class EventSystem : IEngineSystem
             e.Dragging = false;
             return;
         }
-        bool moving = e.Delta.LengthSquared() > 0;
-        if (!e.Dragging && moving && (!e.UseDragThreshold || Vector2.Distance(e.PressPosition, e.Position) >= DragThreshold))
+        // A resting pointer neither begins nor moves a drag.
+        if (e.Delta.LengthSquared() > 0) SendDrag(e, drag);
+    }
+
+    private void SendDrag(PointerEvent e, GameObject drag)
+    {
+        if (!e.Dragging && (!e.UseDragThreshold || Vector2.Distance(e.PressPosition, e.Position) >= DragThreshold))
         {
             e.Dragging = true;
             UiEvents.Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(e));
         }
-        if (!e.Dragging || !moving) return;
+        if (!e.Dragging) return;
         // A drag taken over by another object (a list under a button) cancels the press.
         if (e.PointerPress is not null && e.PointerPress != drag)
         {
@@ -386,7 +412,11 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Exit for objects the pointer left, enter for those it reached, stopping at their common ancestor.</summary>
     private void ProcessHover(PointerEvent e, GameObject? target)
     {
-        if (target == e.PointerEnter) return;
+        if (target != e.PointerEnter) ChangeHover(e, target);
+    }
+
+    private void ChangeHover(PointerEvent e, GameObject? target)
+    {
         if (target is null || e.PointerEnter is null)
         {
             foreach (var obj in e.Hovered.ToArray())

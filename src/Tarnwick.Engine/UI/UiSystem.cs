@@ -107,27 +107,18 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
-    {
-        if (orderDirty) SortCanvases();
-        for (int c = drawOrder.Count - 1; c >= 0; c--)
-        {
-            var canvas = drawOrder[c];
-            if (!canvas.IsVisible || !canvas.IsActiveAndEnabled) continue;
-            var list = canvas.DrawList;
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                var hit = HitElement(list[i], screenPoint);
-                if (hit is not null) return hit;
-            }
-        }
-        return null;
-    }
+    public Graphic? Raycast(Vector2 screenPoint) => Hits(screenPoint, results: null);
 
     /// <summary>Every raycast target under a screen point, topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
     {
         results.Clear();
+        Hits(screenPoint, results);
+    }
+
+    /// <summary>Walks the targets topmost first: returns the first hit, or collects them all into <paramref name="results"/>.</summary>
+    private Graphic? Hits(Vector2 screenPoint, List<Graphic>? results)
+    {
         if (orderDirty) SortCanvases();
         for (int c = drawOrder.Count - 1; c >= 0; c--)
         {
@@ -137,9 +128,12 @@ public sealed class UiSystem : IEngineSystem
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var hit = HitElement(list[i], screenPoint);
-                if (hit is not null) results.Add(hit);
+                if (hit is null) continue;
+                if (results is null) return hit;
+                results.Add(hit);
             }
         }
+        return null;
     }
 
     private static Graphic? HitElement(RectTransform rt, Vector2 point)
