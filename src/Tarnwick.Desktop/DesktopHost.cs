@@ -103,7 +103,8 @@ public sealed class DesktopHost : IDisposable
         var dpiScale = Raylib.GetWindowScaleDPI();
         ScreenState.Of(Engine).Set(width, height, ScreenState.DefaultDpi * MathF.Max(dpiScale.X, dpiScale.Y));
         float aspect = (float)Math.Max(1, width) / Math.Max(1, height);
-        foreach (var camera in RenderRegistry.Of(Engine).Cameras) camera.Aspect = aspect;
+        var cameras = RenderRegistry.Of(Engine).Cameras;
+        for (int i = 0; i < cameras.Count; i++) cameras[i].Aspect = aspect;
     }
 
     private void DrawFrame()
@@ -111,7 +112,12 @@ public sealed class DesktopHost : IDisposable
         var registry = RenderRegistry.Of(Engine);
         var camera = registry.MainCamera;
         Raylib.ClearBackground(WorldRenderer.ToRay(camera?.BackgroundColor ?? new Tarnwick.Engine.Color(0.05f, 0.05f, 0.07f)));
-        if (camera is not null) world.Draw(camera, registry, Fonts);
+        if (camera is not null)
+        {
+            // A failing world pass must not end the window loop; the overlays still draw.
+            try { world.Draw(camera, registry, Fonts); }
+            catch (Exception ex) { Engine.Log.Exception(ex, "[Render] world pass failed"); }
+        }
         foreach (var overlay in Overlays)
         {
             try { overlay.DrawOverlay(this); }
