@@ -117,21 +117,7 @@ public sealed class EvolutionSaveBuilder
         foreach (var (key, model) in state.attractionModels)
         {
             if (model is null || string.IsNullOrEmpty(model.staticModel.islandSuffix)) continue;
-            next.attractions[key] = new AttractionSaveData
-            {
-                id = model.id,
-                staticId = model.staticModel.id,
-                level = model.level,
-                visualLevel = model.visualLevel,
-                hiredEmployees = model.hiredEmployees,
-                bonusEmployees = model.bonusEmployees,
-                speedMultiplier = model.speedMultiplier,
-                costMultiplier = model.costMultiplier,
-                productionMultiplier = model.productionMultiplier,
-                camerasLevel = model.camerasLevel,
-                securityLevel = model.securityLevel,
-                researchLevel = model.researchLevel,
-            };
+            next.attractions[key] = ParkSaveRules.SaveBuilding(model);
         }
     }
 }

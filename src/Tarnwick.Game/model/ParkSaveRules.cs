@@ -309,7 +309,8 @@ public sealed class ParkSaveRules
         data.progress = mutableModel.progress;
     }
 
-    private static AttractionSaveData SaveBuilding(AttractionRuntimeModel model) => new()
+    /// <summary>The saved values of one building: levels, staff, multipliers and counters (no ride timings).</summary>
+    public static AttractionSaveData SaveBuilding(AttractionRuntimeModel model) => new()
     {
         id = model.id,
         staticId = model.staticModel.id,
