@@ -79,8 +79,7 @@ public static class GameScenes
         initLogic.contextObject = contextObject;
         initLogic.settings = setup.Scenes;
         initLogic.currentScene = setup.Scenes.GetScene(setup.Scenes.initSceneId);
-        initLogic._gdprWindow = new GameObject("GdprWindow", contextObject.Transform);
-        initLogic._gdprWindow.SetActive(false);
+        initLogic._gdprWindow = LoadingScreenBuilder.BuildConsentWindow(initLogic);
         initLogic.loadingSplashScreen = LoadingScreenBuilder.Build(initLogic);
         contextObject.AddComponent<ProjectContext>();
     }

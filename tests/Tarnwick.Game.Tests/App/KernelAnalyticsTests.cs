@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 
@@ -46,9 +47,10 @@ public sealed class KernelAnalyticsTests : IDisposable
             GeoIpProbe = new GeoIpAnswer(country, region),
         });
         var kernel = GameObject.FindObjectOfType<InitLogic>()!;
-        // A first start in a known country asks for consent; the player accepts.
-        Assert.True(TestGame.StepUntil(host, () => kernel._gdprWindow!.ActiveSelf, 300), "the consent window did not show");
-        kernel.Accept();
+        // A first start in a known country asks for consent; the player presses Accept.
+        var window = kernel._gdprWindow!;
+        Assert.True(TestGame.StepUntil(host, () => window.ActiveSelf, 300), "the consent window did not show");
+        window.GetComponentsInChildren<Button>().Single().Press();
         TestGame.RunToPark(host);
         return host;
     }
