@@ -32,6 +32,11 @@ public sealed class GameBootTests : IDisposable
         Assert.True(driver!.IsRunning && driver.IsInitialized);
         Assert.NotNull(driver.GetParkModel());
         Assert.Null(host.Engine.Scenes.GetSceneByName(GameScenes.StartScene));
+        // The bucket is empty, so the tests run on the packaged config and keep their choices in the data folder.
+        var splitTests = InjectionSystem.Container!.Resolve<SplitTestsManager>();
+        Assert.Equal(FileStorageHelper.LoadPackagedText(new SplitTestSettings().ConfigFile, inEditor: true), splitTests.Content);
+        Assert.NotNull(splitTests.GetBehavior<LanguageSplitTest>());
+        Assert.True(File.Exists(splitTests.DeviceCopyPath));
         // The preferences and the split-test choices went to the data folder, not to memory.
         host.Engine.Quit();
         Assert.True(File.Exists(Path.Combine(data.Path, DataFolderLayout.PrefsFileName)));
