@@ -145,7 +145,15 @@ namespace Tarnwick.Desktop
 
         private static void PrintSummary(Engine engine, LevelCounter counter) =>
             Console.WriteLine($"frames={engine.Time.FrameCount} time={engine.Time.Time:F2}s shapes={RenderRegistry.Of(engine).Shapes.Count} " +
-                              $"errors={counter.Errors} exceptions={counter.Exceptions}");
+                              $"park={ParkStatus()} errors={counter.Errors} exceptions={counter.Exceptions}");
+
+        /// <summary>Whether the game got as far as a running park ("none" for the engine fixtures).</summary>
+        private static string ParkStatus() => GameObject.FindObjectOfType<GameplaySystem>() switch
+        {
+            null => "none",
+            { IsInitialized: true, IsRunning: true } => "running",
+            _ => "starting",
+        };
 
         /// <summary>Counts error and exception lines for the closing summary.</summary>
         private sealed class LevelCounter : ILogSink

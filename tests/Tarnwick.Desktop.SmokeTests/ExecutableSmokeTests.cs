@@ -47,6 +47,7 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(result.StdOut + result.StdErr);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("frames=600 ", result.StdOut);
+        Assert.Contains(" park=running ", result.StdOut);
         Assert.Contains("errors=0 exceptions=0", result.StdOut);
         Assert.True(Directory.Exists(dataDir), $"data folder {dataDir} was not created");
     }

@@ -6,6 +6,7 @@ using Tarnwick.Engine.Video;
 using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
@@ -70,6 +71,7 @@ public static class GameScenes
         installer.Setup = setup;
         var initLogic = new GameObject("InitLogic", contextObject.Transform).AddComponent<InitLogic>();
         installer.initLogic = initLogic;
+        installer.storageController = new GameObject("StorageController", contextObject.Transform).AddComponent<StorageController>();
         installer.input = new GameObject("FilteredInput", contextObject.Transform).AddComponent<FilteredInput>();
         installer.windowsController = new GameObject("WindowsController", contextObject.Transform).AddComponent<WindowsController>();
         installer.musicFxController = new GameObject("MusicFXController", contextObject.Transform).AddComponent<MusicFXController>();
@@ -77,8 +79,7 @@ public static class GameScenes
         initLogic.contextObject = contextObject;
         initLogic.settings = setup.Scenes;
         initLogic.currentScene = setup.Scenes.GetScene(setup.Scenes.initSceneId);
-        initLogic._gdprWindow = new GameObject("GdprWindow", contextObject.Transform);
-        initLogic._gdprWindow.SetActive(false);
+        initLogic._gdprWindow = LoadingScreenBuilder.BuildConsentWindow(initLogic);
         initLogic.loadingSplashScreen = LoadingScreenBuilder.Build(initLogic);
         contextObject.AddComponent<ProjectContext>();
     }

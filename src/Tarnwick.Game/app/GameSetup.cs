@@ -4,15 +4,18 @@ using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
 
 namespace Tarnwick.Game.App;
 
-/// <summary>How the game is started: settings, the scene table and the services that come from outside.</summary>
+/// <summary>
+/// How the game is started: settings (with the data folder), the scene table, and the few edges to the outside
+/// world a run may replace: the time source, the balance resources, the network probes and the cloud storage.
+/// </summary>
 public sealed class GameSetup
 {
     public MainSettings Settings { get; init; } = new();
     public SceneTable Scenes { get; init; } = GameScenes.CreateTable();
     public bool PlayIntro { get; init; } = true;
-    public ITrustedClock? Clock { get; init; }
-    public IParkStorage? Storage { get; init; }
-    public ISplitTests? SplitTests { get; init; }
-    public ICloudStorage? CloudStorage { get; init; }
-    public IRegionCheck? Region { get; init; }
+    public IUtcTimeSource? TimeSource { get; init; }
+    public IBalanceSource? BalanceSource { get; init; }
+    public IGeoIpProbe? GeoIpProbe { get; init; }
+    public ICloudFileSource? SplitTestCloud { get; init; }
+    public ICloudSaveStorage? CloudStorage { get; init; }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
@@ -18,12 +20,14 @@ namespace Tarnwick.Game.App;
 /// builds the park when the scene starts, settles the time spent in the background and runs the evolution and the
 /// change of island.
 /// </summary>
-public class GameplaySystem : Component
+public class GameplaySystem : Component, IGameplayStatus
 {
     public const string Tag = "[GAMEPLAY]";
     public const float MaxFrameTime = 0.1f;
     public const int OfflineWindowSeconds = 120;
     public const string KeepIslandSuffix = "none";
+    public const int NewSessionSeconds = 500;
+    public const string IslandName = "Island_{0}";
 
     public Button? _pauseCustomButton;
     public Camera? _worldCamera;
@@ -31,6 +35,7 @@ public class GameplaySystem : Component
     private bool _isInitialized;
     private bool pauseButtonConnected;
     private int _pauseTime;
+    private int _lastTouch;
     private CancellationTokenSource? _disposable;
 
     [Inject] private ITrustedClock? _anticheatTimeController = null;
@@ -42,12 +47,13 @@ public class GameplaySystem : Component
     [Inject] private DiContainer? _container = null;
     [Inject] private SelectionController? _selectSystem = null;
     [Inject] private CheckoutSystem? _checkoutSystem = null;
-    [Inject] private IParkStorage? _storageController = null;
+    [Inject] private StorageController? _storageController = null;
     [Inject] private DemonCarsController? _demonCarsController = null;
     [Inject] private NavGraphUpdater? _pathFindingSystem = null;
     [Inject] private WalkJobScheduler? _unitWalkSystem = null;
     [Inject(Optional = true)] private SpecialOffersSystem? _specialOffersSystem = null;
-    [Inject(Optional = true)] private ISplitTests? _splitTestsManager = null;
+    [Inject(Optional = true)] private SplitTestsManager? _splitTestsManager = null;
+    [Inject(Optional = true)] private AnalyticsController? _analytics = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
@@ -72,7 +78,13 @@ public class GameplaySystem : Component
 
     // ---- frame ---------------------------------------------------------------------------------
 
-    protected override void Update() => Advance(Tarnwick.Engine.Engine.Current.Time.DeltaTime);
+    protected override void Start() => StartSession();
+
+    protected override void Update()
+    {
+        if (Tarnwick.Engine.Engine.Current.GetService<InputSystem>()?.GetPointerDown(PointerButton.Left) == true) OnTouch();
+        Advance(Tarnwick.Engine.Engine.Current.Time.DeltaTime);
+    }
 
     /// <summary>One step of the park with the frame time <paramref name="delta"/>.</summary>
     public void Advance(float delta)
@@ -165,6 +177,8 @@ public class GameplaySystem : Component
 
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
+        if (TutorialSystem?.IsCompletedMoreThan(TutorialType.Basic, 2) != true)
+            _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }
 
@@ -228,7 +242,25 @@ public class GameplaySystem : Component
         }
         SignalBus?.TryFire(new ApplicationPauseSignal());
         SettleTimeAway();
+        if (ClockTime - _pauseTime > NewSessionSeconds) StartSession();
     }
+
+    // ---- analytics sessions ----------------------------------------------------------------------
+
+    /// <summary>A touch after more than the session gap starts a new analytics session.</summary>
+    public void OnTouch()
+    {
+        if (ClockTime - _lastTouch > NewSessionSeconds) _analytics?.CreateSessionId();
+        _lastTouch = ClockTime;
+    }
+
+    private void StartSession()
+    {
+        _lastTouch = ClockTime;
+        _analytics?.CreateSessionId();
+    }
+
+    private static string Island(int evolution) => string.Format(CultureInfo.InvariantCulture, IslandName, evolution);
 
     /// <summary>After more than two minutes away the offline-earnings window shows what the park made meanwhile.</summary>
     private void SettleTimeAway()
@@ -280,16 +312,23 @@ public class GameplaySystem : Component
     {
         TearDownVisitors();
         var state = GetParkModel()!;
+        int now = ClockTime;
+        _analytics?.SendIslandProgress(false, "", Island(state.evolution), now - state.evolutionStartTime, state.gemsSpent, state.gemsEarned);
+        _analytics?.SendEvent(string.Format(CultureInfo.InvariantCulture, "LAVA_DIVING_{0}", state.evolution + 1));
         MarketingSystem?.EndCampaigns(state);
         ParkSystem?.DeleteAllGenerators();
         state.statistics["REACH_EVOLUTION"] = state.evolution;
         var next = BuildNextEvolutionSave(state);
+        SignalBus?.TryFire(new StorageController.SaveModelCreatedEvent(next));
         _unitWalkSystem?.StopAll();
         _storageController?.Save(next);
         await Init(KeepIslandSuffix);
         if (withAnimation && _parkLevelUpgradeAnimationController is not null)
             _parkLevelUpgradeAnimationController.FinishAnimation(OnEvolutionAnimationFinished);
         else OnEvolutionAnimationFinished();
+        int evolution = GetParkModel()?.evolution ?? next.evolution;
+        _analytics?.SendIslandProgress(false, Island(evolution - 1), Island(evolution), 0, 0, 0);
+        if (evolution == 2) _analytics?.SendEvent(AnalyticsEventType.Prog5, true);
     }
 
     private ParkSaveData BuildNextEvolutionSave(ParkState state) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using SceneEntry = Tarnwick.Game.App.Models.SceneSettings;
@@ -25,13 +26,14 @@ public sealed class InitLogic : Component
     public SceneTable? settings;
 
     [Inject] private MainSettings? mainSettings = null;
-    [Inject] private IBalanceLoader? balanceLoader = null;
-    [Inject] private IParkStorage? storageController = null;
+    [Inject] private UserLoginController? userLoginController = null;
+    [Inject] private StorageController? storageController = null;
+    [Inject] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private ICloudSaveStorage? cloudStorage = null;
+    [Inject] private RegionDetector? regionDetector = null;
+    [Inject] private IAnalytics? analytics = null;
     [Inject(Optional = true)] private WindowsController? windowsController = null;
     [Inject(Optional = true)] private MusicFXController? musicFxController = null;
-    [Inject(Optional = true)] private ISplitTests? splitTestsManager = null;
-    [Inject(Optional = true)] private ICloudStorage? cloudStorage = null;
-    [Inject(Optional = true)] private IRegionCheck? regionDetector = null;
 
     private CancellationTokenSource? sceneChangeRoutine;
     private CancellationTokenSource? startRoutine;
@@ -86,20 +88,18 @@ public sealed class InitLogic : Component
         var waits = Tarnwick.Engine.Engine.Current.Waits;
         await waits.NextFrame(token);
         Step("StartInit1");
-        balanceLoader?.LoadBalanceFromResources();
-        storageController?.SocialSubscribe();
-        storageController?.LoadUserModel();
-        if (cloudStorage is not null) cloudStorage.Initialize(mainSettings?.storageUrl ?? "", OnCloudStorageReady);
-        else OnCloudStorageReady();
+        if (!LoadBalance()) return;
+        analytics?.Initialize();
+        storageController!.SocialSubscribe();
+        storageController.LoadUserModel();
+        cloudStorage!.Initialize(mainSettings?.storageUrl ?? "", OnCloudStorageReady);
         Step("StartInit2");
-        if (regionDetector is not null)
+        regionDetector!.Initialize();
+        await waits.Until(() => regionDetector.IsLookupDone, token);
+        if (regionDetector.NeedsConsent())
         {
-            await waits.Until(() => regionDetector.IsFinished, token);
-            if (regionDetector.NeedsConsent)
-            {
-                _gdprWindow?.SetActive(true);
-                await waits.Until(() => consentAccepted, token);
-            }
+            _gdprWindow?.SetActive(true);
+            await waits.Until(() => consentAccepted, token);
         }
         Step("StartInit3");
         try
@@ -113,14 +113,40 @@ public sealed class InitLogic : Component
         }
     }
 
-    private void OnCloudStorageReady()
+    /// <summary>A balance the game cannot run on stops the start here, with its reasons in the loading screen's error panel.</summary>
+    private bool LoadBalance()
     {
-        loadingSplashScreen?.RefreshUserInfo(cloudStorage?.CurrentUserId ?? "unknown");
-        if (splitTestsManager is not null) splitTestsManager.LoadConfig(OnSplitTestsLoaded);
-        else OnSplitTestsLoaded();
+        if (userLoginController!.LoadBalanceFromResources()) return true;
+        loadingSplashScreen?.ShowError(userLoginController.BalanceErrorText);
+        return false;
     }
 
-    private void OnSplitTestsLoaded() => splitTestsLoaded = true;
+    private void OnCloudStorageReady()
+    {
+        loadingSplashScreen?.RefreshUserInfo(cloudStorage?.CurrentUserId ?? NoCloudSaveStorage.UnknownUser);
+        splitTestsManager!.LoadConfig(OnSplitTestsLoaded);
+    }
+
+    private void OnSplitTestsLoaded()
+    {
+        splitTestsLoaded = true;
+        SendLanguageTest();
+    }
+
+    /// <summary>The language test is reported once, under the same key the split tests report their start with.</summary>
+    private void SendLanguageTest()
+    {
+        var test = splitTestsManager?.GetBehavior<LanguageSplitTest>();
+        if (test is null || !test.IsTesting || !test.Enabled) return;
+        var parameters = new Dictionary<string, string>
+        {
+            ["TestName"] = test.Name,
+            ["Group"] = test.Variant,
+            ["UserSource"] = test.Source,
+            ["Locale"] = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant(),
+        };
+        analytics?.SendEvent(AnalyticsEventType.SplitTest, parameters, true, test.Name + "Init");
+    }
 
     private void EnterGameScene()
     {
@@ -233,7 +259,7 @@ public sealed class InitLogic : Component
         Step("InitMainScene2");
         await waits.Until(() => splitTestsLoaded, token);
         Step("InitMainScene3");
-        if (storageController is not null) await waits.Until(() => !storageController.IsSynchronising, token);
+        if (storageController is not null) await waits.Until(() => !storageController.WaitSign, token);
         Step("InitMainScene4");
         await controller.InitGame();
         Step("InitMainScene5");

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
@@ -17,6 +19,7 @@ namespace Tarnwick.Game.App;
 public sealed class SplashSceneInstaller : SceneInstaller
 {
     public InitLogic? initLogic;
+    public StorageController? storageController;
     public WindowsController? windowsController;
     public MusicFXController? musicFxController;
     public FilteredInput? input;
@@ -29,30 +32,87 @@ public sealed class SplashSceneInstaller : SceneInstaller
 
         if (initLogic is not null) container.BindInstance(initLogic).AsSingle();
 
-        if (Setup.Clock is not null) container.BindInstance(Setup.Clock).AsSingle();
-        else container.Bind<ITrustedClock>().To<DeviceClock>().AsSingle();
-        container.Bind<UserIdModel>().AsSingle();
-        container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
+        BindDataFolder(container);
+        container.BindInterfacesAndSelfTo<AnticheatTimeController>().AsSingle();
+        BindBalanceLoading(container);
+        container.Bind<UserLoginController>().AsSingle();
+        container.BindInterfacesAndSelfTo<UserIdModel>().AsSingle();
 
         container.BindInterfacesTo<JsonSerializerService>().AsSingle();
 
         container.BindInterfacesAndSelfTo<ParkPermanentModel>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<ParkMutableModel>().AsSingle().NonLazy();
-        if (Setup.Storage is not null) container.BindInstance(Setup.Storage).AsSingle();
-        else container.Bind<IParkStorage>().To<SessionParkStorage>().AsSingle();
-        container.Bind<IBalanceLoader>().To<ShippedBalanceLoader>().AsSingle();
+        BindStorage(container);
 
         if (windowsController is not null) container.BindInstance(windowsController).AsSingle();
         if (musicFxController is not null) container.BindInstance(musicFxController).AsCached();
+        container.Bind<ISocialLoginProvider>().To<LocalIdentityLoginProvider>().AsSingle();
+
+        BindAnalytics(container);
         if (input is not null) container.BindInstance(input);
 
-        if (Setup.SplitTests is not null) container.BindInstance(Setup.SplitTests).AsSingle();
+        container.BindInstance(new SplitTestSettings());
+        container.BindInstance(Setup.SplitTestCloud ?? new FolderCloudFileSource(Layout!.CloudFolder));
+        container.BindInterfacesAndSelfTo<SplitTestsManager>().AsSingle();
         container.BindInterfacesAndSelfTo<SpecialOffersSystem>().AsSingle();
-        if (Setup.Region is not null) container.BindInstance(Setup.Region).AsSingle();
-        if (Setup.CloudStorage is not null) container.BindInstance(Setup.CloudStorage).AsSingle();
+        container.BindInstance(new RegionDetectorSettings { ApplicationVersion = Setup.Settings.appVersion.ToString(CultureInfo.InvariantCulture) });
+        container.BindInstance(Setup.GeoIpProbe ?? new HttpGeoIpProbe());
+        container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
+    }
+
+    /// <summary>The data folder the run was started with.</summary>
+    public DataFolderLayout? Layout { get; private set; }
+
+    private void BindDataFolder(DiContainer container)
+    {
+        Layout = new DataFolderLayout(Setup.Settings.dataDirectory);
+        container.BindInstance(Layout);
+        container.BindInstance(new GameDataFolder(Layout.Root));
+        var preferences = new Preferences(new JsonFilePrefsStore(Layout.PrefsFile));
+        var engine = Tarnwick.Engine.Engine.TryGetCurrent();
+        if (engine is not null) preferences.InstallInto(engine);
+        container.BindInstance(preferences);
+        container.BindInstance(new ExtendedPlayerPrefs(preferences));
+        container.BindInstance<IStoredStrings>(new PrefsStoredStrings(preferences));
+        container.BindInstance(Setup.TimeSource ?? new SystemUtcTimeSource());
+        container.Bind<IWeekEventBalance>().To<LoadedWeekEventBalance>().AsSingle();
+        if (engine?.GetService<RandomService>() is { } random) container.BindInstance(random);
+        else container.BindInstance(new RandomService(Environment.TickCount));
+    }
+
+    private void BindBalanceLoading(DiContainer container)
+    {
+        container.BindInstance(new ScramblingSettings());
+        container.Bind<TextScrambler>().AsSingle();
+        container.Bind<BalanceReader>().AsSingle();
+        container.BindInstance(Setup.BalanceSource ?? new ShippedBalanceSource());
+        container.BindInstance(new LoginSettings());
+        container.Bind<IConnectivityProbe>().To<HttpConnectivityProbe>().AsSingle();
+    }
+
+    private void BindStorage(DiContainer container)
+    {
+        container.BindInstance(new StorageSettings(Layout!.Root));
+        container.Bind<ParkSaveRules>().FromMethod(c => StartSceneSaveRules.Create(
+            c.Resolve<ParkPermanentModel>(), c.Resolve<ParkMutableModel>(), c.Resolve<UserIdModel>(), c.Resolve<ITrustedClock>())).AsSingle();
+        container.BindInstance(Setup.CloudStorage ?? new NoCloudSaveStorage());
+        container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
+        if (storageController is not null) container.BindInstance(storageController).AsSingle();
+    }
+
+    private static void BindAnalytics(DiContainer container)
+    {
+        container.BindInstance(new AnalyticsSettings());
+        container.Bind<DeviceIdentity>().AsSingle();
+        container.Bind<EmptyAnalyticsProvider>().AsSingle();
+        container.Bind<AppAnalyticsProvider>().AsSingle();
+        container.Bind<AttributionAnalyticsProvider>().AsSingle();
+        container.Bind<GameAnalyticsProvider>().AsSingle();
+        container.Bind<EventLogAnalyticsProvider>().AsSingle();
+        container.BindInterfacesAndSelfTo<AnalyticsController>().AsSingle();
     }
 }
 
@@ -73,7 +133,11 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
-        BindScene(container, _parkMainSystem);
+        if (_parkMainSystem is not null)
+        {
+            container.BindInstance(_parkMainSystem);
+            container.BindInstance<IParkContext>(_parkMainSystem);
+        }
         container.Bind<SelectionController>().AsSingle();
         BindScene(container, _uiMainSystem);
         BindScene(container, _checkoutMainSystem);
@@ -84,10 +148,12 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();
         container.Bind<ParkBonusModel>().AsSingle();
         container.Bind<AttractionRuntimeModel.Factory>().AsSingle();
+        // The storage of the start scene is injected again with these, so the park it loads sees this park.
+        container.Bind<ParkSaveRules>().AsSingle();
         BindScene(container, splashScreen);
         container.BindInterfacesAndSelfTo<BoostersSystem>().AsSingle();
         container.Bind<ParkUpgradesSystem>().AsSingle();
-        container.Bind<TutorialSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
     }
 
     private static void BindScene<T>(DiContainer container, T? instance) where T : class

@@ -52,6 +52,26 @@ public static class LoadingScreenBuilder
         return screen;
     }
 
+    /// <summary>The consent window: what is collected and an Accept button that lets the start go on. Hidden until asked for.</summary>
+    public static GameObject BuildConsentWindow(InitLogic initLogic)
+    {
+        var root = CanvasRoot("GdprWindow", sortingOrder: 110);
+        var rt = root.GetRect();
+        Image(Stretch("Shade", rt.Transform), new Color(0f, 0f, 0f, 0.7f));
+        var panel = Element("Panel", rt.Transform, new Vector2(0.5f), new Vector2(900, 700));
+        Image(panel, new Color(0.2f, 0.1f, 0.1f));
+        var body = Element("Text", panel.Transform, new Vector2(0.5f, 0.35f), new Vector2(820, 380));
+        Label(body, "Tarnwick keeps your progress on this device and records how the game is played.\nAccept to continue.", 40);
+        var accept = Element("AcceptButton", panel.Transform, new Vector2(0.5f, 0.82f), new Vector2(400, 120));
+        var image = Image(accept, new Color(0.9f, 0.5f, 0.1f));
+        var button = accept.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Clicked += initLogic.Accept;
+        Label(Stretch("Label", accept.Transform), "Accept", 48);
+        root.SetActive(false);
+        return root;
+    }
+
     public static SplashScreenWindow BuildWhiteFade()
     {
         var root = CanvasRoot("SplashScreenWindow", sortingOrder: 90);

@@ -18,8 +18,15 @@ public sealed class AnalyticsController : IAnalytics
 
     public static readonly IReadOnlyList<string> allowedCountries = ["US", "GB", "DE", "IT", "ES", "PT", "FR"];
 
+    // One engine (and so one game) per thread: each keeps its own session.
+    [ThreadStatic] private static string? sessionId;
+
     /// <summary>The current session's id; replaced by <see cref="CreateSessionId"/>, never stored.</summary>
-    public static string SessionId { get; private set; } = "";
+    public static string SessionId
+    {
+        get => sessionId ?? "";
+        private set => sessionId = value;
+    }
 
     private readonly SignalBus signalBus;
     private readonly ExtendedPlayerPrefs prefs;

@@ -32,6 +32,7 @@ public sealed class FolderCloudFileSource : ICloudFileSource
     {
         string? error;
         byte[]? bytes = null;
+        bool missing = false;
         if (!TryResolve(fileName, out string path, out error))
         {
             // Nothing to read: report at once.
@@ -41,7 +42,7 @@ public sealed class FolderCloudFileSource : ICloudFileSource
             var read = Task.Run(() => Read(path));
             var finished = await Task.WhenAny(read, Task.Delay(Math.Max(0, timeoutMs))).ConfigureAwait(false);
             if (finished != read) error = $"timed out after {timeoutMs} ms";
-            else (bytes, error) = read.Result;
+            else (bytes, error, missing) = read.Result;
         }
         void Deliver()
         {
@@ -52,7 +53,9 @@ public sealed class FolderCloudFileSource : ICloudFileSource
             }
             else
             {
-                Log.Error($"{Tag} File download error: {error}");
+                // An absent file is the ordinary answer of an empty bucket; anything else is a fault.
+                if (missing) Log.Warning($"{Tag} File download error: {error}");
+                else Log.Error($"{Tag} File download error: {error}");
                 fail(error ?? "unknown error");
             }
         }
@@ -71,19 +74,19 @@ public sealed class FolderCloudFileSource : ICloudFileSource
         return error is null;
     }
 
-    private static (byte[]? Bytes, string? Error) Read(string path)
+    private static (byte[]? Bytes, string? Error, bool Missing) Read(string path)
     {
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return (null, $"{path} does not exist");
-            if (info.Length > MaxAllowedFileSize) return (null, $"{path} is larger than {MaxAllowedFileSize} bytes");
-            return (File.ReadAllBytes(path), null);
+            if (!info.Exists) return (null, $"{path} does not exist", true);
+            if (info.Length > MaxAllowedFileSize) return (null, $"{path} is larger than {MaxAllowedFileSize} bytes", false);
+            return (File.ReadAllBytes(path), null, false);
         }
         catch (Exception ex)
         {
             // Whatever goes wrong, the caller must hear back, or its start-up waits for ever.
-            return (null, ex.Message);
+            return (null, ex.Message, false);
         }
     }
 }

@@ -48,8 +48,9 @@ public static class EncryptHelper
         }
         catch (JsonException ex)
         {
-            Log.Error(ex.Message);
-            Log.Error("Cant deserialize, looks like file is encrypted");
+            // The game stores these files scrambled, so not reading as JSON is the usual case, not a fault.
+            Log.Info(ex.Message);
+            Log.Info("Cant deserialize, looks like file is encrypted");
             return true;
         }
     }

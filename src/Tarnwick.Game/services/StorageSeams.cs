@@ -40,6 +40,9 @@ public interface ICloudSaveStorage
     /// <summary>The cloud user id, "unknown" while nobody is signed in.</summary>
     string CurrentUserId { get; }
 
+    /// <summary>Connects to the storage at <paramref name="storageUrl"/>; <paramref name="onReady"/> follows once, also when it cannot.</summary>
+    void Initialize(string storageUrl, Action onReady);
+
     /// <summary>Uploads the bytes; skipped without error while the cloud user is not signed in.</summary>
     void Upload(string fileName, byte[] bytes, string contentType);
 
@@ -64,6 +67,8 @@ public sealed class NoCloudSaveStorage : ICloudSaveStorage
     public const string UnknownUser = "unknown";
 
     public string CurrentUserId => UnknownUser;
+
+    public void Initialize(string storageUrl, Action onReady) => onReady();
 
     public void Upload(string fileName, byte[] bytes, string contentType) { }
 

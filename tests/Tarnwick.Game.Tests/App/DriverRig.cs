@@ -20,7 +20,10 @@ public sealed class DriverRig : IDisposable
     public readonly List<(string Name, float Dt)> Calls = new();
     public readonly HeadlessHost Host = new();
     public readonly ManualClock Clock = new() { Now = 10_000 };
-    public readonly RecordingStorage Storage;
+    public readonly GameDataDir Data = new();
+    public readonly StorageController Storage;
+    /// <summary>Records the storage was handed as new saves (a fresh park, the next evolution), in order.</summary>
+    public readonly List<ParkSaveData> SavedRecords = new();
     public readonly RecordingPark Park;
     public readonly RecordingUi Ui;
     public readonly RecordingTutorial Tutorial;
@@ -40,8 +43,12 @@ public sealed class DriverRig : IDisposable
         Container.Bind<ParkMutableModel>().AsSingle();
         Container.Bind<UserIdModel>().AsSingle();
         Container.Bind<ParkBonusModel>().AsSingle();
-        Storage = new RecordingStorage();
-        Container.BindInstance<IParkStorage>(Storage);
+        Container.BindInstance(new StorageSettings(Data.Path));
+        Container.Bind<AttractionRuntimeModel.Factory>().AsSingle();
+        Container.Bind<ParkSaveRules>().AsSingle();
+        Storage = new GameObject("Storage").AddComponent<StorageController>();
+        Container.BindInstance(Storage);
+        bus.Subscribe<StorageController.SaveModelCreatedEvent>(e => SavedRecords.Add(e.model));
 
         Walk = new RecordingWalk(Calls);
         Container.BindInstance<WalkJobScheduler>(Walk);
@@ -56,9 +63,11 @@ public sealed class DriverRig : IDisposable
         Container.Bind<SpecialOffersSystem>().AsSingle();
         Tutorial = new RecordingTutorial();
         Container.BindInstance<TutorialSystem>(Tutorial);
+        Container.BindInstance<ITutorialStatus>(Tutorial);
 
         var world = new GameObject("World");
         Park = Add<RecordingPark, ParkSystem>(world);
+        Container.BindInstance<IParkContext>(Park);
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
         Add<RecordingCars, DemonCarsController>(world);
@@ -71,6 +80,7 @@ public sealed class DriverRig : IDisposable
         Container.Build();
         new BalanceReader(Container.Resolve<ParkPermanentModel>(), new TextScrambler(new ScramblingSettings())).LoadFromResources();
         Container.InjectGameObject(world);
+        Container.Inject(Storage);
     }
 
     public RecordingAnimation? AnimationController { get; }
@@ -89,11 +99,16 @@ public sealed class DriverRig : IDisposable
         Host.RunUntil(() => init.IsCompleted, 10);
         Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
         Calls.Clear();
+        SavedRecords.Clear();
     }
 
     public ParkState State => Driver.GetParkModel()!;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Data.Dispose();
+    }
 }
 
 public interface IRecorder
@@ -107,24 +122,6 @@ public sealed class ManualClock : ITrustedClock
     public int Time => Now;
     public int GetServerTimestamp() => Now;
     public int GetFirstEventTime() => Now;
-}
-
-public sealed class RecordingStorage : IParkStorage
-{
-    public ParkState NextState = new();
-    public readonly List<ParkSaveData> SavedRecords = new();
-    public int Saves;
-    public bool IsSynchronising { get; set; }
-    public void SocialSubscribe() { }
-    public void LoadUserModel() { }
-    public void Initialize(GameplaySystem driver, TutorialSystem tutorial) { }
-    public ParkState LoadParkModel() => NextState;
-    public void Save() => Saves++;
-    public void Save(ParkSaveData data)
-    {
-        SavedRecords.Add(data);
-        NextState = new ParkState { evolution = data.evolution, islandSuffix = data.islandSuffix, money = data.money };
-    }
 }
 
 public sealed class RecordingWalk(List<(string, float)> calls) : WalkJobScheduler
@@ -215,6 +212,8 @@ public sealed class RecordingTutorial : TutorialSystem
 {
     public bool PlayingNow;
     public bool Due;
+    public bool BasicDone;
+    public override bool IsTutorialCompleted(TutorialType type) => type == TutorialType.Basic ? BasicDone : base.IsTutorialCompleted(type);
     public override bool IsTutorialPlaying => PlayingNow;
     public override bool IsAnyTutorialDue() => Due;
 }

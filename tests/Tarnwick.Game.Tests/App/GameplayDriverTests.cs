@@ -109,7 +109,7 @@ public class GameplayDriverTests
         Assert.Empty(rig.Calls);
 
         rig.AnimationController.PendingChange!();
-        var saved = Assert.Single(rig.Storage.SavedRecords);
+        var saved = Assert.Single(rig.SavedRecords);
         Assert.Equal(1, saved.evolution);
         Assert.True(rig.Driver.IsInitialized);
         Assert.NotNull(rig.AnimationController.PendingFinish);
@@ -128,7 +128,7 @@ public class GameplayDriverTests
         rig.State.evolveRequested = true;
         rig.Host.Step(1);
         Assert.True(rig.Host.Logs.Contains("No ParkLevelUpgradeAnimationController", Tarnwick.Engine.LogLevel.Error));
-        Assert.Equal(2, Assert.Single(rig.Storage.SavedRecords).evolution);
+        Assert.Equal(2, Assert.Single(rig.SavedRecords).evolution);
         Assert.True(rig.Driver.IsInitialized && rig.Driver.IsRunning);
     }
 
@@ -140,7 +140,7 @@ public class GameplayDriverTests
         ((RecordingDemons)rig.Container.Resolve<Tarnwick.Game.Visitors.DemonsRegistry>()).FailOnRemoveAll = true;
         rig.State.evolveRequested = true;
         rig.Host.Step(1);
-        Assert.Single(rig.Storage.SavedRecords);
+        Assert.Single(rig.SavedRecords);
         Assert.True(rig.Driver.IsRunning);
     }
 
@@ -148,15 +148,16 @@ public class GameplayDriverTests
     public void An_island_change_request_fades_out_and_loads_the_target_island()
     {
         using var rig = new DriverRig();
+        rig.Tutorial.BasicDone = true;
         rig.Init();
         rig.State.targetIslandSuffix = "_WEEK";
         rig.State.changeIslandRequested = true;
-        rig.Storage.NextState = new Tarnwick.Game.Model.ParkState();
         rig.Host.Step(1);
         Assert.Equal("_WEEK", rig.State.islandSuffix);
         Assert.False(rig.State.changeIslandRequested);
         Assert.True(rig.Driver.IsRunning && rig.Driver.IsInitialized);
-        Assert.Equal(1, rig.Storage.Saves);
+        Assert.Equal("_WEEK", rig.Storage.LocalSave!.islandSuffix);
+        Assert.True(File.Exists(rig.Storage.Store.SavePath));
         Assert.Contains(rig.Park.Simulations, s => s.Populate && !s.Unlimited);
     }
 

@@ -1,35 +1,39 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Input;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.App;
 
-public class LoadingScreenTests
+public sealed class LoadingScreenTests : IDisposable
 {
-    private sealed class Cloud(string id) : ICloudStorage
+    /// <summary>A signed-in cloud user whose storage holds no save.</summary>
+    private sealed class Cloud(string id) : ICloudSaveStorage
     {
         public string CurrentUserId => id;
         public void Initialize(string storageUrl, Action onReady) => onReady();
+        public void Upload(string fileName, byte[] bytes, string contentType) { }
+        public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed) => failed("no such file");
     }
 
-    private sealed class HeldSplitTests : ISplitTests
+    /// <summary>A split-test download that answers only when the test says so.</summary>
+    private sealed class HeldCloudFile : ICloudFileSource
     {
         public Action? Pending;
-        public void LoadConfig(Action onLoaded) => Pending = onLoaded;
-        public void RunSplitTests() { }
+        public void DownloadCloudFile(string fileName, Action<byte[]> complete, Action<string> fail, int timeoutMs) =>
+            Pending = () => fail("no such file");
     }
 
-    private static HeadlessHost Boot(GameSetup setup)
-    {
-        var host = new HeadlessHost();
-        GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
-        return host;
-    }
+    private readonly GameDataDir data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private HeadlessHost Boot(bool playIntro = false, ICloudFileSource? splitTestCloud = null, ICloudSaveStorage? cloud = null, float appVersion = 0.1f) =>
+        TestGame.Boot(TestGame.Setup(data.Path, playIntro, splitTestCloud, cloud, appVersion: appVersion));
 
     [Fact]
     public void The_loading_screen_shows_progress_version_and_user_id_then_fades_away()
     {
-        using var host = Boot(new GameSetup { PlayIntro = false, CloudStorage = new Cloud("player-7"), Settings = new MainSettings { appVersion = 1.25f } });
+        using var host = Boot(cloud: new Cloud("player-7"), appVersion: 1.25f);
         host.Step(1);
         var screen = GameObject.FindObjectOfType<LoadingSplashScreen>()!;
         var seen = new List<float>();
@@ -59,7 +63,7 @@ public class LoadingScreenTests
     [InlineData("abc", "abc")]
     public void An_unknown_user_shows_no_id(string id, string shown)
     {
-        using var host = Boot(new GameSetup { PlayIntro = false });
+        using var host = Boot();
         host.Step(1);
         var screen = GameObject.FindObjectOfType<LoadingSplashScreen>()!;
         screen.RefreshUserInfo(id);
@@ -72,8 +76,8 @@ public class LoadingScreenTests
     [Fact]
     public void A_late_split_test_configuration_holds_the_game_scene_start_after_the_second_step()
     {
-        var split = new HeldSplitTests();
-        using var host = Boot(new GameSetup { PlayIntro = false, SplitTests = split });
+        var split = new HeldCloudFile();
+        using var host = Boot(splitTestCloud: split);
         host.Step(120);
         Assert.True(host.Logs.Contains("[INIT LOGIC] InitMainScene2 Time: "));
         Assert.False(host.Logs.Contains("[INIT LOGIC] InitMainScene3 Time: "));
@@ -87,7 +91,7 @@ public class LoadingScreenTests
     [Fact]
     public void The_intro_video_hands_over_to_the_start_scene()
     {
-        using var host = Boot(new GameSetup());
+        using var host = Boot(playIntro: true);
         Assert.NotNull(host.Engine.Scenes.GetSceneByName(GameScenes.IntroScene));
         host.Step(10);
         Assert.Null(host.Engine.Scenes.GetSceneByName(GameScenes.IntroScene));

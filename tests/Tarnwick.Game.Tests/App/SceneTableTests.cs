@@ -5,8 +5,12 @@ using Tarnwick.Game.App.Models;
 
 namespace Tarnwick.Game.Tests.App;
 
-public class SceneTableTests
+public sealed class SceneTableTests : IDisposable
 {
+    private readonly GameDataDir data = new();
+
+    public void Dispose() => data.Dispose();
+
     [Fact]
     public void Lookup_by_id_returns_the_first_match_or_nothing()
     {
@@ -52,12 +56,16 @@ public class SceneTableTests
         Assert.Null(InjectionSystem.Container);
     }
 
-    private static (HeadlessHost Host, InitLogic Kernel) Started(params SceneSettings[] extra)
+    private (HeadlessHost Host, InitLogic Kernel) Started(params SceneSettings[] extra)
     {
         var table = GameScenes.CreateTable();
         table.sceneModels = [.. table.sceneModels, .. extra];
         var host = new HeadlessHost();
-        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup { PlayIntro = false, Scenes = table });
+        var setup = TestGame.Setup(data.Path);
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup
+        {
+            PlayIntro = false, Scenes = table, Settings = setup.Settings, GeoIpProbe = setup.GeoIpProbe, SplitTestCloud = setup.SplitTestCloud,
+        });
         var kernel = GameObject.FindObjectOfType<InitLogic>()!;
         Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
         return (host, kernel);

@@ -3,6 +3,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.App;
 
@@ -18,8 +19,8 @@ public class StartUpTests
     [Fact]
     public void Start_up_logs_every_kernel_step_in_order_and_reaches_the_running_park()
     {
-        using var host = new HeadlessHost();
-        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup { PlayIntro = false });
+        using var data = new GameDataDir();
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
         var kernel = GameObject.FindObjectOfType<InitLogic>()!;
         Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
 
@@ -42,8 +43,8 @@ public class StartUpTests
     [Fact]
     public void The_start_context_outlives_the_start_scene_unload()
     {
-        using var host = new HeadlessHost();
-        GameBoot.Start(host.Engine, new ScriptedInputSource(), new GameSetup { PlayIntro = false });
+        using var data = new GameDataDir();
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
         host.Step(300);
 
         Assert.Null(host.Engine.Scenes.GetSceneByName(GameScenes.StartScene));
@@ -56,6 +57,6 @@ public class StartUpTests
         Assert.NotNull(GameObject.FindObjectOfType<FilteredInput>());
         Assert.Null(GameObject.FindObjectOfType<LoadingSplashScreen>());
         // The game scene's container still answers the start scene's services.
-        Assert.Same(project.Container.Resolve<IParkStorage>(), InjectionSystem.Container!.Resolve<IParkStorage>());
+        Assert.Same(project.Container.Resolve<StorageController>(), InjectionSystem.Container!.Resolve<StorageController>());
     }
 }

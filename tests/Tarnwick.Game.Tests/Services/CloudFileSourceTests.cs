@@ -45,18 +45,19 @@ public class CloudFileSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing.json")]
-    [InlineData("../outside.json")]
-    [InlineData("/etc/hostname")]
-    [InlineData("")]
-    public void Files_that_are_missing_or_outside_the_bucket_fail_once(string name)
+    [InlineData("missing.json", LogLevel.Warning)]
+    [InlineData("../outside.json", LogLevel.Error)]
+    [InlineData("/etc/hostname", LogLevel.Error)]
+    [InlineData("", LogLevel.Error)]
+    public void Files_that_are_missing_or_outside_the_bucket_fail_once(string name, LogLevel level)
     {
         File.WriteAllText(bucket.File("outside.json"), "{}");
         var result = Download(Root, name);
         Assert.Null(result.Bytes);
         Assert.NotNull(result.Error);
         Assert.Equal(1, result.Calls);
-        Assert.True(world.Host.Logs.Contains("[CLOUD STORAGE] File download error", LogLevel.Error));
+        Assert.True(world.Host.Logs.Contains("[CLOUD STORAGE] File download error", level));
+        Assert.Equal(level == LogLevel.Error, world.Host.Logs.Contains("[CLOUD STORAGE] File download error", LogLevel.Error));
     }
 
     [Fact]

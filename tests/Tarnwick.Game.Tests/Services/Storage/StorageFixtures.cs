@@ -41,6 +41,7 @@ internal sealed class TestCloud : ICloudSaveStorage
     public string CurrentUserId { get; set; } = "cloud-user";
     public Dictionary<string, byte[]> Files { get; } = new();
     public List<string> Uploads { get; } = new();
+    public void Initialize(string storageUrl, Action onReady) => onReady();
     private (string File, Action<byte[]> Downloaded, Action<string> Failed)? pending;
 
     public void Upload(string fileName, byte[] bytes, string contentType)

@@ -1,0 +1,88 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Tests.App;
+
+/// <summary>No network: the region lookup fails at once, as it does on a machine that is offline.</summary>
+public sealed class OfflineGeoIp : IGeoIpProbe
+{
+    public void Get(string address, TimeSpan timeout, Action<string> onAnswer, Action<string> onError) => onError("offline");
+}
+
+/// <summary>A split-test bucket without files that answers in the same call, so frame counts alone decide a test.</summary>
+public sealed class EmptyBucket : ICloudFileSource
+{
+    public void DownloadCloudFile(string fileName, Action<byte[]> complete, Action<string> fail, int timeoutMs) => fail(fileName + " does not exist");
+}
+
+/// <summary>A data folder of its own for one test, removed afterwards.</summary>
+public sealed class GameDataDir : IDisposable
+{
+    public GameDataDir() => Path = Directory.CreateTempSubdirectory("tarnwick-game-").FullName;
+
+    public string Path { get; }
+
+    public string SaveFile => StorageController.GetPath(Path, StorageController.SAVE_DATA_NAME);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>Boots the real game the way the executable does, offline, over a given data folder.</summary>
+public static class TestGame
+{
+    /// <summary>
+    /// The executable's setup offline. Unless <paramref name="realBucket"/> is set the split-test bucket answers at
+    /// once; the real one reads the data folder's cloud folder on a worker thread and answers frames later.
+    /// </summary>
+    public static GameSetup Setup(string dataFolder, bool playIntro = false, ICloudFileSource? splitTestCloud = null,
+        ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false) => new()
+    {
+        PlayIntro = playIntro,
+        Settings = new MainSettings { dataDirectory = dataFolder, appVersion = appVersion },
+        GeoIpProbe = new OfflineGeoIp(),
+        SplitTestCloud = splitTestCloud ?? (realBucket ? null : new EmptyBucket()),
+        CloudStorage = cloud,
+        BalanceSource = balance,
+    };
+
+    public static HeadlessHost Boot(GameSetup setup)
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
+        return host;
+    }
+
+    /// <summary>Runs until the kernel has finished entering the game scene.</summary>
+    public static InitLogic RunToPark(HeadlessHost host, int maxFrames = 600)
+    {
+        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
+        Assert.True(StepUntil(host, () => kernel.InitFinished && !kernel.changingMainScene, maxFrames), "the game scene was not reached");
+        return kernel;
+    }
+
+    /// <summary>
+    /// Frames as a player gets them: each takes at least a millisecond of wall time, so work handed to other threads
+    /// (the bucket read) comes back within a frame count as it would at 60 frames a second.
+    /// </summary>
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            host.Step(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public static void StepFrames(HeadlessHost host, int frames) => StepUntil(host, () => false, frames);
+
+    public static IReadOnlyList<string> ErrorLines(HeadlessHost host) =>
+        host.Logs.AtLeast(LogLevel.Error).Select(e => e.Message).ToList();
+}
