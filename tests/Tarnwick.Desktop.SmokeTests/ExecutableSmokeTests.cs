@@ -58,7 +58,9 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         if (!CanOpenWindow(out var xvfbRun)) return;
         var shot = Path.Combine(NewTempDirectory(), "shots", "window.png");
 
-        var result = GameProcess.Run(["--frames", "120", "--seed", "7", "--screenshot", shot], xvfbRun);
+        var dataDir = Path.Combine(NewTempDirectory(), "data");
+
+        var result = GameProcess.Run(["--frames", "120", "--seed", "7", "--fixture", "world", "--screenshot", shot, "--data-dir", dataDir], xvfbRun);
 
         output.WriteLine(result.StdOut + result.StdErr);
         Assert.Equal(0, result.ExitCode);
@@ -76,7 +78,7 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         var notAFolder = Path.Combine(NewTempDirectory(), "file");
         File.WriteAllText(notAFolder, "");
 
-        var result = GameProcess.Run(["--frames", "3", "--screenshot", Path.Combine(notAFolder, "shot.png")], xvfbRun);
+        var result = GameProcess.Run(["--frames", "3", "--screenshot", Path.Combine(notAFolder, "shot.png"), "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun);
 
         output.WriteLine(result.StdOut + result.StdErr);
         Assert.Equal(ExitCodes.ScreenshotFailed, result.ExitCode);
