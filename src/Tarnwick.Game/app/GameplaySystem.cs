@@ -375,7 +375,12 @@ public class GameplaySystem : Component, IGameplayStatus
         if (island is not null && _anticheatTimeController is not null)
             ParkSystem?.SimulateParkProduction(island.lastSaveTime, _anticheatTimeController.GetServerTimestamp(), true, false);
         _storageController?.Save();
+        if (island is not null && !string.IsNullOrEmpty(island.islandSuffix))
+            _analytics?.SendEvent(AnalyticsEventType.FirstLTE, once: true, onceKey: "First_LTE_" + EventNameOf(island.islandSuffix));
     }
+
+    private static string EventNameOf(string islandSuffix) =>
+        AnalyticsEventNames.EventNames.TryGetValue(islandSuffix, out var name) ? name : islandSuffix;
 
     /// <summary>Boosters, cars and demons go first; a failure here must not stop the rest of the teardown.</summary>
     private void TearDownVisitors()

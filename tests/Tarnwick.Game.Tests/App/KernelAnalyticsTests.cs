@@ -76,6 +76,22 @@ public sealed class KernelAnalyticsTests : IDisposable
         Assert.Single(EventLog(), IsLanguageTest);
     }
 
+    [Fact]
+    public void Entering_the_week_island_reports_it_once()
+    {
+        using var host = BootIn("GB", "England");
+        var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
+        var state = driver.GetParkModel()!;
+        state.targetIslandSuffix = "_WEEK";
+        state.changeIslandRequested = true;
+
+        Assert.True(TestGame.StepUntil(host, () => driver.IsInitialized && driver.IsRunning && driver.GetParkModel()!.islandSuffix == "_WEEK", 600),
+            "the week island did not start");
+        TestGame.StepFrames(host, 5);
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Single(EventLog(), e => e.Event == "First_LTE");
+    }
+
     private static bool IsLanguageTest((string Event, JsonObject Params) e) =>
         e.Event == "SplitTest" && e.Params["[E] TestName"]?.GetValue<string>() == "Localization";
 
