@@ -97,9 +97,9 @@ public class GameplaySystem : Component
 
     private void StepWalking(float delta)
     {
-        if (_unitWalkSystem is null || !_unitWalkSystem.IsCompleted(false)) return;
-        _unitWalkSystem.Dispatch();
-        _unitWalkSystem.Schedule(delta);
+        if (_unitWalkSystem is null || !_unitWalkSystem.TryCompleteJob(false)) return;
+        _unitWalkSystem.CheckCompletedSegments();
+        _unitWalkSystem.ScheduleJob(delta);
     }
 
     private void CheckTransitionRequests()
@@ -251,8 +251,8 @@ public class GameplaySystem : Component
 
     public void EvolvePark()
     {
-        _unitWalkSystem?.IsCompleted(true);
-        _unitWalkSystem?.ForgetWalkers();
+        _unitWalkSystem?.TryCompleteJob(true);
+        _unitWalkSystem?.ClearActive();
         UiSystem?.ForceHideUpgradeButton("");
         PlayEvolutionAnimation();
     }
@@ -284,7 +284,7 @@ public class GameplaySystem : Component
         ParkSystem?.DeleteAllGenerators();
         state.statistics["REACH_EVOLUTION"] = state.evolution;
         var next = BuildNextEvolutionSave(state);
-        _unitWalkSystem?.StopAll();
+        _unitWalkSystem?.StopAllWalkers();
         _storageController?.Save(next);
         await Init(KeepIslandSuffix);
         if (withAnimation && _parkLevelUpgradeAnimationController is not null)
@@ -311,8 +311,8 @@ public class GameplaySystem : Component
         IsRunning = false;
         UiSystem?.DestroyAllProgressWidgets();
         _peopleVIPSystem?.Clear();
-        _unitWalkSystem?.IsCompleted(true);
-        _unitWalkSystem?.ForgetWalkers();
+        _unitWalkSystem?.TryCompleteJob(true);
+        _unitWalkSystem?.ClearActive();
         UiSystem?.ForceHideUpgradeButton("");
         if (UiSystem is not null) UiSystem.FadeToWhite(ChangeIsland);
         else ChangeIsland();
@@ -326,7 +326,7 @@ public class GameplaySystem : Component
         var state = GetParkModel()!;
         MarketingSystem?.EndCampaigns(state);
         ParkSystem?.DeleteAllGenerators();
-        _unitWalkSystem?.StopAll();
+        _unitWalkSystem?.StopAllWalkers();
         state.changeIslandRequested = false;
         _storageController?.LoadUserModel();
         await Init(state.targetIslandSuffix);
