@@ -231,12 +231,15 @@ public class DemonWalkController : Component
         }
     }
 
+    // A turn authored at exactly the minimum angle must stay straight despite float rounding of its points.
+    private const double CornerAngleTolerance = 1e-3;
+
     private static bool IsCorner(Vector3 previous, Vector3 next, Vector3 after)
     {
         var inbound = Normalised(next - previous);
         var outbound = Normalised(after - next);
-        float cos = Math.Clamp(Vector3.Dot(inbound, outbound), -1f, 1f);
-        return MathF.Abs(MathF.Acos(cos) * MathUtil.Rad2Deg) > CORNER_MIN_ANGLE;
+        double cos = Math.Clamp((double)inbound.X * outbound.X + (double)inbound.Y * outbound.Y + (double)inbound.Z * outbound.Z, -1.0, 1.0);
+        return Math.Abs(Math.Acos(cos) * (180.0 / Math.PI)) > CORNER_MIN_ANGLE + CornerAngleTolerance;
     }
 
     public static Vector3 PointBefore(Vector3 previous, Vector3 corner, float distance) => corner - Normalised(corner - previous) * distance;
