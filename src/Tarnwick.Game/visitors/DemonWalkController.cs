@@ -156,6 +156,9 @@ public class DemonWalkController : Component
     {
         AdvanceSegment();
         var segment = GetCurrentSegment();
+        // Published before the owner hears of it: an owner that starts a new walk from its callback publishes that
+        // walk's first segment, which must not be overwritten by the end of the old one.
+        PublishSegment(segment);
         if (eventReceiver is null) Log.Error(MissingReceiverOnSegment);
         else if (segment.IsActive) eventReceiver.OnSegmentCompleted(segment.direction);
         else
@@ -164,7 +167,6 @@ public class DemonWalkController : Component
             ClearPath();
             eventReceiver.OnPathCompleted();
         }
-        PublishSegment(segment);
     }
 
     // ---- ring ----------------------------------------------------------------------------------
