@@ -115,6 +115,8 @@ public class WalkJobScheduler
     /// <summary>Advances the walk clock and starts the batch over every registered transform.</summary>
     public virtual void ScheduleJob(float deltaTime)
     {
+        // The copy below must never happen under a running batch; a caller that skipped the join gets it here.
+        if (!currentJob.IsCompleted) TryCompleteJob(force: true);
         WalkTime += deltaTime;
         if (segments is null || jobSegments is null || job is null || transforms is null) return;
         Array.Copy(segments, jobSegments, MAX_WALKERS);
@@ -219,6 +221,7 @@ public class WalkJobScheduler
         touchedSinceSchedule = null;
         transforms = null;
         job = null;
+        initialised = false;
     }
 
     // ---- path cache ----------------------------------------------------------------------------

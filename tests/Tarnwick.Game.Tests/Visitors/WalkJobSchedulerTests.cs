@@ -237,6 +237,37 @@ public class WalkJobSchedulerTests
         Assert.Equal((0, 1, 2), (first.jobHandle, second.jobHandle, rig.Scheduler.RegisteredCount));
     }
 
+    [Fact]
+    public void Walkers_beyond_the_slot_table_get_no_slot_and_the_overflow_is_logged_once()
+    {
+        using var rig = new WalkRig();
+        for (int i = 0; i < WalkJobScheduler.MAX_WALKERS; i++) rig.Scheduler.RegisterTransform(new GameObject("w").Transform);
+        var (late, receiver) = rig.AddWalker(speed: 1);
+        var (later, _) = rig.AddWalker(speed: 1);
+        late.MoveWithPath([Origin, TenAlongX]);
+        rig.WalkStep(0.5f);
+
+        Assert.Equal((-1, -1), (late.jobHandle, later.jobHandle));
+        Assert.Equal(1, rig.Host.Logs.Count("walker slots are taken"));
+        Assert.Equal(WalkJobScheduler.MAX_WALKERS, rig.Scheduler.RegisteredCount);
+    }
+
+    [Fact]
+    public void Init_sets_the_clock_every_time_and_a_disposed_scheduler_can_start_again()
+    {
+        using var rig = new WalkRig();
+        rig.Scheduler.Init(42f);
+        Assert.Equal(42f, rig.Scheduler.WalkTime);
+        rig.Scheduler.Dispose();
+        Assert.False(rig.Scheduler.IsInitialised);
+
+        rig.Scheduler.Init(1f);
+        var (walker, receiver) = rig.AddWalker(speed: 10);
+        walker.MoveWithPath([Origin, TenAlongX]);
+        for (int i = 0; i < 4; i++) rig.WalkStep(0.5f);
+        Assert.Equal(1, receiver.PathsCompleted);
+    }
+
     public static TheoryData<string, WalkSegment, float, WalkPlacement, Vector3> Placements()
     {
         var from = new Vector3(0, 0, 0);
