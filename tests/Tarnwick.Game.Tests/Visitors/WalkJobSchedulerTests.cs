@@ -143,9 +143,16 @@ public class WalkJobSchedulerTests
         };
         first.MoveWithPath([Origin, TenAlongX]);
 
-        for (int i = 0; i < 40; i++) rig.WalkStep(0.25f);
+        var positions = new List<Vector3>();
+        for (int i = 0; i < 40; i++)
+        {
+            rig.WalkStep(0.25f);
+            positions.Add(first.Transform.Position);
+        }
 
         Assert.Empty(rig.Host.Logs.AtLeast(LogLevel.Error));
+        // The first leg of the new route is really walked, not skipped.
+        Assert.Contains(positions, p => MathF.Abs(p.X - 10) < 1e-4f && p.Z > 1 && p.Z < 9);
         Assert.Equal((2, 1), (firstReceiver.PathsCompleted, secondReceiver.PathsCompleted));
         // The restarted walker announced and walked both legs of its second route.
         Assert.Equal([Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX], firstReceiver.Directions);
