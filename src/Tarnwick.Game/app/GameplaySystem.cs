@@ -109,9 +109,9 @@ public class GameplaySystem : Component, IGameplayStatus
 
     private void StepWalking(float delta)
     {
-        if (_unitWalkSystem is null || !_unitWalkSystem.IsCompleted(false)) return;
-        _unitWalkSystem.Dispatch();
-        _unitWalkSystem.Schedule(delta);
+        if (_unitWalkSystem is null || !_unitWalkSystem.TryCompleteJob(false)) return;
+        _unitWalkSystem.CheckCompletedSegments();
+        _unitWalkSystem.ScheduleJob(delta);
     }
 
     private void CheckTransitionRequests()
@@ -283,8 +283,8 @@ public class GameplaySystem : Component, IGameplayStatus
 
     public void EvolvePark()
     {
-        _unitWalkSystem?.IsCompleted(true);
-        _unitWalkSystem?.ForgetWalkers();
+        _unitWalkSystem?.TryCompleteJob(true);
+        _unitWalkSystem?.ClearActive();
         UiSystem?.ForceHideUpgradeButton("");
         PlayEvolutionAnimation();
     }
@@ -320,7 +320,7 @@ public class GameplaySystem : Component, IGameplayStatus
         state.statistics["REACH_EVOLUTION"] = state.evolution;
         var next = BuildNextEvolutionSave(state);
         SignalBus?.TryFire(new StorageController.SaveModelCreatedEvent(next));
-        _unitWalkSystem?.StopAll();
+        _unitWalkSystem?.StopAllWalkers();
         _storageController?.Save(next);
         await Init(KeepIslandSuffix);
         if (withAnimation && _parkLevelUpgradeAnimationController is not null)
@@ -350,8 +350,8 @@ public class GameplaySystem : Component, IGameplayStatus
         IsRunning = false;
         UiSystem?.DestroyAllProgressWidgets();
         _peopleVIPSystem?.Clear();
-        _unitWalkSystem?.IsCompleted(true);
-        _unitWalkSystem?.ForgetWalkers();
+        _unitWalkSystem?.TryCompleteJob(true);
+        _unitWalkSystem?.ClearActive();
         UiSystem?.ForceHideUpgradeButton("");
         if (UiSystem is not null) UiSystem.FadeToWhite(ChangeIsland);
         else ChangeIsland();
@@ -365,7 +365,7 @@ public class GameplaySystem : Component, IGameplayStatus
         var state = GetParkModel()!;
         MarketingSystem?.EndCampaigns(state);
         ParkSystem?.DeleteAllGenerators();
-        _unitWalkSystem?.StopAll();
+        _unitWalkSystem?.StopAllWalkers();
         state.changeIslandRequested = false;
         _storageController?.LoadUserModel();
         await Init(state.targetIslandSuffix);

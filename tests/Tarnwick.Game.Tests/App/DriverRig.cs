@@ -128,13 +128,13 @@ public sealed class RecordingWalk(List<(string, float)> calls) : WalkJobSchedule
 {
     public bool Busy;
     public int Forced;
-    public override bool IsCompleted(bool force)
+    public override bool TryCompleteJob(bool force)
     {
         if (force) Forced++;
         return force || !Busy;
     }
-    public override void Dispatch() => calls.Add(("walk.dispatch", 0));
-    public override void Schedule(float dt) => calls.Add(("walk.schedule", dt));
+    public override void CheckCompletedSegments() => calls.Add(("walk.dispatch", 0));
+    public override void ScheduleJob(float deltaTime) => calls.Add(("walk.schedule", deltaTime));
 }
 
 public sealed class RecordingSelection(List<(string, float)> calls) : SelectionController

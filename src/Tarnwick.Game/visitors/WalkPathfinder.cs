@@ -1,0 +1,279 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>
+/// The answer to one route request: the points to walk, or an error when the target cannot be reached. Holders
+/// claim it while they use its points and release it afterwards.
+/// </summary>
+public sealed class PathResult
+{
+    private readonly List<Vector3> points = new();
+    private int claims;
+
+    public bool error { get; private set; }
+    public IReadOnlyList<Vector3> vectorPath => points;
+    public int ClaimCount => claims;
+
+    internal static PathResult Route(Vector3 from, ReadOnlySpan<int> nodes, WalkGraph graph, Vector3 to)
+    {
+        var result = new PathResult();
+        result.points.Add(from);
+        foreach (var node in nodes) result.AddDistinct(graph.NodePosition(node));
+        result.AddDistinct(to);
+        return result;
+    }
+
+    internal static PathResult Unreachable() => new() { error = true };
+
+    private void AddDistinct(Vector3 point)
+    {
+        if (Vector3.DistanceSquared(points[^1], point) > 1e-8f) points.Add(point);
+    }
+
+    public void Claim(object holder) => claims++;
+
+    public void Release(object holder)
+    {
+        if (claims > 0) claims--;
+    }
+}
+
+/// <summary>A pending route request; cancelling it means its callback never runs.</summary>
+public sealed class PathRequest
+{
+    internal PathRequest(Vector3 from, Vector3 to, Action<PathResult> callback, int frame)
+    {
+        From = from;
+        To = to;
+        Callback = callback;
+        RequestedFrame = frame;
+    }
+
+    public Vector3 From { get; }
+    public Vector3 To { get; }
+    internal Action<PathResult> Callback { get; }
+    internal int RequestedFrame { get; }
+    public bool IsCancelled { get; private set; }
+    public bool IsAnswered { get; internal set; }
+    public bool IsPending => !IsCancelled && !IsAnswered;
+
+    public void Cancel() => IsCancelled = true;
+}
+
+/// <summary>
+/// Finds routes over the island's walk graph with A*. Requests are queued and answered on a later frame, never
+/// inside the request call, a bounded number of searches per frame; repeated routes between the same nodes come
+/// from a cache until the graph changes. Ticks itself in the engine's input stage.
+/// </summary>
+public sealed class WalkPathfinder : IEngineSystem, IDisposable
+{
+    public const string Tag = "[PATH]";
+    public const int DefaultSearchesPerFrame = 250;
+
+    private readonly Queue<PathRequest> queue = new();
+    private readonly Dictionary<(int From, int To), int[]?> routeCache = new();
+    private readonly PriorityQueue<int, float> open = new();
+    private readonly List<int> routeScratch = new();
+    private Tarnwick.Engine.Engine? engine;
+    private WalkGraph graph = WalkGraph.Empty;
+    private float[] costSoFar = [];
+    private int[] cameFrom = [];
+    private int[] visitedStamp = [];
+    private int stamp;
+
+    public WalkPathfinder(Tarnwick.Engine.Engine? engine = null)
+    {
+        this.engine = engine ?? Tarnwick.Engine.Engine.TryGetCurrent();
+        this.engine?.AddSystem(this);
+    }
+
+    public FrameStage Stage => FrameStage.Input;
+
+    /// <summary>Searches run per frame at most; cached routes do not count.</summary>
+    public int SearchesPerFrame { get; set; } = DefaultSearchesPerFrame;
+    public int PendingCount => queue.Count;
+    public int Searches { get; private set; }
+    public int CacheHits { get; private set; }
+    public WalkGraph Graph => graph;
+
+    /// <summary>Replaces the graph; cached routes belong to the old one and are dropped.</summary>
+    public void SetGraph(WalkGraph walkGraph)
+    {
+        graph = walkGraph;
+        routeCache.Clear();
+        costSoFar = new float[graph.NodeCount];
+        cameFrom = new int[graph.NodeCount];
+        visitedStamp = new int[graph.NodeCount];
+        stamp = 0;
+    }
+
+    /// <summary>Queues a route from <paramref name="from"/> to <paramref name="to"/>; the callback runs on a later frame.</summary>
+    public PathRequest Request(Vector3 from, Vector3 to, Action<PathResult> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var request = new PathRequest(from, to, callback, CurrentFrame);
+        queue.Enqueue(request);
+        return request;
+    }
+
+    private int CurrentFrame => engine?.Time.FrameCount ?? 0;
+
+    public void Tick(Tarnwick.Engine.Engine frameEngine) => AnswerPending(frameEngine.Time.FrameCount);
+
+    /// <summary>Answers the queued requests made before <paramref name="frame"/>, within the frame's search budget.</summary>
+    public void AnswerPending(int frame)
+    {
+        int searches = 0;
+        while (queue.Count > 0)
+        {
+            var request = queue.Peek();
+            if (request.IsCancelled) { queue.Dequeue(); continue; }
+            if (request.RequestedFrame >= frame) break;
+            bool cached = IsCached(request);
+            if (!cached && searches >= SearchesPerFrame) break;
+            if (!cached) searches++;
+            queue.Dequeue();
+            Answer(request, FindPath(request.From, request.To));
+        }
+    }
+
+    private bool IsCached(PathRequest request)
+    {
+        int from = graph.NearestNode(request.From), to = graph.NearestNode(request.To);
+        return from < 0 || to < 0 || routeCache.ContainsKey((from, to));
+    }
+
+    private static void Answer(PathRequest request, PathResult result)
+    {
+        request.IsAnswered = true;
+        try { request.Callback(result); }
+        catch (Exception ex) { Log.Exception(ex, Tag + " path callback failed"); }
+    }
+
+    /// <summary>The route between two points over the graph, at once (the queue uses it; tools may too).</summary>
+    public PathResult FindPath(Vector3 from, Vector3 to)
+    {
+        int start = graph.NearestNode(from), goal = graph.NearestNode(to);
+        if (start < 0 || goal < 0) return PathResult.Unreachable();
+        if (routeCache.TryGetValue((start, goal), out var known)) CacheHits++;
+        else
+        {
+            known = Search(start, goal);
+            routeCache[(start, goal)] = known;
+        }
+        return known is null ? PathResult.Unreachable() : PathResult.Route(from, known, graph, to);
+    }
+
+    private int[]? Search(int start, int goal)
+    {
+        Searches++;
+        NextStamp();
+        open.Clear();
+        Visit(start, 0f, -1);
+        open.Enqueue(start, Heuristic(start, goal));
+        while (open.TryDequeue(out int node, out float priority))
+        {
+            if (node == goal) return TraceBack(goal);
+            // A stale queue entry: the node was reached more cheaply since it was queued.
+            if (priority > costSoFar[node] + Heuristic(node, goal) + 1e-4f) continue;
+            var neighbours = graph.Neighbours(node);
+            var costs = graph.NeighbourCosts(node);
+            for (int i = 0; i < neighbours.Length; i++)
+            {
+                int next = neighbours[i];
+                float cost = costSoFar[node] + costs[i];
+                if (visitedStamp[next] == stamp && cost >= costSoFar[next]) continue;
+                Visit(next, cost, node);
+                open.Enqueue(next, cost + Heuristic(next, goal));
+            }
+        }
+        return null;
+    }
+
+    private void NextStamp()
+    {
+        if (++stamp != int.MaxValue) return;
+        Array.Clear(visitedStamp);
+        stamp = 1;
+    }
+
+    private void Visit(int node, float cost, int parent)
+    {
+        visitedStamp[node] = stamp;
+        costSoFar[node] = cost;
+        cameFrom[node] = parent;
+    }
+
+    private float Heuristic(int node, int goal) => Vector3.Distance(graph.NodePosition(node), graph.NodePosition(goal));
+
+    private int[] TraceBack(int goal)
+    {
+        routeScratch.Clear();
+        for (int node = goal; node >= 0; node = cameFrom[node]) routeScratch.Add(node);
+        routeScratch.Reverse();
+        return routeScratch.ToArray();
+    }
+
+    public void Dispose()
+    {
+        engine?.RemoveSystem(this);
+        engine = null;
+        queue.Clear();
+    }
+}
+
+/// <summary>
+/// The route-asking part of a walking object: one pending request at a time; a new request or a cancel drops the
+/// pending one. Answers arrive through <see cref="PathFound"/> on the main thread.
+/// </summary>
+public sealed class PathRequester : Component
+{
+    private PathRequest? pending;
+
+    [Tarnwick.Engine.Injection.Inject(Optional = true)] public NavGraphUpdater? navGraph;
+
+    /// <summary>Set directly when the object is not injected.</summary>
+    public WalkPathfinder? pathfinder;
+
+    public event Action<PathResult>? PathFound;
+
+    public bool HasPending => pending is { IsPending: true };
+
+    private WalkPathfinder? Pathfinder => pathfinder ?? navGraph?.Pathfinder;
+
+    public void RequestPath(Vector3 from, Vector3 to)
+    {
+        CancelPending();
+        var finder = Pathfinder;
+        if (finder is null)
+        {
+            Log.Error(WalkPathfinder.Tag + " " + Name + " has no pathfinder; the route is not searched");
+            return;
+        }
+        pending = finder.Request(from, to, OnAnswered);
+    }
+
+    public void CancelPending()
+    {
+        pending?.Cancel();
+        pending = null;
+    }
+
+    private void OnAnswered(PathResult result)
+    {
+        pending = null;
+        if (IsDestroyed) return;
+        PathFound?.Invoke(result);
+    }
+
+    protected override void OnDestroy() => CancelPending();
+
+    protected override void OnCloned(CloneContext context)
+    {
+        // A copy starts with no request and no listeners of the template.
+        pending = null;
+        PathFound = null;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.Tests.Visitors;
+
+public class WalkPathfinderTests
+{
+    private static readonly Vector3 Start = new(0, 0, 0);
+    private static readonly Vector3 Goal = new(10, 0, 0);
+    private static readonly Vector3 LongWay = new(5, 0, 5);
+    private static readonly Vector3 ShortWay = new(5, 0, -1);
+    private static readonly Vector3 Island = new(50, 0, 50);
+    private static readonly Vector3 IslandEnd = new(60, 0, 50);
+
+    /// <summary>Two ways from start to goal (the one through ShortWay is shorter) and an island nobody reaches.</summary>
+    private static WalkGraph SmallGraph() => new WalkGraphBuilder()
+        .AddPolyline([Start, LongWay, Goal])
+        .AddPolyline([Start, ShortWay, Goal])
+        .AddLink(Island, IslandEnd)
+        .Build();
+
+    private sealed class Fixture : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly WalkPathfinder Pathfinder;
+        public readonly List<PathResult> Answers = new();
+
+        public Fixture()
+        {
+            Pathfinder = new WalkPathfinder();
+            Pathfinder.SetGraph(SmallGraph());
+        }
+
+        public PathRequest Ask(Vector3 from, Vector3 to) => Pathfinder.Request(from, to, Answers.Add);
+
+        public void Dispose()
+        {
+            Pathfinder.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_shortest_route_is_answered_on_the_next_frame_never_inside_the_call()
+    {
+        using var f = new Fixture();
+        var request = f.Ask(Start + new Vector3(-1, 0, 0), Goal + new Vector3(1, 0, 0));
+        Assert.Empty(f.Answers);
+        Assert.True(request.IsPending);
+
+        f.Host.Step();
+
+        var answer = Assert.Single(f.Answers);
+        Assert.False(answer.error);
+        Assert.Equal([new Vector3(-1, 0, 0), Start, ShortWay, Goal, new Vector3(11, 0, 0)], answer.vectorPath);
+        Assert.True(request.IsAnswered);
+    }
+
+    [Fact]
+    public void A_request_made_while_answers_are_handed_out_waits_for_the_following_frame()
+    {
+        using var f = new Fixture();
+        f.Pathfinder.Request(Start, Goal, _ => f.Ask(Goal, Start));
+        f.Host.Step();
+        Assert.Empty(f.Answers);
+        f.Host.Step();
+        Assert.Single(f.Answers);
+    }
+
+    [Fact]
+    public void An_unreachable_target_is_answered_with_the_error_flag()
+    {
+        using var f = new Fixture();
+        f.Ask(Start, IslandEnd);
+        f.Host.Step();
+        var answer = Assert.Single(f.Answers);
+        Assert.True(answer.error);
+        Assert.Empty(answer.vectorPath);
+    }
+
+    [Fact]
+    public void A_cancelled_request_is_never_answered()
+    {
+        using var f = new Fixture();
+        f.Ask(Start, Goal).Cancel();
+        f.Host.Step(3);
+        Assert.Empty(f.Answers);
+        Assert.Equal(0, f.Pathfinder.PendingCount);
+    }
+
+    [Fact]
+    public void A_repeated_route_comes_from_the_cache_until_the_graph_changes()
+    {
+        using var f = new Fixture();
+        f.Ask(Start, Goal);
+        f.Host.Step();
+        f.Ask(Start + new Vector3(0.1f, 0, 0), Goal);
+        f.Host.Step();
+
+        Assert.Equal((1, 1), (f.Pathfinder.Searches, f.Pathfinder.CacheHits));
+        Assert.Equal([new Vector3(0.1f, 0, 0), Start, ShortWay, Goal], f.Answers[1].vectorPath);
+
+        f.Pathfinder.SetGraph(SmallGraph());
+        f.Ask(Start, Goal);
+        f.Host.Step();
+        Assert.Equal(2, f.Pathfinder.Searches);
+    }
+
+    [Fact]
+    public void Searches_beyond_the_per_frame_budget_wait_for_later_frames()
+    {
+        using var f = new Fixture();
+        f.Pathfinder.SearchesPerFrame = 2;
+        f.Ask(Start, Goal);
+        f.Ask(Goal, Start);
+        f.Ask(Start, LongWay);
+        f.Ask(LongWay, ShortWay);
+        f.Ask(ShortWay, Start);
+
+        var answered = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.Step();
+            answered.Add(f.Answers.Count);
+        }
+        Assert.Equal([2, 4, 5], answered);
+    }
+
+    [Fact]
+    public void Polylines_meeting_at_a_point_are_joined_there()
+    {
+        var graph = new WalkGraphBuilder(weldDistance: 0.1f)
+            .AddPolyline([new Vector3(0, 0, 0), new Vector3(5, 0, 0)])
+            .AddPolyline([new Vector3(5.05f, 0, 0), new Vector3(5, 0, 5)])
+            .Build();
+        Assert.Equal((3, 2), (graph.NodeCount, graph.EdgeCount));
+        Assert.Equal(1, graph.NearestNode(new Vector3(5.2f, 0, 0.3f)));
+    }
+
+    [Fact]
+    public void The_nearest_node_is_found_across_a_large_graph()
+    {
+        var builder = new WalkGraphBuilder();
+        var random = new Random(7);
+        var points = Enumerable.Range(0, 400).Select(_ => new Vector3(random.NextSingle() * 200, 0, random.NextSingle() * 80)).ToList();
+        foreach (var p in points) builder.AddNode(p);
+        var graph = builder.Build();
+        for (int i = 0; i < 50; i++)
+        {
+            var probe = new Vector3(random.NextSingle() * 260 - 30, 0, random.NextSingle() * 140 - 30);
+            int expected = Enumerable.Range(0, graph.NodeCount)
+                .OrderBy(n => Flat(graph.NodePosition(n) - probe)).First();
+            Assert.Equal(Flat(graph.NodePosition(expected) - probe), Flat(graph.NodePosition(graph.NearestNode(probe)) - probe), 3);
+        }
+    }
+
+    private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
+
+    // ---- the walk graph updater ------------------------------------------------------------------
+
+    private sealed class Walkways : IWalkGraphSource
+    {
+        public List<Vector3[]> Lines = new();
+        public int Builds;
+
+        public void AddWalkways(WalkGraphBuilder builder)
+        {
+            Builds++;
+            foreach (var line in Lines) builder.AddPolyline(line);
+        }
+    }
+
+    [Fact]
+    public void The_updater_builds_at_start_rescans_at_once_and_folds_a_frame_of_changes_into_one_rebuild()
+    {
+        using var host = new HeadlessHost();
+        using var updater = new NavGraphUpdater();
+        var walkways = new Walkways { Lines = { new[] { Start, Goal } } };
+        updater.AddSource(walkways);
+        updater.Initialize();
+        Assert.Equal(2, updater.Graph.NodeCount);
+
+        walkways.Lines.Add([Goal, IslandEnd]);
+        updater.ScanAll();
+        Assert.Equal((3, 1), (updater.Graph.NodeCount, updater.FullScans));
+
+        walkways.Lines.Add([IslandEnd, Island]);
+        updater.MarkDirty();
+        updater.MarkDirty();
+        Assert.Equal(3, updater.Graph.NodeCount);
+        host.Step(3);
+        Assert.Equal((4, 2, 3), (updater.Graph.NodeCount, updater.FullScans, walkways.Builds));
+        Assert.False(updater.IsDirty);
+    }
+}
