@@ -95,6 +95,7 @@ public static class GameScenes
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
+        installer._gameplayPool = new GameObject("PrefabsPool").AddComponent<PrefabsPool>();
         installer._parkMainSystem = new GameObject("ParkSystem").AddComponent<ParkSystem>();
         installer._uiMainSystem = new GameObject("UISystem").AddComponent<UISystem>();
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();

@@ -45,6 +45,7 @@ public class GameplaySystem : Component, IGameplayStatus
     [Inject(Optional = true)] private MusicFXController? _musicFxController = null;
     [Inject] private VipSystem? _peopleVIPSystem = null;
     [Inject] private DiContainer? _container = null;
+    [Inject(Optional = true)] private PrefabsPool? _gameplayPool = null;
     [Inject] private SelectionController? _selectSystem = null;
     [Inject] private CheckoutSystem? _checkoutSystem = null;
     [Inject] private StorageController? _storageController = null;
@@ -140,6 +141,7 @@ public class GameplaySystem : Component, IGameplayStatus
         ConnectPauseButton();
         engine.Time.TargetFrameRate = 60;
 
+        _gameplayPool?.Init();
         _storageController!.Initialize(this, TutorialSystem!);
         var state = _storageController.LoadParkModel();
         if (eventSuffix != KeepIslandSuffix) state.islandSuffix = eventSuffix;

@@ -120,6 +120,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
 public sealed class GameSceneInstaller : SceneInstaller
 {
     public GameplaySystem? _mainGameplaySystem;
+    public PrefabsPool? _gameplayPool;
     public UISystem? _uiMainSystem;
     public CheckoutSystem? _checkoutMainSystem;
     public DemonCarsController? demonCarsController;
@@ -133,6 +134,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
+        BindScene(container, _gameplayPool);
         if (_parkMainSystem is not null)
         {
             container.BindInstance(_parkMainSystem);
