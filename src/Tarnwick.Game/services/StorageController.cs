@@ -237,7 +237,12 @@ public sealed class StorageController : Component
         int now = clock.Time;
         if (now - GetLastServerSaveTime() <= MIN_SERVER_TIME - 1) return;
         SetLastServerSaveTime(now);
-        cloud.Upload(cloudFileName, Encoding.UTF8.GetBytes(text), CloudContentType);
+        try { cloud.Upload(cloudFileName, Encoding.UTF8.GetBytes(text), CloudContentType); }
+        catch (Exception e)
+        {
+            // The cloud copy is a spare; the local write that follows must happen anyway.
+            Log.Error(LogTag + "Unable to upload the save " + cloudFileName + ": " + e.Message);
+        }
     }
 
     private int GetLastServerSaveTime() => preferences?.GetInt(LastServerSaveTimeKey) ?? lastServerSaveTimeInMemory;

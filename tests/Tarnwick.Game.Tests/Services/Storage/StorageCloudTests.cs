@@ -55,6 +55,23 @@ public class StorageCloudTests : IDisposable
     }
 
     [Fact]
+    public void AFailingUploadIsLoggedAndTheLocalSaveIsStillWritten()
+    {
+        world.Storage.SocialSubscribe();
+        world.Accounts.Finish(success: true, authorized: true);
+        world.Cloud.Answer(); // no cloud file yet
+        world.Accounts.IsSignedIn = true;
+        var state = world.Start();
+        world.Cloud.FailUploads = true;
+        state.money = 321;
+
+        Assert.True(world.Storage.Save());
+
+        Assert.Equal(321, world.ReadFile().money);
+        Assert.True(world.Host.Logs.Contains("the cloud is unreachable", LogLevel.Error));
+    }
+
+    [Fact]
     public void TheLastUploadTimeIsKeptInThePreferencesAcrossRestarts()
     {
         var preferences = new Preferences(new MemoryPrefsStore()).InstallInto(world.Host.Engine);

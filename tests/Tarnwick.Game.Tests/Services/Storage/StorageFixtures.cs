@@ -44,8 +44,12 @@ internal sealed class TestCloud : ICloudSaveStorage
     public void Initialize(string storageUrl, Action onReady) => onReady();
     private (string File, Action<byte[]> Downloaded, Action<string> Failed)? pending;
 
+    /// <summary>Uploads throw, as a cloud service with no network may.</summary>
+    public bool FailUploads { get; set; }
+
     public void Upload(string fileName, byte[] bytes, string contentType)
     {
+        if (FailUploads) throw new IOException("the cloud is unreachable");
         Assert.Equal(StorageController.CloudContentType, contentType);
         Uploads.Add(fileName);
         Files[fileName] = bytes;
