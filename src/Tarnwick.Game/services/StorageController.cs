@@ -65,7 +65,10 @@ public sealed class StorageController : Component
         this.visitors = visitors;
         this.hotkey = hotkey;
         format = new SaveFileFormat(serializer);
-        store = new LocalSaveStore(GetPath(SAVE_DATA_NAME), format);
+        // The game scene injects this controller again; the store keeps what the start-up read found (an
+        // unreadable save that could not be moved aside must stay protected from writes).
+        string savePath = Path.GetFullPath(GetPath(SAVE_DATA_NAME));
+        if (store is null || store.SavePath != savePath) store = new LocalSaveStore(savePath, format);
     }
 
     /// <summary>True while an automatic cloud reconciliation is pending; the start-up waits for it.</summary>
