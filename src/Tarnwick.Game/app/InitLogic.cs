@@ -137,16 +137,8 @@ public sealed class InitLogic : Component
     /// <summary>The language test is reported once, under the same key the split tests report their start with.</summary>
     private void SendLanguageTest()
     {
-        var test = splitTestsManager?.GetBehavior<LanguageSplitTest>();
-        if (test is null || !test.IsTesting || !test.Enabled) return;
-        var parameters = new Dictionary<string, string>
-        {
-            ["TestName"] = test.Name,
-            ["Group"] = test.Variant,
-            ["UserSource"] = test.Source,
-            ["Locale"] = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant(),
-        };
-        analytics?.SendEvent(AnalyticsEventType.SplitTest, parameters, true, test.Name + "Init");
+        if (splitTestsManager?.GetBehavior<LanguageSplitTest>() is not { } test) return;
+        splitTestsManager.SendLocale(test, CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant());
     }
 
     private void EnterGameScene()

@@ -254,6 +254,26 @@ public class SplitTestsManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_language_report_goes_out_once_and_only_for_a_running_test(bool running, int reports)
+    {
+        world.User.IsNew = true;
+        string config = """{"Localization":{"Variants":{"A_control":{"Weight":0},"B_new_lang":{"Weight":1}},"TestingNow":""" + (running ? "true" : "false") + ""","Source":"Install"}}""";
+        var manager = Loaded(config);
+        manager.RunSplitTests();
+        world.Prefs.SetBool("LocalizationInit", false); // the test's own start report shares the key
+
+        var test = manager.GetBehavior<LanguageSplitTest>()!;
+        manager.SendLocale(test, "DE");
+        manager.SendLocale(test, "DE");
+
+        var sent = world.EventLogLines().Where(l => l.Contains("\"[E] Locale\":\"DE\"")).ToList();
+        Assert.Equal(reports, sent.Count);
+        if (reports > 0) Assert.Contains("\"[E] TestName\":\"Localization\"", sent[0]);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void A_choice_written_plain_or_scrambled_reads_back_either_way(bool writtenInEditor, bool readInEditor)
