@@ -267,8 +267,17 @@ public sealed class StorageController : Component
             return;
         }
         WaitSign = authorized;
-        cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
-        cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
+        try
+        {
+            cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
+            cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
+        }
+        catch (Exception e)
+        {
+            // No answer would ever come, and the start-up waits for one.
+            Log.Error(LogTag + "Unable to ask for the cloud save " + cloudFileName + ": " + e.Message);
+            OnCloudDownloadFailed(e.Message);
+        }
     }
 
     private void OnCloudSaveDownloaded(byte[] bytes)

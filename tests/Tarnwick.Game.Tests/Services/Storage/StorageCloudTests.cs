@@ -150,6 +150,22 @@ public class StorageCloudTests : IDisposable
     }
 
     [Fact]
+    public void ADownloadThatCannotStartLeavesNothingToWaitForAndKeepsTheLocalProgress()
+    {
+        WriteLocalRecord(lastSaveTime: 100, money: 77);
+        world.Cloud.FailDownloads = true;
+        world.Storage.SocialSubscribe();
+        world.Storage.LoadUserModel();
+
+        world.Accounts.Finish(success: true, authorized: true);
+
+        Assert.False(world.Storage.WaitSign);
+        Assert.True(world.Host.Logs.Contains("the cloud service is not set up", LogLevel.Error));
+        Assert.Equal("cloud-user", world.Models.User.id_user);
+        Assert.Equal(77, world.Storage.LoadParkModel().money);
+    }
+
+    [Fact]
     public void AFailedSignInLeavesNothingToWaitFor()
     {
         world.Storage.SocialSubscribe();

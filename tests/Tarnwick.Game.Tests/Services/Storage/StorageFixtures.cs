@@ -55,8 +55,14 @@ internal sealed class TestCloud : ICloudSaveStorage
         Files[fileName] = bytes;
     }
 
-    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed) =>
+    /// <summary>Asking for a download throws, as a cloud service that is not set up may.</summary>
+    public bool FailDownloads { get; set; }
+
+    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed)
+    {
+        if (FailDownloads) throw new InvalidOperationException("the cloud service is not set up");
         pending = (fileName, downloaded, failed);
+    }
 
     public void Answer()
     {
