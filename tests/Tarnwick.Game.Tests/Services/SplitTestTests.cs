@@ -41,6 +41,15 @@ public class SplitTestConfigTests
     }
 
     [Fact]
+    public void A_variant_named_twice_keeps_its_first_place_with_the_last_values()
+    {
+        var config = Parse("""{"Variants":{"A_control":{"Weight":30},"B_group_quests":{"Weight":70},"a_CONTROL":{"Weight":40}},"TestingNow":true}""");
+
+        Assert.Equal([QuestsSplitTest.GroupType.A_control, QuestsSplitTest.GroupType.B_group_quests], config.Variants.Select(v => v.Variant));
+        Assert.Equal(40, config.Variants[0].Weight);
+    }
+
+    [Fact]
     public void Names_are_read_case_insensitively_and_the_result_is_ignored_while_testing()
     {
         var running = Parse(Entry(1, 1, testing: true));
