@@ -35,6 +35,7 @@ public class GameplaySystem : Component, IGameplayStatus
     private bool _isInitialized;
     private bool pauseButtonConnected;
     private int _pauseTime;
+    private bool _pauseSeen;
     private int _lastTouch;
     private CancellationTokenSource? _disposable;
 
@@ -239,10 +240,14 @@ public class GameplaySystem : Component, IGameplayStatus
         if (paused)
         {
             _pauseTime = ClockTime;
+            _pauseSeen = true;
             SignalBus?.TryFire(new ApplicationSuspendedSignal());
             return;
         }
         SignalBus?.TryFire(new ApplicationPauseSignal());
+        // Paused before this driver existed: there is no pause time to count the time away from.
+        if (!_pauseSeen) return;
+        _pauseSeen = false;
         SettleTimeAway();
         if (ClockTime - _pauseTime > NewSessionSeconds) StartSession();
     }

@@ -33,8 +33,9 @@ public sealed class HttpGeoIpProbe : IGeoIpProbe, IDisposable
             if (!response.IsSuccessStatusCode) error = $"status {(int)response.StatusCode}";
             else body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or ArgumentException or InvalidOperationException)
+        catch (Exception ex)
         {
+            // Whatever goes wrong (an unsupported scheme throws NotSupportedException), the start-up waits for an answer.
             error = ex is OperationCanceledException ? $"no answer within {timeout.TotalSeconds} s" : ex.Message;
         }
         void Deliver()

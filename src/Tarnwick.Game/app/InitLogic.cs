@@ -39,6 +39,7 @@ public sealed class InitLogic : Component
     private CancellationTokenSource? startRoutine;
     private bool loadingScreenShown;
     private bool initFinished;
+    private bool sceneStartFailed;
     private bool splitTestsLoaded;
     private bool consentAccepted;
     private SceneEntry? _currentScene;
@@ -136,16 +137,8 @@ public sealed class InitLogic : Component
     /// <summary>The language test is reported once, under the same key the split tests report their start with.</summary>
     private void SendLanguageTest()
     {
-        var test = splitTestsManager?.GetBehavior<LanguageSplitTest>();
-        if (test is null || !test.IsTesting || !test.Enabled) return;
-        var parameters = new Dictionary<string, string>
-        {
-            ["TestName"] = test.Name,
-            ["Group"] = test.Variant,
-            ["UserSource"] = test.Source,
-            ["Locale"] = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant(),
-        };
-        analytics?.SendEvent(AnalyticsEventType.SplitTest, parameters, true, test.Name + "Init");
+        if (splitTestsManager?.GetBehavior<LanguageSplitTest>() is not { } test) return;
+        splitTestsManager.SendLocale(test, CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant());
     }
 
     private void EnterGameScene()
@@ -234,7 +227,8 @@ public sealed class InitLogic : Component
 
         bool isStart = settings is not null && entry.id == settings.initSceneId;
         var controller = isStart ? null : entry.GameSceneController;
-        if (controller is not null) InitMainScene(controller, token).Forget(Tag + " InitMainScene");
+        sceneStartFailed = false;
+        if (controller is not null) StartMainScene(controller, token).Forget(Tag + " InitMainScene");
         else if (!isStart)
         {
             // Nothing in the new scene would report its start; finish the change instead of waiting forever.
@@ -243,13 +237,25 @@ public sealed class InitLogic : Component
         }
         else initFinished = true;
 
-        await waits.Until(() => initFinished, token);
+        // A scene start that failed never finishes; the change ends so that a restart can run.
+        await waits.Until(() => initFinished || sceneStartFailed, token);
         loadingScreenShown = false;
         entry.loadProgress = 0;
         _changingMainScene = false;
     }
 
     private static bool IsLoaded(SceneEntry entry) => Tarnwick.Engine.Engine.Current.Scenes.GetSceneByName(entry.sceneName) is not null;
+
+    private async Task StartMainScene(GameSceneController controller, CancellationToken token)
+    {
+        try { await InitMainScene(controller, token); }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            Log.Exception(ex, Tag + " The game scene failed to start");
+            loadingSplashScreen?.ShowError("The park could not be started: " + ex.Message);
+            sceneStartFailed = true;
+        }
+    }
 
     private async Task InitMainScene(GameSceneController controller, CancellationToken token)
     {

@@ -120,8 +120,11 @@ public sealed class SplitTestConfig<TEnum> where TEnum : struct, Enum
                 weight = Math.Max(0, read);
             if (member.Value.TryGetProperty(ParamKey, out var p)) param = p.Clone();
         }
-        variants.RemoveAll(v => EqualityComparer<TEnum>.Default.Equals(v.Variant, variant));
-        variants.Add(new VariantData<TEnum>(variant, weight, param));
+        // A name given again (in another spelling) keeps its first place in the draw, as a keyed table would.
+        var data = new VariantData<TEnum>(variant, weight, param);
+        int known = variants.FindIndex(v => EqualityComparer<TEnum>.Default.Equals(v.Variant, variant));
+        if (known >= 0) variants[known] = data;
+        else variants.Add(data);
     }
 
     private static bool ReadBool(JsonElement entry, string key) =>

@@ -237,15 +237,28 @@ public sealed class SplitTestsManager
 
     public void SendAnalytics(ISplitTest test, string conversion, string saveName)
     {
-        if (!test.IsTesting || !test.Enabled) return;
+        if (!IsReported(test)) return;
+        Log.Info($"{Tag} SEND ANALYTICS {test.Name} | {test.Variant} | {conversion}");
+        SendReport(test, "Conversion", conversion, saveName);
+    }
+
+    /// <summary>A test's once-only report with the language the player sees, under the key the test's start is reported with.</summary>
+    public void SendLocale(ISplitTest test, string locale)
+    {
+        if (IsReported(test)) SendReport(test, "Locale", locale, test.Name + "Init");
+    }
+
+    private static bool IsReported(ISplitTest test) => test.IsTesting && test.Enabled;
+
+    private void SendReport(ISplitTest test, string key, string value, string saveName)
+    {
         var parameters = new Dictionary<string, string>
         {
             ["TestName"] = test.Name,
             ["Group"] = test.Variant,
             ["UserSource"] = test.Source,
-            ["Conversion"] = conversion,
+            [key] = value,
         };
-        Log.Info($"{Tag} SEND ANALYTICS {test.Name} | {test.Variant} | {conversion}");
         analytics.SendEvent(AnalyticsEventType.SplitTest, parameters, true, saveName);
     }
 }

@@ -65,7 +65,10 @@ public sealed class StorageController : Component
         this.visitors = visitors;
         this.hotkey = hotkey;
         format = new SaveFileFormat(serializer);
-        store = new LocalSaveStore(GetPath(SAVE_DATA_NAME), format);
+        // The game scene injects this controller again; the store keeps what the start-up read found (an
+        // unreadable save that could not be moved aside must stay protected from writes).
+        string savePath = Path.GetFullPath(GetPath(SAVE_DATA_NAME));
+        if (store is null || store.SavePath != savePath) store = new LocalSaveStore(savePath, format);
     }
 
     /// <summary>True while an automatic cloud reconciliation is pending; the start-up waits for it.</summary>
@@ -237,7 +240,12 @@ public sealed class StorageController : Component
         int now = clock.Time;
         if (now - GetLastServerSaveTime() <= MIN_SERVER_TIME - 1) return;
         SetLastServerSaveTime(now);
-        cloud.Upload(cloudFileName, Encoding.UTF8.GetBytes(text), CloudContentType);
+        try { cloud.Upload(cloudFileName, Encoding.UTF8.GetBytes(text), CloudContentType); }
+        catch (Exception e)
+        {
+            // The cloud copy is a spare; the local write that follows must happen anyway.
+            Log.Error(LogTag + "Unable to upload the save " + cloudFileName + ": " + e.Message);
+        }
     }
 
     private int GetLastServerSaveTime() => preferences?.GetInt(LastServerSaveTimeKey) ?? lastServerSaveTimeInMemory;
@@ -259,8 +267,17 @@ public sealed class StorageController : Component
             return;
         }
         WaitSign = authorized;
-        cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
-        cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
+        try
+        {
+            cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
+            cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
+        }
+        catch (Exception e)
+        {
+            // No answer would ever come, and the start-up waits for one.
+            Log.Error(LogTag + "Unable to ask for the cloud save " + cloudFileName + ": " + e.Message);
+            OnCloudDownloadFailed(e.Message);
+        }
     }
 
     private void OnCloudSaveDownloaded(byte[] bytes)

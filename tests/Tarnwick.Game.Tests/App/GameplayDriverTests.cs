@@ -182,6 +182,23 @@ public class GameplayDriverTests
     }
 
     [Fact]
+    public void A_resume_the_driver_saw_no_pause_for_settles_no_time_away()
+    {
+        using var rig = new DriverRig();
+        rig.Init();
+        rig.Park.Production = 42;
+        // The application went to the background before the driver was there to hear it.
+        rig.Driver.GameObject.SetActive(false);
+        rig.Host.Engine.SetApplicationPaused(true);
+        rig.Driver.GameObject.SetActive(true);
+        rig.Clock.Now += 600;
+        rig.Host.Engine.SetApplicationPaused(false);
+
+        Assert.Null(rig.Ui.OfflineEarning);
+        Assert.Empty(rig.Park.Simulations);
+    }
+
+    [Fact]
     public void Resuming_during_a_tutorial_opens_no_offline_window()
     {
         using var rig = new DriverRig();

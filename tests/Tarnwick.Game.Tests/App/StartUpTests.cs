@@ -41,6 +41,22 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_game_scene_whose_start_fails_ends_the_scene_change_and_says_so()
+    {
+        using var data = new GameDataDir();
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        // A game scene whose controller has nothing injected: building the park throws.
+        host.Engine.Scenes.Register(GameScenes.GameScene,
+            _ => new GameObject(GameScenes.GameSceneControllerName).AddComponent<GameSceneController>());
+        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
+
+        Assert.True(host.RunUntil(() => kernel.currentScene?.sceneName == GameScenes.GameScene && !kernel.changingMainScene, 600),
+            "the start-up waited for ever on a game scene that failed to start");
+        Assert.False(kernel.InitFinished);
+        Assert.True(host.Logs.Contains(InitLogic.Tag + " The game scene failed to start", LogLevel.Exception));
+    }
+
+    [Fact]
     public void The_start_context_outlives_the_start_scene_unload()
     {
         using var data = new GameDataDir();

@@ -108,6 +108,9 @@ public class RegionDetectorTests
     [Theory]
     [InlineData("http://127.0.0.1:1/json.gp")]
     [InlineData("not an address")]
+    [InlineData("ftp://geo.test/json.gp")]
+    [InlineData("file:///tmp/json.gp")]
+    [InlineData("http://")]
     public void The_http_probe_fails_cleanly_when_nothing_answers(string address)
     {
         using var host = new HeadlessHost();

@@ -41,6 +41,15 @@ public class SplitTestConfigTests
     }
 
     [Fact]
+    public void A_variant_named_twice_keeps_its_first_place_with_the_last_values()
+    {
+        var config = Parse("""{"Variants":{"A_control":{"Weight":30},"B_group_quests":{"Weight":70},"a_CONTROL":{"Weight":40}},"TestingNow":true}""");
+
+        Assert.Equal([QuestsSplitTest.GroupType.A_control, QuestsSplitTest.GroupType.B_group_quests], config.Variants.Select(v => v.Variant));
+        Assert.Equal(40, config.Variants[0].Weight);
+    }
+
+    [Fact]
     public void Names_are_read_case_insensitively_and_the_result_is_ignored_while_testing()
     {
         var running = Parse(Entry(1, 1, testing: true));
@@ -251,6 +260,26 @@ public class SplitTestsManagerTests : IDisposable
         Assert.Single(events);
         Assert.Contains("\"[E] Conversion\":\"nan\"", events[0]);
         Assert.True(world.Prefs.GetBool("GroupQuestsInit"));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_language_report_goes_out_once_and_only_for_a_running_test(bool running, int reports)
+    {
+        world.User.IsNew = true;
+        string config = """{"Localization":{"Variants":{"A_control":{"Weight":0},"B_new_lang":{"Weight":1}},"TestingNow":""" + (running ? "true" : "false") + ""","Source":"Install"}}""";
+        var manager = Loaded(config);
+        manager.RunSplitTests();
+        world.Prefs.SetBool("LocalizationInit", false); // the test's own start report shares the key
+
+        var test = manager.GetBehavior<LanguageSplitTest>()!;
+        manager.SendLocale(test, "DE");
+        manager.SendLocale(test, "DE");
+
+        var sent = world.EventLogLines().Where(l => l.Contains("\"[E] Locale\":\"DE\"")).ToList();
+        Assert.Equal(reports, sent.Count);
+        if (reports > 0) Assert.Contains("\"[E] TestName\":\"Localization\"", sent[0]);
     }
 
     [Theory]

@@ -55,6 +55,23 @@ public class StorageCloudTests : IDisposable
     }
 
     [Fact]
+    public void AFailingUploadIsLoggedAndTheLocalSaveIsStillWritten()
+    {
+        world.Storage.SocialSubscribe();
+        world.Accounts.Finish(success: true, authorized: true);
+        world.Cloud.Answer(); // no cloud file yet
+        world.Accounts.IsSignedIn = true;
+        var state = world.Start();
+        world.Cloud.FailUploads = true;
+        state.money = 321;
+
+        Assert.True(world.Storage.Save());
+
+        Assert.Equal(321, world.ReadFile().money);
+        Assert.True(world.Host.Logs.Contains("the cloud is unreachable", LogLevel.Error));
+    }
+
+    [Fact]
     public void TheLastUploadTimeIsKeptInThePreferencesAcrossRestarts()
     {
         var preferences = new Preferences(new MemoryPrefsStore()).InstallInto(world.Host.Engine);
@@ -130,6 +147,22 @@ public class StorageCloudTests : IDisposable
         Assert.Equal("cloud-user", world.Models.User.id_user);
         Assert.Equal(111, world.Storage.LoadParkModel().money);
         Assert.True(world.Host.Logs.Contains("UserId migrated from local-user to cloud-user"));
+    }
+
+    [Fact]
+    public void ADownloadThatCannotStartLeavesNothingToWaitForAndKeepsTheLocalProgress()
+    {
+        WriteLocalRecord(lastSaveTime: 100, money: 77);
+        world.Cloud.FailDownloads = true;
+        world.Storage.SocialSubscribe();
+        world.Storage.LoadUserModel();
+
+        world.Accounts.Finish(success: true, authorized: true);
+
+        Assert.False(world.Storage.WaitSign);
+        Assert.True(world.Host.Logs.Contains("the cloud service is not set up", LogLevel.Error));
+        Assert.Equal("cloud-user", world.Models.User.id_user);
+        Assert.Equal(77, world.Storage.LoadParkModel().money);
     }
 
     [Fact]

@@ -204,6 +204,26 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void InjectingTheControllerAgainKeepsTheStoreThatReadTheSave()
+    {
+        var state = world.Start();
+        state.money = 10;
+        world.Storage.Save();
+        world.Storage.Save();
+        File.WriteAllText(world.SavePath, "{\"money\": 20, \"attrac");
+        world.Restart();
+        world.Start();
+        var store = world.Storage.Store;
+        Assert.Equal(store.BackupPath, store.LastReadPath);
+
+        // The game scene injects the start scene's controller again once the park is built.
+        world.NewController(world.Storage);
+
+        Assert.Same(store, world.Storage.Store);
+        Assert.Equal(store.BackupPath, world.Storage.Store.LastReadPath);
+    }
+
+    [Fact]
     public void WithNothingReadableAFreshParkStartsOnlyAfterTheBadFileIsMovedAside()
     {
         EnsureFolder(world.SavePath);

@@ -44,15 +44,25 @@ internal sealed class TestCloud : ICloudSaveStorage
     public void Initialize(string storageUrl, Action onReady) => onReady();
     private (string File, Action<byte[]> Downloaded, Action<string> Failed)? pending;
 
+    /// <summary>Uploads throw, as a cloud service with no network may.</summary>
+    public bool FailUploads { get; set; }
+
     public void Upload(string fileName, byte[] bytes, string contentType)
     {
+        if (FailUploads) throw new IOException("the cloud is unreachable");
         Assert.Equal(StorageController.CloudContentType, contentType);
         Uploads.Add(fileName);
         Files[fileName] = bytes;
     }
 
-    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed) =>
+    /// <summary>Asking for a download throws, as a cloud service that is not set up may.</summary>
+    public bool FailDownloads { get; set; }
+
+    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed)
+    {
+        if (FailDownloads) throw new InvalidOperationException("the cloud service is not set up");
         pending = (fileName, downloaded, failed);
+    }
 
     public void Answer()
     {
