@@ -38,9 +38,11 @@ public sealed class EvolutionSaveBuilder
         return next;
     }
 
-    // The user's id, new-player flag, promo flag and no-ads prompt stay as the fresh park has them.
+    // The new-player flag, promo flag and no-ads prompt stay as the fresh park has them.
     private void CarryUser(ParkSaveData next)
     {
+        // The player's id is kept too: without it a crash before the next save would cut the save from its account.
+        next.id_user = user.id_user;
         next.gems = user.Gems;
         next.eventTime = user.eventTime;
         next.migrationId = user.migrationId;

@@ -49,10 +49,10 @@ public class ParkSystem : Component, IParkContext
         return product;
     }
 
-    /// <summary>A negative balance is replaced by two hours of income, in the slot that is negative only.</summary>
+    /// <summary>A negative (or not-a-number) balance is replaced by two hours of income, in that slot only.</summary>
     private void RepairNegativeMoney(ParkState state)
     {
-        bool mainNegative = state.money < 0, weekNegative = state.weekMoney < 0;
+        bool mainNegative = !(state.money >= 0), weekNegative = !(state.weekMoney >= 0);
         if (!mainNegative && !weekNegative) return;
         Log.Error($"{MarketTag} Found money lower than 0. This should not happen. Resetting money. Simulating 2 hours of production.");
         double repaired = GetIncomePerSecond() * RepairSeconds;

@@ -41,7 +41,7 @@ public class EvolutionSaveBuilderTests
 
         Assert.Equal((77, 3, 1, 5.0), (next.gems, next.rank, next.evolution, next.tokens));
         Assert.Equal(fresh.money, next.money);
-        Assert.NotEqual("me", next.id_user);
+        Assert.Equal("me", next.id_user); // kept, so a crash before the next save cannot cut the save from its account
         Assert.Equal(12, next.statistics["REACH_MONEY"]);
         Assert.Equal(["T1"], next.marketQuests.tasks);
         Assert.Equal((4, 2.0), (next.attractions["PARKING_WEEK"].level, next.attractions["PARKING_WEEK"].speedMultiplier));

@@ -11,6 +11,8 @@ public class ParkMoneyRepairTests
     [InlineData(400.0, -1.0, "_WEEK", false, true)]
     [InlineData(-5.0, -1.0, "_WEEK", true, true)]
     [InlineData(0.0, 20.0, "", false, false)]
+    [InlineData(double.NaN, 20.0, "", true, false)]
+    [InlineData(7.0, double.NaN, "_WEEK", false, true)]
     public void Negative_money_is_repaired_in_its_own_slot_only(double money, double weekMoney, string suffix, bool mainRepaired, bool weekRepaired)
     {
         using var host = new HeadlessHost();
