@@ -148,15 +148,38 @@ public partial class ParkSystem
     private List<DemonController> LiveWaitingDemons(List<int> queue)
     {
         var live = new List<DemonController>(queue.Count);
-        for (int i = queue.Count - 1; i >= 0; i--)
+        foreach (int id in queue.ToList())
         {
-            var demon = demonsSystem!.Find(queue[i]);
-            if (demon is not null) continue;
-            Log.Warning(VisitorsTag + " Waiting-zone queue holds unknown demon " + queue[i] + "; skipped");
-            queue.RemoveAt(i);
+            if (demonsSystem!.Find(id) is { } demon) live.Add(demon);
+            else DropStaleId(queue, id, "Waiting-zone");
         }
-        foreach (int id in queue) live.Add(demonsSystem!.Find(id)!);
         return live;
+    }
+
+    /// <summary>
+    /// The first demon of the checkout queue that still exists, taken out of the queue; ids of demons removed
+    /// meanwhile are dropped on the way.
+    /// </summary>
+    public DemonController? TakeNextCheckoutDemon()
+    {
+        var queue = State.checkoutQueue;
+        while (queue.Count > 0)
+        {
+            int id = queue[0];
+            if (demonsSystem?.Find(id) is { } demon)
+            {
+                queue.RemoveAt(0);
+                return demon;
+            }
+            DropStaleId(queue, id, "Checkout");
+        }
+        return null;
+    }
+
+    private static void DropStaleId(List<int> queue, int id, string listName)
+    {
+        Log.Warning(VisitorsTag + " " + listName + " queue holds unknown demon " + id + "; skipped");
+        queue.Remove(id);
     }
 
     // ---- places --------------------------------------------------------------------------------

@@ -62,12 +62,8 @@ public class Demon : Component, IDemonWalkListener
         }
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        _demonMeshes = new List<Color>(_demonMeshes);
-        _sinnerMeshes = new List<Color>(_sinnerMeshes);
-        _tintedShapes = new List<ShapeRenderer>(_tintedShapes);
-    }
+    /// <summary>A copy must not walk with its template's walker; whoever hands the copy out attaches its own.</summary>
+    protected override void OnCloned(CloneContext context) => Walker = null;
 
     public void Initialize()
     {

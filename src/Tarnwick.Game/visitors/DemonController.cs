@@ -153,7 +153,7 @@ public class DemonController
     }
 
     /// <summary>The toilet point itself is not kept: the cubicle that calls the demon next gives its own target.</summary>
-    public void PlaceInToiletQueue(object toiletPoint, Vector3 position)
+    public void PlaceInToiletQueue(IDemonAttraction toiletPoint, Vector3 position)
     {
         visitorModel.targetPosition = position;
         demonView.TeleportToPosition(position);

@@ -43,7 +43,6 @@ public class DemonParticleController : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        _listParticlePositions = new List<ParticlePosition>(_listParticlePositions);
         positions = new Dictionary<string, Vector3>();
         initialized = false;
     }

@@ -76,6 +76,12 @@ public class DemonView : Component
         Random = park.VisitorRandom;
     }
 
+    /// <summary>Gives the body the walker it moves with (each view its own).</summary>
+    public void AttachWalker(IDemonWalker walker)
+    {
+        if (demon is not null) demon.Walker = walker;
+    }
+
     protected override void Start()
     {
         if (demon is { IsLocal: true }) demon.RandomizeVisuals();

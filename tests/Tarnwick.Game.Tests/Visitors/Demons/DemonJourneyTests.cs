@@ -143,6 +143,22 @@ public class ParkVisitorBookkeepingTests
     }
 
     [Fact]
+    public void The_next_checkout_demon_skips_ids_removed_meanwhile_with_a_log_line()
+    {
+        using var rig = new DemonRig();
+        var gone = rig.Create();
+        var next = rig.Create();
+        rig.Park.AddToCheckoutQueue(gone.GetId());
+        rig.Park.AddToCheckoutQueue(next.GetId());
+        rig.Registry.Remove(gone.GetId());
+        rig.Registry.ProcessRemovals();
+
+        Assert.Same(next, rig.Park.TakeNextCheckoutDemon());
+        Assert.Null(rig.Park.TakeNextCheckoutDemon());
+        Assert.True(rig.Host.Logs.Contains("#Visitors# Checkout queue holds unknown demon " + gone.GetId() + "; skipped", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Waiting_spots_lie_in_an_unvisited_built_rides_box_and_none_is_left_after_all()
     {
         using var rig = new DemonRig(seed: 9);

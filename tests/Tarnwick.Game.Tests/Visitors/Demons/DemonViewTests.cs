@@ -275,4 +275,23 @@ public class DemonViewTests
         queued.View.RotateToQueue();
         Assert.True(Vector3.Dot(queued.View.demon.Transform.Forward, Vector3.UnitX) > 0.99f);
     }
+
+    [Fact]
+    public void A_copy_of_a_view_template_gets_its_own_walker_and_a_factory_view_is_destroyed_when_given_back()
+    {
+        using var rig = new DemonRig();
+        var template = DemonViewTemplate.Build(new StraightWalker());
+        var copy = GameObject.Instantiate(template);
+        Assert.Null(copy.demon!.Walker);
+        Assert.NotSame(template.demon, copy.demon);
+        Assert.Equal(template.demon!._tintedShapes.Count, copy.demon._tintedShapes.Count);
+        Assert.All(copy.demon._tintedShapes, s => Assert.Same(copy.demon.GameObject, s.GameObject.Transform.Parent!.GameObject));
+
+        var factory = new DemonViewFactory(() => new StraightWalker());
+        var view = factory.Take();
+        Assert.NotNull(view.demon!.Walker);
+        factory.Return(view);
+        rig.Step();
+        Assert.True(view.GameObject.IsDestroyed);
+    }
 }
