@@ -148,3 +148,28 @@ internal static class Effects
             .Select(c => c.GameObject.GetComponent<DemonEffect>())
             .Count(e => e is { IsPlaying: true } && e.EffectId == id);
 }
+
+public class DemonsWiringTests
+{
+    [Fact]
+    public void The_container_wires_the_registry_and_the_park_to_each_other_and_to_the_view_source()
+    {
+        using var host = new HeadlessHost();
+        var container = new Tarnwick.Engine.Injection.DiContainer();
+        var park = new GameObject("Park").AddComponent<Tarnwick.Game.Park.ParkSystem>();
+        park.Init(new Tarnwick.Game.Model.ParkState());
+        var walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
+        container.BindInstance(park);
+        container.BindInstance(new Tarnwick.Game.Model.ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new Tarnwick.Game.Model.MemoryStoredStrings()));
+        container.BindInstance<IDemonViewSource>(new TestViewSource(walkers));
+        container.Bind<DemonsRegistry>().AsSingle();
+        container.Inject(park);
+
+        var registry = container.Resolve<DemonsRegistry>();
+        var demon = registry.CreateDemon();
+
+        Assert.Same(registry, park.DemonsSystem);
+        Assert.NotNull(demon);
+        Assert.Same(park, demon!.View.ParkSystem);
+    }
+}
