@@ -101,6 +101,8 @@ public partial class ParkSystem
         demonsSystem?.SendToCheckout(id);
     }
 
+    public void EnterPark(int id) => EnterToPark(id);
+
     public void EnterCheckoutWaitZone(int id) => demonsSystem?.SendToCheckout(id);
 
     /// <summary>A ticket office has been paid: the demon's money goes to the park, then it decides where next.</summary>
