@@ -1,39 +1,201 @@
+using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Park;
 
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>The visitors of the park by id. The park starts without demons; the visitor code fills the registry.</summary>
+/// <summary>
+/// Owns every ordinary demon of the current park: creates them with fresh ids, ticks them, routes the park's
+/// per-id requests and removes finished demons in one batch per frame, giving their views back.
+/// </summary>
 public class DemonsRegistry
 {
-    private readonly Dictionary<int, object> demons = new();
-    private readonly List<int> removalQueue = new();
+    public const string Tag = "#Character#";
+    public const int DefaultMaxDemons = 1500;
+
+    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true)] private IDemonToilets? toiletSystem = null;
+    [Inject(Optional = true)] private VipSystem? vipSystem = null;
+    [Inject(Optional = true)] private IDemonViewSource? viewSource = null;
+
+    private Dictionary<int, DemonController> demons = new();
+    private List<int> removalQueue = new();
+    private int nextId;
+
+    public int maxDemons = DefaultMaxDemons;
 
     public int Count => demons.Count;
+    public int PendingRemovals => removalQueue.Count;
+    public IEnumerable<DemonController> Demons => demons.Values;
 
-    public virtual void Initialize()
+    /// <summary>Wires the registry by hand where no container builds it.</summary>
+    public void Connect(ParkSystem park, IDemonViewSource views, IDemonToilets? toilets = null, VipSystem? vip = null)
     {
-        demons.Clear();
-        removalQueue.Clear();
+        parkSystem = park;
+        viewSource = views;
+        toiletSystem = toilets;
+        vipSystem = vip;
     }
 
-    /// <summary>Advances every demon by dt.</summary>
+    /// <summary>The park's initialisation entry point.</summary>
+    public virtual void Initialize() => Reset();
+
+    /// <summary>
+    /// Starts over with the park's visitor records. Saved demons keep their ids, so new ids continue after the
+    /// highest of them.
+    /// </summary>
+    public void Reset()
+    {
+        demons = new Dictionary<int, DemonController>();
+        removalQueue = new List<int>();
+        nextId = 0;
+        if (parkSystem is null) return;
+        foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())
+        {
+            if (demons.ContainsKey(record.id)) continue;
+            var controller = NewController(record);
+            if (controller is null) break;
+            demons[record.id] = controller;
+            nextId = Math.Max(nextId, record.id + 1);
+        }
+    }
+
+    public DemonController? CreateDemon()
+    {
+        if (demons.Count + removalQueue.Count >= maxDemons) return null;
+        if (parkSystem is null)
+        {
+            Log.Error(Tag + " CreateDemon without a park");
+            return null;
+        }
+        int id = nextId++;
+        var controller = NewController(new VisitorModel(id));
+        if (controller is null) return null;
+        demons.Add(id, controller);
+        return controller;
+    }
+
+    private DemonController? NewController(VisitorModel record)
+    {
+        if (viewSource is null || parkSystem is null)
+        {
+            Log.Error(Tag + " No demon views to create demon " + record.id);
+            return null;
+        }
+        var view = viewSource.Take();
+        view.Connect(parkSystem);
+        var controller = new DemonController(parkSystem, record, view, this, vipSystem);
+        controller.InitializeStates();
+        return controller;
+    }
+
     public virtual void Tick(float dt)
     {
-        // Each demon's state machine steps here once visitors exist.
+        foreach (var demon in demons.Values) demon.Tick(dt);
     }
 
-    /// <summary>Forgets the demons queued for removal.</summary>
-    public virtual void RemoveFinishedDemons()
+    /// <summary>The driver's end-of-frame removal step.</summary>
+    public virtual void RemoveFinishedDemons() => ProcessRemovals();
+
+    public void ProcessRemovals()
     {
-        foreach (var id in removalQueue) demons.Remove(id);
+        foreach (int id in removalQueue)
+        {
+            if (demons.Remove(id, out var demon))
+            {
+                parkSystem?.RemovePeople(id);
+                var visual = demon.DisposeView();
+                if (visual.GetComponent<DemonView>() is { } view) viewSource?.Return(view);
+            }
+            RemoveVip(id);
+        }
         removalQueue.Clear();
     }
 
-    public void QueueRemoval(int id) => removalQueue.Add(id);
+    public void Remove(int id)
+    {
+        if (!demons.TryGetValue(id, out var demon)) return;
+        demon.ReattachVisual();
+        demon.Deactivate();
+        removalQueue.Add(id);
+        RemoveVip(id);
+    }
+
+    private void RemoveVip(int id)
+    {
+        if (vipSystem?.Knows(id) == true) vipSystem.RemoveVisitor(id);
+    }
 
     public virtual void RemoveAll()
     {
-        removalQueue.AddRange(demons.Keys);
-        RemoveFinishedDemons();
+        foreach (int id in demons.Keys.ToList()) Remove(id);
+        ProcessRemovals();
     }
+
+    /// <summary>Kept for callers that queue a removal by id.</summary>
+    public void QueueRemoval(int id) => Remove(id);
+
+    public DemonController? Find(int id) => demons.GetValueOrDefault(id);
+
+    public int GetVisitedCount(int id) => demons.TryGetValue(id, out var d) ? d.GetVisitedCount() : -1;
+
+    /// <summary>Another waiting zone while the demon has ridden fewer rides than the park has zones, else out.</summary>
+    public void DecideNext(int id)
+    {
+        int visited = GetVisitedCount(id);
+        if (visited < 0 || parkSystem is null) return;
+        if (visited < parkSystem.GetAvaiableZones()) SendToWaitingZone(id);
+        else SendToExit(id);
+    }
+
+    public void SendToWaitingZone(int id)
+    {
+        if (!demons.TryGetValue(id, out var demon)) return;
+        parkSystem?.AddToWaitingZoneQueue(id);
+        demon.EnterWaitingZone();
+    }
+
+    public void SendToExit(int id) => Find(id)?.Leave();
+
+    public void SendToCheckout(int id) => Find(id)?.GoToCheckout();
+
+    public void SendToWaitingWc(int id)
+    {
+        if (!demons.TryGetValue(id, out var demon)) return;
+        toiletSystem?.AddToToiletQueue(id);
+        demon.EnterWaitingWc();
+    }
+
+    public void ForceOutOfWaitingZone(int id)
+    {
+        parkSystem?.RemoveFromWaitingZone(id);
+        parkSystem?.SetAngryDemons(true);
+        if (!demons.TryGetValue(id, out var demon)) return;
+        if (demon.GetVisitedCount() >= 1) demon.Leave();
+        else demon.LeaveAngry();
+    }
+
+    public void ForceOutOfWaitingWc(int id)
+    {
+        toiletSystem?.RemoveFromWaitingWC(id);
+        Find(id)?.Leave();
+    }
+
+    public void ExitPark(int id) => Find(id)?.ExitPark();
+
+    public void AddMoney(int id, double amount) => Find(id)?.AddMoney(amount);
+
+    public double GetMoney(int id) => Find(id)?.GetMoney() ?? 0;
+
+    public Vector3 GetVisualWorldPosition(int id) => Find(id)?.GetVisualWorldPosition() ?? Vector3.Zero;
+
+    public void ShowPayFeedback(int id)
+    {
+        if (demons.TryGetValue(id, out var demon)) demon.ShowPayFeedback(demon.GetMoney());
+    }
+
+    public int CountPurchasing() => demons.Values.Count(d => d.IsPurchasingInMarket());
+
+    public double GetMoneyOfPurchasing() => demons.Values.Where(d => d.IsPurchasingInMarket()).Sum(d => d.GetMoney());
 }

@@ -1,0 +1,455 @@
+using System.Collections;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
+using static Tarnwick.Game.Visitors.VisitorModel;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>Finds sound clips by name in the effects category.</summary>
+public interface IDemonClipSource
+{
+    AudioClip? FindClip(string name);
+}
+
+/// <summary>
+/// The scene object of one demon: turns the controller's requests into movement of its body and gives the demon's
+/// feedback (pay sound and money, angry, timer and respawn effects, a debug status text). Pooled as "DemonView".
+/// </summary>
+public class DemonView : Component
+{
+    public const string PoolName = "DemonView";
+    public const float DefaultWalkSpeed = 2.5f;
+    private const float ArrivedDistanceSquared = 0.01f;
+    private const float TeleportLift = 0.1f;
+    private const float RespawnLead = 0.1f;
+    private static readonly Vector3 QueueDirectionScale = new(1, 0, 1);
+
+    public Demon? demon;
+    public DemonParticleController? demonParticleController;
+    public TextShape3D? _statusText;
+    public AudioSource? _audioSource;
+
+    private Routine? jumpRoutine;
+    private Routine? leaveCabinRoutine;
+    private VisitorModel? model;
+    private float speedOverride;
+    private eStatus status;
+
+    public ParkSystem? ParkSystem { get; private set; }
+    public MusicFXController? Sounds { get; set; }
+    public IDemonClipSource? Clips { get; set; }
+    public Random Random { get; set; } = Random.Shared;
+
+    /// <summary>Name of the last pay clip chosen, played or not.</summary>
+    public string? LastPayClip { get; private set; }
+
+    public bool IsRunningJump => jumpRoutine is { IsRunning: true };
+    public bool IsRunningLeaveCabin => leaveCabinRoutine is { IsRunning: true };
+
+    public GameObject? VisualObject => demon is { IsDestroyed: false } ? demon.GameObject : null;
+    public Vector3 VisualWorldPosition => demon?.Transform.Position ?? Transform.Position;
+    public bool hasArrivedToZone => Model.hasArrivedToZone;
+    public int Id => Model.id;
+    public bool TargetReached { get => Model.targetReached; set => Model.targetReached = value; }
+    public bool IsInTargetPosition => demon is not null && ApproximatelyEqual(demon.Transform.Position, Model.targetPosition);
+    public bool IsVIP => Model.isVip;
+    public Demon? Demon => demon;
+    public eStatus Status => status;
+    public float SpeedOverride => speedOverride;
+    public Vector3 GetManWorldPosition() => demon?.Transform.Position ?? Vector3.Zero;
+
+    private VisitorModel Model => model ?? throw new InvalidOperationException("DemonView used before Initialize");
+    private Transform Body => demon!.Transform;
+
+    /// <summary>Ties the view and its body to the park they walk in.</summary>
+    public void Connect(ParkSystem park)
+    {
+        ParkSystem = park;
+        if (demon is not null)
+        {
+            demon.ParkSystem = park;
+            demon.Random = park.VisitorRandom;
+        }
+        Random = park.VisitorRandom;
+    }
+
+    /// <summary>Gives the body the walker it moves with (each view its own).</summary>
+    public void AttachWalker(IDemonWalker walker)
+    {
+        if (demon is not null) demon.Walker = walker;
+    }
+
+    protected override void Start()
+    {
+        if (demon is { IsLocal: true }) demon.RandomizeVisuals();
+    }
+
+    // ---- set-up and visibility -----------------------------------------------------------------
+
+    public virtual void Initialize(VisitorModel record)
+    {
+        model = record;
+        demon?.Initialize();
+        demon?.RandomizeVisuals();
+        demonParticleController?.Initialize();
+        Hide();
+    }
+
+    public void MinimalInitialize()
+    {
+        demon?.RandomizeVisuals();
+        demonParticleController?.Initialize();
+    }
+
+    public virtual void SpawnPerson()
+    {
+        var garage = ParkSystem?.GarageRoutes;
+        if (garage is null)
+        {
+            Log.Error(DemonController.Tag + " No garage to spawn demon " + Model.id);
+            return;
+        }
+        SpawnAt(Model.IsUnderground ? garage.GetUndergroundStartManPosition() : garage.GetSlotStartManPosition(Model.ParkingSlotIndex));
+    }
+
+    public void SpawnAt(Vector3 position)
+    {
+        GameObject.SetActive(true);
+        if (demon is null) return;
+        demon.GameObject.SetActive(true);
+        Body.Position = position;
+    }
+
+    public void Hide()
+    {
+        if (demon is null) return;
+        demon.StopWalking();
+        demon.GameObject.SetActive(false);
+    }
+
+    public void SetStatus(eStatus newStatus)
+    {
+        status = newStatus;
+        if (_statusText is not null) _statusText.Text = newStatus + "|" + GameObject.InstanceId;
+    }
+
+    /// <summary>Stops everything the view still runs, so a pooled view comes back quiet.</summary>
+    public void Dispose()
+    {
+        StopRoutine(jumpRoutine);
+        jumpRoutine = null;
+        StopRoutine(leaveCabinRoutine);
+        leaveCabinRoutine = null;
+        demonParticleController?.Dispose();
+        demon?.Dispose();
+        speedOverride = 0;
+    }
+
+    public void Tick(float dt) { }
+
+    /// <summary>Brings the body back under the view (from a seat).</summary>
+    public void ReattachVisual()
+    {
+        if (demon is null || demon.Transform.Parent == Transform) return;
+        demon.Transform.SetParent(Transform, worldPositionStays: true);
+    }
+
+    // ---- movement ------------------------------------------------------------------------------
+
+    public void TeleportToPosition(Vector3 position)
+    {
+        if (demon is null) return;
+        demon.StopWalking();
+        Body.Position = position + new Vector3(0, TeleportLift, 0);
+        Model.targetReached = true;
+    }
+
+    public void MoveToTargetPosition(Action? onArrived)
+    {
+        if (demon is null) return;
+        try
+        {
+            StartWalkToTarget(onArrived);
+        }
+        catch (Exception ex)
+        {
+            // A demon that cannot start its walk just stands; the states wait for its arrival.
+            Log.Warning(DemonController.Tag + " walk of demon " + Model.id + " did not start: " + ex.Message);
+        }
+    }
+
+    private void StartWalkToTarget(Action? onArrived)
+    {
+        var body = demon!;
+        if (!body.HasFinishedPath) body.StopWalking();
+        if (GroundDistanceSquared() < ArrivedDistanceSquared)
+        {
+            StandAtTarget();
+            return;
+        }
+        ApplyWalkSpeed();
+        Model.targetReached = false;
+        body.CalculatePath(Body.Position, Model.targetPosition, path => OnPathFound(path, onArrived));
+    }
+
+    private void OnPathFound(IReadOnlyList<Vector3>? path, Action? onArrived)
+    {
+        if (Model.isLeaving || demon is null || path is null) return;
+        Model.targetReached = false;
+        if (GroundDistanceSquared() < ArrivedDistanceSquared)
+        {
+            Model.targetReached = true;
+            demon.StopWalking();
+            return;
+        }
+        demon.MoveThrough(path, _ =>
+        {
+            if (CheckArrived()) onArrived?.Invoke();
+        });
+    }
+
+    private void StandAtTarget()
+    {
+        RotateToQueue();
+        Model.targetReached = true;
+        demon!.StopWalking();
+    }
+
+    public bool CheckArrived()
+    {
+        RotateToQueue();
+        Model.targetReached = GroundDistanceSquared() <= ArrivedDistanceSquared;
+        return Model.targetReached;
+    }
+
+    private float GroundDistanceSquared()
+    {
+        var delta = Body.Position - Model.targetPosition;
+        return delta.X * delta.X + delta.Z * delta.Z;
+    }
+
+    public float WalkSpeed
+    {
+        get
+        {
+            var balance = ParkSystem?.Balance;
+            if (balance is null) return DefaultWalkSpeed;
+            return speedOverride > 0 ? speedOverride : balance.clientSpeed;
+        }
+    }
+
+    private void ApplyWalkSpeed()
+    {
+        if (demon is not null) demon.MovementSpeed = WalkSpeed;
+    }
+
+    public void RotateToQueue()
+    {
+        if (demon is null) return;
+        if (Model.status == eStatus.CHECKOUT)
+        {
+            Tweens.Kill(Body);
+            Tweens.Kill(demon);
+            Body.Rotation = MathUtil.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+            return;
+        }
+        if (Model.queueSlot == 0 || Model.attraction is null) return;
+        var direction = Model.attraction.GetQueueDirection(Model.queueSlot) * QueueDirectionScale;
+        if (direction.LengthSquared() > 1e-8f) Body.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+    }
+
+    /// <summary>Turns the body towards a point on the ground.</summary>
+    public void FacePosition(Vector3 position)
+    {
+        if (demon is null) return;
+        var direction = (position - Body.Position) * QueueDirectionScale;
+        if (direction.LengthSquared() < 1e-8f) return;
+        Body.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+    }
+
+    public void UpdateAttractionPosition()
+    {
+        if (demon is not null) Body.LocalPosition = Vector3.Zero;
+        Model.targetReached = true;
+    }
+
+    public void StopWalking() => demon?.StopWalking();
+
+    public void CancelPersonAnimation()
+    {
+        if (demon is null) return;
+        Tweens.Kill(Body);
+        Tweens.Kill(demon);
+    }
+
+    public void UpdateSpeed(float speed) => speedOverride = speed;
+
+    public void GoToMarketSidewalk(Action onFinished)
+    {
+        if (demon is null) return;
+        ApplyWalkSpeed();
+        Action<Demon> arrived = _ =>
+        {
+            CheckArrived();
+            onFinished();
+        };
+        if (Model.IsUnderground) demon.WalkFromUndergroundParkingToMarketEntry(arrived);
+        else demon.WalkFromParkingToMarketEntry(Model.ParkingSlotIndex, arrived);
+    }
+
+    public void GoFromBusToMarket(Action onFinished)
+    {
+        if (demon is null) return;
+        ApplyWalkSpeed();
+        demon.WalkFromBalloonStopToPark(_ =>
+        {
+            CheckArrived();
+            onFinished();
+        });
+    }
+
+    public virtual void ExitMarket()
+    {
+        CancelPersonAnimation();
+        Model.hasArrivedToZone = false;
+        WalkToCar();
+    }
+
+    public virtual void WalkToCar()
+    {
+        if (demon is null) return;
+        Model.isLeaving = true;
+        ApplyWalkSpeed();
+        if (Model.IsUnderground) demon.WalkToCarInUndergroundParking(_ => OnLastWalkFinished());
+        else demon.WalkToCarInParking(Model.ParkingSlotIndex, _ => OnLastWalkFinished());
+    }
+
+    public virtual void ExitWalkingOutOfMap()
+    {
+        CancelPersonAnimation();
+        Model.hasArrivedToZone = false;
+        Model.isLeaving = true;
+        if (demon is null) return;
+        ApplyWalkSpeed();
+        demon.WalkOutOfMap(_ => OnWalkOutOfMapFinished());
+    }
+
+    private void OnWalkOutOfMapFinished() => OnLastWalkFinished();
+
+    private void OnLastWalkFinished()
+    {
+        Hide();
+        Model.targetReached = true;
+        Model.hasArrivedToZone = true;
+    }
+
+    // ---- rides ---------------------------------------------------------------------------------
+
+    public void JumpToPosition(Transform seat, Action<Transform> onSeated, float delay)
+    {
+        demon?.StopWalking();
+        StopRoutine(jumpRoutine);
+        jumpRoutine = StartRoutine(WaitAndJump(seat, onSeated, delay));
+    }
+
+    private IEnumerator WaitAndJump(Transform seat, Action<Transform> onSeated, float delay)
+    {
+        yield return Tarnwick.Engine.Wait.Seconds(MathF.Max(0f, delay - RespawnLead));
+        PlayParticle(DemonParticleController.RESPAWN_FROM_CABIN_FX);
+        yield return Tarnwick.Engine.Wait.Seconds(RespawnLead);
+        jumpRoutine = null;
+        if (seat.GameObject.IsDestroyed) yield break;
+        Seat(seat, onSeated);
+        Model.ride?.OnJumpEnded();
+    }
+
+    public void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated)
+    {
+        if (jumpRoutine is not { IsRunning: true }) return;
+        StopRoutine(jumpRoutine);
+        jumpRoutine = null;
+        Seat(seat, onSeated);
+        Model.ride?.OnJumpEnded();
+    }
+
+    private void Seat(Transform seat, Action<Transform> onSeated)
+    {
+        if (demon is null) return;
+        demon.StopWalking();
+        Body.SetParent(seat, worldPositionStays: false);
+        Body.LocalPosition = Vector3.Zero;
+        Body.LocalRotation = Quaternion.Identity;
+        demonParticleController?.Dispose();
+        Model.targetReached = true;
+        onSeated(seat);
+    }
+
+    public void LeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
+    {
+        if (demon is null)
+        {
+            Log.Error("Man was null on LeaveCabin");
+            return;
+        }
+        demon.StopWalking();
+        StopRoutine(leaveCabinRoutine);
+        leaveCabinRoutine = null;
+        if (delay > 0) leaveCabinRoutine = StartRoutine(WaitAndLeaveCabin(delay, leavePosition, onLeft, goesToToilet));
+        else PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
+    }
+
+    private IEnumerator WaitAndLeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
+    {
+        yield return Tarnwick.Engine.Wait.Seconds(delay);
+        leaveCabinRoutine = null;
+        PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
+    }
+
+    public void ForceTerminateLeaveCabin(Vector3 leavePosition, Action<bool> onLeft)
+    {
+        if (leaveCabinRoutine is not { IsRunning: true }) return;
+        StopRoutine(leaveCabinRoutine);
+        leaveCabinRoutine = null;
+        PlaceOutOfCabin(leavePosition, onLeft, goesToToilet: false);
+    }
+
+    private void PlaceOutOfCabin(Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
+    {
+        if (demon is null || demon.IsDestroyed)
+        {
+            Log.Error("Man was null on WaitAndLeaveCabin");
+            return;
+        }
+        Body.SetParent(Transform, worldPositionStays: true);
+        Body.Position = leavePosition;
+        PlayParticle(DemonParticleController.RESPAWN_FROM_CABIN_FX);
+        onLeft(goesToToilet);
+        Body.Rotation = Quaternion.Identity;
+    }
+
+    // ---- feedback ------------------------------------------------------------------------------
+
+    public void Angry() => PlayParticle(DemonParticleController.ANGRY_FX_NEW);
+    public void Wait() => PlayParticle(DemonParticleController.TIMER_FX_NEW);
+    public void PlayParticle(string id) => demonParticleController?.PlayParticle(id);
+    public void ShowParticles(string id) => PlayParticle(id);
+
+    public void PlayPaySound() => PayFeedback();
+
+    public void ShowPayInCheckoutFeedback(double amount) => PayFeedback();
+
+    private void PayFeedback()
+    {
+        int r = Random.Next(0, 100);
+        int n = Random.Next(1, 5);
+        LastPayClip = (r < 6 ? "happy_client_" : "cash_register_") + n;
+        if (Sounds?.IsMute(ECategory.Fx) != true && Clips?.FindClip(LastPayClip) is { } clip) _audioSource?.PlayOneShot(clip);
+        bool weekIsland = ParkSystem?.CurrentParkState?.IsEventIsland == true;
+        PlayParticle(weekIsland ? DemonParticleController.WEEK_PAY_FX : DemonParticleController.PAY_FX);
+    }
+
+    private static bool ApproximatelyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+}

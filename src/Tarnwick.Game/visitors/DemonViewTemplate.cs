@@ -1,0 +1,160 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>
+/// Builds the demon view and the demon effects from shapes: a capsule figure with a head and horns in a random
+/// colour and size, and small floating shapes for the timer, angry, money and respawn effects.
+/// </summary>
+public static class DemonViewTemplate
+{
+    public static readonly Color[] Looks =
+    {
+        new(0.78f, 0.16f, 0.14f), new(0.55f, 0.10f, 0.32f), new(0.90f, 0.42f, 0.12f),
+        new(0.36f, 0.18f, 0.55f), new(0.20f, 0.45f, 0.30f), new(0.62f, 0.52f, 0.20f),
+    };
+
+    public static readonly Vector2 MinSize = new(0.85f, 0.85f);
+    public static readonly Vector2 MaxSize = new(1.15f, 1.2f);
+
+    /// <summary>A new, hidden demon view whose body walks with <paramref name="walker"/>.</summary>
+    public static DemonView Build(IDemonWalker walker, IDemonEffectSource? effects = null, Transform? parent = null)
+    {
+        var root = new GameObject(DemonView.PoolName, parent);
+        var view = root.AddComponent<DemonView>();
+        var body = BuildBody(root.Transform);
+        body.Walker = walker;
+        view.demon = body;
+        view.demonParticleController = BuildEffectAnchor(body, effects);
+        view._statusText = BuildStatusText(body.Transform);
+        view._audioSource = body.AddComponent<AudioSource>();
+        body.GameObject.SetActive(false);
+        return view;
+    }
+
+    private static Demon BuildBody(Transform parent)
+    {
+        var bodyObject = new GameObject("Demon", parent);
+        var body = bodyObject.AddComponent<Demon>();
+        body._minTransformSize = MinSize;
+        body._maxTransformSize = MaxSize;
+        body._demonMeshes = Looks.ToList();
+        body._sinnerMeshes = new List<Color> { new(0.55f, 0.55f, 0.6f), new(0.4f, 0.4f, 0.45f) };
+
+        var figure = new GameObject("Figure", bodyObject.Transform);
+        body._figure = figure.Transform;
+        var torso = figure.AddComponent<CapsuleShape>();
+        torso.Radius = 0.22f;
+        torso.Height = 0.8f;
+        torso.Offset = new Vector3(0, 0.4f, 0);
+        var head = figure.AddComponent<SphereShape>();
+        head.Radius = 0.16f;
+        head.Offset = new Vector3(0, 0.92f, 0);
+        body._tintedShapes = new List<ShapeRenderer> { torso, head };
+        AddHorn(figure, -0.09f);
+        AddHorn(figure, 0.09f);
+        var nose = figure.AddComponent<BoxShape>();
+        nose.Size = new Vector3(0.06f, 0.06f, 0.1f);
+        nose.Offset = new Vector3(0, 0.92f, 0.17f);
+        nose.Color = new Color(0.15f, 0.05f, 0.05f);
+        return body;
+    }
+
+    private static void AddHorn(GameObject figure, float x)
+    {
+        var horn = figure.AddComponent<CylinderShape>();
+        horn.Radius = 0.035f;
+        horn.Height = 0.14f;
+        horn.Offset = new Vector3(x, 1.1f, 0);
+        horn.Color = new Color(0.95f, 0.9f, 0.8f);
+    }
+
+    private static DemonParticleController BuildEffectAnchor(Demon body, IDemonEffectSource? effects)
+    {
+        var anchor = new GameObject("Effects", body.Transform);
+        var controller = anchor.AddComponent<DemonParticleController>();
+        controller._particleParentTransform = anchor.Transform;
+        controller.Effects = effects ?? new DemonEffectShapes();
+        controller._listParticlePositions = new List<ParticlePosition>
+        {
+            new(DemonParticleController.TIMER_FX_NEW, new Vector3(0, 1.45f, 0)),
+            new(DemonParticleController.ANGRY_FX_NEW, new Vector3(0, 1.45f, 0)),
+            new(DemonParticleController.PAY_FX, new Vector3(0, 1.3f, 0)),
+            new(DemonParticleController.WEEK_PAY_FX, new Vector3(0, 1.3f, 0)),
+            new(DemonParticleController.RESPAWN_FROM_CABIN_FX, new Vector3(0, 0.5f, 0)),
+        };
+        return controller;
+    }
+
+    private static TextShape3D BuildStatusText(Transform body)
+    {
+        var label = new GameObject("Status", body).AddComponent<TextShape3D>();
+        label.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        label.Size = 0.2f;
+        label.Visible = false;
+        return label;
+    }
+}
+
+/// <summary>Makes the demon effects out of shapes; each use gets a new one, which is destroyed when given back.</summary>
+public sealed class DemonEffectShapes : IDemonEffectSource
+{
+    public DemonEffect? Take(string id)
+    {
+        var root = new GameObject(id);
+        var effect = root.AddComponent<DemonEffect>();
+        switch (id)
+        {
+            case DemonParticleController.TIMER_FX_NEW: BuildTimer(root); break;
+            case DemonParticleController.ANGRY_FX_NEW: BuildAngry(root); break;
+            case DemonParticleController.PAY_FX: BuildCoin(root, new Color(1f, 0.82f, 0.2f)); break;
+            case DemonParticleController.WEEK_PAY_FX: BuildCoin(root, new Color(0.35f, 0.85f, 1f)); break;
+            case DemonParticleController.RESPAWN_FROM_CABIN_FX: BuildPuff(root); effect.lifetime = 0.4f; break;
+            default: BuildPuff(root); break;
+        }
+        return effect;
+    }
+
+    public void Return(DemonEffect effect) => GameObject.Destroy(effect.GameObject);
+
+    private static void BuildTimer(GameObject root)
+    {
+        var face = root.AddComponent<CylinderShape>();
+        face.Radius = 0.14f;
+        face.Height = 0.03f;
+        face.Color = Color.White;
+        var hand = root.AddComponent<BoxShape>();
+        hand.Size = new Vector3(0.02f, 0.04f, 0.11f);
+        hand.Offset = new Vector3(0, 0.02f, 0.05f);
+        hand.Color = new Color(0.1f, 0.1f, 0.1f);
+    }
+
+    private static void BuildAngry(GameObject root)
+    {
+        for (int i = -1; i <= 1; i += 2)
+        {
+            var mark = root.AddComponent<BoxShape>();
+            mark.Size = new Vector3(0.05f, 0.22f, 0.05f);
+            mark.Offset = new Vector3(0.07f * i, 0, 0);
+            mark.Color = new Color(0.95f, 0.1f, 0.05f);
+        }
+    }
+
+    private static void BuildCoin(GameObject root, Color color)
+    {
+        var coin = root.AddComponent<CylinderShape>();
+        coin.Radius = 0.12f;
+        coin.Height = 0.04f;
+        coin.Color = color;
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+    }
+
+    private static void BuildPuff(GameObject root)
+    {
+        var puff = root.AddComponent<SphereShape>();
+        puff.Radius = 0.25f;
+        puff.Color = new Color(1f, 0.95f, 0.85f, 0.6f);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>Hears what a walker does with the body it moves.</summary>
+public interface IDemonWalkListener
+{
+    /// <summary>A new segment starts; <paramref name="direction"/> points along it.</summary>
+    void OnSegmentCompleted(Vector3 direction);
+
+    /// <summary>The last point of the path was reached.</summary>
+    void OnPathCompleted();
+}
+
+/// <summary>
+/// What a demon body needs of the walk system: walk a point list, ask for a path, stop. The walk system moves the
+/// transform; the body only hears about segments and the end through its listener.
+/// </summary>
+public interface IDemonWalker
+{
+    /// <summary>Binds the walker to the transform it moves and the listener it reports to.</summary>
+    void Attach(Transform body, IDemonWalkListener listener);
+
+    /// <summary>Units per second of the next walks.</summary>
+    float Speed { get; set; }
+
+    bool IsWalking { get; }
+
+    /// <summary>Walks through the points in order, starting at the first.</summary>
+    void MoveTo(IReadOnlyList<Vector3> points);
+
+    /// <summary>Asks for a path; the answer comes later on the main thread, null when none was found.</summary>
+    void MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath);
+
+    /// <summary>Stops at once; a pending path answer is dropped and no completion is reported.</summary>
+    void Stop();
+}
+
+/// <summary>Where demon views come from and go back to (the object pool of the scene).</summary>
+public interface IDemonViewSource
+{
+    DemonView Take();
+    void Return(DemonView view);
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Visitors;
+using static Tarnwick.Game.Visitors.VisitorModel;
+
+namespace Tarnwick.Game.Tests.Visitors.Demons;
+
+public class DemonsRegistryTests
+{
+    [Fact]
+    public void Creates_up_to_its_cap_and_counts_pending_removals_until_they_are_processed()
+    {
+        using var rig = new DemonRig();
+        for (int i = 0; i < DemonsRegistry.DefaultMaxDemons; i++) Assert.NotNull(rig.Registry.CreateDemon());
+        Assert.Null(rig.Registry.CreateDemon());
+
+        rig.Registry.Remove(0);
+        Assert.Null(rig.Registry.CreateDemon());
+        rig.Registry.ProcessRemovals();
+        var next = rig.Registry.CreateDemon();
+        Assert.NotNull(next);
+        Assert.Equal(DemonsRegistry.DefaultMaxDemons, next!.GetId());
+    }
+
+    [Fact]
+    public void Reset_keeps_saved_ids_and_continues_after_the_highest()
+    {
+        using var rig = new DemonRig();
+        rig.State.people[3] = new VisitorModel(3);
+        rig.State.people[41] = new VisitorModel(41);
+
+        rig.Registry.Reset();
+
+        Assert.NotNull(rig.Registry.Find(3));
+        Assert.NotNull(rig.Registry.Find(41));
+        Assert.Equal(42, rig.Create().GetId());
+        Assert.Equal(43, rig.Create().GetId());
+    }
+
+    [Fact]
+    public void RemoveAll_empties_at_once_and_gives_every_view_back()
+    {
+        using var rig = new DemonRig();
+        var demons = Enumerable.Range(0, 3).Select(_ => rig.Create()).ToList();
+
+        rig.Registry.RemoveAll();
+
+        Assert.Equal(0, rig.Registry.Count);
+        Assert.Equal(0, rig.Registry.PendingRemovals);
+        Assert.Equal(demons.Select(d => d.View), rig.Views.Returned);
+        Assert.All(demons, d => Assert.Equal(eStatus.NONE, d.Model.status));
+    }
+
+    [Fact]
+    public void Removing_twice_in_a_frame_returns_the_view_once_and_asks_the_vip_system_each_time()
+    {
+        using var rig = new DemonRig();
+        var demon = rig.Create();
+        rig.State.people[demon.GetId()] = demon.Model;
+        rig.Vip.Track(demon.GetId());
+
+        rig.Registry.Remove(demon.GetId());
+        Assert.False(rig.Vip.Knows(demon.GetId()));
+        rig.Vip.Track(demon.GetId());
+        rig.Registry.Remove(demon.GetId());
+        Assert.Equal(2, rig.Registry.PendingRemovals);
+        rig.Registry.ProcessRemovals();
+
+        Assert.Single(rig.Views.Returned);
+        Assert.False(rig.State.people.ContainsKey(demon.GetId()));
+        Assert.False(rig.Vip.Knows(demon.GetId()));
+    }
+
+    [Theory]
+    [InlineData(0, 1, eStatus.WAITING)]
+    [InlineData(1, 1, eStatus.WAY_TO_PARKING)]
+    [InlineData(1, 3, eStatus.WAITING)]
+    [InlineData(3, 3, eStatus.WAY_TO_PARKING)]
+    public void DecideNext_sends_to_a_waiting_zone_while_rides_are_fewer_than_zones(int rides, int zones, eStatus expected)
+    {
+        using var rig = new DemonRig();
+        rig.AddRide("RIDE_A", 1, new Vector3(10, 0, 0));
+        rig.State.availableZones = zones;
+        var demon = rig.Create();
+        demon.Model.visitedCount = rides;
+
+        rig.Registry.DecideNext(demon.GetId());
+
+        Assert.Equal(expected, demon.Model.status);
+        Assert.Equal(expected == eStatus.WAITING, rig.State.waitingZoneQueue.Contains(demon.GetId()));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 0)]
+    public void Forced_out_of_a_waiting_zone_only_a_demon_without_rides_is_angry(int rides, int angryEffects)
+    {
+        using var rig = new DemonRig();
+        var demon = rig.Create();
+        demon.Model.visitedCount = rides;
+        rig.State.waitingZoneQueue.Add(demon.GetId());
+
+        rig.Registry.ForceOutOfWaitingZone(demon.GetId());
+
+        Assert.Equal(eStatus.WAY_TO_PARKING, demon.Model.status);
+        Assert.Empty(rig.State.waitingZoneQueue);
+        Assert.True(rig.Park.HasAngryDemons);
+        Assert.Equal(angryEffects, Effects.Count(demon, DemonParticleController.ANGRY_FX_NEW));
+    }
+
+    [Fact]
+    public void Unknown_ids_are_ignored_by_the_checked_operations()
+    {
+        using var rig = new DemonRig();
+        rig.Registry.Remove(99);
+        rig.Registry.ShowPayFeedback(99);
+        rig.Registry.SendToWaitingZone(99);
+        rig.Registry.SendToWaitingWc(99);
+        rig.Registry.DecideNext(99);
+
+        Assert.Equal(0, rig.Registry.PendingRemovals);
+        Assert.Empty(rig.State.waitingZoneQueue);
+        Assert.Empty(rig.Toilets.Waiting);
+        Assert.Equal(-1, rig.Registry.GetVisitedCount(99));
+    }
+
+    [Fact]
+    public void Purchasing_count_and_money_cover_only_demons_inside_the_park()
+    {
+        using var rig = new DemonRig();
+        var inside = rig.Create();
+        var leaving = rig.Create();
+        inside.Model.status = eStatus.WAITING_WC;
+        inside.AddMoney(30);
+        leaving.Model.status = eStatus.WAY_TO_WC;
+        leaving.AddMoney(50);
+
+        Assert.Equal(1, rig.Registry.CountPurchasing());
+        Assert.Equal(30, rig.Registry.GetMoneyOfPurchasing());
+    }
+}
+
+internal static class Effects
+{
+    /// <summary>Effects of this id still playing on the demon.</summary>
+    public static int Count(DemonController demon, string id) =>
+        demon.View.demonParticleController!._particleParentTransform!.Children
+            .Select(c => c.GameObject.GetComponent<DemonEffect>())
+            .Count(e => e is { IsPlaying: true } && e.EffectId == id);
+}
+
+public class DemonsWiringTests
+{
+    [Fact]
+    public void The_container_wires_the_registry_and_the_park_to_each_other_and_to_the_view_source()
+    {
+        using var host = new HeadlessHost();
+        var container = new Tarnwick.Engine.Injection.DiContainer();
+        var park = new GameObject("Park").AddComponent<Tarnwick.Game.Park.ParkSystem>();
+        park.Init(new Tarnwick.Game.Model.ParkState());
+        var walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
+        container.BindInstance(park);
+        container.BindInstance(new Tarnwick.Game.Model.ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new Tarnwick.Game.Model.MemoryStoredStrings()));
+        container.BindInstance<IDemonViewSource>(new TestViewSource(walkers));
+        container.Bind<DemonsRegistry>().AsSingle();
+        container.Inject(park);
+
+        var registry = container.Resolve<DemonsRegistry>();
+        var demon = registry.CreateDemon();
+
+        Assert.Same(registry, park.DemonsSystem);
+        Assert.NotNull(demon);
+        Assert.Same(park, demon!.View.ParkSystem);
+    }
+}
