@@ -19,10 +19,22 @@ public class DemonBenchmarks
     {
         public float Speed { get; set; }
         public bool IsWalking => false;
-        public void Attach(Transform body, IDemonWalkListener listener) { }
+        public void Attach(Transform body, IWalkEventReceiver listener) { }
         public void MoveTo(IReadOnlyList<Vector3> points) { }
         public void MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath) { }
         public void Stop() { }
+    }
+
+    private sealed class StandingViews : IDemonViewSource
+    {
+        public DemonView? Take()
+        {
+            var view = DemonViewTemplate.Build();
+            view.AttachWalker(new StandingWalker());
+            return view;
+        }
+
+        public void Return(DemonView view) => GameObject.Destroy(view.GameObject);
     }
 
     private sealed class Zone : IWaitingZoneAttraction, IAttractionControllerInfo
@@ -48,7 +60,7 @@ public class DemonBenchmarks
             new FixedClock(), new ParkBonusModel(), park, new NoTutorials(), state.balance) { level = 1 };
         state.attractionControllers["RIDE"] = new Zone();
         registry = new DemonsRegistry();
-        registry.Connect(park, new DemonViewFactory(() => new StandingWalker()));
+        registry.Connect(park, new StandingViews());
         park.ConnectVisitors(registry);
         for (int i = 0; i < Demons; i++)
         {

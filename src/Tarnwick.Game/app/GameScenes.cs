@@ -95,7 +95,7 @@ public static class GameScenes
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
-        installer._gameplayPool = new GameObject("PrefabsPool").AddComponent<PrefabsPool>();
+        installer._gameplayPool = BuildPool();
         installer._parkMainSystem = new GameObject("ParkSystem").AddComponent<ParkSystem>();
         installer._uiMainSystem = new GameObject("UISystem").AddComponent<UISystem>();
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
@@ -106,6 +106,16 @@ public static class GameScenes
 
         var context = contextObject.AddComponent<SceneContext>();
         new GameObject(GameSceneControllerName).AddComponent<GameSceneController>().sceneContext = context;
+    }
+
+    /// <summary>The scene's object pool with the demon templates; the templates wait under an inactive holder.</summary>
+    private static PrefabsPool BuildPool()
+    {
+        var pool = new GameObject("PrefabsPool").AddComponent<PrefabsPool>();
+        var templates = new GameObject("PoolTemplates", pool.Transform);
+        templates.SetActive(false);
+        DemonPoolTemplates.Register(pool, templates.Transform);
+        return pool;
     }
 
     /// <summary>The main path and the empty building plots, until the park view loads the island.</summary>

@@ -135,6 +135,11 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         BindScene(container, _gameplayPool);
+        if (_gameplayPool is not null)
+        {
+            container.Bind<IDemonViewSource>().To<PooledDemonViews>().AsSingle();
+            container.Bind<IDemonEffectSource>().To<PooledDemonEffects>().AsSingle();
+        }
         if (_parkMainSystem is not null)
         {
             container.BindInstance(_parkMainSystem);

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Visitors;
 /// The body of a demon: its look, its walker and the fixed routes between garage, park entry, bus stop and the
 /// map's edge. Bodies of one walking group keep side by side through their group index.
 /// </summary>
-public class Demon : Component, IDemonWalkListener
+public class Demon : Component, IWalkEventReceiver
 {
     public const float TurnSeconds = 0.2f;
     private const float BobHeight = 0.12f;
@@ -62,8 +62,11 @@ public class Demon : Component, IDemonWalkListener
         }
     }
 
-    /// <summary>A copy must not walk with its template's walker; whoever hands the copy out attaches its own.</summary>
-    protected override void OnCloned(CloneContext context) => Walker = null;
+    /// <summary>
+    /// A copy must not walk with its template's walker: it takes the walk controller copied with it, or none, and
+    /// then whoever hands the copy out attaches one.
+    /// </summary>
+    protected override void OnCloned(CloneContext context) => Walker = GetComponent<DemonWalkController>();
 
     public void Initialize()
     {

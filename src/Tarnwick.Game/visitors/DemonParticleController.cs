@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -39,7 +40,8 @@ public class DemonParticleController : Component
     private Dictionary<string, Vector3> positions = new();
     private bool initialized;
 
-    public IDemonEffectSource? Effects { get; set; }
+    /// <summary>The scene's effect pool when injected; views built in code bring their own.</summary>
+    [Inject(Optional = true)] public IDemonEffectSource? Effects { get; set; }
 
     protected override void OnCloned(CloneContext context)
     {

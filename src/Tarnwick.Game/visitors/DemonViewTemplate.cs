@@ -19,13 +19,13 @@ public static class DemonViewTemplate
     public static readonly Vector2 MinSize = new(0.85f, 0.85f);
     public static readonly Vector2 MaxSize = new(1.15f, 1.2f);
 
-    /// <summary>A new, hidden demon view whose body walks with <paramref name="walker"/>.</summary>
-    public static DemonView Build(IDemonWalker walker, IDemonEffectSource? effects = null, Transform? parent = null)
+    /// <summary>A new demon view with a hidden body that walks with its own walk controller and path requester.</summary>
+    public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null)
     {
         var root = new GameObject(DemonView.PoolName, parent);
         var view = root.AddComponent<DemonView>();
         var body = BuildBody(root.Transform);
-        body.Walker = walker;
+        body.Walker = AddWalkController(body);
         view.demon = body;
         view.demonParticleController = BuildEffectAnchor(body, effects);
         view._statusText = BuildStatusText(body.Transform);
@@ -60,6 +60,13 @@ public static class DemonViewTemplate
         nose.Offset = new Vector3(0, 0.92f, 0.17f);
         nose.Color = new Color(0.15f, 0.05f, 0.05f);
         return body;
+    }
+
+    private static DemonWalkController AddWalkController(Demon body)
+    {
+        var walker = body.AddComponent<DemonWalkController>();
+        walker.pathRequester = body.AddComponent<PathRequester>();
+        return walker;
     }
 
     private static void AddHorn(GameObject figure, float x)
@@ -101,9 +108,12 @@ public static class DemonViewTemplate
 /// <summary>Makes the demon effects out of shapes; each use gets a new one, which is destroyed when given back.</summary>
 public sealed class DemonEffectShapes : IDemonEffectSource
 {
-    public DemonEffect? Take(string id)
+    public DemonEffect? Take(string id) => Build(id);
+
+    /// <summary>A new effect of <paramref name="id"/>; unknown ids get a puff.</summary>
+    public static DemonEffect Build(string id, Transform? parent = null)
     {
-        var root = new GameObject(id);
+        var root = new GameObject(id, parent);
         var effect = root.AddComponent<DemonEffect>();
         switch (id)
         {

@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Visitors;
 /// segments in its ring, hands the current one to the scheduler's slot and tells its owner when a segment starts
 /// and when the route is done.
 /// </summary>
-public class DemonWalkController : Component
+public class DemonWalkController : Component, IDemonWalker
 {
     public const float CORNER_MIN_ANGLE = 5f;
     public const float CORNER_CUT_DISTANCE = 1.4f;
@@ -24,6 +24,7 @@ public class DemonWalkController : Component
     public float speedForPath = 1f;
 
     [Inject(Optional = true)] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true)] private WalkJobScheduler? sceneWalkSystem = null;
 
     private WalkPath path = new();
     private int slot = -1;
@@ -76,6 +77,41 @@ public class DemonWalkController : Component
         ResetSlot();
         if (smoothCorners) path.smoothCorners = true;
         registered = true;
+    }
+
+    // ---- the demon body's side ----------------------------------------------------------------
+
+    float IDemonWalker.Speed
+    {
+        get => speedForPath;
+        set => speedForPath = value;
+    }
+
+    /// <summary>Walks <paramref name="body"/> with the scene's scheduler, smooth corners off, reporting to <paramref name="listener"/>.</summary>
+    public void Attach(Transform body, IWalkEventReceiver listener)
+    {
+        var scheduler = sceneWalkSystem ?? walkSystem;
+        if (scheduler is null)
+        {
+            Log.Error(WalkJobScheduler.Tag + " " + Name + " has no walk scheduler; the body cannot walk");
+            return;
+        }
+        Initialize(scheduler, body, listener, smoothCorners: false);
+    }
+
+    void IDemonWalker.MoveTo(IReadOnlyList<Vector3> points) => MoveWithPath(points);
+
+    // An unreachable target comes back without points; the body hears of it as no path at all.
+    void IDemonWalker.MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath) =>
+        CalculatePath(from, to, points => onPath(points.Count > 0 ? points : null));
+
+    void IDemonWalker.Stop()
+    {
+        // A stopped body must not start walking when an older route answer arrives.
+        pathRequester?.CancelPending();
+        calculateOnly = false;
+        pathCalculatedCallback = null;
+        ForceStopWalk();
     }
 
     // ---- starting walks ------------------------------------------------------------------------

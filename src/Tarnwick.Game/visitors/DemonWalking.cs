@@ -3,16 +3,6 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>Hears what a walker does with the body it moves.</summary>
-public interface IDemonWalkListener
-{
-    /// <summary>A new segment starts; <paramref name="direction"/> points along it.</summary>
-    void OnSegmentCompleted(Vector3 direction);
-
-    /// <summary>The last point of the path was reached.</summary>
-    void OnPathCompleted();
-}
-
 /// <summary>
 /// What a demon body needs of the walk system: walk a point list, ask for a path, stop. The walk system moves the
 /// transform; the body only hears about segments and the end through its listener.
@@ -20,7 +10,7 @@ public interface IDemonWalkListener
 public interface IDemonWalker
 {
     /// <summary>Binds the walker to the transform it moves and the listener it reports to.</summary>
-    void Attach(Transform body, IDemonWalkListener listener);
+    void Attach(Transform body, IWalkEventReceiver listener);
 
     /// <summary>Units per second of the next walks.</summary>
     float Speed { get; set; }
@@ -40,6 +30,7 @@ public interface IDemonWalker
 /// <summary>Where demon views come from and go back to (the object pool of the scene).</summary>
 public interface IDemonViewSource
 {
-    DemonView Take();
+    /// <summary>A view to use, or none when the source cannot make one (it says why in the log).</summary>
+    DemonView? Take();
     void Return(DemonView view);
 }

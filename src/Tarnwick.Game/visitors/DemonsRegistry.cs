@@ -84,6 +84,7 @@ public class DemonsRegistry
             return null;
         }
         var view = viewSource.Take();
+        if (view is null) return null;
         view.Connect(parkSystem);
         var controller = new DemonController(parkSystem, record, view, this, vipSystem);
         controller.InitializeStates();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Visitors;
 
@@ -14,7 +17,7 @@ namespace Tarnwick.Game.Tests.Visitors.Demons;
 internal sealed class StraightWalker : IDemonWalker
 {
     private Transform? body;
-    private IDemonWalkListener? listener;
+    private IWalkEventReceiver? listener;
     private List<Vector3>? points;
     private int next;
     private (Vector3 From, Vector3 To, Action<IReadOnlyList<Vector3>?> Answer)? pendingPath;
@@ -26,7 +29,7 @@ internal sealed class StraightWalker : IDemonWalker
     public IReadOnlyList<Vector3>? LastWalk { get; private set; }
     public bool NoPathFound { get; set; }
 
-    public void Attach(Transform bodyTransform, IDemonWalkListener walkListener)
+    public void Attach(Transform bodyTransform, IWalkEventReceiver walkListener)
     {
         body = bodyTransform;
         listener = walkListener;
@@ -113,7 +116,7 @@ internal sealed class WalkerDriver : Component
     }
 }
 
-/// <summary>Builds views from the code template and keeps what was given back.</summary>
+/// <summary>Builds views from the code template, walking with the straight walkers, and keeps what was given back.</summary>
 internal sealed class TestViewSource(WalkerDriver walkers) : IDemonViewSource
 {
     public readonly List<DemonView> Taken = new();
@@ -121,7 +124,8 @@ internal sealed class TestViewSource(WalkerDriver walkers) : IDemonViewSource
 
     public DemonView Take()
     {
-        var view = DemonViewTemplate.Build(walkers.Create());
+        var view = DemonViewTemplate.Build();
+        view.AttachWalker(walkers.Create());
         Taken.Add(view);
         return view;
     }
@@ -241,7 +245,76 @@ internal sealed class TestOffice(ParkSystem park, Vector3 firstPlace, double pri
     }
 }
 
-/// <summary>A park with demons, places, garage and doubles for the buildings, stepped by a headless host.</summary>
+/// <summary>Walkways in a square grid, <paramref name="step"/> units apart, from −<paramref name="half"/> to <paramref name="half"/> on both ground axes.</summary>
+internal sealed class GridWalkways(int half, int step = 5) : IWalkGraphSource
+{
+    public void AddWalkways(WalkGraphBuilder builder)
+    {
+        // Every line runs through every crossing, so the lines weld into one connected grid.
+        var steps = Enumerable.Range(0, 2 * half / step + 1).Select(i => -half + i * step).ToList();
+        foreach (int a in steps)
+        {
+            builder.AddPolyline(steps.Select(b => new Vector3(a, 0, b)).ToList());
+            builder.AddPolyline(steps.Select(b => new Vector3(b, 0, a)).ToList());
+        }
+    }
+}
+
+/// <summary>
+/// The scene's own walking and views: the walk scheduler on the engine's jobs, a walk graph over the rig's area,
+/// and the object pool holding the demon templates, all wired through a container as in the game scene.
+/// </summary>
+internal sealed class SceneWalking : IDisposable
+{
+    public readonly DiContainer Container = new();
+    public readonly WalkJobScheduler Scheduler = new();
+    public readonly NavGraphUpdater NavGraph = new();
+    public readonly PrefabsPool Pool;
+
+    public SceneWalking(int viewPoolSize = 2)
+    {
+        Scheduler.Init(0f);
+        NavGraph.AddSource(new GridWalkways(50));
+        NavGraph.Initialize();
+        Pool = new GameObject("PrefabsPool").AddComponent<PrefabsPool>();
+        var templates = new GameObject("PoolTemplates", Pool.Transform);
+        templates.SetActive(false);
+        DemonPoolTemplates.Register(Pool, templates.Transform, viewPoolSize, effectPoolSize: 1);
+        Container.BindInterfacesTo<JsonSerializerService>().AsSingle();
+        Container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
+        Container.Bind<ParkPermanentModel>().AsSingle();
+        Container.BindInstance(Scheduler);
+        Container.BindInstance(NavGraph);
+        Container.BindInstance(Pool);
+        Container.Bind<IDemonViewSource>().To<PooledDemonViews>().AsSingle();
+        Container.Bind<IDemonEffectSource>().To<PooledDemonEffects>().AsSingle();
+        Container.Build();
+        Container.Inject(Pool);
+        Pool.Init();
+    }
+
+    public IDemonViewSource Views => Container.Resolve<IDemonViewSource>();
+
+    /// <summary>The driver's walk step: skipped while the last batch runs.</summary>
+    public void WalkStep(float dt)
+    {
+        if (!Scheduler.TryCompleteJob(false)) return;
+        Scheduler.CheckCompletedSegments();
+        Scheduler.ScheduleJob(dt);
+    }
+
+    public void Dispose()
+    {
+        Scheduler.Dispose();
+        NavGraph.Dispose();
+        Container.Dispose();
+    }
+}
+
+/// <summary>
+/// A park with demons, places, garage and doubles for the buildings, stepped by a headless host. With scene walking
+/// the demons take their views from the pool and walk with the walk scheduler instead of the straight walkers.
+/// </summary>
 internal sealed class DemonRig : IDisposable
 {
     public readonly HeadlessHost Host = new();
@@ -254,11 +327,13 @@ internal sealed class DemonRig : IDisposable
     public readonly TestGarage Garage = new();
     public readonly TestToilets Toilets = new();
     public readonly VipSystem Vip = new();
+    public readonly SceneWalking? Scene;
     public ICheckoutCapacity? Checkouts { get; set; }
     private readonly CheckoutSwitch checkoutSwitch = new();
 
-    public DemonRig(int seed = 7)
+    public DemonRig(int seed = 7, bool sceneWalking = false)
     {
+        if (sceneWalking) Scene = new SceneWalking();
         Walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
         Views = new TestViewSource(Walkers);
         Park = new GameObject("Park").AddComponent<ParkSystem>();
@@ -269,7 +344,7 @@ internal sealed class DemonRig : IDisposable
         Park.GarageRoutes = Garage;
         checkoutSwitch.Rig = this;
         Park.ConnectVisitors(Registry, checkoutSwitch, Toilets);
-        Registry.Connect(Park, Views, Toilets, Vip);
+        Registry.Connect(Park, Scene?.Views ?? Views, Toilets, Vip);
         Registry.Reset();
         Places.SetExit(1, new Vector3(0, 0, -10));
         Places.SetExit(0, new Vector3(0, 0, -20));
@@ -297,12 +372,13 @@ internal sealed class DemonRig : IDisposable
 
     public DemonController Create() => Registry.CreateDemon() ?? throw new InvalidOperationException("registry is full");
 
-    /// <summary>Driver order: walkers move in the frame's update, then demons tick, then removals.</summary>
+    /// <summary>Driver order: walkers move in the frame's update (or the scene's walk step), then demons tick, then removals.</summary>
     public void Step(int frames = 1, Action? afterTick = null)
     {
         for (int i = 0; i < frames; i++)
         {
             Host.Step();
+            Scene?.WalkStep(Host.FrameTime);
             Registry.Tick(Host.FrameTime);
             afterTick?.Invoke();
             Registry.RemoveFinishedDemons();
@@ -319,7 +395,11 @@ internal sealed class DemonRig : IDisposable
         return condition();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Scene?.Dispose();
+        Host.Dispose();
+    }
 
     private sealed class CheckoutSwitch : ICheckoutCapacity
     {

@@ -277,21 +277,16 @@ public class DemonViewTests
     }
 
     [Fact]
-    public void A_copy_of_a_view_template_gets_its_own_walker_and_a_factory_view_is_destroyed_when_given_back()
+    public void A_copy_of_a_view_template_walks_with_its_own_walk_controller()
     {
         using var rig = new DemonRig();
-        var template = DemonViewTemplate.Build(new StraightWalker());
+        var template = DemonViewTemplate.Build();
         var copy = GameObject.Instantiate(template);
-        Assert.Null(copy.demon!.Walker);
+        var walker = Assert.IsType<DemonWalkController>(copy.demon!.Walker);
+        Assert.Same(copy.demon.GameObject, walker.GameObject);
+        Assert.Same(copy.demon.GetComponent<PathRequester>(), walker.pathRequester);
         Assert.NotSame(template.demon, copy.demon);
         Assert.Equal(template.demon!._tintedShapes.Count, copy.demon._tintedShapes.Count);
         Assert.All(copy.demon._tintedShapes, s => Assert.Same(copy.demon.GameObject, s.GameObject.Transform.Parent!.GameObject));
-
-        var factory = new DemonViewFactory(() => new StraightWalker());
-        var view = factory.Take();
-        Assert.NotNull(view.demon!.Walker);
-        factory.Return(view);
-        rig.Step();
-        Assert.True(view.GameObject.IsDestroyed);
     }
 }

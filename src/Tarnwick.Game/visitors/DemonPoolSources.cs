@@ -1,0 +1,66 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>Demon views from the scene's object pool, by the view's pool name; a view given back waits there again.</summary>
+public sealed class PooledDemonViews : IDemonViewSource
+{
+    private readonly PrefabsPool pool;
+
+    [Inject]
+    public PooledDemonViews(PrefabsPool pool) => this.pool = pool;
+
+    public DemonView? Take() => pool.Provide<DemonView>(DemonView.PoolName);
+
+    public void Return(DemonView view) => pool.ReturnObjectToPool(view.GameObject);
+}
+
+/// <summary>Demon effects from the scene's object pool, each effect id being the name of its template.</summary>
+public sealed class PooledDemonEffects : IDemonEffectSource
+{
+    private readonly PrefabsPool pool;
+
+    [Inject]
+    public PooledDemonEffects(PrefabsPool pool) => this.pool = pool;
+
+    public DemonEffect? Take(string id) => pool.Provide<DemonEffect>(id);
+
+    public void Return(DemonEffect effect) => pool.ReturnObjectToPool(effect.GameObject);
+}
+
+/// <summary>Puts the demon view and the demon effects into a pool as its templates, before the pool is filled.</summary>
+public static class DemonPoolTemplates
+{
+    public const int ViewPoolSize = 40;
+    public const int EffectPoolSize = 10;
+
+    public static readonly string[] EffectIds =
+    {
+        DemonParticleController.TIMER_FX_NEW, DemonParticleController.ANGRY_FX_NEW, DemonParticleController.PAY_FX,
+        DemonParticleController.WEEK_PAY_FX, DemonParticleController.RESPAWN_FROM_CABIN_FX,
+    };
+
+    /// <summary>
+    /// Builds the templates under <paramref name="templatesParent"/>, which should be inactive so that the templates
+    /// themselves never run; the pool's copies are made active under the pool.
+    /// </summary>
+    public static void Register(PrefabsPool pool, Transform templatesParent, int viewPoolSize = ViewPoolSize, int effectPoolSize = EffectPoolSize)
+    {
+        int existing = pool.gameObjects.Length;
+        var templates = new List<GameObject> { DemonViewTemplate.Build(parent: templatesParent).GameObject };
+        var sizes = new List<int> { viewPoolSize };
+        foreach (var id in EffectIds)
+        {
+            templates.Add(DemonEffectShapes.Build(id, templatesParent).GameObject);
+            sizes.Add(effectPoolSize);
+        }
+        pool.gameObjects = [.. pool.gameObjects, .. templates];
+        pool.poolsSizes = [.. SizesOfFirst(pool, existing), .. sizes];
+    }
+
+    // Templates already in the pool keep their sizes; missing sizes count as zero so the new ones line up.
+    private static IEnumerable<int> SizesOfFirst(PrefabsPool pool, int count) =>
+        Enumerable.Range(0, count).Select(i => i < pool.poolsSizes.Length ? pool.poolsSizes[i] : 0);
+}
