@@ -144,6 +144,8 @@ public class DemonView : Component
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
         demonParticleController?.Dispose();
+        // A view given back mid-walk must not be moved on, nor report the old walk's end to its next demon.
+        demon?.StopWalking();
         demon?.Dispose();
         speedOverride = 0;
     }

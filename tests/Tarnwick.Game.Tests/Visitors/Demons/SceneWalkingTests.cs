@@ -58,7 +58,7 @@ public class SceneWalkingTests
     }
 
     [Fact]
-    public void A_removed_demon_gives_its_view_and_its_effects_back_to_the_pool_at_the_end_of_the_frame()
+    public void A_removed_demon_gives_its_view_and_its_effects_back_to_the_pool_at_the_end_of_the_frame_stopped()
     {
         using var rig = new DemonRig(sceneWalking: true);
         var pool = rig.Scene!.Pool;
@@ -72,6 +72,11 @@ public class SceneWalkingTests
         view.ShowPayInCheckoutFeedback(5);
         var effect = Assert.Single(view.demonParticleController!._particleParentTransform!.Children).GameObject;
         Assert.Equal(2, pool.CountOf(DemonParticleController.PAY_FX) + pool.CountOf(DemonParticleController.WEEK_PAY_FX));
+        demon.Model.targetPosition = new Vector3(30, 0, 30);
+        view.MoveToTargetPosition(null);
+        rig.Step(3);
+        var walker = view.demon!.Walker!;
+        Assert.True(walker.IsWalking);
 
         rig.Registry.Remove(demon.GetId());
         Assert.Equal(1, rig.Registry.Count);
@@ -82,6 +87,10 @@ public class SceneWalkingTests
         Assert.Same(pool.Transform, view.Transform.Parent);
         Assert.False(effect.ActiveSelf);
         Assert.Same(pool.Transform, effect.Transform.Parent);
+        var resting = view.demon.Transform.Position;
+        rig.Step(30);
+        Assert.False(walker.IsWalking);
+        Assert.Equal(resting, view.demon.Transform.Position);
         Assert.Same(view, rig.Create().View);
         Assert.Equal(views, pool.CountOf(DemonView.PoolName));
     }
