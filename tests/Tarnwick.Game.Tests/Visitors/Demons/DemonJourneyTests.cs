@@ -10,11 +10,13 @@ public class DemonJourneyTests
     private const double TicketPrice = 25;
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_demon_pays_once_rides_tries_another_zone_leaves_and_is_gone_after_the_frame(bool byCar)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_demon_pays_once_rides_tries_another_zone_leaves_and_is_gone_after_the_frame(bool byCar, bool sceneWalking)
     {
-        using var rig = new DemonRig(seed: 21);
+        using var rig = new DemonRig(seed: 21, sceneWalking);
         rig.Balance._baseClientSpeed = 6;
         rig.Balance.continueTimeInWaitingAttractionZone = 0.5f;
         var rideA = rig.AddRide("RIDE_A", 1, new Vector3(8, 0, 8));
@@ -25,6 +27,7 @@ public class DemonJourneyTests
         void Buildings() => office.Tick(rig.Registry);
 
         var demon = rig.Create();
+        if (sceneWalking) Assert.IsType<DemonWalkController>(demon.View.demon!.Walker);
         int id = demon.GetId();
         rig.Park.EnterToParking(id, demon, demon.Model);
         var car = new TestCar();
@@ -72,12 +75,18 @@ public class DemonJourneyTests
         }));
         Assert.True(removedThisFrame, "the demon stays in the registry until the end-of-frame removal");
 
-        Assert.Equal(new[] { demon.View }, rig.Views.Returned);
+        if (rig.Scene is { } scene)
+        {
+            Assert.Same(scene.Pool.Transform, demon.View.Transform.Parent);
+            Assert.False(demon.View.GameObject.ActiveSelf);
+        }
+        else Assert.Equal(new[] { demon.View }, rig.Views.Returned);
         Assert.Empty(rig.State.people);
         Assert.Equal(eStatus.NONE, demon.Model.status);
         Assert.False(demon.View.demon.GameObject.ActiveSelf);
         Assert.Equal(byCar ? 1 : 0, car.Returned);
         Assert.Equal(TicketPrice, rig.State.money);
+        Assert.Empty(rig.Host.Logs.AtLeast(LogLevel.Error));
     }
 }
 
