@@ -126,6 +126,7 @@ public class Demon : Component, IWalkEventReceiver
         Walker?.Stop();
         HasFinishedPath = true;
         IsMoving = false;
+        pathCompleted = null;
     }
 
     public void OnSegmentCompleted(Vector3 direction)
@@ -140,6 +141,8 @@ public class Demon : Component, IWalkEventReceiver
 
     public void OnPathCompleted()
     {
+        // The walk system may still report the end of a walk stopped this frame; that walk has no arrival.
+        if (HasFinishedPath) return;
         HasFinishedPath = true;
         IsMoving = false;
         var action = pathCompleted;

@@ -94,4 +94,25 @@ public class SceneWalkingTests
         Assert.Same(view, rig.Create().View);
         Assert.Equal(views, pool.CountOf(DemonView.PoolName));
     }
+
+    [Fact]
+    public void A_body_stopped_mid_walk_stays_where_it_stopped_and_never_hears_that_walk_end()
+    {
+        using var rig = new DemonRig(sceneWalking: true);
+        var demon = rig.Create();
+        var body = demon.View.demon!;
+        demon.View.SpawnAt(Vector3.Zero);
+        body.MovementSpeed = 5;
+        int arrivals = 0;
+        body.MoveThrough([Vector3.Zero, new Vector3(2, 0, 0), new Vector3(2, 0, 20)], _ => arrivals++);
+        Assert.True(rig.StepUntil(() => body.Transform.Position.Z > 1));
+
+        body.StopWalking();
+        var stoppedAt = body.Transform.Position;
+        rig.Step(120);
+
+        Assert.Equal(0, arrivals);
+        Assert.Equal(stoppedAt, body.Transform.Position);
+        Assert.False(body.Walker!.IsWalking);
+    }
 }
