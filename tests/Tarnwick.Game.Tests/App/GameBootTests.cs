@@ -24,6 +24,10 @@ public sealed class GameBootTests : IDisposable
     public void Boots_the_real_game_and_runs_600_frames_without_an_error_line()
     {
         using var host = TestGame.Boot(TestGame.Setup(data.Path, playIntro: true, realBucket: true));
+        // The split-test bucket is read on another thread, so how many frames the start takes depends on the machine.
+        TestGame.RunToPark(host);
+        Assert.True(TestGame.StepUntil(host, () => host.Engine.Scenes.GetSceneByName(GameScenes.StartScene) is null, 600),
+            "the start scene was not unloaded after the loading screen faded");
         TestGame.StepFrames(host, 600);
         var errors = TestGame.ErrorLines(host);
         Assert.True(errors.Count == 0, string.Join("\n", errors));

@@ -59,11 +59,13 @@ public static class TestGame
     }
 
     /// <summary>Runs until the kernel has finished entering the game scene.</summary>
-    public static InitLogic RunToPark(HeadlessHost host, int maxFrames = 600)
+    public static InitLogic RunToPark(HeadlessHost host, int maxFrames = 6000)
     {
-        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
-        Assert.True(StepUntil(host, () => kernel.InitFinished && !kernel.changingMainScene, maxFrames), "the game scene was not reached");
-        return kernel;
+        // With the intro playing, the kernel only exists once the start scene has loaded.
+        InitLogic? kernel = null;
+        bool Reached() => (kernel ??= GameObject.FindObjectOfType<InitLogic>()) is { InitFinished: true, changingMainScene: false };
+        Assert.True(StepUntil(host, Reached, maxFrames), "the game scene was not reached");
+        return kernel!;
     }
 
     /// <summary>
