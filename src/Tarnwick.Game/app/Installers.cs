@@ -103,7 +103,8 @@ public sealed class SplashSceneInstaller : SceneInstaller
         if (storageController is not null) container.BindInstance(storageController).AsSingle();
     }
 
-    private static void BindAnalytics(DiContainer container)
+    /// <summary>The analytics providers and the hub, in fan-out order.</summary>
+    internal static void BindAnalytics(DiContainer container)
     {
         container.BindInstance(new AnalyticsSettings());
         container.Bind<DeviceIdentity>().AsSingle();
