@@ -1,9 +1,92 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;
 
 /// <summary>The ticket offices of the park; places waiting demons at the open office with the shortest queue.</summary>
-public class CheckoutSystem : Component
+public class CheckoutSystem : Component, ICheckoutCapacity
 {
-    public virtual void PlacePeopleOnCheckouts() { }
+    public const string Tag = "#Checkout#";
+
+    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true)] private DemonsRegistry? demonsRegistry = null;
+
+    private readonly List<TicketOfficeController> ticketOffices = new();
+    private readonly List<int> unplacedVisitorIds = new();
+
+    public IReadOnlyList<TicketOfficeController> TicketOffices => ticketOffices;
+
+    /// <summary>Wires the services by hand where no container builds the scene.</summary>
+    public void Connect(ParkSystem park, DemonsRegistry registry)
+    {
+        parkSystem = park;
+        demonsRegistry = registry;
+    }
+
+    public void AddCheckout(TicketOfficeController office)
+    {
+        if (!ticketOffices.Contains(office)) ticketOffices.Add(office);
+    }
+
+    /// <summary>Forgets every office; the park runs this when it starts on a new park state.</summary>
+    public void ResetOffices() => ticketOffices.Clear();
+
+    /// <summary>Offers every waiting demon, in queue order, to the offices; those without a place keep their order.</summary>
+    public virtual void PlacePeopleOnCheckouts()
+    {
+        var waiting = parkSystem?.CurrentParkState?.checkoutQueue;
+        if (waiting is null || demonsRegistry is null) return;
+        unplacedVisitorIds.Clear();
+        while (waiting.Count > 0)
+        {
+            int id = waiting[0];
+            waiting.RemoveAt(0);
+            if (demonsRegistry.Find(id) is not { } demon)
+            {
+                Log.Warning(Tag + " Checkout queue holds unknown demon " + id + "; dropped");
+                continue;
+            }
+            if (!TryPlaceAtShortestQueue(demon)) unplacedVisitorIds.Add(id);
+        }
+        waiting.AddRange(unplacedVisitorIds);
+    }
+
+    /// <summary>The open office with the fewest demons takes this one; ties go to the office registered first.</summary>
+    public bool TryPlaceAtShortestQueue(DemonController demon)
+    {
+        TicketOfficeController? best = null;
+        int bestSize = int.MaxValue;
+        foreach (var office in ticketOffices)
+        {
+            if (!office.CanPlaceNew() || office.GetQueueSize() >= bestSize) continue;
+            best = office;
+            bestSize = office.GetQueueSize();
+        }
+        best?.Place(demon);
+        return best is not null;
+    }
+
+    public bool HasFreeCheckout()
+    {
+        foreach (var office in ticketOffices)
+            if (office.CanPlaceNew()) return true;
+        return false;
+    }
+
+    /// <summary>Visitors served per minute by all offices.</summary>
+    public double GetCheckoutsClientPerMin() => ticketOffices.Sum(o => o.GetCurrentProduction());
+
+    public double GetGoldPerMin() => ticketOffices.Sum(o => o.GetCurrentProduction() * o.GetTicketCost());
+
+    /// <summary>Ticket offices built on the island being played.</summary>
+    public int GetCurrentEntranceControllersCount()
+    {
+        if (parkSystem is null) return 0;
+        int count = 0;
+        for (int i = 1; i <= parkSystem.Balance.maxEntrenceControllers; i++)
+            if (parkSystem.FindModel("SECURITY" + i, false) is { IsBuilt: true }) count++;
+        return count;
+    }
 }

@@ -81,7 +81,7 @@ public partial class ParkSystem
 
     public int GetAvaiableZones() => State.availableZones;
 
-    public bool HasFreeCheckout() => checkoutCapacity?.HasFreeCheckout() == true && !isPopulating;
+    public bool HasFreeCheckout() => (checkoutCapacity ?? checkoutSystem)?.HasFreeCheckout() == true && !isPopulating;
 
     public void SetAngryDemons(bool angry) => HasAngryDemons = angry;
 
@@ -89,7 +89,8 @@ public partial class ParkSystem
 
     public void DisableCarSpawn() => IsCarSpawnEnabled = false;
 
-    public void AddToStatistic(string key, double amount) => State.statistics[key] = State.statistics.GetValueOrDefault(key) + amount;
+    public void AddToStatistic(string key, double amount) =>
+        State.statistics[key] = State.statistics.TryGetValue(key, out double value) ? value + amount : amount;
 
     public int PeoplePurchasingInMarketCount => demonsSystem?.CountPurchasing() ?? 0;
 

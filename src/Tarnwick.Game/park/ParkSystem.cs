@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
@@ -19,6 +20,8 @@ public partial class ParkSystem : Component, IParkContext
     [Inject] private ParkPermanentModel? parkPermanentModel = null;
     [Inject(Optional = true)] private TaskController? taskController = null;
     [Inject(Optional = true)] private SignalBus? signalBus = null;
+    [Inject(Optional = true)] private UserIdModel? userIdModel = null;
+    [Inject(Optional = true)] private CheckoutSystem? checkoutSystem = null;
 
     private ParkState? parkState;
     private float secondTimer;
@@ -30,10 +33,22 @@ public partial class ParkSystem : Component, IParkContext
     public IAttractionControllerInfo? FindAttractionController(string baseId) =>
         parkState is not null && parkState.attractionControllers.TryGetValue(baseId + parkState.islandSuffix, out var c) ? c : null;
 
+    /// <summary>Wires the services by hand where no container builds the park.</summary>
+    public void ConnectServices(SignalBus? bus, UserIdModel? user = null, CheckoutSystem? checkouts = null)
+    {
+        signalBus = bus;
+        userIdModel = user;
+        checkoutSystem = checkouts;
+    }
+
+    public CheckoutSystem? CheckoutSystem => checkoutSystem;
+
     public virtual void Init(ParkState state)
     {
         IsCarSpawnEnabled = true;
         parkState = state;
+        // Offices of the previous park (before an evolution or island change) are gone; new ones register again.
+        checkoutSystem?.ResetOffices();
         state.BuildRideModels();
         state.evolutionMultiplier = EvolutionMultiplier(state.evolution);
         RepairNegativeMoney(state);
@@ -81,10 +96,32 @@ public partial class ParkSystem : Component, IParkContext
     public virtual void Tick(float dt)
     {
         if (parkState is null) return;
+        TickBuildingControllers(dt);
         parkState.playTime += dt;
         secondTimer -= dt;
         if (secondTimer >= 0) return;
+        // The remainder is dropped: a long frame runs the one-second step once.
         secondTimer = 1;
+        OneSecondSteps += 1;
+    }
+
+    /// <summary>How many one-second steps have run.</summary>
+    public int OneSecondSteps { get; private set; }
+
+    private void TickBuildingControllers(float dt)
+    {
+        foreach (var controller in parkState!.attractionControllers.Values)
+        {
+            if (controller is not IBuildingController building) continue;
+            try
+            {
+                building.Tick(dt);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, MarketTag + " building tick");
+            }
+        }
     }
 
     /// <summary>Builds the controllers of the park's buildings.</summary>
@@ -108,9 +145,86 @@ public partial class ParkSystem : Component, IParkContext
         if (parkState.IsEventIsland) parkState.weekMoney += amount;
         else parkState.money += amount;
         string statistic = parkState.IsEventIsland ? TaskConstants.REACH_MONEY + ParkState.WeekIslandSuffix : TaskConstants.REACH_MONEY;
-        parkState.statistics[statistic] = parkState.statistics.GetValueOrDefault(statistic) + amount;
+        AddToStatistic(statistic, amount);
         signalBus?.TryFire(new MoneyAddedSignal(amount, GetMoney()));
     }
+
+    /// <summary>Takes money off the current island's balance; callers compare with <see cref="GetMoney"/> first.</summary>
+    public void SpendMoney(double amount)
+    {
+        if (parkState is null) return;
+        if (parkState.IsEventIsland) parkState.weekMoney -= amount;
+        else parkState.money -= amount;
+    }
+
+    public int GetGems() => userIdModel?.Gems ?? 0;
+
+    public void AddGems(int amount)
+    {
+        ChangeGems(amount);
+        State.gemsEarned += amount;
+    }
+
+    /// <summary>Spends gems without a check; the spending is kept as a negative sum.</summary>
+    public void SpendGems(int amount)
+    {
+        ChangeGems(-amount);
+        State.AddGemsSpent(amount);
+        signalBus?.TryFire(new GemsSpendSignal());
+    }
+
+    private void ChangeGems(int delta)
+    {
+        if (userIdModel is null) return;
+        var resources = userIdModel.resources;
+        if (resources.TryGetValue(UserIdModel.GemsResource, out var gems)) gems.Value += delta;
+        else userIdModel.ReplaceGems(delta);
+    }
+
+    public double GetTokens() => State.tokens;
+
+    public void AddTokens(double amount) => State.tokens += amount;
+
+    public void SetStatistic(string key, double value) => State.statistics[key] = value;
+
+    public double GetStatistic(string key, double fallback) => State.statistics.TryGetValue(key, out double value) ? value : fallback;
+
+    /// <summary>Removes every statistic whose key contains <paramref name="part"/>.</summary>
+    public void RemoveAllStatistic(string part, double value)
+    {
+        foreach (string key in State.statistics.Keys.ToList())
+            if (key.Contains(part, StringComparison.Ordinal)) State.statistics.Remove(key);
+    }
+
+    public int GetFinishMarketingTime() => State.IsEventIsland ? State.weekMarketingFinishTime : State.marketingFinishTime;
+
+    public int SetFinishMarketingTime(int time)
+    {
+        if (State.IsEventIsland) State.weekMarketingFinishTime = time;
+        else State.marketingFinishTime = time;
+        return time;
+    }
+
+    /// <summary>The nearer campaign end still ahead of <paramref name="now"/>; 0 when none is, or when either ends exactly now.</summary>
+    public int GetSmallestMarketingTime(int now)
+    {
+        int main = State.marketingFinishTime, week = State.weekMarketingFinishTime;
+        if (main > now && week > now) return Math.Min(main, week);
+        if (main > now && week < now) return main;
+        if (week > now && main < now) return week;
+        return 0;
+    }
+
+    /// <summary>The model of <paramref name="id"/>; without <paramref name="exactId"/> the island suffix is appended.</summary>
+    public AttractionRuntimeModel? FindModel(string id, bool exactId)
+    {
+        string key = exactId ? id : id + State.islandSuffix;
+        return State.attractionModels.GetValueOrDefault(key);
+    }
+
+    public IAttractionControllerInfo? FindController(string id) => State.attractionControllers.GetValueOrDefault(id + State.islandSuffix);
+
+    public ParkState? GetModel() => parkState;
 
     /// <summary>
     /// Money earned between two clock times plus the money still pending. The earning comes from the ticket offices'
