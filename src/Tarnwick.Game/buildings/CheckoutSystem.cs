@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
 
@@ -12,6 +13,7 @@ public class CheckoutSystem : Component, ICheckoutCapacity
 
     [Inject(Optional = true)] private ParkSystem? parkSystem = null;
     [Inject(Optional = true)] private DemonsRegistry? demonsRegistry = null;
+    [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
 
     private readonly List<TicketOfficeController> ticketOffices = new();
     private readonly List<int> unplacedVisitorIds = new();
@@ -19,10 +21,11 @@ public class CheckoutSystem : Component, ICheckoutCapacity
     public IReadOnlyList<TicketOfficeController> TicketOffices => ticketOffices;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
-    public void Connect(ParkSystem park, DemonsRegistry registry)
+    public void Connect(ParkSystem park, DemonsRegistry registry, ParkPermanentModel? permanentModel = null)
     {
         parkSystem = park;
         demonsRegistry = registry;
+        parkPermanentModel = permanentModel;
     }
 
     public void AddCheckout(TicketOfficeController office)
@@ -86,7 +89,39 @@ public class CheckoutSystem : Component, ICheckoutCapacity
         if (parkSystem is null) return 0;
         int count = 0;
         for (int i = 1; i <= parkSystem.Balance.maxEntrenceControllers; i++)
-            if (parkSystem.FindModel("SECURITY" + i, false) is { IsBuilt: true }) count++;
+            if (parkSystem.FindModel(OfficeId(i), false) is { IsBuilt: true }) count++;
         return count;
     }
+
+    /// <summary>Ticket offices that may exist now: the run of defined offices whose requirement is met.</summary>
+    public int GetCurrentMaxEntranceControllers()
+    {
+        if (parkSystem is null || parkPermanentModel is null) return 0;
+        int count = 0;
+        for (int i = 1; i <= parkSystem.Balance.maxEntrenceControllers; i++)
+        {
+            if (parkPermanentModel.GetAttractionStaticModel(OfficeId(i)) is not { } office) break;
+            if (IsRequirementMet(office)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The first office still waiting for its required building, or null.</summary>
+    public AttractionStaticModel? GetFirstRequerimentForNextCheckout()
+    {
+        if (parkSystem is null || parkPermanentModel is null) return null;
+        for (int i = 1; i <= parkSystem.Balance.maxEntrenceControllers; i++)
+        {
+            if (parkPermanentModel.GetAttractionStaticModel(OfficeId(i)) is not { } office) continue;
+            if (!IsRequirementMet(office)) return office;
+        }
+        return null;
+    }
+
+    private bool IsRequirementMet(AttractionStaticModel office) =>
+        office.requirement == NoRequirement || parkSystem!.FindModel(office.requirement, false) is { IsBuilt: true };
+
+    private const string NoRequirement = "none";
+
+    private static string OfficeId(int number) => "SECURITY" + number;
 }
