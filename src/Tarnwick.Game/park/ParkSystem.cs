@@ -41,6 +41,12 @@ public partial class ParkSystem : Component, IParkContext
         checkoutSystem = checkouts;
     }
 
+    /// <summary>The week event's definition; its awards are the token milestones.</summary>
+    public PermanentModel? EventPermanentModel { get; set; }
+
+    /// <summary>A token milestone was passed; carries the new milestone count for the event progress report.</summary>
+    public event Action<int>? EventMilestoneReached;
+
     public CheckoutSystem? CheckoutSystem => checkoutSystem;
 
     public virtual void Init(ParkState state)
@@ -183,7 +189,24 @@ public partial class ParkSystem : Component, IParkContext
 
     public double GetTokens() => State.tokens;
 
-    public void AddTokens(double amount) => State.tokens += amount;
+    public void AddTokens(double amount)
+    {
+        State.tokens += amount;
+        ReportPassedMilestones();
+    }
+
+    /// <summary>Only the first half of the awards are token milestones; one call can pass several.</summary>
+    private void ReportPassedMilestones()
+    {
+        if (EventPermanentModel is null || userIdModel is null) return;
+        var awards = EventPermanentModel.awards.Values.ToList();
+        for (int i = 0; i < awards.Count / 2; i++)
+        {
+            if (i < userIdModel.lastMilestone || State.tokens <= awards[i].targetCount) continue;
+            userIdModel.lastMilestone += 1;
+            EventMilestoneReached?.Invoke(userIdModel.lastMilestone);
+        }
+    }
 
     public void SetStatistic(string key, double value) => State.statistics[key] = value;
 
