@@ -111,11 +111,18 @@ public partial class ParkSystem
     {
         if (demonsSystem is null) return;
         State.checkoutVisitors += 1;
-        double money = demonsSystem.GetMoney(id);
-        AddMoneyAmount(money);
-        moneyFeedback?.ShowMoney(demonsSystem.GetVisualWorldPosition(id), money);
+        AddMoney(id);
         demonsSystem.ShowPayFeedback(id);
         demonsSystem.DecideNext(id);
+    }
+
+    /// <summary>Books the money the visitor carries and shows it where the visitor stands.</summary>
+    public void AddMoney(int visitorId)
+    {
+        if (demonsSystem is null) return;
+        double money = demonsSystem.GetMoney(visitorId);
+        AddMoneyAmount(money);
+        moneyFeedback?.ShowMoney(demonsSystem.GetVisualWorldPosition(visitorId), money);
     }
 
     public void PeopleDispatched(int id, double amount, bool decide)
