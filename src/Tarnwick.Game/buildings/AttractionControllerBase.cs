@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Visitors;
+using static Tarnwick.Game.Model.AttractionStaticModel;
+
+namespace Tarnwick.Game.Buildings;
+
+/// <summary>
+/// What every visitor-serving building shares: its model and view, the line and its geometry, the periodic search
+/// for customers, the hand-over from paying to queueing, boosts and levelling up.
+/// </summary>
+public class AttractionControllerBase : Component, IBuildingController, IDemonAttraction, IWaitingZoneAttraction
+{
+    private const float QueueSlotSpacing = 0.9f;
+    private const float PayFeedbackDelay = 0.5f;
+    private const float JoinLineDelay = 0.1f;
+    private static readonly float[] SearchWaitFactors = [0.8f, 0.9f, 1.0f, 1.1f];
+
+    protected readonly List<AttractionRideController> rideControllers = new();
+    private float[] searchWaits = [];
+    private Routine? customerSearch;
+
+    /// <summary>The building's scene view; wired before Init.</summary>
+    public IAttractionView? AttractionViewBase { get; set; }
+    public IAttractionCustomerSource? Customers { get; set; }
+    public IBuildingBoostClock? Boosters { get; set; }
+    public IParkMoneyFeedback? MoneyFeedback { get; set; }
+    public SignalBus? SignalBus { get; set; }
+    /// <summary>Saves the game after a level bonus changed the model.</summary>
+    public Action? SaveGame { get; set; }
+    public float SearchEvery { get; set; } = 0.2f;
+    public Random Random { get; set; } = Random.Shared;
+
+    public AttractionRuntimeModel? Model { get; private set; }
+    public IReadOnlyList<AttractionRideController> RideControllers => rideControllers;
+
+    protected AttractionRuntimeModel RequiredModel => Model ?? throw new InvalidOperationException("Attraction controller used before Init");
+    protected IAttractionView View => AttractionViewBase ?? throw new InvalidOperationException("Attraction controller has no view");
+
+    public int BitId => Model?.GetZoneId() ?? 0;
+    public ZoneBox WaitingZone => AttractionViewBase?.WaitingZone ?? default;
+    public string GetId() => Model?.id ?? "";
+
+    public virtual async Task Init(AttractionRuntimeModel model)
+    {
+        Model = model;
+        searchWaits = SearchWaitFactors.Select(f => f * SearchEvery).ToArray();
+        await View.Init(model);
+        model.productionMultiplier = model.GetReachedBonusProduct(model.level);
+    }
+
+    public virtual void Tick(float dt) => TickBoost(dt);
+
+    public void SetPosition(Transform transform) => View.SetPosition(transform, false);
+
+    // ---- levels -----------------------------------------------------------------------------
+
+    public virtual async Task<bool> BuildOrLevelUp(bool changeVisuals)
+    {
+        var model = RequiredModel;
+        int level = model.level;
+        bool applied = ApplyLevelBonus(model, level);
+        model.visualLevel = model.GetVisualLevelFor(level);
+        if (applied) SaveGame?.Invoke();
+        return await RefreshVisuals(changeVisuals, null, null);
+    }
+
+    private bool ApplyLevelBonus(AttractionRuntimeModel model, int level)
+    {
+        int index = model.GetMilestoneIndex(level);
+        if (index < 0) return false;
+        float value = model.GetBonusParameterClamped(index);
+        switch (model.GetBonusType(index))
+        {
+            case eBonusType.BONUS_PRODUCTION: model.productionMultiplier *= value; return true;
+            case eBonusType.BONUS_SPEED: model.speedMultiplier *= value; return true;
+            case eBonusType.EMPLOYEE: model.bonusEmployees += 1; return true;
+            default:
+                Log.Error("UNKNOWN BONUS TYPE FOR ZONE " + GameObject.Name + " at level " + level);
+                return false;
+        }
+    }
+
+    public virtual async Task<bool> RefreshVisuals(bool changeVisuals, Action? beforeRefreshVisuals, Action? afterRefreshVisuals)
+    {
+        TickBoost(0);
+        return await View.RefreshVisuals(changeVisuals, beforeRefreshVisuals, afterRefreshVisuals);
+    }
+
+    /// <summary>Ends the component's use for its building: every timed step stops and the view is reset.</summary>
+    public virtual void Reset()
+    {
+        StopAllRoutines();
+        customerSearch = null;
+        AttractionViewBase?.Reset();
+    }
+
+    // ---- boosts -----------------------------------------------------------------------------
+
+    public void StartBoost(float seconds)
+    {
+        RequiredModel.boostTimeLeft = seconds;
+        View.StartBoost();
+        OnBoostStarted();
+    }
+
+    public void FinishBoost()
+    {
+        RequiredModel.boostTimeLeft = 0;
+        View.FinishBoost();
+        OnBoostFinished();
+    }
+
+    public virtual void OnBoostStarted() { }
+    public virtual void OnBoostFinished() { }
+
+    // The booster clock is re-read every frame; the controller only notices the end.
+    private void TickBoost(float dt)
+    {
+        var model = RequiredModel;
+        if ((model.IsAttraction || model.IsCheckout) && Boosters?.RemainingFor(model.IsAttraction) is { } remaining)
+            model.boostTimeLeft = remaining;
+        if (model.boostTimeLeft <= 0) return;
+        model.boostTimeLeft -= dt;
+        if (model.boostTimeLeft <= 0) FinishBoost();
+    }
+
+    // ---- capacity ---------------------------------------------------------------------------
+
+    public int GetClientsCapacity(int index) =>
+        index >= 0 && index < rideControllers.Count && AttractionViewBase is { } view ? view.GetCabinCapacity(index) : 0;
+
+    public int GetClientsCapacity()
+    {
+        int employees = Model?.GetEmployeesCount() ?? 0;
+        int seats = 0;
+        for (int i = 0; i < employees; i++) seats += GetClientsCapacity(i);
+        return seats;
+    }
+
+    public float GetAttractionDuration(bool withExtra) => (AttractionViewBase?.GetAmusementAnimationDuration() ?? 0) + (withExtra ? 0.5f : 0);
+
+    public float GetRideAnimationDuration() => GetAttractionDuration(false);
+
+    // ---- line -------------------------------------------------------------------------------
+
+    public IEnumerable<IAttractionRider> Queue => RequiredModel.queue.Cast<IAttractionRider>();
+
+    public void AddIncomingCustomer(IAttractionRider visitor)
+    {
+        var model = RequiredModel;
+        model.incomingVisitors.Add(visitor);
+        if (AttractionViewBase?.GetCurrentQueue() is { } queue)
+            visitor.GoToAttractionEntry(this, model.GetCurrentIncome(), queue.CheckoutPosition);
+    }
+
+    public void ComeToQueueFromTicket(DemonController demon, double price) => ComeToQueueFromTicket(FindIncoming(demon.GetId()) ?? new DemonRider(demon), price);
+
+    /// <summary>The visitor paid <paramref name="amount"/> at the entry (its own code booked the money).</summary>
+    public void ComeToQueueFromTicket(IAttractionRider visitor, double amount)
+    {
+        SignalBus?.TryFire(new DemonBuyTicketSignal());
+        StartRoutine(WaitAndGoToAttraction(visitor, amount));
+    }
+
+    private IAttractionRider? FindIncoming(int id) =>
+        RequiredModel.incomingVisitors.OfType<IAttractionRider>().FirstOrDefault(v => v.Id == id);
+
+    private IEnumerator WaitAndGoToAttraction(IAttractionRider visitor, double amount)
+    {
+        yield return Wait.Seconds(PayFeedbackDelay);
+        MoneyFeedback?.ShowMoney(visitor.VisualPosition, amount);
+        yield return Wait.Seconds(JoinLineDelay);
+        var model = RequiredModel;
+        model.incomingVisitors.RemoveAll(v => v.Id == visitor.Id);
+        model.queue.Add(visitor);
+        int slot = model.queue.Count - 1;
+        visitor.GoToQueueSlot(this, GetQueuePosition(slot), slot);
+    }
+
+    public void SendToAttractionInstantly(IAttractionRider visitor)
+    {
+        var model = RequiredModel;
+        model.queue.Add(visitor);
+        visitor.PlaceInQueueInstantly(this, GetQueuePosition(model.queue.Count - 1));
+    }
+
+    public Vector3 GetQueueDirection(int slot) => GetQueuePosition(slot - 1) - GetQueuePosition(slot);
+
+    /// <summary>Slots lie 0.9 apart along the line's polyline; extra slots run on past its last point.</summary>
+    public Vector3 GetQueuePosition(int slot)
+    {
+        if (AttractionViewBase?.GetCurrentQueue() is not { queuePositions: { Length: > 0 } points }) return Vector3.Zero;
+        if (points.Length == 1) return points[0];
+        int counted = 0;
+        for (int k = 0; k < points.Length - 1; k++)
+        {
+            int reach = counted + (int)MathF.Floor(Vector3.Distance(points[k + 1], points[k]) / QueueSlotSpacing);
+            if (reach >= slot || k == points.Length - 2)
+            {
+                var direction = points[k + 1] - points[k];
+                direction.Y = 0;
+                direction = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
+                return points[k] + direction * ((slot - counted) * QueueSlotSpacing);
+            }
+            counted = reach;
+        }
+        return points[^1];
+    }
+
+    public virtual void RefreshQueuePositions()
+    {
+        var queue = RequiredModel.queue;
+        for (int i = 0; i < queue.Count; i++)
+            if (queue[i] is IAttractionRider rider && rider.IsInQueue()) rider.GoToQueueSlot(this, GetQueuePosition(i), i);
+    }
+
+    // ---- cabins and customer search ---------------------------------------------------------
+
+    public virtual void RefreshRideControllers()
+    {
+        var model = RequiredModel;
+        if (model.level <= 0) return;
+        var view = View;
+        model.rideDuration = view.GetAmusementAnimationDuration();
+        for (int i = rideControllers.Count; i < model.GetEmployeesCount() && i < view.GetMaxEmployees(); i++)
+        {
+            var ride = CreateRideController(model.rideCycles![i], view, model);
+            ride.SignalBus = SignalBus;
+            ride.Random = Random;
+            rideControllers.Add(ride);
+            ride.WaitToSearch(0);
+        }
+        StopRoutine(customerSearch);
+        customerSearch = StartRoutine(GetCustomersToQueue());
+        RefreshQueuePositions();
+    }
+
+    public virtual AttractionRideController CreateRideController(AttractionRideCycle cycle, IAttractionView view, AttractionRuntimeModel model) =>
+        new(cycle, view, model, model.GetZoneId());
+
+    public virtual void RepositionRiders()
+    {
+        if (RequiredModel.IsAttraction) return;
+        foreach (var ride in rideControllers) ride.RepositionRiders();
+    }
+
+    private IEnumerator GetCustomersToQueue()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(searchWaits[Random.Next(searchWaits.Length)]);
+            var model = RequiredModel;
+            if (model.queue.Count + model.incomingVisitors.Count < model.GetMaxQueue() && Customers?.GetCustomer(BitId) is { } visitor)
+                AddIncomingCustomer(visitor);
+            RefreshQueuePositions();
+        }
+    }
+}
