@@ -227,7 +227,9 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         if (model.level <= 0) return;
         var view = View;
         model.rideDuration = view.GetAmusementAnimationDuration();
-        for (int i = rideControllers.Count; i < model.GetEmployeesCount() && i < view.GetMaxEmployees(); i++)
+        // A milestone's bonus employee can outnumber the ride cycles counted when the model was made.
+        int cabins = Math.Min(Math.Min(model.GetEmployeesCount(), view.GetMaxEmployees()), model.rideCycles?.Length ?? 0);
+        for (int i = rideControllers.Count; i < cabins; i++)
         {
             var ride = CreateRideController(model.rideCycles![i], view, model);
             ride.SignalBus = SignalBus;
