@@ -23,7 +23,8 @@ internal sealed class TestAttractionView : IAttractionView
     public void Reset() => Resets++;
     public void SetPosition(Transform transform, bool instant) { }
     public void StartBoost() { }
-    public void FinishBoost() { }
+    public int BoostsFinished;
+    public void FinishBoost() => BoostsFinished++;
     public AttractionQueueVisualModel? GetCurrentQueue() => Queue;
     public ZoneBox WaitingZone => default;
     public int GetMaxEmployees() => MaxEmployees;
@@ -49,6 +50,8 @@ internal sealed class TestRider(int id) : IAttractionRider
     public int Slot = -1, Rides;
     public (double Price, Vector3 Entry)? SentToEntry;
     public bool InCabin, OutOfCabin;
+    public float SeatDelay = -1, LeaveDelay = -1;
+    public bool? WantsToilet;
     private IDemonRide? ride;
     private float seatLeft = -1, leaveLeft = -1;
 
@@ -59,9 +62,9 @@ internal sealed class TestRider(int id) : IAttractionRider
     public void GoToQueueSlot(IDemonAttraction attraction, Vector3 position, int slot) { Target = position; Slot = slot; }
     public void PlaceInQueueInstantly(IDemonAttraction attraction, Vector3 position) => Target = position;
     public void MarkRide(int bitId) => Rides++;
-    public void WalkToSeat(IDemonRide seatRide, Transform seat, Vector3 leavePosition, float delay) { ride = seatRide; seatLeft = SeatWalk; Standing = false; }
+    public void WalkToSeat(IDemonRide seatRide, Transform seat, Vector3 leavePosition, float delay) { ride = seatRide; seatLeft = SeatWalk; SeatDelay = delay; Standing = false; }
     public void JumpToSeatNow(Transform seat) => seatLeft = 0;
-    public void LeaveCabin(float delay, bool wantsToilet, IDemonRide cabin) { ride = cabin; leaveLeft = LeaveWalk; }
+    public void LeaveCabin(float delay, bool wantsToilet, IDemonRide cabin) { ride = cabin; leaveLeft = LeaveWalk; LeaveDelay = delay; WantsToilet = wantsToilet; }
     public void FinishLeavingNow() => leaveLeft = 0;
     public void MoveTo(Vector3 position) => Target = position;
 
