@@ -57,7 +57,7 @@ public class AttractionController : AttractionControllerBase
     private void GeneralTick(float dt)
     {
         base.Tick(dt);
-        if (RequiredModel.level <= 0) return;
+        if (Model is not { level: > 0 }) return;
         switch (Status)
         {
             case eGeneratorStatus.WAIT_LOAD_PEOPLE:

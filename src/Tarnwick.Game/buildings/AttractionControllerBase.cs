@@ -53,7 +53,11 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         model.productionMultiplier = model.GetReachedBonusProduct(model.level);
     }
 
-    public virtual void Tick(float dt) => TickBoost(dt);
+    public virtual void Tick(float dt)
+    {
+        // The park may tick a pooled controller before its building is bound.
+        if (Model is not null) TickBoost(dt);
+    }
 
     public void SetPosition(Transform transform) => View.SetPosition(transform, false);
 
@@ -181,6 +185,8 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         int slot = model.queue.Count - 1;
         visitor.GoToQueueSlot(this, GetQueuePosition(slot), slot);
     }
+
+    public void SendToAttractionInstantly(DemonController demon) => SendToAttractionInstantly(new DemonRider(demon));
 
     public void SendToAttractionInstantly(IAttractionRider visitor)
     {

@@ -157,6 +157,36 @@ public class AttractionCycleTests
         Assert.All(rig.Riders, r => Assert.True(r.OutOfCabin));
     }
 
+    [Theory]
+    [InlineData(true, eGeneratorStatus.COOLDOWN, 0)]
+    [InlineData(false, eGeneratorStatus.RUNNING, 2)]
+    public async Task Only_a_real_swap_of_the_visuals_releases_the_riders_and_restarts_from_cooldown(bool swap, eGeneratorStatus after, int stillRiding)
+    {
+        using var rig = new AttractionRig(cabins: 1);
+        rig.Line(2);
+        rig.TimeUntil(() => rig.Controller.Status == eGeneratorStatus.RUNNING);
+        rig.View.SwapOnRefresh = swap;
+
+        Assert.Equal(swap, await rig.Controller.RefreshVisuals(true, null, null));
+
+        Assert.Equal(after, rig.Controller.Status);
+        Assert.Equal(stillRiding, rig.Controller.RideControllers[0].Riders.Count);
+        Assert.False(rig.Controller.IsSuspended);
+    }
+
+    [Fact]
+    public void Reset_stops_the_pending_ride_animation()
+    {
+        using var rig = new AttractionRig(cabins: 1);
+        rig.Line(2);
+        rig.TimeUntil(() => rig.Controller.Status == eGeneratorStatus.RUNNING);
+
+        rig.Controller.Reset();
+        rig.Host.Step(120);
+
+        Assert.Empty(rig.View.PlayedAnimations);
+    }
+
     [Fact]
     public void An_unbuilt_attraction_does_not_load()
     {

@@ -19,7 +19,15 @@ internal sealed class TestAttractionView : IAttractionView
     public readonly List<(int Cabin, float Value)> Progress = new();
 
     public Task Init(AttractionRuntimeModel model) => Task.CompletedTask;
-    public Task<bool> RefreshVisuals(bool changeVisuals, Action? before, Action? after) => Task.FromResult(false);
+    public bool SwapOnRefresh;
+
+    public Task<bool> RefreshVisuals(bool changeVisuals, Action? before, Action? after)
+    {
+        if (!SwapOnRefresh) return Task.FromResult(false);
+        before?.Invoke();
+        after?.Invoke();
+        return Task.FromResult(true);
+    }
     public void Reset() => Resets++;
     public void SetPosition(Transform transform, bool instant) { }
     public void StartBoost() { }
