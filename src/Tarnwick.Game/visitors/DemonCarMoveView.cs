@@ -33,7 +33,8 @@ public sealed class DemonCarMoveView : Component
 
     private ICarGarage garage = null!;
     private CarGroupModel car = null!;
-    private Tween? travel;
+    private WaypointsMoveBehaviour mover = null!;
+    private Tween? manoeuvre;
     private Action? onParked, onUndergroundParked, onLeft;
 
     public CarGroupModel Car => car;
@@ -47,6 +48,8 @@ public sealed class DemonCarMoveView : Component
     {
         car = record;
         garage = carGarage;
+        mover = GameObject.GetComponent<WaypointsMoveBehaviour>() ?? GameObject.AddComponent<WaypointsMoveBehaviour>();
+        mover._speed = speed;
         car.view = view;
         car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
     }
@@ -199,13 +202,16 @@ public sealed class DemonCarMoveView : Component
     public void FinishCurrentTravelInstantly()
     {
         SetPhase(Phase.None);
-        CancelTravel();
+        manoeuvre?.Kill();
+        manoeuvre = null;
+        mover.FinishInstantly(false);
     }
 
     public void CancelTravel()
     {
-        travel?.Kill();
-        travel = null;
+        manoeuvre?.Kill();
+        manoeuvre = null;
+        mover.Stop();
     }
 
     public void Dispose() => FinishCurrentTravelInstantly();
@@ -228,22 +234,21 @@ public sealed class DemonCarMoveView : Component
             finished();
             return;
         }
-        float length = PathLength(Transform.Position, path);
-        float duration = MathF.Max(length / MathF.Max(speed, 0.01f), 1f / 60f);
-        travel = Transform.PathTo(path, duration, orientToPath: true).SetId(TweenId).OnComplete(() =>
-        {
-            travel = null;
-            finished();
-        });
+        // The mover starts on its first point, so the route begins where the car stands.
+        var route = new List<Vector3>(path.Count + 1);
+        if (Vector3.DistanceSquared(Transform.Position, path[0]) > 1e-6f) route.Add(Transform.Position);
+        route.AddRange(path);
+        mover._speed = speed;
+        mover.Move(route, finished);
     }
 
     private void Manoeuvre(float turnDegrees, Action finished)
     {
         CancelTravel();
         var turned = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
-        travel = Transform.RotateTo(turned, parkManoeuvreSeconds).SetId(TweenId).OnComplete(() =>
+        manoeuvre = Transform.RotateTo(turned, parkManoeuvreSeconds).SetId(TweenId).OnComplete(() =>
         {
-            travel = null;
+            manoeuvre = null;
             finished();
         });
     }
@@ -251,18 +256,8 @@ public sealed class DemonCarMoveView : Component
     private void JumpToEnd(IReadOnlyList<Vector3> path)
     {
         CancelTravel();
-        if (path.Count > 0) Transform.Position = path[^1];
-    }
-
-    private static float PathLength(Vector3 from, IReadOnlyList<Vector3> path)
-    {
-        float length = 0;
-        var at = from;
-        foreach (var point in path)
-        {
-            length += Vector3.Distance(at, point);
-            at = point;
-        }
-        return length;
+        if (path.Count == 0) return;
+        mover.RecalculatePath(path);
+        mover.TeleportToLastPathNode();
     }
 }

@@ -60,8 +60,12 @@ public sealed class WaypointsMoveBehaviour : Component
     private bool IsBend(IReadOnlyList<Vector3> points, int k)
     {
         if (k + 2 >= points.Count) return false;
-        var inDir = Vector3.Normalize(points[k + 1] - points[k]);
-        var outDir = Vector3.Normalize(points[k + 2] - points[k + 1]);
+        var inLeg = points[k + 1] - points[k];
+        var outLeg = points[k + 2] - points[k + 1];
+        // A repeated point has no direction to bend from.
+        if (inLeg.LengthSquared() < 1e-12f || outLeg.LengthSquared() < 1e-12f) return false;
+        var inDir = Vector3.Normalize(inLeg);
+        var outDir = Vector3.Normalize(outLeg);
         float cos = Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f);
         return MathF.Abs(MathF.Acos(cos) * 180f / MathF.PI) > _rotationAngle;
     }

@@ -52,6 +52,7 @@ public class CarTravelTests
         rig.RunUntil(() => car.Car!.phase == Phase.Parked);
         Assert.Equal(new[] { "reserve 0", "use 0" }, rig.Garage.Events);
         Assert.Equal(TestCarGarage.SlotState.Used, rig.Garage.Surface[0]);
+        Assert.True(System.Numerics.Vector3.Distance(new(0, 0, 6), car.View!.VisualWorldPoint) < 1e-3f);
 
         rig.RunUntil(() => people[0].LeftAt is not null);
         car.PassengerReturned();
@@ -75,6 +76,7 @@ public class CarTravelTests
             rig.Cars.ProcessDeletedCars();
         }
         Assert.True(view.isArrivedToZone);
+        Assert.True(System.Numerics.Vector3.Distance(TestCarGarage.Exit, view.VisualWorldPoint) < 1e-3f);
 
         // The frame the car arrived in: it is ticked, marked and still registered until the deletion step.
         rig.Cars.Tick(1f / 60f);
