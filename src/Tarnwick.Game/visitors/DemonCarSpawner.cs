@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine;
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -17,6 +18,7 @@ public sealed class DemonCarSpawner : IDemonCar
     private readonly RandomService random;
     private bool enteredParking;
     private Routine? spawnRoutine;
+    private readonly DemonSpawnedFromCarSignal spawnedSignal = new();
 
     public CarGroupModel? Car { get; private set; }
     public DemonCarView? View { get; private set; }
@@ -124,6 +126,7 @@ public sealed class DemonCarSpawner : IDemonCar
             if (Car is null || people[i] is null) yield break;
             people[i].LeaveCarAndEnterPark(Car.parkingSlotIndex, this);
             PassengerSpawned?.Invoke(this, people[i]);
+            registry.FireSpawned(spawnedSignal);
         }
         DetachFollowers();
     }

@@ -1,4 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -12,6 +15,7 @@ public class DemonCarsController : Component
     private int nextCarId;
     private ICarGarage? garage;
     private DemonsRegistry? demons;
+    private SignalBus? signals;
     private RandomService random = new(Environment.TickCount);
 
     public int CarCount => cars.Count;
@@ -19,10 +23,12 @@ public class DemonCarsController : Component
     public int CarsParkedCount => cars.Values.Count(c => c.IsParked);
 
     /// <summary>Wires the garage the cars drive into and the registry their demons live in.</summary>
-    public void Connect(ICarGarage carGarage, DemonsRegistry? demonsRegistry = null, RandomService? rng = null)
+    public void Connect(ICarGarage carGarage, DemonsRegistry? demonsRegistry = null, RandomService? rng = null,
+        SignalBus? signalBus = null)
     {
         garage = carGarage;
         demons = demonsRegistry;
+        signals = signalBus;
         if (rng is not null) random = rng;
     }
 
@@ -84,4 +90,6 @@ public class DemonCarsController : Component
     }
 
     internal void RemoveDemon(int id) => demons?.Remove(id);
+
+    internal void FireSpawned(DemonSpawnedFromCarSignal signal) => signals?.TryFire(signal);
 }

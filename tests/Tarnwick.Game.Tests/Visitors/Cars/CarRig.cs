@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.Visitors.Cars;
@@ -80,11 +82,16 @@ internal sealed class CarRig : IDisposable
     public readonly TestCarGarage Garage;
     public readonly DemonCarsController Cars;
 
+    public readonly SignalBus Signals = new();
+    public int SpawnedSignals;
+
     public CarRig(TestCarGarage? garage = null, int seed = 7)
     {
         Garage = garage ?? new TestCarGarage();
+        Signals.DeclareSignal<DemonSpawnedFromCarSignal>();
+        Signals.Subscribe<DemonSpawnedFromCarSignal>(_ => SpawnedSignals++);
         Cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
-        Cars.Connect(Garage, rng: new RandomService(seed));
+        Cars.Connect(Garage, rng: new RandomService(seed), signalBus: Signals);
         Cars.Init();
     }
 

@@ -22,6 +22,7 @@ public class CarTravelTests
         Assert.Same(car, people[0].Car);
         Assert.All(people.Skip(1), p => Assert.True(p.Detached));
         Assert.Single(car.Car!.people);
+        Assert.Equal(4, rig.SpawnedSignals);
         Assert.Equal(DemonCarSpawner.eStatus.WAITING_TO_RETURN_PEOPLE, car.status);
 
         car.PassengerReturned();
