@@ -1,27 +1,95 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>The visitors' cars; a scene object of the game scene.</summary>
+/// <summary>The visitors' cars of the current park; a scene object of the game scene.</summary>
 public class DemonCarsController : Component
 {
-    private readonly List<object> cars = new();
-    private readonly List<object> deleted = new();
+    public const string Tag = "#Cars#";
+
+    private readonly Dictionary<int, DemonCarSpawner> cars = new();
+    private readonly List<int> carsToDelete = new();
+    private int nextCarId;
+    private ICarGarage? garage;
+    private DemonsRegistry? demons;
+    private SignalBus? signals;
+    private RandomService random = new(Environment.TickCount);
 
     public int CarCount => cars.Count;
+    public IReadOnlyCollection<DemonCarSpawner> Cars => cars.Values;
+    public int CarsParkedCount => cars.Values.Count(c => c.IsParked);
 
-    public virtual void Tick(float dt) { }
+    /// <summary>Wires the garage the cars drive into and the registry their demons live in.</summary>
+    public void Connect(ICarGarage carGarage, DemonsRegistry? demonsRegistry = null, RandomService? rng = null,
+        SignalBus? signalBus = null)
+    {
+        garage = carGarage;
+        demons = demonsRegistry;
+        signals = signalBus;
+        if (rng is not null) random = rng;
+    }
 
-    /// <summary>Removes the cars marked as deleted.</summary>
+    public void Init() => nextCarId = 0;
+
+    /// <summary>A new car with the next id; null (and an error) while no garage is connected.</summary>
+    public DemonCarSpawner? CreateNormalCar()
+    {
+        if (garage is null)
+        {
+            Log.Error(Tag + " No garage to create a car for");
+            return null;
+        }
+        var record = new CarGroupModel(nextCarId++);
+        var view = TakeCarView(record.Name);
+        var spawner = new DemonCarSpawner(record, view, this, garage, random);
+        view.RandomizeVisuals();
+        cars[record.id] = spawner;
+        return spawner;
+    }
+
+    private DemonCarView TakeCarView(string name)
+    {
+        var view = DemonCarView.Create("DemonCarView");
+        view.GameObject.Name = name;
+        return view;
+    }
+
+    public virtual void Tick(float dt)
+    {
+        foreach (var car in cars.Values) car.Tick(dt);
+    }
+
+    public void DeleteCar(int id)
+    {
+        if (cars.ContainsKey(id) && !carsToDelete.Contains(id)) carsToDelete.Add(id);
+    }
+
+    /// <summary>Disposes the cars marked as deleted during the frame.</summary>
     public virtual void ProcessDeletedCars()
     {
-        foreach (var car in deleted) cars.Remove(car);
-        deleted.Clear();
+        while (carsToDelete.Count > 0)
+        {
+            int id = carsToDelete[0];
+            if (cars.Remove(id, out var car)) car.Dispose();
+            carsToDelete.RemoveAt(0);
+        }
     }
 
     public virtual void DeleteAll()
     {
-        cars.Clear();
-        deleted.Clear();
+        foreach (var id in cars.Keys) DeleteCar(id);
+        ProcessDeletedCars();
     }
+
+    public void ParkAllCars()
+    {
+        foreach (var car in cars.Values) car.ForcePark();
+    }
+
+    internal void RemoveDemon(int id) => demons?.Remove(id);
+
+    internal void FireSpawned(DemonSpawnedFromCarSignal signal) => signals?.TryFire(signal);
 }

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Visitors;
 /// One demon: its record, its view and one state object per status. Other systems call the operations here, which
 /// store a target and switch the status; the state of that status then drives the view frame by frame.
 /// </summary>
-public class DemonController
+public class DemonController : ICarPassenger
 {
     public const string Tag = "#Character#";
     private const float CabinLeaveSpread = 0.3f;

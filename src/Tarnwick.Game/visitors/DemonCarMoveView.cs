@@ -1,0 +1,263 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>Drives the car body along the garage's routes and keeps the garage's slot and queue books in step.</summary>
+public sealed class DemonCarMoveView : Component
+{
+    public enum Phase
+    {
+        None = 0,
+        TravelingToParking = 1,
+        ParkingIn = 2,
+        Parked = 3,
+        ParkingOut = 4,
+        TravelingOutOfParking = 5,
+        DrivingBy = 6,
+        TravelingToParkingQueue = 7,
+        WaitingOnParkingQueue = 8,
+        TravelingToUndergroundParking = 9,
+        ParkedUnderground = 10,
+        TravelingToVipSlot = 11,
+        ParkedInVipSlot = 12,
+    }
+
+    public const string TweenId = "Gameplay";
+
+    /// <summary>Units per second along a route.</summary>
+    public float speed = 12f;
+
+    /// <summary>Length of the turn into or out of a slot.</summary>
+    public float parkManoeuvreSeconds = 0.5f;
+
+    private ICarGarage garage = null!;
+    private CarGroupModel car = null!;
+    private WaypointsMoveBehaviour mover = null!;
+    private Tween? manoeuvre;
+    private Action? onParked, onUndergroundParked, onLeft;
+
+    public CarGroupModel Car => car;
+    public Phase TravelPhase => car.phase;
+    public bool IsParked => car.phase is Phase.Parked or Phase.ParkedUnderground;
+    public bool IsWaitingToEnterParking => car.phase is Phase.TravelingToParkingQueue or Phase.WaitingOnParkingQueue;
+    public bool IsUnderGround => car.phase == Phase.ParkedUnderground;
+    public string Id => car.Name;
+
+    public void Initialize(DemonCarView view, CarGroupModel record, ICarGarage carGarage)
+    {
+        car = record;
+        garage = carGarage;
+        mover = GameObject.GetComponent<WaypointsMoveBehaviour>() ?? GameObject.AddComponent<WaypointsMoveBehaviour>();
+        mover._speed = speed;
+        car.view = view;
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+    }
+
+    // ---- travels -------------------------------------------------------------------------------
+
+    public void GoToParkingSlot(int slot, Action? parked)
+    {
+        SetPhase(Phase.TravelingToParking);
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        onParked = parked;
+        var path = garage.CreatePathToEnterParkingSlot(slot);
+        garage.OnCarStartsGoingToSurfaceSlot(car);
+        Drive(path, () => ParkIn(slot));
+    }
+
+    public void GoToParkingSlotFromQueue(int slot, int queueSlot, Action? parked)
+    {
+        FreeHeldQueueSlot();
+        SetPhase(Phase.TravelingToParking);
+        onParked = parked;
+        var path = garage.CreatePathToEnterParkingSlotFromQueue(slot, queueSlot);
+        garage.OnCarStartsGoingToSurfaceSlot(car);
+        Drive(path, () => ParkIn(slot));
+    }
+
+    public void GoToParkingQueueSlot(int queueSlot, Action? finished)
+    {
+        SetPhase(Phase.TravelingToParkingQueue);
+        car.queueSlotIndex = queueSlot;
+        var path = garage.CreatePathToQueueSlot(queueSlot);
+        garage.UseQueueSlot(queueSlot, car);
+        Drive(path, () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+    }
+
+    public void GoToUndergroundParking(Action? parked)
+    {
+        SetPhase(Phase.TravelingToUndergroundParking);
+        onUndergroundParked = parked;
+        Drive(garage.CreatePathToEnterUndergroundParking(), EnterUnderground);
+    }
+
+    public void GoToUndergroundParkingFromQueue(int queueSlot, Action? finished)
+    {
+        SetPhase(Phase.TravelingToUndergroundParking);
+        FreeHeldQueueSlot();
+        Drive(garage.CreatePathToEnterUndergroundParkingFromQueue(queueSlot), () =>
+        {
+            SetPhase(Phase.ParkedUnderground);
+            garage.OnCarEntersUndergroundParking(car.undergroundSlotIndex);
+            finished?.Invoke();
+        });
+    }
+
+    public void DriveBy(Action? finished)
+    {
+        SetPhase(Phase.DrivingBy);
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        Drive(garage.CreatePathToDriveBy(), () => { SetPhase(Phase.None); finished?.Invoke(); });
+    }
+
+    public void LeaveParkingFromUndergroundParking(Action? finished)
+    {
+        SetPhase(Phase.TravelingOutOfParking);
+        garage.OnCarLeavesUndergroundParking(car.undergroundSlotIndex);
+        Drive(garage.CreatePathToExitUndergroundParking(), () => { SetPhase(Phase.None); finished?.Invoke(); });
+    }
+
+    public void LeaveParking(Action? left)
+    {
+        onLeft = left;
+        ParkOut();
+    }
+
+    // ---- park-in and park-out ------------------------------------------------------------------
+
+    private void ParkIn(int slot)
+    {
+        SetPhase(Phase.ParkingIn);
+        bool right = garage.IsSlotToTheRight(slot, Transform.Position);
+        car.parkedRight = right;
+        car.parkedLeft = !right;
+        Manoeuvre(right ? -90f : 90f, OnParkedIn);
+    }
+
+    private void OnParkedIn()
+    {
+        if (car.phase is Phase.Parked or Phase.ParkedUnderground) return;
+        SetPhase(Phase.Parked);
+        onParked?.Invoke();
+    }
+
+    private void ParkOut()
+    {
+        SetPhase(Phase.ParkingOut);
+        garage.OnCarStartsParkingOutOfSurfaceSlot(car);
+        Manoeuvre(car.parkedRight ? 90f : -90f, StartExitTravel);
+    }
+
+    private void StartExitTravel()
+    {
+        SetPhase(Phase.TravelingOutOfParking);
+        Drive(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex), () =>
+        {
+            SetPhase(Phase.None);
+            onLeft?.Invoke();
+        });
+    }
+
+    private void EnterUnderground()
+    {
+        SetPhase(Phase.ParkedUnderground);
+        garage.OnCarEntersUndergroundParking(car.undergroundSlotIndex);
+        onUndergroundParked?.Invoke();
+    }
+
+    // ---- instant placement ---------------------------------------------------------------------
+
+    public void ParkInstantly(int slot)
+    {
+        onParked = null;
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        garage.OnCarStartsGoingToSurfaceSlot(car);
+        JumpToEnd(garage.CreatePathToEnterParkingSlot(slot));
+        bool right = garage.IsSlotToTheRight(slot, Transform.Position);
+        car.parkedRight = right;
+        car.parkedLeft = !right;
+        OnParkedIn();
+    }
+
+    public void ParkUndergroundInstantly()
+    {
+        onUndergroundParked = null;
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        FinishCurrentTravelInstantly();
+        EnterUnderground();
+    }
+
+    public void PlaceWaitingInQueue(int queueSlot)
+    {
+        FinishCurrentTravelInstantly();
+        car.queueSlotIndex = queueSlot;
+        JumpToEnd(garage.CreatePathToQueueSlot(queueSlot));
+        garage.UseQueueSlot(queueSlot, car);
+        SetPhase(Phase.WaitingOnParkingQueue);
+    }
+
+    public void PlaceOutsideParking() => JumpToEnd(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex));
+
+    public void FinishCurrentTravelInstantly()
+    {
+        SetPhase(Phase.None);
+        manoeuvre?.Kill();
+        manoeuvre = null;
+        mover.FinishInstantly(false);
+    }
+
+    public void CancelTravel()
+    {
+        manoeuvre?.Kill();
+        manoeuvre = null;
+        mover.Stop();
+    }
+
+    public void Dispose() => FinishCurrentTravelInstantly();
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    private void SetPhase(Phase phase) => car.phase = phase;
+
+    private void FreeHeldQueueSlot()
+    {
+        if (car.queueSlotIndex != CarGroupModel.NO_QUEUE_SLOT_INDEX) garage.FreeQueueSlot(car.queueSlotIndex);
+        car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+    }
+
+    private void Drive(IReadOnlyList<Vector3> path, Action finished)
+    {
+        CancelTravel();
+        if (path.Count == 0)
+        {
+            finished();
+            return;
+        }
+        // The mover starts on its first point, so the route begins where the car stands.
+        var route = new List<Vector3>(path.Count + 1);
+        if (Vector3.DistanceSquared(Transform.Position, path[0]) > 1e-6f) route.Add(Transform.Position);
+        route.AddRange(path);
+        mover._speed = speed;
+        mover.Move(route, finished);
+    }
+
+    private void Manoeuvre(float turnDegrees, Action finished)
+    {
+        CancelTravel();
+        var turned = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        manoeuvre = Transform.RotateTo(turned, parkManoeuvreSeconds).SetId(TweenId).OnComplete(() =>
+        {
+            manoeuvre = null;
+            finished();
+        });
+    }
+
+    private void JumpToEnd(IReadOnlyList<Vector3> path)
+    {
+        CancelTravel();
+        if (path.Count == 0) return;
+        mover.RecalculatePath(path);
+        mover.TeleportToLastPathNode();
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Visitors;
+
+/// <summary>A car on screen: picks its place in the garage and reports when it has parked or left.</summary>
+public sealed class DemonCarView : Component
+{
+    public static readonly Color[] BodyColours =
+    {
+        new(0.80f, 0.15f, 0.15f, 1f), new(0.15f, 0.35f, 0.80f, 1f), new(0.95f, 0.80f, 0.20f, 1f),
+        new(0.20f, 0.65f, 0.30f, 1f), new(0.85f, 0.85f, 0.85f, 1f),
+    };
+
+    private ICarGarage garage = null!;
+    private RandomService random = null!;
+    private CarGroupModel car = null!;
+    private BoxShape bodyShape = null!;
+
+    public DemonCarMoveView Body { get; private set; } = null!;
+    public GameObject VisualObject => Body.GameObject;
+    public Vector3 VisualWorldPoint => Body.Transform.Position;
+    public int Id => car.id;
+    public bool IsCarParked => Body.IsParked;
+    public bool parkingInProgress;
+    public bool isArrivedToZone;
+    public Color BodyColour => bodyShape.Color;
+
+    /// <summary>The car has parked on a surface slot or in the underground parking.</summary>
+    public event Action? OnParkInSlotFinished;
+    public event Action? OnClicked;
+
+    /// <summary>Parking has been decided: the car stands in its place, or it drove past.</summary>
+    public bool IsParkingFinished => !parkingInProgress;
+
+    /// <summary>A car object built from shapes: a body, a cabin and four wheels.</summary>
+    public static DemonCarView Create(string name = "DemonCarView")
+    {
+        var root = new GameObject(name);
+        var view = root.AddComponent<DemonCarView>();
+        var bodyObject = new GameObject("Body", root.Transform);
+        view.Body = bodyObject.AddComponent<DemonCarMoveView>();
+        view.bodyShape = bodyObject.AddComponent<BoxShape>();
+        view.bodyShape.Size = new Vector3(1.8f, 0.6f, 3.6f);
+        view.bodyShape.Offset = new Vector3(0, 0.6f, 0);
+        var cabin = bodyObject.AddComponent<BoxShape>();
+        cabin.Size = new Vector3(1.6f, 0.5f, 1.8f);
+        cabin.Offset = new Vector3(0, 1.15f, -0.2f);
+        cabin.Color = new Color(0.6f, 0.8f, 0.95f, 1f);
+        foreach (var (x, z) in new[] { (-0.9f, 1.2f), (0.9f, 1.2f), (-0.9f, -1.2f), (0.9f, -1.2f) })
+        {
+            var wheel = new GameObject("Wheel", bodyObject.Transform);
+            wheel.Transform.LocalPosition = new Vector3(x, 0.35f, z);
+            wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            var shape = wheel.AddComponent<CylinderShape>();
+            shape.Radius = 0.35f;
+            shape.Height = 0.3f;
+            shape.Color = new Color(0.1f, 0.1f, 0.1f, 1f);
+        }
+        return view;
+    }
+
+    public void Initialize(CarGroupModel record, ICarGarage carGarage, RandomService rng)
+    {
+        car = record;
+        garage = carGarage;
+        random = rng;
+        parkingInProgress = false;
+        isArrivedToZone = false;
+        Body.Initialize(this, record, carGarage);
+    }
+
+    public void SetVisuals(Color colour) => bodyShape.Color = colour;
+    public void RandomizeVisuals() => SetVisuals(BodyColours[random.Range(0, BodyColours.Length)]);
+
+    public void SpawnCar()
+    {
+        VisualObject.SetActive(true);
+        isArrivedToZone = false;
+    }
+
+    /// <summary>Sends the car to a place; false when it has to drive past.</summary>
+    public bool EnterParking() => ChooseParkingPlace();
+
+    public void ExitParking()
+    {
+        if (car.phase == DemonCarMoveView.Phase.ParkedUnderground)
+        {
+            VisualObject.SetActive(true);
+            Body.LeaveParkingFromUndergroundParking(OnLeftParking);
+        }
+        else if (car.phase == DemonCarMoveView.Phase.Parked)
+        {
+            Body.LeaveParking(OnLeftParking);
+        }
+    }
+
+    public void OnLeftParking()
+    {
+        isArrivedToZone = true;
+        VisualObject.SetActive(false);
+    }
+
+    public void ForcePark()
+    {
+        switch (car.phase)
+        {
+            case DemonCarMoveView.Phase.TravelingToParking or DemonCarMoveView.Phase.ParkingIn:
+                Body.FinishCurrentTravelInstantly();
+                Body.ParkInstantly(car.parkingSlotIndex);
+                OnCarParkInFinished();
+                break;
+            case DemonCarMoveView.Phase.Parked:
+                Body.ParkInstantly(car.parkingSlotIndex);
+                break;
+            case DemonCarMoveView.Phase.ParkingOut:
+            case DemonCarMoveView.Phase.TravelingOutOfParking:
+                Body.FinishCurrentTravelInstantly();
+                Body.PlaceOutsideParking();
+                OnLeftParking();
+                break;
+            case DemonCarMoveView.Phase.TravelingToParkingQueue or DemonCarMoveView.Phase.WaitingOnParkingQueue:
+                Body.PlaceWaitingInQueue(car.queueSlotIndex);
+                break;
+            case DemonCarMoveView.Phase.TravelingToUndergroundParking:
+                Body.ParkUndergroundInstantly();
+                OnCarParkInFinished();
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        OnParkInSlotFinished = null;
+        OnClicked = null;
+        Body.Dispose();
+    }
+
+    public void RaiseClicked() => OnClicked?.Invoke();
+
+    // ---- choosing a place ----------------------------------------------------------------------
+
+    private bool ChooseParkingPlace()
+    {
+        parkingInProgress = true;
+        int slot = garage.GetRandomFreeSurfaceSlot();
+        bool hasSlot = slot >= 0;
+        bool queueBusy = garage.HasCarsInQueue;
+        bool underground = garage.GetRandomFreeUndergroundSlot() != CarGroupModel.NO_SLOT;
+        bool inQueue = car.phase == DemonCarMoveView.Phase.WaitingOnParkingQueue;
+        bool queueFree = garage.GetFirstFreeQueueSlot() != CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        bool preferUnderground = random.Range(0, 100) < garage.ParkingUndergroundProbability;
+
+        bool takeSlot = hasSlot && (!preferUnderground || !underground);
+        bool takeUnderground = underground && (preferUnderground || !hasSlot);
+
+        if (inQueue && takeSlot) GoToSlotFromQueue(slot);
+        else if (inQueue && takeUnderground) GoUndergroundFromQueue();
+        else if (inQueue) TryAdvanceInQueue();
+        else if (takeSlot && !queueBusy) GoToSlot(slot);
+        else if (takeUnderground && !queueBusy) GoUnderground();
+        else if (queueFree) GoToQueue();
+        else
+        {
+            DriveByIfNeeded();
+            return false;
+        }
+        return true;
+    }
+
+    private void GoToSlotFromQueue(int slot)
+    {
+        car.parkingSlotIndex = slot;
+        Body.GoToParkingSlotFromQueue(slot, car.queueSlotIndex, OnCarParkInFinished);
+    }
+
+    // The underground slot is reserved as soon as the car heads for it, so that no second car picks the same one.
+    private void GoUndergroundFromQueue()
+    {
+        ReserveUndergroundSlot();
+        Body.GoToUndergroundParkingFromQueue(car.queueSlotIndex, OnUndergroundParkInFinished);
+    }
+
+    private void GoToSlot(int slot)
+    {
+        car.parkingSlotIndex = slot;
+        Body.GoToParkingSlot(slot, OnCarParkInFinished);
+    }
+
+    private void GoUnderground()
+    {
+        ReserveUndergroundSlot();
+        Body.GoToUndergroundParking(OnUndergroundParkInFinished);
+    }
+
+    private void ReserveUndergroundSlot()
+    {
+        car.parkingSlotIndex = CarGroupModel.UNDERGROUND_SLOT;
+        car.undergroundSlotIndex = garage.GetRandomFreeUndergroundSlot();
+        garage.OnCarStartsGoingToUndergroundSlot(car.undergroundSlotIndex);
+    }
+
+    private void GoToQueue()
+    {
+        car.parkingSlotIndex = CarGroupModel.NO_SLOT;
+        Body.GoToParkingQueueSlot(garage.GetFirstFreeQueueSlot(), null);
+    }
+
+    private void TryAdvanceInQueue()
+    {
+        int current = car.queueSlotIndex;
+        int free = garage.GetFirstFreeQueueSlot();
+        if (free == CarGroupModel.NO_QUEUE_SLOT_INDEX || free >= current) return;
+        garage.FreeQueueSlot(current);
+        Body.GoToParkingQueueSlot(free, null);
+    }
+
+    private void DriveByIfNeeded()
+    {
+        if (car.phase == DemonCarMoveView.Phase.DrivingBy) return;
+        car.parkingSlotIndex = CarGroupModel.NO_SLOT;
+        Body.DriveBy(() => parkingInProgress = false);
+    }
+
+    private void OnCarParkInFinished()
+    {
+        parkingInProgress = false;
+        OnParkInSlotFinished?.Invoke();
+    }
+
+    private void OnUndergroundParkInFinished() => OnCarParkInFinished();
+}
