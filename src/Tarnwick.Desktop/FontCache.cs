@@ -10,15 +10,20 @@ namespace Tarnwick.Desktop;
 /// </summary>
 public sealed class FontCache : IDisposable
 {
-    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+    public static readonly int[] DefaultSizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
+
+    // ASCII, Latin-1, Latin Extended-A and the few symbols the UI texts use.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224))
+        .Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x2665]).ToArray();
 
     private readonly Dictionary<int, Font> loaded = new();
     private readonly string path;
+    private readonly int[] sizes;
 
-    public FontCache(string path)
+    public FontCache(string path, int[]? sizes = null)
     {
         this.path = path;
+        this.sizes = sizes ?? DefaultSizes;
         HasTrueType = File.Exists(path);
         if (!HasTrueType) Tarnwick.Engine.Log.Warning($"Font '{path}' is missing; using the built-in font");
     }
@@ -46,11 +51,11 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>The smallest baked size that is not (noticeably) smaller than the size drawn.</summary>
-    private static int BucketFor(float pixelSize)
+    private int BucketFor(float pixelSize)
     {
-        foreach (int size in Sizes)
+        foreach (int size in sizes)
             if (size >= pixelSize - 0.5f) return size;
-        return Sizes[^1];
+        return sizes[^1];
     }
 
     public Vector2 Measure(string text, float pixelSize) =>

@@ -16,17 +16,15 @@ namespace Tarnwick.Desktop.UI;
 public sealed class CanvasRenderer : IDisposable
 {
     private const int MetricsSize = 64;
-    private static readonly int[] FontBuckets = { 16, 24, 32, 48, 64, 96, 128 };
+    private static readonly int[] FontBuckets = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly string fontPath;
-    private readonly Dictionary<int, Font> fonts = new();
-    private Font metricsFont;
-    private bool ownsFonts;
+    private FontCache? fonts;
     private UiRect? activeClip;
 
     public CanvasRenderer(string? fontPath = null)
     {
-        this.fontPath = fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+        this.fontPath = fontPath ?? FontCache.BundledFontPath;
     }
 
     public bool IsInitialized { get; private set; }
@@ -36,58 +34,15 @@ public sealed class CanvasRenderer : IDisposable
     public void Init(Tarnwick.Engine.Engine engine)
     {
         if (IsInitialized) return;
-        metricsFont = LoadFont(MetricsSize);
-        fonts[MetricsSize] = metricsFont;
-        Measurer = new RaylibTextMeasurer(metricsFont);
+        fonts = new FontCache(fontPath, FontBuckets);
+        Measurer = new RaylibTextMeasurer(fonts.Get(MetricsSize));
         var ui = engine.GetService<UiSystem>();
         if (ui is not null) ui.TextMeasurer = Measurer;
         IsInitialized = true;
     }
 
-    private static readonly int[] Codepoints = BuildCodepoints();
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        list.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x2665 });
-        return list.ToArray();
-    }
-
-    private Font LoadFont(int size)
-    {
-        if (!File.Exists(fontPath))
-        {
-            Log.Error($"[UI] font {fontPath} not found, using the built-in font");
-            return Raylib.GetFontDefault();
-        }
-        var font = Raylib.LoadFontEx(fontPath, size, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-        {
-            Log.Error($"[UI] font {fontPath} could not be loaded at {size}");
-            return Raylib.GetFontDefault();
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        ownsFonts = true;
-        return font;
-    }
-
     // The smallest loaded size at or above the pixel size, drawn scaled down: sharp without a font per size.
-    private Font FontFor(float pixelSize)
-    {
-        int bucket = FontBuckets[^1];
-        foreach (var b in FontBuckets)
-        {
-            if (b >= pixelSize) { bucket = b; break; }
-        }
-        if (!fonts.TryGetValue(bucket, out var font))
-        {
-            font = LoadFont(bucket);
-            fonts[bucket] = font;
-        }
-        return font;
-    }
+    private Font FontFor(float pixelSize) => fonts!.Get(pixelSize);
 
     /// <summary>Draws every visible canvas of the engine's UI system.</summary>
     public void Draw(Tarnwick.Engine.Engine engine)
@@ -358,13 +313,8 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ownsFonts)
-        {
-            var defaultTexture = Raylib.GetFontDefault().Texture.Id;
-            foreach (var font in fonts.Values)
-                if (font.Texture.Id != defaultTexture) Raylib.UnloadFont(font);
-        }
-        fonts.Clear();
+        fonts?.Dispose();
+        fonts = null;
         Measurer = null;
         IsInitialized = false;
     }
