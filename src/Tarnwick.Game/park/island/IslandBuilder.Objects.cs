@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using static Tarnwick.Game.Park.IslandLayout;
+
+namespace Tarnwick.Game.Park;
+
+// The upgrade objects, the money vans, the manager's office and the walkways of an island.
+internal sealed partial class IslandBuilder
+{
+    private static readonly Color Steel = new(0.45f, 0.45f, 0.50f);
+    private static readonly Color Gold = new(0.95f, 0.75f, 0.20f);
+    private static readonly Color Glow = new(1.0f, 0.55f, 0.85f);
+    private const float BurgerParentScale = 0.1f;
+
+    private void BuildUpgradeObjects()
+    {
+        model.clockUpgrade = Upgrade("CLOCK", new Vector3(-19, 0, -1), (premium, plain) =>
+        {
+            Cylinder("Stump", plain, new Vector3(0, 0.5f, 0), 0.5f, 1f, Rock);
+            Box("Tower", premium, new Vector3(0, 2.5f, 0), new Vector3(1.4f, 5f, 1.4f), Steel);
+            Cylinder("Face", premium, new Vector3(0, 4.3f, -0.75f), 0.6f, 0.1f, Bone);
+        });
+        model.airShipUpgrade = Upgrade("AIRSHIP", new Vector3(19, 0, 14), (premium, _) =>
+        {
+            Capsule("Hull", premium, new Vector3(0, 8f, 0), 1.2f, 5f, Darker(Lava, 0.8f));
+            Box("Gondola", premium, new Vector3(0, 6.6f, 0), new Vector3(0.8f, 0.6f, 1.6f), Steel);
+        });
+        model.pointerUpgrade = Upgrade("POINTER", new Vector3(-19, 0, 12), (premium, plain) =>
+        {
+            Cylinder("Post", plain, new Vector3(0, 0.6f, 0), 0.1f, 1.2f, Bone);
+            Cylinder("Pole", premium, new Vector3(0, 2f, 0), 0.15f, 4f, Bone);
+            Box("Arrow", premium, new Vector3(0.8f, 3.6f, 0), new Vector3(1.6f, 0.5f, 0.2f), Lava);
+        });
+        model.balloonUpgrade = Upgrade("BALLOON_ADS", new Vector3(19, 0, 24), (premium, _) =>
+        {
+            Sphere("Balloon", premium, new Vector3(0, 5f, 0), 1.3f, new Color(0.85f, 0.15f, 0.15f));
+            Box("Basket", premium, new Vector3(0, 3.3f, 0), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.45f, 0.30f, 0.15f));
+        });
+        model.extraSeatUpgrade = Upgrade("EXTRA_SEAT", new Vector3(-19, 0, 24), (premium, _) =>
+        {
+            Box("Bench", premium, new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.2f, 0.8f), Bone);
+            Box("Back", premium, new Vector3(0, 0.9f, 0.35f), new Vector3(2.4f, 0.7f, 0.1f), Bone);
+        });
+        model.fireworkUpgrade = Upgrade("MEGA_OFFICE", new Vector3(-17, 0, -27), (premium, _) =>
+        {
+            for (int i = 0; i < 3; i++)
+                Cylinder("Rocket", premium, new Vector3(-0.8f + 0.8f * i, 0.8f, 0), 0.2f, 1.6f, i == 1 ? Gold : Lava);
+        });
+        model.demonDancerUpgrade = Upgrade("DEMON_DANCER", new Vector3(17, 0, -27), (premium, _) =>
+            Capsule("Dancer", premium, new Vector3(0, 2.2f, 0), 0.5f, 4.4f, new Color(0.9f, 0.2f, 0.3f)));
+        model.superOfflineUpgrade = Upgrade("SUPER_OFFLINE", new Vector3(-19, 0, -10), (premium, _) =>
+        {
+            Cylinder("Pillar", premium, new Vector3(0, 1f, 0), 0.3f, 2f, Steel);
+            Sphere("Moon", premium, new Vector3(0, 2.6f, 0), 0.7f, Bone);
+        });
+        model.tower5GTowerUpgrade = Upgrade("5G_TOWER", new Vector3(19, 0, 3), (premium, _) =>
+        {
+            Box("Mast", premium, new Vector3(0, 3.5f, 0), new Vector3(0.4f, 7f, 0.4f), Steel);
+            Sphere("Beacon", premium, new Vector3(0, 7.2f, 0), 0.3f, Lava);
+        });
+        model.milestonesUpgrade = LevelledMascot("MILESTONES_MASCOT", new Vector3(-9, 0, 30), Gold);
+        model.leaderboardUpgrade = LevelledMascot("LEADERBOARD_MASCOT", new Vector3(9, 0, 30), Steel);
+        BuildVipPortal();
+    }
+
+    /// <summary>An upgrade object with a plain and a premium look built by <paramref name="shape"/>.</summary>
+    private GlobalUpgradeController Upgrade(string id, Vector3 position, Action<Transform, Transform> shape)
+    {
+        var holder = Anchor(id + "_Upgrade", position, 0);
+        var controller = holder.GameObject.AddComponent<GlobalUpgradeController>();
+        controller._id = id;
+        var premium = Child("Premium", holder);
+        var plain = Child("Base", holder);
+        shape(premium.Transform, plain.Transform);
+        controller._premiumObjects.Add(premium);
+        controller._baseObjects.Add(plain);
+        premium.SetActive(false);
+        return controller;
+    }
+
+    /// <summary>A pedestal whose tiers grow with the upgrade level, the mascot standing on top from level 1.</summary>
+    private GlobalUpgradeController LevelledMascot(string id, Vector3 position, Color colour)
+    {
+        var controller = Upgrade(id, position, (premium, plain) =>
+        {
+            Cylinder("EmptyPedestal", plain, new Vector3(0, 0.2f, 0), 0.9f, 0.4f, Rock);
+            Capsule("Mascot", premium, new Vector3(0, 2.2f, 0), 0.45f, 1.6f, colour);
+        });
+        var holder = controller.Transform;
+        for (int level = 1; level <= 3; level++)
+        {
+            var tier = Child("Tier" + level, holder);
+            Cylinder("Tier", tier.Transform, new Vector3(0, 0.2f * level, 0), 1.1f - 0.2f * level, 0.4f, Darker(colour, 0.5f + 0.15f * level));
+            tier.SetActive(false);
+            controller._viewSettingses.Add(new ViewSettings { level = level, parts = [tier] });
+            controller._disableObjects.Add(tier);
+        }
+        return controller;
+    }
+
+    private void BuildVipPortal()
+    {
+        var holder = Anchor("VIPPortal", new Vector3(-19, 0, 6), 90);
+        var portal = holder.GameObject.AddComponent<VIPPortal>();
+        portal._normalPortal = Child("Normal", holder);
+        Cylinder("Ring", portal._normalPortal.Transform, new Vector3(0, 1.5f, 0), 1.2f, 0.2f, new Color(0.5f, 0.2f, 0.6f));
+        portal._premiumPortal = Child("Premium", holder);
+        Cylinder("Ring", portal._premiumPortal.Transform, new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
+        portal._premiumPortal.SetActive(false);
+        model.vipPortal = portal;
+    }
+
+    /// <summary>Two van places by the garage, each with a burger sign that the burger upgrade raises and lights.</summary>
+    private void BuildMoneyVans()
+    {
+        Vector3[] places = [new(-13, 0, -22), new(13, 0, -22)];
+        var burgers = new List<CylinderShape>();
+        var effects = new List<GameObject>();
+        model.ordinaryBurgerMesh = new BurgerLook { color = new Color(0.70f, 0.45f, 0.20f), radius = 6f, height = 3f };
+        model.premiumBurgerMesh = new BurgerLook { color = Gold, radius = 8f, height = 4f };
+        model.moneyViews = places.Select((place, i) =>
+        {
+            var anchor = Anchor("MoneyVan" + (i + 1), place, 0);
+            Box("VanBay", anchor, new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), Darker(Ash, 0.6f));
+            var view = anchor.GameObject.AddComponent<MoneyBuildingView>();
+            view._id = "MONEY_VAN_" + (i + 1);
+            // The sign is modelled at a tenth of its size; its heights are in that frame.
+            var sign = Child("BurgerSign", anchor);
+            sign.Transform.LocalScale = new Vector3(BurgerParentScale);
+            sign.Transform.LocalPosition = new Vector3(2.2f, 0, 0);
+            var burger = Cylinder("Burger", sign.Transform, new Vector3(0, ParkVisualModel.OrdinaryBurgerHeight, 0), 6f, 3f, model.ordinaryBurgerMesh.color);
+            burgers.Add(burger);
+            var effect = Child("BurgerGlow", anchor);
+            Sphere("Glow", effect.Transform, new Vector3(2.2f, 1.45f, 0), 1f, Glow with { A = 0.4f });
+            effect.SetActive(false);
+            effects.Add(effect);
+            return view;
+        }).ToArray();
+        model.burgersMeshFilters = burgers.ToArray();
+        model.premiumBurgerEffects = effects.ToArray();
+    }
+
+    /// <summary>The manager's office hut beside the entrance: the manager figure and the alert above it.</summary>
+    private void BuildOfficeManager()
+    {
+        var office = Anchor("ManagerOffice", new Vector3(15, 0, -19), 0);
+        Box("Hut", office, new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
+        var manager = Child("GeneralParkManager", office);
+        Capsule("Manager", manager.Transform, new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
+        manager.SetActive(false);
+        model.generalParkManager = manager.Transform;
+        var alertHolder = Child("ManagerNotification", office);
+        var alert = alertHolder.AddComponent<GeneralNotificationAlert>();
+        alert._icon = Child("Icon", alertHolder.Transform);
+        Sphere("Bang", alert._icon.Transform, new Vector3(0, 3f, 0), 0.45f, Gold);
+        model.managerNotificationAlert = alert;
+    }
+
+    private static CapsuleShape Capsule(string shapeName, Transform parent, Vector3 localPosition, float radius, float height, Color colour)
+    {
+        var shape = Child(shapeName, parent).AddComponent<CapsuleShape>();
+        shape.Transform.LocalPosition = localPosition;
+        shape.Radius = radius;
+        shape.Height = height;
+        shape.Color = colour;
+        return shape;
+    }
+
+    // ---- walkways ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The main path from the garage's park entrance north, the cross paths, the office row and the exits, with a
+    /// spur to every place demons walk to; every spur meets its trunk at a shared node.
+    /// </summary>
+    private List<Vector3[]> BuildWalkways()
+    {
+        var main = new WalkTrunk(ParkEntrance, new Vector3(0, 0, MainPathEndZ));
+        var crosses = CrossPathZ.Select(z => new WalkTrunk(new Vector3(-CrossPathHalfLength, 0, z), new Vector3(CrossPathHalfLength, 0, z))).ToArray();
+        var officeRow = new WalkTrunk(OfficeQueueEnd(1), OfficeQueueEnd(OfficeCount));
+        var exitWalk = new WalkTrunk(Exit1, Exit2);
+        var waitingRow = new WalkTrunk(WaitingZoneCentre - new Vector3(WaitingZoneSize.X / 2, 0, 0), WaitingZoneCentre + new Vector3(WaitingZoneSize.X / 2, 0, 0));
+        var spurs = new List<Vector3[]>();
+
+        foreach (var trunk in crosses) main.Join(trunk.Start with { X = 0 });
+        main.Join(officeRow.Join(new Vector3(0, 0, OfficeQueueEndZ)));
+        main.Join(exitWalk.Join(new Vector3(0, 0, Exit1.Z)));
+        main.Join(waitingRow.Join(WaitingZoneCentre));
+        for (int number = 1; number <= OfficeCount; number++) officeRow.Join(OfficeQueueEnd(number));
+
+        foreach (var place in Attractions)
+        {
+            var mouth = QueueMouth(place);
+            var cross = crosses.FirstOrDefault(c => MathF.Abs(c.Start.Z - mouth.Z) < 0.01f);
+            var trunk = cross ?? main;
+            var joint = trunk.Join(mouth);
+            if (Vector3.Distance(joint, mouth) > 0.01f) spurs.Add([joint, mouth]);
+        }
+        spurs.Add([waitingRow.End, ToiletMouth]);
+        spurs.Add([.. BalloonEntryPath.Take(BalloonEntryPath.Length - 1), waitingRow.Start]);
+
+        var lines = new List<Vector3[]> { main.Points(), officeRow.Points(), exitWalk.Points(), waitingRow.Points() };
+        lines.AddRange(crosses.Select(c => c.Points()));
+        lines.AddRange(spurs);
+        return lines;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Tarnwick.Game.Park;
+
+/// <summary>Where everything stands on an island, in the island's frame (metres, y up, the park entrance to the south).</summary>
+public static class IslandLayout
+{
+    public const float HalfWidth = 22f;
+    public const float HalfDepth = 32f;
+    public const float PathWidth = 4f;
+    public const float CrossPathWidth = 3f;
+    public const float MainPathStartZ = -19.5f;
+    public const float MainPathEndZ = 29f;
+    public const float QueueMouthDistance = 6f;
+    public static readonly float[] CrossPathZ = [-2f, 8f, 18f];
+    public const float CrossPathHalfLength = 16f;
+
+    public static readonly Vector3 ParkEntrance = new(0, 0, MainPathStartZ);
+    public static readonly Vector3 ParkingPosition = new(0, 0, -25);
+    public static readonly Vector3 CheckoutWaitingCentre = new(0, 0, -17);
+    public static readonly Vector3 CheckoutWaitingSize = new(22, 1, 3);
+    public static readonly Vector3 WaitingZoneCentre = new(0, 0, -9);
+    public static readonly Vector3 WaitingZoneSize = new(14, 1, 4);
+    public const float OfficeRowZ = -14f;
+    public const float OfficeQueueEndZ = -16f;
+    public const int OfficeCount = 8;
+    public static readonly Vector3 ToiletPosition = new(15, 0, -10);
+    public const float ToiletYaw = -90f;
+    public static readonly Vector3 Exit1 = new(-20, 0, -17);
+    public static readonly Vector3 Exit2 = new(20, 0, -17);
+    public static readonly Vector3 FirstCameraBound = new(-22, 0, -32);
+    public static readonly Vector3 SecondCameraBound = new(22, 0, 32);
+
+    /// <summary>An attraction's place: id, anchor and the yaw that turns its local +z towards the path.</summary>
+    public sealed record AttractionPlace(string Id, Vector3 Anchor, float Yaw);
+
+    /// <summary>The seven attractions in the order the evolutions open them.</summary>
+    public static readonly AttractionPlace[] Attractions =
+    [
+        new("LAVA_DIVING", new Vector3(-10, 0, -2), 90f),
+        new("WHEEL_OF_SINS", new Vector3(10, 0, -2), -90f),
+        new("ROLLER_COASTER", new Vector3(-10, 0, 8), 90f),
+        new("DRAGON_FLYING", new Vector3(10, 0, 8), -90f),
+        new("LAVA_RIVER", new Vector3(-10, 0, 18), 90f),
+        new("COLISEUM", new Vector3(10, 0, 18), -90f),
+        new("ANGRY_BIRDS", new Vector3(0, 0, 27), 180f),
+    ];
+
+    public static Vector3 OfficePosition(int number) => new(-10.5f + 3 * (number - 1), 0, OfficeRowZ);
+
+    public static Vector3 OfficeQueueEnd(int number) => OfficePosition(number) with { Z = OfficeQueueEndZ };
+
+    /// <summary>A point <paramref name="distance"/> metres along the local +z of something at <paramref name="anchor"/> turned by <paramref name="yawDegrees"/>.</summary>
+    public static Vector3 AlongLocalForward(Vector3 anchor, float yawDegrees, float distance)
+    {
+        float yaw = yawDegrees * MathF.PI / 180f;
+        return anchor + new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * distance;
+    }
+
+    public static Vector3 QueueMouth(AttractionPlace place) => AlongLocalForward(place.Anchor, place.Yaw, QueueMouthDistance);
+
+    public static Vector3 ToiletMouth => AlongLocalForward(ToiletPosition, ToiletYaw, QueueMouthDistance);
+
+    // Balloon landing and its walk into the park (and back out the same way).
+    public static readonly Vector3 BalloonLanding = new(-13, 0, -10);
+    public static readonly Vector3[] BalloonEntryPath = [new(-13, 0, -10), new(-9, 0, -9.5f), new(-7, 0, -9)];
+}
