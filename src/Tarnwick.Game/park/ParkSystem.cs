@@ -28,7 +28,6 @@ public partial class ParkSystem : Component, IParkContext
 
     public ParkState? CurrentParkState => parkState;
     public bool IsCarSpawnEnabled { get; set; }
-    public bool AttractionsPaused { get; private set; }
 
     public IAttractionControllerInfo? FindAttractionController(string baseId) =>
         parkState is not null && parkState.attractionControllers.TryGetValue(baseId + parkState.islandSuffix, out var c) ? c : null;
@@ -55,6 +54,7 @@ public partial class ParkSystem : Component, IParkContext
         parkState = state;
         // Offices of the previous park (before an evolution or island change) are gone; new ones register again.
         checkoutSystem?.ResetOffices();
+        InitParkView(state);
         state.BuildRideModels();
         state.evolutionMultiplier = EvolutionMultiplier(state.evolution);
         RepairNegativeMoney(state);
@@ -129,18 +129,6 @@ public partial class ParkSystem : Component, IParkContext
             }
         }
     }
-
-    /// <summary>Builds the controllers of the park's buildings.</summary>
-    public virtual Task RefreshAttractionControllers() => Task.CompletedTask;
-
-    /// <summary>Loads the island and building visuals.</summary>
-    public virtual Task RefreshParkVisuals() => Task.CompletedTask;
-
-    public virtual void RefreshDecorations(Action? onDone = null) => onDone?.Invoke();
-
-    public virtual void PauseAllAttractions(bool pause) => AttractionsPaused = pause;
-
-    public virtual void DeleteAllGenerators() { }
 
     public double GetMoney() => parkState is null ? 0 : parkState.IsEventIsland ? parkState.weekMoney : parkState.money;
 
