@@ -91,12 +91,14 @@ public static class GameScenes
         var contextObject = new GameObject("SceneContext");
         var installer = contextObject.AddComponent<GameSceneInstaller>();
 
+        RegisterAssets();
         var camera = BuildWorld();
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
         installer._gameplayPool = BuildPool();
         installer._parkMainSystem = new GameObject("ParkSystem").AddComponent<ParkSystem>();
+        installer._parkView = BuildParkView(camera);
         installer._uiMainSystem = new GameObject("UISystem").AddComponent<UISystem>();
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
@@ -106,6 +108,23 @@ public static class GameScenes
 
         var context = contextObject.AddComponent<SceneContext>();
         new GameObject(GameSceneControllerName).AddComponent<GameSceneController>().sceneContext = context;
+    }
+
+    /// <summary>The object templates the game scene loads by address.</summary>
+    private static void RegisterAssets()
+    {
+        IslandTemplates.Register(AssetRegistry.Current);
+    }
+
+    /// <summary>The park view: the island is placed at the market position, the garage at the parking position.</summary>
+    private static ParkView BuildParkView(Camera camera)
+    {
+        var view = new GameObject("ParkView").AddComponent<ParkView>();
+        view.marketPosition = new GameObject("MarketPosition", view.Transform).Transform;
+        view.parkingPosition = new GameObject("ParkingPosition", view.Transform).Transform;
+        view.parkingPosition.Position = IslandLayout.ParkingPosition;
+        view.cameraMoveController = camera.GameObject.AddComponent<CameraMoveController>();
+        return view;
     }
 
     /// <summary>The scene's object pool with the demon templates; the templates wait under an inactive holder.</summary>
@@ -118,26 +137,7 @@ public static class GameScenes
         return pool;
     }
 
-    /// <summary>The main path and the empty building plots, until the park view loads the island.</summary>
-    private static void BuildPlots()
-    {
-        var path = new GameObject("MainPath").AddComponent<BoxShape>();
-        path.Size = new Vector3(3f, 0.05f, 36f);
-        path.Color = new Color(0.55f, 0.45f, 0.35f);
-        path.Transform.Position = new Vector3(0, 0.02f, 0);
-        for (int row = 0; row < 3; row++)
-        {
-            foreach (float side in new[] { -1f, 1f })
-            {
-                var plot = new GameObject($"Plot{row}{(side < 0 ? "L" : "R")}").AddComponent<BoxShape>();
-                plot.Size = new Vector3(6f, 0.1f, 6f);
-                plot.Color = new Color(0.36f + 0.06f * row, 0.12f, side < 0 ? 0.1f : 0.16f);
-                plot.Transform.Position = new Vector3(side * 7f, 0.05f, -8f + row * 8f);
-            }
-        }
-    }
-
-    /// <summary>The camera over a ground plane; the island itself is drawn by the park view.</summary>
+    /// <summary>The camera over the ground around the island; the island itself is loaded by the park view.</summary>
     private static Camera BuildWorld()
     {
         var go = new GameObject("WorldCamera") { Tag = RenderRegistry.MainCameraTag };
@@ -149,10 +149,9 @@ public static class GameScenes
         var ground = new GameObject("Ground");
         ground.Layer = 0;
         var shape = ground.AddComponent<BoxShape>();
-        shape.Size = new Vector3(40f, 0.2f, 40f);
+        shape.Size = new Vector3(60f, 0.2f, 80f);
         shape.Color = new Color(0.28f, 0.16f, 0.12f);
-        ground.Transform.Position = new Vector3(0, -0.1f, 0);
-        BuildPlots();
+        ground.Transform.Position = new Vector3(0, -0.2f, 0);
         return camera;
     }
 }

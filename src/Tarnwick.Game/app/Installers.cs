@@ -126,6 +126,7 @@ public sealed class GameSceneInstaller : SceneInstaller
     public CheckoutSystem? _checkoutMainSystem;
     public DemonCarsController? demonCarsController;
     public ParkSystem? _parkMainSystem;
+    public ParkView? _parkView;
     public MoneyBuildingSystem? _moneyMainSystem;
     public SplashScreenWindow? splashScreen;
 
@@ -146,6 +147,7 @@ public sealed class GameSceneInstaller : SceneInstaller
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
         }
+        BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();
         BindScene(container, _uiMainSystem);
         BindScene(container, _checkoutMainSystem);

@@ -123,12 +123,13 @@ public sealed class ParkState
 
     public double GetCheckoutIncomePerMinute()
     {
-        if (!attractionModels.TryGetValue(FirstCheckoutKey, out var first)) return 0;
+        // The week island's offices carry its suffix like every other building there.
+        if (!attractionModels.TryGetValue(FirstCheckoutKey + islandSuffix, out var first)) return 0;
         double fee = first.GetTicketPrice(GetBuiltRidesCount());
         float customers = 0f;
         for (int i = 1; i <= balance.maxEntrenceControllers; i++)
         {
-            if (attractionModels.TryGetValue(CheckoutPrefix + i, out var office) && office.level > 0)
+            if (attractionModels.TryGetValue(CheckoutPrefix + i + islandSuffix, out var office) && office.level > 0)
                 customers += (float)office.GetCurrentIncome();
         }
         return fee * customers;

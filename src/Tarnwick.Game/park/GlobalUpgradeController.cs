@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Park;
 
@@ -11,27 +13,18 @@ public sealed class ViewSettings
     public GameObject[] parts = [];
 }
 
-/// <summary>A mascot that starts walking once its upgrade is shown.</summary>
-public interface IUpgradeMascot
-{
-    GameObject GameObject { get; }
-
-    /// <summary>Starts the walk on the first call with true; later calls do nothing.</summary>
-    void Initialization(bool isShow);
-}
-
 /// <summary>
 /// Switches a scene decoration between its plain look and its upgraded look, optionally with pieces per upgrade
 /// level and a mascot that walks once the upgrade is bought.
 /// </summary>
-public class GlobalUpgradeController : Component
+public class GlobalUpgradeController : Component, IGlobalUpgradeView
 {
     public string _id = "";
     public List<ViewSettings> _viewSettingses = new();
     public List<GameObject> _disableObjects = new();
     public List<GameObject> _premiumObjects = new();
     public List<GameObject> _baseObjects = new();
-    public IUpgradeMascot? _mascotWalkController;
+    public MascotWalkController? _mascotWalkController;
 
     /// <summary>The look of an upgrade level: premium above 0, with that level's pieces when there are several levels.</summary>
     public void UpdateView(int level)
@@ -49,7 +42,7 @@ public class GlobalUpgradeController : Component
     public void UpdateView(bool upgraded) => SetLooks(upgraded);
 
     /// <summary>The visual's id and where its upgraded look stands (its own place when it has none).</summary>
-    public (string id, Vector3 position) GetPosition()
+    public (string Id, Vector3 Position) GetPosition()
     {
         var first = _premiumObjects.FirstOrDefault(o => o is not null);
         return (_id, first?.Transform.Position ?? Transform.Position);

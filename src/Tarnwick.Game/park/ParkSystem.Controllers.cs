@@ -64,8 +64,6 @@ public partial class ParkSystem
     private bool OnCurrentIsland(AttractionRuntimeModel model) =>
         string.Equals(model.GetIslandSuffix(), State.islandSuffix, StringComparison.Ordinal);
 
-    private bool IsLockedByEvolution(AttractionRuntimeModel model) => State.evolution < model.GetRequiredEvolution();
-
     // ---- controllers ----------------------------------------------------------------------------
 
     /// <summary>Makes the missing controllers of this island's buildings and initialises them all.</summary>
@@ -87,7 +85,7 @@ public partial class ParkSystem
             ConnectController(controller);
             inits.Add(InitController(controller, model));
             parkState.attractionControllers[key] = controller;
-            if (model.IsCheckout && (object)controller is TicketOfficeController office) checkoutSystem?.AddCheckout(office);
+            if (model.IsCheckout && controller is TicketOfficeController office) checkoutSystem?.AddCheckout(office);
         }
         await Task.WhenAll(inits);
     }
@@ -175,7 +173,7 @@ public partial class ParkSystem
             Log.Warning(MarketTag + " RefreshZoneVisuals: no model " + id);
             return;
         }
-        if (IsLockedByEvolution(model) || model.id is null || !OnCurrentIsland(model)) return;
+        if (IsAttractionLockedByEvolution(model) || model.id is null || !OnCurrentIsland(model)) return;
         if (!State.attractionControllers.TryGetValue(model.id, out var controller)) return;
         string baseId = model.GetBaseId();
         var place = parkView?.GetTransformFor(baseId);

@@ -116,7 +116,7 @@ public class ParkVisualModel : Component
 
     private void AddUpgrade(string key, GlobalUpgradeController? upgrade)
     {
-        if (upgrade is not null) upgrades[key] = upgrade.GetPosition().position;
+        if (upgrade is not null) upgrades[key] = upgrade.GetPosition().Position;
     }
 
     private void FillZoneTransforms()
