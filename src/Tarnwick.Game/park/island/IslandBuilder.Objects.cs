@@ -181,7 +181,7 @@ internal sealed partial class IslandBuilder
         var waitingRow = new WalkTrunk(WaitingZoneCentre - new Vector3(WaitingZoneSize.X / 2, 0, 0), WaitingZoneCentre + new Vector3(WaitingZoneSize.X / 2, 0, 0));
         var spurs = new List<Vector3[]>();
 
-        foreach (var trunk in crosses) main.Join(trunk.Start with { X = 0 });
+        foreach (var trunk in crosses) main.Join(trunk.Join(trunk.Start with { X = 0 }));
         main.Join(officeRow.Join(new Vector3(0, 0, OfficeQueueEndZ)));
         main.Join(exitWalk.Join(new Vector3(0, 0, Exit1.Z)));
         main.Join(waitingRow.Join(WaitingZoneCentre));
