@@ -29,11 +29,12 @@ internal sealed class RecordingBuildingShow : IAttractionBuildingShow
 {
     public readonly List<IReadOnlyList<Vector3>> Shows = new();
     public readonly List<Vector3> CameraMoves = new();
+    public Action? FinishShow;
 
     public void ShowFigures(IReadOnlyList<Vector3> figures, Action onDone)
     {
         Shows.Add(figures);
-        onDone();
+        FinishShow = onDone;
     }
 
     public void ShowInstantly(Vector3 target) => CameraMoves.Add(target);
