@@ -216,6 +216,7 @@ public partial class ParkView : Component, IParkVisitorPlaces
     public Transform? BalloonBoosterPosition => visualModel?.balloonBoosterPosition;
     public VIPPortal? VIPPortal => visualModel?.vipPortal;
     public Transform? SceneTransform => visualModel?.SceneTransform;
+    public Buildings.SceneAnimationController? SceneAnimationController => visualModel?.SceneAnimationController;
     public IPromoAttraction? PromoAttraction => visualModel?.promoAttractionVisualModel;
     public GameObject? GeneralManager => visualModel?.generalParkManager?.GameObject;
     public Transform[] VIPShopPoints => visualModel?.transformsVIPShops ?? [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Buildings;
 
 namespace Tarnwick.Game.Park;
 
@@ -55,6 +56,7 @@ public class ParkVisualModel : Component
     public Transform? secondCameraBound;
     public DemonCarCustomTable? demonCarTable;
     public Transform? SceneTransform;
+    public SceneAnimationController? SceneAnimationController;
     public Transform[] populatePoints = [];
     public GlobalUpgradeController? clockUpgrade;
     public GlobalUpgradeController? airShipUpgrade;

@@ -156,6 +156,29 @@ internal sealed partial class IslandBuilder
         model.managerNotificationAlert = alert;
     }
 
+    /// <summary>The crowds a marketing campaign brings, one per campaign kind, and the stage they watch.</summary>
+    private void BuildCampaignCrowd()
+    {
+        var holder = Anchor("CampaignCrowd", new Vector3(0, 0, 12.5f), 0);
+        var animation = holder.GameObject.AddComponent<Buildings.SceneAnimationController>();
+        var crowds = new GameObject?[4];
+        for (int kind = 0; kind < crowds.Length; kind++)
+        {
+            var crowd = Child("Crowd" + kind, holder);
+            for (int i = 0; i <= kind * 2 + 2; i++)
+                Capsule("Fan", crowd.Transform, new Vector3(-3.5f + 1.1f * (i % 7), 0.6f, -1.2f + 1.2f * (i / 7)), 0.25f, 1.2f,
+                    new Color(0.55f + 0.1f * kind, 0.15f, 0.2f));
+            crowd.SetActive(false);
+            crowds[kind] = crowd;
+        }
+        animation._crwodVariants = crowds;
+        var stage = Child("Stage", holder);
+        Box("Stage", stage.Transform, new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), Darker(Bone, 0.5f));
+        animation._sceneObjects = [stage];
+        stage.SetActive(false);
+        model.SceneAnimationController = animation;
+    }
+
     private static CapsuleShape Capsule(string shapeName, Transform parent, Vector3 localPosition, float radius, float height, Color colour)
     {
         var shape = Child(shapeName, parent).AddComponent<CapsuleShape>();

@@ -69,6 +69,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         BuildOfficeManager();
         BuildVisitorPoints();
         BuildCarTable();
+        BuildCampaignCrowd();
         if (weekIsland) BuildEventTimer();
         root.AddComponent<IslandWalkways>().polylines = BuildWalkways();
         return root;
