@@ -3,6 +3,8 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Tests.Buildings.Attractions;
+using Tarnwick.Game.Tests.Visitors.Demons;
+using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.Views;
 
@@ -203,5 +205,35 @@ public sealed class BuildingViewTests : IDisposable
         Assert.True(copyLayouts.queuesParentContainer!.IsChildOf(view.VisualElement!.Transform));
         Assert.All(copyLayouts.queuesVisualModels, q => Assert.True(q.Transform.IsChildOf(view.VisualElement.Transform)));
         Assert.True(view.GetCurrentQueue()!.Mascot!.Transform.IsChildOf(view.VisualElement.Transform));
+    }
+
+    [Fact]
+    public void Riders_survive_a_swap_back_at_their_own_walkers_and_sinners_of_a_new_visual_get_sinner_looks()
+    {
+        TestVisuals.Register("coaster_1", new VisualShape());
+        AssetRegistry.Current.Register("coaster_2", _ =>
+        {
+            var visual = TestVisuals.Build("coaster_2", new VisualShape());
+            var sinner = new GameObject("sinner", visual.Transform).AddComponent<Demon>();
+            sinner._isSinner = true;
+            sinner._sinnerMeshes = [Color.Red];
+            return visual;
+        });
+        var view = rig.View<AttractionView>();
+        var model = rig.Model("COASTER");
+        rig.Await(view.Init(model));
+        var crowd = new GameObject("crowd").Transform;
+        var rider = new GameObject("rider", crowd).AddComponent<Demon>();
+        rider.Walker = new WalkerDriver().Create();
+        rider.Initialize();
+        rider.Transform.SetParent(view.GetCostumerSeat(0, 0));
+
+        model.level = 10;
+        rig.Await(view.RefreshVisuals(true, null, null));
+        rig.Host.Step();
+
+        Assert.False(rider.GameObject.IsDestroyed);
+        Assert.Same(crowd, rider.Transform.Parent);
+        Assert.Equal(Color.Red, view.VisualElement!.GetComponentInChildren<Demon>(true)!.Look);
     }
 }
