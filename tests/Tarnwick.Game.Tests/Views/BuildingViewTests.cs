@@ -236,4 +236,32 @@ public sealed class BuildingViewTests : IDisposable
         Assert.Same(crowd, rider.Transform.Parent);
         Assert.Equal(Color.Red, view.VisualElement!.GetComponentInChildren<Demon>(true)!.Look);
     }
+
+    [Fact]
+    public void A_building_made_by_the_container_gets_the_park_services_into_its_controller_and_view()
+    {
+        TestVisuals.Register("office_1", new VisualShape { Queues = new(), OfficeUpgrade = true });
+        var bars = new EmployeesProgressSystem();
+        rig.Bonus.checkoutSpeedMultiplier = 2;
+        var container = new Tarnwick.Engine.Injection.DiContainer();
+        container.BindInstance(rig.Park);
+        container.BindInstance(rig.Bonus);
+        container.BindInstance(rig.Bus);
+        container.BindInstance<IEmployeesProgressSystem>(bars);
+        var template = new GameObject("CheckoutController");
+        template.AddComponent<AttractionView>();
+        template.AddComponent<TicketOfficeController>();
+        template.SetActive(false);
+
+        var building = container.Instantiate(template);
+        building.SetActive(true);
+        var office = building.GetComponent<TicketOfficeController>()!;
+        rig.Await(office.Init(Office("SECURITY1")));
+
+        Assert.Same(rig.Park, office.ParkSystem);
+        Assert.Single(rig.Upgrades);
+        Assert.True(office.AttractionView!.VisualElement!.GetComponent<TestUpgradeLook>()!.Upgraded);
+        office.AttractionView.ShowEmployeeProgress(0);
+        Assert.Single(bars.Shown);
+    }
 }
