@@ -90,6 +90,8 @@ public sealed class IslandTemplateTests : IDisposable
         yield return ("exit 2", model.exitTransform2!.Position);
         yield return ("garage park entrance", new Vector3(0, 0, -19.5f));
         yield return ("balloon landing", model.balloonBoosterPosition!.Position);
+        yield return ("VIP portal", model.vipPortal!.Transform.Position);
+        foreach (var point in model.transformsVIPShops.Concat(model.transformsVIPGems)) yield return ("VIP point", point.Position);
     }
 
     [Theory]
@@ -107,6 +109,32 @@ public sealed class IslandTemplateTests : IDisposable
         {
             int nearest = graph.NearestNode(point);
             Assert.True(Vector3.Distance(graph.NodePosition(nearest), point) < 0.06f, $"{address}: no node at the {name} {point}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void No_walkway_runs_through_a_building_plot(string address)
+    {
+        var model = Load(address);
+        var builder = new WalkGraphBuilder();
+        model.GetComponent<IslandWalkways>()!.AddWalkways(builder);
+        var graph = builder.Build();
+
+        for (int node = 0; node < graph.NodeCount; node++)
+        foreach (int next in graph.Neighbours(node))
+        {
+            Vector3 a = graph.NodePosition(node), b = graph.NodePosition(next);
+            for (float t = 0; t <= 1f; t += 0.02f)
+            {
+                var point = Vector3.Lerp(a, b, t);
+                foreach (var (id, place) in model.AttractionPlaces)
+                {
+                    // The building stands in x -5..5, z -6..3 of its own frame.
+                    var local = place!.InverseTransformPoint(point);
+                    Assert.False(local.X > -5 && local.X < 5 && local.Z > -6 && local.Z < 3, $"{address}: the walkway {a} - {b} crosses {id}");
+                }
+            }
         }
     }
 

@@ -48,7 +48,7 @@ internal sealed partial class IslandBuilder
         });
         model.demonDancerUpgrade = Upgrade("DEMON_DANCER", new Vector3(17, 0, -27), (premium, _) =>
             Capsule("Dancer", premium, new Vector3(0, 2.2f, 0), 0.5f, 4.4f, new Color(0.9f, 0.2f, 0.3f)));
-        model.superOfflineUpgrade = Upgrade("SUPER_OFFLINE", new Vector3(-19, 0, -10), (premium, _) =>
+        model.superOfflineUpgrade = Upgrade("SUPER_OFFLINE", new Vector3(-19, 0, 18), (premium, _) =>
         {
             Cylinder("Pillar", premium, new Vector3(0, 1f, 0), 0.3f, 2f, Steel);
             Sphere("Moon", premium, new Vector3(0, 2.6f, 0), 0.7f, Bone);
@@ -100,7 +100,7 @@ internal sealed partial class IslandBuilder
 
     private void BuildVipPortal()
     {
-        var holder = Anchor("VIPPortal", new Vector3(-19, 0, 6), 90);
+        var holder = Anchor("VIPPortal", VipPortalPosition, 90);
         var portal = holder.GameObject.AddComponent<VIPPortal>();
         portal._normalPortal = Child("Normal", holder);
         Cylinder("Ring", portal._normalPortal.Transform, new Vector3(0, 1.5f, 0), 1.2f, 0.2f, new Color(0.5f, 0.2f, 0.6f));
@@ -197,8 +197,10 @@ internal sealed partial class IslandBuilder
     /// </summary>
     private List<Vector3[]> BuildWalkways()
     {
-        var main = new WalkTrunk(ParkEntrance, new Vector3(0, 0, MainPathEndZ));
-        var crosses = CrossPathZ.Select(z => new WalkTrunk(new Vector3(-CrossPathHalfLength, 0, z), new Vector3(CrossPathHalfLength, 0, z))).ToArray();
+        // The north end of the path lies under the last attraction; its queue mouth ends the walk.
+        var main = new WalkTrunk(ParkEntrance, QueueMouth(Attractions[^1]));
+        // Past the queue mouths the cross paths run under the buildings; demons walk only the part between them.
+        var crosses = CrossPathZ.Select(z => new WalkTrunk(new Vector3(-CrossPathWalkHalfLength, 0, z), new Vector3(CrossPathWalkHalfLength, 0, z))).ToArray();
         var officeRow = new WalkTrunk(OfficeQueueEnd(1), OfficeQueueEnd(OfficeCount));
         var exitWalk = new WalkTrunk(Exit1, Exit2);
         var waitingRow = new WalkTrunk(WaitingZoneCentre - new Vector3(WaitingZoneSize.X / 2, 0, 0), WaitingZoneCentre + new Vector3(WaitingZoneSize.X / 2, 0, 0));
@@ -220,6 +222,7 @@ internal sealed partial class IslandBuilder
         }
         spurs.Add([waitingRow.End, ToiletMouth]);
         spurs.Add([.. BalloonEntryPath.Take(BalloonEntryPath.Length - 1), waitingRow.Start]);
+        spurs.Add([.. VipShopsPath.Take(VipShopsPath.Length - 1), waitingRow.Start]);
 
         var lines = new List<Vector3[]> { main.Points(), officeRow.Points(), exitWalk.Points(), waitingRow.Points() };
         lines.AddRange(crosses.Select(c => c.Points()));

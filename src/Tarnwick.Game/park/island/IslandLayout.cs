@@ -14,6 +14,7 @@ public static class IslandLayout
     public const float QueueMouthDistance = 6f;
     public static readonly float[] CrossPathZ = [-2f, 8f, 18f];
     public const float CrossPathHalfLength = 16f;
+    public const float CrossPathWalkHalfLength = 4f;
 
     public static readonly Vector3 ParkEntrance = new(0, 0, MainPathStartZ);
     public static readonly Vector3 ParkingPosition = new(0, 0, -25);
@@ -64,4 +65,9 @@ public static class IslandLayout
     // Balloon landing and its walk into the park (and back out the same way).
     public static readonly Vector3 BalloonLanding = new(-13, 0, -10);
     public static readonly Vector3[] BalloonEntryPath = [new(-13, 0, -10), new(-9, 0, -9.5f), new(-7, 0, -9)];
+
+    // The VIP portal stands in the free strip west of the plots; its visitors walk round them into the waiting zone.
+    public static readonly Vector3 VipPortalPosition = new(-19, 0, -5);
+    public static readonly Vector3[] VipShopsPath = [new(-19, 0, -5), new(-17.5f, 0, -8.5f), new(-7, 0, -9)];
+    public static readonly Vector3[] VipGemsPath = [new(-19, 0, -5), new(-17.5f, 0, -8.5f), new(-7, 0, -9), new(0, 0, -9)];
 }

@@ -185,7 +185,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             ? [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28), new(18.5f, 0, -2), new(-12, 0, -27), new(12, 0, -28)]
             : [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28)];
         foreach (var pool in pools) Cylinder("LavaPool", features, pool with { Y = 0.03f }, 1.8f, 0.06f, Lava);
-        Vector3[] rocks = [new(-20, 0, -4), new(20, 0, 8), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 16), new(20.5f, 0, -13)];
+        Vector3[] rocks = [new(-20.5f, 0, 4.5f), new(20, 0, 8), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 21), new(20.5f, 0, -21)];
         foreach (var rock in rocks) Sphere("Rock", features, rock with { Y = 0.5f }, 0.9f, Rock);
     }
 
@@ -193,7 +193,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
 
     private void BuildVisitorPoints()
     {
-        model.populatePoints = new[] { new Vector3(0, 0, -5), new Vector3(0, 0, 3), new Vector3(0, 0, 13), new Vector3(0, 0, 23), new Vector3(-6, 0, -9), new Vector3(6, 0, -9) }
+        model.populatePoints = new[] { new Vector3(0, 0, -5), new Vector3(0, 0, 3), new Vector3(0, 0, 13), new Vector3(0, 0, -12.5f), new Vector3(-6, 0, -9), new Vector3(6, 0, -9) }
             .Select((p, i) => Anchor("PopulatePoint" + i, p, 0)).ToArray();
 
         model.balloonBoosterPosition = Anchor("BalloonBoosterPosition", BalloonLanding, 0);
@@ -203,9 +203,8 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         model._balloonOnFootExitPathContainer = Child("BalloonOnFootExitPath", scene).Transform;
         model.balloonOnFootExitPath = Points(model._balloonOnFootExitPathContainer, BalloonEntryPath.Reverse().ToArray());
 
-        var vipPoints = Child("VipPoints", scene).Transform;
-        model.transformsVIPShops = Points(vipPoints, [new(-16, 0, 6), new(-8, 0, 6), new(-2, 0, 6)]);
-        model.transformsVIPGems = Points(vipPoints, [new(-16, 0, 6), new(-12, 0, 3.5f), new(-2, 0, 3.5f)]);
+        model.transformsVIPShops = Points(Child("VipShopsPath", scene).Transform, VipShopsPath);
+        model.transformsVIPGems = Points(Child("VipGemsPath", scene).Transform, VipGemsPath);
     }
 
     private void BuildCarTable()
