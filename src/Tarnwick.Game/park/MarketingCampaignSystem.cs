@@ -13,6 +13,13 @@ public class MarketingCampaignSystem
 
     public virtual void Initialize() => IsInitialized = true;
 
+    /// <summary>Whole seconds left of the campaign running on the island being played; 0 when none runs.</summary>
+    public virtual int GetCampaignRemainingTime(ParkState state)
+    {
+        int finish = state.IsEventIsland ? state.weekMarketingFinishTime : state.marketingFinishTime;
+        return Math.Max(0, finish - (clock?.GetServerTimestamp() ?? 0));
+    }
+
     /// <summary>Ends the running campaigns of both islands now.</summary>
     public virtual void EndCampaigns(ParkState state)
     {
