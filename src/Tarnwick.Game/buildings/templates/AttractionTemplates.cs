@@ -27,7 +27,7 @@ public static class AttractionTemplates
     public static readonly int[] QueueRowsByLevel = { 2, 3, 4 };
 
     // Cabins a stage carries: at least as many as the staff that can be hired before the next stage.
-    private static readonly int[] CabinsAtStage = { 0, 1, 2, 2, 3, 4, 4, 4 };
+    private static readonly int[] CabinsAtStage = { 0, 1, 2, 3, 4, 4, 4, 4 };
 
     public static int CabinsAt(int stage) => CabinsAtStage[Math.Clamp(stage, 0, MaxStage)];
 

@@ -193,7 +193,7 @@ public static class RideLooks
         {
             float a = MathF.Tau * i / 48;
             float wobble = 1f + 0.08f * MathF.Sin(3 * a);
-            return centre + new Vector3(MathF.Cos(a) * 3.7f * wobble, 0.1f, MathF.Sin(a) * 3.3f * wobble);
+            return centre + new Vector3(MathF.Cos(a) * 3.5f * wobble, 0.1f, MathF.Sin(a) * 3.1f * wobble);
         }).ToList();
         Line(s.Statics, "River", river, 1.5f, P.Lava, closed: true);
         Line(s.Statics, "OuterBank", river.Select(p => centre + (p - centre) * 1.25f + new Vector3(0, 0.1f, 0)), 0.25f, s.Color, closed: true);
@@ -206,7 +206,7 @@ public static class RideLooks
             Cylinder(s.Statics, "Crater", centre + new Vector3(0, cone, 0), 0.45f, 0.15f, P.Lava);
         }
         Block(s.Statics, "Dock", 0, 1.9f, new Vector3(2.4f, 0.2f, 0.9f), P.Bone);
-        s.LampRing(centre, 5.0f, 2 + s.Stage, 1f, P.Glow);
+        s.LampRing(centre, 1.5f, 2 + s.Stage, 1f, P.Glow);
 
         var water = river.Select(p => p + new Vector3(0, 0.1f, 0)).ToList();
         for (int i = 0; i < cabins; i++)
@@ -274,7 +274,7 @@ public static class RideLooks
         }
         Sphere(s.Statics, "Target", tower + new Vector3(0, floors * 0.85f + 0.4f, 0), 0.4f, P.Lava);
         if (s.Stage >= 4) Block(s.Statics, "SideTower", -2.5f, -4.6f, new Vector3(1.2f, 0.8f * s.Stage, 0.8f), P.Darker(s.Color, 0.4f));
-        s.LampRing(new Vector3(0, 0, -2f), 4.2f, 2 + s.Stage, 1f, P.Glow);
+        s.LampRing(new Vector3(0, 0, -2f), 3.8f, 2 + s.Stage, 1f, P.Glow);
 
         // A launch arc from the pouch to the tower, then a low glide home.
         var pouch = sling + new Vector3(0, forkHeight + 0.3f, 0.3f);
