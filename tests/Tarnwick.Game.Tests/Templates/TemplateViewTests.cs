@@ -107,6 +107,21 @@ public sealed class TemplateViewTests : IDisposable
         Assert.Equal(2, view.GetCabinCapacity(1));
     }
 
+    [Fact]
+    public void A_taken_seat_shows_its_bar_until_the_cabin_is_emptied()
+    {
+        var (view, _) = Open("LAVA_RIVER", 3);
+        var booth = view.GetEmployeeObject(0)!.GetComponent<VisitorBooth>()!;
+
+        view.GetCostumerSeat(0, 2);
+
+        Assert.Equal(new[] { false, false, true, false }, booth.transformsActive!.Select(t => t!.GameObject.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, true }, booth.transformsInactive!.Select(t => t!.GameObject.ActiveSelf));
+        view.UnactivateObjects(0);
+        Assert.All(booth.transformsActive!, t => Assert.False(t!.GameObject.ActiveSelf));
+        Assert.All(booth.transformsInactive!, t => Assert.True(t!.GameObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("SECURITY1", 5, "1")]
     [InlineData("SECURITY3", 15, "3")]

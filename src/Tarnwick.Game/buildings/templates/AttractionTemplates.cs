@@ -71,6 +71,7 @@ public static class AttractionTemplates
         var booth = cabin.Booth.GameObject.AddComponent<VisitorBooth>();
         booth.positions = cabin.Seats.ToArray();
         booth.transformsInactive = cabin.FreeLooks.ToArray();
+        booth.transformsActive = cabin.TakenLooks.ToArray();
         booth._linkedObjects = cabin.Linked.ToArray();
         return cabin.Booth;
     }

@@ -12,6 +12,8 @@ public sealed class CabinSketch(Transform booth)
     public List<Transform> Seats { get; } = new();
     /// <summary>Per seat: the cushion shown while the seat is free.</summary>
     public List<Transform> FreeLooks { get; } = new();
+    /// <summary>Per seat: the lit safety bar shown while someone sits there.</summary>
+    public List<Transform> TakenLooks { get; } = new();
     /// <summary>Decoration of the ride that belongs to this cabin and shows only while it is open.</summary>
     public List<GameObject> Linked { get; } = new();
 }
@@ -74,6 +76,9 @@ public sealed class RideSketch
             var at = new Vector3(-shell.X / 2f + dx * (column + 0.5f), shell.Y, rows > 1 ? shell.Z / 2f - dz * (row + 0.5f) : 0f);
             cabin.Seats.Add(Node(booth, "Seat" + i, at));
             cabin.FreeLooks.Add(Box(booth, "Cushion" + i, at + new Vector3(0, 0.05f, 0), new Vector3(dx * 0.7f, 0.1f, 0.35f), BuildingPalette.Bone).Transform);
+            var bar = Box(booth, "SafetyBar" + i, at + new Vector3(0, 0.45f, 0.22f), new Vector3(dx * 0.8f, 0.06f, 0.06f), BuildingPalette.Glow);
+            bar.GameObject.SetActive(false);
+            cabin.TakenLooks.Add(bar.Transform);
         }
         Cabins.Add(cabin);
         return cabin;
