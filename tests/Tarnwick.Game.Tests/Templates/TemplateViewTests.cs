@@ -122,6 +122,27 @@ public sealed class TemplateViewTests : IDisposable
         Assert.All(booth.transformsInactive!, t => Assert.True(t!.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void The_ride_effects_show_their_particles_only_while_the_ride_runs()
+    {
+        var (view, _) = Open("LAVA_DIVING", 3);
+        var effect = view.VisualModel!.particles[0];
+        var dots = effect.GameObject.GetComponent<ParticleDots>()!;
+        float duration = view.GetAmusementAnimationDuration();
+
+        view.PlayAmusementAnimations(duration);
+        host.Step(30);
+
+        int visible = VisibleDots(dots);
+        Assert.True(visible > 0);
+        Assert.Equal(effect.ParticleCount, visible);
+        host.Step((int)MathF.Ceiling((duration + effect.StartLifetime) * 60) + 5);
+        Assert.Equal(0, VisibleDots(dots));
+    }
+
+    private static int VisibleDots(ParticleDots dots) =>
+        dots.GameObject.GetComponentsInChildren<BoxShape>().Count(b => b.Visible);
+
     [Theory]
     [InlineData("SECURITY1", 5, "1")]
     [InlineData("SECURITY3", 15, "3")]

@@ -117,6 +117,8 @@ public sealed class RideSketch
         effect.StartColor = color;
         effect.ShapeRadius = radius;
         effect.Acceleration = acceleration ?? new Vector3(0, -1f, 0);
+        effect.MaxParticles = 40;
+        effect.GameObject.AddComponent<ParticleDots>().effect = effect;
         return effect;
     }
 
