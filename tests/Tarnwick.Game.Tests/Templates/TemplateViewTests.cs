@@ -74,6 +74,31 @@ public sealed class TemplateViewTests : IDisposable
     }
 
     [Fact]
+    public void A_ride_cut_short_carries_on_from_where_it_stopped()
+    {
+        var (view, _) = Open("LAVA_RIVER", 30);
+        float duration = view.GetAmusementAnimationDuration();
+        view.PlayAmusementAnimations(duration);
+        host.Step(100);
+        view.StopAllAnimations();
+        host.Step(5);
+        var stopped = Poses(view, 1)[0];
+
+        view.PlayAmusementAnimations(duration);
+        host.Step(2);
+
+        var resumed = Poses(view, 1)[0];
+        Assert.True(Vector3.Distance(stopped.Position, resumed.Position) < 0.3f, "the boat jumped when the ride started again");
+        Assert.True(Moved(stopped, Poses(view, 1)[0]) || Moved(stopped, AfterFrames(view, 30)));
+    }
+
+    private (Vector3 Position, Quaternion Rotation) AfterFrames(AttractionView view, int frames)
+    {
+        host.Step(frames);
+        return Poses(view, 1)[0];
+    }
+
+    [Fact]
     public void A_paused_ride_holds_its_cabins_still()
     {
         var (view, _) = Open("ROLLER_COASTER", 5);

@@ -18,7 +18,7 @@ public sealed class RideMotionPart
     public Transform? target;
     public RideMotionKind kind;
     public Vector3 axis = Vector3.UnitY;
-    /// <summary>Revolutions or laps per turn of the clip.</summary>
+    /// <summary>Revolutions or laps per turn of the clip; whole numbers, so every turn ends where it began.</summary>
     public float turns = 1f;
     /// <summary>Start offset, as a share (0..1) of a revolution or lap.</summary>
     public float phase;
@@ -50,6 +50,11 @@ public sealed class RideMotion : Component
     /// <summary>Turns of the running clip played so far (grows while the ride runs).</summary>
     public float Progress { get; private set; }
 
+    // Turns played by earlier rides, kept below one: a ride cut short and started again carries on from where it
+    // stopped instead of jumping back. Parts make whole laps per turn, so dropping whole turns changes no pose.
+    private float carried;
+    private float lastClipTime;
+
     protected override void Start() => Apply(0f);
 
     protected override void Update()
@@ -57,7 +62,10 @@ public sealed class RideMotion : Component
         if (animator is not { IsActiveAndEnabled: true }) return;
         var state = animator.GetCurrentStateInfo();
         if (!state.IsValid || state.Name!.IndexOf(RunningClipName, StringComparison.Ordinal) < 0) return;
-        Progress = state.NormalizedTime;
+        float clipTime = state.NormalizedTime;
+        if (clipTime < lastClipTime) carried = Fraction(carried + lastClipTime);
+        lastClipTime = clipTime;
+        Progress = carried + clipTime;
         Apply(Progress);
     }
 
