@@ -187,4 +187,18 @@ public sealed class AttractionViewLoadingTests : IDisposable
         Assert.Null(view.VisualElement);
         Assert.True(rig.Host.Logs.Contains("[PARK VIEW] BARE names no visual template", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_slot_given_while_the_first_visual_loads_places_it_when_it_arrives()
+    {
+        var view = rig.View<AttractionView>();
+        var init = view.Init(rig.Model("COASTER"));
+        view.SetPosition(rig.Slot(new Vector3(10, 0, -2), -90), false);
+
+        rig.Await(init);
+        rig.Host.Step();
+
+        Assert.Equal(new Vector3(10, 0, -2), view.VisualElement!.Transform.Position);
+        Assert.Equal(1, rig.Host.Logs.Count("Start load attraction"));
+    }
 }

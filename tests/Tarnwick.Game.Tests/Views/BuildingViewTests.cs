@@ -264,4 +264,25 @@ public sealed class BuildingViewTests : IDisposable
         office.AttractionView.ShowEmployeeProgress(0);
         Assert.Single(bars.Shown);
     }
+
+    [Fact]
+    public void Resetting_a_pooled_controller_hands_its_visual_back_and_a_new_building_loads_its_own()
+    {
+        TestVisuals.Register("coaster_1", new VisualShape());
+        TestVisuals.Register("wheel_1", new VisualShape { Booths = 5 });
+        var building = new GameObject("AttractionController");
+        building.AddComponent<AttractionView>().Connect(rig.Park, rig.Bonus, rig.Bus);
+        var controller = building.AddComponent<AttractionController>();
+        rig.Await(controller.Init(rig.Model("COASTER")));
+
+        controller.Reset();
+        rig.Host.Step();
+        Assert.Null(controller.AttractionViewBase!.VisualElement);
+        Assert.Empty(controller.RideControllers);
+        Assert.Equal(0, rig.LiveVisuals);
+
+        rig.Await(controller.Init(rig.Model("WHEEL", s => s.initialEmployees = 5)));
+        Assert.Equal(5, controller.AttractionViewBase.GetMaxEmployees());
+        Assert.Equal(5, controller.RideControllers.Count);
+    }
 }
