@@ -127,6 +127,9 @@ namespace Tarnwick.Desktop
                 case "world":
                     EngineFixtureScene.Build(seed);
                     break;
+                case "buildings":
+                    BuildingsFixtureScene.Build();
+                    break;
                 default:
                     var engine = Engine.Current;
                     engine.SetService(new RandomService(seed));

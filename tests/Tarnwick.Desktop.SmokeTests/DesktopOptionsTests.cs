@@ -42,6 +42,7 @@ public class DesktopFixtureOptionTests
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--fixture", "world" }, "world")]
     [InlineData(new[] { "--fixture", "ui" }, "ui")]
+    [InlineData(new[] { "--fixture", "buildings" }, "buildings")]
     public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);

@@ -72,6 +72,21 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void The_buildings_fixture_shows_every_attraction_and_ticket_office_without_an_error()
+    {
+        if (!CanOpenWindow(out var xvfbRun)) return;
+        var shot = Path.Combine(NewTempDirectory(), "buildings.png");
+
+        var result = GameProcess.Run(["--frames", "90", "--seed", "7", "--fixture", "buildings", "--screenshot", shot,
+            "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("errors=0 exceptions=0", result.StdOut);
+        Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot is missing or nearly empty");
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
     {
         if (!CanOpenWindow(out var xvfbRun)) return;

@@ -93,6 +93,7 @@ public static class GameScenes
 
         RegisterAssets();
         var camera = BuildWorld();
+        BuildingTemplates.Register(AssetRegistry.Current);
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
@@ -134,6 +135,7 @@ public static class GameScenes
         var templates = new GameObject("PoolTemplates", pool.Transform);
         templates.SetActive(false);
         DemonPoolTemplates.Register(pool, templates.Transform);
+        ControllerPoolTemplates.Register(pool, templates.Transform);
         return pool;
     }
 

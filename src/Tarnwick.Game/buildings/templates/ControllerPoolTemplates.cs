@@ -1,0 +1,41 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.Buildings;
+
+/// <summary>
+/// The building controllers' pool templates, named as the balance data names the controllers: one object with the
+/// controller and its view each.
+/// </summary>
+public static class ControllerPoolTemplates
+{
+    public const string AttractionControllerName = "AttractionController";
+    public const string CheckoutControllerName = "CheckoutController";
+    public const int AttractionPoolSize = 7;
+    public const int CheckoutPoolSize = 8;
+
+    public static GameObject BuildAttractionController(Transform? parent = null)
+    {
+        var root = new GameObject(AttractionControllerName, parent);
+        root.AddComponent<AttractionView>();
+        root.AddComponent<AttractionController>();
+        return root;
+    }
+
+    public static GameObject BuildCheckoutController(Transform? parent = null)
+    {
+        var root = new GameObject(CheckoutControllerName, parent);
+        root.AddComponent<AttractionView>();
+        root.AddComponent<TicketOfficeController>();
+        return root;
+    }
+
+    /// <summary>Adds both templates to <paramref name="pool"/> before it is filled; <paramref name="templatesParent"/> should be inactive.</summary>
+    public static void Register(PrefabsPool pool, Transform templatesParent)
+    {
+        int existing = pool.gameObjects.Length;
+        var sizes = Enumerable.Range(0, existing).Select(i => i < pool.poolsSizes.Length ? pool.poolsSizes[i] : 0);
+        pool.gameObjects = [.. pool.gameObjects, BuildAttractionController(templatesParent), BuildCheckoutController(templatesParent)];
+        pool.poolsSizes = [.. sizes, AttractionPoolSize, CheckoutPoolSize];
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Buildings;
+
+/// <summary>
+/// Small helpers that put coloured primitives under a parent: each shape gets its own child object placed at the
+/// given local position, so a part can later be moved, shown or hidden on its own.
+/// </summary>
+public static class ShapeKit
+{
+    /// <summary>An empty child at a local position, turned by <paramref name="yawDegrees"/> about local y.</summary>
+    public static Transform Node(Transform parent, string name, Vector3 localPosition, float yawDegrees = 0f)
+    {
+        var node = new GameObject(name, parent).Transform;
+        node.LocalPosition = localPosition;
+        if (yawDegrees != 0f) node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        return node;
+    }
+
+    public static BoxShape Box(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
+    {
+        var box = Node(parent, name, centre).GameObject.AddComponent<BoxShape>();
+        box.Size = size;
+        box.Color = color;
+        return box;
+    }
+
+    /// <summary>A box standing on local height <paramref name="baseHeight"/>, its footprint centred on (x, z).</summary>
+    public static BoxShape Block(Transform parent, string name, float x, float z, Vector3 size, Color color, float baseHeight = 0f) =>
+        Box(parent, name, new Vector3(x, baseHeight + size.Y / 2f, z), size, color);
+
+    /// <summary>An upright cylinder whose foot stands at <paramref name="foot"/>.</summary>
+    public static CylinderShape Cylinder(Transform parent, string name, Vector3 foot, float radius, float height, Color color)
+    {
+        var cylinder = Node(parent, name, foot + new Vector3(0, height / 2f, 0)).GameObject.AddComponent<CylinderShape>();
+        cylinder.Radius = radius;
+        cylinder.Height = height;
+        cylinder.Color = color;
+        return cylinder;
+    }
+
+    public static SphereShape Sphere(Transform parent, string name, Vector3 centre, float radius, Color color)
+    {
+        var sphere = Node(parent, name, centre).GameObject.AddComponent<SphereShape>();
+        sphere.Radius = radius;
+        sphere.Color = color;
+        return sphere;
+    }
+
+    /// <summary>A flat rectangle lying at <paramref name="centre"/>; <paramref name="size"/> is its extent along x and z.</summary>
+    public static PlaneShape Plane(Transform parent, string name, Vector3 centre, Vector2 size, Color color)
+    {
+        var plane = Node(parent, name, centre).GameObject.AddComponent<PlaneShape>();
+        plane.Size = size;
+        plane.Color = color;
+        return plane;
+    }
+
+    /// <summary>A line through local points (a track, a rail, a rim).</summary>
+    public static LineStripShape Line(Transform parent, string name, IEnumerable<Vector3> points, float width, Color color, bool closed = false)
+    {
+        var line = new GameObject(name, parent).AddComponent<LineStripShape>();
+        line.Points = points.ToList();
+        line.Width = width;
+        line.Color = color;
+        line.Closed = closed;
+        return line;
+    }
+
+    public static TextShape3D Text(Transform parent, string name, Vector3 position, string text, float size, Color color)
+    {
+        var label = Node(parent, name, position).GameObject.AddComponent<TextShape3D>();
+        label.Text = text;
+        label.Size = size;
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>A fence along a polyline: a bone rail at hand height and a post at every point.</summary>
+    public static Transform Fence(Transform parent, string name, IReadOnlyList<Vector3> points, Color color)
+    {
+        var fence = Node(parent, name, Vector3.Zero);
+        Line(fence, "Rail", points.Select(p => p with { Y = p.Y + 0.55f }), 0.05f, color);
+        Line(fence, "LowRail", points.Select(p => p with { Y = p.Y + 0.25f }), 0.03f, color);
+        for (int i = 0; i < points.Count; i++)
+            Cylinder(fence, "Post" + i, points[i], 0.05f, 0.65f, color);
+        return fence;
+    }
+
+    /// <summary><paramref name="count"/> points evenly round a circle in the local xz plane, starting on +x.</summary>
+    public static List<Vector3> Circle(Vector3 centre, float radius, int count, float height = 0f)
+    {
+        var points = new List<Vector3>(count);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            points.Add(centre + new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius));
+        }
+        return points;
+    }
+
+    /// <summary><paramref name="count"/> points evenly round an ellipse in the local xz plane.</summary>
+    public static List<Vector3> Ellipse(Vector3 centre, float radiusX, float radiusZ, int count, float height = 0f)
+    {
+        var points = new List<Vector3>(count);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            points.Add(centre + new Vector3(MathF.Cos(angle) * radiusX, height, MathF.Sin(angle) * radiusZ));
+        }
+        return points;
+    }
+
+    /// <summary>A ring of boxes round a circle in the xz plane, each turned to face the centre.</summary>
+    public static List<BoxShape> BoxRing(Transform parent, string name, Vector3 centre, float radius, int count, Vector3 size, Color color)
+    {
+        var boxes = new List<BoxShape>(count);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            var at = centre + new Vector3(MathF.Cos(angle) * radius, size.Y / 2f, MathF.Sin(angle) * radius);
+            var box = Box(parent, name + i, at, size, color);
+            box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            boxes.Add(box);
+        }
+        return boxes;
+    }
+
+    /// <summary>A small glowing lamp on a post; the post's foot stands at <paramref name="foot"/>.</summary>
+    public static Transform Lamp(Transform parent, string name, Vector3 foot, float height, Color glow)
+    {
+        var lamp = Node(parent, name, foot);
+        Cylinder(lamp, "Post", Vector3.Zero, 0.05f, height, BuildingPalette.Iron);
+        Sphere(lamp, "Light", new Vector3(0, height + 0.12f, 0), 0.14f, glow);
+        return lamp;
+    }
+}
