@@ -143,8 +143,9 @@ public static class GameScenes
     private static Camera BuildWorld()
     {
         var go = new GameObject("WorldCamera") { Tag = RenderRegistry.MainCameraTag };
-        go.Transform.Position = new Vector3(0, 19f, -18.5f);
-        go.Transform.LookAt(new Vector3(0, 0, 0.2f));
+        // Opens over the park's entrance: the garage, the ticket offices and the first row of rides.
+        go.Transform.Position = new Vector3(0, 34f, -44f);
+        go.Transform.LookAt(new Vector3(0, 0, -13f));
         var camera = go.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.12f, 0.05f, 0.06f);
 
