@@ -81,8 +81,19 @@ public sealed class DemonCarMoveView : Component
         SetPhase(Phase.TravelingToParkingQueue);
         car.queueSlotIndex = queueSlot;
         var path = garage.CreatePathToQueueSlot(queueSlot);
-        garage.UseQueueSlot(queueSlot, car);
+        garage.UseQueueSlot(queueSlot, this);
         Drive(path, () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+    }
+
+    /// <summary>Drives up the queue from one waiting place to a free one in front of it.</summary>
+    public void MoveUpInQueue(int next, Action? finished)
+    {
+        int current = car.queueSlotIndex;
+        SetPhase(Phase.TravelingToParkingQueue);
+        car.queueSlotIndex = next;
+        garage.UseQueueSlot(next, this);
+        garage.FreeQueueSlot(current);
+        Drive(garage.CreatePathToMoveInQueue(current, next), () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
     }
 
     public void GoToUndergroundParking(Action? parked)
@@ -193,7 +204,7 @@ public sealed class DemonCarMoveView : Component
         FinishCurrentTravelInstantly();
         car.queueSlotIndex = queueSlot;
         JumpToEnd(garage.CreatePathToQueueSlot(queueSlot));
-        garage.UseQueueSlot(queueSlot, car);
+        garage.UseQueueSlot(queueSlot, this);
         SetPhase(Phase.WaitingOnParkingQueue);
     }
 

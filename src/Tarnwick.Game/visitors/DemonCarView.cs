@@ -206,13 +206,13 @@ public sealed class DemonCarView : Component
         Body.GoToParkingQueueSlot(garage.GetFirstFreeQueueSlot(), null);
     }
 
+    // Moves up only when a place in front is free; otherwise it keeps waiting where it is.
     private void TryAdvanceInQueue()
     {
         int current = car.queueSlotIndex;
-        int free = garage.GetFirstFreeQueueSlot();
-        if (free == CarGroupModel.NO_QUEUE_SLOT_INDEX || free >= current) return;
-        garage.FreeQueueSlot(current);
-        Body.GoToParkingQueueSlot(free, null);
+        int next = garage.GetNextAvailableQueueSlotIndex(current);
+        if (next < 0 || next >= current || !garage.IsQueueSlotAvailable(next)) return;
+        Body.MoveUpInQueue(next, null);
     }
 
     private void DriveByIfNeeded()
