@@ -5,13 +5,6 @@ using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;
 
-/// <summary>The line geometry of a building's current visual model: slot points from the head, and the pay point.</summary>
-public sealed class AttractionQueueVisualModel
-{
-    public Vector3[] queuePositions = [];
-    public Vector3 CheckoutPosition;
-}
-
 /// <summary>What an attraction controller asks of its building's scene view.</summary>
 public interface IAttractionView : ICheckoutProgressView
 {
@@ -26,7 +19,8 @@ public interface IAttractionView : ICheckoutProgressView
     void FinishBoost();
 
     AttractionQueueVisualModel? GetCurrentQueue();
-    ZoneBox WaitingZone { get; }
+    /// <summary>The current queue's waiting zone, or none without a current queue.</summary>
+    ZoneBox? GetWaitingZone();
 
     int GetMaxEmployees();
     int GetCabinCapacity(int cabin);
@@ -37,6 +31,15 @@ public interface IAttractionView : ICheckoutProgressView
     Transform GetCostumerSeat(int cabin, int seat);
     Vector3 GetCostumerPosition(int cabin);
     Vector3 GetLeaveCabinPosition();
+
+    // What the park asks of a building's view.
+    GameObject? VisualElement { get; }
+    Vector3 GetCenter();
+    void SetPause(bool paused);
+    void UnpauseMascot();
+    (string Id, Vector3 Position) GetMascotPosition();
+    (string Id, Vector3 Position) GetDecorPosition();
+    (string Id, Vector3 Position) GetTicketBoothPosition();
 }
 
 /// <summary>A visitor as an attraction moves it through its line and cabins.</summary>

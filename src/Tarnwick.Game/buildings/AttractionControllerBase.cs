@@ -24,8 +24,17 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     private float[] searchWaits = [];
     private Routine? customerSearch;
 
-    /// <summary>The building's scene view; wired before Init.</summary>
-    public IAttractionView? AttractionViewBase { get; set; }
+    private IAttractionView? attractionView;
+
+    /// <summary>The building's scene view: the one given, else the view component on the controller's own object.</summary>
+    public IAttractionView? AttractionViewBase
+    {
+        get => attractionView ??= GameObject.GetComponent<IAttractionView>();
+        set => attractionView = value;
+    }
+
+    /// <summary>The view as the attraction view that shows progress bars, or null for another kind of view.</summary>
+    public AttractionView? GetAttractionView() => AttractionViewBase as AttractionView;
     public IAttractionCustomerSource? Customers { get; set; }
     public IBuildingBoostClock? Boosters { get; set; }
     public IParkMoneyFeedback? MoneyFeedback { get; set; }
@@ -42,7 +51,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     protected IAttractionView View => AttractionViewBase ?? throw new InvalidOperationException("Attraction controller has no view");
 
     public int BitId => Model?.GetZoneId() ?? 0;
-    public ZoneBox WaitingZone => AttractionViewBase?.WaitingZone ?? default;
+    public ZoneBox WaitingZone => AttractionViewBase?.GetWaitingZone() ?? default;
     public string GetId() => Model?.id ?? "";
 
     public virtual async Task Init(AttractionRuntimeModel model)
@@ -159,7 +168,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         var model = RequiredModel;
         model.incomingVisitors.Add(visitor);
         if (AttractionViewBase?.GetCurrentQueue() is { } queue)
-            visitor.GoToAttractionEntry(this, model.GetCurrentIncome(), queue.CheckoutPosition);
+            visitor.GoToAttractionEntry(this, model.GetCurrentIncome(), queue.GetCheckoutPoint());
     }
 
     public void ComeToQueueFromTicket(DemonController demon, double price) => ComeToQueueFromTicket(FindIncoming(demon.GetId()) ?? new DemonRider(demon), price);
@@ -200,22 +209,25 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     /// <summary>Slots lie 0.9 apart along the line's polyline; extra slots run on past its last point.</summary>
     public Vector3 GetQueuePosition(int slot)
     {
-        if (AttractionViewBase?.GetCurrentQueue() is not { queuePositions: { Length: > 0 } points }) return Vector3.Zero;
-        if (points.Length == 1) return points[0];
+        if (AttractionViewBase?.GetCurrentQueue() is not { PointCount: > 0 } queue) return Vector3.Zero;
+        int count = queue.PointCount;
+        if (count == 1) return queue.GetPoint(0);
         int counted = 0;
-        for (int k = 0; k < points.Length - 1; k++)
+        for (int k = 0; k < count - 1; k++)
         {
-            int reach = counted + (int)MathF.Floor(Vector3.Distance(points[k + 1], points[k]) / QueueSlotSpacing);
-            if (reach >= slot || k == points.Length - 2)
+            var from = queue.GetPoint(k);
+            var to = queue.GetPoint(k + 1);
+            int reach = counted + (int)MathF.Floor(Vector3.Distance(to, from) / QueueSlotSpacing);
+            if (reach >= slot || k == count - 2)
             {
-                var direction = points[k + 1] - points[k];
+                var direction = to - from;
                 direction.Y = 0;
                 direction = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
-                return points[k] + direction * ((slot - counted) * QueueSlotSpacing);
+                return from + direction * ((slot - counted) * QueueSlotSpacing);
             }
             counted = reach;
         }
-        return points[^1];
+        return queue.GetPoint(count - 1);
     }
 
     public virtual void RefreshQueuePositions()

@@ -28,8 +28,14 @@ public class CheckoutSystem : Component, ICheckoutCapacity
         parkPermanentModel = permanentModel;
     }
 
-    public void AddCheckout(TicketOfficeController office)
+    /// <summary>Registers a ticket office once; a controller of another kind is refused with a warning.</summary>
+    public void AddCheckout(AttractionControllerBase controller)
     {
+        if (controller is not TicketOfficeController office)
+        {
+            Log.Warning(Tag + " " + controller.GetId() + " is not a ticket office and serves no tickets");
+            return;
+        }
         if (!ticketOffices.Contains(office)) ticketOffices.Add(office);
     }
 

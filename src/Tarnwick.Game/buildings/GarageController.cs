@@ -190,14 +190,16 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         return roll <= bonus ? n + 1 : n;
     }
 
-    public int GetCampaignRemainingTime() => _marketingSystem?.GetCampaignRemainingTime() ?? 0;
+    public int GetCampaignRemainingTime() =>
+        parkSystem?.CurrentParkState is { } state ? _marketingSystem?.GetCampaignRemainingTime(state) ?? 0 : 0;
 
     /// <summary>The garage's car rate per minute, with the running campaign's extra visitors when asked.</summary>
     public double GetProduction(bool useExtraPeople)
     {
         if (Model is not { } model) return 0;
         double rate = model.GetProductionAt(model.level);
-        return useExtraPeople ? rate * (_marketingSystem?.GetExtraPeopleFactor() ?? 1f) : rate;
+        if (!useExtraPeople || parkSystem?.CurrentParkState is not { } state) return rate;
+        return rate * (_marketingSystem?.GetExtraPeopleFactor(state) ?? 1f);
     }
 
     public double GetHumansMeanAmount()

@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Buildings;
 /// lane, and the books of which places are reserved and occupied. The books outlive the visual, so a bigger car
 /// park loaded after a hire keeps its cars on their places.
 /// </summary>
-public partial class GarageView : GarageViewBase
+public partial class GarageView : AttractionViewBase
 {
     public const string Tag = "#Parking#";
     public const string VisualNameFormat = "parking_{0}";
@@ -33,7 +33,7 @@ public partial class GarageView : GarageViewBase
 
     public void ConnectCars(DemonCarsController? cars) => demonCarsController = cars;
 
-    public GarageVisualModel? VisualModel => garageVisualModel;
+    public GarageVisualModel? GarageVisualModel => garageVisualModel;
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 

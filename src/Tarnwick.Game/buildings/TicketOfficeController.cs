@@ -10,9 +10,10 @@ namespace Tarnwick.Game.Buildings;
 
 /// <summary>
 /// One ticket office: serves its queue one demon at a time once the first stands at the counter, charges the ticket
-/// price and lets the park book the money.
+/// price and lets the park book the money. Its view is an attraction view; the counter is the stand point of its
+/// first booth and each further place lies one <see cref="_offsetInQueue"/> further on.
 /// </summary>
-public class TicketOfficeController : IBuildingController, IDemonTicketOffice
+public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffice
 {
     public enum ePhase
     {
@@ -22,60 +23,56 @@ public class TicketOfficeController : IBuildingController, IDemonTicketOffice
 
     private const float FirstProgressDelay = 0.05f;
     private const float ProgressInterval = 0.1f;
+    private const int CounterBooth = 0;
+
+    /// <summary>World offset from one place of the office queue to the next.</summary>
+    public Vector3 _offsetInQueue = new(0, 0, -0.8f);
 
     private readonly List<DemonController> queue = new();
-    private AttractionRuntimeModel? model;
-    private ParkSystem? parkSystem;
-    private SignalBus? signalBus;
-    private Vector3 counterPosition;
-    private Vector3 _offsetInQueue;
     private ePhase phase;
     private float timeLeft;
     private float progressTimer;
     private float serviceTime;
 
-    /// <summary>The progress bar over the counter; optional, the office serves without one.</summary>
-    public ICheckoutProgressView? View { get; set; }
+    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
 
-    public ICheckoutSound? Sound { get; set; }
+    /// <summary>Plays the office's pay sound; optional, the office serves without one.</summary>
+    [Inject(Optional = true)] public ICheckoutSound? Sound { get; set; }
 
     /// <summary>Random source of the pay sound; tests give it a seed.</summary>
     public Random SoundRandom { get; set; } = Random.Shared;
 
     public ePhase Phase => phase;
     public float TimeLeft => timeLeft;
-    public AttractionRuntimeModel? Model => model;
-    public IReadOnlyList<DemonController> Queue => queue;
+
+    /// <summary>The office queue in serving order; the first is the demon at the counter.</summary>
+    public new IReadOnlyList<DemonController> Queue => queue;
+
+    /// <summary>The view as the attraction view that shows the counter's progress bar, or null for another kind.</summary>
+    public AttractionView? AttractionView => GetAttractionView();
 
     /// <summary>
-    /// Binds the office to its model and park. <paramref name="counterPosition"/> is where the served demon stands;
-    /// each further queue place is <paramref name="offsetInQueue"/> further on. A repeated call restarts a service in
-    /// progress once its demon is seen at the counter again.
+    /// Binds the office to its model. A repeated call (after a hire) restarts a service in progress once its demon is
+    /// seen at the counter again.
     /// </summary>
-    public void Init(AttractionRuntimeModel runtimeModel, ParkSystem park, SignalBus? bus, Vector3 counterPosition, Vector3 offsetInQueue)
+    public override async Task Init(AttractionRuntimeModel model)
     {
-        model = runtimeModel;
-        parkSystem = park;
-        signalBus = bus;
-        this.counterPosition = counterPosition;
-        _offsetInQueue = offsetInQueue;
+        // A pooled office taken for another building starts with an empty queue.
+        if (Model is not null && Model != model) queue.Clear();
+        await base.Init(model);
         phase = ePhase.WAITING;
     }
 
-    public int GetClientsCapacity() => 1;
-
-    public float GetRideAnimationDuration() => 0;
-
-    public bool CanPlaceNew() => model is not null && model.IsBuilt && queue.Count < model.GetMaxQueue();
+    public bool CanPlaceNew() => Model is { IsBuilt: true } model && queue.Count < model.GetMaxQueue();
 
     public int GetQueueSize() => queue.Count;
 
-    public bool BoostActive() => model?.IsBoosted == true;
+    public bool BoostActive() => Model?.IsBoosted == true;
 
-    public double GetCurrentProduction() => model?.GetCheckoutRate() ?? 0;
+    public double GetCurrentProduction() => Model?.GetCheckoutRate() ?? 0;
 
     /// <summary>The ticket price by the number of zones built, times the office's income multiplier.</summary>
-    public double GetTicketCost() => model?.GetTicketPrice(parkSystem?.GetAvaiableZones() ?? 0) ?? 0;
+    public double GetTicketCost() => Model?.GetTicketPrice(ParkSystem?.GetAvaiableZones() ?? 0) ?? 0;
 
     public void Place(DemonController demon)
     {
@@ -88,32 +85,26 @@ public class TicketOfficeController : IBuildingController, IDemonTicketOffice
     {
         Place(demon);
         demon.TeleportAndMoveTo(GetPositionInQueue(demon.GetId()));
-        if (queue.Count == 1) ReassignQueue();
+        if (GetQueueSize() == 1) ReassignQueue();
     }
 
     public Vector3 GetPositionInQueue(int id)
     {
         int index = queue.FindIndex(d => d.GetId() == id);
-        return index < 0 ? Vector3.Zero : counterPosition + _offsetInQueue * index;
+        if (index < 0 || AttractionViewBase is not { } view) return Vector3.Zero;
+        return view.GetCostumerPosition(CounterBooth) + _offsetInQueue * index;
     }
 
-    /// <summary>Starts a boost of <paramref name="seconds"/>; a service in progress finishes at once.</summary>
-    public void StartBoost(float seconds)
-    {
-        if (model is null) return;
-        model.boostTimeLeft = seconds;
-        OnBoostStarted();
-    }
-
-    public void OnBoostStarted()
+    /// <summary>A boost finishes a service in progress at once.</summary>
+    public override void OnBoostStarted()
     {
         if (phase == ePhase.PROCESSING) FinishCheckout();
     }
 
-    public void Tick(float dt)
+    public override void Tick(float dt)
     {
-        if (model is null) return;
-        if (model.boostTimeLeft > 0) model.boostTimeLeft = Math.Max(0, model.boostTimeLeft - dt);
+        base.Tick(dt);
+        if (Model is null) return;
         if (phase == ePhase.PROCESSING) TickService(dt);
         else if (queue.Count > 0 && queue[0].IsTargetReached()) StartCheckout();
     }
@@ -132,38 +123,43 @@ public class TicketOfficeController : IBuildingController, IDemonTicketOffice
     private void StartCheckout()
     {
         phase = ePhase.PROCESSING;
-        serviceTime = BoostActive() ? parkSystem!.Balance.boostCheckoutTime : (float)model!.GetSecondsPerCheckoutCustomer();
+        serviceTime = BoostActive() && ParkSystem is { } park ? park.Balance.boostCheckoutTime : (float)RequiredModel.GetSecondsPerCheckoutCustomer();
         timeLeft = serviceTime;
-        View?.ShowEmployeeProgress(0);
+        AttractionViewBase?.ShowEmployeeProgress(CounterBooth);
         progressTimer = FirstProgressDelay;
-        signalBus?.TryFire(new DemonCheckoutStartedSignal());
+        SignalBus?.TryFire(new DemonCheckoutStartedSignal());
     }
 
     private void UpdateProgress()
     {
         if (progressTimer > 0) return;
-        View?.SetEmployeeProgress(0, serviceTime > 0 ? timeLeft / serviceTime : 0);
+        AttractionViewBase?.SetEmployeeProgress(CounterBooth, serviceTime > 0 ? timeLeft / serviceTime : 0);
         progressTimer += ProgressInterval;
     }
 
     private void FinishCheckout()
     {
+        if (queue.Count == 0)
+        {
+            phase = ePhase.WAITING;
+            return;
+        }
         var demon = queue[0];
         demon.AddMoney(GetTicketCost());
-        parkSystem?.Checkout(demon.GetId());
+        ParkSystem?.Checkout(demon.GetId());
         queue.RemoveAt(0);
         ReassignQueue();
         phase = ePhase.WAITING;
-        View?.HideEmployeeProgress(0);
+        AttractionViewBase?.HideEmployeeProgress(CounterBooth);
         PlayCheckoutSound();
-        signalBus?.TryFire(new DemonCheckoutFinishedSignal());
-        signalBus?.TryFire(new DemonPayInCheckoutSignal());
+        SignalBus?.TryFire(new DemonCheckoutFinishedSignal());
+        SignalBus?.TryFire(new DemonPayInCheckoutSignal());
     }
 
     /// <summary>Every demon still queued walks on to its new, nearer place.</summary>
     private void ReassignQueue()
     {
-        foreach (var demon in queue) demon.EnterTicketOffice(this);
+        foreach (var demon in queue.ToList()) demon.EnterTicketOffice(this);
     }
 
     private void PlayCheckoutSound()

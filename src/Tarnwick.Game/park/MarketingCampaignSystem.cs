@@ -8,7 +8,6 @@ namespace Tarnwick.Game.Park;
 public class MarketingCampaignSystem
 {
     [Inject] private ITrustedClock? clock = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
     [Inject(Optional = true)] private ParkPermanentModel? permanentModel = null;
 
     public bool IsInitialized { get; private set; }
@@ -16,11 +15,24 @@ public class MarketingCampaignSystem
     public virtual void Initialize() => IsInitialized = true;
 
     /// <summary>Wires the services by hand where no container builds the park.</summary>
-    public void Connect(ITrustedClock trustedClock, ParkSystem park, ParkPermanentModel? permanent)
+    public void Connect(ITrustedClock trustedClock, ParkPermanentModel? permanent)
     {
         clock = trustedClock;
-        parkSystem = park;
         permanentModel = permanent;
+    }
+
+    /// <summary>Whole seconds left of the campaign running on the island being played; 0 when none runs.</summary>
+    public virtual int GetCampaignRemainingTime(ParkState state)
+    {
+        int finish = state.IsEventIsland ? state.weekMarketingFinishTime : state.marketingFinishTime;
+        return Math.Max(0, finish - (clock?.GetServerTimestamp() ?? 0));
+    }
+
+    /// <summary>The running campaign's extra visitors plus one; 1 when none runs.</summary>
+    public virtual float GetExtraPeopleFactor(ParkState state)
+    {
+        if (GetCampaignRemainingTime(state) <= 0) return 1f;
+        return permanentModel?.GetMarketing(state.campaignType) is { } campaign ? campaign.extraPeople + 1f : 1f;
     }
 
     /// <summary>Ends the running campaigns of both islands now.</summary>
@@ -29,20 +41,5 @@ public class MarketingCampaignSystem
         int now = clock?.GetServerTimestamp() ?? 0;
         state.marketingFinishTime = now;
         state.weekMarketingFinishTime = now;
-    }
-
-    /// <summary>Seconds left of the running campaign of the current island; 0 when none runs.</summary>
-    public virtual int GetCampaignRemainingTime()
-    {
-        if (clock is null || parkSystem?.CurrentParkState is null) return 0;
-        int left = parkSystem.GetFinishMarketingTime() - clock.GetServerTimestamp();
-        return left > 0 ? left : 0;
-    }
-
-    /// <summary>The running campaign's extra visitors plus one; 1 when none runs.</summary>
-    public virtual float GetExtraPeopleFactor()
-    {
-        if (GetCampaignRemainingTime() <= 0 || parkSystem?.CurrentParkState is not { } state) return 1f;
-        return permanentModel?.GetMarketing(state.campaignType) is { } campaign ? campaign.extraPeople + 1f : 1f;
     }
 }

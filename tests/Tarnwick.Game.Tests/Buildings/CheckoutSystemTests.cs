@@ -45,17 +45,55 @@ internal sealed class CheckoutRig : IDisposable
         {
             id = id, isCheckout = true, maxQueue = maxQueue, startSellPrice = 6, maxLevel = 10,
             employeePrice = prices.Length == 0 ? new List<double> { 4 } : prices.ToList(),
+            _visualLevelPrefab = new List<string> { OfficeTemplate },
         };
         var model = new AttractionRuntimeModel(staticModel, State, new FixedClock(), new ParkBonusModel(), Demons.Park, new TestTutorials(), State.balance)
         {
             level = level,
         };
         State.attractionModels[id] = model;
-        var office = new TicketOfficeController();
-        office.Init(model, Demons.Park, Bus, new Vector3(-4, 0, 2 + 4 * number), new Vector3(0, 0, -1));
+        var office = CreateOffice(id, counter: new Vector3(-4, 0, 2 + 4 * number), offsetInQueue: new Vector3(0, 0, -1));
+        var init = office.Init(model);
+        Assert.True(Demons.StepUntil(() => init.IsCompleted, maxFrames: 10));
+        init.GetAwaiter().GetResult();
         State.attractionControllers[id] = office;
         Checkouts.AddCheckout(office);
         return office;
+    }
+
+    private const string OfficeTemplate = "test_office_";
+
+    /// <summary>An office as the pool makes it: one object with the controller and its view, placed on its slot.</summary>
+    private TicketOfficeController CreateOffice(string id, Vector3 counter, Vector3 offsetInQueue)
+    {
+        RegisterOfficeVisuals();
+        var root = new GameObject(id);
+        root.AddComponent<AttractionView>();
+        var office = root.AddComponent<TicketOfficeController>();
+        office.ParkSystem = Demons.Park;
+        office.SignalBus = Bus;
+        office._offsetInQueue = offsetInQueue;
+        var slot = new GameObject(id + " slot").Transform;
+        slot.Position = counter;
+        office.SetPosition(slot);
+        return office;
+    }
+
+    // A visual whose one booth has its customer stand point at the visual's origin.
+    private static void RegisterOfficeVisuals()
+    {
+        var assets = AssetRegistry.Current;
+        if (assets.IsRegistered(OfficeTemplate + 1)) return;
+        for (int visualLevel = 0; visualLevel <= 2; visualLevel++)
+            assets.Register(OfficeTemplate + visualLevel, _ =>
+            {
+                var visual = new GameObject("office visual");
+                var model = visual.AddComponent<AttractionVisualModel>();
+                var booth = new GameObject("booth", visual.Transform).Transform;
+                model.visitorBooths = [booth];
+                model.visitorBoothsPoints = [new GameObject("counter", visual.Transform).Transform];
+                return visual;
+            });
     }
 
     public DemonController Waiting()
@@ -251,12 +289,22 @@ public sealed class CheckoutSystemTests : IDisposable
 
 public sealed class TicketOfficeProgressTests
 {
-    private sealed class ProgressLog : ICheckoutProgressView, ICheckoutSound
+    private sealed class ProgressLog : IEmployeesProgressSystem, ICheckoutSound
     {
         public readonly List<string> Lines = new();
-        public void ShowEmployeeProgress(int booth) => Lines.Add("show " + booth);
-        public void SetEmployeeProgress(int booth, float progress) => Lines.Add($"set {booth} {progress:0.00}");
-        public void HideEmployeeProgress(int booth) => Lines.Add("hide " + booth);
+
+        private sealed class Bar(ProgressLog log, int booth) : IEmployeeProgressWidget
+        {
+            public void SetProgress(float progress) => log.Lines.Add($"set {booth} {progress:0.00}");
+        }
+
+        public IEmployeeProgressWidget Show(AttractionView view, int booth)
+        {
+            Lines.Add("show " + booth);
+            return new Bar(this, booth);
+        }
+
+        public void Hide(AttractionView view, int booth) => Lines.Add("hide " + booth);
         public void Play(string clipName) => Lines.Add("play " + clipName);
     }
 
@@ -266,7 +314,7 @@ public sealed class TicketOfficeProgressTests
         using var rig = new CheckoutRig();
         var log = new ProgressLog();
         var office = rig.AddOffice(1);
-        office.View = log;
+        office.AttractionView!.ProgressSystem = log;
         office.Sound = log;
         office.SoundRandom = new Random(1);
         var demon = rig.Waiting();

@@ -75,7 +75,7 @@ public class AttractionQueueTests
     public void Slots_lie_along_the_line_points_and_run_on_past_the_last(int slot, Vector3 expected)
     {
         using var rig = new AttractionRig();
-        rig.View.Queue = new() { queuePositions = [new(0, 0, 0), new(2, 0, 0), new(2, 0, 2)] };
+        rig.View.Queue = TestQueue.Of([new(0, 0, 0), new(2, 0, 0), new(2, 0, 2)]);
 
         var position = rig.Controller.GetQueuePosition(slot);
 
@@ -86,7 +86,7 @@ public class AttractionQueueTests
     public void A_one_point_line_puts_every_slot_on_it_and_no_line_puts_them_at_the_origin()
     {
         using var rig = new AttractionRig();
-        rig.View.Queue = new() { queuePositions = [new(3, 1, 4)] };
+        rig.View.Queue = TestQueue.Of([new(3, 1, 4)]);
         Assert.Equal(new Vector3(3, 1, 4), rig.Controller.GetQueuePosition(5));
 
         rig.View.Queue = null;
@@ -97,7 +97,7 @@ public class AttractionQueueTests
     public void Slots_ignore_the_slope_and_keep_the_height_of_the_segment_start()
     {
         using var rig = new AttractionRig();
-        rig.View.Queue = new() { queuePositions = [new(0, 1, 0), new(0, 5, 3)] };
+        rig.View.Queue = TestQueue.Of([new(0, 1, 0), new(0, 5, 3)]);
 
         Assert.True(Vector3.Distance(new Vector3(0, 1, 1.8f), rig.Controller.GetQueuePosition(2)) < 1e-4f);
     }

@@ -24,7 +24,7 @@ public class AttractionPaymentTests
             s.growProduction = 1;
         }));
         model.level = 1;
-        var view = new TestAttractionView { Queue = new() { queuePositions = [new(6, 0, 0), new(6, 0, 6)], CheckoutPosition = new(4, 0, 0) } };
+        var view = new TestAttractionView { Queue = TestQueue.Of([new(6, 0, 0), new(6, 0, 6)], new(4, 0, 0)) };
         var wheel = new GameObject("Wheel").AddComponent<AttractionController>();
         wheel.AttractionViewBase = view;
         await wheel.Init(model);

@@ -12,7 +12,7 @@ internal sealed class TestAttractionView : IAttractionView
     public int MaxEmployees = 4;
     public int SeatsPerCabin = 2;
     public float Duration = 2f;
-    public AttractionQueueVisualModel? Queue = new() { queuePositions = [new(0, 0, 0), new(10, 0, 0)], CheckoutPosition = new(-3, 0, 0) };
+    public AttractionQueueVisualModel? Queue = TestQueue.Of([new(0, 0, 0), new(10, 0, 0)], new(-3, 0, 0));
     public Vector3 LeavePosition = new(5, 0, 5);
     public readonly List<float> PlayedAnimations = new();
     public int Resets, StoppedAnimations;
@@ -34,7 +34,7 @@ internal sealed class TestAttractionView : IAttractionView
     public int BoostsFinished;
     public void FinishBoost() => BoostsFinished++;
     public AttractionQueueVisualModel? GetCurrentQueue() => Queue;
-    public ZoneBox WaitingZone => default;
+    public ZoneBox? GetWaitingZone() => null;
     public int GetMaxEmployees() => MaxEmployees;
     public int GetCabinCapacity(int cabin) => SeatsPerCabin;
     public float GetAmusementAnimationDuration() => Duration;
@@ -47,6 +47,34 @@ internal sealed class TestAttractionView : IAttractionView
     public void ShowEmployeeProgress(int booth) { }
     public void SetEmployeeProgress(int booth, float progress) => Progress.Add((booth, progress));
     public void HideEmployeeProgress(int booth) { }
+    public GameObject? VisualElement => null;
+    public Vector3 GetCenter() => Vector3.Zero;
+    public bool Paused;
+    public void SetPause(bool paused) => Paused = paused;
+    public void UnpauseMascot() { }
+    public (string Id, Vector3 Position) GetMascotPosition() => ("", Vector3.Zero);
+    public (string Id, Vector3 Position) GetDecorPosition() => ("", Vector3.Zero);
+    public (string Id, Vector3 Position) GetTicketBoothPosition() => ("", Vector3.Zero);
+}
+
+/// <summary>A queue layout object with its line points and pay point as child objects.</summary>
+internal static class TestQueue
+{
+    public static AttractionQueueVisualModel Of(Vector3[] points, Vector3? checkout = null)
+    {
+        var root = new GameObject("queue");
+        var queue = root.AddComponent<AttractionQueueVisualModel>();
+        queue.queuePositions = points.Select((p, i) => Point("point" + i, p, root.Transform)).ToArray();
+        if (checkout is { } pay) queue.CheckoutPosition = Point("pay", pay, root.Transform);
+        return queue;
+    }
+
+    private static Transform Point(string name, Vector3 position, Transform parent)
+    {
+        var point = new GameObject(name, parent).Transform;
+        point.Position = position;
+        return point;
+    }
 }
 
 /// <summary>A visitor that takes fixed times to reach its seat and to get out of the cabin.</summary>
