@@ -92,6 +92,7 @@ public static class GameScenes
         var installer = contextObject.AddComponent<GameSceneInstaller>();
 
         var camera = BuildWorld();
+        GarageTemplates.RegisterVisuals(AssetRegistry.Current);
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
@@ -115,6 +116,7 @@ public static class GameScenes
         var templates = new GameObject("PoolTemplates", pool.Transform);
         templates.SetActive(false);
         DemonPoolTemplates.Register(pool, templates.Transform);
+        GarageTemplates.RegisterPool(pool, templates.Transform);
         return pool;
     }
 
