@@ -36,7 +36,7 @@ internal static class TestGarageVisual
         model.CarSpawnPosition = Point(root.Transform, "Spawn", Spawn);
         model.CarDespawnPosition = Point(root.Transform, "Despawn", Despawn);
         model.EntryPathPoints = [Point(root.Transform, "Entry", new Vector3(-8, 0, -8))];
-        model.ExitPathPoints = [Point(root.Transform, "Exit0", new Vector3(8, 0, -8)), Point(root.Transform, "Exit1", new Vector3(15, 0, -8))];
+        model.ExitPathPoints = [Point(root.Transform, "Exit0", new Vector3(8, 0, -3)), Point(root.Transform, "Exit1", new Vector3(15, 0, -8))];
         for (int row = 0; row < rowSlots.Length; row++)
         {
             float z = row * 4f;
@@ -105,7 +105,7 @@ internal sealed class GarageRig : IDisposable
     {
         Demons = new DemonRig(seed);
         Random = new RandomService(seed);
-        Signals.DeclareSignal<AnticheatTimeController.SecondElapsedSignal>();
+        Signals.DeclareSignal<AnticheatTimeController.SecondElapsedSignal>(optionalSubscriber: true);
         Signals.DeclareSignal<CampaignPurchasedSignal>();
         Signals.DeclareSignal<DemonSpawnedFromCarSignal>();
         Signals.DeclareSignal<MoneyAddedSignal>();
