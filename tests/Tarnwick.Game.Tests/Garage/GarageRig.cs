@@ -174,9 +174,18 @@ internal sealed class GarageRig : IDisposable
     /// <summary>A car record standing on (or heading for) the place with this global index.</summary>
     public static CarGroupModel CarOn(int slot) => new(100 + slot) { parkingSlotIndex = slot };
 
-    /// <summary>One frame in the driver's order: demons, the park (which ticks the garage), cars, removals.</summary>
+    private float secondClock;
+    private int seconds;
+
+    /// <summary>One frame in the driver's order: demons, the park (which ticks the garage), cars, removals; and the trusted clock's seconds.</summary>
     public void Frame() => Demons.Step(1, afterTick: () =>
     {
+        secondClock += Host.FrameTime;
+        if (secondClock >= 1f)
+        {
+            secondClock -= 1f;
+            Signals.Fire(new AnticheatTimeController.SecondElapsedSignal(++seconds));
+        }
         Park.Tick(Host.FrameTime);
         Cars.Tick(Host.FrameTime);
         Cars.ProcessDeletedCars();
