@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;
@@ -36,8 +38,14 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
 
     [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
 
-    /// <summary>Plays the office's pay sound; optional, the office serves without one.</summary>
-    [Inject(Optional = true)] public ICheckoutSound? Sound { get; set; }
+    [Inject(Optional = true)] private MusicFXController? musicFx = null;
+    private AudioSource? audioSource;
+
+    /// <summary>Plays the pay sound in place of the office's own audio source (the sound library by clip name).</summary>
+    public ICheckoutSound? Sound { get; set; }
+
+    /// <summary>Wires the effects settings by hand where no container builds the scene.</summary>
+    public void ConnectSounds(MusicFXController? effects) => musicFx = effects;
 
     /// <summary>Random source of the pay sound; tests give it a seed.</summary>
     public Random SoundRandom { get; set; } = Random.Shared;
@@ -61,6 +69,7 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
         if (Model is not null && Model != model) queue.Clear();
         await base.Init(model);
         phase = ePhase.WAITING;
+        audioSource = GetComponentInChildren<AudioSource>(includeInactive: true);
     }
 
     public bool CanPlaceNew() => Model is { IsBuilt: true } model && queue.Count < model.GetMaxQueue();
@@ -162,11 +171,21 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
         foreach (var demon in queue.ToList()) demon.EnterTicketOffice(this);
     }
 
+    // Now and then a happy client instead of the till.
     private void PlayCheckoutSound()
     {
-        if (Sound is null) return;
         int chance = SoundRandom.Next(100);
         int clip = SoundRandom.Next(1, 5);
-        Sound.Play((chance < 6 ? "happy_client_" : "cash_register_") + clip);
+        string name = (chance < 6 ? "happy_client_" : "cash_register_") + clip;
+        if (Sound is not null)
+        {
+            Sound.Play(name);
+            return;
+        }
+        audioSource ??= GetComponentInChildren<AudioSource>(includeInactive: true);
+        if (audioSource is null || musicFx?.IsMute(ECategory.Fx) == true) return;
+        if (!ResourceCatalog.Current.TryLoad(name, out AudioClip? found)) return;
+        audioSource.Clip = found;
+        audioSource.Play();
     }
 }
