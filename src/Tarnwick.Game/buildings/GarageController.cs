@@ -60,7 +60,6 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         accumulatedMoneyPerSec = 0;
         accumulatedMoneyTimer = 0;
         Model = model;
-        AttractionViewBase ??= GameObject.GetComponent<GarageView>();
         ConnectNeighbours();
         await View.Init(model);
         CreateNewParking();
@@ -102,6 +101,9 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         UnSubscribeToEvents();
         if (parkSystem is not null && ReferenceEquals(parkSystem.GarageRoutes, this)) parkSystem.GarageRoutes = null;
     }
+
+    // A scene that unloads without a reset must not leave the handlers on a bus that outlives it.
+    protected override void OnDestroy() => UnSubscribeToEvents();
 
     private void SubscribeToEvents()
     {
@@ -249,6 +251,11 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     public bool GetSecurityBough() => Model?.securityLevel > 0;
     public bool GetCamerasBough() => Model?.camerasLevel > 0;
     public int GetParkingVisualLevel() => Model?.level ?? 0;
+    public double GetParkingMaxLevel() => Model?.GetMaxLevel() ?? 0;
+    public int GetMaxLevelParking() => Model?.GetEmployeePriceCount() ?? 0;
+    public double GetCostNextEmployee() => Model?.GetNextEmployeePrice() ?? 0;
+    public double GetCostCameras() => Model?.GetCamerasPrice() ?? 0;
+    public double GetCostSecurity() => Model?.GetGuardsPrice() ?? 0;
 
     public void RefreshSecurityVisual()
     {

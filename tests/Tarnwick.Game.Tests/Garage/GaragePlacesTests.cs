@@ -279,6 +279,17 @@ public class GaragePlacesTests
     }
 
     [Fact]
+    public void AGarageDestroyedWithItsSceneLeavesNoHandlerOnTheBus()
+    {
+        using var rig = new GarageRig(rowSlots: [2], basement: false);
+        rig.Init();
+        GameObject.Destroy(rig.Garage.GameObject);
+        rig.Host.Step(1);
+        Assert.Equal(0, rig.Signals.SubscriberCount<AnticheatTimeController.SecondElapsedSignal>());
+        Assert.Equal(0, rig.Signals.SubscriberCount<Tarnwick.Game.Meta.CampaignPurchasedSignal>());
+    }
+
+    [Fact]
     public void SecondsShowTheCampaignBillboard()
     {
         using var rig = new GarageRig(rowSlots: [2], basement: false);
