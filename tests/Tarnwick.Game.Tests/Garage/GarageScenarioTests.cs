@@ -83,6 +83,31 @@ public class GarageScenarioTests
     }
 
     [Fact]
+    public void WithoutSurfacePlacesACarGoesUndergroundOutOfSightAndItsDemonComesUpTheStairs()
+    {
+        using var rig = new GarageRig(employees: 9, carsPerMinute: 0, rowSlots: [], basement: true);
+        rig.Init();
+        var spawner = rig.Park.CreateNormalCarWithPeople(1)!;
+        var car = spawner.Car!;
+        Assert.Equal(Phase.TravelingToUndergroundParking, car.phase);
+        Assert.Equal(0, car.undergroundSlotIndex);
+        Assert.Equal(5, rig.Garage.UndergroundAvailableSlotsCount);
+
+        Assert.True(rig.FrameUntil(() => car.phase == Phase.ParkedUnderground));
+        Assert.False(spawner.View!.VisualObject.ActiveSelf);
+        Assert.Equal(1, rig.Garage.usedSlots);
+        var demon = (DemonController)car.people[0];
+        Assert.True(rig.FrameUntil(() => demon.Model.status != eStatus.PARKING));
+        // It came up the stairs and walked the underground lane's path to the park entrance.
+        Assert.True(Vector3.Distance(TestGarageVisual.ParkEntrance, demon.View.demon!.Transform.Position) < 0.05f);
+
+        spawner.PassengerReturned();
+        Assert.Equal(0, rig.Garage.usedSlots);
+        Assert.Equal(6, rig.Garage.UndergroundAvailableSlotsCount);
+        Assert.True(rig.FrameUntil(() => !rig.Cars.Cars.Contains(spawner)), "the car drives up the ramp and away");
+    }
+
+    [Fact]
     public void ParkCreatesCarsWithRegisteredDemonsAndRefusesWithoutACarRegistry()
     {
         using var rig = new GarageRig(rowSlots: [2], basement: false);
