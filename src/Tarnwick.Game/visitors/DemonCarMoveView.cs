@@ -85,15 +85,25 @@ public sealed class DemonCarMoveView : Component
         Drive(path, () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
     }
 
-    /// <summary>Drives up the queue from one waiting place to a free one in front of it.</summary>
-    public void MoveUpInQueue(int next, Action? finished)
+    /// <summary>
+    /// Drives up the queue to the frontmost free waiting place in front of it; false (after the callback) when the
+    /// place in front is taken.
+    /// </summary>
+    public bool TryAdvanceInQueue(Action? finished)
     {
         int current = car.queueSlotIndex;
+        int next = garage.GetNextAvailableQueueSlotIndex(current);
+        if (next < 0 || next >= current || !garage.IsQueueSlotAvailable(next))
+        {
+            finished?.Invoke();
+            return false;
+        }
         SetPhase(Phase.TravelingToParkingQueue);
         car.queueSlotIndex = next;
         garage.UseQueueSlot(next, this);
         garage.FreeQueueSlot(current);
         Drive(garage.CreatePathToMoveInQueue(current, next), () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+        return true;
     }
 
     public void GoToUndergroundParking(Action? parked)

@@ -207,13 +207,7 @@ public sealed class DemonCarView : Component
     }
 
     // Moves up only when a place in front is free; otherwise it keeps waiting where it is.
-    private void TryAdvanceInQueue()
-    {
-        int current = car.queueSlotIndex;
-        int next = garage.GetNextAvailableQueueSlotIndex(current);
-        if (next < 0 || next >= current || !garage.IsQueueSlotAvailable(next)) return;
-        Body.MoveUpInQueue(next, null);
-    }
+    private void TryAdvanceInQueue() => Body.TryAdvanceInQueue(null);
 
     private void DriveByIfNeeded()
     {
