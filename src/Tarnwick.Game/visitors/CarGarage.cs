@@ -19,6 +19,9 @@ public interface ICarGarage
 
     bool HasCarsInQueue { get; }
 
+    /// <summary>The last point of the drive out of the car park.</summary>
+    Vector3 ParkingExitFinalPoint { get; }
+
     /// <summary>Whether the surface slot lies to the right of a car standing at <paramref name="carPosition"/>.</summary>
     bool IsSlotToTheRight(int slot, Vector3 carPosition);
 

@@ -218,7 +218,7 @@ public sealed class DemonCarMoveView : Component
         SetPhase(Phase.WaitingOnParkingQueue);
     }
 
-    public void PlaceOutsideParking() => JumpToEnd(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex));
+    public void PlaceOutsideParking() => JumpToEnd([garage.ParkingExitFinalPoint]);
 
     public void FinishCurrentTravelInstantly()
     {

@@ -108,6 +108,29 @@ public class GarageScenarioTests
     }
 
     [Fact]
+    public void AVisualSwapPutsAParkedCarBackOnItsPlaceAndALeavingCarOutsideTheCarPark()
+    {
+        using var rig = PlacedGarage(carsPerMinute: 0, employees: 3);
+        var staying = rig.Park.CreateNormalCarWithPeople(1)!;
+        var leaving = rig.Park.CreateNormalCarWithPeople(1)!;
+        Assert.True(rig.FrameUntil(() => staying.Car!.phase == Phase.Parked && leaving.Car!.phase == Phase.Parked));
+        Assert.True(rig.FrameUntil(() => leaving.Car!.people[0] is DemonController { Model.status: not eStatus.PARKING }));
+        leaving.PassengerReturned();
+        Assert.True(rig.FrameUntil(() => leaving.Car!.phase == Phase.TravelingOutOfParking));
+        int stayingSlot = staying.Car!.parkingSlotIndex;
+
+        rig.Model.hiredEmployees = 1;
+        rig.Await(rig.Garage.RefreshVisuals(true, null, null));
+        Assert.Equal("parking_4", rig.View.CurrentVisualName);
+        Assert.Equal(Phase.Parked, staying.Car.phase);
+        Assert.True(rig.Garage.GetSlot(stayingSlot)!.IsCarOnGaragePlace);
+        Assert.True(Vector3.Distance(rig.Garage.GetSlot(stayingSlot)!.EnterPosition, staying.View!.VisualWorldPoint) < 0.05f);
+        Assert.True(leaving.View!.isArrivedToZone);
+        Assert.True(Vector3.Distance(rig.Garage.ParkingExitFinalPoint, leaving.View.Body.Transform.Position) < 0.05f);
+        Assert.Equal(1, rig.Garage.usedSlots);
+    }
+
+    [Fact]
     public void ParkCreatesCarsWithRegisteredDemonsAndRefusesWithoutACarRegistry()
     {
         using var rig = new GarageRig(rowSlots: [2], basement: false);
