@@ -156,3 +156,29 @@ public class GarageTimerTests
         Assert.InRange(rig.Garage.CalculateRandomPeopleAmount(), 2, 3);
     }
 }
+
+public class GarageCampaignTests
+{
+    [Fact]
+    public void ARunningCampaignMultipliesTheProductionByItsExtraPeople()
+    {
+        using var rig = new GarageRig(carsPerMinute: 6, rowSlots: [4], basement: false);
+        var clock = new Tarnwick.Game.Tests.Model.FixedClock { Now = 1000 };
+        var marketing = new Tarnwick.Game.Park.MarketingCampaignSystem();
+        rig.World.Permanent.concerts[ConcertType.RockFestival] = new() { marketingId = ConcertType.RockFestival, extraPeople = 0.5f };
+        marketing.Connect(clock, rig.World.Permanent);
+        rig.Garage.Connect(rig.Park, rig.Signals, rig.World.Bonus, marketing, rig.World.Permanent, rig.Cars, rig.Random);
+        rig.Init();
+        Assert.Equal(6, rig.Garage.GetProduction(true), 6);
+
+        rig.State.campaignType = ConcertType.RockFestival;
+        rig.State.marketingFinishTime = 1060;
+        Assert.Equal(60, rig.Garage.GetCampaignRemainingTime());
+        Assert.Equal(9, rig.Garage.GetProduction(true), 6);
+        Assert.Equal(6, rig.Garage.GetProduction(false), 6);
+        Assert.Equal(9 * 2, rig.Garage.GetHumansMeanAmount(), 6);
+
+        clock.Now = 1060;
+        Assert.Equal(6, rig.Garage.GetProduction(true), 6);
+    }
+}
