@@ -180,16 +180,22 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     /// <summary>Demons for the next car: the table's range for the active attractions, plus the car-capacity bonus.</summary>
     public int CalculateRandomPeopleAmount()
     {
-        var table = _parkPermanentModel?.demonsAmount;
-        int attractions = parkSystem?.GetAvaiableZones() ?? 0;
-        DemonsAmountModel? entry = null;
-        if (table is { Count: > 0 })
-            entry = table.GetValueOrDefault(attractions) ?? table[table.Keys.Where(k => k <= attractions).DefaultIfEmpty(table.Keys.Min()).Max()];
+        var entry = DemonsAmountFor(parkSystem?.GetAvaiableZones() ?? 0);
         int n = entry is null ? 1 : Rng.Range(entry.minDemons, entry.maxDemons + 1);
         float bonus = _upgradeModel?.carCapacityBonus ?? 0f;
         float roll = Rng.Value;
         if (bonus >= 1) return roll <= bonus - 1 ? n + 2 : n + 1;
         return roll <= bonus ? n + 1 : n;
+    }
+
+    // More attractions than the table knows use its last row.
+    private DemonsAmountModel? DemonsAmountFor(int attractions)
+    {
+        var table = _parkPermanentModel?.demonsAmount;
+        if (table is null || table.Count == 0) return null;
+        if (table.TryGetValue(attractions, out var entry)) return entry;
+        int nearest = table.Keys.Where(k => k <= attractions).DefaultIfEmpty(table.Keys.Min()).Max();
+        return table[nearest];
     }
 
     public int GetCampaignRemainingTime() =>
