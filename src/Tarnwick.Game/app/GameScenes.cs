@@ -93,7 +93,6 @@ public static class GameScenes
 
         RegisterAssets();
         var camera = BuildWorld();
-        BuildingTemplates.Register(AssetRegistry.Current);
         var gameplay = new GameObject("GameplaySystem").AddComponent<GameplaySystem>();
         gameplay._worldCamera = camera;
         installer._mainGameplaySystem = gameplay;
@@ -115,6 +114,8 @@ public static class GameScenes
     private static void RegisterAssets()
     {
         IslandTemplates.Register(AssetRegistry.Current);
+        BuildingTemplates.Register(AssetRegistry.Current);
+        GarageTemplates.RegisterVisuals(AssetRegistry.Current);
     }
 
     /// <summary>The park view: the island is placed at the market position, the garage at the parking position.</summary>
@@ -136,6 +137,7 @@ public static class GameScenes
         templates.SetActive(false);
         DemonPoolTemplates.Register(pool, templates.Transform);
         ControllerPoolTemplates.Register(pool, templates.Transform);
+        GarageTemplates.RegisterPool(pool, templates.Transform);
         return pool;
     }
 

@@ -44,7 +44,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     public float SearchEvery { get; set; } = 0.2f;
     public Random Random { get; set; } = Random.Shared;
 
-    public AttractionRuntimeModel? Model { get; private set; }
+    public AttractionRuntimeModel? Model { get; protected set; }
     public IReadOnlyList<AttractionRideController> RideControllers => rideControllers;
 
     protected AttractionRuntimeModel RequiredModel => Model ?? throw new InvalidOperationException("Attraction controller used before Init");

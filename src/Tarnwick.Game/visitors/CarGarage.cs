@@ -19,6 +19,9 @@ public interface ICarGarage
 
     bool HasCarsInQueue { get; }
 
+    /// <summary>The last point of the drive out of the car park.</summary>
+    Vector3 ParkingExitFinalPoint { get; }
+
     /// <summary>Whether the surface slot lies to the right of a car standing at <paramref name="carPosition"/>.</summary>
     bool IsSlotToTheRight(int slot, Vector3 carPosition);
 
@@ -35,12 +38,18 @@ public interface ICarGarage
     void OnCarEntersUndergroundParking(int undergroundSlot);
     void OnCarLeavesUndergroundParking(int undergroundSlot);
 
-    void UseQueueSlot(int queueSlot, CarGroupModel car);
+    /// <summary>The waiting place is taken by the car's body.</summary>
+    void UseQueueSlot(int queueSlot, DemonCarMoveView car);
     void FreeQueueSlot(int queueSlot);
+    bool IsQueueSlotAvailable(int queueSlot);
+
+    /// <summary>The frontmost place reachable from <paramref name="queueSlot"/> through free places in front of it.</summary>
+    int GetNextAvailableQueueSlotIndex(int queueSlot);
 
     IReadOnlyList<Vector3> CreatePathToEnterParkingSlot(int slot);
     IReadOnlyList<Vector3> CreatePathToEnterParkingSlotFromQueue(int slot, int queueSlot);
     IReadOnlyList<Vector3> CreatePathToQueueSlot(int queueSlot);
+    IReadOnlyList<Vector3> CreatePathToMoveInQueue(int currentQueueSlot, int nextQueueSlot);
     IReadOnlyList<Vector3> CreatePathToEnterUndergroundParking();
     IReadOnlyList<Vector3> CreatePathToEnterUndergroundParkingFromQueue(int queueSlot);
     IReadOnlyList<Vector3> CreatePathToDriveBy();

@@ -81,8 +81,29 @@ public sealed class DemonCarMoveView : Component
         SetPhase(Phase.TravelingToParkingQueue);
         car.queueSlotIndex = queueSlot;
         var path = garage.CreatePathToQueueSlot(queueSlot);
-        garage.UseQueueSlot(queueSlot, car);
+        garage.UseQueueSlot(queueSlot, this);
         Drive(path, () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+    }
+
+    /// <summary>
+    /// Drives up the queue to the frontmost free waiting place in front of it; false (after the callback) when the
+    /// place in front is taken.
+    /// </summary>
+    public bool TryAdvanceInQueue(Action? finished)
+    {
+        int current = car.queueSlotIndex;
+        int next = garage.GetNextAvailableQueueSlotIndex(current);
+        if (next < 0 || next >= current || !garage.IsQueueSlotAvailable(next))
+        {
+            finished?.Invoke();
+            return false;
+        }
+        SetPhase(Phase.TravelingToParkingQueue);
+        car.queueSlotIndex = next;
+        garage.UseQueueSlot(next, this);
+        garage.FreeQueueSlot(current);
+        Drive(garage.CreatePathToMoveInQueue(current, next), () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+        return true;
     }
 
     public void GoToUndergroundParking(Action? parked)
@@ -193,11 +214,11 @@ public sealed class DemonCarMoveView : Component
         FinishCurrentTravelInstantly();
         car.queueSlotIndex = queueSlot;
         JumpToEnd(garage.CreatePathToQueueSlot(queueSlot));
-        garage.UseQueueSlot(queueSlot, car);
+        garage.UseQueueSlot(queueSlot, this);
         SetPhase(Phase.WaitingOnParkingQueue);
     }
 
-    public void PlaceOutsideParking() => JumpToEnd(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex));
+    public void PlaceOutsideParking() => JumpToEnd([garage.ParkingExitFinalPoint]);
 
     public void FinishCurrentTravelInstantly()
     {

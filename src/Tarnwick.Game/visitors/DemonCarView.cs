@@ -206,14 +206,8 @@ public sealed class DemonCarView : Component
         Body.GoToParkingQueueSlot(garage.GetFirstFreeQueueSlot(), null);
     }
 
-    private void TryAdvanceInQueue()
-    {
-        int current = car.queueSlotIndex;
-        int free = garage.GetFirstFreeQueueSlot();
-        if (free == CarGroupModel.NO_QUEUE_SLOT_INDEX || free >= current) return;
-        garage.FreeQueueSlot(current);
-        Body.GoToParkingQueueSlot(free, null);
-    }
+    // Moves up only when a place in front is free; otherwise it keeps waiting where it is.
+    private void TryAdvanceInQueue() => Body.TryAdvanceInQueue(null);
 
     private void DriveByIfNeeded()
     {

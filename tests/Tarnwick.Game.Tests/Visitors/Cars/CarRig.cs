@@ -35,6 +35,7 @@ internal sealed class TestCarGarage : ICarGarage
     }
     public int GetFirstFreeQueueSlot() => Queue.IndexOf(null);
     public bool HasCarsInQueue => Queue.Any(c => c is not null);
+    public Vector3 ParkingExitFinalPoint => Exit;
     public bool IsSlotToTheRight(int slot, Vector3 carPosition) => true;
 
     public void OnCarStartsGoingToSurfaceSlot(CarGroupModel car) => Set(Surface, car.parkingSlotIndex, SlotState.Reserved, "reserve");
@@ -43,8 +44,15 @@ internal sealed class TestCarGarage : ICarGarage
     public void OnCarStartsGoingToUndergroundSlot(int slot) => Set(Underground, slot, SlotState.Reserved, "reserve-ug");
     public void OnCarEntersUndergroundParking(int slot) => Set(Underground, slot, SlotState.Used, "use-ug");
     public void OnCarLeavesUndergroundParking(int slot) => Set(Underground, slot, SlotState.Free, "free-ug");
-    public void UseQueueSlot(int queueSlot, CarGroupModel car) { Queue[queueSlot] = car; Events.Add($"queue {queueSlot}"); }
+    public void UseQueueSlot(int queueSlot, DemonCarMoveView car) { Queue[queueSlot] = car.Car; Events.Add($"queue {queueSlot}"); }
     public void FreeQueueSlot(int queueSlot) { Queue[queueSlot] = null; Events.Add($"unqueue {queueSlot}"); }
+    public bool IsQueueSlotAvailable(int queueSlot) => queueSlot >= 0 && queueSlot < Queue.Count && Queue[queueSlot] is null;
+    public int GetNextAvailableQueueSlotIndex(int queueSlot)
+    {
+        int index = queueSlot;
+        while (index > 0 && IsQueueSlotAvailable(index - 1)) index--;
+        return index;
+    }
 
     private void Set(List<SlotState> slots, int index, SlotState state, string name)
     {
@@ -56,6 +64,7 @@ internal sealed class TestCarGarage : ICarGarage
     public IReadOnlyList<Vector3> CreatePathToEnterParkingSlot(int slot) => To(new Vector3(0, 0, 3), new Vector3(slot, 0, 6));
     public IReadOnlyList<Vector3> CreatePathToEnterParkingSlotFromQueue(int slot, int queueSlot) => To(new Vector3(slot, 0, 6));
     public IReadOnlyList<Vector3> CreatePathToQueueSlot(int queueSlot) => To(new Vector3(-3, 0, queueSlot));
+    public IReadOnlyList<Vector3> CreatePathToMoveInQueue(int current, int next) => To(new Vector3(-3, 0, current), new Vector3(-3, 0, next));
     public IReadOnlyList<Vector3> CreatePathToEnterUndergroundParking() => To(new Vector3(3, -1, 3));
     public IReadOnlyList<Vector3> CreatePathToEnterUndergroundParkingFromQueue(int queueSlot) => To(new Vector3(3, -1, 3));
     public IReadOnlyList<Vector3> CreatePathToDriveBy() => To(new Vector3(0, 0, -6));

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.Buildings;
+
+// The garage as the cars and the walking demons see it: its places, the car queue and the routes.
+public partial class GarageController : ICarGarage, IDemonGarageRoutes
+{
+    private const float DriveByOffset = 2.5f;
+    private const float ExitPointSkipDistance = 5f;
+
+    private GarageView? Garage => AttractionViewBase as GarageView;
+
+    // ---- counts ------------------------------------------------------------------------------------
+
+    public int SurfaceAvailableSlotsCount => Garage?.AvailableSurfaceSlotsCount ?? 0;
+    public int SurfaceTotalSlotsCount => Garage?.TotalSurfaceSlotsCount ?? 0;
+    public int UndergroundAvailableSlotsCount => Garage?.UndergroundAvailableSlots ?? 0;
+    public int UndergroundTotalSlotsCount => Garage?.TotalUndergroundSlotsCount ?? 0;
+    public int AvailableSlotsCount => Garage?.AvailableSlotsCount ?? 0;
+    public int TotalSlotsCount => Garage?.TotalSlotsCount ?? 0;
+    public int VisuallyAvailableSlotsCount => Garage?.VisuallyAvailableSlotsCount ?? 0;
+
+    /// <summary>The planned slot count of the current level, as the garage window shows it.</summary>
+    public int StaticTotalSlotsCount =>
+        Model?.GetCabinsByLevel() is { Count: > 0 } planned ? planned[Math.Clamp(Model.level - 1, 0, planned.Count - 1)] : 0;
+
+    /// <summary>Cars standing in the car park.</summary>
+    public int usedSlots => TotalSlotsCount - VisuallyAvailableSlotsCount;
+
+    public bool HasAvailableSlot => AvailableSlotsCount > 0;
+    public bool HasSurfaceParkingSlot => SurfaceAvailableSlotsCount > 0;
+    public bool HasAvailableUndergroundParkingSlot => UndergroundAvailableSlotsCount > 0;
+    public Vector3 UndergroundAccessPoint => Garage?.UndergroundAccessPoint ?? Vector3.Zero;
+    public GarageCounter? UsageDisplayer => Garage?.GarageCounter;
+
+    /// <summary>Share of places taken or promised; a car park without places counts as full.</summary>
+    public float OccupancyRate
+    {
+        get
+        {
+            int total = TotalSlotsCount;
+            if (total <= 0) return 1f;
+            return 1f - 1f / total * AvailableSlotsCount;
+        }
+    }
+
+    public int OccupancyValue => TotalSlotsCount - AvailableSlotsCount;
+    public bool HasCarsInQueue => Garage is { } g && g.AvailableQueueSlotsCount < g.QueueSlotsCount;
+    public bool HasAvailableQueueSlot => GetAvailableQueueSlotIndex() >= 0;
+
+    public Vector3 ParkingEntryInitialPoint => Garage?.EntryPathPoints.FirstOrDefault()?.Position ?? Vector3.Zero;
+    public Vector3 ParkingExitFinalPoint => Garage?.ExitPathPoints.LastOrDefault()?.Position ?? Vector3.Zero;
+    public Vector3 CarSpawnPoint => Garage?.CarSpawnPosition ?? Vector3.Zero;
+    public Vector3 CarDespawnPoint => Garage?.CarDespawnPosition ?? Vector3.Zero;
+
+    // ---- surface places ----------------------------------------------------------------------------
+
+    public GarageSlot? GetSlot(int globalIndex) => Garage?.GetSlot(globalIndex);
+    public GarageLane? FindParentParkingLane(GarageSlot? slot) => Garage?.FindParentLane(slot);
+    public GarageLane? GetRandomAvailableParkingLane() => Garage?.GetRandomAvailableLane();
+    public GarageSlot? GetRandomAvailableParkingSlot() => Garage?.GetRandomAvailableSlot();
+
+    public bool ReserveSurfaceSlot(GarageSlot? slot) => Garage?.ReserveSlot(slot) ?? false;
+    public bool UseSurfaceSlot(GarageSlot? slot) => Garage?.UseSlot(slot) ?? false;
+    public bool FreeSurfaceSlot(GarageSlot? slot) => Garage?.FreeSlot(slot) ?? false;
+
+    /// <summary>The car's place is reserved as it sets off, unless it already is.</summary>
+    public void OnCarStartsGoingToSurfaceSlot(CarGroupModel car)
+    {
+        if (SlotOf(car) is { IsPlaceReserved: false } slot) ReserveSurfaceSlot(slot);
+    }
+
+    public void OnCarParkInSurfaceSlotFinished(CarGroupModel car) => UseSurfaceSlot(SlotOf(car));
+
+    public void OnCarStartsParkingOutOfSurfaceSlot(CarGroupModel car) => FreeSurfaceSlot(SlotOf(car));
+
+    private GarageSlot? SlotOf(CarGroupModel car) => FindSlot(car.parkingSlotIndex);
+
+    // Underground and queued cars carry negative indices, which name no place.
+    private GarageSlot? FindSlot(int globalIndex) => globalIndex >= 0 ? GetSlot(globalIndex) : null;
+
+    // ---- underground -------------------------------------------------------------------------------
+
+    /// <summary>The lowest free underground place, or −1.</summary>
+    public int GetRandomAvailableUndergroundParkingSlot() => Garage?.BasementLane?.SelectAvailableSlotIndex() ?? -1;
+
+    public bool ReserveUndergroundSlot(int index) => Garage?.ReserveUndergroundSlot(index) ?? false;
+    public bool UseUndergroundSlot(int index) => Garage?.UseUndergroundSlot(index) ?? false;
+    public bool FreeUndergroundSlot(int index) => Garage?.FreeUndergroundSlot(index) ?? false;
+
+    public void OnCarStartsGoingToUndergroundSlot(int index) => ReserveUndergroundSlot(index);
+    public void OnCarEntersUndergroundParking(int index) => UseUndergroundSlot(index);
+    public void OnCarLeavesUndergroundParking(int index) => FreeUndergroundSlot(index);
+
+    // ---- car queue ---------------------------------------------------------------------------------
+
+    public GarageQueueSlot? GetQueueSlot(int index) => Garage?.GetQueueSlot(index);
+    public int GetAvailableQueueSlotIndex() => Garage?.GetFirstAvailableQueueSlotIndex() ?? -1;
+    public bool IsQueueSlotAvailable(int index) => Garage?.IsQueueSlotAvailable(index) ?? false;
+    public bool UseQueueSlot(int index, DemonCarMoveView? car) => Garage?.UseQueueSlot(index, car) ?? false;
+    public bool FreeQueueSlot(int index) => Garage?.FreeQueueSlot(index) ?? false;
+
+    /// <summary>Moves forward from the given place while the one in front is free; the frontmost reachable index.</summary>
+    public int GetNextAvailableQueueSlotIndex(int queueSlotIndex)
+    {
+        int index = queueSlotIndex;
+        while (index - 1 >= 0 && IsQueueSlotAvailable(index - 1)) index--;
+        return index;
+    }
+
+    /// <summary>Every waiting car, front first, tries for a place again.</summary>
+    public void TryAdvanceQueue()
+    {
+        foreach (var slot in Garage?.QueueSlots ?? [])
+        {
+            if (!slot.IsUsed || slot.DemonCar is not { } car) continue;
+            if (car.TravelPhase == DemonCarMoveView.Phase.WaitingOnParkingQueue) car.Car.view?.EnterParking();
+        }
+    }
+
+    // ---- the car's side of ICarGarage --------------------------------------------------------------
+
+    public int ParkingUndergroundProbability => parkSystem?.Balance.parkingUndergroundProbability ?? 0;
+
+    int ICarGarage.GetRandomFreeSurfaceSlot() => GetRandomAvailableParkingSlot()?.GarageGlobalIndex ?? -1;
+
+    int ICarGarage.GetRandomFreeUndergroundSlot() =>
+        GetRandomAvailableUndergroundParkingSlot() is var index && index >= 0 ? index : CarGroupModel.NO_SLOT;
+
+    int ICarGarage.GetFirstFreeQueueSlot() => GetAvailableQueueSlotIndex();
+
+    void ICarGarage.UseQueueSlot(int queueSlot, DemonCarMoveView car) => UseQueueSlot(queueSlot, car);
+    void ICarGarage.FreeQueueSlot(int queueSlot) => FreeQueueSlot(queueSlot);
+
+    public bool IsSlotToTheRight(int slot, Vector3 carPosition)
+    {
+        if (FindSlot(slot) is not { } place) return false;
+        var away = carPosition - place.PlacePosition;
+        return away != Vector3.Zero && Vector3.Normalize(away).X > 0;
+    }
+
+    // ---- car routes --------------------------------------------------------------------------------
+
+    private IEnumerable<Vector3> EntryPoints => Garage?.EntryPathPoints.Select(p => p.Position) ?? [];
+    private IEnumerable<Vector3> ExitPoints => Garage?.ExitPathPoints.Select(p => p.Position) ?? [];
+
+    public Vector3[]? CreatePathToEnterParkingSlot(GarageSlot? slot)
+    {
+        if (slot?.Lane is not { } lane) return null;
+        return [CarSpawnPoint, .. EntryPoints, lane.EnterPosition, slot.EnterPosition];
+    }
+
+    public Vector3[]? CreatePathToEnterParkingSlotFromQueue(GarageSlot? slot, int queueIndex)
+    {
+        if (slot?.Lane is not { } lane || GetQueueSlot(queueIndex) is not { } queued) return null;
+        return [queued.Position, .. EntryPoints, lane.EnterPosition, slot.EnterPosition];
+    }
+
+    /// <summary>Back to the lane's exit and out; an exit point close to the lane's exit is left out.</summary>
+    public Vector3[]? CreatePathToExitParkingFromSlot(GarageSlot? slot)
+    {
+        if (slot?.Lane is not { } lane) return null;
+        var exits = ExitPoints.ToList();
+        if (exits.Count > 0 && Vector3.Distance(exits[0], lane.ExitPosition) < ExitPointSkipDistance) exits.RemoveAt(0);
+        return [slot.EnterPosition, lane.ExitPosition, .. exits, CarDespawnPoint];
+    }
+
+    public Vector3[] CreatePathToDriveBy()
+    {
+        var forward = Vector3.UnitZ * DriveByOffset;
+        return [CarSpawnPoint + forward, CarDespawnPoint + forward];
+    }
+
+    public Vector3[] CreatePathToQueueSlot(int index) =>
+        GetQueueSlot(index) is { } slot ? [CarSpawnPoint, slot.Position] : [CarSpawnPoint];
+
+    public Vector3[] CreatePathToMoveInQueue(int current, int next) =>
+        GetQueueSlot(current) is { } from && GetQueueSlot(next) is { } to ? [from.Position, to.Position] : [];
+
+    private IEnumerable<Vector3> UndergroundEntries => Garage?.BasementLane?.EntryPoints.Select(p => p.Position) ?? [];
+
+    public Vector3[] CreatePathToEnterUndergroundParking() => [CarSpawnPoint, .. EntryPoints, .. UndergroundEntries];
+
+    public Vector3[] CreatePathToEnterUndergroundParkingFromQueue(int queueSlotIndex) =>
+        GetQueueSlot(queueSlotIndex) is { } queued ? [queued.Position, .. EntryPoints, .. UndergroundEntries] : [];
+
+    public Vector3[] CreatePathToExitUndergroundParking() =>
+        [.. Garage?.BasementLane?.ExitPoints.Select(p => p.Position) ?? [], .. ExitPoints, CarDespawnPoint];
+
+    // The car code works with global place indices.
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterParkingSlot(int slot) => CreatePathToEnterParkingSlot(FindSlot(slot)) ?? [];
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterParkingSlotFromQueue(int slot, int queueSlot) =>
+        CreatePathToEnterParkingSlotFromQueue(FindSlot(slot), queueSlot) ?? [];
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitParkingFromSlot(int slot) => CreatePathToExitParkingFromSlot(FindSlot(slot)) ?? [];
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToQueueSlot(int queueSlot) => CreatePathToQueueSlot(queueSlot);
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToMoveInQueue(int current, int next) => CreatePathToMoveInQueue(current, next);
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParking() => CreatePathToEnterUndergroundParking();
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParkingFromQueue(int queueSlot) =>
+        CreatePathToEnterUndergroundParkingFromQueue(queueSlot);
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToDriveBy() => CreatePathToDriveBy();
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitUndergroundParking() => CreatePathToExitUndergroundParking();
+
+    // ---- walking demons ----------------------------------------------------------------------------
+
+    public Vector3[] CreatePathFromSlotToPark(GarageSlot? slot) => Garage?.CreatePathFromSlotToPark(slot) ?? [];
+    public Vector3[] CreatePathFromMarketToSlot(GarageSlot? slot) => Garage?.CreatePathFromMarketToSlot(slot) ?? [];
+
+    public Vector3 GetSlotStartManPosition(int slotNumber) =>
+        CreatePathFromSlotToPark(FindSlot(slotNumber)) is { Length: > 0 } path ? path[0] : Vector3.Zero;
+
+    private Vector3[] UndergroundWalk => Garage?.BasementLane?.WalkPoints.Select(p => p.Position).ToArray() ?? [];
+
+    public Vector3[] CreatePathToMoveFromUndergroundToMarket() => UndergroundWalk;
+    public Vector3[] CreatePathToMoveFromMarketToUndergroundParking() => UndergroundWalk.Reverse().ToArray();
+    public Vector3 GetUndergroundStartManPosition() => UndergroundWalk is { Length: > 0 } walk ? walk[0] : Vector3.Zero;
+
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromSlotToPark(int slot) => CreatePathFromSlotToPark(FindSlot(slot));
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromMarketToSlot(int slot) => CreatePathFromMarketToSlot(FindSlot(slot));
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromUndergroundToMarket() => CreatePathToMoveFromUndergroundToMarket();
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromMarketToUndergroundParking() => CreatePathToMoveFromMarketToUndergroundParking();
+
+    // ---- on foot and by bus ------------------------------------------------------------------------
+
+    public Vector3[] CreatePathFromMarketToOutOfMap() => Garage?.SelectRandomOnFootExitPath() ?? [];
+    public Vector3[] CreatePathFromBusToMarket() => Garage?.SelectRandomOnFootEntryPath() ?? [];
+    public Vector3[] CreatePathForBusEntry() => [CarSpawnPoint, Garage?.BalloonPosition ?? Vector3.Zero];
+    public Vector3[] CreatePathForBusExit() => [Garage?.BalloonPosition ?? Vector3.Zero, CarDespawnPoint];
+}
