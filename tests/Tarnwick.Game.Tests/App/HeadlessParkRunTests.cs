@@ -1,0 +1,108 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.Tests.App;
+
+/// <summary>
+/// The real game left running headless for ten game minutes: visitors come by car, pay, wait (and ride, once a ride
+/// is built) and go, with the money moving only through the booked payments.
+/// </summary>
+public sealed class HeadlessParkRunTests : IDisposable
+{
+    private const int FramesPerMinute = 60 * 60;
+    private readonly GameDataDir data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ten_game_minutes_earn_only_through_booked_payments_and_every_car_that_came_leaves(bool firstRideBuilt)
+    {
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        var run = ParkRun.Start(host);
+        if (firstRideBuilt) run.BuildFirstRide();
+        double startMoney = run.Park.GetMoney();
+
+        run.Step(10 * FramesPerMinute);
+        run.Park.IsCarSpawnEnabled = false;
+        // The last visitors may still be riding or waiting; they all go home in the end.
+        run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
+
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.True(run.CarsSeen.Count > 5, $"only {run.CarsSeen.Count} cars came in ten minutes");
+        Assert.Equal(0, run.Cars.CarCount);
+        // The garage books its parking money every second, nothing while no car stands in it.
+        Assert.All(run.Payments, amount => Assert.True(amount >= 0, "a booked payment was negative: " + amount));
+        Assert.True(run.Payments.Sum() > 0, "nothing was earned");
+        Assert.Equal(startMoney + run.Payments.Sum(), run.Park.GetMoney(), 6);
+        Assert.True(run.OfficePayments > 0, "nobody paid at a ticket office");
+        if (firstRideBuilt) Assert.True(run.RideTickets > 0, "nobody paid at the ride's entry");
+        else Assert.Equal(0, run.RideTickets);
+    }
+
+    /// <summary>The game scene's park, its cars and the payments counted while the frames run.</summary>
+    private sealed class ParkRun
+    {
+        private readonly HeadlessHost host;
+
+        private ParkRun(HeadlessHost host, DiContainer container)
+        {
+            this.host = host;
+            Park = container.Resolve<ParkSystem>();
+            Cars = container.Resolve<DemonCarsController>();
+            var bus = container.Resolve<SignalBus>();
+            bus.Subscribe<MoneyAddedSignal>(s => Payments.Add(s.DeltaAmount));
+            bus.Subscribe<DemonPayInCheckoutSignal>(() => OfficePayments++);
+            bus.Subscribe<DemonBuyTicketSignal>(() => RideTickets++);
+        }
+
+        public ParkSystem Park { get; }
+        public DemonCarsController Cars { get; }
+        public List<double> Payments { get; } = new();
+        public HashSet<DemonCarSpawner> CarsSeen { get; } = new();
+        public int OfficePayments { get; private set; }
+        public int RideTickets { get; private set; }
+
+        public static ParkRun Start(HeadlessHost host)
+        {
+            TestGame.RunToPark(host);
+            var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
+            Assert.True(TestGame.StepUntil(host, () => driver.IsInitialized, 600), "the park did not start");
+            return new ParkRun(host, driver.Container!);
+        }
+
+        /// <summary>The first ride raised to level 1 the way a build does: the level, its bonus and visuals, the walk graph.</summary>
+        public void BuildFirstRide()
+        {
+            var model = Park.FindModel("LAVA_DIVING", exactId: false)!;
+            var ride = (AttractionControllerBase)Park.FindController("LAVA_DIVING")!;
+            model.level = 1;
+            ride.BuildOrLevelUp(true).Forget("test build");
+            Park.RefreshRideVisual(model.id!, true).Forget("test ride refresh");
+            Step(60);
+            Assert.True(model.IsBuilt);
+        }
+
+        public void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++) StepOne();
+        }
+
+        public void StepUntil(Func<bool> done, int maxFrames)
+        {
+            for (int i = 0; i < maxFrames && !done(); i++) StepOne();
+        }
+
+        private void StepOne()
+        {
+            host.Step(1);
+            foreach (var car in Cars.Cars) CarsSeen.Add(car);
+        }
+    }
+}
