@@ -14,10 +14,10 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element) or "buildings" (the attractions and ticket offices); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
     public string? Fixture { get; init; }
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings" };
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
 
     public static string Usage =>
         """
@@ -27,7 +27,7 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     show a fixture instead of the game: world, ui or buildings
+          --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
           --help             show this text
         """;
 

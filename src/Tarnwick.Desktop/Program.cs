@@ -130,6 +130,9 @@ namespace Tarnwick.Desktop
                 case "buildings":
                     BuildingsFixtureScene.Build();
                     break;
+                case "park":
+                    Engine.Current.AddSystem(new FirstRideFixture());
+                    goto default;
                 default:
                     var engine = Engine.Current;
                     engine.SetService(new RandomService(seed));
@@ -143,6 +146,7 @@ namespace Tarnwick.Desktop
             engine.Log.AddSink(new ConsoleLogSink());
             var counter = new LevelCounter();
             engine.Log.AddSink(counter);
+            engine.AddSystem(new ParkReport());
             return counter;
         }
 
