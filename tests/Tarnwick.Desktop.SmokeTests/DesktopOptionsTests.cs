@@ -43,6 +43,7 @@ public class DesktopFixtureOptionTests
     [InlineData(new[] { "--fixture", "world" }, "world")]
     [InlineData(new[] { "--fixture", "ui" }, "ui")]
     [InlineData(new[] { "--fixture", "buildings" }, "buildings")]
+    [InlineData(new[] { "--fixture", "park" }, "park")]
     public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);

@@ -53,6 +53,20 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Headless_park_fixture_prints_the_money_rising_every_ten_game_seconds()
+    {
+        var result = GameProcess.Run(["--headless", "--fixture", "park", "--frames", "7200", "--seed", "7", "--data-dir", NewTempDirectory()]);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("errors=0 exceptions=0", result.StdOut);
+        var money = System.Text.RegularExpressions.Regex.Matches(result.StdOut, @"#Market# money (\d+), visitors \d+, cars \d+")
+            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(money.Count >= 10, $"only {money.Count} park lines in two game minutes");
+        Assert.True(money[^1] > money[0], $"the money did not rise: {money[0]} -> {money[^1]}");
+    }
+
+    [Fact]
     public void Window_run_writes_a_screenshot_of_the_scene()
     {
         if (!CanOpenWindow(out var xvfbRun)) return;
