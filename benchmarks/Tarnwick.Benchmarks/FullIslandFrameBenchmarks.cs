@@ -8,10 +8,14 @@ namespace Tarnwick.Benchmarks;
 /// One real headless frame of the game scene (the engine frame with the gameplay driver's step inside) on the
 /// fullest park: the largest island, every ride and ticket office built high, a full garage and 1500 demons on
 /// their way through offices, waiting zones, queues and rides. Offline, as the start-up benchmark is.
+/// Demons leave faster than the garage's timer brings new ones, so each iteration starts with the registry
+/// topped up from the bus stop and then runs ten seconds of frames.
 /// </summary>
 [MemoryDiagnoser]
 public class FullIslandFrameBenchmarks
 {
+    private const int FramesPerIteration = 600;
+
     private string dataFolder = null!;
     private FullIslandPark park = null!;
 
@@ -39,6 +43,15 @@ public class FullIslandFrameBenchmarks
         Console.WriteLine("// Full island after warm-up: " + park.Describe());
     }
 
+    [IterationSetup]
+    public void TopUp()
+    {
+        park.Host.Engine.MakeCurrent();
+        park.FillPark();
+        // The new arrivals' first path searches are set-up, not the steady frame.
+        park.Host.Step(5);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -48,6 +61,7 @@ public class FullIslandFrameBenchmarks
     }
 
     [Benchmark]
+    [InvocationCount(FramesPerIteration)]
     public void Frame()
     {
         park.Host.Engine.MakeCurrent();
