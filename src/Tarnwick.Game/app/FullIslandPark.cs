@@ -22,6 +22,7 @@ public sealed class FullIslandPark : IDisposable
     public const float WarmUpSeconds = 60f;
     private const int MaxStartFrames = 6000;
     private const int MaxTaskFrames = 600;
+    private const int MaxSpreadFrames = 7200;
 
     public static readonly string[] Rides =
         ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS"];
@@ -139,12 +140,31 @@ public sealed class FullIslandPark : IDisposable
         }
     }
 
-    /// <summary>Runs the park until the demons spread over offices, zones, queues and rides; topped up at the end.</summary>
+    /// <summary>
+    /// Runs the park until the demons spread over offices, zones, queues and rides, and ends on a frame where the
+    /// registry is full and every stage of the visitor road is occupied. Walking runs on worker threads, so a busy
+    /// machine gets there in more frames.
+    /// </summary>
     private void WarmUp(float seconds)
     {
         Host.RunFor(seconds);
-        FillPark();
-        Host.Step(2);
+        for (int frame = 0; frame < MaxSpreadFrames; frame++)
+        {
+            FillPark();
+            if (Demons.Count == Demons.maxDemons && IsSpreadOverTheRoad()) return;
+            Host.Step();
+        }
+        throw new InvalidOperationException("The park did not spread over the visitor road: " + Describe());
+    }
+
+    public static readonly VisitorModel.eStatus[] RoadStages =
+        [VisitorModel.eStatus.WAY_TO_CHECKOUT, VisitorModel.eStatus.CHECKOUT, VisitorModel.eStatus.WAITING, VisitorModel.eStatus.WAY_TO_ATTRACTION_QUEUE];
+
+    /// <summary>Someone walks to the offices, queues at one, waits in a zone, walks to a ride, queues and rides.</summary>
+    public bool IsSpreadOverTheRoad()
+    {
+        var statuses = StatusCounts();
+        return RoadStages.All(s => statuses.GetValueOrDefault(s) > 0) && QueuedCount() > 0 && RidersCount() > 0;
     }
 
     /// <summary>How many demons are in each visitor status now.</summary>

@@ -70,10 +70,11 @@ public sealed class FullIslandParkTests : IClassFixture<FullIslandFixture>
     [Fact]
     public void The_registry_is_full_and_its_demons_are_spread_over_the_whole_visitor_road()
     {
-        Assert.Equal(DemonsRegistry.DefaultMaxDemons, park.Demons.Count + park.Demons.PendingRemovals);
-        Assert.True(park.Demons.Count >= DemonsRegistry.DefaultMaxDemons - 10, park.Describe());
+        Assert.Equal(DemonsRegistry.DefaultMaxDemons, park.Demons.Count);
+        Assert.Equal(0, park.Demons.PendingRemovals);
+        Assert.Equal(park.Demons.Count, park.State.people.Count);
         var statuses = park.StatusCounts();
-        Assert.All(new[] { eStatus.WAY_TO_CHECKOUT, eStatus.CHECKOUT, eStatus.WAITING, eStatus.WAY_TO_ATTRACTION_QUEUE },
+        Assert.All(FullIslandPark.RoadStages,
             status => Assert.True(statuses.GetValueOrDefault(status) > 0, "nobody in " + status + ": " + park.Describe()));
         Assert.True(park.QueuedCount() > 0, park.Describe());
         Assert.True(park.RidersCount() > 0, park.Describe());
