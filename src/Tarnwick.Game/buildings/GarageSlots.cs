@@ -38,8 +38,26 @@ public sealed class GarageLane : Component
     public RandomService Random { get; set; } = new(Environment.TickCount);
 
     public int SlotsCount => slots.Length;
-    public int AvailableSlotsCount => slots.Count(s => !s.IsUsed);
-    public int VisuallyAvailableSlotsCount => slots.Count(s => !s.IsCarOnGaragePlace);
+    // Plain loops: the garage's car timer reads these every frame.
+    public int AvailableSlotsCount
+    {
+        get
+        {
+            int free = 0;
+            foreach (var slot in slots) if (!slot.IsUsed) free++;
+            return free;
+        }
+    }
+
+    public int VisuallyAvailableSlotsCount
+    {
+        get
+        {
+            int free = 0;
+            foreach (var slot in slots) if (!slot.IsCarOnGaragePlace) free++;
+            return free;
+        }
+    }
     public bool HasSlotAvailable => AvailableSlotsCount > 0;
 
     public Vector3 EnterPosition => (EnterPoint ?? Transform).Position;

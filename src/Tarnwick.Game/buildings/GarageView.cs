@@ -119,15 +119,23 @@ public partial class GarageView : AttractionViewBase
     public Vector3 UndergroundAccessPoint =>
         BasementLane is { WalkPoints.Length: > 0 } basement ? basement.WalkPoints[0].Position : Vector3.Zero;
 
-    public int TotalSurfaceSlotsCount => Lanes.Sum(l => l.SlotsCount);
+    // Sums over the lanes without LINQ: the garage's car timer reads them every frame.
+    public int TotalSurfaceSlotsCount => SumOverLanes(static l => l.SlotsCount);
     public int TotalUndergroundSlotsCount => BasementLane?.Capacity ?? 0;
     public int TotalSlotsCount => TotalSurfaceSlotsCount + TotalUndergroundSlotsCount;
-    public int AvailableSurfaceSlotsCount => Lanes.Sum(l => l.AvailableSlotsCount);
+    public int AvailableSurfaceSlotsCount => SumOverLanes(static l => l.AvailableSlotsCount);
     public int UndergroundAvailableSlots => BasementLane?.AvailableSlotsCount ?? 0;
     public int AvailableSlotsCount => AvailableSurfaceSlotsCount + UndergroundAvailableSlots;
 
     public int VisuallyAvailableSlotsCount =>
-        Lanes.Sum(l => l.VisuallyAvailableSlotsCount) + (BasementLane?.VisuallyAvailableSlotsCount ?? 0);
+        SumOverLanes(static l => l.VisuallyAvailableSlotsCount) + (BasementLane?.VisuallyAvailableSlotsCount ?? 0);
+
+    private int SumOverLanes(Func<GarageLane, int> count)
+    {
+        int sum = 0;
+        foreach (var lane in Lanes) sum += count(lane);
+        return sum;
+    }
 
     public bool HasUndergroundSlot => BasementLane is { HasSlotAvailable: true };
     public int QueueSlotsCount => QueueSlots.Length;

@@ -147,23 +147,25 @@ public partial class ParkSystem
     {
         if (demonsSystem is null) return null;
         var queue = State.waitingZoneQueue;
-        var waiting = LiveWaitingDemons(queue);
-        var chosen = waiting.FirstOrDefault(d => d.IsWaitingAt(bitId))
-                     ?? waiting.FirstOrDefault(d => d.IsHeadingTo(bitId))
-                     ?? waiting.FirstOrDefault(d => !d.HasVisited(bitId));
+        DemonController? waitingThere = null, headingThere = null, notRidden = null;
+        // One pass without copies: every ride asks several times a second.
+        for (int i = 0; i < queue.Count;)
+        {
+            int id = queue[i];
+            if (demonsSystem.Find(id) is not { } demon)
+            {
+                LogStaleId(id, "Waiting-zone");
+                queue.RemoveAt(i);
+                continue;
+            }
+            if (waitingThere is null && demon.IsWaitingAt(bitId)) waitingThere = demon;
+            else if (headingThere is null && demon.IsHeadingTo(bitId)) headingThere = demon;
+            if (notRidden is null && !demon.HasVisited(bitId)) notRidden = demon;
+            i++;
+        }
+        var chosen = waitingThere ?? headingThere ?? notRidden;
         if (chosen is not null) queue.Remove(chosen.GetId());
         return chosen;
-    }
-
-    private List<DemonController> LiveWaitingDemons(List<int> queue)
-    {
-        var live = new List<DemonController>(queue.Count);
-        foreach (int id in queue.ToList())
-        {
-            if (demonsSystem!.Find(id) is { } demon) live.Add(demon);
-            else DropStaleId(queue, id, "Waiting-zone");
-        }
-        return live;
     }
 
     /// <summary>
@@ -188,9 +190,12 @@ public partial class ParkSystem
 
     private static void DropStaleId(List<int> queue, int id, string listName)
     {
-        Log.Warning(VisitorsTag + " " + listName + " queue holds unknown demon " + id + "; skipped");
+        LogStaleId(id, listName);
         queue.Remove(id);
     }
+
+    private static void LogStaleId(int id, string listName) =>
+        Log.Warning(VisitorsTag + " " + listName + " queue holds unknown demon " + id + "; skipped");
 
     // ---- places --------------------------------------------------------------------------------
 
@@ -206,9 +211,13 @@ public partial class ParkSystem
         return RandomPointIn(chosen.WaitingZone, 2f);
     }
 
+    // Reused by every call: the candidates are read at once and never kept.
+    private readonly List<IWaitingZoneAttraction> zoneCandidates = new();
+
     private List<IWaitingZoneAttraction> WaitingZoneCandidates(VisitorModel visitor)
     {
-        var list = new List<IWaitingZoneAttraction>();
+        var list = zoneCandidates;
+        list.Clear();
         var state = State;
         foreach (var model in state.attractionModels.Values)
         {

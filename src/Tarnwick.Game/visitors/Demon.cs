@@ -136,8 +136,19 @@ public class Demon : Component, IWalkEventReceiver
         Tweens.Kill(Transform);
         Tweens.Kill(this);
         if (flat.LengthSquared() < 1e-8f) return;
+        var facing = MathUtil.LookRotation(flat, Vector3.UnitY);
+        // Along a straight walk most segments keep the heading: no turn to play, so no tween to make.
+        if (IsAlmostSame(Transform.Rotation, facing))
+        {
+            Transform.Rotation = facing;
+            return;
+        }
         Transform.LookTo(flat, TurnSeconds).SetId(this);
     }
+
+    private const float SameHeadingDot = 0.99999f;
+
+    private static bool IsAlmostSame(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= SameHeadingDot;
 
     public void OnPathCompleted()
     {

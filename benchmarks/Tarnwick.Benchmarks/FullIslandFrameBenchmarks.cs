@@ -1,0 +1,70 @@
+using BenchmarkDotNet.Attributes;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Benchmarks;
+
+/// <summary>
+/// One real headless frame of the game scene (the engine frame with the gameplay driver's step inside) on the
+/// fullest park: the largest island, every ride and ticket office built high, a full garage and 1500 demons on
+/// their way through offices, waiting zones, queues and rides. Offline, as the start-up benchmark is.
+/// Demons leave faster than the garage's timer brings new ones, so each iteration starts with the registry
+/// topped up from the bus stop and then runs ten seconds of frames.
+/// </summary>
+[MemoryDiagnoser]
+public class FullIslandFrameBenchmarks
+{
+    private const int FramesPerIteration = 600;
+
+    private string dataFolder = null!;
+    private FullIslandPark park = null!;
+
+    private sealed class OfflineGeoIp : IGeoIpProbe
+    {
+        public void Get(string address, TimeSpan timeout, Action<string> onAnswer, Action<string> onError) => onError("offline");
+    }
+
+    private sealed class EmptyBucket : ICloudFileSource
+    {
+        public void DownloadCloudFile(string fileName, Action<byte[]> complete, Action<string> fail, int timeoutMs) => fail(fileName + " does not exist");
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataFolder = Directory.CreateTempSubdirectory("tarnwick-full-island-").FullName;
+        park = FullIslandPark.Start(new GameSetup
+        {
+            PlayIntro = false,
+            Settings = new MainSettings { dataDirectory = dataFolder },
+            GeoIpProbe = new OfflineGeoIp(),
+            SplitTestCloud = new EmptyBucket(),
+        });
+        Console.WriteLine("// Full island after warm-up: " + park.Describe());
+    }
+
+    [IterationSetup]
+    public void TopUp()
+    {
+        park.Host.Engine.MakeCurrent();
+        park.FillPark();
+        // The new arrivals' first path searches are set-up, not the steady frame.
+        park.Host.Step(5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine("// Full island after the measured frames: " + park.Describe());
+        park.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Benchmark]
+    [InvocationCount(FramesPerIteration)]
+    public void Frame()
+    {
+        park.Host.Engine.MakeCurrent();
+        park.Host.Step();
+    }
+}
