@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Tests.Bench;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Benchmarks;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Game.App;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
 using Tarnwick.Game.Buildings;
@@ -6,7 +7,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
 
-namespace Tarnwick.Game.App;
+namespace Tarnwick.Game.Tests.Bench;
 
 /// <summary>
 /// The heaviest park the game runs: the real game booted headless, then put on the largest island with every ride
