@@ -59,6 +59,7 @@ public partial class ParkSystem
         if (parkView is null) return;
         parkView.Init(state);
         VisitorPlaces = parkView;
+        if (demonCarsController is not null) demonCarsController.Looks = parkView;
     }
 
     private bool OnCurrentIsland(AttractionRuntimeModel model) =>

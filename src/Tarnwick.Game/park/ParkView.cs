@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Park;
 /// The park scene's island: loads the island visual that fits the park's progress, answers where things are on it
 /// and shows the bought park upgrades on it. A scene object of the game scene.
 /// </summary>
-public partial class ParkView : Component, IParkVisitorPlaces
+public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 {
     public const string Tag = "[PARK VIEW]";
     public const string ParkingZone = "PARKING";

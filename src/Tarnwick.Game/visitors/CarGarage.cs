@@ -57,6 +57,12 @@ public interface ICarGarage
     IReadOnlyList<Vector3> CreatePathToExitUndergroundParking();
 }
 
+/// <summary>The island's car body colours; none while the island has no table.</summary>
+public interface ICarLookSource
+{
+    IReadOnlyList<Tarnwick.Engine.Color>? CarVisuals { get; }
+}
+
 /// <summary>A demon as the car that brought it sees it.</summary>
 public interface ICarPassenger
 {

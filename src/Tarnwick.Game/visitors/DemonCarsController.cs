@@ -18,6 +18,9 @@ public class DemonCarsController : Component
     private SignalBus? signals;
     private RandomService random = new(Environment.TickCount);
 
+    /// <summary>Where new cars take their body colour from; the view's own colours without it.</summary>
+    public ICarLookSource? Looks { get; set; }
+
     public int CarCount => cars.Count;
     public IReadOnlyCollection<DemonCarSpawner> Cars => cars.Values;
     public int CarsParkedCount => cars.Values.Count(c => c.IsParked);
@@ -45,7 +48,7 @@ public class DemonCarsController : Component
         var record = new CarGroupModel(nextCarId++);
         var view = TakeCarView(record.Name);
         var spawner = new DemonCarSpawner(record, view, this, garage, random);
-        view.RandomizeVisuals();
+        RandomizeVisuals(view);
         cars[record.id] = spawner;
         return spawner;
     }
@@ -55,6 +58,12 @@ public class DemonCarsController : Component
         var view = DemonCarView.Create("DemonCarView");
         view.GameObject.Name = name;
         return view;
+    }
+
+    private void RandomizeVisuals(DemonCarView view)
+    {
+        if (Looks?.CarVisuals is { Count: > 0 } looks) view.SetVisuals(looks[random.Range(0, looks.Count)]);
+        else view.RandomizeVisuals();
     }
 
     public virtual void Tick(float dt)

@@ -37,6 +37,8 @@ public sealed class HeadlessParkRunTests : IDisposable
         Assert.Empty(TestGame.ErrorLines(host));
         Assert.True(run.CarsSeen.Count > 5, $"only {run.CarsSeen.Count} cars came in ten minutes");
         Assert.Equal(0, run.Cars.CarCount);
+        Assert.NotEmpty(run.IslandCarLooks);
+        Assert.All(run.CarColours, colour => Assert.Contains(colour, run.IslandCarLooks));
         // The garage books its parking money every second, nothing while no car stands in it.
         Assert.All(run.Payments, amount => Assert.True(amount >= 0, "a booked payment was negative: " + amount));
         Assert.True(run.Payments.Sum() > 0, "nothing was earned");
@@ -56,6 +58,7 @@ public sealed class HeadlessParkRunTests : IDisposable
             this.host = host;
             Park = container.Resolve<ParkSystem>();
             Cars = container.Resolve<DemonCarsController>();
+            IslandCarLooks = container.Resolve<ParkView>().CarVisuals ?? [];
             var bus = container.Resolve<SignalBus>();
             bus.Subscribe<MoneyAddedSignal>(s => Payments.Add(s.DeltaAmount));
             bus.Subscribe<DemonPayInCheckoutSignal>(() => OfficePayments++);
@@ -66,6 +69,8 @@ public sealed class HeadlessParkRunTests : IDisposable
         public DemonCarsController Cars { get; }
         public List<double> Payments { get; } = new();
         public HashSet<DemonCarSpawner> CarsSeen { get; } = new();
+        public List<Color> CarColours { get; } = new();
+        public IReadOnlyList<Color> IslandCarLooks { get; }
         public int OfficePayments { get; private set; }
         public int RideTickets { get; private set; }
 
@@ -102,7 +107,8 @@ public sealed class HeadlessParkRunTests : IDisposable
         private void StepOne()
         {
             host.Step(1);
-            foreach (var car in Cars.Cars) CarsSeen.Add(car);
+            foreach (var car in Cars.Cars)
+                if (CarsSeen.Add(car)) CarColours.Add(car.View!.BodyColour);
         }
     }
 }

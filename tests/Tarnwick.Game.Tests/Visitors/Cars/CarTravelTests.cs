@@ -222,4 +222,35 @@ public class CarRegistryTests
         Assert.Equal(4, view.VisualObject.GetComponentsInChildren<CylinderShape>().Count);
         Assert.Contains(view.BodyColour, DemonCarView.BodyColours);
     }
+
+    private sealed class FixedLooks(params Color[] looks) : ICarLookSource
+    {
+        public IReadOnlyList<Color>? CarVisuals { get; } = looks;
+    }
+
+    public static TheoryData<Color[]?> LookTables => new() { null, Array.Empty<Color>() };
+
+    [Fact]
+    public void NewCarsTakeTheirBodyFromTheIslandsLooks()
+    {
+        using var rig = new CarRig();
+        var green = new Color(0.1f, 0.8f, 0.2f);
+        rig.Cars.Looks = new FixedLooks(green);
+
+        var car = rig.Start(1, out _);
+
+        Assert.Equal(green, car.View!.BodyColour);
+    }
+
+    [Theory]
+    [MemberData(nameof(LookTables))]
+    public void WithoutIslandLooksCarsKeepTheirOwnColours(Color[]? looks)
+    {
+        using var rig = new CarRig();
+        rig.Cars.Looks = looks is null ? null : new FixedLooks(looks);
+
+        var car = rig.Start(1, out _);
+
+        Assert.Contains(car.View!.BodyColour, DemonCarView.BodyColours);
+    }
 }
