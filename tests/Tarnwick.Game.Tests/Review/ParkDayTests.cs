@@ -1,0 +1,146 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Visitors;
+using static Tarnwick.Game.Visitors.VisitorModel;
+
+namespace Tarnwick.Game.Tests.Review;
+
+/// <summary>
+/// The real game, headless, with its first ride built: visitors are followed for a few game minutes from the car
+/// to the offices, the ride and out again.
+/// </summary>
+public sealed class ParkDayTests : IDisposable
+{
+    private const int FramesPerSecond = 60;
+    private static readonly eStatus[] Road =
+    [
+        eStatus.PARKING, eStatus.CHECKOUT, eStatus.WAY_TO_BUY_TICKETS, eStatus.BUYING_TICKETS,
+        eStatus.WAY_TO_ATTRACTION_QUEUE, eStatus.WAY_TO_VISITOR_BOOTH, eStatus.WAY_TO_PARKING,
+    ];
+
+    // Lines every start of this build writes: no network, and buildings or listeners that later work brings.
+    private static readonly string[] ExpectedWarnings =
+    [
+        "[REGION DETECTOR]", "[SPLIT TEST]", "[SignalBus] GameStartedSignal fired with no subscriber",
+        "#Market# No pool template ToiletController yet",
+    ];
+
+    private readonly GameDataDir data = new();
+    private readonly HeadlessHost host;
+    private readonly ParkSystem park;
+    private readonly DemonsRegistry demons;
+    private readonly DemonCarsController cars;
+    private readonly Dictionary<int, List<eStatus>> roads = new();
+    private readonly Dictionary<int, (eStatus Status, int Frame)> lastChange = new();
+    private readonly HashSet<DemonCarSpawner> carsSeen = new();
+    private readonly List<string> faults = new();
+    private int frame;
+    private int placesSeenInUse;
+    private double moneyBooked;
+
+    public ParkDayTests()
+    {
+        host = TestGame.Boot(TestGame.Setup(data.Path));
+        TestGame.RunToPark(host);
+        var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+        Assert.True(TestGame.StepUntil(host, () => gameplay.IsInitialized, 600));
+        host.Step(2);
+        park = GameObject.FindObjectOfType<ParkSystem>()!;
+        demons = gameplay.Container!.Resolve<DemonsRegistry>();
+        cars = gameplay.Container!.Resolve<DemonCarsController>();
+        gameplay.Container!.Resolve<SignalBus>().Subscribe<MoneyAddedSignal>(s => moneyBooked += s.DeltaAmount);
+        BuildLavaDiving();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        data.Dispose();
+    }
+
+    private ParkState State => park.CurrentParkState!;
+
+    private void BuildLavaDiving()
+    {
+        State.attractionModels["LAVA_DIVING"].level = 1;
+        var controller = (AttractionControllerBase)State.attractionControllers["LAVA_DIVING"];
+        var built = controller.BuildOrLevelUp(true);
+        Assert.True(TestGame.StepUntil(host, () => built.IsCompleted, 600), "the build finishes");
+        var refreshed = park.RefreshRideVisual("LAVA_DIVING", true);
+        Assert.True(TestGame.StepUntil(host, () => refreshed.IsCompleted, 600), "the ride refresh finishes");
+        Assert.Equal("lava_diving_1", ((AttractionViewBase)controller.AttractionViewBase!).CurrentVisualName);
+    }
+
+    private void Run(int seconds)
+    {
+        for (int end = frame + seconds * FramesPerSecond; frame < end; frame++)
+        {
+            host.Step(1);
+            FollowDemons();
+            carsSeen.UnionWith(cars.Cars);
+            if (frame % FramesPerSecond == 0) CheckGarageBooks();
+        }
+    }
+
+    private void FollowDemons()
+    {
+        foreach (var demon in demons.Demons)
+        {
+            var status = demon.Model.status;
+            if (lastChange.TryGetValue(demon.GetId(), out var last) && last.Status == status) continue;
+            lastChange[demon.GetId()] = (status, frame);
+            if (!roads.TryGetValue(demon.GetId(), out var road)) roads[demon.GetId()] = road = new List<eStatus>();
+            road.Add(status);
+        }
+    }
+
+    // Every surface place in use belongs to a car that is on its way to it or stands on it, and the other way round.
+    private void CheckGarageBooks()
+    {
+        if (park.GarageController is not { } garage) return;
+        var used = Enumerable.Range(0, garage.SurfaceTotalSlotsCount).Where(i => garage.GetSlot(i)?.IsUsed == true).ToHashSet();
+        var held = cars.Cars
+            .Where(c => c.status is DemonCarSpawner.eStatus.GOING_TO_PARKING or DemonCarSpawner.eStatus.WAITING_TO_RETURN_PEOPLE)
+            .Select(c => c.Car!.parkingSlotIndex).Where(i => i >= 0).ToHashSet();
+        placesSeenInUse = Math.Max(placesSeenInUse, used.Count);
+        if (!used.SetEquals(held))
+            faults.Add($"at {frame / FramesPerSecond}s places in use {string.Join(",", used)} but cars hold {string.Join(",", held)}");
+    }
+
+    private IEnumerable<string> StuckDemons(int seconds) =>
+        demons.Demons
+            .Where(d => d.Model.status != eStatus.PARKING && frame - lastChange[d.GetId()].Frame > seconds * FramesPerSecond)
+            .Select(d => $"demon {d.GetId()} {d.Model.status} since {lastChange[d.GetId()].Frame / FramesPerSecond}s at {d.View.VisualWorldPosition}");
+
+    [Fact]
+    public void Visitors_come_by_car_pay_at_an_office_ride_the_built_attraction_and_leave_while_their_cars_drive_off()
+    {
+        double moneyBefore = State.money;
+        Run(seconds: 300);
+
+        var gone = roads.Keys.Where(id => demons.Find(id) is null).ToList();
+        Assert.NotEmpty(gone);
+        Assert.Contains(gone, id => Road.All(roads[id].Contains) && roads[id][^1] is eStatus.EXIT or eStatus.EXIT_BRIDGE);
+        Assert.All(gone, id => Assert.Equal(eStatus.PARKING, roads[id][0]));
+        Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT);
+        Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT_BRIDGE);
+
+        Assert.True(carsSeen.Count(c => !cars.Cars.Contains(c)) > 0, "cars drive off and are deleted");
+        Assert.True(placesSeenInUse > 0, "the car park's books were read while cars stood in it");
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Equal(moneyBefore + moneyBooked, State.money, 6);
+        Assert.True(moneyBooked > 0);
+
+        Assert.Empty(TestGame.ErrorLines(host));
+        var unexpected = host.Logs.AtLeast(LogLevel.Warning).Select(e => e.Message)
+            .Where(m => !ExpectedWarnings.Any(w => m.StartsWith(w, StringComparison.Ordinal)));
+        Assert.Empty(unexpected);
+    }
+}
