@@ -41,6 +41,8 @@ public sealed class ParkDayTests : IDisposable
     private readonly HashSet<DemonCarSpawner> carsSeen = new();
     private readonly List<string> faults = new();
     private int frame;
+    private readonly List<(int Id, string Ride, int At)> rides = new();
+    private readonly HashSet<string> offices = new();
     private int placesSeenInUse;
     private double moneyBooked;
 
@@ -66,15 +68,18 @@ public sealed class ParkDayTests : IDisposable
 
     private ParkState State => park.CurrentParkState!;
 
-    private void BuildLavaDiving()
+    private void BuildLavaDiving() => SetLevel("LAVA_DIVING", 1, "lava_diving_1");
+
+    // As a build or a level-up does: the level, the controller's own step, then the park's refresh of the ride.
+    private void SetLevel(string id, int level, string visual)
     {
-        State.attractionModels["LAVA_DIVING"].level = 1;
-        var controller = (AttractionControllerBase)State.attractionControllers["LAVA_DIVING"];
+        State.attractionModels[id].level = level;
+        var controller = (AttractionControllerBase)State.attractionControllers[id];
         var built = controller.BuildOrLevelUp(true);
         Assert.True(TestGame.StepUntil(host, () => built.IsCompleted, 600), "the build finishes");
-        var refreshed = park.RefreshRideVisual("LAVA_DIVING", true);
+        var refreshed = park.RefreshRideVisual(id, true);
         Assert.True(TestGame.StepUntil(host, () => refreshed.IsCompleted, 600), "the ride refresh finishes");
-        Assert.Equal("lava_diving_1", ((AttractionViewBase)controller.AttractionViewBase!).CurrentVisualName);
+        Assert.Equal(visual, ((AttractionViewBase)controller.AttractionViewBase!).CurrentVisualName);
     }
 
     private void Run(int seconds)
@@ -97,6 +102,8 @@ public sealed class ParkDayTests : IDisposable
             lastChange[demon.GetId()] = (status, frame);
             if (!roads.TryGetValue(demon.GetId(), out var road)) roads[demon.GetId()] = road = new List<eStatus>();
             road.Add(status);
+            if (status == eStatus.CHECKOUT && demon.Model.ticketOffice is AttractionControllerBase office) offices.Add(office.GetId());
+            if (status == eStatus.WAY_TO_BUY_TICKETS && demon.Model.attraction is AttractionControllerBase ride) rides.Add((demon.GetId(), ride.GetId(), frame / FramesPerSecond));
         }
     }
 
@@ -112,6 +119,10 @@ public sealed class ParkDayTests : IDisposable
         if (!used.SetEquals(held))
             faults.Add($"at {frame / FramesPerSecond}s places in use {string.Join(",", used)} but cars hold {string.Join(",", held)}");
     }
+
+    private IEnumerable<string> UnexpectedWarnings() =>
+        host.Logs.AtLeast(LogLevel.Warning).Select(e => e.Message)
+            .Where(m => !ExpectedWarnings.Any(w => m.StartsWith(w, StringComparison.Ordinal)));
 
     private IEnumerable<string> StuckDemons(int seconds) =>
         demons.Demons
@@ -139,8 +150,27 @@ public sealed class ParkDayTests : IDisposable
         Assert.True(moneyBooked > 0);
 
         Assert.Empty(TestGame.ErrorLines(host));
-        var unexpected = host.Logs.AtLeast(LogLevel.Warning).Select(e => e.Message)
-            .Where(m => !ExpectedWarnings.Any(w => m.StartsWith(w, StringComparison.Ordinal)));
-        Assert.Empty(unexpected);
+        Assert.Empty(UnexpectedWarnings());
+    }
+
+    [Fact]
+    public void Level_ups_that_swap_the_ride_and_a_second_office_and_ride_built_during_the_day_keep_the_visitors_going()
+    {
+        Run(seconds: 60);
+        SetLevel("LAVA_DIVING", 10, "lava_diving_2");
+        SetLevel("SECURITY2", 1, "ticket_office_1");
+        SetLevel("WHEEL_OF_SINS", 1, "wheel_of_sins_1");
+        Run(seconds: 60);
+        int swappedAt = frame / FramesPerSecond;
+        SetLevel("LAVA_DIVING", 25, "lava_diving_3");
+        Run(seconds: 180);
+
+        Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
+        Assert.Contains(rides, r => r.Ride == "LAVA_DIVING" && r.At > swappedAt);
+        Assert.Contains(offices, o => o == "SECURITY2");
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(UnexpectedWarnings());
     }
 }
