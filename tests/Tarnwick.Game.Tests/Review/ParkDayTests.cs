@@ -173,4 +173,33 @@ public sealed class ParkDayTests : IDisposable
         Assert.Empty(TestGame.ErrorLines(host));
         Assert.Empty(UnexpectedWarnings());
     }
+
+    [Fact]
+    public void On_the_week_island_visitors_ride_its_own_attraction_and_pay_into_the_week_money_only()
+    {
+        Run(seconds: 30);
+        var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+        State.targetIslandSuffix = ParkState.WeekIslandSuffix;
+        gameplay.StopPark();
+        Assert.True(TestGame.StepUntil(host, () => State.islandSuffix == ParkState.WeekIslandSuffix && gameplay.IsRunning, 600), "the week island opens");
+        host.Step(2);
+        SetLevel("LAVA_DIVING_WEEK", 1, "lava_diving_1");
+        double mainMoney = State.money;
+        double weekMoney = State.weekMoney;
+        moneyBooked = 0;
+        rides.Clear();
+
+        Run(seconds: 240);
+
+        Assert.Equal(mainMoney, State.money);
+        Assert.True(moneyBooked > 0);
+        Assert.Equal(weekMoney + moneyBooked, State.weekMoney, 6);
+        Assert.NotEmpty(rides);
+        Assert.All(rides, r => Assert.Equal("LAVA_DIVING_WEEK", r.Ride));
+        Assert.Contains(offices, o => o.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal));
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(UnexpectedWarnings());
+    }
 }
