@@ -44,6 +44,7 @@ public sealed class ParkDayTests : IDisposable
     private readonly List<(int Id, string Ride, int At)> rides = new();
     private readonly HashSet<string> offices = new();
     private int placesSeenInUse;
+    private int highestPlaceUsed = -1;
     private double moneyBooked;
 
     public ParkDayTests()
@@ -116,6 +117,7 @@ public sealed class ParkDayTests : IDisposable
             .Where(c => c.status is DemonCarSpawner.eStatus.GOING_TO_PARKING or DemonCarSpawner.eStatus.WAITING_TO_RETURN_PEOPLE)
             .Select(c => c.Car!.parkingSlotIndex).Where(i => i >= 0).ToHashSet();
         placesSeenInUse = Math.Max(placesSeenInUse, used.Count);
+        if (used.Count > 0) highestPlaceUsed = Math.Max(highestPlaceUsed, used.Max());
         if (!used.SetEquals(held))
             faults.Add($"at {frame / FramesPerSecond}s places in use {string.Join(",", used)} but cars hold {string.Join(",", held)}");
     }
@@ -201,5 +203,39 @@ public sealed class ParkDayTests : IDisposable
         Assert.Empty(StuckDemons(seconds: 120));
         Assert.Empty(TestGame.ErrorLines(host));
         Assert.Empty(UnexpectedWarnings());
+    }
+
+    [Fact]
+    public void Hires_at_the_garage_and_an_office_during_the_day_grow_the_car_park_under_its_parked_cars()
+    {
+        Run(seconds: 60);
+        var garage = park.GarageController!;
+        int placesBefore = garage.SurfaceTotalSlotsCount;
+        Hire("PARKING");
+        Hire("PARKING");
+        Hire("SECURITY1");
+        Assert.Equal("parking_2", ((AttractionViewBase)garage.AttractionViewBase!).CurrentVisualName);
+        Assert.True(garage.SurfaceTotalSlotsCount > placesBefore, "the bigger car park has more places");
+        highestPlaceUsed = -1;
+
+        Run(seconds: 180);
+
+        Assert.True(highestPlaceUsed >= placesBefore, "cars park on the new places too");
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(UnexpectedWarnings());
+    }
+
+    // As a hire does: one more employee, the visual refresh that may load a bigger building, then Init again.
+    private void Hire(string id)
+    {
+        var model = State.attractionModels[id];
+        var controller = (AttractionControllerBase)State.attractionControllers[id];
+        model.hiredEmployees += 1;
+        var refresh = controller.RefreshVisuals(true, null, null);
+        Assert.True(TestGame.StepUntil(host, () => refresh.IsCompleted, 600));
+        var init = controller.Init(model);
+        Assert.True(TestGame.StepUntil(host, () => init.IsCompleted, 600));
     }
 }
