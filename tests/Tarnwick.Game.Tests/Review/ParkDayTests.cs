@@ -238,4 +238,39 @@ public sealed class ParkDayTests : IDisposable
         var init = controller.Init(model);
         Assert.True(TestGame.StepUntil(host, () => init.IsCompleted, 600));
     }
+
+    [Fact]
+    public void A_boost_during_a_ride_and_an_evolution_with_riders_seated_leave_no_stray_bodies_and_the_day_goes_on()
+    {
+        var lava = (AttractionControllerBase)State.attractionControllers["LAVA_DIVING"];
+        var office = (AttractionControllerBase)State.attractionControllers["SECURITY1"];
+        Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides");
+        lava.StartBoost(15);
+        office.StartBoost(15);
+        Run(seconds: 60);
+        Assert.Empty(StuckDemons(seconds: 60));
+
+        Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides again");
+        var body = SeatedRider()!.View.VisualObject!;
+        var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+        gameplay.EvolvePark();
+        Assert.True(TestGame.StepUntil(host, () => gameplay.IsRunning, 600), "the evolved park runs");
+        Assert.False(body.ActiveInHierarchy);
+        Assert.NotNull(body.Transform.Parent?.GameObject.GetComponent<DemonView>());
+        // The new park numbers its demons from zero again.
+        roads.Clear();
+        lastChange.Clear();
+
+        Run(seconds: 120);
+
+        Assert.Contains(roads.Values, road => road.Contains(eStatus.CHECKOUT));
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(UnexpectedWarnings());
+    }
+
+    // A rider whose body sits on a seat of its cabin rather than under its own view.
+    private DemonController? SeatedRider() =>
+        demons.Demons.FirstOrDefault(d => d.Model.status == eStatus.WAY_TO_VISITOR_BOOTH && d.View.VisualObject is { } body && body.Transform.Parent != d.View.Transform);
 }
