@@ -45,13 +45,13 @@ public sealed class DemonPayInCheckoutSignal(DemonController? demon = null, Tick
 /// A visitor left a car. Each car keeps one instance and refills it for every passenger, so a listener that needs
 /// the pair later copies it out.
 /// </summary>
-public sealed class DemonSpawnedFromCarSignal
+public sealed class DemonSpawnedFromCarSignal(DemonController? demonController = null, DemonCarSpawner? car = null)
 {
-    public DemonCarSpawner? Car { get; private set; }
-    public ICarPassenger? People { get; private set; }
+    public DemonController? DemonController { get; set; } = demonController;
+    public DemonCarSpawner? Car { get; set; } = car;
 
-    public void SetCar(DemonCarSpawner car) => Car = car;
-    public void SetPeople(ICarPassenger demon) => People = demon;
+    public void SetPeople(DemonController? demon) => DemonController = demon;
+    public void SetCar(DemonCarSpawner? car) => Car = car;
 }
 
 /// <summary>The park system finished a park initialisation.</summary>

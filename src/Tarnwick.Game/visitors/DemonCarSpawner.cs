@@ -127,7 +127,7 @@ public sealed class DemonCarSpawner : IDemonCar
             if (Car is null || people[i] is null) yield break;
             people[i].LeaveCarAndEnterPark(Car.parkingSlotIndex, this);
             PassengerSpawned?.Invoke(this, people[i]);
-            spawnedSignal.SetPeople(people[i]);
+            spawnedSignal.SetPeople(people[i] as DemonController);
             registry.FireSpawned(spawnedSignal);
         }
         DetachFollowers();

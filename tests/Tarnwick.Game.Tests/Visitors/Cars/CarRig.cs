@@ -93,8 +93,8 @@ internal sealed class CarRig : IDisposable
 
     public readonly SignalBus Signals = new();
     public int SpawnedSignals;
-    /// <summary>The car and passenger each spawn signal carried when it was fired.</summary>
-    public readonly List<(DemonCarSpawner? Car, ICarPassenger? People, DemonSpawnedFromCarSignal Signal)> Spawned = new();
+    /// <summary>The car each spawn signal carried when it was fired, and the signal itself.</summary>
+    public readonly List<(DemonCarSpawner? Car, DemonSpawnedFromCarSignal Signal)> Spawned = new();
 
     public CarRig(TestCarGarage? garage = null, int seed = 7)
     {
@@ -103,7 +103,7 @@ internal sealed class CarRig : IDisposable
         Signals.Subscribe<DemonSpawnedFromCarSignal>(signal =>
         {
             SpawnedSignals++;
-            Spawned.Add((signal.Car, signal.People, signal));
+            Spawned.Add((signal.Car, signal));
         });
         Cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
         Cars.Connect(Garage, rng: new RandomService(seed), signalBus: Signals);
