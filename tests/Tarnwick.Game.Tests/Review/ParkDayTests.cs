@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.App;
@@ -5,6 +6,8 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
@@ -29,13 +32,15 @@ public sealed class ParkDayTests : IDisposable
     [
         "[REGION DETECTOR]", "[SPLIT TEST]", "[SignalBus] GameStartedSignal fired with no subscriber",
         "#Market# No pool template ToiletController yet",
+        // Money booked while the game starts, before this test listens; the tutorial that will listen comes later.
+        "[SignalBus] MoneyAddedSignal fired with no subscriber",
     ];
 
     private readonly GameDataDir data = new();
-    private readonly HeadlessHost host;
-    private readonly ParkSystem park;
-    private readonly DemonsRegistry demons;
-    private readonly DemonCarsController cars;
+    private HeadlessHost host;
+    private ParkSystem park;
+    private DemonsRegistry demons;
+    private DemonCarsController cars;
     private readonly Dictionary<int, List<eStatus>> roads = new();
     private readonly Dictionary<int, (eStatus Status, int Frame)> lastChange = new();
     private readonly HashSet<DemonCarSpawner> carsSeen = new();
@@ -49,6 +54,14 @@ public sealed class ParkDayTests : IDisposable
 
     public ParkDayTests()
     {
+        Open();
+        BuildLavaDiving();
+    }
+
+    // Boots the game over this test's data folder and follows its park.
+    [MemberNotNull(nameof(host), nameof(park), nameof(demons), nameof(cars))]
+    private void Open()
+    {
         host = TestGame.Boot(TestGame.Setup(data.Path));
         TestGame.RunToPark(host);
         var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
@@ -58,7 +71,6 @@ public sealed class ParkDayTests : IDisposable
         demons = gameplay.Container!.Resolve<DemonsRegistry>();
         cars = gameplay.Container!.Resolve<DemonCarsController>();
         gameplay.Container!.Resolve<SignalBus>().Subscribe<MoneyAddedSignal>(s => moneyBooked += s.DeltaAmount);
-        BuildLavaDiving();
     }
 
     public void Dispose()
@@ -273,4 +285,50 @@ public sealed class ParkDayTests : IDisposable
     // A rider whose body sits on a seat of its cabin rather than under its own view.
     private DemonController? SeatedRider() =>
         demons.Demons.FirstOrDefault(d => d.Model.status == eStatus.WAY_TO_VISITOR_BOOTH && d.View.VisualObject is { } body && body.Transform.Parent != d.View.Transform);
+
+    [Fact]
+    public void A_returning_player_finds_the_built_park_on_its_stages_and_its_visitors_ride_every_open_ride()
+    {
+        FinishBasicTutorial();
+        State.attractionModels["LAVA_DIVING"].level = 30;
+        State.attractionModels["WHEEL_OF_SINS"].level = 12;
+        State.attractionModels["SECURITY1"].level = 15;
+        State.attractionModels["SECURITY2"].level = 1;
+        State.attractionModels["PARKING"].hiredEmployees = 2;
+        host.Engine.Quit();
+        host.Dispose();
+
+        Open();
+
+        Assert.Equal(30, State.attractionModels["LAVA_DIVING"].level);
+        Assert.Equal("lava_diving_3", VisualOf("LAVA_DIVING"));
+        Assert.Equal("wheel_of_sins_2", VisualOf("WHEEL_OF_SINS"));
+        Assert.Equal("ticket_office_2", VisualOf("SECURITY1"));
+        Assert.Equal("ticket_office_1", VisualOf("SECURITY2"));
+        Assert.Equal("parking_2", VisualOf("PARKING"));
+        Assert.Equal("roller_coaster_0", VisualOf("ROLLER_COASTER"));
+
+        Run(seconds: 240);
+
+        Assert.Contains(rides, r => r.Ride == "LAVA_DIVING");
+        Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
+        Assert.Contains(offices, o => o == "SECURITY2");
+        Assert.Empty(faults);
+        Assert.Empty(StuckDemons(seconds: 120));
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(UnexpectedWarnings());
+    }
+
+    private string VisualOf(string id) =>
+        ((AttractionViewBase)((AttractionControllerBase)State.attractionControllers[id]).AttractionViewBase!).CurrentVisualName ?? "";
+
+    // The save is written only for a player past the first tutorial.
+    private static void FinishBasicTutorial()
+    {
+        var container = InjectionSystem.Container!;
+        container.Resolve<TutorialSystem>().Configure(TutorialType.Basic, 3);
+        string basic = nameof(TutorialType.Basic);
+        container.Resolve<ParkMutableModel>().SetProgress(basic, new TutorialProgress { templateId = basic, level = 3 });
+        Assert.True(container.Resolve<StorageController>().CanSave);
+    }
 }
