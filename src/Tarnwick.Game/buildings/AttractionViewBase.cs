@@ -205,8 +205,11 @@ public class AttractionViewBase : Component, IAttractionView
         instance.Transform.SetParent(Transform, worldPositionStays: false);
         currentVisualName = templateName;
         visualModel = instance.GetComponent<AttractionVisualModel>();
-        if (visualModel is null) Log.Warning(LogTag + " Visual " + templateName + " has no visual model");
+        if (visualModel is null && ExpectsAttractionVisualModel) Log.Warning(LogTag + " Visual " + templateName + " has no visual model");
     }
+
+    /// <summary>False for a building whose visual carries a model of its own kind instead (the garage).</summary>
+    protected virtual bool ExpectsAttractionVisualModel => true;
 
     private void DressNewVisual()
     {

@@ -66,6 +66,9 @@ public partial class GarageView : AttractionViewBase
         surfaceReserved = null;
     }
 
+    // The car park's visual carries a garage visual model; its absence is reported in PrepareVisual.
+    protected override bool ExpectsAttractionVisualModel => false;
+
     protected override void PrepareVisual(Transform root)
     {
         base.PrepareVisual(root);

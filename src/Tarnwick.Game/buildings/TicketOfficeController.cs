@@ -162,7 +162,7 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
         AttractionViewBase?.HideEmployeeProgress(CounterBooth);
         PlayCheckoutSound();
         SignalBus?.TryFire(new DemonCheckoutFinishedSignal());
-        SignalBus?.TryFire(new DemonPayInCheckoutSignal());
+        SignalBus?.TryFire(new DemonPayInCheckoutSignal(demon, this));
     }
 
     /// <summary>Every demon still queued walks on to its new, nearer place.</summary>

@@ -1,3 +1,6 @@
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Visitors;
+
 namespace Tarnwick.Game.Meta;
 
 // Gameplay facts announced on the signal bus. Each is made by the sender at the moment of firing.
@@ -31,11 +34,25 @@ public sealed record DemonCheckoutStartedSignal;
 /// <summary>A visitor has paid and left the counter; fired before <see cref="DemonPayInCheckoutSignal"/>.</summary>
 public sealed record DemonCheckoutFinishedSignal;
 
-/// <summary>A visitor paid at a ticket office. The visitor and the office are scene objects; listeners need neither yet.</summary>
-public sealed record DemonPayInCheckoutSignal;
+/// <summary>A visitor paid at a ticket office: the paying demon and the office that served it.</summary>
+public sealed class DemonPayInCheckoutSignal(DemonController? demon = null, TicketOfficeController? ticketOffice = null)
+{
+    public DemonController? Demon { get; set; } = demon;
+    public TicketOfficeController? TicketOffice { get; set; } = ticketOffice;
+}
 
-/// <summary>A visitor left a car. The visitor and the car are scene objects; listeners need neither yet.</summary>
-public sealed record DemonSpawnedFromCarSignal;
+/// <summary>
+/// A visitor left a car. Each car keeps one instance and refills it for every passenger, so a listener that needs
+/// the pair later copies it out.
+/// </summary>
+public sealed class DemonSpawnedFromCarSignal(DemonController? demonController = null, DemonCarSpawner? car = null)
+{
+    public DemonController? DemonController { get; set; } = demonController;
+    public DemonCarSpawner? Car { get; set; } = car;
+
+    public void SetPeople(DemonController? demon) => DemonController = demon;
+    public void SetCar(DemonCarSpawner? car) => Car = car;
+}
 
 /// <summary>The park system finished a park initialisation.</summary>
 public sealed record GameStartedSignal;

@@ -120,12 +120,14 @@ public sealed class DemonCarSpawner : IDemonCar
     private IEnumerator SpawnPeople()
     {
         var people = Car!.people;
+        spawnedSignal.SetCar(this);
         for (int i = 0; i < people.Count; i++)
         {
             yield return PassengerDelays[random.Range(0, PassengerDelays.Length)];
             if (Car is null || people[i] is null) yield break;
             people[i].LeaveCarAndEnterPark(Car.parkingSlotIndex, this);
             PassengerSpawned?.Invoke(this, people[i]);
+            spawnedSignal.SetPeople(people[i] as DemonController);
             registry.FireSpawned(spawnedSignal);
         }
         DetachFollowers();

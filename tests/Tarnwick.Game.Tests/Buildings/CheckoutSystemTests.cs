@@ -18,6 +18,7 @@ internal sealed class CheckoutRig : IDisposable
     public readonly CheckoutSystem Checkouts;
     public readonly SignalBus Bus = new();
     public readonly List<string> Signals = new();
+    public readonly List<(DemonController? Demon, TicketOfficeController? Office)> Payers = new();
 
     public CheckoutRig()
     {
@@ -28,7 +29,11 @@ internal sealed class CheckoutRig : IDisposable
         Bus.DeclareSignal<DemonPayInCheckoutSignal>();
         Bus.Subscribe<DemonCheckoutStartedSignal>(() => Signals.Add("started"));
         Bus.Subscribe<DemonCheckoutFinishedSignal>(() => Signals.Add("finished"));
-        Bus.Subscribe<DemonPayInCheckoutSignal>(() => Signals.Add("pay"));
+        Bus.Subscribe<DemonPayInCheckoutSignal>(paid =>
+        {
+            Signals.Add("pay");
+            Payers.Add((paid.Demon, paid.TicketOffice));
+        });
         Checkouts = new GameObject("Checkouts").AddComponent<CheckoutSystem>();
         Checkouts.Connect(Demons.Park, Demons.Registry);
         Demons.Park.ConnectServices(Bus, checkouts: Checkouts);
@@ -221,6 +226,7 @@ public sealed class CheckoutSystemTests : IDisposable
         // 10 s at 60 frames a second, give or take the frame the check runs on.
         Assert.InRange(frames, 599, 602);
         Assert.Equal(new[] { "started", "finished", "pay" }, rig.Signals);
+        Assert.Equal(new (DemonController?, TicketOfficeController?)[] { (first, office) }, rig.Payers);
         Assert.Equal(4, rig.State.money);
         Assert.Equal(1, rig.State.checkoutVisitors);
         Assert.Equal(new[] { second }, office.Queue);
@@ -234,13 +240,14 @@ public sealed class CheckoutSystemTests : IDisposable
     {
         rig.State.balance.boostCheckoutTime = 0.5f;
         var office = rig.AddOffice(1, prices: 4);
-        rig.Waiting();
+        var first = rig.Waiting();
         rig.Waiting();
         Assert.True(rig.FrameUntil(() => office.Phase == TicketOfficeController.ePhase.PROCESSING));
 
         office.StartBoost(60);
 
         Assert.Equal(new[] { "started", "finished", "pay" }, rig.Signals);
+        Assert.Equal(new (DemonController?, TicketOfficeController?)[] { (first, office) }, rig.Payers);
         Assert.Equal(4, rig.State.money);
         Assert.True(rig.FrameUntil(() => office.Phase == TicketOfficeController.ePhase.PROCESSING));
         Assert.Equal(0.5f, office.TimeLeft, 3);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
 using Phase = Tarnwick.Game.Visitors.DemonCarMoveView.Phase;
@@ -25,6 +26,8 @@ public class GarageScenarioTests
     public void CarsComeOnTheTimerParkLetTheirDemonsOutAndLeaveWhenTheFirstIsBack()
     {
         using var rig = PlacedGarage(carsPerMinute: 20);
+        var stepsOut = new List<(DemonController? Demon, DemonCarSpawner? Car)>();
+        rig.Signals.Subscribe<DemonSpawnedFromCarSignal>(s => stepsOut.Add((s.DemonController, s.Car)));
 
         Assert.True(rig.FrameUntil(() => rig.Cars.CarCount > 0, 60 * 5), "a car comes on the garage's timer");
         var spawner = rig.Cars.Cars.First();
@@ -48,6 +51,7 @@ public class GarageScenarioTests
         Assert.Same(spawner, first.Model.car);
         Assert.All(passengers.Skip(1), d => Assert.Null(d.Model.car));
         Assert.All(passengers, d => Assert.Equal(eStatus.WAY_TO_CHECKOUT, d.Model.status));
+        Assert.Equal(passengers.Select(d => ((DemonController?)d, (DemonCarSpawner?)spawner)), stepsOut.Take(passengers.Count));
         Assert.True(rig.State.money > 0, "the parked car pays parking income");
         rig.Park.DisableCarSpawn();
 

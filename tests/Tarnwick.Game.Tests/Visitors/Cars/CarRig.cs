@@ -93,12 +93,18 @@ internal sealed class CarRig : IDisposable
 
     public readonly SignalBus Signals = new();
     public int SpawnedSignals;
+    /// <summary>The car each spawn signal carried when it was fired, and the signal itself.</summary>
+    public readonly List<(DemonCarSpawner? Car, DemonSpawnedFromCarSignal Signal)> Spawned = new();
 
     public CarRig(TestCarGarage? garage = null, int seed = 7)
     {
         Garage = garage ?? new TestCarGarage();
         Signals.DeclareSignal<DemonSpawnedFromCarSignal>();
-        Signals.Subscribe<DemonSpawnedFromCarSignal>(_ => SpawnedSignals++);
+        Signals.Subscribe<DemonSpawnedFromCarSignal>(signal =>
+        {
+            SpawnedSignals++;
+            Spawned.Add((signal.Car, signal));
+        });
         Cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
         Cars.Connect(Garage, rng: new RandomService(seed), signalBus: Signals);
         Cars.Init();

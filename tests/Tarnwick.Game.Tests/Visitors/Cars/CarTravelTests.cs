@@ -23,6 +23,9 @@ public class CarTravelTests
         Assert.All(people.Skip(1), p => Assert.True(p.Detached));
         Assert.Single(car.Car!.people);
         Assert.Equal(4, rig.SpawnedSignals);
+        // One signal object per car, refilled for each passenger in turn.
+        Assert.All(rig.Spawned, s => Assert.Same(car, s.Car));
+        Assert.Single(rig.Spawned.Select(s => s.Signal).Distinct());
         Assert.Equal(DemonCarSpawner.eStatus.WAITING_TO_RETURN_PEOPLE, car.status);
 
         car.PassengerReturned();
