@@ -64,8 +64,9 @@ public sealed class IslandTemplateTests : IDisposable
         Assert.Equal(new Vector3(-10.5f, 0, -14), model.zoneTransforms["SECURITY1"].Position);
         Assert.Equal(new Vector3(10.5f, 0, -14), model.zoneTransforms["SECURITY8"].Position);
         Assert.Equal(new Vector3(15, 0, -10), model.zoneTransforms["TOILET"].Position);
-        Assert.Equal(new Vector3(-20, 0, -17), model.exitTransform!.Position);
-        Assert.Equal(new Vector3(20, 0, -17), model.exitTransform2!.Position);
+        // Leaving demons walk to the second exit first: it lies on the way from the main path to the first.
+        Assert.Equal(new Vector3(20, 0, -17), model.exitTransform!.Position);
+        Assert.Equal(new Vector3(9, 0, -17), model.exitTransform2!.Position);
         Assert.Equal(new Vector3(-22, 0, -32), model.firstCameraBound!.Position);
         Assert.Equal(new Vector3(22, 0, 32), model.secondCameraBound!.Position);
         Assert.Equal(new Vector3(22, 1, 3), model.WaitingCheckoutCollider!.Size);

@@ -202,13 +202,14 @@ internal sealed partial class IslandBuilder
         // Past the queue mouths the cross paths run under the buildings; demons walk only the part between them.
         var crosses = CrossPathZ.Select(z => new WalkTrunk(new Vector3(-CrossPathWalkHalfLength, 0, z), new Vector3(CrossPathWalkHalfLength, 0, z))).ToArray();
         var officeRow = new WalkTrunk(OfficeQueueEnd(1), OfficeQueueEnd(OfficeCount));
-        var exitWalk = new WalkTrunk(Exit1, Exit2);
+        var exitWalk = new WalkTrunk(new Vector3(0, 0, Exit1.Z), Exit1);
         var waitingRow = new WalkTrunk(WaitingZoneCentre - new Vector3(WaitingZoneSize.X / 2, 0, 0), WaitingZoneCentre + new Vector3(WaitingZoneSize.X / 2, 0, 0));
         var spurs = new List<Vector3[]>();
 
         foreach (var trunk in crosses) main.Join(trunk.Join(trunk.Start with { X = 0 }));
         main.Join(officeRow.Join(new Vector3(0, 0, OfficeQueueEndZ)));
         main.Join(exitWalk.Join(new Vector3(0, 0, Exit1.Z)));
+        exitWalk.Join(Exit2);
         main.Join(waitingRow.Join(WaitingZoneCentre));
         for (int number = 1; number <= OfficeCount; number++) officeRow.Join(OfficeQueueEnd(number));
 

@@ -27,8 +27,9 @@ public static class IslandLayout
     public const int OfficeCount = 8;
     public static readonly Vector3 ToiletPosition = new(15, 0, -10);
     public const float ToiletYaw = -90f;
-    public static readonly Vector3 Exit1 = new(-20, 0, -17);
-    public static readonly Vector3 Exit2 = new(20, 0, -17);
+    // Leaving demons walk to the inner exit first, then out through the east gate, so both lie on one side.
+    public static readonly Vector3 Exit1 = new(20, 0, -17);
+    public static readonly Vector3 Exit2 = new(9, 0, -17);
     public static readonly Vector3 FirstCameraBound = new(-22, 0, -32);
     public static readonly Vector3 SecondCameraBound = new(22, 0, 32);
 

@@ -167,7 +167,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
     {
         model.exitTransform = Anchor("Exit1", Exit1, -90);
         model.exitTransform2 = Anchor("Exit2", Exit2, 90);
-        Box("ExitWalk", scene, new Vector3(0, 0.015f, Exit1.Z), new Vector3(40, 0.03f, 1.5f), Darker(Ash, 0.9f));
+        Box("ExitWalk", scene, new Vector3(Exit1.X / 2, 0.015f, Exit1.Z), new Vector3(Exit1.X, 0.03f, 1.5f), Darker(Ash, 0.9f));
         model.firstCameraBound = Anchor("FirstCameraBound", FirstCameraBound, 0);
         model.secondCameraBound = Anchor("SecondCameraBound", SecondCameraBound, 0);
     }
