@@ -115,11 +115,11 @@ public static class GarageTemplates
 
     private static void BuildGround(Transform root)
     {
-        Box(root, "Asphalt", new Vector3(0, 0.02f, -25), new Vector3(18, 0.04f, 10), Asphalt);
-        Box(root, "Road", new Vector3(0, 0.015f, RoadZ), new Vector3(48, 0.03f, 3), Road);
+        ShapeKit.WorldBox(root, "Asphalt", new Vector3(0, 0.02f, -25), new Vector3(18, 0.04f, 10), Asphalt);
+        ShapeKit.WorldBox(root, "Road", new Vector3(0, 0.015f, RoadZ), new Vector3(48, 0.03f, 3), Road);
         for (float x = -22; x <= 22; x += 4)
-            Box(root, "RoadMark", new Vector3(x, 0.035f, RoadZ), new Vector3(1.6f, 0.01f, 0.12f), SlotLine);
-        Box(root, "ParkEntrance", ParkEntrance + new Vector3(0, 0.03f, 0), new Vector3(4, 0.04f, 1.2f), Ash);
+            ShapeKit.WorldBox(root, "RoadMark", new Vector3(x, 0.035f, RoadZ), new Vector3(1.6f, 0.01f, 0.12f), SlotLine);
+        ShapeKit.WorldBox(root, "ParkEntrance", ParkEntrance + new Vector3(0, 0.03f, 0), new Vector3(4, 0.04f, 1.2f), Ash);
     }
 
     /// <summary>A row of places from west to east, driven in from the west drive and left by the east drive.</summary>
@@ -146,7 +146,7 @@ public static class GarageTemplates
         for (int i = 0; i <= slotCount; i++)
         {
             float x = FirstSlotX - SlotWidth / 2 + i * SlotWidth;
-            Box(laneObject.Transform, "SlotLine", new Vector3(x, 0.05f, z), new Vector3(0.1f, 0.01f, 3.8f), SlotLine);
+            ShapeKit.WorldBox(laneObject.Transform, "SlotLine", new Vector3(x, 0.05f, z), new Vector3(0.1f, 0.01f, 3.8f), SlotLine);
         }
         // The footpath runs up the west drive from the park entrance to this row's strip.
         var walkway = new GameObject("Walkway", laneObject.Transform).AddComponent<GarageLaneWalkway>();
@@ -163,7 +163,7 @@ public static class GarageTemplates
             var place = new GameObject("QueueSlot" + i, queue.Transform);
             place.Transform.Position = new Vector3(-11.5f - 4.2f * i, 0, -29.2f);
             place.AddComponent<GarageQueueSlot>();
-            Box(place.Transform, "Mark", place.Transform.Position + new Vector3(0, 0.04f, 0), new Vector3(4, 0.01f, 2), Ash);
+            ShapeKit.Box(place.Transform, "Mark", new Vector3(0, 0.04f, 0), new Vector3(4, 0.01f, 2), Ash);
         }
     }
 
@@ -187,24 +187,20 @@ public static class GarageTemplates
             Point(basementObject.Transform, "Walk1", new Vector3(8, 0, -20.2f)),
             Point(basementObject.Transform, "Walk2", ParkEntrance),
         ];
-        Box(basementObject.Transform, "Ramp", new Vector3(RampX, 0.01f, -27.4f), new Vector3(2.8f, 0.03f, 5.6f), new Color(0.08f, 0.07f, 0.07f));
-        Box(basementObject.Transform, "RampWallW", new Vector3(RampX - 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
-        Box(basementObject.Transform, "RampWallE", new Vector3(RampX + 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
-        Box(basementObject.Transform, "RampGlow", new Vector3(RampX, 0.05f, -24.8f), new Vector3(2.6f, 0.02f, 0.3f), Lava);
-        Box(basementObject.Transform, "StairsHut", new Vector3(RampX, 1.1f, -23.2f), new Vector3(1.6f, 2.2f, 1.2f), Ash);
+        ShapeKit.WorldBox(basementObject.Transform, "Ramp", new Vector3(RampX, 0.01f, -27.4f), new Vector3(2.8f, 0.03f, 5.6f), new Color(0.08f, 0.07f, 0.07f));
+        ShapeKit.WorldBox(basementObject.Transform, "RampWallW", new Vector3(RampX - 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
+        ShapeKit.WorldBox(basementObject.Transform, "RampWallE", new Vector3(RampX + 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
+        ShapeKit.WorldBox(basementObject.Transform, "RampGlow", new Vector3(RampX, 0.05f, -24.8f), new Vector3(2.6f, 0.02f, 0.3f), Lava);
+        ShapeKit.WorldBox(basementObject.Transform, "StairsHut", new Vector3(RampX, 1.1f, -23.2f), new Vector3(1.6f, 2.2f, 1.2f), Ash);
     }
 
     private static GarageCounter BuildCounter(Transform root)
     {
         var sign = new GameObject("GarageCounter", root);
         sign.Transform.Position = new Vector3(-10.6f, 0, -28.2f);
-        Box(sign.Transform, "Post", sign.Transform.Position + new Vector3(0, 1.1f, 0), new Vector3(0.2f, 2.2f, 0.2f), Bone);
-        Box(sign.Transform, "Board", sign.Transform.Position + new Vector3(0, 2.5f, 0), new Vector3(2.2f, 1.1f, 0.15f), new Color(0.1f, 0.25f, 0.6f));
-        var textObject = new GameObject("Text", sign.Transform);
-        textObject.Transform.Position = sign.Transform.Position + new Vector3(0, 2.5f, -0.2f);
-        var text = textObject.AddComponent<TextShape3D>();
-        text.Size = 0.8f;
-        text.Color = SlotLine;
+        ShapeKit.Box(sign.Transform, "Post", new Vector3(0, 1.1f, 0), new Vector3(0.2f, 2.2f, 0.2f), Bone);
+        ShapeKit.Box(sign.Transform, "Board", new Vector3(0, 2.5f, 0), new Vector3(2.2f, 1.1f, 0.15f), new Color(0.1f, 0.25f, 0.6f));
+        var text = ShapeKit.Text(sign.Transform, "Text", new Vector3(0, 2.5f, -0.2f), "", 0.8f, SlotLine);
         var counter = sign.AddComponent<GarageCounter>();
         counter._counterText = text;
         return counter;
@@ -217,21 +213,16 @@ public static class GarageTemplates
         {
             var pole = new GameObject("SecurityCamera", root);
             pole.Transform.Position = new Vector3(x, 0, -20.3f);
-            Box(pole.Transform, "Pole", pole.Transform.Position + new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), Bone);
-            Box(pole.Transform, "Camera", pole.Transform.Position + new Vector3(0, 3.1f, -0.2f), new Vector3(0.35f, 0.3f, 0.6f), new Color(0.1f, 0.1f, 0.1f));
+            ShapeKit.Box(pole.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), Bone);
+            ShapeKit.Box(pole.Transform, "Camera", new Vector3(0, 3.1f, -0.2f), new Vector3(0.35f, 0.3f, 0.6f), new Color(0.1f, 0.1f, 0.1f));
             pole.SetActive(false);
             cameras.Add(pole);
         }
         model.SecurityCameraObjects = [.. cameras];
         var guard = new GameObject("SecurityGuard", root);
         guard.Transform.Position = new Vector3(-10.6f, 0, -21.5f);
-        Box(guard.Transform, "Booth", guard.Transform.Position + new Vector3(0, 1.1f, 0), new Vector3(1.6f, 2.2f, 1.6f), new Color(0.55f, 0.1f, 0.1f));
-        var body = new GameObject("Guard", guard.Transform);
-        body.Transform.Position = guard.Transform.Position + new Vector3(0.9f, 0.8f, -1.1f);
-        var capsule = body.AddComponent<CapsuleShape>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Color = new Color(0.15f, 0.15f, 0.35f);
+        ShapeKit.Box(guard.Transform, "Booth", new Vector3(0, 1.1f, 0), new Vector3(1.6f, 2.2f, 1.6f), new Color(0.55f, 0.1f, 0.1f));
+        ShapeKit.Capsule(guard.Transform, "Guard", new Vector3(0.9f, 0.8f, -1.1f), 0.3f, 1.6f, new Color(0.15f, 0.15f, 0.35f));
         guard.SetActive(false);
         model.SecurityGuardObject = guard;
     }
@@ -241,12 +232,12 @@ public static class GarageTemplates
     {
         var board = new GameObject("Billboard", root);
         board.Transform.Position = new Vector3(-16, 0, -21);
-        Box(board.Transform, "Legs", board.Transform.Position + new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), Bone);
+        ShapeKit.Box(board.Transform, "Legs", new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), Bone);
         var vipCar = new GameObject("VipCar", board.Transform);
-        Box(vipCar.Transform, "Body", board.Transform.Position + new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), new Color(0.95f, 0.8f, 0.2f));
+        ShapeKit.Box(vipCar.Transform, "Body", new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), new Color(0.95f, 0.8f, 0.2f));
         vipCar.SetActive(false);
         var notice = new GameObject("VipNotify", board.Transform);
-        Box(notice.Transform, "Board", board.Transform.Position + new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), Lava);
+        ShapeKit.Box(notice.Transform, "Board", new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), Lava);
         model.VipCar = vipCar;
         model.VipNotify = notice;
     }
@@ -265,14 +256,5 @@ public static class GarageTemplates
         var container = new GameObject(name, parent);
         for (int i = 0; i < points.Length; i++) Point(container.Transform, name + i, points[i]);
         return container.Transform;
-    }
-
-    private static void Box(Transform parent, string name, Vector3 position, Vector3 size, Color colour)
-    {
-        var box = new GameObject(name, parent);
-        box.Transform.Position = position;
-        var shape = box.AddComponent<BoxShape>();
-        shape.Size = size;
-        shape.Color = colour;
     }
 }

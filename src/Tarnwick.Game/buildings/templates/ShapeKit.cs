@@ -5,7 +5,8 @@ namespace Tarnwick.Game.Buildings;
 
 /// <summary>
 /// Small helpers that put coloured primitives under a parent: each shape gets its own child object placed at the
-/// given local position, so a part can later be moved, shown or hidden on its own.
+/// given local position, so a part can later be moved, shown or hidden on its own. Used by the buildings, the
+/// garage and the island alike.
 /// </summary>
 public static class ShapeKit
 {
@@ -20,9 +21,16 @@ public static class ShapeKit
 
     public static BoxShape Box(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var box = Node(parent, name, centre).GameObject.AddComponent<BoxShape>();
+        var box = Shape<BoxShape>(parent, name, centre, color);
         box.Size = size;
-        box.Color = color;
+        return box;
+    }
+
+    /// <summary>A box centred on a world point, for layouts written in park coordinates.</summary>
+    public static BoxShape WorldBox(Transform parent, string name, Vector3 worldCentre, Vector3 size, Color color)
+    {
+        var box = Box(parent, name, Vector3.Zero, size, color);
+        box.Transform.Position = worldCentre;
         return box;
     }
 
@@ -31,29 +39,39 @@ public static class ShapeKit
         Box(parent, name, new Vector3(x, baseHeight + size.Y / 2f, z), size, color);
 
     /// <summary>An upright cylinder whose foot stands at <paramref name="foot"/>.</summary>
-    public static CylinderShape Cylinder(Transform parent, string name, Vector3 foot, float radius, float height, Color color)
+    public static CylinderShape Cylinder(Transform parent, string name, Vector3 foot, float radius, float height, Color color) =>
+        CentredCylinder(parent, name, foot + new Vector3(0, height / 2f, 0), radius, height, color);
+
+    /// <summary>An upright cylinder whose middle is at <paramref name="centre"/>.</summary>
+    public static CylinderShape CentredCylinder(Transform parent, string name, Vector3 centre, float radius, float height, Color color)
     {
-        var cylinder = Node(parent, name, foot + new Vector3(0, height / 2f, 0)).GameObject.AddComponent<CylinderShape>();
+        var cylinder = Shape<CylinderShape>(parent, name, centre, color);
         cylinder.Radius = radius;
         cylinder.Height = height;
-        cylinder.Color = color;
         return cylinder;
+    }
+
+    /// <summary>An upright capsule whose middle is at <paramref name="centre"/>; <paramref name="height"/> includes the caps.</summary>
+    public static CapsuleShape Capsule(Transform parent, string name, Vector3 centre, float radius, float height, Color color)
+    {
+        var capsule = Shape<CapsuleShape>(parent, name, centre, color);
+        capsule.Radius = radius;
+        capsule.Height = height;
+        return capsule;
     }
 
     public static SphereShape Sphere(Transform parent, string name, Vector3 centre, float radius, Color color)
     {
-        var sphere = Node(parent, name, centre).GameObject.AddComponent<SphereShape>();
+        var sphere = Shape<SphereShape>(parent, name, centre, color);
         sphere.Radius = radius;
-        sphere.Color = color;
         return sphere;
     }
 
     /// <summary>A flat rectangle lying at <paramref name="centre"/>; <paramref name="size"/> is its extent along x and z.</summary>
     public static PlaneShape Plane(Transform parent, string name, Vector3 centre, Vector2 size, Color color)
     {
-        var plane = Node(parent, name, centre).GameObject.AddComponent<PlaneShape>();
+        var plane = Shape<PlaneShape>(parent, name, centre, color);
         plane.Size = size;
-        plane.Color = color;
         return plane;
     }
 
@@ -70,11 +88,17 @@ public static class ShapeKit
 
     public static TextShape3D Text(Transform parent, string name, Vector3 position, string text, float size, Color color)
     {
-        var label = Node(parent, name, position).GameObject.AddComponent<TextShape3D>();
+        var label = Shape<TextShape3D>(parent, name, position, color);
         label.Text = text;
         label.Size = size;
-        label.Color = color;
         return label;
+    }
+
+    private static T Shape<T>(Transform parent, string name, Vector3 centre, Color color) where T : ShapeRenderer, new()
+    {
+        var shape = Node(parent, name, centre).GameObject.AddComponent<T>();
+        shape.Color = color;
+        return shape;
     }
 
     /// <summary>A fence along a polyline: a bone rail at hand height and a post at every point.</summary>
@@ -89,16 +113,8 @@ public static class ShapeKit
     }
 
     /// <summary><paramref name="count"/> points evenly round a circle in the local xz plane, starting on +x.</summary>
-    public static List<Vector3> Circle(Vector3 centre, float radius, int count, float height = 0f)
-    {
-        var points = new List<Vector3>(count);
-        for (int i = 0; i < count; i++)
-        {
-            float angle = MathF.Tau * i / count;
-            points.Add(centre + new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius));
-        }
-        return points;
-    }
+    public static List<Vector3> Circle(Vector3 centre, float radius, int count, float height = 0f) =>
+        Ellipse(centre, radius, radius, count, height);
 
     /// <summary><paramref name="count"/> points evenly round an ellipse in the local xz plane.</summary>
     public static List<Vector3> Ellipse(Vector3 centre, float radiusX, float radiusZ, int count, float height = 0f)

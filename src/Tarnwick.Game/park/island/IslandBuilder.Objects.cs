@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using static Tarnwick.Game.Buildings.ShapeKit;
 using static Tarnwick.Game.Park.IslandLayout;
 
 namespace Tarnwick.Game.Park;
@@ -16,47 +17,47 @@ internal sealed partial class IslandBuilder
     {
         model.clockUpgrade = Upgrade("CLOCK", new Vector3(-19, 0, -1), (premium, plain) =>
         {
-            Cylinder("Stump", plain, new Vector3(0, 0.5f, 0), 0.5f, 1f, Rock);
-            Box("Tower", premium, new Vector3(0, 2.5f, 0), new Vector3(1.4f, 5f, 1.4f), Steel);
-            Cylinder("Face", premium, new Vector3(0, 4.3f, -0.75f), 0.6f, 0.1f, Bone);
+            CentredCylinder(plain, "Stump", new Vector3(0, 0.5f, 0), 0.5f, 1f, Rock);
+            Box(premium, "Tower", new Vector3(0, 2.5f, 0), new Vector3(1.4f, 5f, 1.4f), Steel);
+            CentredCylinder(premium, "Face", new Vector3(0, 4.3f, -0.75f), 0.6f, 0.1f, Bone);
         });
         model.airShipUpgrade = Upgrade("AIRSHIP", new Vector3(19, 0, 14), (premium, _) =>
         {
-            Capsule("Hull", premium, new Vector3(0, 8f, 0), 1.2f, 5f, Darker(Lava, 0.8f));
-            Box("Gondola", premium, new Vector3(0, 6.6f, 0), new Vector3(0.8f, 0.6f, 1.6f), Steel);
+            Capsule(premium, "Hull", new Vector3(0, 8f, 0), 1.2f, 5f, Darker(Lava, 0.8f));
+            Box(premium, "Gondola", new Vector3(0, 6.6f, 0), new Vector3(0.8f, 0.6f, 1.6f), Steel);
         });
         model.pointerUpgrade = Upgrade("POINTER", new Vector3(-19, 0, 12), (premium, plain) =>
         {
-            Cylinder("Post", plain, new Vector3(0, 0.6f, 0), 0.1f, 1.2f, Bone);
-            Cylinder("Pole", premium, new Vector3(0, 2f, 0), 0.15f, 4f, Bone);
-            Box("Arrow", premium, new Vector3(0.8f, 3.6f, 0), new Vector3(1.6f, 0.5f, 0.2f), Lava);
+            CentredCylinder(plain, "Post", new Vector3(0, 0.6f, 0), 0.1f, 1.2f, Bone);
+            CentredCylinder(premium, "Pole", new Vector3(0, 2f, 0), 0.15f, 4f, Bone);
+            Box(premium, "Arrow", new Vector3(0.8f, 3.6f, 0), new Vector3(1.6f, 0.5f, 0.2f), Lava);
         });
         model.balloonUpgrade = Upgrade("BALLOON_ADS", new Vector3(19, 0, 24), (premium, _) =>
         {
-            Sphere("Balloon", premium, new Vector3(0, 5f, 0), 1.3f, new Color(0.85f, 0.15f, 0.15f));
-            Box("Basket", premium, new Vector3(0, 3.3f, 0), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.45f, 0.30f, 0.15f));
+            Sphere(premium, "Balloon", new Vector3(0, 5f, 0), 1.3f, new Color(0.85f, 0.15f, 0.15f));
+            Box(premium, "Basket", new Vector3(0, 3.3f, 0), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.45f, 0.30f, 0.15f));
         });
         model.extraSeatUpgrade = Upgrade("EXTRA_SEAT", new Vector3(-19, 0, 24), (premium, _) =>
         {
-            Box("Bench", premium, new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.2f, 0.8f), Bone);
-            Box("Back", premium, new Vector3(0, 0.9f, 0.35f), new Vector3(2.4f, 0.7f, 0.1f), Bone);
+            Box(premium, "Bench", new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.2f, 0.8f), Bone);
+            Box(premium, "Back", new Vector3(0, 0.9f, 0.35f), new Vector3(2.4f, 0.7f, 0.1f), Bone);
         });
         model.fireworkUpgrade = Upgrade("MEGA_OFFICE", new Vector3(-17, 0, -27), (premium, _) =>
         {
             for (int i = 0; i < 3; i++)
-                Cylinder("Rocket", premium, new Vector3(-0.8f + 0.8f * i, 0.8f, 0), 0.2f, 1.6f, i == 1 ? Gold : Lava);
+                CentredCylinder(premium, "Rocket", new Vector3(-0.8f + 0.8f * i, 0.8f, 0), 0.2f, 1.6f, i == 1 ? Gold : Lava);
         });
         model.demonDancerUpgrade = Upgrade("DEMON_DANCER", new Vector3(17, 0, -27), (premium, _) =>
-            Capsule("Dancer", premium, new Vector3(0, 2.2f, 0), 0.5f, 4.4f, new Color(0.9f, 0.2f, 0.3f)));
+            Capsule(premium, "Dancer", new Vector3(0, 2.2f, 0), 0.5f, 4.4f, new Color(0.9f, 0.2f, 0.3f)));
         model.superOfflineUpgrade = Upgrade("SUPER_OFFLINE", new Vector3(-19, 0, 18), (premium, _) =>
         {
-            Cylinder("Pillar", premium, new Vector3(0, 1f, 0), 0.3f, 2f, Steel);
-            Sphere("Moon", premium, new Vector3(0, 2.6f, 0), 0.7f, Bone);
+            CentredCylinder(premium, "Pillar", new Vector3(0, 1f, 0), 0.3f, 2f, Steel);
+            Sphere(premium, "Moon", new Vector3(0, 2.6f, 0), 0.7f, Bone);
         });
         model.tower5GTowerUpgrade = Upgrade("5G_TOWER", new Vector3(19, 0, 3), (premium, _) =>
         {
-            Box("Mast", premium, new Vector3(0, 3.5f, 0), new Vector3(0.4f, 7f, 0.4f), Steel);
-            Sphere("Beacon", premium, new Vector3(0, 7.2f, 0), 0.3f, Lava);
+            Box(premium, "Mast", new Vector3(0, 3.5f, 0), new Vector3(0.4f, 7f, 0.4f), Steel);
+            Sphere(premium, "Beacon", new Vector3(0, 7.2f, 0), 0.3f, Lava);
         });
         model.milestonesUpgrade = LevelledMascot("MILESTONES_MASCOT", new Vector3(-9, 0, 30), Gold);
         model.leaderboardUpgrade = LevelledMascot("LEADERBOARD_MASCOT", new Vector3(9, 0, 30), Steel);
@@ -83,14 +84,14 @@ internal sealed partial class IslandBuilder
     {
         var controller = Upgrade(id, position, (premium, plain) =>
         {
-            Cylinder("EmptyPedestal", plain, new Vector3(0, 0.2f, 0), 0.9f, 0.4f, Rock);
-            Capsule("Mascot", premium, new Vector3(0, 2.2f, 0), 0.45f, 1.6f, colour);
+            CentredCylinder(plain, "EmptyPedestal", new Vector3(0, 0.2f, 0), 0.9f, 0.4f, Rock);
+            Capsule(premium, "Mascot", new Vector3(0, 2.2f, 0), 0.45f, 1.6f, colour);
         });
         var holder = controller.Transform;
         for (int level = 1; level <= 3; level++)
         {
             var tier = Child("Tier" + level, holder);
-            Cylinder("Tier", tier.Transform, new Vector3(0, 0.2f * level, 0), 1.1f - 0.2f * level, 0.4f, Darker(colour, 0.5f + 0.15f * level));
+            CentredCylinder(tier.Transform, "Tier", new Vector3(0, 0.2f * level, 0), 1.1f - 0.2f * level, 0.4f, Darker(colour, 0.5f + 0.15f * level));
             tier.SetActive(false);
             controller._viewSettingses.Add(new ViewSettings { level = level, parts = [tier] });
             controller._disableObjects.Add(tier);
@@ -103,9 +104,9 @@ internal sealed partial class IslandBuilder
         var holder = Anchor("VIPPortal", VipPortalPosition, 90);
         var portal = holder.GameObject.AddComponent<VIPPortal>();
         portal._normalPortal = Child("Normal", holder);
-        Cylinder("Ring", portal._normalPortal.Transform, new Vector3(0, 1.5f, 0), 1.2f, 0.2f, new Color(0.5f, 0.2f, 0.6f));
+        CentredCylinder(portal._normalPortal.Transform, "Ring", new Vector3(0, 1.5f, 0), 1.2f, 0.2f, new Color(0.5f, 0.2f, 0.6f));
         portal._premiumPortal = Child("Premium", holder);
-        Cylinder("Ring", portal._premiumPortal.Transform, new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
+        CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
         model.vipPortal = portal;
     }
@@ -121,17 +122,17 @@ internal sealed partial class IslandBuilder
         model.moneyViews = places.Select((place, i) =>
         {
             var anchor = Anchor("MoneyVan" + (i + 1), place, 0);
-            Box("VanBay", anchor, new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), Darker(Ash, 0.6f));
+            Box(anchor, "VanBay", new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), Darker(Ash, 0.6f));
             var view = anchor.GameObject.AddComponent<MoneyBuildingView>();
             view._id = "MONEY_VAN_" + (i + 1);
             // The sign is modelled at a tenth of its size; its heights are in that frame.
             var sign = Child("BurgerSign", anchor);
             sign.Transform.LocalScale = new Vector3(BurgerParentScale);
             sign.Transform.LocalPosition = new Vector3(2.2f, 0, 0);
-            var burger = Cylinder("Burger", sign.Transform, new Vector3(0, ParkVisualModel.OrdinaryBurgerHeight, 0), 6f, 3f, model.ordinaryBurgerMesh.color);
+            var burger = CentredCylinder(sign.Transform, "Burger", new Vector3(0, ParkVisualModel.OrdinaryBurgerHeight, 0), 6f, 3f, model.ordinaryBurgerMesh.color);
             burgers.Add(burger);
             var effect = Child("BurgerGlow", anchor);
-            Sphere("Glow", effect.Transform, new Vector3(2.2f, 1.45f, 0), 1f, Glow with { A = 0.4f });
+            Sphere(effect.Transform, "Glow", new Vector3(2.2f, 1.45f, 0), 1f, Glow with { A = 0.4f });
             effect.SetActive(false);
             effects.Add(effect);
             return view;
@@ -144,15 +145,15 @@ internal sealed partial class IslandBuilder
     private void BuildOfficeManager()
     {
         var office = Anchor("ManagerOffice", new Vector3(15, 0, -19), 0);
-        Box("Hut", office, new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
+        Box(office, "Hut", new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
         var manager = Child("GeneralParkManager", office);
-        Capsule("Manager", manager.Transform, new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
+        Capsule(manager.Transform, "Manager", new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
         manager.SetActive(false);
         model.generalParkManager = manager.Transform;
         var alertHolder = Child("ManagerNotification", office);
         var alert = alertHolder.AddComponent<GeneralNotificationAlert>();
         alert._icon = Child("Icon", alertHolder.Transform);
-        Sphere("Bang", alert._icon.Transform, new Vector3(0, 3f, 0), 0.45f, Gold);
+        Sphere(alert._icon.Transform, "Bang", new Vector3(0, 3f, 0), 0.45f, Gold);
         model.managerNotificationAlert = alert;
     }
 
@@ -166,27 +167,17 @@ internal sealed partial class IslandBuilder
         {
             var crowd = Child("Crowd" + kind, holder);
             for (int i = 0; i <= kind * 2 + 2; i++)
-                Capsule("Fan", crowd.Transform, new Vector3(-3.5f + 1.1f * (i % 7), 0.6f, -1.2f + 1.2f * (i / 7)), 0.25f, 1.2f,
+                Capsule(crowd.Transform, "Fan", new Vector3(-3.5f + 1.1f * (i % 7), 0.6f, -1.2f + 1.2f * (i / 7)), 0.25f, 1.2f,
                     new Color(0.55f + 0.1f * kind, 0.15f, 0.2f));
             crowd.SetActive(false);
             crowds[kind] = crowd;
         }
         animation._crwodVariants = crowds;
         var stage = Child("Stage", holder);
-        Box("Stage", stage.Transform, new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), Darker(Bone, 0.5f));
+        Box(stage.Transform, "Stage", new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), Darker(Bone, 0.5f));
         animation._sceneObjects = [stage];
         stage.SetActive(false);
         model.SceneAnimationController = animation;
-    }
-
-    private static CapsuleShape Capsule(string shapeName, Transform parent, Vector3 localPosition, float radius, float height, Color colour)
-    {
-        var shape = Child(shapeName, parent).AddComponent<CapsuleShape>();
-        shape.Transform.LocalPosition = localPosition;
-        shape.Radius = radius;
-        shape.Height = height;
-        shape.Color = colour;
-        return shape;
     }
 
     // ---- walkways ---------------------------------------------------------------------------

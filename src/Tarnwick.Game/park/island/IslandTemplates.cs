@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using static Tarnwick.Game.Buildings.ShapeKit;
 using static Tarnwick.Game.Park.IslandLayout;
 
 namespace Tarnwick.Game.Park;
@@ -79,11 +80,11 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
 
     private void BuildGround()
     {
-        Box("Ground", scene, new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), Basalt);
+        Box(scene, "Ground", new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), Basalt);
         float length = MainPathEndZ - MainPathStartZ;
-        Box("MainPath", scene, new Vector3(0, 0.02f, MainPathStartZ + length / 2), new Vector3(PathWidth, 0.04f, length), Ash);
+        Box(scene, "MainPath", new Vector3(0, 0.02f, MainPathStartZ + length / 2), new Vector3(PathWidth, 0.04f, length), Ash);
         foreach (float z in CrossPathZ)
-            Box("CrossPath" + z, scene, new Vector3(0, 0.02f, z), new Vector3(2 * CrossPathHalfLength, 0.04f, CrossPathWidth), Ash);
+            Box(scene, "CrossPath" + z, new Vector3(0, 0.02f, z), new Vector3(2 * CrossPathHalfLength, 0.04f, CrossPathWidth), Ash);
     }
 
     /// <summary>Open attractions stand on paved plots in their colour; locked ones on dark, rock-strewn plots.</summary>
@@ -97,18 +98,18 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             bool open = i < openAttractions;
             var plot = Child(open ? "Plot" : "LockedPlot", anchor);
             var colour = open ? Darker(AttractionColours[place.Id], 0.45f) : LockedPlot;
-            Box("Pad", plot.Transform, new Vector3(0, 0.03f, -1.5f), new Vector3(10, 0.06f, 9), colour);
-            Box("Apron", plot.Transform, new Vector3(0, 0.025f, 4.5f), new Vector3(6, 0.05f, 3), open ? Ash : Darker(Ash, 0.5f));
+            Box(plot.Transform, "Pad", new Vector3(0, 0.03f, -1.5f), new Vector3(10, 0.06f, 9), colour);
+            Box(plot.Transform, "Apron", new Vector3(0, 0.025f, 4.5f), new Vector3(6, 0.05f, 3), open ? Ash : Darker(Ash, 0.5f));
             if (!open) BuildLockedMarks(plot.Transform);
         }
     }
 
     private void BuildLockedMarks(Transform plot)
     {
-        Sphere("Rock", plot, new Vector3(-3, 0.4f, -4), 0.7f, Rock);
-        Sphere("Rock", plot, new Vector3(3.2f, 0.3f, 0.5f), 0.5f, Rock);
-        Box("LavaCrack", plot, new Vector3(0, 0.07f, -1.5f), new Vector3(0.3f, 0.02f, 7), Lava);
-        Cylinder("SignPost", plot, new Vector3(0, 0.8f, 2.5f), 0.08f, 1.6f, Bone);
+        Sphere(plot, "Rock", new Vector3(-3, 0.4f, -4), 0.7f, Rock);
+        Sphere(plot, "Rock", new Vector3(3.2f, 0.3f, 0.5f), 0.5f, Rock);
+        Box(plot, "LavaCrack", new Vector3(0, 0.07f, -1.5f), new Vector3(0.3f, 0.02f, 7), Lava);
+        CentredCylinder(plot, "SignPost", new Vector3(0, 0.8f, 2.5f), 0.08f, 1.6f, Bone);
     }
 
     private void SetAttractionAnchor(string id, Transform anchor)
@@ -132,7 +133,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         for (int number = 1; number <= OfficeCount; number++)
         {
             offices[number - 1] = Anchor("SECURITY" + number + "_Position", OfficePosition(number), 0);
-            Box("Pad", offices[number - 1], new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.06f, 2.4f), OfficePad);
+            Box(offices[number - 1], "Pad", new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.06f, 2.4f), OfficePad);
         }
         model.secority1Position = offices[0];
         model.secority2Position = offices[1];
@@ -143,7 +144,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         model.secority7Position = offices[6];
         model.secority8Position = offices[7];
         model._waitingCheckoutCollider = Area("CheckoutWaitingArea", CheckoutWaitingCentre, CheckoutWaitingSize);
-        Box("EntrancePlaza", scene, new Vector3(0, 0.015f, -17.5f), new Vector3(24, 0.03f, 4), Ash);
+        Box(scene, "EntrancePlaza", new Vector3(0, 0.015f, -17.5f), new Vector3(24, 0.03f, 4), Ash);
     }
 
     private void BuildWaitingZones()
@@ -154,20 +155,20 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         var area = Area("WaitingArea", WaitingZoneCentre, WaitingZoneSize, zone.Transform);
         model.waitingZoneColliders = [area];
         model.waitZoneCollider = Area("SpareWaitingArea", WaitingZoneCentre, WaitingZoneSize, zone.Transform);
-        Box("WaitingPlaza", zone.Transform, new Vector3(0, 0.02f, 0), WaitingZoneSize with { Y = 0.04f }, Darker(Ash, 0.85f));
+        Box(zone.Transform, "WaitingPlaza", new Vector3(0, 0.02f, 0), WaitingZoneSize with { Y = 0.04f }, Darker(Ash, 0.85f));
     }
 
     private void BuildToilets()
     {
         model.toiletPosition = Anchor("TOILET_Position", ToiletPosition, ToiletYaw);
-        Box("Pad", model.toiletPosition, new Vector3(0, 0.03f, 0), new Vector3(5, 0.06f, 5), Darker(Ash, 0.7f));
+        Box(model.toiletPosition, "Pad", new Vector3(0, 0.03f, 0), new Vector3(5, 0.06f, 5), Darker(Ash, 0.7f));
     }
 
     private void BuildExitsAndBounds()
     {
         model.exitTransform = Anchor("Exit1", Exit1, -90);
         model.exitTransform2 = Anchor("Exit2", Exit2, 90);
-        Box("ExitWalk", scene, new Vector3(Exit1.X / 2, 0.015f, Exit1.Z), new Vector3(Exit1.X, 0.03f, 1.5f), Darker(Ash, 0.9f));
+        Box(scene, "ExitWalk", new Vector3(Exit1.X / 2, 0.015f, Exit1.Z), new Vector3(Exit1.X, 0.03f, 1.5f), Darker(Ash, 0.9f));
         model.firstCameraBound = Anchor("FirstCameraBound", FirstCameraBound, 0);
         model.secondCameraBound = Anchor("SecondCameraBound", SecondCameraBound, 0);
     }
@@ -177,16 +178,16 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         var fences = Child("Fences", scene).Transform;
         float fenceStart = -15f, fenceEnd = 31.5f, length = fenceEnd - fenceStart;
         foreach (float side in new[] { -1f, 1f })
-            Box("Fence", fences, new Vector3(side * 21.5f, 0.4f, fenceStart + length / 2), new Vector3(0.2f, 0.8f, length), Bone);
-        Box("Fence", fences, new Vector3(0, 0.4f, fenceEnd), new Vector3(43, 0.8f, 0.2f), Bone);
+            Box(fences, "Fence", new Vector3(side * 21.5f, 0.4f, fenceStart + length / 2), new Vector3(0.2f, 0.8f, length), Bone);
+        Box(fences, "Fence", new Vector3(0, 0.4f, fenceEnd), new Vector3(43, 0.8f, 0.2f), Bone);
 
         var features = Child("LavaFeatures", scene).Transform;
         Vector3[] pools = weekIsland
             ? [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28), new(18.5f, 0, -2), new(-12, 0, -27), new(12, 0, -28)]
             : [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28)];
-        foreach (var pool in pools) Cylinder("LavaPool", features, pool with { Y = 0.03f }, 1.8f, 0.06f, Lava);
+        foreach (var pool in pools) CentredCylinder(features, "LavaPool", pool with { Y = 0.03f }, 1.8f, 0.06f, Lava);
         Vector3[] rocks = [new(-20.5f, 0, 4.5f), new(20, 0, 8), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 21), new(20.5f, 0, -21)];
-        foreach (var rock in rocks) Sphere("Rock", features, rock with { Y = 0.5f }, 0.9f, Rock);
+        foreach (var rock in rocks) Sphere(features, "Rock", rock with { Y = 0.5f }, 0.9f, Rock);
     }
 
     // ---- visitors' points -------------------------------------------------------------------
@@ -197,7 +198,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             .Select((p, i) => Anchor("PopulatePoint" + i, p, 0)).ToArray();
 
         model.balloonBoosterPosition = Anchor("BalloonBoosterPosition", BalloonLanding, 0);
-        Cylinder("BalloonPad", model.balloonBoosterPosition, new Vector3(0, 0.03f, 0), 1.4f, 0.06f, Darker(Bone, 0.6f));
+        CentredCylinder(model.balloonBoosterPosition, "BalloonPad", new Vector3(0, 0.03f, 0), 1.4f, 0.06f, Darker(Bone, 0.6f));
         model._baloonOnFootEntryPathContainer = Child("BalloonOnFootEntryPath", scene).Transform;
         model.balloonOnFootEntryPath = Points(model._baloonOnFootEntryPathContainer, BalloonEntryPath);
         model._balloonOnFootExitPathContainer = Child("BalloonOnFootExitPath", scene).Transform;
@@ -225,7 +226,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         model._eventTimerText = text;
     }
 
-    // ---- shape helpers ------------------------------------------------------------------------
+    // ---- empties, points and areas --------------------------------------------------------------
 
     private static GameObject Child(string childName, Transform parent) => new(childName, parent);
 
@@ -253,34 +254,6 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         var collider = holder.AddComponent<BoxCollider>();
         collider.Size = size;
         return collider;
-    }
-
-    private static BoxShape Box(string shapeName, Transform parent, Vector3 localPosition, Vector3 size, Color colour)
-    {
-        var shape = Child(shapeName, parent).AddComponent<BoxShape>();
-        shape.Transform.LocalPosition = localPosition;
-        shape.Size = size;
-        shape.Color = colour;
-        return shape;
-    }
-
-    private static CylinderShape Cylinder(string shapeName, Transform parent, Vector3 localPosition, float radius, float height, Color colour)
-    {
-        var shape = Child(shapeName, parent).AddComponent<CylinderShape>();
-        shape.Transform.LocalPosition = localPosition;
-        shape.Radius = radius;
-        shape.Height = height;
-        shape.Color = colour;
-        return shape;
-    }
-
-    private static SphereShape Sphere(string shapeName, Transform parent, Vector3 localPosition, float radius, Color colour)
-    {
-        var shape = Child(shapeName, parent).AddComponent<SphereShape>();
-        shape.Transform.LocalPosition = localPosition;
-        shape.Radius = radius;
-        shape.Color = colour;
-        return shape;
     }
 
     private static Color Darker(Color colour, float factor) => new(colour.R * factor, colour.G * factor, colour.B * factor, colour.A);
