@@ -34,9 +34,6 @@ public static class GarageTemplates
     private static readonly Color Asphalt = new(0.26f, 0.26f, 0.28f);
     private static readonly Color Road = new(0.17f, 0.17f, 0.19f);
     private static readonly Color SlotLine = new(0.95f, 0.95f, 0.95f);
-    private static readonly Color Bone = new(0.85f, 0.80f, 0.70f);
-    private static readonly Color Lava = new(1.0f, 0.35f, 0.05f);
-    private static readonly Color Ash = new(0.42f, 0.38f, 0.36f);
 
     /// <summary>Places per row for each visual: more rows and places with more employees.</summary>
     public static int[] RowSlots(int visual) => Math.Clamp(visual, 0, VisualCount - 1) switch
@@ -119,7 +116,7 @@ public static class GarageTemplates
         ShapeKit.WorldBox(root, "Road", new Vector3(0, 0.015f, RoadZ), new Vector3(48, 0.03f, 3), Road);
         for (float x = -22; x <= 22; x += 4)
             ShapeKit.WorldBox(root, "RoadMark", new Vector3(x, 0.035f, RoadZ), new Vector3(1.6f, 0.01f, 0.12f), SlotLine);
-        ShapeKit.WorldBox(root, "ParkEntrance", ParkEntrance + new Vector3(0, 0.03f, 0), new Vector3(4, 0.04f, 1.2f), Ash);
+        ShapeKit.WorldBox(root, "ParkEntrance", ParkEntrance + new Vector3(0, 0.03f, 0), new Vector3(4, 0.04f, 1.2f), BuildingPalette.Ash);
     }
 
     /// <summary>A row of places from west to east, driven in from the west drive and left by the east drive.</summary>
@@ -163,7 +160,7 @@ public static class GarageTemplates
             var place = new GameObject("QueueSlot" + i, queue.Transform);
             place.Transform.Position = new Vector3(-11.5f - 4.2f * i, 0, -29.2f);
             place.AddComponent<GarageQueueSlot>();
-            ShapeKit.Box(place.Transform, "Mark", new Vector3(0, 0.04f, 0), new Vector3(4, 0.01f, 2), Ash);
+            ShapeKit.Box(place.Transform, "Mark", new Vector3(0, 0.04f, 0), new Vector3(4, 0.01f, 2), BuildingPalette.Ash);
         }
     }
 
@@ -188,17 +185,17 @@ public static class GarageTemplates
             Point(basementObject.Transform, "Walk2", ParkEntrance),
         ];
         ShapeKit.WorldBox(basementObject.Transform, "Ramp", new Vector3(RampX, 0.01f, -27.4f), new Vector3(2.8f, 0.03f, 5.6f), new Color(0.08f, 0.07f, 0.07f));
-        ShapeKit.WorldBox(basementObject.Transform, "RampWallW", new Vector3(RampX - 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
-        ShapeKit.WorldBox(basementObject.Transform, "RampWallE", new Vector3(RampX + 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), Bone);
-        ShapeKit.WorldBox(basementObject.Transform, "RampGlow", new Vector3(RampX, 0.05f, -24.8f), new Vector3(2.6f, 0.02f, 0.3f), Lava);
-        ShapeKit.WorldBox(basementObject.Transform, "StairsHut", new Vector3(RampX, 1.1f, -23.2f), new Vector3(1.6f, 2.2f, 1.2f), Ash);
+        ShapeKit.WorldBox(basementObject.Transform, "RampWallW", new Vector3(RampX - 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), BuildingPalette.Bone);
+        ShapeKit.WorldBox(basementObject.Transform, "RampWallE", new Vector3(RampX + 1.5f, 0.3f, -27.4f), new Vector3(0.2f, 0.6f, 5.6f), BuildingPalette.Bone);
+        ShapeKit.WorldBox(basementObject.Transform, "RampGlow", new Vector3(RampX, 0.05f, -24.8f), new Vector3(2.6f, 0.02f, 0.3f), BuildingPalette.Lava);
+        ShapeKit.WorldBox(basementObject.Transform, "StairsHut", new Vector3(RampX, 1.1f, -23.2f), new Vector3(1.6f, 2.2f, 1.2f), BuildingPalette.Ash);
     }
 
     private static GarageCounter BuildCounter(Transform root)
     {
         var sign = new GameObject("GarageCounter", root);
         sign.Transform.Position = new Vector3(-10.6f, 0, -28.2f);
-        ShapeKit.Box(sign.Transform, "Post", new Vector3(0, 1.1f, 0), new Vector3(0.2f, 2.2f, 0.2f), Bone);
+        ShapeKit.Box(sign.Transform, "Post", new Vector3(0, 1.1f, 0), new Vector3(0.2f, 2.2f, 0.2f), BuildingPalette.Bone);
         ShapeKit.Box(sign.Transform, "Board", new Vector3(0, 2.5f, 0), new Vector3(2.2f, 1.1f, 0.15f), new Color(0.1f, 0.25f, 0.6f));
         var text = ShapeKit.Text(sign.Transform, "Text", new Vector3(0, 2.5f, -0.2f), "", 0.8f, SlotLine);
         var counter = sign.AddComponent<GarageCounter>();
@@ -213,7 +210,7 @@ public static class GarageTemplates
         {
             var pole = new GameObject("SecurityCamera", root);
             pole.Transform.Position = new Vector3(x, 0, -20.3f);
-            ShapeKit.Box(pole.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), Bone);
+            ShapeKit.Box(pole.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), BuildingPalette.Bone);
             ShapeKit.Box(pole.Transform, "Camera", new Vector3(0, 3.1f, -0.2f), new Vector3(0.35f, 0.3f, 0.6f), new Color(0.1f, 0.1f, 0.1f));
             pole.SetActive(false);
             cameras.Add(pole);
@@ -232,12 +229,12 @@ public static class GarageTemplates
     {
         var board = new GameObject("Billboard", root);
         board.Transform.Position = new Vector3(-16, 0, -21);
-        ShapeKit.Box(board.Transform, "Legs", new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), Bone);
+        ShapeKit.Box(board.Transform, "Legs", new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), BuildingPalette.Bone);
         var vipCar = new GameObject("VipCar", board.Transform);
         ShapeKit.Box(vipCar.Transform, "Body", new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), new Color(0.95f, 0.8f, 0.2f));
         vipCar.SetActive(false);
         var notice = new GameObject("VipNotify", board.Transform);
-        ShapeKit.Box(notice.Transform, "Board", new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), Lava);
+        ShapeKit.Box(notice.Transform, "Board", new Vector3(0, 3.6f, 0), new Vector3(3.6f, 1.2f, 0.3f), BuildingPalette.Lava);
         model.VipCar = vipCar;
         model.VipNotify = notice;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using static Tarnwick.Game.Buildings.ShapeKit;
+using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
 
 namespace Tarnwick.Game.Park;
@@ -19,18 +20,18 @@ internal sealed partial class IslandBuilder
         {
             CentredCylinder(plain, "Stump", new Vector3(0, 0.5f, 0), 0.5f, 1f, Rock);
             Box(premium, "Tower", new Vector3(0, 2.5f, 0), new Vector3(1.4f, 5f, 1.4f), Steel);
-            CentredCylinder(premium, "Face", new Vector3(0, 4.3f, -0.75f), 0.6f, 0.1f, Bone);
+            CentredCylinder(premium, "Face", new Vector3(0, 4.3f, -0.75f), 0.6f, 0.1f, P.Bone);
         });
         model.airShipUpgrade = Upgrade("AIRSHIP", new Vector3(19, 0, 14), (premium, _) =>
         {
-            Capsule(premium, "Hull", new Vector3(0, 8f, 0), 1.2f, 5f, Darker(Lava, 0.8f));
+            Capsule(premium, "Hull", new Vector3(0, 8f, 0), 1.2f, 5f, P.Darker(P.Lava, 0.2f));
             Box(premium, "Gondola", new Vector3(0, 6.6f, 0), new Vector3(0.8f, 0.6f, 1.6f), Steel);
         });
         model.pointerUpgrade = Upgrade("POINTER", new Vector3(-19, 0, 12), (premium, plain) =>
         {
-            CentredCylinder(plain, "Post", new Vector3(0, 0.6f, 0), 0.1f, 1.2f, Bone);
-            CentredCylinder(premium, "Pole", new Vector3(0, 2f, 0), 0.15f, 4f, Bone);
-            Box(premium, "Arrow", new Vector3(0.8f, 3.6f, 0), new Vector3(1.6f, 0.5f, 0.2f), Lava);
+            CentredCylinder(plain, "Post", new Vector3(0, 0.6f, 0), 0.1f, 1.2f, P.Bone);
+            CentredCylinder(premium, "Pole", new Vector3(0, 2f, 0), 0.15f, 4f, P.Bone);
+            Box(premium, "Arrow", new Vector3(0.8f, 3.6f, 0), new Vector3(1.6f, 0.5f, 0.2f), P.Lava);
         });
         model.balloonUpgrade = Upgrade("BALLOON_ADS", new Vector3(19, 0, 24), (premium, _) =>
         {
@@ -39,25 +40,25 @@ internal sealed partial class IslandBuilder
         });
         model.extraSeatUpgrade = Upgrade("EXTRA_SEAT", new Vector3(-19, 0, 24), (premium, _) =>
         {
-            Box(premium, "Bench", new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.2f, 0.8f), Bone);
-            Box(premium, "Back", new Vector3(0, 0.9f, 0.35f), new Vector3(2.4f, 0.7f, 0.1f), Bone);
+            Box(premium, "Bench", new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.2f, 0.8f), P.Bone);
+            Box(premium, "Back", new Vector3(0, 0.9f, 0.35f), new Vector3(2.4f, 0.7f, 0.1f), P.Bone);
         });
         model.fireworkUpgrade = Upgrade("MEGA_OFFICE", new Vector3(-17, 0, -27), (premium, _) =>
         {
             for (int i = 0; i < 3; i++)
-                CentredCylinder(premium, "Rocket", new Vector3(-0.8f + 0.8f * i, 0.8f, 0), 0.2f, 1.6f, i == 1 ? Gold : Lava);
+                CentredCylinder(premium, "Rocket", new Vector3(-0.8f + 0.8f * i, 0.8f, 0), 0.2f, 1.6f, i == 1 ? Gold : P.Lava);
         });
         model.demonDancerUpgrade = Upgrade("DEMON_DANCER", new Vector3(17, 0, -27), (premium, _) =>
             Capsule(premium, "Dancer", new Vector3(0, 2.2f, 0), 0.5f, 4.4f, new Color(0.9f, 0.2f, 0.3f)));
         model.superOfflineUpgrade = Upgrade("SUPER_OFFLINE", new Vector3(-19, 0, 18), (premium, _) =>
         {
             CentredCylinder(premium, "Pillar", new Vector3(0, 1f, 0), 0.3f, 2f, Steel);
-            Sphere(premium, "Moon", new Vector3(0, 2.6f, 0), 0.7f, Bone);
+            Sphere(premium, "Moon", new Vector3(0, 2.6f, 0), 0.7f, P.Bone);
         });
         model.tower5GTowerUpgrade = Upgrade("5G_TOWER", new Vector3(19, 0, 3), (premium, _) =>
         {
             Box(premium, "Mast", new Vector3(0, 3.5f, 0), new Vector3(0.4f, 7f, 0.4f), Steel);
-            Sphere(premium, "Beacon", new Vector3(0, 7.2f, 0), 0.3f, Lava);
+            Sphere(premium, "Beacon", new Vector3(0, 7.2f, 0), 0.3f, P.Lava);
         });
         model.milestonesUpgrade = LevelledMascot("MILESTONES_MASCOT", new Vector3(-9, 0, 30), Gold);
         model.leaderboardUpgrade = LevelledMascot("LEADERBOARD_MASCOT", new Vector3(9, 0, 30), Steel);
@@ -91,7 +92,7 @@ internal sealed partial class IslandBuilder
         for (int level = 1; level <= 3; level++)
         {
             var tier = Child("Tier" + level, holder);
-            CentredCylinder(tier.Transform, "Tier", new Vector3(0, 0.2f * level, 0), 1.1f - 0.2f * level, 0.4f, Darker(colour, 0.5f + 0.15f * level));
+            CentredCylinder(tier.Transform, "Tier", new Vector3(0, 0.2f * level, 0), 1.1f - 0.2f * level, 0.4f, P.Darker(colour, 0.5f - 0.15f * level));
             tier.SetActive(false);
             controller._viewSettingses.Add(new ViewSettings { level = level, parts = [tier] });
             controller._disableObjects.Add(tier);
@@ -122,7 +123,7 @@ internal sealed partial class IslandBuilder
         model.moneyViews = places.Select((place, i) =>
         {
             var anchor = Anchor("MoneyVan" + (i + 1), place, 0);
-            Box(anchor, "VanBay", new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), Darker(Ash, 0.6f));
+            Box(anchor, "VanBay", new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), P.Darker(P.Ash, 0.4f));
             var view = anchor.GameObject.AddComponent<MoneyBuildingView>();
             view._id = "MONEY_VAN_" + (i + 1);
             // The sign is modelled at a tenth of its size; its heights are in that frame.
@@ -174,7 +175,7 @@ internal sealed partial class IslandBuilder
         }
         animation._crwodVariants = crowds;
         var stage = Child("Stage", holder);
-        Box(stage.Transform, "Stage", new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), Darker(Bone, 0.5f));
+        Box(stage.Transform, "Stage", new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), P.Darker(P.Bone, 0.5f));
         animation._sceneObjects = [stage];
         stage.SetActive(false);
         model.SceneAnimationController = animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using static Tarnwick.Game.Buildings.ShapeKit;
+using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
 
 namespace Tarnwick.Game.Park;
@@ -29,10 +30,6 @@ public static class IslandTemplates
 /// <summary>Builds one island visual from shapes; more open attractions pave more of the ground.</summary>
 internal sealed partial class IslandBuilder(string name, int openAttractions, bool weekIsland)
 {
-    private static readonly Color Basalt = new(0.16f, 0.10f, 0.10f);
-    private static readonly Color Ash = new(0.42f, 0.38f, 0.36f);
-    private static readonly Color Lava = new(1.0f, 0.35f, 0.05f);
-    private static readonly Color Bone = new(0.85f, 0.80f, 0.70f);
     private static readonly Color Rock = new(0.24f, 0.20f, 0.19f);
     private static readonly Color LockedPlot = new(0.11f, 0.07f, 0.07f);
     private static readonly Color OfficePad = new(0.30f, 0.08f, 0.08f);
@@ -80,11 +77,11 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
 
     private void BuildGround()
     {
-        Box(scene, "Ground", new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), Basalt);
+        Box(scene, "Ground", new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), P.Basalt);
         float length = MainPathEndZ - MainPathStartZ;
-        Box(scene, "MainPath", new Vector3(0, 0.02f, MainPathStartZ + length / 2), new Vector3(PathWidth, 0.04f, length), Ash);
+        Box(scene, "MainPath", new Vector3(0, 0.02f, MainPathStartZ + length / 2), new Vector3(PathWidth, 0.04f, length), P.Ash);
         foreach (float z in CrossPathZ)
-            Box(scene, "CrossPath" + z, new Vector3(0, 0.02f, z), new Vector3(2 * CrossPathHalfLength, 0.04f, CrossPathWidth), Ash);
+            Box(scene, "CrossPath" + z, new Vector3(0, 0.02f, z), new Vector3(2 * CrossPathHalfLength, 0.04f, CrossPathWidth), P.Ash);
     }
 
     /// <summary>Open attractions stand on paved plots in their colour; locked ones on dark, rock-strewn plots.</summary>
@@ -97,9 +94,9 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             SetAttractionAnchor(place.Id, anchor);
             bool open = i < openAttractions;
             var plot = Child(open ? "Plot" : "LockedPlot", anchor);
-            var colour = open ? Darker(AttractionColours[place.Id], 0.45f) : LockedPlot;
+            var colour = open ? P.Darker(AttractionColours[place.Id], 0.55f) : LockedPlot;
             Box(plot.Transform, "Pad", new Vector3(0, 0.03f, -1.5f), new Vector3(10, 0.06f, 9), colour);
-            Box(plot.Transform, "Apron", new Vector3(0, 0.025f, 4.5f), new Vector3(6, 0.05f, 3), open ? Ash : Darker(Ash, 0.5f));
+            Box(plot.Transform, "Apron", new Vector3(0, 0.025f, 4.5f), new Vector3(6, 0.05f, 3), open ? P.Ash : P.Darker(P.Ash, 0.5f));
             if (!open) BuildLockedMarks(plot.Transform);
         }
     }
@@ -108,8 +105,8 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
     {
         Sphere(plot, "Rock", new Vector3(-3, 0.4f, -4), 0.7f, Rock);
         Sphere(plot, "Rock", new Vector3(3.2f, 0.3f, 0.5f), 0.5f, Rock);
-        Box(plot, "LavaCrack", new Vector3(0, 0.07f, -1.5f), new Vector3(0.3f, 0.02f, 7), Lava);
-        CentredCylinder(plot, "SignPost", new Vector3(0, 0.8f, 2.5f), 0.08f, 1.6f, Bone);
+        Box(plot, "LavaCrack", new Vector3(0, 0.07f, -1.5f), new Vector3(0.3f, 0.02f, 7), P.Lava);
+        CentredCylinder(plot, "SignPost", new Vector3(0, 0.8f, 2.5f), 0.08f, 1.6f, P.Bone);
     }
 
     private void SetAttractionAnchor(string id, Transform anchor)
@@ -144,7 +141,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         model.secority7Position = offices[6];
         model.secority8Position = offices[7];
         model._waitingCheckoutCollider = Area("CheckoutWaitingArea", CheckoutWaitingCentre, CheckoutWaitingSize);
-        Box(scene, "EntrancePlaza", new Vector3(0, 0.015f, -17.5f), new Vector3(24, 0.03f, 4), Ash);
+        Box(scene, "EntrancePlaza", new Vector3(0, 0.015f, -17.5f), new Vector3(24, 0.03f, 4), P.Ash);
     }
 
     private void BuildWaitingZones()
@@ -155,20 +152,20 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         var area = Area("WaitingArea", WaitingZoneCentre, WaitingZoneSize, zone.Transform);
         model.waitingZoneColliders = [area];
         model.waitZoneCollider = Area("SpareWaitingArea", WaitingZoneCentre, WaitingZoneSize, zone.Transform);
-        Box(zone.Transform, "WaitingPlaza", new Vector3(0, 0.02f, 0), WaitingZoneSize with { Y = 0.04f }, Darker(Ash, 0.85f));
+        Box(zone.Transform, "WaitingPlaza", new Vector3(0, 0.02f, 0), WaitingZoneSize with { Y = 0.04f }, P.Darker(P.Ash, 0.15f));
     }
 
     private void BuildToilets()
     {
         model.toiletPosition = Anchor("TOILET_Position", ToiletPosition, ToiletYaw);
-        Box(model.toiletPosition, "Pad", new Vector3(0, 0.03f, 0), new Vector3(5, 0.06f, 5), Darker(Ash, 0.7f));
+        Box(model.toiletPosition, "Pad", new Vector3(0, 0.03f, 0), new Vector3(5, 0.06f, 5), P.Darker(P.Ash, 0.3f));
     }
 
     private void BuildExitsAndBounds()
     {
         model.exitTransform = Anchor("Exit1", Exit1, -90);
         model.exitTransform2 = Anchor("Exit2", Exit2, 90);
-        Box(scene, "ExitWalk", new Vector3(Exit1.X / 2, 0.015f, Exit1.Z), new Vector3(Exit1.X, 0.03f, 1.5f), Darker(Ash, 0.9f));
+        Box(scene, "ExitWalk", new Vector3(Exit1.X / 2, 0.015f, Exit1.Z), new Vector3(Exit1.X, 0.03f, 1.5f), P.Darker(P.Ash, 0.1f));
         model.firstCameraBound = Anchor("FirstCameraBound", FirstCameraBound, 0);
         model.secondCameraBound = Anchor("SecondCameraBound", SecondCameraBound, 0);
     }
@@ -178,14 +175,14 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         var fences = Child("Fences", scene).Transform;
         float fenceStart = -15f, fenceEnd = 31.5f, length = fenceEnd - fenceStart;
         foreach (float side in new[] { -1f, 1f })
-            Box(fences, "Fence", new Vector3(side * 21.5f, 0.4f, fenceStart + length / 2), new Vector3(0.2f, 0.8f, length), Bone);
-        Box(fences, "Fence", new Vector3(0, 0.4f, fenceEnd), new Vector3(43, 0.8f, 0.2f), Bone);
+            Box(fences, "Fence", new Vector3(side * 21.5f, 0.4f, fenceStart + length / 2), new Vector3(0.2f, 0.8f, length), P.Bone);
+        Box(fences, "Fence", new Vector3(0, 0.4f, fenceEnd), new Vector3(43, 0.8f, 0.2f), P.Bone);
 
         var features = Child("LavaFeatures", scene).Transform;
         Vector3[] pools = weekIsland
             ? [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28), new(18.5f, 0, -2), new(-12, 0, -27), new(12, 0, -28)]
             : [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28)];
-        foreach (var pool in pools) CentredCylinder(features, "LavaPool", pool with { Y = 0.03f }, 1.8f, 0.06f, Lava);
+        foreach (var pool in pools) CentredCylinder(features, "LavaPool", pool with { Y = 0.03f }, 1.8f, 0.06f, P.Lava);
         Vector3[] rocks = [new(-20.5f, 0, 4.5f), new(20, 0, 8), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 21), new(20.5f, 0, -21)];
         foreach (var rock in rocks) Sphere(features, "Rock", rock with { Y = 0.5f }, 0.9f, Rock);
     }
@@ -198,7 +195,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             .Select((p, i) => Anchor("PopulatePoint" + i, p, 0)).ToArray();
 
         model.balloonBoosterPosition = Anchor("BalloonBoosterPosition", BalloonLanding, 0);
-        CentredCylinder(model.balloonBoosterPosition, "BalloonPad", new Vector3(0, 0.03f, 0), 1.4f, 0.06f, Darker(Bone, 0.6f));
+        CentredCylinder(model.balloonBoosterPosition, "BalloonPad", new Vector3(0, 0.03f, 0), 1.4f, 0.06f, P.Darker(P.Bone, 0.4f));
         model._baloonOnFootEntryPathContainer = Child("BalloonOnFootEntryPath", scene).Transform;
         model.balloonOnFootEntryPath = Points(model._baloonOnFootEntryPathContainer, BalloonEntryPath);
         model._balloonOnFootExitPathContainer = Child("BalloonOnFootExitPath", scene).Transform;
@@ -222,7 +219,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         timer.Transform.Position = new Vector3(0, 3.5f, -19.5f);
         var text = timer.AddComponent<TextShape3D>();
         text.Size = 1.2f;
-        text.Color = Lava;
+        text.Color = P.Lava;
         model._eventTimerText = text;
     }
 
@@ -255,6 +252,4 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
         collider.Size = size;
         return collider;
     }
-
-    private static Color Darker(Color colour, float factor) => new(colour.R * factor, colour.G * factor, colour.B * factor, colour.A);
 }
