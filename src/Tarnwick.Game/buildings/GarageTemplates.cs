@@ -55,10 +55,7 @@ public static class GarageTemplates
         var view = template.AddComponent<GarageView>();
         var controller = template.AddComponent<GarageController>();
         controller.AttractionViewBase = view;
-        int existing = pool.gameObjects.Length;
-        var sizes = Enumerable.Range(0, existing).Select(i => i < pool.poolsSizes.Length ? pool.poolsSizes[i] : 0);
-        pool.gameObjects = [.. pool.gameObjects, template];
-        pool.poolsSizes = [.. sizes, poolSize];
+        pool.AddTemplate(template, poolSize);
     }
 
     /// <summary>Registers every car park visual under its address.</summary>

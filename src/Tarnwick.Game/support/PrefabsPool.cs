@@ -29,6 +29,17 @@ public class PrefabsPool : Component
 
     public bool IsInitialized => isInitialized;
 
+    /// <summary>
+    /// Appends a template to be pooled <paramref name="size"/> times by <see cref="Init"/>. Templates already listed
+    /// keep their sizes; missing sizes count as zero so the new one lines up.
+    /// </summary>
+    public void AddTemplate(GameObject template, int size)
+    {
+        var sizes = Enumerable.Range(0, gameObjects.Length).Select(i => i < poolsSizes.Length ? poolsSizes[i] : 0);
+        poolsSizes = [.. sizes, size];
+        gameObjects = [.. gameObjects, template];
+    }
+
     protected override void OnCloned(CloneContext context)
     {
         poolsByName = new Dictionary<string, List<GameObject>>();

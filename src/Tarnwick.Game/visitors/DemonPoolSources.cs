@@ -48,19 +48,7 @@ public static class DemonPoolTemplates
     /// </summary>
     public static void Register(PrefabsPool pool, Transform templatesParent, int viewPoolSize = ViewPoolSize, int effectPoolSize = EffectPoolSize)
     {
-        int existing = pool.gameObjects.Length;
-        var templates = new List<GameObject> { DemonViewTemplate.Build(parent: templatesParent).GameObject };
-        var sizes = new List<int> { viewPoolSize };
-        foreach (var id in EffectIds)
-        {
-            templates.Add(DemonEffectShapes.Build(id, templatesParent).GameObject);
-            sizes.Add(effectPoolSize);
-        }
-        pool.gameObjects = [.. pool.gameObjects, .. templates];
-        pool.poolsSizes = [.. SizesOfFirst(pool, existing), .. sizes];
+        pool.AddTemplate(DemonViewTemplate.Build(parent: templatesParent).GameObject, viewPoolSize);
+        foreach (var id in EffectIds) pool.AddTemplate(DemonEffectShapes.Build(id, templatesParent).GameObject, effectPoolSize);
     }
-
-    // Templates already in the pool keep their sizes; missing sizes count as zero so the new ones line up.
-    private static IEnumerable<int> SizesOfFirst(PrefabsPool pool, int count) =>
-        Enumerable.Range(0, count).Select(i => i < pool.poolsSizes.Length ? pool.poolsSizes[i] : 0);
 }

@@ -76,6 +76,21 @@ public class PrefabsPoolTests
     }
 
     [Fact]
+    public void An_added_template_lines_up_with_its_size_even_when_earlier_sizes_are_missing()
+    {
+        using var host = new HeadlessHost();
+        var pool = new GameObject("Pool").AddComponent<PrefabsPool>();
+        pool.gameObjects = [new GameObject("First"), new GameObject("Second")];
+        pool.poolsSizes = [2];
+        pool.AddTemplate(new GameObject("Added"), 3);
+
+        Assert.Equal(new[] { 2, 0, 3 }, pool.poolsSizes);
+        pool.Init();
+        Assert.Equal(2, pool.CountOf("First"));
+        Assert.Equal(3, pool.CountOf("Added"));
+    }
+
+    [Fact]
     public void Taking_more_than_the_pool_holds_hands_out_the_idle_ones_then_a_new_one()
     {
         using var f = new Fixture(("DemonView", 3, ""));

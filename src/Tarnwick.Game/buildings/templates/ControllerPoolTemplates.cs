@@ -33,9 +33,7 @@ public static class ControllerPoolTemplates
     /// <summary>Adds both templates to <paramref name="pool"/> before it is filled; <paramref name="templatesParent"/> should be inactive.</summary>
     public static void Register(PrefabsPool pool, Transform templatesParent)
     {
-        int existing = pool.gameObjects.Length;
-        var sizes = Enumerable.Range(0, existing).Select(i => i < pool.poolsSizes.Length ? pool.poolsSizes[i] : 0);
-        pool.gameObjects = [.. pool.gameObjects, BuildAttractionController(templatesParent), BuildCheckoutController(templatesParent)];
-        pool.poolsSizes = [.. sizes, AttractionPoolSize, CheckoutPoolSize];
+        pool.AddTemplate(BuildAttractionController(templatesParent), AttractionPoolSize);
+        pool.AddTemplate(BuildCheckoutController(templatesParent), CheckoutPoolSize);
     }
 }
