@@ -51,7 +51,6 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 
     public ParkVisualModel? VisualModel => visualModel;
     public GameObject? IslandInstance => islandInstance;
-    public int LoadedShopCount => loadedShopCount;
     public string LoadedEventSuffix => loadedEventSuffix;
     public ParkState? State => parkState;
 
@@ -212,7 +211,6 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 
     public MoneyBuildingView[] GetMoneyVanViews() => visualModel?.moneyViews ?? [];
     public IReadOnlyDictionary<string, Vector3> Upgrades => visualModel?.upgrades ?? new Dictionary<string, Vector3>();
-    public Transform[] PopulatePointTransforms => visualModel?.populatePoints ?? [];
     public Transform? BalloonBoosterPosition => visualModel?.balloonBoosterPosition;
     public VIPPortal? VIPPortal => visualModel?.vipPortal;
     public Transform? SceneTransform => visualModel?.SceneTransform;

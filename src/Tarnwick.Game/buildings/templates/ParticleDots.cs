@@ -11,9 +11,7 @@ namespace Tarnwick.Game.Buildings;
 public sealed class ParticleDots : Component
 {
     public ParticleEffect? effect;
-    private List<BoxShape> dots = new();
-
-    public int DotCount => dots.Count;
+    private readonly List<BoxShape> dots = new();
 
     protected override void Update()
     {

@@ -67,14 +67,6 @@ public static class ShapeKit
         return sphere;
     }
 
-    /// <summary>A flat rectangle lying at <paramref name="centre"/>; <paramref name="size"/> is its extent along x and z.</summary>
-    public static PlaneShape Plane(Transform parent, string name, Vector3 centre, Vector2 size, Color color)
-    {
-        var plane = Shape<PlaneShape>(parent, name, centre, color);
-        plane.Size = size;
-        return plane;
-    }
-
     /// <summary>A line through local points (a track, a rail, a rim).</summary>
     public static LineStripShape Line(Transform parent, string name, IEnumerable<Vector3> points, float width, Color color, bool closed = false)
     {
