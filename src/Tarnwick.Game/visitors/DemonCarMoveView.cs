@@ -237,7 +237,7 @@ public sealed class DemonCarMoveView : Component
 
     public void Dispose() => FinishCurrentTravelInstantly();
 
-    // ---- helpers -------------------------------------------------------------------------------
+    // ---- driving and the queue slot ------------------------------------------------------------
 
     private void SetPhase(Phase phase) => car.phase = phase;
 

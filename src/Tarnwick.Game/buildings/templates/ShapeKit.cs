@@ -4,9 +4,9 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Buildings;
 
 /// <summary>
-/// Small helpers that put coloured primitives under a parent: each shape gets its own child object placed at the
-/// given local position, so a part can later be moved, shown or hidden on its own. Used by the buildings, the
-/// garage and the island alike.
+/// Puts coloured primitives under a parent: each shape gets its own child object placed at the given local
+/// position, so a piece can later be moved, shown or hidden on its own. The buildings, the garage and the island
+/// are all built with it.
 /// </summary>
 public static class ShapeKit
 {
