@@ -228,21 +228,10 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
     private static GameObject Child(string childName, Transform parent) => new(childName, parent);
 
     /// <summary>An empty placed at a world point of the island, turned by <paramref name="yaw"/> degrees.</summary>
-    private Transform Anchor(string anchorName, Vector3 position, float yaw)
-    {
-        var anchor = Child(anchorName, scene).Transform;
-        anchor.LocalPosition = position;
-        anchor.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
-        return anchor;
-    }
+    private Transform Anchor(string anchorName, Vector3 position, float yaw) => Node(scene, anchorName, position, yaw);
 
-    private Transform[] Points(Transform container, Vector3[] points) =>
-        points.Select((p, i) =>
-        {
-            var point = Child("Point" + i, container).Transform;
-            point.LocalPosition = p;
-            return point;
-        }).ToArray();
+    private static Transform[] Points(Transform container, Vector3[] points) =>
+        points.Select((p, i) => Node(container, "Point" + i, p)).ToArray();
 
     private BoxCollider Area(string areaName, Vector3 centre, Vector3 size, Transform? parent = null)
     {
