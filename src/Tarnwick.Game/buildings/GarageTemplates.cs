@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Support;
@@ -14,8 +13,8 @@ namespace Tarnwick.Game.Buildings;
 /// </summary>
 public static class GarageTemplates
 {
-    public const string VisualPrefix = "parking_";
-    public const int VisualCount = 10;
+    /// <summary>One visual for each employee count the view tells apart, none included.</summary>
+    public const int VisualCount = GarageView.MaxVisualEmployees + 1;
     public const int QueueLength = 3;
 
     public static readonly Vector3 Anchor = new(0, 0, -25);
@@ -64,7 +63,7 @@ public static class GarageTemplates
         for (int visual = 0; visual < VisualCount; visual++)
         {
             int level = visual;
-            registry.Register(VisualPrefix + level.ToString(CultureInfo.InvariantCulture), parent => BuildVisual(level, parent));
+            registry.Register(GarageView.VisualName(level), parent => BuildVisual(level, parent));
         }
     }
 
@@ -73,7 +72,7 @@ public static class GarageTemplates
     public static GameObject BuildVisual(int visual, Transform? parent = null)
     {
         // Built in place around the anchor, then moved to the origin, so every point is stored relative to it.
-        var root = new GameObject(VisualPrefix + visual.ToString(CultureInfo.InvariantCulture));
+        var root = new GameObject(GarageView.VisualName(visual));
         root.Transform.Position = Anchor;
         var model = root.AddComponent<GarageVisualModel>();
         BuildGround(root.Transform);

@@ -15,7 +15,7 @@ public partial class GarageView : AttractionViewBase
 {
     public const string Tag = "#Parking#";
     public const string VisualNameFormat = "parking_{0}";
-    private const int MaxVisualEmployees = 9;
+    public const int MaxVisualEmployees = 9;
     private const int EmployeesWithoutUnderground = 8;
     private const int UndergroundSlotsPerEmployee = 6;
 
@@ -51,9 +51,10 @@ public partial class GarageView : AttractionViewBase
     }
 
     /// <summary>One visual per employee count, the ninth and later sharing the last.</summary>
-    public override string GetVisualName() =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, VisualNameFormat,
-            Math.Min(model?.GetEmployeesCount() ?? 0, MaxVisualEmployees));
+    public override string GetVisualName() => VisualName(Math.Min(model?.GetEmployeesCount() ?? 0, MaxVisualEmployees));
+
+    public static string VisualName(int visual) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, VisualNameFormat, visual);
 
     /// <summary>Six more underground places for each employee beyond the eighth.</summary>
     public int UndergroundCapacity => Math.Max(0, (model?.GetEmployeesCount() ?? 0) - EmployeesWithoutUnderground) * UndergroundSlotsPerEmployee;

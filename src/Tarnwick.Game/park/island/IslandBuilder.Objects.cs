@@ -130,7 +130,8 @@ internal sealed partial class IslandBuilder
             var sign = Child("BurgerSign", anchor);
             sign.Transform.LocalScale = new Vector3(BurgerParentScale);
             sign.Transform.LocalPosition = new Vector3(2.2f, 0, 0);
-            var burger = CentredCylinder(sign.Transform, "Burger", new Vector3(0, ParkVisualModel.OrdinaryBurgerHeight, 0), 6f, 3f, model.ordinaryBurgerMesh.color);
+            var ordinary = model.ordinaryBurgerMesh;
+            var burger = CentredCylinder(sign.Transform, "Burger", new Vector3(0, ParkVisualModel.OrdinaryBurgerHeight, 0), ordinary.radius, ordinary.height, ordinary.color);
             burgers.Add(burger);
             var effect = Child("BurgerGlow", anchor);
             Sphere(effect.Transform, "Glow", new Vector3(2.2f, 1.45f, 0), 1f, Glow with { A = 0.4f });
