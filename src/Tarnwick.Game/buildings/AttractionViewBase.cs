@@ -461,8 +461,7 @@ public class AttractionViewBase : Component, IAttractionView
     {
         yield return Wait.Seconds(duration);
         timedStop = null;
-        StopRide();
-        StopRideLook();
+        StopAllAnimations();
     }
 
     // The restarts belong to the ride: they end with it, at its timed stop, a cut-short stop, a new ride or a reset.

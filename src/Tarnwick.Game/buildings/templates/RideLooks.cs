@@ -77,7 +77,7 @@ public static class RideLooks
             cage.Linked.Add(Sphere(s.Statics, "GuideLight" + i, spot + new Vector3(0, top + 1.35f, -0.6f), 0.15f, P.Glow).GameObject);
         }
         s.RideParticles.Add(RideSketch.Effect(s.Statics, "Bubbles", pool + new Vector3(0, 0.2f, 0), P.Lava, rate: 20, speed: 2f, radius: 2f));
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", new Vector3(0, towerHeight + 0.5f, -5.2f), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(new Vector3(0, towerHeight + 0.5f, -5.2f));
         s.ProgressHeight = towerHeight + 1.5f;
         s.ClipLength = 4f;
     }
@@ -114,7 +114,7 @@ public static class RideLooks
             s.FollowLoop(gondola, path, phase - MathF.Floor(phase), faceAlong: false);
         }
         s.RideParticles.Add(RideSketch.Effect(wheel, "HubSparkles", Vector3.Zero, P.Lighter(s.Color, 0.5f), rate: 15, speed: 1f, radius: 0.4f));
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", hub + new Vector3(0, radius + 0.3f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(hub + new Vector3(0, radius + 0.3f, 0));
         s.ProgressHeight = hub.Y + radius + 1.2f;
         s.ClipLength = 6f;
     }
@@ -146,7 +146,7 @@ public static class RideLooks
             s.FollowLoop(car.Booth, ridePath, 0.25f - 0.035f * i, faceAlong: true);
             if (i == 0) s.RideParticles.Add(RideSketch.Effect(car.Booth, "Sparks", new Vector3(0, 0, -0.6f), P.Glow, rate: 25, speed: 1f));
         }
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", centre + new Vector3(0, hill + 1.5f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(centre + new Vector3(0, hill + 1.5f, 0));
         s.ProgressHeight = hill + 2.5f;
         s.ClipLength = 5f;
     }
@@ -181,7 +181,7 @@ public static class RideLooks
             Box(dragon.Booth, "Tail", new Vector3(0, 0.3f, -0.9f), new Vector3(0.2f, 0.2f, 0.6f), s.Color);
             if (i == 0) s.RideParticles.Add(RideSketch.Effect(dragon.Booth, "FireBreath", new Vector3(0, 0.45f, 1.1f), P.Lava, rate: 25, speed: 2f));
         }
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", foot + new Vector3(0, poleHeight + 1f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(foot + new Vector3(0, poleHeight + 1f, 0));
         s.ProgressHeight = poleHeight + 2f;
         s.ClipLength = 5f;
     }
@@ -217,7 +217,7 @@ public static class RideLooks
         }
         s.RideParticles.Add(RideSketch.Effect(s.Statics, "Steam", centre + new Vector3(0, 1.5f, 0), P.Lighter(s.Color, 0.5f), rate: 15, speed: 1.2f, radius: 1f,
             acceleration: new Vector3(0, 0.6f, 0)));
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", centre + new Vector3(0, 3f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(centre + new Vector3(0, 3f, 0));
         s.ProgressHeight = 4.5f;
         s.ClipLength = 6f;
     }
@@ -249,7 +249,7 @@ public static class RideLooks
         }
         s.RideParticles.Add(RideSketch.Effect(s.Statics, "Dust", centre + new Vector3(0, 0.2f, 0), P.Lighter(s.Color, 0.2f), rate: 18, speed: 0.8f, radius: 2.5f,
             acceleration: new Vector3(0, 0.3f, 0)));
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", centre + new Vector3(0, tiers * 1.05f + 1f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(centre + new Vector3(0, tiers * 1.05f + 1f, 0));
         s.ProgressHeight = tiers * 1.05f + 2.5f;
         s.ClipLength = 5f;
     }
@@ -298,7 +298,7 @@ public static class RideLooks
             s.FollowLoop(bird.Booth, flight, 0.06f * i, faceAlong: true);
         }
         s.RideParticles.Add(RideSketch.Effect(s.Statics, "Feathers", hit, P.Bone, rate: 15, speed: 1.5f, radius: 0.6f));
-        s.Boost = RideSketch.Effect(s.Statics, "BoostSparks", pouch + new Vector3(0, 1f, 0), P.Glow, rate: 30, speed: 3f);
+        s.AddBoostSparks(pouch + new Vector3(0, 1f, 0));
         s.ProgressHeight = apex + 1f;
         s.ClipLength = 4f;
     }

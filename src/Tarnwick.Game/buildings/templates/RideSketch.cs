@@ -103,6 +103,10 @@ public sealed class RideSketch
             target.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY) * part.restRotation;
     }
 
+    /// <summary>The glowing sparks a boosted ride shows, above the ride at <paramref name="position"/>.</summary>
+    public void AddBoostSparks(Vector3 position) =>
+        Boost = Effect(Statics, "BoostSparks", position, BuildingPalette.Glow, rate: 30, speed: 3f);
+
     /// <summary>A looping effect at a local point; played by the ride or the boost, never on its own.</summary>
     public static ParticleEffect Effect(Transform parent, string name, Vector3 position, Color color, float rate = 12f,
         float speed = 1.5f, float size = 0.15f, float lifetime = 1f, float radius = 0.3f, Vector3? acceleration = null)
