@@ -107,11 +107,7 @@ public sealed class GarageLane : Component
     public GarageSlot? GetRandomAvailableSlot()
     {
         if (slotBag.Count == 0) ResetRandomGenerator();
-        if (slotBag.Count == 0) return null;
-        int position = Random.Range(0, slotBag.Count);
-        int index = slotBag[position];
-        slotBag.RemoveAt(position);
-        return slots[index];
+        return slotBag.Count == 0 ? null : slots[slotBag.TakeRandom(Random)];
     }
 
     public Vector3[] CreatePathFromParkToSlot(int index) => walkway?.CreatePathToWalkFromParkToSlot(index) ?? [];
@@ -253,5 +249,18 @@ public sealed class GarageCounter : Component
         int free = model.Lanes.Sum(l => l.VisuallyAvailableSlotsCount);
         if (model.BasementGarage is { } basement) free += basement.VisuallyAvailableSlotsCount;
         _counterText.Text = free.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+    }
+}
+
+/// <summary>Bags of indices drawn without repeats, so every lane or place gets its turn before any comes twice.</summary>
+internal static class IndexBag
+{
+    /// <summary>Removes and returns a random index of a bag that is not empty.</summary>
+    public static int TakeRandom(this List<int> bag, RandomService random)
+    {
+        int position = random.Range(0, bag.Count);
+        int index = bag[position];
+        bag.RemoveAt(position);
+        return index;
     }
 }

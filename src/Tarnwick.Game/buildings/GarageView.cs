@@ -184,11 +184,7 @@ public partial class GarageView : AttractionViewBase
     public GarageLane? GetRandomAvailableLane()
     {
         if (laneBag.Count == 0) ResetRandomLaneGenerator();
-        if (laneBag.Count == 0) return null;
-        int position = Random.Range(0, laneBag.Count);
-        int index = laneBag[position];
-        laneBag.RemoveAt(position);
-        return Lanes[index];
+        return laneBag.Count == 0 ? null : Lanes[laneBag.TakeRandom(Random)];
     }
 
     public GarageSlot? GetRandomAvailableSlot() => GetRandomAvailableLane()?.GetRandomAvailableSlot();
