@@ -34,7 +34,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
     private static readonly Color LockedPlot = new(0.11f, 0.07f, 0.07f);
     private static readonly Color OfficePad = new(0.30f, 0.08f, 0.08f);
 
-    public static readonly Dictionary<string, Color> AttractionColours = new()
+    private static readonly Dictionary<string, Color> AttractionColours = new()
     {
         ["LAVA_DIVING"] = new Color(0.95f, 0.30f, 0.12f),
         ["WHEEL_OF_SINS"] = new Color(0.55f, 0.20f, 0.75f),
