@@ -134,11 +134,7 @@ public sealed class QueueSketch
         var corners = new[] { new Vector3(4.7f, 0, 3.0f), new Vector3(4.7f, 0, 6.2f), new Vector3(-4.7f, 0, 6.2f), new Vector3(-4.7f, 0, 3.0f) };
         for (int i = 0; i < corners.Length; i++) MascotWaypoints.Add(Node(root, "MascotWaypoint" + i, corners[i]));
         Mascot = Node(root, "Mascot", corners[0]).GameObject;
-        var body = Mascot.AddComponent<CapsuleShape>();
-        body.Radius = 0.3f;
-        body.Height = 1.3f;
-        body.Offset = new Vector3(0, 0.65f, 0);
-        body.Color = color;
+        StandingCapsule(Mascot, 0.3f, 1.3f, color);
         Sphere(Mascot.Transform, "Head", new Vector3(0, 1.5f, 0), 0.26f, P.Lighter(color, 0.3f));
         foreach (float x in new[] { -0.13f, 0.13f })
             Cylinder(Mascot.Transform, "Horn" + x, new Vector3(x, 1.68f, 0), 0.04f, 0.2f, P.Bone);

@@ -60,6 +60,17 @@ public static class ShapeKit
         return capsule;
     }
 
+    /// <summary>A capsule on <paramref name="figure"/> itself, lifted to stand on its origin, so the figure moves as one.</summary>
+    public static CapsuleShape StandingCapsule(GameObject figure, float radius, float height, Color color)
+    {
+        var body = figure.AddComponent<CapsuleShape>();
+        body.Radius = radius;
+        body.Height = height;
+        body.Offset = new Vector3(0, height / 2f, 0);
+        body.Color = color;
+        return body;
+    }
+
     public static SphereShape Sphere(Transform parent, string name, Vector3 centre, float radius, Color color)
     {
         var sphere = Shape<SphereShape>(parent, name, centre, color);

@@ -78,11 +78,7 @@ public static class TicketOfficeTemplates
     private static Transform BuildClerk(Transform root, int index, Vector3 spot)
     {
         var booth = Node(root, "Clerk" + index, spot);
-        var body = booth.GameObject.AddComponent<CapsuleShape>();
-        body.Radius = 0.2f;
-        body.Height = 1.1f;
-        body.Offset = new Vector3(0, 0.55f, 0);
-        body.Color = new Color(0.62f, 0.14f, 0.12f);
+        StandingCapsule(booth.GameObject, 0.2f, 1.1f, new Color(0.62f, 0.14f, 0.12f));
         Sphere(booth, "Head", new Vector3(0, 1.25f, 0), 0.16f, new Color(0.75f, 0.2f, 0.16f));
         Box(booth, "Cap", new Vector3(0, 1.42f, 0), new Vector3(0.3f, 0.08f, 0.3f), P.White);
         var seat = booth.GameObject.AddComponent<VisitorBooth>();
