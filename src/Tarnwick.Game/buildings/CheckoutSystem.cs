@@ -129,5 +129,9 @@ public class CheckoutSystem : Component, ICheckoutCapacity
 
     private const string NoRequirement = "none";
 
-    private static string OfficeId(int number) => "SECURITY" + number;
+    /// <summary>The id prefix of every ticket office.</summary>
+    public const string OfficePrefix = "SECURITY";
+
+    /// <summary>The id of ticket office <paramref name="number"/> (1-based) on the main island.</summary>
+    public static string OfficeId(int number) => OfficePrefix + number;
 }

@@ -8,15 +8,13 @@ namespace Tarnwick.Game.Park;
 // The park's cars: the garage's timer asks for them here, so every car comes with its demons registered.
 public partial class ParkSystem
 {
-    private const string GarageKey = "PARKING";
-
     [Inject(Optional = true)] private DemonCarsController? demonCarsController = null;
 
     public DemonCarsController? DemonCars => demonCarsController;
 
     /// <summary>The garage controller of the current island, or null before it is built.</summary>
     public GarageController? GarageController =>
-        parkState?.attractionControllers.GetValueOrDefault(GarageKey + parkState.islandSuffix) as GarageController;
+        parkState?.attractionControllers.GetValueOrDefault(ParkingZone + parkState.islandSuffix) as GarageController;
 
     /// <summary>Wires the car registry by hand where no container builds the park.</summary>
     public void ConnectCars(DemonCarsController cars) => demonCarsController = cars;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
@@ -22,7 +21,6 @@ public interface IAttractionBuildingShow
 public partial class ParkSystem
 {
     public const string ParkingZone = "PARKING";
-    public const string SecurityFormat = "SECURITY{0}";
     public const string FamilyVanFigure = "FAMILY_VAN";
 
     [Inject(Optional = true)] private PrefabsPool? prefabsPool = null;
@@ -228,8 +226,7 @@ public partial class ParkSystem
         bool upgraded = BonusModel.checkoutSpeedMultiplier > 1;
         for (int i = 1; i <= offices; i++)
         {
-            string key = string.Format(CultureInfo.InvariantCulture, SecurityFormat, i);
-            if (State.attractionControllers.GetValueOrDefault(key) is AttractionControllerBase office)
+            if (State.attractionControllers.GetValueOrDefault(CheckoutSystem.OfficeId(i)) is AttractionControllerBase office)
                 OfficeUpgradeObject(office)?.UpdateView(upgraded);
         }
     }

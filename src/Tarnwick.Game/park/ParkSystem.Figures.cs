@@ -81,7 +81,7 @@ public partial class ParkSystem
     /// <summary>Aims the camera at a building at once: an office's visual, the garage, or an attraction's centre.</summary>
     public void MoveCamera(string id)
     {
-        Vector3? target = id.Contains("SECURITY", StringComparison.Ordinal) ? ViewOf(id)?.VisualElement?.Transform.Position
+        Vector3? target = id.Contains(CheckoutSystem.OfficePrefix, StringComparison.Ordinal) ? ViewOf(id)?.VisualElement?.Transform.Position
             : id == ParkingZone ? GarageCentre()
             : ViewOf(id)?.GetCenter();
         if (target is not { } point)

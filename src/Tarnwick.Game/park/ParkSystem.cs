@@ -88,7 +88,7 @@ public partial class ParkSystem : Component, IParkContext
         try
         {
             double perMinute = parkState.GetCheckoutIncomePerMinute() + parkState.GetRidesIncomePerMinute();
-            if (parkState.attractionControllers.ContainsKey("PARKING" + parkState.islandSuffix))
+            if (parkState.attractionControllers.ContainsKey(ParkingZone + parkState.islandSuffix))
                 perMinute += parkState.GetParkingIncomePerMinute();
             return perMinute / 60;
         }

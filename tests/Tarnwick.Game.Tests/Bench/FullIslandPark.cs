@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnwick.Game.App;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
@@ -44,7 +43,7 @@ public sealed class FullIslandPark : IDisposable
     public GarageController? Garage => Park.GarageController;
 
     public static IEnumerable<string> OfficeKeys =>
-        Enumerable.Range(1, OfficeCount).Select(i => string.Format(CultureInfo.InvariantCulture, ParkSystem.SecurityFormat, i));
+        Enumerable.Range(1, OfficeCount).Select(CheckoutSystem.OfficeId);
 
     /// <summary>Boots the game with <paramref name="setup"/> and fills the park; the host is current on this thread.</summary>
     public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds)
