@@ -246,9 +246,7 @@ public sealed class GarageCounter : Component
     public void Refresh()
     {
         if (model is null || _counterText is null) return;
-        int free = model.Lanes.Sum(l => l.VisuallyAvailableSlotsCount);
-        if (model.BasementGarage is { } basement) free += basement.VisuallyAvailableSlotsCount;
-        _counterText.Text = free.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        _counterText.Text = model.VisuallyAvailableSlotsCount.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }
 }
 

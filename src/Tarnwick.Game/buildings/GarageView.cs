@@ -131,8 +131,7 @@ public partial class GarageView : AttractionViewBase
     public int UndergroundAvailableSlots => BasementLane?.AvailableSlotsCount ?? 0;
     public int AvailableSlotsCount => AvailableSurfaceSlotsCount + UndergroundAvailableSlots;
 
-    public int VisuallyAvailableSlotsCount =>
-        SumOverLanes(static l => l.VisuallyAvailableSlotsCount) + (BasementLane?.VisuallyAvailableSlotsCount ?? 0);
+    public int VisuallyAvailableSlotsCount => garageVisualModel?.VisuallyAvailableSlotsCount ?? 0;
 
     private int SumOverLanes(Func<GarageLane, int> count)
     {

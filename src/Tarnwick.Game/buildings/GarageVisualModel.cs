@@ -25,6 +25,18 @@ public sealed class GarageVisualModel : Component
     public GarageQueueSlot[] QueueSlots = [];
     public GarageBasementLane? BasementGarage;
 
+    /// <summary>Places without a car standing on them: the lanes' and, with an underground parking, its own.</summary>
+    public int VisuallyAvailableSlotsCount
+    {
+        get
+        {
+            // A plain loop: the garage's car timer reads this every frame.
+            int free = BasementGarage?.VisuallyAvailableSlotsCount ?? 0;
+            foreach (var lane in Lanes) free += lane.VisuallyAvailableSlotsCount;
+            return free;
+        }
+    }
+
     /// <summary>Collects the lanes, queue places and underground lane below the root, in scene order.</summary>
     public void Initialize()
     {
