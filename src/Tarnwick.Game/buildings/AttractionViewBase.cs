@@ -284,9 +284,7 @@ public class AttractionViewBase : Component, IAttractionView
 
     private void RefreshQueues()
     {
-        if (visualModel is null || !visualModel.HasQueues()) return;
-        var layouts = visualModel.GetQueues(IslandSuffix);
-        if (layouts is null || layouts.Length == 0) return;
+        if (CurrentIslandQueues() is not { } layouts) return;
         bool boostWasPlaying = layouts.Any(q => q?.boostParticles is { IsPlaying: true });
         foreach (var layout in layouts) layout?.GameObject.SetActive(false);
         var chosen = layouts[QueueIndex(layouts.Length)];
@@ -340,14 +338,20 @@ public class AttractionViewBase : Component, IAttractionView
 
     private int QueueIndex(int count) => Math.Clamp(model?.GetQueueLevel() ?? 0, 0, count - 1);
 
+    /// <summary>The visual's queue layouts for this island, or none when it has no layout for it.</summary>
+    private AttractionQueueVisualModel[]? CurrentIslandQueues()
+    {
+        if (visualModel is null || !visualModel.HasQueues()) return null;
+        var layouts = visualModel.GetQueues(IslandSuffix);
+        return layouts is { Length: > 0 } ? layouts : null;
+    }
+
     // ---- queries --------------------------------------------------------------------------------
 
     /// <summary>The queue layout in use, with its fence segment brought up to date; none without one.</summary>
     public AttractionQueueVisualModel? GetCurrentQueue()
     {
-        if (model is null || visualModel is null || !visualModel.HasQueues()) return null;
-        var layouts = visualModel.GetQueues(IslandSuffix);
-        if (layouts is null || layouts.Length == 0) return null;
+        if (model is null || CurrentIslandQueues() is not { } layouts) return null;
         var queue = layouts[QueueIndex(layouts.Length)];
         queue?.UpdateSegments(model.GetQueueSegment());
         return queue;
