@@ -1,7 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
@@ -85,13 +84,8 @@ public sealed class HeadlessParkRunTests : IDisposable
         /// <summary>The first ride raised to level 1 the way a build does: the level, its bonus and visuals, the walk graph.</summary>
         public void BuildFirstRide()
         {
-            var model = Park.FindModel("LAVA_DIVING", exactId: false)!;
-            var ride = (AttractionControllerBase)Park.FindController("LAVA_DIVING")!;
-            model.level = 1;
-            ride.BuildOrLevelUp(true).Forget("test build");
-            Park.RefreshRideVisual(model.id!, true).Forget("test ride refresh");
-            Step(60);
-            Assert.True(model.IsBuilt);
+            var ride = TestGame.RaiseLevel(host, Park, "LAVA_DIVING", 1);
+            Assert.True(ride.Model!.IsBuilt);
         }
 
         public void Step(int frames)

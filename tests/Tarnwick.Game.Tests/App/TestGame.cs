@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.App;
@@ -81,6 +83,22 @@ public static class TestGame
             Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Raises the building stored under <paramref name="key"/> to <paramref name="level"/> as a build or level-up does:
+    /// the level, the controller's own step, then the park's refresh of the ride; both finish before this returns.
+    /// </summary>
+    public static AttractionControllerBase RaiseLevel(HeadlessHost host, ParkSystem park, string key, int level)
+    {
+        var state = park.CurrentParkState!;
+        state.attractionModels[key].level = level;
+        var controller = (AttractionControllerBase)state.attractionControllers[key];
+        var built = controller.BuildOrLevelUp(true);
+        Assert.True(StepUntil(host, () => built.IsCompleted, 600), "the build finishes");
+        var refreshed = park.RefreshRideVisual(key, true);
+        Assert.True(StepUntil(host, () => refreshed.IsCompleted, 600), "the ride refresh finishes");
+        return controller;
     }
 
     public static void StepFrames(HeadlessHost host, int frames) => StepUntil(host, () => false, frames);

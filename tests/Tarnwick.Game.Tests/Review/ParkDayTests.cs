@@ -86,12 +86,7 @@ public sealed class ParkDayTests : IDisposable
     // As a build or a level-up does: the level, the controller's own step, then the park's refresh of the ride.
     private void SetLevel(string id, int level, string visual)
     {
-        State.attractionModels[id].level = level;
-        var controller = (AttractionControllerBase)State.attractionControllers[id];
-        var built = controller.BuildOrLevelUp(true);
-        Assert.True(TestGame.StepUntil(host, () => built.IsCompleted, 600), "the build finishes");
-        var refreshed = park.RefreshRideVisual(id, true);
-        Assert.True(TestGame.StepUntil(host, () => refreshed.IsCompleted, 600), "the ride refresh finishes");
+        var controller = TestGame.RaiseLevel(host, park, id, level);
         Assert.Equal(visual, ((AttractionViewBase)controller.AttractionViewBase!).CurrentVisualName);
     }
 
