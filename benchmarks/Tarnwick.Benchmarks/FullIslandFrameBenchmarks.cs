@@ -3,6 +3,8 @@ using Tarnwick.Game.App;
 using Tarnwick.Game.Tests.Bench;
 using Tarnwick.Game.Services;
 
+using Tarnwick.Game.Tests.App;
+
 namespace Tarnwick.Benchmarks;
 
 /// <summary>
@@ -19,16 +21,6 @@ public class FullIslandFrameBenchmarks
 
     private string dataFolder = null!;
     private FullIslandPark park = null!;
-
-    private sealed class OfflineGeoIp : IGeoIpProbe
-    {
-        public void Get(string address, TimeSpan timeout, Action<string> onAnswer, Action<string> onError) => onError("offline");
-    }
-
-    private sealed class EmptyBucket : ICloudFileSource
-    {
-        public void DownloadCloudFile(string fileName, Action<byte[]> complete, Action<string> fail, int timeoutMs) => fail(fileName + " does not exist");
-    }
 
     [GlobalSetup]
     public void Setup()

@@ -4,6 +4,8 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 
+using Tarnwick.Game.Tests.App;
+
 namespace Tarnwick.Benchmarks;
 
 /// <summary>
@@ -16,16 +18,6 @@ public class StartupBenchmarks
 {
     private const int MaxFrames = 600;
     private string returningFolder = null!;
-
-    private sealed class OfflineGeoIp : IGeoIpProbe
-    {
-        public void Get(string address, TimeSpan timeout, Action<string> onAnswer, Action<string> onError) => onError("offline");
-    }
-
-    private sealed class EmptyBucket : ICloudFileSource
-    {
-        public void DownloadCloudFile(string fileName, Action<byte[]> complete, Action<string> fail, int timeoutMs) => fail(fileName + " does not exist");
-    }
 
     [GlobalSetup]
     public void Setup()
