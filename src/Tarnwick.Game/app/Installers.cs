@@ -136,7 +136,11 @@ public sealed class GameSceneInstaller : SceneInstaller
 
     public override void InstallBindings(DiContainer container)
     {
-        BindScene(container, _mainGameplaySystem);
+        if (_mainGameplaySystem is not null)
+        {
+            container.BindInstance(_mainGameplaySystem);
+            container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+        }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
