@@ -134,6 +134,7 @@ public sealed class GameSceneInstaller : SceneInstaller
     {
         BindScene(container, _mainGameplaySystem);
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         BindScene(container, _gameplayPool);
