@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Game.Buildings;

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;

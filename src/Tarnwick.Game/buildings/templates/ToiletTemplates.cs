@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Animation;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
