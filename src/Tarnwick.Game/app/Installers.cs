@@ -142,6 +142,7 @@ public sealed class GameSceneInstaller : SceneInstaller
             container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
         }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         BindScene(container, _gameplayPool);
