@@ -84,7 +84,8 @@ public static class GameScenes
         initLogic.currentScene = setup.Scenes.GetScene(setup.Scenes.initSceneId);
         initLogic._gdprWindow = LoadingScreenBuilder.BuildConsentWindow(initLogic);
         initLogic.loadingSplashScreen = LoadingScreenBuilder.Build(initLogic);
-        contextObject.AddComponent<ProjectContext>();
+        // A binding the start needs and lacks stops the start with one line naming it.
+        contextObject.AddComponent<ProjectContext>().StopSceneOnWiringFailure = true;
     }
 
     // ---- game scene ------------------------------------------------------------------------------
@@ -110,6 +111,7 @@ public static class GameScenes
         new GameObject("ParkLevelUpgradeAnimationController").AddComponent<ParkLevelUpgradeAnimationController>();
 
         var context = contextObject.AddComponent<SceneContext>();
+        context.StopSceneOnWiringFailure = true;
         new GameObject(GameSceneControllerName).AddComponent<GameSceneController>().sceneContext = context;
     }
 

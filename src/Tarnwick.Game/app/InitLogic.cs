@@ -36,8 +36,8 @@ public sealed class InitLogic : Component, ILoadingSequence
     [Inject] private ICloudSaveStorage? cloudStorage = null;
     [Inject] private RegionDetector? regionDetector = null;
     [Inject] private IAnalytics? analytics = null;
-    [Inject(Optional = true)] private WindowsController? windowsController = null;
-    [Inject(Optional = true)] private MusicFXController? musicFxController = null;
+    [Inject] private WindowsController? windowsController = null;
+    [Inject] private MusicFXController? musicFxController = null;
 
     private CancellationTokenSource? sceneChangeRoutine;
     private CancellationTokenSource? startRoutine;

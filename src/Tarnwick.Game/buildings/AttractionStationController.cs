@@ -32,7 +32,7 @@ public sealed class AttractionStationController : IDemonStation
     private readonly EmployeeAnimator employeeAnimator;
     private float progressTimer;
 
-    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public ParkSystem? ParkSystem { get; set; }
 
     public AttractionStationController(EmployeeWorkCycle cycle, IAttractionView? view, AttractionRuntimeModel model, Random? random = null)
     {

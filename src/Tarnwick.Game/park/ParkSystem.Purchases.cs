@@ -20,7 +20,7 @@ public partial class ParkSystem
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
-    [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
 
     /// <summary>
     /// Builds or levels the building of <paramref name="zone"/> by <paramref name="levels"/> for the price of one

@@ -19,8 +19,8 @@ public class TutorialSystem : ITutorialStatus
     private readonly Dictionary<TutorialType, int> stepCounts = new();
 
     [Inject] private ParkMutableModel? mutableModel = null;
-    [Inject(Optional = true)] private FilteredInput? filteredInput = null;
-    [Inject(Optional = true)] private SelectionController? selection = null;
+    [Inject] private FilteredInput? filteredInput = null;
+    [Inject] private SelectionController? selection = null;
 
     public TutorialType? Playing { get; protected set; }
     public string? LastHint { get; private set; }

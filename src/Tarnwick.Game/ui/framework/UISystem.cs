@@ -15,8 +15,8 @@ public sealed record OfflineEarningRequest(double Money, int SecondsAway, double
 /// </summary>
 public class UISystem : Component
 {
-    [Inject(Optional = true)] private SplashScreenWindow? splashScreen = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "an island change runs without the white fade")] private SplashScreenWindow? splashScreen = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     public bool IsInitialized { get; private set; }
     public bool HasMenuVisible { get; private set; }
