@@ -31,6 +31,7 @@ public class StartUpTests
 
         var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
         Assert.True(driver.IsRunning && driver.IsInitialized);
+        Assert.False(kernel.GameSceneFailed);
         Assert.NotNull(driver.GetParkModel());
         Assert.Equal(GameScenes.GameScene, host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(LogLevel.Error, host.Engine.Log.MinimumLevel);
@@ -54,6 +55,7 @@ public class StartUpTests
             "the start-up waited for ever on a game scene that failed to start");
         Assert.False(kernel.InitFinished);
         Assert.True(host.Logs.Contains(InitLogic.Tag + " The game scene failed to start", LogLevel.Exception));
+        Assert.True(kernel.GameSceneFailed, "the executable reads this to exit with its own code");
     }
 
     [Fact]
