@@ -42,6 +42,22 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_session_count_device_id_and_clock_mark_are_on_disk_while_the_game_runs_without_a_quit()
+    {
+        using var data = new GameDataDir();
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
+        Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
+        host.Step(120);
+
+        // No quit: a crash now must not cost what the start-up stored.
+        var stored = new JsonFilePrefsStore(Path.Combine(data.Path, DataFolderLayout.PrefsFileName)).Load();
+        Assert.Equal(PrefValue.Of(1), stored["SESSION_COUNT"]);
+        Assert.True(stored.ContainsKey("TWDeviceId"), "the device id was not written");
+        Assert.True(stored.ContainsKey("TWClockHighWater_highBits"), "the clock's high-water mark was not written");
+    }
+
+    [Fact]
     public void A_game_scene_whose_start_fails_ends_the_scene_change_and_says_so()
     {
         using var data = new GameDataDir();
