@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Meta;
 
@@ -76,11 +77,12 @@ public class TaskController
 
     public void OnInit()
     {
-        if (_signalBus is not null)
-            foreach (var record in MutableModel.quests.Values)
-                record.InitSubscriptions(_signalBus);
+        foreach (var record in MutableModel.quests.Values)
+            record.InitSubscriptions(AnnounceCompleted);
         CreateQuestsInDynamicModel();
     }
+
+    private void AnnounceCompleted(string taskId) => _signalBus?.TryFire(new TaskChangedSignal(taskId));
 
     // ---- handing out ------------------------------------------------------------------------
 

@@ -1,6 +1,6 @@
 using R3;
-using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 
@@ -95,12 +95,12 @@ public sealed class TaskDynamicModel
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsClaimed => _rxIsClaimed.Value;
 
-    /// <summary>Once per record: announces the task each time its completed flag turns true.</summary>
-    public void InitSubscriptions(SignalBus signalBus)
+    /// <summary>Once per record: <paramref name="onCompleted"/> gets the id each time the completed flag turns true.</summary>
+    public void InitSubscriptions(Action<string> onCompleted)
     {
         if (alreadySubscribed) return;
         alreadySubscribed = true;
-        _rxIsCompleted.Where(completed => completed).Subscribe(_ => signalBus.TryFire(new TaskChangedSignal(id ?? "")));
+        _rxIsCompleted.Where(completed => completed).Subscribe(_ => onCompleted(id ?? ""));
     }
 }
 

@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Tests.Services;
