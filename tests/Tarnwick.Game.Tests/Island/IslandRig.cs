@@ -12,10 +12,17 @@ using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.Island;
 
-/// <summary>An attraction controller that counts how often it was initialised.</summary>
+/// <summary>An attraction controller that counts how often it was initialised and rebuilt.</summary>
 public sealed class CountingAttractionController : AttractionController
 {
     public int Inits;
+    public int Rebuilds;
+
+    public override Task<bool> BuildOrLevelUp(bool changeVisuals)
+    {
+        Rebuilds++;
+        return base.BuildOrLevelUp(changeVisuals);
+    }
 
     public override async Task Init(AttractionRuntimeModel model)
     {
