@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Services;
+using Tarnwick.Testing;
 
-using Tarnwick.Game.Tests.App;
 
 namespace Tarnwick.Benchmarks;
 

@@ -1,11 +1,14 @@
 using System.Globalization;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using SceneEntry = Tarnwick.Game.App.Models.SceneSettings;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App.Models;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App;
 

@@ -12,6 +12,10 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Game.App.Models;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App;
 

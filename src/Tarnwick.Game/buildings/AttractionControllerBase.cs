@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Model.AttractionStaticModel;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -3,10 +3,12 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -5,6 +5,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Park;
 

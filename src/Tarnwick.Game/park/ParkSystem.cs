@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Park;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Park;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.Visitors;
 

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;

@@ -1,8 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Tests.Services;
 

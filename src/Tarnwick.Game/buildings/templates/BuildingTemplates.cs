@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Assets;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Buildings;
