@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.Tests.Windows;
+namespace Tarnwick.Game.Tests.UI.Windows;
 
 /// <summary>The state choices and figures the attraction, office and park level windows draw from.</summary>
 public sealed class WindowRulesTests

@@ -1,7 +1,7 @@
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Tests.Island;
+using Tarnwick.Game.Tests.Park.Island;
 
-namespace Tarnwick.Game.Tests.Windows;
+namespace Tarnwick.Game.Tests.Park;
 
 /// <summary>The park rules the build cards and the gem jump rely on: build order, the build badge and refused jumps.</summary>
 public sealed class BuildOrderTests : IDisposable
