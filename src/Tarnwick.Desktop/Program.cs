@@ -14,6 +14,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 
 return DesktopProgram.Run(args);
 

@@ -136,8 +136,13 @@ public sealed class GameSceneInstaller : SceneInstaller
 
     public override void InstallBindings(DiContainer container)
     {
-        BindScene(container, _mainGameplaySystem);
+        if (_mainGameplaySystem is not null)
+        {
+            container.BindInstance(_mainGameplaySystem);
+            container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+        }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         BindScene(container, _gameplayPool);
