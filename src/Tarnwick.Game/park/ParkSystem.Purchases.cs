@@ -21,6 +21,10 @@ public partial class ParkSystem
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
     [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    private AttractionRatingCalculator? ratingCalculator;
+
+    /// <summary>The star formula for every building of this park.</summary>
+    public AttractionRatingCalculator RatingCalculator => ratingCalculator ??= new AttractionRatingCalculator(this);
 
     /// <summary>
     /// Builds or levels the building of <paramref name="zone"/> by <paramref name="levels"/> for the price of one
