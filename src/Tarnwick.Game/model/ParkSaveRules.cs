@@ -9,6 +9,9 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
+    /// <summary>The storage's log tag: the save rules report damaged records under it too.</summary>
+    public const string StorageLogTag = "[STORAGE CONTROLLER] ";
+
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
     private readonly UserIdModel user;
@@ -151,7 +154,7 @@ public sealed class ParkSaveRules
     {
         int clamped = Math.Clamp(value, 0, Math.Max(0, max));
         if (clamped != value)
-            Log.Error($"{StorageController.LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+            Log.Error($"{StorageLogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
         return clamped;
     }
 
