@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.App;
 
