@@ -107,7 +107,7 @@ public sealed class GameSceneController : Component
     public void Exit()
     {
         Tweens.KillAll();
-        selectionController?.Release();
+        selectionController?.Shutdown();
         InjectionSystem.UpdateContext(sceneContext);
     }
 }

@@ -41,6 +41,11 @@ public class VIPPortal : Component
         _normalPortal?.SetActive(!premium);
         _premiumPortal?.SetActive(premium);
     }
+
+    /// <summary>Raised when the player taps the portal; the VIP system answers it.</summary>
+    public event Action? Clicked;
+
+    public void OnClicked() => Clicked?.Invoke();
 }
 
 /// <summary>The body colours of the island's cars: the normal set and the premium set.</summary>
