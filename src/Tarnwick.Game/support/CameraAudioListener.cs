@@ -1,4 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.Collision;
 
 namespace Tarnwick.Game.Support;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.Collision;
 
 namespace Tarnwick.Game.Support;
 

@@ -1,4 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Game.Buildings;

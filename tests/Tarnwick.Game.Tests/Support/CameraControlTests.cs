@@ -1,5 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Testing;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Park;
@@ -155,17 +161,19 @@ public sealed class CameraControlTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_camera_stays_and_resumes_where_the_drag_left_it_when_unlocked()
+    public void A_locked_camera_stays_and_resumes_the_held_drag_when_unlocked()
     {
         var start = camera.Transform.Position;
         move.Lock();
-        player.Drag(new Vector2(270, 700), new Vector2(270, 300), frames: 4);
-        player.Idle(5);
+        Vector2 from = new(270, 700), to = new(270, 300);
+        player.Run(player.Script.AtFrame(host.Engine.Time.FrameCount + 1).Down(from).Wait().MoveTo(to).Wait(5).MoveTo(to));
         Assert.Equal(start, camera.Transform.Position);
 
         move.Unlock();
-        player.Idle(5);
+        player.Idle(60);
         Assert.NotEqual(start, camera.Transform.Position);
+        Assert.Equal(CameraMoveController.enumStatus.SWIPE, move.Status);
+        player.Run(player.Script.AtFrame(host.Engine.Time.FrameCount + 1).Up(to).Wait());
     }
 
     [Fact]

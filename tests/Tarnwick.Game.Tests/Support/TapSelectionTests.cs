@@ -1,5 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Testing;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;

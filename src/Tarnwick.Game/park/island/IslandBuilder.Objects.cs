@@ -4,6 +4,8 @@ using Tarnwick.Game.Buildings;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Park;
 
