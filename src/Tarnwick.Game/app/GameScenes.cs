@@ -77,7 +77,7 @@ public static class GameScenes
         installer.storageController = new GameObject("StorageController", contextObject.Transform).AddComponent<StorageController>();
         installer.input = new GameObject("FilteredInput", contextObject.Transform).AddComponent<FilteredInput>();
         installer.windowsController = new GameObject("WindowsController", contextObject.Transform).AddComponent<WindowsController>();
-        installer.musicFxController = new GameObject("MusicFXController", contextObject.Transform).AddComponent<MusicFXController>();
+        installer.musicFxController = GameSounds.CreateController(contextObject.Transform);
 
         initLogic.contextObject = contextObject;
         initLogic.settings = setup.Scenes;
