@@ -152,8 +152,8 @@ public sealed class InitLogic : Component, ILoadingSequence
     {
         if (musicFxController is not null)
         {
-            musicFxController.SetVolume(ECategory.Music, musicFxController.IsMute(ECategory.Music) ? 0 : 1, 0);
-            musicFxController.SetVolume(ECategory.Fx, musicFxController.IsMute(ECategory.Fx) ? 0 : 1, 0);
+            if (!musicFxController.IsInitialized) musicFxController.Initialize();
+            musicFxController.ApplyStoredSwitches();
         }
         loadingScreenShown = true;
         EnterScene(GameSceneId, loadingSplashScreen);

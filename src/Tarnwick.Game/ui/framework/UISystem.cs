@@ -616,6 +616,19 @@ public partial class UISystem : Component
         request?.OnClosed?.Invoke();
     }
 
+    /// <summary>The last building window asked for by a tap on the park: the window's name and the building.</summary>
+    public (string Window, string Building)? LastWindowRequest { get; private set; }
+
+    /// <summary>
+    /// Opens the window that belongs to a tapped building. Until the building windows exist the request is
+    /// logged, naming the window and the building.
+    /// </summary>
+    public virtual void OpenBuildingWindow(string window, string building)
+    {
+        LastWindowRequest = (window, building);
+        Log.Info($"[UI] open {window} for {building}");
+    }
+
     public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;
 
     /// <summary>Takes the HUD's upgrade suggestion away (all of them with an empty id).</summary>
