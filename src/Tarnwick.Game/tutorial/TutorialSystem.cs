@@ -68,13 +68,13 @@ public class TutorialSystem : ITutorialStatus
     public virtual void LockInput(string name)
     {
         if (filteredInput is not null) filteredInput.clickableObject = name;
-        if (selection is not null) selection.IsBlocked = true;
+        selection?.SetAllowedType(Buildings.AttractionSelectController.eType.MANUAL_BLOCK);
     }
 
     public virtual void Unlock()
     {
         filteredInput?.ClearFilter();
-        if (selection is not null) selection.IsBlocked = false;
+        selection?.ResetAllowedType();
     }
 
     /// <summary>The evolution animation has finished; the evolution tutorial goes on from here.</summary>
