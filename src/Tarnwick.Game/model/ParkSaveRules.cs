@@ -9,6 +9,9 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
+    /// <summary>The storage's tag: these rules run inside its load and save.</summary>
+    public const string LogTag = "[STORAGE CONTROLLER] ";
+
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
     private readonly UserIdModel user;
@@ -151,7 +154,7 @@ public sealed class ParkSaveRules
     {
         int clamped = Math.Clamp(value, 0, Math.Max(0, max));
         if (clamped != value)
-            Log.Error($"{StorageController.LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+            Log.Error($"{LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
         return clamped;
     }
 
