@@ -49,7 +49,7 @@ public partial class ParkSystem
 
         bool changed = controller is not null && await RebuildController(controller, updateVisuals);
         if (updateVisuals) await RefreshAfterLevelChange(model, changed, isFreeUpgrade);
-        FireLevelSignals(model, zone, level, updateVisuals);
+        FireLevelSignals(model, controller, zone, level, updateVisuals);
         if (level >= 0 && model.GetVisualLevelFor(level + 1) != model.GetVisualLevelFor(level))
             signalBus?.TryFire(new LevelUpAttractionSignal(model.id ?? zone));
         return true;
@@ -105,7 +105,7 @@ public partial class ParkSystem
         }
     }
 
-    private void FireLevelSignals(AttractionRuntimeModel model, string zone, int oldLevel, bool updateVisuals)
+    private void FireLevelSignals(AttractionRuntimeModel model, AttractionControllerBase? controller, string zone, int oldLevel, bool updateVisuals)
     {
         if (zone == ParkingZone)
         {
@@ -114,7 +114,8 @@ public partial class ParkSystem
             if (updateVisuals) ScheduleNavigationRefresh();
         }
         else if (model.IsCheckout) signalBus?.TryFire(new HireEmployeeSignal(model.id ?? zone));
-        else signalBus?.TryFire(new AttractionUpgradedSignal(model.id ?? zone, oldLevel + 1));
+        // Listeners get the attraction itself; a building with no controller in the scene has nobody to show it.
+        else if (controller is not null) signalBus?.TryFire(new AttractionUpgradedSignal(controller, oldLevel + 1));
     }
 
     /// <summary>
