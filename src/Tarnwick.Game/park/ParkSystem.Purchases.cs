@@ -16,7 +16,6 @@ public partial class ParkSystem
 {
     public const string BuildStatistic = "BUILD_";
     public const string ReachLevelStatistic = "REACHLEVEL_";
-    public const string BuildCabinStatistic = "BUILD_CABIN_";
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
@@ -154,7 +153,7 @@ public partial class ParkSystem
         if (FindController(zone) is not AttractionControllerBase controller) return;
         await controller.RefreshVisuals(true, null, null);
         await controller.Init(model);
-        if (zone != ParkingZone) SetStatistic(BuildCabinStatistic + zone, controller.GetClientsCapacity());
+        if (zone != ParkingZone) SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetStaticId()), controller.GetClientsCapacity());
     }
 
     /// <summary>One research level of the model stored under <paramref name="zone"/> exactly.</summary>
