@@ -4,6 +4,7 @@ using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Media;
 using Tarnwick.Desktop.UI;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Fixtures;
 using Tarnwick.Engine.Hosting;

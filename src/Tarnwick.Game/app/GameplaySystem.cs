@@ -393,18 +393,20 @@ public class GameplaySystem : Component, IGameplayStatus
     private static string EventNameOf(string islandSuffix) =>
         AnalyticsEventNames.EventNames.TryGetValue(islandSuffix, out var name) ? name : islandSuffix;
 
-    /// <summary>Boosters, cars and demons go first; a failure here must not stop the rest of the teardown.</summary>
+    /// <summary>Boosters, cars and demons go first, each on its own: a failure in one must not skip the others or the rest of the teardown.</summary>
     private void TearDownVisitors()
     {
-        try
-        {
-            BoostersSystem?.StopAll();
-            _demonCarsController?.DeleteAll();
-            _demonsSystem?.RemoveAll();
-        }
+        TearDownStep("boosters", () => BoostersSystem?.StopAll());
+        TearDownStep("cars", () => _demonCarsController?.DeleteAll());
+        TearDownStep("demons", () => _demonsSystem?.RemoveAll());
+    }
+
+    private static void TearDownStep(string what, Action step)
+    {
+        try { step(); }
         catch (Exception ex)
         {
-            Log.Warning(Tag + " teardown of visitors failed: " + ex.Message);
+            Log.Warning(Tag + " teardown of " + what + " failed: " + ex.Message);
         }
     }
 

@@ -326,7 +326,7 @@ public class AttractionViewBase : Component, IAttractionView
         int cabins = Math.Min(model.GetEmployeesCount(), MAX_CABINS);
         int seats = 0;
         for (int i = 0; i < cabins; i++) seats += cabinCapacities[i];
-        parkSystem.SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetZoneId()), seats);
+        parkSystem.SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetStaticId()), seats);
     }
 
     public void ResetCabinCapacities() => Array.Fill(cabinCapacities, 1);

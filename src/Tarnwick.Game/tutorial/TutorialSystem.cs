@@ -6,7 +6,31 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tutorial;
 
-public enum TutorialType { Basic, MoneyBuildings, WeekEvent }
+/// <summary>
+/// The tutorials, stored by their integer value and written out (preference keys, analytics) by their names.
+/// Start and Finish name no tutorial: Finish is only reported as the chapter that ends the first island.
+/// </summary>
+public enum TutorialType
+{
+    Finish = -2,
+    Start = -1,
+    None = 0,
+    Basic = 1,
+    UpgradeLavaDiving = 2,
+    UpgradeParking = 3,
+    MarketingCampaign = 4,
+    UpgradeCheckout = 5,
+    MoneyBuildings = 6,
+    Portal = 7,
+    BuildWheel = 8,
+    Toilet = 9,
+    Container = 10,
+    BuildRollerCoaster = 11,
+    Evolution = 12,
+    FinishEvolution = 13,
+    WeekEvent = 14,
+    StartWeekEvent = 15,
+}
 
 /// <summary>
 /// Starts, stores and finishes the tutorials. The frame asks it whether one plays or is due, and uses it to lock
