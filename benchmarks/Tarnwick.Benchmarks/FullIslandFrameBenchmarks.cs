@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 using Tarnwick.Testing;
 
 

@@ -4,6 +4,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 using Tarnwick.Testing;
 
 

@@ -137,7 +137,11 @@ public sealed class GameSceneInstaller : SceneInstaller
 
     public override void InstallBindings(DiContainer container)
     {
-        BindScene(container, _mainGameplaySystem);
+        if (_mainGameplaySystem is not null)
+        {
+            container.BindInstance(_mainGameplaySystem);
+            container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+        }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.Bind<VipSystem>().AsSingle().NonLazy();
@@ -152,6 +156,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
+            container.BindInstance<IDemonPark>(_parkMainSystem);
         }
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();

@@ -2,7 +2,6 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
@@ -29,7 +28,7 @@ public class SceneAnimationController : Component
     public GameObject?[] _sceneObjects = [];
 
     [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private GameplaySystem? gameplaySystem = null;
+    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
     [Inject(Optional = true)] private MarketingCampaignSystem? marketingCampaignSystem = null;
 
     private bool isAnimating;

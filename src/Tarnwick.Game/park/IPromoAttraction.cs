@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 
@@ -13,6 +12,6 @@ public interface IPromoAttraction
 {
     Transform Transform { get; }
 
-    void Init(bool hasPromo, App.GameplaySystem? gameplay, Tarnwick.Engine.Injection.SignalBus? bus, UserIdModel? user,
+    void Init(bool hasPromo, IGameplayStatus? gameplay, Tarnwick.Engine.Injection.SignalBus? bus, UserIdModel? user,
         ITrustedClock? clock, ISplitTest? promoSplitTest);
 }

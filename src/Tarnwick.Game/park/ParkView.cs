@@ -5,7 +5,6 @@ using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
@@ -34,7 +33,7 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 
     [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
     [Inject(Optional = true)] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true)] private GameplaySystem? gameplaySystem = null;
+    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
     [Inject(Optional = true)] private SignalBus? signalBus = null;
     [Inject(Optional = true)] private UserIdModel? userIdModel = null;
     [Inject(Optional = true)] private ITrustedClock? trustedClock = null;

@@ -4,6 +4,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Testing;

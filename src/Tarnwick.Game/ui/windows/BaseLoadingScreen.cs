@@ -1,14 +1,13 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.App;
 
 namespace Tarnwick.Game.UI.Windows;
 
 /// <summary>Base of the loading screens: a progress value the kernel drives.</summary>
 public abstract class BaseLoadingScreen : Component
 {
-    public InitLogic? InitLogic;
+    public ILoadingSequence? InitLogic;
     public float progress;
     /// <summary>The window the screen uses, or none.</summary>
     public object? LoadingWindow;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -11,7 +10,7 @@ public static class LoadingScreenBuilder
 {
     private static readonly Vector2 Reference = new(1080, 1920);
 
-    public static LoadingSplashScreen Build(InitLogic initLogic)
+    public static LoadingSplashScreen Build(ILoadingSequence initLogic)
     {
         var root = CanvasRoot("LoadingSplashScreen", sortingOrder: 100);
         var group = root.AddComponent<CanvasGroup>();
@@ -55,7 +54,7 @@ public static class LoadingScreenBuilder
     }
 
     /// <summary>The consent window: what is collected and an Accept button that lets the start go on. Hidden until asked for.</summary>
-    public static GameObject BuildConsentWindow(InitLogic initLogic)
+    public static GameObject BuildConsentWindow(ILoadingSequence initLogic)
     {
         var root = CanvasRoot("GdprWindow", sortingOrder: 110);
         var rt = root.GetRect();

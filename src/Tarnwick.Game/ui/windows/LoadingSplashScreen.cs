@@ -3,8 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
-using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.UI.Windows;
@@ -24,7 +22,7 @@ public sealed class LoadingSplashScreen : BaseLoadingScreen
 
     private MainSettings? mainSettings;
     private ParkPermanentModel? permanentModel;
-    private Tarnwick.Game.App.Models.SceneSettings? gameScene;
+    private ISceneLoadProgress? gameScene;
 
     [Inject]
     public void Construct(MainSettings settings, ParkPermanentModel parkPermanentModel)
@@ -42,7 +40,7 @@ public sealed class LoadingSplashScreen : BaseLoadingScreen
     public override void OnInAnimationStart()
     {
         base.OnInAnimationStart();
-        gameScene = InitLogic?.settings?.GetScene(GameSceneId);
+        gameScene = InitLogic?.FindScene(GameSceneId);
         loadMainSceneButton?.GameObject.SetActive(false);
         popupErrorObject?.SetActive(false);
         if (_versionText is not null)
@@ -51,7 +49,7 @@ public sealed class LoadingSplashScreen : BaseLoadingScreen
 
     protected override void Update()
     {
-        if (gameScene is not null) SetProgress(gameScene.loadProgress);
+        if (gameScene is not null) SetProgress(gameScene.LoadProgress);
     }
 
     public override void RefreshProgressUI()
@@ -80,6 +78,6 @@ public sealed class LoadingSplashScreen : BaseLoadingScreen
     {
         if (InitLogic is null || gameScene is null) return;
         InitLogic.MarksLoadingScreenAsShown();
-        InitLogic.EnterScene(gameScene, this);
+        InitLogic.EnterScene(GameSceneId, this);
     }
 }

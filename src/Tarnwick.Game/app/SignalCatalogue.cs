@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
-namespace Tarnwick.Game.Signals;
+namespace Tarnwick.Game.App;
 
 /// <summary>Every signal of the game, declared once by the start scene right after it creates the bus.</summary>
 public static class SignalCatalogue

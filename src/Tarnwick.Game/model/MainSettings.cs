@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.App;
+namespace Tarnwick.Game.Model;
 
 /// <summary>Application settings; bound as a single instance by the start scene.</summary>
 public sealed class MainSettings

@@ -1,8 +1,6 @@
-using Tarnwick.Game.Model;
+namespace Tarnwick.Game.Model;
 
-namespace Tarnwick.Game.Services;
-
-/// <summary>What the storage controller reads from the gameplay driver.</summary>
+/// <summary>What the storage, the park view and the scene animations read from the gameplay driver.</summary>
 public interface IGameplayStatus
 {
     /// <summary>The park has finished its start and runs; saving is inert before that.</summary>

@@ -1,10 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 
-namespace Tarnwick.Game.Tests.Signals;
+namespace Tarnwick.Game.Tests.App;
 
 public class SignalCatalogueTests
 {
