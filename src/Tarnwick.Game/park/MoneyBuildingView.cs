@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 
@@ -23,7 +23,7 @@ public class MoneyBuildingView : Component
     public ParticleEffect? _clickedFx;
 
     [Inject(Optional = true)] private FilteredInput? filteredInput = null;
-    [Inject(Optional = true)] private GameplaySystem? gameplaySystem = null;
+    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
 
     private Action? onAvailable;
     private Action? onCollected;
