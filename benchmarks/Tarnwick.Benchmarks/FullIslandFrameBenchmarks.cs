@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Tests.Bench;
 using Tarnwick.Game.Services;
 
 using Tarnwick.Game.Tests.App;

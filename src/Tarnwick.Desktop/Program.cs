@@ -98,8 +98,10 @@ namespace Tarnwick.Desktop
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-            var screenshotError = host.Run(options.Frames, screenshot);
+            var frameTimes = options.FrameTimes ? new FrameTimes(options.Frames ?? FrameTimes.DefaultCapacity) : null;
+            var screenshotError = host.Run(options.Frames, screenshot, frameTimes);
             PrintSummary(engine, counter);
+            if (frameTimes is not null) Console.WriteLine(frameTimes.Summary());
             if (screenshotError is not null)
             {
                 Console.Error.WriteLine($"error: screenshot failed: {screenshotError}");
@@ -133,12 +135,26 @@ namespace Tarnwick.Desktop
                 case "park":
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
+                case "full":
+                    BootGame(seed, dataDirectory, playIntro: false);
+                    var park = FullIslandPark.FillBooted(Engine.Current, FullIslandFrameTime);
+                    Console.WriteLine("Full island: " + park.Describe());
+                    break;
                 default:
-                    var engine = Engine.Current;
-                    engine.SetService(new RandomService(seed));
-                    GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup { Settings = new MainSettings { dataDirectory = dataDirectory } });
+                    BootGame(seed, dataDirectory, playIntro: true);
                     break;
             }
+        }
+
+        /// <summary>The full island is filled with frames of this length before the first one is drawn.</summary>
+        private const float FullIslandFrameTime = 1f / 60f;
+
+        private static void BootGame(int seed, string dataDirectory, bool playIntro)
+        {
+            var engine = Engine.Current;
+            engine.SetService(new RandomService(seed));
+            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source,
+                new GameSetup { PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory } });
         }
 
         private static LevelCounter AttachLogging(Engine engine)

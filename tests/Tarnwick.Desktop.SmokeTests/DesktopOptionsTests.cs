@@ -29,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
+    [InlineData("--headless", "--frame-times")]
     public void Rejects_missing_or_bad_values(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
@@ -44,6 +45,7 @@ public class DesktopFixtureOptionTests
     [InlineData(new[] { "--fixture", "ui" }, "ui")]
     [InlineData(new[] { "--fixture", "buildings" }, "buildings")]
     [InlineData(new[] { "--fixture", "park" }, "park")]
+    [InlineData(new[] { "--fixture", "full" }, "full")]
     public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
