@@ -133,6 +133,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!windowOpen) return;
         windowOpen = false;
+        world.Dispose();
         Fonts?.Dispose();
         Raylib.CloseWindow();
     }
