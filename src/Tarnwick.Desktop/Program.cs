@@ -1,13 +1,20 @@
 using Tarnwick.Desktop;
+using Tarnwick.Desktop.Fixtures;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Media;
 using Tarnwick.Desktop.UI;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Fixtures;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Jobs;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 
 return DesktopProgram.Run(args);
 

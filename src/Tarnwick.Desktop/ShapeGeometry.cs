@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
 using EngineColor = Tarnwick.Engine.Color;
 using RayColor = Raylib_cs.Color;
 

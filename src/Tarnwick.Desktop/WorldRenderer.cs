@@ -2,6 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using RayColor = Raylib_cs.Color;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Desktop;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Desktop.SmokeTests;

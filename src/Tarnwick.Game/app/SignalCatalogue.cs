@@ -1,6 +1,7 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.App;
 

@@ -1,11 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Visitors;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -1,5 +1,5 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Services;
+using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Game.Model;
 

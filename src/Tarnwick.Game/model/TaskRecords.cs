@@ -1,4 +1,6 @@
 using R3;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 

@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Park;
 
@@ -33,9 +33,10 @@ public partial class ParkSystem : Component, IParkContext
         parkState is not null && parkState.attractionControllers.TryGetValue(baseId + parkState.islandSuffix, out var c) ? c : null;
 
     /// <summary>Wires the services by hand where no container builds the park.</summary>
-    public void ConnectServices(SignalBus? bus, UserIdModel? user = null, CheckoutSystem? checkouts = null)
+    public void ConnectServices(SignalBus? bus, UserIdModel? user = null, CheckoutSystem? checkouts = null, ParkPermanentModel? permanent = null)
     {
         signalBus = bus;
+        if (permanent is not null) parkPermanentModel = permanent;
         userIdModel = user;
         checkoutSystem = checkouts;
     }

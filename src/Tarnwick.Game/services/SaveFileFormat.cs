@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;
 

@@ -1,6 +1,9 @@
 using System.Text;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;

@@ -1,4 +1,6 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Support;
 

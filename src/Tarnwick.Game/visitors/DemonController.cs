@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Park;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -270,6 +272,7 @@ public class DemonController : ICarPassenger
     public void ExitPark() => SetStatus(visitorModel.car is not null ? eStatus.EXIT : eStatus.EXIT_BRIDGE);
     public void Deactivate() => SetStatus(eStatus.NONE);
     public void AddMoney(double amount) => visitorModel.money += amount;
+    public void ClearMoney() => visitorModel.money = 0;
     public void ShowPayFeedback(double amount) => demonView.ShowPayInCheckoutFeedback(amount);
 
     /// <summary>Brings a seated body back under its view, so the view goes back to the pool whole.</summary>

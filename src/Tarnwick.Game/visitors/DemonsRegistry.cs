@@ -189,6 +189,8 @@ public class DemonsRegistry
 
     public double GetMoney(int id) => Find(id)?.GetMoney() ?? 0;
 
+    public void ClearMoney(int id) => Find(id)?.ClearMoney();
+
     public Vector3 GetVisualWorldPosition(int id) => Find(id)?.GetVisualWorldPosition() ?? Vector3.Zero;
 
     public void ShowPayFeedback(int id)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Game.Park;
 
 namespace Tarnwick.Game.Visitors;

@@ -1,9 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Buildings.Views;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.App;
 

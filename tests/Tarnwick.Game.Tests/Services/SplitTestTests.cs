@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services;

@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Game.SaveLoop;
 using Tarnwick.Game.Services;
 

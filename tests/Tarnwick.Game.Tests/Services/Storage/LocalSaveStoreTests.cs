@@ -1,4 +1,6 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 

@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Model;
 
 namespace Tarnwick.Game.Tests.Services.Storage;
 

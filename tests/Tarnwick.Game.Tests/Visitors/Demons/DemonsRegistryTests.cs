@@ -2,6 +2,13 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Buildings.Views;
 
 namespace Tarnwick.Game.Tests.Visitors.Demons;
 
