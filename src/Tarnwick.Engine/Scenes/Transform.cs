@@ -50,7 +50,11 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(localRotation);
-        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+        set
+        {
+            localRotation = MathUtil.FromEulerDegrees(value);
+            version++;
+        }
     }
 
     public Vector3 Position
