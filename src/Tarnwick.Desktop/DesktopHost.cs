@@ -37,7 +37,8 @@ public sealed class DesktopHost : IDisposable
     public bool Open(string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Smooth edges where a GPU makes them cheap; software GL would spend most of a busy frame on them.
+        Raylib.SetConfigFlags(DisplayCheck.SoftwareGlOnly() ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;

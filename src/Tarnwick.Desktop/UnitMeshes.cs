@@ -10,7 +10,7 @@ internal sealed class UnitMeshes : IDisposable
 {
     public const int Levels = 4;
     /// <summary>Below these many pixels of radius an object is drawn with fewer sides: a speck, a small and a middle-sized object.</summary>
-    private const float SpeckPixels = 1.5f, LowDetailPixels = 3f, MiddleDetailPixels = 10f;
+    private const float SpeckPixels = 2.5f, LowDetailPixels = 5f, MiddleDetailPixels = 12f;
     /// <summary>Box outlines of boxes smaller than this (in pixels of radius) would only smear the box.</summary>
     public const float MinEdgePixels = 1.5f;
 
@@ -24,7 +24,7 @@ internal sealed class UnitMeshes : IDisposable
             shapes[(int)PartMesh.Cube, level] = LowPolyMesh.Cube();
             shapes[(int)PartMesh.Quad, level] = LowPolyMesh.Quad();
         }
-        Set(PartMesh.Cylinder, LowPolyMesh.Cylinder(14), LowPolyMesh.Cylinder(8), LowPolyMesh.Cylinder(5), LowPolyMesh.Cylinder(4));
+        Set(PartMesh.Cylinder, LowPolyMesh.Cylinder(14), LowPolyMesh.Cylinder(8), LowPolyMesh.Cylinder(6), LowPolyMesh.Cylinder(4));
         Set(PartMesh.Sphere, LowPolyMesh.Sphere(rings: 3, slices: 10), LowPolyMesh.Sphere(rings: 2, slices: 8),
             LowPolyMesh.Sphere(rings: 1, slices: 6), LowPolyMesh.Sphere(rings: 1, slices: 4));
         Set(PartMesh.Hemisphere, LowPolyMesh.Sphere(rings: 3, slices: 14, upperHalfOnly: true), LowPolyMesh.Sphere(rings: 2, slices: 8, upperHalfOnly: true),

@@ -119,7 +119,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         ShapesDrawn++;
         if (state.Chunk is not null) return;
-        if (!state.Moves && frame - state.ChangedFrame >= SettleFrames)
+        if (!state.Moves && !shape.Moving && frame - state.ChangedFrame >= SettleFrames)
         {
             scenery!.Add(state);
             return;

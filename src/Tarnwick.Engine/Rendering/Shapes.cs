@@ -25,6 +25,12 @@ public abstract class ShapeRenderer : Component
     /// <summary>Whatever the renderer keeps for this shape between frames (its own type; the engine never reads it).</summary>
     public object? RendererState { get; set; }
 
+    /// <summary>
+    /// A hint that the shape moves most of the time (a visitor): it is drawn on its own every frame and never merged
+    /// with the still scenery, which would have to be rebuilt each time it stops or sets off.
+    /// </summary>
+    public bool Moving { get; set; }
+
     public Color Color { get => color; set => Set(ref color, value); }
     public bool Visible { get => visible; set => Set(ref visible, value); }
 

@@ -87,8 +87,30 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorldMatrix =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            WorldPlacement(out var position, out var rotation, out var scale);
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+    }
+
+    /// <summary>Position, rotation and lossy scale in one walk up the parents (the same values the three getters give).</summary>
+    private void WorldPlacement(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (Parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+        Parent.WorldPlacement(out var parentPosition, out var parentRotation, out var parentScale);
+        position = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
+        scale = parentScale * localScale;
+    }
 
     public Vector3 TransformPoint(Vector3 local) =>
         Position + Vector3.Transform(local * LossyScale, Rotation);
