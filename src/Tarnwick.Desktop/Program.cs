@@ -104,12 +104,9 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine("error: the window could not be created");
                 return ExitCodes.WindowFailed;
             }
-            using var audio = RaylibAudioDevice.TryOpen();
-            if (audio is not null)
-            {
-                engine.SetService<IAudioDevice>(audio);
-                engine.AddSystem(audio);
-            }
+            using var audio = new RaylibAudioDevice();
+            engine.SetService<IAudioDevice>(audio);
+            engine.AddSystem(audio);
             InstallInputAndUi(engine, new RaylibInputSource());
             var video = new TitleCardVideo();
             engine.SetService<IVideoBackend>(video);
