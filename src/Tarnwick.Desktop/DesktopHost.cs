@@ -34,15 +34,15 @@ public sealed class DesktopHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>Opens the window. False when the window library could not create one.</summary>
-    public bool Open(string title)
+    public bool Open(string title, (int Width, int Height)? size = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Smooth edges where a GPU makes them cheap; software GL would spend most of a busy frame on them.
         Raylib.SetConfigFlags(DisplayCheck.SoftwareGlOnly() ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;
-        FitToMonitor();
+        if (size is null) FitToMonitor();
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         ApplyFrameRate();
