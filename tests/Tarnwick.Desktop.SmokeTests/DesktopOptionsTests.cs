@@ -29,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
+    [InlineData("--headless", "--frame-times")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "wide")]
@@ -79,6 +80,7 @@ public class DesktopFixtureOptionTests
     [InlineData(new[] { "--fixture", "ui" }, "ui")]
     [InlineData(new[] { "--fixture", "buildings" }, "buildings")]
     [InlineData(new[] { "--fixture", "park" }, "park")]
+    [InlineData(new[] { "--fixture", "full" }, "full")]
     public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
