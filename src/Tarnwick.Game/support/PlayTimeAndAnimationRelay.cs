@@ -13,7 +13,7 @@ public class CustomTimer : Component
 {
     public Text? _TimeText;
 
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "the time is written once and not refreshed")] private SignalBus? signalBus = null;
     private bool subscribed;
 
     public ParkState? Model { get; private set; }
