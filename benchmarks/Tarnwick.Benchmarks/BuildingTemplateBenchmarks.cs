@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 
 namespace Tarnwick.Benchmarks;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
@@ -78,7 +81,7 @@ public class DemonBenchmarks
     [Benchmark]
     public void Tick() => registry.Tick(1f / 60f);
 
-    private sealed class FixedClock : Tarnwick.Game.Services.ITrustedClock
+    private sealed class FixedClock : Tarnwick.Game.Model.ITrustedClock
     {
         public int Time => 0;
         public int GetServerTimestamp() => 0;

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using Tarnwick.Engine;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Tests.Bench;
-using Tarnwick.Game.Services;
+using Tarnwick.Game.Model;
+using Tarnwick.Testing;
 
-using Tarnwick.Game.Tests.App;
 
 namespace Tarnwick.Benchmarks;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Benchmarks;
 

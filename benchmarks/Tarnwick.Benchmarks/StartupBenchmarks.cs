@@ -1,10 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Services;
+using Tarnwick.Game.Model;
+using Tarnwick.Testing;
 
-using Tarnwick.Game.Tests.App;
 
 namespace Tarnwick.Benchmarks;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Jobs;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Benchmarks;

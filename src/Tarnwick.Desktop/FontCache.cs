@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Desktop;
 

@@ -3,6 +3,9 @@ using Raylib_cs;
 using Tarnwick.Engine;
 using EngineColor = Tarnwick.Engine.Color;
 using RayColor = Raylib_cs.Color;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Desktop;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using R3;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Reactive;
 
 namespace Tarnwick.Benchmarks.Services;
 

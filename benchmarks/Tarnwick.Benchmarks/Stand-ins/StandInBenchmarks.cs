@@ -2,6 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Benchmarks.StandIns;
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tarnwick.Engine.Input;
 using Key = Tarnwick.Engine.Input.Key;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Desktop.Input;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Engine;
+
 namespace Tarnwick.Desktop.UI;
 
 /// <summary>Draws the UI canvases over the world.</summary>

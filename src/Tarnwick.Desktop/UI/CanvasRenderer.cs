@@ -5,6 +5,7 @@ using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 using Image = Tarnwick.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Desktop.UI;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Desktop.UI;

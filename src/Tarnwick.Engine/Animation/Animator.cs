@@ -1,3 +1,7 @@
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.Animation;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Animation;
 

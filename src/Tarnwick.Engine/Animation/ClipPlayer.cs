@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.Animation;
 
 /// <summary>How a clip of a <see cref="ClipPlayer"/> behaves at its end.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Animation;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Tarnwick.Engine.Scenes;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Assets;
 
 public enum AssetLoadStatus { Succeeded, Failed, Canceled }
 

@@ -1,4 +1,6 @@
-namespace Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Engine.Assets;
 
 /// <summary>
 /// Object templates by address. <see cref="InstantiateAsync"/> builds the object on a later frame, as a real

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Assets;
 
 /// <summary>
 /// Loaded-by-name resources such as sprites, audio clips and meshes. A name may hold one resource per type

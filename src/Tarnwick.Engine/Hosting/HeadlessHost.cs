@@ -1,4 +1,6 @@
-namespace Tarnwick.Engine;
+using Tarnwick.Engine.Jobs;
+
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: a fixed frame time and a manual real-time clock, so that

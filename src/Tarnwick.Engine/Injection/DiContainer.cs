@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Injection;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.Injection;
 
 /// <summary>Adds bindings to a container; a context runs its installers in order when its scene is built.</summary>

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.Injection;
 
 /// <summary>How a pool is filled: the template its items are cloned from, how many exist up front, where they wait.</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Injection;
 

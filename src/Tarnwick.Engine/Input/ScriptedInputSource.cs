@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Engine.Input;
 

@@ -1,4 +1,6 @@
-namespace Tarnwick.Engine;
+using Tarnwick.Engine.Routines;
+
+namespace Tarnwick.Engine.Jobs;
 
 /// <summary>Runs a job over N items: in parallel on desktop, synchronously in tests.</summary>
 public interface IBatchJobRunner

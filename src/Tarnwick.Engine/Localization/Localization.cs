@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Localization;
 

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Localization;

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Reactive;
 
 /// <summary>
 /// The frame provider installed as R3's default. The default is one global value while every thread may run

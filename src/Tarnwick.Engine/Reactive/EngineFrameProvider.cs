@@ -1,6 +1,6 @@
 using R3;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Reactive;
 
 /// <summary>
 /// Frames for reactive streams, counted by the engine: the frame count is the engine's, and registered

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Reactive;
 
 /// <summary>Which engine clock a time provider follows.</summary>
 public enum EngineClock

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Reactive;
 
 /// <summary>
 /// One engine's providers for reactive streams: frames, scaled game time and unscaled time. They run as

@@ -1,4 +1,6 @@
-namespace Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Engine.Reactive;
 
 public static class SubscriptionExtensions
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Scenes;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A camera at its object's transform, looking along the transform's forward (+Z) with its up (+Y) on top.

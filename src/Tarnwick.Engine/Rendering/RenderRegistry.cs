@@ -1,4 +1,6 @@
-namespace Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// The cameras and shapes that are enabled right now, kept up to date by their OnEnable / OnDisable, so a

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Size of the surface the game is drawn on, in pixels, and its density. The host writes it every frame

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A primitive drawn at its object's world transform (position, rotation and scale). Solid shapes are centred

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tarnwick.Engine.Scenes;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Routines;
 
 /// <summary>Yield instructions of routines. Yielding null waits one frame.</summary>
 public abstract class Wait

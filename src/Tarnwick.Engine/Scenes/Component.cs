@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tarnwick.Engine.Routines;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>
 /// A piece of behaviour attached to a game object. Lifecycle calls: Awake (once, when first active),

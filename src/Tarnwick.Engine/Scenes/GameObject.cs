@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>A named node of a scene, with a transform, ordered children and components.</summary>
 public sealed class GameObject

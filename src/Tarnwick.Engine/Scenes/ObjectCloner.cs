@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>Maps template objects to their copies while a tree is cloned.</summary>
 public sealed class CloneContext

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name. A scene is built by the builder registered under its name; loading replaces the

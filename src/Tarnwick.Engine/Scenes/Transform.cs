@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>
 /// Placement of a game object. Y is up and +Z is forward; rotations are quaternions,

@@ -1,3 +1,6 @@
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.UI;
 
 /// <summary>A control that raises <see cref="Clicked"/> on a left click or a submit while interactable.</summary>

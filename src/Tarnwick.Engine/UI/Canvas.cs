@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.UI;
 

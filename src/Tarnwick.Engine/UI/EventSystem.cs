@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Input;
 
 namespace Tarnwick.Engine.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Scenes;
+
 namespace Tarnwick.Engine.Video;
 
 /// <summary>

@@ -1,6 +1,5 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.App;
 

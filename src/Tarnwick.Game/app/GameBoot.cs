@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Localization;
 using Tarnwick.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Buildings;
@@ -11,6 +10,10 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App;
 

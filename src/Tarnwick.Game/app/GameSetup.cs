@@ -1,6 +1,7 @@
 using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Services;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.App;
 

@@ -1,13 +1,17 @@
 using System.Globalization;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
@@ -157,13 +161,13 @@ public class GameplaySystem : Component, IGameplayStatus
             _selectSystem.Initialize();
         }
         _pathFindingSystem?.Initialize();
-        _parkUpgradesController?.Initialize();
+        _parkUpgradesController?.InitApplicators();
 
         await ParkSystem.RefreshAttractionControllers();
         await ParkSystem.RefreshParkVisuals();
 
         ParkSystem.RefreshDecorations();
-        _parkUpgradesController?.ApplyAllBought();
+        _parkUpgradesController?.ApplyAllUpgrades();
         _specialOffersSystem?.Initialize();
         UiSystem?.Initialize();
 

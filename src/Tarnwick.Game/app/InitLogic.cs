@@ -1,11 +1,15 @@
 using System.Globalization;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using SceneEntry = Tarnwick.Game.App.Models.SceneSettings;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App.Models;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App;
 
@@ -13,7 +17,7 @@ namespace Tarnwick.Game.App;
 /// The kernel of the start scene: loads the balance data and the saves, brings up the remote services and enters the
 /// game scene. It lives for the whole run on the start scene's context object.
 /// </summary>
-public sealed class InitLogic : Component
+public sealed class InitLogic : Component, ILoadingSequence
 {
     public const string Tag = "[INIT LOGIC]";
     private const int GameSceneId = 1;
@@ -40,6 +44,9 @@ public sealed class InitLogic : Component
     private bool loadingScreenShown;
     private bool initFinished;
     private bool sceneStartFailed;
+
+    /// <summary>A game scene failed to start during this run (kept after a later change of scene).</summary>
+    public bool GameSceneFailed { get; private set; }
     private bool splitTestsLoaded;
     private bool consentAccepted;
     private SceneEntry? _currentScene;
@@ -154,6 +161,8 @@ public sealed class InitLogic : Component
 
     public void MarksLoadingScreenAsShown() => loadingScreenShown = true;
 
+    public ISceneLoadProgress? FindScene(int id) => settings?.GetScene(id);
+
     public void Accept()
     {
         _gdprWindow?.SetActive(false);
@@ -254,6 +263,7 @@ public sealed class InitLogic : Component
             Log.Exception(ex, Tag + " The game scene failed to start");
             loadingSplashScreen?.ShowError("The park could not be started: " + ex.Message);
             sceneStartFailed = true;
+            GameSceneFailed = true;
         }
     }
 

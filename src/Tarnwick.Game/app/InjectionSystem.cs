@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Game.App;

@@ -12,6 +12,10 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using SceneTable = Tarnwick.Game.App.SceneManagment.SceneSettings;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Game.App.Models;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App;
 
@@ -133,8 +137,13 @@ public sealed class GameSceneInstaller : SceneInstaller
 
     public override void InstallBindings(DiContainer container)
     {
-        BindScene(container, _mainGameplaySystem);
+        if (_mainGameplaySystem is not null)
+        {
+            container.BindInstance(_mainGameplaySystem);
+            container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+        }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.Bind<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         BindScene(container, _gameplayPool);
@@ -147,6 +156,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
+            container.BindInstance<IDemonPark>(_parkMainSystem);
         }
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();

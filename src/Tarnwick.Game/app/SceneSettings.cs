@@ -1,4 +1,6 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.App.Models
 {
@@ -6,13 +8,15 @@ namespace Tarnwick.Game.App.Models
     public enum SceneLoadMode { SYNC = 0, ADDITIVE_SYNC = 1, ASYNC = 2, ADDITIVE_ASYNC = 3 }
 
     /// <summary>One scene the kernel can enter.</summary>
-    public sealed class SceneSettings
+    public sealed class SceneSettings : ISceneLoadProgress
     {
         public string sceneName = "";
         public int id;
         public string sceneControllerName = "";
         public SceneLoadMode sceneLoadMode = SceneLoadMode.ASYNC;
         public float loadProgress;
+
+        float ISceneLoadProgress.LoadProgress => loadProgress;
 
         public bool isAsync => sceneLoadMode is SceneLoadMode.ASYNC or SceneLoadMode.ADDITIVE_ASYNC;
         public bool isAdditive => sceneLoadMode is SceneLoadMode.ADDITIVE_SYNC or SceneLoadMode.ADDITIVE_ASYNC;

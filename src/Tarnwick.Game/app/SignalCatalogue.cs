@@ -1,7 +1,8 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.App;
 

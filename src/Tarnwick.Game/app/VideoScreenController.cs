@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Video;
 
 namespace Tarnwick.Game.App;

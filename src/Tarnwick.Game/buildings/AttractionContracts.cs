@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;

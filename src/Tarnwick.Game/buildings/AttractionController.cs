@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Buildings;

@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Model.AttractionStaticModel;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -206,10 +208,12 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
 
     public Vector3 GetQueueDirection(int slot) => GetQueuePosition(slot - 1) - GetQueuePosition(slot);
 
+    public virtual Vector3 GetQueuePosition(int slot) =>
+        AttractionViewBase?.GetCurrentQueue() is { PointCount: > 0 } queue ? SlotAlong(queue, slot) : Vector3.Zero;
+
     /// <summary>Slots lie 0.9 apart along the line's polyline; extra slots run on past its last point.</summary>
-    public Vector3 GetQueuePosition(int slot)
+    protected static Vector3 SlotAlong(AttractionQueueVisualModel queue, int slot)
     {
-        if (AttractionViewBase?.GetCurrentQueue() is not { PointCount: > 0 } queue) return Vector3.Zero;
         int count = queue.PointCount;
         if (count == 1) return queue.GetPoint(0);
         int counted = 0;

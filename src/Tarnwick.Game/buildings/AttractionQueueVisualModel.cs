@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;

@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;

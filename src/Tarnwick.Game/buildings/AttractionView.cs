@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -62,7 +64,7 @@ public class AttractionView : AttractionViewBase
 
     [Inject(Optional = true)] public IEmployeesProgressSystem? ProgressSystem { get; set; }
 
-    protected override void OnCloned(Tarnwick.Engine.CloneContext context)
+    protected override void OnCloned(Tarnwick.Engine.Scenes.CloneContext context)
     {
         base.OnCloned(context);
         progressWidgets = new IEmployeeProgressWidget?[MaxProgressWidgets];

@@ -1,11 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Visitors;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -250,6 +250,14 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         accumulatedMoneyTimer -= 1f;
         parkSystem?.AddMoneyAmount(accumulatedMoneyPerSec);
         accumulatedMoneyPerSec = 0;
+    }
+
+    /// <summary>Stars of the parking: its staff, its cameras (as the staff of a second axis) and its guards.</summary>
+    public float GetParkingRating()
+    {
+        if (Model is not { } model) return AttractionRatingCalculator.MinRating;
+        return AttractionRatingCalculator.CalculateRating(model.GetEmployeesCount(), model.camerasLevel + 1, model.securityLevel,
+            model.GetEmployeePriceCount(), 2, 1, model.GetMaxRating(model.parkState.evolution));
     }
 
     public string GetCamerasBonusLabel() => (int)((Model?.GetCamerasBonus() ?? 0) * 100) + "%";

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;

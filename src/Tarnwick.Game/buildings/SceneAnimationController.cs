@@ -2,11 +2,12 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -27,7 +28,7 @@ public class SceneAnimationController : Component
     public GameObject?[] _sceneObjects = [];
 
     [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private GameplaySystem? gameplaySystem = null;
+    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
     [Inject(Optional = true)] private MarketingCampaignSystem? marketingCampaignSystem = null;
 
     private bool isAnimating;

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 

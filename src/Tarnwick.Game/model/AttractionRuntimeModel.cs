@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using static Tarnwick.Game.Model.AttractionStaticModel;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Game.Model;
 

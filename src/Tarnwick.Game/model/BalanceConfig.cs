@@ -1,5 +1,6 @@
-using Tarnwick.Game.Services;
-using Tarnwick.Game.Park;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
 
 namespace Tarnwick.Game.Model;
 

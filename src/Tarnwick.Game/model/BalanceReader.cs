@@ -1,7 +1,7 @@
+using System.Text;
 using Tarnwick.Engine;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 
@@ -42,6 +42,9 @@ public sealed class BalanceReader
     public static readonly string[] RequiredResources = ["gems", "gold"];
     public const string MoneyVanId = "BUILDINGS";
 
+    // The shipped sources are UTF-8 text like the save; invalid bytes fail the source instead of reading as '?'.
+    private static readonly Encoding ShippedTextEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly ParkPermanentModel permanentModel;
     private readonly TextScrambler scrambler;
 
@@ -60,7 +63,7 @@ public sealed class BalanceReader
         foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream, SaveFileFormat.TextEncoding, detectEncodingFromByteOrderMarks: true);
+            using var reader = new StreamReader(stream, ShippedTextEncoding, detectEncodingFromByteOrderMarks: true);
             yield return (name[ResourcePrefix.Length..], reader.ReadToEnd());
         }
     }

@@ -1,4 +1,4 @@
-using Tarnwick.Game.Services;
+
 
 namespace Tarnwick.Game.Model;
 

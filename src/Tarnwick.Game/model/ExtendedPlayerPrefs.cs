@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Text;
 using Tarnwick.Engine;
 using EngineColor = Tarnwick.Engine.Color;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 

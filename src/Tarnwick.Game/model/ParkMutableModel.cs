@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
+using Tarnwick.Engine.Input;
 
 namespace Tarnwick.Game.Model;
 

@@ -1,8 +1,7 @@
 using System.Text.Json.Serialization;
 using Tarnwick.Engine;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Tarnwick.Game.Park;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Tarnwick.Engine;
-using Tarnwick.Game.Services;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Model;
 

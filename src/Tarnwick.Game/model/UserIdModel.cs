@@ -1,4 +1,3 @@
-using Tarnwick.Game.Services;
 using R3;
 
 namespace Tarnwick.Game.Model;

@@ -1,6 +1,6 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Park;
 

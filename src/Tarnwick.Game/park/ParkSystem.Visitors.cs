@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Visitors;
 
@@ -113,6 +114,8 @@ public partial class ParkSystem
         State.checkoutVisitors += 1;
         AddMoney(id);
         demonsSystem.ShowPayFeedback(id);
+        // What the visitor carried is the park's now; a later checkout must not book it again.
+        demonsSystem.ClearMoney(id);
         demonsSystem.DecideNext(id);
     }
 
@@ -125,9 +128,17 @@ public partial class ParkSystem
         moneyFeedback?.ShowMoney(demonsSystem.GetVisualWorldPosition(visitorId), money);
     }
 
+    /// <summary>
+    /// A station let its visitor go: the visit's price is booked at once (the visitor passed the ticket office long
+    /// ago, so carried money would never reach the park), then the visitor decides where next.
+    /// </summary>
     public void PeopleDispatched(int id, double amount, bool decide)
     {
-        demonsSystem?.AddMoney(id, amount);
+        if (amount > 0)
+        {
+            AddMoneyAmount(amount);
+            if (demonsSystem is not null) moneyFeedback?.ShowMoney(demonsSystem.GetVisualWorldPosition(id), amount);
+        }
         if (decide) demonsSystem?.DecideNext(id);
     }
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Collision;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
@@ -29,7 +33,7 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 
     [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
     [Inject(Optional = true)] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true)] private GameplaySystem? gameplaySystem = null;
+    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
     [Inject(Optional = true)] private SignalBus? signalBus = null;
     [Inject(Optional = true)] private UserIdModel? userIdModel = null;
     [Inject(Optional = true)] private ITrustedClock? trustedClock = null;

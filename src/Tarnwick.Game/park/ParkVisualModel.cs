@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 
 namespace Tarnwick.Game.Park;

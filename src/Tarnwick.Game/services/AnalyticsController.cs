@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Services;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;

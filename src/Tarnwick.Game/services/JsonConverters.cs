@@ -4,6 +4,8 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using R3;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Services;
 

@@ -3,6 +3,10 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;
 

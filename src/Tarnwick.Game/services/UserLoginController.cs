@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Services;
 

@@ -3,6 +3,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Support;
 

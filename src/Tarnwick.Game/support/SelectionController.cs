@@ -1,5 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Support;
 

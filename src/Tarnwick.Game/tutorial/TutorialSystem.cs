@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tutorial;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Visitors;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Park;
 
 namespace Tarnwick.Game.Visitors;
@@ -36,7 +39,7 @@ public class Demon : Component, IWalkEventReceiver
     private float bobTime;
 
     public IDemonWalker? Walker { get; set; }
-    public ParkSystem? ParkSystem { get; set; }
+    public IDemonPark? ParkSystem { get; set; }
     public Random Random { get; set; } = Random.Shared;
 
     public bool IsSinner => _isSinner;

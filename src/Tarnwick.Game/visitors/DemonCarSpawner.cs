@@ -1,6 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
-using Tarnwick.Game.Meta;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Visitors;
 

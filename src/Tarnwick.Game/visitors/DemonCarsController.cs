@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 
-using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Visitors;
 

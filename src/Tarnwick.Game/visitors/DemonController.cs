@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Park;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -16,7 +18,7 @@ public class DemonController : ICarPassenger
     private const int PurchasingStatusMask = 0x2C3E;
     private const int StatusCount = 15;
 
-    private readonly ParkSystem parkSystem;
+    private readonly IDemonPark parkSystem;
     private readonly VisitorModel visitorModel;
     private readonly DemonView demonView;
     private readonly DemonsRegistry demonsRegistry;
@@ -26,7 +28,7 @@ public class DemonController : ICarPassenger
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
 
-    public DemonController(ParkSystem parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
+    public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
     {
         this.parkSystem = parkSystem;
         this.visitorModel = visitorModel;
@@ -270,6 +272,7 @@ public class DemonController : ICarPassenger
     public void ExitPark() => SetStatus(visitorModel.car is not null ? eStatus.EXIT : eStatus.EXIT_BRIDGE);
     public void Deactivate() => SetStatus(eStatus.NONE);
     public void AddMoney(double amount) => visitorModel.money += amount;
+    public void ClearMoney() => visitorModel.money = 0;
     public void ShowPayFeedback(double amount) => demonView.ShowPayInCheckoutFeedback(amount);
 
     /// <summary>Brings a seated body back under its view, so the view goes back to the pool whole.</summary>

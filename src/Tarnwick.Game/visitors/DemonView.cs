@@ -5,6 +5,11 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -38,7 +43,7 @@ public class DemonView : Component
     private float speedOverride;
     private eStatus status;
 
-    public ParkSystem? ParkSystem { get; private set; }
+    public IDemonPark? ParkSystem { get; private set; }
     public MusicFXController? Sounds { get; set; }
     public IDemonClipSource? Clips { get; set; }
     public Random Random { get; set; } = Random.Shared;
@@ -65,7 +70,7 @@ public class DemonView : Component
     private Transform Body => demon!.Transform;
 
     /// <summary>Ties the view and its body to the park they walk in.</summary>
-    public void Connect(ParkSystem park)
+    public void Connect(IDemonPark park)
     {
         ParkSystem = park;
         if (demon is not null)
@@ -359,9 +364,9 @@ public class DemonView : Component
 
     private IEnumerator WaitAndJump(Transform seat, Action<Transform> onSeated, float delay)
     {
-        yield return Tarnwick.Engine.Wait.Seconds(MathF.Max(0f, delay - RespawnLead));
+        yield return Tarnwick.Engine.Routines.Wait.Seconds(MathF.Max(0f, delay - RespawnLead));
         PlayParticle(DemonParticleController.RESPAWN_FROM_CABIN_FX);
-        yield return Tarnwick.Engine.Wait.Seconds(RespawnLead);
+        yield return Tarnwick.Engine.Routines.Wait.Seconds(RespawnLead);
         jumpRoutine = null;
         if (seat.GameObject.IsDestroyed) yield break;
         Seat(seat, onSeated);
@@ -405,7 +410,7 @@ public class DemonView : Component
 
     private IEnumerator WaitAndLeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
     {
-        yield return Tarnwick.Engine.Wait.Seconds(delay);
+        yield return Tarnwick.Engine.Routines.Wait.Seconds(delay);
         leaveCabinRoutine = null;
         PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
     }

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Game.Visitors;
 

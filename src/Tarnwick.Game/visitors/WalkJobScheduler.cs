@@ -1,5 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Jobs;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Visitors;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Input;
 
 namespace Tarnwick.Game.Visitors;
 

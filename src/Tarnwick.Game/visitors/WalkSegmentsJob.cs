@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -61,7 +63,7 @@ public sealed class WalkSegmentsJob
         }
         position = QuadraticPoint(segment.from, segment.curvePivotPoint, segment.to, u);
         var tangent = 2f * (1f - u) * (segment.curvePivotPoint - segment.from) + 2f * u * (segment.to - segment.curvePivotPoint);
-        rotation = Tarnwick.Engine.MathUtil.LookRotation(tangent, Vector3.UnitY);
+        rotation = Tarnwick.Engine.Scenes.MathUtil.LookRotation(tangent, Vector3.UnitY);
         return WalkPlacement.PositionAndRotation;
     }
 

@@ -1,4 +1,6 @@
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Tests.Animation;
 

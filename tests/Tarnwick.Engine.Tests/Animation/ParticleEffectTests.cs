@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Tests.Animation;
 

@@ -1,4 +1,6 @@
 using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Tests.Injection;
 

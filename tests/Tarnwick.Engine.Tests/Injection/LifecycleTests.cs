@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Engine.Tests.Injection;

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 
 namespace Tarnwick.Engine.Tests.Injection;
@@ -124,6 +125,19 @@ public class SignalBusTests
         Assert.Equal(0, calls);
         if (expected is null) Assert.Empty(host.Logs.Entries);
         else Assert.True(host.Logs.Contains("[SignalBus] SignalBusTests.GameStarted " + expected, level));
+    }
+
+    [Fact]
+    public void A_signal_fired_again_and_again_with_nobody_listening_is_reported_once()
+    {
+        using var host = new HeadlessHost();
+        var bus = Bus();
+
+        for (int i = 0; i < 1000; i++) bus.Fire<GameStarted>();
+        bus.Fire(new MoneyAdded(1, 1));
+
+        Assert.Equal(1, host.Logs.Count("GameStarted fired with no subscriber"));
+        Assert.Equal(1, host.Logs.Count("MoneyAdded fired with no subscriber"));
     }
 
     [Fact]

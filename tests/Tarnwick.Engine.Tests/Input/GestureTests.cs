@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Tests.UI;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.Input;

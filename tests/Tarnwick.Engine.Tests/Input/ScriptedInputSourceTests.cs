@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Tests.UI;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Engine.Tests.Input;
 

@@ -1,4 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Jobs;
+using Tarnwick.Engine.Routines;
 
 namespace Tarnwick.Engine.Tests.Jobs;
 

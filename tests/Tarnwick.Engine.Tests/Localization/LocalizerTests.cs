@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.Localization;
 

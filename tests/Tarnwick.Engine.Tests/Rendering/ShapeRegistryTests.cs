@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Tests.Rendering;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;
@@ -23,9 +26,6 @@ internal sealed class UiHarness : IDisposable
     public EventSystem Events { get; }
 
     public int Frame => Host.Engine.Time.FrameCount;
-
-    /// <summary>Clicks elements by name at their laid-out centre, as the game's UI tests do.</summary>
-    public Tarnwick.TestSupport.UiPlayer Player => new(Host, Script);
 
     /// <summary>A screen-space canvas without a scaler: one canvas unit is one pixel.</summary>
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0)

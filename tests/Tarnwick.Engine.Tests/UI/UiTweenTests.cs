@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Video;
 
 namespace Tarnwick.Engine.Tests.Video;

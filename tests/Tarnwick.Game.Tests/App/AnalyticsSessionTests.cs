@@ -1,7 +1,11 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Services;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.App;
 

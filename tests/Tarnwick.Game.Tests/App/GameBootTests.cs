@@ -1,9 +1,12 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Windows;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.App;
 

@@ -1,4 +1,10 @@
-using Tarnwick.Game.App;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.Visitors;
+
 
 namespace Tarnwick.Game.Tests.App;
 
@@ -33,8 +39,8 @@ public class GameplayDriverTests
     public void The_pause_button_is_connected_once_across_repeated_inits()
     {
         using var rig = new DriverRig(withAnimationController: false);
-        var canvas = new Tarnwick.Engine.GameObject("Canvas").AddComponent<Tarnwick.Engine.UI.Canvas>();
-        var button = new Tarnwick.Engine.GameObject("PauseButton", canvas.Transform).AddComponent<Tarnwick.Engine.UI.Button>();
+        var canvas = new Tarnwick.Engine.Scenes.GameObject("Canvas").AddComponent<Tarnwick.Engine.UI.Canvas>();
+        var button = new Tarnwick.Engine.Scenes.GameObject("PauseButton", canvas.Transform).AddComponent<Tarnwick.Engine.UI.Button>();
         rig.Driver._pauseCustomButton = button;
         rig.Init();
         rig.State.evolveRequested = true;

@@ -1,8 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.Meta;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.App;

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.App;

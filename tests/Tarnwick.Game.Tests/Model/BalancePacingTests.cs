@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Tests.Model;

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 

@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Tests.Model;
 

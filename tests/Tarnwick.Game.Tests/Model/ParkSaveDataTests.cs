@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Tests.Model;
 

@@ -1,5 +1,4 @@
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using static Tarnwick.Game.Model.AttractionStaticModel;
 

@@ -1,11 +1,13 @@
-using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
-using Tarnwick.Game.App;
-using Tarnwick.Game.Buildings;
-using Tarnwick.Game.Meta;
-using Tarnwick.Game.Model;
 using R3;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.Tests.Model;
 
 namespace Tarnwick.Game.Tests.Park;
 

@@ -1,7 +1,8 @@
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Tests.Island;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.Tests.Park.Island;
 
 namespace Tarnwick.Game.Tests.Park;
 

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Tarnwick.Engine;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services;

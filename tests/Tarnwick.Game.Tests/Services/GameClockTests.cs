@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using static Tarnwick.Game.Services.AnticheatTimeController;
+using Tarnwick.Engine.Persistence;
 
 namespace Tarnwick.Game.Tests.Services;
 

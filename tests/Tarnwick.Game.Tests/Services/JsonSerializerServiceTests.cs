@@ -1,7 +1,8 @@
 using System.Text.Json;
 using R3;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services;

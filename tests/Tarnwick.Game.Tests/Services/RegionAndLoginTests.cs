@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.App;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Services;
@@ -130,6 +132,24 @@ public class SplitTestsManagerTests : IDisposable
         Assert.DoesNotContain("isTesting", raw);
         Assert.Equal("""{"isTesting":true,"enabled":true,"analyticsEnabled":true,"variant":"B_group_quests","isNew":true}""",
             EncryptHelper.EncryptDecryptProcess(raw));
+    }
+
+    [Fact]
+    public void The_device_copy_and_the_choice_are_written_through_temporary_files_of_their_own()
+    {
+        // What a write killed under the old fixed temporary name left behind, as folders that block that name.
+        Directory.CreateDirectory(world.Data.Combine("GroupQuests.json.tmp"));
+        Directory.CreateDirectory(world.Data.Combine("splittests.json.tmp"));
+        File.WriteAllText(world.Data.Combine("GroupQuests.json" + DurableFile.TemporaryMarker + "killed"), "half");
+
+        var manager = Loaded(QuestsRunning);
+        world.User.IsNew = true;
+        manager.RunSplitTests();
+
+        Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
+        Assert.Contains("B_group_quests", StoredChoice("GroupQuests"));
+        Assert.Empty(Directory.GetFiles(world.Data.Combine(""), "*" + DurableFile.TemporaryMarker + "*"));
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Error));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Tarnwick.Engine.Animation;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Assets;
 
 namespace Tarnwick.Game.Buildings;
 
-/// <summary>Registers every attraction and ticket office visual by its address, each instance built fresh.</summary>
+/// <summary>Registers every attraction, ticket office and toilet visual by its address, each instance built fresh.</summary>
 public static class BuildingTemplates
 {
     /// <summary>Every address registered here.</summary>
@@ -15,6 +16,7 @@ public static class BuildingTemplates
             for (int stage = 1; stage <= AttractionTemplates.MaxStage; stage++) yield return stem + stage;
         }
         for (int stage = 0; stage <= TicketOfficeTemplates.MaxStage; stage++) yield return TicketOfficeTemplates.AddressStem + stage;
+        for (int stage = 1; stage <= ToiletTemplates.MaxStage; stage++) yield return ToiletTemplates.AddressStem + stage;
     }
 
     public static void Register(AssetRegistry registry)
@@ -34,6 +36,11 @@ public static class BuildingTemplates
         {
             int level = stage;
             registry.Register(TicketOfficeTemplates.AddressStem + level, parent => TicketOfficeTemplates.Build(level, parent));
+        }
+        for (int stage = 1; stage <= ToiletTemplates.MaxStage; stage++)
+        {
+            int level = stage;
+            registry.Register(ToiletTemplates.AddressStem + level, parent => ToiletTemplates.Build(level, parent));
         }
     }
 }

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Buildings;
@@ -13,6 +14,8 @@ public static class ControllerPoolTemplates
     public const string CheckoutControllerName = "CheckoutController";
     public const int AttractionPoolSize = 7;
     public const int CheckoutPoolSize = 8;
+    /// <summary>One toilet per island.</summary>
+    public const int ToiletPoolSize = 1;
 
     public static GameObject BuildAttractionController(Transform? parent = null)
     {
@@ -30,10 +33,19 @@ public static class ControllerPoolTemplates
         return root;
     }
 
-    /// <summary>Adds both templates to <paramref name="pool"/> before it is filled; <paramref name="templatesParent"/> should be inactive.</summary>
+    public static GameObject BuildToiletController(Transform? parent = null)
+    {
+        var root = new GameObject(WCPointController.PoolName, parent);
+        root.AddComponent<AttractionView>();
+        root.AddComponent<WCPointController>();
+        return root;
+    }
+
+    /// <summary>Adds the templates to <paramref name="pool"/> before it is filled; <paramref name="templatesParent"/> should be inactive.</summary>
     public static void Register(PrefabsPool pool, Transform templatesParent)
     {
         pool.AddTemplate(BuildAttractionController(templatesParent), AttractionPoolSize);
         pool.AddTemplate(BuildCheckoutController(templatesParent), CheckoutPoolSize);
+        pool.AddTemplate(BuildToiletController(templatesParent), ToiletPoolSize);
     }
 }

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using static Tarnwick.Game.Buildings.ShapeKit;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Buildings;
 

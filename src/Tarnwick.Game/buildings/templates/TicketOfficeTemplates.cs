@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Buildings;
 

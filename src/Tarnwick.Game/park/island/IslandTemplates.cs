@@ -3,6 +3,11 @@ using Tarnwick.Engine;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
 
 namespace Tarnwick.Game.Park;
 

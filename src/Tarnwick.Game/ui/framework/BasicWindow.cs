@@ -1,7 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 
@@ -23,12 +26,14 @@ public abstract class BasicWindow : Component
 
     public virtual void GetFocus() { }
 
-    /// <summary>The first call injects the window's object and calls <see cref="OnInitialize"/>; later calls do nothing.</summary>
+    /// <summary>
+    /// The first call calls <see cref="OnInitialize"/>; later calls do nothing. The window's services are already in
+    /// place: the scene's context injects every object of the scene, inactive ones included, when the scene loads.
+    /// </summary>
     public virtual void Initialize()
     {
         if (initialised) return;
         initialised = true;
-        InjectionSystem.Container?.InjectGameObject(GameObject);
         OnInitialize();
     }
 

@@ -1,18 +1,16 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
-
-/// <summary>What a price is paid in.</summary>
-public enum CurrencyType
-{
-    Normal = 0,
-    Premium = 1,
-}
 
 /// <summary>
 /// A purchase button: shows a price in money or gems and follows whether the player can pay it. Its owner sets

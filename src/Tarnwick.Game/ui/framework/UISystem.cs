@@ -2,15 +2,20 @@ using System.Text;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -81,7 +86,7 @@ public partial class UISystem : Component
     [Inject(Optional = true)] protected SpriteAtlasProvider? spriteAtlasProvider;
     [Inject(Optional = true)] protected ParkBonusModel? parkBonusModel;
     [Inject(Optional = true)] protected ITrustedClock? clock;
-    [Inject(Optional = true)] public GameplaySystem? gameplaySystem { get; set; }
+    [Inject(Optional = true)] public IGameplayStatus? gameplaySystem { get; set; }
     [Inject(Optional = true)] public FilteredInput? filteredInput { get; set; }
     [Inject(Optional = true)] public SelectionController? selectionController { get; set; }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
-using Tarnwick.Game.Model;
 using Xunit;
 using static Tarnwick.Game.Buildings.AttractionController;
 

@@ -1,6 +1,7 @@
 using Tarnwick.Game.Buildings;
 using Xunit;
 using static Tarnwick.Game.Buildings.AttractionController;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests.Buildings.Attractions;
 

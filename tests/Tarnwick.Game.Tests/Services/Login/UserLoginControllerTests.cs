@@ -1,10 +1,12 @@
 using System.Net;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Tests.Model;
 
 namespace Tarnwick.Game.Tests.Services.Login;

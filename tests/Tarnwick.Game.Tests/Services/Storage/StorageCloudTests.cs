@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Model;
 
 namespace Tarnwick.Game.Tests.Services.Storage;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Game.Meta;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.Visitors.Cars;

@@ -1,6 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Visitors;
 using Phase = Tarnwick.Game.Visitors.DemonCarMoveView.Phase;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Tests.Visitors.Cars;
 

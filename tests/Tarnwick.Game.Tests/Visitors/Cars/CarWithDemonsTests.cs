@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Tests.Visitors.Demons;
 using Tarnwick.Game.Visitors;
 

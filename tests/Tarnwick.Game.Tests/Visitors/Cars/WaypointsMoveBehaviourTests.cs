@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Tests.Visitors.Cars;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Tests.Buildings.Views;
 
 namespace Tarnwick.Game.Tests.Visitors.Demons;
 

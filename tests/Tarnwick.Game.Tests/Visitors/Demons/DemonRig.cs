@@ -1,10 +1,14 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.Tests.Buildings.Views;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Visitors;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Tests.Visitors.Demons;
 

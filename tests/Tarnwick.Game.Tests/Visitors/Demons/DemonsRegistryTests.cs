@@ -2,6 +2,13 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Buildings.Views;
 
 namespace Tarnwick.Game.Tests.Visitors.Demons;
 
@@ -160,6 +167,7 @@ public class DemonsWiringTests
         park.Init(new Tarnwick.Game.Model.ParkState());
         var walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
         container.BindInstance(park);
+        container.BindInstance<IDemonPark>(park);
         container.BindInstance(new Tarnwick.Game.Model.ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new Tarnwick.Game.Model.MemoryStoredStrings()));
         container.BindInstance<IDemonViewSource>(new TestViewSource(walkers));
         container.Bind<DemonsRegistry>().AsSingle();

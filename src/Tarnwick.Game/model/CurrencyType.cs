@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Model;
+
+public enum CurrencyType
+{
+    Normal = 0,
+    Premium = 1,
+}

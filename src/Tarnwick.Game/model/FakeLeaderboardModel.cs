@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Model;
+
+public sealed class FakeLeaderboardModel
+{
+    public int hour;
+    public float money;
+}

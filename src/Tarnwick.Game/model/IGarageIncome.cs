@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Model;
+
+/// <summary>What the park state reads from the garage controller.</summary>
+public interface IGarageIncome
+{
+    double GetGoldPerSec();
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Model;
+
+public sealed class NicknameModel
+{
+    public string nick = "";
+    public string flag = "";
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Model;
+
+public sealed class ResourcePermanentModel
+{
+    public string id = "";
+    public bool premium;
+}

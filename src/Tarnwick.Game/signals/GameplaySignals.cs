@@ -1,0 +1,85 @@
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Game.Signals;
+
+// Gameplay facts announced on the signal bus. Each is made by the sender at the moment of firing.
+// Where the sender is a live scene object that the listeners would reach through, the signal carries
+// the building's id instead, or nothing when no id identifies it.
+
+/// <summary>A building marked as an attraction reached level 1.</summary>
+public sealed record AttractionBuildSignal(string attractionId);
+
+/// <summary>A building other than the parking or a ticket office levelled up; <see cref="Level"/> is the level reached.</summary>
+public sealed record AttractionUpgradedSignal(string AttractionId, int Level);
+
+/// <summary>An attraction view loaded a new visual model.</summary>
+public sealed record AttractionVisualUpgradedSignal(string Id, bool IsNew);
+
+/// <summary>A concert-type marketing campaign started.</summary>
+public sealed record CampaignPurchasedSignal;
+
+/// <summary>A tab button of the milestones window was selected.</summary>
+public sealed record ConcertTabSelectedSignal;
+
+public sealed record DemonBuyProductStartedSignal;
+
+public sealed record DemonBuyProductFinishedSignal;
+
+/// <summary>A visitor came from the ticket office into an attraction queue.</summary>
+public sealed record DemonBuyTicketSignal;
+
+public sealed record DemonCheckoutStartedSignal;
+
+/// <summary>A visitor has paid and left the counter; fired before <see cref="DemonPayInCheckoutSignal"/>.</summary>
+public sealed record DemonCheckoutFinishedSignal;
+
+/// <summary>A visitor paid at a ticket office: the paying demon and the office that served it.</summary>
+public sealed class DemonPayInCheckoutSignal(DemonController? demon = null, TicketOfficeController? ticketOffice = null)
+{
+    public DemonController? Demon { get; set; } = demon;
+    public TicketOfficeController? TicketOffice { get; set; } = ticketOffice;
+}
+
+/// <summary>
+/// A visitor left a car. Each car keeps one instance and refills it for every passenger, so a listener that needs
+/// the pair later copies it out.
+/// </summary>
+public sealed class DemonSpawnedFromCarSignal(DemonController? demonController = null, DemonCarSpawner? car = null)
+{
+    public DemonController? DemonController { get; set; } = demonController;
+    public DemonCarSpawner? Car { get; set; } = car;
+
+    public void SetPeople(DemonController? demon) => DemonController = demon;
+    public void SetCar(DemonCarSpawner? car) => Car = car;
+}
+
+/// <summary>The park system finished a park initialisation.</summary>
+public sealed record GameStartedSignal;
+
+/// <summary>The parking levelled up; <see cref="Level"/> is the level reached.</summary>
+public sealed record GarageMarketingUpgradedSignal(int Level);
+
+/// <summary>An employee was hired at the parking.</summary>
+public sealed record GarageUpgradedSignal;
+
+/// <summary>An employee was hired (or a ticket office levelled up) at the building with this id.</summary>
+public sealed record HireEmployeeSignal(string AttractionId);
+
+/// <summary>A level-up moved the attraction with this id to another visual stage.</summary>
+public sealed record LevelUpAttractionSignal(string attractionId);
+
+/// <summary>Money was added; <see cref="TotalAmount"/> is the current island's money afterwards.</summary>
+public sealed record MoneyAddedSignal(double DeltaAmount, double TotalAmount);
+
+/// <summary>The player collected a money building.</summary>
+public sealed record MoneyBurgersSignal;
+
+/// <summary>An evolution was bought; <see cref="evolution"/> is the park's new evolution level.</summary>
+public sealed record ParkEvolvedSignal(int evolution);
+
+/// <summary>The park-level upgrade's finishing animation ended.</summary>
+public sealed record ParkUpgradeLevelTutorialFinishedSignal;
+
+/// <summary>A task's saved record became completed.</summary>
+public sealed record TaskChangedSignal(string taskId);

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+
+namespace Tarnwick.Engine.Tests.Tweening;
+
+public class TransformTweenTests
+{
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_and_local_moves_follow_their_space()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        var child = new GameObject("child", parent).Transform;
+        var other = new GameObject("other", parent).Transform;
+
+        child.MoveTo(new Vector3(12, 0, 0), 1f).SetEase(Ease.Linear);
+        other.LocalMoveTo(new Vector3(0, 0, 4), 1f).SetEase(Ease.Linear);
+        host.Step();
+        AssertNear(new Vector3(11, 0, 0), child.Position);
+        AssertNear(new Vector3(0, 0, 2), other.LocalPosition);
+        host.Step();
+        AssertNear(new Vector3(2, 0, 0), child.LocalPosition);
+    }
+
+    [Fact]
+    public void Move_y_changes_only_the_height_so_another_tween_can_move_x()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var t = new GameObject("text").Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.MoveYTo(6f, 1f).SetEase(Ease.Linear);
+        t.MoveXTo(5f, 1f).SetEase(Ease.Linear);
+        host.Step(2);
+        AssertNear(new Vector3(5, 6, 3), t.Position);
+    }
+
+    [Fact]
+    public void Rotations_take_the_short_way_and_scale_goes_uniform()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var t = new GameObject("body").Transform;
+        t.LocalEulerAngles = new Vector3(0, 350, 0);
+        t.LocalRotateTo(new Vector3(0, 30, 0), 1f).SetEase(Ease.Linear);
+        t.ScaleTo(3f, 1f).SetEase(Ease.Linear);
+        host.Step();
+        Assert.Equal(10f, t.LocalEulerAngles.Y, 2);
+        AssertNear(new Vector3(2f), t.LocalScale);
+        host.Step();
+        Assert.Equal(30f, t.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Look_to_turns_the_forward_axis_towards_a_direction()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var t = new GameObject("car").Transform;
+        t.LookTo(new Vector3(1, 0, 0), 1f);
+        host.Step(2);
+        AssertNear(Vector3.UnitX, t.Forward);
+    }
+
+    [Fact]
+    public void Jump_hops_the_given_number_of_times_and_lands_on_the_end()
+    {
+        using var host = new HeadlessHost(0.125f);
+        var t = new GameObject("icon").Transform;
+        t.JumpTo(new Vector3(4, 0, 0), height: 2f, jumps: 2, duration: 1f).SetEase(Ease.Linear);
+        var heights = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            host.Step();
+            heights.Add(t.Position.Y);
+        }
+        // Peaks at a quarter and three quarters, back on the ground between the hops and at the end.
+        Assert.Equal(2f, heights[1], 3);
+        Assert.Equal(0f, heights[3], 3);
+        Assert.Equal(2f, heights[5], 3);
+        AssertNear(new Vector3(4, 0, 0), t.Position);
+        Assert.Equal(1.5f, heights[0], 3);
+    }
+
+    [Fact]
+    public void A_linear_path_goes_through_each_waypoint_at_even_speed()
+    {
+        using var host = new HeadlessHost(0.25f);
+        var t = new GameObject("walker").Transform;
+        var points = new[] { new Vector3(2, 0, 0), new Vector3(2, 0, 2) };
+        t.PathTo(points, 1f, orientToPath: true).SetEase(Ease.Linear);
+        host.Step(2);
+        AssertNear(new Vector3(2, 0, 0), t.Position);
+        host.Step();
+        AssertNear(new Vector3(2, 0, 1), t.Position);
+        AssertNear(Vector3.UnitZ, t.Forward);
+        host.Step();
+        AssertNear(new Vector3(2, 0, 2), t.Position);
+    }
+
+    [Fact]
+    public void A_curved_path_passes_through_its_waypoints_and_ends_on_the_last()
+    {
+        using var host = new HeadlessHost(0.01f);
+        var t = new GameObject("walker").Transform;
+        var points = new[] { new Vector3(2, 0, 0), new Vector3(2, 0, 2), new Vector3(0, 0, 2) };
+        t.PathTo(points, 1f, PathKind.CatmullRom).SetEase(Ease.Linear);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(t.Position, points[1]));
+        }
+        Assert.True(closest < 0.05f, $"closest approach to the middle waypoint was {closest}");
+        AssertNear(points[2], t.Position);
+    }
+
+    [Fact]
+    public void A_flash_scale_dips_and_returns_within_the_interval()
+    {
+        using var host = new HeadlessHost(0.125f);
+        var t = new GameObject("button").Transform;
+        t.ScaleTo(0.95f, 1f).SetEase(Ease.Flash, 2f);
+        host.Step(4);
+        AssertNear(new Vector3(0.95f), t.LocalScale);
+        host.Step(4);
+        AssertNear(Vector3.One, t.LocalScale);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Visitors;
+using static Tarnwick.Game.Visitors.VisitorModel;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Testing;
+
+namespace Tarnwick.Game.Tests.Park;
+
+/// <summary>The full-island park the frame benchmark measures, built once for these checks.</summary>
+public sealed class FullIslandFixture : IDisposable
+{
+    private readonly GameDataDir data = new();
+
+    public FullIslandFixture() => Park = FullIslandPark.Start(TestGame.Setup(data.Path));
+
+    public FullIslandPark Park { get; }
+
+    public void Dispose()
+    {
+        Park.Dispose();
+        data.Dispose();
+    }
+}
+
+public sealed class FullIslandParkTests : IClassFixture<FullIslandFixture>
+{
+    private readonly FullIslandPark park;
+
+    public FullIslandParkTests(FullIslandFixture fixture)
+    {
+        park = fixture.Park;
+        park.Host.Engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void Every_ride_stands_built_at_its_level_on_the_largest_island_with_its_cabins_staffed()
+    {
+        var view = GameObject.FindObjectOfType<ParkView>()!;
+        Assert.Equal("island_7", AssetRegistry.Current.AddressOf(view.IslandInstance!));
+        Assert.All(FullIslandPark.Rides, ride =>
+        {
+            var controller = Assert.IsType<AttractionController>(park.Controller(ride), exactMatch: false);
+            Assert.True(controller.Model!.IsBuilt);
+            Assert.Equal(FullIslandPark.RideLevel, controller.Model.level);
+            Assert.False(park.Park.IsAttractionLockedByEvolution(controller.Model));
+            Assert.True(controller.GetClientsCapacity() > 0, ride + " seats nobody");
+            var visual = Assert.IsAssignableFrom<AttractionViewBase>(controller.AttractionViewBase).VisualElement;
+            Assert.Equal(view.GetTransformFor(ride)!.Position, visual!.Transform.Position);
+        });
+    }
+
+    [Fact]
+    public void All_eight_ticket_offices_serve_and_the_garage_has_every_place_taken()
+    {
+        var checkouts = park.Driver.Container!.Resolve<CheckoutSystem>();
+        Assert.Equal(FullIslandPark.OfficeCount, checkouts.GetCurrentEntranceControllersCount());
+        Assert.Equal(FullIslandPark.OfficeKeys.Order(), checkouts.TicketOffices.Select(o => o.GetId()).Order());
+        Assert.All(checkouts.TicketOffices, office => Assert.Equal(FullIslandPark.OfficeLevel, office.Model!.level));
+
+        var garage = park.Garage!;
+        Assert.True(garage.TotalSlotsCount > 0);
+        Assert.Equal(0, garage.AvailableSlotsCount);
+        Assert.True(park.Park.DemonCars!.CarsParkedCount >= garage.TotalSlotsCount - garage.AvailableSlotsCount - 1,
+            "the taken places are not held by parked cars");
+    }
+
+    [Fact]
+    public void The_registry_is_full_and_its_demons_are_spread_over_the_whole_visitor_road()
+    {
+        Assert.Equal(DemonsRegistry.DefaultMaxDemons, park.Demons.Count);
+        Assert.Equal(0, park.Demons.PendingRemovals);
+        Assert.Equal(park.Demons.Count, park.State.people.Count);
+        var statuses = park.StatusCounts();
+        Assert.All(FullIslandPark.RoadStages,
+            status => Assert.True(statuses.GetValueOrDefault(status) > 0, "nobody in " + status + ": " + park.Describe()));
+        Assert.True(park.QueuedCount() > 0, park.Describe());
+        Assert.True(park.RidersCount() > 0, park.Describe());
+        Assert.All(park.Demons.Demons, d => Assert.NotEqual(Vector3.Zero, d.GetVisualWorldPosition()));
+    }
+}
+
+/// <summary>Frames on a full park of its own, so the set-up checks above see the park as it was built.</summary>
+public sealed class FullIslandFrameTests : IClassFixture<FullIslandFixture>
+{
+    private readonly FullIslandPark park;
+
+    public FullIslandFrameTests(FullIslandFixture fixture)
+    {
+        park = fixture.Park;
+        park.Host.Engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void Frames_of_the_full_park_keep_it_running_without_an_error_line()
+    {
+        int paidBefore = park.State.checkoutVisitors;
+        park.Host.Step(300);
+        Assert.Empty(TestGame.ErrorLines(park.Host));
+        Assert.True(park.State.checkoutVisitors > paidBefore, "no demon paid at an office in five seconds");
+        Assert.True(park.Demons.Count > DemonsRegistry.DefaultMaxDemons / 2, park.Describe());
+    }
+}

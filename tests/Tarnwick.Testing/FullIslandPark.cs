@@ -1,0 +1,198 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Visitors;
+
+namespace Tarnwick.Testing;
+
+/// <summary>
+/// The heaviest park the game runs: the real game booted headless, then put on the largest island with every ride
+/// and ticket office built high, the garage full of parked cars and the demons registry full, spread over the whole
+/// visitor road. Load measurements and their checks share it so both look at the same park.
+/// </summary>
+public sealed class FullIslandPark : IDisposable
+{
+    public const int FullEvolution = 2;
+    public const int RideLevel = 150;
+    public const int OfficeLevel = 100;
+    public const int OfficeCount = 8;
+    public const float WarmUpSeconds = 60f;
+    private const int MaxStartFrames = 6000;
+    private const int MaxTaskFrames = 600;
+    private const int MaxSpreadFrames = 7200;
+
+    public static readonly string[] Rides =
+        ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS"];
+
+    private FullIslandPark(HeadlessHost host, GameplaySystem driver)
+    {
+        Host = host;
+        Driver = driver;
+        Park = driver.ParkSystem!;
+        Demons = driver.Container!.Resolve<DemonsRegistry>();
+    }
+
+    public HeadlessHost Host { get; }
+    public GameplaySystem Driver { get; }
+    public ParkSystem Park { get; }
+    public DemonsRegistry Demons { get; }
+    public ParkState State => Park.CurrentParkState!;
+    public GarageController? Garage => Park.GarageController;
+
+    public static IEnumerable<string> OfficeKeys =>
+        Enumerable.Range(1, OfficeCount).Select(CheckoutSystem.OfficeId);
+
+    /// <summary>Boots the game with <paramref name="setup"/> and fills the park; the host is current on this thread.</summary>
+    public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds)
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
+            var driver = RunUntilDriverStarts(host);
+            var park = new FullIslandPark(host, driver);
+            park.BuildEverything();
+            park.FillGarage();
+            park.FillPark();
+            park.WarmUp(warmUpSeconds);
+            return park;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private static GameplaySystem RunUntilDriverStarts(HeadlessHost host)
+    {
+        GameplaySystem? driver = null;
+        bool started = host.RunUntil(() => (driver ??= GameObject.FindObjectOfType<GameplaySystem>()) is { IsInitialized: true, IsRunning: true },
+            MaxStartFrames);
+        if (!started || driver is null) throw new InvalidOperationException("The gameplay driver did not start.");
+        return driver;
+    }
+
+    // ---- buildings ------------------------------------------------------------------------------
+
+    /// <summary>The park reaches the evolution that opens every ride, then each building is built at its level.</summary>
+    private void BuildEverything()
+    {
+        var state = State;
+        state.evolution = FullEvolution;
+        state.availableZones = Rides.Length;
+        // The new rides need their controllers and the larger island before they can level up.
+        foreach (string key in BuildingTargets().Keys) HireEveryone(state.attractionModels[key]);
+        Await(Park.RefreshAttractionControllers());
+        Await(Park.RefreshParkVisuals());
+        foreach (var (key, level) in BuildingTargets()) LevelUpTo(key, level);
+        Await(Park.RefreshParkVisuals());
+        Driver.Container!.Resolve<NavGraphUpdater>().ScanAll();
+    }
+
+    private Dictionary<string, int> BuildingTargets()
+    {
+        var targets = Rides.ToDictionary(r => r, _ => RideLevel);
+        foreach (string office in OfficeKeys) targets[office] = OfficeLevel;
+        targets[ParkSystem.ParkingZone] = State.attractionModels[ParkSystem.ParkingZone].GetMaxLevel();
+        return targets;
+    }
+
+    /// <summary>Every staff place the building has is taken: rides run all cabins, the garage opens all lanes.</summary>
+    private static void HireEveryone(AttractionRuntimeModel model) =>
+        model.hiredEmployees = Math.Max(0, model.GetHirableEmployeesCount() - model.staticModel.initialEmployees);
+
+    /// <summary>One level at a time as a player buys them, so every level's bonus is applied on the way.</summary>
+    private void LevelUpTo(string key, int target)
+    {
+        if (State.attractionControllers.GetValueOrDefault(key) is not AttractionControllerBase controller)
+            throw new InvalidOperationException("No controller was made for " + key);
+        var model = controller.Model!;
+        for (int level = model.level + 1; level <= target; level++)
+        {
+            model.level = level;
+            Await(controller.BuildOrLevelUp(level == target));
+        }
+    }
+
+    // ---- visitors -------------------------------------------------------------------------------
+
+    /// <summary>Parked cars in every garage place, each with its passengers already out and walking in.</summary>
+    private void FillGarage()
+    {
+        var garage = Garage ?? throw new InvalidOperationException("The garage was not built.");
+        int guard = garage.TotalSlotsCount * 2 + 1;
+        while (garage.HasAvailableSlot && guard-- > 0) Park.CreateNewCarWithPeopleParked(garage.CalculateRandomPeopleAmount());
+    }
+
+    /// <summary>The rest of the registry's room comes on foot from the bus stop.</summary>
+    public void FillPark()
+    {
+        var busStop = Park.GetExitTransform(0)?.Position ?? System.Numerics.Vector3.Zero;
+        while (Demons.Count + Demons.PendingRemovals < Demons.maxDemons)
+        {
+            if (Demons.CreateDemon() is not { } demon) break;
+            Park.EnterToParking(demon.GetId(), demon, demon.Model);
+            demon.SpawnFromBusStop(busStop);
+        }
+    }
+
+    /// <summary>
+    /// Runs the park until the demons spread over offices, zones, queues and rides, and ends on a frame where the
+    /// registry is full and every stage of the visitor road is occupied. Walking runs on worker threads, so a busy
+    /// machine gets there in more frames.
+    /// </summary>
+    private void WarmUp(float seconds)
+    {
+        Host.RunFor(seconds);
+        for (int frame = 0; frame < MaxSpreadFrames; frame++)
+        {
+            FillPark();
+            if (Demons.Count == Demons.maxDemons && IsSpreadOverTheRoad()) return;
+            Host.Step();
+        }
+        throw new InvalidOperationException("The park did not spread over the visitor road: " + Describe());
+    }
+
+    public static readonly VisitorModel.eStatus[] RoadStages =
+        [VisitorModel.eStatus.WAY_TO_CHECKOUT, VisitorModel.eStatus.CHECKOUT, VisitorModel.eStatus.WAITING, VisitorModel.eStatus.WAY_TO_ATTRACTION_QUEUE];
+
+    /// <summary>Someone walks to the offices, queues at one, waits in a zone, walks to a ride, queues and rides.</summary>
+    public bool IsSpreadOverTheRoad()
+    {
+        var statuses = StatusCounts();
+        return RoadStages.All(s => statuses.GetValueOrDefault(s) > 0) && QueuedCount() > 0 && RidersCount() > 0;
+    }
+
+    /// <summary>How many demons are in each visitor status now.</summary>
+    public IReadOnlyDictionary<VisitorModel.eStatus, int> StatusCounts() =>
+        Demons.Demons.GroupBy(d => d.Model.status).ToDictionary(g => g.Key, g => g.Count());
+
+    public int RidersCount() => Rides.Sum(r => Controller(r)?.RideControllers.Sum(c => c.Riders.Count) ?? 0);
+
+    public int QueuedCount() => Rides.Sum(r => State.attractionModels[r].queue.Count);
+
+    /// <summary>One line of the park's load: demons by status, riders, queued, parked cars and error lines.</summary>
+    public string Describe()
+    {
+        var statuses = string.Join(", ", StatusCounts().OrderBy(kv => kv.Key).Select(kv => kv.Key + " " + kv.Value));
+        int errors = Host.Logs.AtLeast(LogLevel.Error).Count();
+        return $"{Demons.Count} demons ({statuses}); {RidersCount()} riding, {QueuedCount()} in ride queues; " +
+               $"garage {Garage?.OccupancyValue}/{Garage?.TotalSlotsCount}; {errors} error lines";
+    }
+
+    public AttractionControllerBase? Controller(string key) => State.attractionControllers.GetValueOrDefault(key) as AttractionControllerBase;
+
+    private void Await(Task task)
+    {
+        if (!Host.RunUntil(() => task.IsCompleted, MaxTaskFrames)) throw new InvalidOperationException("A park refresh did not finish.");
+        task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
