@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
     public string? Fixture { get; init; }
+    /// <summary>Window size in pixels ("1280x720"); null keeps the portrait default fitted to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    public string? Popup { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
 
@@ -28,6 +32,8 @@ public sealed record DesktopOptions
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --size WxH         open the window at that size in pixels, e.g. 1280x720 (default 540x960)
+          --popup quit       once the park runs, press the back key: the quit question opens over the park
           --help             show this text
         """;
 
@@ -68,6 +74,24 @@ public sealed record DesktopOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, arg, out var size, out error)) return false;
+                    if (!TrySize(size, out var parsed))
+                    {
+                        error = $"--size is WIDTHxHEIGHT with each at least 200, not '{size}'";
+                        return false;
+                    }
+                    options = options with { WindowSize = parsed };
+                    break;
+                case "--popup":
+                    if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
+                    if (popup != "quit")
+                    {
+                        error = $"--popup is quit, not '{popup}'";
+                        return false;
+                    }
+                    options = options with { Popup = popup };
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;
                     options = options with { DataDirectory = dir };
@@ -89,6 +113,18 @@ public sealed record DesktopOptions
     public string ResolveDataDirectory() => Path.GetFullPath(DataDirectory ?? Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "Tarnwick"));
+
+    private static bool TrySize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < 200 || h < 200 || w > 8192 || h > 8192) return false;
+        size = (w, h);
+        return true;
+    }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
     {

@@ -99,7 +99,7 @@ namespace Tarnwick.Desktop
             using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
             var counter = AttachLogging(engine);
             using var host = new DesktopHost(engine);
-            if (!host.Open("Tarnwick"))
+            if (!host.Open("Tarnwick", options.WindowSize))
             {
                 Console.Error.WriteLine("error: the window could not be created");
                 return ExitCodes.WindowFailed;
@@ -118,6 +118,7 @@ namespace Tarnwick.Desktop
             canvases.Init(engine);
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
+            if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);

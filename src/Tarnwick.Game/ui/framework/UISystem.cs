@@ -64,7 +64,7 @@ public partial class UISystem : Component
     public WindowThemeController? windowThemeController;
     public PopupsController? _popupsController;
     public UiEffectsController? _uiEffectsController;
-    public FullScreenWindow? _hudWindow;
+    public HUDWindow? _hudWindow;
 
     public Image? _gemsIcon;
 
@@ -114,8 +114,8 @@ public partial class UISystem : Component
     public bool HasMenuVisible => (CurrentWindow is { IsDestroyed: false } window && window.IsVisible) || IsMenuTransitioning;
     public bool HasPopupVisible => _popupsController?.HasPopupVisible ?? false;
     public bool IsPrestigeWindowOpen => CurrentWindow is not null && CurrentWindow.GetType().Name == "ParkLevelUpgradeWindow";
-    public FullScreenWindow? GetMainMenu() => _hudWindow;
-    public FullScreenWindow? HudWindow => _hudWindow;
+    public HUDWindow? GetMainMenu() => _hudWindow;
+    public HUDWindow? HudWindow => _hudWindow;
     public PopupsController? PopupsController => _popupsController;
     public UiEffectsController? UIEffectsController => _uiEffectsController;
     public CameraMoveController? WorldCameraMove => worldCameraMove;
@@ -464,8 +464,8 @@ public partial class UISystem : Component
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
-    /// <summary>Every window close saves first.</summary>
-    protected virtual void SaveGame() => storageController?.Save();
+    /// <summary>Saves the game now; every window close does this first.</summary>
+    public virtual void SaveGame() => storageController?.Save();
 
     private void DisableWorldCamera()
     {
@@ -548,7 +548,8 @@ public partial class UISystem : Component
         }
         isHeaderShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowVertical(_headerCanvasGroup, duration, -100f, Ease.OutBack));
+        // The UI's y grows downwards: the header comes down from above and leaves upwards.
+        sequence.Append(UiLayoutAnimator.ShowVertical(_headerCanvasGroup, duration, 100f, Ease.OutBack));
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
@@ -561,7 +562,7 @@ public partial class UISystem : Component
         }
         isHeaderShown = false;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideVertical(_headerCanvasGroup, duration, 100f, false, Ease.OutQuad));
+        sequence.Append(UiLayoutAnimator.HideVertical(_headerCanvasGroup, duration, -100f, false, Ease.OutQuad));
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
@@ -619,6 +620,40 @@ public partial class UISystem : Component
 
     public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;
 
-    /// <summary>Takes the HUD's upgrade suggestion away (all of them with an empty id).</summary>
-    public virtual void ForceHideUpgradeButton(string attractionId) { }
+    /// <summary>Takes the HUD's upgrade suggestion away: any with an empty id, else only the one for that attraction.</summary>
+    public virtual void ForceHideUpgradeButton(string attractionId)
+    {
+        if (_hudWindow is null) return;
+        if (attractionId.Length == 0 || (_hudWindow.HasUpgradeAttraction && _hudWindow.UpgradeAttraction?.id == attractionId))
+            _hudWindow.HideUpgradeButton();
+    }
+
+    // ---- HUD pass-through for the tutorial -------------------------------------------------------------
+
+    public void ShowQuestButton() => FocusHud(h => h.ShowOnlyQuestButton());
+    public void ShowShopButton() => FocusHud(h => h.ShowOnlyShopButton());
+    public void ShowStatisticButton() => FocusHud(h => h.ShowOnlyStatisticButton());
+    public void HideQuestButton() => UnfocusHud(h => h.HideOnlyQuestButton());
+    public void HideShopButton() => UnfocusHud(h => h.HideOnlyShopButton());
+    public void HideStatisticButton() => UnfocusHud(h => h.HideOnlyStatisticButton());
+
+    private void FocusHud(Action<HUDWindow> mode)
+    {
+        if (_hudWindow is null) return;
+        _hudWindow.GetFocus();
+        _hudWindow.GameObject.SetActive(true);
+        mode(_hudWindow);
+    }
+
+    private void UnfocusHud(Action<HUDWindow> mode)
+    {
+        if (_hudWindow is null) return;
+        _hudWindow.GameObject.SetActive(false);
+        mode(_hudWindow);
+    }
+
+    public void ShowTutorialInfo(string text) =>
+        _hudWindow?.ShowInfoWidget(string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), text), text);
+
+    public void DisableTutorialInfo() => _hudWindow?.DisableInfoWidget();
 }
