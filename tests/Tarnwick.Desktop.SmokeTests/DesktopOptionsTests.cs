@@ -29,10 +29,25 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x720")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--popup", "shop")]
     public void Rejects_missing_or_bad_values(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+}
+
+public class DesktopWindowOptionTests
+{
+    [Fact]
+    public void The_window_size_and_the_quit_popup_are_read()
+    {
+        Assert.True(DesktopOptions.TryParse(["--size", "1280x720", "--popup", "quit"], out var o, out var error), error);
+        Assert.Equal((1280, 720), o.WindowSize);
+        Assert.Equal("quit", o.Popup);
     }
 }
 

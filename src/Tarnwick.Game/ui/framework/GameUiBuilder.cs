@@ -49,7 +49,18 @@ public static class GameUiBuilder
         BuildProfitsTooltip(ui, root);
         ui._popupsController = BuildPopups(root);
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);
+        ui.employeeProgressTransform = BuildProgressBars(ui).GameObject;
         return canvas;
+    }
+
+    /// <summary>The employees' progress rings float in the park, so they live outside the screen canvas.</summary>
+    private static ProgressRoundBarsController BuildProgressBars(UISystem ui)
+    {
+        var holder = new GameObject("EmployeeProgress");
+        var bars = new GameObject("Bars", holder.Transform);
+        var controller = holder.AddComponent<ProgressRoundBarsController>();
+        controller.Factory = () => RoundProgressBar.Make(bars.Transform, () => ui._mainWorldCamera);
+        return controller;
     }
 
     private static WindowThemeController BuildTheme(Transform root)

@@ -24,6 +24,8 @@ public partial class HUDWindow
     public static readonly Color RingYellow = new(1f, 0.85f, 0.15f);
     public static readonly Color RingRed = new(0.95f, 0.2f, 0.15f);
 
+    private AttractionRuntimeModel? iconShownFor;
+
     private static readonly BoosterType[] OfferKinds = [BoosterType.Balloon, BoosterType.Attractions, BoosterType.Checkouts];
 
     // ---- once per game-clock second ----------------------------------------------------------------
@@ -262,8 +264,9 @@ public partial class HUDWindow
     /// <summary>The garage's share of taken places (0 to 1); read by the garage need when the garage provides it.</summary>
     public Func<float>? GarageOccupancy { get; set; }
 
-    private static IEnumerable<AttractionRuntimeModel> BuiltHere(ParkState state, Func<AttractionRuntimeModel, bool> kind) =>
-        state.attractionModels.Values.Where(m => m.IsBuilt && kind(m) && m.staticModel.islandSuffix == state.islandSuffix);
+    // Built rides of the island being played; walked without LINQ, as the suggestion looks every frame.
+    private static bool IsBuiltRideHere(ParkState state, AttractionRuntimeModel model) =>
+        model.IsBuilt && model.IsAttraction && string.Equals(model.staticModel.islandSuffix, state.islandSuffix, StringComparison.Ordinal);
 
     private bool CheckoutsNeedUpgrade(ParkState state, double money)
     {
@@ -294,8 +297,9 @@ public partial class HUDWindow
     {
         bool last = false;
         bool anyEarlier = false;
-        foreach (var model in BuiltHere(state, m => m.IsAttraction))
+        foreach (var model in state.attractionModels.Values)
         {
+            if (!IsBuiltRideHere(state, model)) continue;
             bool canStaff = model.CanHireMore() && model.IsNextEmployeeUnlocked() && model.GetNextEmployeePrice() <= money;
             if (!canStaff && anyEarlier) continue;
             UpgradeSeatsAttraction = model;
@@ -318,7 +322,10 @@ public partial class HUDWindow
 
     // ---- every frame: the upgrade and VIP suggestions -------------------------------------------------
 
-    protected override void Update()
+    protected override void Update() => RefreshFrame();
+
+    /// <summary>The per-frame part: the upgrade suggestion, then the VIP suggestion.</summary>
+    public void RefreshFrame()
     {
         if (!IsInitialized) return;
         UpdateUpgradeSuggestion();
@@ -349,16 +356,21 @@ public partial class HUDWindow
         if (state is null) return false;
         bool last = false, anyEarlier = false;
         UpgradeAttraction = null;
-        foreach (var model in BuiltHere(state, m => m.IsAttraction))
+        foreach (var model in state.attractionModels.Values)
         {
+            if (!IsBuiltRideHere(state, model)) continue;
             bool affordable = model.CanLevelUp && model.GetUpgradePrice() <= money;
             if (!affordable && anyEarlier) continue;
             UpgradeAttraction = model;
             last = affordable;
             anyEarlier |= affordable;
         }
-        if (UpgradeAttraction is not null && _upgradeIcon is not null && sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon)
-            _upgradeIcon.SpriteName = icon.Name;
+        // The icon is looked up when the suggested ride changes, not in every frame of the search.
+        if (UpgradeAttraction is not null && UpgradeAttraction != iconShownFor && _upgradeIcon is not null)
+        {
+            iconShownFor = UpgradeAttraction;
+            if (sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) _upgradeIcon.SpriteName = icon.Name;
+        }
         return last;
     }
 

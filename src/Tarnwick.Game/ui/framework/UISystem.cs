@@ -65,6 +65,7 @@ public partial class UISystem : Component
     public PopupsController? _popupsController;
     public UiEffectsController? _uiEffectsController;
     public HUDWindow? _hudWindow;
+    public GameObject? employeeProgressTransform;
 
     public Image? _gemsIcon;
 
@@ -109,7 +110,7 @@ public partial class UISystem : Component
     public bool IsProfitsTooltipVisible { get; private set; }
     public bool IsHeaderShown => isHeaderShown;
     public OfflineEarningRequest? OfflineEarning { get; private set; }
-    public int ProgressWidgets { get; protected set; }
+    public IProgressRoundBarsController? EmployeesProgressSystem { get; private set; }
 
     public bool HasMenuVisible => (CurrentWindow is { IsDestroyed: false } window && window.IsVisible) || IsMenuTransitioning;
     public bool HasPopupVisible => _popupsController?.HasPopupVisible ?? false;
@@ -158,6 +159,8 @@ public partial class UISystem : Component
 
     public virtual void Initialize()
     {
+        EmployeesProgressSystem = employeeProgressTransform?.GetComponent<ProgressRoundBarsController>();
+        EmployeesProgressSystem?.Initialize();
         IsMainMenuEnabled = true;
         _uiEffectsController?.Initialize();
         _windowBackgroundController?.Initialize();
@@ -618,7 +621,7 @@ public partial class UISystem : Component
         request?.OnClosed?.Invoke();
     }
 
-    public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;
+    public virtual void DestroyAllProgressWidgets() => EmployeesProgressSystem?.HideAll();
 
     /// <summary>Takes the HUD's upgrade suggestion away: any with an empty id, else only the one for that attraction.</summary>
     public virtual void ForceHideUpgradeButton(string attractionId)

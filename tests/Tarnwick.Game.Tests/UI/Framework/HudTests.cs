@@ -5,6 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Framework;
 
@@ -12,26 +13,6 @@ namespace Tarnwick.Game.Tests.UI.Framework;
 public sealed class SettingsWindow : TestWindow
 {
     public static new TestWindow Build(RectTransform layer, string name) => Build<SettingsWindow>(layer, name);
-}
-
-public sealed class FakeBoosters : IHudBoosters
-{
-    public readonly HashSet<BoosterType> Offerable = new();
-    public readonly HashSet<BoosterType> Available = new();
-    public readonly List<BoosterType> MadeAvailable = new();
-    public float OfferTime = 30f;
-    public bool IsBoosterAvailable(BoosterType type) => Available.Contains(type);
-    public bool CanMakeBoosterAvailable(BoosterType type) => Offerable.Contains(type);
-    public void MakeBoosterAvailable(BoosterType type) => MadeAvailable.Add(type);
-    public float GetBoosterTime(BoosterType type) => OfferTime;
-    public float GetRemainingTime(BoosterType type) => -1f;
-}
-
-public sealed class FakePortal : IHudVipPortal
-{
-    public bool IsCountingDown { get; set; }
-    public int Clicks;
-    public void OnPortalClicked() => Clicks++;
 }
 
 public class HudTests
