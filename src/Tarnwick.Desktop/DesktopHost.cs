@@ -37,11 +37,10 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;
-        if (size is { } exact) Raylib.SetWindowSize(exact.Width, exact.Height);
-        else FitToMonitor();
+        if (size is null) FitToMonitor();
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         ApplyFrameRate();

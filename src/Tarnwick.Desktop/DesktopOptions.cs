@@ -16,10 +16,12 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
     public string? Fixture { get; init; }
-    /// <summary>Window size in pixels ("1280x720"); null keeps the portrait default fitted to the monitor.</summary>
+    /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
     public string? Popup { get; init; }
+    /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
+    public bool CameraScript { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
 
@@ -32,8 +34,9 @@ public sealed record DesktopOptions
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
-          --size WxH         open the window at that size in pixels, e.g. 1280x720 (default 540x960)
+          --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup quit       once the park runs, press the back key: the quit question opens over the park
+          --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
 
@@ -76,12 +79,12 @@ public sealed record DesktopOptions
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, arg, out var size, out error)) return false;
-                    if (!TrySize(size, out var parsed))
+                    if (!TryParseSize(size, out var windowSize))
                     {
-                        error = $"--size is WIDTHxHEIGHT with each at least 200, not '{size}'";
+                        error = $"--size is W x H in pixels, at least 180x240, such as 1280x720, not '{size}'";
                         return false;
                     }
-                    options = options with { WindowSize = parsed };
+                    options = options with { WindowSize = windowSize };
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
@@ -91,6 +94,9 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Popup = popup };
+                    break;
+                case "--camera-script":
+                    options = options with { CameraScript = true };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;
@@ -114,15 +120,15 @@ public sealed record DesktopOptions
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "Tarnwick"));
 
-    private static bool TrySize(string text, out (int Width, int Height) size)
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
     {
         size = default;
-        var parts = text.Split('x');
-        if (parts.Length != 2) return false;
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
-        if (w < 200 || h < 200 || w > 8192 || h > 8192) return false;
-        size = (w, h);
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < 180 || height < 240 || width > 8192 || height > 8192) return false;
+        size = (width, height);
         return true;
     }
 

@@ -30,9 +30,8 @@ public class DesktopOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
     [InlineData("--size", "1280")]
-    [InlineData("--size", "100x720")]
-    [InlineData("--size", "-1280x720")]
-    [InlineData("--popup", "shop")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "wide")]
     public void Rejects_missing_or_bad_values(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
@@ -40,14 +39,48 @@ public class DesktopOptionsTests
     }
 }
 
-public class DesktopWindowOptionTests
+public class DesktopCameraRunOptionTests
 {
     [Fact]
-    public void The_window_size_and_the_quit_popup_are_read()
+    public void A_window_size_and_the_camera_script_are_read()
     {
-        Assert.True(DesktopOptions.TryParse(["--size", "1280x720", "--popup", "quit"], out var o, out var error), error);
+        Assert.True(DesktopOptions.TryParse(["--size", "1280x720", "--camera-script"], out var o, out var error), error);
+
         Assert.Equal((1280, 720), o.WindowSize);
-        Assert.Equal("quit", o.Popup);
+        Assert.True(o.CameraScript);
+    }
+
+    [Fact]
+    public void The_camera_script_drags_then_turns_the_wheel_inside_the_window()
+    {
+        var script = Tarnwick.Desktop.Input.CameraScript.Build(1280, 720);
+        var state = new Tarnwick.Engine.Input.InputSnapshot();
+        bool pressed = false;
+        float wheel = 0;
+        for (int frame = 0; frame <= Tarnwick.Desktop.Input.CameraScript.WheelFrame + 5; frame++)
+        {
+            script.Read(state, frame, frame / 60f);
+            pressed |= state.Buttons[0];
+            wheel += state.Wheel;
+            Assert.InRange(state.MousePosition.X, 0, 1280);
+            Assert.InRange(state.MousePosition.Y, 0, 720);
+        }
+        Assert.True(pressed);
+        Assert.Equal(Tarnwick.Desktop.Input.CameraScript.WheelNotches, wheel);
+        Assert.True(script.IsFinished);
+    }
+}
+
+public class DesktopPopupOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--popup", "quit" }, true)]
+    [InlineData(new[] { "--popup", "shop" }, false)]
+    [InlineData(new[] { "--popup" }, false)]
+    public void The_quit_popup_is_the_one_popup_a_window_run_may_open(string[] args, bool accepted)
+    {
+        Assert.Equal(accepted, DesktopOptions.TryParse(args, out var o, out _));
+        if (accepted) Assert.Equal("quit", o.Popup);
     }
 }
 

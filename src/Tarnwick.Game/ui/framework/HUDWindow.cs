@@ -65,19 +65,19 @@ public partial class HUDWindow : FullScreenWindow
 
     // ---- services ------------------------------------------------------------------------------------
 
-    [Inject(Optional = true)] protected ParkSystem? parkSystem;
-    [Inject(Optional = true)] protected IGameplayStatus? gameplay;
-    [Inject(Optional = true)] protected SpriteAtlasProvider? sprites;
-    [Inject(Optional = true)] protected TaskController? taskController;
-    [Inject(Optional = true)] protected MarketingCampaignSystem? marketing;
-    [Inject(Optional = true)] protected TutorialSystem? tutorial;
-    [Inject(Optional = true)] protected ExtendedPlayerPrefs? prefs;
-    [Inject(Optional = true)] protected ParkBonusModel? bonus;
-    [Inject(Optional = true)] protected UserIdModel? user;
-    [Inject(Optional = true)] protected ITrustedClock? clock;
-    [Inject(Optional = true)] protected ParkMutableModel? mutableModel;
-    [Inject(Optional = true)] public IHudBoosters? Boosters { get; set; }
-    [Inject(Optional = true)] public IHudVipPortal? VipPortal { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the HUD reads no money: no suggestions, needs or island buttons")] protected ParkSystem? parkSystem;
+    [Inject(Optional = true, WhenAbsent = "the HUD refreshes as if the park ran")] protected IGameplayStatus? gameplay;
+    [Inject(Optional = true, WhenAbsent = "the icons keep the sprites they were built with")] protected SpriteAtlasProvider? sprites;
+    [Inject(Optional = true, WhenAbsent = "the quest button shows no quest to claim")] protected TaskController? taskController;
+    [Inject(Optional = true, WhenAbsent = "no campaign timer")] protected MarketingCampaignSystem? marketing;
+    [Inject(Optional = true, WhenAbsent = "no tutorial holds the suggestions back")] protected TutorialSystem? tutorial;
+    [Inject(Optional = true, WhenAbsent = "the notification flags are not stored")] protected ExtendedPlayerPrefs? prefs;
+    [Inject(Optional = true, WhenAbsent = "the general manager counts as not hired")] protected ParkBonusModel? bonus;
+    [Inject(Optional = true, WhenAbsent = "no tournament end is checked")] protected UserIdModel? user;
+    [Inject(Optional = true, WhenAbsent = "the tournament end reads clock time 0")] protected ITrustedClock? clock;
+    [Inject(Optional = true, WhenAbsent = "the signing-in reward counts as not owned")] protected ParkMutableModel? mutableModel;
+    [Inject(Optional = true, WhenAbsent = "no booster is offered on the HUD")] public IHudBoosters? Boosters { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the VIP portal is never suggested")] public IHudVipPortal? VipPortal { get; set; }
 
     // ---- state ----------------------------------------------------------------------------------------
 

@@ -23,7 +23,7 @@ public class TaskInfoWidget : Component
     public string _completedSprite = UiIcons.Quest;
     public string _incompletedSprite = UiIcons.Clock;
 
-    [Inject(Optional = true)] private UISystem? uiSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the banner cannot open the tasks window")] private UISystem? uiSystem = null;
 
     private Sequence? pendingHide;
 

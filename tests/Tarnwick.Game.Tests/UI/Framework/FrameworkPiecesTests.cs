@@ -8,6 +8,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
