@@ -41,6 +41,8 @@ public sealed class HudScene : IDisposable
         UiIcons.Register(engineUi.Sprites);
         GameTerms.Install(host.Engine, CultureInfo.InvariantCulture);
 
+        // A game scene left on this thread by another run must not inject this scene's objects.
+        InjectionSystem.UpdateContext(null);
         var container = new DiContainer();
         var bus = SignalBus.Install(container);
         SignalCatalogue.DeclareAll(bus);
@@ -69,6 +71,7 @@ public sealed class HudScene : IDisposable
         boosters.Offerable.UnionWith([BoosterType.Balloon, BoosterType.Attractions, BoosterType.Checkouts]);
         ui.HudWindow!.Boosters = boosters;
         ui.Initialize();
+        host.Step(30); // the start-up hide of the HUD plays out first, as it does before the park opens
         ui.ShowMainMenu(0.2f, null);
         host.RunFor(31f);
         return new HudScene(host, ui, state);

@@ -41,6 +41,7 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
     public const float WheelLift = 15f;
     public const float Push = 5f;
     public const string WheelId = "WHEEL_OF_SINS";
+    public const int BelowScreenCanvas = -10;
 
     public CanvasGroup? _spriteRenderer;
     public Image? _image;
@@ -159,6 +160,8 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         var go = new GameObject("RoundProgressBar", group);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // Under the screen's canvas: the rings belong to the park, so the HUD, windows and dim layer cover them.
+        canvas.SortingOrder = BelowScreenCanvas;
         canvas.WorldProjection = world => camera() is { } cam && cam.WorldToScreenPoint(world) is var p && p.Z > 0 ? new Vector2(p.X, p.Y) : null;
         var rect = go.GetRect();
         rect.SizeDelta = new Vector2(2.4f, 2.4f);

@@ -102,6 +102,7 @@ public partial class UISystem : Component
     private double lastShownMoney = -1;
     private int lastShownGems = -1;
     private SignalBus? subscribedBus;
+    private Sequence? mainMenuSequence;
 
     public bool IsInitialized { get; private set; }
     public FullScreenWindow? CurrentWindow { get; private set; }
@@ -489,7 +490,7 @@ public partial class UISystem : Component
     {
         var hud = _hudWindow;
         if (hud is null) return;
-        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        var sequence = NewMainMenuSequence();
         sequence.AppendCallback(() =>
         {
             hud.UnSubscribeToEvents();
@@ -510,7 +511,7 @@ public partial class UISystem : Component
             onFinished?.Invoke();
             return;
         }
-        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        var sequence = NewMainMenuSequence();
         sequence.AppendCallback(() =>
         {
             hud.GetFocus();
@@ -522,6 +523,15 @@ public partial class UISystem : Component
             hud.SubscribeToEvents();
             onFinished?.Invoke();
         });
+    }
+
+    // A show asked for while a hide still plays (or the other way round) wins: the older one is stopped, so its
+    // last step cannot switch the HUD off (or on) after the newer request.
+    private Sequence NewMainMenuSequence()
+    {
+        mainMenuSequence?.Kill();
+        mainMenuSequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        return mainMenuSequence;
     }
 
     public void EnableMainMenu() => IsMainMenuEnabled = true;

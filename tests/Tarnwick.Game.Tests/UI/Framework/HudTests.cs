@@ -241,6 +241,30 @@ public class HudTests
                     Assert.False(ra.Overlaps(rb), $"{a} overlaps {b}");
     }
 
+    [Fact]
+    public void A_show_right_after_a_hide_leaves_the_hud_on_screen()
+    {
+        using var rig = HudRig();
+        Show(rig);
+        rig.Ui.HideMainMenu(0.2f);
+        rig.Host.Step(2);
+        rig.Ui.ShowMainMenu(0.2f, null);
+        rig.Player.Wait(0.6f);
+        Assert.True(rig.Ui.HudWindow!.GameObject.ActiveSelf);
+        Assert.True(rig.Player.IsShown("ShopButton"));
+    }
+
+    [Fact]
+    public void The_benchmark_scene_has_every_row_up_the_offers_and_the_upgrade_suggestion()
+    {
+        using var scene = HudScene.Build();
+        var player = PlayerInput.Of(scene.Host);
+        Assert.True(scene.Hud.Boosters is not null, "no boosters");
+        Assert.All(new[] { BoosterType.Balloon, BoosterType.Attractions, BoosterType.Checkouts }, k => Assert.True(scene.Hud.IsBoosterOfferShown(k), k.ToString()));
+        Assert.True(scene.Hud.HasUpgradeAttraction);
+        Assert.All(new[] { "SettingsButton", "ShopButton", "UpgradeButton", "BalloonBoosterButton", "MoneyCounter" }, n => Assert.True(player.IsShown(n), n));
+    }
+
     private static AttractionRuntimeModel AddRide(FrameworkRig rig, string id, int level, double cost)
     {
         var staticModel = new AttractionStaticModel { id = id, maxLevel = 10, isAttraction = true, buildCost = cost, baseCost = cost, growCost = 0 };
