@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public bool FrameTimes { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    public string? Popup { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
@@ -36,6 +38,7 @@ public sealed record DesktopOptions
           --fixture NAME     show a fixture instead of the game: world, ui, buildings, park or full
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --size WxH         open the window at W x H pixels (for example 1280x720)
+          --popup quit       once the park runs, press the back key: the quit question opens over the park
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -88,6 +91,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { WindowSize = windowSize };
+                    break;
+                case "--popup":
+                    if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
+                    if (popup != "quit")
+                    {
+                        error = $"--popup is quit, not '{popup}'";
+                        return false;
+                    }
+                    options = options with { Popup = popup };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };
