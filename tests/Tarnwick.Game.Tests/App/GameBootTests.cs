@@ -7,6 +7,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Tests.App;
 

@@ -14,6 +14,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Tests.Buildings.Views;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Tests.App;
 

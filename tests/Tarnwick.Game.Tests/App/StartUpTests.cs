@@ -7,6 +7,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Buildings.Views;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Tests.App;
 
