@@ -16,8 +16,11 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
     public string? Fixture { get; init; }
+    /// <summary>A window to open once the park runs, for screenshots: one of <see cref="Windows"/>; null opens none.</summary>
+    public string? Window { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
+    public static readonly string[] Windows = { "attraction", "office", "office-marketing", "office-stats", "parklevel" };
 
     public static string Usage =>
         """
@@ -28,6 +31,8 @@ public sealed record DesktopOptions
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
+                             office, office-marketing, office-stats or parklevel
           --help             show this text
         """;
 
@@ -67,6 +72,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Fixture = fixture };
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, arg, out var window, out error)) return false;
+                    if (!Windows.Contains(window))
+                    {
+                        error = $"--window is one of {string.Join(", ", Windows)}, not '{window}'";
+                        return false;
+                    }
+                    options = options with { Window = window };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;

@@ -162,6 +162,7 @@ namespace Tarnwick.Desktop
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
                 default:
+                    if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     var engine = Engine.Current;
                     engine.SetService(new RandomService(seed));
                     GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup { Settings = new MainSettings { dataDirectory = dataDirectory } });
