@@ -52,6 +52,7 @@ public static class AttractionWindowLayout
         window.upgradeQueueWidget = WindowRows.PurchaseRow<AttractionUpgradeQueueWidget>(window._researchAreaCanvasGroup, "QueueButton");
         window._footerAreaCanvasGroup = shell.AddArea("FooterArea", FooterHeight, background: null);
         Footer(window, window._footerAreaCanvasGroup.Transform);
+        Arrows(window, shell.Header.Transform);
         Overlay(window, shell.Column.Transform);
         return window;
     }
@@ -134,8 +135,6 @@ public static class AttractionWindowLayout
 
     private static void Footer(AttractionWindow window, Transform area)
     {
-        window._leftArrowButton = UiFactory.IconButton("[Button] PreviousAttraction", area, Left, new Vector2(WindowRows.Pad, 0), 130f, UiIcons.ArrowLeft);
-        window._rightArrowButton = UiFactory.IconButton("[Button] NextAttraction", area, Right, new Vector2(-WindowRows.Pad, 0), 130f, UiIcons.ArrowRight);
         var title = UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), WindowTexts.Get("UI/ATTRACTION_OTHERS"), 36f);
         window._carouselTitle = title.GameObject;
         var dots = UiFactory.Rect("Carousel", area, Top, new Vector2(0, 80), new Vector2(600, 50));
@@ -150,6 +149,14 @@ public static class AttractionWindowLayout
         var carouselNode = node.GameObject.AddComponent<CarouselNode>();
         carouselNode._activeIcon = UiFactory.Image(active, UiIcons.Disc, new Color(1f, 0.7f, 0.25f));
         window.carousel = dots.GameObject.AddComponent<Carousel>();
+    }
+
+    /// <summary>The arrows flank the title, so they stay in reach however far the body is scrolled.</summary>
+    private static void Arrows(AttractionWindow window, Transform header)
+    {
+        window._leftArrowButton = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
+        window._rightArrowButton = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
+        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, 120);
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
