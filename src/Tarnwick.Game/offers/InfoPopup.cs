@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.Offers;
 

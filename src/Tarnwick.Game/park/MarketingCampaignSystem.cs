@@ -14,11 +14,11 @@ namespace Tarnwick.Game.Park;
 public class MarketingCampaignSystem
 {
     [Inject] private ITrustedClock? clock = null;
-    [Inject(Optional = true)] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private ParkBonusModel? bonusModel = null;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "without the balance no campaign adds visitors")] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true, WhenAbsent = "no campaign can start without the park")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "campaigns last their plain time")] private ParkBonusModel? bonusModel = null;
+    [Inject(Optional = true, WhenAbsent = "a started campaign is announced to nobody")] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "gem campaigns report no spending")] private AnalyticsController? analytics = null;
 
     public bool IsInitialized { get; private set; }
 

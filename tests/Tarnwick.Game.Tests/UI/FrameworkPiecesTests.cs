@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
-using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.Signals;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tests.UI;
 

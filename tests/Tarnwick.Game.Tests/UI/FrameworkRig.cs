@@ -1,20 +1,20 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Tests.UI;
 
@@ -33,7 +33,7 @@ public sealed class FrameworkRig : IDisposable
         EventSystem.Install(Host.Engine);
         UiIcons.Register(engineUi.Sprites);
         GameTerms.Install(Host.Engine, System.Globalization.CultureInfo.InvariantCulture);
-        Player = UiPlayer.Of(Host);
+        Player = PlayerInput.Of(Host);
 
         // A game scene left on this thread by another test must not inject the windows here.
         InjectionSystem.UpdateContext(null);
@@ -71,7 +71,7 @@ public sealed class FrameworkRig : IDisposable
 
     public HeadlessHost Host { get; }
     public ScriptedInputSource Script { get; }
-    public UiPlayer Player { get; }
+    public PlayerInput Player { get; }
     public DiContainer Container { get; }
     public SignalBus Bus { get; }
     public SelectionController Selection { get; } = new();

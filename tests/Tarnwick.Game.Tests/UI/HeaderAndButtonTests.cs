@@ -57,7 +57,7 @@ public class HeaderTests
         Assert.True(rig.Ui.IsProfitsTooltipVisible);
         Assert.True(rig.Player.IsShown("ProfitsTooltip"));
 
-        rig.Player.ClickAt(new Vector2(270, 700));
+        rig.Player.Click(new Vector2(270, 700));
         rig.Player.Wait(0.4f);
         Assert.False(rig.Ui.IsProfitsTooltipVisible);
         Assert.False(rig.Player.IsShown("ProfitsTooltip"));

@@ -1,11 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.Routines;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -16,7 +16,7 @@ namespace Tarnwick.Game.UI.Framework;
 public abstract class BasicWindow : Component
 {
     public Canvas? canvas;
-    [Inject(Optional = true)] protected WindowsController? windowsController;
+    [Inject(Optional = true, WhenAbsent = "a window outside the windows controller has no way back to the last menu")] protected WindowsController? windowsController;
 
     private bool initialised;
 
@@ -124,10 +124,10 @@ public abstract class FullScreenWindow : BasicWindow
     public readonly WindowEvent OnOpened = new();
     public readonly WindowEvent OnClosed = new();
 
-    [Inject(Optional = true)] protected MusicFXController? musicFx;
-    [Inject(Optional = true)] protected AnalyticsController? analytics;
-    [Inject(Optional = true)] protected UISystem? uiSystem;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject(Optional = true, WhenAbsent = "the window opens silently")] protected MusicFXController? musicFx;
+    [Inject(Optional = true, WhenAbsent = "the screen is not reported")] protected AnalyticsController? analytics;
+    [Inject] protected UISystem? uiSystem;
+    [Inject] protected SignalBus? signalBus;
 
     private bool secondSubscribed;
     private SignalBus? secondBus;
@@ -250,7 +250,7 @@ public class PopupWindow : BasicWindow
 {
     public bool IsShowBackground = true;
     public Background? background;
-    [Inject(Optional = true)] private FilteredInput? input = null;
+    [Inject] private FilteredInput? input = null;
 
     public FilteredInput? Input => input;
 

@@ -34,7 +34,7 @@ public sealed class ConcertToggleButton : Component
     public Color _expandedBackColor = Color.White;
     public Color _expandedTextColor = UiFactory.TextColor;
 
-    [Inject(Optional = true)] private ParkBonusModel? bonusModel = null;
+    [Inject] private ParkBonusModel? bonusModel = null;
 
     private Toggle? toggle;
     private ConcertConfig? config;
@@ -159,8 +159,8 @@ public sealed class ConcertWidget : Component
     public Text? _visitorsBonus;
     public Text? _timeBonus;
 
-    [Inject(Optional = true)] private MarketingCampaignSystem? _marketingSystem = null;
-    [Inject(Optional = true)] private ParkBonusModel? _parkUpgradeRuntimeModel = null;
+    [Inject] private MarketingCampaignSystem? _marketingSystem = null;
+    [Inject] private ParkBonusModel? _parkUpgradeRuntimeModel = null;
 
     private ConcertConfig? _marketingModel;
 

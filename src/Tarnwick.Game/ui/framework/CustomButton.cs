@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -42,8 +42,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     public string _clickSoundName = DefaultClickSound;
     public bool _isEnableScroll;
 
-    [Inject(Optional = true)] protected MusicFXController? musicFx;
-    [Inject(Optional = true)] protected AnalyticsController? analytics;
+    [Inject(Optional = true, WhenAbsent = "clicks are silent")] protected MusicFXController? musicFx;
+    [Inject(Optional = true, WhenAbsent = "long taps are not reported")] protected AnalyticsController? analytics;
 
     protected Color restingColor = Color.White;
     protected Vector3 restingScale = Vector3.One;
@@ -212,7 +212,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
 /// </summary>
 public class CustomRepeatableButton : CustomButton
 {
-    [Inject(Optional = true)] protected TutorialSystem? tutorialSystem;
+    [Inject] protected TutorialSystem? tutorialSystem;
 
     public float _nextClickDelay = 0.5f;
     public float _firstClickDelay = 0.2f;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

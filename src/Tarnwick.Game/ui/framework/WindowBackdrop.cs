@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

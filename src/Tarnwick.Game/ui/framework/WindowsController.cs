@@ -1,8 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Game.UI.Framework;
 

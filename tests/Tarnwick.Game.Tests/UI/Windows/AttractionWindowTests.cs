@@ -168,8 +168,8 @@ public sealed class AttractionWindowTests : IDisposable
         Assert.True(rig.Player.IsShown("[Button] NextAttraction"));
 
         var next = rig.Player.CentreOf("[Button] NextAttraction");
-        rig.Player.ClickAt(next);
-        rig.Player.ClickAt(next);
+        rig.Player.Click(next);
+        rig.Player.Click(next);
         rig.Player.Wait(0.6f);
 
         Assert.Equal("WHEEL_OF_SINS", window.Model!.id);

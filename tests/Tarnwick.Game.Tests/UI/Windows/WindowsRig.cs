@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
@@ -14,6 +15,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.Park.Island;
 using Tarnwick.Game.Tests.Services;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;
@@ -30,7 +32,7 @@ internal sealed class WindowsRig : IDisposable
     {
         Island = new IslandRig();
         Pool = new GameObject("WindowsPool").AddComponent<PrefabsPool>();
-        Sounds = new GameObject("Sounds").AddComponent<RecordingSounds>();
+        Sounds = RecordingSounds.Build();
         var engine = Island.Host.Engine;
         Script = new ScriptedInputSource();
         InputSystem.Install(engine, Script);
@@ -38,7 +40,7 @@ internal sealed class WindowsRig : IDisposable
         EventSystem.Install(engine);
         UiIcons.Register(engineUi.Sprites);
         GameTerms.Install(engine, CultureInfo.InvariantCulture);
-        Player = UiPlayer.Of(Island.Host);
+        Player = PlayerInput.Of(Island.Host);
 
         SignalCatalogue.DeclareAll(Bus);
         var prefs = new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()));
@@ -54,12 +56,15 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(new MainSettings());
         Container.Bind<SpriteAtlasProvider>().AsSingle();
         Container.BindInstance(new SelectionController());
+        Container.BindInstance(Island.World.Mutable);
+        Container.BindInstance(new GameObject("FilteredInput").AddComponent<FilteredInput>());
+        Container.Bind<TutorialSystem>().AsSingle();
         Container.BindInstance(User);
         Container.BindInstance(Island.Park);
         Container.BindInstance(Island.World.Bonus);
         Container.BindInstance(Pool);
         Container.BindInstance(Marketing);
-        Container.BindInstance<MusicFXController>(Sounds);
+        Container.BindInstance(Sounds.Controller);
         Container.BindInstance<IWindowAds>(Ads);
         Ui = new GameObject("UISystem").AddComponent<UISystem>();
         Container.BindInstance(Ui);
@@ -79,7 +84,7 @@ internal sealed class WindowsRig : IDisposable
 
     public IslandRig Island { get; }
     public ScriptedInputSource Script { get; }
-    public UiPlayer Player { get; }
+    public PlayerInput Player { get; }
     public SignalBus Bus => Island.Bus;
     public AnticheatTimeController Clock { get; }
     public UserIdModel User => Island.World.User;
@@ -125,18 +130,28 @@ internal sealed class ClockAndUiTicker : Component
     }
 }
 
-/// <summary>Every sound asked for, by name.</summary>
-internal sealed class RecordingSounds : MusicFXController
+/// <summary>The game's sound controller with long silent clips of the window sounds, one player each time one plays.</summary>
+internal sealed class RecordingSounds
 {
-    public List<(string Name, float Time)> Played { get; } = new();
+    private static readonly string[] Names =
+        [AttractionCurrentLevelWidget.StageSound, OfficeWindow.TabSound, AttractionWindow.CloseSound];
 
-    public override bool Play(string soundName)
+    private RecordingSounds(MusicFXController controller) => Controller = controller;
+
+    public MusicFXController Controller { get; }
+
+    public static RecordingSounds Build()
     {
-        Played.Add((soundName, Tarnwick.Engine.Engine.Current.Time.Time));
-        return true;
+        var controller = new GameObject("Sounds").AddComponent<MusicFXController>();
+        controller.categoriesSetupNodes = [new CategorySetupNode { audioCategory = ECategory.Ui, maxSounds = 32 }];
+        controller.audioLibraryNodes =
+            [new AudioLibraryNode { audioCategory = ECategory.Ui, audioClips = Names.Select(n => new AudioClip(n, new short[60_000], 1000)).ToArray() }];
+        controller.Initialize();
+        return new RecordingSounds(controller);
     }
 
-    public int Count(string name) => Played.Count(p => p.Name == name);
+    /// <summary>How often the sound was started: every start took a player of its own, as each clip lasts a minute.</summary>
+    public int Count(string name) => Controller.GetAudioPlayers(ECategory.Ui)!.Count(p => p.Clip?.Name == name && p.IsPlaying);
 }
 
 /// <summary>The ad layer answering as set: videos watched or not, interstitial requests recorded.</summary>

@@ -52,10 +52,10 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
     public Text? _incomeValueText;
     public ParticleEffect? _incomeParticlesFx;
 
-    [Inject(Optional = true)] private MusicFXController? musicFx = null;
+    [Inject] private MusicFXController? musicFx = null;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "gem jumps report no spending")] private AnalyticsController? analytics = null;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private UserIdModel userIdModel = null!;
 
@@ -221,7 +221,7 @@ public sealed class AttractionUpgradeWidget : WidgetBase<AttractionRuntimeModel>
 
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true)] private IDeveloperSwitches? developer = null;
+    [Inject(Optional = true, WhenAbsent = "a level-up is one level")] private IDeveloperSwitches? developer = null;
 
     public bool isShining { get; private set; }
 

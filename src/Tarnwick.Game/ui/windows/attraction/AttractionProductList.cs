@@ -16,7 +16,7 @@ public sealed class AttractionProductListWidget : WidgetBase<AttractionRuntimeMo
 {
     public List<Transform> _attractionContainer = new();
 
-    [Inject(Optional = true)] private DiContainer? container = null;
+    [Inject(Optional = true, WhenAbsent = "extra product nodes stay uninjected")] private DiContainer? container = null;
 
     private readonly List<AttractionProductListNode> nodes = new();
 

@@ -54,6 +54,7 @@ public static class AttractionWindowLayout
         Footer(window, window._footerAreaCanvasGroup.Transform);
         Arrows(window, shell.Header.Transform);
         Overlay(window, shell.Column.Transform);
+        shell.Root.GameObject.SetActive(false);
         return window;
     }
 

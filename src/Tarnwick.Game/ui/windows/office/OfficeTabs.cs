@@ -18,7 +18,7 @@ namespace Tarnwick.Game.UI.Windows;
 /// <summary>One tab of the office; it listens to the clock only while it is the open tab.</summary>
 public abstract class WindowTab : Component
 {
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject] protected SignalBus? signalBus;
 
     private bool isSubscribed;
 
@@ -186,8 +186,8 @@ public sealed class WindowMarketingTab : WindowTab
     public Text? GemsPriceText;
 
     [Inject] private MarketingCampaignSystem marketing = null!;
-    [Inject(Optional = true)] private TutorialSystem? tutorialSystem = null;
-    [Inject(Optional = true)] private IWindowAds? videos = null;
+    [Inject] private TutorialSystem? tutorialSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the video campaign button does nothing")] private IWindowAds? videos = null;
 
     /// <summary>Raised when the player started, or tried to buy, a campaign this visit.</summary>
     public event Action? OnMarketingStart;
