@@ -167,6 +167,7 @@ namespace Tarnwick.Desktop
                     FillFullIsland();
                     break;
                 default:
+                    if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     BootGame(seed, dataDirectory, playIntro: true);
                     break;
             }

@@ -50,7 +50,10 @@ public class CustomButtonPriceReactive : Component
         get => customButton?.interactable ?? false;
         set
         {
-            if (customButton is not null) customButton.interactable = value;
+            if (customButton is null) return;
+            customButton.interactable = value;
+            // A price that cannot be paid now reads grey.
+            if (customButton.ImageButton is { } image) image.Greyscale = !value;
         }
     }
 

@@ -109,6 +109,9 @@ public class PopupsController : Component
     public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
     public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
 
+    /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
+    public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
+
     /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
     private BasePopup? ShowNamed(string typeName)
     {

@@ -642,6 +642,15 @@ public partial class UISystem : Component
     {
         LastWindowRequest = (window, building);
         Log.Info($"[UI] open {window} for {building}");
+        switch (window)
+        {
+            case SelectionController.AttractionWindow when parkSystem?.FindModel(building, true) is { } model:
+                ShowAttractionWindow(model, false, false);
+                break;
+            case SelectionController.OfficeWindow:
+                ShowOfficeManagerMenu(building == SelectionController.MarketingTab ? OfficeTab.Marketing : OfficeTab.Buildings);
+                break;
+        }
     }
 
     public virtual void DestroyAllProgressWidgets() => EmployeesProgressSystem?.HideAll();
