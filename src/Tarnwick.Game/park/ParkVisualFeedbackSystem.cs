@@ -26,8 +26,8 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
     public bool _isShowProductsFeedback;
     public float _productVisibleTime = 1f;
 
-    [Inject(Optional = true)] private PrefabsPool? pool = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a scene without the pool: no amount is shown")] private PrefabsPool? pool = null;
+    [Inject(Optional = true, WhenAbsent = "no park: amounts use the main island colour")] private ParkSystem? parkSystem = null;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
     public void Connect(PrefabsPool objectPool, ParkSystem? park)

@@ -35,8 +35,8 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     public Transform[] _waypoints = [];
     public PathType _pathType;
 
-    [Inject(Optional = true)] public WalkJobScheduler? _unitWalkSystem;
-    [Inject(Optional = true)] public IGameplayStatus? _gameplaySystem;
+    [Inject(Optional = true, WhenAbsent = "no walk system: the mascot stays where it is placed")] public WalkJobScheduler? _unitWalkSystem;
+    [Inject(Optional = true, WhenAbsent = "no driver: the mascot walks whenever its idle ends")] public IGameplayStatus? _gameplaySystem;
 
     private bool _isInit;
     private int _jobHandle = -1;
@@ -79,7 +79,7 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
         _originalQuaternion = Moved.LocalRotation;
         _jobHandle = _unitWalkSystem.RegisterTransform(Moved);
         _idleFinishHandlers = _animator?.GetBehaviours<AnimationFinishHandler>() ?? new List<AnimationFinishHandler>();
-        foreach (var handler in _idleFinishHandlers) handler.listener = this;
+        foreach (var handler in _idleFinishHandlers) handler.finishListener = this;
         _isInit = true;
         _nextWaypointIndex = _waypointIndex + 1;
         _direction = 1;
