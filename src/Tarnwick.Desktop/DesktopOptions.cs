@@ -14,14 +14,14 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built) or "grown" (a park grown with toilets and money vans); null runs the game.</summary>
     public string? Fixture { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown" };
 
     public static string Usage =>
         """
@@ -31,7 +31,7 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --fixture NAME     show a fixture instead of the game: world, ui, buildings, park or grown
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text

@@ -162,6 +162,9 @@ namespace Tarnwick.Desktop
                 case "park":
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
+                case "grown":
+                    Engine.Current.AddSystem(new GrownParkFixture());
+                    goto default;
                 default:
                     var engine = Engine.Current;
                     engine.SetService(new RandomService(seed));
