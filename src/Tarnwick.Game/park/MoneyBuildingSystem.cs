@@ -21,12 +21,12 @@ public class MoneyBuildingSystem : Component
     /// <summary>The id of the next van; 1 until the process has made its first van, which alone waits the initial delay.</summary>
     public static int spawnCounter = 1;
 
-    [Inject(Optional = true, WhenAbsent = "no bonus model: payouts get no burger bonus")] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true, WhenAbsent = "van places wired by hand are not injected")] private DiContainer? container = null;
-    [Inject(Optional = true, WhenAbsent = "no park: there are no van places and taps pay nothing")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no balance: the missing van settings are logged and no van comes")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "collections are not announced")] private SignalBus? signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "no tutorial: vans come only when VansAllowed says so")] private TutorialSystem? tutorialSystem = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without park bonuses: vans pay no burger bonus")] private ParkBonusModel? parkBonusModel = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a container: van views are not injected")] private DiContainer? container = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a park: a van tap pays nothing")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without the permanent model: no van settings, so no vans")] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a signal bus: collections are not announced")] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a tutorial: vans stay off unless allowed by hand")] private TutorialSystem? tutorialSystem = null;
 
     private MoneyBuildingView[] vanViews = [];
     private bool[] occupied = [];

@@ -35,8 +35,8 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     public Transform[] _waypoints = [];
     public PathType _pathType;
 
-    [Inject(Optional = true, WhenAbsent = "no walk system: the mascot stays where it is placed")] public WalkJobScheduler? _unitWalkSystem;
-    [Inject(Optional = true, WhenAbsent = "no driver: the mascot walks whenever its idle ends")] public IGameplayStatus? _gameplaySystem;
+    [Inject(Optional = true, WhenAbsent = "a mascot outside a park scene: it stands still")] public WalkJobScheduler? _unitWalkSystem;
+    [Inject(Optional = true, WhenAbsent = "a mascot outside a park scene: it walks whether or not the park runs")] public IGameplayStatus? _gameplaySystem;
 
     private bool _isInit;
     private int _jobHandle = -1;
