@@ -62,6 +62,10 @@ public sealed class PlayedWindowsTests
 
         double before = park.GetMoney();
         double expectedSpend = 0;
+        // Visitors keep paying while the button is held; their money is booked beside the level-ups.
+        double earned = 0;
+        var bus = GameObject.FindObjectOfType<GameplaySystem>()!.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        bus.Subscribe<Tarnwick.Game.Signals.MoneyAddedSignal>(s => earned += s.DeltaAmount);
         player.Press(AttractionUpgradeWidget.ButtonName);
         int levelAtPress = ride.level;
         player.Wait(1.5f);
@@ -70,7 +74,7 @@ public sealed class PlayedWindowsTests
 
         Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
         for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
-        Assert.Equal(before - expectedSpend, park.GetMoney(), 3);
+        Assert.Equal(before - expectedSpend + earned, park.GetMoney(), 3);
         Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }
