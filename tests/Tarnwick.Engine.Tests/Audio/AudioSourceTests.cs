@@ -48,6 +48,23 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_silent_source_leaves_the_frame_updates_and_a_played_one_comes_back_to_end_its_clip_and_one_shots()
+    {
+        var source = Source(new AudioClip("beep", 0.5f));
+        host.Step(2);
+        int asleep = host.Engine.Scenes.UpdatableCount;
+
+        source.Play();
+        source.PlayOneShot(new AudioClip("pop", 0.25f));
+        Assert.Equal(asleep + 1, host.Engine.Scenes.UpdatableCount);
+        Assert.InRange(FramesUntilSilent(source), 30, 31);
+        host.Step(2);
+
+        Assert.Empty(device.LiveVoices);
+        Assert.Equal(asleep, host.Engine.Scenes.UpdatableCount);
+    }
+
+    [Fact]
     public void Sound_runs_on_real_time_so_a_zero_time_scale_does_not_hold_it()
     {
         host.Engine.Time.TimeScale = 0f;
