@@ -19,4 +19,6 @@ public sealed class GameSetup
     public IGeoIpProbe? GeoIpProbe { get; init; }
     public ICloudFileSource? SplitTestCloud { get; init; }
     public ICloudSaveStorage? CloudStorage { get; init; }
+    /// <summary>How the local store answers purchases (there is no real store here).</summary>
+    public Offers.SimulatedStoreSettings Store { get; init; } = new();
 }

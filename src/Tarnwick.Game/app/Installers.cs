@@ -64,6 +64,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.BindInstance(Setup.Store).AsSingle();
         container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
     }
@@ -173,6 +174,7 @@ public sealed class GameSceneInstaller : SceneInstaller
             container.BindInstance<IParkMoneyFeedback>(_visualFeedbackSystem);
         }
         container.Bind<TaskController>().AsSingle();
+        container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();
         container.Bind<ParkBonusModel>().AsSingle();

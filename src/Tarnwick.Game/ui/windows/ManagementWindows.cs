@@ -17,6 +17,7 @@ public static class ManagementWindows
         ui.RegisterWindow(OfficeWindowLayout.Build(layer));
         ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
         ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
+        HudWindows.Build(ui);
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
@@ -36,7 +37,7 @@ public static class ManagementWindows
             case "office-marketing": ui.ShowOfficeManagerMenu(OfficeTab.Marketing); return true;
             case "office-stats": ui.ShowOfficeManagerMenu(OfficeTab.Stats); return true;
             case "parklevel": ui.ShowEvolutionMenu(); return true;
-            default: return false;
+            default: return HudWindows.Open(ui, name);
         }
     }
 }
