@@ -353,3 +353,22 @@ public sealed class TaskControllerTests : IDisposable
         Assert.Equal(0f, Tasks.FindTask("M0")!.progress[0]);
     }
 }
+
+public sealed class ShippedTaskTests
+{
+    private static readonly string[] ParkKeys = ["REACH_MONEY", "REACH_MONEY_WEEK", "REACH_EVOLUTION", "TRUCKS_COLLECTED", "TRUCKS_COLLECTED_WEEK"];
+    private static readonly string[] BuildingPrefixes = ["BUILD_", "REACHLEVEL_", "ATTENDEDCUSTOMERS_"];
+
+    [Fact]
+    public void Every_shipped_task_measures_a_statistic_the_park_raises()
+    {
+        var permanent = new ModelWorld().Permanent;
+        var ids = permanent.GetAttractions().Keys.ToHashSet();
+        bool Raised(string key) => ParkKeys.Contains(key)
+            || BuildingPrefixes.Any(prefix => key.StartsWith(prefix, StringComparison.Ordinal) && ids.Contains(key[prefix.Length..]));
+
+        Assert.NotEmpty(permanent.quests);
+        Assert.All(permanent.quests.Values, quest => Assert.True(Raised(quest.goalParameter), quest.id + " waits for " + quest.goalParameter));
+        Assert.All(permanent.questGroups.Values.SelectMany(g => g.quests), id => Assert.Contains(id, permanent.quests.Keys));
+    }
+}
