@@ -30,6 +30,16 @@ namespace Tarnwick.Desktop
         public const int NoDisplay = 2;
         public const int WindowFailed = 3;
         public const int ScreenshotFailed = 4;
+        public const int DataFolderInUse = 5;
+        public const int GameSceneFailed = 6;
+        public const int ExceptionsLogged = 7;
+
+        /// <summary>The code of a run that got to its end: the first failure in this order wins.</summary>
+        public static int ForFinishedRun(bool screenshotFailed, bool gameSceneFailed, int exceptions) =>
+            screenshotFailed ? ScreenshotFailed
+            : gameSceneFailed ? GameSceneFailed
+            : exceptions > 0 ? ExceptionsLogged
+            : Ok;
     }
 
     public static class DesktopProgram
@@ -59,6 +69,12 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine($"error: cannot create the data folder '{dataDirectory}': {ex.Message}");
                 return ExitCodes.BadArguments;
             }
+            using var dataLock = FolderLock.TryTake(dataDirectory, out string? lockProblem);
+            if (dataLock is null)
+            {
+                Console.Error.WriteLine($"error: the data folder '{dataDirectory}' is in use by another Tarnwick process ({lockProblem})");
+                return ExitCodes.DataFolderInUse;
+            }
             int seed = options.Seed ?? Environment.TickCount;
             Console.WriteLine($"Tarnwick: data folder {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
             return options.Headless ? RunHeadless(options, seed, dataDirectory) : RunWindow(options, seed, dataDirectory);
@@ -74,7 +90,7 @@ namespace Tarnwick.Desktop
             host.Step(options.Frames ?? DesktopOptions.HeadlessDefaultFrames);
             if (!host.Engine.QuitRequested) host.Engine.Quit();
             PrintSummary(host.Engine, counter);
-            return ExitCodes.Ok;
+            return Finish(screenshotError: null, counter);
         }
 
         private static int RunWindow(DesktopOptions options, int seed, string dataDirectory)
@@ -107,12 +123,17 @@ namespace Tarnwick.Desktop
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
             var screenshotError = host.Run(options.Frames, screenshot);
             PrintSummary(engine, counter);
-            if (screenshotError is not null)
-            {
-                Console.Error.WriteLine($"error: screenshot failed: {screenshotError}");
-                return ExitCodes.ScreenshotFailed;
-            }
-            return ExitCodes.Ok;
+            return Finish(screenshotError, counter);
+        }
+
+        /// <summary>Says why a finished run failed, if it did, and gives its exit code.</summary>
+        private static int Finish(string? screenshotError, LevelCounter counter)
+        {
+            bool sceneFailed = GameObject.FindObjectOfType<InitLogic>() is { GameSceneFailed: true };
+            if (screenshotError is not null) Console.Error.WriteLine($"error: screenshot failed: {screenshotError}");
+            if (sceneFailed) Console.Error.WriteLine("error: the game scene failed to start");
+            if (counter.Exceptions > 0) Console.Error.WriteLine($"error: {counter.Exceptions} exception(s) were logged");
+            return ExitCodes.ForFinishedRun(screenshotError is not null, sceneFailed, counter.Exceptions);
         }
 
         /// <summary>Pointer and keys, the UI layout and its event system: the same on desktop and headless.</summary>

@@ -79,6 +79,9 @@ public sealed class Engine : IDisposable
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
 
+    /// <summary>The application went to (true) or came back from (false) the background; after the components heard it.</summary>
+    public event Action<bool>? PauseChanged;
+
     /// <summary>Makes this the engine of the calling thread and installs its main-thread context.</summary>
     public void MakeCurrent()
     {
@@ -134,6 +137,8 @@ public sealed class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         Scenes.ForEachActiveComponent(c => Invoke(c, x => x.OnApplicationPause(paused), "OnApplicationPause"));
+        try { PauseChanged?.Invoke(paused); }
+        catch (Exception ex) { Log.Exception(ex, "A pause handler failed"); }
     }
 
     /// <summary>Tells every active component that the application is closing; the host ends its loop after this frame.</summary>

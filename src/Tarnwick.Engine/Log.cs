@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tarnwick.Engine;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2, Exception = 3 }
@@ -37,25 +35,59 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose() => writer.Dispose();
 }
 
-/// <summary>Keeps lines in memory; tests read them back.</summary>
+/// <summary>
+/// Keeps the newest lines in memory, at most <see cref="Capacity"/> of them (older ones are dropped, so a long run
+/// stays flat); tests read them back.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly ConcurrentQueue<LogEntry> entries = new();
+    public const int DefaultCapacity = 20_000;
+
+    private readonly Queue<LogEntry> entries = new();
+    private readonly object gate = new();
+
+    public MemoryLogSink(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Capacity = capacity;
+    }
+
+    public int Capacity { get; }
+
+    /// <summary>Lines dropped because the ring was full.</summary>
+    public long Dropped { get; private set; }
 
     public bool IgnoresFilter => true;
 
-    public IReadOnlyList<LogEntry> Entries => entries.ToArray();
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (gate) return entries.ToArray(); }
+    }
 
-    public void Write(in LogEntry entry) => entries.Enqueue(entry);
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            if (entries.Count == Capacity)
+            {
+                entries.Dequeue();
+                Dropped++;
+            }
+            entries.Enqueue(entry);
+        }
+    }
 
     public bool Contains(string fragment, LogLevel? level = null) =>
-        entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || e.Level == level));
+        Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || e.Level == level));
 
-    public int Count(string fragment) => entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+    public int Count(string fragment) => Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
-    public IEnumerable<LogEntry> AtLeast(LogLevel level) => entries.Where(e => e.Level >= level);
+    public IEnumerable<LogEntry> AtLeast(LogLevel level) => Entries.Where(e => e.Level >= level);
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        lock (gate) entries.Clear();
+    }
 }
 
 internal static class LogFormat

@@ -103,6 +103,21 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Without_a_sound_device_the_window_run_prints_no_sound_library_noise()
+    {
+        if (!CanOpenWindow(out var xvfbRun)) return;
+
+        // The real ALSA setup, not the test runs' null device: on a machine without a sound card ALSA probes and fails.
+        var result = GameProcess.Run(["--frames", "5", "--fixture", "world", "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun,
+            adjust: info => info.Environment.Remove("ALSA_CONFIG_PATH"));
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("ALSA lib", result.StdErr);
+        Assert.DoesNotContain("AUDIO:", result.StdErr + result.StdOut);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
     {
         if (!CanOpenWindow(out var xvfbRun)) return;
@@ -129,6 +144,32 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("no display", lines[0]);
         Assert.Contains("xvfb-run -a -s \"-screen 0 1280x720x24\"", lines[0]);
     }
+
+    [Fact]
+    public void A_second_process_on_a_locked_data_folder_says_so_in_one_line_and_exits_with_5()
+    {
+        var dataDir = NewTempDirectory();
+        using (var held = Tarnwick.Engine.FolderLock.TryTake(dataDir, out _))
+        {
+            Assert.NotNull(held);
+            var result = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]);
+
+            Assert.Equal(ExitCodes.DataFolderInUse, result.ExitCode);
+            var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("is in use by another Tarnwick process", line);
+            Assert.False(Directory.Exists(Path.Combine(dataDir, "Save")), "the second process touched the folder");
+        }
+
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]).ExitCode);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, ExitCodes.Ok)]
+    [InlineData(true, true, 3, ExitCodes.ScreenshotFailed)]
+    [InlineData(false, true, 3, ExitCodes.GameSceneFailed)]
+    [InlineData(false, false, 1, ExitCodes.ExceptionsLogged)]
+    public void A_finished_run_exits_with_the_code_of_its_first_failure(bool screenshotFailed, bool sceneFailed, int exceptions, int expected) =>
+        Assert.Equal(expected, ExitCodes.ForFinishedRun(screenshotFailed, sceneFailed, exceptions));
 
     [Theory]
     [InlineData("--frames 0")]

@@ -232,4 +232,18 @@ public sealed class ConsoleLogSinkTests
         Assert.Contains("no engine here", output);
         Assert.Contains("ERROR: still reported", error);
     }
+
+    [Fact]
+    public void The_memory_sink_keeps_only_the_newest_lines_up_to_its_capacity()
+    {
+        var logger = new Logger();
+        var memory = new MemoryLogSink(capacity: 3);
+        logger.AddSink(memory);
+
+        for (int i = 1; i <= 10; i++) logger.Info("line " + i);
+
+        Assert.Equal(["line 8", "line 9", "line 10"], memory.Entries.Select(e => e.Message));
+        Assert.Equal(7, memory.Dropped);
+        Assert.False(memory.Contains("line 1 "));
+    }
 }

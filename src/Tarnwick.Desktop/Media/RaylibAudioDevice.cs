@@ -26,8 +26,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     /// <summary>Opens the sound card; null when there is none (the engine then stays on its silent device).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        bool ready = SoundLibraryNoise.Quietly(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (ready) return new RaylibAudioDevice();
         Console.WriteLine("[Audio] no sound device; the game runs silent");
         return null;
     }

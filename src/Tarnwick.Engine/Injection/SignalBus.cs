@@ -10,7 +10,8 @@ namespace Tarnwick.Engine.Injection;
 /// - During a fire, a handler unsubscribed before its turn is not called; one subscribed during the fire is
 ///   called from the next fire on.
 /// - Firing an undeclared signal logs an error; firing a declared signal nobody listens to logs a warning unless
-///   it was declared with an optional subscriber. Nothing throws.
+///   it was declared with an optional subscriber (once per signal type, so a long run does not fill the log).
+///   Nothing throws.
 /// Struct signals are delivered without boxing.
 /// </summary>
 public sealed class SignalBus
@@ -95,6 +96,7 @@ public sealed class SignalBus
         private readonly List<Subscription> subscriptions = new();
         private int firingDepth;
         private bool hasRemovedDuringFire;
+        private bool reportedNoSubscriber;
 
         public SignalChannel(bool optionalSubscriber) => this.optionalSubscriber = optionalSubscriber;
 
@@ -130,7 +132,7 @@ public sealed class SignalBus
             int count = subscriptions.Count;
             if (count == 0 || ActiveCount == 0)
             {
-                if (!optionalSubscriber) Log.Warning($"{Tag} {TypeNames.Of(typeof(T))} fired with no subscriber");
+                ReportNoSubscriber();
                 return;
             }
             firingDepth++;
@@ -151,6 +153,13 @@ public sealed class SignalBus
                     subscriptions.RemoveAll(static s => !s.Active);
                 }
             }
+        }
+
+        private void ReportNoSubscriber()
+        {
+            if (optionalSubscriber || reportedNoSubscriber) return;
+            reportedNoSubscriber = true;
+            Log.Warning($"{Tag} {TypeNames.Of(typeof(T))} fired with no subscriber (reported once)");
         }
 
         private sealed class Subscription(Action<T>? typed, Action? plain)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Tarnwick.Engine.Input;
@@ -6,8 +7,8 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Engine.Persistence;
 
 /// <summary>
-/// Preferences in one JSON file. A save writes a temporary file next to it and renames it over the old one,
-/// so a crash mid-save leaves either the old or the new file, never half of one. A file that cannot be read
+/// Preferences in one JSON file. A save writes a temporary file of its own next to it, flushes it and renames it
+/// over the old one, so a crash mid-save leaves either the old or the new file, never half of one. A file that cannot be read
 /// is moved aside (prefs.json.corrupt-&lt;time&gt;) and the game starts with empty preferences; that file is
 /// never written over.
 /// </summary>
@@ -34,13 +35,21 @@ public sealed class JsonFilePrefsStore : IPrefsStore
     public Dictionary<string, PrefValue> Load()
     {
         existingFileChecked = true;
-        RemoveLeftoverTempFiles();
-        if (!File.Exists(Path)) return new();
+        DurableFile.RemoveLeftoverTemporaries(Path, Tag);
+        var kind = DurableFile.KindOf(Path);
+        if (kind == DurableFile.Kind.Missing) return new();
+        if (kind == DurableFile.Kind.Folder)
+        {
+            Log.Error($"{Tag} '{Path}' is a folder, not a preferences file; starting with empty preferences.");
+            return new();
+        }
         try
         {
+            if (kind != DurableFile.Kind.RegularFile) throw new FormatException("it is not a regular file");
             return Parse(File.ReadAllBytes(Path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                       or InvalidOperationException or ArgumentException)
         {
             Log.Error($"{Tag} Preferences file '{Path}' could not be read ({ex.Message}); starting with empty preferences.");
             MoveAside();
@@ -57,23 +66,17 @@ public sealed class JsonFilePrefsStore : IPrefsStore
             Log.Error($"{Tag} Not saving: the unreadable preferences file '{Path}' could not be moved aside and is kept as it is.");
             return false;
         }
-        string temp = Path + ".tmp-" + Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer, values);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+                Write(writer, values);
+            DurableFile.Write(Path, buffer.WrittenSpan);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{Tag} Saving preferences to '{Path}' failed: {ex.Message}");
-            TryDelete(temp);
             return false;
         }
     }
@@ -113,7 +116,8 @@ public sealed class JsonFilePrefsStore : IPrefsStore
         _ => throw new InvalidOperationException(),
     };
 
-    private static PrefValue ReadString(JsonElement e) => PrefValue.Of(e.GetString()!);
+    private static PrefValue ReadString(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? PrefValue.Of(e.GetString()!) : throw new InvalidOperationException();
 
     private static float NonFinite(string text) => text switch
     {
@@ -177,26 +181,5 @@ public sealed class JsonFilePrefsStore : IPrefsStore
         string name = $"{Path}.corrupt-{stamp}";
         for (int n = 1; File.Exists(name); n++) name = $"{Path}.corrupt-{stamp}-{n}";
         return name;
-    }
-
-    private void RemoveLeftoverTempFiles()
-    {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
-        if (folder is null || !Directory.Exists(folder)) return;
-        try
-        {
-            foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".tmp-*"))
-                TryDelete(temp);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{Tag} Could not clean up temporary preference files: {ex.Message}");
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -2,7 +2,9 @@ namespace Tarnwick.Engine.Persistence;
 
 /// <summary>
 /// Stored key-value preferences: ints, floats and strings by key. Reads and writes work on memory;
-/// <see cref="Save"/> hands everything to the store (also done when the application quits).
+/// <see cref="Save"/> hands everything to the store. Installed into an engine, changes are written on their own:
+/// coalesced to at most one write a second, and at once when the application pauses or quits, so a crash costs
+/// at most the last second of changes.
 /// A key holds one value; reading it as another type gives the default, as if it were absent.
 /// </summary>
 public sealed class Preferences
@@ -71,12 +73,35 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Makes these the engine's preferences and saves them when the application quits.</summary>
+    /// <summary>Makes these the engine's preferences, written after changes and when the application pauses or quits.</summary>
     public Preferences InstallInto(Engine engine)
     {
         engine.SetService(this);
         engine.Quitting += () => Save();
+        engine.PauseChanged += paused =>
+        {
+            if (paused) Save();
+        };
+        engine.AddSystem(new AutoSave(this));
         return this;
+    }
+
+    /// <summary>Writes pending changes once a frame, but no sooner than <see cref="MinimumInterval"/> after the last write.</summary>
+    private sealed class AutoSave(Preferences preferences) : IEngineSystem
+    {
+        public const double MinimumInterval = 1.0;
+        private double lastWrite = double.NegativeInfinity;
+
+        public FrameStage Stage => FrameStage.EndOfFrame;
+
+        public void Tick(Engine engine)
+        {
+            if (!preferences.IsDirty) return;
+            double now = engine.Time.UnscaledTimeAsDouble;
+            if (now - lastWrite < MinimumInterval) return;
+            lastWrite = now;
+            preferences.Save();
+        }
     }
 }
 

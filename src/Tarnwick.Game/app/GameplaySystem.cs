@@ -161,13 +161,13 @@ public class GameplaySystem : Component, IGameplayStatus
             _selectSystem.Initialize();
         }
         _pathFindingSystem?.Initialize();
-        _parkUpgradesController?.Initialize();
+        _parkUpgradesController?.InitApplicators();
 
         await ParkSystem.RefreshAttractionControllers();
         await ParkSystem.RefreshParkVisuals();
 
         ParkSystem.RefreshDecorations();
-        _parkUpgradesController?.ApplyAllBought();
+        _parkUpgradesController?.ApplyAllUpgrades();
         _specialOffersSystem?.Initialize();
         UiSystem?.Initialize();
 

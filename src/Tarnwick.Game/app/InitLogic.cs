@@ -44,6 +44,9 @@ public sealed class InitLogic : Component, ILoadingSequence
     private bool loadingScreenShown;
     private bool initFinished;
     private bool sceneStartFailed;
+
+    /// <summary>A game scene failed to start during this run (kept after a later change of scene).</summary>
+    public bool GameSceneFailed { get; private set; }
     private bool splitTestsLoaded;
     private bool consentAccepted;
     private SceneEntry? _currentScene;
@@ -260,6 +263,7 @@ public sealed class InitLogic : Component, ILoadingSequence
             Log.Exception(ex, Tag + " The game scene failed to start");
             loadingSplashScreen?.ShowError("The park could not be started: " + ex.Message);
             sceneStartFailed = true;
+            GameSceneFailed = true;
         }
     }
 

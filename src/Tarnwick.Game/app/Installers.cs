@@ -155,6 +155,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
+            container.BindInstance<IDemonPark>(_parkMainSystem);
         }
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();

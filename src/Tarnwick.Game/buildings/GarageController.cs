@@ -252,6 +252,14 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         accumulatedMoneyPerSec = 0;
     }
 
+    /// <summary>Stars of the parking: its staff, its cameras (as the staff of a second axis) and its guards.</summary>
+    public float GetParkingRating()
+    {
+        if (Model is not { } model) return AttractionRatingCalculator.MinRating;
+        return AttractionRatingCalculator.CalculateRating(model.GetEmployeesCount(), model.camerasLevel + 1, model.securityLevel,
+            model.GetEmployeePriceCount(), 2, 1, model.GetMaxRating(model.parkState.evolution));
+    }
+
     public string GetCamerasBonusLabel() => (int)((Model?.GetCamerasBonus() ?? 0) * 100) + "%";
     public string GetGuardsBonusLabel() => (int)((Model?.GetGuardsBonus() ?? 0) * 100) + "%";
     public bool GetSecurityBough() => Model?.securityLevel > 0;

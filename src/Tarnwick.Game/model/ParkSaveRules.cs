@@ -9,6 +9,9 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
+    /// <summary>The storage's log tag: the save rules report damaged records under it too.</summary>
+    public const string StorageLogTag = "[STORAGE CONTROLLER] ";
+
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
     private readonly UserIdModel user;
@@ -133,17 +136,26 @@ public sealed class ParkSaveRules
         }
         var model = attractionFactory.Create(staticModel, state);
         model.id = saved.id;
-        model.level = saved.level;
-        model.visualLevel = saved.visualLevel;
+        model.level = InRange(key, "level", saved.level, staticModel.maxLevel);
+        model.visualLevel = InRange(key, "visualLevel", saved.visualLevel, staticModel.maxLevel);
         model.hiredEmployees = saved.hiredEmployees;
         model.bonusEmployees = saved.bonusEmployees;
         model.speedMultiplier = saved.speedMultiplier;
         model.costMultiplier = saved.costMultiplier;
         model.productionMultiplier = saved.productionMultiplier;
-        model.researchLevel = saved.researchLevel;
-        model.camerasLevel = saved.camerasLevel;
-        model.securityLevel = saved.securityLevel;
+        model.researchLevel = InRange(key, "researchLevel", saved.researchLevel, staticModel.researchMaxLevel);
+        model.camerasLevel = InRange(key, "camerasLevel", saved.camerasLevel, int.MaxValue);
+        model.securityLevel = InRange(key, "securityLevel", saved.securityLevel, int.MaxValue);
         state.attractionModels[key] = model;
+    }
+
+    /// <summary>A damaged save may hold any level; the building gets the nearest one it can have.</summary>
+    private static int InRange(string building, string field, int value, int max)
+    {
+        int clamped = Math.Clamp(value, 0, Math.Max(0, max));
+        if (clamped != value)
+            Log.Error($"{StorageLogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+        return clamped;
     }
 
     /// <summary>Fills the user record from a record: a new reactive gem balance and the user fields.</summary>

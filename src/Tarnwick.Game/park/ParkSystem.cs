@@ -5,6 +5,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Park;
 
@@ -12,7 +13,7 @@ namespace Tarnwick.Game.Park;
 /// The one entry point for everything that earns, spends or asks about the park. A scene object of the game scene;
 /// the gameplay driver initialises it with the park state and ticks it once per frame.
 /// </summary>
-public partial class ParkSystem : Component, IParkContext
+public partial class ParkSystem : Component, IParkContext, IDemonPark
 {
     public const string MarketTag = "#Market#";
     private const int RepairSeconds = 7200;
@@ -71,15 +72,22 @@ public partial class ParkSystem : Component, IParkContext
         return product;
     }
 
-    /// <summary>A negative (or not-a-number) balance is replaced by two hours of income, in that slot only.</summary>
+    /// <summary>Above this a balance can only come from a damaged save: a few more sums would make it infinite.</summary>
+    public const double MaxSaneMoney = 1e300;
+
+    /// <summary>A negative, not-a-number, infinite or absurdly large balance is replaced by two hours of income, in that slot only.</summary>
     private void RepairNegativeMoney(ParkState state)
     {
         bool mainNegative = !(state.money >= 0), weekNegative = !(state.weekMoney >= 0);
-        if (!mainNegative && !weekNegative) return;
-        Log.Error($"{MarketTag} Found money lower than 0. This should not happen. Resetting money. Simulating 2 hours of production.");
+        bool mainHuge = state.money > MaxSaneMoney, weekHuge = state.weekMoney > MaxSaneMoney;
+        if (!mainNegative && !weekNegative && !mainHuge && !weekHuge) return;
+        if (mainNegative || weekNegative)
+            Log.Error($"{MarketTag} Found money lower than 0. This should not happen. Resetting money. Simulating 2 hours of production.");
+        if (mainHuge || weekHuge)
+            Log.Error($"{MarketTag} Found money that is infinite or beyond {MaxSaneMoney:0e0} ({state.money}, week {state.weekMoney}). Resetting money. Simulating 2 hours of production.");
         double repaired = GetIncomePerSecond() * RepairSeconds;
-        if (mainNegative) state.money = repaired;
-        if (weekNegative) state.weekMoney = repaired;
+        if (mainNegative || mainHuge) state.money = repaired;
+        if (weekNegative || weekHuge) state.weekMoney = repaired;
     }
 
     /// <summary>The park's income per second; the garage counts once its controller exists.</summary>

@@ -7,8 +7,8 @@ namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// File work for the split tests and the device copies. Nothing throws: a failed read answers null and a failed
-/// write answers false, both logged. A write goes to a temporary file that replaces the old one, so a crash
-/// mid-write never leaves half a file.
+/// write answers false, both logged. A write goes to a flushed temporary file of its own that replaces the old one,
+/// so a crash mid-write never leaves half a file; a read first clears what a killed write left.
 /// </summary>
 public static class FileStorageHelper
 {
@@ -27,7 +27,14 @@ public static class FileStorageHelper
 
     public static string? ReadText(string path)
     {
-        if (!File.Exists(path)) return null;
+        DurableFile.RemoveLeftoverTemporaries(path, Tag);
+        var kind = DurableFile.KindOf(path);
+        if (kind == DurableFile.Kind.Missing) return null;
+        if (kind != DurableFile.Kind.RegularFile)
+        {
+            Log.Error($"{Tag} Not reading {path}: it is not a regular file");
+            return null;
+        }
         try { return File.ReadAllText(path, Encoding.UTF8); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -40,18 +47,14 @@ public static class FileStorageHelper
 
     public static bool WriteBytes(string path, byte[] bytes)
     {
-        string temp = path + ".tmp";
         try
         {
-            EnsureDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{Tag} Could not write {path}: {ex.Message}");
-            try { File.Delete(temp); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

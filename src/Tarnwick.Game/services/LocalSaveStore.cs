@@ -5,15 +5,17 @@ using Tarnwick.Game.Model;
 namespace Tarnwick.Game.Services;
 
 /// <summary>
-/// The local save file and its backup. A write goes to a temporary file in the same folder, is flushed to the
-/// disk and then renamed over the save, the replaced save becoming the backup; so at any moment the save on disk
-/// is a whole one. Reading falls back to the backup, and a file that cannot be read is moved aside, never
-/// overwritten, so that nothing the player owns is thrown away.
+/// The local save file and its backup. A write goes to a temporary file in the same folder and is flushed to the
+/// disk; the old save is copied to a temporary backup that is renamed over the backup, and only then is the new
+/// file renamed over the save. So at every instant a whole save and a whole backup are on disk (a kill at any
+/// moment costs neither). Reading falls back to the backup; only regular files are read, and a file that cannot
+/// be read is moved aside, never overwritten, so that nothing the player owns is thrown away.
 /// </summary>
 public sealed class LocalSaveStore
 {
     public const string BackupExtension = ".bak";
     public const string TemporaryExtension = ".tmp";
+    public const string BackupTemporaryExtension = BackupExtension + TemporaryExtension;
     public const string UnreadableMarker = ".unreadable-";
 
     private readonly SaveFileFormat format;
@@ -28,6 +30,7 @@ public sealed class LocalSaveStore
     public string SavePath { get; }
     public string BackupPath => SavePath + BackupExtension;
     public string TemporaryPath => SavePath + TemporaryExtension;
+    public string BackupTemporaryPath => SavePath + BackupTemporaryExtension;
     public string Folder => Path.GetDirectoryName(SavePath)!;
 
     /// <summary>Where the last successful read came from (the save, the backup), or null.</summary>
@@ -44,24 +47,34 @@ public sealed class LocalSaveStore
         try
         {
             Directory.CreateDirectory(Folder);
-            WriteFlushed(TemporaryPath, SaveFileFormat.TextEncoding.GetBytes(text));
-            if (File.Exists(SavePath)) File.Replace(TemporaryPath, SavePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TemporaryPath, SavePath);
+            DurableFile.WriteFlushed(TemporaryPath, SaveFileFormat.TextEncoding.GetBytes(text));
+            if (DurableFile.KindOf(SavePath) == DurableFile.Kind.RegularFile) KeepSaveAsBackup();
+            File.Move(TemporaryPath, SavePath, overwrite: true);
+            DurableFile.SyncFolder(Folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Error(StorageController.LogTag + "Unable to write the local save " + SavePath + ": " + e.Message);
-            TryDelete(TemporaryPath);
+            DurableFile.TryDelete(TemporaryPath);
+            DurableFile.TryDelete(BackupTemporaryPath);
             return false;
         }
     }
 
-    private static void WriteFlushed(string path, byte[] bytes)
+    /// <summary>The save about to be replaced becomes the backup; the old backup stays until the new one is whole.</summary>
+    private void KeepSaveAsBackup()
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        DurableFile.WriteFlushed(BackupTemporaryPath, File.ReadAllBytes(SavePath));
+        File.Move(BackupTemporaryPath, BackupPath, overwrite: true);
+        DurableFile.SyncFolder(Folder);
+    }
+
+    /// <summary>Removes the temporary files a write killed midway left; the save and the backup are whole without them.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        foreach (var path in new[] { TemporaryPath, BackupTemporaryPath })
+            if (DurableFile.KindOf(path) == DurableFile.Kind.RegularFile) DurableFile.TryDelete(path);
     }
 
     /// <summary>
@@ -71,6 +84,7 @@ public sealed class LocalSaveStore
     public ParkSaveData? Read()
     {
         LastReadPath = null;
+        RemoveLeftoverTemporaries();
         var save = TryRead(SavePath, out bool saveExists);
         if (save is not null) return Found(save, SavePath);
 
@@ -93,13 +107,16 @@ public sealed class LocalSaveStore
 
     private ParkSaveData? TryRead(string path, out bool exists)
     {
-        exists = File.Exists(path);
+        var kind = DurableFile.KindOf(path);
+        exists = kind != DurableFile.Kind.Missing;
         if (!exists) return null;
+        // A FIFO would block the start, a device could be endless; neither is a save.
+        if (kind != DurableFile.Kind.RegularFile) return Unreadable(path, kind == DurableFile.Kind.Folder ? "it is a folder" : "it is not a regular file");
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
             if (IsBlank(bytes)) return Unreadable(path, "the file is empty");
-            var data = format.Read(bytes);
+            var data = format.ReadSave(bytes);
             if (data.attractions is null) return Unreadable(path, "the record has no buildings");
             return data;
         }
@@ -122,12 +139,22 @@ public sealed class LocalSaveStore
         return true;
     }
 
+    /// <summary>The file the last read came from built no park: it is moved aside like an unreadable one.</summary>
+    public void RejectLastRead(string reason)
+    {
+        if (LastReadPath is not { } path) return;
+        LastReadPath = null;
+        Unreadable(path, reason);
+        MoveAside(path);
+    }
+
     private void MoveAside(string path)
     {
         string target = FreeAsideName(path);
         try
         {
-            File.Move(path, target, overwrite: false);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
             Log.Error(StorageController.LogTag + "Moved the unreadable save " + path + " aside to " + target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -145,11 +172,5 @@ public sealed class LocalSaveStore
         for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
             candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return candidate;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -23,16 +23,26 @@ public sealed class SaveFileFormat
 
     public byte[] WriteBytes(ParkSaveData data) => TextEncoding.GetBytes(Write(data));
 
-    /// <summary>Reads a record; malformed text or a converter failure throws to the caller.</summary>
+    /// <summary>Reads a record; malformed text or a converter failure throws to the caller. Missing members take their defaults.</summary>
     public ParkSaveData Read(string text) =>
         serializer.Deserialize<ParkSaveData>(text) ?? throw new JsonException("The save text holds no record.");
 
-    public ParkSaveData Read(ReadOnlySpan<byte> bytes)
+    public ParkSaveData Read(ReadOnlySpan<byte> bytes) => Read(Decode(bytes));
+
+    /// <summary>Reads a record from a file or the cloud: a text without the members every save has throws as well.</summary>
+    public ParkSaveData ReadSave(ReadOnlySpan<byte> bytes)
+    {
+        string text = Decode(bytes);
+        SaveRecordShape.Check(text);
+        return Read(text);
+    }
+
+    private static string Decode(ReadOnlySpan<byte> bytes)
     {
         // Files written by other tools may start with a byte-order mark.
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.StartsWith(bom)) bytes = bytes[bom.Length..];
-        return Read(TextEncoding.GetString(bytes));
+        return TextEncoding.GetString(bytes);
     }
 
     /// <summary>Reads a record, logging instead of throwing; false when the text is not a save.</summary>

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Services;
 /// </summary>
 public sealed class StorageController : Component
 {
-    public const string LogTag = "[STORAGE CONTROLLER] ";
+    public const string LogTag = ParkSaveRules.StorageLogTag;
     public const string SAVE_DATA_NAME = "Save";
     public const string SaveFolderName = "Save";
     public const string SaveExtension = ".bytes";
@@ -119,11 +119,40 @@ public sealed class StorageController : Component
     }
 
     /// <summary>Fills the user model from the save (a fresh record when there is none).</summary>
-    public void LoadUserModel() => saveRules.LoadUserModel(CurrentOrFreshRecord());
+    public void LoadUserModel() => FromRecord((record, _) =>
+    {
+        saveRules.LoadUserModel(record);
+        return true;
+    });
 
     /// <summary>Builds the park state from the last record read or written (a fresh record when there is none).</summary>
     public ParkState LoadParkModel() =>
-        BuildParkState(localSaveText is { } written ? ReadCopy(written, localSave!) : IndependentCopy(CurrentOrFreshRecord()));
+        localSaveText is { } written ? BuildParkState(ReadCopy(written, localSave!)) : FromRecord((record, replaced) =>
+        {
+            // The user model was filled from the record that broke; it follows the one that replaces it.
+            if (replaced) saveRules.LoadUserModel(record);
+            return BuildParkState(IndependentCopy(record));
+        });
+
+    /// <summary>
+    /// Turns the record read from disk into live models. A record that parses but breaks on the way (a null
+    /// building, a null id) is as unreadable as a torn file: it is moved aside and the backup tried, then a fresh park.
+    /// </summary>
+    private T FromRecord<T>(Func<ParkSaveData, bool, T> build)
+    {
+        for (bool replaced = false; ; replaced = true)
+        {
+            var record = CurrentOrFreshRecord();
+            bool fromDisk = localSaveText is null && store.LastReadPath is not null;
+            try { return build(record, replaced); }
+            catch (Exception e) when (fromDisk)
+            {
+                Log.Exception(e, LogTag + "The save " + store.LastReadPath + " does not build a park");
+                store.RejectLastRead("it does not build a park (" + e.Message + ")");
+                localSave = null;
+            }
+        }
+    }
 
     /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
     public ParkSaveData? LoadLocalSave()
@@ -285,7 +314,7 @@ public sealed class StorageController : Component
 
     private void OnCloudSaveDownloaded(byte[] bytes)
     {
-        try { cloudSave = format.Read(bytes); }
+        try { cloudSave = format.ReadSave(bytes); }
         catch (Exception e)
         {
             Log.Error(LogTag + "Unreadable cloud save " + cloudFileName + ": " + e.Message);

@@ -128,6 +128,19 @@ public class SignalBusTests
     }
 
     [Fact]
+    public void A_signal_fired_again_and_again_with_nobody_listening_is_reported_once()
+    {
+        using var host = new HeadlessHost();
+        var bus = Bus();
+
+        for (int i = 0; i < 1000; i++) bus.Fire<GameStarted>();
+        bus.Fire(new MoneyAdded(1, 1));
+
+        Assert.Equal(1, host.Logs.Count("GameStarted fired with no subscriber"));
+        Assert.Equal(1, host.Logs.Count("MoneyAdded fired with no subscriber"));
+    }
+
+    [Fact]
     public void Undeclared_signals_are_logged_as_errors_and_never_throw()
     {
         using var host = new HeadlessHost();

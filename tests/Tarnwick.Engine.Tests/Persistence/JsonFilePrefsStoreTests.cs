@@ -88,6 +88,8 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     [InlineData("{ \"floats\": { \"a\": \"lots\" } }")]
     [InlineData("{ \"floats\": { \"a\": 1e300 } }")]
     [InlineData("{ \"strings\": { \"a\": 3 } }")]
+    [InlineData("{ \"strings\": { \"deviceId\": null } }")]
+    [InlineData("{ \"ints\": { \"a\": null } }")]
     public void A_corrupt_file_is_logged_moved_aside_untouched_and_loads_as_empty(string content)
     {
         using var _ = host = new HeadlessHost();
@@ -106,6 +108,28 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
         Assert.True(store.Save(new Dictionary<string, PrefValue> { ["fresh"] = PrefValue.Of(1) }));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal(PrefValue.Of(1), NewStore().Load()["fresh"]);
+    }
+
+    [Fact]
+    public void A_prefs_path_that_is_a_fifo_is_moved_aside_instead_of_blocking_the_start()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var _ = host = new HeadlessHost();
+        Directory.CreateDirectory(folder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath)) mkfifo.WaitForExit();
+
+        // Should the load open the FIFO and block, a writer comes by later and ends the wait.
+        var unblocker = new Thread(() =>
+        {
+            Thread.Sleep(3000);
+            try { using var writer = new FileStream(PrefsPath, FileMode.Open, FileAccess.Write); }
+            catch (IOException) { }
+        }) { IsBackground = true };
+        unblocker.Start();
+
+        Assert.Empty(NewStore().Load());
+        Assert.True(host.Logs.Contains("not a regular file", LogLevel.Error));
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]

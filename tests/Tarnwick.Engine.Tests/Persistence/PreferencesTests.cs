@@ -94,6 +94,46 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void Installed_preferences_are_written_soon_after_a_change_at_most_once_a_second()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var store = new MemoryPrefsStore();
+        new Preferences(store).InstallInto(host.Engine);
+
+        Prefs.SetInt("sessions", 1);
+        host.Step();
+        Assert.Equal((1, PrefValue.Of(1)), (store.SaveCount, store.Saved["sessions"]));
+
+        // Changes in the next second are written together once the second is over.
+        for (int i = 2; i <= 5; i++)
+        {
+            Prefs.SetInt("sessions", i);
+            host.Step();
+        }
+        Assert.Equal(1, store.SaveCount);
+        host.Step(6);
+        Assert.Equal((2, PrefValue.Of(5)), (store.SaveCount, store.Saved["sessions"]));
+
+        host.Step(30);
+        Assert.Equal(2, store.SaveCount); // nothing changed, nothing written
+    }
+
+    [Fact]
+    public void Installed_preferences_are_written_at_once_when_the_application_pauses()
+    {
+        using var host = new HeadlessHost();
+        var store = new MemoryPrefsStore();
+        new Preferences(store).InstallInto(host.Engine);
+        Prefs.SetInt("a", 1);
+        host.Step();
+        Prefs.SetInt("a", 2);
+
+        host.Engine.SetApplicationPaused(true);
+
+        Assert.Equal(PrefValue.Of(2), store.Saved["a"]);
+    }
+
+    [Fact]
     public void Static_access_without_a_store_works_in_memory_and_warns_once()
     {
         using var host = new HeadlessHost();

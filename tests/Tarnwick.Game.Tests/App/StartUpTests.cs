@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
@@ -33,6 +34,7 @@ public class StartUpTests
 
         var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
         Assert.True(driver.IsRunning && driver.IsInitialized);
+        Assert.False(kernel.GameSceneFailed);
         Assert.NotNull(driver.GetParkModel());
         Assert.Equal(GameScenes.GameScene, host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(LogLevel.Error, host.Engine.Log.MinimumLevel);
@@ -40,6 +42,22 @@ public class StartUpTests
         var input = GameObject.FindObjectOfType<FilteredInput>()!;
         Assert.False(input.isFilterEnabled);
         Assert.Null(input.clickableObject);
+    }
+
+    [Fact]
+    public void The_session_count_device_id_and_clock_mark_are_on_disk_while_the_game_runs_without_a_quit()
+    {
+        using var data = new GameDataDir();
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        var kernel = GameObject.FindObjectOfType<InitLogic>()!;
+        Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
+        host.Step(120);
+
+        // No quit: a crash now must not cost what the start-up stored.
+        var stored = new JsonFilePrefsStore(Path.Combine(data.Path, DataFolderLayout.PrefsFileName)).Load();
+        Assert.Equal(PrefValue.Of(1), stored["SESSION_COUNT"]);
+        Assert.True(stored.ContainsKey("TWDeviceId"), "the device id was not written");
+        Assert.True(stored.ContainsKey("TWClockHighWater_highBits"), "the clock's high-water mark was not written");
     }
 
     [Fact]
@@ -56,6 +74,7 @@ public class StartUpTests
             "the start-up waited for ever on a game scene that failed to start");
         Assert.False(kernel.InitFinished);
         Assert.True(host.Logs.Contains(InitLogic.Tag + " The game scene failed to start", LogLevel.Exception));
+        Assert.True(kernel.GameSceneFailed, "the executable reads this to exit with its own code");
     }
 
     [Fact]

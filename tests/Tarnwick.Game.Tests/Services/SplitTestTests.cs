@@ -135,6 +135,24 @@ public class SplitTestsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_device_copy_and_the_choice_are_written_through_temporary_files_of_their_own()
+    {
+        // What a write killed under the old fixed temporary name left behind, as folders that block that name.
+        Directory.CreateDirectory(world.Data.Combine("GroupQuests.json.tmp"));
+        Directory.CreateDirectory(world.Data.Combine("splittests.json.tmp"));
+        File.WriteAllText(world.Data.Combine("GroupQuests.json" + DurableFile.TemporaryMarker + "killed"), "half");
+
+        var manager = Loaded(QuestsRunning);
+        world.User.IsNew = true;
+        manager.RunSplitTests();
+
+        Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
+        Assert.Contains("B_group_quests", StoredChoice("GroupQuests"));
+        Assert.Empty(Directory.GetFiles(world.Data.Combine(""), "*" + DurableFile.TemporaryMarker + "*"));
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Error));
+    }
+
+    [Fact]
     public void Without_a_remote_file_the_packaged_config_is_used_and_logged()
     {
         var manager = Loaded(remote: null);

@@ -10,20 +10,28 @@ namespace Tarnwick.Game.Tests.Services.Storage;
 
 /// <summary>
 /// A child process saves the park in a loop through the real storage controller and is killed at a random moment;
-/// whatever it leaves must load, and hold every save the child reported as finished.
+/// whatever it leaves must load, hold every save the child reported as finished, and keep a readable backup.
+/// The suite kills a few times; CI sets <see cref="RoundsVariable"/> for a long run.
 /// </summary>
 public class KilledSaveLoopTests
 {
-    private const int Rounds = 5;
+    public const string RoundsVariable = "TARNWICK_SAVE_KILLS";
+    private const int DefaultRounds = 5;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
+    private static int Rounds =>
+        int.TryParse(Environment.GetEnvironmentVariable(RoundsVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : DefaultRounds;
+
     [Fact]
-    public void ASaveLoopKilledAtRandomMomentsAlwaysLeavesALoadableSave()
+    public void ASaveLoopKilledAtRandomMomentsAlwaysLeavesALoadableSaveAndBackup()
     {
         using var folder = new TempFolder();
         int seed = Environment.TickCount;
         var random = new Random(seed);
         long previous = 0;
+        int lostBackups = 0;
+        var format = new SaveFileFormat(new JsonSerializerService());
 
         for (int round = 0; round < Rounds; round++)
         {
@@ -32,10 +40,16 @@ public class KilledSaveLoopTests
             Assert.True(loadedAtStart == previous, $"{context}: the child started from {loadedAtStart}, the last load found {previous}");
 
             var savePath = Path.Combine(folder.Path, StorageController.SaveFolderName, StorageController.SAVE_DATA_NAME + StorageController.SaveExtension);
-            var onDisk = new SaveFileFormat(new JsonSerializerService()).Read(File.ReadAllBytes(savePath));
+            var onDisk = format.ReadSave(File.ReadAllBytes(savePath));
             long counter = (long)onDisk.statistics[SaveLoopWorld.CounterKey];
             Assert.True(counter >= reported && counter <= reported + 1, $"{context}: the file holds save {counter}");
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(savePath)!, "*" + LocalSaveStore.UnreadableMarker + "*"));
+            if (counter >= 2)
+            {
+                long? backup = BackupCounter(format, savePath);
+                if (backup is null) lostBackups++;
+                else Assert.True(backup >= counter - 1 && backup <= counter, $"{context}: the backup holds save {backup}, the save {counter}");
+            }
 
             using var host = new HeadlessHost();
             var state = new SaveLoopWorld(folder.Path).Start();
@@ -43,6 +57,21 @@ public class KilledSaveLoopTests
             Assert.Equal(counter * 10, state.money);
             Assert.Empty(host.Logs.AtLeast(LogLevel.Error));
             previous = counter;
+        }
+        Assert.True(lostBackups == 0, $"seed {seed}: {lostBackups} of {Rounds} kills lost the backup");
+    }
+
+    /// <summary>The save counter in the backup beside the save; null when the backup is missing or unreadable.</summary>
+    private static long? BackupCounter(SaveFileFormat format, string savePath)
+    {
+        try
+        {
+            var backup = format.ReadSave(File.ReadAllBytes(savePath + LocalSaveStore.BackupExtension));
+            return (long)backup.statistics[SaveLoopWorld.CounterKey];
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            return null;
         }
     }
 

@@ -99,6 +99,49 @@ public class LocalSaveStoreTests : IDisposable
         Assert.Equal(3, store.Read()!.money);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void ASavePathThatIsNoRegularFileIsLoggedMovedAsideAndTheBackupLoads(string kind)
+    {
+        if (kind == "fifo" && !OperatingSystem.IsLinux()) return;
+        store.Write(Text(1));
+        store.Write(Text(2));
+        File.Delete(store.SavePath);
+        if (kind == "folder") Directory.CreateDirectory(store.SavePath);
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", store.SavePath)) mkfifo.WaitForExit();
+        // Should the read open the FIFO and block, a writer comes by later and ends the wait.
+        var unblocker = new Thread(() =>
+        {
+            Thread.Sleep(3000);
+            try { using var writer = new FileStream(store.SavePath, FileMode.Open, FileAccess.Write); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }) { IsBackground = true };
+        unblocker.Start();
+
+        Assert.Equal(1, store.Read()!.money);
+
+        Assert.True(host.Logs.Contains(StorageController.LogTag + "Unreadable save " + store.SavePath + ": " + (kind == "folder" ? "it is a folder" : "it is not a regular file"), LogLevel.Error));
+        Assert.Single(Directory.GetFileSystemEntries(store.Folder, "*" + LocalSaveStore.UnreadableMarker + "*"));
+        Assert.True(store.Write(Text(3)));
+        Assert.Equal(3, store.Read()!.money);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAWriteKilledMidwayAreRemovedAtTheNextRead()
+    {
+        store.Write(Text(1));
+        store.Write(Text(2));
+        File.WriteAllText(store.TemporaryPath, "half a new save");
+        File.WriteAllText(store.BackupTemporaryPath, "half a backup");
+
+        Assert.Equal(2, store.Read()!.money);
+
+        Assert.False(File.Exists(store.TemporaryPath));
+        Assert.False(File.Exists(store.BackupTemporaryPath));
+        Assert.Equal(1, format.Read(File.ReadAllBytes(store.BackupPath)).money);
+    }
+
     [Fact]
     public void WhenSaveAndBackupAreBothUnreadableBothAreKeptAsideAndNothingLoads()
     {

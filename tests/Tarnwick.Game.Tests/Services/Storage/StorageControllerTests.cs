@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
@@ -202,6 +203,71 @@ public class StorageControllerTests : IDisposable
         Assert.Single(world.Created); // only the very first start made a fresh record
         Assert.Single(world.AsideFiles());
         Assert.True(world.Host.Logs.Contains(StorageController.LogTag + "Unreadable save", LogLevel.Error));
+    }
+
+    /// <summary>Turns the written save into one that parses but is not a whole record.</summary>
+    private void Damage(Action<JsonObject> damage)
+    {
+        var record = JsonNode.Parse(File.ReadAllText(world.SavePath))!.AsObject();
+        damage(record);
+        File.WriteAllText(world.SavePath, record.ToJsonString());
+    }
+
+    private static JsonObject Building(JsonObject record, string id) => record["attractions"]![id]!.AsObject();
+
+    public static TheoryData<string, Action<JsonObject>> ParsableButBrokenRecords => new()
+    {
+        { "an empty object", r => r.Clear() },
+        { "no buildings", r => r.Remove("attractions") },
+        { "no money", r => r.Remove("money") },
+        { "money as a list", r => r["money"] = new JsonArray() },
+        { "a null building", r => r["attractions"]!["LAVA_DIVING"] = null },
+        { "a building with a null id", r => Building(r, "LAVA_DIVING")["id"] = null },
+        { "a building with a null static id", r => Building(r, "PARKING")["staticId"] = null },
+        { "a building without a level", r => Building(r, "PARKING").Remove("level") },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParsableButBrokenRecords))]
+    public void ASaveThatParsesButIsNoWholeRecordIsMovedAsideAndTheBackupLoadsAtEveryStart(string what, Action<JsonObject> damage)
+    {
+        var state = world.Start();
+        state.money = 10;
+        world.Storage.Save();
+        state.money = 20;
+        world.Storage.Save();
+        Damage(damage);
+
+        for (int start = 0; start < 2; start++)
+        {
+            world.Restart();
+            var loaded = world.Start();
+            Assert.True(10 == loaded.money, what + ", start " + start);
+        }
+        Assert.Single(world.Created);
+        Assert.Single(world.AsideFiles());
+        Assert.True(world.Host.Logs.Contains(StorageController.LogTag + "Unreadable save", LogLevel.Error), what);
+        Assert.True(world.Storage.Save());
+        Assert.Equal(10, world.ReadFile(world.Storage.Store.BackupPath).money);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, "LAVA_DIVING", -1)]
+    [InlineData(-5, "LAVA_DIVING", 0)]
+    [InlineData(-5, "PARKING", 0)]
+    public void OutOfRangeLevelsLoadClampedWithALogLine(int level, string building, int expected)
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(r => Building(r, building)["level"] = level);
+
+        world.Restart();
+        var loaded = world.Start();
+
+        var model = loaded.attractionModels[building];
+        Assert.Equal(expected < 0 ? model.GetMaxLevel() : expected, model.level);
+        Assert.True(world.Host.Logs.Contains($"The save gives {building} level {level}", LogLevel.Error));
+        Assert.Empty(world.AsideFiles());
     }
 
     [Fact]

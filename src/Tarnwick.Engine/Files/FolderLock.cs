@@ -1,0 +1,34 @@
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// An exclusive hold on a folder for the life of the process: two processes writing one data folder would lose
+/// each other's saves. The hold is an open lock file that no other process may open (an advisory lock on POSIX
+/// systems); the system drops it when the process ends, however it ends.
+/// </summary>
+public sealed class FolderLock : IDisposable
+{
+    public const string FileName = "tarnwick.lock";
+
+    private readonly FileStream stream;
+
+    private FolderLock(FileStream stream) => this.stream = stream;
+
+    /// <summary>The hold on <paramref name="folder"/>, or null (with the reason) when another process has it.</summary>
+    public static FolderLock? TryTake(string folder, out string? reason)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            reason = null;
+            return new FolderLock(stream);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reason = ex.Message;
+            return null;
+        }
+    }
+
+    public void Dispose() => stream.Dispose();
+}
