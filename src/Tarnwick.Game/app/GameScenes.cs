@@ -102,7 +102,9 @@ public static class GameScenes
         installer._gameplayPool = BuildPool();
         installer._parkMainSystem = new GameObject("ParkSystem").AddComponent<ParkSystem>();
         installer._parkView = BuildParkView(camera);
-        installer._uiMainSystem = new GameObject("UISystem").AddComponent<UISystem>();
+        var ui = new GameObject("UISystem").AddComponent<UISystem>();
+        GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
+        installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
         installer._moneyMainSystem = new GameObject("MoneyBuildingSystem").AddComponent<MoneyBuildingSystem>();

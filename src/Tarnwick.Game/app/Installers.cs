@@ -64,6 +64,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
     }
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.App;

@@ -22,5 +22,8 @@ public class MusicFXController : Component
     /// <summary>Sets a category's volume; the fade is applied by the audio code that plays the category.</summary>
     public void SetVolume(ECategory category, float volume, float fadeDuration) => volumes[category] = volume;
 
+    /// <summary>Plays a clip by name; false when no clip of that name is known.</summary>
+    public virtual bool Play(string soundName) => false;
+
     public virtual void UpdateSystem(float dt) { }
 }

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 
@@ -15,6 +16,18 @@ public class SelectionController
     public GameObject? Target { get; private set; }
     public bool IsBlocked { get; set; }
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Which kinds a tap may select: NONE all, INVALID and MANUAL_BLOCK nothing, a building kind only that kind.</summary>
+    public AttractionSelectController.eType AllowedType { get; private set; } = AttractionSelectController.eType.NONE;
+
+    /// <summary>Changes the allowed kind, unless a manual block holds (only <see cref="ResetAllowedType"/> lifts it).</summary>
+    public void SetAllowedType(AttractionSelectController.eType type)
+    {
+        if (AllowedType == AttractionSelectController.eType.MANUAL_BLOCK) return;
+        AllowedType = type;
+    }
+
+    public void ResetAllowedType() => AllowedType = AttractionSelectController.eType.NONE;
 
     public virtual void Initialize()
     {
