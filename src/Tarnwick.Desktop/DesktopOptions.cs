@@ -19,6 +19,11 @@ public sealed record DesktopOptions
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
 
+    /// <summary>A building window to open once the park runs: "checkouts", "garage" or "toilet"; null opens none.</summary>
+    public string? Window { get; init; }
+
+    public static readonly string[] Windows = { "checkouts", "garage", "toilet" };
+
     public static string Usage =>
         """
         Usage: Tarnwick [options]
@@ -28,6 +33,7 @@ public sealed record DesktopOptions
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --window NAME      open a building window once the park runs: checkouts, garage or toilet
           --help             show this text
         """;
 
@@ -67,6 +73,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Fixture = fixture };
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, arg, out var window, out error)) return false;
+                    if (!Windows.Contains(window))
+                    {
+                        error = $"--window is one of {string.Join(", ", Windows)}, not '{window}'";
+                        return false;
+                    }
+                    options = options with { Window = window };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;

@@ -163,6 +163,7 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     var engine = Engine.Current;
+                    if (options.Window is { } window) engine.AddSystem(new OpenWindowFixture(window));
                     engine.SetService(new RandomService(seed));
                     GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup { Settings = new MainSettings { dataDirectory = dataDirectory } });
                     break;

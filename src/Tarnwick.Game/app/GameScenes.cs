@@ -104,6 +104,7 @@ public static class GameScenes
         installer._parkView = BuildParkView(camera);
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
+        ServiceWindowLayouts.BuildAll(ui);
         installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();

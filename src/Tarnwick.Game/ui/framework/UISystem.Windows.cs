@@ -6,6 +6,7 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -23,9 +24,29 @@ public partial class UISystem
 {
     public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff) => ShowNamedWindow("AttractionWindow", false);
 
-    public virtual void ShowCheckoutMenu(bool upgrade) => ShowNamedWindow("CheckoutsWindow", false);
+    /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
+    public virtual void ShowCheckoutMenu(bool upgrade)
+    {
+        if (FindWindow<CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        {
+            ShowNamedWindow(nameof(CheckoutsWindow), false);
+            return;
+        }
+        window.Populate(upgrade);
+        ShowWindow(window, false);
+    }
 
-    public virtual void ShowGarageMenu(GarageController garage, bool upgrade) => ShowNamedWindow("GarageWindow", false);
+    /// <summary>The garage window; with <paramref name="upgrade"/> its level card shines.</summary>
+    public virtual void ShowGarageMenu(GarageController garage, bool upgrade)
+    {
+        if (FindWindow<GarageWindow>() is not { } window || IsMenuTransitioning)
+        {
+            ShowNamedWindow(nameof(GarageWindow), false);
+            return;
+        }
+        window.AssociateWith(garage, upgrade);
+        ShowWindow(window, false);
+    }
 
     public virtual void ShowRestroomMenu() => ShowNamedWindow("WCWindow", false);
 
