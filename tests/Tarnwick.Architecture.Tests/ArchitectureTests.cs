@@ -21,8 +21,10 @@ public sealed class ArchitectureTests
         new("game/signals", AnyGameFolder, "signals carry model values only, so every folder may fire them")
         {
             Except = ["game/model"],
-            // The paying demon and its office, the passenger and its car: the two visitor signals carry them by design.
-            AllowedTypes = ["Tarnwick.Game.Visitors.DemonController", "Tarnwick.Game.Visitors.DemonCarSpawner", "Tarnwick.Game.Buildings.TicketOfficeController"],
+            // The paying demon and its office, the passenger and its car: the two visitor signals carry them by design;
+            // so do the upgraded attraction and the collected money building.
+            AllowedTypes = ["Tarnwick.Game.Visitors.DemonController", "Tarnwick.Game.Visitors.DemonCarSpawner", "Tarnwick.Game.Buildings.TicketOfficeController",
+                "Tarnwick.Game.Buildings.AttractionControllerBase", "Tarnwick.Game.Park.MoneyBuildingView"],
         },
         new(AnyGameFolder, "game/app", "app/ wires the game; nothing imports it"),
         new("game/visitors", "game/park", "the visitors ask the park through IDemonPark, which the park implements"),

@@ -149,7 +149,7 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     public void A_second_process_on_a_locked_data_folder_says_so_in_one_line_and_exits_with_5()
     {
         var dataDir = NewTempDirectory();
-        using (var held = Tarnwick.Engine.FolderLock.TryTake(dataDir, out _))
+        using (var held = Tarnwick.Engine.Persistence.FolderLock.TryTake(dataDir, out _))
         {
             Assert.NotNull(held);
             var result = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]);

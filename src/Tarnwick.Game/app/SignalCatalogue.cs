@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.App;
 
@@ -60,5 +60,8 @@ public static class SignalCatalogue
         bus.DeclareSignal<SpecialOffersUpdatedSignal>();
         bus.DeclareSignal<UpdateWindowSignal>(optionalSubscriber: true);
         bus.DeclareSignal<LanguageChangedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<PurchaseCompletedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<TutorialChapterFinishedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<ProgressCountSignal>(optionalSubscriber: true);
     }
 }

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
@@ -24,7 +24,7 @@ public sealed class AttractionStationController : IDemonStation
     private readonly EmployeeAnimator employeeAnimator;
     private float progressTimer;
 
-    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public ParkSystem? ParkSystem { get; set; }
 
     public AttractionStationController(EmployeeWorkCycle cycle, IAttractionView? view, AttractionRuntimeModel model, Random? random = null)
     {

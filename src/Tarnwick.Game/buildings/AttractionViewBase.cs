@@ -29,10 +29,10 @@ public class AttractionViewBase : Component, IAttractionView
     // Without a "Running" clip a turn is taken to last this long at speed 1.
     private const float FallbackTurnSeconds = 10f;
 
-    [Inject(Optional = true)] protected ParkBonusModel? bonusModel;
-    [Inject(Optional = true)] protected ParkSystem? parkSystem;
-    [Inject(Optional = true)] protected DiContainer? container;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject] protected ParkBonusModel? bonusModel;
+    [Inject] protected ParkSystem? parkSystem;
+    [Inject] protected DiContainer? container;
+    [Inject] protected SignalBus? signalBus;
 
     protected AttractionRuntimeModel? model;
     protected AttractionVisualModel? visualModel;
@@ -326,7 +326,7 @@ public class AttractionViewBase : Component, IAttractionView
         int cabins = Math.Min(model.GetEmployeesCount(), MAX_CABINS);
         int seats = 0;
         for (int i = 0; i < cabins; i++) seats += cabinCapacities[i];
-        parkSystem.SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetZoneId()), seats);
+        parkSystem.SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetStaticId()), seats);
     }
 
     public void ResetCabinCapacities() => Array.Fill(cabinCapacities, 1);

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Buildings;

@@ -19,13 +19,13 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     public const string PoolName = "GarageController";
     private const double InitialTimeToProduce = 100;
 
-    [Inject(Optional = true)] private SignalBus? _signalBus = null;
-    [Inject(Optional = true)] private ParkBonusModel? _upgradeModel = null;
-    [Inject(Optional = true)] private MarketingCampaignSystem? _marketingSystem = null;
-    [Inject(Optional = true)] private ParkPermanentModel? _parkPermanentModel = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private DemonCarsController? demonCarsController = null;
-    [Inject(Optional = true)] private RandomService? random = null;
+    [Inject] private SignalBus? _signalBus = null;
+    [Inject] private ParkBonusModel? _upgradeModel = null;
+    [Inject] private MarketingCampaignSystem? _marketingSystem = null;
+    [Inject] private ParkPermanentModel? _parkPermanentModel = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private DemonCarsController? demonCarsController = null;
+    [Inject] private RandomService? random = null;
 
     private double _timeToProduce = InitialTimeToProduce;
     private bool _isSubscribedToEvents;

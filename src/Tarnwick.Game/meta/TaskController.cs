@@ -25,9 +25,9 @@ public class TaskController
 
     [Inject] private ParkPermanentModel? _staticModel = null;
     [Inject] private ParkMutableModel? _parkMutableModel = null;
-    [Inject(Optional = true)] private SignalBus? _signalBus = null;
-    [Inject(Optional = true)] private SplitTestsManager? _splitTestsManager = null;
-    [Inject(Optional = true)] private IParkContext? parkSystem = null;
+    [Inject] private SignalBus? _signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "no quests split test: the default quests apply")] private SplitTestsManager? _splitTestsManager = null;
+    [Inject] private IParkContext? parkSystem = null;
 
     private ParkState? parkModel;
     private string _groupStorageId = TaskConstants.GAME_QUEST_GROUP;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 
@@ -9,8 +10,8 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
-    /// <summary>The storage's log tag: the save rules report damaged records under it too.</summary>
-    public const string StorageLogTag = "[STORAGE CONTROLLER] ";
+    /// <summary>The storage's tag: these rules run inside its load and save.</summary>
+    public const string LogTag = "[STORAGE CONTROLLER] ";
 
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
@@ -48,6 +49,30 @@ public sealed class ParkSaveRules
                 building.level = 1;
         if (data.migrationId == 0)
             MigrateQuests(data);
+        MigrateCabinStatistics(data);
+    }
+
+    /// <summary>
+    /// Older saves keep the seat count under the zone number ("BUILD_CABIN_3"); it moves to the key of the main
+    /// island's attraction of that zone ("BUILD_CABIN_LAVA_DIVING"), unless that key is already there.
+    /// </summary>
+    private void MigrateCabinStatistics(ParkSaveData data)
+    {
+        if (data.statistics is null) return;
+        var byZone = permanentModel.GetAttractions().Values
+            .Where(a => a.isAttraction && string.IsNullOrEmpty(a.islandSuffix))
+            .GroupBy(a => a.idZone)
+            .Where(g => g.Count() == 1)
+            .ToDictionary(g => g.Key, g => g.Single().id);
+        foreach (var key in data.statistics.Keys.ToList())
+        {
+            if (!key.StartsWith(TaskConstants.BUILD_CABIN_PREFIX, StringComparison.Ordinal)
+                || !int.TryParse(key.AsSpan(TaskConstants.BUILD_CABIN_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int zone)
+                || !byZone.TryGetValue(zone, out var id))
+                continue;
+            data.statistics.TryAdd(TaskConstants.GetBuildCabinStatistic(id), data.statistics[key]);
+            data.statistics.Remove(key);
+        }
     }
 
     private void AddMissingBuildings(ParkSaveData data)
@@ -154,7 +179,7 @@ public sealed class ParkSaveRules
     {
         int clamped = Math.Clamp(value, 0, Math.Max(0, max));
         if (clamped != value)
-            Log.Error($"{StorageLogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+            Log.Error($"{LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
         return clamped;
     }
 

@@ -37,7 +37,8 @@ public static class TaskConstants
     public static string GetBuildStatistic(int zone) => BUILD_PREFIX + zone;
     public static string GetReachLevelStatistic(int zone) => REACHLEVEL_PREFIX + zone;
     public static string GetAttendedCustomerStatistic(int zone) => ATTENDED_CUSTOMERS_PREFIX + zone;
-    public static string GetBuildCabinStatistic(int zone) => BUILD_CABIN_PREFIX + zone;
+    /// <summary>The seats of a built attraction, keyed by its static id ("BUILD_CABIN_LAVA_DIVING").</summary>
+    public static string GetBuildCabinStatistic(string attractionId) => BUILD_CABIN_PREFIX + attractionId;
 }
 
 /// <summary>Static definition of a task group.</summary>

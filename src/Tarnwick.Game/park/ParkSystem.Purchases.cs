@@ -16,11 +16,10 @@ public partial class ParkSystem
 {
     public const string BuildStatistic = "BUILD_";
     public const string ReachLevelStatistic = "REACHLEVEL_";
-    public const string BuildCabinStatistic = "BUILD_CABIN_";
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
-    [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
     private AttractionRatingCalculator? ratingCalculator;
 
     /// <summary>The star formula for every building of this park.</summary>
@@ -59,7 +58,7 @@ public partial class ParkSystem
 
         bool changed = controller is not null && await RebuildController(controller, updateVisuals);
         if (updateVisuals) await RefreshAfterLevelChange(model, changed, isFreeUpgrade);
-        FireLevelSignals(model, zone, level, updateVisuals);
+        FireLevelSignals(model, controller, zone, level, updateVisuals);
         if (level >= 0 && model.GetVisualLevelFor(level + 1) != model.GetVisualLevelFor(level))
             signalBus?.TryFire(new LevelUpAttractionSignal(model.id ?? zone));
         return true;
@@ -115,7 +114,7 @@ public partial class ParkSystem
         }
     }
 
-    private void FireLevelSignals(AttractionRuntimeModel model, string zone, int oldLevel, bool updateVisuals)
+    private void FireLevelSignals(AttractionRuntimeModel model, AttractionControllerBase? controller, string zone, int oldLevel, bool updateVisuals)
     {
         if (zone == ParkingZone)
         {
@@ -124,7 +123,8 @@ public partial class ParkSystem
             if (updateVisuals) ScheduleNavigationRefresh();
         }
         else if (model.IsCheckout) signalBus?.TryFire(new HireEmployeeSignal(model.id ?? zone));
-        else signalBus?.TryFire(new AttractionUpgradedSignal(model.id ?? zone, oldLevel + 1));
+        // Listeners get the attraction itself; a building with no controller in the scene has nobody to show it.
+        else if (controller is not null) signalBus?.TryFire(new AttractionUpgradedSignal(controller, oldLevel + 1));
     }
 
     /// <summary>
@@ -163,7 +163,7 @@ public partial class ParkSystem
         if (FindController(zone) is not AttractionControllerBase controller) return;
         await controller.RefreshVisuals(true, null, null);
         await controller.Init(model);
-        if (zone != ParkingZone) SetStatistic(BuildCabinStatistic + zone, controller.GetClientsCapacity());
+        if (zone != ParkingZone) SetStatistic(TaskConstants.GetBuildCabinStatistic(model.GetStaticId()), controller.GetClientsCapacity());
     }
 
     /// <summary>One research level of the model stored under <paramref name="zone"/> exactly.</summary>

@@ -19,10 +19,10 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
     private const int RepairSeconds = 7200;
 
     [Inject] private ParkPermanentModel? parkPermanentModel = null;
-    [Inject(Optional = true)] private TaskController? taskController = null;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true)] private CheckoutSystem? checkoutSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without tasks")] private TaskController? taskController = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without a signal bus: its signals go nowhere")] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without a player record: gems read as 0")] private UserIdModel? userIdModel = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without ticket offices: no office takes visitors")] private CheckoutSystem? checkoutSystem = null;
 
     private ParkState? parkState;
     private float secondTimer;

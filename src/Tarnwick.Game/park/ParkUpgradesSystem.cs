@@ -15,13 +15,13 @@ public partial class ParkUpgradesSystem
     public const int FullLevel = 10;
     public const int FullAmount = 3;
 
-    [Inject(Optional = true)] private ParkMutableModel? parkMutableModel = null;
-    [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
-    [Inject(Optional = true)] private DiContainer? container = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true)] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true)] private ParkBonusModel? parkBonusModel = null;
+    [Inject] private ParkMutableModel? parkMutableModel = null;
+    [Inject] private ParkPermanentModel? parkPermanentModel = null;
+    [Inject] private DiContainer? container = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "no collections split test: its default behaviour applies")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private UserIdModel? userIdModel = null;
+    [Inject] private ParkBonusModel? parkBonusModel = null;
 
     private Dictionary<UpgradeType, UpgradeBase> applicators = new();
 

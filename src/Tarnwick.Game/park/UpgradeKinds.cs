@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Park;
 /// </summary>
 public abstract class UpgradeBase
 {
-    [Inject(Optional = true)] public ParkBonusModel? _model;
+    [Inject] public ParkBonusModel? _model;
 
     protected ParkBonusModel Model => _model ??= new ParkBonusModel();
 
@@ -71,7 +71,7 @@ public sealed class TrueNoAdsUpgrade : UpgradeBase
 
 public sealed class PromoUpgrade : UpgradeBase
 {
-    [Inject(Optional = true)] public UserIdModel? userIdModel;
+    [Inject] public UserIdModel? userIdModel;
 
     public override void Use(ParkUpgradeProgress d, UpgradePermanentModel s)
     {
@@ -96,7 +96,7 @@ public sealed class OfflineTimeUpgrade : UpgradeBase { public override void Use(
 /// <summary>A multiplier of one attraction, kept per attraction id; a value of 0 or less is refused with a log.</summary>
 public abstract class AttractionUpgradeBase : UpgradeBase
 {
-    [Inject(Optional = true)] public ParkSystem? parkSystem;
+    [Inject] public ParkSystem? parkSystem;
 
     protected abstract Dictionary<string, double> Table(ParkBonusModel model);
     protected abstract float Value(float bonus);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Tutorial;
 
 namespace Tarnwick.Game.Services;
 
@@ -44,8 +45,9 @@ public class EmptyAnalyticsProvider : IAnalytics
     protected static readonly string IslandStartEvent = "Start" + ChapterEvent;
     protected static readonly string IslandEndEvent = "End" + ChapterEvent;
 
-    /// <summary>Tutorial chapters go out by number.</summary>
-    protected static string ChapterText(int chapter) => chapter.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Tutorial chapters go out by their tutorial's name ("Basic" for 1); a number that names none goes out as the number.</summary>
+    protected static string ChapterText(int chapter) =>
+        Enum.IsDefined(typeof(TutorialType), chapter) ? ((TutorialType)chapter).ToString() : chapter.ToString(CultureInfo.InvariantCulture);
 
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -21,6 +21,14 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
     private const int FirstEventHour = 19;
     private const int FirstEventDelayHours = 48;
     internal const string HighWaterKey = "TWClockHighWater";
+    public const string LogTag = "[SERVER TIME] ";
+
+    /// <summary>
+    /// How far ahead of the device clock a stored high-water mark may lie. Setting the device clock back by less
+    /// keeps the game clock at the mark; a mark further ahead can only come from a damaged file, and adopting it
+    /// would freeze the game clock there.
+    /// </summary>
+    public static readonly TimeSpan MaxMarkAheadOfDevice = TimeSpan.FromDays(366);
 
     public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -55,8 +63,8 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
         if (_inited) return;
         Log.Info("ServerTime initing");
         _differentSeconds = (int)source.LocalOffset.TotalSeconds;
-        var highWater = FromUnixTimeMs(prefs.GetLong(HighWaterKey));
-        Advance(Max(source.UtcNow, highWater));
+        var deviceNow = source.UtcNow;
+        Advance(StoredHighWater(deviceNow) is { } highWater ? Max(deviceNow, highWater) : deviceNow);
         StoreHighWater();
         _inited = true;
         Log.Info("ServerTime inited");
@@ -90,11 +98,14 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
         }
     }
 
-    /// <summary>Whole UTC Unix seconds.</summary>
-    public int GetServerTimestamp() => ToUnixTimeS(Now);
+    /// <summary>Whole UTC Unix seconds, 64-bit: right past 2038.</summary>
+    public long UnixSeconds => ToUnixSeconds(Now);
+
+    /// <summary>Whole UTC Unix seconds as the int the stored times use (see <see cref="ToStoredSeconds"/>).</summary>
+    public int GetServerTimestamp() => ToStoredSeconds(UnixSeconds);
 
     /// <summary>Unix seconds of the local wall-clock time: what timers, durations and stored times use.</summary>
-    public int Time => GetServerTimestamp() + _differentSeconds;
+    public int Time => ToStoredSeconds(UnixSeconds + _differentSeconds);
 
     public TimeSpan GetHoursDifferenceWithServer() => source.LocalOffset;
 
@@ -133,7 +144,16 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
         return midnight + Day <= Time ? midnight + Day : midnight;
     }
 
-    public static int ToUnixTimeS(DateTime time) => (int)(long)(time - Epoch).TotalSeconds;
+    public static long ToUnixSeconds(DateTime time) => (long)(time - Epoch).TotalSeconds;
+
+    public static int ToUnixTimeS(DateTime time) => ToStoredSeconds(ToUnixSeconds(time));
+
+    /// <summary>
+    /// The save fields, signals and timers keep int seconds (the save format has them so). The clock computes in
+    /// 64 bits and hands out the nearest int: after January 2038 that is the last second an int holds, never a
+    /// negative time that would run every timer backwards.
+    /// </summary>
+    public static int ToStoredSeconds(long seconds) => (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
 
     public static DateTime FomUnixTimeS(int seconds) => Epoch.AddSeconds(seconds);
 
@@ -154,6 +174,34 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
     {
         anchorUtc = to;
         anchorMonotonic = source.MonotonicSeconds;
+    }
+
+    /// <summary>The mark the last run left, or null when there is none or it is not to be trusted (logged).</summary>
+    private DateTime? StoredHighWater(DateTime deviceNow)
+    {
+        if (!prefs.HasLong(HighWaterKey)) return null;
+        long milliseconds = prefs.GetLong(HighWaterKey);
+        if (!TryFromUnixTimeMs(milliseconds, out var mark))
+        {
+            Log.Error($"{LogTag}The stored high-water mark {milliseconds} ms is not a valid time; the device clock is used");
+            return null;
+        }
+        if (mark - deviceNow > MaxMarkAheadOfDevice)
+        {
+            Log.Error($"{LogTag}The stored high-water mark {mark:O} lies more than {MaxMarkAheadOfDevice.TotalDays:0} days " +
+                      $"ahead of the device clock ({deviceNow:O}); the device clock is used");
+            return null;
+        }
+        return mark;
+    }
+
+    private static bool TryFromUnixTimeMs(long milliseconds, out DateTime time)
+    {
+        const long maxMilliseconds = (long)((9999 - 1970) * 365.2425 * 86400 * 1000);
+        time = default;
+        if (milliseconds < 0 || milliseconds > maxMilliseconds) return false;
+        time = FromUnixTimeMs(milliseconds);
+        return true;
     }
 
     private void StoreHighWater()

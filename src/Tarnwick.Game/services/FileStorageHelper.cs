@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Services;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;

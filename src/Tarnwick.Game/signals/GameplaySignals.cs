@@ -1,17 +1,22 @@
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Signals;
 
 // Gameplay facts announced on the signal bus. Each is made by the sender at the moment of firing.
 // Where the sender is a live scene object that the listeners would reach through, the signal carries
-// the building's id instead, or nothing when no id identifies it.
+// the building's id instead, or nothing when no id identifies it; the few that carry the object itself
+// (the upgraded attraction, the collected money building, the visitors) do so because their listeners need it.
 
 /// <summary>A building marked as an attraction reached level 1.</summary>
 public sealed record AttractionBuildSignal(string attractionId);
 
 /// <summary>A building other than the parking or a ticket office levelled up; <see cref="Level"/> is the level reached.</summary>
-public sealed record AttractionUpgradedSignal(string AttractionId, int Level);
+public sealed record AttractionUpgradedSignal(AttractionControllerBase Attraction, int Level)
+{
+    public string AttractionId => Attraction.GetId();
+}
 
 /// <summary>An attraction view loaded a new visual model.</summary>
 public sealed record AttractionVisualUpgradedSignal(string Id, bool IsNew);
@@ -72,8 +77,8 @@ public sealed record LevelUpAttractionSignal(string attractionId);
 /// <summary>Money was added; <see cref="TotalAmount"/> is the current island's money afterwards.</summary>
 public sealed record MoneyAddedSignal(double DeltaAmount, double TotalAmount);
 
-/// <summary>The player collected a money building.</summary>
-public sealed record MoneyBurgersSignal;
+/// <summary>The player collected the money building shown by <see cref="BuildingView"/>.</summary>
+public sealed record MoneyBurgersSignal(MoneyBuildingView BuildingView);
 
 /// <summary>An evolution was bought; <see cref="evolution"/> is the park's new evolution level.</summary>
 public sealed record ParkEvolvedSignal(int evolution);

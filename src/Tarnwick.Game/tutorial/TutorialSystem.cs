@@ -6,7 +6,31 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tutorial;
 
-public enum TutorialType { Basic, MoneyBuildings, WeekEvent }
+/// <summary>
+/// The tutorials, stored by their integer value and written out (preference keys, analytics) by their names.
+/// Start and Finish name no tutorial: Finish is only reported as the chapter that ends the first island.
+/// </summary>
+public enum TutorialType
+{
+    Finish = -2,
+    Start = -1,
+    None = 0,
+    Basic = 1,
+    UpgradeLavaDiving = 2,
+    UpgradeParking = 3,
+    MarketingCampaign = 4,
+    UpgradeCheckout = 5,
+    MoneyBuildings = 6,
+    Portal = 7,
+    BuildWheel = 8,
+    Toilet = 9,
+    Container = 10,
+    BuildRollerCoaster = 11,
+    Evolution = 12,
+    FinishEvolution = 13,
+    WeekEvent = 14,
+    StartWeekEvent = 15,
+}
 
 /// <summary>
 /// Starts, stores and finishes the tutorials. The frame asks it whether one plays or is due, and uses it to lock
@@ -19,8 +43,8 @@ public class TutorialSystem : ITutorialStatus
     private readonly Dictionary<TutorialType, int> stepCounts = new();
 
     [Inject] private ParkMutableModel? mutableModel = null;
-    [Inject(Optional = true)] private FilteredInput? filteredInput = null;
-    [Inject(Optional = true)] private SelectionController? selection = null;
+    [Inject] private FilteredInput? filteredInput = null;
+    [Inject] private SelectionController? selection = null;
 
     public TutorialType? Playing { get; protected set; }
     public string? LastHint { get; private set; }
@@ -68,13 +92,13 @@ public class TutorialSystem : ITutorialStatus
     public virtual void LockInput(string name)
     {
         if (filteredInput is not null) filteredInput.clickableObject = name;
-        if (selection is not null) selection.IsBlocked = true;
+        selection?.SetAllowedType(Buildings.AttractionSelectController.eType.MANUAL_BLOCK);
     }
 
     public virtual void Unlock()
     {
         filteredInput?.ClearFilter();
-        if (selection is not null) selection.IsBlocked = false;
+        selection?.ResetAllowedType();
     }
 
     /// <summary>The evolution animation has finished; the evolution tutorial goes on from here.</summary>

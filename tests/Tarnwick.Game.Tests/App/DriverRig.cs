@@ -164,7 +164,13 @@ public sealed class RecordingVip(List<(string, float)> calls) : VipSystem
 
 public sealed class RecordingBoosters(List<(string, float)> calls) : BoostersSystem
 {
+    public bool FailOnStopAll;
     public override void Tick(float dt) => calls.Add(("boosters", dt));
+    public override void StopAll()
+    {
+        if (FailOnStopAll) throw new InvalidOperationException("boosters refused");
+        calls.Add(("boosters.stopAll", 0));
+    }
 }
 
 public sealed class RecordingPark : ParkSystem, IRecorder
@@ -197,6 +203,11 @@ public sealed class RecordingCars : DemonCarsController, IRecorder
     public List<(string Name, float Dt)>? Calls { get; set; }
     public override void Tick(float dt) => Calls!.Add(("cars", dt));
     public override void ProcessDeletedCars() => Calls!.Add(("cars.deleted", 0));
+    public override void DeleteAll()
+    {
+        Calls!.Add(("cars.deleteAll", 0));
+        base.DeleteAll();
+    }
 }
 
 public sealed class RecordingMoneyBuildings : MoneyBuildingSystem, IRecorder

@@ -150,6 +150,24 @@ public class GameplayDriverTests
         Assert.True(rig.Driver.IsRunning);
     }
 
+    [Theory]
+    [InlineData("boosters", new[] { "cars.deleteAll", "demons.removeAll" })]
+    [InlineData("demons", new[] { "boosters.stopAll", "cars.deleteAll" })]
+    public void Each_teardown_step_runs_when_another_one_fails(string failing, string[] stillRun)
+    {
+        using var rig = new DriverRig(withAnimationController: false);
+        rig.Init();
+        if (failing == "boosters") ((RecordingBoosters)rig.Container.Resolve<Tarnwick.Game.Park.BoostersSystem>()).FailOnStopAll = true;
+        else ((RecordingDemons)rig.Container.Resolve<Tarnwick.Game.Visitors.DemonsRegistry>()).FailOnRemoveAll = true;
+        rig.Calls.Clear();
+        rig.State.evolveRequested = true;
+        rig.Host.Step(1);
+
+        var teardown = rig.Calls.Select(c => c.Item1).Where(n => n is "boosters.stopAll" or "cars.deleteAll" or "demons.removeAll").ToArray();
+        Assert.Equal(stillRun, teardown);
+        Assert.True(rig.Host.Logs.Contains("teardown of " + failing + " failed", Tarnwick.Engine.LogLevel.Warning));
+    }
+
     [Fact]
     public void An_island_change_request_fades_out_and_loads_the_target_island()
     {

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
@@ -51,13 +52,20 @@ public class SignalCatalogueTests
         SignalCatalogue.DeclareAll(bus);
         MoneyAddedSignal? money = null;
         AttractionUpgradedSignal? upgraded = null;
+        MoneyBurgersSignal? burgers = null;
         bus.Subscribe<MoneyAddedSignal>(s => money = s);
         bus.Subscribe<AttractionUpgradedSignal>(s => upgraded = s);
+        bus.Subscribe<MoneyBurgersSignal>(s => burgers = s);
+        var ride = new GameObject("LAVA_DIVING").AddComponent<Tarnwick.Game.Buildings.AttractionController>();
+        var van = new GameObject("van").AddComponent<Tarnwick.Game.Park.MoneyBuildingView>();
 
         bus.Fire(new MoneyAddedSignal(25.5, 1025.5));
-        bus.Fire(new AttractionUpgradedSignal("LAVA_DIVING", 4));
+        bus.Fire(new AttractionUpgradedSignal(ride, 4));
+        bus.Fire(new MoneyBurgersSignal(van));
 
         Assert.Equal(new MoneyAddedSignal(25.5, 1025.5), money);
-        Assert.Equal(("LAVA_DIVING", 4), (upgraded!.AttractionId, upgraded.Level));
+        Assert.Same(ride, upgraded!.Attraction);
+        Assert.Equal(4, upgraded.Level);
+        Assert.Same(van, burgers!.BuildingView);
     }
 }

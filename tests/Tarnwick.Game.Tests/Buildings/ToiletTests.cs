@@ -1,12 +1,12 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Signals;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Assets;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Tests.Visitors.Demons;
 using Tarnwick.Game.Visitors;

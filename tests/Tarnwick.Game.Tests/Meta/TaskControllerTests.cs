@@ -3,8 +3,8 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Tests.Services;
 

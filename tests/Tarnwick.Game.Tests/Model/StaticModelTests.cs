@@ -61,7 +61,7 @@ public class StaticModelTests
         Assert.Equal("BUILD_4", TaskConstants.GetBuildStatistic(4));
         Assert.Equal("REACHLEVEL_8", TaskConstants.GetReachLevelStatistic(8));
         Assert.Equal("ATTENDEDCUSTOMERS_16", TaskConstants.GetAttendedCustomerStatistic(16));
-        Assert.Equal("BUILD_CABIN_2", TaskConstants.GetBuildCabinStatistic(2));
+        Assert.Equal("BUILD_CABIN_LAVA_DIVING", TaskConstants.GetBuildCabinStatistic("LAVA_DIVING"));
     }
 
     [Fact]

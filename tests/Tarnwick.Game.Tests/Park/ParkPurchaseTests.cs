@@ -59,7 +59,7 @@ public sealed class ParkPurchaseTests : IDisposable
         Assert.Equal(1, ride.Rebuilds);
         Assert.Equal(Rich - price, state.money);
         Assert.Contains(new AttractionBuildSignal("LAVA_DIVING"), signals);
-        Assert.Contains(new AttractionUpgradedSignal("LAVA_DIVING", 1), signals);
+        Assert.Contains(new AttractionUpgradedSignal(ride, 1), signals);
         Assert.Empty(rig.Errors);
     }
 
@@ -78,7 +78,7 @@ public sealed class ParkPurchaseTests : IDisposable
         Assert.Equal(1, state.statistics["BUILD_LAVA_DIVING"]);
         Assert.Equal(zones, state.availableZones);
         Assert.Equal(Rich - Model("LAVA_DIVING").GetBuildPrice() - price, state.money, 3);
-        Assert.Contains(new AttractionUpgradedSignal("LAVA_DIVING", 2), signals);
+        Assert.Contains(new AttractionUpgradedSignal(rig.Controller("LAVA_DIVING"), 2), signals);
     }
 
     [Theory]

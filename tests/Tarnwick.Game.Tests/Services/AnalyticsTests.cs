@@ -111,6 +111,31 @@ public class AnalyticsTests : IDisposable
         Assert.Equal("Button Clicked", Events().Single().GetProperty("event").GetString());
     }
 
+    [Theory]
+    [InlineData(1, "Basic")]
+    [InlineData(6, "MoneyBuildings")]
+    [InlineData(14, "WeekEvent")]
+    [InlineData(-2, "Finish")]
+    [InlineData(99, "99")]
+    public void A_tutorial_chapter_goes_out_under_its_tutorials_name(int chapter, string text)
+    {
+        Hub().SendTutorialChapter(chapter);
+
+        Assert.Equal(text, Events().Single().GetProperty("params").GetProperty("[E] Chapter").GetString());
+    }
+
+    [Fact]
+    public void The_tutorial_types_keep_their_stored_values()
+    {
+        string[] inOrder = ["None", "Basic", "UpgradeLavaDiving", "UpgradeParking", "MarketingCampaign", "UpgradeCheckout",
+            "MoneyBuildings", "Portal", "BuildWheel", "Toilet", "Container", "BuildRollerCoaster", "Evolution", "FinishEvolution",
+            "WeekEvent", "StartWeekEvent"];
+        for (int value = 0; value < inOrder.Length; value++)
+            Assert.Equal(inOrder[value], ((Tarnwick.Game.Tutorial.TutorialType)value).ToString());
+        Assert.Equal(-1, (int)Tarnwick.Game.Tutorial.TutorialType.Start);
+        Assert.Equal(-2, (int)Tarnwick.Game.Tutorial.TutorialType.Finish);
+    }
+
     [Fact]
     public void Before_initialisation_nothing_reaches_a_provider()
     {

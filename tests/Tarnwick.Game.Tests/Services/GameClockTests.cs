@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using static Tarnwick.Game.Services.AnticheatTimeController;
 using Tarnwick.Engine.Persistence;
@@ -92,6 +93,40 @@ public class GameClockTests
 
         using var second = new ServicesWorld(store, utcNow: Start.AddDays(-30));
         Assert.True(second.Clock.GetServerTimestamp() >= lastSeen);
+    }
+
+    public static TheoryData<string, long> DamagedHighWaterMarks => new()
+    {
+        { "ten years ahead", ToUnixTimeMs(Start.AddYears(10)) },
+        { "beyond any date", long.MaxValue },
+        { "before 1970", -5_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedHighWaterMarks))]
+    public void A_damaged_high_water_mark_is_logged_and_the_clock_starts_from_the_device(string what, long mark)
+    {
+        var store = new MemoryPrefsStore();
+        var damaged = new ExtendedPlayerPrefs(new Preferences(store));
+        damaged.SetLong("TWClockHighWater", mark);
+        Assert.True(damaged.Store.Save());
+
+        using var world = new ServicesWorld(store);
+
+        Assert.True(ToUnixTimeS(Start) == world.Clock.GetServerTimestamp(), what);
+        Assert.True(world.Host.Logs.Contains(LogTag + "The stored high-water mark", LogLevel.Error), what);
+    }
+
+    [Fact]
+    public void Past_2038_the_clock_counts_on_in_64_bits_and_stored_seconds_never_turn_negative()
+    {
+        var in2040 = new DateTime(2040, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        using var world = new ServicesWorld(utcNow: in2040);
+
+        Assert.Equal((long)(in2040 - Epoch).TotalSeconds, world.Clock.UnixSeconds);
+        Assert.Equal(int.MaxValue, world.Clock.GetServerTimestamp());
+        Assert.Equal(int.MaxValue, world.Clock.Time);
+        Assert.Equal(int.MaxValue, ToUnixTimeS(in2040));
     }
 
     [Theory]

@@ -1,7 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
@@ -32,8 +30,8 @@ public abstract class BasePopup : Component
     public bool IsCanBeClosedManually = true;
     public CustomButton? CloseCustomButton;
 
-    [Inject(Optional = true)] protected AnalyticsController? analytics;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject(Optional = true, WhenAbsent = "the popup is not reported")] protected AnalyticsController? analytics;
+    [Inject] protected SignalBus? signalBus;
 
     private SignalBus? secondBus;
     private bool closeHooked;

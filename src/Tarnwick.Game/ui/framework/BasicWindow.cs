@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
@@ -17,7 +16,7 @@ namespace Tarnwick.Game.UI.Framework;
 public abstract class BasicWindow : Component
 {
     public Canvas? canvas;
-    [Inject(Optional = true)] protected WindowsController? windowsController;
+    [Inject(Optional = true, WhenAbsent = "a window outside the windows controller has no way back to the last menu")] protected WindowsController? windowsController;
 
     private bool initialised;
 
@@ -26,14 +25,12 @@ public abstract class BasicWindow : Component
 
     public virtual void GetFocus() { }
 
-    /// <summary>
-    /// The first call calls <see cref="OnInitialize"/>; later calls do nothing. The window's services are already in
-    /// place: the scene's context injects every object of the scene, inactive ones included, when the scene loads.
-    /// </summary>
+    /// <summary>The first call injects the window's object and calls <see cref="OnInitialize"/>; later calls do nothing.</summary>
     public virtual void Initialize()
     {
         if (initialised) return;
         initialised = true;
+        InjectionSystem.Container?.InjectGameObject(GameObject);
         OnInitialize();
     }
 
@@ -127,10 +124,10 @@ public abstract class FullScreenWindow : BasicWindow
     public readonly WindowEvent OnOpened = new();
     public readonly WindowEvent OnClosed = new();
 
-    [Inject(Optional = true)] protected MusicFXController? musicFx;
-    [Inject(Optional = true)] protected AnalyticsController? analytics;
-    [Inject(Optional = true)] protected UISystem? uiSystem;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject(Optional = true, WhenAbsent = "the window opens silently")] protected MusicFXController? musicFx;
+    [Inject(Optional = true, WhenAbsent = "the screen is not reported")] protected AnalyticsController? analytics;
+    [Inject] protected UISystem? uiSystem;
+    [Inject] protected SignalBus? signalBus;
 
     private bool secondSubscribed;
     private SignalBus? secondBus;
@@ -253,7 +250,7 @@ public class PopupWindow : BasicWindow
 {
     public bool IsShowBackground = true;
     public Background? background;
-    [Inject(Optional = true)] private FilteredInput? input = null;
+    [Inject] private FilteredInput? input = null;
 
     public FilteredInput? Input => input;
 

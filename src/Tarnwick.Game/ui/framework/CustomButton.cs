@@ -2,8 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
@@ -44,8 +42,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     public string _clickSoundName = DefaultClickSound;
     public bool _isEnableScroll;
 
-    [Inject(Optional = true)] protected MusicFXController? musicFx;
-    [Inject(Optional = true)] protected AnalyticsController? analytics;
+    [Inject(Optional = true, WhenAbsent = "clicks are silent")] protected MusicFXController? musicFx;
+    [Inject(Optional = true, WhenAbsent = "long taps are not reported")] protected AnalyticsController? analytics;
 
     protected Color restingColor = Color.White;
     protected Vector3 restingScale = Vector3.One;
@@ -214,7 +212,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
 /// </summary>
 public class CustomRepeatableButton : CustomButton
 {
-    [Inject(Optional = true)] protected TutorialSystem? tutorialSystem;
+    [Inject] protected TutorialSystem? tutorialSystem;
 
     public float _nextClickDelay = 0.5f;
     public float _firstClickDelay = 0.2f;

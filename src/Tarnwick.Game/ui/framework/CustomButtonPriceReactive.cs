@@ -1,10 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
@@ -19,9 +16,9 @@ namespace Tarnwick.Game.UI.Framework;
 /// </summary>
 public class CustomButtonPriceReactive : Component
 {
-    [Inject(Optional = true)] protected ParkSystem? parkSystem;
-    [Inject(Optional = true)] protected SpriteAtlasProvider? spriteAtlasProvider;
-    [Inject(Optional = true)] protected ParkBonusModel? parkBonusModel;
+    [Inject] protected ParkSystem? parkSystem;
+    [Inject] protected SpriteAtlasProvider? spriteAtlasProvider;
+    [Inject] protected ParkBonusModel? parkBonusModel;
 
     public Text? _priceText;
     public CustomButton? customButton;

@@ -1,7 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
@@ -40,9 +38,9 @@ public class PopupsController : Component
     /// <summary>Where popups are built: a full-screen rect above the dim background.</summary>
     public RectTransform? PopupLayer;
 
-    [Inject(Optional = true)] private MusicFXController? musicFx = null;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] public SelectionController? selectionController { get; set; }
+    [Inject(Optional = true, WhenAbsent = "popups open and close silently")] private MusicFXController? musicFx = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject] public SelectionController? selectionController { get; set; }
 
     private readonly Dictionary<Type, BasePopup> popups = new();
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);

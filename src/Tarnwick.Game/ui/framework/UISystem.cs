@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
@@ -76,19 +75,19 @@ public partial class UISystem : Component
 
     // ---- services --------------------------------------------------------------------------------------
 
-    [Inject(Optional = true)] private SplashScreenWindow? splashScreen = null;
-    [Inject(Optional = true)] protected ParkSystem? parkSystem;
-    [Inject(Optional = true)] protected StorageController? storageController;
-    [Inject(Optional = true)] protected MusicFXController? musicFx;
-    [Inject(Optional = true)] protected UserIdModel? userIdModel;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
-    [Inject(Optional = true)] protected TutorialSystem? tutorialSystem;
-    [Inject(Optional = true)] protected SpriteAtlasProvider? spriteAtlasProvider;
-    [Inject(Optional = true)] protected ParkBonusModel? parkBonusModel;
-    [Inject(Optional = true)] protected ITrustedClock? clock;
-    [Inject(Optional = true)] public IGameplayStatus? gameplaySystem { get; set; }
-    [Inject(Optional = true)] public FilteredInput? filteredInput { get; set; }
-    [Inject(Optional = true)] public SelectionController? selectionController { get; set; }
+    [Inject(Optional = true, WhenAbsent = "an island change runs without the white fade")] private SplashScreenWindow? splashScreen = null;
+    [Inject] protected ParkSystem? parkSystem;
+    [Inject(Optional = true, WhenAbsent = "closing a window saves nothing")] protected StorageController? storageController;
+    [Inject(Optional = true, WhenAbsent = "windows open and close silently")] protected MusicFXController? musicFx;
+    [Inject] protected UserIdModel? userIdModel;
+    [Inject] protected SignalBus? signalBus;
+    [Inject(Optional = true, WhenAbsent = "no tutorial steers the windows")] protected TutorialSystem? tutorialSystem;
+    [Inject(Optional = true, WhenAbsent = "the currency icons keep the sprite they were built with")] protected SpriteAtlasProvider? spriteAtlasProvider;
+    [Inject] protected ParkBonusModel? parkBonusModel;
+    [Inject(Optional = true, WhenAbsent = "the double-time counter reads clock time 0")] protected ITrustedClock? clock;
+    [Inject(Optional = true, WhenAbsent = "windows built without a running park read no gameplay status")] public IGameplayStatus? gameplaySystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "no input filter: every click reaches the windows")] public FilteredInput? filteredInput { get; set; }
+    [Inject] public SelectionController? selectionController { get; set; }
 
     // ---- state -----------------------------------------------------------------------------------------
 
@@ -615,6 +614,19 @@ public partial class UISystem : Component
         var request = OfflineEarning;
         OfflineEarning = null;
         request?.OnClosed?.Invoke();
+    }
+
+    /// <summary>The last building window asked for by a tap on the park: the window's name and the building.</summary>
+    public (string Window, string Building)? LastWindowRequest { get; private set; }
+
+    /// <summary>
+    /// Opens the window that belongs to a tapped building. Until the building windows exist the request is
+    /// logged, naming the window and the building.
+    /// </summary>
+    public virtual void OpenBuildingWindow(string window, string building)
+    {
+        LastWindowRequest = (window, building);
+        Log.Info($"[UI] open {window} for {building}");
     }
 
     public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;

@@ -2,11 +2,9 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 
@@ -37,8 +35,8 @@ public class UiEffectsController : Component
     public RectTransform? _moneyWeekTrailFx;
     public RectTransform? _moneyWeekTargetFx;
 
-    [Inject(Optional = true)] private MusicFXController? musicFx = null;
-    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "reward effects play silently")] private MusicFXController? musicFx = null;
+    [Inject] public ParkSystem? ParkSystem { get; set; }
 
     private RectTransform? canvasRect;
     private Vector2 canvasCentre;

@@ -1,11 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

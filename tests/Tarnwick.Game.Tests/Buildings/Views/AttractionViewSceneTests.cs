@@ -61,7 +61,8 @@ public sealed class AttractionViewSceneTests : IDisposable
 
         Assert.Equal(new[] { 3, 3, 1, 1 }, Enumerable.Range(0, 4).Select(view.GetCabinCapacity));
         Assert.Equal(0, view.GetCabinCapacity(AttractionViewBase.MAX_CABINS));
-        Assert.Equal(3 + 3 + 1 + 1, rig.Park.GetStatistic("BUILD_CABIN_3", 0));
+        // Keyed by the attraction's id, as the park's hiring writes it too.
+        Assert.Equal(3 + 3 + 1 + 1, rig.Park.GetStatistic("BUILD_CABIN_RIDE", 0));
     }
 
     [Fact]

@@ -271,6 +271,21 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void ACabinStatisticStoredUnderTheZoneNumberMovesToTheAttractionsIdOnLoad()
+    {
+        int zone = world.Models.Permanent.GetAttractionStaticModel("LAVA_DIVING")!.idZone;
+        var state = world.Start();
+        state.statistics["BUILD_CABIN_" + zone] = 6;
+        world.Storage.Save();
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.Equal(6, loaded.statistics["BUILD_CABIN_LAVA_DIVING"]);
+        Assert.False(loaded.statistics.ContainsKey("BUILD_CABIN_" + zone));
+    }
+
+    [Fact]
     public void InjectingTheControllerAgainKeepsTheStoreThatReadTheSave()
     {
         var state = world.Start();

@@ -21,11 +21,11 @@ public sealed class ServiceWindowGame : IDisposable
         TestGame.RunToPark(Host);
         Assert.True(TestGame.StepUntil(Host, () => Gameplay is { IsInitialized: true, IsRunning: true } && Ui is { IsInitialized: true }, 3000));
         Host.Step(30);
-        Player = UiPlayer.Of(Host);
+        Player = PlayerInput.Of(Host);
     }
 
     public HeadlessHost Host { get; }
-    public UiPlayer Player { get; }
+    public PlayerInput Player { get; }
     public GameplaySystem? Gameplay => GameObject.FindObjectOfType<GameplaySystem>();
     public UISystem Ui => GameObject.FindObjectOfType<UISystem>()!;
     public ParkSystem Park => Gameplay!.ParkSystem!;

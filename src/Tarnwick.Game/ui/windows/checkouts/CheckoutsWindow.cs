@@ -300,8 +300,8 @@ public sealed class TicketOfficeUpgradeSlot : Component
     public GameObject? _exclamationPoint;
     public GameObject? _stroke;
 
-    [Inject(Optional = true)] private CheckoutSystem? checkoutSystem = null;
-    [Inject(Optional = true)] private IHudHints? hud = null;
+    [Inject] private CheckoutSystem? checkoutSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
 
     private Action<AttractionRuntimeModel>? onUpgrade;
     private Action<AttractionRuntimeModel>? onRelease;
@@ -385,7 +385,7 @@ public sealed class TicketOfficeHireSlot : Component
     public GameObject? _exclamationPoint;
     public GameObject? _stroke;
 
-    [Inject(Optional = true)] private IHudHints? hud = null;
+    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
 
     private Action<AttractionRuntimeModel>? onBuild;
 

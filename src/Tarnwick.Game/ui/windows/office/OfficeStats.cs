@@ -40,11 +40,11 @@ public sealed class OfficeStatsResult : Component
     public CustomButton? _checkoutButton;
     public CustomButton? _attractionButton;
 
-    [Inject(Optional = true)] private TutorialSystem? tutorialSystem = null;
+    [Inject] private TutorialSystem? tutorialSystem = null;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true)] private CheckoutSystem? checkoutSystem = null;
-    [Inject(Optional = true)] private IHudHints? hud = null;
+    [Inject] private CheckoutSystem? checkoutSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the badges stay off and the attraction shortcut opens nothing")] private IHudHints? hud = null;
 
     public OfficeStatsBadges Badges { get; private set; }
 
@@ -223,7 +223,7 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private UISystem uiSystem = null!;
-    [Inject(Optional = true)] private IHudHints? hud = null;
+    [Inject(Optional = true, WhenAbsent = "the badges stay off and the attraction shortcut opens nothing")] private IHudHints? hud = null;
 
     public double RidesPerMinute { get; private set; }
     public double ProfitPerMinute { get; private set; }

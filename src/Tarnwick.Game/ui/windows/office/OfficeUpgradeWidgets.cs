@@ -161,7 +161,7 @@ public sealed class OfficeGarageUpgradeWidget : OfficeUpgradeWidget
     public GameObject? _stroke;
     public bool isShining;
 
-    [Inject(Optional = true)] private IHudHints? hud = null;
+    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
 
     /// <summary>Told after every click; the garage window refreshes itself with it.</summary>
     public Action? OnUpgradedAction { get; set; }

@@ -1,14 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Engine.Input;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Tests.UI.Framework;
+namespace Tarnwick.Game.Tests.UI;
 
 public class HeaderTests
 {
@@ -62,7 +57,7 @@ public class HeaderTests
         Assert.True(rig.Ui.IsProfitsTooltipVisible);
         Assert.True(rig.Player.IsShown("ProfitsTooltip"));
 
-        rig.Player.ClickAt(new Vector2(270, 700));
+        rig.Player.Click(new Vector2(270, 700));
         rig.Player.Wait(0.4f);
         Assert.False(rig.Ui.IsProfitsTooltipVisible);
         Assert.False(rig.Player.IsShown("ProfitsTooltip"));

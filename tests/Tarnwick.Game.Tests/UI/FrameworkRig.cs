@@ -16,7 +16,7 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 
-namespace Tarnwick.Game.Tests.UI.Framework;
+namespace Tarnwick.Game.Tests.UI;
 
 /// <summary>
 /// The game's canvas as the game scene builds it, over a headless engine with scripted input, a signal bus that
@@ -33,7 +33,7 @@ public sealed class FrameworkRig : IDisposable
         EventSystem.Install(Host.Engine);
         UiIcons.Register(engineUi.Sprites);
         GameTerms.Install(Host.Engine, System.Globalization.CultureInfo.InvariantCulture);
-        Player = UiPlayer.Of(Host);
+        Player = PlayerInput.Of(Host);
 
         // A game scene left on this thread by another test must not inject the windows here.
         InjectionSystem.UpdateContext(null);
@@ -71,7 +71,7 @@ public sealed class FrameworkRig : IDisposable
 
     public HeadlessHost Host { get; }
     public ScriptedInputSource Script { get; }
-    public UiPlayer Player { get; }
+    public PlayerInput Player { get; }
     public DiContainer Container { get; }
     public SignalBus Bus { get; }
     public SelectionController Selection { get; } = new();

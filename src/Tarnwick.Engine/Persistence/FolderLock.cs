@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Persistence;
 
 /// <summary>
 /// An exclusive hold on a folder for the life of the process: two processes writing one data folder would lose

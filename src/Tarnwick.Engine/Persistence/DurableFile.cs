@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Persistence;
 
 /// <summary>
 /// File steps that survive the process dying at any moment: a whole-file write through a temporary file of its
