@@ -6,6 +6,7 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
@@ -23,6 +24,23 @@ public enum OfficeTab
 public partial class UISystem
 {
     public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff) => ShowNamedWindow("AttractionWindow", false);
+
+    /// <summary>The window a tap on a building asks for, prepared as its show operation prepares it.</summary>
+    private void OpenTappedBuilding(string window)
+    {
+        switch (window)
+        {
+            case SelectionController.CheckoutWindow:
+                ShowCheckoutMenu(false);
+                break;
+            case SelectionController.GarageWindow when parkSystem?.GarageController is { } garage:
+                ShowGarageMenu(garage, false);
+                break;
+            case SelectionController.RestroomWindow:
+                ShowRestroomMenu();
+                break;
+        }
+    }
 
     /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
     public virtual void ShowCheckoutMenu(bool upgrade)

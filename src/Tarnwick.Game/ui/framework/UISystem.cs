@@ -627,6 +627,7 @@ public partial class UISystem : Component
     {
         LastWindowRequest = (window, building);
         Log.Info($"[UI] open {window} for {building}");
+        OpenTappedBuilding(window);
     }
 
     public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;

@@ -119,6 +119,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
             container.InjectGameObject(copy);
             UiFactory.Group(copy.GetComponent<RectTransform>()!).Alpha = 0;
             upgradeSlots[i] = copy.GetComponent<TicketOfficeUpgradeSlot>()!;
+            if (upgradeSlots[i].customButtonPrice is { } button) button.GameObject.Name = UpgradeButtonName(i + 1);
         }
         slotsCreated = true;
     }
@@ -275,6 +276,9 @@ public sealed class CheckoutsWindow : FullScreenWindow
     }
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);
+
+    /// <summary>The level-up button of the row of office <paramref name="number"/>.</summary>
+    public static string UpgradeButtonName(int number) => "[Button] UpgradeTicketOffice" + number;
 
     /// <summary>The office's number as its id writes it: "SECURITY3" is 3.</summary>
     public static string OfficeNumber(string? id)
