@@ -19,6 +19,7 @@ namespace Tarnwick.Game.UI.Windows;
 public sealed class OfficeStatsResult : Component
 {
     public const string MoneyBuildingsTutorial = "MoneyBuildings";
+    public const string IconName = "Icon";
 
     public Text? _rideProfitText;
     public Text? _entryProfitText;
@@ -106,7 +107,7 @@ public sealed class OfficeStatsResult : Component
 
     private static void SetIcon(CustomButton? button, string sprite)
     {
-        if (button?.ImageButton is { } icon) icon.SpriteName = sprite;
+        if (button?.Transform.Find(IconName)?.GameObject.GetComponent<Image>() is { } icon) icon.SpriteName = sprite;
     }
 
     /// <summary>Seats of every built attraction of the park state, on every island.</summary>
