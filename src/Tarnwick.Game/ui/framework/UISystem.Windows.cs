@@ -66,7 +66,17 @@ public partial class UISystem
         ShowWindow(window, false);
     }
 
-    public virtual void ShowRestroomMenu() => ShowNamedWindow("WCWindow", false);
+    /// <summary>The toilet window, bound to the island's toilet.</summary>
+    public virtual void ShowRestroomMenu()
+    {
+        if (FindWindow<WCWindow>() is not { } window || IsMenuTransitioning)
+        {
+            ShowNamedWindow(nameof(WCWindow), false);
+            return;
+        }
+        window.RefreshData();
+        if (window.Model is not null) ShowWindow(window, false);
+    }
 
     public virtual void ShowEvolutionMenu() => ShowNamedWindow("ParkLevelUpgradeWindow", false);
 

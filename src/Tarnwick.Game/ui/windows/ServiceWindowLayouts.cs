@@ -30,6 +30,7 @@ public static class ServiceWindowLayouts
         if (ui.WindowsLayer is not { } layer) return;
         ui.RegisterWindow(BuildCheckouts(layer.Transform));
         ui.RegisterWindow(BuildGarage(layer.Transform));
+        ui.RegisterWindow(BuildToilet(layer.Transform));
     }
 
     // ---- garage ---------------------------------------------------------------------------
@@ -97,6 +98,49 @@ public static class ServiceWindowLayouts
         card._customButtonPriceReactive = PriceButton<CustomRepeatableButton>(buttonName, area);
         card._upgradeCustomButton = card._customButtonPriceReactive.customButton;
         return card;
+    }
+
+    // ---- toilet ---------------------------------------------------------------------------
+
+    public static WCWindow BuildToilet(Transform layer)
+    {
+        var frame = BuildFrame(layer, "Toilet", "SHOPS/TOILET");
+        var window = frame.Root.GameObject.AddComponent<WCWindow>();
+        window._closeButton = frame.Back;
+        window._headerCanvasGroup = frame.Header;
+        window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
+        window._topBanner = frame.Banner.GameObject.GetComponent<Image>();
+
+        var levelArea = AddArea(frame, "CurrentLevelArea", FiguresAreaHeight);
+        window.levelWidget = ToiletFigures(levelArea.Transform);
+        window._upgradeParticleSystemFX = Burst(levelArea.Transform, "UpgradeFx");
+        window._hireParticleSystemFX = Burst(levelArea.Transform, "HireFx");
+
+        var upgradeArea = AddArea(frame, "UpgradeArea", RowHeight);
+        var upgrade = upgradeArea.GameObject.AddComponent<WCUpgradeWidget>();
+        (upgrade._titleText, upgrade._descriptionText) = TitleAndDescription(upgradeArea.Transform, PriceButtonWidth);
+        upgrade._titleText.Value = ServiceWindowParts.Text("UI/UPGRADE_TOILET_TEXT");
+        upgrade._descriptionText.Value = ServiceWindowParts.Text("UI/UPGRADE_TOILET_DESC");
+        upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(WCUpgradeWidget.ButtonName, upgradeArea.Transform);
+        window.upgradeWidget = upgrade;
+        window._animatedCanvasGroups = [levelArea, upgradeArea];
+        frame.Root.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static WCCurrentLevelWidget ToiletFigures(Transform area)
+    {
+        var widget = area.GameObject.AddComponent<WCCurrentLevelWidget>();
+        UiFactory.Text("LevelLabel", area, TopLeft, new Vector2(30, 24), new Vector2(200, 64), ServiceWindowParts.Text("COMMON/LEVEL"), 50f, TextAnchor.MiddleLeft);
+        widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(240, 24), new Vector2(240, 64), "", 50f, TextAnchor.MiddleLeft);
+        widget._maxLevelText = UiFactory.Text("MaxLevelText", area, TopRight, new Vector2(-30, 24), new Vector2(430, 64), "", 36f, TextAnchor.MiddleRight,
+            UiFactory.MutedTextColor);
+        widget._targetLevelCustomSlider = Bar("LevelProgress", area, Top, new Vector2(0, 104), new Vector2(960, 34), new Color(0.35f, 0.8f, 0.35f));
+        widget._processingValueText = Cell(area, 0, 0, "UI/TOILET_VISIT_TIME");
+        widget._clientsCapacityText = Cell(area, 1, 0, "UI/TOILET_CABINS");
+        widget._queueCapacityText = Cell(area, 2, 0, "UI/TOILET_QUEUE");
+        (widget._ratingValueText, widget._ratingStarsSlider) = Rating(area, 0, 1);
+        return widget;
     }
 
     // ---- ticket offices -------------------------------------------------------------------

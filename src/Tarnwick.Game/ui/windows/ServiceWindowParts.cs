@@ -55,5 +55,10 @@ public static class ServiceWindowParts
             sequence.Insert(SlotHideStart + UiLayoutAnimator.StaggerStep * step++, hide(group));
     }
 
+    /// <summary>Seconds with up to two decimals below a minute, a short duration from a minute on.</summary>
+    public static string DurationText(double seconds) => seconds < 60
+        ? string.Format(GameLanguage.Culture, "{0:0.##}{1}", seconds, GameLanguage.Text("COMMON/TIME_SCND_SHRT"))
+        : FormatUtils.FormatDurationShort((int)seconds, -1, TimeUnit.SECOND, TimeUnit.DAY);
+
     public static string Whole(double value) => value.ToString("N0", GameLanguage.Culture);
 }

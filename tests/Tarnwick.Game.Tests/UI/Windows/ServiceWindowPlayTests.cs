@@ -48,4 +48,23 @@ public sealed class ServiceWindowPlayTests : IDisposable
         game.CloseWindow();
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void Tapping_the_toilets_opens_their_window_and_its_button_levels_them()
+    {
+        game.State.money = 1_000_000;
+        var toilet = game.Park.FindModel(WCWindow.ToiletId, false)!;
+        // The toilets open to a tap once they have staff (or the wheel tutorial is done).
+        toilet.hiredEmployees = 1;
+        int level = toilet.level;
+
+        game.TapBuilding(eType.TOILET);
+        Assert.Same(game.Window<WCWindow>(), game.Ui.CurrentWindow);
+        game.Player.Click(WCUpgradeWidget.ButtonName);
+        game.Settle();
+
+        Assert.Equal(level + 1, toilet.level);
+        game.CloseWindow();
+        Assert.Empty(game.Errors);
+    }
 }
