@@ -1,14 +1,17 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
-using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Desktop.Fixtures;
 
-/// <summary>Opens a building window through the UI system once the park has run for a moment, for its screenshot.</summary>
+/// <summary>
+/// The "--window" option: once the park has run for a moment (so a fixture's first ride stands), opens the named
+/// window through the UI system as a tap would, so a screenshot shows it.
+/// </summary>
 public sealed class OpenWindowFixture(string window) : IEngineSystem
 {
-    private const int FramesAfterStart = 30;
+    public const int FramesAfterStart = 90;
     private int runningFrames;
     private bool done;
 
@@ -16,24 +19,9 @@ public sealed class OpenWindowFixture(string window) : IEngineSystem
 
     public void Tick(Tarnwick.Engine.Engine engine)
     {
-        if (done || GameObject.FindObjectOfType<GameplaySystem>() is not { IsInitialized: true, ParkSystem: { } park }) return;
-        if (GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui || ++runningFrames < FramesAfterStart) return;
+        if (done || GameObject.FindObjectOfType<GameplaySystem>() is not { IsInitialized: true, UiSystem: { IsInitialized: true } ui } gameplay) return;
+        if (++runningFrames < FramesAfterStart) return;
         done = true;
-        Log.Info($"[FIXTURE] opening the {window} window at frame {engine.Time.FrameCount}");
-        switch (window)
-        {
-            case "checkouts":
-                ui.ShowCheckoutMenu(false);
-                break;
-            case "garage" when park.GarageController is { } garage:
-                ui.ShowGarageMenu(garage, false);
-                break;
-            case "toilet":
-                ui.ShowRestroomMenu();
-                break;
-            default:
-                Log.Warning("[FIXTURE] no " + window + " window to open");
-                break;
-        }
+        if (!ManagementWindows.Open(ui, gameplay.ParkSystem, window)) Log.Warning("[FIXTURE] window " + window + " could not be opened");
     }
 }

@@ -1,22 +1,16 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
-
-public enum BoosterType
-{
-    None = 0,
-    Balloon = 1,
-    Attractions = 2,
-    Checkouts = 3,
-}
 
 /// <summary>
 /// Owns one instance of every popup and shows at most one at a time over a dim background. A request while a
@@ -114,6 +108,9 @@ public class PopupsController : Component
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
     public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
     public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
+
+    /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
+    public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
 
     /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
     private BasePopup? ShowNamed(string typeName)

@@ -23,23 +23,17 @@ public enum OfficeTab
 // preparation and a ShowWindow of the registered window; until then the request is logged once and nothing opens.
 public partial class UISystem
 {
-    public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff) => ShowNamedWindow("AttractionWindow", false);
-
-    /// <summary>The window a tap on a building asks for, prepared as its show operation prepares it.</summary>
-    private void OpenTappedBuilding(string window)
+    /// <summary>Binds the attraction window to <paramref name="model"/> (with the level-up and capacity highlights) and opens it.</summary>
+    public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff)
     {
-        switch (window)
+        if (FindWindow<AttractionWindow>() is not { } window)
         {
-            case SelectionController.CheckoutWindow:
-                ShowCheckoutMenu(false);
-                break;
-            case SelectionController.GarageWindow when parkSystem?.GarageController is { } garage:
-                ShowGarageMenu(garage, false);
-                break;
-            case SelectionController.RestroomWindow:
-                ShowRestroomMenu();
-                break;
+            ReportMissing(nameof(AttractionWindow));
+            return;
         }
+        if (IsMenuTransitioning) return;
+        window.AssociateWith(model, upgrade, staff);
+        ShowWindow(window, false);
     }
 
     /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
@@ -78,7 +72,7 @@ public partial class UISystem
         if (window.Model is not null) ShowWindow(window, false);
     }
 
-    public virtual void ShowEvolutionMenu() => ShowNamedWindow("ParkLevelUpgradeWindow", false);
+    public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
 
     public virtual void ShowSettingsMenu() => ShowNamedWindow("SettingsWindow", false);
 
@@ -98,7 +92,41 @@ public partial class UISystem
 
     public virtual void ShowMultiplierMenu() => ShowNamedWindow("MarketingVIPCampaignWindow", true);
 
-    public virtual void ShowOfficeManagerMenu(OfficeTab tab) => ShowNamedWindow("OfficeWindow", true);
+    /// <summary>Opens the office on <paramref name="tab"/>.</summary>
+    public virtual void ShowOfficeManagerMenu(OfficeTab tab)
+    {
+        if (FindWindow<OfficeWindow>() is not { } window)
+        {
+            ReportMissing(nameof(OfficeWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SelectedTab = tab;
+        ShowWindow(window, true);
+    }
+
+    /// <summary>Highlights the office's build card of <paramref name="attractionId"/>.</summary>
+    public void ShowStroke(string attractionId) => FindWindow<OfficeWindow>()?.ShowStroke(attractionId);
+
+    /// <summary>The evolution's title card: shown directly, not as a menu.</summary>
+    public void ShowPrestigeMenu(float duration)
+    {
+        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        window.GameObject.SetActive(true);
+        window.ShowAnimated(duration);
+    }
+
+    public void HidePrestigeMenu(float duration)
+    {
+        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        window.HideAnimated(duration).AppendCallback(() => window.GameObject.SetActive(false));
+    }
+
+    private FullScreenWindow? MissingWindow(string name)
+    {
+        ReportMissing(name);
+        return null;
+    }
 
     public virtual void ShowWeekQuestMenu() => ShowNamedWindow("MilestonesWindow", true);
 

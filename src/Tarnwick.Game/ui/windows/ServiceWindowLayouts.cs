@@ -24,15 +24,6 @@ public static class ServiceWindowLayouts
 
     private const float CellWidth = 310f, CellHeight = 136f, CellGap = 15f;
 
-    /// <summary>Builds the ticket office and garage windows under the UI system's window layer and registers them.</summary>
-    public static void BuildAll(UISystem ui)
-    {
-        if (ui.WindowsLayer is not { } layer) return;
-        ui.RegisterWindow(BuildCheckouts(layer.Transform));
-        ui.RegisterWindow(BuildGarage(layer.Transform));
-        ui.RegisterWindow(BuildToilet(layer.Transform));
-    }
-
     // ---- garage ---------------------------------------------------------------------------
 
     public static GarageWindow BuildGarage(Transform layer)

@@ -305,7 +305,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
     public GameObject? _stroke;
 
     [Inject] private CheckoutSystem? checkoutSystem = null;
-    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
+    [Inject] private UISystem? uiSystem = null;
 
     private Action<AttractionRuntimeModel>? onUpgrade;
     private Action<AttractionRuntimeModel>? onRelease;
@@ -364,7 +364,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
     {
         if (!isShining) return;
         bool interactable = customButtonPrice?.interactable == true;
-        if (clicksCount >= ClicksBeforeHighlightEnds || !interactable) hud?.SetTimeOut();
+        if (clicksCount >= ClicksBeforeHighlightEnds || !interactable) uiSystem?.HudWindow?.SetTimeOut();
         ShowShine(interactable && clicksCount < ClicksBeforeHighlightEnds);
     }
 
@@ -389,7 +389,7 @@ public sealed class TicketOfficeHireSlot : Component
     public GameObject? _exclamationPoint;
     public GameObject? _stroke;
 
-    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
+    [Inject] private UISystem? uiSystem = null;
 
     private Action<AttractionRuntimeModel>? onBuild;
 
@@ -450,7 +450,7 @@ public sealed class TicketOfficeHireSlot : Component
 
     private void OnBuildClicked()
     {
-        if (isShining) hud?.SetTimeOut();
+        if (isShining) uiSystem?.HudWindow?.SetTimeOut();
         ShowShine(false);
         if (Model is not null) onBuild?.Invoke(Model);
     }

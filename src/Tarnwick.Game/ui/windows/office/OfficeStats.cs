@@ -45,8 +45,6 @@ public sealed class OfficeStatsResult : Component
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private CheckoutSystem? checkoutSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the badges stay off and the attraction shortcut opens nothing")] private IHudHints? hud = null;
-
     public OfficeStatsBadges Badges { get; private set; }
 
     private bool subscribed;
@@ -89,6 +87,7 @@ public sealed class OfficeStatsResult : Component
         SetText(_freeParkingPlacesText, free.ToString(GameLanguage.Culture));
         SetColour(_freeParkingPlacesBackgroundImage, OfficeStatsRules.Parking(free, total));
 
+        var hud = uiSystem.HudWindow;
         var needs = new HudUpgradeNeeds(hud?.IsNeedUpgradeAttraction == true, hud?.IsNeedUpgradeCheckout == true, hud?.IsNeedUpgradeGarage == true);
         bool tutorialDone = tutorialSystem?.IsTutorialCompleted(MoneyBuildingsTutorial) != false;
         Badges = OfficeStatsRules.Badges(tutorialDone, needs, new OfficeStatsFigures(free, total, waiting, offices, parkSystem.HasAngryDemons));
@@ -104,6 +103,10 @@ public sealed class OfficeStatsResult : Component
         SetIcon(_checkoutButton, badges.CheckoutIcon);
         SetIcon(_attractionButton, badges.AttractionIcon);
     }
+
+    /// <summary>Whether the HUD's upgrade button is shown and names this attraction.</summary>
+    public static bool IsUpgradeSuggested(HUDWindow hud, AttractionRuntimeModel attraction) =>
+        hud.HasUpgradeAttraction && ReferenceEquals(hud.UpgradeAttraction, attraction);
 
     private static void SetIcon(CustomButton? button, string sprite)
     {
@@ -141,8 +144,8 @@ public sealed class OfficeStatsResult : Component
 
     public void OpenAttractionWindow()
     {
-        if (hud?.SuggestedHireAttraction is not { } attraction) return;
-        uiSystem.ShowAttractionWindow(attraction, ReferenceEquals(hud.UpgradeButtonAttraction, attraction), Badges.Attraction);
+        if (uiSystem.HudWindow is not { UpgradeSeatsAttraction: { } attraction } hud) return;
+        uiSystem.ShowAttractionWindow(attraction, IsUpgradeSuggested(hud, attraction), Badges.Attraction);
     }
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);
@@ -224,8 +227,6 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private UISystem uiSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the badges stay off and the attraction shortcut opens nothing")] private IHudHints? hud = null;
-
     public double RidesPerMinute { get; private set; }
     public double ProfitPerMinute { get; private set; }
 
@@ -281,7 +282,8 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
     public void OnAttractionClick()
     {
         if (model is not { } m) return;
-        uiSystem.ShowAttractionWindow(m, hud is not null && ReferenceEquals(hud.UpgradeButtonAttraction, m), hud?.IsNeedUpgradeAttraction == true);
+        var hud = uiSystem.HudWindow;
+        uiSystem.ShowAttractionWindow(m, hud is not null && OfficeStatsResult.IsUpgradeSuggested(hud, m), hud?.IsNeedUpgradeAttraction == true);
     }
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);

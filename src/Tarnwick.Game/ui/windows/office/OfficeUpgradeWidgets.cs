@@ -161,7 +161,7 @@ public sealed class OfficeGarageUpgradeWidget : OfficeUpgradeWidget
     public GameObject? _stroke;
     public bool isShining;
 
-    [Inject(Optional = true, WhenAbsent = "a followed highlight does not restart the HUD's hint timer")] private IHudHints? hud = null;
+    [Inject] private UISystem? uiSystem = null;
 
     /// <summary>Told after every click; the garage window refreshes itself with it.</summary>
     public Action? OnUpgradedAction { get; set; }
@@ -182,7 +182,7 @@ public sealed class OfficeGarageUpgradeWidget : OfficeUpgradeWidget
 
     public void ShowShine(bool on)
     {
-        if (isShining && !on) hud?.SetTimeOut();
+        if (isShining && !on) uiSystem?.HudWindow?.SetTimeOut();
         isShining = on;
         _exclamationPoint?.SetActive(on);
         _stroke?.SetActive(on);

@@ -13,7 +13,7 @@ public class CustomTimer : Component
 {
     public Text? _TimeText;
 
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "a timer outside a scene: it refreshes only when asked")] private SignalBus? signalBus = null;
     private bool subscribed;
 
     public ParkState? Model { get; private set; }
@@ -50,27 +50,4 @@ public class CustomTimer : Component
     private void OnSecondElapsed(AnticheatTimeController.SecondElapsedSignal signal) => Refresh();
 
     protected override void OnDestroy() => UnSubscribeToEvents();
-}
-
-public interface IAnimationFinishListener
-{
-    void OnAnimationFinished(Animator animator, AnimatorStateInfo stateInfo, int layerIndex);
-}
-
-public interface IAnimationStartListener
-{
-    void OnAnimationStarted(Animator animator, AnimatorStateInfo stateInfo, int layerIndex);
-}
-
-/// <summary>Attached to animator states: tells its listeners when the state is entered and left.</summary>
-public sealed class AnimationFinishHandler : AnimatorStateBehaviour
-{
-    public IAnimationFinishListener? finishListener;
-    public IAnimationStartListener? startListener;
-
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        startListener?.OnAnimationStarted(animator, stateInfo, layerIndex);
-
-    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        finishListener?.OnAnimationFinished(animator, stateInfo, layerIndex);
 }
