@@ -88,7 +88,7 @@ public sealed class ParkCameraPlayTests
             player.Wait(1f);
             if (ui.CurrentWindow is not null)
             {
-                player.Click(ServiceWindowLayouts.BackButtonName);
+                player.Click(WindowShell.BackButtonName);
                 player.Wait(1f);
             }
         }

@@ -28,24 +28,24 @@ public static class ServiceWindowLayouts
 
     public static GarageWindow BuildGarage(Transform layer)
     {
-        var frame = BuildFrame(layer, "Garage", "SHOPS/PARKING");
+        var frame = Shell(layer, "Garage", "SHOPS/PARKING");
         var window = frame.Root.GameObject.AddComponent<GarageWindow>();
-        window._closeButton = frame.Back;
-        window._headerAreaCanvasGroup = frame.Header;
+        window._closeButton = frame.BackButton;
+        window._headerAreaCanvasGroup = frame.HeaderGroup;
         window._bannerRectTransform = frame.Banner;
 
-        window._currentLevelAreaCanvasGroup = AddArea(frame, "CurrentLevelArea", FiguresAreaHeight);
+        window._currentLevelAreaCanvasGroup = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
         window._garageCurrentLevelWidget = GarageFigures(window._currentLevelAreaCanvasGroup.Transform);
         window._greenParticleSystemFX = Burst(window._currentLevelAreaCanvasGroup.Transform, "GreenFx");
         window._purpleParticleSystemFX = Burst(window._currentLevelAreaCanvasGroup.Transform, "PurpleFx");
 
-        window._upgradeAreaCanvasGroup = AddArea(frame, "UpgradeArea", RowHeight);
+        window._upgradeAreaCanvasGroup = frame.AddArea("UpgradeArea", RowHeight);
         window.garageUpgrade = ResearchCard<OfficeGarageUpgradeWidget>(window._upgradeAreaCanvasGroup.Transform, UpgradeParkingButton,
             "UI/UI_PRKNG_UPGRADE", "UI/UI_PRKNG_UPGRADE_DESC");
-        (window.garageUpgrade._exclamationPoint, window.garageUpgrade._stroke) = Highlight(window._upgradeAreaCanvasGroup.Transform);
+        (window.garageUpgrade._exclamationPoint, window.garageUpgrade._stroke) = WindowRows.Highlight(window._upgradeAreaCanvasGroup.Transform);
 
-        window._camerasAreaCanvasGroup = AddArea(frame, "CamerasArea", RowHeight);
-        window._guardsAreaCanvasGroup = AddArea(frame, "GuardsArea", RowHeight);
+        window._camerasAreaCanvasGroup = frame.AddArea("CamerasArea", RowHeight);
+        window._guardsAreaCanvasGroup = frame.AddArea("GuardsArea", RowHeight);
         var extras = window._camerasAreaCanvasGroup.GameObject.AddComponent<GarageUpgradeWidget>();
         extras.camerasCustomButton = ExtraRow(window._camerasAreaCanvasGroup.Transform, "[Button] BuyCamerasButton", "UI/UI_PRKNG_BONUS2",
             out window._garageCurrentLevelWidget.towersDescText);
@@ -62,7 +62,7 @@ public static class ServiceWindowLayouts
         widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(30, 24), new Vector2(480, 64), "", 50f, TextAnchor.MiddleLeft);
         widget._maxLevelText = UiFactory.Text("MaxLevelText", area, TopRight, new Vector2(-30, 24), new Vector2(430, 64), "", 36f, TextAnchor.MiddleRight,
             UiFactory.MutedTextColor);
-        widget._slider = Bar("LevelProgress", area, Top, new Vector2(0, 104), new Vector2(960, 34), new Color(0.6f, 0.35f, 0.9f));
+        widget._slider = WindowRows.Bar("LevelProgress", area, Top, new Vector2(0, 104), new Vector2(960, 34), new Color(0.6f, 0.35f, 0.9f));
         widget._productionText = Cell(area, 0, 0, "UI/UI_PRKNG_VISITORS");
         widget._occupancyText = Cell(area, 1, 0, "UI/UI_PRKNG_OCCUPIED");
         widget._slotsText = Cell(area, 2, 0, "UI/UI_PRKNG_SLOTS");
@@ -74,7 +74,7 @@ public static class ServiceWindowLayouts
     private static CustomButtonPriceReactive ExtraRow(Transform area, string buttonName, string titleTerm, out Text description)
     {
         var (title, text) = TitleAndDescription(area, PriceButtonWidth);
-        title.Value = ServiceWindowParts.Text(titleTerm);
+        title.Value = WindowTexts.Get(titleTerm);
         description = text;
         return PriceButton<CustomButton>(buttonName, area);
     }
@@ -84,8 +84,8 @@ public static class ServiceWindowLayouts
     {
         var card = area.GameObject.AddComponent<T>();
         var (title, description) = TitleAndDescription(area, PriceButtonWidth);
-        title.Value = ServiceWindowParts.Text(titleTerm);
-        description.Value = ServiceWindowParts.Text(descriptionTerm);
+        title.Value = WindowTexts.Get(titleTerm);
+        description.Value = WindowTexts.Get(descriptionTerm);
         card._customButtonPriceReactive = PriceButton<CustomRepeatableButton>(buttonName, area);
         card._upgradeCustomButton = card._customButtonPriceReactive.customButton;
         return card;
@@ -95,26 +95,28 @@ public static class ServiceWindowLayouts
 
     public static WCWindow BuildToilet(Transform layer)
     {
-        var frame = BuildFrame(layer, "Toilet", "SHOPS/TOILET");
+        var frame = Shell(layer, "Toilet", "SHOPS/TOILET");
         var window = frame.Root.GameObject.AddComponent<WCWindow>();
-        window._closeButton = frame.Back;
-        window._headerCanvasGroup = frame.Header;
+        window._closeButton = frame.BackButton;
+        window._headerCanvasGroup = frame.HeaderGroup;
         window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
         window._topBanner = frame.Banner.GameObject.GetComponent<Image>();
 
-        var levelArea = AddArea(frame, "CurrentLevelArea", FiguresAreaHeight);
+        var levelArea = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
         window.levelWidget = ToiletFigures(levelArea.Transform);
         window._upgradeParticleSystemFX = Burst(levelArea.Transform, "UpgradeFx");
         window._hireParticleSystemFX = Burst(levelArea.Transform, "HireFx");
 
-        var upgradeArea = AddArea(frame, "UpgradeArea", RowHeight);
+        var upgradeArea = frame.AddArea("UpgradeArea", RowHeight);
         var upgrade = upgradeArea.GameObject.AddComponent<WCUpgradeWidget>();
         (upgrade._titleText, upgrade._descriptionText) = TitleAndDescription(upgradeArea.Transform, PriceButtonWidth);
-        upgrade._titleText.Value = ServiceWindowParts.Text("UI/UPGRADE_TOILET_TEXT");
-        upgrade._descriptionText.Value = ServiceWindowParts.Text("UI/UPGRADE_TOILET_DESC");
+        upgrade._titleText.Value = WindowTexts.Get("UI/UPGRADE_TOILET_TEXT");
+        upgrade._descriptionText.Value = WindowTexts.Get("UI/UPGRADE_TOILET_DESC");
         upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(WCUpgradeWidget.ButtonName, upgradeArea.Transform);
         window.upgradeWidget = upgrade;
-        window._animatedCanvasGroups = [levelArea, upgradeArea];
+        var hireArea = frame.AddArea("HireArea", RowHeight);
+        window.hireWidget = WindowRows.PurchaseRow<WCHireWidget>(hireArea, WCHireWidget.ButtonName);
+        window._animatedCanvasGroups = [levelArea, upgradeArea, hireArea];
         frame.Root.GameObject.SetActive(false);
         return window;
     }
@@ -122,11 +124,11 @@ public static class ServiceWindowLayouts
     private static WCCurrentLevelWidget ToiletFigures(Transform area)
     {
         var widget = area.GameObject.AddComponent<WCCurrentLevelWidget>();
-        UiFactory.Text("LevelLabel", area, TopLeft, new Vector2(30, 24), new Vector2(200, 64), ServiceWindowParts.Text("COMMON/LEVEL"), 50f, TextAnchor.MiddleLeft);
+        UiFactory.Text("LevelLabel", area, TopLeft, new Vector2(30, 24), new Vector2(200, 64), WindowTexts.Get("COMMON/LEVEL"), 50f, TextAnchor.MiddleLeft);
         widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(240, 24), new Vector2(240, 64), "", 50f, TextAnchor.MiddleLeft);
         widget._maxLevelText = UiFactory.Text("MaxLevelText", area, TopRight, new Vector2(-30, 24), new Vector2(430, 64), "", 36f, TextAnchor.MiddleRight,
             UiFactory.MutedTextColor);
-        widget._targetLevelCustomSlider = Bar("LevelProgress", area, Top, new Vector2(0, 104), new Vector2(960, 34), new Color(0.35f, 0.8f, 0.35f));
+        widget._targetLevelCustomSlider = WindowRows.Bar("LevelProgress", area, Top, new Vector2(0, 104), new Vector2(960, 34), new Color(0.35f, 0.8f, 0.35f));
         widget._processingValueText = Cell(area, 0, 0, "UI/TOILET_VISIT_TIME");
         widget._clientsCapacityText = Cell(area, 1, 0, "UI/TOILET_CABINS");
         widget._queueCapacityText = Cell(area, 2, 0, "UI/TOILET_QUEUE");
@@ -138,15 +140,15 @@ public static class ServiceWindowLayouts
 
     public static CheckoutsWindow BuildCheckouts(Transform layer)
     {
-        var frame = BuildFrame(layer, "Checkouts", "SHOPS/SECURITY");
+        var frame = Shell(layer, "Checkouts", "SHOPS/SECURITY");
         var window = frame.Root.GameObject.AddComponent<CheckoutsWindow>();
-        window._closeButton = frame.Back;
-        window._headerCanvasGroup = frame.Header;
+        window._closeButton = frame.BackButton;
+        window._headerCanvasGroup = frame.HeaderGroup;
         window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
         window._bannerImage = frame.Banner.GameObject.GetComponent<Image>();
         window._scrollRect = frame.Scroll;
         var list = frame.Content;
-        window._verticalLayoutGroup = list.GameObject.GetComponent<VerticalLayoutGroup>();
+        window._verticalLayoutGroup = StackedList(list);
 
         var summary = ListPanel("SummaryArea", list.Transform, SummaryTop * 2 + 2 * CellHeight + CellGap);
         window._priceText = Cell(summary, 0, 0, "UI/ENTER_TICKET_PRICE", out window._priceParticlesFX, SummaryTop);
@@ -161,6 +163,27 @@ public static class ServiceWindowLayouts
     }
 
     private const float SummaryTop = 24f;
+
+    /// <summary>The body's content becomes a list whose rows stack and collapse as they show and hide.</summary>
+    private static VerticalLayoutGroup StackedList(RectTransform content)
+    {
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(Margin, Margin, Margin / 2, Margin);
+        layout.Spacing = Margin / 2;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return layout;
+    }
+
+    private static RectTransform AreaRect(Transform list, string name, float height)
+    {
+        var panel = UiFactory.Rect(name, list, TopLeft, Vector2.Zero, new Vector2(0, height));
+        panel.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        UiFactory.Image(panel, UiIcons.PanelDark, WindowPalette.Area);
+        return panel;
+    }
 
     private static Transform ListPanel(string name, Transform list, float height)
     {
@@ -180,7 +203,7 @@ public static class ServiceWindowLayouts
         slot._customersPerMinuteText = Labelled(area, "Service", 340, "UI/ENTER_SERVICE", 170);
         var queue = UiFactory.Rect("Queue", area, Left, new Vector2(520, 0), new Vector2(150, 130));
         slot._queueAreaIcon = UiFactory.Image(queue, UiIcons.PanelDark, Color.White);
-        UiFactory.Text("Label", queue.Transform, Top, new Vector2(0, 6), new Vector2(140, 44), ServiceWindowParts.Text("UI/ENTER_QUEUE"), 28f);
+        UiFactory.Text("Label", queue.Transform, Top, new Vector2(0, 6), new Vector2(140, 44), WindowTexts.Get("UI/ENTER_QUEUE"), 28f);
         slot._queueLengthValueText = UiFactory.Text("Value", queue.Transform, Top, new Vector2(0, 54), new Vector2(140, 64), "", 44f);
         slot._statDynamicVisuals =
         [
@@ -190,7 +213,7 @@ public static class ServiceWindowLayouts
         ];
         slot.customButtonPrice = PriceButton<CustomRepeatableButton>("UpgradeButton", area, size: new Vector2(280, PriceButtonHeight));
         slot._customUpgradeButton = (CustomRepeatableButton)slot.customButtonPrice.customButton!;
-        (slot._exclamationPoint, slot._stroke) = Highlight(area);
+        (slot._exclamationPoint, slot._stroke) = WindowRows.Highlight(area);
         return slot;
     }
 
@@ -204,139 +227,33 @@ public static class ServiceWindowLayouts
         slot._descriptionOfficeText = UiFactory.Text("Description", area, Left, new Vector2(170, 0), new Vector2(470, 150), "", 38f, TextAnchor.MiddleLeft);
         slot._descriptionOfficeText.HorizontalOverflow = HorizontalWrapMode.Wrap;
         slot.customButtonPrice = PriceButton<CustomButton>("[Button] BuildTicketOfficeButton", area, size: new Vector2(280, PriceButtonHeight));
-        (slot._exclamationPoint, slot._stroke) = Highlight(area);
+        (slot._exclamationPoint, slot._stroke) = WindowRows.Highlight(area);
         return slot;
     }
 
     private static Text Labelled(Transform area, string name, float x, string labelTerm, float width)
     {
         var cell = UiFactory.Rect(name, area, Left, new Vector2(x, 0), new Vector2(width, 130));
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 6), new Vector2(width, 44), ServiceWindowParts.Text(labelTerm), 28f, color: UiFactory.MutedTextColor);
+        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 6), new Vector2(width, 44), WindowTexts.Get(labelTerm), 28f, color: UiFactory.MutedTextColor);
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 54), new Vector2(width, 64), "", 42f);
     }
 
 
-    // ---- the frame ------------------------------------------------------------------------
+    private const float RowHeight = WindowRows.RowHeight, PriceButtonWidth = WindowRows.PriceButtonWidth, PriceButtonHeight = WindowRows.PriceButtonHeight;
+    private const float Pad = WindowRows.Pad, Margin = WindowShell.Margin;
 
-    public const float ColumnWidth = 1080f, HeaderHeight = 170f, BannerHeight = 250f, Margin = 30f, RowHeight = 210f;
-    public const float PriceButtonWidth = 330f, PriceButtonHeight = 130f, Pad = 30f;
-    public const string BackButtonName = "[Button] BackButton";
-    private static readonly Color Backdrop = new(0.08f, 0.04f, 0.06f, 0.92f);
-    private static readonly Color ColumnColour = new(0.22f, 0.12f, 0.15f);
-    private static readonly Color BannerColour = new(0.55f, 0.16f, 0.12f);
-    private static readonly Color AreaColour = new(0.32f, 0.19f, 0.22f);
+    private static CustomButtonPriceReactive PriceButton<TButton>(string name, Transform area, Vector2? size = null) where TButton : CustomButton, new() =>
+        WindowRows.PriceButton<TButton>(name, area, CurrencyType.Normal, size: size);
 
-    /// <summary>The window's root, header, banner and a scrolling body whose areas stack from the top.</summary>
-    private sealed record Frame(RectTransform Root, RectTransform Banner, CanvasGroup Header, Text Title, CustomButton Back, ScrollRect Scroll,
-        RectTransform Content);
+    private static (Text Title, Text Description) TitleAndDescription(Transform area, float rightSpace) =>
+        WindowRows.TitleAndDescription(area, RowHeight, rightSpace);
 
-    private static Frame BuildFrame(Transform layer, string name, string titleTerm)
+    /// <summary>The frame's title, with its own canvas group for the title-then-header opening.</summary>
+    private static WindowShell Shell(Transform layer, string name, string titleTerm)
     {
-        var root = UiFactory.Stretch("[Window] " + name, layer);
-        UiFactory.Group(root);
-        UiFactory.Image(root, UiIcons.Dim, Backdrop, raycast: true);
-        var column = UiFactory.Rect("Column", root.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ColumnWidth, 0));
-        column.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
-        column.SizeDelta = new Vector2(ColumnWidth, 0);
-        UiFactory.Image(column, UiIcons.Panel, ColumnColour);
-        var banner = TopStrip("Banner", column.Transform, 0, BannerHeight);
-        UiFactory.Image(banner, UiIcons.Header, BannerColour);
-        var header = TopStrip("Header", column.Transform, BannerHeight, HeaderHeight);
-        var back = UiFactory.IconButton(BackButtonName, header.Transform, new Vector2(0f, 0.5f), new Vector2(Margin, 0), 120f, UiIcons.Close);
-        var title = UiFactory.Text("Title", header.Transform, Centre, Vector2.Zero, new Vector2(ColumnWidth - 360, 120), ServiceWindowParts.Text(titleTerm), 64f);
-
-        var viewport = UiFactory.Rect("Body", column.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        viewport.StretchToParent();
-        viewport.OffsetMin = new Vector2(0, BannerHeight + HeaderHeight);
-        viewport.OffsetMax = Vector2.Zero;
-        viewport.GameObject.AddComponent<RectMask>();
-        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
-        var content = TopStrip("Content", viewport.Transform, 0, 0);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new Padding(Margin, Margin, Margin / 2, Margin);
-        layout.Spacing = Margin / 2;
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
-        return new Frame(root, banner, UiFactory.Group(header), title, back, scroll, content);
-    }
-
-    private static RectTransform TopStrip(string name, Transform parent, float y, float height)
-    {
-        var strip = UiFactory.Rect(name, parent, Vector2.Zero, new Vector2(0, y), new Vector2(0, height));
-        strip.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
-        strip.Pivot = new Vector2(0.5f, 0f);
-        strip.SizeDelta = new Vector2(0, height);
-        return strip;
-    }
-
-    /// <summary>A panel of <paramref name="height"/> at the end of the body; its canvas group is the area that animates.</summary>
-    private static CanvasGroup AddArea(Frame frame, string name, float height) => UiFactory.Group(AreaRect(frame.Content.Transform, name, height));
-
-    private static RectTransform AreaRect(Transform list, string name, float height)
-    {
-        var panel = UiFactory.Rect(name, list, TopLeft, Vector2.Zero, new Vector2(0, height));
-        panel.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
-        UiFactory.Image(panel, UiIcons.Panel, AreaColour);
-        return panel;
-    }
-
-    private static (Text Title, Text Description) TitleAndDescription(Transform area, float rightSpace)
-    {
-        float width = ColumnWidth - 2 * Margin - 2 * Pad - rightSpace - Pad;
-        var title = UiFactory.Text("Title", area, TopLeft, new Vector2(Pad, Pad * 0.6f), new Vector2(width, 64), "", 46f, TextAnchor.MiddleLeft);
-        var description = UiFactory.Text("Description", area, TopLeft, new Vector2(Pad, Pad * 0.6f + 70), new Vector2(width, RowHeight - 70 - Pad * 1.2f),
-            "", 34f, TextAnchor.UpperLeft, UiFactory.MutedTextColor);
-        description.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        return (title, description);
-    }
-
-    /// <summary>A price button at the right of an area: the price on its normal face, "MAX" once the improvement is full.</summary>
-    private static CustomButtonPriceReactive PriceButton<TButton>(string name, Transform area, Vector2? size = null) where TButton : CustomButton, new()
-    {
-        var rect = UiFactory.Rect(name, area, Right, new Vector2(-Pad, 0), size ?? new Vector2(PriceButtonWidth, PriceButtonHeight));
-        var button = UiFactory.Button<TButton>(rect, UiIcons.ButtonGreen);
-        var price = rect.GameObject.AddComponent<CustomButtonPriceReactive>();
-        price.customButton = button;
-        price.currencyType = CurrencyType.Normal;
-        var normal = UiFactory.Stretch("Normal", rect.Transform, 10f);
-        price._normalAreaObject = normal.GameObject;
-        price._priceText = UiFactory.Text(normal, "", 46f);
-        var max = UiFactory.Stretch("Max", rect.Transform, 10f);
-        UiFactory.Text(max, ServiceWindowParts.Text("UI/UI_MAIN_MAX"), 46f);
-        price._maxAreaObject = max.GameObject;
-        max.GameObject.SetActive(false);
-        return price;
-    }
-
-    /// <summary>A row's highlight: a red mark at its corner and a bright frame around it, hidden at first.</summary>
-    private static (GameObject Exclamation, GameObject Stroke) Highlight(Transform area)
-    {
-        var stroke = UiFactory.Stretch("Stroke", area, -6f);
-        UiFactory.Image(stroke, UiIcons.Panel, new Color(1f, 0.85f, 0.3f, 0.35f));
-        stroke.GameObject.SetActive(false);
-        var mark = UiFactory.Rect("ExclamationPoint", area, TopRight, new Vector2(10, -10), new Vector2(56, 56));
-        UiFactory.Image(mark, UiIcons.Dot);
-        mark.GameObject.SetActive(false);
-        return (mark.GameObject, stroke.GameObject);
-    }
-
-    private static Slider Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
-    {
-        var rect = UiFactory.Rect(name, parent, anchor, position, size);
-        UiFactory.Image(rect, UiIcons.Bar, new Color(0.1f, 0.06f, 0.08f));
-        var fillRect = UiFactory.Stretch("Fill", rect.Transform, 4f);
-        UiFactory.Image(fillRect, UiIcons.Bar, fill);
-        var slider = rect.GameObject.AddComponent<Slider>();
-        slider.FillRect = fillRect;
-        slider.Interactable = false;
-        return slider;
+        var shell = WindowShell.Build(layer, name);
+        shell.Title.Value = WindowTexts.Get(titleTerm);
+        return shell;
     }
 
     // ---- shared pieces --------------------------------------------------------------------
@@ -352,7 +269,7 @@ public static class ServiceWindowLayouts
         var cell = UiFactory.Rect("Figure" + column + row, area, TopLeft,
             new Vector2(30 + column * (CellWidth + CellGap), top + row * (CellHeight + CellGap)), new Vector2(CellWidth, CellHeight));
         UiFactory.Image(cell, UiIcons.PanelDark);
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 8), new Vector2(CellWidth - 20, 50), ServiceWindowParts.Text(labelTerm), 30f,
+        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 8), new Vector2(CellWidth - 20, 50), WindowTexts.Get(labelTerm), 30f,
             color: UiFactory.MutedTextColor);
         flash = Burst(cell.Transform, "Flash");
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 62), new Vector2(CellWidth - 20, 64), "", 44f);
@@ -363,10 +280,10 @@ public static class ServiceWindowLayouts
         var cell = UiFactory.Rect("Rating", area, TopLeft,
             new Vector2(30 + column * (CellWidth + CellGap), top + row * (CellHeight + CellGap)), new Vector2(2 * CellWidth + CellGap, CellHeight));
         UiFactory.Image(cell, UiIcons.PanelDark);
-        UiFactory.Text("Label", cell.Transform, TopLeft, new Vector2(20, 8), new Vector2(300, 50), ServiceWindowParts.Text("UI/RATING"), 30f, TextAnchor.MiddleLeft,
+        UiFactory.Text("Label", cell.Transform, TopLeft, new Vector2(20, 8), new Vector2(300, 50), WindowTexts.Get("UI/RATING"), 30f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor);
         var value = UiFactory.Text("Value", cell.Transform, TopLeft, new Vector2(20, 62), new Vector2(140, 64), "", 44f, TextAnchor.MiddleLeft);
-        var stars = Bar("Stars", cell.Transform, TopLeft, new Vector2(180, 78), new Vector2(420, 34), new Color(1f, 0.8f, 0.15f));
+        var stars = WindowRows.Bar("Stars", cell.Transform, TopLeft, new Vector2(180, 78), new Vector2(420, 34), new Color(1f, 0.8f, 0.15f));
         return (value, stars);
     }
 

@@ -6,16 +6,11 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
-/// <summary>What the ticket office, toilet and garage windows share in their openings and texts.</summary>
+/// <summary>What the ticket office, toilet and garage windows share in their openings.</summary>
 public static class ServiceWindowParts
 {
     public const float SlotFadeStart = 0.05f;
     public const float SlotHideStart = 0.1f;
-    public static readonly Tarnwick.Engine.Color LockedColor = new(0.55f, 0.5f, 0.5f);
-
-    public static string Text(string term) => GameLanguage.Text(term);
-
-    public static string Format(string term, params object[] args) => string.Format(GameLanguage.Culture, GameLanguage.Text(term), args);
 
     public static void Set(Text? text, string value)
     {
@@ -54,11 +49,6 @@ public static class ServiceWindowParts
         foreach (var group in groups.Where(g => g.GameObject.ActiveInHierarchy).ToList())
             sequence.Insert(SlotHideStart + UiLayoutAnimator.StaggerStep * step++, hide(group));
     }
-
-    /// <summary>Seconds with up to two decimals below a minute, a short duration from a minute on.</summary>
-    public static string DurationText(double seconds) => seconds < 60
-        ? string.Format(GameLanguage.Culture, "{0:0.##}{1}", seconds, GameLanguage.Text("COMMON/TIME_SCND_SHRT"))
-        : FormatUtils.FormatDurationShort((int)seconds, -1, TimeUnit.SECOND, TimeUnit.DAY);
 
     public static string Whole(double value) => value.ToString("N0", GameLanguage.Culture);
 }

@@ -48,7 +48,7 @@ public sealed class ServiceWindowGame : IDisposable
 
     public void CloseWindow()
     {
-        Player.Click(ServiceWindowLayouts.BackButtonName);
+        Player.Click(WindowShell.BackButtonName);
         Settle();
     }
 

@@ -167,7 +167,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
         SetText(_entryBoothsText, string.Format(GameLanguage.Culture, "{0}/{1}", built, state.GetCheckoutsCount()));
         double perMinute = upgradeSlots.Take(built).Select(s => s.Model).OfType<AttractionRuntimeModel>().Sum(m => m.GetCheckoutRate());
         lastVisitorsPerMinute = (int)perMinute;
-        SetText(_visitorsText, ServiceWindowParts.Format("COMMON/TIME_PER_MIN", lastVisitorsPerMinute));
+        SetText(_visitorsText, WindowTexts.Format("COMMON/TIME_PER_MIN", lastVisitorsPerMinute));
         float rating = OfficesRating();
         SetText(_ratingText, rating.ToString(GameLanguage.Culture));
         if (_ratingStarsSlider is not null) _ratingStarsSlider.Value = rating / 5f;
@@ -346,7 +346,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
     public void Refresh()
     {
         if (Model is not { } office) return;
-        if (_customersPerMinuteText is not null) _customersPerMinuteText.Value = ServiceWindowParts.Format("COMMON/TIME_PER_MIN_DEC_1", office.GetCheckoutRate());
+        if (_customersPerMinuteText is not null) _customersPerMinuteText.Value = WindowTexts.Format("COMMON/TIME_PER_MIN_DEC_1", office.GetCheckoutRate());
         if (_levelText is not null) _levelText.Value = office.level.ToString(GameLanguage.Culture);
         if (customButtonPrice is not null)
         {
@@ -382,7 +382,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
 public sealed class TicketOfficeHireSlot : Component
 {
     public Color _openColor = UiFactory.TextColor;
-    public Color _closeColor = ServiceWindowParts.LockedColor;
+    public Color _closeColor = WindowPalette.Locked;
     public CustomButtonPriceReactive? customButtonPrice;
     public Text? _descriptionOfficeText;
     public Text? _descriptionText;
@@ -406,7 +406,7 @@ public sealed class TicketOfficeHireSlot : Component
         onBuild = build;
         if (_descriptionOfficeText is not null)
         {
-            _descriptionOfficeText.Value = ServiceWindowParts.Text("UI/ENTER_BUILD");
+            _descriptionOfficeText.Value = WindowTexts.Get("UI/ENTER_BUILD");
             _descriptionOfficeText.Color = _openColor;
         }
         if (Button is { } button)
@@ -430,7 +430,7 @@ public sealed class TicketOfficeHireSlot : Component
         }
         if (_descriptionOfficeText is not null)
         {
-            _descriptionOfficeText.Value = ServiceWindowParts.Format("UI/ENTER_BUILD_DESC", ServiceWindowParts.Text("SHOPS/" + heldBack.requirement));
+            _descriptionOfficeText.Value = WindowTexts.Format("UI/ENTER_BUILD_DESC", WindowTexts.Get("SHOPS/" + heldBack.requirement));
             _descriptionOfficeText.Color = _closeColor;
         }
         if (customButtonPrice is not null) customButtonPrice.interactable = false;

@@ -144,11 +144,11 @@ public sealed class GarageCurrentLevelWidget : WidgetBase<GarageController>
 
     protected override void OnShow(GarageController garage)
     {
-        SetText(_levelText, ServiceWindowParts.Format("UI/UI_PRKNG_LEVEL", garage.GetParkingVisualLevel()));
-        SetText(_maxLevelText, ServiceWindowParts.Format("UI/UI_PRKNG_LEVEL", garage.GetMaxLevelParking()));
+        SetText(_levelText, WindowTexts.Format("UI/UI_PRKNG_LEVEL", garage.GetParkingVisualLevel()));
+        SetText(_maxLevelText, WindowTexts.Format("UI/UI_PRKNG_LEVEL", garage.GetMaxLevelParking()));
         ShowFigures(garage);
-        SetText(towersDescText, ServiceWindowParts.Format("UI/UI_PRKNG_BONUS2_DESC", BonusColour + garage.GetCamerasBonusLabel() + "</color>"));
-        SetText(batsDescText, ServiceWindowParts.Format("UI/UI_PRKNG_BONUS1_DESC", BonusColour + garage.GetGuardsBonusLabel() + "</color>"));
+        SetText(towersDescText, WindowTexts.Format("UI/UI_PRKNG_BONUS2_DESC", BonusColour + garage.GetCamerasBonusLabel() + "</color>"));
+        SetText(batsDescText, WindowTexts.Format("UI/UI_PRKNG_BONUS1_DESC", BonusColour + garage.GetGuardsBonusLabel() + "</color>"));
         ShowRating(garage);
     }
 
@@ -163,11 +163,11 @@ public sealed class GarageCurrentLevelWidget : WidgetBase<GarageController>
 
     /// <summary>The short money text of one parked car's price per second: "1.5K/s".</summary>
     public static string PricePerCarText(double price) =>
-        NumberTextFormatter.FormatMoneyShort(price) + "/" + ServiceWindowParts.Text("COMMON/TIME_SCND_SHRT");
+        NumberTextFormatter.FormatMoneyShort(price) + "/" + WindowTexts.Get("COMMON/TIME_SCND_SHRT");
 
     private void ShowFigures(GarageController garage)
     {
-        SetText(_productionText, ServiceWindowParts.Format("COMMON/TIME_PER_MIN", garage.GetProduction(true).ToString("N0", GameLanguage.Culture)));
+        SetText(_productionText, WindowTexts.Format("COMMON/TIME_PER_MIN", garage.GetProduction(true).ToString("N0", GameLanguage.Culture)));
         SetText(_occupancyText, garage.usedSlots.ToString(GameLanguage.Culture));
         SetText(_slotsText, garage.StaticTotalSlotsCount.ToString(GameLanguage.Culture));
     }

@@ -75,7 +75,7 @@ public sealed class OfficeStatsResult : Component
         SetText(_garageProfitText, money + PerMinute(state.GetParkingIncomePerMinute()));
         SetText(_entryProfitText, money + PerMinute(state.GetCheckoutIncomePerMinute()));
         var garage = parkSystem.GarageController;
-        SetText(_visitorsRateText, ServiceWindowParts.Format("COMMON/TIME_PER_MIN", (garage?.GetHumansMeanAmount() ?? 0).ToString("N0", GameLanguage.Culture)));
+        SetText(_visitorsRateText, WindowTexts.Format("COMMON/TIME_PER_MIN", (garage?.GetHumansMeanAmount() ?? 0).ToString("N0", GameLanguage.Culture)));
         SetText(_rideCapacityText, TotalRideCapacity(state).ToString("N0", GameLanguage.Culture));
         SetColour(_rideCapacityBackgroundImage, StatSeverity.Warning);
 
@@ -122,7 +122,7 @@ public sealed class OfficeStatsResult : Component
     private (int Waiting, int Offices) OfficeQueues(ParkState state) =>
         (checkoutSystem?.GetWaitingAtBuiltOffices() ?? 0, checkoutSystem?.GetCurrentEntranceControllersCount() ?? 0);
 
-    private static string PerMinute(double amount) => ServiceWindowParts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(amount));
+    private static string PerMinute(double amount) => WindowTexts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(amount));
 
     private void SetColour(Image? background, StatSeverity severity)
     {
@@ -244,8 +244,8 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
 
     protected override void OnShow(AttractionRuntimeModel m)
     {
-        SetText(_attractionNameText, ServiceWindowParts.Text("SHOPS/" + m.GetUpperId()));
-        SetText(_attractionFullNameText, ServiceWindowParts.Text("PRODUCTS/" + m.GetNameKey()));
+        SetText(_attractionNameText, WindowTexts.Get("SHOPS/" + m.GetUpperId()));
+        SetText(_attractionFullNameText, WindowTexts.Get("PRODUCTS/" + m.GetNameKey()));
         if (_attractionIcon is not null) _attractionIcon.SpriteName = m.GetSpriteKey();
         SetText(_levelText, m.level.ToString(GameLanguage.Culture));
         float rating = parkSystem.RatingCalculator.GetAttractionRating(m);
@@ -262,8 +262,8 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
         if (model is not { } m) return;
         string money = SpriteAtlasProvider.GetCurrencySpriteTag(m.parkState.islandSuffix);
         SetText(_valueText, money + NumberTextFormatter.FormatMoneyShort(m.GetCurrentIncome()));
-        SetText(_profitsOverTimeText, money + ServiceWindowParts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(ProfitPerMinute)));
-        SetText(_clientsCapacityText, ServiceWindowParts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(RidesPerMinute)));
+        SetText(_profitsOverTimeText, money + WindowTexts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(ProfitPerMinute)));
+        SetText(_clientsCapacityText, WindowTexts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(RidesPerMinute)));
     }
 
     public void AsBestProduct() => Mark(best: true, worst: false);

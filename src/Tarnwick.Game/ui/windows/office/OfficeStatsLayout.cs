@@ -69,7 +69,7 @@ public static class OfficeStatsLayout
     {
         var cell = UiFactory.Rect(name, panel, TopLeft, new Vector2(x, y), new Vector2(width, 150));
         background = UiFactory.Image(cell, UiIcons.PanelDark);
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 10), new Vector2(width - 16, 50), ServiceWindowParts.Text(labelTerm), 30f,
+        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 10), new Vector2(width - 16, 50), WindowTexts.Get(labelTerm), 30f,
             color: UiFactory.MutedTextColor);
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 66), new Vector2(width - 16, 70), "", 42f);
     }
@@ -81,7 +81,7 @@ public static class OfficeStatsLayout
         var button = UiFactory.Button(rect, UiIcons.PanelDark);
         var icon = UiFactory.Rect(OfficeStatsResult.IconName, rect.Transform, Top, new Vector2(0, 8), new Vector2(100, 100));
         UiFactory.Image(icon, "GarageIconGood");
-        UiFactory.Text("Label", rect.Transform, Top, new Vector2(0, 110), new Vector2(width - 16, 46), ServiceWindowParts.Text(labelTerm), 30f);
+        UiFactory.Text("Label", rect.Transform, Top, new Vector2(0, 110), new Vector2(width - 16, 46), WindowTexts.Get(labelTerm), 30f);
         badge = UiFactory.NotificationDot(icon.Transform);
         return button;
     }
@@ -122,7 +122,7 @@ public static class OfficeStatsLayout
     {
         var rect = UiFactory.Rect(name, row, TopLeft, new Vector2(12, 8), new Vector2(150, 44));
         UiFactory.Image(rect, UiIcons.ButtonGreen, colour);
-        UiFactory.Text(UiFactory.Stretch("Label", rect.Transform, 4f), ServiceWindowParts.Text(term), 28f);
+        UiFactory.Text(UiFactory.Stretch("Label", rect.Transform, 4f), WindowTexts.Get(term), 28f);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -30,9 +30,9 @@ public class OfficeUpgradeWidget : WidgetBase<AttractionRuntimeModel?>
     public float _unlockedlHeight = 240f;
     public float _lockedHeight = 200f;
     public Color _titleAvailableColor = UiFactory.TextColor;
-    public Color _titleUnavailableColor = ServiceWindowParts.LockedColor;
+    public Color _titleUnavailableColor = WindowPalette.Locked;
     public Color _descriptionAvaialbleColor = UiFactory.MutedTextColor;
-    public Color _descriptionUnavailableColor = ServiceWindowParts.LockedColor;
+    public Color _descriptionUnavailableColor = WindowPalette.Locked;
 
     [Inject] protected ParkSystem parkSystem = null!;
 
@@ -63,7 +63,7 @@ public class OfficeUpgradeWidget : WidgetBase<AttractionRuntimeModel?>
         GameObject.SetActive(shown is not null);
         if (shown is null) return;
         string id = shown.GetUpperId();
-        SetText(_titleText, ServiceWindowParts.Text("UI/" + shown.GetResearchKey()));
+        SetText(_titleText, WindowTexts.Get("UI/" + shown.GetResearchKey()));
         SetSprite(_image, shown.GetResearchSpriteKey());
         SetSprite(_bonusImage, shown.GetResearchBonusKey());
         if (shown.level < 1) ShowLocked(shown);
@@ -78,7 +78,7 @@ public class OfficeUpgradeWidget : WidgetBase<AttractionRuntimeModel?>
         _progressCustomSlider?.GameObject.SetActive(false);
         ShowBonus(0);
         SetHeight(_lockedHeight);
-        SetText(_descriptionText, ServiceWindowParts.Text("UI/" + shown.GetMissingBuildingKey()));
+        SetText(_descriptionText, WindowTexts.Get("UI/" + shown.GetMissingBuildingKey()));
         if (_customButtonPriceReactive is not null) _customButtonPriceReactive.requiredPrice = shown.GetResearchPrice();
         if (_upgradeCustomButton is not null) _upgradeCustomButton.interactable = false;
         SetColours(available: false);
@@ -96,7 +96,7 @@ public class OfficeUpgradeWidget : WidgetBase<AttractionRuntimeModel?>
             _progressCustomSlider.Value = shown.GetResearchMaxLevel() > 0 ? shown.researchLevel / (float)shown.GetResearchMaxLevel() : 1f;
         }
         ShowBonus(shown.GetResearchBonus());
-        SetText(_descriptionText, ServiceWindowParts.Text("UI/" + shown.GetResearchDescriptionKey()));
+        SetText(_descriptionText, WindowTexts.Get("UI/" + shown.GetResearchDescriptionKey()));
         if (_upgradeCustomButton is not null) _upgradeCustomButton.interactable = true;
         if (_customButtonPriceReactive is not null)
         {
@@ -113,7 +113,7 @@ public class OfficeUpgradeWidget : WidgetBase<AttractionRuntimeModel?>
     private void ShowBonus(float bonus)
     {
         bool shown = bonus > 0;
-        SetText(_bonusValueText, ServiceWindowParts.Format("RESEARCHES/" + _formatKey, bonus));
+        SetText(_bonusValueText, WindowTexts.Format("RESEARCHES/" + _formatKey, bonus));
         _bonusValueText?.GameObject.SetActive(shown);
         _bonusImage?.GameObject.SetActive(shown);
     }

@@ -24,6 +24,7 @@ public sealed class WCWindow : FullScreenWindow
     public CanvasGroup? _headerCanvasGroup;
     public List<CanvasGroup> _animatedCanvasGroups = new();
     public WCUpgradeWidget? upgradeWidget;
+    public WCHireWidget? hireWidget;
     public WCCurrentLevelWidget? levelWidget;
     public ParticleEffect? _hireParticleSystemFX;
     public ParticleEffect? _upgradeParticleSystemFX;
@@ -36,6 +37,7 @@ public sealed class WCWindow : FullScreenWindow
     {
         levelWidget?.Initialize();
         upgradeWidget?.Initialize();
+        hireWidget?.Initialize();
     }
 
     /// <summary>Binds the window to the toilet of the island being played; nothing is shown when it has none.</summary>
@@ -49,23 +51,27 @@ public sealed class WCWindow : FullScreenWindow
         }
         levelWidget?.Show(Model);
         upgradeWidget?.Show(Model);
+        hireWidget?.Show(Model);
     }
 
     protected override void SubscribeToEventsInternal()
     {
         signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
         if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = OnUpgraded;
+        if (hireWidget is not null) hireWidget.onPurchased += OnHired;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
         if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = null;
+        if (hireWidget is not null) hireWidget.onPurchased -= OnHired;
     }
 
     private void OnSecondSignal(AnticheatTimeController.SecondElapsedSignal signal)
     {
         upgradeWidget?.Refresh();
+        hireWidget?.Refresh();
     }
 
     private void OnUpgraded()
@@ -129,16 +135,15 @@ public sealed class WCCurrentLevelWidget : WidgetBase<AttractionRuntimeModel>
     {
         SetText(_levelText, m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (_targetLevelCustomSlider is not null) _targetLevelCustomSlider.Value = m.GetMaxLevel() > 0 ? m.level / (float)m.GetMaxLevel() : 1f;
-        SetText(_maxLevelText, ServiceWindowParts.Text("UI/UI_MAIN_LEVEL") + " " + m.GetMaxLevel());
-        SetText(_processingValueText, ServiceWindowParts.DurationText(m.GetSecondsPerCustomer()));
-        SetText(_clientsCapacityText, Whole(m.GetEmployeesCount()) + "/" + Whole(m.GetEmployeeSlots()));
-        SetText(_queueCapacityText, Whole(m.GetMaxQueue()));
+        SetText(_maxLevelText, WindowTexts.Get("UI/UI_MAIN_LEVEL") + " " + m.GetMaxLevel());
+        SetText(_processingValueText, AttractionCurrentLevelWidget.DurationText(m.GetSecondsPerCustomer()));
+        SetText(_clientsCapacityText, ServiceWindowParts.Whole(m.GetEmployeesCount()) + "/" + ServiceWindowParts.Whole(m.GetEmployeeSlots()));
+        SetText(_queueCapacityText, ServiceWindowParts.Whole(m.GetMaxQueue()));
         float rating = parkSystem.RatingCalculator.GetAttractionRating(m);
         SetText(_ratingValueText, rating.ToString(GameLanguage.Culture));
         if (_ratingStarsSlider is not null) _ratingStarsSlider.Value = rating / 5f;
     }
 
-    private static string Whole(int value) => value.ToString("N0", GameLanguage.Culture);
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);
 }
@@ -198,5 +203,43 @@ public sealed class WCUpgradeWidget : WidgetBase<AttractionRuntimeModel>
     private void OnUpgradeButtonReleased()
     {
         if (model is { } m) parkSystem.RefreshRideVisual(m.GetBaseId(), false).Forget("#Toilet# look");
+    }
+}
+
+/// <summary>The row that buys one more toilet cabin (one more employee of the toilet), without highlight marks.</summary>
+public sealed class WCHireWidget : AttractionPurchaseRowWidget
+{
+    public const string ButtonName = "[Button] HireToiletButton";
+
+    protected override string TitleTerm => "UI/BUY_TOILET_TEXT";
+    protected override bool IsAtCap(AttractionRuntimeModel model) => model.GetEmployeesCount() >= model.GetEmployeeSlots();
+    protected override double GetPrice(AttractionRuntimeModel model) => model.GetNextEmployeePrice();
+    protected override bool IsUnlocked(AttractionRuntimeModel model) => model.IsNextEmployeeUnlocked();
+    protected override string AvailableDescription(AttractionRuntimeModel model) => WindowTexts.Get("UI/CAPACITY_TOILET_DESC");
+
+    protected override string LockedDescription(AttractionRuntimeModel model) =>
+        WindowTexts.Format("UI/UI_CAPACITY_UPGRADE_TOILET_REQ", model.GetLevelForNextEmployee(), ShopName(model));
+
+    protected override void OnShow(AttractionRuntimeModel model) { }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        if (_buycCustomRepeatableButton is not null) _buycCustomRepeatableButton.onClickedEvent += OnHireClicked;
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        if (_buycCustomRepeatableButton is not null) _buycCustomRepeatableButton.onClickedEvent -= OnHireClicked;
+    }
+
+    private void OnHireClicked() => Hire().Forget("#Toilet# hire");
+
+    /// <summary>The park checks the price; the row is shown again and told either way.</summary>
+    private async Task Hire()
+    {
+        if (model is not { } shown) return;
+        await parkSystem.BuyEmployeeToGenerator(shown.GetBaseId());
+        Show(shown);
+        RaisePurchased();
     }
 }
