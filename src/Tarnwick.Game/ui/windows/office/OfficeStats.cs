@@ -31,9 +31,9 @@ public sealed class OfficeStatsResult : Component
     public Image? _rideCapacityBackgroundImage;
     public Image? _cashierWaitTimeBackgroundImage;
     public Image? _freeParkingPlacesBackgroundImage;
-    public Color _normalColor = new(0.25f, 0.55f, 0.3f);
-    public Color _warningColor = new(0.8f, 0.55f, 0.15f);
-    public Color _criticalColor = new(0.75f, 0.18f, 0.15f);
+    public Color _normalColor = new(0.25f, 0.55f, 0.3f, 0.6f);
+    public Color _warningColor = new(0.8f, 0.55f, 0.15f, 0.6f);
+    public Color _criticalColor = new(0.75f, 0.18f, 0.15f, 0.6f);
     public GameObject? _garageNotify;
     public GameObject? _checkoutNotify;
     public GameObject? _attractionNotify;

@@ -12,7 +12,7 @@ namespace Tarnwick.Game.UI.Windows;
 /// </summary>
 public static class OfficeStatsLayout
 {
-    public const float PanelHeight = 720f;
+    public const float PanelHeight = 560f;
     public const float RowHeight = 200f;
     public const string GarageButtonName = "[Button] StatsGarageButton";
     public const string CheckoutButtonName = "[Button] StatsCheckoutButton";
@@ -30,7 +30,8 @@ public static class OfficeStatsLayout
     public static (OfficeStatsResult Result, OfficeStatsAttractionList List) Build(Transform content, float width)
     {
         var panel = UiFactory.Rect("StatsResult", content, Top, Vector2.Zero, new Vector2(width, PanelHeight));
-        UiFactory.Image(panel, UiIcons.Panel, Area);
+        panel.GameObject.AddComponent<LayoutElement>().PreferredHeight = PanelHeight;
+        UiFactory.Image(panel, UiIcons.PanelDark, Area);
         var result = panel.GameObject.AddComponent<OfficeStatsResult>();
         float cell3 = (width - 2 * Pad - 2 * CellGap) / 3, cell4 = (width - 2 * Pad - 3 * CellGap) / 4;
         result._rideProfitText = Figure(panel.Transform, "RideProfit", "UI/OFFICE_RIDE_PROFIT", Pad, Pad, cell3, out _);
@@ -68,7 +69,9 @@ public static class OfficeStatsLayout
     private static Text Figure(Transform panel, string name, string labelTerm, float x, float y, float width, out Image background)
     {
         var cell = UiFactory.Rect(name, panel, TopLeft, new Vector2(x, y), new Vector2(width, 150));
-        background = UiFactory.Image(cell, UiIcons.PanelDark);
+        UiFactory.Image(cell, UiIcons.PanelDark);
+        // A plain rectangle the statistics tint normal, warning or critical.
+        background = UiFactory.Image(UiFactory.Stretch("Background", cell.Transform, 6f), null, Color.Clear);
         UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 10), new Vector2(width - 16, 50), WindowTexts.Get(labelTerm), 30f,
             color: UiFactory.MutedTextColor);
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 66), new Vector2(width - 16, 70), "", 42f);
@@ -90,7 +93,7 @@ public static class OfficeStatsLayout
     {
         var rect = UiFactory.Rect("AttractionOverview", list, TopLeft, Vector2.Zero, new Vector2(width, RowHeight));
         rect.GameObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
-        UiFactory.Image(rect, UiIcons.Panel, Area);
+        UiFactory.Image(rect, UiIcons.PanelDark, Area);
         var row = rect.GameObject.AddComponent<OfficeStatsAttractionOverview>();
         row._attractionIcon = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(Pad, 0), new Vector2(140, 140), null);
         row._attractionIcon.PreserveAspect = true;

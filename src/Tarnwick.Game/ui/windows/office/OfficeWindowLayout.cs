@@ -95,8 +95,16 @@ public static class OfficeWindowLayout
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowBuildingsTab>();
         RatingRow(page.Transform, out tab._ratingStarsSlider, out tab._ratingText);
+        tab._scrollRect = ScrollingList(page.Transform, "Cards", out content);
+        tab._minScrollOffset = 0;
+        tab._maxScrollOffset = 1;
+        return tab;
+    }
 
-        var viewport = UiFactory.Stretch("Cards", page.Transform);
+    /// <summary>A scrolling column below the tab's rating row whose content stacks its children.</summary>
+    private static ScrollRect ScrollingList(Transform page, string name, out RectTransform content)
+    {
+        var viewport = UiFactory.Stretch(name, page);
         viewport.OffsetMin = new Vector2(0, 100);
         viewport.GameObject.AddComponent<RectMask>();
         UiFactory.Image(viewport, null, Color.Clear, raycast: true);
@@ -116,10 +124,7 @@ public static class OfficeWindowLayout
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
-        tab._scrollRect = scroll;
-        tab._minScrollOffset = 0;
-        tab._maxScrollOffset = 1;
-        return tab;
+        return scroll;
     }
 
     private static void RatingRow(Transform page, out Slider stars, out Text text)
@@ -213,6 +218,8 @@ public static class OfficeWindowLayout
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowStatsTab>();
         RatingRow(page.Transform, out tab._slider, out tab._ratingText);
+        ScrollingList(page.Transform, "Stats", out var content);
+        (tab._statsResult, tab._statsList) = OfficeStatsLayout.Build(content.Transform, WindowShell.ColumnWidth - 2 * WindowShell.Margin);
         return tab;
     }
 }
