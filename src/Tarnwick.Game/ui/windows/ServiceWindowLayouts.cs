@@ -28,9 +28,7 @@ public static class ServiceWindowLayouts
 
     public static GarageWindow BuildGarage(Transform layer)
     {
-        var frame = Shell(layer, "Garage", "SHOPS/PARKING");
-        var window = frame.Root.GameObject.AddComponent<GarageWindow>();
-        window._closeButton = frame.BackButton;
+        var window = NewWindow<GarageWindow>(layer, "Garage", "SHOPS/PARKING", out var frame);
         window._headerAreaCanvasGroup = frame.HeaderGroup;
         window._bannerRectTransform = frame.Banner;
 
@@ -95,9 +93,7 @@ public static class ServiceWindowLayouts
 
     public static WCWindow BuildToilet(Transform layer)
     {
-        var frame = Shell(layer, "Toilet", "SHOPS/TOILET");
-        var window = frame.Root.GameObject.AddComponent<WCWindow>();
-        window._closeButton = frame.BackButton;
+        var window = NewWindow<WCWindow>(layer, "Toilet", "SHOPS/TOILET", out var frame);
         window._headerCanvasGroup = frame.HeaderGroup;
         window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
         window._topBanner = frame.Banner.GameObject.GetComponent<Image>();
@@ -140,9 +136,7 @@ public static class ServiceWindowLayouts
 
     public static CheckoutsWindow BuildCheckouts(Transform layer)
     {
-        var frame = Shell(layer, "Checkouts", "SHOPS/SECURITY");
-        var window = frame.Root.GameObject.AddComponent<CheckoutsWindow>();
-        window._closeButton = frame.BackButton;
+        var window = NewWindow<CheckoutsWindow>(layer, "Checkouts", "SHOPS/SECURITY", out var frame);
         window._headerCanvasGroup = frame.HeaderGroup;
         window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
         window._bannerImage = frame.Banner.GameObject.GetComponent<Image>();
@@ -248,12 +242,14 @@ public static class ServiceWindowLayouts
     private static (Text Title, Text Description) TitleAndDescription(Transform area, float rightSpace) =>
         WindowRows.TitleAndDescription(area, RowHeight, rightSpace);
 
-    /// <summary>The frame's title, with its own canvas group for the title-then-header opening.</summary>
-    private static WindowShell Shell(Transform layer, string name, string titleTerm)
+    /// <summary>A window of the management frame with its title and back button; it starts hidden once its builder is done.</summary>
+    private static T NewWindow<T>(Transform layer, string name, string titleTerm, out WindowShell frame) where T : FullScreenWindow, new()
     {
-        var shell = WindowShell.Build(layer, name);
-        shell.Title.Value = WindowTexts.Get(titleTerm);
-        return shell;
+        frame = WindowShell.Build(layer, name);
+        frame.Title.Value = WindowTexts.Get(titleTerm);
+        var window = frame.Root.GameObject.AddComponent<T>();
+        window._closeButton = frame.BackButton;
+        return window;
     }
 
     // ---- shared pieces --------------------------------------------------------------------
