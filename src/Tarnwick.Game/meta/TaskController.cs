@@ -51,7 +51,8 @@ public class TaskController
     /// <summary>The group way: groups of five, only for the main park under the group variant.</summary>
     public bool IsGroupWay => IsGroupVariant && _groupStorageId == TaskConstants.GAME_QUEST_GROUP;
 
-    private bool IsGroupVariant => QuestsTest?.IsGroup == true;
+    // A balance without task groups cannot serve the group variant: its players take single tasks instead of none.
+    private bool IsGroupVariant => QuestsTest?.IsGroup == true && StaticModel.questsGroupNew.Count > 0;
 
     /// <summary>The split test of the current park start, or the manager's current one before the first start.</summary>
     private QuestsSplitTest? QuestsTest => _questsSplitTest ?? FindQuestsTest();
@@ -69,6 +70,8 @@ public class TaskController
     public virtual void Initialize()
     {
         _questsSplitTest = FindQuestsTest();
+        if (_questsSplitTest?.IsGroup == true && StaticModel.questsGroupNew.Count == 0)
+            Log.Warning(Tag + " The balance has no task groups; the group variant takes single tasks.");
         parkModel = parkSystem?.CurrentParkState;
         _groupStorageId = parkModel?.IsEventIsland == true ? TaskConstants.WEEK_QUEST_GROUP : TaskConstants.GAME_QUEST_GROUP;
         UpdateMigration();

@@ -194,6 +194,19 @@ public sealed class TaskControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_group_variant_without_groups_in_the_balance_hands_out_single_tasks_instead_of_none()
+    {
+        Use(new TaskWorld(QuestsSplitTest.GroupType.B_group_quests));
+        world.Models.Permanent.questsGroupNew.Clear();
+
+        Tasks.Initialize();
+
+        Assert.False(Tasks.IsGroupWay);
+        Assert.Equal(["M0", "M1", "M2"], world.Main.tasks);
+        Assert.True(world.Logged("#Quests# The balance has no task groups", LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_control_player_who_falls_into_the_group_way_skips_the_groups_already_passed()
     {
         // Seven tasks claimed, three open: innerCounter 10.
@@ -370,5 +383,21 @@ public sealed class ShippedTaskTests
         Assert.NotEmpty(permanent.quests);
         Assert.All(permanent.quests.Values, quest => Assert.True(Raised(quest.goalParameter), quest.id + " waits for " + quest.goalParameter));
         Assert.All(permanent.questGroups.Values.SelectMany(g => g.quests), id => Assert.Contains(id, permanent.quests.Keys));
+    }
+}
+
+public sealed class GameTaskTests
+{
+    [Fact]
+    public void A_fresh_park_opens_the_first_three_main_tasks_of_the_shipped_list()
+    {
+        using var game = new Tarnwick.Game.Tests.UI.Windows.ServiceWindowGame();
+        var mutable = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkMutableModel>();
+        var permanent = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkPermanentModel>();
+
+        var group = mutable.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP)!;
+        Assert.Equal(permanent.questGroups[TaskConstants.GAME_QUEST_GROUP].quests.Take(3), group.tasks);
+        Assert.All(group.tasks, id => Assert.NotNull(mutable.GetTask(id)));
+        Assert.Empty(game.Errors);
     }
 }
