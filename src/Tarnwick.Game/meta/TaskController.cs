@@ -71,7 +71,7 @@ public class TaskController
     {
         _questsSplitTest = FindQuestsTest();
         if (_questsSplitTest?.IsGroup == true && StaticModel.questsGroupNew.Count == 0)
-            Log.Warning(Tag + " The balance has no task groups; the group variant takes single tasks.");
+            Log.Info(Tag + " The balance has no task groups; the group variant takes single tasks.");
         parkModel = parkSystem?.CurrentParkState;
         _groupStorageId = parkModel?.IsEventIsland == true ? TaskConstants.WEEK_QUEST_GROUP : TaskConstants.GAME_QUEST_GROUP;
         UpdateMigration();

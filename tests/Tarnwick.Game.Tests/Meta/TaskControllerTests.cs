@@ -203,7 +203,7 @@ public sealed class TaskControllerTests : IDisposable
 
         Assert.False(Tasks.IsGroupWay);
         Assert.Equal(["M0", "M1", "M2"], world.Main.tasks);
-        Assert.True(world.Logged("#Quests# The balance has no task groups", LogLevel.Warning));
+        Assert.True(world.Logged("#Quests# The balance has no task groups", LogLevel.Info));
     }
 
     [Fact]
