@@ -75,8 +75,9 @@ public sealed class OfficeAttractionView : Component
                 break;
             case BuildCardState.Buildable:
                 SetText(_descriptionText, WindowTexts.Get("SHOPS/" + m.GetShortDescriptionKey()));
-                ShowPrice(m);
+                // The build button opens first; the price then closes it again while the money is short.
                 if (_buildCustomButton is not null) _buildCustomButton.interactable = true;
+                ShowPrice(m);
                 SetLook(available: true);
                 break;
             default:
