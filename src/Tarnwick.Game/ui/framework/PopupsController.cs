@@ -10,14 +10,6 @@ using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
 
-public enum BoosterType
-{
-    None = 0,
-    Balloon = 1,
-    Attractions = 2,
-    Checkouts = 3,
-}
-
 /// <summary>
 /// Owns one instance of every popup and shows at most one at a time over a dim background. A request while a
 /// popup is visible replaces it at once; there is no queue. Popups are registered by their owners
