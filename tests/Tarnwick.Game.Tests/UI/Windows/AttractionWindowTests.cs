@@ -182,6 +182,27 @@ public sealed class AttractionWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_only_ride_of_the_island_shows_no_arrows_and_closing_shuts_the_open_products_with_their_sound()
+    {
+        rig.Raise(Lava, 1);
+        Open();
+        Assert.False(rig.Player.IsShown("[Button] PreviousAttraction"));
+        Assert.False(rig.Player.IsShown("[Button] NextAttraction"));
+        Assert.False(rig.AttractionWindow._carouselTitle!.ActiveSelf);
+
+        rig.Player.Click("[Button] ProductsInfoButton");
+        rig.Player.Wait(0.3f);
+        // The open products cover the back button; the back key closes the window under them.
+        rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        rig.Settle();
+
+        Assert.False(rig.AttractionWindow.IsVisible);
+        Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
+        // The window's own closing sound and the products'.
+        Assert.Equal(2, rig.Sounds.Count(AttractionWindow.CloseSound));
+    }
+
+    [Fact]
     public void The_capacity_row_hires_a_cabin_and_the_products_open_over_the_window()
     {
         rig.Raise(Lava, 15);
