@@ -18,12 +18,17 @@ public sealed record DesktopOptions
     public string? Fixture { get; init; }
     /// <summary>Run the window without its frame-rate cap and print the median and 95th percentile frame time at the end.</summary>
     public bool FrameTimes { get; init; }
+    /// <summary>A window to open once the park runs, for screenshots: one of <see cref="Windows"/>; null opens none.</summary>
+    public string? Window { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    public string? Popup { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "full" };
+    public static readonly string[] Windows = { "attraction", "office", "office-marketing", "office-stats", "parklevel" };
 
     public static string Usage =>
         """
@@ -35,7 +40,10 @@ public sealed record DesktopOptions
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings, park or full
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
+          --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
+                             office, office-marketing, office-stats or parklevel
           --size WxH         open the window at W x H pixels (for example 1280x720)
+          --popup quit       once the park runs, press the back key: the quit question opens over the park
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -80,6 +88,15 @@ public sealed record DesktopOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, arg, out var window, out error)) return false;
+                    if (!Windows.Contains(window))
+                    {
+                        error = $"--window is one of {string.Join(", ", Windows)}, not '{window}'";
+                        return false;
+                    }
+                    options = options with { Window = window };
+                    break;
                 case "--size":
                     if (!TryValue(args, ref i, arg, out var size, out error)) return false;
                     if (!TryParseSize(size, out var windowSize))
@@ -88,6 +105,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { WindowSize = windowSize };
+                    break;
+                case "--popup":
+                    if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
+                    if (popup != "quit")
+                    {
+                        error = $"--popup is quit, not '{popup}'";
+                        return false;
+                    }
+                    options = options with { Popup = popup };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

@@ -117,6 +117,7 @@ namespace Tarnwick.Desktop
             canvases.Init(engine);
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
+            if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -167,6 +168,7 @@ namespace Tarnwick.Desktop
                     FillFullIsland();
                     break;
                 default:
+                    if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     BootGame(seed, dataDirectory, playIntro: true);
                     break;
             }

@@ -72,6 +72,19 @@ public class DesktopCameraRunOptionTests
     }
 }
 
+public class DesktopPopupOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--popup", "quit" }, true)]
+    [InlineData(new[] { "--popup", "shop" }, false)]
+    [InlineData(new[] { "--popup" }, false)]
+    public void The_quit_popup_is_the_one_popup_a_window_run_may_open(string[] args, bool accepted)
+    {
+        Assert.Equal(accepted, DesktopOptions.TryParse(args, out var o, out _));
+        if (accepted) Assert.Equal("quit", o.Popup);
+    }
+}
+
 public class DesktopFixtureOptionTests
 {
     [Theory]

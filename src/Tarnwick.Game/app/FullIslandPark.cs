@@ -224,7 +224,8 @@ public sealed class FullIslandPark : IDisposable
     private void Await(Task task)
     {
         if (!RunUntil(step, () => task.IsCompleted, MaxTaskFrames)) throw new InvalidOperationException("A park refresh did not finish.");
-        task.GetAwaiter().GetResult();
+        // The task has finished: surface its failure without a blocking wait.
+        if (task.Exception is { } failure) throw new InvalidOperationException("A park refresh failed.", failure.InnerException ?? failure);
     }
 
     /// <summary>Closes the headless host the park was started on; a park filled in the window leaves its engine alone.</summary>

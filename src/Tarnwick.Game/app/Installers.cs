@@ -162,6 +162,8 @@ public sealed class GameSceneInstaller : SceneInstaller
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();
         BindScene(container, _uiMainSystem);
+        if (_uiMainSystem?.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>() is { } bars)
+            container.BindInstance<IEmployeesProgressSystem>(bars);
         BindScene(container, _checkoutMainSystem);
         BindScene(container, demonCarsController);
         BindScene(container, _moneyMainSystem);

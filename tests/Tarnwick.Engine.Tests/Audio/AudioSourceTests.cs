@@ -104,8 +104,8 @@ public sealed class AudioSourceTests : IDisposable
         source.UnPause();
         Assert.True(source.IsPlaying);
         Assert.InRange(FramesUntilSilent(source), 29, 31);
-        Assert.Contains(device.Calls, c => c.StartsWith("pause "));
-        Assert.Contains(device.Calls, c => c.StartsWith("resume "));
+        Assert.Contains(device.Calls, c => c.StartsWith("pause ", StringComparison.Ordinal));
+        Assert.Contains(device.Calls, c => c.StartsWith("resume ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -230,7 +230,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
 
         Assert.True(source.IsPlaying);
-        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play "));
+        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play ", StringComparison.Ordinal));
         Assert.Equal(1, host.Logs.Count("[Audio] Clip 'gone' could not be loaded"));
         Assert.InRange(FramesUntilSilent(source), 30, 31);
     }

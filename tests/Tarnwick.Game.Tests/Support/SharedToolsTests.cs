@@ -175,7 +175,7 @@ public class ColoursAndIdentifierTests
         Assert.Equal(2, a.Count(c => c == '-'));
         Assert.Equal(a.Split('-')[1], b.Split('-')[1]);
         Assert.NotEqual(a, b);
-        Assert.InRange(long.Parse(a.Split('-')[2]), IdGenerator.LowestRandomPart, IdGenerator.HighestRandomPart);
+        Assert.InRange(long.Parse(a.Split('-')[2], System.Globalization.CultureInfo.InvariantCulture), IdGenerator.LowestRandomPart, IdGenerator.HighestRandomPart);
     }
 }
 

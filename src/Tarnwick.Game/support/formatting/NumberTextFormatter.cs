@@ -29,7 +29,7 @@ public static class NumberTextFormatter
         return LetterSuffixes[k] ??= LetterPair(k);
     }
 
-    private static string LetterPair(int k) => string.Format("{0}{1}", (char)('a' + k / 26), (char)('a' + k % 26));
+    private static string LetterPair(int k) => new([(char)('a' + k / 26), (char)('a' + k % 26)]);
 
     public static string FormatWithUnit(double value, OnProcessUnit onUnit)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
@@ -47,7 +46,10 @@ public class CustomButtonPriceReactive : Component
         get => customButton?.interactable ?? false;
         set
         {
-            if (customButton is not null) customButton.interactable = value;
+            if (customButton is null) return;
+            customButton.interactable = value;
+            // A price that cannot be paid now reads grey.
+            if (customButton.ImageButton is { } image) image.Greyscale = !value;
         }
     }
 

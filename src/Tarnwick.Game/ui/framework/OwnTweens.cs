@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.UI.Framework;

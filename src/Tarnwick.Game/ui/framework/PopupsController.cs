@@ -10,14 +10,6 @@ using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
 
-public enum BoosterType
-{
-    None = 0,
-    Balloon = 1,
-    Attractions = 2,
-    Checkouts = 3,
-}
-
 /// <summary>
 /// Owns one instance of every popup and shows at most one at a time over a dim background. A request while a
 /// popup is visible replaces it at once; there is no queue. Popups are registered by their owners
@@ -114,6 +106,9 @@ public class PopupsController : Component
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
     public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
     public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
+
+    /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
+    public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
 
     /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
     private BasePopup? ShowNamed(string typeName)

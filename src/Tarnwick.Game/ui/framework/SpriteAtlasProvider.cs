@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.UI.Framework;

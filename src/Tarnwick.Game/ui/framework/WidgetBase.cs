@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

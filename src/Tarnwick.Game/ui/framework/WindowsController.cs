@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;

@@ -1,9 +1,10 @@
-using Tarnwick.Engine.Input;
-using Tarnwick.Game.Buildings;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
-namespace Tarnwick.Game.Tests.UI;
+namespace Tarnwick.Game.Tests.UI.Framework;
 
 public class WindowFlowTests
 {

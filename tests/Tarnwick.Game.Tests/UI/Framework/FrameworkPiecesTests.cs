@@ -6,12 +6,11 @@ using Tarnwick.Engine.Localization;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Tests.UI;
+namespace Tarnwick.Game.Tests.UI.Framework;
 
 public class RewardFlightTests
 {
