@@ -21,6 +21,7 @@ public sealed class FullIslandPark : IDisposable
     public const int RideLevel = 150;
     public const int OfficeLevel = 100;
     public const int OfficeCount = 8;
+    public const string ToiletZone = "TOILET";
     public const float WarmUpSeconds = 60f;
     private const int MaxStartFrames = 6000;
     private const int MaxTaskFrames = 600;
@@ -126,7 +127,9 @@ public sealed class FullIslandPark : IDisposable
         Await(Park.RefreshAttractionControllers());
         Await(Park.RefreshParkVisuals());
         foreach (var (key, level) in BuildingTargets()) LevelUpTo(key, level);
+        ShowEveryMascot();
         Await(Park.RefreshParkVisuals());
+        ParkEveryVan();
         Driver.Container!.Resolve<NavGraphUpdater>().ScanAll();
     }
 
@@ -135,7 +138,22 @@ public sealed class FullIslandPark : IDisposable
         var targets = Rides.ToDictionary(r => r, _ => RideLevel);
         foreach (string office in OfficeKeys) targets[office] = OfficeLevel;
         targets[ParkSystem.ParkingZone] = State.attractionModels[ParkSystem.ParkingZone].GetMaxLevel();
+        targets[ToiletZone] = State.attractionModels[ToiletZone].GetMaxLevel();
         return targets;
+    }
+
+    /// <summary>Each ride earns more, which puts its mascot on its walk.</summary>
+    private void ShowEveryMascot()
+    {
+        var bonus = Driver.Container!.Resolve<ParkBonusModel>();
+        foreach (string ride in Rides) bonus.attractionIncomeMultipliers[ride] = 1.25;
+    }
+
+    /// <summary>A van stands in every van place.</summary>
+    private void ParkEveryVan()
+    {
+        if (Driver.MoneyBuildingSystem is not { } vans) return;
+        while (vans.SpawnBuilding() is { } van) van.MoneyBuildingAvailableInstant();
     }
 
     /// <summary>Every staff place the building has is taken: rides run all cabins, the garage opens all lanes.</summary>

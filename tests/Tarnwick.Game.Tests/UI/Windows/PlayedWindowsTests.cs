@@ -11,6 +11,8 @@ using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Tests.UI.Windows;
 
@@ -62,6 +64,11 @@ public sealed class PlayedWindowsTests
 
         double before = park.GetMoney();
         double expectedSpend = 0;
+        // Visitors keep paying while the button is held; count what they bring so only the purchases are compared.
+        double earned = 0;
+        var bus = InjectionSystem.Container!.Resolve<SignalBus>();
+        void OnMoney(MoneyAddedSignal s) { if (s.DeltaAmount > 0) earned += s.DeltaAmount; }
+        bus.Subscribe<MoneyAddedSignal>(OnMoney);
         player.Press(AttractionUpgradeWidget.ButtonName);
         int levelAtPress = ride.level;
         player.Wait(1.5f);
@@ -70,7 +77,8 @@ public sealed class PlayedWindowsTests
 
         Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
         for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
-        Assert.Equal(before - expectedSpend, park.GetMoney(), 3);
+        bus.Unsubscribe<MoneyAddedSignal>(OnMoney);
+        Assert.Equal(before - expectedSpend + earned, park.GetMoney(), 3);
         Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }
