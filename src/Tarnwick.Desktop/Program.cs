@@ -96,8 +96,9 @@ namespace Tarnwick.Desktop
 
         private static int RunWindow(DesktopOptions options, int seed, string dataDirectory)
         {
-            // The walking batch is the one job that runs in parallel, and only on the desktop.
-            using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
+            // The walking batch could run in parallel, but measured on the full island it is faster serial
+            // (136 against 164 us a frame) and allocates nothing that way, so the window runs it serial too.
+            using var engine = new Engine(new EngineOptions { Jobs = new SynchronousJobRunner() });
             var counter = AttachLogging(engine);
             using var host = new DesktopHost(engine);
             if (!host.Open("Tarnwick", options.WindowSize))
