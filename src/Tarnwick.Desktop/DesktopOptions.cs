@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
     public string? Fixture { get; init; }
+    /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
+    public bool CameraScript { get; init; }
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
 
@@ -28,6 +32,8 @@ public sealed record DesktopOptions
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
           --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --size WxH         open the window at W x H pixels (for example 1280x720)
+          --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
 
@@ -68,6 +74,18 @@ public sealed record DesktopOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, arg, out var size, out error)) return false;
+                    if (!TryParseSize(size, out var windowSize))
+                    {
+                        error = $"--size is W x H in pixels, at least 180x240, such as 1280x720, not '{size}'";
+                        return false;
+                    }
+                    options = options with { WindowSize = windowSize };
+                    break;
+                case "--camera-script":
+                    options = options with { CameraScript = true };
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;
                     options = options with { DataDirectory = dir };
@@ -89,6 +107,18 @@ public sealed record DesktopOptions
     public string ResolveDataDirectory() => Path.GetFullPath(DataDirectory ?? Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "Tarnwick"));
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < 180 || height < 240 || width > 8192 || height > 8192) return false;
+        size = (width, height);
+        return true;
+    }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
     {

@@ -13,9 +13,11 @@ public sealed class FontCache : IDisposable
 {
     public static readonly int[] DefaultSizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
-    // ASCII, Latin-1, Latin Extended-A and the few symbols the UI texts use.
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224))
-        .Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x2665]).ToArray();
+    // ASCII, Latin-1, Latin Extended-A, Cyrillic (the Russian texts) and the few symbols the UI texts use.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Concat(Enumerable.Range(0x400, 0x60))
+        .Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x2665,
+            // the HUD's drawn icons
+            0x2699, 0x25F7, 0x2630, 0x265B, 0x2691, 0x26A1, 0x2302, 0x2709, 0x266B, 0x26A0, 0x2666, 0x263A, 0x2692, 0x2708, 0x25CF, 0x25CE]).ToArray();
 
     private readonly Dictionary<int, Font> loaded = new();
     private readonly string path;

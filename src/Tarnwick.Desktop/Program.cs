@@ -100,7 +100,7 @@ namespace Tarnwick.Desktop
             using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
             var counter = AttachLogging(engine);
             using var host = new DesktopHost(engine);
-            if (!host.Open("Tarnwick"))
+            if (!host.Open("Tarnwick", options.WindowSize))
             {
                 Console.Error.WriteLine("error: the window could not be created");
                 return ExitCodes.WindowFailed;
@@ -111,7 +111,7 @@ namespace Tarnwick.Desktop
                 engine.SetService<IAudioDevice>(audio);
                 engine.AddSystem(audio);
             }
-            InstallInputAndUi(engine, new RaylibInputSource());
+            InstallInputAndUi(engine, options.CameraScript ? CameraScript.Build(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) : new RaylibInputSource());
             var video = new TitleCardVideo();
             engine.SetService<IVideoBackend>(video);
             engine.AddSystem(video);

@@ -25,6 +25,14 @@ namespace Tarnwick.Game.Park.ArchitectureFakes
     }
 }
 
+namespace Tarnwick.Game.Visitors.ArchitectureFakes
+{
+    public sealed class StateHoldingThePark(Tarnwick.Game.Park.ParkSystem park)
+    {
+        public bool Open => park.CurrentParkState is not null;
+    }
+}
+
 namespace Tarnwick.Game.Signals.ArchitectureFakes
 {
     public sealed record SignalCarryingThePark(Tarnwick.Game.Park.ParkSystem Park);

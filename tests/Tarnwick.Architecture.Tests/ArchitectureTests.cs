@@ -27,6 +27,7 @@ public sealed class ArchitectureTests
                 "Tarnwick.Game.Buildings.AttractionControllerBase", "Tarnwick.Game.Park.MoneyBuildingView"],
         },
         new(AnyGameFolder, "game/app", "app/ wires the game; nothing imports it"),
+        new("game/visitors", "game/park", "the visitors ask the park through IDemonPark, which the park implements"),
     ];
 
     [Fact]
@@ -54,6 +55,7 @@ public sealed class ArchitectureTests
         { typeof(Tarnwick.Game.Park.ArchitectureFakes.PieceBuildingTheSetup), "-> Tarnwick.Game.App.GameSetup (game/app): app/ wires the game" },
         { typeof(Tarnwick.Game.Park.ArchitectureFakes.PieceWithASetupInALambda), "-> Tarnwick.Game.App.GameSetup (game/app): app/ wires the game" },
         { typeof(Tarnwick.Game.Signals.ArchitectureFakes.SignalCarryingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): signals carry model values only" },
+        { typeof(Tarnwick.Game.Visitors.ArchitectureFakes.StateHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the visitors ask the park through IDemonPark" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Game.Model.ParkState (game/model): the engine holds no game rules" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Engine.Fixtures.UiFixtureScreen (fixtures): the engine does not know its demo scenes" },
     };

@@ -29,10 +29,45 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "wide")]
     public void Rejects_missing_or_bad_values(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+}
+
+public class DesktopCameraRunOptionTests
+{
+    [Fact]
+    public void A_window_size_and_the_camera_script_are_read()
+    {
+        Assert.True(DesktopOptions.TryParse(["--size", "1280x720", "--camera-script"], out var o, out var error), error);
+
+        Assert.Equal((1280, 720), o.WindowSize);
+        Assert.True(o.CameraScript);
+    }
+
+    [Fact]
+    public void The_camera_script_drags_then_turns_the_wheel_inside_the_window()
+    {
+        var script = Tarnwick.Desktop.Input.CameraScript.Build(1280, 720);
+        var state = new Tarnwick.Engine.Input.InputSnapshot();
+        bool pressed = false;
+        float wheel = 0;
+        for (int frame = 0; frame <= Tarnwick.Desktop.Input.CameraScript.WheelFrame + 5; frame++)
+        {
+            script.Read(state, frame, frame / 60f);
+            pressed |= state.Buttons[0];
+            wheel += state.Wheel;
+            Assert.InRange(state.MousePosition.X, 0, 1280);
+            Assert.InRange(state.MousePosition.Y, 0, 720);
+        }
+        Assert.True(pressed);
+        Assert.Equal(Tarnwick.Desktop.Input.CameraScript.WheelNotches, wheel);
+        Assert.True(script.IsFinished);
     }
 }
 

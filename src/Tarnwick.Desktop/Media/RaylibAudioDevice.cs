@@ -7,7 +7,7 @@ namespace Tarnwick.Desktop.Media;
 /// <summary>
 /// Sound through Raylib. Each clip's samples are loaded once; every voice is an alias of them so that one clip
 /// can sound several times at once. Raylib sounds have no loop flag, so looping voices are restarted when they end.
-/// Clips without a sample file stay silent (the engine keeps their timing).
+/// Clips without samples (from a file or made in memory) stay silent (the engine keeps their timing).
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
 {
@@ -41,11 +41,45 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     public bool Load(AudioClip clip)
     {
         if (samples.ContainsKey(clip)) return true;
-        if (string.IsNullOrEmpty(clip.Path) || !File.Exists(clip.Path)) return false;
-        var sound = Raylib.LoadSound(clip.Path);
-        if (!Raylib.IsSoundValid(sound)) return false;
-        samples[clip] = sound;
+        var sound = clip.Samples is { Length: > 0 } pcm ? SoundFromSamples(pcm, clip.SampleRate) : SoundFromFile(clip.Path);
+        if (sound is not { } loaded || !Raylib.IsSoundValid(loaded)) return false;
+        samples[clip] = loaded;
         return true;
+    }
+
+    private static Sound? SoundFromFile(string? path) =>
+        string.IsNullOrEmpty(path) || !File.Exists(path) ? null : Raylib.LoadSound(path);
+
+    // Samples made in memory go to Raylib as a WAV file image.
+    private static Sound? SoundFromSamples(short[] pcm, int sampleRate)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".wav", WavImage(pcm, sampleRate));
+        if (!Raylib.IsWaveValid(wave)) return null;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
+    private static byte[] WavImage(short[] pcm, int sampleRate)
+    {
+        const int headerSize = 44;
+        int dataSize = pcm.Length * 2;
+        var bytes = new byte[headerSize + dataSize];
+        using var writer = new BinaryWriter(new MemoryStream(bytes));
+        writer.Write("RIFF"u8);
+        writer.Write(headerSize - 8 + dataSize);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(sampleRate);
+        writer.Write(sampleRate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(dataSize);
+        foreach (short sample in pcm) writer.Write(sample);
+        return bytes;
     }
 
     public void Unload(AudioClip clip)

@@ -188,6 +188,16 @@ public sealed class CanvasRenderer : IDisposable
                 DrawGlyphIcon(sprite!.Glyph, rect, fill);
                 break;
         }
+        if (sprite?.Overlay is { } overlay) DrawOverlay(overlay, sprite.OverlayScale, rect, color.A, groupAlpha, greyscale);
+    }
+
+    // The overlay keeps its own colour; only the image's transparency reaches it.
+    private void DrawOverlay(SpriteShape overlay, float scale, UiRect rect, float alpha, float groupAlpha, bool greyscale)
+    {
+        var size = rect.Size * scale;
+        var inner = new UiRect(rect.Center.X - size.X * 0.5f, rect.Center.Y - size.Y * 0.5f, size.X, size.Y);
+        var color = overlay.Color with { A = overlay.Color.A * alpha };
+        DrawShape(overlay, inner, greyscale ? Grey(color) : color, groupAlpha, greyscale);
     }
 
     // Raylib wants the corners counter-clockwise as seen on the y-down screen.

@@ -2,7 +2,8 @@ namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// A sound by name, with its length in seconds. <see cref="Path"/> tells a real device where the samples are;
-/// without one the device looks the clip up by <see cref="Name"/>.
+/// a clip made in memory carries its <see cref="Samples"/> instead; without either the device looks it up by
+/// <see cref="Name"/>.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,7 +14,18 @@ public sealed class AudioClip
         Path = path;
     }
 
+    /// <summary>A clip of mono 16-bit samples made in memory; its length follows from them.</summary>
+    public AudioClip(string name, short[] samples, int sampleRate)
+        : this(name, sampleRate > 0 ? (float)samples.Length / sampleRate : 0f)
+    {
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
     public string Name { get; }
+    /// <summary>Mono 16-bit samples, when the clip was made in memory.</summary>
+    public short[]? Samples { get; }
+    public int SampleRate { get; }
     public float Length { get; }
     public string? Path { get; }
 

@@ -19,6 +19,15 @@ public abstract class ContextBase : Component
 
     public bool HasRun { get; private set; }
 
+    /// <summary>A missing or broken binding stopped the build; the log has one line naming it.</summary>
+    public bool WiringFailed { get; private set; }
+
+    /// <summary>
+    /// On a wiring mistake, switch off every root object of the scene, so that nothing runs half-wired and the
+    /// one log line stays the only report of it.
+    /// </summary>
+    public bool StopSceneOnWiringFailure { get; set; }
+
     protected internal override void Awake()
     {
         Engine.Current.Scenes.SceneLoaded += OnSceneLoaded;
@@ -67,10 +76,22 @@ public abstract class ContextBase : Component
             InjectObjects(container, scene);
             container.Build();
         }
+        catch (InjectionException ex)
+        {
+            // A wiring mistake is one line naming the binding; its stack trace adds nothing to that.
+            Log.Current.Write(LogLevel.Exception, $"[Injection] {GetType().Name} on '{Name}' failed: {ex.Message}");
+            WiringFailed = true;
+            if (StopSceneOnWiringFailure) StopScene(scene);
+        }
         catch (Exception ex)
         {
             Log.Exception(ex, $"[Injection] {GetType().Name} on '{Name}' failed");
         }
+    }
+
+    private static void StopScene(Scene scene)
+    {
+        foreach (var root in scene.GetRootGameObjects()) root.SetActive(false);
     }
 
     private List<IInstaller> AllInstallers()

@@ -17,6 +17,7 @@ public sealed class DiContainer : IDisposable
     private readonly Dictionary<Type, object> singles = new();
     private readonly List<IDisposable> disposables = new();
     private readonly List<ITickable> tickables = new();
+    private readonly HashSet<(Type Owner, string Member)> loggedAbsences = new();
     private readonly ResolutionChain chain;
     // Weak, so that components destroyed over a long run do not stay reachable through the project container.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, DiContainer> injectedComponents = new();
@@ -153,8 +154,21 @@ public sealed class DiContainer : IDisposable
                     $"{found.Count} bindings match {TypeNames.Of(slot.Type)} (requested by {TypeNames.Of(requester)}); use ResolveAll or bind it once");
             return found[0].Produce(requester);
         }
-        if (slot.Optional) return slot.HasDefault ? slot.DefaultValue : null;
+        if (slot.HasDefault) return slot.DefaultValue;
+        if (slot.Optional)
+        {
+            LogAbsence(slot, requester);
+            return null;
+        }
         throw new InjectionException($"No binding for {TypeNames.Of(slot.Type)} (requested by {TypeNames.Of(requester)})");
+    }
+
+    /// <summary>An optional member left unset is logged once per owner type and member, with the owner's reason.</summary>
+    private void LogAbsence(in InjectableSlot slot, Type? requester)
+    {
+        if (requester is null || slot.Member is null) return;
+        if (!loggedAbsences.Add((requester, slot.Member))) return;
+        Log.Info($"[Injection] {TypeNames.Of(requester)}.{slot.Member} runs without {TypeNames.Of(slot.Type)}: {slot.WhenAbsent ?? "no reason given"}");
     }
 
     // ---- creating -----------------------------------------------------------------------

@@ -1,14 +1,18 @@
 namespace Tarnwick.Engine.Injection;
 
 /// <summary>
-/// Marks a constructor, field, property, method or parameter to be filled by the container.
-/// With <see cref="Optional"/> a missing binding leaves the member untouched instead of failing.
+/// Marks a constructor, field, property, method or parameter to be filled by the container. A missing binding fails
+/// the container. With <see cref="Optional"/> it leaves the member untouched instead, and the container logs once
+/// that the owner runs without it, giving <see cref="WhenAbsent"/> as the reason.
 /// </summary>
 [AttributeUsage(AttributeTargets.Constructor | AttributeTargets.Field | AttributeTargets.Property
                 | AttributeTargets.Method | AttributeTargets.Parameter)]
 public sealed class InjectAttribute : Attribute
 {
     public bool Optional { get; init; }
+
+    /// <summary>Why the owner can run without the service, and what it does then; logged once when it is absent.</summary>
+    public string? WhenAbsent { get; init; }
 }
 
 /// <summary>A wiring mistake: a missing or ambiguous binding, a cycle, a type the container cannot build.</summary>

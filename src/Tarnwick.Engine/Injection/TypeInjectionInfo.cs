@@ -4,8 +4,15 @@ using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Injection;
 
-/// <summary>One value the container must supply: its type, whether it may stay unset, and what it is for.</summary>
-internal readonly record struct InjectableSlot(Type Type, bool Optional, object? DefaultValue, bool HasDefault);
+/// <summary>
+/// One value the container must supply: its type, whether it may stay unset, and what it is for. An optional
+/// member's <see cref="Member"/> and <see cref="WhenAbsent"/> reason name it in the absence log line.
+/// </summary>
+internal readonly record struct InjectableSlot(Type Type, bool Optional, object? DefaultValue, bool HasDefault)
+{
+    public string? Member { get; init; }
+    public string? WhenAbsent { get; init; }
+}
 
 /// <summary>The reflected shape of a type as the container sees it; built once per type.</summary>
 internal sealed class TypeInjectionInfo
@@ -45,11 +52,17 @@ internal sealed class TypeInjectionInfo
 
     private static InjectableSlot SlotOf(ParameterInfo p)
     {
-        bool optional = p.GetCustomAttribute<InjectAttribute>()?.Optional == true || p.HasDefaultValue;
-        return new InjectableSlot(p.ParameterType, optional, p.HasDefaultValue ? p.DefaultValue : null, p.HasDefaultValue);
+        var attribute = p.GetCustomAttribute<InjectAttribute>();
+        bool optional = attribute?.Optional == true || p.HasDefaultValue;
+        return new InjectableSlot(p.ParameterType, optional, p.HasDefaultValue ? p.DefaultValue : null, p.HasDefaultValue)
+        {
+            Member = p.Name,
+            WhenAbsent = attribute?.WhenAbsent,
+        };
     }
 
-    private static InjectableSlot SlotOf(Type type, InjectAttribute attribute) => new(type, attribute.Optional, null, false);
+    private static InjectableSlot SlotOf(Type type, string member, InjectAttribute attribute) =>
+        new(type, attribute.Optional, null, false) { Member = member, WhenAbsent = attribute.WhenAbsent };
 
     /// <summary>Base classes first, so a base's members are filled before the derived class's [Inject] methods run.</summary>
     private void CollectMembers(Type type)
@@ -64,7 +77,7 @@ internal sealed class TypeInjectionInfo
                 var attr = f.GetCustomAttribute<InjectAttribute>();
                 if (attr is null) continue;
                 if (f.IsInitOnly) throw new InjectionException($"[Inject] field {TypeNames.Of(t)}.{f.Name} is readonly");
-                Fields.Add((f, SlotOf(f.FieldType, attr)));
+                Fields.Add((f, SlotOf(f.FieldType, f.Name, attr)));
             }
             foreach (var p in t.GetProperties(Declared))
             {
@@ -72,7 +85,7 @@ internal sealed class TypeInjectionInfo
                 if (attr is null) continue;
                 var setter = p.GetSetMethod(nonPublic: true)
                              ?? throw new InjectionException($"[Inject] property {TypeNames.Of(t)}.{p.Name} has no setter");
-                Properties.Add((p, setter, SlotOf(p.PropertyType, attr)));
+                Properties.Add((p, setter, SlotOf(p.PropertyType, p.Name, attr)));
             }
         }
         // Methods after every field and property of the whole chain, so they can use them.

@@ -29,6 +29,10 @@ public sealed record SpriteShape(string Name, SpriteKind Kind, Color Color)
     public char Glyph { get; init; }
     /// <summary>Size the sprite is designed at; its aspect is kept by images that preserve aspect.</summary>
     public Vector2 NativeSize { get; init; } = new(64, 64);
+    /// <summary>A second shape drawn centred on top (a coin's sign, a gear's hub), so one name can be a two-part icon.</summary>
+    public SpriteShape? Overlay { get; init; }
+    /// <summary>Size of <see cref="Overlay"/> as a fraction of the sprite's rectangle.</summary>
+    public float OverlayScale { get; init; } = 0.6f;
 }
 
 /// <summary>

@@ -109,7 +109,7 @@ public sealed class GameSceneController : Component
     public void Exit()
     {
         Tweens.KillAll();
-        selectionController?.Release();
+        selectionController?.Shutdown();
         InjectionSystem.UpdateContext(sceneContext);
     }
 }

@@ -77,14 +77,15 @@ public static class GameScenes
         installer.storageController = new GameObject("StorageController", contextObject.Transform).AddComponent<StorageController>();
         installer.input = new GameObject("FilteredInput", contextObject.Transform).AddComponent<FilteredInput>();
         installer.windowsController = new GameObject("WindowsController", contextObject.Transform).AddComponent<WindowsController>();
-        installer.musicFxController = new GameObject("MusicFXController", contextObject.Transform).AddComponent<MusicFXController>();
+        installer.musicFxController = GameSounds.CreateController(contextObject.Transform);
 
         initLogic.contextObject = contextObject;
         initLogic.settings = setup.Scenes;
         initLogic.currentScene = setup.Scenes.GetScene(setup.Scenes.initSceneId);
         initLogic._gdprWindow = LoadingScreenBuilder.BuildConsentWindow(initLogic);
         initLogic.loadingSplashScreen = LoadingScreenBuilder.Build(initLogic);
-        contextObject.AddComponent<ProjectContext>();
+        // A binding the start needs and lacks stops the start with one line naming it.
+        contextObject.AddComponent<ProjectContext>().StopSceneOnWiringFailure = true;
     }
 
     // ---- game scene ------------------------------------------------------------------------------
@@ -102,7 +103,9 @@ public static class GameScenes
         installer._gameplayPool = BuildPool();
         installer._parkMainSystem = new GameObject("ParkSystem").AddComponent<ParkSystem>();
         installer._parkView = BuildParkView(camera);
-        installer._uiMainSystem = new GameObject("UISystem").AddComponent<UISystem>();
+        var ui = new GameObject("UISystem").AddComponent<UISystem>();
+        GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
+        installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
         installer._moneyMainSystem = new GameObject("MoneyBuildingSystem").AddComponent<MoneyBuildingSystem>();
@@ -110,6 +113,7 @@ public static class GameScenes
         new GameObject("ParkLevelUpgradeAnimationController").AddComponent<ParkLevelUpgradeAnimationController>();
 
         var context = contextObject.AddComponent<SceneContext>();
+        context.StopSceneOnWiringFailure = true;
         new GameObject(GameSceneControllerName).AddComponent<GameSceneController>().sceneContext = context;
     }
 
@@ -128,7 +132,7 @@ public static class GameScenes
         view.marketPosition = new GameObject("MarketPosition", view.Transform).Transform;
         view.parkingPosition = new GameObject("ParkingPosition", view.Transform).Transform;
         view.parkingPosition.Position = IslandLayout.ParkingPosition;
-        view.cameraMoveController = camera.GameObject.AddComponent<CameraMoveController>();
+        view.cameraMoveController = AddCameraControls(camera);
         return view;
     }
 
@@ -144,14 +148,39 @@ public static class GameScenes
         return pool;
     }
 
+    /// <summary>
+    /// Drag, glide and zoom for the park camera. The widest zoom frames the first view to the window, whatever its
+    /// shape; the closest shows a demon large.
+    /// </summary>
+    private static CameraMoveController AddCameraControls(Camera camera)
+    {
+        var move = camera.GameObject.AddComponent<CameraMoveController>();
+        var zoom = camera.GameObject.AddComponent<CameraZoomingController>();
+        float widest = CameraFraming.FitFieldOfView(camera, IslandLayout.StartViewCorners(), StartViewMargin);
+        zoom._zoomVector = new Vector2(widest * ClosestZoomShare, widest);
+        zoom.mainCamera = camera;
+        zoom.cameraMove = move;
+        move.cameraZoomingController = zoom;
+        camera.FieldOfView = widest;
+        var listener = camera.GameObject.AddComponent<CameraAudioListener>();
+        listener._mainAudioListener = new GameObject("AudioListener").Transform;
+        return move;
+    }
+
+    private const float StartViewMargin = 0.02f;
+    private const float ClosestZoomShare = 0.4f;
+
     /// <summary>The camera over the ground around the island; the island itself is loaded by the park view.</summary>
     private static Camera BuildWorld()
     {
         var go = new GameObject("WorldCamera") { Tag = RenderRegistry.MainCameraTag };
         // Opens over the park's entrance: the garage, the ticket offices and the first row of rides.
-        go.Transform.Position = new Vector3(0, 34f, -44f);
-        go.Transform.LookAt(new Vector3(0, 0, -13f));
+        var focus = IslandLayout.StartViewFocus;
+        go.Transform.Position = focus + IslandLayout.CameraOffset;
+        go.Transform.LookAt(focus);
         var camera = go.AddComponent<Camera>();
+        // The move controller keeps the camera at half the depth range from the ground it looks at.
+        camera.FarClip = 2 * IslandLayout.CameraDistance + camera.NearClip;
         camera.BackgroundColor = new Color(0.12f, 0.05f, 0.06f);
 
         var ground = new GameObject("Ground");

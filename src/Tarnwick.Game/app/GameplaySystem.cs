@@ -47,19 +47,19 @@ public class GameplaySystem : Component, IGameplayStatus
     [Inject] private ParkBonusModel? parkUpgradeRuntimeModel = null;
     [Inject] private ParkPermanentModel? _permanentModel = null;
     [Inject] private DemonsRegistry? _demonsSystem = null;
-    [Inject(Optional = true)] private MusicFXController? _musicFxController = null;
+    [Inject] private MusicFXController? _musicFxController = null;
     [Inject] private VipSystem? _peopleVIPSystem = null;
     [Inject] private DiContainer? _container = null;
-    [Inject(Optional = true)] private PrefabsPool? _gameplayPool = null;
+    [Inject(Optional = true, WhenAbsent = "the park starts without warming an object pool")] private PrefabsPool? _gameplayPool = null;
     [Inject] private SelectionController? _selectSystem = null;
     [Inject] private CheckoutSystem? _checkoutSystem = null;
     [Inject] private StorageController? _storageController = null;
     [Inject] private DemonCarsController? _demonCarsController = null;
     [Inject] private NavGraphUpdater? _pathFindingSystem = null;
     [Inject] private WalkJobScheduler? _unitWalkSystem = null;
-    [Inject(Optional = true)] private SpecialOffersSystem? _specialOffersSystem = null;
-    [Inject(Optional = true)] private SplitTestsManager? _splitTestsManager = null;
-    [Inject(Optional = true)] private AnalyticsController? _analytics = null;
+    [Inject] private SpecialOffersSystem? _specialOffersSystem = null;
+    [Inject(Optional = true, WhenAbsent = "no split tests are run at the park's start")] private SplitTestsManager? _splitTestsManager = null;
+    [Inject(Optional = true, WhenAbsent = "island progress and new sessions are not reported")] private AnalyticsController? _analytics = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
@@ -161,13 +161,13 @@ public class GameplaySystem : Component, IGameplayStatus
             _selectSystem.Initialize();
         }
         _pathFindingSystem?.Initialize();
-        _parkUpgradesController?.Initialize();
+        _parkUpgradesController?.InitApplicators();
 
         await ParkSystem.RefreshAttractionControllers();
         await ParkSystem.RefreshParkVisuals();
 
         ParkSystem.RefreshDecorations();
-        _parkUpgradesController?.ApplyAllBought();
+        _parkUpgradesController?.ApplyAllUpgrades();
         _specialOffersSystem?.Initialize();
         UiSystem?.Initialize();
 

@@ -36,8 +36,8 @@ public sealed class InitLogic : Component, ILoadingSequence
     [Inject] private ICloudSaveStorage? cloudStorage = null;
     [Inject] private RegionDetector? regionDetector = null;
     [Inject] private IAnalytics? analytics = null;
-    [Inject(Optional = true)] private WindowsController? windowsController = null;
-    [Inject(Optional = true)] private MusicFXController? musicFxController = null;
+    [Inject] private WindowsController? windowsController = null;
+    [Inject] private MusicFXController? musicFxController = null;
 
     private CancellationTokenSource? sceneChangeRoutine;
     private CancellationTokenSource? startRoutine;
@@ -152,8 +152,8 @@ public sealed class InitLogic : Component, ILoadingSequence
     {
         if (musicFxController is not null)
         {
-            musicFxController.SetVolume(ECategory.Music, musicFxController.IsMute(ECategory.Music) ? 0 : 1, 0);
-            musicFxController.SetVolume(ECategory.Fx, musicFxController.IsMute(ECategory.Fx) ? 0 : 1, 0);
+            if (!musicFxController.IsInitialized) musicFxController.Initialize();
+            musicFxController.ApplyStoredSwitches();
         }
         loadingScreenShown = true;
         EnterScene(GameSceneId, loadingSplashScreen);

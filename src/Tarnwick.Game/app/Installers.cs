@@ -64,6 +64,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
     }
 
@@ -155,6 +156,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
+            container.BindInstance<IDemonPark>(_parkMainSystem);
         }
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();

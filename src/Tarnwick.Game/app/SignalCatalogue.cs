@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.App;
 

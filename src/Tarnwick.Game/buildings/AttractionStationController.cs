@@ -1,9 +1,10 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
+using ePhase = Tarnwick.Game.Model.EmployeeWorkCycle.ePhase;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -13,15 +14,6 @@ namespace Tarnwick.Game.Buildings;
 /// </summary>
 public sealed class AttractionStationController : IDemonStation
 {
-    public enum ePhase
-    {
-        NONE = 0,
-        WAITING_TO_SEARCH = 1,
-        READY = 2,
-        WAIT_PEOPLE_TO_ARRIVE = 3,
-        PRODUCING = 4,
-    }
-
     private const float FirstProgressDelay = 0.1f;
     private const float ProgressInterval = 0.05f;
     private const float MaxSearchDelay = 0.5f;
@@ -32,7 +24,7 @@ public sealed class AttractionStationController : IDemonStation
     private readonly EmployeeAnimator employeeAnimator;
     private float progressTimer;
 
-    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public ParkSystem? ParkSystem { get; set; }
 
     public AttractionStationController(EmployeeWorkCycle cycle, IAttractionView? view, AttractionRuntimeModel model, Random? random = null)
     {
@@ -40,11 +32,15 @@ public sealed class AttractionStationController : IDemonStation
         this.view = view;
         this.model = model;
         Random = random ?? Random.Shared;
-        employeeAnimator = new EmployeeAnimator((view as AttractionViewBase)?.GetEmployeeObject(cycle.index), Random);
+        employeeAnimator = new EmployeeAnimator(cycle, (view as AttractionViewBase)?.GetEmployeeObject(cycle.index), Random);
     }
 
     public Random Random { get; }
-    public ePhase Phase { get; private set; }
+    public ePhase Phase
+    {
+        get => cycle.phase;
+        private set => cycle.phase = value;
+    }
     public float NextSearchTime { get; private set; }
     public bool IsCustomerComing { get; private set; }
     public DemonController? Customer { get; private set; }
@@ -69,7 +65,7 @@ public sealed class AttractionStationController : IDemonStation
                 if (Now >= NextSearchTime) Phase = ePhase.READY;
                 break;
             case ePhase.NONE:
-                Phase = ePhase.WAITING_TO_SEARCH;
+                cycle.StartSearching();
                 break;
         }
         employeeAnimator.Tick(dt);

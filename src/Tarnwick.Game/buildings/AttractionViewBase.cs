@@ -29,10 +29,10 @@ public class AttractionViewBase : Component, IAttractionView
     // Without a "Running" clip a turn is taken to last this long at speed 1.
     private const float FallbackTurnSeconds = 10f;
 
-    [Inject(Optional = true)] protected ParkBonusModel? bonusModel;
-    [Inject(Optional = true)] protected ParkSystem? parkSystem;
-    [Inject(Optional = true)] protected DiContainer? container;
-    [Inject(Optional = true)] protected SignalBus? signalBus;
+    [Inject] protected ParkBonusModel? bonusModel;
+    [Inject] protected ParkSystem? parkSystem;
+    [Inject] protected DiContainer? container;
+    [Inject] protected SignalBus? signalBus;
 
     protected AttractionRuntimeModel? model;
     protected AttractionVisualModel? visualModel;

@@ -12,9 +12,9 @@ public class CheckoutSystem : Component, ICheckoutCapacity
 {
     public const string Tag = "#Checkout#";
 
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private DemonsRegistry? demonsRegistry = null;
-    [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private DemonsRegistry? demonsRegistry = null;
+    [Inject] private ParkPermanentModel? parkPermanentModel = null;
 
     private readonly List<TicketOfficeController> ticketOffices = new();
     private readonly List<int> unplacedVisitorIds = new();

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Buildings;
 
@@ -12,24 +13,31 @@ public sealed class EmployeeAnimator
 {
     public const string WorkingParameter = "working";
     public const string VariationTrigger = "work_variation";
+    // The first variation comes soon after the service starts, the later ones less often.
+    public const float FirstVariationMin = 0.2f, FirstVariationMax = 2f;
+    public const float NextVariationMin = 1f, NextVariationMax = 3f;
 
     private readonly Animator? animator;
     private readonly Random random;
     private float nextVariation;
 
-    public EmployeeAnimator(GameObject? employeeObject, Random? random = null)
+    public EmployeeAnimator(EmployeeWorkCycle workCycle, GameObject? employeeObject, Random? random = null)
     {
+        WorkCycle = workCycle;
         animator = employeeObject?.GetComponentInChildren<Animator>(includeInactive: true);
         this.random = random ?? Random.Shared;
     }
 
+    public EmployeeWorkCycle WorkCycle { get; }
     public bool IsWorking { get; private set; }
+    /// <summary>Seconds until the next variation while working.</summary>
+    public float VariationDelay => nextVariation;
 
     public void StartWorking()
     {
         IsWorking = true;
         animator?.SetBool(WorkingParameter, true);
-        nextVariation = Uniform(0.2f, 2f);
+        nextVariation = Uniform(FirstVariationMin, FirstVariationMax);
     }
 
     public void StopWorking()
@@ -44,7 +52,7 @@ public sealed class EmployeeAnimator
         nextVariation -= dt;
         if (nextVariation >= 0) return;
         animator?.SetTrigger(VariationTrigger);
-        nextVariation = Uniform(1f, 3f);
+        nextVariation = Uniform(NextVariationMin, NextVariationMax);
     }
 
     private float Uniform(float min, float max) => min + (float)random.NextDouble() * (max - min);

@@ -19,13 +19,13 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     public const string PoolName = "GarageController";
     private const double InitialTimeToProduce = 100;
 
-    [Inject(Optional = true)] private SignalBus? _signalBus = null;
-    [Inject(Optional = true)] private ParkBonusModel? _upgradeModel = null;
-    [Inject(Optional = true)] private MarketingCampaignSystem? _marketingSystem = null;
-    [Inject(Optional = true)] private ParkPermanentModel? _parkPermanentModel = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private DemonCarsController? demonCarsController = null;
-    [Inject(Optional = true)] private RandomService? random = null;
+    [Inject] private SignalBus? _signalBus = null;
+    [Inject] private ParkBonusModel? _upgradeModel = null;
+    [Inject] private MarketingCampaignSystem? _marketingSystem = null;
+    [Inject] private ParkPermanentModel? _parkPermanentModel = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private DemonCarsController? demonCarsController = null;
+    [Inject] private RandomService? random = null;
 
     private double _timeToProduce = InitialTimeToProduce;
     private bool _isSubscribedToEvents;
@@ -250,6 +250,14 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         accumulatedMoneyTimer -= 1f;
         parkSystem?.AddMoneyAmount(accumulatedMoneyPerSec);
         accumulatedMoneyPerSec = 0;
+    }
+
+    /// <summary>Stars of the parking: its staff, its cameras (as the staff of a second axis) and its guards.</summary>
+    public float GetParkingRating()
+    {
+        if (Model is not { } model) return AttractionRatingCalculator.MinRating;
+        return AttractionRatingCalculator.CalculateRating(model.GetEmployeesCount(), model.camerasLevel + 1, model.securityLevel,
+            model.GetEmployeePriceCount(), 2, 1, model.GetMaxRating(model.parkState.evolution));
     }
 
     public string GetCamerasBonusLabel() => (int)((Model?.GetCamerasBonus() ?? 0) * 100) + "%";

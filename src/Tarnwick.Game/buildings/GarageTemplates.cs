@@ -21,6 +21,7 @@ public static class GarageTemplates
     public const int QueueLength = 3;
 
     public static readonly Vector3 Anchor = new(0, 0, -25);
+    private static readonly Vector3 GarageTapSize = new(16f, 2f, 9f);
     public static readonly Vector3 ParkEntrance = new(0, 0, -19.5f);
     public static readonly Vector3 CarSpawn = new(-24, 0, -33.5f);
     public static readonly Vector3 CarDespawn = new(24, 0, -33.5f);
@@ -104,6 +105,7 @@ public static class GarageTemplates
         ];
         BuildSecurity(root.Transform, model);
         BuildBillboard(root.Transform, model);
+        AttractionTemplates.AddTapTarget(root, AttractionSelectController.eType.PARKING, new Vector3(0, 1f, 0), GarageTapSize);
         root.Transform.Position = Vector3.Zero;
         if (parent is not null) root.Transform.SetParent(parent, false);
         return root;

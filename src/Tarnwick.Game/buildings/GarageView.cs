@@ -26,7 +26,7 @@ public partial class GarageView : AttractionViewBase
     private bool[]? surfaceReserved;
     private bool[]? undergroundReserved;
     private bool[]? undergroundOccupied;
-    [Inject(Optional = true)] private DemonCarsController? demonCarsController = null;
+    [Inject] private DemonCarsController? demonCarsController = null;
     private List<int> laneBag = new();
 
     /// <summary>Random draws of the lane and slot bags.</summary>

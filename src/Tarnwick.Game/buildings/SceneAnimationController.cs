@@ -27,9 +27,9 @@ public class SceneAnimationController : Component
     public GameObject?[] _crwodVariants = [];
     public GameObject?[] _sceneObjects = [];
 
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
-    [Inject(Optional = true)] private MarketingCampaignSystem? marketingCampaignSystem = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject] private IGameplayStatus? gameplaySystem = null;
+    [Inject] private MarketingCampaignSystem? marketingCampaignSystem = null;
 
     private bool isAnimating;
     private bool isSubscribed;

@@ -37,9 +37,9 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
     private float progressTimer;
     private float serviceTime;
 
-    [Inject(Optional = true)] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public ParkSystem? ParkSystem { get; set; }
 
-    [Inject(Optional = true)] private MusicFXController? musicFx = null;
+    [Inject(Optional = true, WhenAbsent = "no sound settings: the office plays its sounds unmuted")] private MusicFXController? musicFx = null;
     private AudioSource? audioSource;
 
     /// <summary>Plays the pay sound in place of the office's own audio source (the sound library by clip name).</summary>

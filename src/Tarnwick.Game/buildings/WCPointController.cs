@@ -21,9 +21,9 @@ public class WCPointController : AttractionControllerBase
     private const string QueueMissing = "Generator Queue Visual Model is null on QueuePosition for ToiletController";
     private const string PointsMissing = "Queue points is null on QueuePosition for ToiletController";
 
-    [Inject(Optional = true)] private WCSystem? wcSystem = null;
-    [Inject(Optional = true)] private DiContainer? container = null;
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject] private WCSystem? wcSystem = null;
+    [Inject] private DiContainer? container = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private readonly List<AttractionStationController> stations = new();
     private Routine? queueFilling;

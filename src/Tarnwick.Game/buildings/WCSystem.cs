@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Buildings;
 public sealed class WCSystem : IDemonToilets
 {
     // The registry is reached through the park: it holds this list itself, so it cannot be injected here.
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     /// <summary>Wires the park by hand where no container builds it.</summary>
     public void Connect(ParkSystem park) => parkSystem = park;

@@ -13,10 +13,10 @@ public sealed class MainSettings
     public string storageUrl = "";
     public string configFile = "";
     public Color notificationIconBackgroundColor = new(0f, 0f, 0f, 1f);
-    public string uiSpriteAtlas = "";
-    public string hudSpriteAtlas = "";
-    public string collectionSpriteAtlas = "";
-    public string microgrades = "";
+    public string uiSpriteAtlas = UI.Framework.UiIcons.UiAtlas;
+    public string hudSpriteAtlas = UI.Framework.UiIcons.HudAtlas;
+    public string collectionSpriteAtlas = UI.Framework.UiIcons.CollectionAtlas;
+    public string microgrades = UI.Framework.UiIcons.MicrogradesAtlas;
 
     /// <summary>Folder for saves and settings; empty keeps everything in memory.</summary>
     public string dataDirectory = "";

@@ -10,8 +10,8 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
-    /// <summary>The storage's tag: these rules run inside its load and save.</summary>
-    public const string LogTag = "[STORAGE CONTROLLER] ";
+    /// <summary>The storage's log tag: the save rules report damaged records under it too.</summary>
+    public const string StorageLogTag = "[STORAGE CONTROLLER] ";
 
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
@@ -179,7 +179,7 @@ public sealed class ParkSaveRules
     {
         int clamped = Math.Clamp(value, 0, Math.Max(0, max));
         if (clamped != value)
-            Log.Error($"{LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+            Log.Error($"{StorageLogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
         return clamped;
     }
 

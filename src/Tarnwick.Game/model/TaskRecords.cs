@@ -83,6 +83,9 @@ public sealed class TaskDynamicModel
     public double[] goal_start_amount = [0.0];
     public bool[] goal_completed = [false];
     public double goalTarget;
+
+    // Run-time only: a record loaded from a save is observed again at the next start.
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool alreadySubscribed;
     public ReactiveProperty<bool> _rxIsCompleted = new(false);
     public ReactiveProperty<bool> _rxIsClaimed = new(false);
@@ -92,6 +95,14 @@ public sealed class TaskDynamicModel
 
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsClaimed => _rxIsClaimed.Value;
+
+    /// <summary>Once per record: <paramref name="onCompleted"/> gets the id each time the completed flag turns true.</summary>
+    public void InitSubscriptions(Action<string> onCompleted)
+    {
+        if (alreadySubscribed) return;
+        alreadySubscribed = true;
+        _rxIsCompleted.Where(completed => completed).Subscribe(_ => onCompleted(id ?? ""));
+    }
 }
 
 /// <summary>Saved state of one task group.</summary>

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Park;
 public class MarketingCampaignSystem
 {
     [Inject] private ITrustedClock? clock = null;
-    [Inject(Optional = true)] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true, WhenAbsent = "without the balance no campaign adds visitors")] private ParkPermanentModel? permanentModel = null;
 
     public bool IsInitialized { get; private set; }
 

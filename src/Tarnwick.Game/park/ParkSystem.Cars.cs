@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Park;
 // The park's cars: the garage's timer asks for them here, so every car comes with its demons registered.
 public partial class ParkSystem
 {
-    [Inject(Optional = true)] private DemonCarsController? demonCarsController = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without cars: the garage brings no visitors")] private DemonCarsController? demonCarsController = null;
 
     public DemonCarsController? DemonCars => demonCarsController;
 

@@ -24,12 +24,12 @@ public partial class ParkSystem
     public const string ParkingZone = "PARKING";
     public const string FamilyVanFigure = "FAMILY_VAN";
 
-    [Inject(Optional = true)] private PrefabsPool? prefabsPool = null;
-    [Inject(Optional = true)] private ParkView? parkView = null;
-    [Inject(Optional = true)] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true)] private NavGraphUpdater? navGraphUpdater = null;
-    [Inject(Optional = true)] private StorageController? storageController = null;
-    [Inject(Optional = true)] private IBuildingBoostClock? buildingBoostClock = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without a pool: no building controllers are placed")] private PrefabsPool? prefabsPool = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without its view: no island is shown")] private ParkView? parkView = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand keeps its own bonus model")] private ParkBonusModel? parkBonusModel = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without navigation: paths are not rebuilt")] private NavGraphUpdater? navGraphUpdater = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without storage: purchases are not saved at once")] private StorageController? storageController = null;
+    [Inject(Optional = true, WhenAbsent = "no booster clock: the building controllers run at their base speed")] private IBuildingBoostClock? buildingBoostClock = null;
 
     private bool newFiguresShowing;
 

@@ -91,6 +91,6 @@ public partial class ParkSystem
             return;
         }
         if (BuildingShow is { } show) show.ShowInstantly(point);
-        else parkView?.cameraMoveController?.LookAtGround(point);
+        else parkView?.cameraMoveController?.MoveTween(point, 0, keepAxis: false);
     }
 }

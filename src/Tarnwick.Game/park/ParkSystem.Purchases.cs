@@ -19,7 +19,11 @@ public partial class ParkSystem
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
-    [Inject(Optional = true)] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
+    private AttractionRatingCalculator? ratingCalculator;
+
+    /// <summary>The star formula for every building of this park.</summary>
+    public AttractionRatingCalculator RatingCalculator => ratingCalculator ??= new AttractionRatingCalculator(this);
 
     /// <summary>
     /// Builds or levels the building of <paramref name="zone"/> by <paramref name="levels"/> for the price of one
@@ -30,6 +34,12 @@ public partial class ParkSystem
         if (parkState is null || FindModel(zone, false) is not { } model)
         {
             Log.Warning(MarketTag + " LevelUpAttraction: no building " + zone);
+            return false;
+        }
+        if (levels <= 0)
+        {
+            // The last stage below the maximum has no next stage; a jump computed from it comes out negative.
+            Log.Warning(MarketTag + " LevelUpAttraction: refused " + levels + " levels for " + zone);
             return false;
         }
         var controller = FindController(zone) as AttractionControllerBase;
@@ -197,7 +207,27 @@ public partial class ParkSystem
 
     // ---- unlock and can-build queries -----------------------------------------------------------
 
-    public bool IsAttractionUnlocked(string id) => !IsAttractionLockedByEvolution(FindModel(id, false));
+    /// <summary>
+    /// Open to build: not locked by evolution, and the attraction before it in the island's order is built (the
+    /// first one has none before it).
+    /// </summary>
+    public bool IsAttractionUnlocked(string id)
+    {
+        var model = FindModel(id, false);
+        return !IsAttractionLockedByEvolution(model) && IsPreviousInOrderBuilt(model);
+    }
+
+    private bool IsPreviousInOrderBuilt(AttractionRuntimeModel? model)
+    {
+        if (model?.id is null || !model.IsAttraction || State.rideModels is not { } rides) return true;
+        int index = State.GetRideIndex(model.id);
+        for (int i = index - 1; i >= 0; i--)
+        {
+            var previous = rides[i];
+            if (previous is not null && previous.GetIslandSuffix() == model.GetIslandSuffix()) return previous.IsBuilt;
+        }
+        return true;
+    }
 
     public bool IsAttractionUnlockedForCollection(string id) => !IsAttractionLockedByEvolution(FindModel(id, true));
 
@@ -208,6 +238,10 @@ public partial class ParkSystem
     public bool CanBuildRollerCoater => CanAffordBuild(RollerCoasterId);
 
     public bool CanBuildWheel => CanAffordBuild(WheelOfSinsId);
+
+    /// <summary>Some attraction of this island is not built yet, open to build and affordable now.</summary>
+    public bool CanBuildNewShop => State.rideModels?.Any(m => m is not null && !m.IsBuilt && OnCurrentIsland(m)
+        && m.id is not null && IsAttractionUnlocked(m.GetBaseId()) && m.GetBuildPrice() <= GetMoney()) == true;
 
     private bool CanAffordBuild(string key) =>
         State.attractionModels.TryGetValue(key, out var model) && GetMoney() >= model.GetBuildPrice();

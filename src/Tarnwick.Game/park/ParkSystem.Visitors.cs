@@ -16,10 +16,10 @@ public partial class ParkSystem
     private const float PopulateSpread = 5.5f;
     private const float CheckoutBoxDivisor = 2.22f;
 
-    [Inject(Optional = true)] private DemonsRegistry? demonsSystem = null;
-    [Inject(Optional = true)] private ICheckoutCapacity? checkoutCapacity = null;
-    [Inject(Optional = true)] private IParkMoneyFeedback? moneyFeedback = null;
-    [Inject(Optional = true)] private IDemonToilets? toiletSystem = null;
+    [Inject] private DemonsRegistry? demonsSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the checkout system answers whether an office is free")] private ICheckoutCapacity? checkoutCapacity = null;
+    [Inject(Optional = true, WhenAbsent = "no money effect is shown in the world")] private IParkMoneyFeedback? moneyFeedback = null;
+    [Inject(Optional = true, WhenAbsent = "an island without toilets")] private IDemonToilets? toiletSystem = null;
 
     private static readonly ParkState NoPark = new();
 

@@ -5,6 +5,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Park;
 
@@ -12,16 +13,16 @@ namespace Tarnwick.Game.Park;
 /// The one entry point for everything that earns, spends or asks about the park. A scene object of the game scene;
 /// the gameplay driver initialises it with the park state and ticks it once per frame.
 /// </summary>
-public partial class ParkSystem : Component, IParkContext
+public partial class ParkSystem : Component, IParkContext, IDemonPark
 {
     public const string MarketTag = "#Market#";
     private const int RepairSeconds = 7200;
 
     [Inject] private ParkPermanentModel? parkPermanentModel = null;
-    [Inject(Optional = true)] private TaskController? taskController = null;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true)] private CheckoutSystem? checkoutSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without tasks")] private TaskController? taskController = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without a signal bus: its signals go nowhere")] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without a player record: gems read as 0")] private UserIdModel? userIdModel = null;
+    [Inject(Optional = true, WhenAbsent = "a park wired by hand without ticket offices: no office takes visitors")] private CheckoutSystem? checkoutSystem = null;
 
     private ParkState? parkState;
     private float secondTimer;

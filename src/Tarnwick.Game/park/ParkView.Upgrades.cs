@@ -34,7 +34,7 @@ public partial class ParkView
         if (userIdModel is { hasPromo: true } && !Bonus.hasPromo && parkMutableModel is not null)
         {
             parkMutableModel.AddUpgrade(PromoUpgradeId, new ParkUpgradeProgress { upgradeId = PromoUpgradeId, level = 1 });
-            parkUpgradesSystem?.ApplyAllBought();
+            parkUpgradesSystem?.ApplyAllUpgrades();
         }
         PromoAttraction?.Init(Bonus.hasPromo, gameplaySystem, signalBus, userIdModel, trustedClock,
             splitTestsManager?.GetBehavior(PromoSplitTest));

@@ -31,16 +31,16 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
     /// <summary>The world camera's movement controller that the island's camera bounds go to.</summary>
     public CameraMoveController? cameraMoveController;
 
-    [Inject(Optional = true)] private ParkPermanentModel? parkPermanentModel = null;
-    [Inject(Optional = true)] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true)] private IGameplayStatus? gameplaySystem = null;
-    [Inject(Optional = true)] private SignalBus? signalBus = null;
-    [Inject(Optional = true)] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true)] private ITrustedClock? trustedClock = null;
-    [Inject(Optional = true)] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true)] private ParkMutableModel? parkMutableModel = null;
-    [Inject(Optional = true)] private ParkUpgradesSystem? parkUpgradesSystem = null;
-    [Inject(Optional = true)] private NavGraphUpdater? navGraphUpdater = null;
+    [Inject] private ParkPermanentModel? parkPermanentModel = null;
+    [Inject] private ParkBonusModel? parkBonusModel = null;
+    [Inject] private IGameplayStatus? gameplaySystem = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject] private UserIdModel? userIdModel = null;
+    [Inject] private ITrustedClock? trustedClock = null;
+    [Inject] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private ParkMutableModel? parkMutableModel = null;
+    [Inject] private ParkUpgradesSystem? parkUpgradesSystem = null;
+    [Inject] private NavGraphUpdater? navGraphUpdater = null;
 
     private ParkState? parkState;
     private ParkVisualModel? visualModel;

@@ -18,4 +18,9 @@ public class VIPPortal : Component
         _normalPortal?.SetActive(!premium);
         _premiumPortal?.SetActive(premium);
     }
+
+    /// <summary>Raised when the player taps the portal; the VIP system answers it.</summary>
+    public event Action? Clicked;
+
+    public void OnClicked() => Clicked?.Invoke();
 }

@@ -75,3 +75,19 @@ public sealed class QuestsSplitTest : SplitTestBase<QuestsSplitTest.GroupType>
 
     protected override void CheckForEnable() => _enabled = IsNew;
 }
+
+/// <summary>"CollectionsUpgrade": how the figure collection runs: control, stars, or chests.</summary>
+public sealed class CollectionsUpgradeSplitTest : SplitTestBase<CollectionsUpgradeSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_collects, C_chests }
+
+    public CollectionsUpgradeSplitTest(bool isNew, SplitTestEnvironment environment) : base("CollectionsUpgrade", environment) => IsNew = isNew;
+
+    /// <summary>Figures move in the star steps 3, 6 and 10.</summary>
+    public bool IsStar => CurrentVariant == GroupType.B_collects;
+
+    /// <summary>A free container comes now and then.</summary>
+    public bool HasFreeContainer => CurrentVariant != GroupType.A_control;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}

@@ -160,6 +160,7 @@ public sealed class SplitTestsManager
         Register(new SuperLightRateUsSplitTest(environment));
         Register(new NoInterAdsSplitTest(isNew, environment));
         Register(new QuestsSplitTest(isNew, environment));
+        Register(new CollectionsUpgradeSplitTest(isNew, environment));
         userModel.IsNew = false;
         if (_content is null) Log.Error($"{Tag} The tests run before the config was loaded; they keep their stored choices");
         ApplyConfig(_content ?? "{}");

@@ -24,22 +24,7 @@ public sealed record ApplicationSuspendedSignal;
 
 public sealed record TutorialFinishedSignal(int tutorialType);
 
-public sealed record WindowHiddenSignal(string windowName);
-
-public sealed record WindowOpenedSignal(string windowName);
-
-/// <summary>A full-screen window has finished closing and is deactivated.</summary>
-public sealed record FullScreenWindowSignal(string windowName);
-
-/// <summary>The opening sequence of a full-screen window (opened while no other was shown) has finished.</summary>
-public sealed record WindowClosedSignal(string windowName);
-
-/// <summary>A full-screen window was opened while another one was shown.</summary>
-public sealed record TransitionWindowSignal(string windowName);
-
 public sealed record GemsSpendSignal;
-
-public sealed record InfoPopupShownSignal;
 
 public sealed record RewardedAdLoadedSignal;
 
@@ -49,14 +34,8 @@ public sealed record BoosterFinishedSignal(int boosterType);
 
 public sealed record BoosterDismissedSignal(int boosterType);
 
-public sealed record PopupShownSignal(string popupName);
-
-public sealed record PopupEventSignal(string popupName);
-
 public sealed record RateUsPromptedSignal;
 
 public sealed record SpecialOffersUpdatedSignal;
-
-public sealed record UpdateWindowSignal;
 
 public sealed record LanguageChangedSignal;

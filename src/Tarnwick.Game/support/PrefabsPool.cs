@@ -17,7 +17,7 @@ public class PrefabsPool : Component
 {
     public const string Tag = "[Pool]";
 
-    [Inject(Optional = true)] public DiContainer? container;
+    [Inject] public DiContainer? container;
 
     public GameObject[] gameObjects = [];
     public int[] poolsSizes = [];
@@ -156,7 +156,7 @@ public class PrefabsPool : Component
 /// </summary>
 public class ParticlePool : Component
 {
-    [Inject(Optional = true)] public PrefabsPool? pool;
+    [Inject] public PrefabsPool? pool;
     public ParticleEffect? _ps;
 
     private Routine? returnTimer;

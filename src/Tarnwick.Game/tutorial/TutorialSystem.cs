@@ -43,8 +43,8 @@ public class TutorialSystem : ITutorialStatus
     private readonly Dictionary<TutorialType, int> stepCounts = new();
 
     [Inject] private ParkMutableModel? mutableModel = null;
-    [Inject(Optional = true)] private FilteredInput? filteredInput = null;
-    [Inject(Optional = true)] private SelectionController? selection = null;
+    [Inject] private FilteredInput? filteredInput = null;
+    [Inject] private SelectionController? selection = null;
 
     public TutorialType? Playing { get; protected set; }
     public string? LastHint { get; private set; }
@@ -92,13 +92,13 @@ public class TutorialSystem : ITutorialStatus
     public virtual void LockInput(string name)
     {
         if (filteredInput is not null) filteredInput.clickableObject = name;
-        if (selection is not null) selection.IsBlocked = true;
+        selection?.SetAllowedType(Buildings.AttractionSelectController.eType.MANUAL_BLOCK);
     }
 
     public virtual void Unlock()
     {
         filteredInput?.ClearFilter();
-        if (selection is not null) selection.IsBlocked = false;
+        selection?.ResetAllowedType();
     }
 
     /// <summary>The evolution animation has finished; the evolution tutorial goes on from here.</summary>

@@ -39,7 +39,7 @@ public class Demon : Component, IWalkEventReceiver
     private float bobTime;
 
     public IDemonWalker? Walker { get; set; }
-    public ParkSystem? ParkSystem { get; set; }
+    public IDemonPark? ParkSystem { get; set; }
     public Random Random { get; set; } = Random.Shared;
 
     public bool IsSinner => _isSinner;

@@ -21,7 +21,7 @@ public class DemonCarsController : Component
     private RandomService random = new(Environment.TickCount);
 
     /// <summary>The scene's object pool the car views come from and go back to; without one each car makes its own.</summary>
-    [Inject(Optional = true)] public PrefabsPool? Pool { get; set; }
+    [Inject(Optional = true, WhenAbsent = "each car builds its own view and destroys it when deleted")] public PrefabsPool? Pool { get; set; }
 
     /// <summary>Where new cars take their body colour from; the view's own colours without it.</summary>
     public ICarLookSource? Looks { get; set; }

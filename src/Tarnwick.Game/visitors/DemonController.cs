@@ -18,7 +18,7 @@ public class DemonController : ICarPassenger
     private const int PurchasingStatusMask = 0x2C3E;
     private const int StatusCount = 15;
 
-    private readonly ParkSystem parkSystem;
+    private readonly IDemonPark parkSystem;
     private readonly VisitorModel visitorModel;
     private readonly DemonView demonView;
     private readonly DemonsRegistry demonsRegistry;
@@ -28,7 +28,7 @@ public class DemonController : ICarPassenger
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
 
-    public DemonController(ParkSystem parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
+    public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
     {
         this.parkSystem = parkSystem;
         this.visitorModel = visitorModel;

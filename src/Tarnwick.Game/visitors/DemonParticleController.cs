@@ -42,7 +42,7 @@ public class DemonParticleController : Component
     private bool initialized;
 
     /// <summary>The scene's effect pool when injected; views built in code bring their own.</summary>
-    [Inject(Optional = true)] public IDemonEffectSource? Effects { get; set; }
+    [Inject] public IDemonEffectSource? Effects { get; set; }
 
     protected override void OnCloned(CloneContext context)
     {

@@ -43,7 +43,7 @@ public class DemonView : Component
     private float speedOverride;
     private eStatus status;
 
-    public ParkSystem? ParkSystem { get; private set; }
+    public IDemonPark? ParkSystem { get; private set; }
     public MusicFXController? Sounds { get; set; }
     public IDemonClipSource? Clips { get; set; }
     public Random Random { get; set; } = Random.Shared;
@@ -70,7 +70,7 @@ public class DemonView : Component
     private Transform Body => demon!.Transform;
 
     /// <summary>Ties the view and its body to the park they walk in.</summary>
-    public void Connect(ParkSystem park)
+    public void Connect(IDemonPark park)
     {
         ParkSystem = park;
         if (demon is not null)

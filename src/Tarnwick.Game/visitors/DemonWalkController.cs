@@ -25,8 +25,8 @@ public class DemonWalkController : Component, IDemonWalker
     /// <summary>World units per second; the owner sets it.</summary>
     public float speedForPath = 1f;
 
-    [Inject(Optional = true)] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true)] private WalkJobScheduler? sceneWalkSystem = null;
+    [Inject] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true, WhenAbsent = "walks go to the scheduler the controller was connected with")] private WalkJobScheduler? sceneWalkSystem = null;
 
     private WalkPath path = new();
     private int slot = -1;

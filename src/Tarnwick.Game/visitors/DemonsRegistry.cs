@@ -14,10 +14,10 @@ public class DemonsRegistry
     public const string Tag = "#Character#";
     public const int DefaultMaxDemons = 1500;
 
-    [Inject(Optional = true)] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true)] private IDemonToilets? toiletSystem = null;
-    [Inject(Optional = true)] private VipSystem? vipSystem = null;
-    [Inject(Optional = true)] private IDemonViewSource? viewSource = null;
+    [Inject] private IDemonPark? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "an island without toilets: no demon joins a toilet waiting list")] private IDemonToilets? toiletSystem = null;
+    [Inject(Optional = true, WhenAbsent = "no VIP visitors are tracked")] private VipSystem? vipSystem = null;
+    [Inject] private IDemonViewSource? viewSource = null;
 
     private Dictionary<int, DemonController> demons = new();
     private List<int> removalQueue = new();
@@ -30,7 +30,7 @@ public class DemonsRegistry
     public IEnumerable<DemonController> Demons => demons.Values;
 
     /// <summary>Wires the registry by hand where no container builds it.</summary>
-    public void Connect(ParkSystem park, IDemonViewSource views, IDemonToilets? toilets = null, VipSystem? vip = null)
+    public void Connect(IDemonPark park, IDemonViewSource views, IDemonToilets? toilets = null, VipSystem? vip = null)
     {
         parkSystem = park;
         viewSource = views;

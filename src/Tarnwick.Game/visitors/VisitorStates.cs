@@ -8,11 +8,11 @@ namespace Tarnwick.Game.Visitors;
 /// <summary>One status of a demon. Only the controller switches status; a state moves the demon on through the park.</summary>
 public class VisitorStateBase
 {
-    protected readonly ParkSystem parkSystem;
+    protected readonly IDemonPark parkSystem;
     protected readonly VisitorModel model;
     protected readonly DemonView view;
 
-    public VisitorStateBase(VisitorModel model, DemonView view, ParkSystem parkSystem)
+    public VisitorStateBase(VisitorModel model, DemonView view, IDemonPark parkSystem)
     {
         this.model = model;
         this.view = view;
@@ -35,7 +35,7 @@ public class VisitorStateBase
 }
 
 /// <summary>Waits in an attraction's waiting zone until an attraction calls the demon.</summary>
-public sealed class DemonWaitingZoneState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class DemonWaitingZoneState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public float waitTimer;
     public bool timerShown;
@@ -91,7 +91,7 @@ public sealed class DemonWaitingZoneState(VisitorModel model, DemonView view, Pa
 }
 
 /// <summary>Walks to a queue slot of an attraction or toilet and turns along the queue on arrival.</summary>
-public sealed class VisitorWalkToQueueState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class VisitorWalkToQueueState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool arrived;
 
@@ -110,7 +110,7 @@ public sealed class VisitorWalkToQueueState(VisitorModel model, DemonView view, 
 }
 
 /// <summary>Sits in a ride's seat and tells the ride once.</summary>
-public sealed class VisitorGoToAttractionState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class VisitorGoToAttractionState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool notified;
 
@@ -134,7 +134,7 @@ public sealed class VisitorGoToAttractionState(VisitorModel model, DemonView vie
 }
 
 /// <summary>Asks for a place in the ticket offices' common queue, at once or after standing at the waiting area.</summary>
-public sealed class DemonCheckoutQueueState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class DemonCheckoutQueueState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool queued;
     public float waitTimer;
@@ -165,7 +165,7 @@ public sealed class DemonCheckoutQueueState(VisitorModel model, DemonView view, 
 }
 
 /// <summary>Walks up to its place in a ticket office queue; the office re-enters it whenever the queue moves on.</summary>
-public sealed class DemonCheckoutState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class DemonCheckoutState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public override void Enter()
     {
@@ -175,7 +175,7 @@ public sealed class DemonCheckoutState(VisitorModel model, DemonView view, ParkS
 }
 
 /// <summary>Walks to the park exit in two legs (exit 1, then exit 0 when the park has one).</summary>
-public sealed class VisitorLeaveParkState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class VisitorLeaveParkState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool done;
     public bool firstLeg;
@@ -211,7 +211,7 @@ public sealed class VisitorLeaveParkState(VisitorModel model, DemonView view, Pa
 }
 
 /// <summary>Walks back to the car and is removed once there.</summary>
-public sealed class DemonExitMarketState(VisitorModel model, DemonView view, ParkSystem parkSystem, DemonsRegistry registry)
+public sealed class DemonExitMarketState(VisitorModel model, DemonView view, IDemonPark parkSystem, DemonsRegistry registry)
     : VisitorStateBase(model, view, parkSystem)
 {
     public bool done;
@@ -232,7 +232,7 @@ public sealed class DemonExitMarketState(VisitorModel model, DemonView view, Par
 }
 
 /// <summary>Walks out of the map on foot and is removed at the end.</summary>
-public sealed class DemonExitBridgeState(VisitorModel model, DemonView view, ParkSystem parkSystem, DemonsRegistry registry)
+public sealed class DemonExitBridgeState(VisitorModel model, DemonView view, IDemonPark parkSystem, DemonsRegistry registry)
     : VisitorStateBase(model, view, parkSystem)
 {
     public bool done;
@@ -252,7 +252,7 @@ public sealed class DemonExitBridgeState(VisitorModel model, DemonView view, Par
 }
 
 /// <summary>Walks to an attraction's ticket point; the controller's arrival action does the paying.</summary>
-public sealed class DemonWayToBuyTicketsState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class DemonWayToBuyTicketsState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool arrived;
 
@@ -269,7 +269,7 @@ public sealed class DemonWayToBuyTicketsState(VisitorModel model, DemonView view
 }
 
 /// <summary>Stands where it stopped until an attraction moves it on.</summary>
-public sealed class VisitorStandState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class VisitorStandState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool arrived;
 
@@ -287,7 +287,7 @@ public sealed class VisitorStandState(VisitorModel model, DemonView view, ParkSy
 }
 
 /// <summary>Walks from the toilet queue to a cubicle and tells the cubicle on arrival.</summary>
-public sealed class DemonQueueWaitState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class DemonQueueWaitState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool notified;
 
@@ -312,7 +312,7 @@ public sealed class DemonQueueWaitState(VisitorModel model, DemonView view, Park
 }
 
 /// <summary>Wanders in the park's waiting zone until a toilet point calls it, or leaves angry after too long.</summary>
-public sealed class WaitingWcZoneState(VisitorModel model, DemonView view, ParkSystem parkSystem) : VisitorStateBase(model, view, parkSystem)
+public sealed class WaitingWcZoneState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public float waitTimer;
 

@@ -234,7 +234,7 @@ public sealed class PathRequester : Component
 {
     private PathRequest? pending;
 
-    [Tarnwick.Engine.Injection.Inject(Optional = true)] public NavGraphUpdater? navGraph;
+    [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
     /// <summary>Set directly when the object is not injected.</summary>
     public WalkPathfinder? pathfinder;

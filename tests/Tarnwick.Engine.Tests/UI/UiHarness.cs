@@ -27,6 +27,9 @@ internal sealed class UiHarness : IDisposable
 
     public int Frame => Host.Engine.Time.FrameCount;
 
+    /// <summary>Clicks elements by name at their laid-out centre, as the game's UI tests do.</summary>
+    public Tarnwick.Testing.PlayerInput Player => new(Host, Script);
+
     /// <summary>A screen-space canvas without a scaler: one canvas unit is one pixel.</summary>
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
     {

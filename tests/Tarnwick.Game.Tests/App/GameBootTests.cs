@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;

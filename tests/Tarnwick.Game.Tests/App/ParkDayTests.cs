@@ -13,6 +13,7 @@ using static Tarnwick.Game.Visitors.VisitorModel;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.Buildings.Views;
 
 namespace Tarnwick.Game.Tests.App;

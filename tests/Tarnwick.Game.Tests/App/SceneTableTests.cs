@@ -4,6 +4,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.App.Models;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Tests.App;
 

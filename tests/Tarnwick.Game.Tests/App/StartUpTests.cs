@@ -1,9 +1,10 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.Buildings.Views;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;

@@ -1,12 +1,12 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Signals;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Assets;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
 using Tarnwick.Game.Tests.Model;
 using Tarnwick.Game.Tests.Visitors.Demons;
 using Tarnwick.Game.Visitors;
@@ -107,7 +107,7 @@ public sealed class ToiletTests
         Assert.Equal(12, rig.Demons.State.money);
         // Nothing is left on the visitor that a later checkout would book a second time.
         Assert.Equal(0, demon.GetMoney());
-        Assert.Equal(AttractionStationController.ePhase.WAITING_TO_SEARCH, station.Phase);
+        Assert.Equal(EmployeeWorkCycle.ePhase.WAITING_TO_SEARCH, station.Phase);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class ToiletTests
     {
         using var rig = new ToiletRig(price: 6, employees: 3);
         rig.Step(2);
-        Assert.True(rig.StepUntil(() => rig.Toilet.Stations.All(s => s.IsReady() || s.Phase == AttractionStationController.ePhase.WAITING_TO_SEARCH)));
+        Assert.True(rig.StepUntil(() => rig.Toilet.Stations.All(s => s.IsReady() || s.Phase == EmployeeWorkCycle.ePhase.WAITING_TO_SEARCH)));
         var first = rig.NeedsToilet();
         var second = rig.NeedsToilet();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Visitors;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
@@ -40,7 +41,8 @@ public static class AttractionTemplates
         string name = AddressStem(attractionId) + stage + (stage == 0 ? islandSuffix : "");
         var root = new GameObject(name, parent);
         var visual = root.AddComponent<AttractionVisualModel>();
-        AddTapTarget(root, AttractionSelectController.eType.ZONE, new Vector3(0, 1.5f, -1.5f), new Vector3(10f, 3f, 9f));
+        var kind = attractionId == SelectionController.ToiletId ? AttractionSelectController.eType.TOILET : AttractionSelectController.eType.ZONE;
+        AddTapTarget(root, kind, new Vector3(0, 1.5f, -1.5f), new Vector3(10f, 3f, 9f));
         if (stage <= 0) BuildPlot(root.Transform, visual, RideLooks.ColorOf(attractionId), islandSuffix);
         else BuildRide(root.Transform, visual, attractionId, stage);
         return root;
@@ -78,11 +80,15 @@ public static class AttractionTemplates
         return cabin.Booth;
     }
 
-    /// <summary>Tags the visual for the selection logic and gives it a box to be tapped on.</summary>
+    /// <summary>
+    /// Tags the visual for the selection logic and gives it a box to be tapped on: the box sits on a child in the
+    /// "Gameplay" layer, the tag on the visual itself, where the tap looks for it.
+    /// </summary>
     public static void AddTapTarget(GameObject root, AttractionSelectController.eType type, Vector3 centre, Vector3 size)
     {
         root.AddComponent<AttractionSelectController>().selectType = type;
-        var box = root.AddComponent<BoxCollider>();
+        var area = new GameObject("TapArea", root.Transform) { Layer = SelectionController.GameplayLayer };
+        var box = area.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;
     }

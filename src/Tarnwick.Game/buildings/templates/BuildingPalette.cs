@@ -6,6 +6,8 @@ namespace Tarnwick.Game.Buildings;
 public static class BuildingPalette
 {
     public static readonly Color Basalt = new(0.16f, 0.10f, 0.10f);
+    /// <summary>The island's open ground: warm and mid-dark, so grey paths, dark plots and red demons stand apart on it.</summary>
+    public static readonly Color IslandGround = new(0.34f, 0.22f, 0.18f);
     public static readonly Color Ash = new(0.42f, 0.38f, 0.36f);
     public static readonly Color Lava = new(1.0f, 0.35f, 0.05f);
     public static readonly Color Bone = new(0.85f, 0.80f, 0.70f);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Buildings;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.Buildings;
 
 namespace Tarnwick.Game.Park;
 
@@ -113,6 +113,7 @@ internal sealed partial class IslandBuilder
         CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
         model.vipPortal = portal;
+        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PORTAL, new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 3f));
     }
 
     /// <summary>Two van places by the garage, each with a burger sign that the burger upgrade raises and lights.</summary>
@@ -151,6 +152,7 @@ internal sealed partial class IslandBuilder
     {
         var office = Anchor("ManagerOffice", new Vector3(15, 0, -19), 0);
         Box(office, "Hut", new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
+        AttractionTemplates.AddTapTarget(office.GameObject, AttractionSelectController.eType.OFFICE, new Vector3(0, 1f, 0), new Vector3(3f, 2f, 2.5f));
         var manager = Child("GeneralParkManager", office);
         Capsule(manager.Transform, "Manager", new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
         manager.SetActive(false);

@@ -30,8 +30,33 @@ public static class IslandLayout
     // Leaving demons walk to the inner exit first, then out through the east gate, so both lie on one side.
     public static readonly Vector3 Exit1 = new(20, 0, -17);
     public static readonly Vector3 Exit2 = new(9, 0, -17);
-    public static readonly Vector3 FirstCameraBound = new(-22, 0, -32);
-    public static readonly Vector3 SecondCameraBound = new(22, 0, 32);
+
+    // The park camera looks north at a slant from a fixed distance; zoom is its field of view.
+    public const float CameraPitchDegrees = 58f;
+    public const float CameraDistance = 60f;
+    /// <summary>From the ground point in the middle of the view to the camera.</summary>
+    public static readonly Vector3 CameraOffset = new(0,
+        CameraDistance * MathF.Sin(CameraPitchDegrees * MathF.PI / 180f),
+        -CameraDistance * MathF.Cos(CameraPitchDegrees * MathF.PI / 180f));
+    /// <summary>What the first view shows whole: the garage, the ticket offices, the toilet, the portal and the first rides.</summary>
+    public static readonly Vector3 StartViewMin = new(-20, 0, -32);
+    public static readonly Vector3 StartViewMax = new(20, 4, 3);
+    public static Vector3 StartViewFocus => new((StartViewMin.X + StartViewMax.X) / 2, 0, (StartViewMin.Z + StartViewMax.Z) / 2);
+    // The ground the middle of the view may travel over; the bounds hold the camera itself, so they carry its offset.
+    private static readonly Vector3 FocusMin = new(-14, 0, -20);
+    private static readonly Vector3 FocusMax = new(14, 0, 22);
+    public static readonly Vector3 FirstCameraBound = FocusMin + CameraOffset with { Y = 0 };
+    public static readonly Vector3 SecondCameraBound = FocusMax + CameraOffset with { Y = 0 };
+
+    /// <summary>The corners of the first view's box, ground and roof height.</summary>
+    public static Vector3[] StartViewCorners()
+    {
+        var corners = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = new Vector3((i & 1) == 0 ? StartViewMin.X : StartViewMax.X, (i & 2) == 0 ? StartViewMin.Y : StartViewMax.Y,
+                (i & 4) == 0 ? StartViewMin.Z : StartViewMax.Z);
+        return corners;
+    }
 
     /// <summary>An attraction's place: id, anchor and the yaw that turns its local +z towards the path.</summary>
     public sealed record AttractionPlace(string Id, Vector3 Anchor, float Yaw);

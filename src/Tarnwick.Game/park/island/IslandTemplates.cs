@@ -82,7 +82,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
 
     private void BuildGround()
     {
-        Box(scene, "Ground", new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), P.Basalt);
+        Box(scene, "Ground", new Vector3(0, -0.04f, 0), new Vector3(2 * HalfWidth, 0.1f, 2 * HalfDepth), P.IslandGround);
         float length = MainPathEndZ - MainPathStartZ;
         Box(scene, "MainPath", new Vector3(0, 0.02f, MainPathStartZ + length / 2), new Vector3(PathWidth, 0.04f, length), P.Ash);
         foreach (float z in CrossPathZ)

@@ -88,6 +88,7 @@ internal sealed class IslandRig : IDisposable
         var cameraObject = new GameObject("WorldCamera");
         cameraObject.Transform.Position = new Vector3(0, 19f, -18.5f);
         cameraObject.Transform.LookAt(Vector3.Zero);
+        cameraObject.AddComponent<Camera>();
         Camera = cameraObject.AddComponent<CameraMoveController>();
         View.cameraMoveController = Camera;
         View.Random = new Random(5);

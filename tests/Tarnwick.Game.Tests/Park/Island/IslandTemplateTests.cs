@@ -71,8 +71,8 @@ public sealed class IslandTemplateTests : IDisposable
         // Leaving demons walk to the second exit first: it lies on the way from the main path to the first.
         Assert.Equal(new Vector3(20, 0, -17), model.exitTransform!.Position);
         Assert.Equal(new Vector3(9, 0, -17), model.exitTransform2!.Position);
-        Assert.Equal(new Vector3(-22, 0, -32), model.firstCameraBound!.Position);
-        Assert.Equal(new Vector3(22, 0, 32), model.secondCameraBound!.Position);
+        Assert.Equal(IslandLayout.FirstCameraBound, model.firstCameraBound!.Position);
+        Assert.Equal(IslandLayout.SecondCameraBound, model.secondCameraBound!.Position);
         Assert.Equal(new Vector3(22, 1, 3), model.WaitingCheckoutCollider!.Size);
         Assert.Equal(new Vector3(0, 0, -17), model.WaitingCheckoutCollider.Transform.Position);
         // Each attraction's local +z faces the path.

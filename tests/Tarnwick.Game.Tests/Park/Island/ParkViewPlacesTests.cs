@@ -96,10 +96,10 @@ public sealed class ParkViewPlacesTests : IDisposable
         Assert.True(called);
         Assert.Same(model.firstCameraBound, rig.Camera.firstPriorityBound);
         Assert.Same(model.secondCameraBound, rig.Camera.secondPriorityBound);
-        rig.Camera.LookAtGround(new Vector3(80, 0, -90));
-        var focus = rig.Camera.GroundFocus();
-        Assert.Equal(22f, focus.X, 3);
-        Assert.Equal(-32f, focus.Z, 3);
+        rig.Camera.MoveTween(new Vector3(80, 0, -90), 0, keepAxis: false);
+        var camera = rig.Camera.Transform.Position;
+        Assert.Equal(IslandLayout.SecondCameraBound.X, camera.X, 3);
+        Assert.Equal(IslandLayout.FirstCameraBound.Z, camera.Z, 3);
     }
 
     [Fact]

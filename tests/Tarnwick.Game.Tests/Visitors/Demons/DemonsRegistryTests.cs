@@ -167,6 +167,7 @@ public class DemonsWiringTests
         park.Init(new Tarnwick.Game.Model.ParkState());
         var walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
         container.BindInstance(park);
+        container.BindInstance<IDemonPark>(park);
         container.BindInstance(new Tarnwick.Game.Model.ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new Tarnwick.Game.Model.MemoryStoredStrings()));
         container.BindInstance<IDemonViewSource>(new TestViewSource(walkers));
         container.Bind<DemonsRegistry>().AsSingle();

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 
-namespace Tarnwick.Game.App;
+namespace Tarnwick.Game.Support;
 
 /// <summary>The container of the scene being played.</summary>
 public static class InjectionSystem

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Offers;
+
+/// <summary>
+/// Tells the player that no video is available or that something went wrong, or asks a question with an OK and
+/// a close action (the quit question of the back key is one).
+/// </summary>
+public sealed class InfoPopup : BasePopup
+{
+    public const string NoAdsTitle = "UI/NO_ADS_POPUP_NAME";
+    public const string NoAdsText = "UI/NO_ADS_POPUP_DESC";
+    public const string ErrorTitle = "UI/SOMETHING_WRONG_TITLE";
+    public const string ErrorText = "UI/SOMETHING_WRONG_DESC";
+    public const string OkTerm = "UI/OK";
+
+    public CustomButton? _okButton;
+    public Image? _icon;
+    public string _noAds = UiIcons.Clock;
+    public string _error = UiIcons.CloseEvent;
+    public Text? _titleText;
+    public Text? _descriptionText;
+
+    private Action? onOk;
+    private Action? onClose;
+    private bool okHooked;
+
+    public void UpdateInfo(bool isNoAds)
+    {
+        ShowKind(isNoAds);
+        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text(isNoAds ? NoAdsText : ErrorText);
+        onOk = null;
+        onClose = null;
+    }
+
+    public void UpdateInfoWithCallbacks(string term, bool isNoAds, Action? onConfirm, Action? onCancel)
+    {
+        ShowKind(isNoAds);
+        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text(term);
+        onOk = onConfirm;
+        onClose = onCancel;
+    }
+
+    private void ShowKind(bool isNoAds)
+    {
+        if (_icon is not null) _icon.SpriteName = isNoAds ? _noAds : _error;
+        if (_titleText is not null) _titleText.Value = GameLanguage.Text(isNoAds ? NoAdsTitle : ErrorTitle);
+    }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        signalBus?.TryFire(new InfoPopupShownSignal());
+        if (_okButton is null) return;
+        _okButton.onClickedEvent += OnOk;
+        okHooked = true;
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        if (okHooked && _okButton is not null) _okButton.onClickedEvent -= OnOk;
+        okHooked = false;
+    }
+
+    /// <summary>The OK action, then the close; the close action belongs to the close button only.</summary>
+    public void OnOk()
+    {
+        var action = onOk;
+        onOk = null;
+        onClose = null;
+        action?.Invoke();
+        Close();
+    }
+
+    protected override void OnCloseRequested() => onClose?.Invoke();
+
+    /// <summary>The popup's layout: a panel with an icon, a title, a text, an OK button and a close button.</summary>
+    public static InfoPopup Build(Transform layer)
+    {
+        var root = UiFactory.Stretch(nameof(InfoPopup), layer);
+        UiFactory.Group(root).Alpha = 0f;
+        var popup = root.GameObject.AddComponent<InfoPopup>();
+        var center = new Vector2(0.5f);
+        var panel = UiFactory.Rect("Panel", root.Transform, center, Vector2.Zero, new Vector2(860, 640));
+        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
+        popup._icon = UiFactory.Image("Icon", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(120, 120), UiIcons.Clock);
+        popup._titleText = UiFactory.Text("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(740, 80), "", 56f);
+        popup._descriptionText = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(740, 180), "", 42f,
+            color: UiFactory.MutedTextColor);
+        popup._okButton = UiFactory.LabelButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
+            UiIcons.ButtonGreen, GameLanguage.Text(OkTerm), out _);
+        popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
+        root.GameObject.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,255 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.UI.Framework;
+
+public enum BoosterType
+{
+    None = 0,
+    Balloon = 1,
+    Attractions = 2,
+    Checkouts = 3,
+}
+
+/// <summary>
+/// Owns one instance of every popup and shows at most one at a time over a dim background. A request while a
+/// popup is visible replaces it at once; there is no queue. Popups are registered by their owners
+/// (<see cref="RegisterPopup"/>); a show operation whose popup is not registered logs once and shows nothing.
+/// </summary>
+public class PopupsController : Component
+{
+    public const string Tag = "[POPUPS CONTROLLER]";
+    public const string OpenSound = "Open window";
+    public const string CloseSound = "Close window";
+
+    public float _backgroundFadeTime = 0.2f;
+    public float _defaultPopupInTime = 0.2f;
+    public float _defaultPopupOutTime = 0.2f;
+    public float _backgroundAlpha = 0.7f;
+    public CanvasGroup? _backgroundCanvasGroup;
+
+    /// <summary>Where popups are built: a full-screen rect above the dim background.</summary>
+    public RectTransform? PopupLayer;
+
+    [Inject(Optional = true, WhenAbsent = "popups open and close silently")] private MusicFXController? musicFx = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject] public SelectionController? selectionController { get; set; }
+
+    private readonly Dictionary<Type, BasePopup> popups = new();
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private Sequence? backgroundSequence;
+
+    public BasePopup? CurrentPopup { get; private set; }
+    public bool IsReplacing { get; private set; }
+    public float DefaultPopupOutTime => _defaultPopupOutTime;
+
+    public void RegisterPopup(BasePopup popup) => popups[popup.GetType()] = popup;
+
+    public T? FindPopup<T>() where T : BasePopup => popups.TryGetValue(typeof(T), out var popup) ? (T)popup : null;
+
+    public void Initialize()
+    {
+        var vip = FindPopupNamed("AdsVIPPopup");
+        vip?.Initialize();
+        HideBackground(0f);
+        if (vip is not null) HidePopup(vip, 0f);
+    }
+
+    public bool HasPopupVisible => CurrentPopup is { IsDestroyed: false } popup && popup.IsVisible;
+
+    public bool IsCanCloseCurrentPopup => CurrentPopup?.IsCanBeClosedManually ?? false;
+
+    /// <summary>The back key's close: never the name popup.</summary>
+    public void HideCurrentPopup()
+    {
+        if (CurrentPopup is null || CurrentPopup.GetType().Name == "NamePopup") return;
+        musicFx?.Play(CloseSound);
+        CurrentPopup.Close();
+    }
+
+    public void HideSpecialPopup(BasePopup? popup)
+    {
+        if (popup is null || !popup.IsVisible) return;
+        musicFx?.Play(CloseSound);
+        HidePopup(popup, _defaultPopupOutTime);
+    }
+
+    // ---- show operations -------------------------------------------------------------------------
+
+    public InfoPopup? ShowInfoPopup(bool isNoAds)
+    {
+        var popup = FindPopup<InfoPopup>();
+        if (popup is null) return Missing<InfoPopup>();
+        popup.UpdateInfo(isNoAds);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
+
+    public InfoPopup? ShowInfoPopup(string term, bool isNoAds, Action? onConfirm, Action? onCancel)
+    {
+        var popup = FindPopup<InfoPopup>();
+        if (popup is null) return Missing<InfoPopup>();
+        popup.UpdateInfoWithCallbacks(term, isNoAds, onConfirm, onCancel);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
+
+    public BasePopup? ShowRateUsPopup(Action? onClosed) => ShowNamed("RateUsPopup");
+    public BasePopup? ShowGoldenTicketPopup() => ShowNamed("GoldenTicketsPopup");
+    public BasePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowNamed("AdsUpgradePopup");
+    public BasePopup? ShowWatchVideoForShopsBoosterPopup() => ShowNamed("AdsUpgradePopup");
+    public BasePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowNamed("AdsUpgradePopup");
+    public BasePopup? ShowWatchVIPVideoPopup() => ShowNamed("AdsVIPPopup");
+    public BasePopup? ShowEndEventTournamentPopup() => ShowNamed("EndEventTournamentPopup");
+    public BasePopup? ShowGeneralManagerPopup() => ShowNamed("GeneralManagerPopup");
+    public BasePopup? ShowWeekEventPopup(string eventId) => ShowNamed("WeekEventPopup");
+    public BasePopup? ShowExperiencePopup() => ShowNamed("ExperiencePopup");
+    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
+    public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
+    public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
+
+    /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
+    private BasePopup? ShowNamed(string typeName)
+    {
+        var popup = FindPopupNamed(typeName);
+        if (popup is null)
+        {
+            ReportMissing(typeName);
+            return null;
+        }
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
+
+    private BasePopup? FindPopupNamed(string typeName)
+    {
+        foreach (var (type, popup) in popups)
+            if (type.Name == typeName) return popup;
+        return null;
+    }
+
+    private T? Missing<T>() where T : BasePopup
+    {
+        ReportMissing(typeof(T).Name);
+        return null;
+    }
+
+    private void ReportMissing(string name)
+    {
+        if (reportedMissing.Add(name)) Log.Warning($"{Tag} {name} is not built yet; nothing is shown");
+    }
+
+    // ---- showing, replacing, hiding ------------------------------------------------------------------
+
+    public void ShowPopup(BasePopup? popup, float duration)
+    {
+        Log.Info($"{Tag} Try show popup: {popup?.GameObject.Name ?? "none"} : {HasPopupVisible}");
+        if (HasPopupVisible)
+        {
+            ReplacePopup(popup, duration);
+            return;
+        }
+        if (popup is null || popup.IsVisible) return;
+        popup.Initialize();
+        popup.OnCloseClicked += OnPopupCloseClicked;
+        ShowBackground(_backgroundFadeTime);
+        musicFx?.Play(OpenSound);
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        sequence.AppendCallback(() =>
+        {
+            selectionController?.SetAllowedType(AttractionSelectController.eType.INVALID);
+            popup.GameObject.SetActive(true);
+        });
+        sequence.Append(popup.Show(duration));
+        sequence.AppendCallback(() => signalBus?.TryFire(new PopupShownSignal(popup)));
+        CurrentPopup = popup;
+    }
+
+    private void ReplacePopup(BasePopup? popup, float duration)
+    {
+        var current = CurrentPopup!;
+        IsReplacing = true;
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        sequence.Append(current.Hide(duration));
+        sequence.AppendCallback(() =>
+        {
+            current.OnCloseClicked -= OnPopupCloseClicked;
+            selectionController?.SetAllowedType(AttractionSelectController.eType.NONE);
+            current.GameObject.SetActive(false);
+            current.Dispose();
+            if (popup is null) return;
+            popup.Initialize();
+            ShowBackground(_backgroundFadeTime);
+            popup.OnCloseClicked += OnPopupCloseClicked;
+            selectionController?.SetAllowedType(AttractionSelectController.eType.INVALID);
+            popup.GameObject.SetActive(true);
+            CurrentPopup = popup;
+        });
+        if (popup is not null) sequence.Append(popup.Show(duration));
+        sequence.AppendCallback(() =>
+        {
+            IsReplacing = false;
+            if (popup is not null) signalBus?.TryFire(new PopupShownSignal(popup));
+        });
+    }
+
+    public void HidePopup(BasePopup? popup, float duration)
+    {
+        if (popup is null) return;
+        HideBackground(_backgroundFadeTime);
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        sequence.AppendCallback(() => popup.OnCloseClicked -= OnPopupCloseClicked);
+        sequence.Append(popup.Hide(duration));
+        sequence.AppendCallback(() =>
+        {
+            selectionController?.SetAllowedType(AttractionSelectController.eType.NONE);
+            popup.GameObject.SetActive(false);
+            popup.Dispose();
+            signalBus?.TryFire(new PopupEventSignal(popup));
+        });
+        if (CurrentPopup == popup) CurrentPopup = null;
+    }
+
+    private void OnPopupCloseClicked()
+    {
+        if (IsReplacing || CurrentPopup is null) return;
+        HidePopup(CurrentPopup, _defaultPopupOutTime);
+    }
+
+    // ---- dim background ---------------------------------------------------------------------------
+
+    public void ShowBackground(float duration)
+    {
+        if (_backgroundCanvasGroup is null) return;
+        var group = _backgroundCanvasGroup;
+        backgroundSequence?.Kill();
+        backgroundSequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        backgroundSequence.AppendCallback(() =>
+        {
+            group.GameObject.SetActive(true);
+            group.BlocksRaycasts = true;
+        });
+        backgroundSequence.Append(group.FadeTo(_backgroundAlpha, duration));
+    }
+
+    public void HideBackground(float duration)
+    {
+        if (_backgroundCanvasGroup is null) return;
+        var group = _backgroundCanvasGroup;
+        backgroundSequence?.Kill();
+        backgroundSequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        backgroundSequence.Append(group.FadeTo(0f, duration));
+        backgroundSequence.AppendCallback(() =>
+        {
+            group.GameObject.SetActive(false);
+            group.BlocksRaycasts = false;
+        });
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>
+/// The one catalogue of the game's UI icons, drawn from the engine's shapes and glyphs. Each atlas of
+/// <see cref="SpriteAtlasProvider"/> is a set of these names; all of them also live in the engine's sprite
+/// catalogue, which is what images and rich-text sprites draw from.
+/// </summary>
+public static class UiIcons
+{
+    public const string UiAtlas = "ui";
+    public const string HudAtlas = "hud";
+    public const string CollectionAtlas = "collection";
+    public const string MicrogradesAtlas = "microgrades";
+
+    // Currencies and the inline sprite sheet of rich text.
+    public const string Cash = "currency_cash";
+    public const string WeekMoney = "S_WeekMoney";
+    public const string Gem = "currency_gem";
+    public const string Token = "currency_token";
+    public const string WeekReward = "S_WeekReward";
+    public const string GoldenTicket = "S_GoldenTicket";
+    public const int InlineMoney = 0;
+    public const int InlineGems = 4;
+    public const int InlineWeekReward = 7;
+    public const int InlineGoldenTicket = 8;
+    public const int InlineGoldenBonus = 9;
+    public const int InlineEventMoney = 10;
+
+    // Panels and controls.
+    public const string Panel = "ui_panel";
+    public const string PanelDark = "ui_panel_dark";
+    public const string Header = "ui_header";
+    public const string ButtonGreen = "ui_button_green";
+    public const string ButtonBlue = "ui_button_blue";
+    public const string ButtonRed = "ui_button_red";
+    public const string ButtonGrey = "ui_button_grey";
+    public const string RoundButton = "ui_round_button";
+    public const string Dot = "ui_notify_dot";
+    public const string Ring = "ui_ring";
+    public const string Disc = "ui_disc";
+    public const string Dim = "ui_dim";
+    public const string Close = "icon_close";
+    public const string Bar = "ui_bar";
+
+    // HUD buttons.
+    public const string Settings = "icon_settings";
+    public const string Evolution = "icon_evolution";
+    public const string Quest = "icon_quest";
+    public const string WeekQuest = "icon_week_quest";
+    public const string Leaderboard = "icon_leaderboard";
+    public const string Manager = "icon_manager";
+    public const string ManagerHired = "icon_manager_hired";
+    public const string Shop = "icon_shop";
+    public const string Statistics = "icon_statistics";
+    public const string Multiplier = "icon_multiplier";
+    public const string Collection = "icon_collection";
+    public const string Balloon = "icon_balloon";
+    public const string AttractionsBooster = "icon_booster_attractions";
+    public const string CheckoutsBooster = "icon_booster_checkouts";
+    public const string Portal = "icon_portal";
+    public const string CloseEvent = "icon_close_event";
+    public const string Clock = "icon_clock";
+    public const string Upgrade = "icon_upgrade";
+    public const string Star = "icon_star";
+    public const string Plus = "icon_plus";
+
+    // Marketing campaigns and the weekly event opener.
+    public const string RepetitionIcon = "RepetitionIcon";
+    public const string SupportIcon = "SupportIcon";
+    public const string ConcertIcon = "ConcertIcon";
+    public const string RockFestivalIcon = "RockFestivalIcon";
+    public const string WeekTimerActive = "S_WeekOpenerTimerActive";
+    public const string WeekTimerInactive = "S_WeekOpenerTimerInActive";
+
+    /// <summary>The attraction icon name of an attraction id (its event suffix already removed).</summary>
+    public static string AttractionIcon(string attractionId) => "icon_" + attractionId.ToLowerInvariant();
+
+    private static readonly string[] AttractionIds =
+        ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS", "SECURITY", "TOILET", "PARKING"];
+
+    private static readonly Color Gold = new(1f, 0.8f, 0.15f);
+    private static readonly Color DarkGold = new(0.55f, 0.35f, 0.02f);
+    private static readonly Color GemBlue = new(0.35f, 0.85f, 1f);
+    private static readonly Color Ink = new(0.12f, 0.08f, 0.1f);
+    private static readonly Color White = Color.White;
+    private static readonly Color Lava = new(0.95f, 0.35f, 0.12f);
+    private static readonly Color Violet = new(0.65f, 0.35f, 0.95f);
+
+    /// <summary>Every icon of every atlas, by atlas.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<SpriteShape>> Atlases { get; } = BuildAtlases();
+
+    /// <summary>Adds every icon to <paramref name="catalog"/> and sets the rich-text sprite sheet.</summary>
+    public static void Register(SpriteCatalog catalog)
+    {
+        foreach (var atlas in Atlases.Values)
+            foreach (var sprite in atlas)
+                if (!catalog.TryGet(sprite.Name, out _)) catalog.Add(sprite);
+        catalog.SetInline(InlineMoney, Cash).SetInline(InlineGems, Gem).SetInline(InlineEventMoney, WeekMoney)
+            .SetInline(InlineWeekReward, WeekReward).SetInline(InlineGoldenTicket, GoldenTicket).SetInline(InlineGoldenBonus, GoldenTicket);
+    }
+
+    private static Dictionary<string, IReadOnlyList<SpriteShape>> BuildAtlases() => new(StringComparer.Ordinal)
+    {
+        [HudAtlas] = Hud(),
+        [UiAtlas] = Ui(),
+        [CollectionAtlas] = [Badge("collection_figure", Violet, '\u265B'), Badge("collection_container", Gold, '\u2666')],
+        [MicrogradesAtlas] = [Badge("micrograde_speed", Lava, '\u26A1'), Badge("micrograde_income", Gold, '$'), Badge("micrograde_capacity", GemBlue, '+')],
+    };
+
+    private static List<SpriteShape> Hud() =>
+    [
+        Coin(Cash, Gold, '$'),
+        Coin(WeekMoney, Violet, '$'),
+        new SpriteShape(Gem, SpriteKind.Glyph, GemBlue) { Glyph = '\u2666' },
+        Coin(Token, new Color(0.9f, 0.5f, 0.9f), 'T'),
+        Coin(WeekReward, Lava, '\u2605'),
+        Coin(GoldenTicket, Gold, '\u2605'),
+        Badge(Settings, new Color(0.45f, 0.5f, 0.6f), '\u2699'),
+        Badge(Evolution, new Color(0.3f, 0.75f, 0.35f), '\u2191'),
+        Badge(Quest, new Color(0.25f, 0.55f, 0.9f), '\u2713'),
+        Badge(WeekQuest, new Color(0.85f, 0.45f, 0.15f), '\u2605'),
+        Badge(Leaderboard, new Color(0.8f, 0.65f, 0.1f), '\u265B'),
+        Badge(Manager, new Color(0.55f, 0.4f, 0.75f), '\u263A'),
+        Badge(ManagerHired, new Color(0.35f, 0.65f, 0.45f), '\u263A'),
+        Badge(Shop, new Color(0.2f, 0.65f, 0.85f), '\u2666'),
+        Badge(Statistics, new Color(0.3f, 0.6f, 0.55f), '%'),
+        Badge(Multiplier, new Color(0.85f, 0.3f, 0.35f), '\u00D7'),
+        Badge(Collection, Violet, '\u265B'),
+        Badge(Balloon, new Color(0.9f, 0.3f, 0.5f), '\u25CF'),
+        Badge(AttractionsBooster, Lava, '\u266B'),
+        Badge(CheckoutsBooster, new Color(0.3f, 0.55f, 0.95f), '\u2709'),
+        Badge(Portal, Violet, '\u25CE'),
+        Badge(CloseEvent, new Color(0.7f, 0.2f, 0.2f), '\u2302'),
+        Badge(Upgrade, new Color(0.3f, 0.75f, 0.35f), '\u2191'),
+        new SpriteShape(Clock, SpriteKind.Ring, White) { RingThickness = 0.2f, Overlay = new SpriteShape(Clock + "_hands", SpriteKind.Glyph, White) { Glyph = '\u25F7' } },
+        Badge(RepetitionIcon, new Color(0.4f, 0.6f, 0.9f), '\u266B'),
+        Badge(SupportIcon, new Color(0.4f, 0.8f, 0.5f), '\u2691'),
+        Badge(ConcertIcon, Lava, '\u2605'),
+        Badge(RockFestivalIcon, new Color(0.8f, 0.2f, 0.3f), '\u26A1'),
+        new SpriteShape(WeekTimerActive, SpriteKind.RoundedRectangle, new Color(0.25f, 0.6f, 0.3f)) { Roundness = 0.6f },
+        new SpriteShape(WeekTimerInactive, SpriteKind.RoundedRectangle, new Color(0.35f, 0.3f, 0.35f)) { Roundness = 0.6f },
+    ];
+
+    private static List<SpriteShape> Ui()
+    {
+        var list = new List<SpriteShape>
+        {
+            new(Panel, SpriteKind.RoundedRectangle, new Color(0.2f, 0.13f, 0.17f, 0.96f)) { Roundness = 0.12f, BorderColor = new Color(0.95f, 0.55f, 0.2f), BorderWidth = 3 },
+            new(PanelDark, SpriteKind.RoundedRectangle, new Color(0.08f, 0.05f, 0.07f, 0.85f)) { Roundness = 0.5f },
+            new(Header, SpriteKind.Rectangle, new Color(0.1f, 0.06f, 0.08f, 0.92f)),
+            new(ButtonGreen, SpriteKind.RoundedRectangle, new Color(0.25f, 0.65f, 0.3f)) { Roundness = 0.5f, NativeSize = new Vector2(300, 100) },
+            new(ButtonBlue, SpriteKind.RoundedRectangle, new Color(0.25f, 0.45f, 0.85f)) { Roundness = 0.5f, NativeSize = new Vector2(300, 100) },
+            new(ButtonRed, SpriteKind.RoundedRectangle, new Color(0.8f, 0.25f, 0.22f)) { Roundness = 0.5f, NativeSize = new Vector2(300, 100) },
+            new(ButtonGrey, SpriteKind.RoundedRectangle, new Color(0.4f, 0.38f, 0.42f)) { Roundness = 0.5f, NativeSize = new Vector2(300, 100) },
+            new(RoundButton, SpriteKind.Circle, new Color(0.18f, 0.12f, 0.15f, 0.9f)) { BorderColor = new Color(0.95f, 0.55f, 0.2f), BorderWidth = 3 },
+            new(Dot, SpriteKind.Circle, new Color(0.95f, 0.15f, 0.15f)) { BorderColor = White, BorderWidth = 2 },
+            new(Ring, SpriteKind.Ring, White) { RingThickness = 0.18f },
+            new(Disc, SpriteKind.Circle, White),
+            new(Dim, SpriteKind.Rectangle, Color.Black),
+            new(Bar, SpriteKind.RoundedRectangle, White) { Roundness = 1f },
+            new(Close, SpriteKind.Circle, new Color(0.8f, 0.25f, 0.22f)) { BorderColor = White, BorderWidth = 2, Overlay = new SpriteShape(Close + "_x", SpriteKind.Glyph, White) { Glyph = '\u2715' } },
+            new(Star, SpriteKind.Glyph, Gold) { Glyph = '\u2605' },
+            new(Plus, SpriteKind.Circle, new Color(0.25f, 0.65f, 0.3f)) { Overlay = new SpriteShape(Plus + "_sign", SpriteKind.Glyph, White) { Glyph = '+' } },
+        };
+        foreach (var id in AttractionIds) list.Add(Badge(AttractionIcon(id), AttractionColour(id), AttractionGlyph(id)));
+        return list;
+    }
+
+    private static Color AttractionColour(string id) => id switch
+    {
+        "SECURITY" => new Color(0.3f, 0.55f, 0.95f),
+        "TOILET" => new Color(0.4f, 0.7f, 0.8f),
+        "PARKING" => new Color(0.45f, 0.5f, 0.6f),
+        _ => Lava,
+    };
+
+    private static char AttractionGlyph(string id) => id switch
+    {
+        "LAVA_DIVING" => '\u2193',
+        "WHEEL_OF_SINS" => '\u2699',
+        "ROLLER_COASTER" => '\u2692',
+        "DRAGON_FLYING" => '\u2708',
+        "LAVA_RIVER" => '~',
+        "COLISEUM" => '\u2302',
+        "ANGRY_BIRDS" => '\u2665',
+        "SECURITY" => '\u2709',
+        "TOILET" => 'W',
+        _ => 'P',
+    };
+
+    private static SpriteShape Coin(string name, Color color, char sign) =>
+        new(name, SpriteKind.Circle, color)
+        {
+            BorderColor = DarkGold, BorderWidth = 2,
+            Overlay = new SpriteShape(name + "_sign", SpriteKind.Glyph, Ink) { Glyph = sign },
+            OverlayScale = 0.7f,
+        };
+
+    private static SpriteShape Badge(string name, Color color, char glyph) =>
+        new(name, SpriteKind.Circle, color)
+        {
+            BorderColor = new Color(1f, 1f, 1f, 0.85f), BorderWidth = 3,
+            Overlay = new SpriteShape(name + "_glyph", SpriteKind.Glyph, White) { Glyph = glyph },
+            OverlayScale = 0.62f,
+        };
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Testing;
+
+namespace Tarnwick.Game.Tests.Support;
+
+/// <summary>The real game, headless, played with the mouse over its park camera.</summary>
+public sealed class ParkCameraPlayTests
+{
+    private static HeadlessHost BootAt(GameDataDir data, int width, int height)
+    {
+        var host = new HeadlessHost();
+        ScreenState.Of(host.Engine).Set(width, height);
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+        TestGame.RunToPark(host);
+        TestGame.StepFrames(host, 150);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_first_view_shows_the_whole_entrance_quarter_and_fills_the_window_with_it(int width, int height)
+    {
+        using var data = new GameDataDir();
+        using var host = BootAt(data, width, height);
+        var camera = Camera.Main!;
+
+        var corners = IslandLayout.StartViewCorners().Select(c => camera.WorldToViewportPoint(c)).ToList();
+
+        Assert.All(corners, v => Assert.True(v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1, $"corner at {v} is off the screen"));
+        float spanX = corners.Max(v => v.X) - corners.Min(v => v.X), spanY = corners.Max(v => v.Y) - corners.Min(v => v.Y);
+        Assert.True(MathF.Max(spanX, spanY) > 0.85f, $"the entrance quarter fills the window along one side ({spanX:0.00} x {spanY:0.00})");
+    }
+
+    [Fact]
+    public void A_player_drags_and_zooms_the_park_camera_then_clicks_buildings_to_open_their_windows()
+    {
+        using var data = new GameDataDir();
+        using var host = BootAt(data, 540, 960);
+        var player = new PlayerInput(host);
+        var camera = Camera.Main!;
+        var move = camera.GetComponent<CameraMoveController>()!;
+        var ui = GameObject.FindObjectOfType<UISystem>()!;
+
+        var over = host.Engine.GetService<Tarnwick.Engine.UI.EventSystem>()!.ObjectUnder(new Vector2(270, 420));
+        Assert.True(over is null, "the interface covers the park: " + over?.Transform.Root.GameObject.Name);
+        // A drag that holds still at its end: the ground grabbed stays under the cursor.
+        Vector2 from = new(270, 420), to = new(330, 520);
+        var grabbed = GeometryUtils.ScreenToGround(camera, from, GeometryUtils.Ground);
+        player.Run(player.Script.AtFrame(host.Engine.Time.FrameCount + 1).Down(from).Wait().MoveTo(to).Wait(90).MoveTo(to));
+        var under = GeometryUtils.ScreenToGround(camera, to, GeometryUtils.Ground);
+        Assert.Equal(grabbed.X, under.X, 1);
+        Assert.Equal(grabbed.Z, under.Z, 1);
+        player.Run(player.Script.AtFrame(host.Engine.Time.FrameCount + 1).Up(to).Wait());
+        player.Idle(120);
+        Assert.Equal(CameraMoveController.enumStatus.NONE, move.Status);
+
+        float wide = camera.FieldOfView;
+        player.Wheel(new Vector2(270, 480), 3);
+        Assert.True(camera.FieldOfView < wide, "the wheel zoomed in");
+
+        foreach (var (kind, window) in new[]
+                 {
+                     (AttractionSelectController.eType.PARKING, SelectionController.GarageWindow),
+                     (AttractionSelectController.eType.ZONE, SelectionController.AttractionWindow),
+                 })
+        {
+            var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(b => b.selectType == kind);
+            move.MoveTween(building.Transform.Position, 0, keepAxis: false);
+            player.Idle(1);
+            player.ClickWorldObject(building.GameObject);
+            Assert.Equal(window, ui.LastWindowRequest?.Window);
+        }
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+}
