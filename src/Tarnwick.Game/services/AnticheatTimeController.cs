@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Services;
 /// and across restarts it starts no earlier than the high-water mark it keeps in the preferences. Moving the
 /// device clock back therefore freezes nothing and rewinds nothing.
 /// </summary>
-public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITickable
+public sealed class AnticheatTimeController : ITrustedClock, IWeekEventClock, IInitializable, ITickable
 {
     /// <summary>Fired once a second (at most once a frame) with the UTC timestamp of the firing.</summary>
     public sealed record SecondElapsedSignal(int Time);
