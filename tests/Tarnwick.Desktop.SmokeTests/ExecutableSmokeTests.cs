@@ -163,6 +163,18 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]).ExitCode);
     }
 
+    [Fact]
+    public void An_engine_fixture_runs_beside_a_game_that_holds_the_data_folder()
+    {
+        var dataDir = NewTempDirectory();
+        using var held = Tarnwick.Engine.Persistence.FolderLock.TryTake(dataDir, out _);
+        Assert.NotNull(held);
+
+        var result = GameProcess.Run(["--headless", "--frames", "10", "--fixture", "ui", "--data-dir", dataDir]);
+
+        Assert.Equal(0, result.ExitCode);
+    }
+
     [Theory]
     [InlineData(false, false, 0, ExitCodes.Ok)]
     [InlineData(true, true, 3, ExitCodes.ScreenshotFailed)]
