@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WorldRenderer world = new();
     private bool windowOpen;
     private int appliedFrameRate;
+    private bool measuring;
 
     public DesktopHost(Engine engine) => Engine = engine;
 
@@ -36,7 +37,8 @@ public sealed class DesktopHost : IDisposable
     public bool Open(string title, (int Width, int Height)? size = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Smooth edges where a GPU makes them cheap; software GL would spend most of a busy frame on them.
+        Raylib.SetConfigFlags(DisplayCheck.SoftwareGlOnly() ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight, title);
         if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;
@@ -64,11 +66,13 @@ public sealed class DesktopHost : IDisposable
     /// Runs frames until the window is closed, the game quits or <paramref name="maxFrames"/> ran. The screenshot
     /// (if asked for) is taken from the last frame, after everything was drawn. Returns null or the screenshot error.
     /// </summary>
-    public string? Run(int? maxFrames, string? screenshotPath)
+    public string? Run(int? maxFrames, string? screenshotPath, FrameTimes? frameTimes = null)
     {
         string? screenshotError = null;
+        measuring = frameTimes is not null;
         while (true)
         {
+            frameTimes?.BeginFrame();
             UpdateScreen();
             ApplyFrameRate();
             Engine.Frame(Raylib.GetFrameTime());
@@ -83,16 +87,17 @@ public sealed class DesktopHost : IDisposable
                 Console.WriteLine($"screenshot: {screenshotPath} ({summary})");
             }
             Raylib.EndDrawing();
+            frameTimes?.EndFrame();
             if (last) break;
         }
         if (!Engine.QuitRequested) Engine.Quit();
         return screenshotError;
     }
 
-    /// <summary>Follows the engine's target frame rate (0 or less: as fast as possible).</summary>
+    /// <summary>Follows the engine's target frame rate (0 or less: as fast as possible); a measured run is never capped.</summary>
     private void ApplyFrameRate()
     {
-        int target = Math.Max(0, Engine.Time.TargetFrameRate);
+        int target = measuring ? 0 : Math.Max(0, Engine.Time.TargetFrameRate);
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         Raylib.SetTargetFPS(target);
@@ -130,6 +135,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!windowOpen) return;
         windowOpen = false;
+        world.Dispose();
         Fonts?.Dispose();
         Raylib.CloseWindow();
     }

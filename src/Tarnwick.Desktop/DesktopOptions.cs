@@ -14,17 +14,21 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices) or "park" (the game with its first ride built); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
     public string? Fixture { get; init; }
+    /// <summary>Run the window without its frame-rate cap and print the median and 95th percentile frame time at the end.</summary>
+    public bool FrameTimes { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    public string? Popup { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
-    /// <summary>Whether the run plays the game (alone or as the park fixture) and so uses the data folder.</summary>
-    public bool RunsTheGame => Fixture is null or "park";
+    /// <summary>Whether the run plays the game (alone or as the park or full fixture) and so uses the data folder.</summary>
+    public bool RunsTheGame => Fixture is null or "park" or "full";
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park" };
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "full" };
 
     public static string Usage =>
         """
@@ -34,8 +38,10 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     show a fixture instead of the game: world, ui, buildings or park
+          --fixture NAME     show a fixture instead of the game: world, ui, buildings, park or full
+          --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --size WxH         open the window at W x H pixels (for example 1280x720)
+          --popup quit       once the park runs, press the back key: the quit question opens over the park
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -55,6 +61,9 @@ public sealed record DesktopOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--frame-times":
+                    options = options with { FrameTimes = true };
                     break;
                 case "--frames":
                     if (!TryInt(args, ref i, arg, min: 1, out int frames, out error)) return false;
@@ -86,6 +95,15 @@ public sealed record DesktopOptions
                     }
                     options = options with { WindowSize = windowSize };
                     break;
+                case "--popup":
+                    if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
+                    if (popup != "quit")
+                    {
+                        error = $"--popup is quit, not '{popup}'";
+                        return false;
+                    }
+                    options = options with { Popup = popup };
+                    break;
                 case "--camera-script":
                     options = options with { CameraScript = true };
                     break;
@@ -101,6 +119,11 @@ public sealed record DesktopOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return false;
+        }
+        if (options.Headless && options.FrameTimes)
+        {
+            error = "--frame-times measures the window; it cannot be combined with --headless";
             return false;
         }
         return true;

@@ -38,4 +38,16 @@ internal static partial class DisplayCheck
             return "libX11.so.6 is missing (install libx11-6)";
         }
     }
+
+    /// <summary>
+    /// True when GL will surely run in software: on Linux with no GPU device node, or when Mesa is told to. Software
+    /// GL pays for multisampling on every small triangle (it took five times the rest of a full-island frame).
+    /// </summary>
+    public static bool SoftwareGlOnly()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
 }

@@ -92,6 +92,58 @@ internal sealed class LowPolyMesh
         [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)],
         [[0, 1, 2, 3]]);
 
+    /// <summary>The face's unit normal pointing away from the mesh centre (up for a flat mesh).</summary>
+    public Vector3 OutwardNormal(int[] face)
+    {
+        Vector3 a = Vertices[face[0]], b = Vertices[face[1]], c = Vertices[face[2]];
+        var n = Vector3.Cross(b - a, c - a);
+        float length = n.Length();
+        if (length < 1e-12f) return Vector3.UnitY;
+        n /= length;
+        float outward = Vector3.Dot(n, (a + c) * 0.5f);
+        if (MathF.Abs(outward) < 1e-6f) outward = n.Y;
+        return outward < 0 ? -n : n;
+    }
+
+    /// <summary>
+    /// The unit mesh as indexed flat faces in white, for drawing with a transform per instance. Every triangle winds
+    /// the same way around its outward normal, so back faces can be culled; a flat mesh gets both sides.
+    /// </summary>
+    public void AppendFaces(MeshBuilder builder)
+    {
+        foreach (var face in Faces)
+        {
+            var normal = OutwardNormal(face);
+            AppendFace(builder, face, normal);
+            if (IsFlat) AppendFace(builder, face, -normal);
+        }
+    }
+
+    /// <summary>All vertices in one plane through the centre (the quad): it has no inside, so both sides show.</summary>
+    private bool IsFlat => Faces.Length == 1;
+
+    private void AppendFace(MeshBuilder builder, int[] face, Vector3 normal)
+    {
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        Vector3 a = Vertices[face[0]], b = Vertices[face[1]], c = Vertices[face[2]];
+        bool reverse = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
+        int first = builder.VertexCount;
+        foreach (int v in face) builder.AddVertex(Vertices[v], normal, default, white);
+        for (int k = 1; k + 1 < face.Length; k++)
+        {
+            builder.AddIndex(first);
+            builder.AddIndex(first + (reverse ? k + 1 : k));
+            builder.AddIndex(first + (reverse ? k : k + 1));
+        }
+    }
+
+    /// <summary>The mesh's edges in white, indexed, for the edge shader.</summary>
+    public void AppendEdges(MeshBuilder builder)
+    {
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        foreach (var (a, b) in Edges()) builder.AddIndexedEdge(Vertices[a], Vertices[b], white);
+    }
+
     /// <summary>Every edge once (for outlines).</summary>
     public (int A, int B)[] Edges() =>
         Faces.SelectMany(f => f.Select((a, i) => (Math.Min(a, f[(i + 1) % f.Length]), Math.Max(a, f[(i + 1) % f.Length]))))

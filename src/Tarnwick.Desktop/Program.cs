@@ -107,12 +107,9 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine("error: the window could not be created");
                 return ExitCodes.WindowFailed;
             }
-            using var audio = RaylibAudioDevice.TryOpen();
-            if (audio is not null)
-            {
-                engine.SetService<IAudioDevice>(audio);
-                engine.AddSystem(audio);
-            }
+            using var audio = new RaylibAudioDevice();
+            engine.SetService<IAudioDevice>(audio);
+            engine.AddSystem(audio);
             InstallInputAndUi(engine, options.CameraScript ? CameraScript.Build(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) : new RaylibInputSource());
             var video = new TitleCardVideo();
             engine.SetService<IVideoBackend>(video);
@@ -121,11 +118,14 @@ namespace Tarnwick.Desktop
             canvases.Init(engine);
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
+            if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-            var screenshotError = host.Run(options.Frames, screenshot);
+            var frameTimes = options.FrameTimes ? new FrameTimes(options.Frames ?? FrameTimes.DefaultCapacity) : null;
+            var screenshotError = host.Run(options.Frames, screenshot, frameTimes);
             PrintSummary(engine, counter);
+            if (frameTimes is not null) Console.WriteLine(frameTimes.Summary());
             return Finish(screenshotError, counter);
         }
 
@@ -164,12 +164,32 @@ namespace Tarnwick.Desktop
                 case "park":
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
+                case "full":
+                    BootGame(seed, dataDirectory, playIntro: false);
+                    FillFullIsland();
+                    break;
                 default:
-                    var engine = Engine.Current;
-                    engine.SetService(new RandomService(seed));
-                    GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup { Settings = new MainSettings { dataDirectory = dataDirectory } });
+                    BootGame(seed, dataDirectory, playIntro: true);
                     break;
             }
+        }
+
+        /// <summary>The full island is filled with frames of this length before the first one is drawn.</summary>
+        private const float FullIslandFrameTime = 1f / 60f;
+
+        /// <summary>A park that cannot be filled is logged (the run then fails) and shown as far as it got.</summary>
+        private static void FillFullIsland()
+        {
+            try { Console.WriteLine("Full island: " + FullIslandPark.FillBooted(Engine.Current, FullIslandFrameTime).Describe()); }
+            catch (InvalidOperationException ex) { Log.Exception(ex, "[FIXTURE] the full island could not be filled"); }
+        }
+
+        private static void BootGame(int seed, string dataDirectory, bool playIntro)
+        {
+            var engine = Engine.Current;
+            engine.SetService(new RandomService(seed));
+            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source,
+                new GameSetup { PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory } });
         }
 
         private static LevelCounter AttachLogging(Engine engine)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
-using EngineColor = Tarnwick.Engine.Color;
 using RayColor = Raylib_cs.Color;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
@@ -10,53 +9,229 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Desktop;
 
 /// <summary>
-/// Draws every enabled shape of the engine's <see cref="RenderRegistry"/> under a camera. The camera's own
-/// view and projection matrices go to the GPU, so what is drawn lines up exactly with the engine's
-/// screen/world conversions. Faces are flat-shaded by one fixed light; boxes also get darker edges.
+/// Draws every enabled shape of the engine's <see cref="RenderRegistry"/> under a camera, on the GPU. Shapes that
+/// stand still are merged into <see cref="StaticScenery"/>; moving ones are drawn instanced, one draw per unit mesh
+/// and level of detail, with their transform and colour on the GPU. Faces are lit by <see cref="SceneLight"/> in
+/// the shader; boxes also get darker edges. What the camera cannot see is not sent. The camera's own view and
+/// projection matrices go to the GPU, so what is drawn lines up exactly with the engine's screen/world conversions.
 /// </summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
-    private static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
+    /// <summary>A shape that has not changed for this many frames is merged into the still scenery.</summary>
+    private const int SettleFrames = 30;
 
-    private readonly LowPolyMesh cube = LowPolyMesh.Cube();
-    private readonly LowPolyMesh cylinder = LowPolyMesh.Cylinder(14);
-    private readonly LowPolyMesh sphere = LowPolyMesh.Sphere(rings: 3, slices: 10);
-    private readonly LowPolyMesh hemisphere = LowPolyMesh.Sphere(rings: 3, slices: 14, upperHalfOnly: true);
-    private readonly LowPolyMesh quad = LowPolyMesh.Quad();
-    private readonly (int A, int B)[] cubeEdges;
     private readonly List<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> labels = new();
     private readonly HashSet<ShapeRenderer> failed = new();
-    private Vector3[] scratch = new Vector3[64];
-    private Vector3 eye;
+    private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    private readonly InstanceBatch[,] solids = new InstanceBatch[5, UnitMeshes.Levels];
+    private readonly InstanceBatch boxEdges = new();
+    private readonly MeshBuilder movingFaces = new();
+    private readonly MeshBuilder movingEdges = new();
+    private static readonly Comparison<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> FarFirst =
+        static (a, b) => b.Depth.CompareTo(a.Depth);
+    private UnitMeshes? units;
+    private WorldShaders? shaders;
+    private ShapeGeometry? geometry;
+    private StaticScenery? scenery;
+    private int frame;
+    private bool loadFailed;
+    private (long, float, float) cameraKey;
+    private int cameraChangedFrame;
+    private bool cameraSettled = true;
 
-    public WorldRenderer() => cubeEdges = cube.Edges();
+    public WorldRenderer()
+    {
+        for (int kind = 0; kind < 5; kind++)
+            for (int level = 0; level < UnitMeshes.Levels; level++) solids[kind, level] = new InstanceBatch();
+    }
 
     public int ShapesDrawn { get; private set; }
 
     public void Draw(Camera camera, RenderRegistry registry, FontCache fonts)
     {
-        eye = camera.Transform.Position;
+        if (!EnsureLoaded()) return;
+        frame++;
         labels.Clear();
         ShapesDrawn = 0;
-        Begin3D(camera);
+        ClearBatches();
+        var view = new CameraView(camera, Raylib.GetRenderHeight());
+        shaders!.SetViewport(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var shapes = registry.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!shape.Visible) continue;
-            try
-            {
-                DrawShape(shape, camera);
-                ShapesDrawn++;
-            }
+            try { Collect(shape, camera, view); }
             catch (Exception ex)
             {
                 // Once per shape: a broken shape would otherwise log every frame.
                 if (failed.Add(shape)) Log.Exception(ex, $"[Render] drawing {shape} failed");
             }
         }
+        scenery!.DropUnseen(frame);
+        FollowCamera(camera);
+
+        Begin3D(camera);
+        scenery.Draw(view, shaders);
+        DrawBatches();
+        DrawMovingLines();
         End3D();
         DrawLabels(fonts);
+    }
+
+    /// <summary>Loads the meshes and shaders on the first frame; false (logged once) when the GPU refused them.</summary>
+    private bool EnsureLoaded()
+    {
+        if (scenery is not null) return true;
+        if (loadFailed) return false;
+        try
+        {
+            units = new UnitMeshes();
+            shaders = new WorldShaders();
+            geometry = new ShapeGeometry(units);
+            scenery = new StaticScenery(geometry);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            loadFailed = true;
+            Log.Exception(ex, "[Render] the world cannot be drawn");
+            return false;
+        }
+    }
+
+    /// <summary>Notes what changed, then hands the shape to the still scenery, a batch or the label list.</summary>
+    private void Collect(ShapeRenderer shape, Camera camera, in CameraView view)
+    {
+        var state = shape.RendererState as ShapeState;
+        if (state is null) shape.RendererState = state = new ShapeState(shape, frame);
+        state.SeenFrame = frame;
+        if (HasChanged(state))
+        {
+            if (frame - state.ChangedFrame > SettleFrames) state.Moves = true;
+            state.ChangedFrame = frame;
+            scenery!.Remove(state);
+        }
+        if (!shape.Visible) return;
+        if (shape is TextShape3D text)
+        {
+            QueueLabel(text, camera);
+            return;
+        }
+        ShapesDrawn++;
+        if (state.Chunk is not null) return;
+        if (!state.Moves && !shape.Moving && frame - state.ChangedFrame >= SettleFrames)
+        {
+            scenery!.Add(state);
+            return;
+        }
+        if (shape is LineStripShape) geometry!.Append(shape, movingFaces, movingEdges, view);
+        else AddInstances(shape, view);
+    }
+
+    private static bool HasChanged(ShapeState state)
+    {
+        long version = state.Shape.DrawVersion;
+        bool changed = version != state.Version;
+        state.Version = version;
+        if (state.Shape is LineStripShape line)
+        {
+            float sum = PointSum(line.Points);
+            changed |= sum != state.PointSum;
+            state.PointSum = sum;
+        }
+        return changed;
+    }
+
+    private static float PointSum(List<Vector3> points)
+    {
+        float sum = points.Count;
+        for (int i = 0; i < points.Count; i++) sum += points[i].X + 3.1f * points[i].Y + 7.3f * points[i].Z;
+        return sum;
+    }
+
+    private void AddInstances(ShapeRenderer shape, in CameraView view)
+    {
+        int count = ShapeParts.Of(shape, parts);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var part = ref parts[i];
+            float radius = ShapeParts.UnitRadius(part.Mesh) * ShapeParts.MaxScale(part.Matrix);
+            var centre = part.Matrix.Translation;
+            if (!view.Sees(centre, radius)) continue;
+            float pixels = view.PixelRadius(centre, radius);
+            solids[(int)part.Mesh, UnitMeshes.LevelFor(pixels)].Add(part.Matrix, shape.Color);
+            if (part.Mesh == PartMesh.Cube && pixels >= UnitMeshes.MinEdgePixels)
+                boxEdges.Add(part.Matrix, ShapeGeometry.Darker(shape.Color, SceneLight.EdgeShade));
+        }
+    }
+
+    /// <summary>Once the camera has moved and then held still for a moment, the merged scenery is rebuilt for its new view.</summary>
+    private void FollowCamera(Camera camera)
+    {
+        var projection = camera.ProjectionMatrix;
+        var key = (camera.Transform.HierarchyVersion, projection.M11, projection.M22);
+        if (key != cameraKey)
+        {
+            cameraKey = key;
+            cameraChangedFrame = frame;
+            cameraSettled = false;
+        }
+        else if (!cameraSettled && frame - cameraChangedFrame >= SettleFrames)
+        {
+            cameraSettled = true;
+            scenery!.Refine();
+        }
+    }
+
+    private void ClearBatches()
+    {
+        foreach (var batch in solids) batch.Clear();
+        boxEdges.Clear();
+        movingFaces.Clear();
+        movingEdges.Clear();
+    }
+
+    private void DrawBatches()
+    {
+        CullBackFaces(true);
+        for (int kind = 0; kind < 5; kind++)
+            for (int level = 0; level < UnitMeshes.Levels; level++)
+                solids[kind, level].Draw(units!.Mesh((PartMesh)kind, level), shaders!.Lit);
+        CullBackFaces(false);
+        boxEdges.Draw(units!.CubeEdges, shaders!.Edge);
+    }
+
+    /// <summary>
+    /// Faces wind the same way around their outward normal. Our world is left-handed (x right, y up, z forward),
+    /// which flips the winding GL sees, so what GL calls front faces are our back faces. Edges face either way.
+    /// </summary>
+    public static void CullBackFaces(bool cull)
+    {
+        if (!cull)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.SetCullFace(CullFaceFront);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private const int CullFaceFront = 0, CullFaceBack = 1;
+
+    /// <summary>The few lines that change are rebuilt each frame as one short-lived mesh each for faces and edges.</summary>
+    private void DrawMovingLines()
+    {
+        DrawOnce(movingFaces, shaders!.Lit);
+        DrawOnce(movingEdges, shaders.Edge);
+    }
+
+    private static unsafe void DrawOnce(MeshBuilder builder, Material material)
+    {
+        if (builder.IsEmpty) return;
+        var mesh = builder.Upload();
+        var white = InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White);
+        Raylib.DrawMeshInstanced(mesh, material, &white, 1);
+        Raylib.UnloadMesh(mesh);
     }
 
     private static unsafe void Begin3D(Camera camera)
@@ -73,174 +248,15 @@ internal sealed class WorldRenderer
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
-        // Our world is left-handed (x right, y up, z forward), which flips the winding GL sees.
-        Rlgl.DisableBackfaceCulling();
+        CullBackFaces(false);
     }
 
     private static void End3D()
     {
         Raylib.EndMode3D();
+        // Back to raylib's own setting for the 2D overlays.
+        Rlgl.SetCullFace(CullFaceBack);
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private void DrawShape(ShapeRenderer shape, Camera camera)
-    {
-        var world = shape.WorldMatrix;
-        var color = shape.Color;
-        switch (shape)
-        {
-            case BoxShape box:
-                var boxMatrix = Matrix4x4.CreateScale(box.Size) * world;
-                DrawMesh(cube, boxMatrix, color);
-                DrawEdges(cube, cubeEdges, boxMatrix, Darker(color, 0.55f));
-                break;
-            case CylinderShape c:
-                DrawMesh(cylinder, Matrix4x4.CreateScale(c.Radius, c.Height, c.Radius) * world, color);
-                break;
-            case SphereShape s:
-                DrawMesh(sphere, Matrix4x4.CreateScale(s.Radius) * world, color);
-                break;
-            case CapsuleShape cap:
-                DrawCapsule(cap, world, color);
-                break;
-            case PlaneShape p:
-                DrawMesh(quad, Matrix4x4.CreateScale(p.Size.X, 1f, p.Size.Y) * world, color);
-                break;
-            case LineStripShape line:
-                DrawLineStrip(line, color);
-                break;
-            case TextShape3D text:
-                QueueLabel(text, camera);
-                break;
-        }
-    }
-
-    private void DrawCapsule(CapsuleShape cap, Matrix4x4 world, EngineColor color)
-    {
-        float r = cap.Radius, half = cap.BodyLength * 0.5f;
-        if (half > 0) DrawMesh(cylinder, Matrix4x4.CreateScale(r, half * 2f, r) * world, color);
-        DrawMesh(hemisphere, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, half, 0) * world, color);
-        DrawMesh(hemisphere, Matrix4x4.CreateScale(r, -r, r) * Matrix4x4.CreateTranslation(0, -half, 0) * world, color);
-    }
-
-    /// <summary>
-    /// Wide lines are flat ribbons lying across the world's up axis (paths on the ground), with round joints;
-    /// a vertical segment turns its face to the eye instead.
-    /// </summary>
-    private void DrawLineStrip(LineStripShape line, EngineColor color)
-    {
-        int segments = line.SegmentCount;
-        var rayColor = ToRay(color);
-        for (int i = 0; i < segments; i++)
-        {
-            var (from, to) = line.WorldSegment(i);
-            if (line.Width <= 0f)
-            {
-                Raylib.DrawLine3D(from, to, rayColor);
-                continue;
-            }
-            var delta = to - from;
-            float length = delta.Length();
-            if (length < 1e-5f) continue;
-            var direction = delta / length;
-            var side = Vector3.Cross(Vector3.UnitY, direction);
-            if (side.LengthSquared() < 1e-6f) side = Vector3.Cross(eye - from, direction);
-            if (side.LengthSquared() < 1e-12f) continue;
-            side = Vector3.Normalize(side) * (line.Width * 0.5f);
-            var normal = Vector3.Normalize(Vector3.Cross(direction, side));
-            if (Vector3.Dot(normal, eye - from) < 0) normal = -normal;
-            var lit = ToRay(Lit(color, normal));
-
-            Rlgl.CheckRenderBatchLimit(6 + 2 * JointSides * 3);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.Color4ub(lit.R, lit.G, lit.B, lit.A);
-            Quad(from - side, from + side, to + side, to - side);
-            Joint(to, side, direction);
-            if (i == 0 && !line.Closed) Joint(from, side, direction);
-            Rlgl.End();
-        }
-    }
-
-    private const int JointSides = 10;
-
-    /// <summary>A disc in the ribbon's plane that fills the gap where two segments meet at an angle.</summary>
-    private static void Joint(Vector3 centre, Vector3 side, Vector3 direction)
-    {
-        var along = direction * side.Length();
-        var previous = centre + side;
-        for (int k = 1; k <= JointSides; k++)
-        {
-            float a = MathF.Tau * k / JointSides;
-            var next = centre + side * MathF.Cos(a) + along * MathF.Sin(a);
-            Vertex(centre);
-            Vertex(previous);
-            Vertex(next);
-            previous = next;
-        }
-    }
-
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        Vertex(a); Vertex(b); Vertex(c);
-        Vertex(a); Vertex(c); Vertex(d);
-    }
-
-    /// <summary>Transforms the mesh on the CPU and sends it as flat-shaded triangles.</summary>
-    private void DrawMesh(LowPolyMesh mesh, Matrix4x4 matrix, EngineColor color)
-    {
-        var source = mesh.Vertices;
-        if (scratch.Length < source.Length) scratch = new Vector3[source.Length * 2];
-        for (int i = 0; i < source.Length; i++) scratch[i] = Vector3.Transform(source[i], matrix);
-        var centre = Vector3.Transform(Vector3.Zero, matrix);
-
-        Rlgl.CheckRenderBatchLimit(mesh.TriangleVertexCount);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        foreach (var face in mesh.Faces)
-        {
-            var c = ToRay(Lit(color, FaceNormal(face, centre)));
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            var first = scratch[face[0]];
-            for (int k = 1; k + 1 < face.Length; k++)
-            {
-                Vertex(first);
-                Vertex(scratch[face[k]]);
-                Vertex(scratch[face[k + 1]]);
-            }
-        }
-        Rlgl.End();
-    }
-
-    private Vector3 FaceNormal(int[] face, Vector3 meshCentre)
-    {
-        Vector3 a = scratch[face[0]], b = scratch[face[1]], c = scratch[face[2]];
-        var n = Vector3.Cross(b - a, c - a);
-        float length = n.Length();
-        if (length < 1e-12f) return Vector3.UnitY;
-        n /= length;
-        var faceCentre = (a + c) * 0.5f;
-        float outward = Vector3.Dot(n, faceCentre - meshCentre);
-        // A flat mesh (the plane) has no inside: light the side we look at.
-        if (MathF.Abs(outward) < 1e-6f) outward = Vector3.Dot(n, eye - faceCentre);
-        return outward < 0 ? -n : n;
-    }
-
-    private void DrawEdges(LowPolyMesh mesh, (int A, int B)[] edges, Matrix4x4 matrix, EngineColor color)
-    {
-        var rayColor = ToRay(color);
-        foreach (var (a, b) in edges)
-        {
-            var pa = Vector3.Transform(mesh.Vertices[a], matrix);
-            var pb = Vector3.Transform(mesh.Vertices[b], matrix);
-            // Nudged towards the eye so the faces do not swallow the line.
-            Raylib.DrawLine3D(TowardsEye(pa), TowardsEye(pb), rayColor);
-        }
-    }
-
-    private Vector3 TowardsEye(Vector3 p)
-    {
-        var d = eye - p;
-        float length = d.Length();
-        return length < 1e-4f ? p : p + d * (MathF.Min(0.02f, length * 0.002f) / length);
     }
 
     private void QueueLabel(TextShape3D text, Camera camera)
@@ -258,7 +274,7 @@ internal sealed class WorldRenderer
     /// <summary>Labels are drawn flat on top of the world, far ones first, centred on their anchor.</summary>
     private void DrawLabels(FontCache fonts)
     {
-        labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        labels.Sort(FarFirst);
         foreach (var (_, shape, screen, size) in labels)
         {
             var extent = fonts.Measure(shape.Text, size);
@@ -269,20 +285,12 @@ internal sealed class WorldRenderer
         }
     }
 
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    public static RayColor ToRay(Tarnwick.Engine.Color c) => ShapeGeometry.ToRay(c);
 
-    private static EngineColor Lit(EngineColor color, Vector3 normal)
+    public void Dispose()
     {
-        float direct = MathF.Max(0f, Vector3.Dot(normal, TowardsLight));
-        float sky = 0.5f + 0.5f * normal.Y;
-        float light = 0.32f + 0.55f * direct + 0.18f * sky;
-        return new EngineColor(color.R * light, color.G * light, color.B * light, color.A);
+        scenery?.Dispose();
+        shaders?.Dispose();
+        units?.Dispose();
     }
-
-    private static EngineColor Darker(EngineColor color, float factor) =>
-        new(color.R * factor, color.G * factor, color.B * factor, color.A);
-
-    public static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

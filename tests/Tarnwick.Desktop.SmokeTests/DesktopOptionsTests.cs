@@ -29,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot", "")]
+    [InlineData("--headless", "--frame-times")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "wide")]
@@ -71,6 +72,19 @@ public class DesktopCameraRunOptionTests
     }
 }
 
+public class DesktopPopupOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--popup", "quit" }, true)]
+    [InlineData(new[] { "--popup", "shop" }, false)]
+    [InlineData(new[] { "--popup" }, false)]
+    public void The_quit_popup_is_the_one_popup_a_window_run_may_open(string[] args, bool accepted)
+    {
+        Assert.Equal(accepted, DesktopOptions.TryParse(args, out var o, out _));
+        if (accepted) Assert.Equal("quit", o.Popup);
+    }
+}
+
 public class DesktopFixtureOptionTests
 {
     [Theory]
@@ -79,6 +93,7 @@ public class DesktopFixtureOptionTests
     [InlineData(new[] { "--fixture", "ui" }, "ui")]
     [InlineData(new[] { "--fixture", "buildings" }, "buildings")]
     [InlineData(new[] { "--fixture", "park" }, "park")]
+    [InlineData(new[] { "--fixture", "full" }, "full")]
     public void The_game_runs_unless_a_fixture_is_asked_for(string[] args, string? fixture)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);

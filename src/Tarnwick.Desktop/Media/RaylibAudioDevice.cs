@@ -7,7 +7,9 @@ namespace Tarnwick.Desktop.Media;
 /// <summary>
 /// Sound through Raylib. Each clip's samples are loaded once; every voice is an alias of them so that one clip
 /// can sound several times at once. Raylib sounds have no loop flag, so looping voices are restarted when they end.
-/// Clips without samples (from a file or made in memory) stay silent (the engine keeps their timing).
+/// Clips without samples (from a file or made in memory) stay silent (the engine keeps their timing). The sound
+/// card is opened only when the first samples load: an open device keeps a mixing thread busy even while nothing
+/// plays.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
     private int nextVoice;
+    private bool deviceTried;
+    private bool deviceReady;
 
     private sealed class Voice(Sound alias, bool loop)
     {
@@ -23,17 +27,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
         public bool Paused;
     }
 
-    /// <summary>Opens the sound card; null when there is none (the engine then stays on its silent device).</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>Opens the sound card once, on first need; false (said once) when there is none and the game runs silent.</summary>
+    private bool EnsureDevice()
     {
-        bool ready = SoundLibraryNoise.Quietly(() =>
+        if (deviceTried) return deviceReady;
+        deviceTried = true;
+        deviceReady = SoundLibraryNoise.Quietly(() =>
         {
             Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady();
         });
-        if (ready) return new RaylibAudioDevice();
-        Console.WriteLine("[Audio] no sound device; the game runs silent");
-        return null;
+        if (!deviceReady) Console.WriteLine("[Audio] no sound device; the game runs silent");
+        return deviceReady;
     }
 
     public FrameStage Stage => FrameStage.EndOfFrame;
@@ -41,7 +46,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     public bool Load(AudioClip clip)
     {
         if (samples.ContainsKey(clip)) return true;
-        var sound = clip.Samples is { Length: > 0 } pcm ? SoundFromSamples(pcm, clip.SampleRate) : SoundFromFile(clip.Path);
+        bool inMemory = clip.Samples is { Length: > 0 };
+        if (!inMemory && (string.IsNullOrEmpty(clip.Path) || !File.Exists(clip.Path))) return false;
+        if (!EnsureDevice()) return false;
+        var sound = inMemory ? SoundFromSamples(clip.Samples!, clip.SampleRate) : SoundFromFile(clip.Path);
         if (sound is not { } loaded || !Raylib.IsSoundValid(loaded)) return false;
         samples[clip] = loaded;
         return true;
@@ -139,6 +147,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     /// <summary>Restarts looping voices that ran out and frees the ones that ended.</summary>
     public void Tick(Engine.Engine engine)
     {
+        if (voices.Count == 0) return;
         finished.Clear();
         foreach (var (id, v) in voices)
         {
@@ -154,6 +163,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
         foreach (var id in voices.Keys.ToArray()) Stop(id);
         foreach (var sound in samples.Values) Raylib.UnloadSound(sound);
         samples.Clear();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (deviceReady) Raylib.CloseAudioDevice();
+        deviceReady = false;
     }
 }

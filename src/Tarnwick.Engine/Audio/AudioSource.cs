@@ -104,6 +104,7 @@ public sealed class AudioSource : Component
             return;
         }
         StopMain();
+        Engine.Current.Scenes.Wake(this);
         playing = true;
         paused = false;
         time = 0f;
@@ -122,6 +123,7 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        Engine.Current.Scenes.Wake(this);
         oneShots.Add(new OneShot
         {
             Voice = AudioOutput.Start(oneShotClip, EffectiveVolume * scale, pitch, false),
@@ -185,6 +187,8 @@ public sealed class AudioSource : Component
         if (playing && !paused && frame != startFrame) AdvanceClip(dt);
         AdvanceOneShots(dt, frame);
         ApplyVolume();
+        // Silent sources (nearly every visitor's) sleep until something plays again.
+        if (!playing && oneShots.Count == 0) Engine.Current.Scenes.Sleep(this);
     }
 
     private void AdvanceClip(float dt)

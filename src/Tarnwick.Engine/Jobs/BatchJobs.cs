@@ -36,7 +36,10 @@ public sealed class JobHandle
         if (completed || this == Completed) return;
         if (task is not null)
         {
+            // The walking batch is the one parallel job, and the frame joins it here before reading its results.
+#pragma warning disable RS0030
             try { task.Wait(); }
+#pragma warning restore RS0030
             catch (AggregateException ex) { failure = Unwrap(ex); }
         }
         completed = true;

@@ -12,18 +12,45 @@ namespace Tarnwick.Engine.Rendering;
 public abstract class ShapeRenderer : Component
 {
     internal int RegistryIndex = -1;
+    private Color color = Color.White;
+    private bool visible = true;
+    private Vector3 offset;
 
     // Only the shapes below exist: the renderers know each of them.
     private protected ShapeRenderer() { }
 
-    public Color Color { get; set; } = Color.White;
-    public bool Visible { get; set; } = true;
+    /// <summary>Grows whenever a property of the shape changes (its transform has its own version).</summary>
+    public long Version { get; private set; }
+
+    /// <summary>Whatever the renderer keeps for this shape between frames (its own type; the engine never reads it).</summary>
+    public object? RendererState { get; set; }
+
+    /// <summary>
+    /// A hint that the shape moves most of the time (a visitor): it is drawn on its own every frame and never merged
+    /// with the still scenery, which would have to be rebuilt each time it stops or sets off.
+    /// </summary>
+    public bool Moving { get; set; }
+
+    public Color Color { get => color; set => Set(ref color, value); }
+    public bool Visible { get => visible; set => Set(ref visible, value); }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset { get => offset; set => Set(ref offset, value); }
+
+    /// <summary>The shape's version and its transform chain's together: it differs whenever the drawn shape may have.</summary>
+    public long DrawVersion => Version + Transform.HierarchyVersion;
+
+    private protected void Set<T>(ref T field, T value)
+    {
+        field = value;
+        Version++;
+    }
 
     /// <summary>Local-to-world matrix of the shape's centre (row-vector convention).</summary>
     public Matrix4x4 WorldMatrix => Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
+
+    // A copy is a shape of its own: what the renderer kept belongs to the template.
+    protected internal override void OnCloned(CloneContext context) => RendererState = null;
 
     protected internal override void OnEnable() => RenderRegistry.Of(Engine.Current).Add(this);
 
@@ -33,26 +60,34 @@ public abstract class ShapeRenderer : Component
 /// <summary>An axis-aligned box in local space.</summary>
 public sealed class BoxShape : ShapeRenderer
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size { get => size; set => Set(ref size, value); }
 }
 
 /// <summary>An upright cylinder along local Y, <see cref="Height"/> tall.</summary>
 public sealed class CylinderShape : ShapeRenderer
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 1f;
+    private float radius = 0.5f, height = 1f;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public float Height { get => height; set => Set(ref height, value); }
 }
 
 public sealed class SphereShape : ShapeRenderer
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
 }
 
 /// <summary>An upright capsule along local Y; <see cref="Height"/> is the whole height, caps included.</summary>
 public sealed class CapsuleShape : ShapeRenderer
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float radius = 0.5f, height = 2f;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public float Height { get => height; set => Set(ref height, value); }
 
     /// <summary>Length of the straight middle part.</summary>
     public float BodyLength => MathF.Max(0f, Height - 2f * Radius);
@@ -62,16 +97,23 @@ public sealed class CapsuleShape : ShapeRenderer
 public sealed class PlaneShape : ShapeRenderer
 {
     /// <summary>Extent along local X (x) and local Z (y).</summary>
-    public Vector2 Size { get; set; } = new(10f, 10f);
+    public Vector2 Size { get => size; set => Set(ref size, value); }
+
+    private Vector2 size = new(10f, 10f);
 }
 
 /// <summary>A line through points given in local space; <see cref="Width"/> in world units (0 = one pixel).</summary>
 public sealed class LineStripShape : ShapeRenderer
 {
-    public List<Vector3> Points { get; set; } = new();
-    public float Width { get; set; } = 0.1f;
+    private List<Vector3> points = new();
+    private float width = 0.1f;
+    private bool closed;
+
+    /// <summary>Changing the list in place is seen by the renderer too (it compares the points it built from).</summary>
+    public List<Vector3> Points { get => points; set => Set(ref points, value); }
+    public float Width { get => width; set => Set(ref width, value); }
     /// <summary>Joins the last point back to the first.</summary>
-    public bool Closed { get; set; }
+    public bool Closed { get => closed; set => Set(ref closed, value); }
 
     /// <summary>Number of segments drawn.</summary>
     public int SegmentCount => Points.Count < 2 ? 0 : Closed && Points.Count > 2 ? Points.Count : Points.Count - 1;
@@ -85,12 +127,19 @@ public sealed class LineStripShape : ShapeRenderer
         return (Vector3.Transform(from, matrix), Vector3.Transform(to, matrix));
     }
 
-    protected internal override void OnCloned(CloneContext context) => Points = new List<Vector3>(Points);
+    protected internal override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        Points = new List<Vector3>(Points);
+    }
 }
 
 /// <summary>A text label at its object's position, facing the viewer; <see cref="Size"/> is its height in world units.</summary>
 public sealed class TextShape3D : ShapeRenderer
 {
-    public string Text { get; set; } = "";
-    public float Size { get; set; } = 0.5f;
+    private string text = "";
+    private float size = 0.5f;
+
+    public string Text { get => text; set => Set(ref text, value); }
+    public float Size { get => size; set => Set(ref size, value); }
 }

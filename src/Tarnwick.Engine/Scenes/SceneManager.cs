@@ -19,7 +19,7 @@ public sealed class SceneManager
     private Scene? buildingScene;
     private Scene? dontDestroyScene;
     private int nextHandle = 1;
-    private bool updateListHasHoles;
+    private int updateListHoles;
 
     internal SceneManager(Engine engine)
     {
@@ -182,11 +182,22 @@ public sealed class SceneManager
         {
             updateList[c.UpdateSlot] = null;
             c.UpdateSlot = -1;
-            updateListHasHoles = true;
+            updateListHoles++;
         }
     }
 
-    internal int UpdatableCount => updateList.Count;
+    /// <summary>An enabled component with nothing to do leaves the update list until <see cref="Wake"/>.</summary>
+    internal void Sleep(Component c) => Unregister(c);
+
+    /// <summary>Puts a sleeping enabled component back at the end of the update list.</summary>
+    internal void Wake(Component c)
+    {
+        if (!c.EnabledCalled || !c.HasUpdate || c.UpdateSlot >= 0) return;
+        c.UpdateSlot = updateList.Count;
+        updateList.Add(c);
+    }
+
+    internal int UpdatableCount => updateList.Count - updateListHoles;
 
     internal void RunUpdates()
     {
@@ -208,8 +219,11 @@ public sealed class SceneManager
             if (c is null || !c.Started) continue;
             engine.Invoke(c, static x => x.Update(), "Update");
         }
-        if (updateListHasHoles) Compact();
+        // Holes are skipped; closing them walks the whole list, so that waits until they are a good part of it.
+        if (updateListHoles > MinHolesToCompact && updateListHoles * 4 > updateList.Count) Compact();
     }
+
+    private const int MinHolesToCompact = 16;
 
     private void Compact()
     {
@@ -222,7 +236,7 @@ public sealed class SceneManager
             updateList[write++] = c;
         }
         updateList.RemoveRange(write, updateList.Count - write);
-        updateListHasHoles = false;
+        updateListHoles = 0;
     }
 
     // ---- destroy queue ----------------------------------------------------------------------

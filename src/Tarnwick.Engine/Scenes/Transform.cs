@@ -12,8 +12,29 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private long version;
+
+    /// <summary>A re-parenting moves the version this far, so the sum along a new chain of parents cannot equal the old one.</summary>
+    private const long ReparentStep = 1L << 32;
 
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>Grows whenever this transform's own placement or its parent changes.</summary>
+    public long Version => version;
+
+    /// <summary>
+    /// The versions of this transform and all its parents added up: it differs from an earlier reading whenever the
+    /// world placement may have changed, so a renderer can keep what it built for shapes that stand still.
+    /// </summary>
+    public long HierarchyVersion
+    {
+        get
+        {
+            long sum = 0;
+            for (var t = this; t is not null; t = t.Parent) sum += t.version;
+            return sum;
+        }
+    }
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
@@ -22,27 +43,30 @@ public sealed class Transform
     internal List<Transform> ChildList => children;
     public Transform Root => Parent?.Root ?? this;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; version++; } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); version++; } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; version++; } }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(localRotation);
-        set => localRotation = MathUtil.FromEulerDegrees(value);
+        set
+        {
+            localRotation = MathUtil.FromEulerDegrees(value);
+            version++;
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -63,8 +87,30 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorldMatrix =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            WorldPlacement(out var position, out var rotation, out var scale);
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+    }
+
+    /// <summary>Position, rotation and lossy scale in one walk up the parents (the same values the three getters give).</summary>
+    private void WorldPlacement(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (Parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+        Parent.WorldPlacement(out var parentPosition, out var parentRotation, out var parentScale);
+        position = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
+        scale = parentScale * localScale;
+    }
 
     public Vector3 TransformPoint(Vector3 local) =>
         Position + Vector3.Transform(local * LossyScale, Rotation);
@@ -151,6 +197,7 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
+        version += ReparentStep;
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -171,7 +218,7 @@ public sealed class Transform
         Position = position;
         Rotation = rotation;
         var parentScale = Parent?.LossyScale ?? Vector3.One;
-        localScale = new Vector3(SafeDivide(lossyScale.X, parentScale.X), SafeDivide(lossyScale.Y, parentScale.Y),
+        LocalScale = new Vector3(SafeDivide(lossyScale.X, parentScale.X), SafeDivide(lossyScale.Y, parentScale.Y),
             SafeDivide(lossyScale.Z, parentScale.Z));
     }
 
@@ -181,6 +228,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        version += ReparentStep;
     }
 
     private static void MoveWithin<T>(List<T> list, T item, int index)

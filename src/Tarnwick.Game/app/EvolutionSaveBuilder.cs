@@ -25,7 +25,7 @@ public sealed class EvolutionSaveBuilder
     public ParkSaveData Build(ParkState state)
     {
         var next = ParkSaveData.CreateNewPark(permanentModel, state.evolution);
-        CarryUser(next);
+        PlayerRecordFields.CarryOverEvolution(user, next);
         CarryPark(state, next);
         CarryMutable(next);
         CarryWeekBuildings(state, next);
@@ -37,55 +37,7 @@ public sealed class EvolutionSaveBuilder
         return next;
     }
 
-    // The new-player flag, promo flag and no-ads prompt stay as the fresh park has them.
-    private void CarryUser(ParkSaveData next)
-    {
-        // The player's id is kept too: without it a crash before the next save would cut the save from its account.
-        next.id_user = user.id_user;
-        next.gems = user.Gems;
-        next.eventTime = user.eventTime;
-        next.migrationId = user.migrationId;
-        next.cumulativeBonus = user.cumulativeBonus;
-        next.cumulativeWeekBonus = user.cumulativeWeekBonus;
-        next.cumulativeBonusTime = user.cumulativeBonusTime;
-        next.cumulativeWeekBonusTime = user.cumulativeWeekBonusTime;
-        next.mainIndex = user.mainIndex;
-        next.startMainOffer = user.startMainOffer;
-        next.dailyOffer = user.dailyOffer;
-        next.boughtDailyOffers = user.boughtDailyOffers;
-        next.lastPromoGems = user.lastPromoGems;
-        next.lastPromoSoft = user.lastPromoSoft;
-        next.figureIndexes = user.figureIndexes;
-        next.unusedFigures = user.unusedFigures;
-        next.openedContainers = user.openedContainers;
-        next.lastOpenedContainerTime = user.lastOpenedContainerTime;
-        next.collectionSplitTest = user.collectionSplitTest;
-        next.boughtSpecialOffers = user.boughtSpecialOffers;
-        next.activeSpecialOffers = user.activeSpecialOffers;
-        next.isFromCalifornia = user.isFromCalifornia;
-        next.gdprIsAccepted = user.gdprIsAccepted;
-        next.version = user.version;
-        next.milestones = user.milestones;
-        next.goldPassMilestones = user.goldPassMilestones;
-        next.leaderboard = user.leaderboard;
-        next.leaderboardNew = user.leaderboardNew;
-        next.lastPosition = user.lastPosition;
-        next.currentPosition = user.currentPosition;
-        next.lastHour = user.lastHour;
-        next.rank = user.rank;
-        next.weekDoubleTime = user.weekDoubleTime;
-        next.name = user.name;
-        next.milestonesLevel = user.milestonesLevel;
-        next.leaderboardLevel = user.leaderboardLevel;
-        next.lastMilestone = user.lastMilestone;
-        next.endWeekEvent = user.endWeekEvent;
-        next.reportHour = user.reportHour;
-        next.isRepostFacebook = user.isRepostFacebook;
-        next.isOpenDiscord = user.isOpenDiscord;
-        next.hasTryForceUpgrade = user.hasTryForceUpgrade;
-        next.consumablePoints = user.consumablePoints;
-        next.nonConsumablePoints = user.nonConsumablePoints;
-    }
+
 
     // Money, play time, pending offline money, the evolution multiplier and the rest start afresh.
     private static void CarryPark(ParkState state, ParkSaveData next)

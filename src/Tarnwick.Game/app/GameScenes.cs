@@ -109,6 +109,7 @@ public static class GameScenes
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
         installer._moneyMainSystem = new GameObject("MoneyBuildingSystem").AddComponent<MoneyBuildingSystem>();
+        installer._visualFeedbackSystem = new GameObject("ParkVisualFeedbackSystem").AddComponent<ParkVisualFeedbackSystem>();
         installer.splashScreen = LoadingScreenBuilder.BuildWhiteFade();
         new GameObject("ParkLevelUpgradeAnimationController").AddComponent<ParkLevelUpgradeAnimationController>();
 
@@ -145,6 +146,7 @@ public static class GameScenes
         DemonPoolTemplates.Register(pool, templates.Transform);
         ControllerPoolTemplates.Register(pool, templates.Transform);
         GarageTemplates.RegisterPool(pool, templates.Transform);
+        ParkVisualFeedbackSystem.RegisterTemplates(pool, templates.Transform);
         return pool;
     }
 

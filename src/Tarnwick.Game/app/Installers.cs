@@ -133,6 +133,7 @@ public sealed class GameSceneInstaller : SceneInstaller
     public ParkSystem? _parkMainSystem;
     public ParkView? _parkView;
     public MoneyBuildingSystem? _moneyMainSystem;
+    public ParkVisualFeedbackSystem? _visualFeedbackSystem;
     public SplashScreenWindow? splashScreen;
 
     public override void InstallBindings(DiContainer container)
@@ -161,9 +162,16 @@ public sealed class GameSceneInstaller : SceneInstaller
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();
         BindScene(container, _uiMainSystem);
+        if (_uiMainSystem?.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>() is { } bars)
+            container.BindInstance<IEmployeesProgressSystem>(bars);
         BindScene(container, _checkoutMainSystem);
         BindScene(container, demonCarsController);
         BindScene(container, _moneyMainSystem);
+        if (_visualFeedbackSystem is not null)
+        {
+            container.BindInstance(_visualFeedbackSystem);
+            container.BindInstance<IParkMoneyFeedback>(_visualFeedbackSystem);
+        }
         container.Bind<TaskController>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();

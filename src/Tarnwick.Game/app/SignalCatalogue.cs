@@ -60,5 +60,8 @@ public static class SignalCatalogue
         bus.DeclareSignal<SpecialOffersUpdatedSignal>();
         bus.DeclareSignal<UpdateWindowSignal>(optionalSubscriber: true);
         bus.DeclareSignal<LanguageChangedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<PurchaseCompletedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<TutorialChapterFinishedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<ProgressCountSignal>(optionalSubscriber: true);
     }
 }

@@ -11,45 +11,11 @@ public interface IEmployeeProgressWidget
     void SetProgress(float progress);
 }
 
-/// <summary>Hands out the cabins' progress bars; the HUD draws them.</summary>
+/// <summary>Hands out the cabins' progress bars; the UI's round progress bars draw them.</summary>
 public interface IEmployeesProgressSystem
 {
     IEmployeeProgressWidget? Show(AttractionView view, int cabin);
     void Hide(AttractionView view, int cabin);
-}
-
-/// <summary>The progress bars on show, each with the place it floats at.</summary>
-public sealed class EmployeesProgressSystem : IEmployeesProgressSystem
-{
-    public sealed class Widget(AttractionView view, int cabin) : IEmployeeProgressWidget
-    {
-        public AttractionView View { get; } = view;
-        public int Cabin { get; } = cabin;
-        public float Progress { get; private set; } = 1f;
-
-        /// <summary>Above the building's widget point, or above the cabin when the visual has none.</summary>
-        public Vector3 Position => View.GetProgressWidgetPosition() ?? View.GetEmployeePosition(Cabin) + Vector3.UnitY * 3;
-
-        public void SetProgress(float progress) => Progress = progress;
-    }
-
-    private readonly List<Widget> shown = new();
-
-    public IReadOnlyList<Widget> Shown => shown;
-
-    public IEmployeeProgressWidget? Show(AttractionView view, int cabin)
-    {
-        var existing = shown.Find(w => w.View == view && w.Cabin == cabin);
-        if (existing is not null) return existing;
-        var widget = new Widget(view, cabin);
-        shown.Add(widget);
-        return widget;
-    }
-
-    public void Hide(AttractionView view, int cabin) => shown.RemoveAll(w => w.View == view && w.Cabin == cabin);
-
-    /// <summary>Forgets every bar, as when the park is torn down.</summary>
-    public void Clear() => shown.Clear();
 }
 
 /// <summary>

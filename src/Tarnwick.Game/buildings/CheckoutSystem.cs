@@ -18,6 +18,7 @@ public class CheckoutSystem : Component, ICheckoutCapacity
 
     private readonly List<TicketOfficeController> ticketOffices = new();
     private readonly List<int> unplacedVisitorIds = new();
+    private readonly List<int> pendingVisitorIds = new();
 
     public IReadOnlyList<TicketOfficeController> TicketOffices => ticketOffices;
 
@@ -43,22 +44,40 @@ public class CheckoutSystem : Component, ICheckoutCapacity
     /// <summary>Forgets every office; the park runs this when it starts on a new park state.</summary>
     public void ResetOffices() => ticketOffices.Clear();
 
-    /// <summary>Offers every waiting demon, in queue order, to the offices; those without a place keep their order.</summary>
+    /// <summary>
+    /// Offers every waiting demon, in queue order, to the offices; those without a place keep their order. One pass
+    /// over a copy of the queue, so a long queue costs its length, not its length squared; once no office has room
+    /// the rest are only checked for demons that are gone.
+    /// </summary>
     public virtual void PlacePeopleOnCheckouts()
     {
         var waiting = parkSystem?.CurrentParkState?.checkoutQueue;
         if (waiting is null || demonsRegistry is null) return;
+        pendingVisitorIds.Clear();
+        pendingVisitorIds.AddRange(waiting);
+        waiting.Clear();
         unplacedVisitorIds.Clear();
-        while (waiting.Count > 0)
+        bool room = HasFreeCheckout();
+        for (int i = 0; ; i++)
         {
-            int id = waiting[0];
-            waiting.RemoveAt(0);
+            if (i == pendingVisitorIds.Count)
+            {
+                // Demons queued while others were placed are offered in the same pass, as they always were.
+                if (waiting.Count == 0) break;
+                pendingVisitorIds.AddRange(waiting);
+                waiting.Clear();
+            }
+            int id = pendingVisitorIds[i];
             if (demonsRegistry.Find(id) is not { } demon)
             {
                 Log.Warning(Tag + " Checkout queue holds unknown demon " + id + "; dropped");
                 continue;
             }
-            if (!TryPlaceAtShortestQueue(demon)) unplacedVisitorIds.Add(id);
+            if (!room || !TryPlaceAtShortestQueue(demon))
+            {
+                unplacedVisitorIds.Add(id);
+                room = room && HasFreeCheckout();
+            }
         }
         waiting.AddRange(unplacedVisitorIds);
     }

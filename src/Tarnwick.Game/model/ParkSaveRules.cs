@@ -10,8 +10,8 @@ namespace Tarnwick.Game.Model;
 /// </summary>
 public sealed class ParkSaveRules
 {
-    /// <summary>The storage's log tag: the save rules report damaged records under it too.</summary>
-    public const string StorageLogTag = "[STORAGE CONTROLLER] ";
+    /// <summary>The storage's tag: these rules run inside its load and save.</summary>
+    public const string LogTag = "[STORAGE CONTROLLER] ";
 
     private readonly ParkPermanentModel permanentModel;
     private readonly ParkMutableModel mutableModel;
@@ -179,62 +179,12 @@ public sealed class ParkSaveRules
     {
         int clamped = Math.Clamp(value, 0, Math.Max(0, max));
         if (clamped != value)
-            Log.Error($"{StorageLogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
+            Log.Error($"{LogTag}The save gives {building} {field} {value}, outside 0..{max}; it loads as {clamped}");
         return clamped;
     }
 
     /// <summary>Fills the user record from a record: a new reactive gem balance and the user fields.</summary>
-    public void LoadUserModel(ParkSaveData data)
-    {
-        data.figureIndexes ??= new();
-        user.ReplaceGems(data.gems);
-        user.id_user = data.id_user ?? "";
-        user.migrationId = data.migrationId;
-        user.isNew = data.isNew;
-        user.eventTime = data.eventTime;
-        user.cumulativeBonus = data.cumulativeBonus;
-        user.cumulativeWeekBonus = data.cumulativeWeekBonus;
-        user.cumulativeBonusTime = data.cumulativeBonusTime;
-        user.cumulativeWeekBonusTime = data.cumulativeWeekBonusTime;
-        user.mainIndex = data.mainIndex;
-        user.lastPromoGems = data.lastPromoGems;
-        user.lastPromoSoft = data.lastPromoSoft;
-        user.hasPromo = data.hasPromo;
-        user.openedContainers = data.openedContainers;
-        user.lastOpenedContainerTime = data.lastOpenedContainerTime;
-        user.isNeedShowTrueNoAds = data.isNeedShowTrueNoAds;
-        user.collectionSplitTest = data.collectionSplitTest;
-        user.isFromCalifornia = data.isFromCalifornia;
-        user.gdprIsAccepted = data.gdprIsAccepted;
-        user.version = data.version;
-        user.milestones = data.milestones ?? new bool[UserIdModel.MilestoneCount];
-        user.goldPassMilestones = data.goldPassMilestones ?? new bool[UserIdModel.MilestoneCount];
-        user.leaderboard = data.leaderboard ?? new();
-        user.leaderboardNew = data.leaderboardNew ?? new();
-        user.lastPosition = data.lastPosition;
-        user.currentPosition = data.currentPosition;
-        user.lastHour = data.lastHour;
-        user.rank = data.rank;
-        user.endWeekEvent = data.endWeekEvent;
-        user.reportHour = data.reportHour;
-        user.figureIndexes = data.figureIndexes;
-        user.unusedFigures = data.unusedFigures;
-        user.startMainOffer = data.startMainOffer;
-        user.dailyOffer = data.dailyOffer;
-        user.weekDoubleTime = data.weekDoubleTime;
-        user.name = data.name;
-        user.milestonesLevel = data.milestonesLevel;
-        user.leaderboardLevel = data.leaderboardLevel;
-        user.lastMilestone = data.lastMilestone;
-        user.isRepostFacebook = data.isRepostFacebook;
-        user.isOpenDiscord = data.isOpenDiscord;
-        user.hasTryForceUpgrade = data.hasTryForceUpgrade;
-        user.consumablePoints = data.consumablePoints;
-        user.nonConsumablePoints = data.nonConsumablePoints ?? new();
-        user.boughtDailyOffers = data.boughtDailyOffers ?? new();
-        user.boughtSpecialOffers = data.boughtSpecialOffers ?? new();
-        user.activeSpecialOffers = data.activeSpecialOffers ?? new();
-    }
+    public void LoadUserModel(ParkSaveData data) => PlayerRecordFields.Load(data, user);
 
     /// <summary>
     /// The record of a save, or null without a park. It refers to the live tables (no copies), so write it out
@@ -245,7 +195,7 @@ public sealed class ParkSaveRules
         if (state is null) return null;
         state.lastSaveTime = clock.GetServerTimestamp();
         var data = new ParkSaveData();
-        CopyUserFields(data);
+        PlayerRecordFields.Save(user, data);
         CopyStateFields(state, data, visitorsPayingMoney);
         CopyMutableTables(data);
         foreach (var (key, model) in state.attractionModels)
@@ -255,56 +205,7 @@ public sealed class ParkSaveRules
         return data;
     }
 
-    private void CopyUserFields(ParkSaveData data)
-    {
-        data.id_user = user.id_user;
-        data.migrationId = user.migrationId;
-        data.isNew = user.isNew;
-        data.eventTime = user.eventTime;
-        data.gems = user.Gems;
-        data.cumulativeBonus = user.cumulativeBonus;
-        data.cumulativeWeekBonus = user.cumulativeWeekBonus;
-        data.cumulativeBonusTime = user.cumulativeBonusTime;
-        data.cumulativeWeekBonusTime = user.cumulativeWeekBonusTime;
-        data.mainIndex = user.mainIndex;
-        data.lastPromoGems = user.lastPromoGems;
-        data.lastPromoSoft = user.lastPromoSoft;
-        data.hasPromo = user.hasPromo;
-        data.openedContainers = user.openedContainers;
-        data.lastOpenedContainerTime = user.lastOpenedContainerTime;
-        data.isNeedShowTrueNoAds = user.isNeedShowTrueNoAds;
-        data.collectionSplitTest = user.collectionSplitTest;
-        data.isFromCalifornia = user.isFromCalifornia;
-        data.gdprIsAccepted = user.gdprIsAccepted;
-        data.version = user.version;
-        data.milestones = user.milestones;
-        data.goldPassMilestones = user.goldPassMilestones;
-        data.leaderboard = user.leaderboard;
-        data.leaderboardNew = user.leaderboardNew;
-        data.lastPosition = user.lastPosition;
-        data.currentPosition = user.currentPosition;
-        data.lastHour = user.lastHour;
-        data.rank = user.rank;
-        data.endWeekEvent = user.endWeekEvent;
-        data.reportHour = user.reportHour;
-        data.figureIndexes = user.figureIndexes;
-        data.unusedFigures = user.unusedFigures;
-        data.startMainOffer = user.startMainOffer;
-        data.dailyOffer = user.dailyOffer;
-        data.weekDoubleTime = user.weekDoubleTime;
-        data.name = user.name;
-        data.milestonesLevel = user.milestonesLevel;
-        data.leaderboardLevel = user.leaderboardLevel;
-        data.lastMilestone = user.lastMilestone;
-        data.isRepostFacebook = user.isRepostFacebook;
-        data.isOpenDiscord = user.isOpenDiscord;
-        data.hasTryForceUpgrade = user.hasTryForceUpgrade;
-        data.consumablePoints = user.consumablePoints;
-        data.nonConsumablePoints = user.nonConsumablePoints;
-        data.boughtDailyOffers = user.boughtDailyOffers;
-        data.boughtSpecialOffers = user.boughtSpecialOffers;
-        data.activeSpecialOffers = user.activeSpecialOffers;
-    }
+
 
     private static void CopyStateFields(ParkState state, ParkSaveData data, double? visitorsPayingMoney)
     {

@@ -34,6 +34,9 @@ public partial class ParkSystem
 
     public DemonsRegistry? DemonsSystem => demonsSystem;
 
+    /// <summary>The rising amounts in the park world, when the scene has them.</summary>
+    public ParkVisualFeedbackSystem? VisualFeedbackSystem => moneyFeedback as ParkVisualFeedbackSystem;
+
     /// <summary>Wires the visitor services by hand where no container builds the park.</summary>
     public void ConnectVisitors(DemonsRegistry registry, ICheckoutCapacity? checkouts = null, IDemonToilets? toilets = null, IParkMoneyFeedback? feedback = null)
     {

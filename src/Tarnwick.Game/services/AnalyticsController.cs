@@ -140,6 +140,12 @@ public sealed class AnalyticsController : IAnalytics
         ForEachProvider(p => p.SendPurchase(product, placement), "SendPurchase");
     }
 
+    public void SendInAppPurchase(PurchasedProduct product, string placement)
+    {
+        if (!IsCountryAllowed()) return;
+        ForEachProvider(p => p.SendInAppPurchase(product, placement), "SendInAppPurchase");
+    }
+
     private bool IsCountryAllowed()
     {
         string? code = GetCountryCode();

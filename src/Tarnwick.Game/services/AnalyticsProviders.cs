@@ -38,6 +38,7 @@ public class EmptyAnalyticsProvider : IAnalytics
     public virtual void SendEvent(AnalyticsEventType type, bool once = false, string onceKey = "") { }
     public virtual void SendEvent(AnalyticsEventType type, IReadOnlyDictionary<string, string>? parameters, bool once = false, string onceKey = "") { }
     public virtual void SendPurchase(PurchasedProduct product, string placement) { }
+    public virtual void SendInAppPurchase(PurchasedProduct product, string placement) { }
 
     protected const string SessionIdKey = "session_id";
     protected const string ChapterEvent = "TutorialChapter";
@@ -194,6 +195,15 @@ public sealed class GameAnalyticsProvider : LocalAnalyticsProvider
             ("transaction_id", product.TransactionId),
             ("price", ((float)product.LocalizedPrice).ToString(CultureInfo.InvariantCulture)),
             ("product_id", product.Id),
+            ("currency", product.IsoCurrencyCode)));
+
+    // The revenue service counts whole units: the price is rounded up.
+    public override void SendInAppPurchase(PurchasedProduct product, string placement) =>
+        Deliver("in_app_purchase", Params(
+            ("purchase_id", product.TransactionId),
+            ("purchase_type", placement),
+            ("amount", "1"),
+            ("price", Math.Ceiling(product.LocalizedPrice).ToString(CultureInfo.InvariantCulture)),
             ("currency", product.IsoCurrencyCode)));
 }
 

@@ -42,7 +42,7 @@ public sealed class FolderCloudFileSource : ICloudFileSource
             var read = Task.Run(() => Read(path));
             var finished = await Task.WhenAny(read, Task.Delay(Math.Max(0, timeoutMs))).ConfigureAwait(false);
             if (finished != read) error = $"timed out after {timeoutMs} ms";
-            else (bytes, error, missing) = read.Result;
+            else (bytes, error, missing) = await read.ConfigureAwait(false);
         }
         void Deliver()
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -45,7 +46,7 @@ public static class EncryptHelper
         {
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The text is not a JSON object.");
-            Log.Info(string.Format(" ****FINAL DATA *** {0}", document.RootElement.GetRawText()));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, " ****FINAL DATA *** {0}", document.RootElement.GetRawText()));
             return false;
         }
         catch (JsonException ex)

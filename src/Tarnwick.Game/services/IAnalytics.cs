@@ -32,6 +32,9 @@ public interface IAnalytics
     void SendEvent(AnalyticsEventType type, IReadOnlyDictionary<string, string>? parameters, bool once = false, string onceKey = "");
 
     void SendPurchase(PurchasedProduct product, string placement);
+
+    /// <summary>A purchase made in the game's own shop, as the revenue service counts it.</summary>
+    void SendInAppPurchase(PurchasedProduct product, string placement);
 }
 
 /// <summary>Where the hub learns the device's country: the region lookup in the game, a fixed value in tests.</summary>

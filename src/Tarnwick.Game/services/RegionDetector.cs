@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
@@ -79,7 +80,7 @@ public sealed class RegionDetector : IInitializable, ICountryCodeSource
             Log.Error($"{Tag} The geo-IP answer could not be read ({problem}); the region stays unknown");
         }
         userModel.IsFromCalifornia = country == "US" && region == "California";
-        Log.Info(string.Format("Is California {0}", userModel.IsFromCalifornia));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Is California {0}", userModel.IsFromCalifornia));
         lookupDone = true;
     }
 

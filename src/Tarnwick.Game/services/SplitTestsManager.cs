@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
@@ -188,7 +189,7 @@ public sealed class SplitTestsManager
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            Log.Error(string.Format("[{0}] {1}", nameof(SplitTestsManager), ex));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", nameof(SplitTestsManager), ex));
         }
         // Tests the config did not reach keep what their files say.
         foreach (var test in registrationOrder)
@@ -208,11 +209,11 @@ public sealed class SplitTestsManager
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
-            Log.Error(string.Format("[{0}] {1}", nameof(SplitTestsManager), ex));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", nameof(SplitTestsManager), ex));
             test.Deserialize();
             return;
         }
-        Log.Info(string.Format("[SPLIT TEST] ABTest {0} | Is testing {1} | Current variant: {2}", member.Name, test.IsTesting, test.Variant));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SPLIT TEST] ABTest {0} | Is testing {1} | Current variant: {2}", member.Name, test.IsTesting, test.Variant));
         SendAnalytics(test, "nan", member.Name + "Init");
     }
 

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Services;
 /// </summary>
 public sealed class StorageController : Component
 {
-    public const string LogTag = ParkSaveRules.StorageLogTag;
+    public const string LogTag = ParkSaveRules.LogTag;
     public const string SAVE_DATA_NAME = "Save";
     public const string SaveFolderName = "Save";
     public const string SaveExtension = ".bytes";

@@ -39,3 +39,12 @@ public sealed record RateUsPromptedSignal;
 public sealed record SpecialOffersUpdatedSignal;
 
 public sealed record LanguageChangedSignal;
+
+/// <summary>A store purchase has completed.</summary>
+public sealed record PurchaseCompletedSignal;
+
+/// <summary>A tutorial chapter has finished; the chapter is the tutorial kind's number.</summary>
+public sealed record TutorialChapterFinishedSignal(int chapter);
+
+/// <summary>A progress count (the first value is not read by its handler).</summary>
+public readonly record struct ProgressCountSignal(int value, int count);

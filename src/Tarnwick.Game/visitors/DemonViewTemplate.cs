@@ -61,6 +61,7 @@ public static class DemonViewTemplate
         nose.Size = new Vector3(0.06f, 0.06f, 0.1f);
         nose.Offset = new Vector3(0, 0.92f, 0.17f);
         nose.Color = new Color(0.15f, 0.05f, 0.05f);
+        foreach (var shape in figure.GetComponents<ShapeRenderer>()) shape.Moving = true;
         return body;
     }
 

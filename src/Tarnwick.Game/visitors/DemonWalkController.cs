@@ -407,6 +407,9 @@ public class DemonWalkController : Component, IDemonWalker
         if (pathRequester is not null && pathFoundHandler is not null) pathRequester.PathFound -= pathFoundHandler;
         pathRequester?.CancelPending();
         walkSystem?.RemoveWalker(this);
+        if (registered) walkSystem?.ReleaseTransform(slot);
+        slot = -1;
+        registered = false;
         currentPath?.Release(this);
         currentPath = null;
     }

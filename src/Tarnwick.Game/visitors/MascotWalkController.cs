@@ -1,73 +1,189 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Visitors;
 
 /// <summary>
-/// The walking mascot of a queue: once shown it walks its waypoints round and round. The figure show pauses it
-/// while the camera looks elsewhere and lets it walk on afterwards.
+/// A mascot that idles at a point of its route, then walks one straight leg to the next point and idles again.
+/// It moves through the walk system's slots and job like every walker; the end of each idle starts the next leg,
+/// and the figure show pauses it by asking for its position.
 /// </summary>
-public class MascotWalkController : Component
+public class MascotWalkController : Component, IMascotWalker, IAnimationFinishListener
 {
+    public enum PathType
+    {
+        PING_PONG = 0,
+        LOOP = 1,
+    }
+
+    public const float SPEED = 5f;
+    public const float ROTATE_SPEED = 0.4f;
+    public const float MIN_ANGLE = 15f;
+    public const string ToIdleTrigger = "ToIdle";
+    public const string IdleState = "Idle", WalkState = "Walk";
+    private static readonly int ToIdleHash = Animator.HashOf(ToIdleTrigger);
+
     public string _id = "";
+    public Transform? _transform;
+    public Animator? _animator;
     public Transform[] _waypoints = [];
-    public float _speed = 1.2f;
+    public PathType _pathType;
 
-    private int nextWaypoint;
+    [Inject(Optional = true, WhenAbsent = "a mascot outside a park scene: it stands still")] public WalkJobScheduler? _unitWalkSystem;
+    [Inject(Optional = true, WhenAbsent = "a mascot outside a park scene: it walks whether or not the park runs")] public IGameplayStatus? _gameplaySystem;
 
-    public bool IsWalking { get; private set; }
-    public bool IsPaused { get; private set; }
-    public bool IsInitialized { get; private set; }
+    private bool _isInit;
+    private int _jobHandle = -1;
+    public int _waypointIndex;
+    private int _nextWaypointIndex;
+    private int _direction = 1;
+    private bool _isPause;
+    private Quaternion _originalQuaternion = Quaternion.Identity;
+    private List<AnimationFinishHandler> _idleFinishHandlers = new();
+    private Tween? turn;
 
-    /// <summary>The first call with true puts the mascot on its first waypoint and starts the walk; later calls do nothing.</summary>
+    public int JobHandle => _jobHandle;
+    int IMascotWalker.jobHandle => _jobHandle;
+    public bool IsInitialized => _isInit;
+    public bool IsPaused => _isPause;
+    /// <summary>Shown and on its route; legs start as its idles end.</summary>
+    public bool IsWalking => _isInit && !_isPause;
+    public int WaypointIndex => _waypointIndex;
+    public int NextWaypointIndex => _nextWaypointIndex;
+
+    private Transform Moved => _transform ?? Transform;
+
+    /// <summary>An idle of <paramref name="idleSeconds"/> that ends into a walk, and "ToIdle" back; the idle carries the finish relay.</summary>
+    public static Animator AddAnimator(GameObject mascot, float idleSeconds = 1.5f)
+    {
+        var animator = mascot.AddComponent<Animator>();
+        animator.AddTrigger(ToIdleTrigger);
+        animator.AddState(IdleState, idleSeconds).AddBehaviour<AnimationFinishHandler>();
+        animator.AddState(WalkState, 0.6f, isLooping: true);
+        animator.AddTransition(IdleState, WalkState).AfterExitTime();
+        animator.AddTransition(WalkState, IdleState).WhenTriggered(ToIdleTrigger);
+        return animator;
+    }
+
+    /// <summary>The first call with true registers the mascot and puts it on its route; later calls do nothing.</summary>
     public void Initialization(bool isShow)
     {
-        if (!isShow || IsInitialized || _waypoints.Length == 0) return;
-        IsInitialized = true;
-        Transform.Position = _waypoints[0].Position;
-        nextWaypoint = _waypoints.Length > 1 ? 1 : 0;
-        IsWalking = true;
+        if (_unitWalkSystem is null || _waypoints.Length == 0 || _isInit || !isShow) return;
+        Moved.Position = _waypoints[_waypointIndex].Position;
+        _originalQuaternion = Moved.LocalRotation;
+        _jobHandle = _unitWalkSystem.RegisterTransform(Moved);
+        _idleFinishHandlers = _animator?.GetBehaviours<AnimationFinishHandler>() ?? new List<AnimationFinishHandler>();
+        foreach (var handler in _idleFinishHandlers) handler.finishListener = this;
+        _isInit = true;
+        _nextWaypointIndex = _waypointIndex + 1;
+        _direction = 1;
     }
 
-    public (string Id, Vector3 Position) GetPosition() => (_id, Transform.Position);
-
-    public void Pause() => IsPaused = true;
-
-    public void Unpause() => IsPaused = false;
-
-    /// <summary>Ends the walk for good; the mascot stays where it is.</summary>
-    public void Dispose() => IsWalking = false;
-
-    protected override void Update()
+    /// <summary>An idle ended: unless paused, the mascot turns towards the next point if needed and walks there.</summary>
+    public void OnAnimationFinished(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (!IsWalking || IsPaused || _waypoints.Length < 2) return;
-        Step(Tarnwick.Engine.Engine.Current.Time.DeltaTime * _speed);
+        if (_isPause) _animator?.SetTrigger(ToIdleHash);
+        if (_gameplaySystem is { IsInitialized: false } || _isPause || !_isInit) return;
+        var leg = Point(_nextWaypointIndex) - Point(_waypointIndex);
+        if (AngleToFacing(leg) < MIN_ANGLE) StartMoving();
+        else TurnTo(MathUtil.LookRotation(Vector3.Normalize(leg), Vector3.UnitY), StartMoving, world: true);
     }
 
-    private void Step(float distance)
+    public void StartMoving()
     {
-        while (distance > 0)
+        if (_unitWalkSystem is null || _waypoints.Length == 0) return;
+        var segment = GetWalkSegment(_unitWalkSystem.WalkTime, Point(_waypointIndex), Point(_nextWaypointIndex), false, Vector3.Zero);
+        _unitWalkSystem.SetSegment(_jobHandle, segment);
+        _unitWalkSystem.AddMascot(this);
+        _waypointIndex += _direction;
+        _nextWaypointIndex += _direction;
+        int count = _waypoints.Length;
+        if (_pathType == PathType.LOOP)
         {
-            var target = _waypoints[nextWaypoint].Position;
-            var offset = target - Transform.Position;
-            float left = offset.Length();
-            if (left > distance)
-            {
-                Transform.Position += offset / left * distance;
-                FaceAlong(offset);
-                return;
-            }
-            Transform.Position = target;
-            distance -= left;
-            nextWaypoint = (nextWaypoint + 1) % _waypoints.Length;
-            if (left <= 0) return;
+            if (_nextWaypointIndex >= count) _nextWaypointIndex = 0;
+            else if (_waypointIndex >= count) _waypointIndex = 0;
+            return;
+        }
+        if (_nextWaypointIndex >= count)
+        {
+            _nextWaypointIndex = _waypointIndex - 1;
+            _direction = -1;
+        }
+        if (_nextWaypointIndex < 0)
+        {
+            _nextWaypointIndex = _waypointIndex + 1;
+            _direction = 1;
         }
     }
 
-    private void FaceAlong(Vector3 direction)
+    public static WalkSegment GetWalkSegment(double startTime, Vector3 from, Vector3 to, bool isCurve, Vector3 curvePivotPoint)
     {
-        direction.Y = 0;
-        if (direction.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        var delta = to - from;
+        float length = delta.Length();
+        double duration = length / SPEED;
+        return new WalkSegment
+        {
+            active = 1,
+            isCurve = isCurve ? 1 : 0,
+            startTime = startTime,
+            from = from,
+            to = to,
+            curvePivotPoint = curvePivotPoint,
+            direction = length > 0 ? delta / length : Vector3.Zero,
+            duration = duration,
+            endTime = startTime + duration,
+            delta = delta,
+        };
+    }
+
+    /// <summary>The leg is over: back to idling, turned as it was placed.</summary>
+    public void OnSegmentCompleted()
+    {
+        if (!_isInit || _animator is null) return;
+        _animator.SetTrigger(ToIdleHash);
+        _unitWalkSystem?.RemoveMascot(this);
+        TurnTo(_originalQuaternion, null, world: false);
+    }
+
+    /// <summary>Where the mascot stands; asking pauses it, so a show can look at a mascot that keeps still.</summary>
+    public (string Id, Vector3 Position) GetPosition()
+    {
+        _isPause = true;
+        _animator?.SetTrigger(ToIdleHash);
+        _unitWalkSystem?.RemoveMascot(this);
+        TurnTo(_originalQuaternion, null, world: false);
+        return (_id, Moved.Position);
+    }
+
+    public void Unpause() => _isPause = false;
+
+    public void Dispose()
+    {
+        _isInit = false;
+        _unitWalkSystem?.RemoveMascot(this);
+    }
+
+    private Vector3 Point(int index) => _waypoints[Math.Clamp(index, 0, _waypoints.Length - 1)].Position;
+
+    private float AngleToFacing(Vector3 leg)
+    {
+        var forward = Moved.Forward;
+        float lengths = leg.Length() * forward.Length();
+        if (lengths <= 0) return 0f;
+        float cos = Math.Clamp(Vector3.Dot(leg, forward) / lengths, -1f, 1f);
+        return MathF.Acos(cos) * 180f / MathF.PI;
+    }
+
+    private void TurnTo(Quaternion rotation, Action? then, bool world)
+    {
+        turn?.Kill();
+        turn = (world ? Moved.RotateTo(rotation, ROTATE_SPEED) : Moved.LocalRotateTo(rotation, ROTATE_SPEED)).SetId(MoneyAnimation.GameplayTweenId);
+        if (then is not null) turn.OnComplete(then);
     }
 }

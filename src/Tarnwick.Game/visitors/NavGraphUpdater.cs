@@ -58,6 +58,7 @@ public class NavGraphUpdater : IDisposable
     {
         await Tarnwick.Engine.Engine.Current.Waits.NextFrame(token);
         if (token.IsCancellationRequested) return;
+        pendingRescan?.Dispose();
         pendingRescan = null;
         ScanAll();
     }
@@ -76,6 +77,7 @@ public class NavGraphUpdater : IDisposable
     private void CancelPendingRescan()
     {
         pendingRescan?.Cancel();
+        pendingRescan?.Dispose();
         pendingRescan = null;
     }
 

@@ -14,13 +14,19 @@ namespace Tarnwick.Game.Visitors;
 public class WalkJobScheduler
 {
     public const string Tag = "[WALK]";
+    /// <summary>Slots the table starts with; it doubles whenever more walkers live at once.</summary>
     public const int MAX_WALKERS = 2500;
 
     private readonly IBatchJobRunner jobs;
     private readonly Action<int> jobBody;
     private WalkSegment[]? segments;
     private WalkSegment[]? jobSegments;
-    private List<Transform>? transforms;
+    private List<Transform?>? transforms;
+    // Slots given back by walkers that were destroyed, reused before the table grows.
+    private readonly Stack<int> freeSlots = new();
+    // The slots with a segment to walk when the running batch was scheduled: the batch and its placements touch only these.
+    private int[] scheduledSlots = new int[MAX_WALKERS];
+    private int capacity;
     private WalkSegmentsJob? job;
     // Slots the main thread changed after the running batch was scheduled; their placements are stale.
     private bool[]? touchedSinceSchedule;
@@ -36,7 +42,6 @@ public class WalkJobScheduler
     private JobHandle currentJob = JobHandle.Completed;
     private bool jobPlacementsPending;
     private bool initialised;
-    private bool overflowLogged;
 
     [Inject]
     public WalkJobScheduler() : this(Tarnwick.Engine.Engine.Current.Jobs) { }
@@ -50,7 +55,9 @@ public class WalkJobScheduler
     /// <summary>The walk clock in seconds.</summary>
     public float WalkTime { get; private set; }
     public bool IsInitialised => initialised;
-    public int RegisteredCount => nextSlot;
+    public int RegisteredCount => nextSlot - freeSlots.Count;
+    /// <summary>Slots the table has room for now.</summary>
+    public int Capacity => capacity;
     public int ActiveWalkerCount => activeWalkers.Count;
     public int ActiveMascotCount => activeMascots.Count;
     public WalkPathCache PathCache => pathCache;
@@ -59,11 +66,14 @@ public class WalkJobScheduler
     {
         if (!initialised)
         {
-            segments = new WalkSegment[MAX_WALKERS];
-            jobSegments = new WalkSegment[MAX_WALKERS];
-            touchedSinceSchedule = new bool[MAX_WALKERS];
-            transforms = new List<Transform>(MAX_WALKERS);
-            job = new WalkSegmentsJob(jobSegments, MAX_WALKERS);
+            capacity = MAX_WALKERS;
+            segments = new WalkSegment[capacity];
+            jobSegments = new WalkSegment[capacity];
+            touchedSinceSchedule = new bool[capacity];
+            transforms = new List<Transform?>(capacity);
+            job = new WalkSegmentsJob(jobSegments, capacity);
+            nextSlot = 0;
+            freeSlots.Clear();
             initialised = true;
         }
         WalkTime = time;
@@ -121,15 +131,20 @@ public class WalkJobScheduler
         if (!currentJob.IsCompleted) TryCompleteJob(force: true);
         WalkTime += deltaTime;
         if (segments is null || jobSegments is null || job is null || transforms is null) return;
-        Array.Copy(segments, jobSegments, MAX_WALKERS);
         Array.Clear(touchedSinceSchedule!);
+        scheduledCount = 0;
+        for (int slot = 0; slot < nextSlot; slot++)
+        {
+            if (!segments[slot].IsActive) continue;
+            jobSegments[slot] = segments[slot];
+            scheduledSlots[scheduledCount++] = slot;
+        }
         job.time = WalkTime;
-        scheduledCount = Math.Min(transforms.Count, MAX_WALKERS);
         jobPlacementsPending = true;
         currentJob = jobs.Schedule(scheduledCount, jobBody);
     }
 
-    private void RunJobItem(int index) => job!.Execute(index);
+    private void RunJobItem(int index) => job!.Execute(scheduledSlots[index]);
 
     private void ApplyPlacements()
     {
@@ -137,18 +152,22 @@ public class WalkJobScheduler
         jobPlacementsPending = false;
         for (int i = 0; i < scheduledCount; i++)
         {
-            var placement = job.placements[i];
-            if (placement == WalkPlacement.None || touchedSinceSchedule![i]) continue;
-            var transform = transforms[i];
-            if (transform.GameObject.IsDestroyed) continue;
-            if (placement == WalkPlacement.PositionAndRotation) transform.SetPositionAndRotation(job.positions[i], job.rotations[i]);
-            else transform.Position = job.positions[i];
+            int slot = scheduledSlots[i];
+            var placement = job.placements[slot];
+            if (placement == WalkPlacement.None || touchedSinceSchedule![slot]) continue;
+            var transform = transforms[slot];
+            if (transform is null || transform.GameObject.IsDestroyed) continue;
+            if (placement == WalkPlacement.PositionAndRotation) transform.SetPositionAndRotation(job.positions[slot], job.rotations[slot]);
+            else transform.Position = job.positions[slot];
         }
     }
 
     // ---- slots ---------------------------------------------------------------------------------
 
-    /// <summary>Gives <paramref name="transform"/> the next slot for the rest of the scene.</summary>
+    /// <summary>
+    /// Gives <paramref name="transform"/> a slot until <see cref="ReleaseTransform"/>: one given back earlier, else a
+    /// new one, growing the table when it is full (so a park at its visitor limit never runs out).
+    /// </summary>
     public int RegisterTransform(Transform transform)
     {
         if (transforms is null)
@@ -156,30 +175,53 @@ public class WalkJobScheduler
             Log.Error(Tag + " RegisterTransform before Init; the walker gets no slot");
             return -1;
         }
-        if (nextSlot >= MAX_WALKERS)
+        if (freeSlots.TryPop(out int reused))
         {
-            if (!overflowLogged) Log.Error(Tag + " All " + MAX_WALKERS + " walker slots are taken; further walkers do not move");
-            overflowLogged = true;
-            return -1;
+            transforms[reused] = transform;
+            segments![reused] = WalkSegment.Empty;
+            return reused;
         }
+        if (nextSlot == capacity) Grow();
         transforms.Add(transform);
         return nextSlot++;
     }
 
+    /// <summary>The walker is gone: its slot stops moving anything and goes to the next walker.</summary>
+    public void ReleaseTransform(int slot)
+    {
+        if (transforms is null || (uint)slot >= (uint)nextSlot || transforms[slot] is null) return;
+        transforms[slot] = null;
+        segments![slot] = WalkSegment.Empty;
+        touchedSinceSchedule![slot] = true;
+        freeSlots.Push(slot);
+    }
+
+    private void Grow()
+    {
+        // The batch reads the copied table and writes the placement buffers; neither may move under it.
+        if (!currentJob.IsCompleted) TryCompleteJob(force: true);
+        capacity *= 2;
+        Array.Resize(ref segments, capacity);
+        Array.Resize(ref jobSegments, capacity);
+        Array.Resize(ref touchedSinceSchedule, capacity);
+        Array.Resize(ref scheduledSlots, capacity);
+        job!.Grow(jobSegments, capacity);
+    }
+
     public void SetSegment(int slot, WalkSegment segment)
     {
-        if (segments is null || (uint)slot >= (uint)MAX_WALKERS) return;
+        if (segments is null || (uint)slot >= (uint)nextSlot) return;
         segments[slot] = segment;
         touchedSinceSchedule![slot] = true;
     }
 
     public WalkSegment GetSegment(int slot) =>
-        segments is null || (uint)slot >= (uint)MAX_WALKERS ? WalkSegment.Empty : segments[slot];
+        segments is null || (uint)slot >= (uint)nextSlot ? WalkSegment.Empty : segments[slot];
 
     /// <summary>The main thread placed the slot's transform itself; a batch result computed before must not undo that.</summary>
     public void MarkPlaced(int slot)
     {
-        if (touchedSinceSchedule is not null && (uint)slot < (uint)MAX_WALKERS) touchedSinceSchedule[slot] = true;
+        if (touchedSinceSchedule is not null && (uint)slot < (uint)nextSlot) touchedSinceSchedule[slot] = true;
     }
 
     // ---- active lists --------------------------------------------------------------------------

@@ -20,9 +20,9 @@ public sealed class WalkSegmentsJob
 {
     public WalkSegment[] segments;
     public float time;
-    public readonly Vector3[] positions;
-    public readonly Quaternion[] rotations;
-    public readonly WalkPlacement[] placements;
+    public Vector3[] positions;
+    public Quaternion[] rotations;
+    public WalkPlacement[] placements;
 
     public WalkSegmentsJob(WalkSegment[] segments, int capacity)
     {
@@ -30,6 +30,15 @@ public sealed class WalkSegmentsJob
         positions = new Vector3[capacity];
         rotations = new Quaternion[capacity];
         placements = new WalkPlacement[capacity];
+    }
+
+    /// <summary>Makes room for <paramref name="capacity"/> slots (never while a batch runs).</summary>
+    public void Grow(WalkSegment[] newSegments, int capacity)
+    {
+        segments = newSegments;
+        Array.Resize(ref positions, capacity);
+        Array.Resize(ref rotations, capacity);
+        Array.Resize(ref placements, capacity);
     }
 
     public void Execute(int index)

@@ -48,6 +48,23 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_silent_source_leaves_the_frame_updates_and_a_played_one_comes_back_to_end_its_clip_and_one_shots()
+    {
+        var source = Source(new AudioClip("beep", 0.5f));
+        host.Step(2);
+        int asleep = host.Engine.Scenes.UpdatableCount;
+
+        source.Play();
+        source.PlayOneShot(new AudioClip("pop", 0.25f));
+        Assert.Equal(asleep + 1, host.Engine.Scenes.UpdatableCount);
+        Assert.InRange(FramesUntilSilent(source), 30, 31);
+        host.Step(2);
+
+        Assert.Empty(device.LiveVoices);
+        Assert.Equal(asleep, host.Engine.Scenes.UpdatableCount);
+    }
+
+    [Fact]
     public void Sound_runs_on_real_time_so_a_zero_time_scale_does_not_hold_it()
     {
         host.Engine.Time.TimeScale = 0f;
@@ -87,8 +104,8 @@ public sealed class AudioSourceTests : IDisposable
         source.UnPause();
         Assert.True(source.IsPlaying);
         Assert.InRange(FramesUntilSilent(source), 29, 31);
-        Assert.Contains(device.Calls, c => c.StartsWith("pause "));
-        Assert.Contains(device.Calls, c => c.StartsWith("resume "));
+        Assert.Contains(device.Calls, c => c.StartsWith("pause ", StringComparison.Ordinal));
+        Assert.Contains(device.Calls, c => c.StartsWith("resume ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -213,7 +230,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
 
         Assert.True(source.IsPlaying);
-        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play "));
+        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play ", StringComparison.Ordinal));
         Assert.Equal(1, host.Logs.Count("[Audio] Clip 'gone' could not be loaded"));
         Assert.InRange(FramesUntilSilent(source), 30, 31);
     }

@@ -71,7 +71,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(player.IsPlaying);
         host.Step(2);
         Assert.False(player.IsPlaying);
-        Assert.Single(events, e => e.StartsWith("finished"));
+        Assert.Single(events, e => e.StartsWith("finished", StringComparison.Ordinal));
         Assert.Equal(new[] { "open intro", "close intro" }, backend.Calls);
     }
 
@@ -88,7 +88,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal("finished intro @5", events[^1]);
         player.Skip();
         host.Step(2000);
-        Assert.Single(events, e => e.StartsWith("finished"));
+        Assert.Single(events, e => e.StartsWith("finished", StringComparison.Ordinal));
         Assert.Equal(new[] { "open intro", "close intro" }, backend.Calls);
     }
 
@@ -104,7 +104,7 @@ public sealed class VideoPlayerTests : IDisposable
         disabled.Enabled = false;
         host.Step(100);
 
-        Assert.DoesNotContain(events, e => e.StartsWith("finished"));
+        Assert.DoesNotContain(events, e => e.StartsWith("finished", StringComparison.Ordinal));
         Assert.Equal(new[] { "open a", "close a", "open b", "close b" }, backend.Calls);
     }
 
@@ -118,7 +118,7 @@ public sealed class VideoPlayerTests : IDisposable
         host.Step(95);
 
         Assert.True(player.IsPlaying);
-        Assert.Equal(3, events.Count(e => e.StartsWith("finished")));
+        Assert.Equal(3, events.Count(e => e.StartsWith("finished", StringComparison.Ordinal)));
         player.Skip();
         Assert.False(player.IsPlaying);
     }
@@ -151,7 +151,7 @@ public sealed class VideoPlayerTests : IDisposable
         host.Step();
 
         Assert.False(player.IsPlaying);
-        Assert.Single(events, e => e.StartsWith("finished"));
+        Assert.Single(events, e => e.StartsWith("finished", StringComparison.Ordinal));
         Assert.True(host.Logs.Contains("[Video] 'intro' cannot be shown", LogLevel.Warning));
         Assert.Equal(throws, host.Logs.Contains("[Video] Opening 'intro' failed", LogLevel.Exception));
         Assert.DoesNotContain("close intro", backend.Calls);

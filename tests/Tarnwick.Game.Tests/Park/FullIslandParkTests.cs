@@ -8,6 +8,7 @@ using static Tarnwick.Game.Visitors.VisitorModel;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Testing;
+using Tarnwick.Game.App;
 
 namespace Tarnwick.Game.Tests.Park;
 

@@ -159,6 +159,21 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_revenue_service_hears_a_shop_purchase_at_a_whole_price_and_the_real_payment_as_it_was()
+    {
+        var hub = Hub();
+        var product = new PurchasedProduct("gems_small", "USD", 0.99m, "tx-1");
+
+        hub.SendInAppPurchase(product, "SHOP");
+        hub.SendPurchase(product, "SHOP");
+
+        Assert.True(world.Host.Logs.Contains("[GAME ANALYTICS] in_app_purchase"));
+        Assert.True(world.Host.Logs.Contains("\"price\":\"1\""));
+        Assert.True(world.Host.Logs.Contains("\"purchase_type\":\"SHOP\""));
+        Assert.True(world.Host.Logs.Contains("\"price\":\"0.99\""));
+    }
+
+    [Fact]
     public void The_event_log_prefixes_parameters_and_adds_the_session_id()
     {
         var hub = Hub();

@@ -201,4 +201,26 @@ public sealed class MusicAndEffectsTests : IDisposable
         Assert.True(game.Play("Click3"));
         Assert.Contains(game.FindClip("Click3", ECategory.Ui)!.Samples!, s => s != 0);
     }
+
+    [Fact]
+    public void An_ambient_sound_plays_a_pause_after_the_end_of_the_last_one()
+    {
+        var ambient = new GameObject("Fountain").AddComponent<LoopSound>();
+        ambient._timeDelay = new System.Numerics.Vector2(2, 2);
+        ambient._audioClips = [Tone("splash", 3f)];
+        var starts = new List<float>();
+        var player = ambient.GameObject.AddComponent<AudioSource>();
+        bool wasPlaying = false;
+        for (int frame = 0; frame < 60 * 13; frame++)
+        {
+            host.Step(1);
+            if (player.IsPlaying && !wasPlaying) starts.Add(host.Engine.Time.Time);
+            wasPlaying = player.IsPlaying;
+        }
+
+        Assert.Equal(3, starts.Count);
+        Assert.Equal(2f, starts[0], 0.1f);
+        Assert.Equal(7f, starts[1], 0.1f);
+        Assert.Equal(12f, starts[2], 0.1f);
+    }
 }

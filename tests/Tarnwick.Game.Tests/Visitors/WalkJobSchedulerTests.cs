@@ -246,18 +246,41 @@ public class WalkJobSchedulerTests
     }
 
     [Fact]
-    public void Walkers_beyond_the_slot_table_get_no_slot_and_the_overflow_is_logged_once()
+    public void Walkers_beyond_the_first_slot_table_get_slots_of_a_grown_table_and_walk()
     {
         using var rig = new WalkRig();
         for (int i = 0; i < WalkJobScheduler.MAX_WALKERS; i++) rig.Scheduler.RegisterTransform(new GameObject("w").Transform);
         var (late, receiver) = rig.AddWalker(speed: 1);
-        var (later, _) = rig.AddWalker(speed: 1);
         late.MoveWithPath([Origin, TenAlongX]);
         rig.WalkStep(0.5f);
+        rig.WalkStep(0.5f);
 
-        Assert.Equal((-1, -1), (late.jobHandle, later.jobHandle));
-        Assert.Equal(1, rig.Host.Logs.Count("walker slots are taken"));
-        Assert.Equal(WalkJobScheduler.MAX_WALKERS, rig.Scheduler.RegisteredCount);
+        Assert.Equal(WalkJobScheduler.MAX_WALKERS, late.jobHandle);
+        Assert.True(rig.Scheduler.Capacity > WalkJobScheduler.MAX_WALKERS);
+        Assert.True(late.Transform.Position.X > 0.1f, "the walker on the grown table did not move");
+        Assert.Empty(rig.Host.Logs.AtLeast(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_destroyed_walker_gives_its_slot_to_the_next_one_and_stops_moving_its_old_transform()
+    {
+        using var rig = new WalkRig();
+        var (gone, _) = rig.AddWalker(speed: 1);
+        gone.MoveWithPath([Origin, TenAlongX]);
+        rig.WalkStep(0.5f);
+        int slot = gone.jobHandle;
+        int registered = rig.Scheduler.RegisteredCount;
+
+        GameObject.DestroyImmediate(gone.GameObject);
+        var (next, _) = rig.AddWalker(speed: 1);
+
+        Assert.Equal(slot, next.jobHandle);
+        Assert.Equal(registered, rig.Scheduler.RegisteredCount);
+        Assert.False(rig.Scheduler.GetSegment(slot).IsActive);
+        next.MoveWithPath([Origin, -TenAlongX]);
+        rig.WalkStep(0.5f);
+        rig.WalkStep(0.5f);
+        Assert.True(next.Transform.Position.X < -0.1f, "the walker on the reused slot did not walk its own way");
     }
 
     [Fact]

@@ -133,6 +133,8 @@ public static class AttractionTemplates
         var mascot = sketch.Mascot.AddComponent<MascotWalkController>();
         mascot._id = attractionId + "_MASCOT";
         mascot._waypoints = sketch.MascotWaypoints.ToArray();
+        mascot._animator = MascotWalkController.AddAnimator(sketch.Mascot);
+        mascot._pathType = MascotWalkController.PathType.LOOP;
         layout._mascot = mascot;
         var zone = Node(sketch.Container, "WaitZone", QueueSketch.WaitZoneCentre).GameObject.AddComponent<BoxCollider>();
         zone.Size = QueueSketch.WaitZoneSize;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Buildings;
 using static Tarnwick.Game.Buildings.ShapeKit;
 using P = Tarnwick.Game.Buildings.BuildingPalette;
 using static Tarnwick.Game.Park.IslandLayout;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Visitors;
+using Tarnwick.Engine.Collision;
 
 namespace Tarnwick.Game.Park;
 
@@ -113,7 +115,6 @@ internal sealed partial class IslandBuilder
         CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
         model.vipPortal = portal;
-        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PORTAL, new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 3f));
     }
 
     /// <summary>Two van places by the garage, each with a burger sign that the burger upgrade raises and lights.</summary>
@@ -128,8 +129,7 @@ internal sealed partial class IslandBuilder
         {
             var anchor = Anchor("MoneyVan" + (i + 1), place, 0);
             Box(anchor, "VanBay", new Vector3(0, 0.03f, 0), new Vector3(3, 0.06f, 5), P.Darker(P.Ash, 0.4f));
-            var view = anchor.GameObject.AddComponent<MoneyBuildingView>();
-            view._id = "MONEY_VAN_" + (i + 1);
+            var view = BuildVan(anchor, "MONEY_VAN_" + (i + 1));
             // The sign is modelled at a tenth of its size; its heights are in that frame.
             var sign = Child("BurgerSign", anchor);
             sign.Transform.LocalScale = new Vector3(BurgerParentScale);
@@ -147,12 +147,47 @@ internal sealed partial class IslandBuilder
         model.premiumBurgerEffects = effects.ToArray();
     }
 
+    /// <summary>
+    /// The van of a place: a food van with a burger on its roof that drives in from the road; the place's view sits on
+    /// it, so a free place shows only its bay and sign.
+    /// </summary>
+    private static MoneyBuildingView BuildVan(Transform bay, string id)
+    {
+        var van = Child("Van", bay);
+        var view = van.AddComponent<MoneyBuildingView>();
+        view._id = id;
+        var actions = van.AddComponent<MoneyBuildingActions>();
+        actions.AnimController = MoneyBuildingActions.AddAnimator(van);
+        var body = Child("Body", van.Transform).Transform;
+        Box(body, "Box", new Vector3(0, 1.2f, -0.3f), new Vector3(2.2f, 1.9f, 3.2f), new Color(0.92f, 0.86f, 0.72f));
+        Box(body, "Cab", new Vector3(0, 0.95f, 1.8f), new Vector3(2.1f, 1.4f, 1.1f), new Color(0.78f, 0.18f, 0.12f));
+        Box(body, "Hatch", new Vector3(1.12f, 1.45f, -0.3f), new Vector3(0.06f, 0.8f, 2.0f), P.Iron);
+        Box(body, "Awning", new Vector3(1.45f, 2.0f, -0.3f), new Vector3(0.7f, 0.08f, 2.2f), new Color(0.78f, 0.18f, 0.12f));
+        foreach (float x in new[] { -1.0f, 1.0f })
+        foreach (float z in new[] { -1.3f, 1.6f })
+            CentredCylinder(body, "Wheel", new Vector3(x, 0.35f, z), 0.35f, 0.3f, P.Basalt);
+        CentredCylinder(body, "RoofBurger", new Vector3(0, 2.45f, -0.3f), 0.7f, 0.5f, Gold);
+        actions.body = body;
+        var tap = van.AddComponent<BoxCollider>();
+        tap.Center = new Vector3(0, 1.2f, 0);
+        tap.Size = new Vector3(3f, 2.6f, 5f);
+        actions.tapArea = tap;
+        actions.roadStart = new Vector3(0, 0, -9f);
+        actions.roadEnd = new Vector3(0, 0, -9f);
+        view.actions = actions;
+        var sparks = RideSketch.Effect(body, "ClickSparks", new Vector3(0, 2.6f, 0), Gold, rate: 0, speed: 3f);
+        // One burst per tap.
+        sparks.Loop = false;
+        sparks.BurstCount = 20;
+        view._clickedFx = sparks;
+        return view;
+    }
+
     /// <summary>The manager's office hut beside the entrance: the manager figure and the alert above it.</summary>
     private void BuildOfficeManager()
     {
         var office = Anchor("ManagerOffice", new Vector3(15, 0, -19), 0);
         Box(office, "Hut", new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
-        AttractionTemplates.AddTapTarget(office.GameObject, AttractionSelectController.eType.OFFICE, new Vector3(0, 1f, 0), new Vector3(3f, 2f, 2.5f));
         var manager = Child("GeneralParkManager", office);
         Capsule(manager.Transform, "Manager", new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
         manager.SetActive(false);

@@ -29,7 +29,7 @@ public static class NumberTextFormatter
         return LetterSuffixes[k] ??= LetterPair(k);
     }
 
-    private static string LetterPair(int k) => string.Format("{0}{1}", (char)('a' + k / 26), (char)('a' + k % 26));
+    private static string LetterPair(int k) => new([(char)('a' + k / 26), (char)('a' + k % 26)]);
 
     public static string FormatWithUnit(double value, OnProcessUnit onUnit)
     {
@@ -76,6 +76,20 @@ public static class NumberTextFormatter
         builder.Append(buffer[..length]);
         return suffix;
     }
+
+    /// <summary>
+    /// The member of <typeparamref name="T"/> named by the text (offer conditions, saves, split-test parameters);
+    /// anything else is logged and gives the zero value.
+    /// </summary>
+    public static T ParseEnum<T>(string? text, bool ignoreCase) where T : struct, Enum
+    {
+        if (text is not null && !IsNumber(text) && Enum.TryParse<T>(text, ignoreCase, out var value) && Enum.IsDefined(value)) return value;
+        Tarnwick.Engine.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Not valid value: {0} for enum: {1}", text, typeof(T).Name));
+        return default;
+    }
+
+    // Enum parsing would take "3" as the value 3; only member names are valid here.
+    private static bool IsNumber(string text) => text.TrimStart() is { Length: > 0 } t && (char.IsDigit(t[0]) || t[0] == '-' || t[0] == '+');
 
     /// <summary>"05h:30m" of the hours (0..23, whole days dropped) and minutes of the duration.</summary>
     public static string FormatHoursMinutes(float seconds)

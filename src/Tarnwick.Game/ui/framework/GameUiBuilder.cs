@@ -1,9 +1,11 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Localization;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 
@@ -40,12 +42,25 @@ public static class GameUiBuilder
         ui.windowThemeController = BuildTheme(root);
         ui.WindowsLayer = UiFactory.Layer("Windows", root);
         ui.HudLayer = UiFactory.Layer("Hud", root);
+        ui._hudWindow = HudBuilder.Build(ui.HudLayer);
         ui._windowBackgroundController = BuildBackdrop(root);
         BuildHeader(ui, root);
+        ui._hudWindow._moneyIcons.Add(ui._moneyIcon!);
         BuildProfitsTooltip(ui, root);
         ui._popupsController = BuildPopups(root);
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);
+        ui.employeeProgressTransform = BuildProgressBars(ui).GameObject;
         return canvas;
+    }
+
+    /// <summary>The employees' progress rings float in the park, so they live outside the screen canvas.</summary>
+    private static ProgressRoundBarsController BuildProgressBars(UISystem ui)
+    {
+        var holder = new GameObject("EmployeeProgress");
+        var bars = new GameObject("Bars", holder.Transform);
+        var controller = holder.AddComponent<ProgressRoundBarsController>();
+        controller.Factory = () => RoundProgressBar.Make(bars.Transform, () => ui._mainWorldCamera);
+        return controller;
     }
 
     private static WindowThemeController BuildTheme(Transform root)
@@ -81,9 +96,10 @@ public static class GameUiBuilder
         var money = UiFactory.Rect("MoneyCounter", header.Transform, TopLeft, new Vector2(20, 20), new Vector2(440, 100));
         ui._profitsCustomButton = UiFactory.Button(money, UiIcons.PanelDark);
         ui._moneyIcon = UiFactory.Image("MoneyIcon", money.Transform, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(84, 84), UiIcons.Cash);
-        ui._moneyText = UiFactory.Text("MoneyText", money.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(236, 84), "", 60f, TextAnchor.MiddleRight);
+        ui._moneyText = UiFactory.Text("MoneyText", money.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(236, 84), "", 60f, TextAnchor.MiddleLeft);
         ui._moneyUnitText = UiFactory.Text("MoneyUnitText", money.Transform, new Vector2(0f, 0.5f), new Vector2(346, 0), new Vector2(84, 84), "", 52f, TextAnchor.MiddleLeft,
             new Color(1f, 0.82f, 0.3f));
+        ui._moneyText.GameObject.AddComponent<UnitFollowsAmount>().unit = ui._moneyUnitText.RectTransform;
 
         var badge = UiFactory.Rect("DoubleIncomeBadge", header.Transform, TopLeft, new Vector2(24, 124), new Vector2(300, 60));
         UiFactory.Image(badge, UiIcons.ButtonRed);

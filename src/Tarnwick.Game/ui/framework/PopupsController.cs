@@ -1,22 +1,16 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
-
-public enum BoosterType
-{
-    None = 0,
-    Balloon = 1,
-    Attractions = 2,
-    Checkouts = 3,
-}
 
 /// <summary>
 /// Owns one instance of every popup and shows at most one at a time over a dim background. A request while a

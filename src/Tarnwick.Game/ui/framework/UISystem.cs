@@ -1,11 +1,12 @@
 using System.Text;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
@@ -63,7 +64,8 @@ public partial class UISystem : Component
     public WindowThemeController? windowThemeController;
     public PopupsController? _popupsController;
     public UiEffectsController? _uiEffectsController;
-    public FullScreenWindow? _hudWindow;
+    public HUDWindow? _hudWindow;
+    public GameObject? employeeProgressTransform;
 
     public Image? _gemsIcon;
 
@@ -100,6 +102,7 @@ public partial class UISystem : Component
     private double lastShownMoney = -1;
     private int lastShownGems = -1;
     private SignalBus? subscribedBus;
+    private Sequence? mainMenuSequence;
 
     public bool IsInitialized { get; private set; }
     public FullScreenWindow? CurrentWindow { get; private set; }
@@ -108,13 +111,13 @@ public partial class UISystem : Component
     public bool IsProfitsTooltipVisible { get; private set; }
     public bool IsHeaderShown => isHeaderShown;
     public OfflineEarningRequest? OfflineEarning { get; private set; }
-    public int ProgressWidgets { get; protected set; }
+    public IProgressRoundBarsController? EmployeesProgressSystem { get; private set; }
 
     public bool HasMenuVisible => (CurrentWindow is { IsDestroyed: false } window && window.IsVisible) || IsMenuTransitioning;
     public bool HasPopupVisible => _popupsController?.HasPopupVisible ?? false;
     public bool IsPrestigeWindowOpen => CurrentWindow is not null && CurrentWindow.GetType().Name == "ParkLevelUpgradeWindow";
-    public FullScreenWindow? GetMainMenu() => _hudWindow;
-    public FullScreenWindow? HudWindow => _hudWindow;
+    public HUDWindow? GetMainMenu() => _hudWindow;
+    public HUDWindow? HudWindow => _hudWindow;
     public PopupsController? PopupsController => _popupsController;
     public UiEffectsController? UIEffectsController => _uiEffectsController;
     public CameraMoveController? WorldCameraMove => worldCameraMove;
@@ -157,6 +160,8 @@ public partial class UISystem : Component
 
     public virtual void Initialize()
     {
+        EmployeesProgressSystem = employeeProgressTransform?.GetComponent<ProgressRoundBarsController>();
+        EmployeesProgressSystem?.Initialize();
         IsMainMenuEnabled = true;
         _uiEffectsController?.Initialize();
         _windowBackgroundController?.Initialize();
@@ -463,8 +468,8 @@ public partial class UISystem : Component
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
-    /// <summary>Every window close saves first.</summary>
-    protected virtual void SaveGame() => storageController?.Save();
+    /// <summary>Saves the game now; every window close does this first.</summary>
+    public virtual void SaveGame() => storageController?.Save();
 
     private void DisableWorldCamera()
     {
@@ -485,7 +490,7 @@ public partial class UISystem : Component
     {
         var hud = _hudWindow;
         if (hud is null) return;
-        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        var sequence = NewMainMenuSequence();
         sequence.AppendCallback(() =>
         {
             hud.UnSubscribeToEvents();
@@ -506,7 +511,7 @@ public partial class UISystem : Component
             onFinished?.Invoke();
             return;
         }
-        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        var sequence = NewMainMenuSequence();
         sequence.AppendCallback(() =>
         {
             hud.GetFocus();
@@ -518,6 +523,15 @@ public partial class UISystem : Component
             hud.SubscribeToEvents();
             onFinished?.Invoke();
         });
+    }
+
+    // A show asked for while a hide still plays (or the other way round) wins: the older one is stopped, so its
+    // last step cannot switch the HUD off (or on) after the newer request.
+    private Sequence NewMainMenuSequence()
+    {
+        mainMenuSequence?.Kill();
+        mainMenuSequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        return mainMenuSequence;
     }
 
     public void EnableMainMenu() => IsMainMenuEnabled = true;
@@ -547,7 +561,8 @@ public partial class UISystem : Component
         }
         isHeaderShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowVertical(_headerCanvasGroup, duration, -100f, Ease.OutBack));
+        // The UI's y grows downwards: the header comes down from above and leaves upwards.
+        sequence.Append(UiLayoutAnimator.ShowVertical(_headerCanvasGroup, duration, 100f, Ease.OutBack));
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
@@ -560,7 +575,7 @@ public partial class UISystem : Component
         }
         isHeaderShown = false;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideVertical(_headerCanvasGroup, duration, 100f, false, Ease.OutQuad));
+        sequence.Append(UiLayoutAnimator.HideVertical(_headerCanvasGroup, duration, -100f, false, Ease.OutQuad));
         sequence.AppendCallback(() => onFinished?.Invoke());
     }
 
@@ -629,8 +644,42 @@ public partial class UISystem : Component
         Log.Info($"[UI] open {window} for {building}");
     }
 
-    public virtual void DestroyAllProgressWidgets() => ProgressWidgets = 0;
+    public virtual void DestroyAllProgressWidgets() => EmployeesProgressSystem?.HideAll();
 
-    /// <summary>Takes the HUD's upgrade suggestion away (all of them with an empty id).</summary>
-    public virtual void ForceHideUpgradeButton(string attractionId) { }
+    /// <summary>Takes the HUD's upgrade suggestion away: any with an empty id, else only the one for that attraction.</summary>
+    public virtual void ForceHideUpgradeButton(string attractionId)
+    {
+        if (_hudWindow is null) return;
+        if (attractionId.Length == 0 || (_hudWindow.HasUpgradeAttraction && _hudWindow.UpgradeAttraction?.id == attractionId))
+            _hudWindow.HideUpgradeButton();
+    }
+
+    // ---- HUD pass-through for the tutorial -------------------------------------------------------------
+
+    public void ShowQuestButton() => FocusHud(h => h.ShowOnlyQuestButton());
+    public void ShowShopButton() => FocusHud(h => h.ShowOnlyShopButton());
+    public void ShowStatisticButton() => FocusHud(h => h.ShowOnlyStatisticButton());
+    public void HideQuestButton() => UnfocusHud(h => h.HideOnlyQuestButton());
+    public void HideShopButton() => UnfocusHud(h => h.HideOnlyShopButton());
+    public void HideStatisticButton() => UnfocusHud(h => h.HideOnlyStatisticButton());
+
+    private void FocusHud(Action<HUDWindow> mode)
+    {
+        if (_hudWindow is null) return;
+        _hudWindow.GetFocus();
+        _hudWindow.GameObject.SetActive(true);
+        mode(_hudWindow);
+    }
+
+    private void UnfocusHud(Action<HUDWindow> mode)
+    {
+        if (_hudWindow is null) return;
+        _hudWindow.GameObject.SetActive(false);
+        mode(_hudWindow);
+    }
+
+    public void ShowTutorialInfo(string text) =>
+        _hudWindow?.ShowInfoWidget(string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), text), text);
+
+    public void DisableTutorialInfo() => _hudWindow?.DisableInfoWidget();
 }

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
@@ -128,7 +132,7 @@ public static class UiIcons
         Badge(ManagerHired, new Color(0.35f, 0.65f, 0.45f), '\u263A'),
         Badge(Shop, new Color(0.2f, 0.65f, 0.85f), '\u2666'),
         Badge(Statistics, new Color(0.3f, 0.6f, 0.55f), '%'),
-        Badge(Multiplier, new Color(0.85f, 0.3f, 0.35f), '\u00D7'),
+        Badge(Multiplier, new Color(0.95f, 0.55f, 0.15f), '\u26A1'),
         Badge(Collection, Violet, '\u265B'),
         Badge(Balloon, new Color(0.9f, 0.3f, 0.5f), '\u25CF'),
         Badge(AttractionsBooster, Lava, '\u266B'),

@@ -1,5 +1,9 @@
-using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Framework;
 

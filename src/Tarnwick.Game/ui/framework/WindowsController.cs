@@ -1,8 +1,11 @@
 using System.Collections;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -180,7 +180,7 @@ public sealed class TemplateViewTests : IDisposable
     [InlineData("SECURITY1_WEEK", 42, "1")]
     public void A_ticket_office_shows_its_number(string id, int level, string label)
     {
-        var (view, _) = Open(id, level, island: id.EndsWith("_WEEK") ? "_WEEK" : "");
+        var (view, _) = Open(id, level, island: id.EndsWith("_WEEK", StringComparison.Ordinal) ? "_WEEK" : "");
 
         Assert.Equal(label, view.VisualModel!.indexText!.Text);
     }

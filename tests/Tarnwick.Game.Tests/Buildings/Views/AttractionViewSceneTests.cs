@@ -243,30 +243,4 @@ public sealed class AttractionViewSceneTests : IDisposable
         var view = Load(new VisualShape(), before: m => m.boostTimeLeft = 30);
         Assert.True(view.VisualModel!.boostParticleSystem!.IsPlaying);
     }
-
-    [Fact]
-    public void The_mascot_walks_its_waypoints_once_shown_and_the_figure_show_can_hold_and_release_it()
-    {
-        var mascot = new GameObject("mascot").AddComponent<MascotWalkController>();
-        mascot._speed = 2;
-        mascot._waypoints = [rig.Slot(new Vector3(0, 0, 0)), rig.Slot(new Vector3(10, 0, 0))];
-        mascot.Initialization(false);
-        Assert.False(mascot.IsWalking);
-
-        mascot.Initialization(true);
-        Assert.Equal(Vector3.Zero, mascot.Transform.Position);
-        rig.RunFor(1);
-        Assert.Equal(2, mascot.Transform.Position.X, 2);
-
-        mascot.Pause();
-        rig.RunFor(1);
-        Assert.Equal(2, mascot.Transform.Position.X, 2);
-        mascot.Unpause();
-        rig.RunFor(5);
-        Assert.Equal(8, mascot.Transform.Position.X, 2);
-
-        mascot.Dispose();
-        rig.RunFor(1);
-        Assert.Equal(8, mascot.Transform.Position.X, 2);
-    }
 }

@@ -89,11 +89,20 @@ public sealed class BuildingViewTests : IDisposable
         Assert.Equal(new[] { "show 0", "show 1", "set 0 0.5", "set 1 0.3", "hide 1" }, officeBars.Lines);
     }
 
+    private static Tarnwick.Game.UI.Framework.ProgressRoundBarsController ProgressBars()
+    {
+        var holder = new GameObject("EmployeeProgress");
+        var controller = holder.AddComponent<Tarnwick.Game.UI.Framework.ProgressRoundBarsController>();
+        controller.Factory = () => Tarnwick.Game.UI.Framework.RoundProgressBar.Make(holder.Transform, () => null);
+        controller.Initialize();
+        return controller;
+    }
+
     [Fact]
     public void The_progress_system_keeps_the_bars_on_show_above_their_building()
     {
         TestVisuals.Register("office_1", new VisualShape { Queues = new() });
-        var bars = new EmployeesProgressSystem();
+        var bars = ProgressBars();
         var view = rig.View<AttractionView>();
         view.ProgressSystem = bars;
         rig.Await(view.Init(Office("SECURITY1")));
@@ -101,11 +110,12 @@ public sealed class BuildingViewTests : IDisposable
         view.ShowEmployeeProgress(0);
         view.SetEmployeeProgress(0, 0.4f);
 
-        var bar = Assert.Single(bars.Shown);
-        Assert.Equal(0.4f, bar.Progress);
-        Assert.Equal(view.GetProgressWidgetPosition(), bar.Position);
+        var bar = Assert.Single(bars.Bars);
+        Assert.Equal(0.6f, bar._image!.FillAmount, 3);
+        // Over the building's widget point, pushed 5 units along the ring's own forward axis.
+        Assert.Equal(view.GetProgressWidgetPosition()!.Value + bar.Transform.Forward * 5f, bar.Transform.Position);
         view.HideEmployeeProgress(0);
-        Assert.Empty(bars.Shown);
+        Assert.Empty(bars.Bars);
     }
 
     [Fact]
@@ -246,7 +256,7 @@ public sealed class BuildingViewTests : IDisposable
     public void A_building_made_by_the_container_gets_the_park_services_into_its_controller_and_view()
     {
         TestVisuals.Register("office_1", new VisualShape { Queues = new(), OfficeUpgrade = true });
-        var bars = new EmployeesProgressSystem();
+        var bars = ProgressBars();
         rig.Bonus.checkoutSpeedMultiplier = 2;
         var container = new Tarnwick.Engine.Injection.DiContainer();
         container.BindInstance(rig.Park);
@@ -267,7 +277,7 @@ public sealed class BuildingViewTests : IDisposable
         Assert.Single(rig.Upgrades);
         Assert.True(office.AttractionView!.VisualElement!.GetComponent<TestUpgradeLook>()!.Upgraded);
         office.AttractionView.ShowEmployeeProgress(0);
-        Assert.Single(bars.Shown);
+        Assert.Single(bars.Bars);
     }
 
     [Fact]

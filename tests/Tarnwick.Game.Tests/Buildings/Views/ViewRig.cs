@@ -166,9 +166,15 @@ internal sealed class ViewRig : IDisposable
     public readonly SignalBus Bus = new();
     public readonly TestTutorials Tutorials = new();
     public readonly List<AttractionVisualUpgradedSignal> Upgrades = new();
+    /// <summary>Gives the visuals' mascots the walk scheduler they walk with.</summary>
+    public readonly DiContainer Container = new();
 
     public ViewRig()
     {
+        var walking = new WalkJobScheduler();
+        walking.Init(0f);
+        Container.BindInstance(walking);
+        Container.Build();
         Park = new GameObject("Park").AddComponent<ParkSystem>();
         Park.Init(State);
         Bus.DeclareSignal<AttractionVisualUpgradedSignal>(optionalSubscriber: true);
@@ -195,7 +201,7 @@ internal sealed class ViewRig : IDisposable
     public T View<T>(string name = "Building") where T : AttractionViewBase, new()
     {
         var view = new GameObject(name).AddComponent<T>();
-        view.Connect(Park, Bonus, Bus);
+        view.Connect(Park, Bonus, Bus, Container);
         return view;
     }
 

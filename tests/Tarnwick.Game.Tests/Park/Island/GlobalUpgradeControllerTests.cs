@@ -25,6 +25,9 @@ public sealed class GlobalUpgradeControllerTests : IDisposable
         upgrade._baseObjects.Add(plain);
         upgrade._disableObjects.Add(disabled);
         mascot = new GameObject("Mascot", upgrade.Transform).AddComponent<MascotWalkController>();
+        var walking = new WalkJobScheduler();
+        walking.Init(0f);
+        mascot._unitWalkSystem = walking;
         mascot._waypoints = [Piece("Waypoint", new Vector3(5, 0, 5)).Transform];
         mascot.GameObject.SetActive(false);
         upgrade._mascotWalkController = mascot;

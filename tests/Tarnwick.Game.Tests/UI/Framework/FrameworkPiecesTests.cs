@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
@@ -11,7 +13,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Tests.UI;
+namespace Tarnwick.Game.Tests.UI.Framework;
 
 public class RewardFlightTests
 {

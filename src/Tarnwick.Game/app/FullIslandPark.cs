@@ -2,18 +2,18 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Visitors;
 
-namespace Tarnwick.Testing;
+namespace Tarnwick.Game.App;
 
 /// <summary>
 /// The heaviest park the game runs: the real game booted headless, then put on the largest island with every ride
 /// and ticket office built high, the garage full of parked cars and the demons registry full, spread over the whole
-/// visitor road. Load measurements and their checks share it so both look at the same park.
+/// visitor road. Load measurements, their checks and the window's "full" fixture share it so all look at the same
+/// park. Headless it owns its host; in the window it fills the engine the window already runs.
 /// </summary>
 public sealed class FullIslandPark : IDisposable
 {
@@ -29,15 +29,22 @@ public sealed class FullIslandPark : IDisposable
     public static readonly string[] Rides =
         ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS"];
 
-    private FullIslandPark(HeadlessHost host, GameplaySystem driver)
+    private readonly HeadlessHost? host;
+    private readonly Action step;
+    private readonly float frameTime;
+
+    private FullIslandPark(HeadlessHost? host, Action step, float frameTime, GameplaySystem driver)
     {
-        Host = host;
+        this.host = host;
+        this.step = step;
+        this.frameTime = frameTime;
         Driver = driver;
         Park = driver.ParkSystem!;
         Demons = driver.Container!.Resolve<DemonsRegistry>();
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The headless host the park was started on (not there for a park filled in the window).</summary>
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("This park runs in the window, not on a headless host.");
     public GameplaySystem Driver { get; }
     public ParkSystem Park { get; }
     public DemonsRegistry Demons { get; }
@@ -54,12 +61,8 @@ public sealed class FullIslandPark : IDisposable
         try
         {
             GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
-            var driver = RunUntilDriverStarts(host);
-            var park = new FullIslandPark(host, driver);
-            park.BuildEverything();
-            park.FillGarage();
-            park.FillPark();
-            park.WarmUp(warmUpSeconds);
+            var park = new FullIslandPark(host, () => host.Step(), host.FrameTime, WaitForDriver(() => host.Step()));
+            park.Fill(warmUpSeconds);
             return park;
         }
         catch
@@ -69,13 +72,43 @@ public sealed class FullIslandPark : IDisposable
         }
     }
 
-    private static GameplaySystem RunUntilDriverStarts(HeadlessHost host)
+    /// <summary>
+    /// Fills the game already booted on <paramref name="engine"/> (the current engine), running its frames at
+    /// <paramref name="frameTime"/> without drawing them. The window's fixture does this before its first frame.
+    /// </summary>
+    public static FullIslandPark FillBooted(Tarnwick.Engine.Engine engine, float frameTime, float warmUpSeconds = WarmUpSeconds)
+    {
+        void Step() => engine.Frame(frameTime);
+        var park = new FullIslandPark(null, Step, frameTime, WaitForDriver(Step));
+        park.Fill(warmUpSeconds);
+        return park;
+    }
+
+    private void Fill(float warmUpSeconds)
+    {
+        BuildEverything();
+        FillGarage();
+        FillPark();
+        WarmUp(warmUpSeconds);
+    }
+
+    private static GameplaySystem WaitForDriver(Action step)
     {
         GameplaySystem? driver = null;
-        bool started = host.RunUntil(() => (driver ??= GameObject.FindObjectOfType<GameplaySystem>()) is { IsInitialized: true, IsRunning: true },
+        bool started = RunUntil(step, () => (driver ??= GameObject.FindObjectOfType<GameplaySystem>()) is { IsInitialized: true, IsRunning: true },
             MaxStartFrames);
         if (!started || driver is null) throw new InvalidOperationException("The gameplay driver did not start.");
         return driver;
+    }
+
+    private static bool RunUntil(Action step, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            step();
+        }
+        return condition();
     }
 
     // ---- buildings ------------------------------------------------------------------------------
@@ -149,12 +182,12 @@ public sealed class FullIslandPark : IDisposable
     /// </summary>
     private void WarmUp(float seconds)
     {
-        Host.RunFor(seconds);
+        for (int frame = (int)MathF.Ceiling(seconds / frameTime - 1e-4f); frame > 0; frame--) step();
         for (int frame = 0; frame < MaxSpreadFrames; frame++)
         {
             FillPark();
             if (Demons.Count == Demons.maxDemons && IsSpreadOverTheRoad()) return;
-            Host.Step();
+            step();
         }
         throw new InvalidOperationException("The park did not spread over the visitor road: " + Describe());
     }
@@ -181,18 +214,20 @@ public sealed class FullIslandPark : IDisposable
     public string Describe()
     {
         var statuses = string.Join(", ", StatusCounts().OrderBy(kv => kv.Key).Select(kv => kv.Key + " " + kv.Value));
-        int errors = Host.Logs.AtLeast(LogLevel.Error).Count();
+        string errors = host is null ? "" : $"; {host.Logs.AtLeast(LogLevel.Error).Count()} error lines";
         return $"{Demons.Count} demons ({statuses}); {RidersCount()} riding, {QueuedCount()} in ride queues; " +
-               $"garage {Garage?.OccupancyValue}/{Garage?.TotalSlotsCount}; {errors} error lines";
+               $"garage {Garage?.OccupancyValue}/{Garage?.TotalSlotsCount}{errors}";
     }
 
     public AttractionControllerBase? Controller(string key) => State.attractionControllers.GetValueOrDefault(key) as AttractionControllerBase;
 
     private void Await(Task task)
     {
-        if (!Host.RunUntil(() => task.IsCompleted, MaxTaskFrames)) throw new InvalidOperationException("A park refresh did not finish.");
-        task.GetAwaiter().GetResult();
+        if (!RunUntil(step, () => task.IsCompleted, MaxTaskFrames)) throw new InvalidOperationException("A park refresh did not finish.");
+        // The task has finished: only its failure is left to pass on.
+        if (task.Exception is { } failure) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure.GetBaseException()).Throw();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Closes the headless host the park was started on; a park filled in the window leaves its engine alone.</summary>
+    public void Dispose() => host?.Dispose();
 }

@@ -16,7 +16,7 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 
-namespace Tarnwick.Game.Tests.UI;
+namespace Tarnwick.Game.Tests.UI.Framework;
 
 /// <summary>
 /// The game's canvas as the game scene builds it, over a headless engine with scripted input, a signal bus that
@@ -50,6 +50,7 @@ public sealed class FrameworkRig : IDisposable
         Park.Init(State);
         Container.BindInstance(Park);
         Container.BindInstance(Bonus);
+        Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
 
         Ui = new GameObject("UISystem").AddComponent<TestUi>();
         Container.BindInstance<UISystem>(Ui);
@@ -79,6 +80,7 @@ public sealed class FrameworkRig : IDisposable
     public ParkState State { get; } = new() { money = 100 };
     public ParkBonusModel Bonus { get; } = new();
     public ParkSystem Park { get; }
+    public TestTutorial Tutorial { get; } = new();
     public TestUi Ui { get; }
     public Canvas Canvas { get; }
     public TestWindow Window { get; }
@@ -117,6 +119,16 @@ public sealed class FrameworkRig : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
+/// <summary>A tutorial whose money-buildings chapter and playing state the test sets; every other chapter counts as done.</summary>
+public sealed class TestTutorial : Tarnwick.Game.Tutorial.TutorialSystem
+{
+    public bool MoneyBuildingsDone;
+    public bool PlayingNow;
+    public override bool IsTutorialPlaying => PlayingNow;
+    public override bool IsTutorialCompleted(Tarnwick.Game.Tutorial.TutorialType type) =>
+        type != Tarnwick.Game.Tutorial.TutorialType.MoneyBuildings || MoneyBuildingsDone;
+}
+
 /// <summary>Ticks the UI system every frame, as the gameplay driver does while the park runs.</summary>
 public sealed class HeaderTicker : Component
 {
@@ -134,7 +146,7 @@ public sealed class TestUi : UISystem
     protected override double CurrentMoney => Money ?? base.CurrentMoney;
     protected override int CurrentGems => Gems ?? base.CurrentGems;
 
-    protected override void SaveGame()
+    public override void SaveGame()
     {
         Saves++;
         SaveTime = Tarnwick.Engine.Engine.Current.Time.Time;

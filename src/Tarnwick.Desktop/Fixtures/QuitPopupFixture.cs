@@ -1,0 +1,22 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Desktop.Fixtures;
+
+/// <summary>Presses the back key once the park runs and its HUD is up, so the quit question opens over the park.</summary>
+public sealed class QuitPopupFixture : IEngineSystem
+{
+    private bool done;
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public void Tick(Tarnwick.Engine.Engine engine)
+    {
+        if (done || GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
+        if (ui.HudWindow is not { IsVisible: true }) return;
+        done = true;
+        ui.OnBackKey();
+    }
+}

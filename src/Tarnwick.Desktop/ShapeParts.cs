@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>The unit meshes solid shapes are made of.</summary>
+internal enum PartMesh { Cube, Cylinder, Sphere, Hemisphere, Quad }
+
+/// <summary>One unit mesh placed by a matrix (scale included).</summary>
+internal readonly record struct ShapePart(PartMesh Mesh, Matrix4x4 Matrix);
+
+/// <summary>How each solid shape is put together from unit meshes; the same for merged scenery and instances.</summary>
+internal static class ShapeParts
+{
+    public const int MaxParts = 3;
+
+    private static readonly Matrix4x4 LowerCap = Matrix4x4.CreateRotationX(MathF.PI);
+
+    /// <summary>Radius of the sphere around each unit mesh, for culling and detail choice.</summary>
+    public static float UnitRadius(PartMesh mesh) => mesh switch
+    {
+        PartMesh.Cube => 0.8661f,
+        PartMesh.Cylinder => 1.1181f,
+        PartMesh.Quad => 0.7072f,
+        _ => 1f,
+    };
+
+    /// <summary>Fills <paramref name="parts"/> for a solid shape; 0 for lines and labels.</summary>
+    public static int Of(ShapeRenderer shape, Span<ShapePart> parts)
+    {
+        var world = shape.WorldMatrix;
+        switch (shape)
+        {
+            case BoxShape box:
+                parts[0] = new(PartMesh.Cube, Matrix4x4.CreateScale(box.Size) * world);
+                return 1;
+            case CylinderShape c:
+                parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(c.Radius, c.Height, c.Radius) * world);
+                return 1;
+            case SphereShape s:
+                parts[0] = new(PartMesh.Sphere, Matrix4x4.CreateScale(s.Radius) * world);
+                return 1;
+            case PlaneShape p:
+                parts[0] = new(PartMesh.Quad, Matrix4x4.CreateScale(p.Size.X, 1f, p.Size.Y) * world);
+                return 1;
+            case CapsuleShape cap:
+                float r = cap.Radius, half = cap.BodyLength * 0.5f;
+                int n = 0;
+                if (half > 0) parts[n++] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(r, half * 2f, r) * world);
+                parts[n++] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, half, 0) * world);
+                // Turned over rather than mirrored, so its faces keep their winding (back faces are culled).
+                parts[n++] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(r) * LowerCap * Matrix4x4.CreateTranslation(0, -half, 0) * world);
+                return n;
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>Largest scale of the matrix's three axes.</summary>
+    public static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+}

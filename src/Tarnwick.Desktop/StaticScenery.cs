@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>What the renderer keeps for one shape between frames.</summary>
+internal sealed class ShapeState
+{
+    public ShapeState(ShapeRenderer shape, int frame)
+    {
+        Shape = shape;
+        Version = shape.DrawVersion;
+        ChangedFrame = frame;
+    }
+
+    public ShapeRenderer Shape { get; }
+    /// <summary>The shape's draw version when last looked at.</summary>
+    public long Version;
+    public int ChangedFrame;
+    public int SeenFrame;
+    /// <summary>Changed again after it had stood still: drawn on its own from then on.</summary>
+    public bool Moves;
+    public SceneryChunk? Chunk;
+    public int ChunkSlot;
+    /// <summary>For lines: a sum of the points, since the list can change in place.</summary>
+    public float PointSum;
+}
+
+/// <summary>
+/// The shapes that stand still, merged into one face mesh and one edge mesh per square of the ground, so the whole
+/// still scene is a few draws. A square is rebuilt only in the frame after one of its shapes changed, left or
+/// joined (a building levelled, a visitor stopped or set off again).
+/// </summary>
+internal sealed class StaticScenery : IDisposable
+{
+    /// <summary>Side of one square of merged scenery, in world units.</summary>
+    private const float ChunkSize = 16f;
+
+    private static readonly Matrix4x4[] White = [InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White)];
+
+    private readonly Dictionary<(int X, int Z), SceneryChunk> chunks = new();
+    private readonly List<SceneryChunk> all = new();
+    private readonly ShapeGeometry geometry;
+    private readonly MeshBuilder faces = new();
+    private readonly MeshBuilder edges = new();
+
+    public StaticScenery(ShapeGeometry geometry) => this.geometry = geometry;
+
+
+    public void Add(ShapeState state)
+    {
+        var centre = state.Shape.WorldMatrix.Translation;
+        var key = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize));
+        if (!chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new SceneryChunk();
+            chunks.Add(key, chunk);
+            all.Add(chunk);
+        }
+        chunk.Add(state);
+    }
+
+    public void Remove(ShapeState state)
+    {
+        if (state.Chunk is null) return;
+        state.Chunk.Remove(state);
+    }
+
+    /// <summary>Shapes that were not in the registry this frame (disabled or destroyed) leave their square.</summary>
+    public void DropUnseen(int frame)
+    {
+        foreach (var chunk in all)
+        {
+            var members = chunk.Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+                if (members[i].SeenFrame != frame) Remove(members[i]);
+        }
+    }
+
+    /// <summary>The detail of merged shapes depends on their size on screen: after the camera moved, build anew.</summary>
+    public void Refine()
+    {
+        foreach (var chunk in all) chunk.MarkDirty();
+    }
+
+    public void Draw(in CameraView view, WorldShaders shaders)
+    {
+        foreach (var chunk in all)
+        {
+            if (chunk.Dirty) Rebuild(chunk, view);
+            if (!chunk.HasMeshes || !view.Sees(chunk.Min, chunk.Max)) continue;
+            WorldRenderer.CullBackFaces(true);
+            DrawOne(chunk.Faces, chunk.FaceCount, shaders.Lit);
+            WorldRenderer.CullBackFaces(false);
+            DrawOne(chunk.Edges, chunk.EdgeCount, shaders.Edge);
+        }
+    }
+
+    private static unsafe void DrawOne(Mesh mesh, int vertices, Material material)
+    {
+        if (vertices == 0) return;
+        fixed (Matrix4x4* white = White) Raylib.DrawMeshInstanced(mesh, material, white, 1);
+    }
+
+    private void Rebuild(SceneryChunk chunk, in CameraView view)
+    {
+        faces.Clear();
+        edges.Clear();
+        foreach (var member in chunk.Members)
+        {
+            try { geometry.Append(member.Shape, faces, edges, view); }
+            catch (Exception ex) { Log.Exception(ex, $"[Render] merging {member.Shape} failed"); }
+        }
+        chunk.Replace(faces, edges);
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in all) chunk.Unload();
+        all.Clear();
+        chunks.Clear();
+    }
+}
+
+/// <summary>One square of merged scenery: its shapes and their meshes on the GPU.</summary>
+internal sealed class SceneryChunk
+{
+    public List<ShapeState> Members { get; } = new();
+    public bool Dirty { get; private set; }
+    public Mesh Faces;
+    public Mesh Edges;
+    public int FaceCount, EdgeCount;
+    public Vector3 Min, Max;
+    public bool HasMeshes => FaceCount > 0 || EdgeCount > 0;
+
+    public void Add(ShapeState state)
+    {
+        state.Chunk = this;
+        state.ChunkSlot = Members.Count;
+        Members.Add(state);
+        Dirty = true;
+    }
+
+    public void MarkDirty() => Dirty = true;
+
+    public void Remove(ShapeState state)
+    {
+        int slot = state.ChunkSlot, last = Members.Count - 1;
+        if (slot != last)
+        {
+            Members[slot] = Members[last];
+            Members[slot].ChunkSlot = slot;
+        }
+        Members.RemoveAt(last);
+        state.Chunk = null;
+        Dirty = true;
+    }
+
+    public void Replace(MeshBuilder faces, MeshBuilder edges)
+    {
+        Unload();
+        Dirty = false;
+        FaceCount = faces.VertexCount;
+        EdgeCount = edges.VertexCount;
+        if (FaceCount > 0) Faces = faces.Upload();
+        if (EdgeCount > 0) Edges = edges.Upload();
+        (Min, Max) = Bounds(faces, edges);
+    }
+
+    private static (Vector3, Vector3) Bounds(MeshBuilder faces, MeshBuilder edges)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        faces.Extend(ref min, ref max);
+        edges.Extend(ref min, ref max);
+        return (min, max);
+    }
+
+    public void Unload()
+    {
+        if (FaceCount > 0) Raylib.UnloadMesh(Faces);
+        if (EdgeCount > 0) Raylib.UnloadMesh(Edges);
+        FaceCount = EdgeCount = 0;
+    }
+}

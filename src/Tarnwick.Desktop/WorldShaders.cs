@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>
+/// The two shaders of the world pass. Both take a per-instance transform whose unused last column carries the
+/// instance's colour (so one draw covers every colour of a mesh) and multiply it with the vertex colour: merged
+/// scenery is drawn as one instance with white in that column and its colours in the vertices.
+/// The lit shader lights flat faces with <see cref="SceneLight"/>; the edge shader widens each edge, stored as a
+/// quad whose corners know both end points, to a line one pixel wide on screen.
+/// </summary>
+internal sealed class WorldShaders : IDisposable
+{
+    private const string InstanceColour =
+        """
+        vec4 takeTint(inout mat4 m)
+        {
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            return tint;
+        }
+        """;
+
+    private const string LitVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 towardsLight;
+        uniform vec3 lightWeights; // ambient, direct, sky
+        out vec4 fragColor;
+        """ + InstanceColour +
+        """
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = takeTint(m);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            // The cofactor matrix turns normals right under any scale; a mirroring scale flips its sign.
+            mat3 a = mat3(m);
+            mat3 cofactor = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            vec3 n = normalize(cofactor * vertexNormal) * sign(dot(a[0], cross(a[1], a[2])));
+            float light = lightWeights.x + lightWeights.y * max(0.0, dot(n, towardsLight)) + lightWeights.z * (0.5 + 0.5 * n.y);
+            vec4 colour = tint * vertexColor;
+            fragColor = vec4(colour.rgb * light, colour.a);
+            gl_Position = matProjection * (matView * world);
+        }
+        """;
+
+    private const string EdgeVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;   // this end
+        in vec3 vertexNormal;     // the other end
+        in vec2 vertexTexCoord;   // x: which side of the line this corner lies on (+1 or -1)
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec2 viewportSize;
+        out vec4 fragColor;
+        """ + InstanceColour +
+        """
+
+        // Nudged towards the eye so the faces do not swallow the line.
+        vec4 toClip(mat4 m, vec3 p)
+        {
+            vec4 v = matView * (m * vec4(p, 1.0));
+            float l = length(v.xyz);
+            if (l > 1e-4) v.xyz -= v.xyz / l * min(0.02, l * 0.002);
+            return matProjection * v;
+        }
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = takeTint(m);
+            vec4 here = toClip(m, vertexPosition);
+            vec4 there = toClip(m, vertexNormal);
+            vec2 halfSize = viewportSize * 0.5;
+            vec2 d = (there.xy / there.w - here.xy / here.w) * halfSize;
+            float l = length(d);
+            vec2 across = l > 1e-6 ? vec2(-d.y, d.x) / l : vec2(0.0);
+            here.xy += across * vertexTexCoord.x * 0.5 / halfSize * here.w;
+            gl_Position = here;
+            fragColor = tint * vertexColor;
+        }
+        """;
+
+    private const string Fragment =
+        "#version 330\n" +
+        """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly int viewportLocation;
+
+    public WorldShaders()
+    {
+        Lit = LoadMaterial(LitVertex);
+        Edge = LoadMaterial(EdgeVertex);
+        unsafe { viewportLocation = Raylib.GetShaderLocation(Edge.Shader, "viewportSize"); }
+        var light = SceneLight.TowardsLight;
+        SetVector(Lit.Shader, "towardsLight", light);
+        SetVector(Lit.Shader, "lightWeights", new Vector3(SceneLight.Ambient, SceneLight.Direct, SceneLight.Sky));
+    }
+
+    public Material Lit { get; }
+    public Material Edge { get; }
+
+    public void SetViewport(int width, int height) =>
+        Raylib.SetShaderValue(Edge.Shader, viewportLocation, new Vector2(width, height), ShaderUniformDataType.Vec2);
+
+    private static unsafe Material LoadMaterial(string vertex)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        // A shader that does not compile comes back as raylib's default one, which has no instance transform.
+        if (shader.Locs == null || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the world shader did not compile (see the graphics log above)");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    private static void SetVector(Shader shader, string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        // The material owns its shader and unloads both.
+        Raylib.UnloadMaterial(Lit);
+        Raylib.UnloadMaterial(Edge);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+
+namespace Tarnwick.Game.Support;
+
+/// <summary>
+/// A pooled amount that rises from where it was earned, fades in, and is gone for the last part of its rise. It
+/// only builds the tween sequences; the caller plays them and gives the object back to the pool.
+/// </summary>
+public class MoneyAnimation : Component
+{
+    public const string GameplayTweenId = "Gameplay";
+    public const float RestingHeight = 3f;
+
+    public TextShape3D? _moneyCountText;
+    public Vector3 _changeOffset;
+    public Color _ordinaryColor = new(1.0f, 0.86f, 0.35f);
+    public Color _weekColor = new(0.45f, 0.9f, 1.0f);
+
+    public void SetColor(bool isWeekEvent)
+    {
+        if (_moneyCountText is null) return;
+        var colour = isWeekEvent ? _weekColor : _ordinaryColor;
+        _moneyCountText.Color = colour with { A = _moneyCountText.Color.A };
+    }
+
+    /// <summary>Rises to <paramref name="height"/> over the whole duration; fully shown at half time, gone at 70 %.</summary>
+    public Sequence ShowAndHide(double amount, Vector3 point, float duration, float height)
+    {
+        var sequence = Tweens.Sequence().SetId(GameplayTweenId);
+        sequence.AppendCallback(() => Place(amount, point));
+        if (_moneyCountText is not { } text) return sequence;
+        sequence.Append(text.Transform.MoveYTo(height, duration));
+        sequence.Insert(0, Fade(text, 1f, 0.5f * duration));
+        sequence.Insert(0.5f * duration, Fade(text, 0f, 0.2f * duration));
+        return sequence;
+    }
+
+    public Sequence Show(double amount, Vector3 point, float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(GameplayTweenId);
+        if (_moneyCountText is not { } text) return sequence;
+        sequence.AppendCallback(() =>
+        {
+            if (Camera.Main is not null) Place(amount, point);
+        });
+        sequence.Append(text.Transform.MoveYTo(RestingHeight, duration).SetEase(Ease.OutBack));
+        sequence.Insert(0, Fade(text, 1f, duration));
+        return sequence;
+    }
+
+    public Sequence Stay(float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(GameplayTweenId);
+        if (_moneyCountText is { } text) sequence.Append(text.Transform.MoveYTo(RestingHeight, duration).SetEase(Ease.Linear));
+        return sequence;
+    }
+
+    public Sequence Hide(float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(GameplayTweenId);
+        if (_moneyCountText is not { } text) return sequence;
+        sequence.Append(text.Transform.MoveYTo(RestingHeight, duration));
+        sequence.Insert(0, Fade(text, 0f, duration));
+        return sequence;
+    }
+
+    private void Place(double amount, Vector3 point)
+    {
+        if (_moneyCountText is not { } text) return;
+        text.Text = NumberTextFormatter.FormatMoneyShort(amount);
+        text.Transform.Position = point + _changeOffset;
+        FaceTheCamera(text.Transform);
+    }
+
+    /// <summary>Turns the object's forward axis along the view ray, so it faces the viewer.</summary>
+    public static void FaceTheCamera(Transform transform)
+    {
+        if (Camera.Main is not { } camera) return;
+        var direction = transform.Position - camera.Transform.Position;
+        if (direction == Vector3.Zero) return;
+        transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+    }
+
+    private static Tween Fade(TextShape3D text, float alpha, float duration) =>
+        Tweens.To(text, t => t.Color.A, (t, a) => t.Color = t.Color with { A = a }, alpha, duration);
+
+    /// <summary>The pooled template: an invisible amount waiting to rise.</summary>
+    public static GameObject BuildTemplate(string name, Transform? parent, Color ordinary, Color week)
+    {
+        var root = new GameObject(name, parent);
+        var animation = root.AddComponent<MoneyAnimation>();
+        var textObject = new GameObject("Amount", root.Transform);
+        var text = textObject.AddComponent<TextShape3D>();
+        text.Size = 0.7f;
+        text.Color = ordinary with { A = 0f };
+        animation._moneyCountText = text;
+        animation._ordinaryColor = ordinary;
+        animation._weekColor = week;
+        animation._changeOffset = new Vector3(0, 1.5f, 0);
+        return root;
+    }
+}

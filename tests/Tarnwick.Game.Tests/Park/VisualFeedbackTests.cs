@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.Tests.Park;
+
+/// <summary>The rising amounts and the product jump, stepped frame by frame.</summary>
+public sealed class VisualFeedbackTests : IDisposable
+{
+    private readonly HeadlessHost host = new(0.01f);
+    private readonly PrefabsPool pool;
+    private readonly ParkVisualFeedbackSystem feedback;
+    private readonly ParkSystem park;
+
+    public VisualFeedbackTests()
+    {
+        pool = new GameObject("Pool").AddComponent<PrefabsPool>();
+        var templates = new GameObject("Templates", pool.Transform);
+        templates.SetActive(false);
+        ParkVisualFeedbackSystem.RegisterTemplates(pool, templates.Transform);
+        pool.Init();
+        park = new GameObject("Park").AddComponent<ParkSystem>();
+        park.Init(new ParkState());
+        feedback = new GameObject("Feedback").AddComponent<ParkVisualFeedbackSystem>();
+        feedback.Connect(pool, park);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static List<MoneyAnimation> Shown(string name) =>
+        GameObject.FindObjectsOfType<MoneyAnimation>().Where(a => a.GameObject.Name.StartsWith(name, StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void An_amount_is_fully_shown_at_half_its_time_gone_at_seventy_percent_and_rises_to_the_end()
+    {
+        var animation = MoneyAnimation.BuildTemplate("Money", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        var text = animation._moneyCountText!;
+
+        animation.ShowAndHide(1500, new Vector3(1, 0, 2), duration: 2f, height: 6f);
+        host.Step(100);
+        Assert.Equal(1f, text.Color.A, 2);
+        Assert.Equal(NumberTextFormatter.FormatMoneyShort(1500), text.Text);
+        Assert.StartsWith("1.50", text.Text);
+        host.Step(40);
+        Assert.Equal(0f, text.Color.A, 2);
+        float y = text.Transform.Position.Y;
+        Assert.InRange(y, 1.5f, 5.9f);
+        host.Step(62);
+        Assert.Equal(6f, text.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_product_lands_at_nine_tenths_of_its_time_and_has_shrunk_away_at_the_end()
+    {
+        var purchase = AttractionPurchaseFeedback.BuildTemplate("Purchase", null).GetComponent<AttractionPurchaseFeedback>()!;
+        var icon = purchase._srIcon!.Transform;
+        var destination = new Vector3(4, 0, 0);
+
+        purchase.Show("burger", Vector3.Zero, destination, duration: 1f);
+        host.Step(45);
+        Assert.True(icon.Position.Y > 0.5f, "the icon jumps");
+        host.Step(46);
+        Assert.Equal(destination, icon.Position);
+        Assert.True(icon.LocalScale.X > 0);
+        host.Step(11);
+        Assert.Equal(0f, icon.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_money_animation_without_its_text_gives_an_empty_sequence_that_ends_at_once()
+    {
+        var animation = new GameObject("Bare").AddComponent<MoneyAnimation>();
+
+        var sequence = animation.Show(5, Vector3.Zero, 1f);
+        host.Step();
+
+        Assert.True(sequence.IsComplete || !sequence.IsActive);
+    }
+
+    [Fact]
+    public void Amounts_come_from_the_pool_in_the_island_colour_run_side_by_side_and_go_back()
+    {
+        park.CurrentParkState!.islandSuffix = ParkState.WeekIslandSuffix;
+
+        feedback.ShowMoneyFeedback(10, Vector3.Zero, 6);
+        feedback.ShowMoneyFeedback(20, Vector3.One, 6);
+        feedback.ShowGemsFeedback(3, Vector3.Zero, 6);
+        host.Step(2);
+
+        var money = Shown(ParkVisualFeedbackSystem.MoneyAnimationName);
+        Assert.Equal(2, money.Count);
+        Assert.All(money, m => Assert.Equal(m._weekColor with { A = 0 }, m._moneyCountText!.Color with { A = 0 }));
+        var gems = Shown(ParkVisualFeedbackSystem.GemsAnimationName);
+        Assert.Equal(gems[0]._ordinaryColor with { A = 0 }, gems[0]._moneyCountText!.Color with { A = 0 });
+        host.Step(150);
+        Assert.Empty(Shown(ParkVisualFeedbackSystem.MoneyAnimationName));
+    }
+
+    [Fact]
+    public void Switched_off_feedback_takes_nothing_from_the_pool()
+    {
+        feedback._isShowMoneyFeedback = false;
+        feedback._isShowGemsFeedback = false;
+
+        feedback.ShowMoneyFeedback(10, Vector3.Zero, 6);
+        feedback.ShowGemsFeedback(10, Vector3.Zero, 6);
+        feedback.ShowProductPurchased("burger", Vector3.Zero, Vector3.One);
+        host.Step(2);
+
+        Assert.Empty(Shown(""));
+        Assert.Equal(0, Tarnwick.Engine.Tweening.Tweens.ActiveCount);
+    }
+}

@@ -1,0 +1,98 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Tests.UI.Framework;
+
+public class RoundProgressBarTests
+{
+    private static ProgressRoundBarsController Controller(out GameObject holder)
+    {
+        holder = new GameObject("EmployeeProgress");
+        var group = holder.Transform;
+        var controller = holder.AddComponent<ProgressRoundBarsController>();
+        controller.Factory = () => RoundProgressBar.Make(group, () => null);
+        controller.Initialize();
+        return controller;
+    }
+
+    [Fact]
+    public void A_second_bar_for_the_same_pair_is_added_and_hide_takes_the_first_back_after_its_fade()
+    {
+        using var host = new HeadlessHost();
+        var controller = Controller(out _);
+        var view = new GameObject("View").AddComponent<AttractionView>();
+        var first = controller.Show(view, 0);
+        var second = controller.Show(view, 0);
+        Assert.Equal(2, controller.Bars.Count);
+
+        controller.Hide(view, 0);
+        Assert.Same(second, Assert.Single(controller.Bars));
+        Assert.True(first.GetGameObject().ActiveSelf);
+        host.RunFor(0.3f);
+        Assert.False(first.GetGameObject().ActiveSelf);
+        controller.Hide(view, 7);
+        controller.UpdateProgress(view, 7, 0.5f);
+        Assert.Single(controller.Bars);
+    }
+
+    [Fact]
+    public void Progress_leaves_the_rest_of_the_ring_and_an_instant_hide_is_invisible_at_once()
+    {
+        using var host = new HeadlessHost();
+        var controller = Controller(out _);
+        var view = new GameObject("View").AddComponent<AttractionView>();
+        var bar = (RoundProgressBar)controller.Show(view, 0);
+        controller.UpdateProgress(view, 0, 0.25f);
+        Assert.Equal(0.75f, bar._image!.FillAmount, 3);
+
+        Assert.Equal(0f, bar.Hide(0f).Duration);
+        Assert.Equal(0f, bar._spriteRenderer!.Alpha);
+        Assert.Equal(RoundProgressBar.FadeTime, bar.Hide(1f).Duration, 3);
+    }
+
+    [Fact]
+    public void More_than_ten_bars_make_more_and_hiding_all_returns_every_one()
+    {
+        using var host = new HeadlessHost();
+        var controller = Controller(out var holder);
+        var view = new GameObject("View").AddComponent<AttractionView>();
+        for (int i = 0; i < 12; i++) controller.Show(view, i);
+        Assert.Equal(12, holder.GetComponentsInChildren<RoundProgressBar>(includeInactive: true).Count);
+        controller.HideAll();
+        Assert.Empty(controller.Bars);
+        Assert.All(holder.GetComponentsInChildren<RoundProgressBar>(includeInactive: true), b => Assert.False(b.GameObject.ActiveSelf));
+    }
+}
+
+public class TaskInfoBannerTests
+{
+    [Fact]
+    public void A_second_message_three_seconds_later_keeps_the_banner_four_seconds_from_then()
+    {
+        using var rig = new FrameworkRig();
+        rig.Ui.ShowMainMenu(0.2f, null);
+        rig.Player.Wait(0.6f);
+        var banner = rig.Ui.HudWindow!.taskInfoWidget!;
+        banner.ShowInfo("one", true);
+        rig.Player.Wait(3f);
+        banner.ShowInfo("two", false);
+        rig.Player.Wait(3.5f);
+        Assert.True(banner.GameObject.ActiveSelf);
+        Assert.Equal("two", banner.infoText!.Value);
+        rig.Player.Wait(1.2f);
+        Assert.False(banner.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_message_while_the_hud_is_hidden_plays_out_at_once_and_ends_hidden()
+    {
+        using var rig = new FrameworkRig();
+        var banner = rig.Ui.HudWindow!.taskInfoWidget!;
+        banner.ShowInfo("while hidden", true);
+        rig.Player.Wait(1.2f);
+        Assert.False(banner.GameObject.ActiveSelf);
+    }
+}
