@@ -108,7 +108,8 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         if (!CanOpenWindow(out var xvfbRun)) return;
 
         // The real ALSA setup, not the test runs' null device: on a machine without a sound card ALSA probes and fails.
-        var result = GameProcess.Run(["--frames", "5", "--fixture", "world", "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun,
+        // The game itself, long enough for its first sound to open the device.
+        var result = GameProcess.Run(["--frames", "400", "--seed", "7", "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun,
             adjust: info => info.Environment.Remove("ALSA_CONFIG_PATH"));
 
         output.WriteLine(result.StdOut + result.StdErr);
