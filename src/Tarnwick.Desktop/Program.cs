@@ -168,7 +168,11 @@ namespace Tarnwick.Desktop
                     BootGame(seed, dataDirectory, playIntro: false);
                     FillFullIsland();
                     break;
+                case "grown":
+                    Engine.Current.AddSystem(new GrownParkFixture());
+                    goto default;
                 default:
+                    if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     BootGame(seed, dataDirectory, playIntro: true);
                     break;
             }

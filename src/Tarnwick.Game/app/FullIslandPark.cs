@@ -21,6 +21,7 @@ public sealed class FullIslandPark : IDisposable
     public const int RideLevel = 150;
     public const int OfficeLevel = 100;
     public const int OfficeCount = 8;
+    public const string ToiletZone = "TOILET";
     public const float WarmUpSeconds = 60f;
     private const int MaxStartFrames = 6000;
     private const int MaxTaskFrames = 600;
@@ -124,7 +125,9 @@ public sealed class FullIslandPark : IDisposable
         Await(Park.RefreshAttractionControllers());
         Await(Park.RefreshParkVisuals());
         foreach (var (key, level) in BuildingTargets()) LevelUpTo(key, level);
+        ShowEveryMascot();
         Await(Park.RefreshParkVisuals());
+        ParkEveryVan();
         Driver.Container!.Resolve<NavGraphUpdater>().ScanAll();
     }
 
@@ -133,7 +136,22 @@ public sealed class FullIslandPark : IDisposable
         var targets = Rides.ToDictionary(r => r, _ => RideLevel);
         foreach (string office in OfficeKeys) targets[office] = OfficeLevel;
         targets[ParkSystem.ParkingZone] = State.attractionModels[ParkSystem.ParkingZone].GetMaxLevel();
+        targets[ToiletZone] = State.attractionModels[ToiletZone].GetMaxLevel();
         return targets;
+    }
+
+    /// <summary>Each ride earns more, which puts its mascot on its walk.</summary>
+    private void ShowEveryMascot()
+    {
+        var bonus = Driver.Container!.Resolve<ParkBonusModel>();
+        foreach (string ride in Rides) bonus.attractionIncomeMultipliers[ride] = 1.25;
+    }
+
+    /// <summary>A van stands in every van place.</summary>
+    private void ParkEveryVan()
+    {
+        if (Driver.MoneyBuildingSystem is not { } vans) return;
+        while (vans.SpawnBuilding() is { } van) van.MoneyBuildingAvailableInstant();
     }
 
     /// <summary>Every staff place the building has is taken: rides run all cabins, the garage opens all lanes.</summary>
@@ -224,8 +242,8 @@ public sealed class FullIslandPark : IDisposable
     private void Await(Task task)
     {
         if (!RunUntil(step, () => task.IsCompleted, MaxTaskFrames)) throw new InvalidOperationException("A park refresh did not finish.");
-        // The task has finished: only its failure is left to pass on.
-        if (task.Exception is { } failure) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure.GetBaseException()).Throw();
+        // The task has finished: surface its failure without a blocking wait.
+        if (task.Exception is { } failure) throw new InvalidOperationException("A park refresh failed.", failure.InnerException ?? failure);
     }
 
     /// <summary>Closes the headless host the park was started on; a park filled in the window leaves its engine alone.</summary>

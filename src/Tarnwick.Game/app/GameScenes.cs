@@ -105,6 +105,7 @@ public static class GameScenes
         installer._parkView = BuildParkView(camera);
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
+        ManagementWindows.Build(ui);
         installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
@@ -146,6 +147,7 @@ public static class GameScenes
         DemonPoolTemplates.Register(pool, templates.Transform);
         ControllerPoolTemplates.Register(pool, templates.Transform);
         GarageTemplates.RegisterPool(pool, templates.Transform);
+        ManagementWindows.RegisterPool(pool, templates.Transform);
         ParkVisualFeedbackSystem.RegisterTemplates(pool, templates.Transform);
         return pool;
     }

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 

@@ -290,7 +290,7 @@ public sealed class ParkDayTests : IDisposable
     [Fact]
     public void A_returning_player_finds_the_built_park_on_its_stages_and_its_visitors_ride_every_open_ride()
     {
-        FinishBasicTutorial();
+        TestGame.FinishBasicTutorial();
         State.attractionModels["LAVA_DIVING"].level = 30;
         State.attractionModels["WHEEL_OF_SINS"].level = 12;
         State.attractionModels["SECURITY1"].level = 15;
@@ -323,13 +323,4 @@ public sealed class ParkDayTests : IDisposable
     private string VisualOf(string id) =>
         ((AttractionViewBase)((AttractionControllerBase)State.attractionControllers[id]).AttractionViewBase!).CurrentVisualName ?? "";
 
-    // The save is written only for a player past the first tutorial.
-    private static void FinishBasicTutorial()
-    {
-        var container = InjectionSystem.Container!;
-        container.Resolve<TutorialSystem>().Configure(TutorialType.Basic, 3);
-        string basic = nameof(TutorialType.Basic);
-        container.Resolve<ParkMutableModel>().SetProgress(basic, new TutorialProgress { templateId = basic, level = 3 });
-        Assert.True(container.Resolve<StorageController>().CanSave);
-    }
 }

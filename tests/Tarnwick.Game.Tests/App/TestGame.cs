@@ -1,8 +1,10 @@
+using Tarnwick.Game.Support;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
@@ -91,6 +93,16 @@ public static class TestGame
         var refreshed = park.RefreshRideVisual(key, true);
         Assert.True(StepUntil(host, () => refreshed.IsCompleted, 600), "the ride refresh finishes");
         return controller;
+    }
+
+    /// <summary>Marks the basic tutorial done, so the save is written: the player is past the first tutorial.</summary>
+    public static void FinishBasicTutorial()
+    {
+        var container = InjectionSystem.Container!;
+        container.Resolve<TutorialSystem>().Configure(TutorialType.Basic, 3);
+        string basic = nameof(TutorialType.Basic);
+        container.Resolve<ParkMutableModel>().SetProgress(basic, new TutorialProgress { templateId = basic, level = 3 });
+        Assert.True(container.Resolve<StorageController>().CanSave);
     }
 
     public static void StepFrames(HeadlessHost host, int frames) => StepUntil(host, () => false, frames);

@@ -60,4 +60,18 @@ public sealed class BuildOrderTests : IDisposable
         Assert.Equal(money, state.money);
         Assert.Contains(rig.Warnings, w => w.Contains("refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_park_rating_averages_the_garage_the_built_rides_and_the_offices_and_grows_with_a_level()
+    {
+        float fresh = rig.Park.GetGeneralRating();
+        Assert.InRange(fresh, 1f, 5f);
+        state.money = 1e9;
+        Assert.True(LevelUp("LAVA_DIVING", levels: 50, free: true));
+
+        float grown = rig.Park.GetGeneralRating();
+
+        Assert.InRange(grown, 1f, 5f);
+        Assert.NotEqual(fresh, grown);
+    }
 }

@@ -188,6 +188,9 @@ internal sealed partial class IslandBuilder
     {
         var office = Anchor("ManagerOffice", new Vector3(15, 0, -19), 0);
         Box(office, "Hut", new Vector3(0, 1f, 0), new Vector3(3, 2, 2.5f), new Color(0.35f, 0.12f, 0.10f));
+        // A tap on the hut opens the office's build cards.
+        Buildings.AttractionTemplates.AddTapTarget(office.GameObject, Buildings.AttractionSelectController.eType.OFFICE, new Vector3(0, 1f, 0),
+            new Vector3(3.4f, 2.4f, 2.9f));
         var manager = Child("GeneralParkManager", office);
         Capsule(manager.Transform, "Manager", new Vector3(0, 0.9f, -1.6f), 0.35f, 1.8f, new Color(0.8f, 0.1f, 0.1f));
         manager.SetActive(false);

@@ -1,10 +1,7 @@
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.UI.Framework;

@@ -1,12 +1,10 @@
 using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;

@@ -1,11 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
@@ -50,7 +46,10 @@ public class CustomButtonPriceReactive : Component
         get => customButton?.interactable ?? false;
         set
         {
-            if (customButton is not null) customButton.interactable = value;
+            if (customButton is null) return;
+            customButton.interactable = value;
+            // A price that cannot be paid now reads grey.
+            if (customButton.ImageButton is { } image) image.Greyscale = !value;
         }
     }
 

@@ -1,11 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Localization;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Localization;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Input;
-using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;

@@ -1,10 +1,8 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
@@ -108,6 +106,9 @@ public class PopupsController : Component
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
     public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
     public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
+
+    /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
+    public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
 
     /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
     private BasePopup? ShowNamed(string typeName)

@@ -1,11 +1,7 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.UI.Framework;

@@ -1,9 +1,4 @@
-using Tarnwick.Engine;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 
@@ -21,7 +16,18 @@ public enum OfficeTab
 // preparation and a ShowWindow of the registered window; until then the request is logged once and nothing opens.
 public partial class UISystem
 {
-    public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff) => ShowNamedWindow("AttractionWindow", false);
+    /// <summary>Binds the attraction window to <paramref name="model"/> (with the level-up and capacity highlights) and opens it.</summary>
+    public virtual void ShowAttractionWindow(AttractionRuntimeModel model, bool upgrade, bool staff)
+    {
+        if (FindWindow<AttractionWindow>() is not { } window)
+        {
+            ReportMissing(nameof(AttractionWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.AssociateWith(model, upgrade, staff);
+        ShowWindow(window, false);
+    }
 
     public virtual void ShowCheckoutMenu(bool upgrade) => ShowNamedWindow("CheckoutsWindow", false);
 
@@ -29,7 +35,7 @@ public partial class UISystem
 
     public virtual void ShowRestroomMenu() => ShowNamedWindow("WCWindow", false);
 
-    public virtual void ShowEvolutionMenu() => ShowNamedWindow("ParkLevelUpgradeWindow", false);
+    public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
 
     public virtual void ShowSettingsMenu() => ShowNamedWindow("SettingsWindow", false);
 
@@ -49,7 +55,41 @@ public partial class UISystem
 
     public virtual void ShowMultiplierMenu() => ShowNamedWindow("MarketingVIPCampaignWindow", true);
 
-    public virtual void ShowOfficeManagerMenu(OfficeTab tab) => ShowNamedWindow("OfficeWindow", true);
+    /// <summary>Opens the office on <paramref name="tab"/>.</summary>
+    public virtual void ShowOfficeManagerMenu(OfficeTab tab)
+    {
+        if (FindWindow<OfficeWindow>() is not { } window)
+        {
+            ReportMissing(nameof(OfficeWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SelectedTab = tab;
+        ShowWindow(window, true);
+    }
+
+    /// <summary>Highlights the office's build card of <paramref name="attractionId"/>.</summary>
+    public void ShowStroke(string attractionId) => FindWindow<OfficeWindow>()?.ShowStroke(attractionId);
+
+    /// <summary>The evolution's title card: shown directly, not as a menu.</summary>
+    public void ShowPrestigeMenu(float duration)
+    {
+        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        window.GameObject.SetActive(true);
+        window.ShowAnimated(duration);
+    }
+
+    public void HidePrestigeMenu(float duration)
+    {
+        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        window.HideAnimated(duration).AppendCallback(() => window.GameObject.SetActive(false));
+    }
+
+    private FullScreenWindow? MissingWindow(string name)
+    {
+        ReportMissing(name);
+        return null;
+    }
 
     public virtual void ShowWeekQuestMenu() => ShowNamedWindow("MilestonesWindow", true);
 

@@ -1,15 +1,13 @@
 using System.Text;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
@@ -642,6 +640,15 @@ public partial class UISystem : Component
     {
         LastWindowRequest = (window, building);
         Log.Info($"[UI] open {window} for {building}");
+        switch (window)
+        {
+            case SelectionController.AttractionWindow when parkSystem?.FindModel(building, true) is { } model:
+                ShowAttractionWindow(model, false, false);
+                break;
+            case SelectionController.OfficeWindow:
+                ShowOfficeManagerMenu(building == SelectionController.MarketingTab ? OfficeTab.Marketing : OfficeTab.Buildings);
+                break;
+        }
     }
 
     public virtual void DestroyAllProgressWidgets() => EmployeesProgressSystem?.HideAll();

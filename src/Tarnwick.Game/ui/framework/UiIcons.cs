@@ -1,9 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
@@ -71,6 +67,15 @@ public static class UiIcons
     public const string Upgrade = "icon_upgrade";
     public const string Star = "icon_star";
     public const string Plus = "icon_plus";
+    public const string Back = "icon_back";
+    public const string ArrowLeft = "icon_arrow_left";
+    public const string ArrowRight = "icon_arrow_right";
+    public const string Stroke = "ui_stroke";
+    public const string Exclamation = "icon_exclamation";
+
+    /// <summary>Product stages drawn per attraction ("lava_diving0" ...), and the park levels' islands.</summary>
+    public const int StageIcons = 8;
+    public const int IslandIcons = 5;
 
     // Marketing campaigns and the weekly event opener.
     public const string RepetitionIcon = "RepetitionIcon";
@@ -171,6 +176,19 @@ public static class UiIcons
             new(Plus, SpriteKind.Circle, new Color(0.25f, 0.65f, 0.3f)) { Overlay = new SpriteShape(Plus + "_sign", SpriteKind.Glyph, White) { Glyph = '+' } },
         };
         foreach (var id in AttractionIds) list.Add(Badge(AttractionIcon(id), AttractionColour(id), AttractionGlyph(id)));
+        list.Add(Badge(Back, new Color(0.45f, 0.3f, 0.35f), '\u2190'));
+        list.Add(Badge(ArrowLeft, new Color(0.35f, 0.25f, 0.3f), '\u25C0'));
+        list.Add(Badge(ArrowRight, new Color(0.35f, 0.25f, 0.3f), '\u25B6'));
+        list.Add(new SpriteShape(Stroke, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 5 });
+        list.Add(Badge(Exclamation, new Color(0.9f, 0.2f, 0.15f), '!'));
+        foreach (var id in AttractionIds.Take(7))
+            for (int stage = 0; stage < StageIcons; stage++) list.Add(StageIcon(id, stage));
+        for (int level = 0; level < IslandIcons; level++)
+        {
+            list.Add(Island(level, locked: false));
+            list.Add(Island(level, locked: true));
+            list.Add(Badge("evolution_icon_small_" + level, IslandColour(level), (char)('1' + level)));
+        }
         return list;
     }
 
@@ -195,6 +213,40 @@ public static class UiIcons
         "TOILET" => 'W',
         _ => 'P',
     };
+
+    /// <summary>A product stage of a ride: its glyph on a disc that warms from ember to gold, ringed brighter at each stage.</summary>
+    private static SpriteShape StageIcon(string attractionId, int stage)
+    {
+        float t = stage / (float)(StageIcons - 1);
+        var colour = Color.Lerp(new Color(0.6f, 0.2f, 0.12f), Gold, t);
+        return new SpriteShape(attractionId.ToLowerInvariant() + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), SpriteKind.Circle, colour)
+        {
+            BorderColor = Color.Lerp(new Color(0.4f, 0.3f, 0.3f), White, t), BorderWidth = 2 + stage,
+            Overlay = new SpriteShape(attractionId + "_stage_glyph", SpriteKind.Glyph, Ink) { Glyph = AttractionGlyph(attractionId) },
+            OverlayScale = 0.6f,
+        };
+    }
+
+    private static Color IslandColour(int level) => level switch
+    {
+        0 => new Color(0.85f, 0.35f, 0.15f),
+        1 => new Color(0.55f, 0.3f, 0.75f),
+        2 => new Color(0.25f, 0.6f, 0.55f),
+        3 => new Color(0.8f, 0.7f, 0.2f),
+        _ => new Color(0.35f, 0.45f, 0.85f),
+    };
+
+    private static SpriteShape Island(int level, bool locked)
+    {
+        string name = "island_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + (locked ? "_locked" : "");
+        var colour = locked ? new Color(0.3f, 0.27f, 0.3f) : IslandColour(level);
+        return new SpriteShape(name, SpriteKind.RoundedRectangle, colour)
+        {
+            Roundness = 0.9f, BorderColor = locked ? new Color(0.5f, 0.5f, 0.5f) : Gold, BorderWidth = 3,
+            Overlay = new SpriteShape(name + "_glyph", SpriteKind.Glyph, locked ? new Color(0.6f, 0.6f, 0.6f) : White) { Glyph = locked ? '?' : '\u2302' },
+            OverlayScale = 0.55f,
+        };
+    }
 
     private static SpriteShape Coin(string name, Color color, char sign) =>
         new(name, SpriteKind.Circle, color)

@@ -1,9 +1,6 @@
-using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
-using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,11 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
-using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Framework;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Windows;
 

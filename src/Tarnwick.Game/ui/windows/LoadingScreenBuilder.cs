@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Windows;
 

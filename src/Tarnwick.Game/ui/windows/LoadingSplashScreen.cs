@@ -1,8 +1,8 @@
 using System.Globalization;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.UI.Windows;

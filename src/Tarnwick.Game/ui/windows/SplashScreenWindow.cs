@@ -1,8 +1,8 @@
 using System.Globalization;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.UI.Windows;
 

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Engine.Input;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;

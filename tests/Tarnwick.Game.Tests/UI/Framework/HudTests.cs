@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;

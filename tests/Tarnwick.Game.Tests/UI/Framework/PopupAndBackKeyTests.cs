@@ -1,9 +1,6 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.UI.Framework;

@@ -1,0 +1,42 @@
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>Builds the attraction, office, park level and change-park windows into the UI system's window layer.</summary>
+public static class ManagementWindows
+{
+    /// <summary>The park levels the level window has cards for.</summary>
+    public const int ParkLevelCards = 5;
+
+    public static void Build(UISystem ui)
+    {
+        var layer = ui.WindowsLayer?.Transform ?? throw new InvalidOperationException("the UI system has no window layer");
+        ui.RegisterWindow(AttractionWindowLayout.Build(layer));
+        ui.RegisterWindow(OfficeWindowLayout.Build(layer));
+        ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
+        ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
+    }
+
+    /// <summary>The office's build card, pooled under its template name.</summary>
+    public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+
+    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel.</summary>
+    public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
+    {
+        switch (name)
+        {
+            case "attraction":
+                var ride = park?.CurrentParkState?.rideModels?.FirstOrDefault(m => m is { IsBuilt: true });
+                if (ride is null) return false;
+                ui.ShowAttractionWindow(ride, false, false);
+                return true;
+            case "office": ui.ShowOfficeManagerMenu(OfficeTab.Buildings); return true;
+            case "office-marketing": ui.ShowOfficeManagerMenu(OfficeTab.Marketing); return true;
+            case "office-stats": ui.ShowOfficeManagerMenu(OfficeTab.Stats); return true;
+            case "parklevel": ui.ShowEvolutionMenu(); return true;
+            default: return false;
+        }
+    }
+}

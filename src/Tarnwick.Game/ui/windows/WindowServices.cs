@@ -1,0 +1,18 @@
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>The advertising the management windows ask for; the ad layer implements it.</summary>
+public interface IWindowAds
+{
+    /// <summary>A rewarded video; the callback tells whether it was watched.</summary>
+    void ShowVideo(string placement, Action<bool> onResult, bool isRetry);
+
+    /// <summary>An interstitial, when the ad layer decides one may be shown now.</summary>
+    void ShowInterstitial(string placement, Action? onDone);
+}
+
+/// <summary>The developer panel's switches the windows read.</summary>
+public interface IDeveloperSwitches
+{
+    /// <summary>A level-up jumps straight to the next stage.</summary>
+    bool IsSuperUpgade { get; }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>Lays the office out: the tab row under the header, then one page per tab filling the rest.</summary>
+public static class OfficeWindowLayout
+{
+    public const float TabsHeight = 150f;
+    public const float CardHeight = 230f;
+    public static readonly string[] TabButtonNames = ["[Button] BuildingsTab", "[Button] MarketingTab", "[Button] StatsTab"];
+    private static readonly string[] TabTerms = ["UI/OFFICE_TAB_BUILDINGS", "UI/OFFICE_TAB_MARKETING", "UI/OFFICE_TAB_STATS"];
+    private static readonly string[] TabIcons = [UiIcons.Upgrade, UiIcons.ConcertIcon, UiIcons.Statistics];
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static OfficeWindow Build(Transform layer)
+    {
+        var shell = WindowShell.Build(layer, "Office", scrollBody: false);
+        var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
+        window._closeButton = shell.BackButton;
+        window._headerAreaCanvasGroup = shell.HeaderGroup;
+        shell.Title.Value = GameLanguage.Text("UI/OFFICE_TITLE");
+        window._bannerRectTransform = shell.Banner;
+        window._headerImageOffset = WindowShell.TopInset;
+
+        var body = UiFactory.Stretch("OfficeBody", shell.Content.Transform);
+        window._bodyCanvasGroup = UiFactory.Group(body);
+        var tabsArea = UiFactory.Rect("TabsArea", body.Transform, TopLeft, Vector2.Zero, new Vector2(0, TabsHeight));
+        tabsArea.SetAnchors(TopLeft, TopRight);
+        tabsArea.SizeDelta = new Vector2(0, TabsHeight);
+        window._tabsAreaCanvasGroup = UiFactory.Group(tabsArea);
+        window._buildingsAlertObject = TabRow(tabsArea.Transform);
+
+        var pages = UiFactory.Stretch("TabPages", body.Transform);
+        pages.OffsetMin = new Vector2(0, TabsHeight);
+        var buildings = BuildingsTab(pages.Transform, out var content);
+        var marketing = MarketingTab(pages.Transform);
+        var stats = StatsTab(pages.Transform);
+        window._officeTabs = [buildings, marketing, stats];
+        window._windowBuildingsTab = buildings;
+        window._windowMarketingTab = marketing;
+        window._content = content;
+        shell.Root.GameObject.SetActive(false);
+        return window;
+    }
+
+    /// <summary>Three tab buttons in one toggle group; the Buildings one carries the build badge.</summary>
+    private static GameObject TabRow(Transform area)
+    {
+        var row = UiFactory.Stretch("Tabs", area, 15f);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var group = row.GameObject.AddComponent<ToggleGroup>();
+        GameObject? badge = null;
+        for (int i = 0; i < TabButtonNames.Length; i++)
+        {
+            var button = TabButton(row.Transform, group, i);
+            if (i == 0) badge = UiFactory.NotificationDot(button.Transform, 40f);
+        }
+        return badge!;
+    }
+
+    private static ConcertToggleButton TabButton(Transform row, ToggleGroup group, int index)
+    {
+        var rect = UiFactory.Rect(TabButtonNames[index], row, TopLeft, Vector2.Zero, new Vector2(300, 110));
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredSize = new Vector2(300, 110);
+        var background = UiFactory.Image(rect, UiIcons.ButtonGrey, raycast: true);
+        var toggle = rect.GameObject.AddComponent<Toggle>();
+        toggle.Group = group;
+        var tab = rect.GameObject.AddComponent<ConcertToggleButton>();
+        tab._layoutElement = element;
+        tab._backgroundImage = background;
+        tab._iconImage = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(14, 0), new Vector2(80, 80), TabIcons[index]);
+        tab._labelText = GameUiBuilder.TermText(UiFactory.Rect("Label", rect.Transform, Left, new Vector2(100, 0), new Vector2(190, 90)), TabTerms[index], 36f);
+        return tab;
+    }
+
+    private static WindowBuildingsTab BuildingsTab(Transform pages, out RectTransform content)
+    {
+        var page = UiFactory.Stretch("BuildingsTab", pages);
+        UiFactory.Group(page);
+        var tab = page.GameObject.AddComponent<WindowBuildingsTab>();
+        RatingRow(page.Transform, out tab._ratingStarsSlider, out tab._ratingText);
+
+        var viewport = UiFactory.Stretch("Cards", page.Transform);
+        viewport.OffsetMin = new Vector2(0, 100);
+        viewport.GameObject.AddComponent<RectMask>();
+        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
+        content = UiFactory.Rect("CardsContent", viewport.Transform, TopLeft, Vector2.Zero, Vector2.Zero);
+        content.SetAnchors(TopLeft, TopRight);
+        content.Pivot = new Vector2(0.5f, 0f);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 18;
+        layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ChildForceExpandHeight = false;
+        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Clamped;
+        tab._scrollRect = scroll;
+        tab._minScrollOffset = 0;
+        tab._maxScrollOffset = 1;
+        return tab;
+    }
+
+    private static void RatingRow(Transform page, out Slider stars, out Text text)
+    {
+        GameUiBuilder.TermText(UiFactory.Rect("RatingLabel", page, TopLeft, new Vector2(WindowShell.Margin, 20), new Vector2(420, 64)), "UI/OFFICE_RATING", 40f,
+            TextAnchor.MiddleLeft);
+        stars = WindowRows.Bar("RatingStars", page, TopLeft, new Vector2(470, 36), new Vector2(360, 34), new Color(1f, 0.8f, 0.15f));
+        text = UiFactory.Text("RatingText", page, TopRight, new Vector2(-WindowShell.Margin, 20), new Vector2(160, 64), "", 44f, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>The pooled template of one build card.</summary>
+    public static GameObject CardTemplate(Transform parent)
+    {
+        var rect = UiFactory.Rect(OfficeAttractionView.TemplateName, parent, TopLeft, Vector2.Zero, new Vector2(WindowShell.ColumnWidth - 2 * WindowShell.Margin, CardHeight));
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredHeight = CardHeight;
+        UiFactory.Image(rect, UiIcons.PanelDark, WindowPalette.Area);
+        var card = rect.GameObject.AddComponent<OfficeAttractionView>();
+        card._canvasGroup = UiFactory.Group(rect);
+        card._attractionIcon = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(20, 0), new Vector2(170, 170), null);
+        card._attractionIcon.PreserveAspect = true;
+        float textWidth = WindowShell.ColumnWidth - 2 * WindowShell.Margin - 210 - WindowRows.PriceButtonWidth - 40;
+        card._titleText = UiFactory.Text("Title", rect.Transform, TopLeft, new Vector2(210, 20), new Vector2(textWidth, 64), "", 44f, TextAnchor.MiddleLeft);
+        card._descriptionText = UiFactory.Text("Description", rect.Transform, TopLeft, new Vector2(210, 90), new Vector2(textWidth, 120), "", 32f,
+            TextAnchor.UpperLeft, UiFactory.MutedTextColor);
+        card.priceCustomButton = WindowRows.PriceButton<CustomButton>("BuildButton", rect.Transform, CurrencyType.Normal);
+        card._buildCustomButton = card.priceCustomButton.customButton;
+        var stroke = UiFactory.Stretch("Stroke", rect.Transform, -6f);
+        UiFactory.Image(stroke, UiIcons.Stroke);
+        card._strokeAnimtor = stroke.GameObject;
+        stroke.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    private static WindowMarketingTab MarketingTab(Transform pages)
+    {
+        var page = UiFactory.Stretch("MarketingTab", pages);
+        UiFactory.Group(page);
+        var tab = page.GameObject.AddComponent<WindowMarketingTab>();
+        var content = UiFactory.Stretch("MarketingContent", page.Transform, WindowShell.Margin);
+        tab._contentAreaCanvasGroup = UiFactory.Group(content);
+        // The campaign title is written in the dark and green of a parchment label.
+        var label = UiFactory.Rect("TitleLabel", content.Transform, TopLeft, new Vector2(0, 10), new Vector2(1020, 90));
+        UiFactory.Image(label, UiIcons.Bar, new Color(0.95f, 0.88f, 0.78f));
+        tab._titleText = UiFactory.Text(UiFactory.Stretch("Title", label.Transform, 8f), "", 48f);
+
+        var info = UiFactory.Rect("ConcertInfo", content.Transform, TopLeft, new Vector2(0, 110), new Vector2(1020, 200));
+        UiFactory.Image(info, UiIcons.PanelDark, WindowPalette.Area);
+        tab._concertInfoObject = info.GameObject;
+        GameUiBuilder.TermText(UiFactory.Rect("BonusLabel", info.Transform, TopLeft, new Vector2(30, 20), new Vector2(500, 60)), "UI/CONCERT_BONUS", 38f,
+            TextAnchor.MiddleLeft);
+        tab._visitorBonusText = UiFactory.Text("VisitorBonus", info.Transform, TopRight, new Vector2(-30, 20), new Vector2(300, 60), "", 44f, TextAnchor.MiddleRight,
+            new Color(0.5f, 0.95f, 0.5f));
+        var bar = UiFactory.Rect("Progress", info.Transform, TopLeft, new Vector2(30, 110), new Vector2(700, 50));
+        UiFactory.Image(bar, UiIcons.Bar, new Color(0.1f, 0.06f, 0.08f));
+        tab._progressBarFill = UiFactory.Image(UiFactory.Stretch("Fill", bar.Transform, 4f), UiIcons.Bar, new Color(0.95f, 0.55f, 0.2f));
+        tab._progressBarFill.FillMethod = FillMethod.Horizontal;
+        tab._timerText = UiFactory.Text("Timer", info.Transform, TopRight, new Vector2(-30, 104), new Vector2(240, 60), "", 44f, TextAnchor.MiddleRight);
+
+        tab._smallConcertWidget = CampaignCard(content.Transform, 340, "UI/CONCERT_NAME", UiIcons.ConcertIcon, out var concertButtons);
+        tab._freeCampaignCustomButton = UiFactory.LabelButton("[Button] FreeConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
+            UiIcons.ButtonGreen, GameLanguage.Text("UI/FREE"), out _);
+        tab._videoCampaignCustomButton = UiFactory.LabelButton("[Button] VideoConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
+            UiIcons.ButtonBlue, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        tab._rockFestivalWidget = CampaignCard(content.Transform, 640, "UI/ROCKFESTIVAL_NAME", UiIcons.RockFestivalIcon, out var festivalButtons);
+        tab._crystalBuyCampaignCustomButton = UiFactory.LabelButton("[Button] GemsConcertButton", festivalButtons, Right, new Vector2(-20, 0),
+            new Vector2(320, 120), UiIcons.ButtonBlue, "", out var gemsLabel);
+        gemsLabel.Value = "<sprite=4>";
+        tab.GemsPriceText = gemsLabel;
+        return tab;
+    }
+
+    private static ConcertWidget CampaignCard(Transform content, float y, string nameTerm, string icon, out Transform buttons)
+    {
+        var card = UiFactory.Rect(nameTerm.Replace("UI/", "") + "Card", content, TopLeft, new Vector2(0, y), new Vector2(1020, 270));
+        UiFactory.Image(card, UiIcons.PanelDark, WindowPalette.Area);
+        UiFactory.Image("Icon", card.Transform, Left, new Vector2(24, 0), new Vector2(150, 150), icon);
+        GameUiBuilder.TermText(UiFactory.Rect("Name", card.Transform, TopLeft, new Vector2(200, 24), new Vector2(440, 64)), nameTerm, 44f, TextAnchor.MiddleLeft);
+        var widget = card.GameObject.AddComponent<ConcertWidget>();
+        widget._visitorsBonus = UiFactory.Text("Visitors", card.Transform, TopLeft, new Vector2(200, 100), new Vector2(440, 56), "", 34f, TextAnchor.MiddleLeft,
+            UiFactory.MutedTextColor);
+        widget._timeBonus = UiFactory.Text("Duration", card.Transform, TopLeft, new Vector2(200, 170), new Vector2(440, 56), "", 34f, TextAnchor.MiddleLeft,
+            UiFactory.MutedTextColor);
+        buttons = card.Transform;
+        return widget;
+    }
+
+    private static WindowStatsTab StatsTab(Transform pages)
+    {
+        var page = UiFactory.Stretch("StatsTab", pages);
+        UiFactory.Group(page);
+        var tab = page.GameObject.AddComponent<WindowStatsTab>();
+        RatingRow(page.Transform, out tab._slider, out tab._ratingText);
+        return tab;
+    }
+}

@@ -1,0 +1,228 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Engine;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>
+/// The park's levels as cards: passed ones, the current one, the next with its buy button and one hidden preview.
+/// Buying hands over to the park, whose evolution animation fades this window to white.
+/// </summary>
+public sealed class ParkLevelUpgradeWindow : FullScreenWindow
+{
+    public const float WhiteFadeTime = 0.25f;
+
+    public CanvasGroup? _headerAreaCanvasGroup;
+    public CanvasGroup? _bodyAreaCanvasGroup;
+    public Image? _whiteFront;
+    public List<ParkLevelUpgradeWidget> _widgets = new();
+    public ScrollRect? _scrollRect;
+
+    [Inject] private ParkSystem parkSystem = null!;
+
+    public int CurrentIndex { get; private set; }
+
+    protected override void OnInitialize() => isSecondUpdate = true;
+
+    protected override Sequence ShowAnimatedInternal(float duration)
+    {
+        if (_scrollRect is not null) _scrollRect.VerticalNormalizedPosition = 0f;
+        if (_whiteFront is not null)
+        {
+            _whiteFront.Alpha = 0f;
+            _whiteFront.GameObject.SetActive(false);
+        }
+        int current = parkSystem.CurrentParkState?.evolution ?? 0;
+        CurrentIndex = current;
+        int max = parkSystem.MaxEvolutionLevel;
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            int level = i;
+            _widgets[i].Initialize(level, current, max, parkSystem.GetEvolutionMultiplier(level), parkSystem.GetEvolutionCost(level),
+                CanBuy(level), BuyLevel);
+        }
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
+            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));
+        sequence.AppendCallback(() =>
+        {
+            if (_scrollRect is not null) _scrollRect.VerticalNormalizedPosition = ParkLevelRules.ScrollPositionFor(current, max);
+        });
+        return sequence;
+    }
+
+    protected override Sequence HideAnimatedInternal(float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
+            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));
+        return sequence;
+    }
+
+    protected override void SubscribeToEventsInternal() { }
+
+    protected override void UnSubscribeToEventsInternal() { }
+
+    protected override void OnSecondTick()
+    {
+        for (int i = 0; i < _widgets.Count; i++) _widgets[i].Refresh(CanBuy(i));
+    }
+
+    private bool CanBuy(int level) =>
+        ParkLevelRules.CanBuy(level, parkSystem.CurrentParkState?.evolution ?? 0, parkSystem.GetMoney(), parkSystem.GetEvolutionCost(level));
+
+    /// <summary>The money may have gone since the card was drawn: check it again before buying.</summary>
+    private void BuyLevel(int level)
+    {
+        if (!CanBuy(level))
+        {
+            Log.Warning("#Evolution# level " + level + " refused: the price is not covered any more");
+            if (level < _widgets.Count) _widgets[level].Refresh(false);
+            return;
+        }
+        parkSystem.BuyEvolution(level);
+    }
+
+    /// <summary>The white cover the evolution fades in while the park changes.</summary>
+    public void FadeToWhite()
+    {
+        if (_whiteFront is null) return;
+        _whiteFront.GameObject.SetActive(true);
+        _whiteFront.FadeTo(1f, WhiteFadeTime).SetId(UiLayoutAnimator.UiId);
+    }
+}
+
+/// <summary>One park level's card.</summary>
+public sealed class ParkLevelUpgradeWidget : Component
+{
+    public Image? _islandIcon;
+    public GameObject? _islandAnimIcon;
+    public Text? islandNameText;
+    public Text? islandDescriptionText;
+    public Text? earnsMultiplierText;
+    public GameObject? earnsObject;
+    public CustomButton? _buyButton;
+    public Text? _buyText;
+    public Image? _buyButtonImage;
+    public GameObject? _soldIconObject;
+    public GameObject? _currentIconObject;
+    public string _availableSprite = UiIcons.ButtonGreen;
+    public string _unavailableSprite = UiIcons.ButtonGrey;
+
+    private Action<int>? onBuy;
+    private bool bound;
+
+    public int cardLevel { get; private set; }
+    public bool canBuy { get; private set; }
+    public bool clicked { get; private set; }
+    public ParkLevelCardKind Kind { get; private set; }
+
+    public void Initialize(int level, int current, int max, double multiplier, double cost, bool buyable,
+        Action<int> buy)
+    {
+        cardLevel = level;
+        canBuy = buyable;
+        clicked = false;
+        onBuy = null;
+        BindButton();
+        GameObject.SetActive(true);
+        Kind = ParkLevelRules.ChooseKind(level, current, max);
+        switch (Kind)
+        {
+            case ParkLevelCardKind.Passed:
+                ShowCard(level, sold: true, isCurrent: false, earns: false, buyButton: false);
+                break;
+            case ParkLevelCardKind.Current:
+                ShowCard(level, sold: false, isCurrent: true, earns: true, buyButton: false);
+                ShowFigures(multiplier, cost);
+                break;
+            case ParkLevelCardKind.Next:
+                ShowCard(level, sold: false, isCurrent: false, earns: true, buyButton: true);
+                string description = WindowTexts.TryGet(ParkLevelRules.DescriptionTerm(level)) ?? string.Empty;
+                SetText(islandDescriptionText, description);
+                islandDescriptionText?.GameObject.SetActive(true);
+                ShowFigures(multiplier, cost);
+                onBuy = buy;
+                Refresh(buyable);
+                break;
+            case ParkLevelCardKind.Preview:
+                ShowPreview(level);
+                break;
+            default:
+                GameObject.SetActive(false);
+                break;
+        }
+    }
+
+    private void ShowCard(int level, bool sold, bool isCurrent, bool earns, bool buyButton)
+    {
+        _islandAnimIcon?.SetActive(true);
+        SetText(islandNameText, WindowTexts.Get(ParkLevelRules.TitleTerm(level)));
+        SetText(islandDescriptionText, WindowTexts.Get(ParkLevelRules.DescriptionTerm(level)));
+        _soldIconObject?.SetActive(sold);
+        _currentIconObject?.SetActive(isCurrent);
+        earnsObject?.SetActive(earns);
+        _buyButton?.GameObject.SetActive(buyButton);
+        SetIsland(ParkLevelRules.IslandSprite(level, locked: false));
+    }
+
+    private void ShowPreview(int level)
+    {
+        _islandAnimIcon?.SetActive(false);
+        _islandIcon?.GameObject.SetActive(true);
+        SetText(islandNameText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_TEXT"));
+        SetText(islandDescriptionText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_DESC"));
+        SetIsland(ParkLevelRules.IslandSprite(level, locked: true));
+        _soldIconObject?.SetActive(false);
+        _currentIconObject?.SetActive(false);
+        earnsObject?.SetActive(true);
+        SetText(earnsMultiplierText, "?");
+        _buyButton?.GameObject.SetActive(false);
+    }
+
+    private void ShowFigures(double multiplier, double cost)
+    {
+        SetText(earnsMultiplierText, ParkLevelRules.BonusText(multiplier, GameLanguage.Culture));
+        SetText(_buyText, SpriteAtlasProvider.MoneyTag + NumberTextFormatter.FormatMoneyShort(cost));
+    }
+
+    private void SetIsland(string name)
+    {
+        if (_islandIcon is null) return;
+        _islandIcon.SpriteName = name;
+    }
+
+    public void Refresh(bool buyable)
+    {
+        canBuy = buyable;
+        if (_buyButtonImage is not null) _buyButtonImage.SpriteName = buyable ? _availableSprite : _unavailableSprite;
+    }
+
+    private void BindButton()
+    {
+        if (bound || _buyButton is null) return;
+        bound = true;
+        _buyButton.onClickedEvent += OnEvolutionButtonClick;
+    }
+
+    /// <summary>Buys once per set-up, however fast the button is pressed.</summary>
+    public void OnEvolutionButtonClick()
+    {
+        if (onBuy is null || !canBuy || clicked) return;
+        clicked = true;
+        onBuy(cardLevel);
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
+}

@@ -1,0 +1,91 @@
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
+using Tarnwick.Testing;
+
+namespace Tarnwick.Game.Tests.UI.Windows;
+
+/// <summary>The real game, headless, played through the office and the attraction window with the pointer only.</summary>
+public sealed class PlayedWindowsTests
+{
+    private const string Lava = "LAVA_DIVING";
+
+    [Fact]
+    public void A_player_builds_the_first_ride_in_the_office_then_levels_it_by_holding_its_button()
+    {
+        using var data = new GameDataDir();
+        using var host = new HeadlessHost();
+        ScreenState.Of(host.Engine).Set(540, 960);
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+        TestGame.RunToPark(host);
+        TestGame.StepFrames(host, 150);
+        TestGame.FinishBasicTutorial();
+        var player = new PlayerInput(host);
+        var ui = GameObject.FindObjectOfType<UISystem>()!;
+        var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+        var ride = park.FindModel(Lava, false)!;
+        double money = park.GetMoney();
+        Assert.Equal(ride.GetBuildPrice(), money);
+        Assert.False(File.Exists(data.SaveFile));
+
+        ClickBuilding(host, player, b => b.selectType == AttractionSelectController.eType.OFFICE);
+        var office = ui.FindWindow<OfficeWindow>()!;
+        Assert.True(office.IsVisible);
+        player.Click(OfficeWindowLayout.TabButtonNames[0]);
+        player.Click("Build" + Lava + "Button");
+        player.Wait(1f);
+
+        Assert.Equal(1, ride.level);
+        Assert.Equal(0, park.GetMoney(), 6);
+        Assert.True(File.Exists(data.SaveFile), "the build saved the park");
+        Assert.Equal(BuildCardState.Built, office._windowBuildingsTab!.Cards.First(c => c.AttractionId == Lava).State);
+
+        player.Click(WindowShell.BackButtonName);
+        player.Wait(1f);
+        Assert.False(office.IsVisible);
+
+        park.AddMoneyAmount(1e6);
+        ClickBuilding(host, player, b => b.GetComponentInParent<AttractionControllerBase>()?.GetId() == Lava);
+        var window = ui.FindWindow<AttractionWindow>()!;
+        Assert.True(window.IsVisible);
+        Assert.Same(ride, window.Model);
+        player.Wait(1.1f);
+
+        double before = park.GetMoney();
+        double expectedSpend = 0;
+        // Visitors keep paying while the button is held; their money is booked beside the level-ups.
+        double earned = 0;
+        var bus = GameObject.FindObjectOfType<GameplaySystem>()!.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        bus.Subscribe<Tarnwick.Game.Signals.MoneyAddedSignal>(s => earned += s.DeltaAmount);
+        player.Press(AttractionUpgradeWidget.ButtonName);
+        int levelAtPress = ride.level;
+        player.Wait(1.5f);
+        player.Release();
+        player.Wait(0.5f);
+
+        Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
+        for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
+        Assert.Equal(before - expectedSpend + earned, park.GetMoney(), 3);
+        Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    /// <summary>Brings the building into view and clicks it where the camera shows it.</summary>
+    private static void ClickBuilding(HeadlessHost host, PlayerInput player, Func<AttractionSelectController, bool> which)
+    {
+        var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(which);
+        Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(building.Transform.Position, 0, keepAxis: false);
+        player.Idle(1);
+        player.ClickWorldObject(building.GameObject);
+        player.Wait(1f);
+    }
+}
