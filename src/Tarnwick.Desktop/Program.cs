@@ -70,8 +70,10 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine($"error: cannot create the data folder '{dataDirectory}': {ex.Message}");
                 return ExitCodes.BadArguments;
             }
-            using var dataLock = FolderLock.TryTake(dataDirectory, out string? lockProblem);
-            if (dataLock is null)
+            // Only the game reads and writes the folder; the engine fixtures may run beside it.
+            string? lockProblem = null;
+            using var dataLock = options.RunsTheGame ? FolderLock.TryTake(dataDirectory, out lockProblem) : null;
+            if (options.RunsTheGame && dataLock is null)
             {
                 Console.Error.WriteLine($"error: the data folder '{dataDirectory}' is in use by another Tarnwick process ({lockProblem})");
                 return ExitCodes.DataFolderInUse;
