@@ -20,6 +20,8 @@ public class TaskController
     public const string QuestContext = "QUEST";
     public const int ControlOpenTasks = 3;
     public const int GroupSize = 5;
+    public const string TokenResource = "token";
+    public const double GoldenTicketTokenFactor = 1.2;
     // A control-way player who falls into the group way skips a group once this many of its tasks are behind them.
     private const int PassedTasksToSkipGroup = 4;
 
@@ -286,9 +288,6 @@ public class TaskController
         FindTaskGroup(Group?.innerGroupCounter ?? 0) is { } taskGroup ? isGems ? taskGroup.gems : taskGroup.soft : 0;
 
     // ---- claiming ---------------------------------------------------------------------------
-
-    public const string TokenResource = "token";
-    public const double GoldenTicketTokenFactor = 1.2;
 
     /// <summary>Tokens a claimed event task pays: a fifth more with the golden ticket; 0 for other rewards.</summary>
     public static double GetTokenReward(TaskStaticModel quest, bool hasGoldenTicket)
