@@ -139,4 +139,25 @@ public sealed class CheckoutsWindowTests : IDisposable
         Assert.True(float.IsFinite(Window._ratingStarsSlider!.Value));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_held_level_up_raises_the_office_at_each_repeat_and_rebuilds_its_look_once_on_release()
+    {
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        var looks = new List<Tarnwick.Game.Signals.AttractionVisualUpgradedSignal>();
+        bus.Subscribe<Tarnwick.Game.Signals.AttractionVisualUpgradedSignal>(s => looks.Add(s));
+        var office = game.Park.FindModel("SECURITY1", false)!;
+        game.State.money = 1e12;
+        Open(highlight: false);
+        looks.Clear();
+
+        game.Player.Press(CheckoutsWindow.UpgradeButtonName(1));
+        game.Player.Wait(2.5f);
+        Assert.True(office.level >= 10, "held for 2.5 s the button repeated to level " + office.level);
+        Assert.Empty(looks);
+
+        game.Player.Release();
+        game.Player.Wait(0.5f);
+        Assert.Single(looks);
+    }
 }
