@@ -39,6 +39,8 @@ public sealed class ShopWindow : FullScreenWindow
     public Func<Transform, ContainerView>? containerTemplate;
     /// <summary>Told how many pack tiles were made, so the layout can size their section.</summary>
     public Action<int>? onPackTilesCreated;
+    /// <summary>Told after a refresh has shown or hidden sections, so the list ends at the last one shown.</summary>
+    public Action? onSectionsShown;
 
     [Inject(Optional = true, WhenAbsent = "the shop has no packs and no containers")] private ParkPermanentModel? permanentModel = null;
     [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
@@ -118,6 +120,7 @@ public sealed class ShopWindow : FullScreenWindow
         foreach (var tile in inApps) tile.Refresh();
         foreach (var tile in containers) tile.Refresh();
         _containersSection?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
+        onSectionsShown?.Invoke();
     }
 
     private void RefreshFreeContainerProgress(bool free)
@@ -138,7 +141,8 @@ public sealed class ShopWindow : FullScreenWindow
         if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [], duration));
         if (_scrollRect is not null)
         {
-            _scrollRect.VerticalNormalizedPosition = scrollToContainers ? 1f : 0f;
+            // 1 is the top, where the gem packs are; the containers follow them at the bottom.
+            _scrollRect.VerticalNormalizedPosition = scrollToContainers ? 0f : 1f;
         }
         return sequence;
     }

@@ -202,8 +202,8 @@ public static class UiIcons
         list.Add(Badge(Language, new Color(0.25f, 0.45f, 0.85f), 'A'));
         list.Add(Badge(Login, new Color(0.3f, 0.4f, 0.75f), '\u263A'));
         list.Add(Badge(TaskDone, new Color(0.25f, 0.65f, 0.3f), '\u2713'));
-        list.Add(Badge(TaskOpen, new Color(0.4f, 0.38f, 0.42f), '\u25CB'));
-        list.Add(Badge(NormalBox, new Color(0.55f, 0.35f, 0.2f), '\u25A0'));
+        list.Add(Badge(TaskOpen, new Color(0.4f, 0.38f, 0.42f), '\u25CE'));
+        list.Add(Badge(NormalBox, new Color(0.55f, 0.35f, 0.2f), '\u25CF'));
         list.Add(Badge(VipBox, Violet, '\u265B'));
         for (int i = 0; i < GemPacks.Length; i++) list.Add(Badge(GemPacks[i], new Color(0.15f + 0.08f * i, 0.45f, 0.85f), '\u2666'));
         foreach (var id in AttractionIds.Take(7))

@@ -45,7 +45,7 @@ public static class SettingsWindowLayout
         window._facebookCustomButton = UiFactory.LabelButton(LoginButtonName, area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 100),
             new Vector2(620, 120), UiIcons.ButtonBlue, "", out var facebookText);
         window._facebookText = facebookText;
-        window._towerIcon = UiFactory.Image("TowerIcon", area, TopLeft, new Vector2(WindowRows.Pad + 650, loginTop + 110), new Vector2(100, 100), UiIcons.Login).GameObject;
+        window._towerIcon = UiFactory.Image("TowerIcon", window._facebookCustomButton.Transform, Right, new Vector2(120, 0), new Vector2(100, 100), UiIcons.Login).GameObject;
         window._appleCustomButton = UiFactory.LabelButton("[Button] AppleButton", area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 240),
             new Vector2(620, 120), UiIcons.ButtonGrey, "", out var appleText);
         window._appleText = appleText;

@@ -31,26 +31,12 @@ public static class ShopWindowLayout
         shell.Title.Value = WindowTexts.Get("UI/SHOP");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SHOP";
 
-        var counter = shell.AddArea("FreeContainerCounter", 150);
-        window._counterCanvasGroup = counter;
-        window._freeContainerCounter = counter.GameObject.Transform.Parent!.GameObject;
-        GameUiBuilder.TermText(UiFactory.Rect("Label", counter.Transform, TopLeft, new Vector2(30, 20), new Vector2(560, 110)), "UI/FREE_VIP_PROGRESS", 36f,
-            TextAnchor.MiddleLeft);
-        window._slider = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
-        window._sliderValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
-
-        var boxes = shell.AddArea("Containers", TitleHeight + FreeContainerRowHeight + 2 * Spacing);
-        window._containersSection = boxes.GameObject.Transform.Parent!.GameObject;
-        window._titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
-        var boxGrid = Grid("ContainersGrid", boxes.Transform, FreeContainerRowHeight, ShopWindow.FreeContainerCellSize, columns: 0);
-        window._widgetsContainersRectTransform = boxGrid.GameObject.GetRect();
-        window._gridLayoutGroup = boxGrid;
-
         var gems = shell.AddArea("GemPacks", PacksAreaHeight(0));
         window._titles.Add(Title(gems.Transform, "UI/SHOP_GEMS"));
         var packGrid = Grid("GemPacksGrid", gems.Transform, 0, PackCell, PackColumns);
         window._widgetsInappsRectTransform = packGrid.GameObject.GetRect();
-        // The packs come from the balance, read after the windows are built: the last area grows to hold them.
+        // The packs come from the balance, read after the windows are built: their area grows and pushes the rest down.
+        var following = new List<RectTransform>();
         var slot = gems.GameObject.Transform.Parent!.GameObject.GetRect();
         var packGridRect = packGrid.GameObject.GetRect();
         window.onPackTilesCreated = tiles =>
@@ -60,8 +46,33 @@ public static class ShopWindowLayout
             slot.SizeDelta = new Vector2(slot.SizeDelta.X, height);
             packGridRect.SizeDelta = new Vector2(packGridRect.SizeDelta.X, height - TitleHeight - Spacing);
             shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, shell.Content.SizeDelta.Y + grow);
+            foreach (var below in following) below.AnchoredPosition += new Vector2(0, grow);
         };
 
+        var counter = shell.AddArea("FreeContainerCounter", 150);
+        window._counterCanvasGroup = counter;
+        window._freeContainerCounter = counter.GameObject.Transform.Parent!.GameObject;
+        following.Add(counter.GameObject.Transform.Parent!.GameObject.GetRect());
+        GameUiBuilder.TermText(UiFactory.Rect("Label", counter.Transform, TopLeft, new Vector2(30, 20), new Vector2(560, 110)), "UI/FREE_VIP_PROGRESS", 36f,
+            TextAnchor.MiddleLeft);
+        window._slider = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
+        window._sliderValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
+
+        var boxes = shell.AddArea("Containers", TitleHeight + FreeContainerRowHeight + 2 * Spacing);
+        window._containersSection = boxes.GameObject.Transform.Parent!.GameObject;
+        following.Add(boxes.GameObject.Transform.Parent!.GameObject.GetRect());
+        window._titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
+        var boxGrid = Grid("ContainersGrid", boxes.Transform, FreeContainerRowHeight, ShopWindow.FreeContainerCellSize, columns: 0);
+        window._widgetsContainersRectTransform = boxGrid.GameObject.GetRect();
+        window._gridLayoutGroup = boxGrid;
+
+        window.onSectionsShown = () =>
+        {
+            // Hidden sections sit at the bottom of the list: the scroll ends at the last section shown.
+            var shown = following.Where(r => r.GameObject.ActiveSelf).Select(r => r.AnchoredPosition.Y + r.SizeDelta.Y).DefaultIfEmpty(0f);
+            float packsEnd = slot.AnchoredPosition.Y + slot.SizeDelta.Y;
+            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, Math.Max(packsEnd, shown.Max()) + WindowShell.Margin);
+        };
         window.inAppTemplate = InAppTile;
         window.containerTemplate = ContainerTile;
         shell.Root.GameObject.SetActive(false);
