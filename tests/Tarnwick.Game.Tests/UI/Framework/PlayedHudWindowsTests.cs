@@ -28,6 +28,9 @@ public sealed class PlayedHudWindowsTests
             ScreenState.Of(host.Engine).Set(540, 960);
             GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
             TestGame.RunToPark(host);
+            // The list layout of the tasks window, whatever variant the quests split test drew.
+            InjectionSystem.Container!.Resolve<Tarnwick.Game.Services.SplitTestsManager>().GetBehavior<Tarnwick.Game.Services.QuestsSplitTest>()!.CurrentVariant =
+                Tarnwick.Game.Services.QuestsSplitTest.GroupType.A_control;
             TestGame.StepFrames(host, 150);
             TestGame.FinishBasicTutorial();
             var player = new PlayerInput(host);
