@@ -43,14 +43,17 @@ public sealed class StorePurchasePopup : BasePopup
         hooked = false;
     }
 
-    /// <summary>Answers once: the confirm action, then the close, whose cancel no longer applies.</summary>
+    /// <summary>
+    /// Answers once: the overlay closes (its cancel no longer applies), then the confirm action runs, so a popup the
+    /// answer opens (the error) is not closed with the overlay.
+    /// </summary>
     public void OnConfirm()
     {
         var action = onConfirm;
         onConfirm = null;
         onCancel = null;
-        action?.Invoke();
         Close();
+        action?.Invoke();
     }
 
     protected override void OnCloseRequested()
