@@ -63,6 +63,7 @@ namespace Tarnwick.Desktop
                 return ExitCodes.NoDisplay;
             }
 
+            Tarnwick.Game.Support.LinkOpener.Launcher = SystemBrowser.Find();
             string dataDirectory = options.ResolveDataDirectory();
             try { Directory.CreateDirectory(dataDirectory); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
