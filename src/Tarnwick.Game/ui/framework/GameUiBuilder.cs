@@ -155,6 +155,7 @@ public static class GameUiBuilder
         var popupLayer = UiFactory.Layer("PopupLayer", layer.Transform);
         controller.PopupLayer = popupLayer;
         controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(RateUsPopup.Build(popupLayer.Transform));
         return controller;
     }
 
