@@ -50,6 +50,7 @@ public static class GameUiBuilder
         ui._popupsController = BuildPopups(root);
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);
         ui.employeeProgressTransform = BuildProgressBars(ui).GameObject;
+        AdVideoOverlay.Build(root);
         return canvas;
     }
 
