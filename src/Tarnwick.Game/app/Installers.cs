@@ -198,7 +198,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         // The storage of the start scene is injected again with these, so the park it loads sees this park.
         container.Bind<ParkSaveRules>().AsSingle();
         BindScene(container, splashScreen);
-        container.BindInterfacesAndSelfTo<BoostersSystem>().AsSingle();
+        AdsUpgradesInstaller.InstallBindings(container);
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
     }
@@ -206,5 +206,17 @@ public sealed class GameSceneInstaller : SceneInstaller
     private static void BindScene<T>(DiContainer container, T? instance) where T : class
     {
         if (instance is not null) container.BindInstance(instance);
+    }
+}
+
+/// <summary>The advertisement boosters: the façade and its three kinds.</summary>
+public static class AdsUpgradesInstaller
+{
+    public static void InstallBindings(DiContainer container)
+    {
+        container.BindInterfacesAndSelfTo<BoostersSystem>().AsSingle();
+        container.Bind<BalloonAdsUpgradeSystem>().AsSingle();
+        container.Bind<AttractionsAdsUpgradeSystem>().AsSingle();
+        container.Bind<CheckoutAdsBoostSystem>().AsSingle();
     }
 }

@@ -156,6 +156,7 @@ public static class GameUiBuilder
         var popupLayer = UiFactory.Layer("PopupLayer", layer.Transform);
         controller.PopupLayer = popupLayer;
         controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
         return controller;
     }
 

@@ -95,9 +95,18 @@ public class PopupsController : Component
 
     public BasePopup? ShowRateUsPopup(Action? onClosed) => ShowNamed("RateUsPopup");
     public BasePopup? ShowGoldenTicketPopup() => ShowNamed("GoldenTicketsPopup");
-    public BasePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowNamed("AdsUpgradePopup");
-    public BasePopup? ShowWatchVideoForShopsBoosterPopup() => ShowNamed("AdsUpgradePopup");
-    public BasePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowNamed("AdsUpgradePopup");
+    public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
+    public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);
+    public AdsUpgradePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowBoosterPopup(BoosterType.Checkouts);
+
+    private AdsUpgradePopup? ShowBoosterPopup(BoosterType type)
+    {
+        var popup = FindPopup<AdsUpgradePopup>();
+        if (popup is null) return Missing<AdsUpgradePopup>();
+        popup.SetBoosterType(type);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowWatchVIPVideoPopup() => ShowNamed("AdsVIPPopup");
     public BasePopup? ShowEndEventTournamentPopup() => ShowNamed("EndEventTournamentPopup");
     public BasePopup? ShowGeneralManagerPopup() => ShowNamed("GeneralManagerPopup");
