@@ -14,7 +14,7 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built), "grown" (a park grown with toilets and money vans) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
     public string? Fixture { get; init; }
     /// <summary>Run the window without its frame-rate cap and print the median and 95th percentile frame time at the end.</summary>
     public bool FrameTimes { get; init; }
@@ -27,7 +27,10 @@ public sealed record DesktopOptions
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "full" };
+    /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
+    public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
+
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows = { "attraction", "office", "office-marketing", "office-stats", "parklevel" };
 
     public static string Usage =>
@@ -38,7 +41,7 @@ public sealed record DesktopOptions
           --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
           --seed N           seed for everything random (default: taken from the clock)
           --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     show a fixture instead of the game: world, ui, buildings, park or full
+          --fixture NAME     show a fixture instead of the game: world, ui, buildings, park, grown or full
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
                              office, office-marketing, office-stats or parklevel

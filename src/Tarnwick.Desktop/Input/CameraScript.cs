@@ -5,13 +5,14 @@ namespace Tarnwick.Desktop.Input;
 
 /// <summary>
 /// A player's first moves over the park, for the window run that checks the camera: once the park is up, a drag
-/// up and to the left pans it, then the wheel zooms in on the middle of the window, and the glide settles.
+/// up and to the left pans it, then the wheel zooms in on the middle of the window, and the glide settles before
+/// frame 300. It waits until the loading screen has faded, which covers the park for the first couple of hundred frames.
 /// </summary>
 public static class CameraScript
 {
-    public const int DragFrame = 150;
+    public const int DragFrame = 220;
     public const int DragFrames = 20;
-    public const int WheelFrame = 200;
+    public const int WheelFrame = 260;
     public const float WheelNotches = 4;
 
     public static ScriptedInputSource Build(int width, int height)

@@ -21,6 +21,7 @@ public sealed class FullIslandPark : IDisposable
     public const int RideLevel = 150;
     public const int OfficeLevel = 100;
     public const int OfficeCount = 8;
+    public const string ToiletZone = "TOILET";
     public const float WarmUpSeconds = 60f;
     private const int MaxStartFrames = 6000;
     private const int MaxTaskFrames = 600;
@@ -55,13 +56,15 @@ public sealed class FullIslandPark : IDisposable
         Enumerable.Range(1, OfficeCount).Select(CheckoutSystem.OfficeId);
 
     /// <summary>Boots the game with <paramref name="setup"/> and fills the park; the host is current on this thread.</summary>
-    public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds)
+    /// <param name="demonLimit">Room for more demons than the game allows, for load measurements; null keeps the game's limit.</param>
+    public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds, int? demonLimit = null)
     {
         var host = new HeadlessHost();
         try
         {
             GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
             var park = new FullIslandPark(host, () => host.Step(), host.FrameTime, WaitForDriver(() => host.Step()));
+            if (demonLimit is int limit) park.Demons.maxDemons = limit;
             park.Fill(warmUpSeconds);
             return park;
         }
@@ -124,7 +127,9 @@ public sealed class FullIslandPark : IDisposable
         Await(Park.RefreshAttractionControllers());
         Await(Park.RefreshParkVisuals());
         foreach (var (key, level) in BuildingTargets()) LevelUpTo(key, level);
+        ShowEveryMascot();
         Await(Park.RefreshParkVisuals());
+        ParkEveryVan();
         Driver.Container!.Resolve<NavGraphUpdater>().ScanAll();
     }
 
@@ -133,7 +138,22 @@ public sealed class FullIslandPark : IDisposable
         var targets = Rides.ToDictionary(r => r, _ => RideLevel);
         foreach (string office in OfficeKeys) targets[office] = OfficeLevel;
         targets[ParkSystem.ParkingZone] = State.attractionModels[ParkSystem.ParkingZone].GetMaxLevel();
+        targets[ToiletZone] = State.attractionModels[ToiletZone].GetMaxLevel();
         return targets;
+    }
+
+    /// <summary>Each ride earns more, which puts its mascot on its walk.</summary>
+    private void ShowEveryMascot()
+    {
+        var bonus = Driver.Container!.Resolve<ParkBonusModel>();
+        foreach (string ride in Rides) bonus.attractionIncomeMultipliers[ride] = 1.25;
+    }
+
+    /// <summary>A van stands in every van place.</summary>
+    private void ParkEveryVan()
+    {
+        if (Driver.MoneyBuildingSystem is not { } vans) return;
+        while (vans.SpawnBuilding() is { } van) van.MoneyBuildingAvailableInstant();
     }
 
     /// <summary>Every staff place the building has is taken: rides run all cabins, the garage opens all lanes.</summary>

@@ -152,9 +152,12 @@ public class WCPointController : AttractionControllerBase
     public DemonRider? GetFirstReadyInQueue()
     {
         if (Model is not { } model) return null;
-        model.queue.RemoveAll(member => member is not DemonRider rider || !Exists(rider.Demon));
-        foreach (var member in model.queue)
-            if (member is DemonRider rider && rider.IsInQueue()) return rider;
+        var queue = model.queue;
+        // By index and without a predicate: every ready cubicle asks each frame.
+        for (int i = queue.Count - 1; i >= 0; i--)
+            if (queue[i] is not DemonRider rider || !Exists(rider.Demon)) queue.RemoveAt(i);
+        for (int i = 0; i < queue.Count; i++)
+            if (queue[i] is DemonRider rider && rider.IsInQueue()) return rider;
         return null;
     }
 

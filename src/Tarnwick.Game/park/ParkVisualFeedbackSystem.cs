@@ -45,13 +45,13 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
         var animation = pool?.Provide<MoneyAnimation>(MoneyAnimationName);
         animation?.SetColor(parkSystem?.CurrentParkState?.IsEventIsland == true);
         if (animation is null) return;
-        Play(animation.GameObject, animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation));
     }
 
     public void ShowGemsFeedback(double amount, Vector3 position, float targetHeight)
     {
         if (!_isShowGemsFeedback || pool?.Provide<MoneyAnimation>(GemsAnimationName) is not { } animation) return;
-        Play(animation.GameObject, animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation));
     }
 
     public void ShowProductPurchased(string product, Vector3 from, Vector3 to)
@@ -60,9 +60,18 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
         Play(feedback.GameObject, feedback.Show(product, from, to, _productVisibleTime));
     }
 
-    private void Play(GameObject shown, Sequence effect)
+    private void Play(GameObject shown, Sequence effect) => effect.OnComplete(() => pool?.ReturnObjectToPool(shown));
+
+    // One give-back callback per pooled amount, kept with it.
+    private readonly Dictionary<MoneyAnimation, Action> returns = new();
+
+    private Action ReturnWhenDone(MoneyAnimation animation)
     {
-        Tweens.Sequence().SetId(MoneyAnimation.GameplayTweenId).Append(effect).OnComplete(() => pool?.ReturnObjectToPool(shown));
+        if (returns.TryGetValue(animation, out var giveBack)) return giveBack;
+        var shown = animation.GameObject;
+        giveBack = () => pool?.ReturnObjectToPool(shown);
+        returns[animation] = giveBack;
+        return giveBack;
     }
 
     /// <summary>The pooled objects the feedback takes; <paramref name="templatesParent"/> should be inactive.</summary>

@@ -28,10 +28,17 @@ public class MoneyAnimation : Component
     }
 
     /// <summary>Rises to <paramref name="height"/> over the whole duration; fully shown at half time, gone at 70 %.</summary>
+    // The amount and point of the effect being built, placed by one callback made once per pooled object: a
+    // payment every frame or so must not cost a closure each time.
+    private double placedAmount;
+    private Vector3 placedPoint;
+    private Action? placeCallback;
+
     public Sequence ShowAndHide(double amount, Vector3 point, float duration, float height)
     {
         var sequence = Tweens.Sequence().SetId(GameplayTweenId);
-        sequence.AppendCallback(() => Place(amount, point));
+        (placedAmount, placedPoint) = (amount, point);
+        sequence.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
         if (_moneyCountText is not { } text) return sequence;
         sequence.Append(text.Transform.MoveYTo(height, duration));
         sequence.Insert(0, Fade(text, 1f, 0.5f * duration));

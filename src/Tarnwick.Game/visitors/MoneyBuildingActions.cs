@@ -94,8 +94,10 @@ public class MoneyBuildingActions : Component
     {
         if (tapArea is null || Tarnwick.Engine.Engine.Current.GetService<InputSystem>() is not { } input) return false;
         Vector2? press = input.GetPointerDown(PointerButton.Left) && input.MousePresent ? input.PointerPosition : null;
-        foreach (var finger in input.Fingers)
-            if (!finger.IsMouse && finger.Phase == FingerPhase.Began) press = finger.Position;
+        var fingers = input.Fingers;
+        // By index: a list behind its interface would box an enumerator every frame.
+        for (int i = 0; i < fingers.Count; i++)
+            if (!fingers[i].IsMouse && fingers[i].Phase == FingerPhase.Began) press = fingers[i].Position;
         if (press is not { } point || Camera.Main is not { } camera) return false;
         if (Tarnwick.Engine.Engine.Current.GetService<EventSystem>()?.IsPointerOverUi() == true) return false;
         return tapArea.Intersect(camera.ScreenPointToRay(point), float.PositiveInfinity, out _);

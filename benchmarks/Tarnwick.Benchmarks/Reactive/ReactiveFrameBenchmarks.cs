@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Reactive;
 
-namespace Tarnwick.Benchmarks.Services;
+namespace Tarnwick.Benchmarks.Reactive;
 
 /// <summary>Cost of one engine frame carrying many frame subscriptions and timers.</summary>
 [MemoryDiagnoser]
@@ -39,15 +39,4 @@ public class ReactiveFrameBenchmarks
         subscriptions.Dispose();
         host.Dispose();
     }
-}
-
-public class RandomServiceBenchmarks
-{
-    private readonly RandomService random = new(1);
-
-    [Benchmark]
-    public int IntRange() => random.Range(0, 1000);
-
-    [Benchmark]
-    public float FloatRange() => random.Range(-5f, 5f);
 }
