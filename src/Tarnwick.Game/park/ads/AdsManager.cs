@@ -21,7 +21,7 @@ public delegate void StartInterstitial();
 /// of every answer the provider gives. Every end of a rewarded video (finished, closed, failed) leaves the park
 /// running, the sound as it was and the manager ready for the next video.
 /// </summary>
-public sealed class AdsManager : IWindowAds
+public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 {
     public const string WatchedTodayKey = "VIDEO/WATCHED_VIDEOS_TODAY";
     public const string WatchedTotalKey = "VIDEO/WATCHED_VIDEOS_TOTAL";

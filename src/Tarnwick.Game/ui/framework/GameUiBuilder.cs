@@ -157,6 +157,7 @@ public static class GameUiBuilder
         controller.PopupLayer = popupLayer;
         controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
         controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsVIPPopup.Build(popupLayer.Transform));
         return controller;
     }
 

@@ -48,10 +48,14 @@ public class PopupsController : Component
 
     public void Initialize()
     {
-        var vip = FindPopupNamed("AdsVIPPopup");
-        vip?.Initialize();
+        // A VIP popup left open by the last park closes; a closed one stays as it is.
+        var vip = FindPopup<AdsVIPPopup>();
         HideBackground(0f);
-        if (vip is not null) HidePopup(vip, 0f);
+        if (vip is not null && vip.IsVisible)
+        {
+            vip.Initialize();
+            HidePopup(vip, 0f);
+        }
     }
 
     public bool HasPopupVisible => CurrentPopup is { IsDestroyed: false } popup && popup.IsVisible;
@@ -107,7 +111,13 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowWatchVIPVideoPopup() => ShowNamed("AdsVIPPopup");
+    public AdsVIPPopup? ShowWatchVIPVideoPopup()
+    {
+        var popup = FindPopup<AdsVIPPopup>();
+        if (popup is null) return Missing<AdsVIPPopup>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowEndEventTournamentPopup() => ShowNamed("EndEventTournamentPopup");
     public BasePopup? ShowGeneralManagerPopup() => ShowNamed("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => ShowNamed("WeekEventPopup");
