@@ -4,7 +4,7 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
-/// <summary>Builds the attraction, office, park level and change-park windows into the UI system's window layer.</summary>
+/// <summary>Builds the attraction, office, park level, change-park and offline earnings windows into the UI system's window layer.</summary>
 public static class ManagementWindows
 {
     /// <summary>The park levels the level window has cards for.</summary>
@@ -17,6 +17,7 @@ public static class ManagementWindows
         ui.RegisterWindow(OfficeWindowLayout.Build(layer));
         ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
         ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
+        ui.RegisterWindow(OfflineEarningWindowLayout.Build(layer));
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
@@ -36,6 +37,11 @@ public static class ManagementWindows
             case "office-marketing": ui.ShowOfficeManagerMenu(OfficeTab.Marketing); return true;
             case "office-stats": ui.ShowOfficeManagerMenu(OfficeTab.Stats); return true;
             case "parklevel": ui.ShowEvolutionMenu(); return true;
+            case "offline":
+                // Two hours away at the park's current income, as a return after a long break shows it.
+                const int away = 7200;
+                ui.ShowOfflineEarningMenu(park?.GetMoney() ?? 0, away, Math.Max(1, park?.CalculateEarnedMoneyByDuration(away) ?? 1), null, null);
+                return true;
             default: return false;
         }
     }
