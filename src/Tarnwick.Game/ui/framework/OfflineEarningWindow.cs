@@ -56,6 +56,7 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     private int videoClickTime;
     private bool videoAnswered;
     private bool pendingCredit;
+    private bool wasShown;
     private Action? onClosed;
 
     public double OldMoney => oldMoney;
@@ -210,14 +211,18 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         listener?.Invoke();
     }
 
+    // The start-up hide of the window is no closing: only a showing ends in an interstitial.
     protected override void PostHide()
     {
+        if (!wasShown) return;
+        wasShown = false;
         if (!videoAnswered) ads?.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         videoAnswered = false;
+        wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
             sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
