@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
+    /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
+    public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
+
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows = { "attraction", "office", "office-marketing", "office-stats", "parklevel", "offline" };
 
