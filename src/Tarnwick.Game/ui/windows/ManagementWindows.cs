@@ -23,7 +23,8 @@ public static class ManagementWindows
     /// <summary>The office's build card, pooled under its template name.</summary>
     public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
 
-    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel.</summary>
+    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel,
+    /// offline (two hours away) or evolution (the next park level bought, so its cinematic plays).</summary>
     public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
     {
         switch (name)
@@ -41,6 +42,12 @@ public static class ManagementWindows
                 // Two hours away at the park's current income, as a return after a long break shows it.
                 const int away = 7200;
                 ui.ShowOfflineEarningMenu(park?.GetMoney() ?? 0, away, Math.Max(1, park?.CalculateEarnedMoneyByDuration(away) ?? 1), null, null);
+                return true;
+            case "evolution":
+                // The next park level bought as the level window buys it: the cinematic plays.
+                if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
+                park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
+                park.BuyEvolution(state.evolution + 1);
                 return true;
             default: return false;
         }
