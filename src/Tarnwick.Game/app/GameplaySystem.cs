@@ -131,6 +131,9 @@ public class GameplaySystem : Component, IGameplayStatus
         }
         if (state.changeIslandRequested)
         {
+            // The other island is built from the save: what was earned here since the last save must be in it
+            // first, and saving needs the park still initialised.
+            _storageController?.Save();
             _isInitialized = false;
             StopPark();
         }

@@ -166,6 +166,9 @@ public partial class ParkSystem
     /// <summary>Cars the last population placed.</summary>
     public int PopulatedCars { get; private set; }
 
+    /// <summary>Visitors the last population sent straight into attraction and toilet queues.</summary>
+    public int PopulatedIntoQueues { get; private set; }
+
     private IEnumerator PopulateSteps(int clientsToPlace, int maxCars, bool populateParking)
     {
         yield return Wait.Seconds(PopulateDelay);
@@ -174,6 +177,7 @@ public partial class ParkSystem
         try
         {
             int placed = FillQueues((int)Math.Floor(clientsToPlace * 0.1), maxCars);
+            PopulatedIntoQueues = placed;
             clientsToPlace -= placed;
             if (!populateParking || !IsCarSpawnEnabled) yield return null;
             FillParking(clientsToPlace, maxCars);

@@ -96,4 +96,19 @@ public sealed class AwayAndEvolveTests : IDisposable
         Assert.True(nextPark.GetMoney() > start, "visitors pay on the next island");
         Assert.Empty(TestGame.ErrorLines(host));
     }
+
+    [Fact]
+    public void Nine_visitors_to_place_skip_the_queues_and_park_cars_of_two()
+    {
+        var (_, park, _) = Open();
+        int free = park.GarageController!.AvailableSlotsCount;
+        int people = park.DemonsSystem!.Demons.Count();
+        park.PopulatePark(9, 9, true);
+        TestGame.StepFrames(host!, 60);
+        Assert.False(park.isPopulating);
+
+        Assert.Equal(0, park.PopulatedIntoQueues);
+        Assert.Equal(Math.Min(9, free), park.PopulatedCars);
+        Assert.True(park.DemonsSystem.Demons.Count() >= people + 2 * park.PopulatedCars - 4, "two visitors per parked car");
+    }
 }
