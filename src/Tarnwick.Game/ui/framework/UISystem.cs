@@ -678,6 +678,15 @@ public partial class UISystem : Component
             case SelectionController.OfficeWindow:
                 ShowOfficeManagerMenu(building == SelectionController.MarketingTab ? OfficeTab.Marketing : OfficeTab.Buildings);
                 break;
+            case SelectionController.CheckoutWindow:
+                ShowCheckoutMenu(_hudWindow?.IsNeedUpgradeCheckout == true);
+                break;
+            case SelectionController.GarageWindow when parkSystem?.GarageController is { } garage:
+                ShowGarageMenu(garage, _hudWindow?.IsNeedUpgradeGarage == true);
+                break;
+            case SelectionController.RestroomWindow:
+                ShowRestroomMenu();
+                break;
         }
     }
 

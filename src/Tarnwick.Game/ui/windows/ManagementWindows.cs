@@ -4,7 +4,7 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
-/// <summary>Builds the attraction, office, park level, change-park and offline earnings windows into the UI system's window layer.</summary>
+/// <summary>Builds the attraction, office, park level, change-park, service and offline earnings windows into the UI system's window layer.</summary>
 public static class ManagementWindows
 {
     /// <summary>The park levels the level window has cards for.</summary>
@@ -17,6 +17,9 @@ public static class ManagementWindows
         ui.RegisterWindow(OfficeWindowLayout.Build(layer));
         ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
         ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildCheckouts(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildGarage(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildToilet(layer));
         ui.RegisterWindow(OfflineEarningWindowLayout.Build(layer));
     }
 
@@ -24,7 +27,7 @@ public static class ManagementWindows
     public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
 
     /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel,
-    /// offline (two hours away) or evolution (the next park level bought, so its cinematic plays).</summary>
+    /// checkouts, garage, toilet, offline (two hours away) or evolution (the next park level bought, so its cinematic plays).</summary>
     public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
     {
         switch (name)
@@ -38,6 +41,9 @@ public static class ManagementWindows
             case "office-marketing": ui.ShowOfficeManagerMenu(OfficeTab.Marketing); return true;
             case "office-stats": ui.ShowOfficeManagerMenu(OfficeTab.Stats); return true;
             case "parklevel": ui.ShowEvolutionMenu(); return true;
+            case "checkouts": ui.ShowCheckoutMenu(false); return true;
+            case "garage" when park?.GarageController is { } garage: ui.ShowGarageMenu(garage, false); return true;
+            case "toilet": ui.ShowRestroomMenu(); return true;
             case "offline":
                 // Two hours away at the park's current income, as a return after a long break shows it.
                 const int away = 7200;

@@ -277,21 +277,36 @@ public sealed class WindowStatsTab : WindowTab
 {
     public Text? _ratingText;
     public Slider? _slider;
+    public OfficeStatsResult? _statsResult;
+    public OfficeStatsAttractionList? _statsList;
 
     [Inject] private ParkSystem parkSystem = null!;
 
+    /// <summary>Each opening takes the rows of the previous one again and shows the park as it is now.</summary>
     public override Sequence ShowAnimated(float duration)
     {
+        _statsList?.Initialize();
+        if (parkSystem.CurrentParkState is { } state) _statsList?.Show(state);
+        _statsResult?.SubscribeButtons();
         RefreshStats();
         return FadeTo(OwnGroup(), 1f, duration);
     }
 
-    public override Sequence HideAnimated(float duration) => FadeTo(OwnGroup(), 0f, duration);
+    public override Sequence HideAnimated(float duration)
+    {
+        _statsResult?.UnsubscribeButtons();
+        return FadeTo(OwnGroup(), 0f, duration);
+    }
 
     protected override void OnSecondElapsed()
     {
         if (GameObject.ActiveInHierarchy) RefreshStats();
     }
 
-    private void RefreshStats() => ShowRating(parkSystem.GetGeneralRating(), _slider, _ratingText);
+    private void RefreshStats()
+    {
+        ShowRating(parkSystem.GetGeneralRating(), _slider, _ratingText);
+        _statsResult?.Refresh();
+        _statsList?.Refresh();
+    }
 }

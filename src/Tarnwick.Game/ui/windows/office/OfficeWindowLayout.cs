@@ -98,14 +98,7 @@ public static class OfficeWindowLayout
         RatingRow(page.Transform, out tab._ratingStarsSlider, out tab._ratingText);
 
         var scroll = ScrollPage(page.Transform, "Cards", 100, out content);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 18;
-        layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ChildForceExpandHeight = false;
-        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
+        StackChildren(content);
         tab._scrollRect = scroll;
         tab._minScrollOffset = 0;
         tab._maxScrollOffset = 1;
@@ -128,6 +121,18 @@ public static class OfficeWindowLayout
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
         return scroll;
+    }
+
+    /// <summary>The list's children stack from its top, as tall as each asks, and the list grows with them.</summary>
+    private static void StackChildren(RectTransform content)
+    {
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 18;
+        layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
     }
 
     private static void RatingRow(Transform page, out Slider stars, out Text text)
@@ -223,6 +228,9 @@ public static class OfficeWindowLayout
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowStatsTab>();
         RatingRow(page.Transform, out tab._slider, out tab._ratingText);
+        ScrollPage(page.Transform, "Stats", 100, out var content);
+        StackChildren(content);
+        (tab._statsResult, tab._statsList) = OfficeStatsLayout.Build(content.Transform, WindowShell.ColumnWidth - 2 * WindowShell.Margin);
         return tab;
     }
 }
