@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Tests.App;
 
 /// <summary>
 /// The real game, headless, played as a returning player: a grown park is left for two hours, the offline earnings
-/// are multiplied and collected once, and the next park level is bought and played.
+/// are doubled by the simulated video and collected once, and the next park level is bought and played.
 /// </summary>
 public sealed class AwayAndEvolveTests : IDisposable
 {
@@ -39,7 +39,7 @@ public sealed class AwayAndEvolveTests : IDisposable
     }
 
     [Fact]
-    public void Two_hours_away_are_multiplied_and_collected_once_then_the_next_park_level_is_bought_and_played()
+    public void Two_hours_away_are_doubled_by_a_video_and_collected_once_then_the_next_park_level_is_bought_and_played()
     {
         var (_, park, _) = Open();
         TestGame.FinishBasicTutorial();
@@ -62,28 +62,31 @@ public sealed class AwayAndEvolveTests : IDisposable
         var state = nextPark.CurrentParkState!;
         double earned = window.MoneyEarned;
         double before = nextPark.GetMoney();
+        double booked = 0;
+        gameplay.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>().Subscribe<Tarnwick.Game.Signals.MoneyAddedSignal>(s => booked += s.DeltaAmount);
+
         Assert.True(earned > 0);
         Assert.Equal(earned, state.pendingOfflineMoney, 6);
         Assert.InRange(window.TimeLapsed, 7200, 7260);
 
-        // No ad layer is in the game yet: the gems multiply instead of the video.
+        // The simulated ad layer plays its video and answers with the reward.
         int gems = nextPark.GetGems();
-        Assert.True(gems >= nextPark.Balance.multiplyCost, "gems kept from the first visit: " + gems);
-        player.Click(OfflineEarningWindowLayout.PremiumButtonName);
-        Assert.Equal(3 * earned, window.MoneyEarned, 6);
-        Assert.Equal(gems - (int)nextPark.Balance.multiplyCost, nextPark.GetGems());
-        double booked = 0;
-        gameplay.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>().Subscribe<Tarnwick.Game.Signals.MoneyAddedSignal>(s => booked += s.DeltaAmount);
+        player.Click(OfflineEarningWindowLayout.VideoButtonName);
+        Assert.True(TestGame.StepUntil(host, () => window.IsDoubled, 60 * 30), "the video was watched");
+        player.Wait(1f);
+        Assert.Equal(2 * earned, window.MoneyEarned, 6);
+        Assert.Equal(gems, nextPark.GetGems());
+        Assert.False(player.IsShown(OfflineEarningWindowLayout.PremiumButtonName));
         player.Click(OfflineEarningWindowLayout.ContinueButtonName);
         player.Wait(1.5f);
 
         Assert.False(window.IsVisible);
         Assert.Equal(0, state.pendingOfflineMoney);
         Assert.Equal(before + booked, nextPark.GetMoney(), 3);
-        Assert.InRange(booked, 3 * earned, 3 * earned + 1e5);
+        Assert.InRange(booked, 2 * earned, 2 * earned + 1e5);
         TestGame.RunToPark(host);
         var saved = gameplay.Container.Resolve<StorageController>().LoadLocalSave()!;
-        Assert.True(saved.money >= before + 3 * earned - 1e-6, $"the collected money is in the save: {saved.money} before {before} earned {earned} can {gameplay.Container.Resolve<StorageController>().CanSave}");
+        Assert.True(saved.money >= before + 2 * earned - 1e-6, $"the collected money is in the save: {saved.money} before {before} earned {earned} can {gameplay.Container.Resolve<StorageController>().CanSave}");
 
         nextPark.AddMoneyAmount(nextPark.GetEvolutionCost(1));
         player.Click("EvolutionButton");
@@ -108,7 +111,9 @@ public sealed class AwayAndEvolveTests : IDisposable
         Assert.False(park.isPopulating);
 
         Assert.Equal(0, park.PopulatedIntoQueues);
-        Assert.Equal(Math.Min(9, free), park.PopulatedCars);
+        // The garage's own cars may take a slot meanwhile: it parks until nine cars or a full garage.
+        Assert.InRange(park.PopulatedCars, 1, Math.Min(9, free));
+        Assert.True(park.PopulatedCars == 9 || !park.GarageController.HasAvailableSlot, "stopped early: " + park.PopulatedCars);
         Assert.True(park.DemonsSystem.Demons.Count() >= people + 2 * park.PopulatedCars - 4, "two visitors per parked car");
     }
 }
