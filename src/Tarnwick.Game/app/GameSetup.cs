@@ -19,4 +19,7 @@ public sealed class GameSetup
     public IGeoIpProbe? GeoIpProbe { get; init; }
     public ICloudFileSource? SplitTestCloud { get; init; }
     public ICloudSaveStorage? CloudStorage { get; init; }
+
+    /// <summary>The tutorials the game plays; the shipped list unless set.</summary>
+    public Tarnwick.Game.Tutorial.TutorialSettings? Tutorials { get; init; }
 }

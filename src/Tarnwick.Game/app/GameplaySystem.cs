@@ -24,7 +24,7 @@ namespace Tarnwick.Game.App;
 /// builds the park when the scene starts, settles the time spent in the background and runs the evolution and the
 /// change of island.
 /// </summary>
-public class GameplaySystem : Component, IGameplayStatus
+public class GameplaySystem : Component, IGameplayStatus, IGameplayPause
 {
     public const string Tag = "[GAMEPLAY]";
     public const float MaxFrameTime = 0.1f;
@@ -182,9 +182,10 @@ public class GameplaySystem : Component, IGameplayStatus
         MarketingSystem?.Initialize();
         _isInitialized = true;
 
+        if (SignalBus is not null) TutorialSystem?.SubscribeTriggers(SignalBus);
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
-        if (TutorialSystem?.IsCompletedMoreThan(TutorialType.Basic, 2) != true)
+        if (TutorialSystem?.IsStepPassed(TutorialType.Basic, 2) != true)
             _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }

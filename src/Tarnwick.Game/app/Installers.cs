@@ -64,6 +64,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.BindInstance(Setup.Tutorials ?? Tarnwick.Game.Tutorial.TutorialSettings.Shipped);
         container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
     }
@@ -142,6 +143,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_mainGameplaySystem);
             container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+            container.BindInstance<IGameplayPause>(_mainGameplaySystem);
         }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
