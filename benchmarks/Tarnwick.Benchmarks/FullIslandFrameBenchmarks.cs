@@ -12,7 +12,8 @@ namespace Tarnwick.Benchmarks;
 /// fullest park: the largest island, every ride and ticket office built high, a full garage and 1500 demons on
 /// their way through offices, waiting zones, queues and rides. Offline, as the start-up benchmark is.
 /// Demons leave faster than the garage's timer brings new ones, so each iteration starts with the registry
-/// topped up from the bus stop and then runs ten seconds of frames.
+/// topped up from the bus stop and then runs ten seconds of frames. Run with 1500 demons (the game's limit) and
+/// with 6000, to check that the frame grows no faster than its park.
 /// </summary>
 [MemoryDiagnoser]
 public class FullIslandFrameBenchmarks
@@ -21,6 +22,10 @@ public class FullIslandFrameBenchmarks
 
     private string dataFolder = null!;
     private FullIslandPark park = null!;
+
+    /// <summary>The game's own limit, and four times it (the limit raised here only) to see how the frame grows.</summary>
+    [Params(1500, 6000)]
+    public int Demons { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -32,7 +37,7 @@ public class FullIslandFrameBenchmarks
             Settings = new MainSettings { dataDirectory = dataFolder },
             GeoIpProbe = new OfflineGeoIp(),
             SplitTestCloud = new EmptyBucket(),
-        });
+        }, demonLimit: Demons);
         Console.WriteLine("// Full island after warm-up: " + park.Describe());
     }
 

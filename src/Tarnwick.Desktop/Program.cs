@@ -71,8 +71,10 @@ namespace Tarnwick.Desktop
                 Console.Error.WriteLine($"error: cannot create the data folder '{dataDirectory}': {ex.Message}");
                 return ExitCodes.BadArguments;
             }
-            using var dataLock = FolderLock.TryTake(dataDirectory, out string? lockProblem);
-            if (dataLock is null)
+            // Only the game reads and writes the folder; the engine fixtures may run beside it.
+            string? lockProblem = null;
+            using var dataLock = options.RunsTheGame ? FolderLock.TryTake(dataDirectory, out lockProblem) : null;
+            if (options.RunsTheGame && dataLock is null)
             {
                 Console.Error.WriteLine($"error: the data folder '{dataDirectory}' is in use by another Tarnwick process ({lockProblem})");
                 return ExitCodes.DataFolderInUse;
@@ -97,8 +99,9 @@ namespace Tarnwick.Desktop
 
         private static int RunWindow(DesktopOptions options, int seed, string dataDirectory)
         {
-            // The walking batch is the one job that runs in parallel, and only on the desktop.
-            using var engine = new Engine(new EngineOptions { Jobs = new ParallelJobRunner() });
+            // The walking batch could run in parallel, but measured on the full island it is faster serial
+            // (136 against 164 us a frame) and allocates nothing that way, so the window runs it serial too.
+            using var engine = new Engine(new EngineOptions { Jobs = new SynchronousJobRunner() });
             var counter = AttachLogging(engine);
             using var host = new DesktopHost(engine);
             if (!host.Open("Tarnwick", options.WindowSize))

@@ -26,6 +26,10 @@ internal sealed class ShapeState
     public int ChunkSlot;
     /// <summary>For lines: a sum of the points, since the list can change in place.</summary>
     public float PointSum;
+    /// <summary>The unit meshes of a shape drawn on its own, as of <see cref="PartsVersion"/>.</summary>
+    public ShapePart[]? Parts;
+    public int PartCount;
+    public long PartsVersion = -1;
 }
 
 /// <summary>

@@ -22,7 +22,6 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly List<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> labels = new();
     private readonly HashSet<ShapeRenderer> failed = new();
-    private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     private readonly InstanceBatch[,] solids = new InstanceBatch[5, UnitMeshes.Levels];
     private readonly InstanceBatch boxEdges = new();
     private readonly MeshBuilder movingFaces = new();
@@ -125,7 +124,7 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
         if (shape is LineStripShape) geometry!.Append(shape, movingFaces, movingEdges, view);
-        else AddInstances(shape, view);
+        else AddInstances(state, view);
     }
 
     private static bool HasChanged(ShapeState state)
@@ -149,10 +148,18 @@ internal sealed class WorldRenderer : IDisposable
         return sum;
     }
 
-    private void AddInstances(ShapeRenderer shape, in CameraView view)
+    /// <summary>A shape that did not change since last frame reuses the parts worked out then.</summary>
+    private void AddInstances(ShapeState state, in CameraView view)
     {
-        int count = ShapeParts.Of(shape, parts);
-        for (int i = 0; i < count; i++)
+        var shape = state.Shape;
+        if (state.PartsVersion != state.Version || state.Parts is null)
+        {
+            state.Parts ??= new ShapePart[ShapeParts.MaxParts];
+            state.PartCount = ShapeParts.Of(shape, state.Parts);
+            state.PartsVersion = state.Version;
+        }
+        var parts = state.Parts;
+        for (int i = 0; i < state.PartCount; i++)
         {
             ref readonly var part = ref parts[i];
             float radius = ShapeParts.UnitRadius(part.Mesh) * ShapeParts.MaxScale(part.Matrix);

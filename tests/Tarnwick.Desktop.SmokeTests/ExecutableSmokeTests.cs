@@ -108,7 +108,8 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         if (!CanOpenWindow(out var xvfbRun)) return;
 
         // The real ALSA setup, not the test runs' null device: on a machine without a sound card ALSA probes and fails.
-        var result = GameProcess.Run(["--frames", "5", "--fixture", "world", "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun,
+        // The game itself, long enough for its first sound to open the device.
+        var result = GameProcess.Run(["--frames", "400", "--seed", "7", "--data-dir", Path.Combine(NewTempDirectory(), "data")], xvfbRun,
             adjust: info => info.Environment.Remove("ALSA_CONFIG_PATH"));
 
         output.WriteLine(result.StdOut + result.StdErr);
@@ -161,6 +162,18 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]).ExitCode);
+    }
+
+    [Fact]
+    public void An_engine_fixture_runs_beside_a_game_that_holds_the_data_folder()
+    {
+        var dataDir = NewTempDirectory();
+        using var held = Tarnwick.Engine.Persistence.FolderLock.TryTake(dataDir, out _);
+        Assert.NotNull(held);
+
+        var result = GameProcess.Run(["--headless", "--frames", "10", "--fixture", "ui", "--data-dir", dataDir]);
+
+        Assert.Equal(0, result.ExitCode);
     }
 
     [Theory]

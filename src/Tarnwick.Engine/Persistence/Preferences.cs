@@ -73,8 +73,12 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Makes these the engine's preferences, written after changes and when the application pauses or quits.</summary>
-    public Preferences InstallInto(Engine engine)
+    /// <summary>
+    /// Makes these the engine's preferences, written after changes and when the application pauses or quits.
+    /// The once-a-second limit counts wall-clock seconds (<paramref name="wallClock"/>, seconds from any start):
+    /// a headless run plays many game seconds per real one and must not write at that rate.
+    /// </summary>
+    public Preferences InstallInto(Engine engine, Func<double>? wallClock = null)
     {
         engine.SetService(this);
         engine.Quitting += () => Save();
@@ -82,12 +86,18 @@ public sealed class Preferences
         {
             if (paused) Save();
         };
-        engine.AddSystem(new AutoSave(this));
+        engine.AddSystem(new AutoSave(this, wallClock ?? StopwatchSeconds()));
         return this;
     }
 
+    private static Func<double> StopwatchSeconds()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
+
     /// <summary>Writes pending changes once a frame, but no sooner than <see cref="MinimumInterval"/> after the last write.</summary>
-    private sealed class AutoSave(Preferences preferences) : IEngineSystem
+    private sealed class AutoSave(Preferences preferences, Func<double> wallClock) : IEngineSystem
     {
         public const double MinimumInterval = 1.0;
         private double lastWrite = double.NegativeInfinity;
@@ -97,7 +107,7 @@ public sealed class Preferences
         public void Tick(Engine engine)
         {
             if (!preferences.IsDirty) return;
-            double now = engine.Time.UnscaledTimeAsDouble;
+            double now = wallClock();
             if (now - lastWrite < MinimumInterval) return;
             lastWrite = now;
             preferences.Save();

@@ -56,13 +56,15 @@ public sealed class FullIslandPark : IDisposable
         Enumerable.Range(1, OfficeCount).Select(CheckoutSystem.OfficeId);
 
     /// <summary>Boots the game with <paramref name="setup"/> and fills the park; the host is current on this thread.</summary>
-    public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds)
+    /// <param name="demonLimit">Room for more demons than the game allows, for load measurements; null keeps the game's limit.</param>
+    public static FullIslandPark Start(GameSetup setup, float warmUpSeconds = WarmUpSeconds, int? demonLimit = null)
     {
         var host = new HeadlessHost();
         try
         {
             GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
             var park = new FullIslandPark(host, () => host.Step(), host.FrameTime, WaitForDriver(() => host.Step()));
+            if (demonLimit is int limit) park.Demons.maxDemons = limit;
             park.Fill(warmUpSeconds);
             return park;
         }

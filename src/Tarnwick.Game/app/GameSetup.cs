@@ -22,4 +22,7 @@ public sealed class GameSetup
 
     /// <summary>The tutorials the game plays; the shipped list unless set.</summary>
     public Tarnwick.Game.Tutorial.TutorialSettings? Tutorials { get; init; }
+
+    /// <summary>The simulated ad service's answers; null reads them from the stored preferences.</summary>
+    public Tarnwick.Game.Park.Ads.SimulatedAdsSettings? Ads { get; init; }
 }

@@ -13,6 +13,8 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Visitors;
 
+using Tarnwick.Game.Support;
+
 namespace Tarnwick.Game.Buildings;
 
 /// <summary>
@@ -220,7 +222,7 @@ public class AttractionViewBase : Component, IAttractionView
         var runtime = model!;
         signalBus?.TryFire(new AttractionVisualUpgradedSignal(runtime.GetBaseId(), runtime.level == 1));
         if (visualModel?.indexText is { } label && runtime.IsCheckout && OfficeNumber(runtime.id) is { } number)
-            label.Text = number.ToString("N0", CultureInfo.InvariantCulture);
+            label.Text = NumberFormatUtils.FormatCount(number);
         if (runtime.IsBoosted) StartBoost();
         if (runtime.IsCheckout && visualObject!.GetComponent<IGlobalUpgradeView>() is { } upgrade)
             upgrade.UpdateView((bonusModel?.checkoutSpeedMultiplier ?? 1f) > 1f);

@@ -5,6 +5,8 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Visitors;
 
+using Tarnwick.Game.Support;
+
 namespace Tarnwick.Game.Buildings;
 
 /// <summary>One parking place of a lane: where a car turns in, stands and leaves, and where its demons walk.</summary>
@@ -249,7 +251,7 @@ public sealed class GarageCounter : Component
     public void Refresh()
     {
         if (model is null || _counterText is null) return;
-        _counterText.Text = model.VisuallyAvailableSlotsCount.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        _counterText.Text = NumberFormatUtils.FormatCount(model.VisuallyAvailableSlotsCount);
     }
 }
 

@@ -60,6 +60,7 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
         state.BuildRideModels();
         state.evolutionMultiplier = EvolutionMultiplier(state.evolution);
         RepairNegativeMoney(state);
+        LeaveEndedWeekEventAtStart(state);
         taskController?.Initialize();
         signalBus?.TryFire(new GameStartedSignal());
     }
@@ -118,6 +119,7 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
         // The remainder is dropped: a long frame runs the one-second step once.
         secondTimer = 1;
         OneSecondSteps += 1;
+        RunWeekEventSecond();
     }
 
     /// <summary>How many one-second steps have run.</summary>

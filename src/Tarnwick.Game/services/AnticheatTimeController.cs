@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Services;
 /// and across restarts it starts no earlier than the high-water mark it keeps in the preferences. Moving the
 /// device clock back therefore freezes nothing and rewinds nothing.
 /// </summary>
-public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITickable
+public sealed class AnticheatTimeController : ITrustedClock, IWeekEventClock, IInitializable, ITickable
 {
     /// <summary>Fired once a second (at most once a frame) with the UTC timestamp of the firing.</summary>
     public sealed record SecondElapsedSignal(int Time);
@@ -45,6 +45,9 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
     // The latest time given out and the monotonic reading at that moment.
     private DateTime anchorUtc = DateTime.MinValue;
     private double anchorMonotonic;
+    private long? storedHighWaterMs;
+
+    public const long HighWaterStepMs = 10_000;
 
     public AnticheatTimeController(SignalBus signalBus, IUserRecord userModel, IWeekEventBalance balance,
         IUtcTimeSource source, ExtendedPlayerPrefs prefs)
@@ -204,10 +207,18 @@ public sealed class AnticheatTimeController : ITrustedClock, IInitializable, ITi
         return true;
     }
 
+    /// <summary>
+    /// Keeps the latest time given out in the preferences, which are written soon after they change. Moving it
+    /// on every frame would have them written every second for the whole run; steps of
+    /// <see cref="HighWaterStepMs"/> keep a crash from rewinding the clock by more than that.
+    /// </summary>
     private void StoreHighWater()
     {
         if (anchorUtc == DateTime.MinValue) return;
-        prefs.SetLong(HighWaterKey, ToUnixTimeMs(anchorUtc));
+        long milliseconds = ToUnixTimeMs(anchorUtc);
+        if (storedHighWaterMs is long stored && milliseconds - stored < HighWaterStepMs) return;
+        prefs.SetLong(HighWaterKey, milliseconds);
+        storedHighWaterMs = milliseconds;
     }
 
     private static DateTime Max(DateTime a, DateTime b) => a >= b ? a : b;

@@ -76,7 +76,7 @@ public partial class TutorialSystem : ITutorialStatus
     [Inject(Optional = true, WhenAbsent = "tutorial steps are not reported")] private AnalyticsController? analytics = null;
     [Inject(Optional = true, WhenAbsent = "no window or popup holds a tutorial back")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no park goal completes a tutorial early")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the park is not paused by the tutorial")] private IGameplayPause? gameplaySystem = null;
+    [Inject(Optional = true, WhenAbsent = "the park is not paused by the tutorial")] private Tarnwick.Game.Park.Ads.IGamePause? gameplaySystem = null;
     [Inject(Optional = true, WhenAbsent = "nobody hears a tutorial finish")] private SignalBus? signalBus = null;
 
     /// <summary>The hint of the next money goal shown last, or null.</summary>

@@ -95,7 +95,7 @@ public sealed class DemonCarSpawner : IDemonCar
         if (View is not null)
         {
             View.Dispose();
-            GameObject.Destroy(View.GameObject);
+            registry.ReturnCarView(View);
         }
         Car = null;
         View = null;

@@ -2,12 +2,16 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 
 namespace Tarnwick.Game.Visitors;
 
 /// <summary>A car on screen: picks its place in the garage and reports when it has parked or left.</summary>
 public sealed class DemonCarView : Component
 {
+    /// <summary>The name of the car template in the scene's object pool.</summary>
+    public const string PoolName = "DemonCarView";
+
     public static readonly Color[] BodyColours =
     {
         new(0.80f, 0.15f, 0.15f, 1f), new(0.15f, 0.35f, 0.80f, 1f), new(0.95f, 0.80f, 0.20f, 1f),
@@ -36,9 +40,9 @@ public sealed class DemonCarView : Component
     public bool IsParkingFinished => !parkingInProgress;
 
     /// <summary>A car object built from shapes: a body, a cabin and four wheels.</summary>
-    public static DemonCarView Create(string name = "DemonCarView")
+    public static DemonCarView Create(string name = PoolName, Transform? parent = null)
     {
-        var root = new GameObject(name);
+        var root = new GameObject(name, parent);
         var view = root.AddComponent<DemonCarView>();
         var bodyObject = new GameObject("Body", root.Transform);
         view.Body = bodyObject.AddComponent<DemonCarMoveView>();
@@ -86,6 +90,7 @@ public sealed class DemonCarView : Component
 
     public void ExitParking()
     {
+        isArrivedToZone = false;
         if (car.phase == DemonCarMoveView.Phase.ParkedUnderground)
         {
             VisualObject.SetActive(true);
@@ -218,11 +223,17 @@ public sealed class DemonCarView : Component
         Body.DriveBy(() => parkingInProgress = false);
     }
 
+    /// <summary>
+    /// The passengers get out one tween update after the car has parked, in a gameplay sequence of its own, so
+    /// that killing the gameplay tweens (a change of island, an evolution) cancels it with the car's drive.
+    /// </summary>
     private void OnCarParkInFinished()
     {
-        parkingInProgress = false;
         OnParkInSlotFinished?.Invoke();
+        Tweens.Sequence().AppendCallback(SpawnPerson).SetId(DemonCarMoveView.TweenId);
     }
+
+    private void SpawnPerson() => parkingInProgress = false;
 
     private void OnUndergroundParkInFinished() => OnCarParkInFinished();
 }

@@ -2,7 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Signals;
-
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Visitors;
 
@@ -13,11 +13,15 @@ public class DemonCarsController : Component
 
     private readonly Dictionary<int, DemonCarSpawner> cars = new();
     private readonly List<int> carsToDelete = new();
+    private readonly HashSet<DemonCarView> pooledViews = new();
     private int nextCarId;
     private ICarGarage? garage;
     private DemonsRegistry? demons;
     private SignalBus? signals;
     private RandomService random = new(Environment.TickCount);
+
+    /// <summary>The scene's object pool the car views come from and go back to; without one each car makes its own.</summary>
+    [Inject(Optional = true, WhenAbsent = "each car builds its own view and destroys it when deleted")] public PrefabsPool? Pool { get; set; }
 
     /// <summary>Where new cars take their body colour from; the view's own colours without it.</summary>
     public ICarLookSource? Looks { get; set; }
@@ -56,9 +60,21 @@ public class DemonCarsController : Component
 
     private DemonCarView TakeCarView(string name)
     {
-        var view = DemonCarView.Create("DemonCarView");
+        if (Pool?.Provide<DemonCarView>(DemonCarView.PoolName) is { } pooled)
+        {
+            pooledViews.Add(pooled);
+            return pooled;
+        }
+        var view = DemonCarView.Create();
         view.GameObject.Name = name;
         return view;
+    }
+
+    /// <summary>A disposed car's view goes back to the pool it came from (or is destroyed when it made its own).</summary>
+    internal void ReturnCarView(DemonCarView view)
+    {
+        if (Pool is not null && pooledViews.Remove(view)) Pool.ReturnObjectToPool(view.GameObject);
+        else GameObject.Destroy(view.GameObject);
     }
 
     private void RandomizeVisuals(DemonCarView view)

@@ -31,11 +31,12 @@ public sealed class PooledDemonEffects : IDemonEffectSource
     public void Return(DemonEffect effect) => pool.ReturnObjectToPool(effect.GameObject);
 }
 
-/// <summary>Puts the demon view and the demon effects into a pool as its templates, before the pool is filled.</summary>
+/// <summary>Puts the demon view, the demon effects and the car view into a pool as its templates, before the pool is filled.</summary>
 public static class DemonPoolTemplates
 {
     public const int ViewPoolSize = 40;
     public const int EffectPoolSize = 10;
+    public const int CarPoolSize = 12;
 
     public static readonly string[] EffectIds =
     {
@@ -51,5 +52,6 @@ public static class DemonPoolTemplates
     {
         pool.AddTemplate(DemonViewTemplate.Build(parent: templatesParent).GameObject, viewPoolSize);
         foreach (var id in EffectIds) pool.AddTemplate(DemonEffectShapes.Build(id, templatesParent).GameObject, effectPoolSize);
+        pool.AddTemplate(DemonCarView.Create(parent: templatesParent).GameObject, CarPoolSize);
     }
 }

@@ -98,7 +98,8 @@ public class PreferencesTests
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
         var store = new MemoryPrefsStore();
-        new Preferences(store).InstallInto(host.Engine);
+        // A wall clock that runs with the frames here: 0.1 s a frame.
+        new Preferences(store).InstallInto(host.Engine, () => host.Engine.Time.UnscaledTimeAsDouble);
 
         Prefs.SetInt("sessions", 1);
         host.Step();
@@ -116,6 +117,26 @@ public class PreferencesTests
 
         host.Step(30);
         Assert.Equal(2, store.SaveCount); // nothing changed, nothing written
+    }
+
+    [Fact]
+    public void A_headless_run_playing_many_game_seconds_in_one_real_second_writes_once()
+    {
+        using var host = new HeadlessHost();
+        var store = new MemoryPrefsStore();
+        double wall = 0;
+        new Preferences(store).InstallInto(host.Engine, () => wall);
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            Prefs.SetInt("frame", frame);
+            host.Step();
+        }
+
+        Assert.Equal(1, store.SaveCount);
+        wall = 1;
+        host.Step();
+        Assert.Equal((2, PrefValue.Of(599)), (store.SaveCount, store.Saved["frame"]));
     }
 
     [Fact]

@@ -85,6 +85,8 @@ public sealed class KernelAnalyticsTests : IDisposable
         using var host = BootIn("GB", "England");
         var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
         var state = driver.GetParkModel()!;
+        // As the event's entry does: the end of the event goes into the player's record, which the change of island reads back.
+        driver.UserIdModel!.endWeekEvent = GameObject.FindObjectOfType<StorageController>()!.LocalSave!.endWeekEvent = int.MaxValue;
         state.targetIslandSuffix = "_WEEK";
         state.changeIslandRequested = true;
 

@@ -192,6 +192,8 @@ public sealed class ParkDayTests : IDisposable
     {
         Run(seconds: 30);
         var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+        // As the event's entry does: the end of the event goes into the player's record, which the change of island reads back.
+        gameplay.UserIdModel!.endWeekEvent = GameObject.FindObjectOfType<StorageController>()!.LocalSave!.endWeekEvent = int.MaxValue;
         State.targetIslandSuffix = ParkState.WeekIslandSuffix;
         gameplay.StopPark();
         Assert.True(TestGame.StepUntil(host, () => State.islandSuffix == ParkState.WeekIslandSuffix && gameplay.IsRunning, 600), "the week island opens");

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
@@ -52,13 +52,13 @@ public class StartUpTests
         using var host = TestGame.Boot(TestGame.Setup(data.Path));
         var kernel = GameObject.FindObjectOfType<InitLogic>()!;
         Assert.True(host.RunUntil(() => kernel.InitFinished && !kernel.changingMainScene, 600));
-        host.Step(120);
 
-        // No quit: a crash now must not cost what the start-up stored.
-        var stored = new JsonFilePrefsStore(Path.Combine(data.Path, DataFolderLayout.PrefsFileName)).Load();
-        Assert.Equal(PrefValue.Of(1), stored["SESSION_COUNT"]);
-        Assert.True(stored.ContainsKey("TWDeviceId"), "the device id was not written");
-        Assert.True(stored.ContainsKey("TWClockHighWater_highBits"), "the clock's high-water mark was not written");
+        // No quit: a crash from here on must not cost what the start-up stored. The writes wait a wall-clock second at most.
+        var prefsFile = new JsonFilePrefsStore(Path.Combine(data.Path, DataFolderLayout.PrefsFileName));
+        bool Stored() => prefsFile.Load() is var stored && stored.ContainsKey("SESSION_COUNT") && stored.ContainsKey("TWDeviceId")
+                                                         && stored.ContainsKey("TWClockHighWater_highBits");
+        Assert.True(TestGame.StepUntil(host, Stored, 3000), "the start-up's preferences never reached the disk");
+        Assert.Equal(PrefValue.Of(1), prefsFile.Load()["SESSION_COUNT"]);
     }
 
     [Fact]

@@ -7,6 +7,9 @@ public static class NumberFormatUtils
     public static string FormatNumber(float value, string format) =>
         value.ToString(NumberFormatFor(value, format), GameLanguage.Culture);
 
+    /// <summary>A whole count (a sign's number, free places, a gem price) in the game language's culture, grouped: 1,234 or 1.234.</summary>
+    public static string FormatCount(long value) => value.ToString("N0", GameLanguage.Culture);
+
     internal static string NumberFormatFor(float value, string format) =>
         format == "N3" && value == MathF.Truncate(value) ? "N0" : format;
 

@@ -100,7 +100,7 @@ public class CustomButtonPriceReactive : Component
     {
         if (_priceText is not null)
             _priceText.Value = currencyType == CurrencyType.Premium
-                ? "<sprite=4>" + price.ToString(CultureInfo.InvariantCulture)
+                ? "<sprite=4>" + NumberFormatUtils.FormatNumber((float)price, "N3")
                 : SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix) + NumberTextFormatter.FormatMoneyShort(price);
         Refresh();
     }

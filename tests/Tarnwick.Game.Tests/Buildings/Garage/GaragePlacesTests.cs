@@ -66,6 +66,27 @@ public class GaragePlacesTests
     }
 
     [Fact]
+    public void TheCounterIsWrittenInTheGameLanguageWhateverTheMachinesCulture()
+    {
+        var machine = System.Globalization.CultureInfo.CurrentCulture;
+        // A machine culture that groups every digit: "12" would read "1'2" in it.
+        var odd = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.GetCultureInfo("en-US").Clone();
+        odd.NumberFormat.NumberGroupSizes = [1];
+        odd.NumberFormat.NumberGroupSeparator = "'";
+        System.Globalization.CultureInfo.CurrentCulture = odd;
+        try
+        {
+            using var rig = new GarageRig(rowSlots: [6, 6], basement: false);
+            rig.Init();
+            Assert.Equal("12", rig.View.GarageCounter!.Text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = machine;
+        }
+    }
+
+    [Fact]
     public void APlaceOutsideEveryLaneIsRefusedAndAnUnknownIndexIsLogged()
     {
         using var rig = new GarageRig(rowSlots: [2], basement: false);
