@@ -35,6 +35,8 @@ public class Demon : Component, IWalkEventReceiver
 
     private Transform? homeParent;
     private Action<Demon>? pathCompleted;
+    // Demons turn at nearly every corner: each turn plays on this one tween.
+    private ValueTween<Quaternion>? turn;
     private bool isMoving;
     private float bobTime;
 
@@ -69,7 +71,11 @@ public class Demon : Component, IWalkEventReceiver
     /// A copy must not walk with its template's walker: it takes the walk controller copied with it, or none, and
     /// then whoever hands the copy out attaches one.
     /// </summary>
-    protected override void OnCloned(CloneContext context) => Walker = GetComponent<DemonWalkController>();
+    protected override void OnCloned(CloneContext context)
+    {
+        Walker = GetComponent<DemonWalkController>();
+        turn = null;
+    }
 
     public void Initialize()
     {
@@ -146,7 +152,7 @@ public class Demon : Component, IWalkEventReceiver
             Transform.Rotation = facing;
             return;
         }
-        Transform.LookTo(flat, TurnSeconds).SetId(this);
+        turn = Transform.LookTo(flat, TurnSeconds, turn).SetId(this);
     }
 
     private const float SameHeadingDot = 0.99999f;
