@@ -233,6 +233,7 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
 public sealed class PathRequester : Component
 {
     private PathRequest? pending;
+    private Action<PathResult>? answerHandler;
 
     [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
@@ -254,7 +255,7 @@ public sealed class PathRequester : Component
             Log.Error(WalkPathfinder.Tag + " " + Name + " has no pathfinder; the route is not searched");
             return;
         }
-        pending = finder.Request(from, to, OnAnswered);
+        pending = finder.Request(from, to, answerHandler ??= OnAnswered);
     }
 
     public void CancelPending()
@@ -277,5 +278,6 @@ public sealed class PathRequester : Component
         // A copy starts with no request and no listeners of the template.
         pending = null;
         PathFound = null;
+        answerHandler = null;
     }
 }
