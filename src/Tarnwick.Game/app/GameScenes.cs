@@ -15,6 +15,8 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.UI.Windows;
 
+using Tarnwick.Game.Park.Ads;
+
 namespace Tarnwick.Game.App;
 
 /// <summary>The game's three scenes and the objects each carries.</summary>
@@ -78,6 +80,7 @@ public static class GameScenes
         installer.input = new GameObject("FilteredInput", contextObject.Transform).AddComponent<FilteredInput>();
         installer.windowsController = new GameObject("WindowsController", contextObject.Transform).AddComponent<WindowsController>();
         installer.musicFxController = GameSounds.CreateController(contextObject.Transform);
+        installer.adsProvider = new GameObject("AdsProvider", contextObject.Transform).AddComponent<SimulatedAdsController>();
 
         initLogic.contextObject = contextObject;
         initLogic.settings = setup.Scenes;

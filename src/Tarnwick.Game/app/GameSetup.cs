@@ -19,4 +19,6 @@ public sealed class GameSetup
     public IGeoIpProbe? GeoIpProbe { get; init; }
     public ICloudFileSource? SplitTestCloud { get; init; }
     public ICloudSaveStorage? CloudStorage { get; init; }
+    /// <summary>The simulated ad service's answers; null reads them from the stored preferences.</summary>
+    public Tarnwick.Game.Park.Ads.SimulatedAdsSettings? Ads { get; init; }
 }

@@ -49,7 +49,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);
         bus.DeclareSignal<AnticheatTimeController.SecondElapsedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<InfoPopupShownSignal>();
-        bus.DeclareSignal<RewardedAdLoadedSignal>();
+        bus.DeclareSignal<RewardedAdLoadedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<BoosterStartedSignal>();
         bus.DeclareSignal<BoosterFinishedSignal>();
         bus.DeclareSignal<BoosterDismissedSignal>();

@@ -104,6 +104,13 @@ public class CheckoutSystem : Component, ICheckoutCapacity
         return false;
     }
 
+    /// <summary>Visitors standing in the queue of the office with this model id (island suffix included); 0 when it has no controller.</summary>
+    public int GetQueueSize(string? officeId) =>
+        ticketOffices.FirstOrDefault(o => o.Model?.id == officeId)?.GetQueueSize() ?? 0;
+
+    /// <summary>Visitors standing in the queues of every built office.</summary>
+    public int GetWaitingAtBuiltOffices() => ticketOffices.Where(o => o.Model is { IsBuilt: true }).Sum(o => o.GetQueueSize());
+
     /// <summary>Visitors served per minute by all offices.</summary>
     public double GetCheckoutsClientPerMin() => ticketOffices.Sum(o => o.GetCurrentProduction());
 

@@ -267,6 +267,14 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     public int GetParkingVisualLevel() => Model?.level ?? 0;
     public double GetParkingMaxLevel() => Model?.GetMaxLevel() ?? 0;
     public int GetMaxLevelParking() => Model?.GetEmployeePriceCount() ?? 0;
+
+    /// <summary>How far the parking is through its levels, 0 to 1.</summary>
+    public float GetLevelProgressValue()
+    {
+        int max = GetMaxLevelParking();
+        return max > 0 ? Math.Clamp(GetParkingVisualLevel() / (float)max, 0f, 1f) : 1f;
+    }
+
     public double GetCostNextEmployee() => Model?.GetNextEmployeePrice() ?? 0;
     public double GetCostCameras() => Model?.GetCamerasPrice() ?? 0;
     public double GetCostSecurity() => Model?.GetGuardsPrice() ?? 0;

@@ -20,6 +20,8 @@ public class TaskController
     public const string QuestContext = "QUEST";
     public const int ControlOpenTasks = 3;
     public const int GroupSize = 5;
+    public const string TokenResource = "token";
+    public const double GoldenTicketTokenFactor = 1.2;
     // A control-way player who falls into the group way skips a group once this many of its tasks are behind them.
     private const int PassedTasksToSkipGroup = 4;
 
@@ -51,7 +53,8 @@ public class TaskController
     /// <summary>The group way: groups of five, only for the main park under the group variant.</summary>
     public bool IsGroupWay => IsGroupVariant && _groupStorageId == TaskConstants.GAME_QUEST_GROUP;
 
-    private bool IsGroupVariant => QuestsTest?.IsGroup == true;
+    // A balance without task groups cannot serve the group variant: its players take single tasks instead of none.
+    private bool IsGroupVariant => QuestsTest?.IsGroup == true && StaticModel.questsGroupNew.Count > 0;
 
     /// <summary>The split test of the current park start, or the manager's current one before the first start.</summary>
     private QuestsSplitTest? QuestsTest => _questsSplitTest ?? FindQuestsTest();
@@ -69,6 +72,8 @@ public class TaskController
     public virtual void Initialize()
     {
         _questsSplitTest = FindQuestsTest();
+        if (_questsSplitTest?.IsGroup == true && StaticModel.questsGroupNew.Count == 0)
+            Log.Info(Tag + " The balance has no task groups; the group variant takes single tasks.");
         parkModel = parkSystem?.CurrentParkState;
         _groupStorageId = parkModel?.IsEventIsland == true ? TaskConstants.WEEK_QUEST_GROUP : TaskConstants.GAME_QUEST_GROUP;
         UpdateMigration();
@@ -283,9 +288,6 @@ public class TaskController
         FindTaskGroup(Group?.innerGroupCounter ?? 0) is { } taskGroup ? isGems ? taskGroup.gems : taskGroup.soft : 0;
 
     // ---- claiming ---------------------------------------------------------------------------
-
-    public const string TokenResource = "token";
-    public const double GoldenTicketTokenFactor = 1.2;
 
     /// <summary>Tokens a claimed event task pays: a fifth more with the golden ticket; 0 for other rewards.</summary>
     public static double GetTokenReward(TaskStaticModel quest, bool hasGoldenTicket)

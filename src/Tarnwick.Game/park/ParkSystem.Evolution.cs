@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;

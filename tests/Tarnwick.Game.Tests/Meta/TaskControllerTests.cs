@@ -194,6 +194,19 @@ public sealed class TaskControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_group_variant_without_groups_in_the_balance_hands_out_single_tasks_instead_of_none()
+    {
+        Use(new TaskWorld(QuestsSplitTest.GroupType.B_group_quests));
+        world.Models.Permanent.questsGroupNew.Clear();
+
+        Tasks.Initialize();
+
+        Assert.False(Tasks.IsGroupWay);
+        Assert.Equal(["M0", "M1", "M2"], world.Main.tasks);
+        Assert.True(world.Logged("#Quests# The balance has no task groups", LogLevel.Info));
+    }
+
+    [Fact]
     public void A_control_player_who_falls_into_the_group_way_skips_the_groups_already_passed()
     {
         // Seven tasks claimed, three open: innerCounter 10.
@@ -351,5 +364,40 @@ public sealed class TaskControllerTests : IDisposable
         Tasks.RefreshQuestProgress("M0", Tasks.FindTask("M0"));
         Assert.True(world.Logged("#Quests# Park system not inited."));
         Assert.Equal(0f, Tasks.FindTask("M0")!.progress[0]);
+    }
+}
+
+public sealed class ShippedTaskTests
+{
+    private static readonly string[] ParkKeys = ["REACH_MONEY", "REACH_MONEY_WEEK", "REACH_EVOLUTION", "TRUCKS_COLLECTED", "TRUCKS_COLLECTED_WEEK"];
+    private static readonly string[] BuildingPrefixes = ["BUILD_", "REACHLEVEL_", "ATTENDEDCUSTOMERS_"];
+
+    [Fact]
+    public void Every_shipped_task_measures_a_statistic_the_park_raises()
+    {
+        var permanent = new ModelWorld().Permanent;
+        var ids = permanent.GetAttractions().Keys.ToHashSet();
+        bool Raised(string key) => ParkKeys.Contains(key)
+            || BuildingPrefixes.Any(prefix => key.StartsWith(prefix, StringComparison.Ordinal) && ids.Contains(key[prefix.Length..]));
+
+        Assert.NotEmpty(permanent.quests);
+        Assert.All(permanent.quests.Values, quest => Assert.True(Raised(quest.goalParameter), quest.id + " waits for " + quest.goalParameter));
+        Assert.All(permanent.questGroups.Values.SelectMany(g => g.quests), id => Assert.Contains(id, permanent.quests.Keys));
+    }
+}
+
+public sealed class GameTaskTests
+{
+    [Fact]
+    public void A_fresh_park_opens_the_first_three_main_tasks_of_the_shipped_list()
+    {
+        using var game = new Tarnwick.Game.Tests.UI.Windows.ServiceWindowGame();
+        var mutable = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkMutableModel>();
+        var permanent = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkPermanentModel>();
+
+        var group = mutable.GetTasksGroup(TaskConstants.GAME_QUEST_GROUP)!;
+        Assert.Equal(permanent.questGroups[TaskConstants.GAME_QUEST_GROUP].quests.Take(3), group.tasks);
+        Assert.All(group.tasks, id => Assert.NotNull(mutable.GetTask(id)));
+        Assert.Empty(game.Errors);
     }
 }

@@ -12,6 +12,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.Support;
@@ -97,6 +98,13 @@ public sealed class ParkCameraPlayTests
             player.Idle(1);
             player.ClickWorldObject(building.GameObject);
             Assert.Equal(window, ui.LastWindowRequest?.Window);
+            // A window that opened is closed the way a player closes it before the next building is tapped.
+            player.Wait(1f);
+            if (ui.CurrentWindow is not null)
+            {
+                player.Click(WindowShell.BackButtonName);
+                player.Wait(1f);
+            }
         }
         Assert.Empty(TestGame.ErrorLines(host));
     }

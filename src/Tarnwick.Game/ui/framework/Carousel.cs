@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 

@@ -1,13 +1,9 @@
 using System.Numerics;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;

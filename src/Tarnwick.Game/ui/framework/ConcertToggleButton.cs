@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
@@ -7,7 +6,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
 

@@ -1,6 +1,7 @@
-using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -29,11 +30,41 @@ public partial class UISystem
         ShowWindow(window, false);
     }
 
-    public virtual void ShowCheckoutMenu(bool upgrade) => ShowNamedWindow("CheckoutsWindow", false);
+    /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
+    public virtual void ShowCheckoutMenu(bool upgrade)
+    {
+        if (FindWindow<CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        {
+            ShowNamedWindow(nameof(CheckoutsWindow), false);
+            return;
+        }
+        window.Populate(upgrade);
+        ShowWindow(window, false);
+    }
 
-    public virtual void ShowGarageMenu(GarageController garage, bool upgrade) => ShowNamedWindow("GarageWindow", false);
+    /// <summary>The garage window; with <paramref name="upgrade"/> its level card shines.</summary>
+    public virtual void ShowGarageMenu(GarageController garage, bool upgrade)
+    {
+        if (FindWindow<GarageWindow>() is not { } window || IsMenuTransitioning)
+        {
+            ShowNamedWindow(nameof(GarageWindow), false);
+            return;
+        }
+        window.AssociateWith(garage, upgrade);
+        ShowWindow(window, false);
+    }
 
-    public virtual void ShowRestroomMenu() => ShowNamedWindow("WCWindow", false);
+    /// <summary>The toilet window, bound to the island's toilet.</summary>
+    public virtual void ShowRestroomMenu()
+    {
+        if (FindWindow<WCWindow>() is not { } window || IsMenuTransitioning)
+        {
+            ShowNamedWindow(nameof(WCWindow), false);
+            return;
+        }
+        window.RefreshData();
+        if (window.Model is not null) ShowWindow(window, false);
+    }
 
     public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
 

@@ -643,10 +643,23 @@ public partial class UISystem : Component
         switch (window)
         {
             case SelectionController.AttractionWindow when parkSystem?.FindModel(building, true) is { } model:
-                ShowAttractionWindow(model, false, false);
+                // The HUD's hints light the rows they suggest when they point at this ride.
+                var hud = _hudWindow as HUDWindow;
+                bool upgrade = hud is { HasUpgradeAttraction: true } && hud.UpgradeAttraction?.id == model.id;
+                bool staff = hud is { IsNeedUpgradeAttraction: true } && hud.UpgradeSeatsAttraction?.id == model.id;
+                ShowAttractionWindow(model, upgrade, staff);
                 break;
             case SelectionController.OfficeWindow:
                 ShowOfficeManagerMenu(building == SelectionController.MarketingTab ? OfficeTab.Marketing : OfficeTab.Buildings);
+                break;
+            case SelectionController.CheckoutWindow:
+                ShowCheckoutMenu(_hudWindow?.IsNeedUpgradeCheckout == true);
+                break;
+            case SelectionController.GarageWindow when parkSystem?.GarageController is { } garage:
+                ShowGarageMenu(garage, _hudWindow?.IsNeedUpgradeGarage == true);
+                break;
+            case SelectionController.RestroomWindow:
+                ShowRestroomMenu();
                 break;
         }
     }

@@ -176,6 +176,12 @@ public static class UiIcons
             new(Plus, SpriteKind.Circle, new Color(0.25f, 0.65f, 0.3f)) { Overlay = new SpriteShape(Plus + "_sign", SpriteKind.Glyph, White) { Glyph = '+' } },
         };
         foreach (var id in AttractionIds) list.Add(Badge(AttractionIcon(id), AttractionColour(id), AttractionGlyph(id)));
+        // The office statistics' shortcuts: green when the building copes, red when it chokes.
+        foreach (var (stem, glyph) in new[] { ("GarageIcon", 'P'), ("CheckoutIcon", '\u2709'), ("AttractionIcon", '\u2699') })
+        {
+            list.Add(Badge(stem + "Good", new Color(0.25f, 0.65f, 0.3f), glyph));
+            list.Add(Badge(stem + "Bad", new Color(0.8f, 0.22f, 0.18f), glyph));
+        }
         list.Add(Badge(Back, new Color(0.45f, 0.3f, 0.35f), '\u2190'));
         list.Add(Badge(ArrowLeft, new Color(0.35f, 0.25f, 0.3f), '\u25C0'));
         list.Add(Badge(ArrowRight, new Color(0.35f, 0.25f, 0.3f), '\u25B6'));

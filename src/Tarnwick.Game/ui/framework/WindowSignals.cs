@@ -1,5 +1,3 @@
-
-
 namespace Tarnwick.Game.UI.Framework;
 
 // What the window framework tells the rest of the game. A new record is made for every firing.

@@ -17,12 +17,15 @@ public static class ManagementWindows
         ui.RegisterWindow(OfficeWindowLayout.Build(layer));
         ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
         ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildCheckouts(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildGarage(layer));
+        ui.RegisterWindow(ServiceWindowLayouts.BuildToilet(layer));
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
     public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
 
-    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel.</summary>
+    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel, checkouts, garage, toilet.</summary>
     public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
     {
         switch (name)
@@ -36,6 +39,9 @@ public static class ManagementWindows
             case "office-marketing": ui.ShowOfficeManagerMenu(OfficeTab.Marketing); return true;
             case "office-stats": ui.ShowOfficeManagerMenu(OfficeTab.Stats); return true;
             case "parklevel": ui.ShowEvolutionMenu(); return true;
+            case "checkouts": ui.ShowCheckoutMenu(false); return true;
+            case "garage" when park?.GarageController is { } garage: ui.ShowGarageMenu(garage, false); return true;
+            case "toilet": ui.ShowRestroomMenu(); return true;
             default: return false;
         }
     }

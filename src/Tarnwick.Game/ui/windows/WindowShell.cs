@@ -1,10 +1,7 @@
 using System.Numerics;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
-using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
@@ -135,4 +132,10 @@ public static class WindowTexts
     }
 
     public static string Format(string term, params object[] args) => string.Format(GameLanguage.Culture, GameLanguage.Text(term), args);
+
+    /// <summary>Writes <paramref name="value"/> into a text the window may not have.</summary>
+    public static void Set(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
 }

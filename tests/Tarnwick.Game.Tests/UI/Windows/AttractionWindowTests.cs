@@ -177,5 +177,57 @@ public sealed class AttractionWindowTests : IDisposable
         Assert.True(rig.Player.IsShown("[Button] PreviousAttraction"));
         Assert.False(rig.Player.IsShown("[Button] NextAttraction"));
         Assert.Equal(rig.State.GetRideIndex("WHEEL_OF_SINS"), window.carousel!.CurrentActiveIndex);
+        Assert.Equal("wheel_of_sins0", window.currentLevelWidget!._attractionIcon!.SpriteName);
+        Assert.Equal(0, rig.Sounds.Count(AttractionCurrentLevelWidget.StageSound));
+    }
+
+    [Fact]
+    public void The_only_ride_of_the_island_shows_no_arrows_and_closing_shuts_the_open_products_with_their_sound()
+    {
+        rig.Raise(Lava, 1);
+        Open();
+        Assert.False(rig.Player.IsShown("[Button] PreviousAttraction"));
+        Assert.False(rig.Player.IsShown("[Button] NextAttraction"));
+        Assert.False(rig.AttractionWindow._carouselTitle!.ActiveSelf);
+
+        rig.Player.Click("[Button] ProductsInfoButton");
+        rig.Player.Wait(0.3f);
+        // The open products cover the back button; the back key closes the window under them.
+        rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        rig.Settle();
+
+        Assert.False(rig.AttractionWindow.IsVisible);
+        Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
+        // The window's own closing sound and the products'.
+        Assert.Equal(2, rig.Sounds.Count(AttractionWindow.CloseSound));
+    }
+
+    [Fact]
+    public void The_capacity_row_hires_a_cabin_and_the_products_open_over_the_window()
+    {
+        rig.Raise(Lava, 15);
+        var model = rig.Ride(Lava);
+        rig.State.money = model.GetNextEmployeePrice();
+        Open();
+
+        rig.Player.Click("HireButton");
+        rig.Player.Wait(0.3f);
+
+        Assert.Equal(1, model.hiredEmployees);
+        Assert.Equal(0, rig.State.money, 6);
+        Assert.Contains(new HireEmployeeSignal(Lava), signals);
+        Assert.Equal(PurchaseRowState.LockedByLevel, Capacity.State);
+
+        rig.Player.Click("[Button] ProductsInfoButton");
+        rig.Player.Wait(0.3f);
+        var nodes = rig.AttractionWindow.listWidget!.Nodes.Where(n => n.GameObject.ActiveSelf).ToList();
+        Assert.Equal(model.GetMilestoneCount(), nodes.Count);
+        Assert.Equal([true, true, false], nodes.Take(3).Select(n => n.IsAvailable));
+        Assert.Equal("", nodes[0]._multiplierText!.Value);
+
+        rig.Player.Click(new System.Numerics.Vector2(20, 940));
+        rig.Player.Wait(0.3f);
+        Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
+        Assert.Equal(1, rig.Sounds.Count(AttractionWindow.CloseSound));
     }
 }

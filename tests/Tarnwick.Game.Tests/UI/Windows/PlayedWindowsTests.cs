@@ -1,4 +1,6 @@
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Signals;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
@@ -36,6 +38,9 @@ public sealed class PlayedWindowsTests
         double money = park.GetMoney();
         Assert.Equal(ride.GetBuildPrice(), money);
         Assert.False(File.Exists(data.SaveFile));
+        // Visitors keep paying while the player plays: their income is counted apart from what is bought.
+        double income = 0;
+        InjectionSystem.Container!.Resolve<SignalBus>().Subscribe<MoneyAddedSignal>(s => income += Math.Max(0, s.DeltaAmount));
 
         ClickBuilding(host, player, b => b.selectType == AttractionSelectController.eType.OFFICE);
         var office = ui.FindWindow<OfficeWindow>()!;
@@ -45,7 +50,7 @@ public sealed class PlayedWindowsTests
         player.Wait(1f);
 
         Assert.Equal(1, ride.level);
-        Assert.Equal(0, park.GetMoney(), 6);
+        Assert.Equal(income, park.GetMoney(), 6);
         Assert.True(File.Exists(data.SaveFile), "the build saved the park");
         Assert.Equal(BuildCardState.Built, office._windowBuildingsTab!.Cards.First(c => c.AttractionId == Lava).State);
 
@@ -60,12 +65,9 @@ public sealed class PlayedWindowsTests
         Assert.Same(ride, window.Model);
         player.Wait(1.1f);
 
+        income = 0;
         double before = park.GetMoney();
         double expectedSpend = 0;
-        // Visitors keep paying while the button is held; their money is booked beside the level-ups.
-        double earned = 0;
-        var bus = GameObject.FindObjectOfType<GameplaySystem>()!.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
-        bus.Subscribe<Tarnwick.Game.Signals.MoneyAddedSignal>(s => earned += s.DeltaAmount);
         player.Press(AttractionUpgradeWidget.ButtonName);
         int levelAtPress = ride.level;
         player.Wait(1.5f);
@@ -74,7 +76,7 @@ public sealed class PlayedWindowsTests
 
         Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
         for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
-        Assert.Equal(before - expectedSpend + earned, park.GetMoney(), 3);
+        Assert.Equal(before - expectedSpend + income, park.GetMoney(), 3);
         Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }

@@ -2,10 +2,8 @@ using System.Globalization;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
-using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
@@ -81,11 +79,11 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
     protected override void OnShow(AttractionRuntimeModel m)
     {
         string stageName = WindowTexts.Get("PRODUCTS/" + m.GetNameKey());
-        SetText(_titleText, stageName);
-        SetText(_descriptionText, WindowTexts.Get("PRODUCTS/" + m.GetDescriptionKey()));
-        SetText(_levelText, WindowTexts.Format("COMMON/LEVEL_TITLE", m.level));
+        WindowTexts.Set(_titleText, stageName);
+        WindowTexts.Set(_descriptionText, WindowTexts.Get("PRODUCTS/" + m.GetDescriptionKey()));
+        WindowTexts.Set(_levelText, WindowTexts.Format("COMMON/LEVEL_TITLE", m.level));
         int nextStage = m.GetNextMilestoneLevel();
-        SetText(_targetLevelText, nextStage < 0 ? WindowTexts.Get("UI/UI_MAIN_MAX") : WindowTexts.Format("COMMON/LEVEL_TITLE", nextStage));
+        WindowTexts.Set(_targetLevelText, nextStage < 0 ? WindowTexts.Get("UI/UI_MAIN_MAX") : WindowTexts.Format("COMMON/LEVEL_TITLE", nextStage));
         if (_targetLevelCustomSlider is not null) _targetLevelCustomSlider.Value = m.GetMilestoneProgress();
 
         var controller = Controller(m);
@@ -96,7 +94,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
         ShowFigure(_clientsCapacityText, _clientsCapacityParticlesFX, clientsCapacity, controller?.GetClientsCapacity() ?? 0, WholeNumber);
         ShowFigure(_queueCapacityText, _queueCapacityParticlesFx, queueCapacity, m.GetQueueSegment(), WholeNumber);
 
-        SetText(_multiplierText, string.Format(CultureInfo.InvariantCulture, "{0}+{1}%",
+        WindowTexts.Set(_multiplierText, string.Format(CultureInfo.InvariantCulture, "{0}+{1}%",
             SpriteAtlasProvider.GetCurrencySpriteTag(m.parkState.islandSuffix), AttractionStageRules.NextStageBonusPercent(m)));
         ShowIcon(m);
         ShowGemJump(m, stageName);
@@ -136,7 +134,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
 
     private static void ShowFigure(Text? text, ParticleEffect? fx, FlashingFigure figure, double value, Func<double, string> format)
     {
-        SetText(text, format(value));
+        WindowTexts.Set(text, format(value));
         if (figure.Set(value)) fx?.Play();
     }
 
@@ -155,8 +153,8 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
         _hardUpgradeObject?.SetActive(AttractionStageRules.CanGemJump(m));
         _priceObject?.SetActive(userIdModel.hasTryForceUpgrade);
         _freeObject?.SetActive(!userIdModel.hasTryForceUpgrade);
-        SetText(_hardUpgradeDescription, WindowTexts.Format("UI/UPGRADE_ATTRACTION", stageName));
-        SetText(_hardUpgradeLevels, WindowTexts.Format("UI/UPGRADE_ATTRACTION_VALUE", AttractionStageRules.GemJumpLevels(m)));
+        WindowTexts.Set(_hardUpgradeDescription, WindowTexts.Format("UI/UPGRADE_ATTRACTION", stageName));
+        WindowTexts.Set(_hardUpgradeLevels, WindowTexts.Format("UI/UPGRADE_ATTRACTION_VALUE", AttractionStageRules.GemJumpLevels(m)));
         if (_hardUpgrade is not null) _hardUpgrade.requiredPrice = m.GetGemsToNextMilestone();
     }
 
@@ -164,7 +162,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
     {
         if (_ratingText is null && _ratingStarsSlider is null) return;
         float rating = parkSystem.RatingCalculator.GetAttractionRating(m);
-        SetText(_ratingText, rating.ToString("0.0", GameLanguage.Culture));
+        WindowTexts.Set(_ratingText, rating.ToString("0.0", GameLanguage.Culture));
         if (_ratingStarsSlider is not null) _ratingStarsSlider.Value = rating / 5f;
     }
 
@@ -202,10 +200,6 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
 
     private IAttractionControllerInfo? Controller(AttractionRuntimeModel m) => parkSystem.FindController(m.GetBaseId());
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
-    }
 }
 
 /// <summary>The level-up button: one level for money per click, repeated while held; the ride's look is rebuilt on release.</summary>

@@ -1,12 +1,8 @@
 using System.Globalization;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;

@@ -1,13 +1,10 @@
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
@@ -103,6 +100,8 @@ public abstract class AttractionPurchaseRowWidget : WidgetBase<AttractionRuntime
 /// <summary>The capacity row: hires one more employee, which opens one more cabin of the ride.</summary>
 public sealed class AttractionHireEmployeesWidget : AttractionPurchaseRowWidget
 {
+    [Inject] private UISystem uiSystem = null!;
+
     public bool isShining { get; private set; }
 
     protected override string TitleTerm => "UI/CAPACITY_TEXT";
@@ -147,6 +146,8 @@ public sealed class AttractionHireEmployeesWidget : AttractionPurchaseRowWidget
     /// <summary>The highlight set when the window was opened from the HUD's capacity hint.</summary>
     public void ShowShine(bool on)
     {
+        // The HUD's hint waits its full time again before it suggests a purchase.
+        if (isShining && !on) (uiSystem.HudWindow as HUDWindow)?.SetTimeOut();
         isShining = on;
         SetActive(_exclamationPoint, on);
         SetActive(_stroke, on);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
@@ -8,7 +7,6 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;

@@ -1,12 +1,9 @@
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
@@ -64,24 +61,25 @@ public sealed class OfficeAttractionView : Component
         {
             _attractionIcon.SpriteName = m.GetIconKey();
         }
-        SetText(_titleText, WindowTexts.Get("SHOPS/" + baseId.ToUpperInvariant()));
+        WindowTexts.Set(_titleText, WindowTexts.Get("SHOPS/" + baseId.ToUpperInvariant()));
         State = OfficeRules.ChooseCardState(m.level, parkSystem.IsAttractionUnlocked(baseId));
         switch (State)
         {
             case BuildCardState.Built:
-                SetText(_descriptionText, WindowTexts.Get("SHOPS/" + m.GetShortDescriptionKey()));
+                WindowTexts.Set(_descriptionText, WindowTexts.Get("SHOPS/" + m.GetShortDescriptionKey()));
                 priceCustomButton?.ShowAsMaxReached();
                 SetLook(available: true);
                 break;
             case BuildCardState.Buildable:
-                SetText(_descriptionText, WindowTexts.Get("SHOPS/" + m.GetShortDescriptionKey()));
-                ShowPrice(m);
+                WindowTexts.Set(_descriptionText, WindowTexts.Get("SHOPS/" + m.GetShortDescriptionKey()));
+                // The build button opens first; the price then closes it again while the money is short.
                 if (_buildCustomButton is not null) _buildCustomButton.interactable = true;
+                ShowPrice(m);
                 SetLook(available: true);
                 break;
             default:
                 string reason = parkSystem.IsAttractionLockedByEvolution(m) ? m.GetNeedEvolutionKey() : m.GetNeedPreviousKey();
-                SetText(_descriptionText, WindowTexts.Get("SHOPS/" + reason));
+                WindowTexts.Set(_descriptionText, WindowTexts.Get("SHOPS/" + reason));
                 ShowPrice(m);
                 if (priceCustomButton is not null && priceCustomButton.customButton == _buildCustomButton) priceCustomButton.interactable = false;
                 else if (_buildCustomButton is not null) _buildCustomButton.interactable = false;
@@ -124,10 +122,5 @@ public sealed class OfficeAttractionView : Component
         }
         Show();
         OnBuildAttractionClicked?.Invoke();
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
     }
 }

@@ -1,13 +1,10 @@
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
@@ -216,14 +213,14 @@ public sealed class WindowMarketingTab : WindowTab
         if (running)
         {
             var config = marketing.GetActiveCampaign();
-            SetText(_visitorBonusText, string.Format(GameLanguage.Culture, "{0}%", (config?.extraPeople ?? 0f) * 100f));
+            WindowTexts.Set(_visitorBonusText, string.Format(GameLanguage.Culture, "{0}%", (config?.extraPeople ?? 0f) * 100f));
             if (_progressBarFill is not null) _progressBarFill.FillAmount = 1f - marketing.GetCampaignProgress();
             title += " <color=#008E09>(" + WindowTexts.Get("UI/ACTIVE") + ")</color>";
             int remaining = marketing.GetCampaignRemainingTime();
             var highest = OfficeRules.CampaignTimerShowsHours(remaining) ? TimeUnit.HOUR : TimeUnit.MINUTE;
-            SetText(_timerText, FormatUtils.FormatClock(remaining, TimeUnit.SECOND, highest));
+            WindowTexts.Set(_timerText, FormatUtils.FormatClock(remaining, TimeUnit.SECOND, highest));
         }
-        SetText(_titleText, title);
+        WindowTexts.Set(_titleText, title);
         bool tutorialDone = tutorialSystem?.IsTutorialCompleted(MarketingTutorial) ?? true;
         _freeCampaignCustomButton?.GameObject.SetActive(!tutorialDone);
         _videoCampaignCustomButton?.GameObject.SetActive(tutorialDone);
@@ -273,10 +270,6 @@ public sealed class WindowMarketingTab : WindowTab
     public override Sequence HideAnimated(float duration) =>
         _contentAreaCanvasGroup is null ? Tweens.Sequence().SetId(UiLayoutAnimator.UiId) : FadeTo(_contentAreaCanvasGroup, 0f, duration);
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
-    }
 }
 
 /// <summary>The park's figures: its star rating, refreshed each second while the tab is open.</summary>
@@ -284,21 +277,36 @@ public sealed class WindowStatsTab : WindowTab
 {
     public Text? _ratingText;
     public Slider? _slider;
+    public OfficeStatsResult? _statsResult;
+    public OfficeStatsAttractionList? _statsList;
 
     [Inject] private ParkSystem parkSystem = null!;
 
+    /// <summary>Each opening takes the rows of the previous one again and shows the park as it is now.</summary>
     public override Sequence ShowAnimated(float duration)
     {
+        _statsList?.Initialize();
+        if (parkSystem.CurrentParkState is { } state) _statsList?.Show(state);
+        _statsResult?.SubscribeButtons();
         RefreshStats();
         return FadeTo(OwnGroup(), 1f, duration);
     }
 
-    public override Sequence HideAnimated(float duration) => FadeTo(OwnGroup(), 0f, duration);
+    public override Sequence HideAnimated(float duration)
+    {
+        _statsResult?.UnsubscribeButtons();
+        return FadeTo(OwnGroup(), 0f, duration);
+    }
 
     protected override void OnSecondElapsed()
     {
         if (GameObject.ActiveInHierarchy) RefreshStats();
     }
 
-    private void RefreshStats() => ShowRating(parkSystem.GetGeneralRating(), _slider, _ratingText);
+    private void RefreshStats()
+    {
+        ShowRating(parkSystem.GetGeneralRating(), _slider, _ratingText);
+        _statsResult?.Refresh();
+        _statsList?.Refresh();
+    }
 }

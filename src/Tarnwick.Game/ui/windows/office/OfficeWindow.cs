@@ -1,12 +1,9 @@
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;

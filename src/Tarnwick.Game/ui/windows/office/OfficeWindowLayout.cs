@@ -13,6 +13,7 @@ public static class OfficeWindowLayout
 {
     public const float TabsHeight = 150f;
     public const float CardHeight = 230f;
+    public const float MarketingHeight = 980f;
     public static readonly string[] TabButtonNames = ["[Button] BuildingsTab", "[Button] MarketingTab", "[Button] StatsTab"];
     private static readonly string[] TabTerms = ["UI/OFFICE_TAB_BUILDINGS", "UI/OFFICE_TAB_MARKETING", "UI/OFFICE_TAB_STATS"];
     private static readonly string[] TabIcons = [UiIcons.Upgrade, UiIcons.ConcertIcon, UiIcons.Statistics];
@@ -96,30 +97,42 @@ public static class OfficeWindowLayout
         var tab = page.GameObject.AddComponent<WindowBuildingsTab>();
         RatingRow(page.Transform, out tab._ratingStarsSlider, out tab._ratingText);
 
-        var viewport = UiFactory.Stretch("Cards", page.Transform);
-        viewport.OffsetMin = new Vector2(0, 100);
+        var scroll = ScrollPage(page.Transform, "Cards", 100, out content);
+        StackChildren(content);
+        tab._scrollRect = scroll;
+        tab._minScrollOffset = 0;
+        tab._maxScrollOffset = 1;
+        return tab;
+    }
+
+    /// <summary>A vertical list below <paramref name="top"/> of the page, clipped to it; its content grows downwards.</summary>
+    private static ScrollRect ScrollPage(Transform page, string name, float top, out RectTransform content)
+    {
+        var viewport = UiFactory.Stretch(name, page);
+        viewport.OffsetMin = new Vector2(0, top);
         viewport.GameObject.AddComponent<RectMask>();
         UiFactory.Image(viewport, null, Color.Clear, raycast: true);
-        content = UiFactory.Rect("CardsContent", viewport.Transform, TopLeft, Vector2.Zero, Vector2.Zero);
+        content = UiFactory.Rect(name + "Content", viewport.Transform, TopLeft, Vector2.Zero, Vector2.Zero);
         content.SetAnchors(TopLeft, TopRight);
         content.Pivot = new Vector2(0.5f, 0f);
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Clamped;
+        return scroll;
+    }
+
+    /// <summary>The list's children stack from its top, as tall as each asks, and the list grows with them.</summary>
+    private static void StackChildren(RectTransform content)
+    {
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 18;
         layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
         layout.ControlChildWidth = true;
         layout.ControlChildHeight = true;
         layout.ChildForceExpandHeight = false;
-        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
-        tab._scrollRect = scroll;
-        tab._minScrollOffset = 0;
-        tab._maxScrollOffset = 1;
-        return tab;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
     }
 
     private static void RatingRow(Transform page, out Slider stars, out Text text)
@@ -159,7 +172,9 @@ public static class OfficeWindowLayout
         var page = UiFactory.Stretch("MarketingTab", pages);
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowMarketingTab>();
-        var content = UiFactory.Stretch("MarketingContent", page.Transform, WindowShell.Margin);
+        ScrollPage(page.Transform, "MarketingScroll", 0, out var list);
+        list.SizeDelta = new Vector2(0, MarketingHeight);
+        var content = UiFactory.Stretch("MarketingContent", list.Transform, WindowShell.Margin);
         tab._contentAreaCanvasGroup = UiFactory.Group(content);
         // The campaign title is written in the dark and green of a parchment label.
         var label = UiFactory.Rect("TitleLabel", content.Transform, TopLeft, new Vector2(0, 10), new Vector2(1020, 90));
@@ -213,6 +228,9 @@ public static class OfficeWindowLayout
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowStatsTab>();
         RatingRow(page.Transform, out tab._slider, out tab._ratingText);
+        ScrollPage(page.Transform, "Stats", 100, out var content);
+        StackChildren(content);
+        (tab._statsResult, tab._statsList) = OfficeStatsLayout.Build(content.Transform, WindowShell.ColumnWidth - 2 * WindowShell.Margin);
         return tab;
     }
 }

@@ -1,12 +1,9 @@
-using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
-using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
@@ -147,7 +144,7 @@ public sealed class ParkLevelUpgradeWidget : Component
             case ParkLevelCardKind.Next:
                 ShowCard(level, sold: false, isCurrent: false, earns: true, buyButton: true);
                 string description = WindowTexts.TryGet(ParkLevelRules.DescriptionTerm(level)) ?? string.Empty;
-                SetText(islandDescriptionText, description);
+                WindowTexts.Set(islandDescriptionText, description);
                 islandDescriptionText?.GameObject.SetActive(true);
                 ShowFigures(multiplier, cost);
                 onBuy = buy;
@@ -165,8 +162,8 @@ public sealed class ParkLevelUpgradeWidget : Component
     private void ShowCard(int level, bool sold, bool isCurrent, bool earns, bool buyButton)
     {
         _islandAnimIcon?.SetActive(true);
-        SetText(islandNameText, WindowTexts.Get(ParkLevelRules.TitleTerm(level)));
-        SetText(islandDescriptionText, WindowTexts.Get(ParkLevelRules.DescriptionTerm(level)));
+        WindowTexts.Set(islandNameText, WindowTexts.Get(ParkLevelRules.TitleTerm(level)));
+        WindowTexts.Set(islandDescriptionText, WindowTexts.Get(ParkLevelRules.DescriptionTerm(level)));
         _soldIconObject?.SetActive(sold);
         _currentIconObject?.SetActive(isCurrent);
         earnsObject?.SetActive(earns);
@@ -178,20 +175,20 @@ public sealed class ParkLevelUpgradeWidget : Component
     {
         _islandAnimIcon?.SetActive(false);
         _islandIcon?.GameObject.SetActive(true);
-        SetText(islandNameText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_TEXT"));
-        SetText(islandDescriptionText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_DESC"));
+        WindowTexts.Set(islandNameText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_TEXT"));
+        WindowTexts.Set(islandDescriptionText, WindowTexts.Get("EVOLUTIONS/ISLAND_HIDDEN_DESC"));
         SetIsland(ParkLevelRules.IslandSprite(level, locked: true));
         _soldIconObject?.SetActive(false);
         _currentIconObject?.SetActive(false);
         earnsObject?.SetActive(true);
-        SetText(earnsMultiplierText, "?");
+        WindowTexts.Set(earnsMultiplierText, "?");
         _buyButton?.GameObject.SetActive(false);
     }
 
     private void ShowFigures(double multiplier, double cost)
     {
-        SetText(earnsMultiplierText, ParkLevelRules.BonusText(multiplier, GameLanguage.Culture));
-        SetText(_buyText, SpriteAtlasProvider.MoneyTag + NumberTextFormatter.FormatMoneyShort(cost));
+        WindowTexts.Set(earnsMultiplierText, ParkLevelRules.BonusText(multiplier, GameLanguage.Culture));
+        WindowTexts.Set(_buyText, SpriteAtlasProvider.MoneyTag + NumberTextFormatter.FormatMoneyShort(cost));
     }
 
     private void SetIsland(string name)
@@ -219,10 +216,5 @@ public sealed class ParkLevelUpgradeWidget : Component
         if (onBuy is null || !canBuy || clicked) return;
         clicked = true;
         onBuy(cardLevel);
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
     }
 }

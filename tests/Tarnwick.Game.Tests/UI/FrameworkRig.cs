@@ -16,7 +16,7 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 
-namespace Tarnwick.Game.Tests.UI.Framework;
+namespace Tarnwick.Game.Tests.UI;
 
 /// <summary>
 /// The game's canvas as the game scene builds it, over a headless engine with scripted input, a signal bus that
