@@ -32,7 +32,8 @@ public sealed record DesktopOptions
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "settings", "shop", "tasks" };
+        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
+          "settings", "shop", "tasks" };
 
     public static string Usage =>
         """
@@ -46,7 +47,8 @@ public sealed record DesktopOptions
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
                              office, office-marketing, office-stats, parklevel, checkouts, garage, toilet,
-                             settings, shop or tasks
+                             offline (the offline earnings of two hours away), evolution (buys the next
+                             park level: its cinematic), settings, shop or tasks
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup quit       once the park runs, press the back key: the quit question opens over the park
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it

@@ -19,6 +19,12 @@ public sealed class GameSetup
     public IGeoIpProbe? GeoIpProbe { get; init; }
     public ICloudFileSource? SplitTestCloud { get; init; }
     public ICloudSaveStorage? CloudStorage { get; init; }
+
+    /// <summary>The tutorials the game plays; the shipped list unless set.</summary>
+    public Tarnwick.Game.Tutorial.TutorialSettings? Tutorials { get; init; }
+
+    /// <summary>The simulated ad service's answers; null reads them from the stored preferences.</summary>
+    public Tarnwick.Game.Park.Ads.SimulatedAdsSettings? Ads { get; init; }
     /// <summary>How the local store answers purchases (there is no real store here).</summary>
     public Offers.SimulatedStoreSettings Store { get; init; } = new();
 }

@@ -10,6 +10,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
@@ -24,7 +25,7 @@ namespace Tarnwick.Game.App;
 /// builds the park when the scene starts, settles the time spent in the background and runs the evolution and the
 /// change of island.
 /// </summary>
-public class GameplaySystem : Component, IGameplayStatus
+public class GameplaySystem : Component, IGameplayStatus, IGamePause
 {
     public const string Tag = "[GAMEPLAY]";
     public const float MaxFrameTime = 0.1f;
@@ -62,6 +63,7 @@ public class GameplaySystem : Component, IGameplayStatus
     [Inject(Optional = true, WhenAbsent = "island progress and new sessions are not reported")] private AnalyticsController? _analytics = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
+    [Inject(Optional = true, WhenAbsent = "no ads run in this park")] private AdsManager? _adsManager = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
 
     [Inject] public SignalBus? SignalBus { get; set; }
@@ -131,6 +133,9 @@ public class GameplaySystem : Component, IGameplayStatus
         }
         if (state.changeIslandRequested)
         {
+            // The other island is built from the save: what was earned here since the last save must be in it
+            // first, and saving needs the park still initialised.
+            _storageController?.Save();
             _isInitialized = false;
             StopPark();
         }
@@ -182,9 +187,10 @@ public class GameplaySystem : Component, IGameplayStatus
         MarketingSystem?.Initialize();
         _isInitialized = true;
 
+        if (SignalBus is not null) TutorialSystem?.SubscribeTriggers(SignalBus);
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
-        if (TutorialSystem?.IsCompletedMoreThan(TutorialType.Basic, 2) != true)
+        if (TutorialSystem?.IsStepPassed(TutorialType.Basic, 2) != true)
             _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }
@@ -195,6 +201,8 @@ public class GameplaySystem : Component, IGameplayStatus
         if (_specialOffersSystem is not null) _container.Inject(_specialOffersSystem);
         if (_splitTestsManager is not null) _container.Inject(_splitTestsManager);
         if (_storageController is not null) _container.Inject(_storageController);
+        // The ad manager lives for the run; it pauses, silences and reads this park.
+        if (_adsManager is not null) _container.Inject(_adsManager);
     }
 
     private void ConnectPauseButton()

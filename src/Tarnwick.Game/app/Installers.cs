@@ -6,6 +6,7 @@ using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
@@ -27,6 +28,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
     public WindowsController? windowsController;
     public MusicFXController? musicFxController;
     public FilteredInput? input;
+    public SimulatedAdsController? adsProvider;
     public GameSetup Setup { get; set; } = new();
 
     public override void InstallBindings(DiContainer container)
@@ -64,9 +66,25 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.BindInstance(Setup.Tutorials ?? Tarnwick.Game.Tutorial.TutorialSettings.Shipped);
         container.BindInstance(Setup.Store).AsSingle();
         container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
+        BindAds(container);
+    }
+
+    /// <summary>The simulated ad service and the manager every ad request goes through.</summary>
+    private void BindAds(DiContainer container)
+    {
+        var preferences = container.Resolve<Preferences>();
+        container.BindInstance(Setup.Ads ?? SimulatedAdsSettings.FromPreferences(preferences));
+        container.BindInstance<IRateUsStatus>(new StoredRateUsStatus(preferences));
+        if (adsProvider is not null)
+        {
+            container.BindInstance(adsProvider);
+            container.BindInstance<AdsCallbacks>(adsProvider);
+        }
+        container.BindInterfacesAndSelfTo<AdsManager>().AsSingle();
     }
 
     /// <summary>The data folder the run was started with.</summary>
@@ -143,6 +161,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         {
             container.BindInstance(_mainGameplaySystem);
             container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
+            container.BindInstance<IGamePause>(_mainGameplaySystem);
         }
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
@@ -182,7 +201,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         // The storage of the start scene is injected again with these, so the park it loads sees this park.
         container.Bind<ParkSaveRules>().AsSingle();
         BindScene(container, splashScreen);
-        container.BindInterfacesAndSelfTo<BoostersSystem>().AsSingle();
+        AdsUpgradesInstaller.InstallBindings(container);
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
     }
@@ -190,5 +209,17 @@ public sealed class GameSceneInstaller : SceneInstaller
     private static void BindScene<T>(DiContainer container, T? instance) where T : class
     {
         if (instance is not null) container.BindInstance(instance);
+    }
+}
+
+/// <summary>The advertisement boosters: the façade and its three kinds.</summary>
+public static class AdsUpgradesInstaller
+{
+    public static void InstallBindings(DiContainer container)
+    {
+        container.BindInterfacesAndSelfTo<BoostersSystem>().AsSingle();
+        container.Bind<BalloonAdsUpgradeSystem>().AsSingle();
+        container.Bind<AttractionsAdsUpgradeSystem>().AsSingle();
+        container.Bind<CheckoutAdsBoostSystem>().AsSingle();
     }
 }

@@ -22,6 +22,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<CampaignPurchasedSignal>();
         bus.DeclareSignal<ParkUpgradeLevelTutorialFinishedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<TutorialFinishedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<Tarnwick.Game.Tutorial.TutorialCompletedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<GameStartedSignal>();
         bus.DeclareSignal<HireEmployeeSignal>(optionalSubscriber: true);
         bus.DeclareSignal<ParkEvolvedSignal>();
@@ -49,7 +50,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);
         bus.DeclareSignal<AnticheatTimeController.SecondElapsedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<InfoPopupShownSignal>();
-        bus.DeclareSignal<RewardedAdLoadedSignal>();
+        bus.DeclareSignal<RewardedAdLoadedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<BoosterStartedSignal>();
         bus.DeclareSignal<BoosterFinishedSignal>();
         bus.DeclareSignal<BoosterDismissedSignal>();

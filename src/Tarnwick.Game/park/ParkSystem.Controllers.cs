@@ -36,6 +36,7 @@ public partial class ParkSystem
     public bool AttractionsPaused { get; private set; }
     public bool NewFiguresIsShowing => newFiguresShowing;
     public ParkView? ParkView => parkView;
+    public VIPPortal? VipPortal => parkView?.VIPPortal;
 
     /// <summary>The figure show and camera moves of the building sequence; optional until that sequence exists.</summary>
     public IAttractionBuildingShow? BuildingShow { get; set; }

@@ -5,6 +5,8 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 
+using Tarnwick.Game.Visitors;
+
 namespace Tarnwick.Game.Park;
 
 /// <summary>

@@ -11,6 +11,8 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using eType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
+using Tarnwick.Game.Visitors;
+
 namespace Tarnwick.Game.Support;
 
 /// <summary>

@@ -35,6 +35,10 @@ public interface IDemonPark
     Transform? GetExitTransform(int index);
 
     void AddMoneyAmount(double amount);
+    void AddGems(int amount);
+
+    /// <summary>The VIP portal of the island being played, if it has one.</summary>
+    VIPPortal? VipPortal { get; }
     void AddToStatistic(string key, double amount);
     void SetAngryDemons(bool angry);
 }

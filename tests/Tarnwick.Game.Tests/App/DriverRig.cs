@@ -58,7 +58,7 @@ public sealed class DriverRig : IDisposable
         Container.BindInstance<SelectionController>(new RecordingSelection(Calls));
         Container.BindInstance<DemonsRegistry>(new RecordingDemons(Calls));
         Container.BindInstance<VipSystem>(new RecordingVip(Calls));
-        Container.BindInstance<BoostersSystem>(new RecordingBoosters(Calls));
+        Container.BindInstance<BoostersSystem>(new RecordingBoosters(Calls, new GameObject("BoosterPark").AddComponent<ParkSystem>(), bus));
         Container.Bind<NavGraphUpdater>().AsSingle();
         Container.Bind<TaskController>().AsSingle();
         Container.Bind<ParkUpgradesSystem>().AsSingle();
@@ -162,7 +162,10 @@ public sealed class RecordingVip(List<(string, float)> calls) : VipSystem
     public override void Tick(float dt) => calls.Add(("vip", dt));
 }
 
-public sealed class RecordingBoosters(List<(string, float)> calls) : BoostersSystem
+public sealed class RecordingBoosters(List<(string, float)> calls, ParkSystem park, SignalBus bus) : BoostersSystem(
+    new BalloonAdsUpgradeSystem(null, park, bus, new RandomService(1)),
+    new AttractionsAdsUpgradeSystem(null, park, bus, new RandomService(1)),
+    new CheckoutAdsBoostSystem(null, park, bus, new RandomService(1)), park)
 {
     public bool FailOnStopAll;
     public override void Tick(float dt) => calls.Add(("boosters", dt));

@@ -15,6 +15,8 @@ using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 using eType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
+using Tarnwick.Game.Visitors;
+
 namespace Tarnwick.Game.Tests.Support;
 
 /// <summary>Clicks on buildings of the park, through the mouse, the gestures and the tap ray.</summary>

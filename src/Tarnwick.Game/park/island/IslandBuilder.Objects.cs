@@ -114,6 +114,18 @@ internal sealed partial class IslandBuilder
         portal._premiumPortal = Child("Premium", holder);
         CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
+        // What shows while a VIP waits: the gold guest, the lit panel of each look and the glows.
+        portal._vipDeminObject = Child("VipGuest", holder);
+        Capsule(portal._vipDeminObject.Transform, "Body", new Vector3(0, 1.1f, 0), 0.45f, 2.2f, Gold);
+        portal._activePortalPanel = Child("ActivePanel", holder);
+        CentredCylinder(portal._activePortalPanel.Transform, "Light", new Vector3(0, 1.5f, 0), 1.05f, 0.08f, new Color(0.75f, 0.4f, 1f));
+        portal._activePortalPremium = Child("ActivePremium", holder);
+        CentredCylinder(portal._activePortalPremium.Transform, "Light", new Vector3(0, 1.8f, 0), 1.35f, 0.1f, Glow);
+        portal._glowParticleSystem = RideSketch.Effect(holder, "Glow", new Vector3(0, 1.5f, 0), new Color(0.75f, 0.4f, 1f), rate: 14f, radius: 1f);
+        portal._glowVIPParticleSystem = RideSketch.Effect(holder, "GlowVip", new Vector3(0, 1.8f, 0), Glow, rate: 20f, radius: 1.3f);
+        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PORTAL, new Vector3(0, 1.5f, 0), new Vector3(3f, 3.5f, 3f));
+        portal._vipPortalCollider = holder.GameObject.GetComponentInChildren<BoxCollider>();
+        portal.Initialize();
         model.vipPortal = portal;
     }
 

@@ -53,6 +53,14 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     public event Action? onClickedEvent;
     public event Action? onClickReleasedEvent;
 
+    /// <summary>A copy of a button (a row cloned from its template) starts without the template's listeners.</summary>
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        onClickedEvent = null;
+        onClickReleasedEvent = null;
+    }
+
     public CanvasGroup? ParentCanvasGroup { get; set; }
     public ScrollRect? ParentScrollRect { get; set; }
     public float TimeLastClick { get; protected set; }

@@ -50,6 +50,7 @@ public static class GameUiBuilder
         ui._popupsController = BuildPopups(root);
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);
         ui.employeeProgressTransform = BuildProgressBars(ui).GameObject;
+        AdVideoOverlay.Build(root);
         return canvas;
     }
 
@@ -155,6 +156,8 @@ public static class GameUiBuilder
         var popupLayer = UiFactory.Layer("PopupLayer", layer.Transform);
         controller.PopupLayer = popupLayer;
         controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsVIPPopup.Build(popupLayer.Transform));
         controller.RegisterPopup(RateUsPopup.Build(popupLayer.Transform));
         return controller;
     }

@@ -48,10 +48,14 @@ public class PopupsController : Component
 
     public void Initialize()
     {
-        var vip = FindPopupNamed("AdsVIPPopup");
-        vip?.Initialize();
+        // A VIP popup left open by the last park closes; a closed one stays as it is.
+        var vip = FindPopup<AdsVIPPopup>();
         HideBackground(0f);
-        if (vip is not null) HidePopup(vip, 0f);
+        if (vip is not null && vip.IsVisible)
+        {
+            vip.Initialize();
+            HidePopup(vip, 0f);
+        }
     }
 
     public bool HasPopupVisible => CurrentPopup is { IsDestroyed: false } popup && popup.IsVisible;
@@ -103,10 +107,25 @@ public class PopupsController : Component
         return popup;
     }
     public BasePopup? ShowGoldenTicketPopup() => ShowNamed("GoldenTicketsPopup");
-    public BasePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowNamed("AdsUpgradePopup");
-    public BasePopup? ShowWatchVideoForShopsBoosterPopup() => ShowNamed("AdsUpgradePopup");
-    public BasePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowNamed("AdsUpgradePopup");
-    public BasePopup? ShowWatchVIPVideoPopup() => ShowNamed("AdsVIPPopup");
+    public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
+    public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);
+    public AdsUpgradePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowBoosterPopup(BoosterType.Checkouts);
+
+    private AdsUpgradePopup? ShowBoosterPopup(BoosterType type)
+    {
+        var popup = FindPopup<AdsUpgradePopup>();
+        if (popup is null) return Missing<AdsUpgradePopup>();
+        popup.SetBoosterType(type);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
+    public AdsVIPPopup? ShowWatchVIPVideoPopup()
+    {
+        var popup = FindPopup<AdsVIPPopup>();
+        if (popup is null) return Missing<AdsVIPPopup>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowEndEventTournamentPopup() => ShowNamed("EndEventTournamentPopup");
     public BasePopup? ShowGeneralManagerPopup() => ShowNamed("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => ShowNamed("WeekEventPopup");

@@ -91,4 +91,23 @@ public sealed class OfficeStatsTests : IDisposable
         Assert.True(garage.garageUpgrade!.isShining);
         Assert.True(garage.garageUpgrade._stroke!.ActiveSelf);
     }
+
+    [Fact]
+    public void Each_row_opens_the_window_of_its_own_attraction()
+    {
+        Build("LAVA_DIVING");
+        Build("WHEEL_OF_SINS");
+        list.Show(game.State);
+        game.Host.Step(2);
+        var second = ShownRows[1];
+        Assert.Same(game.Park.FindModel("WHEEL_OF_SINS", false), second.model);
+
+        // The second row is a copy of the first: its button must answer for its own attraction only.
+        game.Player.Click(second._button!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        game.Settle();
+
+        var window = game.Window<AttractionWindow>();
+        Assert.Same(window, game.Ui.CurrentWindow);
+        Assert.Same(second.model, window.Model);
+    }
 }

@@ -67,4 +67,19 @@ public sealed class ServiceWindowPlayTests : IDisposable
         game.CloseWindow();
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void From_the_office_statistics_a_player_reaches_the_garage_through_its_shortcut()
+    {
+        game.TapBuilding(eType.OFFICE);
+        game.Player.Click("[Button] StatsTab");
+        game.Settle();
+        Assert.True(game.Player.IsShown(OfficeStatsLayout.GarageButtonName));
+
+        game.Player.Click(OfficeStatsLayout.GarageButtonName);
+        game.Settle();
+
+        Assert.Same(game.Window<GarageWindow>(), game.Ui.CurrentWindow);
+        Assert.Empty(game.Errors);
+    }
 }

@@ -330,7 +330,7 @@ internal sealed class DemonRig : IDisposable
     public readonly TestPlaces Places = new();
     public readonly TestGarage Garage = new();
     public readonly TestToilets Toilets = new();
-    public readonly VipSystem Vip = new();
+    public readonly TrackingVip Vip = new();
     public readonly SceneWalking? Scene;
     public ICheckoutCapacity? Checkouts { get; set; }
     private readonly CheckoutSwitch checkoutSwitch = new();
@@ -410,4 +410,13 @@ internal sealed class DemonRig : IDisposable
         public DemonRig? Rig;
         public bool HasFreeCheckout() => Rig?.Checkouts?.HasFreeCheckout() == true;
     }
+}
+
+/// <summary>A VIP system that knows the ids a test hands it, to watch the registry ask it on every removal.</summary>
+public sealed class TrackingVip : VipSystem
+{
+    private readonly HashSet<int> ids = new();
+    public void Track(int id) => ids.Add(id);
+    public override bool Knows(int id) => ids.Contains(id);
+    public override void RemoveVisitor(int id) => ids.Remove(id);
 }

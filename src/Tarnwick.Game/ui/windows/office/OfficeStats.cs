@@ -172,6 +172,7 @@ public sealed class OfficeStatsAttractionList : WidgetBase<ParkState>
             if (!row.GameObject.ActiveSelf) continue;
             overviewTemplate ??= row;
             overviews.Add(row);
+            row.Initialize();
             row.GameObject.SetActive(false);
         }
     }
@@ -204,6 +205,7 @@ public sealed class OfficeStatsAttractionList : WidgetBase<ParkState>
         if (overviewTemplate is null || _attractionsContentTransform is null) return null;
         var copy = GameObject.Instantiate(overviewTemplate, _attractionsContentTransform.Transform);
         container.InjectGameObject(copy.GameObject);
+        copy.Initialize();
         overviews.Add(copy);
         return copy;
     }

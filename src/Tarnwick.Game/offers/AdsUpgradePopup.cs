@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Park.Ads;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Offers;
+
+/// <summary>
+/// Offers a booster for a video: extra guests from the balloon, fast rides, or a fast entrance. The booster runs
+/// in the boosters system; this popup shows what it gives, starts the video, and dismisses the offer when the
+/// player closes it without watching.
+/// </summary>
+public sealed class AdsUpgradePopup : BasePopup
+{
+    public const string WatchButtonName = "BoosterWatchVideoButton";
+    public const string FreeButtonName = "BoosterFreeButton";
+    public const string UnlockButtonName = "BoosterNoAdsButton";
+    public const string ClosePlacement = "CLOSE_POPUP";
+    public const float CloseYWithNoAds = 140f;
+    public const float CloseY = 30f;
+    public const int PanelHeight = 900;
+
+    public CustomButton? _watchVideoCustomButton;
+    public CustomButton? _unlockButton;
+    public CustomButton? _freeButton;
+    public Text? _titleText;
+    public Text? _descriptionText;
+    public Text? _bonusDescriptionText;
+    public Image? _mainIcon;
+    public Image? _bonusAdditionalIcon;
+    public string[] _bonusSprites = [UiIcons.Balloon, UiIcons.AttractionsBooster, UiIcons.CheckoutsBooster];
+    public string[] _miniBonusSprites = [UiIcons.Balloon, UiIcons.AttractionsBooster, UiIcons.CheckoutsBooster];
+    public GameObject? _trueNoAdsObject;
+    public RectTransform? _closeRectTransform;
+
+    [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself after the video starts")] public PopupsController? popups { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
+    [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
+
+    private bool hooked;
+
+    public BoosterType CurrentBoosterType { get; private set; }
+    public int RewardAmount { get; private set; }
+    public bool IsRewarded { get; private set; }
+    public bool CanOfferNoAds { get; private set; }
+
+    private bool TrueNoAdsActive => bonusModel?.trueNoAds == true;
+    private bool HasReviewed => rateUs?.IsReviewed == true;
+
+    public void SetBoosterType(BoosterType type)
+    {
+        _freeButton?.GameObject.SetActive(TrueNoAdsActive);
+        _watchVideoCustomButton?.GameObject.SetActive(!TrueNoAdsActive);
+        _trueNoAdsObject?.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
+        CanOfferNoAds = !TrueNoAdsActive && HasReviewed;
+        CurrentBoosterType = type;
+        RewardAmount = boostersSystem?.CalculateRandomRewardAmount(type) ?? 0;
+        IsRewarded = false;
+        FillTexts(type);
+        if (_closeRectTransform is not null)
+            _closeRectTransform.AnchoredPosition = new Vector2(_closeRectTransform.AnchoredPosition.X, CanOfferNoAds ? CloseYWithNoAds : CloseY);
+    }
+
+    private void FillTexts(BoosterType type)
+    {
+        var (sprite, amount, title, description) = Describe(type);
+        if (_bonusDescriptionText is not null) _bonusDescriptionText.Value = amount;
+        if (_titleText is not null) _titleText.Value = title.Length == 0 ? "" : GameLanguage.Text("UI/" + title);
+        if (_descriptionText is not null) _descriptionText.Value = description.Length == 0 ? "" : GameLanguage.Text("UI/" + description);
+        if (_mainIcon is not null) _mainIcon.SpriteName = _bonusSprites[sprite];
+        if (_bonusAdditionalIcon is not null) _bonusAdditionalIcon.SpriteName = _miniBonusSprites[sprite];
+    }
+
+    /// <summary>The sprite index, the amount text and the title and description terms of a booster kind.</summary>
+    public (int Sprite, string Amount, string Title, string Description) Describe(BoosterType type)
+    {
+        int minValue = permanentModel?.boosters.GetValueOrDefault(AdsUpgradeStaticModel.IdOf(type))?.min_value ?? 0;
+        return type switch
+        {
+            BoosterType.Checkouts => (2, Format("UI/BOOST_ENTER_AMOUNT", FormatUtils.FormatDurationLong(minValue, 6, TimeUnit.SECOND, TimeUnit.DAY)),
+                "BOOST_ENTER_TEXT", "BOOST_ENTER_DESC"),
+            BoosterType.Attractions => (1, Format("UI/BOOST_FASTRIDE_AMOUNT", minValue.ToString(GameLanguage.Culture)), "BOOST_FASTRIDE_TEXT", "BOOST_FASTRIDE_DESC"),
+            BoosterType.Balloon => (0, Format("UI/BOOST_EXTRA_GUEST_AMOUNT", RewardAmount.ToString("N0", GameLanguage.Culture)),
+                "BOOST_EXTRA_GUEST_TEXT", "BOOST_EXTRA_GUEST_DESC"),
+            _ => (0, "", "", ""),
+        };
+    }
+
+    private static string Format(string term, string value) => string.Format(CultureInfo.InvariantCulture, GameLanguage.Text(term), value);
+
+    protected override void SubscribeToEventsInternal()
+    {
+        if (_freeButton is not null) _freeButton.onClickedEvent += OnWatchVideoClicked;
+        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent += OnWatchVideoClicked;
+        if (_unlockButton is not null) _unlockButton.onClickedEvent += OnUnlockClicked;
+        hooked = true;
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        if (!hooked) return;
+        if (_freeButton is not null) _freeButton.onClickedEvent -= OnWatchVideoClicked;
+        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent -= OnWatchVideoClicked;
+        if (_unlockButton is not null) _unlockButton.onClickedEvent -= OnUnlockClicked;
+        hooked = false;
+    }
+
+    public void OnWatchVideoClicked()
+    {
+        IsRewarded = true;
+        boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+        popups?.HidePopup(this, popups.DefaultPopupOutTime);
+    }
+
+    public void OnUnlockClicked()
+    {
+        IsRewarded = true;
+        CanOfferNoAds = false;
+        offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+        Close();
+    }
+
+    // The close control without a reward declines the booster.
+    protected override void OnCloseRequested()
+    {
+        if (!IsRewarded) boostersSystem?.DismissBooster(CurrentBoosterType);
+    }
+
+    protected override void PostHide(bool instant) => OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
+
+    /// <summary>
+    /// After a popup closed without a reward: an interstitial when one is ready, else, once, the offer that
+    /// removes ads for a player who reviewed the game.
+    /// </summary>
+    public static void OfferAfterClose(bool isRewarded, bool instant, bool canOfferNoAds, AdsManager? ads, IRateUsStatus? rateUs, ISpecialOfferScreens? offers)
+    {
+        if (isRewarded || instant || ads is null) return;
+        if (ads.IsInterstitialAvailable())
+        {
+            ads.ShowInterstitial(ClosePlacement, null);
+            return;
+        }
+        if (!canOfferNoAds || ads.TrueNoAdsWasShown || rateUs?.IsReviewed != true) return;
+        ads.TrueNoAdsWasShown = true;
+        offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+    }
+
+    /// <summary>The layout: a panel with the booster's picture, texts and amount, the video, free and no-ads buttons and a close button.</summary>
+    public static AdsUpgradePopup Build(Transform layer)
+    {
+        var root = UiFactory.Stretch(nameof(AdsUpgradePopup), layer);
+        UiFactory.Group(root).Alpha = 0f;
+        var popup = root.GameObject.AddComponent<AdsUpgradePopup>();
+        var top = new Vector2(0.5f, 0f);
+        var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, PanelHeight));
+        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
+        popup._titleText = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 56f);
+        popup._mainIcon = UiFactory.Image("MainIcon", panel.Transform, top, new Vector2(0, 140), new Vector2(200, 200), UiIcons.Balloon);
+        popup._descriptionText = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 360), new Vector2(760, 130), "", 40f,
+            color: UiFactory.MutedTextColor);
+        var amount = UiFactory.Rect("BonusArea", panel.Transform, top, new Vector2(0, 500), new Vector2(620, 100));
+        UiFactory.Image(amount, UiIcons.PanelDark);
+        popup._bonusAdditionalIcon = UiFactory.Image("BonusIcon", amount.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Balloon);
+        popup._bonusDescriptionText = UiFactory.Text("BonusText", amount.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(500, 84), "", 46f,
+            TextAnchor.MiddleLeft, new Color(1f, 0.82f, 0.3f));
+        var bottom = new Vector2(0.5f, 1f);
+        popup._watchVideoCustomButton = UiFactory.LabelButton(WatchButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
+            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        popup._freeButton = UiFactory.LabelButton(FreeButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
+            UiIcons.ButtonBlue, GameLanguage.Text("UI/FREE"), out _);
+        var noAds = UiFactory.Rect("TrueNoAds", panel.Transform, bottom, new Vector2(0, -30), new Vector2(420, 90));
+        popup._trueNoAdsObject = noAds.GameObject;
+        popup._unlockButton = UiFactory.LabelButton(UnlockButtonName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
+            UiIcons.ButtonRed, GameLanguage.Text("UI/REMOVE_ADS"), out _);
+        popup.CloseCustomButton = UiFactory.IconButton("BoosterCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, CloseY), 100f, UiIcons.Close);
+        popup._closeRectTransform = popup.CloseCustomButton.GetComponent<RectTransform>();
+        root.GameObject.SetActive(false);
+        return popup;
+    }
+}
