@@ -154,7 +154,7 @@ public static class TasksWindowLayout
         return row;
     }
 
-    private static SocialQuestWidget Social(Transform parent, int index, SocialType type, string term)
+    public static SocialQuestWidget Social(Transform parent, int index, SocialType type, string term)
     {
         var rect = UiFactory.Rect("Social" + type, parent, TopLeft, new Vector2(0, index * 210), new Vector2(0, 190));
         rect.SetAnchors(TopLeft, TopRight);
