@@ -22,7 +22,7 @@ public sealed record DesktopOptions
     public string? Window { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
-    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park; "rateus": the rate-us question opens.</summary>
     public string? Popup { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
@@ -51,6 +51,7 @@ public sealed record DesktopOptions
                              park level: its cinematic), settings, shop or tasks
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup quit       once the park runs, press the back key: the quit question opens over the park
+          --popup rateus     once the park runs, the rate-us question opens over it
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -115,9 +116,9 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup != "quit")
+                    if (popup is not ("quit" or "rateus"))
                     {
-                        error = $"--popup is quit, not '{popup}'";
+                        error = $"--popup is quit or rateus, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };

@@ -104,7 +104,11 @@ public sealed class TaskWidget : QuestRowBase
 
     protected override void ShowState(bool completed)
     {
-        if (_claimCustomButton is not null) _claimCustomButton.interactable = completed;
+        if (_claimCustomButton is not null)
+        {
+            _claimCustomButton.interactable = completed;
+            if (_claimCustomButton.ImageButton is { } face) face.SpriteName = completed ? UiIcons.ButtonGreen : UiIcons.ButtonGrey;
+        }
         if (_taskCompletedIcon is not null) _taskCompletedIcon.SpriteName = completed ? _completedSpriteIcon : _incompletedSpriteIcon;
         if (StaticModel is not { } model) return;
         if (_taskRewardIcon is not null) _taskRewardIcon.SpriteName = model.rewardResource == UserIdModel.GemsResource ? _crystalSpriteIcon : _coinSpriteIcon;

@@ -226,14 +226,16 @@ public sealed class RateUsPopup : BasePopup
         UiFactory.Image("Gem", icon.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 80), UiIcons.Gem);
         popup._valueText = UiFactory.Text("Value", icon.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(100, 80), "", 42f);
         popup._icon = icon.GameObject;
-        var stars = UiFactory.Rect("Stars", panel.Transform, top, new Vector2(0, 360), new Vector2(800, 150));
+        // The stars and the hand sit at the panel's foot, so they stay inside it at either height.
+        var bottom = new Vector2(0.5f, 1f);
+        var stars = UiFactory.Rect("Stars", panel.Transform, bottom, new Vector2(0, -70), new Vector2(800, 150));
         popup._starsContaner = stars.GameObject;
         var fill = UiFactory.Stretch("Fill", stars.Transform);
         popup._starsImage = UiFactory.Image(fill, UiIcons.Bar, new Color(1f, 0.8f, 0.15f, 0.25f));
         popup._starsImage.FillMethod = FillMethod.Horizontal;
         popup._stars = Enumerable.Range(0, 5).Select(i =>
             UiFactory.IconButton(StarButtonPrefix + (i + 1), stars.Transform, new Vector2(0f, 0.5f), new Vector2(10 + i * 160, 0), 140f, UiIcons.Star)).ToArray();
-        var hand = UiFactory.Rect("Hand", panel.Transform, top, new Vector2(-410, 520), new Vector2(90, 90));
+        var hand = UiFactory.Rect("Hand", panel.Transform, bottom, new Vector2(-410, -20), new Vector2(90, 90));
         UiFactory.Image(hand, UiIcons.Plus);
         popup._handRectTransform = hand;
         popup._hand = hand.GameObject;
