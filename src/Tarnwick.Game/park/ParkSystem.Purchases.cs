@@ -19,7 +19,7 @@ public partial class ParkSystem
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
-    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private IAnalytics? analytics = null;
     private AttractionRatingCalculator? ratingCalculator;
 
     /// <summary>The star formula for every building of this park.</summary>
@@ -48,6 +48,7 @@ public partial class ParkSystem
         double price = isParking ? model.GetNextEmployeePrice() : model.GetLevelPrice(level);
         bool affordable = !IsAttractionLockedByEvolution(model) && price <= GetMoney();
         if (!isFreeUpgrade && !affordable) return false;
+        bool everBuilt = AttractionEverBeenBuilt(zone);
         // Raised only once the purchase goes through: "ever built" must not count a refused attempt.
         State.maxArenaReached = Math.Max(State.maxArenaReached, model.GetArena());
         if (!isFreeUpgrade) SpendMoney(price);
@@ -61,6 +62,7 @@ public partial class ParkSystem
         FireLevelSignals(model, controller, zone, level, updateVisuals);
         if (level >= 0 && model.GetVisualLevelFor(level + 1) != model.GetVisualLevelFor(level))
             signalBus?.TryFire(new LevelUpAttractionSignal(model.id ?? zone));
+        ReportLevelUp(model, zone, level, everBuilt);
         return true;
     }
 
