@@ -124,8 +124,10 @@ public class AttractionBuildingController : Component, IAttractionBuildingShow
         if (_figuresPositions.Count > 0) ShowFiguresAnimation();
     }
 
+    // One show at a time: builds made while it plays burn with it and the banner keeps the last name.
     private void StartShow()
     {
+        if (_isAnimated) return;
         StartRoutine(ShowAnimation(_position));
         StartRoutine(ShowFireworks());
     }

@@ -20,7 +20,8 @@ public static class BuildingShowBuilder
         var show = new GameObject("AttractionBuildingController").AddComponent<AttractionBuildingController>();
         if (ui.HudLayer is { } layer)
         {
-            var banner = UiFactory.Rect(BannerName, layer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(760, 200));
+            // Below the HUD's quest banner, which may show at the same moment.
+            var banner = UiFactory.Rect(BannerName, layer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(760, 200));
             UiFactory.Image(banner, UiIcons.Panel);
             show._canvasGroup = UiFactory.Group(banner);
             show._iconImage = UiFactory.Image("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(150, 150), UiIcons.Star);
