@@ -190,9 +190,10 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         MarketingSystem?.Initialize();
         _isInitialized = true;
 
+        if (SignalBus is not null) TutorialSystem?.SubscribeTriggers(SignalBus);
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
-        if (TutorialSystem?.IsCompletedMoreThan(TutorialType.Basic, 2) != true)
+        if (TutorialSystem?.IsStepPassed(TutorialType.Basic, 2) != true)
             _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }

@@ -38,8 +38,10 @@ public static class TestGame
     /// </summary>
     public static GameSetup Setup(string dataFolder, bool playIntro = false, ICloudFileSource? splitTestCloud = null,
         ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false,
-        IUtcTimeSource? time = null) => new()
+        IUtcTimeSource? time = null, TutorialSettings? tutorials = null) => new()
     {
+        // The park tests play without the tutorial; the play-through test asks for the shipped one.
+        Tutorials = tutorials ?? TutorialSettings.None,
         PlayIntro = playIntro,
         Settings = new MainSettings { dataDirectory = dataFolder, appVersion = appVersion },
         GeoIpProbe = new OfflineGeoIp(),
