@@ -16,6 +16,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Tutorial;
 
 return DesktopProgram.Run(args);
 
@@ -174,7 +175,7 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true);
+                    BootGame(seed, dataDirectory, playIntro: true, tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
                     break;
             }
         }
@@ -189,12 +190,17 @@ namespace Tarnwick.Desktop
             catch (InvalidOperationException ex) { Log.Exception(ex, "[FIXTURE] the full island could not be filled"); }
         }
 
-        private static void BootGame(int seed, string dataDirectory, bool playIntro)
+        /// <summary>A plain run takes a new player through the tutorial; the fixtures show their park without it.</summary>
+        private static void BootGame(int seed, string dataDirectory, bool playIntro, bool tutorial = false)
         {
             var engine = Engine.Current;
             engine.SetService(new RandomService(seed));
             GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source,
-                new GameSetup { PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory } });
+                new GameSetup
+                {
+                    PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory },
+                    Tutorials = tutorial ? TutorialSettings.Shipped : TutorialSettings.None,
+                });
         }
 
         private static LevelCounter AttachLogging(Engine engine)
@@ -215,6 +221,8 @@ namespace Tarnwick.Desktop
         {
             null => "none",
             { IsInitialized: true, IsRunning: true } => "running",
+            // The tutorial holds the park still while the player reads; it has started all the same.
+            { IsInitialized: true } when GameObject.FindObjectOfType<TutorsController>()?.IsPlayingAnyTutorial == true => "running",
             _ => "starting",
         };
 

@@ -109,6 +109,7 @@ public static class GameScenes
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
         ManagementWindows.Build(ui);
+        Tarnwick.Game.Tutorial.TutorialLayout.Build(installer._parkView.cameraMoveController);
         installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
         installer.demonCarsController = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
