@@ -1,3 +1,4 @@
+using Tarnwick.Game.Park.Ads;
 using System.Globalization;
 
 namespace Tarnwick.Desktop;
@@ -24,6 +25,8 @@ public sealed record DesktopOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
     public string? Popup { get; init; }
+    /// <summary>What the simulated ad service answers this run; null reads the stored preference.</summary>
+    public SimulatedAdAnswer? Ads { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
@@ -47,7 +50,9 @@ public sealed record DesktopOptions
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
                              office, office-marketing, office-stats, parklevel, checkouts, garage or toilet
           --size WxH         open the window at W x H pixels (for example 1280x720)
-          --popup quit       once the park runs, press the back key: the quit question opens over the park
+          --popup NAME       once the park runs: quit presses the back key (the quit question opens over the park),
+                             vip brings a VIP to the portal and taps it, video starts a balloon booster video
+          --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -112,12 +117,21 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup != "quit")
+                    if (popup is not ("quit" or "vip" or "video"))
                     {
-                        error = $"--popup is quit, not '{popup}'";
+                        error = $"--popup is quit, vip or video, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };
+                    break;
+                case "--ads":
+                    if (!TryValue(args, ref i, arg, out var ads, out error)) return false;
+                    if (!SimulatedAdsSettings.TryParse(ads, out var answer))
+                    {
+                        error = $"--ads is one of {string.Join(", ", SimulatedAdsSettings.Names.Keys)}, not '{ads}'";
+                        return false;
+                    }
+                    options = options with { Ads = answer };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

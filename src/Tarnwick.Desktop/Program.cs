@@ -15,6 +15,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Model;
 
 return DesktopProgram.Run(args);
@@ -120,6 +121,7 @@ namespace Tarnwick.Desktop
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
+            else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -166,7 +168,7 @@ namespace Tarnwick.Desktop
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
                 case "full":
-                    BootGame(seed, dataDirectory, playIntro: false);
+                    BootGame(seed, dataDirectory, playIntro: false, options.Ads);
                     FillFullIsland();
                     break;
                 case "grown":
@@ -174,7 +176,7 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true);
+                    BootGame(seed, dataDirectory, playIntro: true, options.Ads);
                     break;
             }
         }
@@ -189,12 +191,16 @@ namespace Tarnwick.Desktop
             catch (InvalidOperationException ex) { Log.Exception(ex, "[FIXTURE] the full island could not be filled"); }
         }
 
-        private static void BootGame(int seed, string dataDirectory, bool playIntro)
+        private static void BootGame(int seed, string dataDirectory, bool playIntro, SimulatedAdAnswer? ads)
         {
             var engine = Engine.Current;
             engine.SetService(new RandomService(seed));
-            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source,
-                new GameSetup { PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory } });
+            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup
+            {
+                PlayIntro = playIntro,
+                Settings = new MainSettings { dataDirectory = dataDirectory },
+                Ads = ads is { } answer ? new SimulatedAdsSettings { Answer = answer } : null,
+            });
         }
 
         private static LevelCounter AttachLogging(Engine engine)
