@@ -17,6 +17,7 @@ using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Tutorial;
 
 return DesktopProgram.Run(args);
 
@@ -176,7 +177,8 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true, options.Ads);
+                    BootGame(seed, dataDirectory, playIntro: true, options.Ads,
+                        tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
                     break;
             }
         }
@@ -191,16 +193,18 @@ namespace Tarnwick.Desktop
             catch (InvalidOperationException ex) { Log.Exception(ex, "[FIXTURE] the full island could not be filled"); }
         }
 
-        private static void BootGame(int seed, string dataDirectory, bool playIntro, SimulatedAdAnswer? ads)
+        /// <summary>A plain run takes a new player through the tutorial; the fixtures show their park without it.</summary>
+        private static void BootGame(int seed, string dataDirectory, bool playIntro, SimulatedAdAnswer? ads, bool tutorial = false)
         {
             var engine = Engine.Current;
             engine.SetService(new RandomService(seed));
-            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source, new GameSetup
-            {
-                PlayIntro = playIntro,
-                Settings = new MainSettings { dataDirectory = dataDirectory },
-                Ads = ads is { } answer ? new SimulatedAdsSettings { Answer = answer } : null,
-            });
+            GameBoot.Start(engine, engine.GetService<InputSystem>()!.Source,
+                new GameSetup
+                {
+                    PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory },
+                    Tutorials = tutorial ? TutorialSettings.Shipped : TutorialSettings.None,
+                    Ads = ads is { } answer ? new SimulatedAdsSettings { Answer = answer } : null,
+                });
         }
 
         private static LevelCounter AttachLogging(Engine engine)
@@ -221,6 +225,8 @@ namespace Tarnwick.Desktop
         {
             null => "none",
             { IsInitialized: true, IsRunning: true } => "running",
+            // The tutorial holds the park still while the player reads; it has started all the same.
+            { IsInitialized: true } when GameObject.FindObjectOfType<TutorsController>()?.IsPlayingAnyTutorial == true => "running",
             _ => "starting",
         };
 

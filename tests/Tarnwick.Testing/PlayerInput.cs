@@ -7,6 +7,8 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Tutorial;
 
 namespace Tarnwick.Testing;
 
@@ -119,4 +121,34 @@ public sealed class PlayerInput
 
     /// <summary>Frames with no input, for glides and animations to play out.</summary>
     public void Idle(int frames) => Host.Step(frames);
+
+    /// <summary>
+    /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks the element the hand points
+    /// at, or taps the park object under its marker. False when the tutorial shows nothing to do.
+    /// </summary>
+    public bool FollowTutorial()
+    {
+        var tutors = GameObject.FindObjectOfType<TutorsController>();
+        if (tutors is null) return false;
+        if (tutors.floatingWindow is { IsVisible: true, IsAnimating: false } && IsShown(TutorialSystem.DialogButtonName))
+        {
+            Click(TutorialSystem.DialogButtonName);
+            return true;
+        }
+        if (tutors._tutorPointer is { IsVisible: true } hand && hand.GameObject.ActiveInHierarchy && IsShown(hand.TargetName))
+        {
+            Click(hand.TargetName);
+            return true;
+        }
+        if (tutors._tutorWorldPointer is { IsVisible: true } marker && marker.GameObject.ActiveInHierarchy && Camera.Main is not null)
+        {
+            ClickWorldObject(NearestBuilding(marker.WorldPoint).GameObject);
+            return true;
+        }
+        return false;
+    }
+
+    private static AttractionSelectController NearestBuilding(System.Numerics.Vector3 point) =>
+        GameObject.FindObjectsOfType<AttractionSelectController>()
+            .OrderBy(b => System.Numerics.Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(point.X, point.Z))).First();
 }

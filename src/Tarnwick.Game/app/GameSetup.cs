@@ -19,6 +19,10 @@ public sealed class GameSetup
     public IGeoIpProbe? GeoIpProbe { get; init; }
     public ICloudFileSource? SplitTestCloud { get; init; }
     public ICloudSaveStorage? CloudStorage { get; init; }
+
+    /// <summary>The tutorials the game plays; the shipped list unless set.</summary>
+    public Tarnwick.Game.Tutorial.TutorialSettings? Tutorials { get; init; }
+
     /// <summary>The simulated ad service's answers; null reads them from the stored preferences.</summary>
     public Tarnwick.Game.Park.Ads.SimulatedAdsSettings? Ads { get; init; }
 }

@@ -133,6 +133,9 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         }
         if (state.changeIslandRequested)
         {
+            // The other island is built from the save: what was earned here since the last save must be in it
+            // first, and saving needs the park still initialised.
+            _storageController?.Save();
             _isInitialized = false;
             StopPark();
         }
@@ -184,9 +187,10 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         MarketingSystem?.Initialize();
         _isInitialized = true;
 
+        if (SignalBus is not null) TutorialSystem?.SubscribeTriggers(SignalBus);
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
-        if (TutorialSystem?.IsCompletedMoreThan(TutorialType.Basic, 2) != true)
+        if (TutorialSystem?.IsStepPassed(TutorialType.Basic, 2) != true)
             _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }

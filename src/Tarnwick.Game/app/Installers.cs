@@ -66,6 +66,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
 
         container.BindInstance(Setup.Settings).AsSingle();
+        container.BindInstance(Setup.Tutorials ?? Tarnwick.Game.Tutorial.TutorialSettings.Shipped);
         container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
         BindAds(container);

@@ -22,6 +22,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<CampaignPurchasedSignal>();
         bus.DeclareSignal<ParkUpgradeLevelTutorialFinishedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<TutorialFinishedSignal>(optionalSubscriber: true);
+        bus.DeclareSignal<Tarnwick.Game.Tutorial.TutorialCompletedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<GameStartedSignal>();
         bus.DeclareSignal<HireEmployeeSignal>(optionalSubscriber: true);
         bus.DeclareSignal<ParkEvolvedSignal>();

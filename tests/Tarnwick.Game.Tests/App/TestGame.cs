@@ -37,14 +37,18 @@ public static class TestGame
     /// once; the real one reads the data folder's cloud folder on a worker thread and answers frames later.
     /// </summary>
     public static GameSetup Setup(string dataFolder, bool playIntro = false, ICloudFileSource? splitTestCloud = null,
-        ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false) => new()
+        ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false,
+        IUtcTimeSource? time = null, TutorialSettings? tutorials = null) => new()
     {
+        // The park tests play without the tutorial; the play-through test asks for the shipped one.
+        Tutorials = tutorials ?? TutorialSettings.None,
         PlayIntro = playIntro,
         Settings = new MainSettings { dataDirectory = dataFolder, appVersion = appVersion },
         GeoIpProbe = new OfflineGeoIp(),
         SplitTestCloud = splitTestCloud ?? (realBucket ? null : new EmptyBucket()),
         CloudStorage = cloud,
         BalanceSource = balance,
+        TimeSource = time,
     };
 
     public static HeadlessHost Boot(GameSetup setup)

@@ -5,6 +5,9 @@ namespace Tarnwick.Game.Park.Ads;
 /// <summary>Stops and restarts the park around an advertisement; the gameplay driver implements it.</summary>
 public interface IGamePause
 {
+    /// <summary>Whether the driver ticks the park (false while something holds it still).</summary>
+    bool IsRunning { get; }
+
     void Pause(bool pauseTweens);
     void Resume(bool pauseTweens);
 }

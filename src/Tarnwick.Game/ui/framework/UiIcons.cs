@@ -72,6 +72,11 @@ public static class UiIcons
     public const string ArrowRight = "icon_arrow_right";
     public const string Stroke = "ui_stroke";
     public const string Exclamation = "icon_exclamation";
+    public const string TutorialDevil = "tutorial_devil";
+    public const string TutorialMarker = "tutorial_marker";
+
+    /// <summary>The tutorial hand, one per direction it points (down-left, up-left, down-right, up-right).</summary>
+    public static readonly string[] TutorialHands = ["tutorial_hand_dl", "tutorial_hand_ul", "tutorial_hand_dr", "tutorial_hand_ur"];
 
     /// <summary>Product stages drawn per attraction ("lava_diving0" ...), and the park levels' islands.</summary>
     public const int StageIcons = 8;
@@ -187,6 +192,11 @@ public static class UiIcons
         list.Add(Badge(ArrowRight, new Color(0.35f, 0.25f, 0.3f), '\u25B6'));
         list.Add(new SpriteShape(Stroke, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 5 });
         list.Add(Badge(Exclamation, new Color(0.9f, 0.2f, 0.15f), '!'));
+        list.Add(Badge(TutorialDevil, new Color(0.75f, 0.12f, 0.12f), '\u263A'));
+        list.Add(Badge(TutorialMarker, Gold, '\u2193'));
+        char[] handGlyphs = ['\u2199', '\u2196', '\u2198', '\u2197'];
+        for (int i = 0; i < TutorialHands.Length; i++)
+            list.Add(new SpriteShape(TutorialHands[i], SpriteKind.Glyph, White) { Glyph = handGlyphs[i], BorderColor = Ink, BorderWidth = 4 });
         foreach (var id in AttractionIds.Take(7))
             for (int stage = 0; stage < StageIcons; stage++) list.Add(StageIcon(id, stage));
         for (int level = 0; level < IslandIcons; level++)

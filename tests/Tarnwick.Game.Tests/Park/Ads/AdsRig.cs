@@ -151,6 +151,7 @@ public sealed class ParkStatus : IGameplayStatus
 public sealed class RecordingPause : IGamePause
 {
     public bool Paused { get; private set; }
+    public bool IsRunning => !Paused;
     public void Pause(bool pauseTweens) => Paused = true;
     public void Resume(bool pauseTweens) => Paused = false;
 }

@@ -1,0 +1,123 @@
+using System.Collections;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Tutorial;
+
+/// <summary>
+/// A chapter: a script of numbered steps, advanced once a frame. A step that waits has made the two counters
+/// equal; a dialog callback, a signal handler or a timer raises <see cref="passedSteps"/> to let it go on.
+/// </summary>
+public abstract class ChapterBase : Component
+{
+    [Inject] protected TutorialSystem? tutorialSystem;
+    [Inject(Optional = true, WhenAbsent = "the chapter leaves the HUD menu as it is")] protected UISystem? uiSystem;
+    [Inject(Optional = true, WhenAbsent = "the chapter hears no signals")] protected SignalBus? signalBus;
+
+    public int startedSteps;
+    public int passedSteps;
+    protected readonly List<(float At, Action Then)> timers = new();
+
+    protected TutorialSystem Tutorial => tutorialSystem!;
+
+    public abstract void StartTutorial();
+
+    /// <summary>The usual callback of a dialog line.</summary>
+    public virtual void PassStep(bool hideDialog)
+    {
+        if (hideDialog) Tutorial.HideDialog();
+        passedSteps += 1;
+    }
+
+    protected void BeginChapter()
+    {
+        startedSteps = 0;
+        passedSteps = 0;
+        timers.Clear();
+        Subscribe();
+        uiSystem?.DisableMainMenu();
+        StartRoutine(PlayChapterTutorial());
+    }
+
+    protected abstract IEnumerator PlayChapterTutorial();
+
+    protected abstract void Subscribe();
+
+    protected abstract void Unsubscribe();
+
+    public void UnsubscribeAll()
+    {
+        Unsubscribe();
+        timers.Clear();
+    }
+
+    /// <summary>Waits while the step has not been passed.</summary>
+    protected Wait WaitPassed() => Wait.While(() => startedSteps == passedSteps);
+
+    protected void After(float seconds, Action then) => timers.Add((Tarnwick.Engine.Engine.Current.Time.Time + seconds, then));
+
+    /// <summary>Looks up a laid-out UI object by name; null when the scene has none (the step then only waits).</summary>
+    protected static GameObject? FindUi(string name) => GameObject.Find(name);
+
+    /// <summary>The money a step tops the park up by so that it holds at least <paramref name="target"/>.</summary>
+    public static double TopUp(double money, double target) => money < target ? target - money : 0;
+
+    /// <summary>
+    /// Steps that wait on one window: its opening and its closing each pass a step, and the hand goes when it
+    /// starts closing. The handlers test only the window's name.
+    /// </summary>
+    protected void WatchWindow(string windowName)
+    {
+        watchedWindow = windowName;
+        signalBus?.Subscribe<WindowClosedSignal>(OnWatchedOpened);
+        signalBus?.Subscribe<WindowHiddenSignal>(OnWatchedClosing);
+        signalBus?.Subscribe<FullScreenWindowSignal>(OnWatchedClosed);
+    }
+
+    protected void UnwatchWindow()
+    {
+        signalBus?.Unsubscribe<WindowClosedSignal>(OnWatchedOpened);
+        signalBus?.Unsubscribe<WindowHiddenSignal>(OnWatchedClosing);
+        signalBus?.Unsubscribe<FullScreenWindowSignal>(OnWatchedClosed);
+    }
+
+    private string? watchedWindow;
+
+    private void OnWatchedOpened(WindowClosedSignal s)
+    {
+        if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
+    }
+
+    private void OnWatchedClosing(WindowHiddenSignal s)
+    {
+        if (s.Window.GameObject.Name == watchedWindow) Tutorial.HideUiPointer();
+    }
+
+    private void OnWatchedClosed(FullScreenWindowSignal s)
+    {
+        if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
+    }
+
+    /// <summary>Points at and restricts the clicks to the named button, when it is there.</summary>
+    protected void PointAt(string name)
+    {
+        if (FindUi(name) is not { } target) return;
+        Tutorial.ShowUiPointer(target);
+        Tutorial.RestrictClicksTo(name);
+    }
+
+    protected override void Update()
+    {
+        float now = Tarnwick.Engine.Engine.Current.Time.Time;
+        for (int i = timers.Count - 1; i >= 0; i--)
+        {
+            if (timers[i].At > now) continue;
+            var then = timers[i].Then;
+            timers.RemoveAt(i);
+            then();
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Tutorial;
+
+/// <summary>
+/// The hand on the tutorial canvas. It stands beside its target on the side facing the screen centre, turned
+/// towards the target. Positions are canvas units from the canvas centre, y up.
+/// </summary>
+public sealed class TutorPointer : Component
+{
+    public const float HideTime = 0.5f;
+
+    public Image? _image;
+    public Canvas? _mainCanvas;
+    public RectTransform? _effect;
+
+    private RectTransform? hand;
+    private Vector2? pending;
+    private float hideLeft;
+
+    public bool IsVisible { get; private set; }
+    public float Rotation { get; private set; }
+    public Vector2 Position { get; private set; }
+    public string TargetName { get; private set; } = "";
+
+    /// <summary>Where the hand goes for a target at <paramref name="target"/> and how it is turned (degrees).</summary>
+    public static (Vector2 Offset, float Rotation) Placement(Vector2 target, float width, float height)
+    {
+        bool left = target.X <= 0f, low = target.Y <= 0f;
+        return (left, low) switch
+        {
+            (true, true) => (new Vector2(width / 2, height / 2), 45f),
+            (true, false) => (new Vector2(width / 2, -height / 2), -45f),
+            (false, true) => (new Vector2(-width / 2, height / 2), 135f),
+            _ => (new Vector2(-width / 2, -height / 2), -135f),
+        };
+    }
+
+    public void Initialize() => hand = GameObject.GetRect();
+
+    public void ShowPointerOver(GameObject target) => ShowPointerOver(target, Vector2.Zero);
+
+    /// <summary>Points at the centre of the target's laid-out rectangle plus the offset.</summary>
+    public void ShowPointerOver(GameObject target, Vector2 offset)
+    {
+        var rect = target.GetComponent<RectTransform>();
+        if (rect is null || _mainCanvas is null) return;
+        var canvas = _mainCanvas.ScreenToCanvas(rect.ScreenRect.Center);
+        var size = CanvasSize;
+        ShowPointerAt(new Vector2(canvas.X - size.X / 2, size.Y / 2 - canvas.Y) + offset, target.Name);
+    }
+
+    public void ShowPointerAt(Vector2 position, string targetName)
+    {
+        if (IsVisible)
+        {
+            Hide();
+            pending = position;
+            hideLeft = HideTime;
+            TargetName = targetName;
+            return;
+        }
+        TargetName = targetName;
+        var rect = _image?.RectTransform;
+        float w = rect?.SizeDelta.X ?? 0f, h = rect?.SizeDelta.Y ?? 0f;
+        var (offset, rotation) = Placement(position, w, h);
+        Position = position + offset;
+        Rotation = rotation;
+        if (_image is not null) _image.SpriteName = UiIcons.TutorialHands[Array.IndexOf(Rotations, rotation)];
+        if (hand is not null)
+        {
+            var size = CanvasSize;
+            hand.AnchoredPosition = new Vector2(Position.X + size.X / 2, size.Y / 2 - Position.Y);
+        }
+        IsVisible = true;
+        GameObject.SetActive(true);
+    }
+
+    private static readonly float[] Rotations = [45f, -45f, 135f, -135f];
+
+    public void Hide() => IsVisible = false;
+
+    private Vector2 CanvasSize => _mainCanvas?.GetComponent<RectTransform>()?.Rect.Size ?? Vector2.Zero;
+
+    protected override void Update()
+    {
+        if (_image is not null)
+        {
+            float pulse = 0.85f + 0.15f * MathF.Sin(Tarnwick.Engine.Engine.Current.Time.UnscaledTime * 6f);
+            _image.Alpha = IsVisible ? pulse : 0f;
+        }
+        if (pending is null) return;
+        hideLeft -= Tarnwick.Engine.Engine.Current.Time.DeltaTime;
+        if (hideLeft > 0f) return;
+        var at = pending.Value;
+        pending = null;
+        ShowPointerAt(at, TargetName);
+    }
+}
+
+/// <summary>The marker the tutorial stands over a park object: it follows the object's point on the screen.</summary>
+public sealed class TutorWorldPointer : Component
+{
+    public const float ShowTime = 1f;
+
+    public Canvas? _mainCanvas;
+
+    public bool IsVisible { get; private set; }
+    public Vector3 WorldPoint { get; private set; }
+
+    public void Show(Vector3 point)
+    {
+        WorldPoint = point;
+        IsVisible = true;
+        Place();
+    }
+
+    public void Hide() => IsVisible = false;
+
+    protected override void Update()
+    {
+        if (IsVisible) Place();
+    }
+
+    private void Place()
+    {
+        if (Camera.Main is not { } camera || _mainCanvas is null || GameObject.GetRect() is not { } rect) return;
+        var screen = camera.WorldToScreenPoint(WorldPoint);
+        var canvas = _mainCanvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        float bob = 12f * MathF.Sin(Tarnwick.Engine.Engine.Current.Time.UnscaledTime * 5f);
+        rect.AnchoredPosition = canvas + new Vector2(0, bob);
+    }
+}
