@@ -41,7 +41,9 @@ public sealed class AdsUpgradePopup : BasePopup
     public RectTransform? _closeRectTransform;
 
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself after the video starts")] public PopupsController? popups { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+
+    private PopupsController? popups => uiSystem?.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
@@ -49,6 +51,7 @@ public sealed class AdsUpgradePopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
     private bool hooked;
+    private bool videoPending;
 
     public BoosterType CurrentBoosterType { get; private set; }
     public int RewardAmount { get; private set; }
@@ -119,8 +122,15 @@ public sealed class AdsUpgradePopup : BasePopup
     public void OnWatchVideoClicked()
     {
         IsRewarded = true;
-        boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
-        popups?.HidePopup(this, popups.DefaultPopupOutTime);
+        // The video starts once the popup is gone: a video pauses every tween, and a hide caught by that pause
+        // would leave the popup over the park after the video.
+        if (popups is null)
+        {
+            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            return;
+        }
+        videoPending = true;
+        popups.HidePopup(this, popups.DefaultPopupOutTime);
     }
 
     public void OnUnlockClicked()
@@ -137,7 +147,16 @@ public sealed class AdsUpgradePopup : BasePopup
         if (!IsRewarded) boostersSystem?.DismissBooster(CurrentBoosterType);
     }
 
-    protected override void PostHide(bool instant) => OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
+    protected override void PostHide(bool instant)
+    {
+        if (videoPending)
+        {
+            videoPending = false;
+            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            return;
+        }
+        OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
+    }
 
     /// <summary>
     /// After a popup closed without a reward: an interstitial when one is ready, else, once, the offer that

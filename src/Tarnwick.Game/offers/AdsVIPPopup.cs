@@ -52,7 +52,9 @@ public sealed class AdsVIPPopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
     [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself after the video")] public PopupsController? popups { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+
+    private PopupsController? popups => uiSystem?.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public ParkSystem? parkSystem { get; set; }
 
     private bool hooked;
