@@ -149,4 +149,59 @@ public sealed class VipPortalTests : IDisposable
         Assert.Contains(host.Logs.Entries, e => e.Message.StartsWith("#VIP# No VIP template", StringComparison.Ordinal));
         player.Wait(1f);
     }
+
+    [Fact]
+    public void Two_boosters_taken_on_this_island_raise_the_vip_reward_by_66_percent()
+    {
+        var boosters = container.Resolve<BoostersSystem>();
+        boosters.BuyHardBooster(BoosterType.Attractions, 0);
+        boosters.BuyHardBooster(BoosterType.Balloon, 1);
+        statics._moneyVans["VIP"].moneyProbability = -1f;
+        vip.SpawnVip();
+        ClickThePortal();
+        var popup = (AdsVIPPopup)container.Resolve<UISystem>().PopupsController!.CurrentPopup!;
+        popup.RewardGems(10);
+        Assert.Equal(0.66f, popup.Bonus, 3);
+        Assert.EndsWith("66%", popup._bonusResult!.Value, StringComparison.Ordinal);
+        Assert.Equal("10 + <color=\"green\">6", popup._gemsText!.Value);
+        Assert.Equal(AdsVIPPopup.AvailableColor, popup._attractionBonus!.Color);
+        Assert.Equal(AdsVIPPopup.UnavailableColor, popup._checkoutBonus!.Color);
+    }
+
+    [Fact]
+    public void A_player_watches_the_vip_video_and_the_vip_pays_its_gems_then_leaves()
+    {
+        FinishTutorial(TutorialType.Portal);
+        statics._moneyVans["VIP"].moneyProbability = -1f;
+        vip.SpawnVip();
+        var park = container.Resolve<ParkSystem>();
+        int before = park.GetGems();
+        ClickThePortal();
+        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Wait(0.5f);
+        Assert.True(player.IsShown(AdVideoOverlay.CloseButtonName));
+        player.Wait(container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>().Settings.VideoSeconds + 0.5f);
+        Assert.Equal(before + 5, park.GetGems());
+        Assert.True(vip.portalFree);
+        Assert.False(player.IsShown(AdsVIPPopup.VideoButtonName));
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    [Fact]
+    public void A_vip_video_closed_early_pays_nothing_and_the_vip_stays_until_declined()
+    {
+        FinishTutorial(TutorialType.Portal);
+        vip.SpawnVip();
+        var park = container.Resolve<ParkSystem>();
+        (int gems, double money) = (park.GetGems(), park.GetMoney());
+        ClickThePortal();
+        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Wait(1f);
+        player.Click(AdVideoOverlay.CloseButtonName);
+        player.Wait(0.5f);
+        Assert.Equal(gems, park.GetGems());
+        Assert.True(park.GetMoney() - money < 1, "no VIP money");
+        Assert.False(vip.portalFree);
+    }
 }
+
