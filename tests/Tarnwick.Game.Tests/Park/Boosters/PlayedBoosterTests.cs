@@ -161,5 +161,28 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.InRange(guests, 1, 1000);
         Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 0)]
+    public void The_attraction_popup_gives_its_free_levels_for_a_watched_video_and_nothing_for_one_closed_early(bool watch, int levelsGained)
+    {
+        var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+        var key = "LAVA_DIVING" + park.CurrentParkState!.islandSuffix;
+        TestGame.RaiseLevel(host, park, key, 1);
+        var ride = park.CurrentParkState.attractionModels[key];
+        var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;
+        Assert.NotNull(popups.ShowAdsUpgrade(ride));
+        player.Wait(0.5f);
+        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!._levelsText!.Value, StringComparison.Ordinal);
+        player.Click(AdsUpgradeAttractionPopup.VideoButtonName);
+        player.Wait(1f);
+        Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
+        if (watch) player.Wait(ads.Settings.VideoSeconds);
+        else player.Click(AdVideoOverlay.CloseButtonName);
+        player.Wait(1f);
+        Assert.Equal(1 + levelsGained, ride.level);
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
 }
 
