@@ -50,7 +50,7 @@ public sealed class AdsUpgradePopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
-    private bool hooked;
+    private AdPopupButtons? buttons;
     private bool videoPending;
 
     public BoosterType CurrentBoosterType { get; private set; }
@@ -102,22 +102,9 @@ public sealed class AdsUpgradePopup : BasePopup
 
     private static string Format(string term, string value) => string.Format(CultureInfo.InvariantCulture, GameLanguage.Text(term), value);
 
-    protected override void SubscribeToEventsInternal()
-    {
-        if (_freeButton is not null) _freeButton.onClickedEvent += OnWatchVideoClicked;
-        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent += OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent += OnUnlockClicked;
-        hooked = true;
-    }
+    protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
 
-    protected override void UnSubscribeToEventsInternal()
-    {
-        if (!hooked) return;
-        if (_freeButton is not null) _freeButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent -= OnUnlockClicked;
-        hooked = false;
-    }
+    protected override void UnSubscribeToEventsInternal() => buttons?.Unhook();
 
     public void OnWatchVideoClicked()
     {
@@ -193,15 +180,9 @@ public sealed class AdsUpgradePopup : BasePopup
         popup._bonusAdditionalIcon = UiFactory.Image("BonusIcon", amount.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Balloon);
         popup._bonusDescriptionText = UiFactory.Text("BonusText", amount.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(500, 84), "", 46f,
             TextAnchor.MiddleLeft, new Color(1f, 0.82f, 0.3f));
-        var bottom = new Vector2(0.5f, 1f);
-        popup._watchVideoCustomButton = UiFactory.LabelButton(WatchButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
-        popup._freeButton = UiFactory.LabelButton(FreeButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonBlue, GameLanguage.Text("UI/FREE"), out _);
-        var noAds = UiFactory.Rect("TrueNoAds", panel.Transform, bottom, new Vector2(0, -30), new Vector2(420, 90));
-        popup._trueNoAdsObject = noAds.GameObject;
-        popup._unlockButton = UiFactory.LabelButton(UnlockButtonName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
-            UiIcons.ButtonRed, GameLanguage.Text("UI/REMOVE_ADS"), out _);
+        var buttons = AdPopupButtons.Build(panel.Transform, WatchButtonName, FreeButtonName, UnlockButtonName);
+        popup.buttons = buttons;
+        (popup._watchVideoCustomButton, popup._freeButton, popup._unlockButton, popup._trueNoAdsObject) = (buttons.Video, buttons.Free, buttons.Unlock, buttons.NoAdsObject);
         popup.CloseCustomButton = UiFactory.IconButton("BoosterCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, CloseY), 100f, UiIcons.Close);
         popup._closeRectTransform = popup.CloseCustomButton.GetComponent<RectTransform>();
         root.GameObject.SetActive(false);
