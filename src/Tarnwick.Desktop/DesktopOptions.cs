@@ -23,7 +23,7 @@ public sealed record DesktopOptions
     public string? Window { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
-    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park; "rateus": the rate-us question opens.</summary>
     public string? Popup { get; init; }
     /// <summary>What the simulated ad service answers this run; null reads the stored preference.</summary>
     public SimulatedAdAnswer? Ads { get; init; }
@@ -35,7 +35,8 @@ public sealed record DesktopOptions
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution" };
+        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
+          "settings", "shop", "tasks" };
 
     public static string Usage =>
         """
@@ -49,11 +50,12 @@ public sealed record DesktopOptions
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
                              office, office-marketing, office-stats, parklevel, checkouts, garage, toilet,
-                             offline (the offline earnings of two hours away) or evolution (buys the next
-                             park level: its cinematic)
+                             offline (the offline earnings of two hours away), evolution (buys the next
+                             park level: its cinematic), settings, shop or tasks
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup NAME       once the park runs: quit presses the back key (the quit question opens over the park),
-                             vip brings a VIP to the portal and taps it, video starts a balloon booster video
+                             rateus opens the rate-us question, vip brings a VIP to the portal and taps it,
+                             video starts a balloon booster video
           --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
@@ -119,9 +121,9 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup is not ("quit" or "vip" or "video"))
+                    if (popup is not ("quit" or "rateus" or "vip" or "video"))
                     {
-                        error = $"--popup is quit, vip or video, not '{popup}'";
+                        error = $"--popup is quit, rateus, vip or video, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };

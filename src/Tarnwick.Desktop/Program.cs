@@ -65,6 +65,7 @@ namespace Tarnwick.Desktop
                 return ExitCodes.NoDisplay;
             }
 
+            Tarnwick.Game.Support.LinkOpener.Launcher = SystemBrowser.Find();
             string dataDirectory = options.ResolveDataDirectory();
             try { Directory.CreateDirectory(dataDirectory); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -122,6 +123,7 @@ namespace Tarnwick.Desktop
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
+            else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);

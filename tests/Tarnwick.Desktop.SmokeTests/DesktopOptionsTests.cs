@@ -76,6 +76,7 @@ public class DesktopPopupOptionTests
 {
     [Theory]
     [InlineData(new[] { "--popup", "quit" }, "quit")]
+    [InlineData(new[] { "--popup", "rateus" }, "rateus")]
     [InlineData(new[] { "--popup", "vip" }, "vip")]
     [InlineData(new[] { "--popup", "video" }, "video")]
     [InlineData(new[] { "--popup", "shop" }, null)]

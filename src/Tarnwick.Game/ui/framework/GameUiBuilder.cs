@@ -159,6 +159,7 @@ public static class GameUiBuilder
         controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
         controller.RegisterPopup(AdsVIPPopup.Build(popupLayer.Transform));
         controller.RegisterPopup(AdsUpgradeAttractionPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(RateUsPopup.Build(popupLayer.Transform));
         return controller;
     }
 
