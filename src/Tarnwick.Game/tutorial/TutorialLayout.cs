@@ -40,6 +40,8 @@ public static class TutorialLayout
         var chapters = new GameObject("Chapters", controller.Transform);
         Add<Chapter1>(controller, chapters.Transform, TutorialType.Basic);
         Add<Chapter2>(controller, chapters.Transform, TutorialType.UpgradeLavaDiving);
+        Add<Chapter3>(controller, chapters.Transform, TutorialType.UpgradeParking);
+        Add<Chapter4>(controller, chapters.Transform, TutorialType.MarketingCampaign);
         return controller;
     }
 

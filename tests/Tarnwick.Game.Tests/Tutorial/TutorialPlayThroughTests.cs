@@ -16,6 +16,26 @@ public sealed class TutorialPlayThroughTests
     private const int MaxActions = 4000;
 
     [Fact]
+    public void A_new_player_follows_the_hand_through_the_first_four_chapters()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var tutorial = InjectedTutorial();
+
+        PlayUntil(host, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
+        Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
+        foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+        {
+            Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
+            PlayUntil(host, player, () => tutorial.IsTutorialCompleted(type));
+        }
+        // The ticket office chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial UpgradeCheckout in TutorsController"], TestGame.ErrorLines(host));
+        Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+    }
+
+    [Fact]
     public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end()
     {
         using var data = new GameDataDir();
@@ -54,9 +74,22 @@ public sealed class TutorialPlayThroughTests
         {
             if (!player.FollowTutorial()) player.Idle(10);
         }
-        Assert.True(done(), "the tutorial did not get there; stored Basic step "
-            + InjectedTutorial().GetModel(TutorialType.Basic)?.LastCompletedTutorialStep + ", errors: " + string.Join(" | ", TestGame.ErrorLines(host)));
+        Assert.True(done(), "the tutorial did not get there: " + Where() + ", errors: " + string.Join(" | ", TestGame.ErrorLines(host)));
     }
+
+    private static string Where()
+    {
+        var type = Tutors.CurrentTutorialType;
+        var chapter = Tutors.CurrentController;
+        var input = GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>();
+        return type + " at stored step " + InjectedTutorial().GetModel(type)?.LastCompletedTutorialStep + ", counters "
+            + chapter?.startedSteps + "/" + chapter?.passedSteps + ", clicks to " + input?.clickableObject
+            + ", hand on " + Tutors._tutorPointer?.TargetName + (Tutors._tutorPointer?.IsVisible == true ? " (shown)" : "")
+            + ", money " + Park.GetMoney() + ", first ride at level " + Park.FindModel("LAVA_DIVING", false)?.level
+            + " (next level costs " + Park.FindModel("LAVA_DIVING", false)?.GetLevelPrice(Park.FindModel("LAVA_DIVING", false)!.level) + ")";
+    }
+
+    private static Tarnwick.Game.Park.ParkSystem Park => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
 
     internal static TutorsController Tutors => GameObject.FindObjectOfType<TutorsController>()!;
 
