@@ -42,6 +42,7 @@ public static class TutorialLayout
         Add<Chapter2>(controller, chapters.Transform, TutorialType.UpgradeLavaDiving);
         Add<Chapter3>(controller, chapters.Transform, TutorialType.UpgradeParking);
         Add<Chapter4>(controller, chapters.Transform, TutorialType.MarketingCampaign);
+        Add<Chapter5>(controller, chapters.Transform, TutorialType.UpgradeCheckout);
         return controller;
     }
 

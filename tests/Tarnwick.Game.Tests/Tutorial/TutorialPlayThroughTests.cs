@@ -25,13 +25,13 @@ public sealed class TutorialPlayThroughTests
 
         PlayUntil(host, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
         Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
-        foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+        foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign, TutorialType.UpgradeCheckout })
         {
             Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
             PlayUntil(host, player, () => tutorial.IsTutorialCompleted(type));
         }
-        // The ticket office chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial UpgradeCheckout in TutorsController"], TestGame.ErrorLines(host));
+        // The money buildings chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(host));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
     }
 
