@@ -32,7 +32,7 @@ public sealed record DesktopOptions
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet" };
+        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution" };
 
     public static string Usage =>
         """
@@ -45,7 +45,9 @@ public sealed record DesktopOptions
           --fixture NAME     show a fixture instead of the game: world, ui, buildings, park, grown or full
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
-                             office, office-marketing, office-stats, parklevel, checkouts, garage or toilet
+                             office, office-marketing, office-stats, parklevel, checkouts, garage, toilet,
+                             offline (the offline earnings of two hours away) or evolution (buys the next
+                             park level: its cinematic)
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup quit       once the park runs, press the back key: the quit question opens over the park
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it

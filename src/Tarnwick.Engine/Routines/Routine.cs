@@ -10,10 +10,23 @@ public abstract class Wait
     public static readonly Wait Frame = new WaitFrames(1);
 
     /// <summary>Scaled game seconds; zero or less ends at the next frame.</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realtime: false);
+    public static Wait Seconds(float seconds) => CachedSeconds(seconds, realtime: false);
 
     /// <summary>Unscaled seconds.</summary>
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realtime: true);
+    public static Wait RealSeconds(float seconds) => CachedSeconds(seconds, realtime: true);
+
+    // Routines wait the same few durations over and over; a wait holds no state, so one per duration serves all.
+    // Any thread may read or replace a slot: a wait read from it is whole and checked before it is used.
+    private const int CachedDurations = 64;
+    private static readonly WaitSeconds?[] SecondsCache = new WaitSeconds?[CachedDurations * 2];
+
+    private static WaitSeconds CachedSeconds(float seconds, bool realtime)
+    {
+        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26) * 2 + (realtime ? 1 : 0);
+        var cached = SecondsCache[slot];
+        if (cached is not null && cached.Duration.Equals(seconds) && cached.Realtime == realtime) return cached;
+        return SecondsCache[slot] = new WaitSeconds(seconds, realtime);
+    }
 
     public static Wait Frames(int count) => new WaitFrames(count);
 
@@ -53,6 +66,9 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>When it was started among the runner's routines: routines due in the same frame step in this order.</summary>
+    internal long Order;
+
     internal int ResumeFrame;
     internal float ResumeTime = float.NegativeInfinity;
     internal float ResumeRealTime = float.NegativeInfinity;
@@ -79,20 +95,36 @@ public sealed class Routine
     }
 }
 
-/// <summary>Steps every running routine once per frame, after component updates.</summary>
+/// <summary>
+/// Steps every running routine once per frame, after component updates, in the order they were started. A routine
+/// waiting for seconds sleeps aside and is not looked at until its time has come.
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly Engine engine;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> added = new();
+    private readonly List<Routine> sleeping = new();
+    private readonly List<Routine> woken = new();
+    private readonly List<Routine> merged = new();
+    private float earliestWake = float.PositiveInfinity;
+    private float earliestRealWake = float.PositiveInfinity;
+    private long started;
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
-    public int Count => routines.Count(r => r.IsRunning) + added.Count(r => r.IsRunning);
+    public int Count => CountRunning(routines) + CountRunning(added) + CountRunning(sleeping);
+
+    private static int CountRunning(List<Routine> list)
+    {
+        int count = 0;
+        foreach (var r in list) if (r.IsRunning) count++;
+        return count;
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { Order = started++ };
         if (!owner.IsActiveAndEnabled)
         {
             engine.Log.Error($"Routine couldn't be started because '{owner.Name}' is inactive");
@@ -109,10 +141,12 @@ public sealed class RoutineRunner
     {
         foreach (var r in routines) if (r.Owner == owner) r.Stop();
         foreach (var r in added) if (r.Owner == owner) r.Stop();
+        foreach (var r in sleeping) if (r.Owner == owner) r.Stop();
     }
 
     internal void Tick()
     {
+        WakeDue();
         if (added.Count > 0)
         {
             routines.AddRange(added);
@@ -127,7 +161,76 @@ public sealed class RoutineRunner
             if (IsWaiting(r)) continue;
             Step(r);
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        SendAsleep();
+    }
+
+    /// <summary>Drops the finished routines and puts aside those whose wait for seconds ends after this frame.</summary>
+    private void SendAsleep()
+    {
+        var time = engine.Time;
+        int write = 0;
+        for (int read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (!r.IsRunning) continue;
+            if (IsOnlyWaitingForTime(r) && (r.ResumeTime > time.Time || r.ResumeRealTime > time.UnscaledTime))
+            {
+                sleeping.Add(r);
+                NoteWake(r);
+                continue;
+            }
+            routines[write++] = r;
+        }
+        if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
+    }
+
+    // A sleeper waits for one clock only; the other stays at minus infinity and must not count.
+    private void NoteWake(Routine r)
+    {
+        if (r.ResumeTime > float.NegativeInfinity) earliestWake = MathF.Min(earliestWake, r.ResumeTime);
+        if (r.ResumeRealTime > float.NegativeInfinity) earliestRealWake = MathF.Min(earliestRealWake, r.ResumeRealTime);
+    }
+
+    private static bool IsOnlyWaitingForTime(Routine r) =>
+        r.Condition is null && r.Awaited is null && r.AwaitedTask is null;
+
+    /// <summary>Brings back, in their starting order, the sleeping routines whose time has come (and forgets stopped ones).</summary>
+    private void WakeDue()
+    {
+        var time = engine.Time;
+        if (sleeping.Count == 0 || (time.Time < earliestWake && time.UnscaledTime < earliestRealWake)) return;
+        earliestWake = earliestRealWake = float.PositiveInfinity;
+        int write = 0;
+        for (int read = 0; read < sleeping.Count; read++)
+        {
+            var r = sleeping[read];
+            if (!r.IsRunning) continue;
+            if (time.Time >= r.ResumeTime && time.UnscaledTime >= r.ResumeRealTime)
+            {
+                woken.Add(r);
+                continue;
+            }
+            NoteWake(r);
+            sleeping[write++] = r;
+        }
+        sleeping.RemoveRange(write, sleeping.Count - write);
+        if (woken.Count > 0) MergeWoken();
+    }
+
+    private void MergeWoken()
+    {
+        woken.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        merged.Clear();
+        int i = 0, j = 0;
+        while (i < routines.Count || j < woken.Count)
+        {
+            bool takeWoken = i == routines.Count || (j < woken.Count && woken[j].Order < routines[i].Order);
+            merged.Add(takeWoken ? woken[j++] : routines[i++]);
+        }
+        routines.Clear();
+        routines.AddRange(merged);
+        merged.Clear();
+        woken.Clear();
     }
 
     private bool IsWaiting(Routine r)

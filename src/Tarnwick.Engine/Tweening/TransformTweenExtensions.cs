@@ -46,6 +46,14 @@ public static class TransformTweenExtensions
     public static ValueTween<Quaternion> LookTo(this Transform transform, Vector3 direction, float duration) =>
         Manager.TransformRotation(transform, local: false, MathUtil.LookRotation(direction, Vector3.UnitY), duration);
 
+    /// <summary>
+    /// Like <see cref="LookTo(Transform, Vector3, float)"/>, played on <paramref name="reuse"/> (a turn of this
+    /// transform made here before) instead of a new tween, for owners that turn often. The owner keeps no other
+    /// reference to its turns: a turn still playing stops and this one replaces it.
+    /// </summary>
+    public static ValueTween<Quaternion> LookTo(this Transform transform, Vector3 direction, float duration, ValueTween<Quaternion>? reuse) =>
+        Manager.TransformRotation(transform, local: false, MathUtil.LookRotation(direction, Vector3.UnitY), duration, reuse);
+
     public static ValueTween<Vector3> ScaleTo(this Transform transform, Vector3 end, float duration) =>
         Manager.Transform(transform, TransformVector.LocalScale, end, duration);
 

@@ -83,6 +83,10 @@ internal sealed class TransformRotationTween : ValueTween<Quaternion>
         Target = transform;
     }
 
+    /// <summary>Turns again, to <paramref name="end"/>, on this same tween; false when it cannot serve that turn.</summary>
+    internal bool TryReuse(Transform target, bool turnsLocal, Quaternion end, float duration) =>
+        ReferenceEquals(target, transform) && turnsLocal == local && Rearm(Quaternion.Normalize(end), duration);
+
     private protected override Quaternion Read() => local ? transform.LocalRotation : transform.Rotation;
 
     private protected override void Write(Quaternion value)

@@ -25,6 +25,8 @@ public abstract class Tween
 
     internal readonly TweenManager Manager;
     internal Sequence? Parent;
+    /// <summary>Whether the manager's lists hold it (a killed tween stays there until the end of the frame's step).</summary>
+    internal bool Listed;
 
     internal Action? StartCallback, UpdateCallback, StepCompleteCallback, CompleteCallback, KillCallback, RewindCallback;
     internal float EaseOvershoot = float.NaN;
@@ -509,6 +511,41 @@ public abstract class Tween
         if (callback is null) return;
         try { callback(); }
         catch (Exception ex) { Manager.Log.Exception(ex, $"[Tweens] {what} of {Describe()} failed"); }
+    }
+
+    /// <summary>
+    /// Puts a tween that is no longer wanted back to how a new one starts, for an owner that plays the same kind of
+    /// tween again and again. A live one is killed first (its kill callback runs); false while its own callback runs.
+    /// </summary>
+    private protected bool ResetForReuse(float duration)
+    {
+        if (busy || Parent is not null) return false;
+        KillNow();
+        StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = RewindCallback = null;
+        EaseOvershoot = float.NaN;
+        EasePeriod = 0f;
+        EaseCurve = null;
+        IsRelative = false;
+        killed = false;
+        playing = true;
+        backwards = false;
+        delayElapsed = 0f;
+        started = startReported = initialised = rendered = false;
+        loopIndex = 0;
+        loopTime = 0f;
+        atEnd = false;
+        loops = 1;
+        pending = PendingControl.None;
+        pendingKill = false;
+        pendingTime = 0f;
+        Id = null;
+        Delay = 0f;
+        LoopType = LoopType.Restart;
+        Ease = Manager.DefaultEase;
+        AutoKill = true;
+        UsesUnscaledTime = false;
+        Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        return true;
     }
 
     internal void ResetPlayStateForSequence()

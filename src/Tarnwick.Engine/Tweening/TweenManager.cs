@@ -123,6 +123,14 @@ public sealed class TweenManager
     internal ValueTween<Quaternion> TransformRotation(Transform transform, bool local, Quaternion end, float duration) =>
         Register(new TransformRotationTween(this, transform, local, end, duration));
 
+    /// <summary>A turn played on <paramref name="reuse"/> when that is a finished or unwanted turn of the same transform, else a new one.</summary>
+    internal ValueTween<Quaternion> TransformRotation(Transform transform, bool local, Quaternion end, float duration, ValueTween<Quaternion>? reuse)
+    {
+        if (reuse is TransformRotationTween turn && turn.Manager == this && turn.TryReuse(transform, local, end, duration))
+            return Register(turn);
+        return TransformRotation(transform, local, end, duration);
+    }
+
     internal Tweener Jump(Transform transform, Vector3 end, float height, int jumps, bool local, float duration) =>
         Register(new JumpTween(this, transform, end, height, jumps, local, duration));
 
@@ -157,6 +165,9 @@ public sealed class TweenManager
         {
             TweenCapacity = Grow("tween", TweenCapacity, TweenerCount);
         }
+        // A reused tween killed this frame is still listed until the frame's step drops it.
+        if (tween.Listed) return tween;
+        tween.Listed = true;
         // Tweens made while tweens are stepping wait for the next frame.
         (ticking ? incoming : roots).Add(tween);
         return tween;
@@ -227,7 +238,11 @@ public sealed class TweenManager
         for (int read = 0; read < roots.Count; read++)
         {
             var tween = roots[read];
-            if (tween.IsKilled || tween.Parent is not null) continue;
+            if (tween.IsKilled || tween.Parent is not null)
+            {
+                tween.Listed = false;
+                continue;
+            }
             roots[write++] = tween;
         }
         if (write < roots.Count) roots.RemoveRange(write, roots.Count - write);

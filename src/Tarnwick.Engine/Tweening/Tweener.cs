@@ -68,6 +68,16 @@ public abstract class ValueTween<T> : Tweener where T : struct
 
     private protected sealed override void Apply(float eased, float linear) => Write(ValueMath<T>.Lerp(start, end, eased));
 
+    /// <summary>Makes this tween a new one towards <paramref name="newEnd"/>; false when it cannot be reset now.</summary>
+    private protected bool Rearm(T newEnd, float duration)
+    {
+        if (!ResetForReuse(duration)) return false;
+        start = default;
+        hasStart = false;
+        end = newEnd;
+        return true;
+    }
+
     private protected abstract T Read();
     private protected abstract void Write(T value);
 }

@@ -164,18 +164,19 @@ public static class GameScenes
     {
         var move = camera.GameObject.AddComponent<CameraMoveController>();
         var zoom = camera.GameObject.AddComponent<CameraZoomingController>();
-        float widest = CameraFraming.FitFieldOfView(camera, IslandLayout.StartViewCorners(), StartViewMargin);
+        CameraFraming.FrameInBand(camera, IslandLayout.StartViewCorners(), IslandLayout.IslandCorners(), StartViewBand);
+        float widest = camera.FieldOfView;
         zoom._zoomVector = new Vector2(widest * ClosestZoomShare, widest);
         zoom.mainCamera = camera;
         zoom.cameraMove = move;
         move.cameraZoomingController = zoom;
-        camera.FieldOfView = widest;
         var listener = camera.GameObject.AddComponent<CameraAudioListener>();
         listener._mainAudioListener = new GameObject("AudioListener").Transform;
         return move;
     }
 
-    private const float StartViewMargin = 0.02f;
+    /// <summary>The part of the window the top bar and the bottom buttons leave free; the first view is framed in it.</summary>
+    public static readonly ViewportBand StartViewBand = new(0.01f, 0.07f, 0.99f, 0.91f);
     private const float ClosestZoomShare = 0.4f;
 
     /// <summary>The camera over the ground around the island; the island itself is loaded by the park view.</summary>

@@ -133,6 +133,9 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         }
         if (state.changeIslandRequested)
         {
+            // The other island is built from the save: what was earned here since the last save must be in it
+            // first, and saving needs the park still initialised.
+            _storageController?.Save();
             _isInitialized = false;
             StopPark();
         }

@@ -98,9 +98,16 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
         if (GetQueueSize() == 1) ReassignQueue();
     }
 
+    private int IndexInQueue(int id)
+    {
+        for (int i = 0; i < queue.Count; i++)
+            if (queue[i].GetId() == id) return i;
+        return -1;
+    }
+
     public Vector3 GetPositionInQueue(int id)
     {
-        int index = queue.FindIndex(d => d.GetId() == id);
+        int index = IndexInQueue(id);
         if (index < 0 || AttractionViewBase is not { } view) return Vector3.Zero;
         return view.GetCostumerPosition(CounterBooth) + _offsetInQueue * index;
     }
@@ -169,15 +176,34 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
     /// <summary>Every demon still queued walks on to its new, nearer place.</summary>
     private void ReassignQueue()
     {
-        foreach (var demon in queue.ToList()) demon.EnterTicketOffice(this);
+        // Walked over a copy, as entering may change the queue; the copy's list is kept for the next checkout.
+        var copy = reassignScratch ?? new List<DemonController>();
+        reassignScratch = null;
+        copy.AddRange(queue);
+        try
+        {
+            foreach (var demon in copy) demon.EnterTicketOffice(this);
+        }
+        finally
+        {
+            copy.Clear();
+            reassignScratch = copy;
+        }
     }
+
+    private List<DemonController>? reassignScratch;
+
+    private static readonly string[] HappyClientClips = ClipNames("happy_client_");
+    private static readonly string[] CashRegisterClips = ClipNames("cash_register_");
+
+    private static string[] ClipNames(string prefix) => [.. Enumerable.Range(1, 4).Select(n => prefix + n)];
 
     // Now and then a happy client instead of the till.
     private void PlayCheckoutSound()
     {
         int chance = SoundRandom.Next(100);
         int clip = SoundRandom.Next(1, 5);
-        string name = (chance < 6 ? "happy_client_" : "cash_register_") + clip;
+        string name = (chance < 6 ? HappyClientClips : CashRegisterClips)[clip - 1];
         if (Sound is not null)
         {
             Sound.Play(name);

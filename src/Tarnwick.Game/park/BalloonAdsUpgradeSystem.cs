@@ -180,8 +180,11 @@ public sealed class BalloonAdsUpgradeSystem
         return controller;
     }
 
+    // A scene whose pool holds no balloon template draws the balloon from shapes.
     private BalloonAdsUpgradeView CreateView() =>
-        pool?.Provide<BalloonAdsUpgradeView>(ViewTemplateName) ?? BalloonAdsUpgradeView.Build();
+        (HasPooledView ? pool!.Provide<BalloonAdsUpgradeView>(ViewTemplateName) : null) ?? BalloonAdsUpgradeView.Build();
+
+    private bool HasPooledView => pool is not null && pool.CountOf(ViewTemplateName) >= 0;
 
     public void OnBalloonArrive(BalloonAdsUpgradeController controller) =>
         controller.SpawnSequence = SpawnPeople(controller, PeopleSpawnPoint, SpawnRange, SpawnDelay, () => OnClientsSpawnFinished(controller));
@@ -228,7 +231,7 @@ public sealed class BalloonAdsUpgradeSystem
     {
         if (!Balloons.Remove(id, out var balloon)) return;
         balloon.View.StopAnimation();
-        if (pool is not null && pool.CountOf(ViewTemplateName) >= 0) pool.ReturnObjectToPool(balloon.View.GameObject);
+        if (HasPooledView) pool!.ReturnObjectToPool(balloon.View.GameObject);
         else GameObject.Destroy(balloon.View.GameObject);
     }
 

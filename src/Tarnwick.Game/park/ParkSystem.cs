@@ -247,14 +247,4 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
     public IAttractionControllerInfo? FindController(string id) => State.attractionControllers.GetValueOrDefault(id + State.islandSuffix);
 
     public ParkState? GetModel() => parkState;
-
-    /// <summary>
-    /// Money earned between two clock times plus the money still pending. The earning comes from the ticket offices'
-    /// and attractions' controllers; a park without them earns nothing in the meantime.
-    /// </summary>
-    public virtual double SimulateParkProduction(int startTime, int endTime, bool populate, bool unlimitedManager)
-    {
-        if (parkState is null || startTime >= endTime) return 0;
-        return parkState.pendingOfflineMoney;
-    }
 }

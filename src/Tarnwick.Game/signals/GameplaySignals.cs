@@ -4,7 +4,8 @@ using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Signals;
 
-// Gameplay facts announced on the signal bus. Each is made by the sender at the moment of firing.
+// Gameplay facts announced on the signal bus. Each is made by the sender at the moment of firing; those sent
+// with every visitor's step through the park are structs, so sending them makes no garbage.
 // Where the sender is a live scene object that the listeners would reach through, the signal carries
 // the building's id instead, or nothing when no id identifies it; the few that carry the object itself
 // (the upgraded attraction, the collected money building, the visitors) do so because their listeners need it.
@@ -27,24 +28,20 @@ public sealed record CampaignPurchasedSignal;
 /// <summary>A tab button of the milestones window was selected.</summary>
 public sealed record ConcertTabSelectedSignal;
 
-public sealed record DemonBuyProductStartedSignal;
+public readonly record struct DemonBuyProductStartedSignal;
 
-public sealed record DemonBuyProductFinishedSignal;
+public readonly record struct DemonBuyProductFinishedSignal;
 
 /// <summary>A visitor came from the ticket office into an attraction queue.</summary>
-public sealed record DemonBuyTicketSignal;
+public readonly record struct DemonBuyTicketSignal;
 
-public sealed record DemonCheckoutStartedSignal;
+public readonly record struct DemonCheckoutStartedSignal;
 
 /// <summary>A visitor has paid and left the counter; fired before <see cref="DemonPayInCheckoutSignal"/>.</summary>
-public sealed record DemonCheckoutFinishedSignal;
+public readonly record struct DemonCheckoutFinishedSignal;
 
 /// <summary>A visitor paid at a ticket office: the paying demon and the office that served it.</summary>
-public sealed class DemonPayInCheckoutSignal(DemonController? demon = null, TicketOfficeController? ticketOffice = null)
-{
-    public DemonController? Demon { get; set; } = demon;
-    public TicketOfficeController? TicketOffice { get; set; } = ticketOffice;
-}
+public readonly record struct DemonPayInCheckoutSignal(DemonController? Demon, TicketOfficeController? TicketOffice);
 
 /// <summary>
 /// A visitor left a car. Each car keeps one instance and refills it for every passenger, so a listener that needs
@@ -75,7 +72,7 @@ public sealed record HireEmployeeSignal(string AttractionId);
 public sealed record LevelUpAttractionSignal(string attractionId);
 
 /// <summary>Money was added; <see cref="TotalAmount"/> is the current island's money afterwards.</summary>
-public sealed record MoneyAddedSignal(double DeltaAmount, double TotalAmount);
+public readonly record struct MoneyAddedSignal(double DeltaAmount, double TotalAmount);
 
 /// <summary>The player collected the money building shown by <see cref="BuildingView"/>.</summary>
 public sealed record MoneyBurgersSignal(MoneyBuildingView BuildingView);

@@ -78,9 +78,20 @@ public class MoneyAnimation : Component
     private void Place(double amount, Vector3 point)
     {
         if (_moneyCountText is not { } text) return;
-        text.Text = NumberTextFormatter.FormatMoneyShort(amount);
+        text.Text = AmountText(amount);
         text.Transform.Position = point + _changeOffset;
         FaceTheCamera(text.Transform);
+    }
+
+    // Visitors pay the same few prices over and over: the last amount's text is kept.
+    private double shownAmount = double.NaN;
+    private string shownText = "";
+
+    private string AmountText(double amount)
+    {
+        if (amount.Equals(shownAmount)) return shownText;
+        shownAmount = amount;
+        return shownText = NumberTextFormatter.FormatMoneyShort(amount);
     }
 
     /// <summary>Turns the object's forward axis along the view ray, so it faces the viewer.</summary>

@@ -35,6 +35,10 @@ public class Demon : Component, IWalkEventReceiver
 
     private Transform? homeParent;
     private Action<Demon>? pathCompleted;
+    // Demons turn at nearly every corner: each turn plays on this one tween.
+    private ValueTween<Quaternion>? turn;
+    // The points of the walk being handed to the walker, which only reads them: one list for every walk.
+    private List<Vector3> walkPoints = new();
     private bool isMoving;
     private float bobTime;
 
@@ -69,7 +73,12 @@ public class Demon : Component, IWalkEventReceiver
     /// A copy must not walk with its template's walker: it takes the walk controller copied with it, or none, and
     /// then whoever hands the copy out attaches one.
     /// </summary>
-    protected override void OnCloned(CloneContext context) => Walker = GetComponent<DemonWalkController>();
+    protected override void OnCloned(CloneContext context)
+    {
+        Walker = GetComponent<DemonWalkController>();
+        turn = null;
+        walkPoints = new List<Vector3>();
+    }
 
     public void Initialize()
     {
@@ -100,17 +109,24 @@ public class Demon : Component, IWalkEventReceiver
 
     public void MoveThrough(IReadOnlyList<Vector3> points, Action<Demon>? onArrived)
     {
-        var copy = points.ToList();
-        if (copy.Count > 1)
+        walkPoints.Clear();
+        if (points.Count > 1) walkPoints.Add(Transform.Position);
+        for (int i = walkPoints.Count; i < points.Count; i++) walkPoints.Add(points[i]);
+        StartWalk(onArrived);
+    }
+
+    /// <summary>Walks <see cref="walkPoints"/>, set up by the caller with this body's own place first, in its group's place.</summary>
+    private void StartWalk(Action<Demon>? onArrived)
+    {
+        if (walkPoints.Count > 1)
         {
             var offset = GroupOffset(index);
-            for (int i = 1; i < copy.Count; i++) copy[i] += offset;
-            copy[0] = Transform.Position;
+            for (int i = 1; i < walkPoints.Count; i++) walkPoints[i] += offset;
         }
         HasFinishedPath = false;
         IsMoving = true;
         pathCompleted = onArrived;
-        Walker?.MoveTo(copy);
+        Walker?.MoveTo(walkPoints);
     }
 
     /// <summary>Places for up to four bodies walking one route beside and behind one another.</summary>
@@ -146,7 +162,7 @@ public class Demon : Component, IWalkEventReceiver
             Transform.Rotation = facing;
             return;
         }
-        Transform.LookTo(flat, TurnSeconds).SetId(this);
+        turn = Transform.LookTo(flat, TurnSeconds, turn).SetId(this);
     }
 
     private const float SameHeadingDot = 0.99999f;
@@ -233,9 +249,10 @@ public class Demon : Component, IWalkEventReceiver
             Log.Error(DemonController.Tag + " No route for the demon body on " + Name);
             return;
         }
-        var points = new List<Vector3>(route.Count + 1) { Transform.Position };
-        points.AddRange(route);
-        MoveThrough(points, onArrived);
+        walkPoints.Clear();
+        walkPoints.Add(Transform.Position);
+        for (int i = 0; i < route.Count; i++) walkPoints.Add(route[i]);
+        StartWalk(onArrived);
     }
 
     // ---- look while walking --------------------------------------------------------------------

@@ -31,6 +31,7 @@ public class DemonView : Component
     private const float TeleportLift = 0.1f;
     private const float RespawnLead = 0.1f;
     private static readonly Vector3 QueueDirectionScale = new(1, 0, 1);
+    private static readonly int MaxStatusIndex = Enum.GetValues<eStatus>().Max(s => (int)s);
 
     public Demon? demon;
     public DemonParticleController? demonParticleController;
@@ -42,6 +43,12 @@ public class DemonView : Component
     private VisitorModel? model;
     private float speedOverride;
     private eStatus status;
+    // The debug status texts this view has shown, one per status, so a change of status makes no new string.
+    private string?[] statusTexts = [];
+    // The arrival wanted by the walk in progress; a new walk drops the old one's answer and arrival first.
+    private Action? walkArrived;
+    private Action<IReadOnlyList<Vector3>?>? pathFoundHandler;
+    private Action<Demon>? walkEndHandler;
 
     public IDemonPark? ParkSystem { get; private set; }
     public MusicFXController? Sounds { get; set; }
@@ -138,7 +145,24 @@ public class DemonView : Component
     public void SetStatus(eStatus newStatus)
     {
         status = newStatus;
-        if (_statusText is not null) _statusText.Text = newStatus + "|" + GameObject.InstanceId;
+        if (_statusText is not null) _statusText.Text = StatusText(newStatus);
+    }
+
+    private string StatusText(eStatus shown)
+    {
+        int index = (int)shown;
+        if (index < 0 || index > MaxStatusIndex) return shown + "|" + GameObject.InstanceId;
+        if (index >= statusTexts.Length) Array.Resize(ref statusTexts, MaxStatusIndex + 1);
+        return statusTexts[index] ??= shown + "|" + GameObject.InstanceId;
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        // A copy shows its own instance in its texts and hears its own walks.
+        statusTexts = [];
+        walkArrived = null;
+        pathFoundHandler = null;
+        walkEndHandler = null;
     }
 
     /// <summary>Stops everything the view still runs, so a pooled view comes back quiet.</summary>
@@ -199,10 +223,11 @@ public class DemonView : Component
         }
         ApplyWalkSpeed();
         Model.targetReached = false;
-        body.CalculatePath(Body.Position, Model.targetPosition, path => OnPathFound(path, onArrived));
+        walkArrived = onArrived;
+        body.CalculatePath(Body.Position, Model.targetPosition, pathFoundHandler ??= OnPathFound);
     }
 
-    private void OnPathFound(IReadOnlyList<Vector3>? path, Action? onArrived)
+    private void OnPathFound(IReadOnlyList<Vector3>? path)
     {
         if (Model.isLeaving || demon is null || path is null) return;
         Model.targetReached = false;
@@ -212,10 +237,13 @@ public class DemonView : Component
             demon.StopWalking();
             return;
         }
-        demon.MoveThrough(path, _ =>
-        {
-            if (CheckArrived()) onArrived?.Invoke();
-        });
+        demon.MoveThrough(path, walkEndHandler ??= OnWalkEnded);
+    }
+
+    private void OnWalkEnded(Demon _)
+    {
+        var onArrived = walkArrived;
+        if (CheckArrived()) onArrived?.Invoke();
     }
 
     private void StandAtTarget()

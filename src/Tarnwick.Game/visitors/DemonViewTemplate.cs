@@ -12,14 +12,16 @@ namespace Tarnwick.Game.Visitors;
 /// </summary>
 public static class DemonViewTemplate
 {
+    // Bright, saturated bodies, so a demon stands out from the brown ground and the grey paths at the first view's zoom.
     public static readonly Color[] Looks =
     {
-        new(0.78f, 0.16f, 0.14f), new(0.55f, 0.10f, 0.32f), new(0.90f, 0.42f, 0.12f),
-        new(0.36f, 0.18f, 0.55f), new(0.20f, 0.45f, 0.30f), new(0.62f, 0.52f, 0.20f),
+        new(0.98f, 0.24f, 0.18f), new(0.94f, 0.32f, 0.66f), new(1.00f, 0.60f, 0.16f),
+        new(0.66f, 0.44f, 1.00f), new(0.36f, 0.86f, 0.44f), new(1.00f, 0.86f, 0.30f),
     };
 
-    public static readonly Vector2 MinSize = new(0.85f, 0.85f);
-    public static readonly Vector2 MaxSize = new(1.15f, 1.2f);
+    // Somewhat larger than a person, so a demon reads as one at the widest zoom in a portrait window.
+    public static readonly Vector2 MinSize = new(1.3f, 1.35f);
+    public static readonly Vector2 MaxSize = new(1.55f, 1.65f);
 
     /// <summary>A new demon view with a hidden body that walks with its own walk controller and path requester.</summary>
     public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null)

@@ -41,6 +41,9 @@ public class DemonWalkController : Component, IDemonWalker
     private Vector3 finalDirection;
     private bool calculateOnly;
     private Action<IReadOnlyList<Vector3>>? pathCalculatedCallback;
+    // The body's answer callback and the one delegate that hands answers to it, so a route request makes no closure.
+    private Action<IReadOnlyList<Vector3>?>? bodyPathCallback;
+    private Action<IReadOnlyList<Vector3>>? bodyPathHandler;
     private Action<PathResult>? pathFoundHandler;
 
     public int jobHandle => slot;
@@ -67,6 +70,8 @@ public class DemonWalkController : Component, IDemonWalker
         registered = false;
         currentPath = null;
         pathFoundHandler = null;
+        bodyPathCallback = null;
+        bodyPathHandler = null;
         fromKey = toKey = "";
     }
 
@@ -104,8 +109,18 @@ public class DemonWalkController : Component, IDemonWalker
     void IDemonWalker.MoveTo(IReadOnlyList<Vector3> points) => MoveWithPath(points);
 
     // An unreachable target comes back without points; the body hears of it as no path at all.
-    void IDemonWalker.MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath) =>
-        CalculatePath(from, to, points => onPath(points.Count > 0 ? points : null));
+    void IDemonWalker.MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath)
+    {
+        bodyPathCallback = onPath;
+        CalculatePath(from, to, bodyPathHandler ??= HandBodyItsPath);
+    }
+
+    private void HandBodyItsPath(IReadOnlyList<Vector3> points)
+    {
+        var onPath = bodyPathCallback;
+        bodyPathCallback = null;
+        onPath?.Invoke(points.Count > 0 ? points : null);
+    }
 
     void IDemonWalker.Stop()
     {
@@ -113,6 +128,7 @@ public class DemonWalkController : Component, IDemonWalker
         pathRequester?.CancelPending();
         calculateOnly = false;
         pathCalculatedCallback = null;
+        bodyPathCallback = null;
         ForceStopWalk();
     }
 

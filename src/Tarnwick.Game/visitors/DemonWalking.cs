@@ -20,6 +20,7 @@ public interface IDemonWalker
     bool IsWalking { get; }
 
     /// <summary>Walks through the points in order, starting at the first.</summary>
+    /// <remarks>The points are read during the call only; the caller may change the list afterwards.</remarks>
     void MoveTo(IReadOnlyList<Vector3> points);
 
     /// <summary>Asks for a path; the answer comes later on the main thread, null when none was found.</summary>

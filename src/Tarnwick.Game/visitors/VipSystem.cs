@@ -160,9 +160,11 @@ public class VipSystem : IHudVipPortal
         return Math.Max(0, template.probabilities.Length - 1);
     }
 
+    private bool HasPooledView => Pool is not null && Pool.CountOf(ViewTemplateName) >= 0;
+
     private GameObject CreateView()
     {
-        var view = Pool?.GetObjectFromPool(ViewTemplateName) ?? new GameObject(ViewTemplateName);
+        var view = (HasPooledView ? Pool!.GetObjectFromPool(ViewTemplateName) : null) ?? new GameObject(ViewTemplateName);
         view.SetActive(false);
         return view;
     }
@@ -244,7 +246,7 @@ public class VipSystem : IHudVipPortal
         if (visitors.TryGetValue(id, out var vip) && vip.TakeView() is { } view)
         {
             visitors.Remove(id);
-            if (Pool is not null && Pool.CountOf(ViewTemplateName) >= 0) Pool.ReturnObjectToPool(view);
+            if (HasPooledView) Pool!.ReturnObjectToPool(view);
             else GameObject.Destroy(view);
         }
         Portal?.ClearPassengers();

@@ -7,27 +7,38 @@ namespace Tarnwick.Game.Visitors;
 
 /// <summary>
 /// The answer to one route request: the points to walk, or an error when the target cannot be reached. Holders
-/// claim it while they use its points and release it afterwards.
+/// claim it while they use its points and release it afterwards. An answer lent by the pathfinder (to a requester
+/// that asked for that) goes back to it once nobody claims it, and is filled anew for a later request.
 /// </summary>
 public sealed class PathResult
 {
     private readonly List<Vector3> points = new();
     private int claims;
+    private WalkPathfinder? lender;
 
     public bool error { get; private set; }
     public IReadOnlyList<Vector3> vectorPath => points;
     public int ClaimCount => claims;
 
-    internal static PathResult Route(Vector3 from, ReadOnlySpan<int> nodes, WalkGraph graph, Vector3 to)
+    internal PathResult FillRoute(Vector3 from, ReadOnlySpan<int> nodes, WalkGraph graph, Vector3 to)
     {
-        var result = new PathResult();
-        result.points.Add(from);
-        foreach (var node in nodes) result.AddDistinct(graph.NodePosition(node));
-        result.AddDistinct(to);
-        return result;
+        error = false;
+        points.Clear();
+        points.Add(from);
+        foreach (var node in nodes) AddDistinct(graph.NodePosition(node));
+        AddDistinct(to);
+        return this;
     }
 
-    internal static PathResult Unreachable() => new() { error = true };
+    internal PathResult FillUnreachable()
+    {
+        error = true;
+        points.Clear();
+        return this;
+    }
+
+    /// <summary>A lent answer still claimed after its callback goes back to <paramref name="owner"/> on its last release.</summary>
+    internal void ReturnOnLastRelease(WalkPathfinder owner) => lender = owner;
 
     private void AddDistinct(Vector3 point)
     {
@@ -38,30 +49,51 @@ public sealed class PathResult
 
     public void Release(object holder)
     {
-        if (claims > 0) claims--;
+        if (claims == 0) return;
+        if (--claims > 0 || lender is not { } owner) return;
+        lender = null;
+        owner.TakeBack(this);
     }
 }
 
 /// <summary>A pending route request; cancelling it means its callback never runs.</summary>
 public sealed class PathRequest
 {
-    internal PathRequest(Vector3 from, Vector3 to, Action<PathResult> callback, int frame)
+    internal PathRequest(Vector3 from, Vector3 to, Action<PathResult> callback, int frame, bool lendsAnswer)
     {
-        From = from;
-        To = to;
         Callback = callback;
-        RequestedFrame = frame;
+        Arm(from, to, frame, lendsAnswer);
     }
 
-    public Vector3 From { get; }
-    public Vector3 To { get; }
-    internal Action<PathResult> Callback { get; }
-    internal int RequestedFrame { get; }
+    public Vector3 From { get; private set; }
+    public Vector3 To { get; private set; }
+    internal Action<PathResult> Callback { get; private set; }
+    internal int RequestedFrame { get; private set; }
+    /// <summary>The answer is only read during the callback, or claimed: the pathfinder may fill it again afterwards.</summary>
+    internal bool LendsAnswer { get; private set; }
+    /// <summary>Whether the pathfinder's queue still holds it (a cancelled request stays there until its turn).</summary>
+    internal bool IsQueued { get; set; }
     public bool IsCancelled { get; private set; }
     public bool IsAnswered { get; internal set; }
     public bool IsPending => !IsCancelled && !IsAnswered;
 
     public void Cancel() => IsCancelled = true;
+
+    internal void Rearm(Vector3 from, Vector3 to, Action<PathResult> callback, int frame, bool lendsAnswer)
+    {
+        Callback = callback;
+        Arm(from, to, frame, lendsAnswer);
+    }
+
+    private void Arm(Vector3 from, Vector3 to, int frame, bool lendsAnswer)
+    {
+        From = from;
+        To = to;
+        RequestedFrame = frame;
+        LendsAnswer = lendsAnswer;
+        IsCancelled = false;
+        IsAnswered = false;
+    }
 }
 
 /// <summary>
@@ -78,6 +110,7 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
     private readonly Dictionary<(int From, int To), int[]?> routeCache = new();
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> routeScratch = new();
+    private readonly Stack<PathResult> spareResults = new();
     private Tarnwick.Engine.Engine? engine;
     private WalkGraph graph = WalkGraph.Empty;
     private float[] costSoFar = [];
@@ -115,7 +148,23 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
     public PathRequest Request(Vector3 from, Vector3 to, Action<PathResult> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var request = new PathRequest(from, to, callback, CurrentFrame);
+        return Enqueue(new PathRequest(from, to, callback, CurrentFrame, lendsAnswer: false));
+    }
+
+    /// <summary>
+    /// As <see cref="Request"/> for an asker that keeps no answer past its callback unless it claims it: the answer
+    /// is lent. <paramref name="done"/>, an earlier request of the asker's no longer queued, is used again.
+    /// </summary>
+    internal PathRequest RequestLending(PathRequest? done, Vector3 from, Vector3 to, Action<PathResult> callback)
+    {
+        if (done is null || done.IsQueued) return Enqueue(new PathRequest(from, to, callback, CurrentFrame, lendsAnswer: true));
+        done.Rearm(from, to, callback, CurrentFrame, lendsAnswer: true);
+        return Enqueue(done);
+    }
+
+    private PathRequest Enqueue(PathRequest request)
+    {
+        request.IsQueued = true;
         queue.Enqueue(request);
         return request;
     }
@@ -131,15 +180,31 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
         while (queue.Count > 0)
         {
             var request = queue.Peek();
-            if (request.IsCancelled) { queue.Dequeue(); continue; }
+            if (request.IsCancelled)
+            {
+                queue.Dequeue().IsQueued = false;
+                continue;
+            }
             if (request.RequestedFrame >= frame) break;
             bool cached = IsCached(request);
             if (!cached && searches >= SearchesPerFrame) break;
             if (!cached) searches++;
-            queue.Dequeue();
-            Answer(request, FindPath(request.From, request.To));
+            queue.Dequeue().IsQueued = false;
+            if (request.LendsAnswer) AnswerLent(request);
+            else Answer(request, FindPath(request.From, request.To));
         }
     }
+
+    private void AnswerLent(PathRequest request)
+    {
+        var result = spareResults.Count > 0 ? spareResults.Pop() : new PathResult();
+        FindPathInto(result, request.From, request.To);
+        Answer(request, result);
+        if (result.ClaimCount == 0) TakeBack(result);
+        else result.ReturnOnLastRelease(this);
+    }
+
+    internal void TakeBack(PathResult result) => spareResults.Push(result);
 
     private bool IsCached(PathRequest request)
     {
@@ -155,17 +220,19 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
     }
 
     /// <summary>The route between two points over the graph, at once (the queue uses it; tools may too).</summary>
-    public PathResult FindPath(Vector3 from, Vector3 to)
+    public PathResult FindPath(Vector3 from, Vector3 to) => FindPathInto(new PathResult(), from, to);
+
+    private PathResult FindPathInto(PathResult result, Vector3 from, Vector3 to)
     {
         int start = graph.NearestNode(from), goal = graph.NearestNode(to);
-        if (start < 0 || goal < 0) return PathResult.Unreachable();
+        if (start < 0 || goal < 0) return result.FillUnreachable();
         if (routeCache.TryGetValue((start, goal), out var known)) CacheHits++;
         else
         {
             known = Search(start, goal);
             routeCache[(start, goal)] = known;
         }
-        return known is null ? PathResult.Unreachable() : PathResult.Route(from, known, graph, to);
+        return known is null ? result.FillUnreachable() : result.FillRoute(from, known, graph, to);
     }
 
     private int[]? Search(int start, int goal)
@@ -233,6 +300,8 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
 public sealed class PathRequester : Component
 {
     private PathRequest? pending;
+    private Action<PathResult>? answerHandler;
+    private PathRequest? lastRequest;
 
     [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
@@ -254,7 +323,9 @@ public sealed class PathRequester : Component
             Log.Error(WalkPathfinder.Tag + " " + Name + " has no pathfinder; the route is not searched");
             return;
         }
-        pending = finder.Request(from, to, OnAnswered);
+        // The walker claims an answer it keeps, so answers are lent; the last request is used again once answered.
+        pending = finder.RequestLending(lastRequest, from, to, answerHandler ??= OnAnswered);
+        lastRequest = pending;
     }
 
     public void CancelPending()
@@ -277,5 +348,7 @@ public sealed class PathRequester : Component
         // A copy starts with no request and no listeners of the template.
         pending = null;
         PathFound = null;
+        answerHandler = null;
+        lastRequest = null;
     }
 }

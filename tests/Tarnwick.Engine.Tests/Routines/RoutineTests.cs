@@ -51,6 +51,39 @@ public class RoutineTests
         Assert.Equal(expected, runner.Frames);
     }
 
+    private static IEnumerator Logging(List<string> log, string name, params object?[] waits)
+    {
+        foreach (var wait in waits)
+        {
+            yield return wait;
+            log.Add(name);
+        }
+    }
+
+    [Fact]
+    public void Routines_waiting_for_seconds_come_back_in_their_starting_order_and_can_be_stopped_while_aside()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var owner = new GameObject("runner").AddComponent<Runner>();
+        var other = new GameObject("other").AddComponent<Runner>();
+        var log = new List<string>();
+        owner.StartRoutine(Logging(log, "long", Wait.Seconds(0.5f)));
+        owner.StartRoutine(Logging(log, "frames", null, null, null, null, null));
+        owner.StartRoutine(Logging(log, "short", Wait.Seconds(0.25f), Wait.RealSeconds(0.25f)));
+        var stopped = other.StartRoutine(Logging(log, "stopped", Wait.Seconds(0.2f)));
+        var stoppedByOwner = other.StartRoutine(Logging(log, "owner stopped", Wait.RealSeconds(0.3f)));
+        host.Step();
+        Assert.Equal(5, host.Engine.Routines.Count);
+        stopped.Stop();
+        host.Engine.Routines.StopAll(other);
+        Assert.False(stoppedByOwner.IsRunning);
+        Assert.Equal(3, host.Engine.Routines.Count);
+
+        host.Step(9);
+        Assert.Equal(["frames", "frames", "frames", "short", "frames", "long", "frames", "short"], log);
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
     [Fact]
     public void Until_and_while_follow_their_condition()
     {

@@ -67,6 +67,53 @@ public class TransformTweenTests
     }
 
     [Fact]
+    public void A_reused_turn_is_one_tween_that_plays_each_new_turn_as_a_fresh_one()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var tweens = host.Engine.Tweens;
+        var t = new GameObject("demon").Transform;
+        int oldKills = 0;
+        var first = t.LookTo(Vector3.UnitX, 1f, reuse: null).SetId("old").SetEase(Ease.Linear).OnKill(() => oldKills++);
+        host.Step();
+
+        // Killed mid-turn and turned again in the same frame: the same tween, without the old turn's settings.
+        tweens.Kill(t);
+        var second = t.LookTo(-Vector3.UnitZ, 1f, first);
+        Assert.Same(first, second);
+        Assert.Equal(1, oldKills);
+        Assert.Null(second.Id);
+        Assert.Equal(tweens.DefaultEase, second.Ease);
+        Assert.Equal(1, tweens.TweenerCount);
+        host.Step(2);
+        AssertNear(-Vector3.UnitZ, t.Forward);
+        Assert.Equal(0, tweens.TweenerCount);
+        Assert.Equal(1, oldKills);
+
+        // Finished and dropped by the manager, it still serves the next turn.
+        var third = t.LookTo(Vector3.UnitX, 1f, second);
+        Assert.Same(first, third);
+        Assert.Equal(1, tweens.ActiveCount);
+        host.Step(2);
+        AssertNear(Vector3.UnitX, t.Forward);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_turn_of_another_transform_or_inside_a_sequence_is_not_reused()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var ofA = a.LookTo(Vector3.UnitX, 1f, reuse: null);
+        Assert.NotSame(ofA, b.LookTo(Vector3.UnitX, 1f, ofA));
+
+        var inSequence = a.LookTo(-Vector3.UnitX, 1f, reuse: null);
+        host.Engine.Tweens.Sequence().Append(inSequence);
+        Assert.NotSame(inSequence, a.LookTo(Vector3.UnitZ, 1f, inSequence));
+        Assert.True(ofA.IsActive);
+    }
+
+    [Fact]
     public void Jump_hops_the_given_number_of_times_and_lands_on_the_end()
     {
         using var host = new HeadlessHost(0.125f);

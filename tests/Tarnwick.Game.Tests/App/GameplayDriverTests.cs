@@ -185,6 +185,21 @@ public class GameplayDriverTests
         Assert.Contains(rig.Park.Simulations, s => s.Populate && !s.Unlimited);
     }
 
+    [Fact]
+    public void An_island_change_saves_the_island_being_left_before_it_reloads()
+    {
+        using var rig = new DriverRig();
+        rig.Tutorial.BasicDone = true;
+        rig.Init();
+        rig.State.money = 12345;
+        rig.State.targetIslandSuffix = "_WEEK";
+        rig.State.changeIslandRequested = true;
+        rig.Host.Step(1);
+
+        Assert.Equal("_WEEK", rig.State.islandSuffix);
+        Assert.Equal(12345, rig.State.money);
+    }
+
     [Theory]
     [InlineData(120, false)]
     [InlineData(121, true)]

@@ -38,7 +38,7 @@ public static class TestGame
     /// </summary>
     public static GameSetup Setup(string dataFolder, bool playIntro = false, ICloudFileSource? splitTestCloud = null,
         ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false,
-        TutorialSettings? tutorials = null) => new()
+        IUtcTimeSource? time = null, TutorialSettings? tutorials = null) => new()
     {
         // The park tests play without the tutorial; the play-through test asks for the shipped one.
         Tutorials = tutorials ?? TutorialSettings.None,
@@ -48,6 +48,7 @@ public static class TestGame
         SplitTestCloud = splitTestCloud ?? (realBucket ? null : new EmptyBucket()),
         CloudStorage = cloud,
         BalanceSource = balance,
+        TimeSource = time,
     };
 
     public static HeadlessHost Boot(GameSetup setup)

@@ -31,19 +31,33 @@ public sealed class ParkCameraPlayTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_first_view_shows_the_whole_entrance_quarter_and_fills_the_window_with_it(int width, int height)
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 720, false)]
+    public void The_first_view_shows_the_whole_entrance_quarter_and_fills_the_part_the_hud_leaves_free(int width, int height, bool heightToSpare)
     {
         using var data = new GameDataDir();
         using var host = BootAt(data, width, height);
         var camera = Camera.Main!;
+        var band = GameScenes.StartViewBand;
+        const float Slack = 0.002f;
 
         var corners = IslandLayout.StartViewCorners().Select(c => camera.WorldToViewportPoint(c)).ToList();
 
-        Assert.All(corners, v => Assert.True(v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1, $"corner at {v} is off the screen"));
+        Assert.All(corners, v => Assert.True(
+            v.X >= band.Left - Slack && v.X <= band.Right + Slack && v.Y >= band.Top - Slack && v.Y <= band.Bottom + Slack,
+            $"corner at {v} is off the free part of the screen"));
         float spanX = corners.Max(v => v.X) - corners.Min(v => v.X), spanY = corners.Max(v => v.Y) - corners.Min(v => v.Y);
-        Assert.True(MathF.Max(spanX, spanY) > 0.85f, $"the entrance quarter fills the window along one side ({spanX:0.00} x {spanY:0.00})");
+        Assert.True(MathF.Max(spanX / band.Width, spanY / band.Height) > 0.97f,
+            $"the entrance quarter fills the free part along one side ({spanX:0.00} x {spanY:0.00})");
+        // The height the entrance quarter leaves spare goes to the rest of the island, evenly above and below.
+        var island = IslandLayout.IslandCorners().Select(c => camera.WorldToViewportPoint(c).Y).ToList();
+        float islandCentre = (island.Min() + island.Max()) / 2;
+        Assert.Equal(heightToSpare, spanY / band.Height < 0.97f);
+        if (heightToSpare) Assert.InRange(islandCentre, band.CentreY - 0.01f, band.CentreY + 0.01f);
+        // The first drag must not jump: the camera opens inside the ground it may travel over.
+        var at = camera.Transform.Position;
+        Assert.InRange(at.X, IslandLayout.FirstCameraBound.X, IslandLayout.SecondCameraBound.X);
+        Assert.InRange(at.Z, IslandLayout.FirstCameraBound.Z, IslandLayout.SecondCameraBound.Z);
     }
 
     [Fact]

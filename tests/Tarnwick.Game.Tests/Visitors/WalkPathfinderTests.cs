@@ -109,6 +109,55 @@ public class WalkPathfinderTests
     }
 
     [Fact]
+    public void A_lent_answer_is_filled_again_only_once_nobody_claims_it()
+    {
+        using var f = new Fixture();
+        var seen = new List<(PathResult Result, Vector3[] Points)>();
+        PathResult? kept = null;
+        void Heard(PathResult r) => seen.Add((r, r.vectorPath.ToArray()));
+        void Keep(PathResult r)
+        {
+            Heard(r);
+            r.Claim(this);
+            kept = r;
+        }
+
+        var first = f.Pathfinder.RequestLending(null, Start, Goal, Heard);
+        f.Host.Step();
+        // Unclaimed: the same answer and request serve the next ask, with its own points.
+        var second = f.Pathfinder.RequestLending(first, Goal, Start, Keep);
+        Assert.Same(first, second);
+        f.Host.Step();
+        Assert.Same(seen[0].Result, seen[1].Result);
+        Assert.Equal([Start, ShortWay, Goal], seen[0].Points);
+        Assert.Equal([Goal, ShortWay, Start], seen[1].Points);
+
+        // Claimed: a later answer is another one, and the kept points stay as they were until released.
+        f.Pathfinder.RequestLending(second, Start, Goal, Heard);
+        f.Host.Step();
+        Assert.NotSame(kept, seen[2].Result);
+        Assert.Equal([Goal, ShortWay, Start], kept!.vectorPath);
+        kept.Release(this);
+        f.Pathfinder.RequestLending(second, Start, Goal, Heard);
+        f.Host.Step();
+        Assert.Contains(seen[3].Result, new[] { kept, seen[2].Result });
+    }
+
+    [Fact]
+    public void A_cancelled_request_is_made_again_only_after_the_queue_dropped_it()
+    {
+        using var f = new Fixture();
+        var answers = new List<Vector3[]>();
+        var first = f.Pathfinder.RequestLending(null, Start, Goal, r => answers.Add(r.vectorPath.ToArray()));
+        first.Cancel();
+        var second = f.Pathfinder.RequestLending(first, Goal, Start, r => answers.Add(r.vectorPath.ToArray()));
+        Assert.NotSame(first, second);
+        f.Host.Step();
+        Assert.Equal([[Goal, ShortWay, Start]], answers);
+        Assert.Same(first, f.Pathfinder.RequestLending(first, Start, Goal, _ => { }));
+    }
+
+    [Fact]
     public void Searches_beyond_the_per_frame_budget_wait_for_later_frames()
     {
         using var f = new Fixture();

@@ -32,15 +32,15 @@ public static class IslandLayout
     public static readonly Vector3 Exit2 = new(9, 0, -17);
 
     // The park camera looks north at a slant from a fixed distance; zoom is its field of view.
-    public const float CameraPitchDegrees = 66f;
-    public const float CameraDistance = 60f;
+    public const float CameraPitchDegrees = 55f;
+    public const float CameraDistance = 90f;
     /// <summary>From the ground point in the middle of the view to the camera.</summary>
     public static readonly Vector3 CameraOffset = new(0,
         CameraDistance * MathF.Sin(CameraPitchDegrees * MathF.PI / 180f),
         -CameraDistance * MathF.Cos(CameraPitchDegrees * MathF.PI / 180f));
     /// <summary>What the first view shows whole: the garage, the ticket offices, the toilet, the portal and the first rides.</summary>
-    public static readonly Vector3 StartViewMin = new(-20, 0, -32);
-    public static readonly Vector3 StartViewMax = new(20, 4, 3);
+    public static readonly Vector3 StartViewMin = new(-22, 0, -32);
+    public static readonly Vector3 StartViewMax = new(22, 4.5f, 3);
     public static Vector3 StartViewFocus => new((StartViewMin.X + StartViewMax.X) / 2, 0, (StartViewMin.Z + StartViewMax.Z) / 2);
     // The ground the middle of the view may travel over; the bounds hold the camera itself, so they carry its offset.
     private static readonly Vector3 FocusMin = new(-14, 0, -20);
@@ -49,12 +49,16 @@ public static class IslandLayout
     public static readonly Vector3 SecondCameraBound = FocusMax + CameraOffset with { Y = 0 };
 
     /// <summary>The corners of the first view's box, ground and roof height.</summary>
-    public static Vector3[] StartViewCorners()
+    public static Vector3[] StartViewCorners() => BoxCorners(StartViewMin, StartViewMax);
+
+    /// <summary>The corners of the island's ground, from the road to the far fence.</summary>
+    public static Vector3[] IslandCorners() => BoxCorners(new Vector3(-HalfWidth, 0, -HalfDepth), new Vector3(HalfWidth, 0, HalfDepth));
+
+    private static Vector3[] BoxCorners(Vector3 min, Vector3 max)
     {
         var corners = new Vector3[8];
         for (int i = 0; i < 8; i++)
-            corners[i] = new Vector3((i & 1) == 0 ? StartViewMin.X : StartViewMax.X, (i & 2) == 0 ? StartViewMin.Y : StartViewMax.Y,
-                (i & 4) == 0 ? StartViewMin.Z : StartViewMax.Z);
+            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
         return corners;
     }
 

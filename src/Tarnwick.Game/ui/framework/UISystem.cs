@@ -611,19 +611,45 @@ public partial class UISystem : Component
     // ---- offline earnings ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Fills the offline-earnings window and opens it. Until that window is built the request is kept here and the
-    /// opened callback runs at once, so the start is not held up; <see cref="CloseOfflineEarningMenu"/> closes it.
+    /// Fills the offline-earnings window with the three values and opens it; the opened callback runs at once and the
+    /// closed one after the money is credited. Without the window the request is kept here, so the start is not held
+    /// up; <see cref="CloseOfflineEarningMenu"/> closes it.
     /// </summary>
     public virtual void ShowOfflineEarningMenu(double money, int secondsAway, double earned, Action? onOpened, Action? onClosed)
     {
         OfflineEarning = new OfflineEarningRequest(money, secondsAway, earned, onOpened, onClosed);
-        ReportMissing("OfflineEarningWindow");
+        if (FindWindow<OfflineEarningWindow>() is not { } window)
+        {
+            ReportMissing(nameof(OfflineEarningWindow));
+            onOpened?.Invoke();
+            return;
+        }
+        window.SetOldMoney(money);
+        window.SetTimeLapsed(secondsAway);
+        window.SetMoneyEarned(earned);
+        window.SetClosedListener(() =>
+        {
+            OfflineEarning = null;
+            onClosed?.Invoke();
+        });
+        ShowWindow(window, true);
+        if (CurrentWindow != window)
+        {
+            // Another window was on its way: the earnings are not left hanging, they are credited now.
+            Log.Warning($"{Tag} the offline earnings window could not open now; its money is credited at once");
+            window.LoseFocus();
+        }
         onOpened?.Invoke();
     }
 
-    /// <summary>Closes the offline-earnings request: its close listener runs.</summary>
+    /// <summary>Closes the offline-earnings window (which credits the money), or the kept request: its close listener runs.</summary>
     public void CloseOfflineEarningMenu()
     {
+        if (FindWindow<OfflineEarningWindow>() is { IsVisible: true } window && CurrentWindow == window)
+        {
+            HideCurrentMenu(null);
+            return;
+        }
         var request = OfflineEarning;
         OfflineEarning = null;
         request?.OnClosed?.Invoke();

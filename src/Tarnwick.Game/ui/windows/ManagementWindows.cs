@@ -4,7 +4,7 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
-/// <summary>Builds the attraction, office, park level and change-park windows into the UI system's window layer.</summary>
+/// <summary>Builds the attraction, office, park level, change-park, service and offline earnings windows into the UI system's window layer.</summary>
 public static class ManagementWindows
 {
     /// <summary>The park levels the level window has cards for.</summary>
@@ -20,12 +20,14 @@ public static class ManagementWindows
         ui.RegisterWindow(ServiceWindowLayouts.BuildCheckouts(layer));
         ui.RegisterWindow(ServiceWindowLayouts.BuildGarage(layer));
         ui.RegisterWindow(ServiceWindowLayouts.BuildToilet(layer));
+        ui.RegisterWindow(OfflineEarningWindowLayout.Build(layer));
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
     public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
 
-    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel, checkouts, garage, toilet.</summary>
+    /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel,
+    /// checkouts, garage, toilet, offline (two hours away) or evolution (the next park level bought, so its cinematic plays).</summary>
     public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
     {
         switch (name)
@@ -42,6 +44,17 @@ public static class ManagementWindows
             case "checkouts": ui.ShowCheckoutMenu(false); return true;
             case "garage" when park?.GarageController is { } garage: ui.ShowGarageMenu(garage, false); return true;
             case "toilet": ui.ShowRestroomMenu(); return true;
+            case "offline":
+                // Two hours away at the park's current income, as a return after a long break shows it.
+                const int away = 7200;
+                ui.ShowOfflineEarningMenu(park?.GetMoney() ?? 0, away, Math.Max(1, park?.CalculateEarnedMoneyByDuration(away) ?? 1), null, null);
+                return true;
+            case "evolution":
+                // The next park level bought as the level window buys it: the cinematic plays.
+                if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
+                park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
+                park.BuyEvolution(state.evolution + 1);
+                return true;
             default: return false;
         }
     }

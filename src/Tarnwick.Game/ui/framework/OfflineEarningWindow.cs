@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Windows;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>
+/// What the park earned while the player was away: how long it worked, the amount, a video to double it or gems to
+/// triple it (once per showing, one or the other), and the general manager who keeps it working longer. The amount
+/// is credited once, when the window closes.
+/// </summary>
+public sealed class OfflineEarningWindow : FullScreenWindow
+{
+    public const string VideoPlacement = "OfflineWindow";
+    public const string ClosePlacement = "CLOSE_OFFLINE_EARNING";
+    public const string SpendPlacement = "OfflineEarning";
+    public const int EarlyCloseSeconds = 15;
+    private const string WorkedColour = "<color=#E52D2D>";
+
+    public CustomButton? _continueCustomButton;
+    public CustomButton? _hireCustomButton;
+    public CustomButton? _videoCustomButton;
+    public CanvasGroup? _headerCanvasGroup;
+    public CanvasGroup? _bodyCanvasGroup;
+    public RectTransform? _bannerImage;
+    public Text? _moneyEarnedText;
+    public Text? _workedText;
+    public Text? _maxWorkText;
+    public Text? _directorDescriptionText;
+    public Text? _managersProfit;
+    public GameObject? _videoButtonObject;
+    public GameObject? _premiumButtonObject;
+    public GameObject? _hiredCheck;
+    public CustomButtonPriceReactive? _premiumCustomButtonPriceReactive;
+
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
+    [Inject(Optional = true, WhenAbsent = "no video can double the earnings and no interstitial follows")] private IWindowAds? ads = null;
+    [Inject(Optional = true, WhenAbsent = "the game is not saved before the video")] private StorageController? storageController = null;
+    [Inject(Optional = true, WhenAbsent = "gems read as 0")] private UserIdModel? userIdModel = null;
+
+    private double oldMoney;
+    private int timeLapsed;
+    private double moneyEarned;
+    private bool isDoubled;
+    private bool isTripled;
+    private int videoClickTime;
+    private bool videoAnswered;
+    private bool pendingCredit;
+    private bool wasShown;
+    private Action? onClosed;
+
+    public double OldMoney => oldMoney;
+    public int TimeLapsed => timeLapsed;
+    public double MoneyEarned => moneyEarned;
+    public bool IsDoubled => isDoubled;
+    public bool IsTripled => isTripled;
+    public bool VideoAnswered => videoAnswered;
+
+    public void SetOldMoney(double money) => oldMoney = money;
+
+    public void SetTimeLapsed(int seconds) => timeLapsed = seconds;
+
+    /// <summary>A new amount starts a new showing: no multiplier applied yet, credited when the window closes.</summary>
+    public void SetMoneyEarned(double money)
+    {
+        moneyEarned = money;
+        isDoubled = false;
+        isTripled = false;
+        pendingCredit = true;
+    }
+
+    /// <summary>Runs once, after the money is credited on close.</summary>
+    public void SetClosedListener(Action? listener) => onClosed = listener;
+
+    private double MultiplyCost => parkSystem?.Balance.multiplyCost ?? 0;
+
+    // The flags are kept here: clearing them on every focus would let the player multiply again.
+    public override void GetFocus()
+    {
+        bool hired = parkSystem?.GeneralManagerIsHired == true;
+        _hireCustomButton?.GameObject.SetActive(!hired);
+        _hiredCheck?.SetActive(hired);
+        RefreshTexts(hired);
+        RefreshButtons();
+    }
+
+    private void RefreshTexts(bool hired)
+    {
+        if (parkSystem is null) return;
+        int managerTime = parkSystem.GeneralManagerTime;
+        int maxTime = parkSystem.MaxPossibleGeneralManagerTime;
+        int worked = Math.Min(timeLapsed, managerTime);
+        SetText(_workedText, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
+            + Format("UI/UI_RETURN_TIME_MAX_SHRT", Duration(managerTime, 2)) + ")");
+        _maxWorkText?.GameObject.SetActive(!hired);
+        SetText(_maxWorkText, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
+        SetText(_directorDescriptionText, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
+        bool showProfit = timeLapsed >= managerTime && !hired;
+        _managersProfit?.GameObject.SetActive(showProfit);
+        if (!showProfit) return;
+        int now = clock?.GetServerTimestamp() ?? 0;
+        int t = Math.Min(timeLapsed, maxTime);
+        double withManager = parkSystem.EstimateParkProduction(now - t, now, true);
+        SetText(_managersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
+    }
+
+    private void RefreshButtons()
+    {
+        if (_premiumCustomButtonPriceReactive is not null) _premiumCustomButtonPriceReactive.requiredPrice = MultiplyCost;
+        bool multiplied = isDoubled || isTripled;
+        _videoButtonObject?.SetActive(!multiplied);
+        _premiumButtonObject?.SetActive(!multiplied);
+        string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix);
+        SetText(_moneyEarnedText, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
+    }
+
+    public void OnContinueButtonClick()
+    {
+        if (IsVisible) uiSystem?.HideCurrentMenu(null);
+    }
+
+    protected override void OnBackButtonClicked() => OnContinueButtonClick();
+
+    public override void OnNativeBackButtonClick() => OnContinueButtonClick();
+
+    public void OnGetManagerButtonClick() => uiSystem?.PopupsController?.ShowGeneralManagerPopup();
+
+    /// <summary>The video button: the game is saved first, so an interruption during the video loses nothing.</summary>
+    public void OnMultiplyButtonClick()
+    {
+        if (isDoubled || isTripled) return;
+        storageController?.Save();
+        videoClickTime = clock?.GetServerTimestamp() ?? 0;
+        if (ads is null)
+        {
+            Log.Warning(UISystem.Tag + " no ad layer: the offline earnings cannot be doubled");
+            return;
+        }
+        ads.ShowVideo(VideoPlacement, OnVideoAnswered, false);
+    }
+
+    /// <summary>A video closed early without reward closes the window; one that ran 15 s or more counts as watched.</summary>
+    public void OnVideoAnswered(bool rewarded)
+    {
+        int now = clock?.GetServerTimestamp() ?? 0;
+        if (!rewarded && now < videoClickTime + EarlyCloseSeconds)
+        {
+            OnBackButtonClicked();
+            return;
+        }
+        videoAnswered = true;
+        if (isDoubled || isTripled) return;
+        moneyEarned *= 2;
+        isDoubled = true;
+        RefreshButtons();
+    }
+
+    public void OnPremiumMultiplyButtonClicked()
+    {
+        double cost = MultiplyCost;
+        int gems = userIdModel?.Gems ?? parkSystem?.GetGems() ?? 0;
+        if (cost > gems)
+        {
+            uiSystem?.PopupsController?.ShowInAppPopup((int)Math.Ceiling(cost - gems));
+            return;
+        }
+        if (isTripled || isDoubled || parkSystem is null) return;
+        parkSystem.SpendGems((int)cost);
+        moneyEarned *= 3;
+        isTripled = true;
+        RefreshButtons();
+        analytics?.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
+        {
+            ["Placement"] = SpendPlacement,
+            ["Level"] = (parkSystem.CurrentParkState?.evolution ?? 0).ToString(CultureInfo.InvariantCulture),
+            ["Value"] = cost.ToString(CultureInfo.InvariantCulture),
+            ["Amount"] = (cost + parkSystem.GetGems()).ToString(CultureInfo.InvariantCulture),
+        });
+    }
+
+    /// <summary>
+    /// The window closes: the money is credited before the pending amount is cleared (the flight only shows it), so
+    /// a save at any moment counts it once; then the game is saved.
+    /// </summary>
+    public override void LoseFocus()
+    {
+        base.LoseFocus();
+        if (!pendingCredit) return;
+        pendingCredit = false;
+        var effects = uiSystem?.UIEffectsController;
+        if (effects is not null)
+        {
+            effects.ShowMoneyExplosion();
+            effects.AddMoneyAnimated(moneyEarned, Vector2.Zero);
+        }
+        else parkSystem?.AddMoneyAmount(moneyEarned);
+        if (parkSystem?.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
+        storageController?.Save();
+        var listener = onClosed;
+        onClosed = null;
+        listener?.Invoke();
+    }
+
+    // The start-up hide of the window is no closing: only a showing ends in an interstitial.
+    protected override void PostHide()
+    {
+        if (!wasShown) return;
+        wasShown = false;
+        if (!videoAnswered) ads?.ShowInterstitial(ClosePlacement, null);
+    }
+
+    protected override Sequence ShowAnimatedInternal(float duration)
+    {
+        videoAnswered = false;
+        wasShown = true;
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
+            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
+        if (_bannerImage is not null)
+        {
+            float height = _bannerImage.SizeDelta.Y;
+            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset + height);
+            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset), duration));
+        }
+        return sequence;
+    }
+
+    protected override Sequence HideAnimatedInternal(float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
+            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
+        if (_bannerImage is not null)
+        {
+            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset);
+            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset + _bannerImage.SizeDelta.Y), duration));
+        }
+        return sequence;
+    }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent += OnContinueButtonClick;
+        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent += OnGetManagerButtonClick;
+        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent += OnMultiplyButtonClick;
+        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
+        signalBus?.Subscribe<UpdateWindowSignal>(OnUpdateWindow);
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent -= OnContinueButtonClick;
+        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent -= OnGetManagerButtonClick;
+        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent -= OnMultiplyButtonClick;
+        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
+        signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
+    }
+
+    private void OnUpdateWindow(UpdateWindowSignal signal) => GetFocus();
+
+    private static string Duration(int seconds, int parts) => FormatUtils.FormatDurationShort(Math.Max(0, seconds), parts, TimeUnit.SECOND, TimeUnit.DAY);
+
+    private static string Format(string term, string value)
+    {
+        try { return string.Format(GameLanguage.Culture, GameLanguage.Text(term), value); }
+        catch (FormatException) { return value; }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
+}
