@@ -16,23 +16,41 @@ public sealed class TutorialPlayThroughTests
     private const int MaxActions = 4000;
 
     [Fact]
-    public void A_new_player_follows_the_hand_through_the_first_four_chapters()
+    public void A_new_player_follows_the_hand_chapter_by_chapter_and_a_restart_after_the_fourth_goes_on_from_there()
     {
         using var data = new GameDataDir();
-        using var host = Boot(data);
-        var player = new PlayerInput(host);
-        var tutorial = InjectedTutorial();
-
-        PlayUntil(host, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
-        Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
-        foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign, TutorialType.UpgradeCheckout })
+        int reportsBeforeRestart;
+        using (var first = Boot(data))
         {
-            Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
-            PlayUntil(host, player, () => tutorial.IsTutorialCompleted(type));
+            var player = new PlayerInput(first);
+            var tutorial = InjectedTutorial();
+            PlayUntil(first, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
+            Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
+            foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+                PlayChapter(first, player, type);
+            Assert.Empty(TestGame.ErrorLines(first));
+            reportsBeforeRestart = first.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey);
+            first.Step(10);
+            first.Engine.Quit();
         }
+
+        using var second = Boot(data);
+        var again = InjectedTutorial();
+        foreach (var done in new[] { TutorialType.Basic, TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+            Assert.True(again.IsTutorialCompleted(done), done + " stays done after the restart");
+        Assert.Equal(TutorialType.UpgradeCheckout, Tutors.CurrentTutorialType);
+        PlayChapter(second, new PlayerInput(second), TutorialType.UpgradeCheckout);
+        Assert.True(second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey) > reportsBeforeRestart);
+
         // The money buildings chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(host));
+        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(second));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+    }
+
+    private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)
+    {
+        Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(type));
     }
 
     [Fact]
