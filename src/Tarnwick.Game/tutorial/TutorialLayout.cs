@@ -15,7 +15,7 @@ public static class TutorialLayout
     public const string HandName = "TutorPointer";
     public const string MarkerName = "TutorWorldPointer";
     public const int SortingOrder = 50;
-    public static readonly Vector2 HandSize = new(150, 150);
+    public static readonly Vector2 HandSize = new(200, 200);
 
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
