@@ -47,6 +47,23 @@ public sealed class TutorialPlayThroughTests
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
     }
 
+    [Fact]
+    public void A_followed_visitor_that_never_pays_does_not_lock_the_player_in_the_basic_chapter()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var chapter = (Chapter1)Tutors.CurrentController!;
+
+        // Up to the step that waits for the followed visitor to start paying.
+        PlayUntil(host, player, () => chapter.startedSteps == 12 && chapter.FollowedVisitor is not null);
+        chapter.FollowedVisitor!.GameObject.SetActive(false);
+
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Basic));
+        Assert.Contains(host.Logs.Entries, e => e.Message == "#Tutorial# The followed visitor did not go on; the basic tutorial moves to its next step.");
+        Assert.True(File.Exists(data.SaveFile));
+    }
+
     private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)
     {
         Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
