@@ -64,6 +64,27 @@ public sealed class TutorialPlayThroughTests
         Assert.True(File.Exists(data.SaveFile));
     }
 
+    [Fact]
+    public void Visitor_signals_pass_the_basic_chapter_only_at_their_own_step_while_any_build_passes_the_build_step()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var chapter = (Chapter1)Tutors.CurrentController!;
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => chapter.startedSteps == 5 && Tutors._tutorPointer!.IsVisible);
+
+        bus.Fire(new Tarnwick.Game.Signals.DemonCheckoutStartedSignal());
+        bus.Fire(new Tarnwick.Game.Signals.DemonBuyProductStartedSignal());
+        bus.Fire(new Tarnwick.Game.Signals.DemonBuyProductFinishedSignal());
+        host.Step(5);
+        Assert.Equal((5, 5), (chapter.startedSteps, chapter.passedSteps));
+
+        bus.Fire(new Tarnwick.Game.Signals.AttractionBuildSignal("WHEEL_OF_SINS"));
+        Assert.Equal(6, chapter.passedSteps);
+        Assert.Equal(5, InjectedTutorial().GetModel(TutorialType.Basic)!.LastCompletedTutorialStep);
+    }
+
     private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)
     {
         Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
