@@ -22,7 +22,7 @@ public sealed record DesktopOptions
     public string? Window { get; init; }
     /// <summary>Window size in pixels; null keeps the portrait default, scaled to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
-    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park.</summary>
+    /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park; "rateus": the rate-us question opens.</summary>
     public string? Popup { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
@@ -34,7 +34,8 @@ public sealed record DesktopOptions
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
     public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution" };
+        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
+          "settings", "shop", "tasks" };
 
     public static string Usage =>
         """
@@ -48,10 +49,11 @@ public sealed record DesktopOptions
           --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
           --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
                              office, office-marketing, office-stats, parklevel, checkouts, garage, toilet,
-                             offline (the offline earnings of two hours away) or evolution (buys the next
-                             park level: its cinematic)
+                             offline (the offline earnings of two hours away), evolution (buys the next
+                             park level: its cinematic), settings, shop or tasks
           --size WxH         open the window at W x H pixels (for example 1280x720)
           --popup quit       once the park runs, press the back key: the quit question opens over the park
+          --popup rateus     once the park runs, the rate-us question opens over it
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
           --help             show this text
@@ -117,9 +119,9 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup != "quit")
+                    if (popup is not ("quit" or "rateus"))
                     {
-                        error = $"--popup is quit, not '{popup}'";
+                        error = $"--popup is quit or rateus, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };

@@ -64,6 +64,7 @@ namespace Tarnwick.Desktop
                 return ExitCodes.NoDisplay;
             }
 
+            Tarnwick.Game.Support.LinkOpener.Launcher = SystemBrowser.Find();
             string dataDirectory = options.ResolveDataDirectory();
             try { Directory.CreateDirectory(dataDirectory); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -121,6 +122,7 @@ namespace Tarnwick.Desktop
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
+            if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);

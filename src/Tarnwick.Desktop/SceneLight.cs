@@ -13,10 +13,10 @@ internal static class SceneLight
     public static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
 
     /// <summary>Light every face gets.</summary>
-    public const float Ambient = 0.32f;
+    public const float Ambient = 0.36f;
 
     /// <summary>Light of a face turned straight at <see cref="TowardsLight"/>.</summary>
-    public const float Direct = 0.55f;
+    public const float Direct = 0.58f;
 
     /// <summary>Light from the sky: all of it on a face looking up, none on one looking down.</summary>
     public const float Sky = 0.18f;

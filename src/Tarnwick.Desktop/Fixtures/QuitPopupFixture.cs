@@ -20,3 +20,19 @@ public sealed class QuitPopupFixture : IEngineSystem
         ui.OnBackKey();
     }
 }
+
+/// <summary>Opens the rate-us question once the park runs and its HUD is up.</summary>
+public sealed class RateUsPopupFixture : IEngineSystem
+{
+    private bool done;
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public void Tick(Tarnwick.Engine.Engine engine)
+    {
+        if (done || GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
+        if (ui.HudWindow is not { IsVisible: true }) return;
+        done = true;
+        ui.PopupsController?.ShowRateUsPopup(null);
+    }
+}

@@ -9,7 +9,7 @@ namespace Tarnwick.Desktop.Media;
 /// can sound several times at once. Raylib sounds have no loop flag, so looping voices are restarted when they end.
 /// Clips without samples (from a file or made in memory) stay silent (the engine keeps their timing). The sound
 /// card is opened only when the first samples load: an open device keeps a mixing thread busy even while nothing
-/// plays.
+/// plays, and on a null output it would spin a core, so there it is never opened.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
 {
@@ -32,6 +32,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IEngineSystem, IDisposable
     {
         if (deviceTried) return deviceReady;
         deviceTried = true;
+        if (SoundOutput.WhyNone(SoundOutput.OfThisMachine) is { } none)
+        {
+            Console.WriteLine("[Audio] no sound device (" + none + "); the game runs silent");
+            return deviceReady = false;
+        }
         deviceReady = SoundLibraryNoise.Quietly(() =>
         {
             Raylib.InitAudioDevice();

@@ -108,10 +108,30 @@ public sealed class AssetRegistry : IEngineSystem
     {
         if (pending.Count == 0) return;
         // Loads requested by the objects built below wait for a later frame.
-        var ready = pending.Where(p => p.ReadyFrame <= ticking.Time.FrameCount).ToList();
-        pending.RemoveAll(p => p.ReadyFrame <= ticking.Time.FrameCount);
-        foreach (var load in ready) load.Completion.SetResult(Finish(load));
+        int frame = ticking.Time.FrameCount;
+        var ready = readyScratch ?? new List<PendingLoad>();
+        readyScratch = null;
+        int write = 0;
+        for (int read = 0; read < pending.Count; read++)
+        {
+            var load = pending[read];
+            if (load.ReadyFrame <= frame) ready.Add(load);
+            else pending[write++] = load;
+        }
+        pending.RemoveRange(write, pending.Count - write);
+        try
+        {
+            foreach (var load in ready) load.Completion.SetResult(Finish(load));
+        }
+        finally
+        {
+            ready.Clear();
+            readyScratch = ready;
+        }
     }
+
+    // The loads finished in a frame, kept for the next frame's; null while a frame's loads are being finished.
+    private List<PendingLoad>? readyScratch;
 
     private AssetLoadResult Finish(PendingLoad load)
     {

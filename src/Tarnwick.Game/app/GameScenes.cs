@@ -117,6 +117,7 @@ public static class GameScenes
         installer._visualFeedbackSystem = new GameObject("ParkVisualFeedbackSystem").AddComponent<ParkVisualFeedbackSystem>();
         installer.splashScreen = LoadingScreenBuilder.BuildWhiteFade();
         new GameObject("ParkLevelUpgradeAnimationController").AddComponent<ParkLevelUpgradeAnimationController>();
+        BuildingShowBuilder.Build(ui);
 
         var context = contextObject.AddComponent<SceneContext>();
         context.StopSceneOnWiringFailure = true;

@@ -25,4 +25,6 @@ public sealed class GameSetup
 
     /// <summary>The simulated ad service's answers; null reads them from the stored preferences.</summary>
     public Tarnwick.Game.Park.Ads.SimulatedAdsSettings? Ads { get; init; }
+    /// <summary>How the local store answers purchases (there is no real store here).</summary>
+    public Offers.SimulatedStoreSettings Store { get; init; } = new();
 }

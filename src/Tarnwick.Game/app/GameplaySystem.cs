@@ -45,6 +45,8 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     private CancellationTokenSource? _disposable;
 
     [Inject] private ITrustedClock? _anticheatTimeController = null;
+    [Inject(Optional = true, WhenAbsent = "no park milestones are recorded")] private ExtendedPlayerPrefs? _playerPrefs = null;
+    private ParkAnalytics? parkAnalytics;
     [Inject] private ParkBonusModel? parkUpgradeRuntimeModel = null;
     [Inject] private ParkPermanentModel? _permanentModel = null;
     [Inject] private DemonsRegistry? _demonsSystem = null;
@@ -152,6 +154,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         engine.Time.TargetFrameRate = 60;
 
         _gameplayPool?.Init();
+        StartParkAnalytics();
         _storageController!.Initialize(this, TutorialSystem!);
         var state = _storageController.LoadParkModel();
         if (eventSuffix != KeepIslandSuffix) state.islandSuffix = eventSuffix;
@@ -294,8 +297,21 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     protected override void OnDestroy()
     {
         _disposable?.Cancel();
+        parkAnalytics?.Unsubscribe();
         if (_pauseCustomButton is not null && pauseButtonConnected) _pauseCustomButton.Clicked -= OnPauseButtonClicked;
         _unitWalkSystem?.Dispose();
+    }
+
+    /// <summary>One marker keeper for the scene; a second start-up (evolution, island change) subscribes it again, once.</summary>
+    private void StartParkAnalytics()
+    {
+        if (parkAnalytics is null)
+        {
+            if (SignalBus is null || ParkSystem is null || UserIdModel is null || _anticheatTimeController is null || _playerPrefs is null) return;
+            parkAnalytics = new ParkAnalytics(SignalBus, ParkSystem, UserIdModel, _anticheatTimeController, _playerPrefs.Store);
+            parkAnalytics.Initialize();
+        }
+        parkAnalytics.Subscribe();
     }
 
     // ---- evolution -------------------------------------------------------------------------------

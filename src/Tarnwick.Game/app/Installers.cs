@@ -67,6 +67,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
 
         container.BindInstance(Setup.Settings).AsSingle();
         container.BindInstance(Setup.Tutorials ?? Tarnwick.Game.Tutorial.TutorialSettings.Shipped);
+        container.BindInstance(Setup.Store).AsSingle();
         container.Bind<SpriteAtlasProvider>().AsSingle();
         container.BindInstance(Setup.Scenes).AsSingle();
         BindAds(container);
@@ -192,6 +193,7 @@ public sealed class GameSceneInstaller : SceneInstaller
             container.BindInstance<IParkMoneyFeedback>(_visualFeedbackSystem);
         }
         container.Bind<TaskController>().AsSingle();
+        container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();
         container.Bind<ParkBonusModel>().AsSingle();

@@ -182,8 +182,21 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         StartRoutine(WaitAndGoToAttraction(visitor, amount));
     }
 
-    private IAttractionRider? FindIncoming(int id) =>
-        RequiredModel.incomingVisitors.OfType<IAttractionRider>().FirstOrDefault(v => v.Id == id);
+    private IAttractionRider? FindIncoming(int id)
+    {
+        var incoming = RequiredModel.incomingVisitors;
+        for (int i = 0; i < incoming.Count; i++)
+            if (incoming[i] is IAttractionRider rider && rider.Id == id) return rider;
+        return null;
+    }
+
+    private static void RemoveVisitor(List<IParkVisitor> visitors, int id)
+    {
+        int write = 0;
+        for (int read = 0; read < visitors.Count; read++)
+            if (visitors[read].Id != id) visitors[write++] = visitors[read];
+        visitors.RemoveRange(write, visitors.Count - write);
+    }
 
     private IEnumerator WaitAndGoToAttraction(IAttractionRider visitor, double amount)
     {
@@ -191,7 +204,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         MoneyFeedback?.ShowMoney(visitor.VisualPosition, amount);
         yield return Wait.Seconds(JoinLineDelay);
         var model = RequiredModel;
-        model.incomingVisitors.RemoveAll(v => v.Id == visitor.Id);
+        RemoveVisitor(model.incomingVisitors, visitor.Id);
         model.queue.Add(visitor);
         int slot = model.queue.Count - 1;
         visitor.GoToQueueSlot(this, GetQueuePosition(slot), slot);

@@ -193,17 +193,13 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
 
     private List<DemonController>? reassignScratch;
 
-    private static readonly string[] HappyClientClips = ClipNames("happy_client_");
-    private static readonly string[] CashRegisterClips = ClipNames("cash_register_");
-
-    private static string[] ClipNames(string prefix) => [.. Enumerable.Range(1, 4).Select(n => prefix + n)];
 
     // Now and then a happy client instead of the till.
     private void PlayCheckoutSound()
     {
         int chance = SoundRandom.Next(100);
-        int clip = SoundRandom.Next(1, 5);
-        string name = (chance < 6 ? HappyClientClips : CashRegisterClips)[clip - 1];
+        int clip = SoundRandom.Next(1, PayClips.Takes + 1);
+        string name = PayClips.Pick(chance, clip);
         if (Sound is not null)
         {
             Sound.Play(name);

@@ -10,9 +10,13 @@ using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Park;
 
-/// <summary>The show of newly opened collection figures and the instant camera move to a building.</summary>
+/// <summary>The show of a building's new look, of newly opened collection figures, and the instant camera move to a building.</summary>
 public interface IAttractionBuildingShow
 {
+    /// <summary>Once only; later calls do nothing.</summary>
+    void Initialize();
+    /// <summary>Prepares the show of the attraction's new look; it plays once nothing covers the park.</summary>
+    void Play(string rideType, Action? onFinished);
     void ShowFigures(IReadOnlyList<Vector3> figures, Action onDone);
     void ShowInstantly(Vector3 target);
 }

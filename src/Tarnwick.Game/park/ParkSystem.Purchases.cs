@@ -19,7 +19,7 @@ public partial class ParkSystem
     public const string RollerCoasterId = "ROLLER_COASTER";
     public const string WheelOfSinsId = "WHEEL_OF_SINS";
 
-    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
+    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private IAnalytics? analytics = null;
     private AttractionRatingCalculator? ratingCalculator;
 
     /// <summary>The star formula for every building of this park.</summary>
@@ -48,6 +48,7 @@ public partial class ParkSystem
         double price = isParking ? model.GetNextEmployeePrice() : model.GetLevelPrice(level);
         bool affordable = !IsAttractionLockedByEvolution(model) && price <= GetMoney();
         if (!isFreeUpgrade && !affordable) return false;
+        bool everBuilt = AttractionEverBeenBuilt(zone);
         // Raised only once the purchase goes through: "ever built" must not count a refused attempt.
         State.maxArenaReached = Math.Max(State.maxArenaReached, model.GetArena());
         if (!isFreeUpgrade) SpendMoney(price);
@@ -56,11 +57,15 @@ public partial class ParkSystem
         if (isParking) model.researchLevel = model.level;
         RecordLevelChange(model, zone);
 
+        // Prepared before the rebuild: the new look announces itself while it loads, and that starts the show.
+        bool newLook = level == 0 || model.GetVisualLevelFor(level) != model.GetVisualLevelFor(model.level);
+        if (updateVisuals && newLook && controller is not null && model.IsAttraction && !isFreeUpgrade) BuildingShow?.Play(model.id ?? zone, null);
         bool changed = controller is not null && await RebuildController(controller, updateVisuals);
         if (updateVisuals) await RefreshAfterLevelChange(model, changed, isFreeUpgrade);
         FireLevelSignals(model, controller, zone, level, updateVisuals);
         if (level >= 0 && model.GetVisualLevelFor(level + 1) != model.GetVisualLevelFor(level))
             signalBus?.TryFire(new LevelUpAttractionSignal(model.id ?? zone));
+        ReportLevelUp(model, zone, level, everBuilt);
         return true;
     }
 

@@ -62,6 +62,8 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
         RepairNegativeMoney(state);
         LeaveEndedWeekEventAtStart(state);
         taskController?.Initialize();
+        BuildingShow ??= GameObject.FindObjectOfType<AttractionBuildingController>();
+        BuildingShow?.Initialize();
         signalBus?.TryFire(new GameStartedSignal());
     }
 

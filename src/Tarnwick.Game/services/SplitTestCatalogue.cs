@@ -89,5 +89,34 @@ public sealed class CollectionsUpgradeSplitTest : SplitTestBase<CollectionsUpgra
     /// <summary>A free container comes now and then.</summary>
     public bool HasFreeContainer => CurrentVariant != GroupType.A_control;
 
+    /// <summary>The shop counts the openings towards the free VIP container.</summary>
+    public bool HasCounter => CurrentVariant == GroupType.C_chests;
+
+    /// <summary>Seconds the free container cools down after each opening; 0 without a free container.</summary>
+    public int GetFreeTime(Model.ParkGeneralBalanceConfig balance) => CurrentVariant switch
+    {
+        GroupType.B_collects => balance.freeNormalContainerB,
+        GroupType.C_chests => balance.freeNormalContainerC,
+        _ => 0,
+    };
+
+    public int GetNormalBoxPrice(Model.ContainerPermanentModel container) => NormalBoxPrice(CurrentVariant, container.cost);
+
+    public int GetVIPBoxPrice(Model.ContainerPermanentModel container) => VIPBoxPrice(CurrentVariant, container.cost);
+
+    public static int NormalBoxPrice(GroupType variant, int cost) => variant switch
+    {
+        GroupType.B_collects => 100,
+        GroupType.C_chests => 20,
+        _ => cost,
+    };
+
+    public static int VIPBoxPrice(GroupType variant, int cost) => variant switch
+    {
+        GroupType.B_collects => 350,
+        GroupType.C_chests => 100,
+        _ => cost,
+    };
+
     protected override void CheckForEnable() => _enabled = IsNew;
 }

@@ -479,8 +479,8 @@ public class DemonView : Component
     private void PayFeedback()
     {
         int r = Random.Next(0, 100);
-        int n = Random.Next(1, 5);
-        LastPayClip = (r < 6 ? "happy_client_" : "cash_register_") + n;
+        int n = Random.Next(1, PayClips.Takes + 1);
+        LastPayClip = PayClips.Pick(r, n);
         if (Sounds?.IsMute(ECategory.Fx) != true && Clips?.FindClip(LastPayClip) is { } clip) _audioSource?.PlayOneShot(clip);
         bool weekIsland = ParkSystem?.CurrentParkState?.IsEventIsland == true;
         PlayParticle(weekIsland ? DemonParticleController.WEEK_PAY_FX : DemonParticleController.PAY_FX);

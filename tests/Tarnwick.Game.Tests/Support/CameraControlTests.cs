@@ -88,9 +88,11 @@ public sealed class CameraControlTests : IDisposable
             .Wait().MoveTo(to).Wait(90).MoveTo(to));
 
         var under = GroundUnder(to);
-        Assert.Equal(grabbed.X, under.X, 2);
-        Assert.Equal(grabbed.Z, under.Z, 2);
-        Assert.Equal(IslandLayout.CameraDistance, Vector3.Distance(camera.Transform.Position, move.GroundFocus()), 2);
+        // A tolerance, not rounding to decimals: two values a hair apart can round to different last digits.
+        const float HalfCentimetre = 0.005f;
+        Assert.Equal(grabbed.X, under.X, HalfCentimetre);
+        Assert.Equal(grabbed.Z, under.Z, HalfCentimetre);
+        Assert.Equal(IslandLayout.CameraDistance, Vector3.Distance(camera.Transform.Position, move.GroundFocus()), HalfCentimetre);
         Assert.Equal(CameraMoveController.enumStatus.SWIPE, move.Status);
     }
 

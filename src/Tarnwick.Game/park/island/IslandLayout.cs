@@ -32,7 +32,7 @@ public static class IslandLayout
     public static readonly Vector3 Exit2 = new(9, 0, -17);
 
     // The park camera looks north at a slant from a fixed distance; zoom is its field of view.
-    public const float CameraPitchDegrees = 55f;
+    public const float CameraPitchDegrees = 50f;
     public const float CameraDistance = 90f;
     /// <summary>From the ground point in the middle of the view to the camera.</summary>
     public static readonly Vector3 CameraOffset = new(0,

@@ -268,21 +268,36 @@ public partial class HUDWindow
     private static bool IsBuiltRideHere(ParkState state, AttractionRuntimeModel model) =>
         model.IsBuilt && model.IsAttraction && string.Equals(model.staticModel.islandSuffix, state.islandSuffix, StringComparison.Ordinal);
 
+    // The offices' model keys of the island shown, made once per island rather than at every refresh.
+    private string?[] officeKeys = [];
+    private string? officeKeysSuffix;
+
+    private string OfficeKey(int number, string suffix)
+    {
+        if (!string.Equals(suffix, officeKeysSuffix, StringComparison.Ordinal))
+        {
+            officeKeys = [];
+            officeKeysSuffix = suffix;
+        }
+        if (number >= officeKeys.Length) Array.Resize(ref officeKeys, number + 1);
+        return officeKeys[number] ??= CheckoutPrefix + number + suffix;
+    }
+
     private bool CheckoutsNeedUpgrade(ParkState state, double money)
     {
         int offices = 0;
         for (int i = 1; i <= state.balance.maxEntrenceControllers; i++)
-            if (state.attractionModels.TryGetValue(CheckoutPrefix + i + state.islandSuffix, out var m) && m.IsBuilt) offices++;
+            if (state.attractionModels.TryGetValue(OfficeKey(i, state.islandSuffix), out var m) && m.IsBuilt) offices++;
         if (offices == 0) return false;
         int queued = state.checkoutQueue.Count;
         bool affordable = false;
         if (offices < state.balance.maxEntrenceControllers
-            && state.attractionModels.TryGetValue(CheckoutPrefix + (offices + 1) + state.islandSuffix, out var next))
+            && state.attractionModels.TryGetValue(OfficeKey(offices + 1, state.islandSuffix), out var next))
             affordable = next.GetBuildPrice() < money;
         double cheapest = double.MaxValue;
         for (int i = 1; i <= offices; i++)
         {
-            if (!state.attractionModels.TryGetValue(CheckoutPrefix + i + state.islandSuffix, out var office)) continue;
+            if (!state.attractionModels.TryGetValue(OfficeKey(i, state.islandSuffix), out var office)) continue;
             double cost = office.GetUpgradePrice();
             if (cost < money && cost < cheapest && office.CanLevelUp)
             {

@@ -97,7 +97,15 @@ public class PopupsController : Component
         return popup;
     }
 
-    public BasePopup? ShowRateUsPopup(Action? onClosed) => ShowNamed("RateUsPopup");
+    /// <summary>The rate-us question; <paramref name="onClosed"/> runs once when it closes, however it is closed.</summary>
+    public BasePopup? ShowRateUsPopup(Action? onClosed)
+    {
+        if (FindPopup<RateUsPopup>() is not { } popup) return Missing<RateUsPopup>();
+        popup.Initialization();
+        popup.SetCallback(onClosed);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowGoldenTicketPopup() => ShowNamed("GoldenTicketsPopup");
     public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
     public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);

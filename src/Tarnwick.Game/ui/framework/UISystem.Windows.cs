@@ -76,7 +76,21 @@ public partial class UISystem
 
     public virtual void ShowLeaderboardMenu() => ShowNamedWindow("LeaderboardWindow", false);
 
-    public virtual void ShowShopMenu(bool scrollToGems, bool scrollToOffers) => ShowNamedWindow("ShopWindow", true);
+    /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>
+    public virtual void ShowShopMenu(bool skipInterstitial, bool scrollToContainers)
+    {
+        if (FindWindow<ShopWindow>() is not { } window)
+        {
+            ReportMissing(nameof(ShopWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SetScroll(skipInterstitial, scrollToContainers);
+        ShowWindow(window, true);
+    }
+
+    /// <summary>The container's pack info, where it is opened, bought or granted.</summary>
+    public virtual void ShowPackInfoWindow(ContainerPermanentModel container) => ShowNamedWindow("PackInfoWindow", true);
 
     public virtual void ShowCollectionMenu(bool skipInterstitial) => ShowNamedWindow("CollectionWindow", skipInterstitial);
 
@@ -121,6 +135,9 @@ public partial class UISystem
         ReportMissing(name);
         return null;
     }
+
+    /// <summary>The developer panel, opened by the settings window's hidden swipe code.</summary>
+    public virtual void ShowAdditional() => ShowNamedWindow("AdditionalWindow", true);
 
     public virtual void ShowWeekQuestMenu() => ShowNamedWindow("MilestonesWindow", true);
 

@@ -77,6 +77,16 @@ public static class UiIcons
 
     /// <summary>The tutorial hand, one per direction it points (down-left, up-left, down-right, up-right).</summary>
     public static readonly string[] TutorialHands = ["tutorial_hand_dl", "tutorial_hand_ul", "tutorial_hand_dr", "tutorial_hand_ur"];
+    public const string CheckBoxOn = "CheckBox_on";
+    public const string CheckBoxOff = "CheckBox_off";
+    public const string Language = "icon_language";
+    public const string Login = "icon_login";
+    public const string TaskDone = "icon_task_done";
+    public const string TaskOpen = "icon_task_open";
+    public const string NormalBox = "icon_box_normal";
+    public const string VipBox = "icon_box_vip";
+    /// <summary>The gem pack icons the store records name.</summary>
+    public static readonly string[] GemPacks = ["icon_gems_small", "icon_gems_pouch", "icon_gems_bag", "icon_gems_chest", "icon_gems_crate", "icon_gems_vault"];
 
     /// <summary>Product stages drawn per attraction ("lava_diving0" ...), and the park levels' islands.</summary>
     public const int StageIcons = 8;
@@ -197,6 +207,15 @@ public static class UiIcons
         char[] handGlyphs = ['\u2199', '\u2196', '\u2198', '\u2197'];
         for (int i = 0; i < TutorialHands.Length; i++)
             list.Add(new SpriteShape(TutorialHands[i], SpriteKind.Glyph, White) { Glyph = handGlyphs[i], BorderColor = Ink, BorderWidth = 4 });
+        list.Add(Badge(CheckBoxOn, new Color(0.25f, 0.65f, 0.3f), '\u2713'));
+        list.Add(Badge(CheckBoxOff, new Color(0.4f, 0.38f, 0.42f), '\u2715'));
+        list.Add(Badge(Language, new Color(0.25f, 0.45f, 0.85f), 'A'));
+        list.Add(Badge(Login, new Color(0.3f, 0.4f, 0.75f), '\u263A'));
+        list.Add(Badge(TaskDone, new Color(0.25f, 0.65f, 0.3f), '\u2713'));
+        list.Add(Badge(TaskOpen, new Color(0.4f, 0.38f, 0.42f), '\u25CE'));
+        list.Add(Badge(NormalBox, new Color(0.55f, 0.35f, 0.2f), '\u25CF'));
+        list.Add(Badge(VipBox, Violet, '\u265B'));
+        for (int i = 0; i < GemPacks.Length; i++) list.Add(Badge(GemPacks[i], new Color(0.15f + 0.08f * i, 0.45f, 0.85f), '\u2666'));
         foreach (var id in AttractionIds.Take(7))
             for (int stage = 0; stage < StageIcons; stage++) list.Add(StageIcon(id, stage));
         for (int level = 0; level < IslandIcons; level++)

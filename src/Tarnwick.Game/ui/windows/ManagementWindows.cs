@@ -21,6 +21,7 @@ public static class ManagementWindows
         ui.RegisterWindow(ServiceWindowLayouts.BuildGarage(layer));
         ui.RegisterWindow(ServiceWindowLayouts.BuildToilet(layer));
         ui.RegisterWindow(OfflineEarningWindowLayout.Build(layer));
+        HudWindows.Build(ui);
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
@@ -55,7 +56,7 @@ public static class ManagementWindows
                 park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
                 park.BuyEvolution(state.evolution + 1);
                 return true;
-            default: return false;
+            default: return HudWindows.Open(ui, name);
         }
     }
 }

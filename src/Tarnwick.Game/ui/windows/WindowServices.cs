@@ -15,4 +15,7 @@ public interface IDeveloperSwitches
 {
     /// <summary>A level-up jumps straight to the next stage.</summary>
     bool IsSuperUpgade { get; }
+
+    /// <summary>Every quest counts as completed for the quest rows and the group claim.</summary>
+    bool IsAdditionalQuest => false;
 }

@@ -40,7 +40,12 @@ internal sealed class RecordingBuildingShow : IAttractionBuildingShow
 {
     public readonly List<IReadOnlyList<Vector3>> Shows = new();
     public readonly List<Vector3> CameraMoves = new();
+    public readonly List<string> Plays = new();
     public Action? FinishShow;
+
+    public void Initialize() { }
+
+    public void Play(string rideType, Action? onFinished) => Plays.Add(rideType);
 
     public void ShowFigures(IReadOnlyList<Vector3> figures, Action onDone)
     {

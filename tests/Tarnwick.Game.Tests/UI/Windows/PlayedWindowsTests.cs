@@ -54,9 +54,15 @@ public sealed class PlayedWindowsTests
         Assert.True(File.Exists(data.SaveFile), "the build saved the park");
         Assert.Equal(BuildCardState.Built, office._windowBuildingsTab!.Cards.First(c => c.AttractionId == Lava).State);
 
+        // The new ride's show waits for the office to close, then plays with the input locked.
+        var show = GameObject.FindObjectOfType<AttractionBuildingController>()!;
+        Assert.True(show.HasPendingShow);
+        Assert.False(show.IsAnimated);
         player.Click(WindowShell.BackButtonName);
         player.Wait(1f);
         Assert.False(office.IsVisible);
+        Assert.True(show.IsAnimated, "the build show plays once the office has closed");
+        Assert.True(TestGame.StepUntil(host, () => !show.IsAnimated, 600), "the build show ends");
 
         park.AddMoneyAmount(1e6);
         ClickBuilding(host, player, b => b.GetComponentInParent<AttractionControllerBase>()?.GetId() == Lava);

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>The platform's in-app review: a request for the review information, then the prompt; both answer later.</summary>
+public interface IInAppReview
+{
+    /// <summary>Answers with null on success, otherwise the error code's name.</summary>
+    void RequestReviewFlow(Action<string?> onDone);
+
+    void LaunchReviewFlow(Action<string?> onDone);
+}
+
+/// <summary>No store here: the review prompt is simulated and answers at once as its setting says.</summary>
+public sealed class SimulatedInAppReview : IInAppReview
+{
+    public string? RequestError { get; set; }
+    public string? LaunchError { get; set; }
+    public int Launched { get; private set; }
+
+    public void RequestReviewFlow(Action<string?> onDone) => onDone(RequestError);
+
+    public void LaunchReviewFlow(Action<string?> onDone)
+    {
+        Launched++;
+        onDone(LaunchError);
+    }
+}
+
+/// <summary>The stored answer of the rate-us question.</summary>
+public static class RateUsRecord
+{
+    public const string ReviewedKey = "TWReviewed";
+    public const string AskCountKey = "TWAskCount";
+
+    /// <summary>
+    /// The chosen star index (0-based) under "TWReviewed", which is also read as the rated flag: one star (index 0)
+    /// therefore still reads as not rated. Kept as saves have always held it.
+    /// </summary>
+    public static void RecordStars(int index) => Prefs.SetInt(ReviewedKey, index);
+
+    public static bool IsReviewed => Prefs.GetInt(ReviewedKey) != 0;
+}
+
+/// <summary>
+/// Asks for one to five stars. A high rating starts the review prompt; in the reward variant the player gets
+/// <see cref="RATE_REWARD"/> gems when the popup closes, and a low rating just closes it.
+/// </summary>
+public sealed class RateUsPopup : BasePopup
+{
+    public const int RATE_REWARD = 20;
+    public const string StarButtonPrefix = "[Button] Star";
+
+    public Image? _starsImage;
+    public RectTransform? _handRectTransform;
+    public CustomButton[] _stars = [];
+    public Text? _valueText;
+    public RectTransform? _containerTransform;
+    public GameObject? _hand;
+    public GameObject? _description;
+    public GameObject? _icon;
+    public GameObject? _starsContaner;
+    public GameObject? _description2;
+    public GameObject? _title;
+    public RectTransform? _background;
+
+    [Inject(Optional = true, WhenAbsent = "the reward cannot be paid")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the reward variant is used")] private SplitTestsManager? splitTestsManager = null;
+    [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject(Optional = true, WhenAbsent = "the review is simulated")] private IInAppReview? review = null;
+
+    private readonly List<Action> starHandlers = new();
+    private Action? onClosed;
+
+    public bool isRewardVariant { get; private set; }
+    public bool isRated { get; private set; }
+    public bool isClosed { get; private set; }
+
+    /// <summary>The platform's review prompt (a simulated one when none is bound).</summary>
+    public IInAppReview Review
+    {
+        get => review ??= new SimulatedInAppReview();
+        set => review = value;
+    }
+
+    public void Initialization() =>
+        Initialization(splitTestsManager?.GetBehavior<RateUsSplitTest>()?.IsNaughty ?? true,
+            splitTestsManager?.GetBehavior<SuperLightRateUsSplitTest>()?.IsEnabledSuperLight == true);
+
+    /// <summary>Prepares the popup for the rate-us variants given (the reward one, and the super-light one).</summary>
+    public void Initialization(bool rewardVariant, bool superLight)
+    {
+        isRewardVariant = rewardVariant;
+        SetHeight(_containerTransform, isRewardVariant ? 700 : 450);
+        _hand?.SetActive(isRewardVariant);
+        _description?.SetActive(isRewardVariant);
+        _icon?.SetActive(isRewardVariant);
+        if (isRewardVariant) SetData();
+        if (superLight)
+        {
+            _title?.SetActive(false);
+            _description2?.SetActive(false);
+            _starsContaner?.SetActive(false);
+            isRewardVariant = true;
+            SetHeight(_background, 400);
+        }
+    }
+
+    private static void SetHeight(RectTransform? rect, float height)
+    {
+        if (rect is not null) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+    }
+
+    public void SetCallback(Action? callback) => onClosed = callback;
+
+    /// <summary>The reward hint: the star row fills while the hand sweeps across it, for as long as the popup lives.</summary>
+    public void SetData()
+    {
+        if (_valueText is not null) _valueText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", RATE_REWARD);
+        if (_starsImage is null || _handRectTransform is null) return;
+        Tweens.Kill(this);
+        _starsImage.FillAmount = 0f;
+        _handRectTransform.AnchoredPosition = new Vector2(-410, _handRectTransform.AnchoredPosition.Y);
+        var sequence = Tweens.Sequence().SetId(this);
+        sequence.Append(_starsImage.FillTo(1f, 1f)).Join(_handRectTransform.AnchorXTo(350, 1f));
+        sequence.Append(_starsImage.FillTo(0f, 1f)).Join(_handRectTransform.AnchorXTo(-410, 1f));
+        sequence.SetLoops(-1);
+    }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        for (int i = 0; i < _stars.Length; i++)
+        {
+            int star = i;
+            Action handler = () => ChooseStar(star);
+            starHandlers.Add(handler);
+            _stars[i].onClickedEvent += handler;
+        }
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        for (int i = 0; i < _stars.Length && i < starHandlers.Count; i++) _stars[i].onClickedEvent -= starHandlers[i];
+        starHandlers.Clear();
+    }
+
+    public void ChooseStar(int index)
+    {
+        if (isRated) return;
+        isRated = true;
+        RateUsRecord.RecordStars(index);
+        analytics?.SendEvent(AnalyticsEventType.RateUs,
+            new Dictionary<string, string> { ["Star"] = (index + 1).ToString(CultureInfo.InvariantCulture) });
+        if (isRewardVariant && index < 3) ClosePopup();
+        else StartReviewFlow();
+    }
+
+    private void ClosePopup()
+    {
+        Tweens.Kill(this);
+        Close();
+    }
+
+    private void StartReviewFlow() =>
+        Review.RequestReviewFlow(requestError =>
+        {
+            if (requestError is not null)
+            {
+                Log.Error("Rate us requestFlowOperation: " + requestError);
+                return;
+            }
+            Review.LaunchReviewFlow(launchError =>
+            {
+                if (launchError is not null)
+                {
+                    Log.Error("Rate us launchFlowOperation: " + launchError);
+                    return;
+                }
+                ClosePopup();
+            });
+        });
+
+    protected override void OnCloseRequested()
+    {
+        if (isClosed) return;
+        isClosed = true;
+        if (isRewardVariant)
+        {
+            parkSystem?.AddGems(RATE_REWARD);
+            effects?.ShowGemsExplosion();
+            effects?.AddGemsAnimated(RATE_REWARD, Vector2.Zero);
+        }
+        onClosed?.Invoke();
+    }
+
+    public static RateUsPopup Build(Transform layer)
+    {
+        var root = UiFactory.Stretch(nameof(RateUsPopup), layer);
+        UiFactory.Group(root).Alpha = 0f;
+        var popup = root.GameObject.AddComponent<RateUsPopup>();
+        var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900, 700));
+        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
+        popup._containerTransform = panel;
+        popup._background = panel;
+        var top = new Vector2(0.5f, 0f);
+        var title = UiFactory.Rect("Title", panel.Transform, top, new Vector2(0, 30), new Vector2(780, 80));
+        GameUiBuilder.TermText(title, "UI/RATE_US_TITLE", 54f);
+        popup._title = title.GameObject;
+        var description2 = UiFactory.Rect("Question", panel.Transform, top, new Vector2(0, 120), new Vector2(780, 90));
+        GameUiBuilder.TermText(description2, "UI/RATE_US_DESC", 38f);
+        popup._description2 = description2.GameObject;
+        var description = UiFactory.Rect("Reward", panel.Transform, top, new Vector2(-60, 220), new Vector2(500, 90));
+        GameUiBuilder.TermText(description, "UI/RATE_US_REWARD", 38f);
+        popup._description = description.GameObject;
+        var icon = UiFactory.Rect("RewardIcon", panel.Transform, top, new Vector2(250, 220), new Vector2(180, 90));
+        UiFactory.Image("Gem", icon.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 80), UiIcons.Gem);
+        popup._valueText = UiFactory.Text("Value", icon.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(100, 80), "", 42f);
+        popup._icon = icon.GameObject;
+        // The stars and the hand sit at the panel's foot, so they stay inside it at either height.
+        var bottom = new Vector2(0.5f, 1f);
+        var stars = UiFactory.Rect("Stars", panel.Transform, bottom, new Vector2(0, -70), new Vector2(800, 150));
+        popup._starsContaner = stars.GameObject;
+        var fill = UiFactory.Stretch("Fill", stars.Transform);
+        popup._starsImage = UiFactory.Image(fill, UiIcons.Bar, new Color(1f, 0.8f, 0.15f, 0.25f));
+        popup._starsImage.FillMethod = FillMethod.Horizontal;
+        popup._stars = Enumerable.Range(0, 5).Select(i =>
+            UiFactory.IconButton(StarButtonPrefix + (i + 1), stars.Transform, new Vector2(0f, 0.5f), new Vector2(10 + i * 160, 0), 140f, UiIcons.Star)).ToArray();
+        var hand = UiFactory.Rect("Hand", panel.Transform, bottom, new Vector2(-410, -20), new Vector2(90, 90));
+        UiFactory.Image(hand, UiIcons.Plus);
+        popup._handRectTransform = hand;
+        popup._hand = hand.GameObject;
+        popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
+        root.GameObject.SetActive(false);
+        return popup;
+    }
+}

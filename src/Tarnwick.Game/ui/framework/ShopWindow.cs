@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Windows;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>
+/// The shop: the free-container progress, the figure containers and the gem packs in one scrolling list. Gem packs
+/// are bought through the store service; the tiles are built once and refreshed on every show and purchase.
+/// </summary>
+public sealed class ShopWindow : FullScreenWindow
+{
+    public static readonly Vector2 NormalCellSize = new(513, 570);
+    public static readonly Vector2 FreeContainerCellSize = new(325, 420);
+
+    public RectTransform? _widgetsInappsRectTransform;
+    public RectTransform? _widgetsContainersRectTransform;
+    public CanvasGroup? _headerAreaCanvasGroup;
+    public ScrollRect? _scrollRect;
+    public GameObject? _freeContainerCounter;
+    public Slider? _slider;
+    public Text? _sliderValue;
+    public CanvasGroup? _counterCanvasGroup;
+    public GridLayoutGroup? _gridLayoutGroup;
+    public List<CanvasGroup> _titles = new();
+    public GameObject? _containersSection;
+
+    /// <summary>Makes one gem pack tile under the given parent (the layout's template).</summary>
+    public Func<Transform, InAppView>? inAppTemplate;
+    /// <summary>Makes one container tile under the given parent.</summary>
+    public Func<Transform, ContainerView>? containerTemplate;
+    /// <summary>Told how many pack tiles were made, so the layout can size their section.</summary>
+    public Action<int>? onPackTilesCreated;
+    /// <summary>Told after a refresh has shown or hidden sections, so the list ends at the last one shown.</summary>
+    public Action? onSectionsShown;
+
+    [Inject(Optional = true, WhenAbsent = "the shop has no packs and no containers")] private ParkPermanentModel? permanentModel = null;
+    [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
+    [Inject(Optional = true, WhenAbsent = "no box was ever opened")] private UserIdModel? userIdModel = null;
+    [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
+    [Inject(Optional = true, WhenAbsent = "no interstitial follows the shop")] private IWindowAds? ads = null;
+    [Inject(Optional = true, WhenAbsent = "tiles are injected by nobody")] private DiContainer? container = null;
+
+    private readonly List<InAppView> inApps = new();
+    private readonly List<ContainerView> containers = new();
+    private bool scrollToContainers;
+
+    public IReadOnlyList<InAppView> InApps => inApps;
+    public IReadOnlyList<ContainerView> Containers => containers;
+    public bool showInterstitialOnClose { get; private set; }
+
+    public void SetScroll(bool skipInterstitial, bool toContainers)
+    {
+        showInterstitialOnClose = !skipInterstitial;
+        scrollToContainers = toContainers
+            || (tutorialSystem?.IsTutorialPlaying == true && tutorialSystem?.IsTutorialCompleted(TutorialType.Container) != true);
+    }
+
+    protected override void OnInitialize() => CreateWidgets();
+
+    public void CreateWidgets()
+    {
+        if (permanentModel is null) return;
+        if (_widgetsContainersRectTransform is not null && containerTemplate is not null)
+        {
+            foreach (var model in permanentModel.containers.Values)
+            {
+                var tile = Inject(containerTemplate(_widgetsContainersRectTransform.Transform));
+                tile.GameObject.Name = "[Button] " + model.id;
+                tile.SetContainer(model);
+                tile.Refresh();
+                containers.Add(tile);
+            }
+        }
+        if (_widgetsInappsRectTransform is null || inAppTemplate is null) return;
+        var packs = permanentModel.inApps.Values.Where(r => r.category_id == 0).ToList();
+        for (int i = 0; i < packs.Count; i++)
+        {
+            var tile = Inject(inAppTemplate(_widgetsInappsRectTransform.Transform));
+            tile.GameObject.Name = "[Button] " + packs[i].id;
+            tile.SetInApp(packs[i]);
+            tile.Refresh();
+            inApps.Add(tile);
+        }
+        for (int i = 0; i < ShopRules.PlaceholderCount(packs.Count); i++)
+        {
+            var tile = Inject(inAppTemplate(_widgetsInappsRectTransform.Transform));
+            tile.GameObject.Name = "InAppPlaceholder" + i;
+            tile.SetDisable();
+            tile.Refresh();
+            inApps.Add(tile);
+        }
+        onPackTilesCreated?.Invoke(inApps.Count);
+    }
+
+    private T Inject<T>(T tile) where T : Component
+    {
+        container?.InjectGameObject(tile.GameObject);
+        return tile;
+    }
+
+    private CollectionsUpgradeSplitTest? CollectionsTest => splitTestsManager?.GetBehavior<CollectionsUpgradeSplitTest>();
+
+    public void Refresh()
+    {
+        bool free = CollectionsTest?.HasFreeContainer == true;
+        if (_gridLayoutGroup is not null) _gridLayoutGroup.CellSize = free ? FreeContainerCellSize : NormalCellSize;
+        if (containers.Count > 0) containers[0].GameObject.SetActive(free);
+        _freeContainerCounter?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true && CollectionsTest?.HasCounter == true);
+        RefreshFreeContainerProgress(free);
+        foreach (var tile in inApps) tile.Refresh();
+        foreach (var tile in containers) tile.Refresh();
+        _containersSection?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
+        onSectionsShown?.Invoke();
+    }
+
+    private void RefreshFreeContainerProgress(bool free)
+    {
+        if (userIdModel is null || permanentModel is null) return;
+        if (free && userIdModel.lastOpenedContainerTime < 1 && clock is not null) userIdModel.lastOpenedContainerTime = clock.Time;
+        int target = permanentModel.Balance.freeVIPContainer;
+        if (_slider is not null) _slider.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
+        if (_sliderValue is not null)
+            _sliderValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
+    }
+
+    protected override Sequence ShowAnimatedInternal(float duration)
+    {
+        Refresh();
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        foreach (var group in FadingGroups()) group.FadeTo(1f, duration).SetId(UiLayoutAnimator.UiId);
+        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [], duration));
+        if (_scrollRect is not null)
+        {
+            // 1 is the top, where the gem packs are; the containers follow them at the bottom.
+            _scrollRect.VerticalNormalizedPosition = scrollToContainers ? 0f : 1f;
+        }
+        return sequence;
+    }
+
+    protected override Sequence HideAnimatedInternal(float duration)
+    {
+        var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
+        foreach (var group in FadingGroups()) group.FadeTo(0f, duration).SetId(UiLayoutAnimator.UiId);
+        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [], duration));
+        return sequence;
+    }
+
+    private IEnumerable<CanvasGroup> FadingGroups()
+    {
+        foreach (var tile in inApps)
+            if (tile.canvasGroup is not null) yield return tile.canvasGroup;
+        foreach (var tile in containers)
+            if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
+        foreach (var title in _titles) yield return title;
+        if (_counterCanvasGroup is not null) yield return _counterCanvasGroup;
+    }
+
+    protected override void PostHide()
+    {
+        if (showInterstitialOnClose) ads?.ShowInterstitial("CLOSE_SHOP", null);
+    }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        signalBus?.Subscribe<PurchaseCompletedSignal>(OnShopChanged);
+        signalBus?.Subscribe<GemsSpendSignal>(OnShopChanged);
+        signalBus?.Subscribe<WindowOpenedSignal>(OnShopChanged);
+        signalBus?.Subscribe<UpdateWindowSignal>(OnShopChanged);
+        foreach (var tile in containers) tile.SubscribeToEvents();
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        signalBus?.Unsubscribe<PurchaseCompletedSignal>(OnShopChanged);
+        signalBus?.Unsubscribe<GemsSpendSignal>(OnShopChanged);
+        signalBus?.Unsubscribe<WindowOpenedSignal>(OnShopChanged);
+        signalBus?.Unsubscribe<UpdateWindowSignal>(OnShopChanged);
+        foreach (var tile in containers) tile.UnSubscribeToEvents();
+    }
+
+    /// <summary>A purchase or a gem spend while the shop is open: the closing advertisement is spared.</summary>
+    private void OnShopChanged()
+    {
+        showInterstitialOnClose = false;
+        Refresh();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>
+/// Lays the shop out: the free-container counter, the containers in a row and the gem packs three to a row, each
+/// section under its title.
+/// </summary>
+public static class ShopWindowLayout
+{
+    public const int PackColumns = 3;
+    public static readonly Vector2 PackCell = new(310, 420);
+    private const float Spacing = 20f;
+    private const float TitleHeight = 90f;
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    public static ShopWindow Build(Transform layer)
+    {
+        var shell = WindowShell.Build(layer, "Shop");
+        var window = shell.Root.GameObject.AddComponent<ShopWindow>();
+        window._closeButton = shell.BackButton;
+        window._headerAreaCanvasGroup = shell.HeaderGroup;
+        window._scrollRect = shell.Scroll;
+        shell.Title.Value = WindowTexts.Get("UI/SHOP");
+        shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SHOP";
+
+        var gems = shell.AddArea("GemPacks", PacksAreaHeight(0));
+        window._titles.Add(Title(gems.Transform, "UI/SHOP_GEMS"));
+        var packGrid = Grid("GemPacksGrid", gems.Transform, 0, PackCell, PackColumns);
+        window._widgetsInappsRectTransform = packGrid.GameObject.GetRect();
+        // The packs come from the balance, read after the windows are built: their area grows and pushes the rest down.
+        var following = new List<RectTransform>();
+        var slot = gems.GameObject.Transform.Parent!.GameObject.GetRect();
+        var packGridRect = packGrid.GameObject.GetRect();
+        window.onPackTilesCreated = tiles =>
+        {
+            float height = PacksAreaHeight(tiles);
+            float grow = height - slot.SizeDelta.Y;
+            slot.SizeDelta = new Vector2(slot.SizeDelta.X, height);
+            packGridRect.SizeDelta = new Vector2(packGridRect.SizeDelta.X, height - TitleHeight - Spacing);
+            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, shell.Content.SizeDelta.Y + grow);
+            foreach (var below in following) below.AnchoredPosition += new Vector2(0, grow);
+        };
+
+        var counter = shell.AddArea("FreeContainerCounter", 150);
+        window._counterCanvasGroup = counter;
+        window._freeContainerCounter = counter.GameObject.Transform.Parent!.GameObject;
+        following.Add(counter.GameObject.Transform.Parent!.GameObject.GetRect());
+        GameUiBuilder.TermText(UiFactory.Rect("Label", counter.Transform, TopLeft, new Vector2(30, 20), new Vector2(560, 110)), "UI/FREE_VIP_PROGRESS", 36f,
+            TextAnchor.MiddleLeft);
+        window._slider = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
+        window._sliderValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
+
+        var boxes = shell.AddArea("Containers", TitleHeight + FreeContainerRowHeight + 2 * Spacing);
+        window._containersSection = boxes.GameObject.Transform.Parent!.GameObject;
+        following.Add(boxes.GameObject.Transform.Parent!.GameObject.GetRect());
+        window._titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
+        var boxGrid = Grid("ContainersGrid", boxes.Transform, FreeContainerRowHeight, ShopWindow.FreeContainerCellSize, columns: 0);
+        window._widgetsContainersRectTransform = boxGrid.GameObject.GetRect();
+        window._gridLayoutGroup = boxGrid;
+
+        window.onSectionsShown = () =>
+        {
+            // Hidden sections sit at the bottom of the list: the scroll ends at the last section shown.
+            var shown = following.Where(r => r.GameObject.ActiveSelf).Select(r => r.AnchoredPosition.Y + r.SizeDelta.Y).DefaultIfEmpty(0f);
+            float packsEnd = slot.AnchoredPosition.Y + slot.SizeDelta.Y;
+            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, Math.Max(packsEnd, shown.Max()) + WindowShell.Margin);
+        };
+        window.inAppTemplate = InAppTile;
+        window.containerTemplate = ContainerTile;
+        shell.Root.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static float PacksAreaHeight(int tiles) =>
+        TitleHeight + (tiles + PackColumns - 1) / PackColumns * (PackCell.Y + Spacing) + Spacing;
+
+    private static float FreeContainerRowHeight => ShopWindow.NormalCellSize.Y;
+
+    private static CanvasGroup Title(Transform area, string term)
+    {
+        var rect = UiFactory.Rect("Title", area, Top, new Vector2(0, 10), new Vector2(900, TitleHeight - 10));
+        GameUiBuilder.TermText(rect, term, 48f);
+        return UiFactory.Group(rect);
+    }
+
+    private static GridLayoutGroup Grid(string name, Transform area, float height, Vector2 cell, int columns)
+    {
+        var rect = UiFactory.Rect(name, area, Top, new Vector2(0, TitleHeight), new Vector2(0, height));
+        rect.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        rect.SizeDelta = new Vector2(-2 * Spacing, height);
+        var grid = rect.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(Spacing, Spacing);
+        grid.Constraint = columns > 0 ? GridConstraint.FixedColumnCount : GridConstraint.Flexible;
+        grid.ConstraintCount = Math.Max(1, columns);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        return grid;
+    }
+
+    /// <summary>A gem pack: its icon, amount and price on a button, the featured label above.</summary>
+    public static InAppView InAppTile(Transform parent)
+    {
+        var rect = UiFactory.Rect("InAppView", parent, TopLeft, Vector2.Zero, PackCell);
+        var tile = rect.GameObject.AddComponent<InAppView>();
+        tile.canvasGroup = UiFactory.Group(rect);
+        tile._customButton = UiFactory.Button(rect, UiIcons.PanelDark);
+        var main = UiFactory.Stretch("Main", rect.Transform);
+        tile._mainObject = main.GameObject;
+        tile._iapIcon = UiFactory.Image("Icon", main.Transform, Top, new Vector2(0, 70), new Vector2(150, 150), null);
+        tile._amountText = UiFactory.Text("Amount", main.Transform, Top, new Vector2(0, 230), new Vector2(280, 70), "", 48f);
+        var price = UiFactory.Rect("PriceButton", main.Transform, Bottom, new Vector2(0, -20), new Vector2(270, 100));
+        UiFactory.Image(price, UiIcons.ButtonGreen);
+        tile._priceText = UiFactory.Text(UiFactory.Stretch("Price", price.Transform, 10f), "", 40f);
+        var featured = UiFactory.Rect("Featured", main.Transform, Top, new Vector2(0, 10), new Vector2(280, 54));
+        UiFactory.Image(featured, UiIcons.ButtonRed);
+        tile._featuredText = UiFactory.Text(UiFactory.Stretch("Text", featured.Transform, 6f), "", 30f);
+        tile._featuredlableObject = featured.GameObject;
+        var disabled = UiFactory.Stretch("Disabled", rect.Transform);
+        tile._disabledMainObject = disabled.GameObject;
+        GameUiBuilder.TermText(UiFactory.Stretch("Text", disabled.Transform, 20f), "UI/STORE_UNAVAILABLE", 34f);
+        return tile;
+    }
+
+    /// <summary>A figure container: its name and box, and the price, free text or countdown under it.</summary>
+    public static ContainerView ContainerTile(Transform parent)
+    {
+        var rect = UiFactory.Rect("ContainerView", parent, TopLeft, Vector2.Zero, ShopWindow.FreeContainerCellSize);
+        var tile = rect.GameObject.AddComponent<ContainerView>();
+        tile._canvasGroup = UiFactory.Group(rect);
+        tile._customButton = UiFactory.Button(rect, UiIcons.PanelDark);
+        tile._background = tile._customButton.ImageButton;
+        tile._nameText = UiFactory.Text("Name", rect.Transform, Top, new Vector2(0, 16), new Vector2(290, 70), "", 38f);
+        tile._container = UiFactory.Image("Box", rect.Transform, new Vector2(0.5f), new Vector2(0, -20), new Vector2(150, 150), UiIcons.NormalBox);
+        var area = UiFactory.Rect("ButtonArea", rect.Transform, Bottom, new Vector2(0, -16), new Vector2(270, 100));
+        UiFactory.Image(area, UiIcons.ButtonGreen);
+        tile._buttonArreaObject = area.GameObject;
+        tile._price = UiFactory.Text(UiFactory.Stretch("Price", area.Transform, 10f), "", 40f);
+        var video = UiFactory.Rect("Video", area.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(250, 80));
+        GameUiBuilder.TermText(video, "UI/WATCH_VIDEO", 34f);
+        tile._videoObject = video.GameObject;
+        tile._adsIconObject = UiFactory.Image("AdsIcon", area.Transform, new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(60, 60), UiIcons.Clock).GameObject;
+        var timer = UiFactory.Rect("Timer", rect.Transform, Bottom, new Vector2(0, -16), new Vector2(270, 100));
+        UiFactory.Image(timer, UiIcons.ButtonGrey);
+        tile._timer = UiFactory.Text(UiFactory.Stretch("Text", timer.Transform, 10f), "", 36f);
+        tile._timerObject = timer.GameObject;
+        timer.GameObject.SetActive(false);
+        return tile;
+    }
+}

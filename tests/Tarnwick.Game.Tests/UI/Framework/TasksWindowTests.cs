@@ -1,0 +1,110 @@
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.Tests.Services;
+
+namespace Tarnwick.Game.Tests.UI.Framework;
+
+/// <summary>The tasks window's grouped layout over a hand-wired task controller, played by clicking.</summary>
+public sealed class TasksWindowTests : IDisposable
+{
+    private sealed class WatchingAds : IWindowAds
+    {
+        public List<string> Videos { get; } = new();
+
+        public void ShowVideo(string placement, Action<bool> onResult, bool isRetry)
+        {
+            Videos.Add(placement);
+            onResult(true);
+        }
+
+        public void ShowInterstitial(string placement, Action? onDone) => onDone?.Invoke();
+    }
+
+    private readonly TempFolder folder = new();
+    private readonly WatchingAds ads = new();
+    private readonly TaskController tasks = new();
+    private readonly FrameworkRig rig;
+    private readonly string[] quests = Enumerable.Range(0, 5).Select(i => "Q" + i).ToArray();
+
+    public TasksWindowTests()
+    {
+        var json = new JsonSerializerService();
+        var permanent = new ParkPermanentModel(json, new MemoryStoredStrings());
+        var mutable = new ParkMutableModel(json);
+        foreach (var id in quests)
+            permanent.SetQuest(id, new TaskStaticModel { id = id, description = "REACH_MONEY_DESC", goalParameter = "S" + id, goalValueFloat = 1, goalContext = "GLOBAL", rewardResource = "gems", rewardAmount = 5 });
+        permanent.SetQuestGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupStaticModel { id = TaskConstants.GAME_QUEST_GROUP, quests = quests });
+        permanent.questsGroupNew["Group_0"] = new TaskGroupNewPermanentModel { id = "Group_0", quests = quests, gems = 10, soft = 500 };
+        mutable.SetQuestsGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP));
+        var test = new QuestsSplitTest(false, new SplitTestEnvironment(new GameDataFolder(folder.Path), new Tarnwick.Engine.RandomService(1)))
+        {
+            CurrentVariant = QuestsSplitTest.GroupType.B_group_quests,
+        };
+        rig = new FrameworkRig(beforeInitialize: r =>
+        {
+            r.Bus.DeclareSignal<TaskChangedSignal>(optionalSubscriber: true);
+            tasks.Connect(permanent, mutable, r.Park, r.Bus, test);
+            r.Container.BindInstance(tasks);
+            r.Container.BindInstance(permanent);
+            r.Container.BindInstance(test);
+            r.Container.BindInstance<IWindowAds>(ads);
+            HudWindows.Build(r.Ui);
+            r.Container.InjectGameObject(r.Canvas.GameObject);
+        });
+        tasks.Initialize();
+    }
+
+    public void Dispose()
+    {
+        rig.Dispose();
+        folder.Dispose();
+    }
+
+    private TasksWindow Open()
+    {
+        rig.Ui.ShowQuestMenu();
+        rig.Player.Wait(1f);
+        var window = rig.Ui.FindWindow<TasksWindow>()!;
+        Assert.True(window.IsVisible);
+        Assert.True(window.IsGrouped);
+        return window;
+    }
+
+    private void Complete(int count)
+    {
+        for (int i = 0; i < count; i++) rig.State.statistics["S" + quests[i]] = 1;
+    }
+
+    [Fact]
+    public void Three_of_five_done_offers_the_social_quests_and_all_five_the_claim_whose_doubled_form_pays_twice_once()
+    {
+        Complete(3);
+        var window = Open();
+        Assert.Equal(5, tasks.GetActiveTasksCount());
+        Assert.True(window._socialButtons!.ActiveSelf);
+        Assert.False(window._claimButtons!.ActiveSelf);
+        Assert.Contains("(3/5)", window._titleText!.Value);
+        rig.Player.Click(WindowShell.BackButtonName);
+        rig.Player.Wait(1f);
+
+        Complete(5);
+        Open();
+        Assert.False(window._socialButtons.ActiveSelf);
+        Assert.True(window._claimButtons.ActiveSelf);
+        Assert.Equal("<sprite=4> 10", window._gemsReward!.Value);
+        double money = rig.Park.GetMoney();
+        rig.Player.Click(TasksWindowLayout.GroupClaimX2ButtonName);
+        rig.Player.Wait(1f);
+        Assert.Equal(["Quests_X2_claim"], ads.Videos);
+        Assert.Equal(20, rig.Park.GetGems());
+        Assert.Equal(money + 1000, rig.Park.GetMoney(), 6);
+        Assert.Equal(0, tasks.GetActiveTasksCount());
+        Assert.True(window._noMoreTasksTextB!.ActiveSelf);
+    }
+}
