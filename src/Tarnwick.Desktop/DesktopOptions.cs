@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public SimulatedAdAnswer? Ads { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
+    /// <summary>Plays a new player's tutorial on until the hand points at its first button (for the screenshot).</summary>
+    public bool TutorialHand { get; init; }
 
     /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
     public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
@@ -58,6 +60,7 @@ public sealed record DesktopOptions
                              video starts a balloon booster video
           --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
+          --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
           --help             show this text
         """;
 
@@ -136,6 +139,9 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Ads = answer };
+                    break;
+                case "--tutorial-hand":
+                    options = options with { TutorialHand = true };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

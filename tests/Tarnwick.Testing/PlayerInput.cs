@@ -148,7 +148,13 @@ public sealed class PlayerInput
         return false;
     }
 
-    private static AttractionSelectController NearestBuilding(System.Numerics.Vector3 point) =>
-        GameObject.FindObjectsOfType<AttractionSelectController>()
+    // The marker stands over a building of the kind the tutorial lets the player select.
+    private static AttractionSelectController NearestBuilding(System.Numerics.Vector3 point)
+    {
+        var allowed = Tarnwick.Game.Support.InjectionSystem.Container?.TryResolve<Tarnwick.Game.Support.SelectionController>()?.AllowedType;
+        var buildings = GameObject.FindObjectsOfType<AttractionSelectController>();
+        var kind = buildings.Where(b => b.selectType == allowed).ToList();
+        return (kind.Count > 0 ? kind : buildings.ToList())
             .OrderBy(b => System.Numerics.Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(point.X, point.Z))).First();
+    }
 }

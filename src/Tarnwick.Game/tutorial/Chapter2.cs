@@ -19,6 +19,7 @@ public sealed class Chapter2 : ChapterBase
     public const string UpgradeButtonName = "UpgradeProductButton";
     public const string AdsPopupName = "[Popup] AdsUpgradeAttraction";
     public const string InfoPopupName = "[Popup] Info";
+    public const string AdsPopupType = "AdsUpgradeAttractionPopup";
     public const int TargetLevel = 10;
     public const double StartMoney = 50;
     private const int PopupStep = 6;
@@ -75,7 +76,8 @@ public sealed class Chapter2 : ChapterBase
         yield return Wait.Seconds(0.5f);
 
         startedSteps++;
-        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), StartMoney) is > 0 and var missing) parkSystem.AddMoneyAmount(missing);
+        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), Math.Max(StartMoney, PriceToTargetLevel())) is > 0 and var missing)
+            parkSystem.AddMoneyAmount(missing);
         t.HideWorldPointer();
         PointAtUpgrade();
         t.CompleteStep(TutorialType.UpgradeLavaDiving, 6);
@@ -88,7 +90,9 @@ public sealed class Chapter2 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        PointAtUpgrade();
+        // The step shows the advertisement upgrade the ride's button offers; a game without that popup goes on.
+        if (uiSystem?.PopupsController?.HasPopup(AdsPopupType) == true) PointAtUpgrade();
+        else passedSteps++;
         yield return WaitPassed();
 
         startedSteps++;
@@ -104,6 +108,15 @@ public sealed class Chapter2 : ChapterBase
         t.StartNextTutorial();
         t.SendTutorialChapter(TutorialType.UpgradeLavaDiving);
         UnsubscribeAll();
+    }
+
+    // Car spawning is off in this chapter, so no visitor pays meanwhile: the top-up must reach level 10 on its own.
+    private double PriceToTargetLevel()
+    {
+        if (parkSystem?.FindModel(RideId, false) is not { } model) return 0;
+        double price = 0;
+        for (int level = Math.Max(1, model.level); level < TargetLevel; level++) price += model.GetLevelPrice(level);
+        return price;
     }
 
     private void PointAtUpgrade()

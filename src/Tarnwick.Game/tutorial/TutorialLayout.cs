@@ -15,7 +15,7 @@ public static class TutorialLayout
     public const string HandName = "TutorPointer";
     public const string MarkerName = "TutorWorldPointer";
     public const int SortingOrder = 50;
-    public static readonly Vector2 HandSize = new(150, 150);
+    public static readonly Vector2 HandSize = new(200, 200);
 
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
@@ -40,6 +40,9 @@ public static class TutorialLayout
         var chapters = new GameObject("Chapters", controller.Transform);
         Add<Chapter1>(controller, chapters.Transform, TutorialType.Basic);
         Add<Chapter2>(controller, chapters.Transform, TutorialType.UpgradeLavaDiving);
+        Add<Chapter3>(controller, chapters.Transform, TutorialType.UpgradeParking);
+        Add<Chapter4>(controller, chapters.Transform, TutorialType.MarketingCampaign);
+        Add<Chapter5>(controller, chapters.Transform, TutorialType.UpgradeCheckout);
         return controller;
     }
 

@@ -342,6 +342,10 @@ public partial class TutorialSystem : ITutorialStatus
         if (!(type == TutorialType.Evolution && uiSystem?.IsPrestigeWindowOpen == true)) uiSystem?.HideCurrentMenu(null);
         if (Tutors is { } controller) controller.StartTutorial(type);
         else Log.Error(Tag + "No controller defined for tutorial " + type + " in the scene");
+        // The chapter before left the screen locked and the menu off for this one; with nothing playing the player gets both back.
+        if (IsPlayingAnyTutorial) return;
+        UnlockInput();
+        uiSystem?.EnableMainMenu();
     }
 
     /// <summary>

@@ -16,6 +16,82 @@ public sealed class TutorialPlayThroughTests
     private const int MaxActions = 4000;
 
     [Fact]
+    public void A_new_player_follows_the_hand_chapter_by_chapter_and_a_restart_after_the_fourth_goes_on_from_there()
+    {
+        using var data = new GameDataDir();
+        int reportsBeforeRestart;
+        using (var first = Boot(data))
+        {
+            var player = new PlayerInput(first);
+            var tutorial = InjectedTutorial();
+            PlayUntil(first, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
+            Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
+            foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+                PlayChapter(first, player, type);
+            Assert.Empty(TestGame.ErrorLines(first));
+            reportsBeforeRestart = first.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey);
+            first.Step(10);
+            first.Engine.Quit();
+        }
+
+        using var second = Boot(data);
+        var again = InjectedTutorial();
+        foreach (var done in new[] { TutorialType.Basic, TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
+            Assert.True(again.IsTutorialCompleted(done), done + " stays done after the restart");
+        Assert.Equal(TutorialType.UpgradeCheckout, Tutors.CurrentTutorialType);
+        PlayChapter(second, new PlayerInput(second), TutorialType.UpgradeCheckout);
+        Assert.True(second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey) > reportsBeforeRestart);
+
+        // The money buildings chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(second));
+        Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+    }
+
+    [Fact]
+    public void A_followed_visitor_that_never_pays_does_not_lock_the_player_in_the_basic_chapter()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var chapter = (Chapter1)Tutors.CurrentController!;
+
+        // Up to the step that waits for the followed visitor to start paying.
+        PlayUntil(host, player, () => chapter.startedSteps == 12 && chapter.FollowedVisitor is not null);
+        chapter.FollowedVisitor!.GameObject.SetActive(false);
+
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Basic));
+        Assert.Contains(host.Logs.Entries, e => e.Message == "#Tutorial# The followed visitor did not go on; the basic tutorial moves to its next step.");
+        Assert.True(File.Exists(data.SaveFile));
+    }
+
+    [Fact]
+    public void Visitor_signals_pass_the_basic_chapter_only_at_their_own_step_while_any_build_passes_the_build_step()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var chapter = (Chapter1)Tutors.CurrentController!;
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => chapter.startedSteps == 5 && Tutors._tutorPointer!.IsVisible);
+
+        bus.Fire(new Tarnwick.Game.Signals.DemonCheckoutStartedSignal());
+        bus.Fire(new Tarnwick.Game.Signals.DemonBuyProductStartedSignal());
+        bus.Fire(new Tarnwick.Game.Signals.DemonBuyProductFinishedSignal());
+        host.Step(5);
+        Assert.Equal((5, 5), (chapter.startedSteps, chapter.passedSteps));
+
+        bus.Fire(new Tarnwick.Game.Signals.AttractionBuildSignal("WHEEL_OF_SINS"));
+        Assert.Equal(6, chapter.passedSteps);
+        Assert.Equal(5, InjectedTutorial().GetModel(TutorialType.Basic)!.LastCompletedTutorialStep);
+    }
+
+    private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)
+    {
+        Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(type));
+    }
+
+    [Fact]
     public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end()
     {
         using var data = new GameDataDir();
@@ -54,9 +130,22 @@ public sealed class TutorialPlayThroughTests
         {
             if (!player.FollowTutorial()) player.Idle(10);
         }
-        Assert.True(done(), "the tutorial did not get there; stored Basic step "
-            + InjectedTutorial().GetModel(TutorialType.Basic)?.LastCompletedTutorialStep + ", errors: " + string.Join(" | ", TestGame.ErrorLines(host)));
+        Assert.True(done(), "the tutorial did not get there: " + Where() + ", errors: " + string.Join(" | ", TestGame.ErrorLines(host)));
     }
+
+    private static string Where()
+    {
+        var type = Tutors.CurrentTutorialType;
+        var chapter = Tutors.CurrentController;
+        var input = GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>();
+        return type + " at stored step " + InjectedTutorial().GetModel(type)?.LastCompletedTutorialStep + ", counters "
+            + chapter?.startedSteps + "/" + chapter?.passedSteps + ", clicks to " + input?.clickableObject
+            + ", hand on " + Tutors._tutorPointer?.TargetName + (Tutors._tutorPointer?.IsVisible == true ? " (shown)" : "")
+            + ", money " + Park.GetMoney() + ", first ride at level " + Park.FindModel("LAVA_DIVING", false)?.level
+            + " (next level costs " + Park.FindModel("LAVA_DIVING", false)?.GetLevelPrice(Park.FindModel("LAVA_DIVING", false)!.level) + ")";
+    }
+
+    private static Tarnwick.Game.Park.ParkSystem Park => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
 
     internal static TutorsController Tutors => GameObject.FindObjectOfType<TutorsController>()!;
 

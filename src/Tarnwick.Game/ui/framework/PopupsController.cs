@@ -145,6 +145,9 @@ public class PopupsController : Component
     public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
 
     /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
+    /// <summary>Whether the game has a popup of that type name to show.</summary>
+    public bool HasPopup(string typeName) => FindPopupNamed(typeName) is not null;
+
     private BasePopup? ShowNamed(string typeName)
     {
         var popup = FindPopupNamed(typeName);
