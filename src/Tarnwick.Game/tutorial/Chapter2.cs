@@ -17,7 +17,7 @@ public sealed class Chapter2 : ChapterBase
     public const string RideId = "LAVA_DIVING";
     public const string WindowName = "[Window] Attraction";
     public const string UpgradeButtonName = "UpgradeProductButton";
-    public const string AdsPopupName = "[Popup] AdsUpgradeAttraction";
+    public const string AdsPopupName = AdsPopupType;
     public const string InfoPopupName = "[Popup] Info";
     public const string AdsPopupType = "AdsUpgradeAttractionPopup";
     public const int TargetLevel = 10;
@@ -90,8 +90,9 @@ public sealed class Chapter2 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        // The step shows the advertisement upgrade the ride's button offers; a game without that popup goes on.
-        if (uiSystem?.PopupsController?.HasPopup(AdsPopupType) == true) PointAtUpgrade();
+        // The step shows the advertisement upgrade the ride's button offers when the money is short; a game without
+        // that popup, or a button the player cannot press, goes on.
+        if (uiSystem?.PopupsController?.HasPopup(AdsPopupType) == true && UpgradeButtonPressable()) PointAtUpgrade();
         else passedSteps++;
         yield return WaitPassed();
 
@@ -118,6 +119,9 @@ public sealed class Chapter2 : ChapterBase
         for (int level = Math.Max(1, model.level); level < TargetLevel; level++) price += model.GetLevelPrice(level);
         return price;
     }
+
+    private bool UpgradeButtonPressable() =>
+        FindUi(UpgradeButtonName)?.GetComponent<CustomRepeatableButton>() is { interactable: true };
 
     private void PointAtUpgrade()
     {
