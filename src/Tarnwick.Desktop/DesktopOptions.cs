@@ -1,3 +1,4 @@
+using Tarnwick.Game.Park.Ads;
 using System.Globalization;
 
 namespace Tarnwick.Desktop;
@@ -24,6 +25,8 @@ public sealed record DesktopOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>"quit": once the park runs, press the back key, which opens the quit question over the park; "rateus": the rate-us question opens.</summary>
     public string? Popup { get; init; }
+    /// <summary>What the simulated ad service answers this run; null reads the stored preference.</summary>
+    public SimulatedAdAnswer? Ads { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
 
@@ -50,8 +53,10 @@ public sealed record DesktopOptions
                              offline (the offline earnings of two hours away), evolution (buys the next
                              park level: its cinematic), settings, shop or tasks
           --size WxH         open the window at W x H pixels (for example 1280x720)
-          --popup quit       once the park runs, press the back key: the quit question opens over the park
-          --popup rateus     once the park runs, the rate-us question opens over it
+          --popup NAME       once the park runs: quit presses the back key (the quit question opens over the park),
+                             rateus opens the rate-us question, vip brings a VIP to the portal and taps it,
+                             video starts a balloon booster video
+          --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --help             show this text
         """;
@@ -116,12 +121,21 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup is not ("quit" or "rateus"))
+                    if (popup is not ("quit" or "rateus" or "vip" or "video"))
                     {
-                        error = $"--popup is quit or rateus, not '{popup}'";
+                        error = $"--popup is quit, rateus, vip or video, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };
+                    break;
+                case "--ads":
+                    if (!TryValue(args, ref i, arg, out var ads, out error)) return false;
+                    if (!SimulatedAdsSettings.TryParse(ads, out var answer))
+                    {
+                        error = $"--ads is one of {string.Join(", ", SimulatedAdsSettings.Names.Keys)}, not '{ads}'";
+                        return false;
+                    }
+                    options = options with { Ads = answer };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

@@ -15,6 +15,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Video;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Tutorial;
 
@@ -122,7 +123,8 @@ namespace Tarnwick.Desktop
             host.Overlays.Add(new CanvasOverlay(canvases));
             BuildContent(options, seed, dataDirectory);
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
-            if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
+            else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
+            else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -169,7 +171,7 @@ namespace Tarnwick.Desktop
                     Engine.Current.AddSystem(new FirstRideFixture());
                     goto default;
                 case "full":
-                    BootGame(seed, dataDirectory, playIntro: false);
+                    BootGame(seed, dataDirectory, playIntro: false, options.Ads);
                     FillFullIsland();
                     break;
                 case "grown":
@@ -177,7 +179,8 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true, tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
+                    BootGame(seed, dataDirectory, playIntro: true, options.Ads,
+                        tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
                     break;
             }
         }
@@ -193,7 +196,7 @@ namespace Tarnwick.Desktop
         }
 
         /// <summary>A plain run takes a new player through the tutorial; the fixtures show their park without it.</summary>
-        private static void BootGame(int seed, string dataDirectory, bool playIntro, bool tutorial = false)
+        private static void BootGame(int seed, string dataDirectory, bool playIntro, SimulatedAdAnswer? ads, bool tutorial = false)
         {
             var engine = Engine.Current;
             engine.SetService(new RandomService(seed));
@@ -202,6 +205,7 @@ namespace Tarnwick.Desktop
                 {
                     PlayIntro = playIntro, Settings = new MainSettings { dataDirectory = dataDirectory },
                     Tutorials = tutorial ? TutorialSettings.Shipped : TutorialSettings.None,
+                    Ads = ads is { } answer ? new SimulatedAdsSettings { Answer = answer } : null,
                 });
         }
 

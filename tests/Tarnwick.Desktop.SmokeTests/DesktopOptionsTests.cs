@@ -75,13 +75,28 @@ public class DesktopCameraRunOptionTests
 public class DesktopPopupOptionTests
 {
     [Theory]
-    [InlineData(new[] { "--popup", "quit" }, true)]
-    [InlineData(new[] { "--popup", "shop" }, false)]
-    [InlineData(new[] { "--popup" }, false)]
-    public void The_quit_popup_is_the_one_popup_a_window_run_may_open(string[] args, bool accepted)
+    [InlineData(new[] { "--popup", "quit" }, "quit")]
+    [InlineData(new[] { "--popup", "rateus" }, "rateus")]
+    [InlineData(new[] { "--popup", "vip" }, "vip")]
+    [InlineData(new[] { "--popup", "video" }, "video")]
+    [InlineData(new[] { "--popup", "shop" }, null)]
+    [InlineData(new[] { "--popup" }, null)]
+    public void A_window_run_may_open_the_quit_question_the_vip_popup_or_a_booster_video(string[] args, string? popup)
     {
-        Assert.Equal(accepted, DesktopOptions.TryParse(args, out var o, out _));
-        if (accepted) Assert.Equal("quit", o.Popup);
+        Assert.Equal(popup is not null, DesktopOptions.TryParse(args, out var o, out _));
+        if (popup is not null) Assert.Equal(popup, o.Popup);
+    }
+
+    [Theory]
+    [InlineData("ready", Tarnwick.Game.Park.Ads.SimulatedAdAnswer.Ready)]
+    [InlineData("not-ready", Tarnwick.Game.Park.Ads.SimulatedAdAnswer.NotReady)]
+    [InlineData("failed", Tarnwick.Game.Park.Ads.SimulatedAdAnswer.Failed)]
+    [InlineData("closed-early", Tarnwick.Game.Park.Ads.SimulatedAdAnswer.ClosedEarly)]
+    [InlineData("sometimes", null)]
+    public void The_ads_option_sets_what_the_simulated_ad_service_answers(string answer, Tarnwick.Game.Park.Ads.SimulatedAdAnswer? expected)
+    {
+        Assert.Equal(expected is not null, DesktopOptions.TryParse(["--ads", answer], out var o, out _));
+        if (expected is not null) Assert.Equal(expected, o.Ads);
     }
 }
 

@@ -41,14 +41,17 @@ public sealed class AdsUpgradePopup : BasePopup
     public RectTransform? _closeRectTransform;
 
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself after the video starts")] public PopupsController? popups { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+
+    private PopupsController? popups => uiSystem?.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
-    private bool hooked;
+    private AdPopupButtons? buttons;
+    private bool videoPending;
 
     public BoosterType CurrentBoosterType { get; private set; }
     public int RewardAmount { get; private set; }
@@ -99,28 +102,22 @@ public sealed class AdsUpgradePopup : BasePopup
 
     private static string Format(string term, string value) => string.Format(CultureInfo.InvariantCulture, GameLanguage.Text(term), value);
 
-    protected override void SubscribeToEventsInternal()
-    {
-        if (_freeButton is not null) _freeButton.onClickedEvent += OnWatchVideoClicked;
-        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent += OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent += OnUnlockClicked;
-        hooked = true;
-    }
+    protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
 
-    protected override void UnSubscribeToEventsInternal()
-    {
-        if (!hooked) return;
-        if (_freeButton is not null) _freeButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_watchVideoCustomButton is not null) _watchVideoCustomButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent -= OnUnlockClicked;
-        hooked = false;
-    }
+    protected override void UnSubscribeToEventsInternal() => buttons?.Unhook();
 
     public void OnWatchVideoClicked()
     {
         IsRewarded = true;
-        boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
-        popups?.HidePopup(this, popups.DefaultPopupOutTime);
+        // The video starts once the popup is gone: a video pauses every tween, and a hide caught by that pause
+        // would leave the popup over the park after the video.
+        if (popups is null)
+        {
+            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            return;
+        }
+        videoPending = true;
+        popups.HidePopup(this, popups.DefaultPopupOutTime);
     }
 
     public void OnUnlockClicked()
@@ -137,7 +134,16 @@ public sealed class AdsUpgradePopup : BasePopup
         if (!IsRewarded) boostersSystem?.DismissBooster(CurrentBoosterType);
     }
 
-    protected override void PostHide(bool instant) => OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
+    protected override void PostHide(bool instant)
+    {
+        if (videoPending)
+        {
+            videoPending = false;
+            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            return;
+        }
+        OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
+    }
 
     /// <summary>
     /// After a popup closed without a reward: an interstitial when one is ready, else, once, the offer that
@@ -174,15 +180,9 @@ public sealed class AdsUpgradePopup : BasePopup
         popup._bonusAdditionalIcon = UiFactory.Image("BonusIcon", amount.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Balloon);
         popup._bonusDescriptionText = UiFactory.Text("BonusText", amount.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(500, 84), "", 46f,
             TextAnchor.MiddleLeft, new Color(1f, 0.82f, 0.3f));
-        var bottom = new Vector2(0.5f, 1f);
-        popup._watchVideoCustomButton = UiFactory.LabelButton(WatchButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
-        popup._freeButton = UiFactory.LabelButton(FreeButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonBlue, GameLanguage.Text("UI/FREE"), out _);
-        var noAds = UiFactory.Rect("TrueNoAds", panel.Transform, bottom, new Vector2(0, -30), new Vector2(420, 90));
-        popup._trueNoAdsObject = noAds.GameObject;
-        popup._unlockButton = UiFactory.LabelButton(UnlockButtonName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
-            UiIcons.ButtonRed, GameLanguage.Text("UI/REMOVE_ADS"), out _);
+        var buttons = AdPopupButtons.Build(panel.Transform, WatchButtonName, FreeButtonName, UnlockButtonName);
+        popup.buttons = buttons;
+        (popup._watchVideoCustomButton, popup._freeButton, popup._unlockButton, popup._trueNoAdsObject) = (buttons.Video, buttons.Free, buttons.Unlock, buttons.NoAdsObject);
         popup.CloseCustomButton = UiFactory.IconButton("BoosterCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, CloseY), 100f, UiIcons.Close);
         popup._closeRectTransform = popup.CloseCustomButton.GetComponent<RectTransform>();
         root.GameObject.SetActive(false);

@@ -52,10 +52,12 @@ public sealed class AdsVIPPopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
     [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself after the video")] public PopupsController? popups { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+
+    private PopupsController? popups => uiSystem?.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public ParkSystem? parkSystem { get; set; }
 
-    private bool hooked;
+    private AdPopupButtons? buttons;
     private int videoStartTime;
 
     public bool IsRewarded { get; private set; }
@@ -133,22 +135,9 @@ public sealed class AdsVIPPopup : BasePopup
         return base.BuildShowSequence(duration);
     }
 
-    protected override void SubscribeToEventsInternal()
-    {
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent += OnWatchVideoClicked;
-        if (_freeButton is not null) _freeButton.onClickedEvent += OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent += OnUnlockClicked;
-        hooked = true;
-    }
+    protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
 
-    protected override void UnSubscribeToEventsInternal()
-    {
-        if (!hooked) return;
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_freeButton is not null) _freeButton.onClickedEvent -= OnWatchVideoClicked;
-        if (_unlockButton is not null) _unlockButton.onClickedEvent -= OnUnlockClicked;
-        hooked = false;
-    }
+    protected override void UnSubscribeToEventsInternal() => buttons?.Unhook();
 
     public void OnWatchVideoClicked()
     {
@@ -231,15 +220,9 @@ public sealed class AdsVIPPopup : BasePopup
         popup._bonusResult = UiFactory.Text("BonusResult", marks.Transform, new Vector2(0f, 0.5f), new Vector2(290, 0), new Vector2(470, 80), "", 40f, TextAnchor.MiddleLeft,
             new Color(1f, 0.82f, 0.3f));
 
-        var bottom = new Vector2(0.5f, 1f);
-        popup._videoCustomButton = UiFactory.LabelButton(VideoButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
-        popup._freeButton = UiFactory.LabelButton(FreeButtonName, panel.Transform, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonBlue, GameLanguage.Text("UI/FREE"), out _);
-        var noAds = UiFactory.Rect("TrueNoAds", panel.Transform, bottom, new Vector2(0, -30), new Vector2(420, 90));
-        popup._trueNoAdsObject = noAds.GameObject;
-        popup._unlockButton = UiFactory.LabelButton(UnlockButtonName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
-            UiIcons.ButtonRed, GameLanguage.Text("UI/REMOVE_ADS"), out _);
+        var buttons = AdPopupButtons.Build(panel.Transform, VideoButtonName, FreeButtonName, UnlockButtonName);
+        popup.buttons = buttons;
+        (popup._videoCustomButton, popup._freeButton, popup._unlockButton, popup._trueNoAdsObject) = (buttons.Video, buttons.Free, buttons.Unlock, buttons.NoAdsObject);
         popup.CloseCustomButton = UiFactory.IconButton("VipCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
         root.GameObject.SetActive(false);
         return popup;

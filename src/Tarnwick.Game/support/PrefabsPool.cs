@@ -108,7 +108,9 @@ public class PrefabsPool : Component
     {
         if (instance is null || instance.IsDestroyed) return;
         if (instance.ActiveSelf) instance.SetActive(false);
-        instance.Transform.SetParent(Transform, worldPositionStays: true);
+        // Keep the object's own local scale and rotation: keeping its world ones would bake its last parent's scale
+        // into it, and an effect reused under scaled demons would grow with every use.
+        instance.Transform.SetParent(Transform, worldPositionStays: false);
         instance.Transform.Position = position;
     }
 

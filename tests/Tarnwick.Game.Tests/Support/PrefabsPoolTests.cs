@@ -133,6 +133,23 @@ public class PrefabsPoolTests
     }
 
     [Fact]
+    public void An_instance_used_under_a_scaled_parent_comes_back_at_its_own_scale()
+    {
+        using var f = new Fixture(("FxRespawn", 1, ""));
+        var bigDemon = new GameObject("Demon");
+        bigDemon.Transform.LocalScale = new Vector3(1.5f);
+        for (int use = 0; use < 5; use++)
+        {
+            var effect = f.Pool.GetObjectFromPool("FxRespawn")!;
+            effect.Transform.SetParent(bigDemon.Transform, worldPositionStays: false);
+            f.Pool.ReturnObjectToPool(effect);
+        }
+
+        var again = f.Pool.GetObjectFromPool("FxRespawn")!;
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_foreign_object_given_back_is_parked_but_never_handed_out()
     {
         using var f = new Fixture(("DemonView", 0, ""), ("OfferView", 0, ""));

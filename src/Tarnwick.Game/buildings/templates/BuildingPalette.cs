@@ -21,7 +21,7 @@ public static class BuildingPalette
     public static readonly Color DragonFlying = new(0.16f, 0.68f, 0.24f);
     public static readonly Color LavaRiver = new(1.0f, 0.68f, 0.10f);
     public static readonly Color Coliseum = new(0.82f, 0.68f, 0.46f);
-    public static readonly Color AngryBirds = new(0.05f, 0.62f, 0.62f);
+    public static readonly Color HarpyFlight = new(0.05f, 0.62f, 0.62f);
     public static readonly Color TicketOffice = new(0.50f, 0.07f, 0.08f);
 
     /// <summary>A colour made lighter towards white by <paramref name="amount"/> (0..1).</summary>

@@ -23,7 +23,7 @@ public static class RideLooks
             "DRAGON_FLYING" => DragonFlying,
             "LAVA_RIVER" => LavaRiver,
             "COLISEUM" => Coliseum,
-            "ANGRY_BIRDS" => AngryBirds,
+            "ANGRY_BIRDS" => HarpyFlight,
             _ => null,
         };
         if (build is null) return false;
@@ -40,7 +40,7 @@ public static class RideLooks
         "DRAGON_FLYING" => P.DragonFlying,
         "LAVA_RIVER" => P.LavaRiver,
         "COLISEUM" => P.Coliseum,
-        "ANGRY_BIRDS" => P.AngryBirds,
+        "ANGRY_BIRDS" => P.HarpyFlight,
         _ => P.Ash,
     };
 
@@ -255,7 +255,7 @@ public static class RideLooks
         s.ClipLength = 5f;
     }
 
-    private static void AngryBirds(RideSketch s, int cabins)
+    private static void HarpyFlight(RideSketch s, int cabins)
     {
         var sling = new Vector3(-2.6f, 0, 0.6f);
         float forkHeight = 1.6f + 0.15f * s.Stage;

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Persistence;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Park.Ads;
 
@@ -19,17 +20,17 @@ public interface IRateUsStatus
     int AskCount { get; }
 }
 
-/// <summary>The review prompt's stored answers, read straight from the preferences it writes.</summary>
+/// <summary>The review prompt's stored answers, read straight from the preferences the rate-us question writes.</summary>
 public sealed class StoredRateUsStatus : IRateUsStatus
 {
-    public const string ReviewedKey = "TWReviewed";
-    public const string AskCountKey = "TWAskCount";
+    public const string ReviewedKey = RateUsRecord.ReviewedKey;
+    public const string AskCountKey = RateUsRecord.AskCountKey;
 
     private readonly Preferences preferences;
 
     public StoredRateUsStatus(Preferences preferences) => this.preferences = preferences;
 
-    public bool IsReviewed => preferences.GetInt(ReviewedKey, 0) == 1;
+    public bool IsReviewed => preferences.GetInt(ReviewedKey, 0) != 0;
     public int AskCount => preferences.GetInt(AskCountKey, 0);
 }
 

@@ -158,6 +158,7 @@ public static class GameUiBuilder
         controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
         controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
         controller.RegisterPopup(AdsVIPPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsUpgradeAttractionPopup.Build(popupLayer.Transform));
         controller.RegisterPopup(RateUsPopup.Build(popupLayer.Transform));
         return controller;
     }

@@ -131,7 +131,14 @@ public class PopupsController : Component
     public BasePopup? ShowWeekEventPopup(string eventId) => ShowNamed("WeekEventPopup");
     public BasePopup? ShowExperiencePopup() => ShowNamed("ExperiencePopup");
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
-    public BasePopup? ShowAdsUpgrade(AttractionRuntimeModel model) => ShowNamed("AdsUpgradeAttractionPopup");
+    public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
+    {
+        var popup = FindPopup<AdsUpgradeAttractionPopup>();
+        if (popup is null) return Missing<AdsUpgradeAttractionPopup>();
+        popup.SetModel(model);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
 
     /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>

@@ -17,7 +17,7 @@ namespace Tarnwick.Game.Tests.Park.Boosters;
 public sealed class BoostersRig : IDisposable
 {
     public const string Ride = "LAVA_DIVING";
-    public const string Office = "CHECKOUT_1";
+    public const string Office = "SECURITY1";
 
     public BoostersRig()
     {
@@ -61,6 +61,8 @@ public sealed class BoostersRig : IDisposable
 
     private void AddBuilding(AttractionStaticModel model, int level) =>
         State.attractionModels[model.id] = new AttractionRuntimeModel(model, State, Ads.Clock, new ParkBonusModel(), Park, Tutorials, State.balance) { level = level };
+
+    public void AddOffice(string id) => AddBuilding(new AttractionStaticModel { id = id, isCheckout = true, maxLevel = 10 }, 1);
 
     public AttractionRuntimeModel Model(string id) => State.attractionModels[id];
 

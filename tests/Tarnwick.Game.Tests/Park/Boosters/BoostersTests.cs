@@ -1,6 +1,7 @@
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests.Park.Boosters;
 
@@ -140,4 +141,21 @@ public sealed class BoostersTests
         rig.Play(121f);
         Assert.True(rig.Boosters.CanMakeBoosterAvailable(BoosterType.Balloon), "a balloon can be offered again");
     }
+
+    [Fact]
+    public void The_balloon_brings_its_drawn_count_plus_the_guests_of_each_further_entrance()
+    {
+        using var rig = new BoostersRig();
+        rig.Statics.config[PermanentModel.ConfigurationKey] = new ParkGeneralBalanceConfig { checkoutsGuestReward = 2 };
+        rig.AddOffice(Tarnwick.Game.Buildings.CheckoutSystem.OfficeId(2));
+        rig.AddOffice(Tarnwick.Game.Buildings.CheckoutSystem.OfficeId(3));
+        var checkouts = new Tarnwick.Engine.Scenes.GameObject("Checkouts").AddComponent<Tarnwick.Game.Buildings.CheckoutSystem>();
+        checkouts.Connect(rig.Park, new Tarnwick.Game.Visitors.DemonsRegistry());
+        Assert.Equal(3, checkouts.GetCurrentEntranceControllersCount());
+        var balloon = new BalloonAdsUpgradeSystem(rig.Statics, rig.Park, rig.Ads.Bus, new RandomService(3), checkouts);
+        balloon.Init();
+        var counts = Enumerable.Range(0, 300).Select(_ => balloon.CalculateRandomRewardAmount()).ToHashSet();
+        Assert.Equal([9, 10, 11], counts.Order());
+    }
 }
+

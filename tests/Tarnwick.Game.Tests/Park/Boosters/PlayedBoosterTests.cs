@@ -111,4 +111,78 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.False(boosters.IsBoosterActive(BoosterType.Balloon));
         Assert.Empty(TestGame.ErrorLines(host));
     }
+
+    private AdsUpgradePopup OpenPopup(Func<PopupsController, AdsUpgradePopup?> open)
+    {
+        var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;
+        var popup = open(popups)!;
+        player.Wait(0.5f);
+        return popup;
+    }
+
+    [Theory]
+    [InlineData(BoosterType.Checkouts, 3600, "1 hour")]
+    [InlineData(BoosterType.Attractions, 2, "2")]
+    public void The_booster_popup_shows_what_the_booster_gives(BoosterType type, int minValue, string amount)
+    {
+        InjectionSystem.Container!.Resolve<ParkPermanentModel>().boosters[AdsUpgradeStaticModel.IdOf(type)].min_value = minValue;
+        var popup = OpenPopup(p => type == BoosterType.Checkouts ? p.ShowWatchVideoForCheckoutsBoosterPopup() : p.ShowWatchVideoForShopsBoosterPopup());
+        Assert.Equal(type, popup.CurrentBoosterType);
+        Assert.Contains(amount, popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
+        Assert.Equal(type == BoosterType.Checkouts ? UiIcons.CheckoutsBooster : UiIcons.AttractionsBooster, popup._mainIcon!.SpriteName);
+    }
+
+    [Fact]
+    public void Closing_the_booster_popup_declines_the_booster_but_hiding_it_for_its_video_does_not()
+    {
+        var dismissed = new List<BoosterType>();
+        InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>()
+            .Subscribe<Tarnwick.Game.Signals.BoosterDismissedSignal>(s => dismissed.Add((BoosterType)s.boosterType));
+        OpenPopup(p => p.ShowWatchVideoForCheckoutsBoosterPopup());
+        player.Click("BoosterCloseButton");
+        player.Wait(0.5f);
+        Assert.Equal([BoosterType.Checkouts], dismissed);
+
+        OpenPopup(p => p.ShowWatchVideoForShopsBoosterPopup());
+        player.Click(AdsUpgradePopup.WatchButtonName);
+        player.Wait(0.5f);
+        Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
+        Assert.Equal([BoosterType.Checkouts], dismissed);
+        player.Wait(ads.Settings.VideoSeconds);
+        Assert.False(player.IsShown(AdsUpgradePopup.WatchButtonName), "the popup is gone");
+        Assert.True(boosters.IsBoosterActive(BoosterType.Attractions), "the watched video starts fast rides");
+    }
+
+    [Fact]
+    public void The_balloon_popup_counts_the_guests_once_per_opening()
+    {
+        var popup = OpenPopup(p => p.ShowWatchVideoForBalloonBoosterPopup());
+        int guests = popup.RewardAmount;
+        Assert.InRange(guests, 1, 1000);
+        Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 0)]
+    public void The_attraction_popup_gives_its_free_levels_for_a_watched_video_and_nothing_for_one_closed_early(bool watch, int levelsGained)
+    {
+        var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+        var key = "LAVA_DIVING" + park.CurrentParkState!.islandSuffix;
+        TestGame.RaiseLevel(host, park, key, 1);
+        var ride = park.CurrentParkState.attractionModels[key];
+        var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;
+        Assert.NotNull(popups.ShowAdsUpgrade(ride));
+        player.Wait(0.5f);
+        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!._levelsText!.Value, StringComparison.Ordinal);
+        player.Click(AdsUpgradeAttractionPopup.VideoButtonName);
+        player.Wait(1f);
+        Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
+        if (watch) player.Wait(ads.Settings.VideoSeconds);
+        else player.Click(AdVideoOverlay.CloseButtonName);
+        player.Wait(1f);
+        Assert.Equal(1 + levelsGained, ride.level);
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
 }
+

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Park.Ads;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.Offers;
+
+/// <summary>Offers an attraction the player cannot afford to level a number of free levels for a video.</summary>
+public sealed class AdsUpgradeAttractionPopup : BasePopup
+{
+    public const string VideoButtonName = "AttractionVideoButton";
+    public const string Placement = "RewardUpgrade";
+    public const string TutorialPlacement = "TutorialUpgrade";
+
+    public Text? _titleText;
+    public Text? _descriptionText;
+    public Text? _levelsText;
+    public CustomButton? _adsButton;
+
+    [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the attraction gets no levels")] public ParkSystem? parkSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the placement is the one after the tutorial")] public TutorialSystem? tutorials { get; set; }
+    [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }
+
+    private bool hooked;
+    private int videoStartTime;
+
+    public AttractionRuntimeModel? Attraction { get; private set; }
+
+    private int Levels => parkSystem?.Balance.adsLevelsUpgrade ?? 0;
+
+    public void SetModel(AttractionRuntimeModel attraction) => Attraction = attraction;
+
+    protected override void OnInitialize()
+    {
+        if (Attraction is null) return;
+        string name = GameLanguage.Text("SHOPS/" + Attraction.GetBaseId());
+        if (_titleText is not null) _titleText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION"), name);
+        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_DESC") + " " + name;
+        if (_levelsText is not null) _levelsText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_LEVELS"), Levels);
+    }
+
+    protected override void SubscribeToEventsInternal()
+    {
+        if (_adsButton is not null) _adsButton.onClickReleasedEvent += OnWatchVideoClicked;
+        hooked = true;
+    }
+
+    protected override void UnSubscribeToEventsInternal()
+    {
+        if (hooked && _adsButton is not null) _adsButton.onClickReleasedEvent -= OnWatchVideoClicked;
+        hooked = false;
+    }
+
+    public void OnWatchVideoClicked()
+    {
+        videoStartTime = clock?.GetServerTimestamp() ?? 0;
+        string placement = tutorials?.IsTutorialCompleted(TutorialType.UpgradeLavaDiving) != false ? Placement : TutorialPlacement;
+        if (adsManager is null) OnVideoFinished(false);
+        else adsManager.ShowVideo(placement, OnVideoFinished, false);
+    }
+
+    private void OnVideoFinished(bool watched)
+    {
+        int now = clock?.GetServerTimestamp() ?? videoStartTime;
+        var attraction = Attraction;
+        if ((watched || now - videoStartTime >= BoostersSystem.CountsAsWatchedSeconds) && attraction is not null && parkSystem is not null)
+        {
+            _ = parkSystem.LevelUpAttraction(attraction.GetBaseId(), true, Levels, true);
+            uiSystem?.ShowAttractionWindow(attraction, false, false);
+        }
+        uiSystem?.PopupsController?.HidePopup(this, uiSystem.PopupsController.DefaultPopupOutTime);
+    }
+
+    /// <summary>The layout: the attraction's name, what the video gives and the video button.</summary>
+    public static AdsUpgradeAttractionPopup Build(Transform layer)
+    {
+        var root = UiFactory.Stretch(nameof(AdsUpgradeAttractionPopup), layer);
+        UiFactory.Group(root).Alpha = 0f;
+        var popup = root.GameObject.AddComponent<AdsUpgradeAttractionPopup>();
+        var top = new Vector2(0.5f, 0f);
+        var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 700));
+        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
+        popup._titleText = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 52f);
+        UiFactory.Image("Icon", panel.Transform, top, new Vector2(0, 140), new Vector2(160, 160), UiIcons.Upgrade);
+        popup._descriptionText = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 320), new Vector2(760, 110), "", 40f,
+            color: UiFactory.MutedTextColor);
+        popup._levelsText = UiFactory.Text("Levels", panel.Transform, top, new Vector2(0, 440), new Vector2(640, 70), "", 48f,
+            color: new Tarnwick.Engine.Color(1f, 0.82f, 0.3f));
+        popup._adsButton = UiFactory.LabelButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
+            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        popup.CloseCustomButton = UiFactory.IconButton("AttractionVideoCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
+        root.GameObject.SetActive(false);
+        return popup;
+    }
+}
