@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Testing;
 
 
@@ -37,6 +38,8 @@ public class FullIslandFrameBenchmarks
             Settings = new MainSettings { dataDirectory = dataFolder },
             GeoIpProbe = new OfflineGeoIp(),
             SplitTestCloud = new EmptyBucket(),
+            // A load measurement of a grown park: no first-day tutorial holds the visitors back.
+            Tutorials = TutorialSettings.None,
         }, demonLimit: Demons);
         Console.WriteLine("// Full island after warm-up: " + park.Describe());
     }
