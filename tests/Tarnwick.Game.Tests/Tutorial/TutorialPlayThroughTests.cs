@@ -42,8 +42,15 @@ public sealed class TutorialPlayThroughTests
         PlayChapter(second, new PlayerInput(second), TutorialType.UpgradeCheckout);
         Assert.True(second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey) > reportsBeforeRestart);
 
-        // The money buildings chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(second));
+        PlayChapter(second, new PlayerInput(second), TutorialType.MoneyBuildings);
+        var prefs = second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!;
+        Assert.Equal(10, prefs.GetInt(nameof(TutorialType.MoneyBuildings)));
+        // The tasks and statistics steps are reported without being stored.
+        Assert.Equal(((int)TutorialType.MoneyBuildings, ChapterMoney.StatsReportStep), (prefs.GetInt(TutorialSystem.TypeKey), prefs.GetInt(TutorialSystem.StepKey)));
+        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the money chapter gives the main menu back");
+
+        // The VIP portal chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial Portal in TutorsController"], TestGame.ErrorLines(second));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
     }
 
