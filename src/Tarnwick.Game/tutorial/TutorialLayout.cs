@@ -44,6 +44,7 @@ public static class TutorialLayout
         Add<Chapter4>(controller, chapters.Transform, TutorialType.MarketingCampaign);
         Add<Chapter5>(controller, chapters.Transform, TutorialType.UpgradeCheckout);
         Add<ChapterMoney>(controller, chapters.Transform, TutorialType.MoneyBuildings);
+        Add<ChapterPortal>(controller, chapters.Transform, TutorialType.Portal);
         return controller;
     }
 

@@ -47,10 +47,13 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(10, prefs.GetInt(nameof(TutorialType.MoneyBuildings)));
         // The tasks and statistics steps are reported without being stored.
         Assert.Equal(((int)TutorialType.MoneyBuildings, ChapterMoney.StatsReportStep), (prefs.GetInt(TutorialSystem.TypeKey), prefs.GetInt(TutorialSystem.StepKey)));
-        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the money chapter gives the main menu back");
 
-        // The VIP portal chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial Portal in TutorsController"], TestGame.ErrorLines(second));
+        PlayChapter(second, new PlayerInput(second), TutorialType.Portal);
+        Assert.Equal(5, prefs.GetInt(nameof(TutorialType.Portal)));
+        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the main menu is given back");
+
+        // The wheel chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial BuildWheel in TutorsController"], TestGame.ErrorLines(second));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
     }
 
