@@ -95,6 +95,42 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(5, InjectedTutorial().GetModel(TutorialType.Basic)!.LastCompletedTutorialStep);
     }
 
+    [Fact]
+    public void A_van_collected_off_its_step_only_locks_the_screen_and_moves_no_counter()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.UpgradeCheckout));
+
+        Assert.True(host.RunUntil(() => Tutors.CurrentController is ChapterMoney { startedSteps: 1 }, 600), "the money chapter shows its first line");
+        var money = (ChapterMoney)Tutors.CurrentController!;
+        bus.Fire(new Tarnwick.Game.Signals.MoneyBurgersSignal(GameObject.FindObjectOfType<Tarnwick.Game.Park.MoneyBuildingView>()!));
+        Assert.Equal((1, 1), (money.startedSteps, money.passedSteps));
+        Assert.Equal(TutorialSystem.LockAllName, GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+    }
+
+    [Fact]
+    public void Only_a_close_that_follows_a_shown_portal_popup_moves_the_portal_chapter_on()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => Tutors.CurrentController is ChapterPortal);
+        var portal = (ChapterPortal)Tutors.CurrentController!;
+        var popup = GameObject.FindObjectOfType<Tarnwick.Game.Offers.AdsVIPPopup>(includeInactive: true)!;
+        int passed = portal.passedSteps;
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        Assert.Equal(passed, portal.passedSteps);
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupShownSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupShownSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        Assert.Equal(passed + 3, portal.passedSteps);
+    }
+
     private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)
     {
         Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == type, 600), type + " starts after the chapter before it");
