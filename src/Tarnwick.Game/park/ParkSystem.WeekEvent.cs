@@ -43,13 +43,23 @@ public partial class ParkSystem
         SaveGameNow();
     }
 
+    private static string WeekEventName =>
+        AnalyticsEventNames.EventNames.GetValueOrDefault(ParkState.WeekIslandSuffix, ParkState.WeekIslandSuffix);
+
+    private void SendProgressReport(int milestone) =>
+        analytics?.SendEvent(AnalyticsEventType.ProgressLTE, new Dictionary<string, string>
+        {
+            ["LTE_name"] = WeekEventName,
+            ["Level_LTE"] = milestone.ToString(CultureInfo.InvariantCulture),
+        });
+
     private void SendHourReport(ParkState state, UserIdModel user)
     {
         if (analytics is null) return;
         int place = user.leaderboard.Keys.ToList().IndexOf(user.name ?? "");
         analytics.SendEvent(AnalyticsEventType.HourReportLTE, new Dictionary<string, string>
         {
-            ["LTE_name"] = AnalyticsEventNames.EventNames.GetValueOrDefault(ParkState.WeekIslandSuffix, ParkState.WeekIslandSuffix),
+            ["LTE_name"] = WeekEventName,
             ["Place_LTE"] = place.ToString(CultureInfo.InvariantCulture),
             ["Money_LTE"] = state.weekMoney.ToString(CultureInfo.InvariantCulture),
         });

@@ -205,6 +205,7 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark
         {
             if (i < userIdModel.lastMilestone || State.tokens <= awards[i].targetCount) continue;
             userIdModel.lastMilestone += 1;
+            SendProgressReport(userIdModel.lastMilestone);
             EventMilestoneReached?.Invoke(userIdModel.lastMilestone);
         }
     }

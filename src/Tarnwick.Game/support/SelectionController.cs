@@ -166,7 +166,9 @@ public class SelectionController
                 target.GetComponent<VIPPortal>()?.OnClicked();
                 break;
             case eType.PROMO:
-                Open(SpecialOfferWindow, PromoOfferKey + " " + PromoProductId);
+                var promo = target.GetComponentInParent<PromoAttractionVisualModel>();
+                if (promo is { IsPromoAvailable: true } && parkSystem is not null) promo.GetReward(parkSystem);
+                else Open(SpecialOfferWindow, PromoOfferKey + " " + PromoProductId);
                 break;
         }
     }

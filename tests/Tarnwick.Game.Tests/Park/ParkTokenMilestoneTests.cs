@@ -4,6 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Park.Ads;
 
 namespace Tarnwick.Game.Tests.Park;
 
@@ -12,11 +13,13 @@ public sealed class ParkTokenMilestoneTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly UserIdModel user = new();
     private readonly ParkSystem park;
+    private readonly RecordingAnalytics analytics = new();
 
     public ParkTokenMilestoneTests()
     {
         park = new GameObject("Park").AddComponent<ParkSystem>();
         park.ConnectServices(null, user);
+        park.ConnectReports(analytics, null);
     }
 
     public void Dispose() => host.Dispose();
@@ -43,5 +46,8 @@ public sealed class ParkTokenMilestoneTests : IDisposable
 
         Assert.Equal(expected, user.lastMilestone);
         Assert.Equal(reports, reported);
+        var progress = analytics.Events.Where(e => e.Name == "Progress_LTE").Select(e => e.Parameters!).ToList();
+        Assert.Equal(reports.Select(r => r.ToString(System.Globalization.CultureInfo.InvariantCulture)), progress.Select(p => p["Level_LTE"]));
+        Assert.All(progress, p => Assert.Equal(AnalyticsEventNames.EventNames[ParkState.WeekIslandSuffix], p["LTE_name"]));
     }
 }

@@ -2,6 +2,8 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Park.Ads;
 
 namespace Tarnwick.Game.Tests.Park;
 
@@ -76,5 +78,28 @@ public sealed class WeekEventEndTests : IDisposable
         clock.ToStart = -(3 * 3600 + 1800);
         park.Tick(1.1f);
         Assert.Equal(3, user.reportHour);
+    }
+
+    [Theory]
+    [InlineData("me", 1)]
+    [InlineData("nobody", -1)]
+    public void The_hourly_report_carries_the_players_place_and_week_money(string name, int place)
+    {
+        var analytics = new RecordingAnalytics();
+        park.ConnectReports(analytics, null);
+        user.name = name;
+        user.leaderboard["rival"] = 900;
+        user.leaderboard["me"] = 400;
+        var state = Start("_WEEK", Now + 86_400);
+        state.weekMoney = 1250;
+        clock.ToStart = -(2 * 3600 + 5);
+
+        park.Tick(0.1f);
+        park.Tick(1.1f);
+
+        var report = Assert.Single(analytics.Events, e => e.Name == "HourReport_LTE").Parameters!;
+        Assert.Equal(place.ToString(System.Globalization.CultureInfo.InvariantCulture), report["Place_LTE"]);
+        Assert.Equal("1250", report["Money_LTE"]);
+        Assert.Equal(AnalyticsEventNames.EventNames[ParkState.WeekIslandSuffix], report["LTE_name"]);
     }
 }

@@ -68,6 +68,7 @@ internal sealed partial class IslandBuilder
         model.milestonesUpgrade = LevelledMascot("MILESTONES_MASCOT", new Vector3(-9, 0, 30), Gold);
         model.leaderboardUpgrade = LevelledMascot("LEADERBOARD_MASCOT", new Vector3(9, 0, 30), Steel);
         BuildVipPortal();
+        BuildPromoAttraction();
     }
 
     /// <summary>An upgrade object with a plain and a premium look built by <paramref name="shape"/>.</summary>
@@ -127,6 +128,38 @@ internal sealed partial class IslandBuilder
         portal._vipPortalCollider = holder.GameObject.GetComponentInChildren<BoxCollider>();
         portal.Initialize();
         model.vipPortal = portal;
+    }
+
+    /// <summary>
+    /// The promo ride: a bridge while it is not offered, a boarded-up carousel or the open one, a small crowd and
+    /// the two reward icons above it.
+    /// </summary>
+    private void BuildPromoAttraction()
+    {
+        var holder = Anchor("PromoAttraction", PromoAttractionPosition, -90);
+        var promo = holder.GameObject.AddComponent<PromoAttractionVisualModel>();
+        promo._bridge = Child("Bridge", holder);
+        Box(promo._bridge.Transform, "Deck", new Vector3(0, 0.3f, 0), new Vector3(4f, 0.2f, 1.6f), P.Darker(P.Bone, 0.3f));
+        promo._notBuildObject = Child("Closed", holder);
+        CentredCylinder(promo._notBuildObject.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Steel);
+        Box(promo._notBuildObject.Transform, "Boards", new Vector3(0, 1.4f, 0), new Vector3(2.6f, 1.6f, 2.6f), P.Darker(P.Bone, 0.5f));
+        promo._buildObject = Child("Open", holder);
+        CentredCylinder(promo._buildObject.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Gold);
+        CentredCylinder(promo._buildObject.Transform, "Pole", new Vector3(0, 1.6f, 0), 0.2f, 2.6f, Steel);
+        CentredCylinder(promo._buildObject.Transform, "Canopy", new Vector3(0, 3f, 0), 2f, 0.3f, P.Lava);
+        promo._crowdObject = Child("Crowd", holder);
+        for (int i = 0; i < 3; i++)
+            Capsule(promo._crowdObject.Transform, "Demon" + i, new Vector3(-1.2f + 1.2f * i, 0.7f, 2.6f), 0.3f, 1.4f, P.Lava);
+        promo._softIcon = Child("SoftIcon", holder);
+        Sphere(promo._softIcon.Transform, "Coin", new Vector3(-0.7f, 4.2f, 0), 0.45f, Gold);
+        promo._gemsIcon = Child("GemsIcon", holder);
+        Sphere(promo._gemsIcon.Transform, "Gem", new Vector3(0.7f, 4.2f, 0), 0.45f, Glow);
+        promo._softIcon.SetActive(false);
+        promo._gemsIcon.SetActive(false);
+        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PROMO, new Vector3(0, 1.5f, 0), new Vector3(4f, 3.5f, 4f));
+        promo._colider = holder.GameObject.GetComponentInChildren<BoxCollider>();
+        promo.Init(false, null, null, null, null, null);
+        model.promoAttractionVisualModel = promo;
     }
 
     /// <summary>Two van places by the garage, each with a burger sign that the burger upgrade raises and lights.</summary>

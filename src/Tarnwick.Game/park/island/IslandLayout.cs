@@ -97,6 +97,9 @@ public static class IslandLayout
     public static readonly Vector3[] BalloonEntryPath = [new(-13, 0, -10), new(-9, 0, -9.5f), new(-7, 0, -9)];
 
     // The VIP portal stands in the free strip west of the plots; its visitors walk round them into the waiting zone.
+    // The promo ride stands on the east strip between the tower and the airship.
+    public static readonly Vector3 PromoAttractionPosition = new(19, 0, 8);
+
     public static readonly Vector3 VipPortalPosition = new(-19, 0, -5);
     public static readonly Vector3[] VipShopsPath = [new(-19, 0, -5), new(-17.5f, 0, -8.5f), new(-7, 0, -9)];
     public static readonly Vector3[] VipGemsPath = [new(-19, 0, -5), new(-17.5f, 0, -8.5f), new(-7, 0, -9), new(0, 0, -9)];
