@@ -142,11 +142,17 @@ public sealed class PlayerInput
         }
         if (tutors._tutorWorldPointer is { IsVisible: true } marker && marker.GameObject.ActiveInHierarchy && Camera.Main is not null)
         {
-            ClickWorldObject(NearestBuilding(marker.WorldPoint).GameObject);
+            ClickWorldObject(ParkedVanUnder(marker.WorldPoint)?.GameObject ?? NearestBuilding(marker.WorldPoint).GameObject);
             return true;
         }
         return false;
     }
+
+    // A marker beside a van that waits to be collected points at the van, not at the building behind it.
+    private static Tarnwick.Game.Park.MoneyBuildingView? ParkedVanUnder(System.Numerics.Vector3 point) =>
+        GameObject.FindObjectsOfType<Tarnwick.Game.Park.MoneyBuildingView>()
+            .Where(v => v.IsInteractable && v.GameObject.ActiveInHierarchy && System.Numerics.Vector3.Distance(v.VisualWorldPoint, point) < 4f)
+            .OrderBy(v => System.Numerics.Vector3.Distance(v.VisualWorldPoint, point)).FirstOrDefault();
 
     // The marker stands over a building of the kind the tutorial lets the player select.
     private static AttractionSelectController NearestBuilding(System.Numerics.Vector3 point)

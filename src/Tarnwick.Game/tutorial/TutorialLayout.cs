@@ -43,6 +43,8 @@ public static class TutorialLayout
         Add<Chapter3>(controller, chapters.Transform, TutorialType.UpgradeParking);
         Add<Chapter4>(controller, chapters.Transform, TutorialType.MarketingCampaign);
         Add<Chapter5>(controller, chapters.Transform, TutorialType.UpgradeCheckout);
+        Add<ChapterMoney>(controller, chapters.Transform, TutorialType.MoneyBuildings);
+        Add<ChapterPortal>(controller, chapters.Transform, TutorialType.Portal);
         return controller;
     }
 

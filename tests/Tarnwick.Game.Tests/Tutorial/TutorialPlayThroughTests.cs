@@ -42,8 +42,18 @@ public sealed class TutorialPlayThroughTests
         PlayChapter(second, new PlayerInput(second), TutorialType.UpgradeCheckout);
         Assert.True(second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey) > reportsBeforeRestart);
 
-        // The money buildings chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial MoneyBuildings in TutorsController"], TestGame.ErrorLines(second));
+        PlayChapter(second, new PlayerInput(second), TutorialType.MoneyBuildings);
+        var prefs = second.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!;
+        Assert.Equal(10, prefs.GetInt(nameof(TutorialType.MoneyBuildings)));
+        // The tasks and statistics steps are reported without being stored.
+        Assert.Equal(((int)TutorialType.MoneyBuildings, ChapterMoney.StatsReportStep), (prefs.GetInt(TutorialSystem.TypeKey), prefs.GetInt(TutorialSystem.StepKey)));
+
+        PlayChapter(second, new PlayerInput(second), TutorialType.Portal);
+        Assert.Equal(5, prefs.GetInt(nameof(TutorialType.Portal)));
+        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the main menu is given back");
+
+        // The wheel chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial BuildWheel in TutorsController"], TestGame.ErrorLines(second));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
     }
 
@@ -83,6 +93,42 @@ public sealed class TutorialPlayThroughTests
         bus.Fire(new Tarnwick.Game.Signals.AttractionBuildSignal("WHEEL_OF_SINS"));
         Assert.Equal(6, chapter.passedSteps);
         Assert.Equal(5, InjectedTutorial().GetModel(TutorialType.Basic)!.LastCompletedTutorialStep);
+    }
+
+    [Fact]
+    public void A_van_collected_off_its_step_only_locks_the_screen_and_moves_no_counter()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.UpgradeCheckout));
+
+        Assert.True(host.RunUntil(() => Tutors.CurrentController is ChapterMoney { startedSteps: 1 }, 600), "the money chapter shows its first line");
+        var money = (ChapterMoney)Tutors.CurrentController!;
+        bus.Fire(new Tarnwick.Game.Signals.MoneyBurgersSignal(GameObject.FindObjectOfType<Tarnwick.Game.Park.MoneyBuildingView>()!));
+        Assert.Equal((1, 1), (money.startedSteps, money.passedSteps));
+        Assert.Equal(TutorialSystem.LockAllName, GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+    }
+
+    [Fact]
+    public void Only_a_close_that_follows_a_shown_portal_popup_moves_the_portal_chapter_on()
+    {
+        using var data = new GameDataDir();
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
+        PlayUntil(host, player, () => Tutors.CurrentController is ChapterPortal);
+        var portal = (ChapterPortal)Tutors.CurrentController!;
+        var popup = GameObject.FindObjectOfType<Tarnwick.Game.Offers.AdsVIPPopup>(includeInactive: true)!;
+        int passed = portal.passedSteps;
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        Assert.Equal(passed, portal.passedSteps);
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupShownSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupShownSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
+        Assert.Equal(passed + 3, portal.passedSteps);
     }
 
     private static void PlayChapter(HeadlessHost host, PlayerInput player, TutorialType type)

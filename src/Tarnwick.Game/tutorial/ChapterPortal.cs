@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.Visitors;
+using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+
+namespace Tarnwick.Game.Tutorial;
+
+/// <summary>The VIP portal: a VIP arrives, the player taps the portal and takes the reward its popup offers.</summary>
+public sealed class ChapterPortal : ChapterBase
+{
+    // In this chapter the popup offers its reward for free, without a video.
+    public const string GetButtonName = AdsVIPPopup.FreeButtonName;
+
+    private static readonly Vector3 PointerLift = new(0, 8, 0);
+
+    [Inject(Optional = true, WhenAbsent = "no VIP comes and the portal cannot be found")] private VipSystem? vipSystem = null;
+
+    private Vector3 targetPosition;
+    private bool portalPopupOpen;
+
+    public override void StartTutorial()
+    {
+        Tutorial.RestrictClicksTo(TutorialSystem.LockAllName);
+        portalPopupOpen = false;
+        BeginChapter();
+    }
+
+    // The dialog's callback also lets the park run again.
+    public override void PassStep(bool hideDialog)
+    {
+        if (hideDialog) Tutorial.HideDialog();
+        Tutorial.ResumeSystems();
+        passedSteps += 1;
+    }
+
+    protected override IEnumerator PlayChapterTutorial()
+    {
+        var t = Tutorial;
+        yield return Wait.Seconds(1f);
+
+        vipSystem?.SpawnVip();
+        targetPosition = vipSystem?.Portal?.Transform.Position ?? Vector3.Zero;
+        t.ShowDialog("TUTORIAL_STEP_30", TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
+        t.CompleteStep(TutorialType.Portal, 1);
+        yield return WaitPassed();
+
+        startedSteps++;
+        t.MoveCamera(targetPosition, 1f);
+        passedSteps++;
+        yield return WaitPassed();
+
+        startedSteps++;
+        t.ShowWorldPointer(targetPosition + PointerLift);
+        t.LockAllExceptSelection(AttractionSelectController.eType.PORTAL);
+        t.LockCamera();
+        t.CompleteStep(TutorialType.Portal, 2);
+        yield return WaitPassed();
+
+        startedSteps++;
+        t.HideWorldPointer();
+        t.ShowDialog("TUTORIAL_STEP_301", TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
+        t.CompleteStep(TutorialType.Portal, 3);
+        yield return WaitPassed();
+
+        startedSteps++;
+        if (FindUi(GetButtonName) is not null)
+        {
+            PointAt(GetButtonName);
+            t.CompleteStep(TutorialType.Portal, 4);
+        }
+        yield return WaitPassed();
+
+        startedSteps++;
+        t.ReleaseDevilInvestor();
+        t.HideUiPointer();
+        t.UnlockInput();
+        t.UnlockCamera();
+        t.CompleteStep(TutorialType.Portal, 5);
+        UnsubscribeAll();
+        t.FinishTutorial(TutorialType.Portal);
+        t.StartNextTutorial();
+        t.SendTutorialChapter(TutorialType.Portal);
+    }
+
+    protected override void Subscribe()
+    {
+        signalBus?.Subscribe<PopupShownSignal>(OnMenuOpen);
+        signalBus?.Subscribe<PopupEventSignal>(OnMenuClose);
+    }
+
+    protected override void Unsubscribe()
+    {
+        signalBus?.Unsubscribe<PopupShownSignal>(OnMenuOpen);
+        signalBus?.Unsubscribe<PopupEventSignal>(OnMenuClose);
+    }
+
+    private void OnMenuOpen(PopupShownSignal s)
+    {
+        if (s.Popup is not AdsVIPPopup) return;
+        portalPopupOpen = true;
+        passedSteps++;
+    }
+
+    // Only a close that follows a show of the popup counts.
+    private void OnMenuClose(PopupEventSignal s)
+    {
+        if (s.Popup is not AdsVIPPopup || !portalPopupOpen) return;
+        portalPopupOpen = false;
+        passedSteps++;
+    }
+}
