@@ -18,8 +18,17 @@ public class MoneyBuildingSystem : Component
     public const string VanConfigId = "BUILDINGS";
     public const float CollectFeedbackHeight = 14f;
 
-    /// <summary>The id of the next van; 1 until the process has made its first van, which alone waits the initial delay.</summary>
-    public static int spawnCounter = 1;
+    [ThreadStatic] private static int vansMade;
+
+    /// <summary>
+    /// The id of the next van; 1 until this thread's game has made its first van, which alone waits the initial delay.
+    /// Per thread, like the engine, so games running side by side do not share it.
+    /// </summary>
+    public static int spawnCounter
+    {
+        get => vansMade + 1;
+        set => vansMade = value - 1;
+    }
 
     [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without park bonuses: vans pay no burger bonus")] private ParkBonusModel? parkBonusModel = null;
     [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a container: van views are not injected")] private DiContainer? container = null;

@@ -9,7 +9,14 @@ namespace Tarnwick.Game.Support;
 /// </summary>
 public static class SwipeInput
 {
-    private static Vector2 startPoint = new(-1, -1);
+    // Per thread, like the engine; stored shifted by one so the thread's zero value means "no swipe" (x = -1).
+    [ThreadStatic] private static Vector2 startPointPlusOne;
+
+    private static Vector2 startPoint
+    {
+        get => startPointPlusOne - Vector2.One;
+        set => startPointPlusOne = value + Vector2.One;
+    }
 
     public static Vector2 StartPoint => startPoint;
 
@@ -44,7 +51,7 @@ public static class SwipeInput
     /// </summary>
     public static Vector2 DetectSwipe(Vector2 start, Vector2 end)
     {
-        startPoint.X = -1;
+        startPoint = startPoint with { X = -1 };
         float dx = end.X - start.X, dy = start.Y - end.Y;
         if (MathF.Abs(dx) > MathF.Abs(dy)) return dx > 0 ? Vector2.UnitX : -Vector2.UnitX;
         return dy > 0 ? Vector2.UnitY : -Vector2.UnitY;

@@ -209,6 +209,12 @@ public class CustomButtonTests
         rig.Inner.Player.Wait(0.5f);
         Assert.True(rig.Clicks.Count > off);
 
+        // An interstitial in another game (another thread, as the tests run games side by side) is not ours.
+        var elsewhere = new Thread(InterstitialEvents.RaiseStarted);
+        elsewhere.Start();
+        elsewhere.Join();
+        Assert.True(rig.Button.IsPressedDown);
+
         InterstitialEvents.RaiseStarted();
         int atAd = rig.Clicks.Count;
         Assert.False(rig.Button.IsPressedDown);

@@ -56,8 +56,14 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         this.signalBus = signalBus;
     }
 
-    /// <summary>Raised whenever an interstitial starts; buttons held down let go.</summary>
-    public static event StartInterstitial? OnStartInterstitial;
+    [ThreadStatic] private static StartInterstitial? interstitialStartHandlers;
+
+    /// <summary>Raised whenever an interstitial starts; buttons held down let go. Per thread, like the engine.</summary>
+    public static event StartInterstitial? OnStartInterstitial
+    {
+        add => interstitialStartHandlers += value;
+        remove => interstitialStartHandlers -= value;
+    }
 
     [Inject(Optional = true, WhenAbsent = "no advertisement is ever ready")] public AdsCallbacks? adProvider { get; set; }
     [Inject(Optional = true, WhenAbsent = "ads are not reported")] public IAnalytics? Analytics { get; set; }
@@ -340,7 +346,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
     private void OnInterstitialStarted(string placement)
     {
         Analytics?.SendEvent(AnalyticsEventType.InterstitialStart);
-        OnStartInterstitial?.Invoke();
+        interstitialStartHandlers?.Invoke();
         InterstitialEvents.RaiseStarted();
         signalBus.TryFire(new AdShowStartedSignal());
     }

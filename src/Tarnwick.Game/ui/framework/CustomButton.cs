@@ -11,12 +11,21 @@ using Tarnwick.Game.Tutorial;
 
 namespace Tarnwick.Game.UI.Framework;
 
-/// <summary>Raised by the advertising when an interstitial starts: held buttons let go.</summary>
+/// <summary>
+/// Raised by the advertising when an interstitial starts: held buttons let go. Kept per thread, as the engine is:
+/// an interstitial in one game must not let go of a button held in another running beside it (tests run several).
+/// </summary>
 public static class InterstitialEvents
 {
-    public static event Action? OnStartInterstitial;
+    [ThreadStatic] private static Action? handlers;
 
-    public static void RaiseStarted() => OnStartInterstitial?.Invoke();
+    public static event Action? OnStartInterstitial
+    {
+        add => handlers += value;
+        remove => handlers -= value;
+    }
+
+    public static void RaiseStarted() => handlers?.Invoke();
 }
 
 /// <summary>
