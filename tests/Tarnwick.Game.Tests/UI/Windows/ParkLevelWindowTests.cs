@@ -72,6 +72,63 @@ public sealed class ParkLevelWindowTests : IDisposable
         Assert.Contains(rig.Island.Warnings, w => w.Contains("refused", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0, "1/5", 0f)]
+    [InlineData(2, "3/5", 0.5f)]
+    [InlineData(4, "5/5", 1f)]
+    public void The_level_strip_highlights_the_park_level_and_scrolls_it_into_view(int level, string label, float scroll)
+    {
+        rig.State.evolution = level;
+        var strip = Open()._levelsList!;
+
+        Assert.Equal(level, strip.CurrentSelectedIndex);
+        Assert.Equal(level, strip.carousel!.CurrentActiveIndex);
+        Assert.Equal(label, strip._scrollIndexLabel!.Value);
+        Assert.Equal(scroll, strip._scroll!.HorizontalNormalizedPosition, 0.02f);
+        for (int i = 0; i < strip.Nodes.Count; i++)
+        {
+            float expected = i == level ? 1f : ParkLevelUpgradeLevelsListNodeWidget.InactiveScale;
+            Assert.Equal(expected, strip.Nodes[i]._image!.Transform.LocalScale.X, 0.01f);
+            Assert.Equal("evolution_icon_small_" + i, strip.Nodes[i]._image!.SpriteName);
+            Assert.Equal(i == level ? 1f : 0f, strip.carousel.Nodes[i]._activeIcon!.Transform.LocalScale.X, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_later_opening_moves_the_strip_highlight_from_the_old_level_to_the_new_one()
+    {
+        var strip = Open()._levelsList!;
+        rig.Player.Click(WindowShell.BackButtonName);
+        rig.Settle();
+
+        rig.State.evolution = 1;
+        Open();
+
+        Assert.Equal(1, strip.CurrentSelectedIndex);
+        Assert.Equal(ParkLevelUpgradeLevelsListNodeWidget.InactiveScale, strip.Nodes[0]._image!.Transform.LocalScale.X, 0.01f);
+        Assert.Equal(0f, strip.carousel!.Nodes[0]._activeIcon!.Transform.LocalScale.X, 0.01f);
+        Assert.Equal(1f, strip.Nodes[1]._image!.Transform.LocalScale.X, 0.01f);
+        Assert.Equal("2/5", strip._scrollIndexLabel!.Value);
+    }
+
+    [Fact]
+    public void The_white_cover_fades_in_over_a_quarter_second_and_the_next_opening_clears_it()
+    {
+        var window = Open();
+        window.FadeToWhite();
+        rig.Player.Wait(0.1f);
+        Assert.InRange(window._whiteFront!.Alpha, 0.05f, 0.95f);
+        rig.Player.Wait(0.3f);
+        Assert.Equal(1f, window._whiteFront.Alpha, 0.01f);
+
+        // The cover takes every tap; the evolution closes the window behind it.
+        rig.Ui.HideCurrentMenu(null);
+        rig.Settle();
+        Open();
+        Assert.False(window._whiteFront.GameObject.ActiveSelf);
+        Assert.Equal(0f, window._whiteFront.Alpha);
+    }
+
     [Fact]
     public void The_change_park_card_names_the_new_island_and_starts_each_show_from_its_home_positions()
     {

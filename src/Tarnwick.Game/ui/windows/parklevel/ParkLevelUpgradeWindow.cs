@@ -22,12 +22,17 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
     public Image? _whiteFront;
     public List<ParkLevelUpgradeWidget> _widgets = new();
     public ScrollRect? _scrollRect;
+    public ParkLevelUpgradeLevelsListWidget? _levelsList;
 
     [Inject] private ParkSystem parkSystem = null!;
 
     public int CurrentIndex { get; private set; }
 
-    protected override void OnInitialize() => isSecondUpdate = true;
+    protected override void OnInitialize()
+    {
+        isSecondUpdate = true;
+        _levelsList?.Initialize();
+    }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
@@ -39,6 +44,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
         }
         int current = parkSystem.CurrentParkState?.evolution ?? 0;
         CurrentIndex = current;
+        if (parkSystem.CurrentParkState is { } state) _levelsList?.Show(state);
         int max = parkSystem.MaxEvolutionLevel;
         for (int i = 0; i < _widgets.Count; i++)
         {
