@@ -33,6 +33,16 @@ public static class ShopRules
         if (product is null && pseudoprice == 0f) return "-";
         return pseudoprice.ToString(CultureInfo.InvariantCulture) + EuroSuffix;
     }
+
+    /// <summary>
+    /// The list position (1 the top, 0 the end) that brings a section starting <paramref name="sectionTop"/> below the
+    /// list's top to the top of the view; clamped where the list cannot scroll that far.
+    /// </summary>
+    public static float ScrollPositionOf(float sectionTop, float contentHeight, float viewHeight)
+    {
+        float range = contentHeight - viewHeight;
+        return range <= 0 ? 1f : Math.Clamp(1f - sectionTop / range, 0f, 1f);
+    }
 }
 
 /// <summary>One gem pack of the shop, or a disabled placeholder.</summary>
