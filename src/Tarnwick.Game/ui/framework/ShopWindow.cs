@@ -26,9 +26,8 @@ public sealed class ShopWindow : FullScreenWindow
 {
     public static readonly Vector2 NormalCellSize = new(513, 570);
     public static readonly Vector2 FreeContainerCellSize = new(325, 420);
-    /// <summary>The pack whose store price the purchase banner quotes, and the quote when the store does not list it.</summary>
+    /// <summary>The pack whose store price the purchase banner quotes.</summary>
     public const string BannerProductId = "id_tarnwick_crystals_600";
-    public const string BannerFallbackPrice = "4.99 EUR";
 
     public RectTransform? _widgetsInappsRectTransform;
     public RectTransform? _widgetsContainersRectTransform;
@@ -183,17 +182,14 @@ public sealed class ShopWindow : FullScreenWindow
     private void RefreshPurchaseBanner()
     {
         if (_anyPurchseOffer is null) return;
-        bool shown = bonusModel is { noAds: false }
-            && splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true
-            && adsManager?.NoAdsWasShown == true
-            && splitTestsManager.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false;
+        bool shown = ShopRules.ShowsPurchaseBanner(bonusModel?.noAds != false,
+            splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
+            adsManager?.NoAdsWasShown == true,
+            splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
         _anyPurchseOffer.SetActive(shown);
         if (shown && _anyPurchseOfferText is not null)
-            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), BannerPrice(storeService?.FindProduct(BannerProductId)));
+            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(storeService?.FindProduct(BannerProductId)));
     }
-
-    public static string BannerPrice(StoreProduct? product) =>
-        product is null ? BannerFallbackPrice : string.Format(CultureInfo.InvariantCulture, "{0} {1}", product.Price, product.CurrencyCode);
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
