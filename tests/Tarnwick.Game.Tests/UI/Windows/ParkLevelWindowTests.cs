@@ -73,6 +73,30 @@ public sealed class ParkLevelWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, new[] { 2, 1, 0 })]
+    [InlineData(2, new[] { 3, 2, 1, 0 })]
+    [InlineData(4, new[] { 4, 3, 2, 1, 0 })]
+    public void The_shown_cards_stand_from_the_highest_level_down_without_gaps(int level, int[] order)
+    {
+        rig.State.evolution = level;
+        var window = Open();
+
+        var shown = window._widgets.Where(w => w.GameObject.ActiveInHierarchy).OrderBy(w => w.GameObject.GetRect().ScreenRect.Y).ToList();
+        Assert.Equal(order, shown.Select(w => w.cardLevel));
+        // The highest shown card opens the list: no room is kept for the levels not shown.
+        var list = window._scrollRect!.Content!.ScreenRect;
+        var top = shown[0].GameObject.GetRect().ScreenRect;
+        Assert.InRange(top.Y - list.Y, 0f, top.Height * 0.3f);
+        Assert.InRange(list.Y + list.Height - shown[^1].GameObject.GetRect().ScreenRect.YMax, 0f, top.Height * 0.3f);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            var above = shown[i - 1].GameObject.GetRect().ScreenRect;
+            float gap = shown[i].GameObject.GetRect().ScreenRect.Y - (above.Y + above.Height);
+            Assert.InRange(gap, 0f, above.Height * 0.1f);
+        }
+    }
+
+    [Theory]
     [InlineData(0, "1/5", 0f)]
     [InlineData(2, "3/5", 0.5f)]
     [InlineData(4, "5/5", 1f)]

@@ -23,6 +23,8 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
     public List<ParkLevelUpgradeWidget> _widgets = new();
     public ScrollRect? _scrollRect;
     public ParkLevelUpgradeLevelsListWidget? _levelsList;
+    /// <summary>Told once the cards are set up, so the layout can close the gaps the hidden ones leave.</summary>
+    public Action? onCardsShown;
 
     [Inject] private ParkSystem parkSystem = null!;
 
@@ -52,6 +54,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
             _widgets[i].Initialize(level, current, max, parkSystem.GetEvolutionMultiplier(level), parkSystem.GetEvolutionCost(level),
                 CanBuy(level), BuyLevel);
         }
+        onCardsShown?.Invoke();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
             sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));

@@ -35,12 +35,28 @@ public static class ParkLevelUpgradeWindowLayout
         window._bodyAreaCanvasGroup = body;
         // The park grows upwards: level 0 at the bottom of the list, where a fresh park's view starts.
         for (int level = 0; level < levels; level++) window._widgets.Add(Card(body.Transform, level, levels - 1 - level));
+        window.onCardsShown = () => StackShownCards(window._widgets, body.GameObject.GetRect(), shell);
 
         var white = UiFactory.Stretch("WhiteFront", shell.Root.Transform);
         window._whiteFront = UiFactory.Image(white, UiIcons.Dim, Color.White, raycast: true);
         white.GameObject.SetActive(false);
         shell.Root.GameObject.SetActive(false);
         return window;
+    }
+
+    /// <summary>The shown cards from the highest level down, without the gaps of the hidden ones; the list ends at the last.</summary>
+    private static void StackShownCards(List<ParkLevelUpgradeWidget> cards, RectTransform body, WindowShell shell)
+    {
+        var shown = cards.Where(c => c.GameObject.ActiveSelf).OrderByDescending(c => c.cardLevel).ToList();
+        for (int row = 0; row < shown.Count; row++)
+        {
+            var rect = shown[row].GameObject.GetRect();
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 20 + row * (CardHeight + 20));
+        }
+        float height = shown.Count * (CardHeight + 20) + 20;
+        var slot = body.ParentRect!;
+        slot.SizeDelta = new Vector2(slot.SizeDelta.X, height);
+        shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, slot.AnchoredPosition.Y + height + WindowShell.Margin);
     }
 
     /// <summary>A fixed strip under the header, one badge per level; the cards' list starts below it.</summary>
