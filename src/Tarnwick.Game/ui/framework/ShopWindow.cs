@@ -263,7 +263,7 @@ public sealed class ShopWindow : FullScreenWindow
     private float? ContainersScrollPosition()
     {
         if (_scrollRect?.Content is not { } content || _scrollRect.Viewport is not { } viewport) return null;
-        if (_containersSection?.GetComponent<RectTransform>() is not { } section) return null;
+        if (_containersSection is not { ActiveSelf: true } || _containersSection.GetComponent<RectTransform>() is not { } section) return null;
         return ShopRules.ScrollPositionOf(section.AnchoredPosition.Y, content.SizeDelta.Y, viewport.Size.Y);
     }
 }

@@ -154,6 +154,18 @@ public sealed class ParkLevelWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_change_park_card_shows_in_the_sum_of_its_steps_and_hides_in_the_whole_duration()
+    {
+        var card = rig.Ui.FindWindow<ChangeParkWindow>()!;
+        card.GameObject.SetActive(true);
+        var show = card.ShowAnimated(1f);
+        Assert.Equal(0.2f + 0.4f + 0.1f + 0.15f, show.Duration, 3);
+        rig.Player.Wait(1f);
+        var hide = card.HideAnimated(1f);
+        Assert.Equal(1f, hide.Duration, 3);
+    }
+
+    [Fact]
     public void The_change_park_card_names_the_new_island_and_starts_each_show_from_its_home_positions()
     {
         var card = rig.Ui.FindWindow<ChangeParkWindow>()!;
