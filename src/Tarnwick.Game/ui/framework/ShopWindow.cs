@@ -188,7 +188,14 @@ public sealed class ShopWindow : FullScreenWindow
             splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
         _anyPurchseOffer.SetActive(shown);
         if (shown && _anyPurchseOfferText is not null)
-            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(storeService?.FindProduct(BannerProductId)));
+            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(BannerProduct()));
+    }
+
+    /// <summary>The store lists packs by their store id: the banner's pack is looked up by its record first.</summary>
+    private StoreProduct? BannerProduct()
+    {
+        string? sku = permanentModel?.inApps.GetValueOrDefault(BannerProductId)?.sku;
+        return string.IsNullOrEmpty(sku) ? null : storeService?.FindProduct(sku);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)

@@ -4,27 +4,58 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Park.Ads;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 
-namespace Tarnwick.Game.Tests.Meta;
+namespace Tarnwick.Game.Tests.UI.Framework;
 
-/// <summary>The real game, headless: a player scrolls the shop to the time travels and buys one with gems.</summary>
-public sealed class PlayedTimeTravelTests
+/// <summary>The real game, headless: the shop's time travels bought by clicking, and its purchase banner.</summary>
+public sealed class PlayedShopSectionsTests
 {
     private const int ScreenHeight = 960;
 
-    [Fact]
-    public void A_player_buys_hours_of_the_park_for_gems_and_gets_the_money_they_show()
+    private static HeadlessHost StartPark(GameDataDir data)
     {
-        using var data = new GameDataDir();
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         ScreenState.Of(host.Engine).Set(540, ScreenHeight);
         GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
         TestGame.RunToPark(host);
         TestGame.StepFrames(host, 150);
         TestGame.FinishBasicTutorial();
+        return host;
+    }
+
+    [Theory]
+    [InlineData(InterAdsSplitTest.GroupType.B_rare, true)]
+    [InlineData(InterAdsSplitTest.GroupType.A_control, false)]
+    public void The_purchase_banner_quotes_the_store_price_of_its_pack_to_a_player_offered_the_end_of_ads(InterAdsSplitTest.GroupType variant,
+        bool shown)
+    {
+        using var data = new GameDataDir();
+        using var host = StartPark(data);
+        var player = new PlayerInput(host);
+        var ui = GameObject.FindObjectOfType<UISystem>()!;
+        InjectionSystem.Container!.Resolve<SplitTestsManager>().GetBehavior<InterAdsSplitTest>()!.CurrentVariant = variant;
+        InjectionSystem.Container.Resolve<AdsManager>().NoAdsWasShown = true;
+        InjectionSystem.Container.Resolve<Tarnwick.Game.Offers.SimulatedStoreSettings>().Prices["crystals_600"] = 5.49f;
+
+        player.Click("ShopButton");
+        player.Wait(1f);
+
+        var shop = ui.FindWindow<ShopWindow>()!;
+        Assert.Equal(shown, shop._anyPurchseOffer!.ActiveSelf);
+        if (shown) Assert.EndsWith("5.49 EUR", shop._anyPurchseOfferText!.Value);
+    }
+
+    [Fact]
+    public void A_player_buys_hours_of_the_park_for_gems_and_gets_the_money_they_show()
+    {
+        using var data = new GameDataDir();
+        using var host = StartPark(data);
         var player = new PlayerInput(host);
         var ui = GameObject.FindObjectOfType<UISystem>()!;
         var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
