@@ -8,6 +8,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Meta;
 
@@ -64,9 +65,9 @@ public sealed class TimeTravelView : Component
     public void Refresh(TimeTravelPermanentModel timeTravelModel)
     {
         _timeTravelModel = timeTravelModel;
-        SetText(_titleText, TitleText(timeTravelModel.seconds, GameLanguage.Text("COMMON/TIME_HOUR_SHRT"), GameLanguage.Culture));
+        WindowTexts.Set(_titleText, TitleText(timeTravelModel.seconds, GameLanguage.Text("COMMON/TIME_HOUR_SHRT"), GameLanguage.Culture));
         Refresh();
-        SetText(_priceText, string.Format(CultureInfo.InvariantCulture, "<sprite=4> {0}", timeTravelModel.price));
+        WindowTexts.Set(_priceText, string.Format(CultureInfo.InvariantCulture, "<sprite=4> {0}", timeTravelModel.price));
         _bestObject?.SetActive(timeTravelModel.id == BestId);
         if (_icon is not null) _icon.SpriteName = IconPrefix + timeTravelModel.id;
     }
@@ -76,7 +77,7 @@ public sealed class TimeTravelView : Component
     {
         if (_timeTravelModel is not { } model) return;
         _money = _parkSystem.EstimateProducedMoney(Now, Now + model.seconds, true);
-        SetText(_getMoneyText, SpriteAtlasProvider.MoneyTag + " " + NumberTextFormatter.FormatMoneyShort(_money));
+        WindowTexts.Set(_getMoneyText, SpriteAtlasProvider.MoneyTag + " " + NumberTextFormatter.FormatMoneyShort(_money));
     }
 
     /// <summary>"4h" for 14400 s, "0.5h" for 1800 s (in the player's number format).</summary>
@@ -121,10 +122,5 @@ public sealed class TimeTravelView : Component
             ["Value"] = model.price.ToString(CultureInfo.InvariantCulture),
             ["Amount"] = (_parkSystem.GetGems() + model.price).ToString(CultureInfo.InvariantCulture),
         });
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
     }
 }
