@@ -112,6 +112,8 @@ public sealed class TimeTravelView : Component
             main.marketingFinishTime -= model.seconds;
             main.videoPowerUpEnd -= model.seconds;
         }
+        // The visitors of the travelled hours count once, now; the tile only ever estimated them.
+        _parkSystem.PassProductionTime(Now, Now + model.seconds, true);
         _parkSystem.SpendGems(model.price);
         _parkSystem.AddMoneyAmount(money);
         _uiSystem?.UnFadeFromWhite();

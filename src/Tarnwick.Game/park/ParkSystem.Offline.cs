@@ -107,6 +107,13 @@ public partial class ParkSystem
         return Produce(state, startTime, endTime, unlimitedManager, out _, out _, out _).Money;
     }
 
+    /// <summary>
+    /// Time passes for the park without the player: the rides' timers move on and the served visitors are counted;
+    /// nothing is credited (the caller pays what it quoted).
+    /// </summary>
+    public void PassProductionTime(int startTime, int endTime, bool unlimitedManager) =>
+        Simulate(startTime, endTime, false, unlimitedManager, commit: true);
+
     private double Simulate(int startTime, int endTime, bool populate, bool unlimitedManager, bool commit)
     {
         if (parkState is not { } state || startTime >= endTime) return 0;

@@ -77,6 +77,7 @@ public sealed class PlayedShopSectionsTests
         shop.Refresh();
         double offered = tile.Money;
         double money = park.GetMoney();
+        int visitors = park.CurrentParkState!.checkoutVisitors;
         player.Click(tile.GameObject.Name);
         player.Wait(3f);
 
@@ -84,6 +85,7 @@ public sealed class PlayedShopSectionsTests
         // The park keeps earning during the fade; the time travel adds what its tile showed.
         Assert.InRange(park.GetMoney() - money, offered, offered * 1.05 + 100);
         Assert.False(shop.IsVisible);
+        Assert.True(park.CurrentParkState.checkoutVisitors > visitors + 1000, "eight hours of visitors are counted");
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
