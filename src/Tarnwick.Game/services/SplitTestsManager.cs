@@ -28,12 +28,15 @@ public sealed class SplitTestSettings
 public sealed class SplitTestsManager
 {
     private const string Tag = "[SPLIT TEST]";
+    private const string FinishEvolutionTutorial = "FinishEvolution";
 
     private readonly SplitTestSettings settings;
     private readonly SplitTestEnvironment environment;
     private readonly ICloudFileSource cloud;
     private readonly IAnalytics analytics;
     private readonly IUserRecord userModel;
+    [Tarnwick.Engine.Injection.Inject(Optional = true, WhenAbsent = "no tutorial is known: the promo ride test counts the evolution tutorial as not done")]
+    private ITutorialStatus? tutorialStatus = null;
     private readonly Dictionary<string, ISplitTest> _spliTestsByName = new();
     private readonly List<ISplitTest> registrationOrder = new();
     private string _configFilePath = "";
@@ -162,6 +165,7 @@ public sealed class SplitTestsManager
         Register(new NoInterAdsSplitTest(isNew, environment));
         Register(new QuestsSplitTest(isNew, environment));
         Register(new CollectionsUpgradeSplitTest(isNew, environment));
+        Register(new PromoSplitTest(environment, () => tutorialStatus?.IsTutorialCompleted(FinishEvolutionTutorial) == true));
         userModel.IsNew = false;
         if (_content is null) Log.Error($"{Tag} The tests run before the config was loaded; they keep their stored choices");
         ApplyConfig(_content ?? "{}");
