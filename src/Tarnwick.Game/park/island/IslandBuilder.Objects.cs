@@ -172,13 +172,16 @@ internal sealed partial class IslandBuilder
         CentredCylinder(open.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Gold);
         CentredCylinder(open.Transform, "Pole", new Vector3(0, 1.9f, 0), 0.2f, 2.6f, Steel);
         var platform = Node(open.Transform, "Platform", new Vector3(0, 0.6f, 0));
-        CentredCylinder(platform, "Canopy", new Vector3(0, 2.6f, 0), 2f, 0.3f, P.Lava);
+        // A small cap with spokes, so the riders stay in view from above.
+        CentredCylinder(platform, "Cap", new Vector3(0, 2.75f, 0), 0.7f, 0.45f, P.Lava);
         var seats = new Transform[PromoCrowdSize];
         for (int i = 0; i < seats.Length; i++)
         {
             float angle = MathF.Tau * i / seats.Length;
             var foot = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 1.25f;
             CentredCylinder(platform, "SeatPost" + i, foot + new Vector3(0, 1.3f, 0), 0.05f, 2.6f, P.Bone);
+            Box(platform, "Spoke" + i, foot * 0.5f + new Vector3(0, 2.6f, 0), new Vector3(0.12f, 0.12f, 1.25f), P.Lava).Transform.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
             Box(platform, "SeatBox" + i, foot + new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), P.Darker(P.Lava, 0.2f));
             seats[i] = Node(platform, "Seat" + i, foot + new Vector3(0, 0.2f, 0), angle * 180f / MathF.PI + 90f);
             seats[i].LocalScale = new Vector3(PromoDemonScale);
