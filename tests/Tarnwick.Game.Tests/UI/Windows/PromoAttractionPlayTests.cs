@@ -4,6 +4,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Tests.App;
 using static Tarnwick.Game.Buildings.AttractionSelectController;
@@ -43,7 +44,9 @@ public sealed class PromoAttractionPlayTests : IDisposable
         int reward = game.Park.Balance.gemsCount;
         Assert.Equal(gems + reward, game.Park.GetGems());
         Assert.False(Promo._gemsIcon.ActiveSelf);
-        // The counter holds the gems back until the trail lands.
+        // The amount rises over the ride, and the counter holds the gems back until the trail lands.
+        Assert.Contains(GameObject.FindObjectsOfType<MoneyAnimation>(),
+            a => a.GameObject.ActiveInHierarchy && a.GameObject.Name.StartsWith(ParkVisualFeedbackSystem.GemsAnimationName, StringComparison.Ordinal));
         Assert.Equal(reward, Effects.PendingGems);
         game.Player.Wait(UiEffectsController.FlightTime + 0.5f);
         Assert.Equal(0, Effects.PendingGems);
