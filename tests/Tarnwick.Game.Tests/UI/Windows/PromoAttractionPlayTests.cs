@@ -57,11 +57,18 @@ public sealed class PromoAttractionPlayTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
-    [Fact]
-    public void The_promo_product_bought_in_the_store_opens_the_ride_on_the_account_and_in_the_park()
+    [Theory]
+    // what the product grants -> the store's answer, whether the ride is then owned
+    [InlineData("PROMO", PurchaseResult.SUCCESS, true)]
+    [InlineData("NO_SUCH_UPGRADE", PurchaseResult.ERROR, false)]
+    public void A_product_naming_the_promo_upgrade_opens_the_ride_on_the_account_and_in_the_park(string resource, PurchaseResult expected,
+        bool owned)
     {
         Assert.False(Promo.IsPromoAvailable);
-        var record = Resolve<ParkPermanentModel>().inApps[PromoProduct];
+        var shipped = Resolve<ParkPermanentModel>().inApps[PromoProduct];
+        Assert.Equal("PROMO", shipped.resource);
+        var record = new IAPPermanentModel { id = shipped.id, sku = shipped.sku, amount = shipped.amount, resource = resource };
+        int gems = game.Park.GetGems();
         PurchaseResult? answer = null;
 
         Resolve<IStoreService>().Buy(record, "promo", result => answer = result);
@@ -69,10 +76,11 @@ public sealed class PromoAttractionPlayTests : IDisposable
         game.Player.Click(StorePurchasePopup.ConfirmButtonName);
         game.Player.Wait(0.5f);
 
-        Assert.Equal(PurchaseResult.SUCCESS, answer);
-        Assert.True(Resolve<UserIdModel>().hasPromo);
-        Assert.True(Resolve<ParkBonusModel>().hasPromo);
-        Assert.True(Promo.IsPromoAvailable && Promo._buildObject!.ActiveInHierarchy);
+        Assert.Equal(expected, answer);
+        Assert.Equal(owned, Resolve<UserIdModel>().hasPromo);
+        Assert.Equal(owned, Resolve<ParkBonusModel>().hasPromo);
+        Assert.Equal(owned, Promo.IsPromoAvailable && Promo._buildObject!.ActiveInHierarchy);
+        Assert.Equal(gems, game.Park.GetGems());
         Assert.Empty(game.Errors);
     }
 
