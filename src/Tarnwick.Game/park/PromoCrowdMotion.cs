@@ -69,7 +69,7 @@ public sealed class PromoCrowdMotion : Component
             bool walking = share > 0f && share < 1f;
             position.Y += walking ? MathF.Abs(MathF.Sin(share * MathF.PI * 6f)) * BobHeight : Stamp(info.Name, t);
             walker.LocalPosition = position;
-            Face(walker, walking ? to - from : gateMarks[i] - farMarks[i]);
+            Face(walker, walking ? to - from : -position);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class PromoCrowdMotion : Component
 
     private static float Smooth(float t) => t * t * (3 - 2 * t);
 
-    // Walkers look the way they walk; standing, they face the ride.
+    // Walkers look the way they walk; standing, they face the ride at the crowd's origin.
     private static void Face(Transform walker, Vector3 heading)
     {
         heading.Y = 0;
