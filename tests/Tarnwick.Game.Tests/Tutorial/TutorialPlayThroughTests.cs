@@ -166,9 +166,10 @@ public sealed class TutorialPlayThroughTests
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
-    internal static HeadlessHost Boot(GameDataDir data)
+    internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null)
     {
         var host = new HeadlessHost();
+        if (watcher is not null) host.Engine.AddSystem(watcher);
         ScreenState.Of(host.Engine).Set(540, 960);
         GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path, tutorials: TutorialSettings.Shipped));
         TestGame.RunToPark(host);
