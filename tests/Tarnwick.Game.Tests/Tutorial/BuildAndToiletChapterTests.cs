@@ -158,6 +158,22 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
+    public void In_a_landscape_window_the_cabin_row_below_the_fold_is_scrolled_into_view_for_the_hand()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.BuildWheel);
+        using var host = Boot(data, width: 1280, height: 720);
+        var player = new PlayerInput(host);
+        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == ChapterToilet.HireButtonName);
+        host.Step(2);
+        var body = player.Find(ChapterToilet.HireButtonName).GameObject.GetComponentInParent<Tarnwick.Engine.UI.ScrollRect>()!.Viewport!;
+        Assert.True(body.ScreenRect.Contains(player.CentreOf(ChapterToilet.HireButtonName)), "the hand's button can be tapped");
+
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
+        Assert.Equal(1, ParkOf().FindModel(WCWindow.ToiletId, false)!.hiredEmployees);
+    }
+
+    [Fact]
     public void A_restart_in_the_middle_of_the_toilet_chapter_plays_it_from_its_first_line_and_reports_only_the_steps_after_the_stored_one()
     {
         using var data = new GameDataDir();
