@@ -44,7 +44,7 @@ public sealed class ChapterToilet : ChapterBase
         passedSteps += 1;
     }
 
-    /// <summary>A player who has had the container chapter knows the dialogs; a newer one gets longer to look round.</summary>
+    /// <summary>How long the chapter waits before its first line: less once the container chapter is done.</summary>
     public float FirstDelay => Tutorial.IsTutorialCompleted(TutorialType.Container) ? DelayAfterContainer : DelayBeforeContainer;
 
     protected override IEnumerator PlayChapterTutorial()

@@ -83,6 +83,27 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
+    public void A_window_and_a_popup_that_opened_as_the_wheel_chapter_began_are_closed_before_its_first_line()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Portal);
+        using var host = Boot(data);
+        Build(host, "LAVA_DIVING");
+        ParkOf().AddMoneyAmount(1000);
+        Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
+        var ui = UiOf();
+        Assert.True(ManagementWindows.Open(ui, ParkOf(), "toilet"));
+        Assert.NotNull(ui.PopupsController!.ShowInfoPopup(false));
+        host.Step(2);
+        Assert.True(ui.HasMenuVisible && ui.HasPopupVisible);
+
+        Assert.True(host.RunUntil(() => Tutors.floatingWindow!.Term == "TUTORIAL_STEP_31", 300));
+        host.RunFor(1f);
+        Assert.False(ui.HasMenuVisible, "the window is closed");
+        Assert.False(ui.HasPopupVisible, "the popup is closed");
+    }
+
+    [Fact]
     public void Any_attraction_built_passes_the_build_step_and_a_missing_button_leaves_the_screen_locked()
     {
         using var data = new GameDataDir();
