@@ -25,10 +25,14 @@ public abstract class ChapterBase : Component
 
     public abstract void StartTutorial();
 
+    /// <summary>Whether closing a line also lets the park run again.</summary>
+    protected virtual bool ResumesParkOnPass => false;
+
     /// <summary>The usual callback of a dialog line.</summary>
     public virtual void PassStep(bool hideDialog)
     {
         if (hideDialog) Tutorial.HideDialog();
+        if (ResumesParkOnPass) Tutorial.ResumeSystems();
         passedSteps += 1;
     }
 

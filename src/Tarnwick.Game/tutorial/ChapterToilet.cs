@@ -37,12 +37,7 @@ public sealed class ChapterToilet : ChapterBase
     }
 
     // The dialog's callback also lets the park run again.
-    public override void PassStep(bool hideDialog)
-    {
-        if (hideDialog) Tutorial.HideDialog();
-        Tutorial.ResumeSystems();
-        passedSteps += 1;
-    }
+    protected override bool ResumesParkOnPass => true;
 
     /// <summary>How long the chapter waits before its first line: less once the container chapter is done.</summary>
     public float FirstDelay => Tutorial.IsTutorialCompleted(TutorialType.Container) ? DelayAfterContainer : DelayBeforeContainer;

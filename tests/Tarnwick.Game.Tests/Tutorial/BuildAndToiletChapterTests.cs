@@ -67,8 +67,7 @@ public sealed class BuildAndToiletChapterTests
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Container, except: TutorialType.BuildWheel);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         Build(host, "LAVA_DIVING");
         ParkOf().AddMoneyAmount(7000);
         Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
@@ -88,9 +87,7 @@ public sealed class BuildAndToiletChapterTests
         using var data = new GameDataDir();
         Seed(data, TutorialType.Portal);
         using var host = Boot(data);
-        Build(host, "LAVA_DIVING");
-        ParkOf().AddMoneyAmount(1000);
-        Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
+        StartWheelChapter(host);
         var ui = UiOf();
         Assert.True(ManagementWindows.Open(ui, ParkOf(), "toilet"));
         Assert.NotNull(ui.PopupsController!.ShowInfoPopup(false));
@@ -108,11 +105,9 @@ public sealed class BuildAndToiletChapterTests
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Portal);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         var player = new PlayerInput(host);
-        Build(host, "LAVA_DIVING");
-        ParkOf().AddMoneyAmount(1000);
+        StartWheelChapter(host);
         var wheel = (Chapter6)Tutors.CurrentController!;
         PlayUntil(host, player, () => wheel.startedSteps == 3 && Tutors._tutorWorldPointer!.IsVisible);
         // The camera glides to the office first.
@@ -215,8 +210,7 @@ public sealed class BuildAndToiletChapterTests
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.BuildWheel);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         var player = new PlayerInput(host);
         var toilet = (ChapterToilet)Tutors.CurrentController!;
         PlayUntil(host, player, () => toilet.startedSteps == 2);
@@ -254,6 +248,14 @@ public sealed class BuildAndToiletChapterTests
         prefs.SetInt(TutorialSystem.TypeKey, (int)last.Type);
         prefs.SetInt(TutorialSystem.StepKey, last.Step);
         prefs.Save();
+    }
+
+    // The first ride stands and the wheel is affordable: its chapter starts.
+    private static void StartWheelChapter(HeadlessHost host)
+    {
+        Build(host, "LAVA_DIVING");
+        ParkOf().AddMoneyAmount(1000);
+        Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
     }
 
     // A build of the player's before this run: free, and its show played out before the test goes on.
