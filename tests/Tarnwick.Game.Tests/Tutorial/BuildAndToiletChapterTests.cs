@@ -82,6 +82,24 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
+    public void A_chapter_with_no_chapter_after_it_gives_the_hud_menu_back()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.MoneyBuildings);
+        using var host = Boot(data);
+        Assert.Equal(TutorialType.Portal, Tutors.CurrentTutorialType);
+        Assert.False(UiOf().IsMainMenuEnabled, "a playing chapter holds the menu");
+
+        PlayUntil(host, new PlayerInput(host), () => InjectedTutorial().IsTutorialCompleted(TutorialType.Portal));
+        // The wheel is out of reach yet, so nothing follows the portal chapter.
+        Assert.True(ParkOf().GetMoney() < ParkOf().FindModel("WHEEL_OF_SINS", false)!.GetBuildPrice());
+        Assert.False(InjectedTutorial().IsPlayingAnyTutorial);
+        host.RunFor(1f);
+        Assert.True(UiOf().IsMainMenuEnabled);
+        Assert.True(GameObject.FindObjectOfType<HUDWindow>()!.GameObject.ActiveSelf, "the HUD is shown again");
+    }
+
+    [Fact]
     public void A_window_and_a_popup_that_opened_as_the_wheel_chapter_began_are_closed_before_its_first_line()
     {
         using var data = new GameDataDir();
