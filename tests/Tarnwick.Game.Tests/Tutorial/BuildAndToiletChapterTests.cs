@@ -58,6 +58,7 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(1, ParkOf().FindModel(attraction, false)!.level);
         Assert.Equal(reported, reports.StepsOf(chapter));
         Assert.Equal(reported[^1], Prefs(host).GetInt(chapter.ToString()));
+        Assert.Equal(reported[^1], Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.Model.ParkMutableModel>().GetProgressLevel(chapter.ToString()));
         Assert.Equal(showsGoal, HudInfo.GameObject.ActiveSelf && HudInfo.Value.Contains(ChapterBuildRollerCoaster.Goal));
         Assert.Empty(TestGame.ErrorLines(host));
     }
