@@ -64,7 +64,7 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
-    public void The_wheel_comes_before_the_roller_coaster_and_a_coaster_out_of_reach_starts_nothing_and_gives_the_menu_back()
+    public void The_wheel_comes_before_the_roller_coaster_whose_chapter_waits_for_the_office_to_close()
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Container, except: TutorialType.BuildWheel);
