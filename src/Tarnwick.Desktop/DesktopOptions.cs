@@ -44,7 +44,7 @@ public sealed record DesktopOptions
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
     public static readonly string[] Windows =
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
-          "settings", "shop", "tasks" };
+          "settings", "shop", "tasks", "packinfo", "figure" };
 
     public static string Usage =>
         """

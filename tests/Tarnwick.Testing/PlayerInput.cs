@@ -124,7 +124,8 @@ public sealed class PlayerInput
 
     /// <summary>
     /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks the element the hand points
-    /// at, or taps the park object under its marker. False when the tutorial shows nothing to do.
+    /// at, or taps the park object under its marker; where a chapter leaves the figure window to the player, taps
+    /// its next button. False when the tutorial shows nothing to do.
     /// </summary>
     public bool FollowTutorial()
     {
@@ -143,6 +144,12 @@ public sealed class PlayerInput
         if (tutors._tutorWorldPointer is { IsVisible: true } marker && marker.GameObject.ActiveInHierarchy && Camera.Main is not null)
         {
             ClickWorldObject(ParkedVanUnder(marker.WorldPoint)?.GameObject ?? NearestBuilding(marker.WorldPoint).GameObject);
+            return true;
+        }
+        // The tutorial leaves the opened figures to the player: they tap on through them as the window asks.
+        if (tutors.IsPlayingAnyTutorial && IsShown(Tarnwick.Game.Offers.FigureWindow.NextButtonName))
+        {
+            Click(Tarnwick.Game.Offers.FigureWindow.NextButtonName);
             return true;
         }
         return false;

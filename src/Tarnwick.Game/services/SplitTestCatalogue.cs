@@ -140,6 +140,16 @@ public sealed class CollectionsUpgradeSplitTest : SplitTestBase<CollectionsUpgra
         _ => cost,
     };
 
+    /// <summary>How many figures a container shows as its contents: normal, special and unique.</summary>
+    public int[] GetfiguresCount(Model.ContainerPermanentModel container) => FiguresCount(CurrentVariant, container);
+
+    public static int[] FiguresCount(GroupType variant, Model.ContainerPermanentModel container) => variant switch
+    {
+        GroupType.B_collects => [container.splitTestCountB, 0, 0],
+        GroupType.C_chests => [container.splitTestCountC, 0, 0],
+        _ => [container.qtyNormal, container.qtySpecial, container.qtyUnique],
+    };
+
     public static int VIPBoxPrice(GroupType variant, int cost) => variant switch
     {
         GroupType.B_collects => 350,

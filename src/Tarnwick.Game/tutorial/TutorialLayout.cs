@@ -47,6 +47,7 @@ public static class TutorialLayout
         Add<ChapterPortal>(controller, chapters.Transform, TutorialType.Portal);
         Add<Chapter6>(controller, chapters.Transform, TutorialType.BuildWheel);
         Add<ChapterToilet>(controller, chapters.Transform, TutorialType.Toilet);
+        Add<ChapterContainer>(controller, chapters.Transform, TutorialType.Container);
         Add<ChapterBuildRollerCoaster>(controller, chapters.Transform, TutorialType.BuildRollerCoaster);
         return controller;
     }

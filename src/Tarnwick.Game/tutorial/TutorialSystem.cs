@@ -76,6 +76,7 @@ public partial class TutorialSystem : ITutorialStatus
     [Inject(Optional = true, WhenAbsent = "tutorial steps are not reported")] private AnalyticsController? analytics = null;
     [Inject(Optional = true, WhenAbsent = "no window or popup holds a tutorial back")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no park goal completes a tutorial early")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "owned figures do not complete the container tutorial early")] private ParkUpgradesSystem? upgrades = null;
     [Inject(Optional = true, WhenAbsent = "the park is not paused by the tutorial")] private Tarnwick.Game.Park.Ads.IGamePause? gameplaySystem = null;
     [Inject(Optional = true, WhenAbsent = "nobody hears a tutorial finish")] private SignalBus? signalBus = null;
 
@@ -250,6 +251,7 @@ public partial class TutorialSystem : ITutorialStatus
             TutorialType.MoneyBuildings => Ride("PARKING") is { } parking && (parking.GetEmployeesCount() > 2 || parking.level > 2 || nextBegun),
             TutorialType.BuildWheel => Level("WHEEL_OF_SINS") > 0,
             TutorialType.Toilet => IsTutorialCompleted(TutorialType.Evolution) || Ride("TOILET") is { hiredEmployees: > 0 },
+            TutorialType.Container => upgrades?.HasNonBasicUpgrade() == true,
             TutorialType.BuildRollerCoaster => Ride("ROLLER_COASTER") is { } coaster && (coaster.level > 0 || IsTutorialCompleted(TutorialType.Evolution)),
             TutorialType.FinishEvolution => parkSystem?.CurrentParkState?.evolution > 1,
             _ => false,

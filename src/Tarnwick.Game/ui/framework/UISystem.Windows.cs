@@ -90,7 +90,33 @@ public partial class UISystem
     }
 
     /// <summary>The container's pack info, where it is opened, bought or granted.</summary>
-    public virtual void ShowPackInfoWindow(ContainerPermanentModel container) => ShowNamedWindow("PackInfoWindow", true);
+    public virtual void ShowPackInfoWindow(ContainerPermanentModel container)
+    {
+        if (FindWindow<Offers.PackInfoWindow>() is not { } window)
+        {
+            ReportMissing(nameof(Offers.PackInfoWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SetContainerData(container);
+        ShowWindow(window, true);
+    }
+
+    /// <summary>
+    /// Shows what an opened container gave; the figure window returns to the shop when <paramref name="fromShop"/>,
+    /// else to the campaign window the box came from.
+    /// </summary>
+    public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
+    {
+        if (FindWindow<Offers.FigureWindow>() is not { } window)
+        {
+            ReportMissing(nameof(Offers.FigureWindow));
+            return;
+        }
+        FullScreenWindow? back = fromShop ? FindWindow<ShopWindow>() : FindWindowNamed("MarketingVIPCampaignWindow");
+        window.SetFigures(figures, containerId, back);
+        ShowWindow(window, true);
+    }
 
     public virtual void ShowCollectionMenu(bool skipInterstitial) => ShowNamedWindow("CollectionWindow", skipInterstitial);
 

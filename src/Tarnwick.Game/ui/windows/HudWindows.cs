@@ -3,7 +3,7 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
-/// <summary>Builds the windows the HUD's buttons open (settings, shop, tasks) and the store's confirm overlay.</summary>
+/// <summary>Builds the windows the HUD's buttons open (settings, shop with its pack and figure windows, tasks) and the store's confirm overlay.</summary>
 public static class HudWindows
 {
     public static readonly string[] Names = ["settings", "shop", "tasks"];
@@ -13,6 +13,8 @@ public static class HudWindows
         var layer = ui.WindowsLayer?.Transform ?? throw new InvalidOperationException("the UI system has no window layer");
         ui.RegisterWindow(SettingsWindowLayout.Build(layer));
         ui.RegisterWindow(ShopWindowLayout.Build(layer));
+        ui.RegisterWindow(PackInfoWindow.Build(layer));
+        ui.RegisterWindow(FigureWindow.Build(layer));
         ui.RegisterWindow(TasksWindowLayout.Build(layer));
         if (ui.PopupsController?.PopupLayer is { } popups) ui.PopupsController.RegisterPopup(StorePurchasePopup.Build(popups.Transform));
     }

@@ -24,11 +24,14 @@ public static class ManagementWindows
         HudWindows.Build(ui);
     }
 
+    private static T? Resolve<T>() where T : class => InjectionSystem.Container?.TryResolve<T>();
+
     /// <summary>The office's build card, pooled under its template name.</summary>
     public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
 
     /// <summary>Opens a window by its short name, for the screenshots: attraction, office, office-marketing, office-stats, parklevel,
-    /// checkouts, garage, toilet, offline (two hours away) or evolution (the next park level bought, so its cinematic plays).</summary>
+    /// checkouts, garage, toilet, offline (two hours away), evolution (the next park level bought, so its cinematic plays), packinfo (the normal
+    /// box) or figure (a normal box opened, its first figure shown).</summary>
     public static bool Open(UISystem ui, Park.ParkSystem? park, string name)
     {
         switch (name)
@@ -55,6 +58,15 @@ public static class ManagementWindows
                 if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
                 park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
                 park.BuyEvolution(state.evolution + 1);
+                return true;
+            case "packinfo" when Resolve<Model.ParkPermanentModel>()?.containers.GetValueOrDefault(Offers.PackInfoRules.NormalBox) is { } box:
+                ui.ShowPackInfoWindow(box);
+                return true;
+            case "figure" when Resolve<Model.ParkPermanentModel>()?.containers.GetValueOrDefault(Offers.PackInfoRules.NormalBox) is { } box
+                && Resolve<Park.ParkUpgradesSystem>() is { } upgrades:
+                // A normal box opened from the shop, its first figure revealed.
+                ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
+                ui.FindWindow<Offers.FigureWindow>()?.OnNextClick();
                 return true;
             default: return HudWindows.Open(ui, name);
         }
