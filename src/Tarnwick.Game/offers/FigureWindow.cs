@@ -195,7 +195,8 @@ public sealed class FigureWindow : FullScreenWindow
     /// <summary>Skips to the end of the running reveal.</summary>
     public void FinishShowFigure()
     {
-        Tweens.Complete(revealId);
+        // Completing the box's opening starts the figure's entrance: that one is completed too.
+        for (int i = 0; i < 3 && Tweens.IsTweening(revealId); i++) Tweens.Complete(revealId);
         if (_figureImage is not null) _figureImage.Transform.LocalScale = Vector3.One;
         IsAnimating = false;
     }

@@ -189,7 +189,8 @@ public sealed class BuildAndToiletChapterTests
         var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));
-        Assert.Equal(["#Tutorial# No controller defined for tutorial Container in TutorsController"], TestGame.ErrorLines(host));
+        Assert.Equal(TutorialType.Container, Tutors.CurrentTutorialType);
+        Assert.Empty(TestGame.ErrorLines(host));
     }
 
     [Fact]
@@ -242,7 +243,7 @@ public sealed class BuildAndToiletChapterTests
         Bus.Fire(new Tarnwick.Game.Signals.HireEmployeeSignal("SECURITY1"));
         Assert.True(host.RunUntil(() => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet), 120));
         Assert.Equal(0, ParkOf().FindModel(WCWindow.ToiletId, false)!.hiredEmployees);
-        Assert.Null(Input.clickableObject);
+        Assert.Equal(TutorialType.Container, Tutors.CurrentTutorialType);
     }
 
     // ---- fixtures --------------------------------------------------------------------------------------------
@@ -251,7 +252,7 @@ public sealed class BuildAndToiletChapterTests
     /// Stores, as an earlier run would have, every shipped tutorial up to <paramref name="doneUpTo"/> as done (but
     /// <paramref name="except"/>), <paramref name="also"/> as done, and <paramref name="stopped"/> at its step.
     /// </summary>
-    private static void Seed(GameDataDir data, TutorialType doneUpTo, TutorialType? except = null, TutorialType? also = null,
+    internal static void Seed(GameDataDir data, TutorialType doneUpTo, TutorialType? except = null, TutorialType? also = null,
         (TutorialType Type, int Step)? stopped = null)
     {
         var prefs = new Preferences(new JsonFilePrefsStore(Path.Combine(data.Path, DataFolderLayout.PrefsFileName)));
@@ -289,7 +290,7 @@ public sealed class BuildAndToiletChapterTests
     /// Notes each step report as it is made: every report counts the global step on and stores its type and step.
     /// Two reports within one frame are noted as step -1, so a test that expects them one by one fails.
     /// </summary>
-    private sealed class ReportWatcher : IEngineSystem
+    internal sealed class ReportWatcher : IEngineSystem
     {
         private readonly List<(TutorialType Type, int Step)> reports = new();
         private int global = -1;

@@ -59,10 +59,16 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(1, Park.FindModel("TOILET", false)!.hiredEmployees);
         Assert.Equal(5, prefs.GetInt(nameof(TutorialType.Toilet)));
 
-        // The container chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial Container in TutorsController"], TestGame.ErrorLines(second));
+        // The first figure box: opened for free from the shop, its figures looked through, the shop left.
+        PlayChapter(second, new PlayerInput(second), TutorialType.Container);
+        Assert.Equal(11, prefs.GetInt(nameof(TutorialType.Container)));
+        Assert.Contains(InjectedMutable().ParkUpgrades.Values, u => u.upgradeId is not null && InjectedPermanent().GetUpgrade(u.upgradeId)!.isShowInCollection);
+        second.RunFor(1f);
+        var ui = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>();
+        Assert.False(ui.HasMenuVisible, "the shop is closed");
+        Assert.True(ui.IsMainMenuEnabled, "the main menu is given back");
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
-        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the main menu is given back");
+        Assert.Empty(TestGame.ErrorLines(second));
     }
 
     [Fact]
@@ -207,4 +213,6 @@ public sealed class TutorialPlayThroughTests
     internal static TutorialSystem InjectedTutorial() => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<TutorialSystem>();
 
     private static ParkMutableModel InjectedMutable() => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkMutableModel>();
+
+    private static ParkPermanentModel InjectedPermanent() => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<ParkPermanentModel>();
 }

@@ -24,8 +24,10 @@ namespace Tarnwick.Game.UI.Framework;
 /// </summary>
 public sealed class ShopWindow : FullScreenWindow
 {
-    public static readonly Vector2 NormalCellSize = new(513, 570);
-    public static readonly Vector2 FreeContainerCellSize = new(325, 420);
+    // Two tiles (three with the free box) and their spacing fit the row of the containers' section, whose height is
+    // one row: a tile wrapped to a second row would lie under the next section, out of reach.
+    public static readonly Vector2 NormalCellSize = new(480, 570);
+    public static readonly Vector2 FreeContainerCellSize = new(310, 420);
     /// <summary>The pack whose store price the purchase banner quotes.</summary>
     public const string BannerProductId = "id_tarnwick_crystals_600";
 
