@@ -57,6 +57,41 @@ internal static class ShapeParts
         }
     }
 
+    /// <summary>Half the size of each unit mesh along its own axes.</summary>
+    private static Vector3 UnitHalfSize(PartMesh mesh) => mesh switch
+    {
+        PartMesh.Cube => new Vector3(0.5f),
+        PartMesh.Cylinder => new Vector3(1f, 0.5f, 1f),
+        PartMesh.Hemisphere => new Vector3(1f, 0.5f, 1f),
+        PartMesh.Quad => new Vector3(0.5f, 0f, 0.5f),
+        _ => Vector3.One,
+    };
+
+    /// <summary>
+    /// The part's half size in world units across its second-largest axis: a part thinner than a pixel this way
+    /// (a horn, a nose far off) is a hairline that cannot be seen.
+    /// </summary>
+    public static float HalfThickness(in ShapePart part)
+    {
+        var size = AxisScales(part.Matrix) * UnitHalfSize(part.Mesh);
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z)), smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return size.X + size.Y + size.Z - largest - smallest;
+    }
+
+    /// <summary>Radius of the part's round outline in world units, which its number of sides must fit.</summary>
+    public static float RoundRadius(in ShapePart part)
+    {
+        if (part.Mesh != PartMesh.Cylinder) return MaxScale(part.Matrix);
+        var scales = AxisScales(part.Matrix);
+        return MathF.Max(scales.X, scales.Z);
+    }
+
+    /// <summary>Length of each of the matrix's three axes.</summary>
+    private static Vector3 AxisScales(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
     /// <summary>Largest scale of the matrix's three axes.</summary>
     public static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
