@@ -26,8 +26,12 @@ internal static class ShapeParts
         _ => 1f,
     };
 
-    /// <summary>Fills <paramref name="parts"/> for a solid shape; 0 for lines and labels.</summary>
-    public static int Of(ShapeRenderer shape, Span<ShapePart> parts)
+    /// <summary>
+    /// Fills <paramref name="parts"/> for a solid shape; 0 for lines and labels. A <paramref name="smallCapsule"/>
+    /// (a few pixels across) is its body run down to the bottom under one rounded top: the lower cap is mostly out of
+    /// sight from above, and one part fewer matters when a crowd of them is drawn.
+    /// </summary>
+    public static int Of(ShapeRenderer shape, Span<ShapePart> parts, bool smallCapsule = false)
     {
         var world = shape.WorldMatrix;
         switch (shape)
@@ -44,6 +48,11 @@ internal static class ShapeParts
             case PlaneShape p:
                 parts[0] = new(PartMesh.Quad, Matrix4x4.CreateScale(p.Size.X, 1f, p.Size.Y) * world);
                 return 1;
+            case CapsuleShape cap when smallCapsule:
+                float radius = cap.Radius, halfBody = cap.BodyLength * 0.5f;
+                parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(radius, halfBody * 2f + radius, radius) * Matrix4x4.CreateTranslation(0, -radius * 0.5f, 0) * world);
+                parts[1] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(0, halfBody, 0) * world);
+                return 2;
             case CapsuleShape cap:
                 float r = cap.Radius, half = cap.BodyLength * 0.5f;
                 int n = 0;
@@ -91,6 +100,14 @@ internal static class ShapeParts
         MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
         MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
         MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>Whether a capsule is small enough on screen to be drawn with <see cref="Of"/>'s fewer parts.</summary>
+    public static bool IsSmallCapsule(ShapeRenderer shape, in CameraView view)
+    {
+        if (shape is not CapsuleShape cap) return false;
+        var world = shape.WorldMatrix;
+        return view.PixelRadius(world.Translation, cap.Radius * MaxScale(world)) < UnitMeshes.LowDetailPixels;
+    }
 
     /// <summary>Largest scale of the matrix's three axes.</summary>
     public static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(

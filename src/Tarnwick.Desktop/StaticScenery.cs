@@ -29,6 +29,8 @@ internal sealed class ShapeState
     /// <summary>The unit meshes of a shape drawn on its own, as of <see cref="PartsVersion"/>.</summary>
     public ShapePart[]? Parts;
     public int PartCount;
+    /// <summary>The parts are the fewer ones of a capsule small on screen.</summary>
+    public bool SmallParts;
     public long PartsVersion = -1;
 }
 

@@ -11,7 +11,8 @@ internal sealed class UnitMeshes : IDisposable
 {
     public const int Levels = 4;
     /// <summary>Below these many pixels of radius an object is drawn with fewer sides: a speck, a small and a middle-sized object.</summary>
-    private const float SpeckPixels = 2.5f, LowDetailPixels = 5f, MiddleDetailPixels = 12f;
+    private const float SpeckPixels = 2.5f, MiddleDetailPixels = 12f;
+    public const float LowDetailPixels = 5f;
     /// <summary>A moving part less than this many pixels thick (half its width) is not drawn.</summary>
     public const float MinHalfThicknessPixels = 0.5f;
 

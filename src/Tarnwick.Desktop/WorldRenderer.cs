@@ -152,11 +152,13 @@ internal sealed class WorldRenderer : IDisposable
     private void AddInstances(ShapeState state, in CameraView view)
     {
         var shape = state.Shape;
-        if (state.PartsVersion != state.Version || state.Parts is null)
+        bool small = ShapeParts.IsSmallCapsule(shape, view);
+        if (state.PartsVersion != state.Version || state.Parts is null || state.SmallParts != small)
         {
             state.Parts ??= new ShapePart[ShapeParts.MaxParts];
-            state.PartCount = ShapeParts.Of(shape, state.Parts);
+            state.PartCount = ShapeParts.Of(shape, state.Parts, small);
             state.PartsVersion = state.Version;
+            state.SmallParts = small;
         }
         var parts = state.Parts;
         for (int i = 0; i < state.PartCount; i++)
