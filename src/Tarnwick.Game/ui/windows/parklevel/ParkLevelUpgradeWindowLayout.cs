@@ -11,6 +11,8 @@ namespace Tarnwick.Game.UI.Windows;
 public static class ParkLevelUpgradeWindowLayout
 {
     public const float CardHeight = 330f;
+    public const string Name = "ParkLevel";
+    public const string WindowName = "[Window] " + Name;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -20,7 +22,7 @@ public static class ParkLevelUpgradeWindowLayout
 
     public static ParkLevelUpgradeWindow Build(Transform layer, int levels)
     {
-        var shell = WindowShell.Build(layer, "ParkLevel");
+        var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<ParkLevelUpgradeWindow>();
         window._closeButton = shell.BackButton;
         window._headerAreaCanvasGroup = shell.HeaderGroup;
