@@ -31,6 +31,8 @@ public sealed record DesktopOptions
     public bool CameraScript { get; init; }
     /// <summary>Plays a new player's tutorial on until the hand points at its first button (for the screenshot).</summary>
     public bool TutorialHand { get; init; }
+    /// <summary>A player ready to evolve the first island meets the evolution chapter, played on to its line over the park level window.</summary>
+    public bool TutorialEvolution { get; init; }
 
     /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
     public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
@@ -61,6 +63,8 @@ public sealed record DesktopOptions
           --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
+          --tutorial-evolution  a player with every earlier chapter done earns the next park level: the evolution
+                             chapter is played on until it explains the open park level window
           --help             show this text
         """;
 
@@ -142,6 +146,9 @@ public sealed record DesktopOptions
                     break;
                 case "--tutorial-hand":
                     options = options with { TutorialHand = true };
+                    break;
+                case "--tutorial-evolution":
+                    options = options with { TutorialEvolution = true };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

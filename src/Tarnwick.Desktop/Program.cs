@@ -126,6 +126,7 @@ namespace Tarnwick.Desktop
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
+            if (options.TutorialEvolution) engine.AddSystem(new TutorialEvolutionFixture());
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);

@@ -1,0 +1,72 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Persistence;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Tutorial;
+
+namespace Tarnwick.Desktop.Fixtures;
+
+/// <summary>
+/// The "--tutorial-evolution" option: a player who has done every chapter before the evolution one and grown the
+/// first island earns the next park level's price; the evolution chapter is played on (its lines tapped, the
+/// evolution button it points at pressed) until its line over the park level window has typed out.
+/// </summary>
+public sealed class TutorialEvolutionFixture : IEngineSystem
+{
+    public const string Tag = "[FIXTURE]";
+    public const string ShownTerm = "TUTORIAL_STEP_37";
+
+    private bool stored;
+    private bool grown;
+    private bool done;
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public void Tick(Tarnwick.Engine.Engine engine)
+    {
+        if (done) return;
+        if (!stored) StoreEarlierChapters(engine);
+        if (GameObject.FindObjectOfType<GameplaySystem>() is not { IsInitialized: true, ParkSystem: { } park, UiSystem: { } ui }) return;
+        if (!grown)
+        {
+            grown = true;
+            Grow(park).Forget(Tag + " growing the park");
+            return;
+        }
+        if (GameObject.FindObjectOfType<TutorsController>() is not { CurrentTutorialType: TutorialType.Evolution } tutors) return;
+        var window = tutors.floatingWindow;
+        if (window is { IsVisible: true, IsAnimating: false, IsTyping: false, Term: ShownTerm })
+        {
+            done = true;
+            return;
+        }
+        if (window is { IsVisible: true, IsAnimating: false, _nextStepButton: { } next }) next.Press();
+        else if (tutors._tutorPointer is { IsVisible: true, TargetName: Chapter7.PrestigeButtonName } && !ui.HasMenuVisible) ui.ShowEvolutionMenu();
+    }
+
+    // Before the game scene reads them: the chapters up to the roller coaster are stored as done.
+    private void StoreEarlierChapters(Tarnwick.Engine.Engine engine)
+    {
+        if (engine.GetService<Preferences>() is not { } prefs) return;
+        stored = true;
+        foreach (var model in TutorialSettings.Shipped.Tutorials)
+            if (model.tutorialType < TutorialType.Evolution) prefs.SetInt(model.tutorialType.ToString(), model.StepsCount);
+    }
+
+    private static async Task Grow(ParkSystem park)
+    {
+        park.AddMoneyAmount(5_000_000);
+        await park.LevelUpAttraction("LAVA_DIVING", true);
+        await park.LevelUpAttraction("LAVA_DIVING", true, levels: 40);
+        await park.LevelUpAttraction("WHEEL_OF_SINS", true);
+        await park.LevelUpAttraction("WHEEL_OF_SINS", true, levels: 20);
+        await park.LevelUpAttraction("ROLLER_COASTER", true);
+        await park.LevelUpAttraction("ROLLER_COASTER", true, levels: 10);
+        for (int office = 2; office <= 3; office++) await park.LevelUpAttraction("SECURITY" + office, true);
+        await park.LevelUpAttraction("TOILET", true, levels: 10);
+        // What is left is the next level's price, so the evolution chapter starts on this payment.
+        double price = park.GetEvolutionCost(1);
+        if (park.GetMoney() < price) park.AddMoneyAmount(price - park.GetMoney());
+    }
+}
