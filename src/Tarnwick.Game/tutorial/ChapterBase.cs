@@ -67,14 +67,14 @@ public abstract class ChapterBase : Component
     public static double TopUp(double money, double target) => money < target ? target - money : 0;
 
     /// <summary>
-    /// Steps that wait on one window: its opening and its closing each pass a step, and the hand goes when it
-    /// starts closing. The handlers test only the window's name.
+    /// Steps that wait on one window: its opening and its closing each pass a step, and (unless told otherwise) the
+    /// hand goes when it starts closing. The handlers test only the window's name.
     /// </summary>
-    protected void WatchWindow(string windowName)
+    protected void WatchWindow(string windowName, bool hideHandOnClosing = true)
     {
         watchedWindow = windowName;
         signalBus?.Subscribe<WindowClosedSignal>(OnWatchedOpened);
-        signalBus?.Subscribe<WindowHiddenSignal>(OnWatchedClosing);
+        if (hideHandOnClosing) signalBus?.Subscribe<WindowHiddenSignal>(OnWatchedClosing);
         signalBus?.Subscribe<FullScreenWindowSignal>(OnWatchedClosed);
     }
 
