@@ -154,7 +154,8 @@ public sealed class BuildAndToiletChapterTests
         var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));
-        Assert.Equal(["#Tutorial# No controller defined for tutorial Container in TutorsController"], TestGame.ErrorLines(host));
+        // The container chapter is not in the game yet: it is passed over without a word.
+        Assert.Empty(TestGame.ErrorLines(host));
     }
 
     [Fact]
