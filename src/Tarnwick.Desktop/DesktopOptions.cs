@@ -15,7 +15,7 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built), "grown" (a park grown with toilets and money vans) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built), "grown" (a park grown with toilets and money vans), "promo" (the game with the promo ride owned) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
     public string? Fixture { get; init; }
     /// <summary>Run the window without its frame-rate cap and print the median and 95th percentile frame time at the end.</summary>
     public bool FrameTimes { get; init; }
@@ -35,9 +35,9 @@ public sealed record DesktopOptions
     public bool TutorialEvolution { get; init; }
 
     /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
-    public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
+    public bool RunsTheGame => Fixture is null or "park" or "grown" or "promo" or "full";
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
     public static readonly string[] Windows =
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
           "settings", "shop", "tasks" };

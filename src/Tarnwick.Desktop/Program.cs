@@ -179,6 +179,9 @@ namespace Tarnwick.Desktop
                 case "grown":
                     Engine.Current.AddSystem(new GrownParkFixture());
                     goto default;
+                case "promo":
+                    Engine.Current.AddSystem(new PromoRideFixture());
+                    goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     BootGame(seed, dataDirectory, playIntro: true, options.Ads,

@@ -76,6 +76,22 @@ public sealed class QuestsSplitTest : SplitTestBase<QuestsSplitTest.GroupType>
     protected override void CheckForEnable() => _enabled = IsNew;
 }
 
+/// <summary>"PaidRide": whether the promo ride stands in the park for this player.</summary>
+public sealed class PromoSplitTest : SplitTestBase<PromoSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_low, C_normal, D_high }
+
+    private readonly Func<bool> isEvolutionTutorialCompleted;
+
+    public PromoSplitTest(SplitTestEnvironment environment, Func<bool> isEvolutionTutorialCompleted) : base("PaidRide", environment) =>
+        this.isEvolutionTutorialCompleted = isEvolutionTutorialCompleted;
+
+    public bool HasPromo => CurrentVariant != GroupType.A_control;
+
+    // Only players who have not yet finished their first evolution join the test.
+    protected override void CheckForEnable() => _enabled = !isEvolutionTutorialCompleted();
+}
+
 /// <summary>"CollectionsUpgrade": how the figure collection runs: control, stars, or chests.</summary>
 public sealed class CollectionsUpgradeSplitTest : SplitTestBase<CollectionsUpgradeSplitTest.GroupType>
 {
