@@ -31,6 +31,12 @@ public sealed record DesktopOptions
     public bool CameraScript { get; init; }
     /// <summary>Plays a new player's tutorial on until the hand points at its first button (for the screenshot).</summary>
     public bool TutorialHand { get; init; }
+    /// <summary>The tutorial chapter a run starts at: every tutorial before it is stored as done in the data folder first.</summary>
+    public Tarnwick.Game.Tutorial.TutorialType? TutorialFrom { get; init; }
+
+    /// <summary>The chapters a run may start at: the shipped tutorials after the basic one.</summary>
+    public static IEnumerable<Tarnwick.Game.Tutorial.TutorialType> TutorialStarts =>
+        Tarnwick.Game.Tutorial.TutorialSettings.Shipped.Tutorials.Select(t => t.tutorialType).Where(t => t > Tarnwick.Game.Tutorial.TutorialType.Basic);
     /// <summary>A player ready to evolve the first island meets the evolution chapter, played on to its line over the park level window.</summary>
     public bool TutorialEvolution { get; init; }
 
@@ -63,6 +69,8 @@ public sealed record DesktopOptions
           --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
+          --tutorial-from NAME  the tutorials before chapter NAME (such as Toilet) are stored as done in the
+                             data folder first, so the tutorial goes on from that chapter
           --tutorial-evolution  a player with every earlier chapter done earns the next park level: the evolution
                              chapter is played on until it explains the open park level window
           --help             show this text
@@ -146,6 +154,16 @@ public sealed record DesktopOptions
                     break;
                 case "--tutorial-hand":
                     options = options with { TutorialHand = true };
+                    break;
+                case "--tutorial-from":
+                    if (!TryValue(args, ref i, arg, out var chapter, out error)) return false;
+                    if (!Enum.TryParse<Tarnwick.Game.Tutorial.TutorialType>(chapter, ignoreCase: true, out var start) || !TutorialStarts.Contains(start)
+                        || int.TryParse(chapter, out _))
+                    {
+                        error = $"--tutorial-from is one of {string.Join(", ", TutorialStarts)}, not '{chapter}'";
+                        return false;
+                    }
+                    options = options with { TutorialFrom = start };
                     break;
                 case "--tutorial-evolution":
                     options = options with { TutorialEvolution = true };

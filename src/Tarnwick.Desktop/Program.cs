@@ -184,8 +184,10 @@ namespace Tarnwick.Desktop
                     goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true, options.Ads,
-                        tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
+                    bool tutorial = options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript;
+                    if (tutorial && (options.TutorialEvolution ? TutorialType.Evolution : options.TutorialFrom) is { } chapter)
+                        TutorialHandFixture.StoreDoneBefore(dataDirectory, chapter);
+                    BootGame(seed, dataDirectory, playIntro: true, options.Ads, tutorial);
                     break;
             }
         }

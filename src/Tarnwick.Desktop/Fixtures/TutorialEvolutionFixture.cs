@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
@@ -8,16 +7,16 @@ using Tarnwick.Game.Tutorial;
 namespace Tarnwick.Desktop.Fixtures;
 
 /// <summary>
-/// The "--tutorial-evolution" option: a player who has done every chapter before the evolution one and grown the
-/// first island earns the next park level's price; the evolution chapter is played on (its lines tapped, the
-/// evolution button it points at pressed) until its line over the park level window has typed out.
+/// The "--tutorial-evolution" option: a player who has done every chapter before the evolution one (stored before the
+/// start, as "--tutorial-from Evolution" does) grows the first island and earns the next park level's price; the
+/// evolution chapter is played on (its lines tapped, the evolution button it points at pressed) until its line over
+/// the park level window has typed out.
 /// </summary>
 public sealed class TutorialEvolutionFixture : IEngineSystem
 {
     public const string Tag = "[FIXTURE]";
     public const string ShownTerm = "TUTORIAL_STEP_37";
 
-    private bool stored;
     private bool grown;
     private bool done;
 
@@ -26,7 +25,6 @@ public sealed class TutorialEvolutionFixture : IEngineSystem
     public void Tick(Tarnwick.Engine.Engine engine)
     {
         if (done) return;
-        if (!stored) StoreEarlierChapters(engine);
         if (GameObject.FindObjectOfType<GameplaySystem>() is not { IsInitialized: true, ParkSystem: { } park, UiSystem: { } ui }) return;
         if (!grown)
         {
@@ -43,15 +41,6 @@ public sealed class TutorialEvolutionFixture : IEngineSystem
         }
         if (window is { IsVisible: true, IsAnimating: false, _nextStepButton: { } next }) next.Press();
         else if (tutors._tutorPointer is { IsVisible: true, TargetName: Chapter7.PrestigeButtonName } && !ui.HasMenuVisible) ui.ShowEvolutionMenu();
-    }
-
-    // Before the game scene reads them: the chapters up to the roller coaster are stored as done.
-    private void StoreEarlierChapters(Tarnwick.Engine.Engine engine)
-    {
-        if (engine.GetService<Preferences>() is not { } prefs) return;
-        stored = true;
-        foreach (var model in TutorialSettings.Shipped.Tutorials)
-            if (model.tutorialType < TutorialType.Evolution) prefs.SetInt(model.tutorialType.ToString(), model.StepsCount);
     }
 
     private static async Task Grow(ParkSystem park)

@@ -25,10 +25,14 @@ public abstract class ChapterBase : Component
 
     public abstract void StartTutorial();
 
+    /// <summary>Whether closing a line also lets the park run again.</summary>
+    protected virtual bool ResumesParkOnPass => false;
+
     /// <summary>The usual callback of a dialog line.</summary>
     public virtual void PassStep(bool hideDialog)
     {
         if (hideDialog) Tutorial.HideDialog();
+        if (ResumesParkOnPass) Tutorial.ResumeSystems();
         passedSteps += 1;
     }
 
@@ -102,10 +106,14 @@ public abstract class ChapterBase : Component
         if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
     }
 
-    /// <summary>Points at and restricts the clicks to the named button, when it is there.</summary>
+    /// <summary>
+    /// Points at and restricts the clicks to the named button, when it is there. A button down a scrolled window body
+    /// is scrolled into view first: with the clicks restricted to it the player could not scroll to it.
+    /// </summary>
     protected void PointAt(string name)
     {
         if (FindUi(name) is not { } target) return;
+        if (target.GetComponent<Tarnwick.Engine.UI.RectTransform>() is { } rect) target.GetComponentInParent<Tarnwick.Engine.UI.ScrollRect>()?.ScrollIntoView(rect);
         Tutorial.ShowUiPointer(target);
         Tutorial.RestrictClicksTo(name);
     }

@@ -37,14 +37,9 @@ public sealed class ChapterToilet : ChapterBase
     }
 
     // The dialog's callback also lets the park run again.
-    public override void PassStep(bool hideDialog)
-    {
-        if (hideDialog) Tutorial.HideDialog();
-        Tutorial.ResumeSystems();
-        passedSteps += 1;
-    }
+    protected override bool ResumesParkOnPass => true;
 
-    /// <summary>A player who has had the container chapter knows the dialogs; a newer one gets longer to look round.</summary>
+    /// <summary>How long the chapter waits before its first line: less once the container chapter is done.</summary>
     public float FirstDelay => Tutorial.IsTutorialCompleted(TutorialType.Container) ? DelayAfterContainer : DelayBeforeContainer;
 
     protected override IEnumerator PlayChapterTutorial()

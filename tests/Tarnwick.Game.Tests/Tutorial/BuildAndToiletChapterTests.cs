@@ -67,8 +67,7 @@ public sealed class BuildAndToiletChapterTests
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Container, except: TutorialType.BuildWheel);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         Build(host, "LAVA_DIVING");
         ParkOf().AddMoneyAmount(7000);
         Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
@@ -83,15 +82,32 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
+    public void A_window_and_a_popup_that_opened_as_the_wheel_chapter_began_are_closed_before_its_first_line()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Portal);
+        using var host = Boot(data);
+        StartWheelChapter(host);
+        var ui = UiOf();
+        Assert.True(ManagementWindows.Open(ui, ParkOf(), "toilet"));
+        Assert.NotNull(ui.PopupsController!.ShowInfoPopup(false));
+        host.Step(2);
+        Assert.True(ui.HasMenuVisible && ui.HasPopupVisible);
+
+        Assert.True(host.RunUntil(() => Tutors.floatingWindow!.Term == "TUTORIAL_STEP_31", 300));
+        host.RunFor(1f);
+        Assert.False(ui.HasMenuVisible, "the window is closed");
+        Assert.False(ui.HasPopupVisible, "the popup is closed");
+    }
+
+    [Fact]
     public void Any_attraction_built_passes_the_build_step_and_a_missing_button_leaves_the_screen_locked()
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Portal);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         var player = new PlayerInput(host);
-        Build(host, "LAVA_DIVING");
-        ParkOf().AddMoneyAmount(1000);
+        StartWheelChapter(host);
         var wheel = (Chapter6)Tutors.CurrentController!;
         PlayUntil(host, player, () => wheel.startedSteps == 3 && Tutors._tutorWorldPointer!.IsVisible);
         // The camera glides to the office first.
@@ -159,6 +175,22 @@ public sealed class BuildAndToiletChapterTests
     }
 
     [Fact]
+    public void In_a_landscape_window_the_cabin_row_below_the_fold_is_scrolled_into_view_for_the_hand()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.BuildWheel);
+        using var host = Boot(data, width: 1280, height: 720);
+        var player = new PlayerInput(host);
+        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == ChapterToilet.HireButtonName);
+        host.Step(2);
+        var body = player.Find(ChapterToilet.HireButtonName).GameObject.GetComponentInParent<Tarnwick.Engine.UI.ScrollRect>()!.Viewport!;
+        Assert.True(body.ScreenRect.Contains(player.CentreOf(ChapterToilet.HireButtonName)), "the hand's button can be tapped");
+
+        PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
+        Assert.Equal(1, ParkOf().FindModel(WCWindow.ToiletId, false)!.hiredEmployees);
+    }
+
+    [Fact]
     public void A_restart_in_the_middle_of_the_toilet_chapter_plays_it_from_its_first_line_and_reports_only_the_steps_after_the_stored_one()
     {
         using var data = new GameDataDir();
@@ -179,8 +211,7 @@ public sealed class BuildAndToiletChapterTests
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.BuildWheel);
-        var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data);
         var player = new PlayerInput(host);
         var toilet = (ChapterToilet)Tutors.CurrentController!;
         PlayUntil(host, player, () => toilet.startedSteps == 2);
@@ -218,6 +249,14 @@ public sealed class BuildAndToiletChapterTests
         prefs.SetInt(TutorialSystem.TypeKey, (int)last.Type);
         prefs.SetInt(TutorialSystem.StepKey, last.Step);
         prefs.Save();
+    }
+
+    // The first ride stands and the wheel is affordable: its chapter starts.
+    private static void StartWheelChapter(HeadlessHost host)
+    {
+        Build(host, "LAVA_DIVING");
+        ParkOf().AddMoneyAmount(1000);
+        Assert.Equal(TutorialType.BuildWheel, Tutors.CurrentTutorialType);
     }
 
     // A build of the player's before this run: free, and its show played out before the test goes on.

@@ -212,11 +212,11 @@ public sealed class TutorialPlayThroughTests
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
-    internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null)
+    internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null, int width = 540, int height = 960)
     {
         var host = new HeadlessHost();
         if (watcher is not null) host.Engine.AddSystem(watcher);
-        ScreenState.Of(host.Engine).Set(540, 960);
+        ScreenState.Of(host.Engine).Set(width, height);
         GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path, tutorials: TutorialSettings.Shipped));
         TestGame.RunToPark(host);
         // The loading screen fades before the player can see and tap anything.
