@@ -8,19 +8,24 @@ namespace Tarnwick.Desktop.Fixtures;
 
 /// <summary>
 /// The "--tutorial-evolution" option: a player who has done every chapter before the evolution one (stored before the
-/// start, as "--tutorial-from Evolution" does) grows the first island and earns the next park level's price; the
+/// start, as "--tutorial-from Evolution" does) grows the first island and earns the next park level's price. The
 /// evolution chapter is played on (its lines tapped, the evolution button it points at pressed) until its line over
-/// the park level window has typed out.
+/// the park level window has typed out; to the next island, the level is then bought and the chapter after the
+/// evolution is played on to its last line.
 /// </summary>
-public sealed class TutorialEvolutionFixture : IEngineSystem
+public sealed class TutorialEvolutionFixture(bool toNextIsland) : IEngineSystem
 {
     public const string Tag = "[FIXTURE]";
-    public const string ShownTerm = "TUTORIAL_STEP_37";
+    public const string WindowTerm = "TUTORIAL_STEP_37";
+    public const string IslandTerm = "TUTORIAL_STEP_42";
+    public const string BuyNextLevelButton = "[Button] BuyLevel1";
 
     private bool grown;
     private bool done;
 
     public FrameStage Stage => FrameStage.EndOfFrame;
+
+    private string LastTerm => toNextIsland ? IslandTerm : WindowTerm;
 
     public void Tick(Tarnwick.Engine.Engine engine)
     {
@@ -32,9 +37,15 @@ public sealed class TutorialEvolutionFixture : IEngineSystem
             Grow(park).Forget(Tag + " growing the park");
             return;
         }
-        if (GameObject.FindObjectOfType<TutorsController>() is not { CurrentTutorialType: TutorialType.Evolution } tutors) return;
+        if (GameObject.FindObjectOfType<TutorsController>() is not { } tutors) return;
+        if (tutors.CurrentTutorialType == TutorialType.None)
+        {
+            // The evolution chapter has left the player in the park level window: the player buys the level.
+            if (toNextIsland && ui.IsPrestigeWindowOpen && park.CurrentParkState?.evolution == 0) PressBuy();
+            return;
+        }
         var window = tutors.floatingWindow;
-        if (window is { IsVisible: true, IsAnimating: false, IsTyping: false, Term: ShownTerm })
+        if (window is { IsVisible: true, IsAnimating: false, IsTyping: false } && window.Term == LastTerm)
         {
             done = true;
             return;
@@ -42,6 +53,9 @@ public sealed class TutorialEvolutionFixture : IEngineSystem
         if (window is { IsVisible: true, IsAnimating: false, _nextStepButton: { } next }) next.Press();
         else if (tutors._tutorPointer is { IsVisible: true, TargetName: Chapter7.PrestigeButtonName } && !ui.HasMenuVisible) ui.ShowEvolutionMenu();
     }
+
+    private static void PressBuy() =>
+        GameObject.Find(BuyNextLevelButton)?.GetComponent<Tarnwick.Game.UI.Framework.CustomButton>()?.Click();
 
     private static async Task Grow(ParkSystem park)
     {
