@@ -48,6 +48,19 @@ public sealed class SuperLightRateUsSplitTest : SplitTestBase<SuperLightRateUsSp
     protected override void CheckForEnable() => _enabled = true;
 }
 
+/// <summary>"InterAds2": how interstitials are spaced, and whether the shop promotes a purchase that ends them.</summary>
+public sealed class InterAdsSplitTest : SplitTestBase<InterAdsSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_rare, C_often }
+
+    public InterAdsSplitTest(bool isNew, SplitTestEnvironment environment) : base("InterAds2", environment) => IsNew = isNew;
+
+    /// <summary>The shop shows its "any purchase" banner.</summary>
+    public bool IsShowOffer => CurrentVariant == GroupType.B_rare;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}
+
 /// <summary>"NoInterAds": whether interstitials are shown at all.</summary>
 public sealed class NoInterAdsSplitTest : SplitTestBase<NoInterAdsSplitTest.GroupType>
 {

@@ -160,6 +160,7 @@ public sealed class SplitTestsManager
         _spliTestsByName.Clear();
         registrationOrder.Clear();
         bool isNew = userModel.IsNew;
+        Register(new InterAdsSplitTest(isNew, environment));
         Register(new LanguageSplitTest(isNew, environment));
         Register(new IDFATrackingSplitTest(environment));
         Register(new RateUsSplitTest(environment));

@@ -103,7 +103,7 @@ public abstract class BuildAttractionChapter : ChapterBase
         t.UnlockCamera();
         t.UnlockInput();
         t.CompleteStep(Type, FinalStep);
-        t.StartNextTutorial();
+        StartNextOrGiveBackMenu();
         t.SendTutorialChapter(Type);
     }
 

@@ -59,6 +59,20 @@ public abstract class ChapterBase : Component
         timers.Clear();
     }
 
+    /// <summary>
+    /// Starts the tutorial that comes next. The chapter took the HUD menu away at its start; when no chapter follows
+    /// it, the player gets the menu back, or the HUD would stay away until some later chapter ends.
+    /// </summary>
+    protected void StartNextOrGiveBackMenu()
+    {
+        Tutorial.StartNextTutorial();
+        if (Tutorial.IsPlayingAnyTutorial || uiSystem is null) return;
+        uiSystem.EnableMainMenu();
+        if (!uiSystem.HasMenuVisible) uiSystem.ShowMainMenu(MenuFade, null);
+    }
+
+    private const float MenuFade = 0.2f;
+
     /// <summary>Waits while the step has not been passed.</summary>
     protected Wait WaitPassed() => Wait.While(() => startedSteps == passedSteps);
 

@@ -78,7 +78,7 @@ public sealed class ChapterPortal : ChapterBase
         t.CompleteStep(TutorialType.Portal, 5);
         UnsubscribeAll();
         t.FinishTutorial(TutorialType.Portal);
-        t.StartNextTutorial();
+        StartNextOrGiveBackMenu();
         t.SendTutorialChapter(TutorialType.Portal);
     }
 

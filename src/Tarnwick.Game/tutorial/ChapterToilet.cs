@@ -84,7 +84,7 @@ public sealed class ChapterToilet : ChapterBase
         t.CompleteStep(TutorialType.Toilet, 5);
         UnsubscribeAll();
         t.FinishTutorial(TutorialType.Toilet);
-        t.StartNextTutorial();
+        StartNextOrGiveBackMenu();
         t.SendTutorialChapter(TutorialType.Toilet);
     }
 

@@ -59,7 +59,6 @@ public partial class TutorialSystem : ITutorialStatus
     public const string GlobalStepKey = "GlobalStep";
     public const string Category = "TUTORIAL";
     private const double HideInfoMoney = 500000;
-    private const float TutorialMenuFade = 0.2f;
 
     private readonly List<TutorialModel> models = new();
     private readonly Dictionary<TutorialType, TutorialModel> byType = new();
@@ -315,7 +314,6 @@ public partial class TutorialSystem : ITutorialStatus
             LaunchTutorial(type);
             return;
         }
-        GiveBackMainMenu();
         string? hint = NextMoneyGoal();
         if (hint is null) return;
         LastHint = hint;
@@ -323,15 +321,6 @@ public partial class TutorialSystem : ITutorialStatus
     }
 
     public virtual void StartDueTutorial() => StartNextTutorial();
-
-    // A chapter switches the HUD menu off for its steps; when no chapter follows it the player gets the menu back,
-    // or the HUD would stay away until some later chapter ends.
-    private void GiveBackMainMenu()
-    {
-        if (uiSystem is null || uiSystem.IsMainMenuEnabled || IsPlayingAnyTutorial) return;
-        uiSystem.EnableMainMenu();
-        if (!uiSystem.HasMenuVisible) uiSystem.ShowMainMenu(TutorialMenuFade, null);
-    }
 
     private string? NextMoneyGoal()
     {

@@ -58,12 +58,13 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(1, ParkOf().FindModel(attraction, false)!.level);
         Assert.Equal(reported, reports.StepsOf(chapter));
         Assert.Equal(reported[^1], Prefs(host).GetInt(chapter.ToString()));
+        Assert.Equal(reported[^1], Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.Model.ParkMutableModel>().GetProgressLevel(chapter.ToString()));
         Assert.Equal(showsGoal, HudInfo.GameObject.ActiveSelf && HudInfo.Value.Contains(ChapterBuildRollerCoaster.Goal));
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
     [Fact]
-    public void The_wheel_comes_before_the_roller_coaster_and_a_coaster_out_of_reach_starts_nothing_and_gives_the_menu_back()
+    public void The_wheel_comes_before_the_roller_coaster_whose_chapter_waits_for_the_office_to_close()
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Container, except: TutorialType.BuildWheel);
@@ -79,6 +80,24 @@ public sealed class BuildAndToiletChapterTests
         var player = new PlayerInput(host);
         player.Click(FilteredInput.BackButtonName);
         Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.BuildRollerCoaster, 300), "the coaster's chapter follows the wheel's");
+    }
+
+    [Fact]
+    public void A_chapter_with_no_chapter_after_it_gives_the_hud_menu_back()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.MoneyBuildings);
+        using var host = Boot(data);
+        Assert.Equal(TutorialType.Portal, Tutors.CurrentTutorialType);
+        Assert.False(UiOf().IsMainMenuEnabled, "a playing chapter holds the menu");
+
+        PlayUntil(host, new PlayerInput(host), () => InjectedTutorial().IsTutorialCompleted(TutorialType.Portal));
+        // The wheel is out of reach yet, so nothing follows the portal chapter.
+        Assert.True(ParkOf().GetMoney() < ParkOf().FindModel("WHEEL_OF_SINS", false)!.GetBuildPrice());
+        Assert.False(InjectedTutorial().IsPlayingAnyTutorial);
+        host.RunFor(1f);
+        Assert.True(UiOf().IsMainMenuEnabled);
+        Assert.True(GameObject.FindObjectOfType<HUDWindow>()!.GameObject.ActiveSelf, "the HUD is shown again");
     }
 
     [Fact]
