@@ -57,6 +57,7 @@ public sealed class EvolutionChaptersTests : IDisposable
         Assert.Equal([(Chapter7.PrestigeButtonName, Chapter7.PrestigeButtonName)], pointed);
         Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
         Assert.Equal(11, Prefs.GetInt(nameof(TutorialType.Evolution)));
+        Assert.Equal(11, Mutable.GetProgressLevel(nameof(TutorialType.Evolution)));
         Assert.Equal(nameof(TutorialType.Evolution), ChapterEvents()[^1]);
         // The player is left in the open window, free to buy the level; nothing else starts.
         Assert.True(Ui.IsPrestigeWindowOpen);
@@ -142,6 +143,7 @@ public sealed class EvolutionChaptersTests : IDisposable
         Assert.Equal(["TUTORIAL_STEP_41", "TUTORIAL_STEP_42"], lines);
         Assert.Empty(pointed);
         Assert.Equal([1, 2, 3, 4, 6], ReportedSteps(TutorialType.FinishEvolution));
+        Assert.Equal(6, Mutable.GetProgressLevel(nameof(TutorialType.FinishEvolution)));
         // The chapter reports its own end, then the end of the first island's tutorial.
         Assert.Equal([nameof(TutorialType.Evolution), nameof(TutorialType.FinishEvolution), nameof(TutorialType.Finish)], ChapterEvents()[^3..]);
         Assert.True(Vector2.Distance(PlayerInput.ScreenPointOf(DragonRide), ScreenCentre) < 30, "the camera centres the dragon ride");
@@ -292,6 +294,8 @@ public sealed class EvolutionChaptersTests : IDisposable
     private static TutorialSystem Tutorial => InjectionSystem.Container!.Resolve<TutorialSystem>();
 
     private static UISystem Ui => InjectionSystem.Container!.Resolve<UISystem>();
+
+    private static Tarnwick.Game.Model.ParkMutableModel Mutable => InjectionSystem.Container!.Resolve<Tarnwick.Game.Model.ParkMutableModel>();
 
     private static FilteredInput Filter => GameObject.FindObjectOfType<FilteredInput>()!;
 
