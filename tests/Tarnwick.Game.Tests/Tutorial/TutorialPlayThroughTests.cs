@@ -89,7 +89,7 @@ public sealed class TutorialPlayThroughTests
         Assert.Empty(TestGame.ErrorLines(third));
     }
 
-    private const string BuyNextLevelButton = "[Button] BuyLevel1";
+    private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
     /// <summary>
     /// Between the chapters the player plays on until the park holds the goal the HUD shows; the park's takings
