@@ -104,6 +104,28 @@ public sealed class EvolutionChaptersTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_evolution_button_the_chapter_points_at_nothing_and_still_waits_for_the_window()
+    {
+        StorePark(1);
+        Open();
+        Play(() => lines.Contains("TUTORIAL_STEP_36"));
+        GameObject.Find(Chapter7.PrestigeButtonName)!.SetActive(false);
+        var chapter = Tutors.CurrentController!;
+        Play(() => Tutorial.IsStepPassed(TutorialType.Evolution, 5));
+        Player.Idle(30);
+        Assert.Equal(chapter.startedSteps, chapter.passedSteps);
+        Assert.NotEqual(Chapter7.PrestigeButtonName, Filter.clickableObject);
+
+        // The window opened some other way still moves the chapter on.
+        Ui.ShowEvolutionMenu();
+        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+
+        Assert.Empty(pointed);
+        Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
+        Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
+    }
+
+    [Fact]
     public void A_restart_in_the_middle_of_the_chapter_plays_it_again_from_its_start_without_reporting_twice()
     {
         StorePark(1);
