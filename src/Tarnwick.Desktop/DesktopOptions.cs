@@ -37,6 +37,13 @@ public sealed record DesktopOptions
     /// <summary>The chapters a run may start at: the shipped tutorials after the basic one.</summary>
     public static IEnumerable<Tarnwick.Game.Tutorial.TutorialType> TutorialStarts =>
         Tarnwick.Game.Tutorial.TutorialSettings.Shipped.Tutorials.Select(t => t.tutorialType).Where(t => t > Tarnwick.Game.Tutorial.TutorialType.Basic);
+    /// <summary>
+    /// A player ready to evolve the first island meets the evolution chapter, played on to its line over the park
+    /// level window ("window") or on through the evolution to the last line on the next island ("island"); null plays neither.
+    /// </summary>
+    public string? TutorialEvolution { get; init; }
+
+    public static readonly string[] TutorialEvolutionStops = { "window", "island" };
 
     /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
     public bool RunsTheGame => Fixture is null or "park" or "grown" or "promo" or "full";
@@ -69,6 +76,9 @@ public sealed record DesktopOptions
           --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
           --tutorial-from NAME  the tutorials before chapter NAME (such as Toilet) are stored as done in the
                              data folder first, so the tutorial goes on from that chapter
+          --tutorial-evolution STOP  a player with every earlier chapter done earns the next park level: the
+                             evolution chapter is played on until it explains the open park level window
+                             (window), or on through the evolution to the last line on the next island (island)
           --help             show this text
         """;
 
@@ -160,6 +170,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { TutorialFrom = start };
+                    break;
+                case "--tutorial-evolution":
+                    if (!TryValue(args, ref i, arg, out var stop, out error)) return false;
+                    if (!TutorialEvolutionStops.Contains(stop))
+                    {
+                        error = $"--tutorial-evolution is {string.Join(" or ", TutorialEvolutionStops)}, not '{stop}'";
+                        return false;
+                    }
+                    options = options with { TutorialEvolution = stop };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

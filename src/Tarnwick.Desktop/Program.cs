@@ -126,6 +126,7 @@ namespace Tarnwick.Desktop
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
+            if (options.TutorialEvolution is { } stop) engine.AddSystem(new TutorialEvolutionFixture(toNextIsland: stop == "island"));
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -186,7 +187,8 @@ namespace Tarnwick.Desktop
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
                     bool tutorial = options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript;
-                    if (tutorial && options.TutorialFrom is { } chapter) TutorialHandFixture.StoreDoneBefore(dataDirectory, chapter);
+                    if (tutorial && (options.TutorialEvolution is not null ? TutorialType.Evolution : options.TutorialFrom) is { } chapter)
+                        TutorialHandFixture.StoreDoneBefore(dataDirectory, chapter);
                     BootGame(seed, dataDirectory, playIntro: true, options.Ads, tutorial);
                     break;
             }

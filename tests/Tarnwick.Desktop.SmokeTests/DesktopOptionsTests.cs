@@ -115,6 +115,17 @@ public class DesktopTutorialOptionTests
         if (expected is null) Assert.False(string.IsNullOrEmpty(error));
         else Assert.Equal((expected, true), (o.TutorialFrom, o.TutorialHand));
     }
+
+    [Theory]
+    [InlineData("window", "window")]
+    [InlineData("island", "island")]
+    [InlineData("shop", null)]
+    public void The_evolution_chapter_run_stops_at_the_level_window_or_on_the_next_island(string stop, string? expected)
+    {
+        Assert.Equal(expected is not null, DesktopOptions.TryParse(["--tutorial-evolution", stop], out var o, out var error));
+        if (expected is null) Assert.False(string.IsNullOrEmpty(error));
+        else Assert.Equal(expected, o.TutorialEvolution);
+    }
 }
 
 public class DesktopFixtureOptionTests

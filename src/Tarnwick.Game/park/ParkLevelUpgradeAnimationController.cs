@@ -132,6 +132,9 @@ public class ParkLevelUpgradeAnimationController : Component
         UISystem?.ShowHeader(0.2f, null);
         UISystem?.ShowMainMenu(0.2f, null);
         _signalBus?.TryFire(new ParkUpgradeLevelTutorialFinishedSignal());
+        // The lock is lifted before the finish is handed on: the tutorial chapter the finish starts locks the
+        // screen for itself, and lifting afterwards would free it under the chapter.
+        _tutorialSystem?.Unlock();
         OnDirectorAnimationFinished();
         if (_musicFxController is not null && !_musicFxController.IsMute(ECategory.Music))
         {
@@ -139,7 +142,6 @@ public class ParkLevelUpgradeAnimationController : Component
             _musicFxController.Play(MarketMusic, ECategory.Music, 1f, EPlayMode.Loop, EPriority.High);
         }
         _upgradePrefab?.GameObject.SetActive(false);
-        _tutorialSystem?.Unlock();
         IsPlaying = false;
     }
 

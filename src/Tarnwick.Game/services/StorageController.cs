@@ -249,7 +249,11 @@ public sealed class StorageController : Component
             localSave = record;
             localSaveText = text;
             UploadIfSignedIn(text);
-            return WriteLocalSave(text);
+            bool written = WriteLocalSave(text);
+            // The preferences hold the tutorial's steps, which an evolution's record does not carry: they go to
+            // disk with the save rather than up to a second later.
+            preferences?.Save();
+            return written;
         }
         catch (Exception e)
         {

@@ -36,13 +36,14 @@ public abstract class ChapterBase : Component
         passedSteps += 1;
     }
 
-    protected void BeginChapter()
+    /// <summary>Counters at zero, handlers on, the HUD away unless the chapter points into it, then the script.</summary>
+    protected void BeginChapter(bool keepMainMenu = false)
     {
         startedSteps = 0;
         passedSteps = 0;
         timers.Clear();
         Subscribe();
-        uiSystem?.DisableMainMenu();
+        if (!keepMainMenu) uiSystem?.DisableMainMenu();
         StartRoutine(PlayChapterTutorial());
     }
 

@@ -49,6 +49,8 @@ public static class TutorialLayout
         Add<ChapterToilet>(controller, chapters.Transform, TutorialType.Toilet);
         Add<ChapterContainer>(controller, chapters.Transform, TutorialType.Container);
         Add<ChapterBuildRollerCoaster>(controller, chapters.Transform, TutorialType.BuildRollerCoaster);
+        Add<Chapter7>(controller, chapters.Transform, TutorialType.Evolution);
+        Add<Chapter8>(controller, chapters.Transform, TutorialType.FinishEvolution);
         return controller;
     }
 

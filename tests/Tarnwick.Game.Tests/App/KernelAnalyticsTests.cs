@@ -6,6 +6,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.App;
 
@@ -15,12 +16,6 @@ public sealed class KernelAnalyticsTests : IDisposable
     private readonly GameDataDir data = new();
 
     public void Dispose() => data.Dispose();
-
-    private sealed class GeoIpAnswer(string country, string region) : IGeoIpProbe
-    {
-        public void Get(string address, TimeSpan timeout, Action<string> onAnswer, Action<string> onError) =>
-            onAnswer($"{{\"geoplugin_countryCode\":\"{country}\",\"geoplugin_region\":\"{region}\"}}");
-    }
 
     /// <summary>The packaged test config with the language test switched on, placed in the data folder's cloud.</summary>
     private void PublishLanguageTest()
@@ -47,7 +42,7 @@ public sealed class KernelAnalyticsTests : IDisposable
         {
             PlayIntro = false,
             Settings = new MainSettings { dataDirectory = data.Path },
-            GeoIpProbe = new GeoIpAnswer(country, region),
+            GeoIpProbe = new FixedGeoIp(country, region),
         });
         var kernel = GameObject.FindObjectOfType<InitLogic>()!;
         // A first start in a known country asks for consent; the player presses Accept.

@@ -38,13 +38,13 @@ public static class TestGame
     /// </summary>
     public static GameSetup Setup(string dataFolder, bool playIntro = false, ICloudFileSource? splitTestCloud = null,
         ICloudSaveStorage? cloud = null, IBalanceSource? balance = null, float appVersion = 0.1f, bool realBucket = false,
-        IUtcTimeSource? time = null, TutorialSettings? tutorials = null) => new()
+        IUtcTimeSource? time = null, TutorialSettings? tutorials = null, IGeoIpProbe? geoIp = null) => new()
     {
         // The park tests play without the tutorial; the play-through test asks for the shipped one.
         Tutorials = tutorials ?? TutorialSettings.None,
         PlayIntro = playIntro,
         Settings = new MainSettings { dataDirectory = dataFolder, appVersion = appVersion },
-        GeoIpProbe = new OfflineGeoIp(),
+        GeoIpProbe = geoIp ?? new OfflineGeoIp(),
         SplitTestCloud = splitTestCloud ?? (realBucket ? null : new EmptyBucket()),
         CloudStorage = cloud,
         BalanceSource = balance,

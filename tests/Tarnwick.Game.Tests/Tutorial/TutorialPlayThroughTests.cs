@@ -16,7 +16,7 @@ public sealed class TutorialPlayThroughTests
     private const int MaxActions = 4000;
 
     [Fact]
-    public void A_new_player_follows_the_hand_chapter_by_chapter_and_a_restart_after_the_fourth_goes_on_from_there()
+    public void A_new_player_follows_the_hand_from_the_first_line_to_the_next_island_and_a_restart_after_the_fourth_chapter_goes_on_from_there()
     {
         using var data = new GameDataDir();
         int reportsBeforeRestart;
@@ -68,7 +68,52 @@ public sealed class TutorialPlayThroughTests
         Assert.False(ui.HasMenuVisible, "the shop is closed");
         Assert.True(ui.IsMainMenuEnabled, "the main menu is given back");
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+
+        EarnTheGoal(second, "100K", Park.FindModel("ROLLER_COASTER", false)!.GetBuildPrice());
+        PlayChapter(second, new PlayerInput(second), TutorialType.BuildRollerCoaster);
+        Assert.Equal(1, Park.FindModel("ROLLER_COASTER", false)!.level);
+
+        EarnTheGoal(second, "500K", Park.GetEvolutionCost(1));
+        PlayChapter(second, new PlayerInput(second), TutorialType.Evolution);
+        // The chapter leaves the player in the park level window; buying the level is the player's own tap.
+        new PlayerInput(second).Click(BuyNextLevelButton);
+        PlayChapter(second, new PlayerInput(second), TutorialType.FinishEvolution);
+        Assert.Equal(1, Park.CurrentParkState!.evolution);
+        Assert.Equal(6, prefs.GetInt(nameof(TutorialType.FinishEvolution)));
         Assert.Empty(TestGame.ErrorLines(second));
+        second.Step(10);
+        second.Engine.Quit();
+        second.Dispose();
+
+        // The progress on the next island survives a restart: nothing is played again.
+        using var third = Boot(data);
+        Assert.Equal(1, Park.CurrentParkState!.evolution);
+        Assert.True(InjectedTutorial().IsTutorialCompleted(TutorialType.FinishEvolution));
+        third.Step(60);
+        Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
+        Assert.Empty(TestGame.ErrorLines(third));
+    }
+
+    private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
+
+    /// <summary>
+    /// Between the chapters the player plays on until the park holds the goal the HUD shows; the park's takings
+    /// stand in for the hours that takes.
+    /// </summary>
+    private static void EarnTheGoal(HeadlessHost host, string shownGoal, double price)
+    {
+        Assert.Equal(shownGoal, InjectedTutorial().LastHint);
+        CloseTheOpenWindow(host);
+        if (Park.GetMoney() < price) Park.AddMoneyAmount(price - Park.GetMoney());
+    }
+
+    // A chapter may end in the window it taught; the player closes it to go back to the park.
+    private static void CloseTheOpenWindow(HeadlessHost host)
+    {
+        var ui = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>();
+        if (!ui.HasMenuVisible) return;
+        new PlayerInput(host).Click(Tarnwick.Game.UI.Framework.FilteredInput.BackButtonName);
+        Assert.True(host.RunUntil(() => !ui.HasMenuVisible, 300), "the window closes");
     }
 
     [Fact]

@@ -140,6 +140,24 @@ public sealed class TutorialStepsTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_whose_chapter_the_game_lacks_is_passed_over_without_being_completed()
+    {
+        var tutors = new GameObject("TutorsController").AddComponent<TutorsController>();
+        foreach (var model in TutorialSettings.Shipped.Tutorials.Where(m => m.tutorialType != TutorialType.Container))
+            tutors._tutorSettings.Add(new TutorSetting(model.tutorialType, new GameObject(model.tutorialType.ToString()).AddComponent<Chapter2>()));
+        for (var type = TutorialType.Basic; type <= TutorialType.Toilet; type++) tutorial.CompleteTutorial(type);
+
+        Assert.False(tutorial.CanStartTutorial(TutorialType.Container));
+        Assert.True(tutorial.ArePreviousTutorialsCompleted(TutorialType.BuildRollerCoaster));
+        tutorial.StartNextTutorial();
+
+        Assert.False(tutorial.IsTutorialCompleted(TutorialType.Container));
+        Assert.Equal(0, Prefs.GetInt(nameof(TutorialType.Container)));
+        Assert.Equal("100K", tutorial.LastHint);
+        Assert.DoesNotContain(world.Host.Logs.AtLeast(Tarnwick.Engine.LogLevel.Error), e => e.Message.Contains("Container", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_triggers_check_allocates_nothing_per_payment()
     {
         for (int i = 0; i < 10; i++) tutorial.CheckTutorialTriggers();

@@ -14,6 +14,7 @@ public static class HudBuilder
 {
     public const float ButtonSize = 120f;
     public const float Gap = 16f;
+    public const string EvolutionButtonName = "EvolutionButton";
     private const float Step = ButtonSize + Gap;
     private const float TopRowY = 156f;
 
@@ -67,7 +68,7 @@ public static class HudBuilder
         hud._weekQuestCustomButton = Icon("WeekQuestButton", row.Transform, TopRight, Slot(2), UiIcons.WeekQuest, out var weekDot);
         hud._weekQuestNotificationObject = weekDot;
         hud._leaderboardCustomButton = Icon("LeaderboardButton", row.Transform, TopRight, Slot(3), UiIcons.Leaderboard, out _);
-        hud._prestigecuCustomButton = Icon("EvolutionButton", row.Transform, TopRight, Slot(3), UiIcons.Evolution, out var evolutionDot);
+        hud._prestigecuCustomButton = Icon(EvolutionButtonName, row.Transform, TopRight, Slot(3), UiIcons.Evolution, out var evolutionDot);
         hud._evolutionNotificationObject = evolutionDot;
         hud._closeEventCustomButton = Icon("CloseEventButton", row.Transform, TopRight, Slot(4), UiIcons.CloseEvent, out _);
     }

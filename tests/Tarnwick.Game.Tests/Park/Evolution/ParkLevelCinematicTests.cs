@@ -67,6 +67,19 @@ public sealed class ParkLevelCinematicTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_set_by_whatever_the_finish_starts_outlives_the_end_of_the_cinematic()
+    {
+        var tutorial = rig.Container.Resolve<TutorialSystem>();
+        cinematic.StartAnimation(1, () => { });
+        rig.Player.Wait(0.3f);
+        cinematic.FinishAnimation(() => tutorial.RestrictClicksTo(TutorialSystem.LockAllName));
+        rig.Player.Wait(ParkLevelUpgradeAnimationController.DefaultClipSeconds + 0.2f);
+
+        Assert.False(cinematic.IsPlaying);
+        Assert.Equal(TutorialSystem.LockAllName, filter.clickableObject);
+    }
+
+    [Fact]
     public void Without_upgrade_animations_the_evolution_still_finishes()
     {
         cinematic._upgradeAnimations = [];

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
@@ -72,6 +73,20 @@ public class StorageControllerTests : IDisposable
 
         Assert.Equal(4321, world.ReadFile().money);
         Assert.Equal(1, world.Models.User.data_save_time);
+    }
+
+    [Fact]
+    public void TheSaveTakesThePreferencesToDiskWithIt()
+    {
+        var store = new MemoryPrefsStore();
+        var preferences = new Preferences(store).InstallInto(world.Host.Engine);
+        world.Restart();
+        world.Start();
+        preferences.SetInt("Evolution", 11);
+
+        Assert.True(world.Storage.Save());
+
+        Assert.Equal(11, new Preferences(store).GetInt("Evolution"));
     }
 
     [Fact]

@@ -11,6 +11,11 @@ namespace Tarnwick.Game.UI.Windows;
 public static class ParkLevelUpgradeWindowLayout
 {
     public const float CardHeight = 330f;
+    public const string Name = "ParkLevel";
+    public const string WindowName = "[Window] " + Name;
+
+    /// <summary>The buy button on the card of that level.</summary>
+    public static string BuyButtonName(int level) => "[Button] BuyLevel" + level;
     public const float StripHeight = 190f;
     private const float BadgeSize = 150f;
     private const float BadgeSpacing = 24f;
@@ -24,7 +29,7 @@ public static class ParkLevelUpgradeWindowLayout
 
     public static ParkLevelUpgradeWindow Build(Transform layer, int levels)
     {
-        var shell = WindowShell.Build(layer, "ParkLevel");
+        var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<ParkLevelUpgradeWindow>();
         window._closeButton = shell.BackButton;
         window._headerAreaCanvasGroup = shell.HeaderGroup;
@@ -125,7 +130,7 @@ public static class ParkLevelUpgradeWindowLayout
         card.earnsMultiplierText = UiFactory.Text(UiFactory.Stretch("Bonus", earns.Transform, 8f), "", 44f, TextAnchor.MiddleCenter, new Color(0.5f, 0.95f, 0.5f));
         card._soldIconObject = Mark(rect.Transform, "Sold", UiIcons.Star, "EVOLUTIONS/PASSED");
         card._currentIconObject = Mark(rect.Transform, "Current", UiIcons.Evolution, "EVOLUTIONS/CURRENT");
-        var buy = UiFactory.Rect("[Button] BuyLevel" + level, rect.Transform, BottomRight, new Vector2(-24, -24), new Vector2(330, 130));
+        var buy = UiFactory.Rect(BuyButtonName(level), rect.Transform, BottomRight, new Vector2(-24, -24), new Vector2(330, 130));
         card._buyButton = UiFactory.Button(buy, UiIcons.ButtonGrey);
         card._buyButtonImage = card._buyButton.ImageButton;
         card._buyText = UiFactory.Text(UiFactory.Stretch("Price", buy.Transform, 10f), "", 44f);
