@@ -119,6 +119,28 @@ public sealed class FigureWindow : FullScreenWindow
 
     private int Refund(UpgradePermanentModel figure) => permanentModel is null ? 0 : FigureRules.GemsCount(figure.quality, permanentModel.Balance);
 
+    public bool HasFigure(string id) => Figure(id) is not null;
+
+    /// <summary>Shows one figure alone, standing, with its card; next and back return to <paramref name="back"/>.</summary>
+    public void SetFigure(string id, FullScreenWindow? back)
+    {
+        backWindow = back;
+        figures.Clear();
+        index = 0;
+        IsAnimating = false;
+        IsTweening = false;
+        figureId = id;
+        _boxImage?.GameObject.SetActive(false);
+        _hintText?.GameObject.SetActive(false);
+        if (_figureImage is not null)
+        {
+            _figureImage.GameObject.SetActive(true);
+            _figureImage.SpriteName = Figure(id)?.icon;
+            _figureImage.Transform.LocalScale = Vector3.One;
+        }
+        ShowItem(id);
+    }
+
     // ---- revealing ------------------------------------------------------------------------------------
 
     private void ShowContainer(string containerId)
@@ -353,6 +375,7 @@ public sealed class FigureWindow : FullScreenWindow
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
         if (backWindow is ShopWindow) uiSystem?.ShowShopMenu(true, false);
+        else if (backWindow is not null && backWindow.GetType().Name == "CollectionWindow") uiSystem?.ShowCollectionMenu(true);
         else uiSystem?.HideCurrentMenu(null);
     }
 

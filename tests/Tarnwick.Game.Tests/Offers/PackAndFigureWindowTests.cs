@@ -214,6 +214,27 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal("+" + refund + FigureWindow.RefundSprite, Ui.FindWindow<FigureWindow>()!._countText!.Value);
     }
 
+    [Fact]
+    public void A_single_figure_shows_alone_and_next_closes_it_while_a_figure_the_balance_lacks_opens_nothing()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        Ui.ShowFigureWindow(HUDWindow.TowerUpgrade);
+        player.Wait(1f);
+        Assert.False(Ui.HasMenuVisible);
+
+        Ui.ShowFigureWindow("CAR_CAPACITY");
+        player.Wait(1f);
+        var figures = Ui.FindWindow<FigureWindow>()!;
+        Assert.Same(figures, Ui.CurrentWindow);
+        Assert.Equal(("CAR_CAPACITY", "0/2"), (figures.FigureId, figures._valueText!.Value));
+        player.Click(FigureWindow.NextButtonName);
+        player.Wait(1f);
+        Assert.False(Ui.HasMenuVisible);
+    }
+
     // The shop opened at its boxes, and the box's tile clicked.
     private static void OpenPack(HeadlessHost host, PlayerInput player, string box)
     {

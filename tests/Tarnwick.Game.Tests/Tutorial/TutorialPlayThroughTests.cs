@@ -89,6 +89,7 @@ public sealed class TutorialPlayThroughTests
         using var third = Boot(data);
         Assert.Equal(1, Park.CurrentParkState!.evolution);
         Assert.True(InjectedTutorial().IsTutorialCompleted(TutorialType.FinishEvolution));
+        Assert.Contains(InjectedMutable().ParkUpgrades.Values, u => u.upgradeId is not null && InjectedPermanent().GetUpgrade(u.upgradeId)!.isShowInCollection);
         third.Step(60);
         Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
         Assert.Empty(TestGame.ErrorLines(third));

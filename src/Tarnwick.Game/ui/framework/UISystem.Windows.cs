@@ -167,5 +167,16 @@ public partial class UISystem
 
     public virtual void ShowWeekQuestMenu() => ShowNamedWindow("MilestonesWindow", true);
 
-    public virtual void ShowFigureWindow(string figureId) => ShowNamedWindow("FigureWindow", true);
+    /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
+    public virtual void ShowFigureWindow(string figureId)
+    {
+        if (FindWindow<Offers.FigureWindow>() is not { } window || !window.HasFigure(figureId))
+        {
+            ReportMissing("The figure " + figureId);
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SetFigure(figureId, FindWindowNamed("CollectionWindow"));
+        ShowWindow(window, true);
+    }
 }
