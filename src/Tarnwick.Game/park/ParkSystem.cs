@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Park;
 /// The one entry point for everything that earns, spends or asks about the park. A scene object of the game scene;
 /// the gameplay driver initialises it with the park state and ticks it once per frame.
 /// </summary>
-public partial class ParkSystem : Component, IParkContext, IDemonPark
+public partial class ParkSystem : Component, IParkContext, IDemonPark, IBuildingPark
 {
     public const string MarketTag = "#Market#";
     private const int RepairSeconds = 7200;

@@ -71,6 +71,7 @@ public sealed class DriverRig : IDisposable
         var world = new GameObject("World");
         Park = Add<RecordingPark, ParkSystem>(world);
         Container.BindInstance<IParkContext>(Park);
+        Container.BindInstance<IBuildingPark>(Park);
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
         Add<RecordingCars, DemonCarsController>(world);

@@ -49,6 +49,7 @@ public sealed class FrameworkRig : IDisposable
         Park.ConnectServices(Bus, User);
         Park.Init(State);
         Container.BindInstance(Park);
+        Container.BindInstance<Tarnwick.Game.Buildings.IBuildingPark>(Park);
         Container.BindInstance(Bonus);
         Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
 
