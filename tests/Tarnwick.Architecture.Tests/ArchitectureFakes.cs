@@ -47,6 +47,14 @@ namespace Tarnwick.Game.Buildings.ArchitectureFakes
     }
 }
 
+namespace Tarnwick.Game.Offers.ArchitectureFakes
+{
+    public sealed class PopupHoldingThePark
+    {
+        public Tarnwick.Game.Park.ParkSystem? Park { get; set; }
+    }
+}
+
 namespace Tarnwick.Game.Signals.ArchitectureFakes
 {
     public sealed record SignalCarryingThePark(Tarnwick.Game.Park.ParkSystem Park);

@@ -32,6 +32,10 @@ public sealed class ArchitectureTests
         {
             ToType = "Tarnwick.Game.Park.ParkSystem",
         },
+        new("game/offers", "game/park", "the store and the popups ask the park through IOfferPark, which the park implements")
+        {
+            ToType = "Tarnwick.Game.Park.ParkSystem",
+        },
     ];
 
     [Fact]
@@ -62,6 +66,7 @@ public sealed class ArchitectureTests
         { typeof(Tarnwick.Game.Visitors.ArchitectureFakes.StateHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the visitors ask the park through IDemonPark" },
         { typeof(Tarnwick.Game.Buildings.ArchitectureFakes.SystemHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the buildings ask the park through IBuildingPark" },
         { typeof(Tarnwick.Game.Buildings.ArchitectureFakes.ViewCallingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the buildings ask the park through IBuildingPark" },
+        { typeof(Tarnwick.Game.Offers.ArchitectureFakes.PopupHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the store and the popups ask the park through IOfferPark" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Game.Model.ParkState (game/model): the engine holds no game rules" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Engine.Fixtures.UiFixtureScreen (fixtures): the engine does not know its demo scenes" },
     };

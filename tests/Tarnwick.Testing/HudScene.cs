@@ -62,6 +62,7 @@ public sealed class HudScene : IDisposable
         container.BindInstance(user);
         container.BindInstance(park);
         container.BindInstance<IBuildingPark>(park);
+        container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(park);
         container.BindInstance(bonus);
 
         var ui = new GameObject("UISystem").AddComponent<UISystem>();

@@ -50,6 +50,7 @@ public sealed class FrameworkRig : IDisposable
         Park.Init(State);
         Container.BindInstance(Park);
         Container.BindInstance<Tarnwick.Game.Buildings.IBuildingPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Container.BindInstance(Bonus);
         Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
 

@@ -261,6 +261,7 @@ public sealed class BuildingViewTests : IDisposable
         var container = new Tarnwick.Engine.Injection.DiContainer();
         container.BindInstance(rig.Park);
         container.BindInstance<IBuildingPark>(rig.Park);
+        container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(rig.Park);
         container.BindInstance(rig.Bonus);
         container.BindInstance(rig.Bus);
         container.BindInstance<IEmployeesProgressSystem>(bars);

@@ -100,6 +100,7 @@ internal sealed class IslandRig : IDisposable
 
         Container.BindInstance(Park);
         Container.BindInstance<IBuildingPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Container.BindInstance(World.Bonus);
         Container.BindInstance(Bus);
         var poolOwner = new GameObject("PrefabsPool");
