@@ -15,7 +15,7 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built), "grown" (a park grown with toilets and money vans) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
+    /// <summary>Which engine fixture to show instead of the game: "world" (shapes), "ui" (every UI element), "buildings" (the attractions and ticket offices), "park" (the game with its first ride built), "grown" (a park grown with toilets and money vans), "promo" (the game with the promo ride owned) or "full" (the largest island with everything built high and the park full); null runs the game.</summary>
     public string? Fixture { get; init; }
     /// <summary>Run the window without its frame-rate cap and print the median and 95th percentile frame time at the end.</summary>
     public bool FrameTimes { get; init; }
@@ -31,11 +31,17 @@ public sealed record DesktopOptions
     public bool CameraScript { get; init; }
     /// <summary>Plays a new player's tutorial on until the hand points at its first button (for the screenshot).</summary>
     public bool TutorialHand { get; init; }
+    /// <summary>The tutorial chapter a run starts at: every tutorial before it is stored as done in the data folder first.</summary>
+    public Tarnwick.Game.Tutorial.TutorialType? TutorialFrom { get; init; }
+
+    /// <summary>The chapters a run may start at: the shipped tutorials after the basic one.</summary>
+    public static IEnumerable<Tarnwick.Game.Tutorial.TutorialType> TutorialStarts =>
+        Tarnwick.Game.Tutorial.TutorialSettings.Shipped.Tutorials.Select(t => t.tutorialType).Where(t => t > Tarnwick.Game.Tutorial.TutorialType.Basic);
 
     /// <summary>Whether the run plays the game (alone or as the park, grown or full fixture) and so uses the data folder.</summary>
-    public bool RunsTheGame => Fixture is null or "park" or "grown" or "full";
+    public bool RunsTheGame => Fixture is null or "park" or "grown" or "promo" or "full";
 
-    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "full" };
+    public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
     public static readonly string[] Windows =
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
           "settings", "shop", "tasks" };
@@ -61,6 +67,8 @@ public sealed record DesktopOptions
           --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
           --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
           --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
+          --tutorial-from NAME  the tutorials before chapter NAME (such as Toilet) are stored as done in the
+                             data folder first, so the tutorial goes on from that chapter
           --help             show this text
         """;
 
@@ -142,6 +150,16 @@ public sealed record DesktopOptions
                     break;
                 case "--tutorial-hand":
                     options = options with { TutorialHand = true };
+                    break;
+                case "--tutorial-from":
+                    if (!TryValue(args, ref i, arg, out var chapter, out error)) return false;
+                    if (!Enum.TryParse<Tarnwick.Game.Tutorial.TutorialType>(chapter, ignoreCase: true, out var start) || !TutorialStarts.Contains(start)
+                        || int.TryParse(chapter, out _))
+                    {
+                        error = $"--tutorial-from is one of {string.Join(", ", TutorialStarts)}, not '{chapter}'";
+                        return false;
+                    }
+                    options = options with { TutorialFrom = start };
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };

@@ -178,10 +178,14 @@ namespace Tarnwick.Desktop
                 case "grown":
                     Engine.Current.AddSystem(new GrownParkFixture());
                     goto default;
+                case "promo":
+                    Engine.Current.AddSystem(new PromoRideFixture());
+                    goto default;
                 default:
                     if (options.Window is { } window) Engine.Current.AddSystem(new OpenWindowFixture(window));
-                    BootGame(seed, dataDirectory, playIntro: true, options.Ads,
-                        tutorial: options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript);
+                    bool tutorial = options.Fixture is null && options.Window is null && options.Popup is null && !options.CameraScript;
+                    if (tutorial && options.TutorialFrom is { } chapter) TutorialHandFixture.StoreDoneBefore(dataDirectory, chapter);
+                    BootGame(seed, dataDirectory, playIntro: true, options.Ads, tutorial);
                     break;
             }
         }

@@ -100,6 +100,23 @@ public class DesktopPopupOptionTests
     }
 }
 
+public class DesktopTutorialOptionTests
+{
+    [Theory]
+    [InlineData("Toilet", Tarnwick.Game.Tutorial.TutorialType.Toilet)]
+    [InlineData("buildwheel", Tarnwick.Game.Tutorial.TutorialType.BuildWheel)]
+    [InlineData("Basic", null)]
+    [InlineData("Finish", null)]
+    [InlineData("9", null)]
+    [InlineData("Lavatory", null)]
+    public void A_run_may_start_the_tutorial_at_a_later_shipped_chapter(string chapter, Tarnwick.Game.Tutorial.TutorialType? expected)
+    {
+        Assert.Equal(expected is not null, DesktopOptions.TryParse(["--tutorial-from", chapter, "--tutorial-hand"], out var o, out var error));
+        if (expected is null) Assert.False(string.IsNullOrEmpty(error));
+        else Assert.Equal((expected, true), (o.TutorialFrom, o.TutorialHand));
+    }
+}
+
 public class DesktopFixtureOptionTests
 {
     [Theory]

@@ -104,6 +104,33 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         ValueChanged?.Invoke(NormalizedPosition);
     }
 
+    // ---- bringing an element into view -------------------------------------------------------------
+
+    /// <summary>
+    /// Moves the content the least distance that shows <paramref name="target"/> (an element inside it) whole in the
+    /// view, or from its start when it is larger than the view; the content still stays within its limits.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content is null || !TryBounds(out var view, out _)) return;
+        var rect = target.ComputeCanvasRect();
+        var shift = new Vector2(
+            Horizontal ? ShiftInto(rect.X, rect.XMax, view.X, view.XMax) : 0,
+            Vertical ? ShiftInto(rect.Y, rect.YMax, view.Y, view.YMax) : 0);
+        if (shift == Vector2.Zero) return;
+        var position = Content.AnchoredPosition + ToAnchored(shift);
+        if (MovementType != ScrollMovement.Unrestricted)
+            position += ToAnchored(CalculateOffset(ToCanvas(position - Content.AnchoredPosition)));
+        Velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
+
+    private static float ShiftInto(float min, float max, float viewMin, float viewMax)
+    {
+        if (min < viewMin || max - min > viewMax - viewMin) return viewMin - min;
+        return max > viewMax ? viewMax - max : 0;
+    }
+
     // ---- normalised position ----------------------------------------------------------------------
 
     public float HorizontalNormalizedPosition

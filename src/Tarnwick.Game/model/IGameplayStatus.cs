@@ -8,4 +8,7 @@ public interface IGameplayStatus
 
     /// <summary>The park state being played, or null before a park is loaded.</summary>
     ParkState? GetParkModel();
+
+    /// <summary>The scene's container, for objects the park makes or shows after the scene was injected.</summary>
+    Tarnwick.Engine.Injection.DiContainer? Container => null;
 }

@@ -4,7 +4,8 @@ namespace Tarnwick.Game.Offers;
 
 /// <summary>
 /// What the store and the advertisement popups ask of the park: its balance and state, the levels a watched video
-/// gives an attraction and the gems a purchase credits. The park system implements it.
+/// gives an attraction, the gems a purchase credits and the refresh after a bought upgrade.
+/// The park system implements it.
 /// </summary>
 public interface IOfferPark
 {
@@ -13,4 +14,5 @@ public interface IOfferPark
 
     Task<bool> LevelUpAttraction(string zone, bool updateVisuals, int levels, bool isFreeUpgrade);
     void AddGems(int amount);
+    void RefreshUpgrades();
 }

@@ -70,6 +70,7 @@ public sealed class SimulatedStore : IStoreService
     [Inject(Optional = true, WhenAbsent = "a purchase cannot be credited, so it fails")] private IOfferPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "no overlay can ask the player, so purchases fail")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no purchase signal is raised")] private SignalBus? signalBus = null;
+    [Inject(Optional = true, WhenAbsent = "products that grant a park upgrade cannot be credited, so they fail")] private ParkUpgradesSystem? upgradesSystem = null;
 
     private Pending? pending;
 
@@ -138,14 +139,21 @@ public sealed class SimulatedStore : IStoreService
         purchase.OnAnswer(PurchaseResult.CANCELED);
     }
 
+    // Gems go to the balance; a product named after a park upgrade (the manager, the promo ride) is owned from now on.
     private bool Credit(IAPPermanentModel record)
     {
-        if (parkSystem is null || record.amount <= 0 || record.resource != UserIdModel.GemsResource)
+        if (parkSystem is not null && record.amount > 0 && record.resource == UserIdModel.GemsResource)
+            parkSystem.AddGems(record.amount);
+        else if (upgradesSystem is not null && permanentModel?.GetUpgrade(record.resource) is not null)
+        {
+            upgradesSystem.GrantFullUpgrade(record.resource);
+            parkSystem?.RefreshUpgrades();
+        }
+        else
         {
             Log.Warning(Tag + " " + record.id + " cannot be credited here (" + record.resource + ")");
             return false;
         }
-        parkSystem.AddGems(record.amount);
         signalBus?.TryFire(new PurchaseCompletedSignal());
         return true;
     }

@@ -13,5 +13,5 @@ public interface IPromoAttraction
     Transform Transform { get; }
 
     void Init(bool hasPromo, IGameplayStatus? gameplay, Tarnwick.Engine.Injection.SignalBus? bus, UserIdModel? user,
-        ITrustedClock? clock, ISplitTest? promoSplitTest);
+        ITrustedClock? clock, PromoSplitTest? promoSplitTest);
 }

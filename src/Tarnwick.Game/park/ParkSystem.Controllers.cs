@@ -42,6 +42,9 @@ public partial class ParkSystem
     public ParkView? ParkView => parkView;
     public VIPPortal? VipPortal => parkView?.VIPPortal;
 
+    /// <summary>Takes the mark off the general manager's office (nothing without a park view).</summary>
+    public void HideManagerNotification() => parkView?.HideManagerNotification();
+
     /// <summary>The figure show and camera moves of the building sequence; optional until that sequence exists.</summary>
     public IAttractionBuildingShow? BuildingShow { get; set; }
 

@@ -97,22 +97,34 @@ public partial class ParkSystem
     public double EstimateParkProduction(int startTime, int endTime, bool unlimitedManager) =>
         Simulate(startTime, endTime, false, unlimitedManager, commit: false);
 
+    /// <summary>
+    /// Only what the park would produce between two clock times: no pending money, no change to the park. A price
+    /// quoted from it stays the same however often it is drawn.
+    /// </summary>
+    public double EstimateProducedMoney(int startTime, int endTime, bool unlimitedManager)
+    {
+        if (parkState is not { } state || startTime >= endTime) return 0;
+        return Produce(state, startTime, endTime, unlimitedManager, out _, out _, out _).Money;
+    }
+
+    /// <summary>
+    /// Time passes for the park without the player: the rides' timers move on and the served visitors are counted;
+    /// nothing is credited (the caller pays what it quoted).
+    /// </summary>
+    public void PassProductionTime(int startTime, int endTime, bool unlimitedManager) =>
+        Simulate(startTime, endTime, false, unlimitedManager, commit: true);
+
     private double Simulate(int startTime, int endTime, bool populate, bool unlimitedManager, bool commit)
     {
         if (parkState is not { } state || startTime >= endTime) return 0;
         int duration = endTime - startTime;
         int managerTime = unlimitedManager ? duration : GeneralManagerTime;
-        int boosted = Math.Max(0, state.GetVideoPowerUpEnd() - startTime);
-        double checkoutRate = checkoutSystem?.GetCheckoutsClientPerMin() ?? 0;
-        var garage = GarageController;
-        double garageRate = garage?.GetProduction(true) ?? 0;
-
-        var (rides, models) = CollectOfflineRides(state);
-        var result = OfflineProduction.Compute(duration, managerTime, boosted, checkoutRate, garageRate, rides);
+        var result = Produce(state, startTime, endTime, unlimitedManager, out var rides, out var models, out double garageRate);
         if (!commit) return state.pendingOfflineMoney + result.Money;
         for (int i = 0; i < rides.Length; i++) models[i].rideCycles![0].timeLeft = rides[i].Timer;
         state.checkoutVisitors += result.Served;
 
+        var garage = GarageController;
         if (populate && garage is not null)
         {
             int target = ParkedCarTarget(state, garage.TotalSlotsCount);
@@ -121,6 +133,18 @@ public partial class ParkSystem
             PopulatePark(clients, target, duration <= managerTime);
         }
         return state.pendingOfflineMoney + result.Money;
+    }
+
+    private OfflineResult Produce(ParkState state, int startTime, int endTime, bool unlimitedManager, out OfflineRide[] rides,
+        out AttractionRuntimeModel[] models, out double garageRate)
+    {
+        int duration = endTime - startTime;
+        int managerTime = unlimitedManager ? duration : GeneralManagerTime;
+        int boosted = Math.Max(0, state.GetVideoPowerUpEnd() - startTime);
+        double checkoutRate = checkoutSystem?.GetCheckoutsClientPerMin() ?? 0;
+        garageRate = GarageController?.GetProduction(true) ?? 0;
+        (rides, models) = CollectOfflineRides(state);
+        return OfflineProduction.Compute(duration, managerTime, boosted, checkoutRate, garageRate, rides);
     }
 
     private (OfflineRide[] Rides, AttractionRuntimeModel[] Models) CollectOfflineRides(ParkState state)

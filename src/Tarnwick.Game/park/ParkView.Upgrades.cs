@@ -1,4 +1,5 @@
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Park;
 
@@ -6,7 +7,6 @@ namespace Tarnwick.Game.Park;
 public partial class ParkView
 {
     public const string PromoUpgradeId = "PROMO";
-    public const string PromoSplitTest = "Promo";
 
     private ParkBonusModel Bonus => parkBonusModel ?? NoBonus;
     private static readonly ParkBonusModel NoBonus = new();
@@ -37,6 +37,6 @@ public partial class ParkView
             parkUpgradesSystem?.ApplyAllUpgrades();
         }
         PromoAttraction?.Init(Bonus.hasPromo, gameplaySystem, signalBus, userIdModel, trustedClock,
-            splitTestsManager?.GetBehavior(PromoSplitTest));
+            splitTestsManager?.GetBehavior<PromoSplitTest>());
     }
 }

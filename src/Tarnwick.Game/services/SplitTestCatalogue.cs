@@ -48,6 +48,19 @@ public sealed class SuperLightRateUsSplitTest : SplitTestBase<SuperLightRateUsSp
     protected override void CheckForEnable() => _enabled = true;
 }
 
+/// <summary>"InterAds2": how interstitials are spaced, and whether the shop promotes a purchase that ends them.</summary>
+public sealed class InterAdsSplitTest : SplitTestBase<InterAdsSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_rare, C_often }
+
+    public InterAdsSplitTest(bool isNew, SplitTestEnvironment environment) : base("InterAds2", environment) => IsNew = isNew;
+
+    /// <summary>The shop shows its "any purchase" banner.</summary>
+    public bool IsShowOffer => CurrentVariant == GroupType.B_rare;
+
+    protected override void CheckForEnable() => _enabled = IsNew;
+}
+
 /// <summary>"NoInterAds": whether interstitials are shown at all.</summary>
 public sealed class NoInterAdsSplitTest : SplitTestBase<NoInterAdsSplitTest.GroupType>
 {
@@ -74,6 +87,22 @@ public sealed class QuestsSplitTest : SplitTestBase<QuestsSplitTest.GroupType>
     public int GetQuestsCount() => IsGroup ? 5 : 3;
 
     protected override void CheckForEnable() => _enabled = IsNew;
+}
+
+/// <summary>"PaidRide": whether the promo ride stands in the park for this player.</summary>
+public sealed class PromoSplitTest : SplitTestBase<PromoSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_low, C_normal, D_high }
+
+    private readonly Func<bool> isEvolutionTutorialCompleted;
+
+    public PromoSplitTest(SplitTestEnvironment environment, Func<bool> isEvolutionTutorialCompleted) : base("PaidRide", environment) =>
+        this.isEvolutionTutorialCompleted = isEvolutionTutorialCompleted;
+
+    public bool HasPromo => CurrentVariant != GroupType.A_control;
+
+    // Only players who have not yet finished their first evolution join the test.
+    protected override void CheckForEnable() => _enabled = !isEvolutionTutorialCompleted();
 }
 
 /// <summary>"CollectionsUpgrade": how the figure collection runs: control, stars, or chests.</summary>

@@ -28,6 +28,7 @@ public sealed class SplitTestSettings
 public sealed class SplitTestsManager
 {
     private const string Tag = "[SPLIT TEST]";
+    private const string FinishEvolutionTutorial = "FinishEvolution";
 
     private readonly SplitTestSettings settings;
     private readonly SplitTestEnvironment environment;
@@ -49,6 +50,10 @@ public sealed class SplitTestsManager
         this.analytics = analytics;
         this.userModel = userModel;
     }
+
+    /// <summary>The tutorials, for tests that only enrol players who have not got far yet.</summary>
+    [Tarnwick.Engine.Injection.Inject(Optional = true, WhenAbsent = "no tutorial is known: the promo ride test counts the evolution tutorial as not done")]
+    public ITutorialStatus? TutorialStatus { get; set; }
 
     /// <summary>The config text in use; null until <see cref="LoadConfig"/> has finished.</summary>
     public string? Content => _content;
@@ -155,6 +160,7 @@ public sealed class SplitTestsManager
         _spliTestsByName.Clear();
         registrationOrder.Clear();
         bool isNew = userModel.IsNew;
+        Register(new InterAdsSplitTest(isNew, environment));
         Register(new LanguageSplitTest(isNew, environment));
         Register(new IDFATrackingSplitTest(environment));
         Register(new RateUsSplitTest(environment));
@@ -162,6 +168,7 @@ public sealed class SplitTestsManager
         Register(new NoInterAdsSplitTest(isNew, environment));
         Register(new QuestsSplitTest(isNew, environment));
         Register(new CollectionsUpgradeSplitTest(isNew, environment));
+        Register(new PromoSplitTest(environment, () => TutorialStatus?.IsTutorialCompleted(FinishEvolutionTutorial) == true));
         userModel.IsNew = false;
         if (_content is null) Log.Error($"{Tag} The tests run before the config was loaded; they keep their stored choices");
         ApplyConfig(_content ?? "{}");

@@ -30,7 +30,8 @@ public sealed class Chapter1 : ChapterBase
     /// <summary>How long the chapter waits for a later visitor when none left the scripted car in time.</summary>
     public const float AdoptTimeout = 6f;
 
-    private static readonly Vector3 OfficePointerLift = new(0, 6, 0);
+    /// <summary>Where the park marker stands above the office hut.</summary>
+    public static readonly Vector3 OfficePointerLift = new(0, 6, 0);
 
     [Inject(Optional = true, WhenAbsent = "no car is scripted and car spawning stays as it is")] private ParkSystem? parkSystem = null;
 
@@ -50,7 +51,7 @@ public sealed class Chapter1 : ChapterBase
         BeginChapter();
     }
 
-    private static Vector3 FindOffice()
+    internal static Vector3 FindOffice()
     {
         foreach (var building in GameObject.FindObjectsOfType<AttractionSelectController>())
             if (building.selectType == AttractionSelectController.eType.OFFICE) return building.Transform.Position;

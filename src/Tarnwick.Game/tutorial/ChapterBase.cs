@@ -25,10 +25,14 @@ public abstract class ChapterBase : Component
 
     public abstract void StartTutorial();
 
+    /// <summary>Whether closing a line also lets the park run again.</summary>
+    protected virtual bool ResumesParkOnPass => false;
+
     /// <summary>The usual callback of a dialog line.</summary>
     public virtual void PassStep(bool hideDialog)
     {
         if (hideDialog) Tutorial.HideDialog();
+        if (ResumesParkOnPass) Tutorial.ResumeSystems();
         passedSteps += 1;
     }
 
@@ -54,6 +58,20 @@ public abstract class ChapterBase : Component
         timers.Clear();
     }
 
+    /// <summary>
+    /// Starts the tutorial that comes next. The chapter took the HUD menu away at its start; when no chapter follows
+    /// it, the player gets the menu back, or the HUD would stay away until some later chapter ends.
+    /// </summary>
+    protected void StartNextOrGiveBackMenu()
+    {
+        Tutorial.StartNextTutorial();
+        if (Tutorial.IsPlayingAnyTutorial || uiSystem is null) return;
+        uiSystem.EnableMainMenu();
+        if (!uiSystem.HasMenuVisible) uiSystem.ShowMainMenu(MenuFade, null);
+    }
+
+    private const float MenuFade = 0.2f;
+
     /// <summary>Waits while the step has not been passed.</summary>
     protected Wait WaitPassed() => Wait.While(() => startedSteps == passedSteps);
 
@@ -66,14 +84,14 @@ public abstract class ChapterBase : Component
     public static double TopUp(double money, double target) => money < target ? target - money : 0;
 
     /// <summary>
-    /// Steps that wait on one window: its opening and its closing each pass a step, and the hand goes when it
-    /// starts closing. The handlers test only the window's name.
+    /// Steps that wait on one window: its opening and its closing each pass a step, and (unless told otherwise) the
+    /// hand goes when it starts closing. The handlers test only the window's name.
     /// </summary>
-    protected void WatchWindow(string windowName)
+    protected void WatchWindow(string windowName, bool hideHandOnClosing = true)
     {
         watchedWindow = windowName;
         signalBus?.Subscribe<WindowClosedSignal>(OnWatchedOpened);
-        signalBus?.Subscribe<WindowHiddenSignal>(OnWatchedClosing);
+        if (hideHandOnClosing) signalBus?.Subscribe<WindowHiddenSignal>(OnWatchedClosing);
         signalBus?.Subscribe<FullScreenWindowSignal>(OnWatchedClosed);
     }
 
@@ -101,10 +119,14 @@ public abstract class ChapterBase : Component
         if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
     }
 
-    /// <summary>Points at and restricts the clicks to the named button, when it is there.</summary>
+    /// <summary>
+    /// Points at and restricts the clicks to the named button, when it is there. A button down a scrolled window body
+    /// is scrolled into view first: with the clicks restricted to it the player could not scroll to it.
+    /// </summary>
     protected void PointAt(string name)
     {
         if (FindUi(name) is not { } target) return;
+        if (target.GetComponent<Tarnwick.Engine.UI.RectTransform>() is { } rect) target.GetComponentInParent<Tarnwick.Engine.UI.ScrollRect>()?.ScrollIntoView(rect);
         Tutorial.ShowUiPointer(target);
         Tutorial.RestrictClicksTo(name);
     }

@@ -31,12 +31,7 @@ public sealed class ChapterPortal : ChapterBase
     }
 
     // The dialog's callback also lets the park run again.
-    public override void PassStep(bool hideDialog)
-    {
-        if (hideDialog) Tutorial.HideDialog();
-        Tutorial.ResumeSystems();
-        passedSteps += 1;
-    }
+    protected override bool ResumesParkOnPass => true;
 
     protected override IEnumerator PlayChapterTutorial()
     {
@@ -83,7 +78,7 @@ public sealed class ChapterPortal : ChapterBase
         t.CompleteStep(TutorialType.Portal, 5);
         UnsubscribeAll();
         t.FinishTutorial(TutorialType.Portal);
-        t.StartNextTutorial();
+        StartNextOrGiveBackMenu();
         t.SendTutorialChapter(TutorialType.Portal);
     }
 

@@ -45,6 +45,9 @@ public static class TutorialLayout
         Add<Chapter5>(controller, chapters.Transform, TutorialType.UpgradeCheckout);
         Add<ChapterMoney>(controller, chapters.Transform, TutorialType.MoneyBuildings);
         Add<ChapterPortal>(controller, chapters.Transform, TutorialType.Portal);
+        Add<Chapter6>(controller, chapters.Transform, TutorialType.BuildWheel);
+        Add<ChapterToilet>(controller, chapters.Transform, TutorialType.Toilet);
+        Add<ChapterBuildRollerCoaster>(controller, chapters.Transform, TutorialType.BuildRollerCoaster);
         return controller;
     }
 

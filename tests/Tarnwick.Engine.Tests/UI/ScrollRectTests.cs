@@ -39,6 +39,27 @@ public class ScrollRectTests
         Assert.Equal(0, content.AnchoredPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(50f, 0f, 0f)]        // already in view: nothing moves
+    [InlineData(500f, 0f, -350f)]     // below the view: its bottom comes to the view's bottom
+    [InlineData(150f, -400f, -150f)]  // above the view: its top comes to the view's top
+    [InlineData(950f, 0f, -800f)]     // near the end: the content stops at its last screen
+    public void ScrollIntoViewMovesTheContentTheLeastToShowAnElement(float top, float startY, float expectedY)
+    {
+        var (ui, scroll, content) = Build(ScrollMovement.Clamped);
+        using var _ = ui;
+        var item = UiHarness.Rect("Item", content, 0, top, 200, 50);
+        content.AnchoredY = startY;
+        ui.Host.Step();
+
+        scroll.ScrollIntoView(item);
+        ui.Host.Step();
+
+        Assert.Equal(expectedY, content.AnchoredPosition.Y, 2);
+        Assert.InRange(item.ScreenRect.Y, 100f - 0.01f, 300f);
+        Assert.InRange(item.ScreenRect.YMax, 100f, 300f + 0.01f);
+    }
+
     [Fact]
     public void ElasticContentStretchesThenSpringsBack()
     {

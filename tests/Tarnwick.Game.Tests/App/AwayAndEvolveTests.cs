@@ -97,6 +97,12 @@ public sealed class AwayAndEvolveTests : IDisposable
         double start = nextPark.GetMoney();
         player.Wait(60f);
         Assert.True(nextPark.GetMoney() > start, "visitors pay on the next island");
+        // The level window now marks the second island in its strip.
+        player.Click("EvolutionButton");
+        player.Wait(1f);
+        var levels = ui.FindWindow<ParkLevelUpgradeWindow>()!._levelsList!;
+        Assert.Equal(1, levels.CurrentSelectedIndex);
+        Assert.Equal("2/5", levels._scrollIndexLabel!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }
 

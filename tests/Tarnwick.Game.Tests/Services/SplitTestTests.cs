@@ -270,6 +270,29 @@ public class SplitTestsManagerTests : IDisposable
         Assert.False(world.Host.Logs.Contains("[SPLIT TEST] SEND ANALYTICS GroupQuests"));
     }
 
+    [Theory]
+    // the first evolution's tutorial done -> the variant drawn, whether the promo ride is offered
+    [InlineData(false, PromoSplitTest.GroupType.C_normal, true)]
+    [InlineData(true, PromoSplitTest.GroupType.A_control, false)]
+    public void The_paid_ride_test_enrols_only_players_before_their_first_evolution(bool evolved, PromoSplitTest.GroupType variant, bool offered)
+    {
+        var manager = Loaded("""
+            {"PaidRide":{"Variants":{"A_control":{"Weight":0},"B_low":{"Weight":0},"C_normal":{"Weight":100},"D_high":{"Weight":0}},"TestingNow":true,"AnalyticsEnabled":false,"TestResult":"A_control","Source":"InstallAndUpdate"}}
+            """);
+        manager.TutorialStatus = new FixedTutorials(evolved ? ["FinishEvolution"] : []);
+        manager.RunSplitTests();
+
+        var test = manager.GetBehavior<PromoSplitTest>()!;
+        Assert.Equal(variant, test.CurrentVariant);
+        Assert.Equal(offered, test.HasPromo);
+        Assert.Equal(!evolved, test.Enabled);
+    }
+
+    private sealed class FixedTutorials(string[] completed) : Tarnwick.Game.Model.ITutorialStatus
+    {
+        public bool IsTutorialCompleted(string tutorialName) => completed.Contains(tutorialName);
+    }
+
     [Fact]
     public void The_init_event_of_a_test_is_sent_once_per_device()
     {

@@ -50,11 +50,19 @@ public sealed class TutorialPlayThroughTests
 
         PlayChapter(second, new PlayerInput(second), TutorialType.Portal);
         Assert.Equal(5, prefs.GetInt(nameof(TutorialType.Portal)));
-        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the main menu is given back");
 
-        // The wheel chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
-        Assert.Equal(["#Tutorial# No controller defined for tutorial BuildWheel in TutorsController"], TestGame.ErrorLines(second));
+        PlayChapter(second, new PlayerInput(second), TutorialType.BuildWheel);
+        Assert.Equal(1, Park.FindModel("WHEEL_OF_SINS", false)!.level);
+        Assert.Equal(8, prefs.GetInt(nameof(TutorialType.BuildWheel)));
+
+        PlayChapter(second, new PlayerInput(second), TutorialType.Toilet);
+        Assert.Equal(1, Park.FindModel("TOILET", false)!.hiredEmployees);
+        Assert.Equal(5, prefs.GetInt(nameof(TutorialType.Toilet)));
+
+        // The container chapter is not in the game yet: its start is refused with one line and the screen is unlocked.
+        Assert.Equal(["#Tutorial# No controller defined for tutorial Container in TutorsController"], TestGame.ErrorLines(second));
         Assert.Null(GameObject.FindObjectOfType<Tarnwick.Game.UI.Framework.FilteredInput>()!.clickableObject);
+        Assert.True(Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.UI.Framework.UISystem>().IsMainMenuEnabled, "the main menu is given back");
     }
 
     [Fact]
@@ -158,10 +166,11 @@ public sealed class TutorialPlayThroughTests
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
-    internal static HeadlessHost Boot(GameDataDir data)
+    internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null, int width = 540, int height = 960)
     {
         var host = new HeadlessHost();
-        ScreenState.Of(host.Engine).Set(540, 960);
+        if (watcher is not null) host.Engine.AddSystem(watcher);
+        ScreenState.Of(host.Engine).Set(width, height);
         GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path, tutorials: TutorialSettings.Shipped));
         TestGame.RunToPark(host);
         // The loading screen fades before the player can see and tap anything.

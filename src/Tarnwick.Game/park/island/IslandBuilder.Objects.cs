@@ -8,6 +8,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Visitors;
 using Tarnwick.Engine.Collision;
+using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Game.Park;
 
@@ -131,8 +132,8 @@ internal sealed partial class IslandBuilder
     }
 
     /// <summary>
-    /// The promo ride: a bridge while it is not offered, a boarded-up carousel or the open one, a small crowd and
-    /// the two reward icons above it.
+    /// The promo ride: a bridge while it is not offered, a boarded-up carousel or the open one with its seats, the
+    /// crowd that walks up the east strip to it, and the two reward icons above it.
     /// </summary>
     private void BuildPromoAttraction()
     {
@@ -143,23 +144,89 @@ internal sealed partial class IslandBuilder
         promo._notBuildObject = Child("Closed", holder);
         CentredCylinder(promo._notBuildObject.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Steel);
         Box(promo._notBuildObject.Transform, "Boards", new Vector3(0, 1.4f, 0), new Vector3(2.6f, 1.6f, 2.6f), P.Darker(P.Bone, 0.5f));
-        promo._buildObject = Child("Open", holder);
-        CentredCylinder(promo._buildObject.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Gold);
-        CentredCylinder(promo._buildObject.Transform, "Pole", new Vector3(0, 1.6f, 0), 0.2f, 2.6f, Steel);
-        CentredCylinder(promo._buildObject.Transform, "Canopy", new Vector3(0, 3f, 0), 2f, 0.3f, P.Lava);
-        promo._crowdObject = Child("Crowd", holder);
-        for (int i = 0; i < 3; i++)
-            Capsule(promo._crowdObject.Transform, "Demon" + i, new Vector3(-1.2f + 1.2f * i, 0.7f, 2.6f), 0.3f, 1.4f, P.Lava);
-        promo._softIcon = Child("SoftIcon", holder);
-        Sphere(promo._softIcon.Transform, "Coin", new Vector3(-0.7f, 4.2f, 0), 0.45f, Gold);
-        promo._gemsIcon = Child("GemsIcon", holder);
-        Sphere(promo._gemsIcon.Transform, "Gem", new Vector3(0.7f, 4.2f, 0), 0.45f, Glow);
+        BuildOpenPromoRide(promo, holder);
+        BuildPromoCrowd(promo, holder);
+        promo._softIcon = Node(holder, "SoftIcon", new Vector3(-0.8f, 4.8f, 0)).GameObject;
+        CentredCylinder(promo._softIcon.Transform, "Coin", Vector3.Zero, 0.5f, 0.12f, Gold).Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        promo._gemsIcon = Node(holder, "GemsIcon", new Vector3(0.8f, 4.8f, 0)).GameObject;
+        Sphere(promo._gemsIcon.Transform, "Gem", Vector3.Zero, 0.45f, Glow);
         promo._softIcon.SetActive(false);
         promo._gemsIcon.SetActive(false);
-        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PROMO, new Vector3(0, 1.5f, 0), new Vector3(4f, 3.5f, 4f));
+        AttractionTemplates.AddTapTarget(holder.GameObject, AttractionSelectController.eType.PROMO, new Vector3(0, 2.6f, 0), new Vector3(4f, 5.4f, 4f));
         promo._colider = holder.GameObject.GetComponentInChildren<BoxCollider>();
         promo.Init(false, null, null, null, null, null);
         model.promoAttractionVisualModel = promo;
+    }
+
+    private const int PromoCrowdSize = 4;
+    private const float PromoRideSeconds = 6f;
+    // The crowd figures are drawn at one size, so they fit their seats as well as their walkers.
+    private const float PromoDemonScale = 1.45f;
+
+    /// <summary>The open carousel: a platform that turns while the ride runs, with one seat per crowd demon.</summary>
+    private static void BuildOpenPromoRide(PromoAttractionVisualModel promo, Transform holder)
+    {
+        var open = Child("Open", holder);
+        promo._buildObject = open;
+        CentredCylinder(open.Transform, "Base", new Vector3(0, 0.3f, 0), 1.8f, 0.6f, Gold);
+        CentredCylinder(open.Transform, "Pole", new Vector3(0, 1.9f, 0), 0.2f, 2.6f, Steel);
+        var platform = Node(open.Transform, "Platform", new Vector3(0, 0.6f, 0));
+        // A small cap with spokes, so the riders stay in view from above.
+        CentredCylinder(platform, "Cap", new Vector3(0, 2.75f, 0), 0.7f, 0.45f, P.Lava);
+        var seats = new Transform[PromoCrowdSize];
+        for (int i = 0; i < seats.Length; i++)
+        {
+            float angle = MathF.Tau * i / seats.Length;
+            var foot = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 1.25f;
+            CentredCylinder(platform, "SeatPost" + i, foot + new Vector3(0, 1.3f, 0), 0.05f, 2.6f, P.Bone);
+            Box(platform, "Spoke" + i, foot * 0.5f + new Vector3(0, 2.6f, 0), new Vector3(0.12f, 0.12f, 1.25f), P.Lava).Transform.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            Box(platform, "SeatBox" + i, foot + new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), P.Darker(P.Lava, 0.2f));
+            seats[i] = Node(platform, "Seat" + i, foot + new Vector3(0, 0.2f, 0), angle * 180f / MathF.PI + 90f);
+            seats[i].LocalScale = new Vector3(PromoDemonScale);
+        }
+        promo._seats = seats;
+        var animator = open.AddComponent<Animator>();
+        animator.AddTrigger(PromoAttractionVisualModel.RunningTrigger);
+        animator.AddState(AttractionTemplates.IdleState, 1f, isLooping: true);
+        animator.AddState(RideMotion.RunningClipName, new AnimationClip("carousel_running", PromoRideSeconds));
+        animator.AddTransition(AttractionTemplates.IdleState, RideMotion.RunningClipName).WhenTriggered(PromoAttractionVisualModel.RunningTrigger);
+        animator.AddTransition(RideMotion.RunningClipName, AttractionTemplates.IdleState).AfterExitTime();
+        promo._attractionAnimator = animator;
+        var motion = open.AddComponent<RideMotion>();
+        motion.animator = animator;
+        motion.parts.Add(new RideMotionPart { target = platform, kind = RideMotionKind.Spin, turns = 2f, restRotation = platform.LocalRotation });
+    }
+
+    /// <summary>The crowd: demons that come down the strip in file to the gate in front of the ride.</summary>
+    private static void BuildPromoCrowd(PromoAttractionVisualModel promo, Transform holder)
+    {
+        var crowd = Child("Crowd", holder);
+        promo._crowdObject = crowd;
+        var motion = crowd.AddComponent<PromoCrowdMotion>();
+        motion.animator = PromoCrowdMotion.AddAnimator(crowd);
+        promo._crowdAnimator = motion.animator;
+        var views = new DemonView[PromoCrowdSize];
+        for (int i = 0; i < views.Length; i++)
+        {
+            var view = DemonViewTemplate.Build(parent: crowd.Transform);
+            view.GameObject.Name = "CrowdDemon" + i;
+            view.Transform.LocalScale = new Vector3(PromoDemonScale);
+            if (view.demon is { } body)
+            {
+                body._minTransformSize = body._maxTransformSize = Vector2.One;
+                body.GameObject.SetActive(true);
+            }
+            views[i] = view;
+        }
+        promo._demonViews = views;
+        promo._demons = views.Select(v => v.demon!.Transform).ToArray();
+        motion.walkers = views.Select(v => v.Transform).ToArray();
+        motion.gateMarks = Enumerable.Range(0, PromoCrowdSize).Select(i => new Vector3(-1.5f + 1f * i, 0, 2.7f)).ToArray();
+        motion.farMarks = motion.gateMarks.Select(g => g + new Vector3(6.5f, 0, 0.5f)).ToArray();
+        motion.entryMarks = Enumerable.Range(0, PromoCrowdSize).Select(i => new Vector3(-0.75f + 0.5f * i, 0, 2.05f)).ToArray();
+        for (int i = 0; i < views.Length; i++) views[i].Transform.LocalPosition = motion.farMarks[i];
     }
 
     /// <summary>Two van places by the garage, each with a burger sign that the burger upgrade raises and lights.</summary>

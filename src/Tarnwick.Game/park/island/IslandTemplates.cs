@@ -188,7 +188,7 @@ internal sealed partial class IslandBuilder(string name, int openAttractions, bo
             ? [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28), new(18.5f, 0, -2), new(-12, 0, -27), new(12, 0, -28)]
             : [new(-18.5f, 0, 4), new(18.5f, 0, 21), new(-18.5f, 0, 28)];
         foreach (var pool in pools) CentredCylinder(features, "LavaPool", pool with { Y = 0.03f }, 1.8f, 0.06f, P.Lava);
-        Vector3[] rocks = [new(-20.5f, 0, 4.5f), new(20, 0, 8), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 21), new(20.5f, 0, -21)];
+        Vector3[] rocks = [new(-20.5f, 0, 4.5f), new(20.5f, 0, 17.5f), new(-17, 0, 31), new(17, 0, 31), new(-20.5f, 0, 21), new(20.5f, 0, -21)];
         foreach (var rock in rocks) Sphere(features, "Rock", rock with { Y = 0.5f }, 0.9f, Rock);
     }
 

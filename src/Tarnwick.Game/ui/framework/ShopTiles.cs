@@ -33,6 +33,29 @@ public static class ShopRules
         if (product is null && pseudoprice == 0f) return "-";
         return pseudoprice.ToString(CultureInfo.InvariantCulture) + EuroSuffix;
     }
+
+    public const string BannerFallbackPrice = "4.99 EUR";
+
+    /// <summary>
+    /// The "any purchase" banner: for players who still see ads, were offered their removal and are in the groups
+    /// that promote it.
+    /// </summary>
+    public static bool ShowsPurchaseBanner(bool noAds, bool interAdsShowsOffer, bool noAdsOfferShown, bool hasInterstitials) =>
+        !noAds && interAdsShowsOffer && noAdsOfferShown && hasInterstitials;
+
+    /// <summary>The banner's price: the store's price and currency, or a fixed quote when the store does not list the pack.</summary>
+    public static string BannerPrice(StoreProduct? product) =>
+        product is null ? BannerFallbackPrice : string.Format(CultureInfo.InvariantCulture, "{0} {1}", product.Price, product.CurrencyCode);
+
+    /// <summary>
+    /// The list position (1 the top, 0 the end) that brings a section starting <paramref name="sectionTop"/> below the
+    /// list's top to the top of the view; clamped where the list cannot scroll that far.
+    /// </summary>
+    public static float ScrollPositionOf(float sectionTop, float contentHeight, float viewHeight)
+    {
+        float range = contentHeight - viewHeight;
+        return range <= 0 ? 1f : Math.Clamp(1f - sectionTop / range, 0f, 1f);
+    }
 }
 
 /// <summary>One gem pack of the shop, or a disabled placeholder.</summary>
@@ -51,6 +74,7 @@ public sealed class InAppView : Component
     [Inject(Optional = true, WhenAbsent = "the packs show as unavailable")] private IStoreService? storeService = null;
     [Inject(Optional = true, WhenAbsent = "no loading or error popup")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject(Optional = true, WhenAbsent = "bought upgrades are not applied again")] private ParkUpgradesSystem? upgrades = null;
 
     private bool buttonHooked;
 
@@ -123,6 +147,8 @@ public sealed class InAppView : Component
         {
             effects?.ShowGemsExplosion();
             effects?.AddGemsAnimated(record.amount, System.Numerics.Vector2.Zero);
+            // A purchase may have brought an upgrade (a manager, the end of ads): every owned one is applied again.
+            upgrades?.ApplyAllUpgrades();
         }
         else if (result == PurchaseResult.ERROR) uiSystem?.PopupsController?.ShowInfoPopup(false);
     }

@@ -4,25 +4,37 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
-/// The shop: the free-container progress, the figure containers and the gem packs in one scrolling list. Gem packs
-/// are bought through the store service; the tiles are built once and refreshed on every show and purchase.
+/// The shop: the purchase banner, the gem packs, the free-container progress, the figure containers and the time
+/// travels in one scrolling list. Gem packs are bought through the store service, time travels with gems; the tiles
+/// are built once and refreshed on every show and purchase.
 /// </summary>
 public sealed class ShopWindow : FullScreenWindow
 {
     public static readonly Vector2 NormalCellSize = new(513, 570);
     public static readonly Vector2 FreeContainerCellSize = new(325, 420);
+    /// <summary>The pack whose store price the purchase banner quotes.</summary>
+    public const string BannerProductId = "id_tarnwick_crystals_600";
 
     public RectTransform? _widgetsInappsRectTransform;
     public RectTransform? _widgetsContainersRectTransform;
+    public RectTransform? _widgetsTimeTravelsRectTransform;
+    public RectTransform? _bannerRectTransform;
+    public GameObject? _anyPurchseOffer;
+    public Text? _anyPurchseOfferText;
     public CanvasGroup? _headerAreaCanvasGroup;
     public ScrollRect? _scrollRect;
     public GameObject? _freeContainerCounter;
@@ -32,11 +44,16 @@ public sealed class ShopWindow : FullScreenWindow
     public GridLayoutGroup? _gridLayoutGroup;
     public List<CanvasGroup> _titles = new();
     public GameObject? _containersSection;
+    public GameObject? _timeTravelsSection;
 
     /// <summary>Makes one gem pack tile under the given parent (the layout's template).</summary>
     public Func<Transform, InAppView>? inAppTemplate;
     /// <summary>Makes one container tile under the given parent.</summary>
     public Func<Transform, ContainerView>? containerTemplate;
+    /// <summary>Makes one time-travel tile under the given parent.</summary>
+    public Func<Transform, TimeTravelView>? timeTravelTemplate;
+    /// <summary>Told how many time-travel tiles were made, so the layout can size their section.</summary>
+    public Action<int>? onTimeTravelTilesCreated;
     /// <summary>Told how many pack tiles were made, so the layout can size their section.</summary>
     public Action<int>? onPackTilesCreated;
     /// <summary>Told after a refresh has shown or hidden sections, so the list ends at the last one shown.</summary>
@@ -49,13 +66,19 @@ public sealed class ShopWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
     [Inject(Optional = true, WhenAbsent = "no interstitial follows the shop")] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "tiles are injected by nobody")] private DiContainer? container = null;
+    [Inject(Optional = true, WhenAbsent = "the park counts as the main park")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private ParkBonusModel? bonusModel = null;
+    [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private AdsManager? adsManager = null;
+    [Inject(Optional = true, WhenAbsent = "the purchase banner quotes its fallback price")] private IStoreService? storeService = null;
 
     private readonly List<InAppView> inApps = new();
     private readonly List<ContainerView> containers = new();
+    private readonly List<TimeTravelView> timeTravels = new();
     private bool scrollToContainers;
 
     public IReadOnlyList<InAppView> InApps => inApps;
     public IReadOnlyList<ContainerView> Containers => containers;
+    public IReadOnlyList<TimeTravelView> TimeTravels => timeTravels;
     public bool showInterstitialOnClose { get; private set; }
 
     public void SetScroll(bool skipInterstitial, bool toContainers)
@@ -81,7 +104,13 @@ public sealed class ShopWindow : FullScreenWindow
                 containers.Add(tile);
             }
         }
-        if (_widgetsInappsRectTransform is null || inAppTemplate is null) return;
+        CreatePackTiles();
+        CreateTimeTravelTiles();
+    }
+
+    private void CreatePackTiles()
+    {
+        if (permanentModel is null || _widgetsInappsRectTransform is null || inAppTemplate is null) return;
         var packs = permanentModel.inApps.Values.Where(r => r.category_id == 0).ToList();
         for (int i = 0; i < packs.Count; i++)
         {
@@ -102,6 +131,19 @@ public sealed class ShopWindow : FullScreenWindow
         onPackTilesCreated?.Invoke(inApps.Count);
     }
 
+    private void CreateTimeTravelTiles()
+    {
+        if (permanentModel is null || _widgetsTimeTravelsRectTransform is null || timeTravelTemplate is null) return;
+        foreach (var model in permanentModel.timeTravels.Values)
+        {
+            var tile = Inject(timeTravelTemplate(_widgetsTimeTravelsRectTransform.Transform));
+            tile.GameObject.Name = "[Button] TimeTravel" + model.id;
+            tile.Refresh(model);
+            timeTravels.Add(tile);
+        }
+        onTimeTravelTilesCreated?.Invoke(timeTravels.Count);
+    }
+
     private T Inject<T>(T tile) where T : Component
     {
         container?.InjectGameObject(tile.GameObject);
@@ -116,10 +158,13 @@ public sealed class ShopWindow : FullScreenWindow
         if (_gridLayoutGroup is not null) _gridLayoutGroup.CellSize = free ? FreeContainerCellSize : NormalCellSize;
         if (containers.Count > 0) containers[0].GameObject.SetActive(free);
         _freeContainerCounter?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true && CollectionsTest?.HasCounter == true);
+        _timeTravelsSection?.SetActive(parkSystem?.CurrentParkState?.IsEventIsland != true);
         RefreshFreeContainerProgress(free);
+        RefreshPurchaseBanner();
         foreach (var tile in inApps) tile.Refresh();
         foreach (var tile in containers) tile.Refresh();
         _containersSection?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
+        foreach (var tile in timeTravels) tile.Refresh();
         onSectionsShown?.Invoke();
     }
 
@@ -133,16 +178,39 @@ public sealed class ShopWindow : FullScreenWindow
             _sliderValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
     }
 
+    /// <summary>Promotes a first purchase to players who were offered the end of ads and still see them.</summary>
+    private void RefreshPurchaseBanner()
+    {
+        if (_anyPurchseOffer is null) return;
+        bool shown = ShopRules.ShowsPurchaseBanner(bonusModel?.noAds != false,
+            splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
+            adsManager?.NoAdsWasShown == true,
+            splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
+        _anyPurchseOffer.SetActive(shown);
+        if (shown && _anyPurchseOfferText is not null)
+            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(BannerProduct()));
+    }
+
+    /// <summary>The store lists packs by their store id: the banner's pack is looked up by its record first.</summary>
+    private StoreProduct? BannerProduct()
+    {
+        string? sku = permanentModel?.inApps.GetValueOrDefault(BannerProductId)?.sku;
+        return string.IsNullOrEmpty(sku) ? null : storeService?.FindProduct(sku);
+    }
+
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         Refresh();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(1f, duration).SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [], duration));
-        if (_scrollRect is not null)
+        Windows.ServiceWindowParts.JoinBannerIn(sequence, _bannerRectTransform, _headerImageOffset, duration);
+        if (_scrollRect is { } scroll)
         {
-            // 1 is the top, where the gem packs are; the containers follow them at the bottom.
-            _scrollRect.VerticalNormalizedPosition = scrollToContainers ? 0f : 1f;
+            // 1 is the top, where the gem packs are.
+            scroll.VerticalNormalizedPosition = 1f;
+            if (scrollToContainers && ContainersScrollPosition() is { } target)
+                sequence.Join(Tweens.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, target, duration, scroll));
         }
         return sequence;
     }
@@ -152,6 +220,7 @@ public sealed class ShopWindow : FullScreenWindow
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(0f, duration).SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [], duration));
+        Windows.ServiceWindowParts.JoinBannerOut(sequence, _bannerRectTransform, duration);
         return sequence;
     }
 
@@ -160,6 +229,8 @@ public sealed class ShopWindow : FullScreenWindow
         foreach (var tile in inApps)
             if (tile.canvasGroup is not null) yield return tile.canvasGroup;
         foreach (var tile in containers)
+            if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
+        foreach (var tile in timeTravels)
             if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
         foreach (var title in _titles) yield return title;
         if (_counterCanvasGroup is not null) yield return _counterCanvasGroup;
@@ -193,5 +264,13 @@ public sealed class ShopWindow : FullScreenWindow
     {
         showInterstitialOnClose = false;
         Refresh();
+    }
+
+    /// <summary>The list position that brings the containers' section to the top of the view, or none without one.</summary>
+    private float? ContainersScrollPosition()
+    {
+        if (_scrollRect?.Content is not { } content || _scrollRect.Viewport is not { } viewport) return null;
+        if (_containersSection is not { ActiveSelf: true } || _containersSection.GetComponent<RectTransform>() is not { } section) return null;
+        return ShopRules.ScrollPositionOf(section.AnchoredPosition.Y, content.SizeDelta.Y, viewport.Size.Y);
     }
 }

@@ -86,6 +86,8 @@ public static class UiIcons
     public const string NormalBox = "icon_box_normal";
     public const string VipBox = "icon_box_vip";
     /// <summary>The gem pack icons the store records name.</summary>
+    /// <summary>The time-travel tiles' pictures, one per record id of the balance.</summary>
+    public static readonly string[] TimeRewinds = ["S_TimeRewind_Small", "S_TimeRewind_Medium", "S_TimeRewind_Big"];
     public static readonly string[] GemPacks = ["icon_gems_small", "icon_gems_pouch", "icon_gems_bag", "icon_gems_chest", "icon_gems_crate", "icon_gems_vault"];
 
     /// <summary>Product stages drawn per attraction ("lava_diving0" ...), and the park levels' islands.</summary>
@@ -216,6 +218,7 @@ public static class UiIcons
         list.Add(Badge(NormalBox, new Color(0.55f, 0.35f, 0.2f), '\u25CF'));
         list.Add(Badge(VipBox, Violet, '\u265B'));
         for (int i = 0; i < GemPacks.Length; i++) list.Add(Badge(GemPacks[i], new Color(0.15f + 0.08f * i, 0.45f, 0.85f), '\u2666'));
+        for (int i = 0; i < TimeRewinds.Length; i++) list.Add(Badge(TimeRewinds[i], new Color(0.2f + 0.12f * i, 0.55f - 0.1f * i, 0.7f), '\u25F7'));
         foreach (var id in AttractionIds.Take(7))
             for (int stage = 0; stage < StageIcons; stage++) list.Add(StageIcon(id, stage));
         for (int level = 0; level < IslandIcons; level++)

@@ -2,13 +2,14 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows;
 
 /// <summary>
-/// Lays the shop out: the free-container counter, the containers in a row and the gem packs three to a row, each
-/// section under its title.
+/// Lays the shop out: the purchase banner, the gem packs three to a row, the free-container counter, the containers
+/// in a row and the time travels three to a row, each section under its title.
 /// </summary>
 public static class ShopWindowLayout
 {
@@ -16,6 +17,7 @@ public static class ShopWindowLayout
     public static readonly Vector2 PackCell = new(310, 420);
     private const float Spacing = 20f;
     private const float TitleHeight = 90f;
+    private const float BannerHeight = 150f;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -28,55 +30,89 @@ public static class ShopWindowLayout
         window._closeButton = shell.BackButton;
         window._headerAreaCanvasGroup = shell.HeaderGroup;
         window._scrollRect = shell.Scroll;
+        window._bannerRectTransform = shell.Banner;
+        window._headerImageOffset = WindowShell.TopInset;
         shell.Title.Value = WindowTexts.Get("UI/SHOP");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SHOP";
+        var sections = new SectionStack(shell);
+
+        var offer = shell.AddArea("AnyPurchaseOffer", BannerHeight);
+        window._anyPurchseOffer = sections.Add(offer);
+        window._anyPurchseOfferText = UiFactory.Text(UiFactory.Stretch("Text", offer.Transform, 24f), "", 38f);
+        window._anyPurchseOffer.SetActive(false);
 
         var gems = shell.AddArea("GemPacks", PacksAreaHeight(0));
+        var packsSlot = sections.Add(gems);
         window._titles.Add(Title(gems.Transform, "UI/SHOP_GEMS"));
         var packGrid = Grid("GemPacksGrid", gems.Transform, 0, PackCell, PackColumns);
         window._widgetsInappsRectTransform = packGrid.GameObject.GetRect();
-        // The packs come from the balance, read after the windows are built: their area grows and pushes the rest down.
-        var following = new List<RectTransform>();
-        var slot = gems.GameObject.Transform.Parent!.GameObject.GetRect();
-        var packGridRect = packGrid.GameObject.GetRect();
-        window.onPackTilesCreated = tiles =>
-        {
-            float height = PacksAreaHeight(tiles);
-            float grow = height - slot.SizeDelta.Y;
-            slot.SizeDelta = new Vector2(slot.SizeDelta.X, height);
-            packGridRect.SizeDelta = new Vector2(packGridRect.SizeDelta.X, height - TitleHeight - Spacing);
-            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, shell.Content.SizeDelta.Y + grow);
-            foreach (var below in following) below.AnchoredPosition += new Vector2(0, grow);
-        };
+        // The packs and time travels come from the balance, read after the windows are built: their areas grow then.
+        window.onPackTilesCreated = tiles => sections.Resize(packsSlot, packGrid, PacksAreaHeight(tiles));
 
         var counter = shell.AddArea("FreeContainerCounter", 150);
         window._counterCanvasGroup = counter;
-        window._freeContainerCounter = counter.GameObject.Transform.Parent!.GameObject;
-        following.Add(counter.GameObject.Transform.Parent!.GameObject.GetRect());
+        window._freeContainerCounter = sections.Add(counter);
         GameUiBuilder.TermText(UiFactory.Rect("Label", counter.Transform, TopLeft, new Vector2(30, 20), new Vector2(560, 110)), "UI/FREE_VIP_PROGRESS", 36f,
             TextAnchor.MiddleLeft);
         window._slider = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
         window._sliderValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
 
         var boxes = shell.AddArea("Containers", TitleHeight + FreeContainerRowHeight + 2 * Spacing);
-        window._containersSection = boxes.GameObject.Transform.Parent!.GameObject;
-        following.Add(boxes.GameObject.Transform.Parent!.GameObject.GetRect());
+        window._containersSection = sections.Add(boxes);
         window._titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
         var boxGrid = Grid("ContainersGrid", boxes.Transform, FreeContainerRowHeight, ShopWindow.FreeContainerCellSize, columns: 0);
         window._widgetsContainersRectTransform = boxGrid.GameObject.GetRect();
         window._gridLayoutGroup = boxGrid;
 
-        window.onSectionsShown = () =>
-        {
-            // Hidden sections sit at the bottom of the list: the scroll ends at the last section shown.
-            var shown = following.Where(r => r.GameObject.ActiveSelf).Select(r => r.AnchoredPosition.Y + r.SizeDelta.Y).DefaultIfEmpty(0f);
-            float packsEnd = slot.AnchoredPosition.Y + slot.SizeDelta.Y;
-            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, Math.Max(packsEnd, shown.Max()) + WindowShell.Margin);
-        };
+        var travels = shell.AddArea("TimeTravels", PacksAreaHeight(0));
+        var travelsSlot = sections.Add(travels);
+        window._timeTravelsSection = travelsSlot;
+        window._titles.Add(Title(travels.Transform, "UI/SHOP_TIME_TRAVELS"));
+        var travelGrid = Grid("TimeTravelsGrid", travels.Transform, 0, PackCell, PackColumns);
+        window._widgetsTimeTravelsRectTransform = travelGrid.GameObject.GetRect();
+        window.onTimeTravelTilesCreated = tiles => sections.Resize(travelsSlot, travelGrid, PacksAreaHeight(tiles));
+
+        window.onSectionsShown = sections.Restack;
         window.inAppTemplate = InAppTile;
         window.containerTemplate = ContainerTile;
+        window.timeTravelTemplate = TimeTravelTile;
         shell.Root.GameObject.SetActive(false);
         return window;
+    }
+
+    /// <summary>The list's sections in order; the shown ones are stacked without gaps and the list ends at the last.</summary>
+    private sealed class SectionStack(WindowShell shell)
+    {
+        private readonly List<RectTransform> slots = new();
+
+        /// <summary>Registers an area's slot; returns the slot's object, which shows or hides the whole section.</summary>
+        public GameObject Add(CanvasGroup area)
+        {
+            var slot = area.GameObject.Transform.Parent!.GameObject;
+            slots.Add(slot.GetRect());
+            return slot;
+        }
+
+        public void Resize(GameObject slot, GridLayoutGroup grid, float height)
+        {
+            var rect = slot.GetRect();
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+            var gridRect = grid.GameObject.GetRect();
+            gridRect.SizeDelta = new Vector2(gridRect.SizeDelta.X, height - TitleHeight - Spacing);
+            Restack();
+        }
+
+        public void Restack()
+        {
+            float y = WindowShell.Margin / 2;
+            foreach (var slot in slots)
+            {
+                if (!slot.GameObject.ActiveSelf) continue;
+                slot.AnchoredPosition = new Vector2(slot.AnchoredPosition.X, y);
+                y += slot.SizeDelta.Y + WindowShell.Margin / 2;
+            }
+            shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, y + WindowShell.Margin);
+        }
     }
 
     private static float PacksAreaHeight(int tiles) =>
@@ -152,6 +188,28 @@ public static class ShopWindowLayout
         tile._timer = UiFactory.Text(UiFactory.Stretch("Text", timer.Transform, 10f), "", 36f);
         tile._timerObject = timer.GameObject;
         timer.GameObject.SetActive(false);
+        return tile;
+    }
+
+    /// <summary>A time travel: its picture and hours, the money it brings and its gem price on a button.</summary>
+    public static TimeTravelView TimeTravelTile(Transform parent)
+    {
+        var rect = UiFactory.Rect("TimeTravelView", parent, TopLeft, Vector2.Zero, PackCell);
+        var tile = rect.GameObject.AddComponent<TimeTravelView>();
+        tile._canvasGroup = UiFactory.Group(rect);
+        tile._customButton = UiFactory.Button(rect, UiIcons.PanelDark);
+        tile._icon = UiFactory.Image("Icon", rect.Transform, Top, new Vector2(0, 70), new Vector2(130, 130), null);
+        tile._titleText = UiFactory.Text("Hours", rect.Transform, Top, new Vector2(0, 205), new Vector2(280, 60), "", 46f);
+        tile._getMoneyText = UiFactory.Text("Money", rect.Transform, Top, new Vector2(0, 262), new Vector2(280, 40), "", 36f,
+            TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.35f));
+        var buy = UiFactory.Rect("PriceButton", rect.Transform, Bottom, new Vector2(0, -20), new Vector2(270, 100));
+        UiFactory.Image(buy, UiIcons.ButtonGreen);
+        tile._priceText = UiFactory.Text(UiFactory.Stretch("Price", buy.Transform, 10f), "", 40f);
+        var best = UiFactory.Rect("Best", rect.Transform, Top, new Vector2(0, 10), new Vector2(280, 54));
+        UiFactory.Image(best, UiIcons.ButtonRed);
+        GameUiBuilder.TermText(UiFactory.Stretch("Text", best.Transform, 6f), "UI/BEST_VALUE", 30f);
+        tile._bestObject = best.GameObject;
+        best.GameObject.SetActive(false);
         return tile;
     }
 }

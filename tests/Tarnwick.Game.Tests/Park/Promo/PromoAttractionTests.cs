@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
@@ -36,7 +35,7 @@ public sealed class PromoAttractionTests : IDisposable
 
     private static int Seconds(DateTime utc) => (int)(utc - AnticheatTimeController.Epoch).TotalSeconds;
 
-    private void Init(bool available, ISplitTest? split = null) => promo.Init(available, gameplay, null, user, clock, split);
+    private void Init(bool available, PromoSplitTest? split = null) => promo.Init(available, gameplay, null, user, clock, split);
 
     private bool[] Shown() =>
         [promo._bridge!.ActiveSelf, promo._notBuildObject!.ActiveSelf, promo._buildObject!.ActiveSelf, promo._crowdObject!.ActiveSelf];
@@ -46,14 +45,16 @@ public sealed class PromoAttractionTests : IDisposable
     [InlineData(false, null, false, true, false, false, false)]
     [InlineData(true, null, false, false, true, false, true)]
     [InlineData(true, null, true, false, false, true, true)]
-    [InlineData(false, "HasPromo", false, false, true, false, true)]
-    [InlineData(true, "NoPromo", true, false, false, true, true)]
+    [InlineData(false, "B_low", false, false, true, false, true)]
+    [InlineData(false, "D_high", true, false, false, true, true)]
+    [InlineData(false, "A_control", false, true, false, false, false)]
+    [InlineData(true, "A_control", true, false, false, true, true)]
     public void The_models_follow_whether_it_is_offered_and_owned(bool recordHasPromo, string? variant, bool available,
         bool bridge, bool closed, bool open, bool crowd)
     {
         user.hasPromo = recordHasPromo;
 
-        Init(available, variant is null ? null : new FixedVariant(variant));
+        Init(available, variant is null ? null : Variant(Enum.Parse<PromoSplitTest.GroupType>(variant)));
 
         Assert.Equal(new[] { bridge, closed, open, crowd }, Shown());
     }
@@ -121,16 +122,9 @@ public sealed class PromoAttractionTests : IDisposable
         Assert.Equal(due, promo._gemsIcon!.ActiveSelf);
     }
 
-    private sealed class FixedVariant(string variant) : ISplitTest
-    {
-        public string Name => ParkView.PromoSplitTest;
-        public bool IsTesting => true;
-        public string Variant => variant;
-        public string Source => "";
-        public bool Enabled => true;
-        public SourceType SourceType => SourceType.Install;
-        public void ProcessConfig(JsonElement entry) { }
-        public void Deserialize() { }
-        public void UpdateParam() { }
-    }
+    private static PromoSplitTest Variant(PromoSplitTest.GroupType variant) =>
+        new(new SplitTestEnvironment(new GameDataFolder(Path.GetTempPath()), new Tarnwick.Engine.RandomService(1)), () => false)
+        {
+            CurrentVariant = variant,
+        };
 }

@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Tests.UI.Framework;
 /// <summary>The shop's gem packs and containers, and purchases through the simulated store, played by clicking.</summary>
 public sealed class ShopAndStoreTests
 {
-    private static ParkPermanentModel Balance(int packs)
+    private static ParkPermanentModel Balance(int packs, int timeTravels)
     {
         var model = new ParkPermanentModel(new JsonSerializerService(), new MemoryStoredStrings());
         for (int i = 0; i < packs; i++)
@@ -26,12 +26,22 @@ public sealed class ShopAndStoreTests
         model.containers[ContainerView.NormalBox] = new ContainerPermanentModel { id = ContainerView.NormalBox, name = "NORMAL_BOX", cost = 50 };
         model.containers[ContainerView.VipBox] = new ContainerPermanentModel { id = ContainerView.VipBox, name = "VIP_BOX", cost = 200 };
         model.config[PermanentModel.ConfigurationKey] = new ParkGeneralBalanceConfig { freeVIPContainer = 3 };
+        for (int i = 0; i < timeTravels; i++)
+            model.timeTravels["travel" + i] = new TimeTravelPermanentModel { id = "travel" + i, seconds = 3600 * (i + 1), price = 10 * (i + 1) };
         return model;
     }
 
-    private static FrameworkRig ShopRig(int packs, SimulatedStoreSettings settings) => new(beforeInitialize: r =>
+    /// <summary>Counts the requests to apply every owned upgrade again.</summary>
+    private sealed class CountingUpgrades : Tarnwick.Game.Park.ParkUpgradesSystem
     {
-        r.Container.BindInstance(Balance(packs));
+        public int Reapplied;
+        public override void ApplyAllUpgrades() => Reapplied++;
+    }
+
+    private static FrameworkRig ShopRig(int packs, SimulatedStoreSettings settings, int timeTravels = 0, CountingUpgrades? upgrades = null) => new(beforeInitialize: r =>
+    {
+        r.Container.BindInstance(Balance(packs, timeTravels));
+        if (upgrades is not null) r.Container.BindInstance<Tarnwick.Game.Park.ParkUpgradesSystem>(upgrades);
         r.Container.BindInstance(settings);
         r.Container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         HudWindows.Build(r.Ui);
@@ -74,9 +84,10 @@ public sealed class ShopAndStoreTests
     }
 
     [Fact]
-    public void A_confirmed_purchase_credits_the_gems_once_and_raises_one_purchase_signal()
+    public void A_confirmed_purchase_credits_the_gems_once_raises_one_purchase_signal_and_applies_the_upgrades_again()
     {
-        using var rig = ShopRig(3, new SimulatedStoreSettings());
+        var upgrades = new CountingUpgrades();
+        using var rig = ShopRig(3, new SimulatedStoreSettings(), upgrades: upgrades);
         int purchases = 0;
         rig.Bus.Subscribe<PurchaseCompletedSignal>(() => purchases++);
         var shop = OpenShop(rig);
@@ -88,6 +99,7 @@ public sealed class ShopAndStoreTests
         rig.Player.Wait(0.5f);
         Assert.Equal(100, rig.Park.GetGems());
         Assert.Equal(1, purchases);
+        Assert.Equal(1, upgrades.Reapplied);
         Assert.False(rig.Ui.PopupsController!.HasPopupVisible);
         // The overlay's answer is spent: a late second confirm credits nothing.
         rig.Ui.PopupsController.FindPopup<StorePurchasePopup>()!.OnConfirm();
@@ -101,7 +113,8 @@ public sealed class ShopAndStoreTests
     [InlineData(SimulatedOutcome.Failure, StorePurchasePopup.ConfirmButtonName, true)]
     public void A_cancelled_or_failed_purchase_credits_nothing(SimulatedOutcome outcome, string button, bool errorShown)
     {
-        using var rig = ShopRig(3, new SimulatedStoreSettings { Outcome = outcome });
+        var upgrades = new CountingUpgrades();
+        using var rig = ShopRig(3, new SimulatedStoreSettings { Outcome = outcome }, upgrades: upgrades);
         int purchases = 0;
         rig.Bus.Subscribe<PurchaseCompletedSignal>(() => purchases++);
         OpenShop(rig);
@@ -111,6 +124,7 @@ public sealed class ShopAndStoreTests
         rig.Player.Wait(0.5f);
         Assert.Equal(0, rig.Park.GetGems());
         Assert.Equal(0, purchases);
+        Assert.Equal(0, upgrades.Reapplied);
         Assert.Equal(errorShown, rig.Info.IsVisible);
         Assert.False(rig.Container.Resolve<SimulatedStore>().IsPurchasing);
     }
@@ -137,5 +151,48 @@ public sealed class ShopAndStoreTests
     {
         Assert.Equal(normal, CollectionsUpgradeSplitTest.NormalBoxPrice(variant, 50));
         Assert.Equal(vip, CollectionsUpgradeSplitTest.VIPBoxPrice(variant, 200));
+    }
+
+    [Theory]
+    [InlineData(false, true, true, true, true)]
+    [InlineData(true, true, true, true, false)]
+    [InlineData(false, false, true, true, false)]
+    [InlineData(false, true, false, true, false)]
+    [InlineData(false, true, true, false, false)]
+    public void The_purchase_banner_needs_ads_still_on_the_offer_group_a_shown_removal_offer_and_interstitials(bool noAds, bool showOffer,
+        bool offerShown, bool interstitials, bool shown) =>
+        Assert.Equal(shown, ShopRules.ShowsPurchaseBanner(noAds, showOffer, offerShown, interstitials));
+
+    [Fact]
+    public void The_purchase_banner_quotes_the_store_price_of_its_pack_or_a_fixed_price_when_the_store_lacks_it()
+    {
+        Assert.Equal("5.49 USD", ShopRules.BannerPrice(new StoreProduct(ShopWindow.BannerProductId, 5.49f, "USD")));
+        Assert.Equal("4.99 EUR", ShopRules.BannerPrice(null));
+    }
+
+    [Theory]
+    [InlineData(0f, 3000f, 1000f, 1f)]
+    [InlineData(1000f, 3000f, 1000f, 0.5f)]
+    [InlineData(2500f, 3000f, 1000f, 0f)]
+    [InlineData(400f, 800f, 1000f, 1f)]
+    public void Scrolling_to_a_section_brings_its_top_to_the_top_of_the_view_as_far_as_the_list_goes(float top, float content, float view,
+        float position) =>
+        Assert.Equal(position, ShopRules.ScrollPositionOf(top, content, view), 3);
+
+    [Fact]
+    public void Opened_for_the_containers_the_shop_scrolls_its_list_to_them()
+    {
+        // Three rows of time travels below the boxes: the end of the list is not where the boxes are.
+        using var rig = ShopRig(3, new SimulatedStoreSettings(), timeTravels: 9);
+        rig.Tutorial.PlayingNow = false;
+        rig.Ui.ShowShopMenu(true, true);
+        rig.Player.Wait(1f);
+        var shop = rig.Ui.FindWindow<ShopWindow>()!;
+
+        Assert.True(shop._containersSection!.ActiveSelf);
+        var section = shop._containersSection.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        var view = shop._scrollRect!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.InRange(shop._scrollRect.VerticalNormalizedPosition, 0.05f, 0.95f);
+        Assert.InRange(section.Y, view.Y - 1, view.Y + view.Height - section.Height + 1);
     }
 }

@@ -36,14 +36,17 @@ public sealed class ServiceWindowGame : IDisposable
 
     public T Window<T>() where T : FullScreenWindow => Ui.FindWindow<T>()!;
 
-    /// <summary>Pans the camera onto the building of that kind and clicks it in the world, as a player taps it.</summary>
-    public void TapBuilding(AttractionSelectController.eType kind)
+    /// <summary>
+    /// Pans the camera onto the building of that kind and clicks it in the world, as a player taps it, then waits
+    /// <paramref name="settle"/> seconds for what the tap opens.
+    /// </summary>
+    public void TapBuilding(AttractionSelectController.eType kind, float settle = 1.5f)
     {
         var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(b => b.selectType == kind && b.GameObject.ActiveInHierarchy);
         GameObject.FindObjectOfType<CameraMoveController>()!.MoveTween(building.Transform.Position, 0, keepAxis: false);
         Player.Idle(1);
         Player.ClickWorldObject(building.GameObject);
-        Settle();
+        Settle(settle);
     }
 
     public void CloseWindow()

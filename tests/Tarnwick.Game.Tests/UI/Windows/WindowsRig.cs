@@ -28,7 +28,8 @@ namespace Tarnwick.Game.Tests.UI.Windows;
 /// </summary>
 internal sealed class WindowsRig : IDisposable
 {
-    public WindowsRig(int width = 540, int height = 960)
+    /// <param name="bind">Binds what a test adds before the windows are injected.</param>
+    public WindowsRig(int width = 540, int height = 960, Action<WindowsRig>? bind = null)
     {
         Island = new IslandRig();
         Pool = new GameObject("WindowsPool").AddComponent<PrefabsPool>();
@@ -71,6 +72,7 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance<IWindowAds>(Ads);
         Ui = new GameObject("UISystem").AddComponent<UISystem>();
         Container.BindInstance(Ui);
+        bind?.Invoke(this);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         ManagementWindows.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);

@@ -22,12 +22,19 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
     public Image? _whiteFront;
     public List<ParkLevelUpgradeWidget> _widgets = new();
     public ScrollRect? _scrollRect;
+    public ParkLevelUpgradeLevelsListWidget? _levelsList;
+    /// <summary>Told once the cards are set up, so the layout can close the gaps the hidden ones leave.</summary>
+    public Action? onCardsShown;
 
     [Inject] private ParkSystem parkSystem = null!;
 
     public int CurrentIndex { get; private set; }
 
-    protected override void OnInitialize() => isSecondUpdate = true;
+    protected override void OnInitialize()
+    {
+        isSecondUpdate = true;
+        _levelsList?.Initialize();
+    }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
@@ -39,6 +46,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
         }
         int current = parkSystem.CurrentParkState?.evolution ?? 0;
         CurrentIndex = current;
+        if (parkSystem.CurrentParkState is { } state) _levelsList?.Show(state);
         int max = parkSystem.MaxEvolutionLevel;
         for (int i = 0; i < _widgets.Count; i++)
         {
@@ -46,6 +54,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
             _widgets[i].Initialize(level, current, max, parkSystem.GetEvolutionMultiplier(level), parkSystem.GetEvolutionCost(level),
                 CanBuy(level), BuyLevel);
         }
+        onCardsShown?.Invoke();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
             sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));

@@ -11,6 +11,10 @@ namespace Tarnwick.Game.UI.Windows;
 public static class ParkLevelUpgradeWindowLayout
 {
     public const float CardHeight = 330f;
+    public const float StripHeight = 190f;
+    private const float BadgeSize = 150f;
+    private const float BadgeSpacing = 24f;
+    private const float IndexLabelWidth = 170f;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -26,16 +30,79 @@ public static class ParkLevelUpgradeWindowLayout
         window._headerAreaCanvasGroup = shell.HeaderGroup;
         shell.Title.Value = GameLanguage.Text("EVOLUTIONS/TITLE");
         window._scrollRect = shell.Scroll;
+        window._levelsList = LevelsStrip(shell, levels);
         var body = shell.AddArea("Levels", levels * (CardHeight + 20) + 20, background: null);
         window._bodyAreaCanvasGroup = body;
         // The park grows upwards: level 0 at the bottom of the list, where a fresh park's view starts.
         for (int level = 0; level < levels; level++) window._widgets.Add(Card(body.Transform, level, levels - 1 - level));
+        window.onCardsShown = () => StackShownCards(window._widgets, body.GameObject.GetRect(), shell);
 
         var white = UiFactory.Stretch("WhiteFront", shell.Root.Transform);
         window._whiteFront = UiFactory.Image(white, UiIcons.Dim, Color.White, raycast: true);
         white.GameObject.SetActive(false);
         shell.Root.GameObject.SetActive(false);
         return window;
+    }
+
+    /// <summary>The shown cards from the highest level down, without the gaps of the hidden ones; the list ends at the last.</summary>
+    private static void StackShownCards(List<ParkLevelUpgradeWidget> cards, RectTransform body, WindowShell shell)
+    {
+        var shown = cards.Where(c => c.GameObject.ActiveSelf).OrderByDescending(c => c.cardLevel).ToList();
+        for (int row = 0; row < shown.Count; row++)
+        {
+            var rect = shown[row].GameObject.GetRect();
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 20 + row * (CardHeight + 20));
+        }
+        float height = shown.Count * (CardHeight + 20) + 20;
+        var slot = body.ParentRect!;
+        slot.SizeDelta = new Vector2(slot.SizeDelta.X, height);
+        shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, slot.AnchoredPosition.Y + height + WindowShell.Margin);
+    }
+
+    /// <summary>A fixed strip under the header, one badge per level; the cards' list starts below it.</summary>
+    private static ParkLevelUpgradeLevelsListWidget LevelsStrip(WindowShell shell, int levels)
+    {
+        float top = WindowShell.TopInset + WindowShell.BannerHeight + WindowShell.HeaderHeight;
+        var viewport = shell.Scroll.Viewport!;
+        viewport.OffsetMin = new Vector2(viewport.OffsetMin.X, top + StripHeight);
+
+        var strip = UiFactory.Rect("LevelsStrip", shell.Column.Transform, TopLeft, new Vector2(0, top), new Vector2(0, StripHeight));
+        strip.SetAnchors(TopLeft, TopRight);
+        strip.SizeDelta = new Vector2(-2 * WindowShell.Margin, StripHeight);
+        strip.AnchoredPosition = new Vector2(WindowShell.Margin, top);
+        UiFactory.Image(strip, UiIcons.PanelDark, WindowPalette.Area);
+        var widget = strip.GameObject.AddComponent<ParkLevelUpgradeLevelsListWidget>();
+
+        var view = UiFactory.Rect("Badges", strip.Transform, TopLeft, new Vector2(20, 0), Vector2.Zero);
+        view.SetAnchors(TopLeft, new Vector2(1f, 1f));
+        view.OffsetMin = new Vector2(20, 0);
+        view.OffsetMax = new Vector2(-IndexLabelWidth, 0);
+        view.GameObject.AddComponent<RectMask>();
+        UiFactory.Image(view, null, Color.Clear, raycast: true);
+        float rowWidth = levels * (BadgeSize + BadgeSpacing) - BadgeSpacing;
+        var row = UiFactory.Rect("Row", view.Transform, Left, Vector2.Zero, new Vector2(rowWidth, StripHeight));
+        for (int level = 0; level < levels; level++) Badge(row.Transform, level);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = view;
+        scroll.Content = row;
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovement.Clamped;
+        widget._scroll = scroll;
+        widget.carousel = row.GameObject.AddComponent<Carousel>();
+        widget._scrollIndexLabel = UiFactory.Text("Index", strip.Transform, Right, new Vector2(-20, 0), new Vector2(IndexLabelWidth - 30, 90), "", 48f,
+            TextAnchor.MiddleRight);
+        return widget;
+    }
+
+    /// <summary>A level's badge with the gold ring that shows when it is the park's level.</summary>
+    private static void Badge(Transform row, int level)
+    {
+        var rect = UiFactory.Rect("Badge" + level, row, Left, new Vector2(level * (BadgeSize + BadgeSpacing), 0), new Vector2(BadgeSize, BadgeSize));
+        var ring = UiFactory.Stretch("Active", rect.Transform);
+        var node = rect.GameObject.AddComponent<CarouselNode>();
+        node._activeIcon = UiFactory.Image(ring, UiIcons.Ring, new Color(1f, 0.78f, 0.3f));
+        var badge = rect.GameObject.AddComponent<ParkLevelUpgradeLevelsListNodeWidget>();
+        badge._image = UiFactory.Image("Icon", rect.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(BadgeSize - 24, BadgeSize - 24), null);
     }
 
     private static ParkLevelUpgradeWidget Card(Transform list, int level, int row)
