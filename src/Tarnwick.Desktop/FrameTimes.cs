@@ -4,7 +4,8 @@ namespace Tarnwick.Desktop;
 
 /// <summary>
 /// Wall time of each window frame (logic, drawing and the buffer swap), for the median and 95th percentile printed
-/// at the end of a measured run. The first frames compile shaders and code, so they are left out.
+/// at the end of a measured run. Frames before <see cref="Ready"/> holds (the game still loading) are left out, and
+/// so are the first frames after it, which compile shaders and code.
 /// </summary>
 public sealed class FrameTimes
 {
@@ -20,11 +21,15 @@ public sealed class FrameTimes
 
     public int Count => count;
 
+    /// <summary>Whether the scene to measure is up; null: from the first frame.</summary>
+    public Func<bool>? Ready { get; init; }
+
     public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
 
     public void EndFrame()
     {
         double elapsed = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        if (Ready is { } ready && seen == 0 && !ready()) return;
         if (seen++ < SkippedFrames || count == milliseconds.Length) return;
         milliseconds[count++] = elapsed;
     }

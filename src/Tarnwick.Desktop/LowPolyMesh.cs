@@ -12,12 +12,10 @@ internal sealed class LowPolyMesh
     {
         Vertices = vertices;
         Faces = faces;
-        TriangleVertexCount = faces.Sum(f => (f.Length - 2) * 3);
     }
 
     public Vector3[] Vertices { get; }
     public int[][] Faces { get; }
-    public int TriangleVertexCount { get; }
 
     /// <summary>Unit cube centred on the origin.</summary>
     public static LowPolyMesh Cube()
@@ -106,46 +104,145 @@ internal sealed class LowPolyMesh
     }
 
     /// <summary>
-    /// The unit mesh as indexed flat faces in white, for drawing with a transform per instance. Every triangle winds
-    /// the same way around its outward normal, so back faces can be culled; a flat mesh gets both sides.
+    /// The mesh placed by <paramref name="matrix"/> as indexed flat faces: each corner is stored once, plus a copy
+    /// where two faces need the same corner as their own (see <see cref="SharedCorners"/>). Faces wind the same way
+    /// around their outward normal, also under a mirroring matrix, so back faces can be culled; a flat mesh gets
+    /// both sides. With <paramref name="boxEdges"/> every corner also carries its place on the unit box, from which
+    /// the lit shader draws the box's outline.
     /// </summary>
-    public void AppendFaces(MeshBuilder builder)
+    public void AppendFaces(MeshBuilder builder, in Matrix4x4 matrix, Raylib_cs.Color color, bool boxEdges = false)
     {
-        foreach (var face in Faces)
+        if (!Matrix4x4.Invert(matrix, out var inverse)) return; // squashed flat in some direction: nothing to see
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = matrix.GetDeterminant() < 0;
+        var shared = Shared;
+        builder.Reserve(shared.Source.Length);
+        int first = -1;
+        for (int slot = 0; slot < shared.Source.Length; slot++)
         {
-            var normal = OutwardNormal(face);
-            AppendFace(builder, face, normal);
-            if (IsFlat) AppendFace(builder, face, -normal);
+            var local = Vertices[shared.Source[slot]];
+            var normal = Vector3.Normalize(Vector3.TransformNormal(shared.Normals[slot], normalMatrix));
+            var corner = boxEdges ? new Vector4(local, 1f) : default;
+            int index = builder.AddVertex(Vector3.Transform(local, matrix), normal, default, color, corner);
+            if (slot == 0) first = index;
+        }
+        var triangles = shared.Triangles;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            // The last corner shades the triangle, so a mirrored one swaps its first two.
+            if (mirrored) builder.AddTriangleIndices(first + triangles[t + 1], first + triangles[t], first + triangles[t + 2]);
+            else builder.AddTriangleIndices(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2]);
         }
     }
 
     /// <summary>All vertices in one plane through the centre (the quad): it has no inside, so both sides show.</summary>
     private bool IsFlat => Faces.Length == 1;
 
-    private void AppendFace(MeshBuilder builder, int[] face, Vector3 normal)
+    private SharedCorners? shared;
+
+    public SharedCorners Shared => shared ??= SharedCorners.Of(this, FacesWithNormals());
+
+    private List<(int[] Face, Vector3 Normal)> FacesWithNormals()
     {
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
-        Vector3 a = Vertices[face[0]], b = Vertices[face[1]], c = Vertices[face[2]];
-        bool reverse = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
-        int first = builder.VertexCount;
-        foreach (int v in face) builder.AddVertex(Vertices[v], normal, default, white);
-        for (int k = 1; k + 1 < face.Length; k++)
+        var list = new List<(int[], Vector3)>();
+        foreach (var face in Faces)
         {
-            builder.AddIndex(first);
-            builder.AddIndex(first + (reverse ? k + 1 : k));
-            builder.AddIndex(first + (reverse ? k : k + 1));
+            var normal = OutwardNormal(face);
+            list.Add((face, normal));
+            if (IsFlat) list.Add((face, -normal));
+        }
+        return list;
+    }
+}
+
+/// <summary>
+/// Flat faces with shared corners. The lit shader shades a triangle by its last corner, so each face gets one corner
+/// of its own that ends all its triangles and carries its normal; its other corners are shared with the faces
+/// around it. A box is then 8 vertices instead of 24, a thin cylinder 8 instead of 24: on software GL the vertex
+/// work is what a crowded frame spends its time on.
+/// </summary>
+internal sealed class SharedCorners
+{
+    private SharedCorners(int[] source, Vector3[] normals, int[] triangles)
+    {
+        Source = source;
+        Normals = normals;
+        Triangles = triangles;
+    }
+
+    /// <summary>For each stored vertex, the mesh vertex it is.</summary>
+    public int[] Source { get; }
+    /// <summary>For each stored vertex, the normal of the face it shades (any face's for the others).</summary>
+    public Vector3[] Normals { get; }
+    /// <summary>Three stored vertices per triangle, the shading one last, wound counter-clockwise around the outward normal.</summary>
+    public int[] Triangles { get; }
+
+    public static SharedCorners Of(LowPolyMesh mesh, List<(int[] Face, Vector3 Normal)> faces)
+    {
+        int count = mesh.Vertices.Length;
+        var ownerOf = Enumerable.Repeat(-1, count).ToArray();
+        for (int f = 0; f < faces.Count; f++) TryOwn(f, faces, ownerOf, new bool[count]);
+
+        var source = new List<int>(Enumerable.Range(0, count));
+        var normals = new List<Vector3>();
+        for (int v = 0; v < count; v++) normals.Add(ownerOf[v] >= 0 ? faces[ownerOf[v]].Normal : AnyFaceNormal(v, faces));
+        var shading = new int[faces.Count];
+        for (int f = 0; f < faces.Count; f++)
+        {
+            int own = Array.IndexOf(ownerOf, f);
+            if (own < 0)
+            {
+                // Every corner already shades another face: this face gets a copy of its first one.
+                own = source.Count;
+                source.Add(faces[f].Face[0]);
+                normals.Add(faces[f].Normal);
+            }
+            shading[f] = own;
+        }
+
+        var triangles = new List<int>();
+        for (int f = 0; f < faces.Count; f++) AddFan(mesh, faces[f], shading[f], triangles);
+        return new SharedCorners(source.ToArray(), normals.ToArray(), triangles.ToArray());
+    }
+
+    /// <summary>Gives face <paramref name="f"/> a corner of its own, moving other faces to other corners where that helps.</summary>
+    private static bool TryOwn(int f, List<(int[] Face, Vector3 Normal)> faces, int[] ownerOf, bool[] tried)
+    {
+        foreach (int v in faces[f].Face)
+        {
+            if (tried[v]) continue;
+            tried[v] = true;
+            if (ownerOf[v] < 0 || TryOwn(ownerOf[v], faces, ownerOf, tried))
+            {
+                ownerOf[v] = f;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 AnyFaceNormal(int v, List<(int[] Face, Vector3 Normal)> faces)
+    {
+        foreach (var (face, normal) in faces)
+            if (Array.IndexOf(face, v) >= 0) return normal;
+        return Vector3.UnitY;
+    }
+
+    /// <summary>The face as a fan around its shading corner, each triangle ending on that corner.</summary>
+    private static void AddFan(LowPolyMesh mesh, (int[] Face, Vector3 Normal) entry, int shadingSlot, List<int> triangles)
+    {
+        var (face, normal) = entry;
+        var v = mesh.Vertices;
+        bool reverse = Vector3.Dot(Vector3.Cross(v[face[1]] - v[face[0]], v[face[2]] - v[face[0]]), normal) < 0;
+        int start = Array.IndexOf(face, shadingSlot < v.Length ? shadingSlot : face[0]);
+        int n = face.Length;
+        for (int k = 1; k + 1 < n; k++)
+        {
+            int a = face[(start + k) % n], b = face[(start + k + 1) % n];
+            if (reverse) (a, b) = (b, a);
+            triangles.Add(a);
+            triangles.Add(b);
+            triangles.Add(shadingSlot);
         }
     }
-
-    /// <summary>The mesh's edges in white, indexed, for the edge shader.</summary>
-    public void AppendEdges(MeshBuilder builder)
-    {
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
-        foreach (var (a, b) in Edges()) builder.AddIndexedEdge(Vertices[a], Vertices[b], white);
-    }
-
-    /// <summary>Every edge once (for outlines).</summary>
-    public (int A, int B)[] Edges() =>
-        Faces.SelectMany(f => f.Select((a, i) => (Math.Min(a, f[(i + 1) % f.Length]), Math.Max(a, f[(i + 1) % f.Length]))))
-            .Distinct().ToArray();
 }

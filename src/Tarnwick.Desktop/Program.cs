@@ -130,7 +130,9 @@ namespace Tarnwick.Desktop
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-            var frameTimes = options.FrameTimes ? new FrameTimes(options.Frames ?? FrameTimes.DefaultCapacity) : null;
+            var frameTimes = options.FrameTimes
+                ? new FrameTimes(options.Frames ?? FrameTimes.DefaultCapacity) { Ready = options.RunsTheGame ? () => ParkStatus() == "running" : null }
+                : null;
             var screenshotError = host.Run(options.Frames, screenshot, frameTimes);
             PrintSummary(engine, counter);
             if (frameTimes is not null) Console.WriteLine(frameTimes.Summary());

@@ -24,6 +24,12 @@ internal static class SceneLight
     /// <summary>Box outlines are the box's colour times this.</summary>
     public const float EdgeShade = 0.55f;
 
+    /// <summary>How far into each face, in pixels, a box outline reaches from the edge.</summary>
+    public const float EdgeHalfWidth = 0.6f;
+
+    /// <summary>Faces fewer pixels across than this get no outline: it would only smear them.</summary>
+    public const float EdgeMinPixels = 2.5f;
+
     public static float Intensity(Vector3 normal)
     {
         float direct = MathF.Max(0f, Vector3.Dot(normal, TowardsLight));

@@ -8,7 +8,7 @@ namespace Tarnwick.Desktop;
 
 /// <summary>
 /// Writes shapes in world space into a <see cref="MeshBuilder"/>: the faces of solid shapes with their colour,
-/// box outlines and lines as edges, wide lines as flat ribbons. Merged scenery is built from this.
+/// thin lines as edges, wide lines as flat ribbons. Merged scenery is built from this.
 /// </summary>
 internal sealed class ShapeGeometry
 {
@@ -16,14 +16,8 @@ internal sealed class ShapeGeometry
 
     private readonly UnitMeshes units;
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
-    private readonly (int A, int B)[] cubeEdges;
-    private Vector3[] scratch = new Vector3[64];
 
-    public ShapeGeometry(UnitMeshes units)
-    {
-        this.units = units;
-        cubeEdges = units.Shape(PartMesh.Cube).Edges();
-    }
+    public ShapeGeometry(UnitMeshes units) => this.units = units;
 
     public void Append(ShapeRenderer shape, MeshBuilder faces, MeshBuilder edges, in CameraView view)
     {
@@ -37,55 +31,14 @@ internal sealed class ShapeGeometry
         for (int i = 0; i < count; i++)
         {
             var part = parts[i];
-            float pixels = PixelRadius(part, view);
-            var mesh = units.Shape(part.Mesh, UnitMeshes.LevelFor(pixels));
-            Transform(mesh, part.Matrix);
-            AppendFaces(mesh, part.Matrix, color, faces, view.Eye);
-            if (part.Mesh == PartMesh.Cube && pixels >= UnitMeshes.MinEdgePixels)
-            {
-                var edgeColor = ToRay(Darker(shape.Color, SceneLight.EdgeShade));
-                foreach (var (a, b) in cubeEdges) edges.AddEdge(scratch[a], scratch[b], edgeColor);
-            }
+            var mesh = units.Shape(part.Mesh, UnitMeshes.LevelFor(PixelRadius(part, view)));
+            mesh.AppendFaces(faces, part.Matrix, color, boxEdges: part.Mesh == PartMesh.Cube);
         }
     }
 
+    /// <summary>How many pixels the part's round outline spans: what its level of detail is chosen by.</summary>
     public static float PixelRadius(in ShapePart part, in CameraView view) =>
-        view.PixelRadius(part.Matrix.Translation, ShapeParts.UnitRadius(part.Mesh) * ShapeParts.MaxScale(part.Matrix));
-
-    private void Transform(LowPolyMesh mesh, in Matrix4x4 matrix)
-    {
-        var source = mesh.Vertices;
-        if (scratch.Length < source.Length) scratch = new Vector3[source.Length * 2];
-        for (int i = 0; i < source.Length; i++) scratch[i] = Vector3.Transform(source[i], matrix);
-    }
-
-    private void AppendFaces(LowPolyMesh mesh, in Matrix4x4 matrix, RayColor color, MeshBuilder faces, Vector3 eye)
-    {
-        var centre = matrix.Translation;
-        foreach (var face in mesh.Faces)
-        {
-            var normal = FaceNormal(face, centre, eye);
-            var first = scratch[face[0]];
-            for (int k = 1; k + 1 < face.Length; k++) faces.AddTriangle(first, scratch[face[k]], scratch[face[k + 1]], normal, color);
-            // A plane has no inside: its far side shows too (lit as the side turned away).
-            if (mesh.Faces.Length == 1)
-                for (int k = 1; k + 1 < face.Length; k++) faces.AddTriangle(first, scratch[face[k]], scratch[face[k + 1]], -normal, color);
-        }
-    }
-
-    private Vector3 FaceNormal(int[] face, Vector3 meshCentre, Vector3 eye)
-    {
-        Vector3 a = scratch[face[0]], b = scratch[face[1]], c = scratch[face[2]];
-        var n = Vector3.Cross(b - a, c - a);
-        float length = n.Length();
-        if (length < 1e-12f) return Vector3.UnitY;
-        n /= length;
-        var faceCentre = (a + c) * 0.5f;
-        float outward = Vector3.Dot(n, faceCentre - meshCentre);
-        // A flat mesh (the plane) has no inside: light the side we look at.
-        if (MathF.Abs(outward) < 1e-6f) outward = Vector3.Dot(n, eye - faceCentre);
-        return outward < 0 ? -n : n;
-    }
+        view.PixelRadius(part.Matrix.Translation, ShapeParts.RoundRadius(part));
 
     /// <summary>
     /// Wide lines are flat ribbons lying across the world's up axis (paths on the ground), with round joints;
@@ -133,9 +86,6 @@ internal sealed class ShapeGeometry
             previous = next;
         }
     }
-
-    public static EngineColor Darker(EngineColor color, float factor) =>
-        new(color.R * factor, color.G * factor, color.B * factor, color.A);
 
     public static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

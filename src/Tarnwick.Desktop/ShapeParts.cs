@@ -26,8 +26,12 @@ internal static class ShapeParts
         _ => 1f,
     };
 
-    /// <summary>Fills <paramref name="parts"/> for a solid shape; 0 for lines and labels.</summary>
-    public static int Of(ShapeRenderer shape, Span<ShapePart> parts)
+    /// <summary>
+    /// Fills <paramref name="parts"/> for a solid shape; 0 for lines and labels. A <paramref name="smallCapsule"/>
+    /// (a few pixels across) is its body run down to the bottom under one rounded top: the lower cap is mostly out of
+    /// sight from above, and one part fewer matters when a crowd of them is drawn.
+    /// </summary>
+    public static int Of(ShapeRenderer shape, Span<ShapePart> parts, bool smallCapsule = false)
     {
         var world = shape.WorldMatrix;
         switch (shape)
@@ -44,6 +48,11 @@ internal static class ShapeParts
             case PlaneShape p:
                 parts[0] = new(PartMesh.Quad, Matrix4x4.CreateScale(p.Size.X, 1f, p.Size.Y) * world);
                 return 1;
+            case CapsuleShape cap when smallCapsule:
+                float radius = cap.Radius, halfBody = cap.BodyLength * 0.5f;
+                parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(radius, halfBody * 2f + radius, radius) * Matrix4x4.CreateTranslation(0, -radius * 0.5f, 0) * world);
+                parts[1] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(0, halfBody, 0) * world);
+                return 2;
             case CapsuleShape cap:
                 float r = cap.Radius, half = cap.BodyLength * 0.5f;
                 int n = 0;
@@ -55,6 +64,49 @@ internal static class ShapeParts
             default:
                 return 0;
         }
+    }
+
+    /// <summary>Half the size of each unit mesh along its own axes.</summary>
+    private static Vector3 UnitHalfSize(PartMesh mesh) => mesh switch
+    {
+        PartMesh.Cube => new Vector3(0.5f),
+        PartMesh.Cylinder => new Vector3(1f, 0.5f, 1f),
+        PartMesh.Hemisphere => new Vector3(1f, 0.5f, 1f),
+        PartMesh.Quad => new Vector3(0.5f, 0f, 0.5f),
+        _ => Vector3.One,
+    };
+
+    /// <summary>
+    /// The part's half size in world units across its second-largest axis: a part thinner than a pixel this way
+    /// (a horn, a nose far off) is a hairline that cannot be seen.
+    /// </summary>
+    public static float HalfThickness(in ShapePart part)
+    {
+        var size = AxisScales(part.Matrix) * UnitHalfSize(part.Mesh);
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z)), smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return size.X + size.Y + size.Z - largest - smallest;
+    }
+
+    /// <summary>Radius of the part's round outline in world units, which its number of sides must fit.</summary>
+    public static float RoundRadius(in ShapePart part)
+    {
+        if (part.Mesh != PartMesh.Cylinder) return MaxScale(part.Matrix);
+        var scales = AxisScales(part.Matrix);
+        return MathF.Max(scales.X, scales.Z);
+    }
+
+    /// <summary>Length of each of the matrix's three axes.</summary>
+    private static Vector3 AxisScales(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>Whether a capsule is small enough on screen to be drawn with <see cref="Of"/>'s fewer parts.</summary>
+    public static bool IsSmallCapsule(ShapeRenderer shape, in CameraView view)
+    {
+        if (shape is not CapsuleShape cap) return false;
+        var world = shape.WorldMatrix;
+        return view.PixelRadius(world.Translation, cap.Radius * MaxScale(world)) < UnitMeshes.LowDetailPixels;
     }
 
     /// <summary>Largest scale of the matrix's three axes.</summary>

@@ -29,11 +29,13 @@ internal sealed class ShapeState
     /// <summary>The unit meshes of a shape drawn on its own, as of <see cref="PartsVersion"/>.</summary>
     public ShapePart[]? Parts;
     public int PartCount;
+    /// <summary>The parts are the fewer ones of a capsule small on screen.</summary>
+    public bool SmallParts;
     public long PartsVersion = -1;
 }
 
 /// <summary>
-/// The shapes that stand still, merged into one face mesh and one edge mesh per square of the ground, so the whole
+/// The shapes that stand still, merged into face meshes and edge meshes per square of the ground, so the whole
 /// still scene is a few draws. A square is rebuilt only in the frame after one of its shapes changed, left or
 /// joined (a building levelled, a visitor stopped or set off again).
 /// </summary>
@@ -96,16 +98,16 @@ internal sealed class StaticScenery : IDisposable
             if (chunk.Dirty) Rebuild(chunk, view);
             if (!chunk.HasMeshes || !view.Sees(chunk.Min, chunk.Max)) continue;
             WorldRenderer.CullBackFaces(true);
-            DrawOne(chunk.Faces, chunk.FaceCount, shaders.Lit);
+            DrawAll(chunk.Faces, shaders.Lit);
             WorldRenderer.CullBackFaces(false);
-            DrawOne(chunk.Edges, chunk.EdgeCount, shaders.Edge);
+            DrawAll(chunk.Edges, shaders.Edge);
         }
     }
 
-    private static unsafe void DrawOne(Mesh mesh, int vertices, Material material)
+    private static unsafe void DrawAll(List<Mesh> meshes, Material material)
     {
-        if (vertices == 0) return;
-        fixed (Matrix4x4* white = White) Raylib.DrawMeshInstanced(mesh, material, white, 1);
+        fixed (Matrix4x4* white = White)
+            foreach (var mesh in meshes) Raylib.DrawMeshInstanced(mesh, material, white, 1);
     }
 
     private void Rebuild(SceneryChunk chunk, in CameraView view)
@@ -133,11 +135,10 @@ internal sealed class SceneryChunk
 {
     public List<ShapeState> Members { get; } = new();
     public bool Dirty { get; private set; }
-    public Mesh Faces;
-    public Mesh Edges;
-    public int FaceCount, EdgeCount;
+    public List<Mesh> Faces { get; } = new();
+    public List<Mesh> Edges { get; } = new();
     public Vector3 Min, Max;
-    public bool HasMeshes => FaceCount > 0 || EdgeCount > 0;
+    public bool HasMeshes => Faces.Count > 0 || Edges.Count > 0;
 
     public void Add(ShapeState state)
     {
@@ -166,10 +167,8 @@ internal sealed class SceneryChunk
     {
         Unload();
         Dirty = false;
-        FaceCount = faces.VertexCount;
-        EdgeCount = edges.VertexCount;
-        if (FaceCount > 0) Faces = faces.Upload();
-        if (EdgeCount > 0) Edges = edges.Upload();
+        faces.UploadInto(Faces);
+        edges.UploadInto(Edges);
         (Min, Max) = Bounds(faces, edges);
     }
 
@@ -184,8 +183,9 @@ internal sealed class SceneryChunk
 
     public void Unload()
     {
-        if (FaceCount > 0) Raylib.UnloadMesh(Faces);
-        if (EdgeCount > 0) Raylib.UnloadMesh(Edges);
-        FaceCount = EdgeCount = 0;
+        foreach (var mesh in Faces) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in Edges) Raylib.UnloadMesh(mesh);
+        Faces.Clear();
+        Edges.Clear();
     }
 }

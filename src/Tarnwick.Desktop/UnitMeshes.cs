@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Tarnwick.Desktop;
@@ -10,9 +11,10 @@ internal sealed class UnitMeshes : IDisposable
 {
     public const int Levels = 4;
     /// <summary>Below these many pixels of radius an object is drawn with fewer sides: a speck, a small and a middle-sized object.</summary>
-    private const float SpeckPixels = 2.5f, LowDetailPixels = 5f, MiddleDetailPixels = 12f;
-    /// <summary>Box outlines of boxes smaller than this (in pixels of radius) would only smear the box.</summary>
-    public const float MinEdgePixels = 1.5f;
+    private const float SpeckPixels = 2.5f, MiddleDetailPixels = 12f;
+    public const float LowDetailPixels = 5f;
+    /// <summary>A moving part less than this many pixels thick (half its width) is not drawn.</summary>
+    public const float MinHalfThicknessPixels = 0.5f;
 
     private readonly LowPolyMesh[,] shapes = new LowPolyMesh[5, Levels];
     private readonly Mesh[,] meshes = new Mesh[5, Levels];
@@ -31,20 +33,15 @@ internal sealed class UnitMeshes : IDisposable
             LowPolyMesh.Sphere(rings: 1, slices: 6, upperHalfOnly: true), LowPolyMesh.Sphere(rings: 1, slices: 4, upperHalfOnly: true));
 
         var builder = new MeshBuilder();
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
         for (int kind = 0; kind < 5; kind++)
             for (int level = 0; level < Levels; level++)
             {
                 builder.Clear();
-                shapes[kind, level].AppendFaces(builder);
+                shapes[kind, level].AppendFaces(builder, Matrix4x4.Identity, white, boxEdges: kind == (int)PartMesh.Cube);
                 meshes[kind, level] = builder.Upload();
             }
-        builder.Clear();
-        shapes[(int)PartMesh.Cube, 0].AppendEdges(builder);
-        CubeEdges = builder.Upload();
     }
-
-    /// <summary>The twelve edges of the unit cube, for the edge shader.</summary>
-    public Mesh CubeEdges { get; }
 
     /// <summary>The shape at a level of detail, for merged scenery.</summary>
     public LowPolyMesh Shape(PartMesh kind, int level = 0) => shapes[(int)kind, level];
@@ -62,6 +59,5 @@ internal sealed class UnitMeshes : IDisposable
     public void Dispose()
     {
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
-        Raylib.UnloadMesh(CubeEdges);
     }
 }

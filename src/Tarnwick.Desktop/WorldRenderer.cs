@@ -12,7 +12,7 @@ namespace Tarnwick.Desktop;
 /// Draws every enabled shape of the engine's <see cref="RenderRegistry"/> under a camera, on the GPU. Shapes that
 /// stand still are merged into <see cref="StaticScenery"/>; moving ones are drawn instanced, one draw per unit mesh
 /// and level of detail, with their transform and colour on the GPU. Faces are lit by <see cref="SceneLight"/> in
-/// the shader; boxes also get darker edges. What the camera cannot see is not sent. The camera's own view and
+/// the shader, which also outlines boxes. What the camera cannot see is not sent. The camera's own view and
 /// projection matrices go to the GPU, so what is drawn lines up exactly with the engine's screen/world conversions.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -23,9 +23,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> labels = new();
     private readonly HashSet<ShapeRenderer> failed = new();
     private readonly InstanceBatch[,] solids = new InstanceBatch[5, UnitMeshes.Levels];
-    private readonly InstanceBatch boxEdges = new();
     private readonly MeshBuilder movingFaces = new();
     private readonly MeshBuilder movingEdges = new();
+    private readonly List<Mesh> onceMeshes = new();
     private static readonly Comparison<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> FarFirst =
         static (a, b) => b.Depth.CompareTo(a.Depth);
     private UnitMeshes? units;
@@ -152,11 +152,13 @@ internal sealed class WorldRenderer : IDisposable
     private void AddInstances(ShapeState state, in CameraView view)
     {
         var shape = state.Shape;
-        if (state.PartsVersion != state.Version || state.Parts is null)
+        bool small = ShapeParts.IsSmallCapsule(shape, view);
+        if (state.PartsVersion != state.Version || state.Parts is null || state.SmallParts != small)
         {
             state.Parts ??= new ShapePart[ShapeParts.MaxParts];
-            state.PartCount = ShapeParts.Of(shape, state.Parts);
+            state.PartCount = ShapeParts.Of(shape, state.Parts, small);
             state.PartsVersion = state.Version;
+            state.SmallParts = small;
         }
         var parts = state.Parts;
         for (int i = 0; i < state.PartCount; i++)
@@ -165,10 +167,9 @@ internal sealed class WorldRenderer : IDisposable
             float radius = ShapeParts.UnitRadius(part.Mesh) * ShapeParts.MaxScale(part.Matrix);
             var centre = part.Matrix.Translation;
             if (!view.Sees(centre, radius)) continue;
-            float pixels = view.PixelRadius(centre, radius);
+            if (view.PixelRadius(centre, ShapeParts.HalfThickness(part)) < UnitMeshes.MinHalfThicknessPixels) continue;
+            float pixels = ShapeGeometry.PixelRadius(part, view);
             solids[(int)part.Mesh, UnitMeshes.LevelFor(pixels)].Add(part.Matrix, shape.Color);
-            if (part.Mesh == PartMesh.Cube && pixels >= UnitMeshes.MinEdgePixels)
-                boxEdges.Add(part.Matrix, ShapeGeometry.Darker(shape.Color, SceneLight.EdgeShade));
         }
     }
 
@@ -193,7 +194,6 @@ internal sealed class WorldRenderer : IDisposable
     private void ClearBatches()
     {
         foreach (var batch in solids) batch.Clear();
-        boxEdges.Clear();
         movingFaces.Clear();
         movingEdges.Clear();
     }
@@ -205,7 +205,6 @@ internal sealed class WorldRenderer : IDisposable
             for (int level = 0; level < UnitMeshes.Levels; level++)
                 solids[kind, level].Draw(units!.Mesh((PartMesh)kind, level), shaders!.Lit);
         CullBackFaces(false);
-        boxEdges.Draw(units!.CubeEdges, shaders!.Edge);
     }
 
     /// <summary>
@@ -232,13 +231,17 @@ internal sealed class WorldRenderer : IDisposable
         DrawOnce(movingEdges, shaders.Edge);
     }
 
-    private static unsafe void DrawOnce(MeshBuilder builder, Material material)
+    private unsafe void DrawOnce(MeshBuilder builder, Material material)
     {
         if (builder.IsEmpty) return;
-        var mesh = builder.Upload();
+        builder.UploadInto(onceMeshes);
         var white = InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White);
-        Raylib.DrawMeshInstanced(mesh, material, &white, 1);
-        Raylib.UnloadMesh(mesh);
+        foreach (var mesh in onceMeshes)
+        {
+            Raylib.DrawMeshInstanced(mesh, material, &white, 1);
+            Raylib.UnloadMesh(mesh);
+        }
+        onceMeshes.Clear();
     }
 
     private static unsafe void Begin3D(Camera camera)

@@ -7,8 +7,8 @@ namespace Tarnwick.Desktop;
 /// The two shaders of the world pass. Both take a per-instance transform whose unused last column carries the
 /// instance's colour (so one draw covers every colour of a mesh) and multiply it with the vertex colour: merged
 /// scenery is drawn as one instance with white in that column and its colours in the vertices.
-/// The lit shader lights flat faces with <see cref="SceneLight"/>; the edge shader widens each edge, stored as a
-/// quad whose corners know both end points, to a line one pixel wide on screen.
+/// The lit shader lights flat faces with <see cref="SceneLight"/> and outlines boxes; the edge shader widens each
+/// thin line, stored as a quad whose corners know both end points, to a line one pixel wide on screen.
 /// </summary>
 internal sealed class WorldShaders : IDisposable
 {
@@ -28,12 +28,16 @@ internal sealed class WorldShaders : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;    // xyz: this corner on the unit box, w: 1 where the box is outlined
         in mat4 instanceTransform;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec3 towardsLight;
         uniform vec3 lightWeights; // ambient, direct, sky
-        out vec4 fragColor;
+        uniform float edgeShade;
+        flat out vec4 fragColor;
+        flat out vec4 edgeColor;
+        out vec4 boxCorner;
         """ + InstanceColour +
         """
 
@@ -49,7 +53,37 @@ internal sealed class WorldShaders : IDisposable
             float light = lightWeights.x + lightWeights.y * max(0.0, dot(n, towardsLight)) + lightWeights.z * (0.5 + 0.5 * n.y);
             vec4 colour = tint * vertexColor;
             fragColor = vec4(colour.rgb * light, colour.a);
+            edgeColor = vec4(colour.rgb * edgeShade, colour.a);
+            boxCorner = vertexTangent;
             gl_Position = matProjection * (matView * world);
+        }
+        """;
+
+    /// <summary>
+    /// Faces take the colour of the corner that ends their triangle. A box face is outlined where it comes within
+    /// <c>edgeHalfWidth</c> pixels of one of the box's edges, unless the face is too small on screen for an outline
+    /// to be more than a smudge.
+    /// </summary>
+    private const string LitFragment =
+        "#version 330\n" +
+        """
+        flat in vec4 fragColor;
+        flat in vec4 edgeColor;
+        in vec4 boxCorner;
+        uniform float edgeHalfWidth;
+        uniform float edgeMinPixels;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 p = boxCorner.xyz;
+            vec3 unitsPerPixel = max(fwidth(p), vec3(1e-6));
+            vec3 a = abs(p);
+            // The axis the face lies across is where the corner sits furthest out; the other two run along the face.
+            vec3 alongFace = vec3(1.0) - step(max(a.yzx, a.zxy), a);
+            vec3 pixelsToEdge = (0.5 - a) / unitsPerPixel;
+            vec3 near = step(pixelsToEdge, vec3(edgeHalfWidth)) * step(vec3(edgeMinPixels), 1.0 / unitsPerPixel) * alongFace;
+            bool outline = boxCorner.w > 0.5 && max(near.x, max(near.y, near.z)) > 0.5;
+            finalColor = outline ? edgeColor : fragColor;
         }
         """;
 
@@ -93,7 +127,7 @@ internal sealed class WorldShaders : IDisposable
         }
         """;
 
-    private const string Fragment =
+    private const string EdgeFragment =
         "#version 330\n" +
         """
         in vec4 fragColor;
@@ -105,23 +139,27 @@ internal sealed class WorldShaders : IDisposable
 
     public WorldShaders()
     {
-        Lit = LoadMaterial(LitVertex);
-        Edge = LoadMaterial(EdgeVertex);
+        Lit = LoadMaterial(LitVertex, LitFragment);
+        Edge = LoadMaterial(EdgeVertex, EdgeFragment);
         unsafe { viewportLocation = Raylib.GetShaderLocation(Edge.Shader, "viewportSize"); }
-        var light = SceneLight.TowardsLight;
-        SetVector(Lit.Shader, "towardsLight", light);
-        SetVector(Lit.Shader, "lightWeights", new Vector3(SceneLight.Ambient, SceneLight.Direct, SceneLight.Sky));
+        var lit = Lit.Shader;
+        SetVector(lit, "towardsLight", SceneLight.TowardsLight);
+        SetVector(lit, "lightWeights", new Vector3(SceneLight.Ambient, SceneLight.Direct, SceneLight.Sky));
+        SetFloat(lit, "edgeShade", SceneLight.EdgeShade);
+        SetFloat(lit, "edgeHalfWidth", SceneLight.EdgeHalfWidth);
+        SetFloat(lit, "edgeMinPixels", SceneLight.EdgeMinPixels);
     }
 
+    /// <summary>Lit faces placed by an instance transform (one white instance for merged scenery).</summary>
     public Material Lit { get; }
     public Material Edge { get; }
 
     public void SetViewport(int width, int height) =>
         Raylib.SetShaderValue(Edge.Shader, viewportLocation, new Vector2(width, height), ShaderUniformDataType.Vec2);
 
-    private static unsafe Material LoadMaterial(string vertex)
+    private static unsafe Material LoadMaterial(string vertex, string fragment)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // A shader that does not compile comes back as raylib's default one, which has no instance transform.
         if (shader.Locs == null || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (see the graphics log above)");
@@ -133,6 +171,9 @@ internal sealed class WorldShaders : IDisposable
 
     private static void SetVector(Shader shader, string name, Vector3 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+
+    private static void SetFloat(Shader shader, string name, float value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);
 
     public void Dispose()
     {

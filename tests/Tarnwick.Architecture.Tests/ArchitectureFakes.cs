@@ -33,6 +33,28 @@ namespace Tarnwick.Game.Visitors.ArchitectureFakes
     }
 }
 
+namespace Tarnwick.Game.Buildings.ArchitectureFakes
+{
+    public sealed class SystemHoldingThePark
+    {
+        private Tarnwick.Game.Park.ParkSystem? park;
+    }
+
+    public sealed class ViewCallingThePark
+    {
+        // Only the method body names the park system, in a cast back from the interface.
+        public int Zones(Tarnwick.Game.Buildings.IBuildingPark park) => ((Tarnwick.Game.Park.ParkSystem)park).GetAvaiableZones();
+    }
+}
+
+namespace Tarnwick.Game.Offers.ArchitectureFakes
+{
+    public sealed class PopupHoldingThePark
+    {
+        public Tarnwick.Game.Park.ParkSystem? Park { get; set; }
+    }
+}
+
 namespace Tarnwick.Game.Signals.ArchitectureFakes
 {
     public sealed record SignalCarryingThePark(Tarnwick.Game.Park.ParkSystem Park);

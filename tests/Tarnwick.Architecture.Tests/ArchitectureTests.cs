@@ -28,6 +28,14 @@ public sealed class ArchitectureTests
         },
         new(AnyGameFolder, "game/app", "app/ wires the game; nothing imports it"),
         new("game/visitors", "game/park", "the visitors ask the park through IDemonPark, which the park implements"),
+        new("game/buildings", "game/park", "the buildings ask the park through IBuildingPark, which the park implements")
+        {
+            ToType = "Tarnwick.Game.Park.ParkSystem",
+        },
+        new("game/offers", "game/park", "the store and the popups ask the park through IOfferPark, which the park implements")
+        {
+            ToType = "Tarnwick.Game.Park.ParkSystem",
+        },
     ];
 
     [Fact]
@@ -56,6 +64,9 @@ public sealed class ArchitectureTests
         { typeof(Tarnwick.Game.Park.ArchitectureFakes.PieceWithASetupInALambda), "-> Tarnwick.Game.App.GameSetup (game/app): app/ wires the game" },
         { typeof(Tarnwick.Game.Signals.ArchitectureFakes.SignalCarryingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): signals carry model values only" },
         { typeof(Tarnwick.Game.Visitors.ArchitectureFakes.StateHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the visitors ask the park through IDemonPark" },
+        { typeof(Tarnwick.Game.Buildings.ArchitectureFakes.SystemHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the buildings ask the park through IBuildingPark" },
+        { typeof(Tarnwick.Game.Buildings.ArchitectureFakes.ViewCallingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the buildings ask the park through IBuildingPark" },
+        { typeof(Tarnwick.Game.Offers.ArchitectureFakes.PopupHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the store and the popups ask the park through IOfferPark" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Game.Model.ParkState (game/model): the engine holds no game rules" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Engine.Fixtures.UiFixtureScreen (fixtures): the engine does not know its demo scenes" },
     };

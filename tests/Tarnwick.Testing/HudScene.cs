@@ -7,6 +7,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
@@ -60,6 +61,8 @@ public sealed class HudScene : IDisposable
         container.BindInstance(new SelectionController());
         container.BindInstance(user);
         container.BindInstance(park);
+        container.BindInstance<IBuildingPark>(park);
+        container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(park);
         container.BindInstance(bonus);
 
         var ui = new GameObject("UISystem").AddComponent<UISystem>();

@@ -39,6 +39,13 @@ public static class TransformTweenExtensions
     public static ValueTween<Quaternion> RotateTo(this Transform transform, Quaternion end, float duration) =>
         Manager.TransformRotation(transform, local: false, end, duration);
 
+    /// <summary>
+    /// Like <see cref="RotateTo(Transform, Quaternion, float)"/> (or its local form), played on <paramref name="reuse"/>
+    /// as <see cref="LookTo(Transform, Vector3, float, ValueTween{Quaternion}?)"/> does.
+    /// </summary>
+    public static ValueTween<Quaternion> RotateTo(this Transform transform, Quaternion end, float duration, bool local, ValueTween<Quaternion>? reuse) =>
+        Manager.TransformRotation(transform, local, end, duration, reuse);
+
     public static ValueTween<Quaternion> RotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
         Manager.TransformRotation(transform, local: false, MathUtil.FromEulerDegrees(eulerDegrees), duration);
 

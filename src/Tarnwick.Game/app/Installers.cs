@@ -178,6 +178,8 @@ public sealed class GameSceneInstaller : SceneInstaller
             container.BindInstance(_parkMainSystem);
             container.BindInstance<IParkContext>(_parkMainSystem);
             container.BindInstance<IDemonPark>(_parkMainSystem);
+            container.BindInstance<IBuildingPark>(_parkMainSystem);
+            container.BindInstance<IOfferPark>(_parkMainSystem);
         }
         BindScene(container, _parkView);
         container.Bind<SelectionController>().AsSingle();

@@ -33,7 +33,7 @@ public class AttractionBuildingController : Component, IAttractionBuildingShow
     public ParticleEffect? _newFigureEffect;
     public ParticleEffect[] _fireWorks = [];
 
-    [Inject(Optional = true, WhenAbsent = "no show without a park")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "no show without a park")] private IBuildingPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the banner keeps its icon")] private SpriteAtlasProvider? _resourcesManager = null;
     [Inject(Optional = true, WhenAbsent = "input is not locked during the show")] private TutorialSystem? _tutorialSystem = null;
     [Inject(Optional = true, WhenAbsent = "no signal starts the show")] private SignalBus? _signalBus = null;
@@ -54,7 +54,7 @@ public class AttractionBuildingController : Component, IAttractionBuildingShow
     public bool IsWidgetVisible => _isWidgetVisible;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
-    public void Connect(ParkSystem park, UISystem? ui, TutorialSystem? tutorial, SignalBus? bus)
+    public void Connect(IBuildingPark park, UISystem? ui, TutorialSystem? tutorial, SignalBus? bus)
     {
         parkSystem = park;
         _uiSystem = ui;

@@ -98,7 +98,7 @@ public sealed class DemonRider(DemonController demon) : IAttractionRider
 }
 
 /// <summary>The park's waiting visitors as attraction customers.</summary>
-public sealed class ParkCustomerSource(Park.ParkSystem park) : IAttractionCustomerSource
+public sealed class ParkCustomerSource(IBuildingPark park) : IAttractionCustomerSource
 {
     public IAttractionRider? GetCustomer(int bitId) => park.GetCustomer(bitId) is { } demon ? new DemonRider(demon) : null;
 }

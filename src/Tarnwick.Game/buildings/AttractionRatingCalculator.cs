@@ -12,9 +12,9 @@ public sealed class AttractionRatingCalculator
     public const float LevelWeight = 2000f, StaffWeight = 600f, ResearchWeight = 400f;
     public const float MinRating = 1f, MaxRating = 5f;
 
-    private readonly ParkSystem? parkSystem;
+    private readonly IBuildingPark? parkSystem;
 
-    public AttractionRatingCalculator(ParkSystem? parkSystem) => this.parkSystem = parkSystem;
+    public AttractionRatingCalculator(IBuildingPark? parkSystem) => this.parkSystem = parkSystem;
 
     public static float CalculateRating(int level, int staff, int research, int levelMax, int staffMax, int researchMax, int maxPoints)
     {

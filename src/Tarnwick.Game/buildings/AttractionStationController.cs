@@ -24,7 +24,7 @@ public sealed class AttractionStationController : IDemonStation
     private readonly EmployeeAnimator employeeAnimator;
     private float progressTimer;
 
-    [Inject] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public IBuildingPark? ParkSystem { get; set; }
 
     public AttractionStationController(EmployeeWorkCycle cycle, IAttractionView? view, AttractionRuntimeModel model, Random? random = null)
     {

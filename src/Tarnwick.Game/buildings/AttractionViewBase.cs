@@ -32,7 +32,7 @@ public class AttractionViewBase : Component, IAttractionView
     private const float FallbackTurnSeconds = 10f;
 
     [Inject] protected ParkBonusModel? bonusModel;
-    [Inject] protected ParkSystem? parkSystem;
+    [Inject] protected IBuildingPark? parkSystem;
     [Inject] protected DiContainer? container;
     [Inject] protected SignalBus? signalBus;
 
@@ -52,7 +52,7 @@ public class AttractionViewBase : Component, IAttractionView
     private int loadGeneration;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
-    public void Connect(ParkSystem? park, ParkBonusModel? bonus, SignalBus? bus = null, DiContainer? diContainer = null)
+    public void Connect(IBuildingPark? park, ParkBonusModel? bonus, SignalBus? bus = null, DiContainer? diContainer = null)
     {
         parkSystem = park;
         bonusModel = bonus;

@@ -12,7 +12,7 @@ public class CheckoutSystem : Component, ICheckoutCapacity
 {
     public const string Tag = "#Checkout#";
 
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private IBuildingPark? parkSystem = null;
     [Inject] private DemonsRegistry? demonsRegistry = null;
     [Inject] private ParkPermanentModel? parkPermanentModel = null;
 
@@ -23,7 +23,7 @@ public class CheckoutSystem : Component, ICheckoutCapacity
     public IReadOnlyList<TicketOfficeController> TicketOffices => ticketOffices;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
-    public void Connect(ParkSystem park, DemonsRegistry registry, ParkPermanentModel? permanentModel = null)
+    public void Connect(IBuildingPark park, DemonsRegistry registry, ParkPermanentModel? permanentModel = null)
     {
         parkSystem = park;
         demonsRegistry = registry;

@@ -23,7 +23,7 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     [Inject] private ParkBonusModel? _upgradeModel = null;
     [Inject] private MarketingCampaignSystem? _marketingSystem = null;
     [Inject] private ParkPermanentModel? _parkPermanentModel = null;
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private IBuildingPark? parkSystem = null;
     [Inject] private DemonCarsController? demonCarsController = null;
     [Inject] private RandomService? random = null;
 
@@ -39,7 +39,7 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
     private RandomService Rng => random ??= new RandomService(Environment.TickCount);
 
     /// <summary>Wires the services by hand where no container builds the park.</summary>
-    public void Connect(ParkSystem park, SignalBus? signalBus = null, ParkBonusModel? upgradeModel = null,
+    public void Connect(IBuildingPark park, SignalBus? signalBus = null, ParkBonusModel? upgradeModel = null,
         MarketingCampaignSystem? marketing = null, ParkPermanentModel? permanentModel = null,
         DemonCarsController? cars = null, RandomService? rng = null)
     {

@@ -22,13 +22,13 @@ public sealed class ParkAnalytics
     private static readonly int[] RetentionDays = [3, 7, 14];
 
     private readonly SignalBus signalBus;
-    private readonly ParkSystem parkSystem;
+    private readonly IBuildingPark parkSystem;
     private readonly UserIdModel user;
     private readonly ITrustedClock clock;
     private readonly Preferences prefs;
     private bool isSubscribed;
 
-    public ParkAnalytics(SignalBus signalBus, ParkSystem parkSystem, UserIdModel user, ITrustedClock clock, Preferences prefs)
+    public ParkAnalytics(SignalBus signalBus, IBuildingPark parkSystem, UserIdModel user, ITrustedClock clock, Preferences prefs)
     {
         this.signalBus = signalBus;
         this.parkSystem = parkSystem;

@@ -37,7 +37,7 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
     private float progressTimer;
     private float serviceTime;
 
-    [Inject] public ParkSystem? ParkSystem { get; set; }
+    [Inject] public IBuildingPark? ParkSystem { get; set; }
 
     [Inject(Optional = true, WhenAbsent = "no sound settings: the office plays its sounds unmuted")] private MusicFXController? musicFx = null;
     private AudioSource? audioSource;

@@ -23,13 +23,13 @@ public class WCPointController : AttractionControllerBase
 
     [Inject] private WCSystem? wcSystem = null;
     [Inject] private DiContainer? container = null;
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private IBuildingPark? parkSystem = null;
 
     private readonly List<AttractionStationController> stations = new();
     private Routine? queueFilling;
 
     /// <summary>Wires the services by hand where no container builds the park.</summary>
-    public void Connect(WCSystem toilets, ParkSystem park)
+    public void Connect(WCSystem toilets, IBuildingPark park)
     {
         wcSystem = toilets;
         parkSystem = park;

@@ -11,10 +11,10 @@ namespace Tarnwick.Game.Buildings;
 public sealed class WCSystem : IDemonToilets
 {
     // The registry is reached through the park: it holds this list itself, so it cannot be injected here.
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private IBuildingPark? parkSystem = null;
 
     /// <summary>Wires the park by hand where no container builds it.</summary>
-    public void Connect(ParkSystem park) => parkSystem = park;
+    public void Connect(IBuildingPark park) => parkSystem = park;
 
     private DemonsRegistry? DemonsRegistry => parkSystem?.DemonsSystem;
 

@@ -25,7 +25,7 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
     public CustomButton? _adsButton;
 
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the attraction gets no levels")] public ParkSystem? parkSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the attraction gets no levels")] public IOfferPark? parkSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "the placement is the one after the tutorial")] public TutorialSystem? tutorials { get; set; }
     [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }

@@ -55,7 +55,7 @@ public sealed class AdsVIPPopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
 
     private PopupsController? popups => uiSystem?.PopupsController;
-    [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public ParkSystem? parkSystem { get; set; }
+    [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public IOfferPark? parkSystem { get; set; }
 
     private AdPopupButtons? buttons;
     private int videoStartTime;

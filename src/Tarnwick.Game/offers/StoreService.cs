@@ -67,7 +67,7 @@ public sealed class SimulatedStore : IStoreService
 
     [Inject] private SimulatedStoreSettings settings = null!;
     [Inject(Optional = true, WhenAbsent = "products are priced only by the settings")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "a purchase cannot be credited, so it fails")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a purchase cannot be credited, so it fails")] private IOfferPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "no overlay can ask the player, so purchases fail")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no purchase signal is raised")] private SignalBus? signalBus = null;
     [Inject(Optional = true, WhenAbsent = "products that grant a park upgrade cannot be credited, so they fail")] private ParkUpgradesSystem? upgradesSystem = null;

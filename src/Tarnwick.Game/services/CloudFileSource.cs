@@ -39,7 +39,8 @@ public sealed class FolderCloudFileSource : ICloudFileSource
         }
         else
         {
-            var read = Task.Run(() => Read(path));
+            // A thread of its own: a busy thread pool must not make a quick local read miss its time-out.
+            var read = Task.Factory.StartNew(() => Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             var finished = await Task.WhenAny(read, Task.Delay(Math.Max(0, timeoutMs))).ConfigureAwait(false);
             if (finished != read) error = $"timed out after {timeoutMs} ms";
             else (bytes, error, missing) = await read.ConfigureAwait(false);

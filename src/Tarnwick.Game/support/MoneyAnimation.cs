@@ -27,23 +27,65 @@ public class MoneyAnimation : Component
         _moneyCountText.Color = colour with { A = _moneyCountText.Color.A };
     }
 
-    /// <summary>Rises to <paramref name="height"/> over the whole duration; fully shown at half time, gone at 70 %.</summary>
     // The amount and point of the effect being built, placed by one callback made once per pooled object: a
     // payment every frame or so must not cost a closure each time.
     private double placedAmount;
     private Vector3 placedPoint;
     private Action? placeCallback;
 
+    // The rise is built on the object's first show and replayed on the next ones, so a payment costs no new tweens.
+    // It is built anew when something killed it or the next show asks for another time or height.
+    private Sequence? rise;
+    private ValueTween<float>? riseMove;
+    private float riseDuration = float.NaN, riseHeight = float.NaN;
+
+    /// <summary>
+    /// Rises to <paramref name="height"/> over the whole duration; fully shown at half time, gone at 70 %. The
+    /// sequence is this object's own and is played again by its next call: a caller must not kill or keep it.
+    /// </summary>
     public Sequence ShowAndHide(double amount, Vector3 point, float duration, float height)
     {
-        var sequence = Tweens.Sequence().SetId(GameplayTweenId);
         (placedAmount, placedPoint) = (amount, point);
+        if (_moneyCountText is not { } text)
+        {
+            var empty = Tweens.Sequence().SetId(GameplayTweenId);
+            empty.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
+            return empty;
+        }
+        if (rise is not { IsActive: true } || riseMove is not { IsActive: true } || duration != riseDuration || height != riseHeight)
+        {
+            rise?.Kill();
+            BuildRise(text, duration, height);
+        }
+        else
+        {
+            rise.Restart();
+        }
+        // The text starts where the placing callback puts it; the rise must not start from where the last one ended.
+        riseMove!.From(point.Y + _changeOffset.Y);
+        return rise!;
+    }
+
+    // A copy must build its own rise: the kept one and the placing callback belong to this object.
+    protected override void OnCloned(CloneContext context)
+    {
+        rise = null;
+        riseMove = null;
+        placeCallback = null;
+        riseDuration = riseHeight = float.NaN;
+    }
+
+    protected override void OnDestroy() => rise?.Kill();
+
+    private void BuildRise(TextShape3D text, float duration, float height)
+    {
+        var sequence = Tweens.Sequence().SetId(GameplayTweenId).SetAutoKill(false);
         sequence.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
-        if (_moneyCountText is not { } text) return sequence;
-        sequence.Append(text.Transform.MoveYTo(height, duration));
+        riseMove = text.Transform.MoveYTo(height, duration);
+        sequence.Append(riseMove);
         sequence.Insert(0, Fade(text, 1f, 0.5f * duration));
         sequence.Insert(0.5f * duration, Fade(text, 0f, 0.2f * duration));
-        return sequence;
+        (rise, riseDuration, riseHeight) = (sequence, duration, height);
     }
 
     public Sequence Show(double amount, Vector3 point, float duration)
@@ -104,7 +146,7 @@ public class MoneyAnimation : Component
     }
 
     private static Tween Fade(TextShape3D text, float alpha, float duration) =>
-        Tweens.To(text, t => t.Color.A, (t, a) => t.Color = t.Color with { A = a }, alpha, duration);
+        Tweens.To(text, static t => t.Color.A, static (t, a) => t.Color = t.Color with { A = a }, alpha, duration);
 
     /// <summary>The pooled template: an invisible amount waiting to rise.</summary>
     public static GameObject BuildTemplate(string name, Transform? parent, Color ordinary, Color week)

@@ -19,9 +19,14 @@ public static class DemonViewTemplate
         new(0.66f, 0.44f, 1.00f), new(0.36f, 0.86f, 0.44f), new(1.00f, 0.86f, 0.30f),
     };
 
-    // Somewhat larger than a person, so a demon reads as one at the widest zoom in a portrait window.
-    public static readonly Vector2 MinSize = new(1.3f, 1.35f);
-    public static readonly Vector2 MaxSize = new(1.55f, 1.65f);
+    // Well above a person's size next to the buildings: the first view of a portrait window shows the island's whole
+    // width, and a demon must still read as one there (about 20 px tall at 540 px wide).
+    public static readonly Vector2 MinSize = new(2.4f, 2.55f);
+    public static readonly Vector2 MaxSize = new(2.8f, 3.0f);
+    private const float HornLength = 0.14f;
+    private const float HornBase = 1.1f;
+    /// <summary>From the feet to the horn tips, before the demon's own size.</summary>
+    public const float FigureHeight = HornBase + HornLength / 2;
 
     /// <summary>A new demon view with a hidden body that walks with its own walk controller and path requester.</summary>
     public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null)
@@ -78,8 +83,8 @@ public static class DemonViewTemplate
     {
         var horn = figure.AddComponent<CylinderShape>();
         horn.Radius = 0.035f;
-        horn.Height = 0.14f;
-        horn.Offset = new Vector3(x, 1.1f, 0);
+        horn.Height = HornLength;
+        horn.Offset = new Vector3(x, HornBase, 0);
         horn.Color = new Color(0.95f, 0.9f, 0.8f);
     }
 

@@ -46,7 +46,7 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     private bool _isPause;
     private Quaternion _originalQuaternion = Quaternion.Identity;
     private List<AnimationFinishHandler> _idleFinishHandlers = new();
-    private Tween? turn;
+    private ValueTween<Quaternion>? turn;
 
     public int JobHandle => _jobHandle;
     int IMascotWalker.jobHandle => _jobHandle;
@@ -183,7 +183,8 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     private void TurnTo(Quaternion rotation, Action? then, bool world)
     {
         turn?.Kill();
-        turn = (world ? Moved.RotateTo(rotation, ROTATE_SPEED) : Moved.LocalRotateTo(rotation, ROTATE_SPEED)).SetId(MoneyAnimation.GameplayTweenId);
+        // The last turn is played again when it can be: a mascot turns at every corner.
+        turn = Moved.RotateTo(rotation, ROTATE_SPEED, local: !world, turn).SetId(MoneyAnimation.GameplayTweenId);
         if (then is not null) turn.OnComplete(then);
     }
 }

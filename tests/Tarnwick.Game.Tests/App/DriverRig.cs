@@ -71,6 +71,8 @@ public sealed class DriverRig : IDisposable
         var world = new GameObject("World");
         Park = Add<RecordingPark, ParkSystem>(world);
         Container.BindInstance<IParkContext>(Park);
+        Container.BindInstance<IBuildingPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
         Add<RecordingCars, DemonCarsController>(world);

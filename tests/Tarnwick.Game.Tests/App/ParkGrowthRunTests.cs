@@ -24,6 +24,7 @@ public sealed class ParkGrowthRunTests : IDisposable
 {
     private const int FramesPerMinute = 60 * 60;
     private const int Minutes = 30;
+    private const int SavingMinutes = 15;
     private readonly GameDataDir data = new();
 
     public void Dispose() => data.Dispose();
@@ -40,27 +41,30 @@ public sealed class ParkGrowthRunTests : IDisposable
         for (int minute = 0; minute < Minutes; minute++) run.PlayMinute();
 
         Assert.Empty(TestGame.ErrorLines(host));
-        // The buildings' income never falls and rises within every five minutes; the money booked (vans aside, their payouts come in lumps) rises from
-        // one ten-minute stretch to the next: the visitors' arrivals make single minutes and even five swing widely.
+        // The buildings' income never falls. The money booked (vans aside, their payouts come in lumps) rises from one
+        // five-minute stretch to the next. Single minutes swing even in a park nobody touches (by a fifth with six car
+        // places, by half with four): a minute holds a few dozen payments of a few hundred each, and the visitors come
+        // in car loads whenever the full car park frees a place.
         var rates = run.IncomePerMinute;
         for (int i = 1; i < rates.Count; i++)
-        {
             Assert.True(rates[i] >= rates[i - 1], $"minute {i + 1}: income {rates[i]:F1}/min after {rates[i - 1]:F1}/min");
-            if (i >= 5) Assert.True(rates[i] > rates[i - 5], $"minute {i + 1}: income {rates[i]:F1}/min, five minutes before {rates[i - 5]:F1}/min");
-        }
-        var stretches = run.EarnedWithoutVans.Chunk(10).Select(c => c.Sum()).ToList();
+        var stretches = run.EarnedWithoutVans.Chunk(5).Select(c => c.Sum()).ToList();
         for (int i = 1; i < stretches.Count; i++)
-            Assert.True(stretches[i] > stretches[i - 1], "earned per ten minutes: " + string.Join(", ", stretches.Select(e => e.ToString("F0", CultureInfo.InvariantCulture)))
+            Assert.True(stretches[i] > stretches[i - 1], "earned per five minutes: " + string.Join(", ", stretches.Select(e => e.ToString("F0", CultureInfo.InvariantCulture)))
                 + "; per minute: " + string.Join(", ", run.EarnedWithoutVans.Select(e => e.ToString("F0", CultureInfo.InvariantCulture))) + "; income: " + string.Join(", ", rates.Select(e => e.ToString("F0", CultureInfo.InvariantCulture)))
                 + "; visitors: " + string.Join(", ", run.Visitors));
         Assert.True(run.ToiletPayments > 10, $"only {run.ToiletPayments} toilet visits were booked");
         Assert.True(run.VanPayments > 3, $"only {run.VanPayments} vans paid");
         Assert.True(run.Purchases > 50, $"only {run.Purchases} purchases");
-        Assert.True(run.Park.IsAttractionBuilt("WHEEL_OF_SINS"), "the second ride was never built");
+        Assert.True(run.Park.IsAttractionBuilt("ROLLER_COASTER"), "the third ride was never built");
+        Assert.True(run.State.attractionModels[ParkSystem.ParkingZone].GetEmployeesCount() > 1, "the car park never grew");
         Assert.True(run.State.attractionModels["TOILET"].GetEmployeesCount() > 1, "no cubicle was hired");
     }
 
-    /// <summary>The running park, a greedy player who buys the cheapest thing it can afford, and the money log.</summary>
+    /// <summary>
+    /// The running park, a player who first saves for what holds the park back (the next ride, the car park's next
+    /// level) and otherwise buys the cheapest thing it can afford, and the money log.
+    /// </summary>
     private sealed class GrowthRun
     {
         private static readonly string[] Rides = ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER"];
@@ -180,18 +184,34 @@ public sealed class ParkGrowthRunTests : IDisposable
             }
         }
 
-        /// <summary>The cheapest affordable purchase, through the operation its window calls.</summary>
+        /// <summary>
+        /// A purchase through the operation its window calls. The visitors come in cars and the car park is always full,
+        /// so a new ride (every visitor rides it too) and a car park level earn the most: the player saves for the
+        /// cheaper of the two while it costs no more than <see cref="SavingMinutes"/> of the last minute's earnings,
+        /// and buys the cheapest affordable thing otherwise.
+        /// </summary>
         private void Grow()
         {
             if (pending is { IsCompleted: false }) return;
-            // Visitors come with the garage's cars, so a garage level counts as half its price.
-            var best = Candidates().Where(c => c.Cost <= Park.GetMoney()).OrderBy(c => c.Garage ? c.Cost / 2 : c.Cost).FirstOrDefault();
-            if (best.Buy is null) return;
-            pending = best.Buy();
+            double lastMinute = EarnedWithoutVans.Count > 0 ? EarnedWithoutVans[^1] : 0;
+            var (cost, buy) = Bottlenecks().Where(b => b.Cost <= SavingMinutes * lastMinute).OrderBy(b => b.Cost).FirstOrDefault();
+            if (buy is null) (cost, buy) = Candidates().Where(c => c.Cost <= Park.GetMoney()).OrderBy(c => c.Cost).FirstOrDefault();
+            if (buy is null || cost > Park.GetMoney()) return;
+            pending = buy();
             Purchases++;
         }
 
-        private IEnumerable<(double Cost, Func<Task>? Buy, bool Garage)> Candidates()
+        /// <summary>The next ride to build and the car park's next level.</summary>
+        private IEnumerable<(double Cost, Func<Task>? Buy)> Bottlenecks()
+        {
+            var models = State.attractionModels;
+            string? next = Rides.FirstOrDefault(id => !models[id].IsBuilt);
+            if (next is not null && Park.IsAttractionUnlocked(next)) yield return (models[next].GetBuildPrice(), () => Park.LevelUpAttraction(next, true));
+            var parking = models[ParkSystem.ParkingZone];
+            if (parking.CanLevelUp) yield return (parking.GetNextEmployeePrice(), () => Park.LevelUpAttraction(ParkSystem.ParkingZone, true));
+        }
+
+        private IEnumerable<(double Cost, Func<Task>? Buy)> Candidates()
         {
             var models = State.attractionModels;
             for (int i = 0; i < Rides.Length; i++)
@@ -201,29 +221,29 @@ public sealed class ParkGrowthRunTests : IDisposable
                 if (!ride.IsBuilt)
                 {
                     if (Park.IsAttractionUnlocked(id) && (i == 0 || models[Rides[i - 1]].IsBuilt))
-                        yield return (ride.GetBuildPrice(), () => Park.LevelUpAttraction(id, true), false);
+                        yield return (ride.GetBuildPrice(), () => Park.LevelUpAttraction(id, true));
                     continue;
                 }
                 foreach (var purchase in Growth(id, ride)) yield return purchase;
                 if (ride.CanResearch() && ride.IsQueueUpgradeUnlocked())
-                    yield return (ride.GetResearchPrice(), () => Task.FromResult(Park.LevelUpResearch(id, true)), false);
+                    yield return (ride.GetResearchPrice(), () => Task.FromResult(Park.LevelUpResearch(id, true)));
             }
             for (int n = 1; n <= 8; n++)
             {
                 string id = CheckoutSystem.OfficeId(n);
                 var office = models[id];
-                if (!office.IsBuilt) { yield return (office.GetBuildPrice(), () => Park.LevelUpAttraction(id, true), false); break; }
-                if (office.CanLevelUp) yield return (office.GetUpgradePrice(), () => Park.LevelUpAttraction(id, true), false);
+                if (!office.IsBuilt) { yield return (office.GetBuildPrice(), () => Park.LevelUpAttraction(id, true)); break; }
+                if (office.CanLevelUp) yield return (office.GetUpgradePrice(), () => Park.LevelUpAttraction(id, true));
             }
             foreach (var purchase in Growth("TOILET", models["TOILET"])) yield return purchase;
             var parking = models[ParkSystem.ParkingZone];
-            if (parking.CanLevelUp) yield return (parking.GetNextEmployeePrice(), () => Park.LevelUpAttraction(ParkSystem.ParkingZone, true), true);
+            if (parking.CanLevelUp) yield return (parking.GetNextEmployeePrice(), () => Park.LevelUpAttraction(ParkSystem.ParkingZone, true));
         }
 
-        private IEnumerable<(double Cost, Func<Task>? Buy, bool Garage)> Growth(string id, AttractionRuntimeModel model)
+        private IEnumerable<(double Cost, Func<Task>? Buy)> Growth(string id, AttractionRuntimeModel model)
         {
-            if (model.CanLevelUp) yield return (model.GetUpgradePrice(), () => Park.LevelUpAttraction(id, true), false);
-            if (model.CanHireMore() && model.IsNextEmployeeUnlocked()) yield return (model.GetNextEmployeePrice(), () => Park.BuyEmployeeToGenerator(id), false);
+            if (model.CanLevelUp) yield return (model.GetUpgradePrice(), () => Park.LevelUpAttraction(id, true));
+            if (model.CanHireMore() && model.IsNextEmployeeUnlocked()) yield return (model.GetNextEmployeePrice(), () => Park.BuyEmployeeToGenerator(id));
         }
     }
 }

@@ -51,9 +51,13 @@ public static class TestGame
         TimeSource = time,
     };
 
+    /// <summary>The seed every booted test game draws from, so a run repeats whatever the machine's clock.</summary>
+    public const int Seed = 7;
+
     public static HeadlessHost Boot(GameSetup setup)
     {
         var host = new HeadlessHost();
+        host.Engine.SetService(new RandomService(Seed));
         GameBoot.Start(host.Engine, new ScriptedInputSource(), setup);
         return host;
     }

@@ -55,6 +55,50 @@ public sealed class VisualFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_amount_plays_its_own_rise_again_from_the_new_point_without_new_tweens()
+    {
+        var animation = MoneyAnimation.BuildTemplate("Money", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        var text = animation._moneyCountText!;
+        var tweens = host.Engine.Tweens;
+        var first = animation.ShowAndHide(1500, new Vector3(1, 0, 2), duration: 1f, height: 6f);
+        host.Step(110);
+        Assert.True(first.IsComplete);
+        int sequences = tweens.SequenceCount, tweeners = tweens.TweenerCount;
+
+        var second = animation.ShowAndHide(20, new Vector3(5, 3, 5), duration: 1f, height: 6f);
+        host.Step();
+
+        Assert.Same(first, second);
+        Assert.Equal((sequences, tweeners), (tweens.SequenceCount, tweens.TweenerCount));
+        Assert.Equal(NumberTextFormatter.FormatMoneyShort(20), text.Text);
+        Assert.Equal(5f, text.Transform.Position.X, 3);
+        Assert.InRange(text.Transform.Position.Y, 4.5f, 4.8f);
+        host.Step(110);
+        Assert.Equal(6f, text.Transform.Position.Y, 3);
+        Assert.Equal(0f, text.Color.A, 2);
+    }
+
+    [Fact]
+    public void A_rise_killed_by_its_id_or_asked_for_another_height_is_built_anew()
+    {
+        var animation = MoneyAnimation.BuildTemplate("Money", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        var text = animation._moneyCountText!;
+        var first = animation.ShowAndHide(1, Vector3.Zero, duration: 1f, height: 6f);
+        host.Step(10);
+        Tarnwick.Engine.Tweening.Tweens.Kill(MoneyAnimation.GameplayTweenId);
+
+        var second = animation.ShowAndHide(2, Vector3.Zero, duration: 1f, height: 6f);
+        var third = animation.ShowAndHide(3, Vector3.Zero, duration: 1f, height: 9f);
+        host.Step(110);
+
+        Assert.NotSame(first, second);
+        Assert.NotSame(second, third);
+        Assert.False(second.IsActive);
+        Assert.Equal(9f, text.Transform.Position.Y, 3);
+        Assert.Equal(NumberTextFormatter.FormatMoneyShort(3), text.Text);
+    }
+
+    [Fact]
     public void A_product_lands_at_nine_tenths_of_its_time_and_has_shrunk_away_at_the_end()
     {
         var purchase = AttractionPurchaseFeedback.BuildTemplate("Purchase", null).GetComponent<AttractionPurchaseFeedback>()!;

@@ -13,6 +13,7 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.Visitors;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.Support;
@@ -54,6 +55,16 @@ public sealed class ParkCameraPlayTests
         float islandCentre = (island.Min() + island.Max()) / 2;
         Assert.Equal(heightToSpare, spanY / band.Height < 0.97f);
         if (heightToSpare) Assert.InRange(islandCentre, band.CentreY - 0.01f, band.CentreY + 0.01f);
+        // The smallest demon reads as one even where the entrance quarter is farthest: at the first rides' queues.
+        float smallest = float.MaxValue;
+        foreach (var place in IslandLayout.Attractions.Take(2))
+        {
+            var feet = IslandLayout.QueueMouth(place);
+            var head = feet + new Vector3(0, DemonViewTemplate.FigureHeight * DemonViewTemplate.MinSize.Y, 0);
+            float pixels = (camera.WorldToViewportPoint(feet).Y - camera.WorldToViewportPoint(head).Y) * height;
+            smallest = MathF.Min(smallest, pixels);
+        }
+        Assert.True(smallest >= 20, $"a demon at the first rides is only {smallest:0.0} px tall");
         // The first drag must not jump: the camera opens inside the ground it may travel over.
         var at = camera.Transform.Position;
         Assert.InRange(at.X, IslandLayout.FirstCameraBound.X, IslandLayout.SecondCameraBound.X);

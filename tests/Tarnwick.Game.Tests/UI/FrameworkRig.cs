@@ -49,6 +49,8 @@ public sealed class FrameworkRig : IDisposable
         Park.ConnectServices(Bus, User);
         Park.Init(State);
         Container.BindInstance(Park);
+        Container.BindInstance<Tarnwick.Game.Buildings.IBuildingPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Container.BindInstance(Bonus);
         Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
 

@@ -39,8 +39,9 @@ public static class IslandLayout
         CameraDistance * MathF.Sin(CameraPitchDegrees * MathF.PI / 180f),
         -CameraDistance * MathF.Cos(CameraPitchDegrees * MathF.PI / 180f));
     /// <summary>What the first view shows whole: the garage, the ticket offices, the toilet, the portal and the first rides.</summary>
-    public static readonly Vector3 StartViewMin = new(-22, 0, -32);
-    public static readonly Vector3 StartViewMax = new(22, 4.5f, 3);
+    // From the VIP portal's ring in the west to the rocks in the east; the fence beyond holds nothing.
+    public static readonly Vector3 StartViewMin = new(-20.5f, 0, -32);
+    public static readonly Vector3 StartViewMax = new(20.5f, 4.5f, 3);
     public static Vector3 StartViewFocus => new((StartViewMin.X + StartViewMax.X) / 2, 0, (StartViewMin.Z + StartViewMax.Z) / 2);
     // The ground the middle of the view may travel over; the bounds hold the camera itself, so they carry its offset.
     private static readonly Vector3 FocusMin = new(-14, 0, -20);

@@ -69,13 +69,17 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         if (_image is not null) _image.FillAmount = 1f - progress;
     }
 
+    // Each bar keeps one fade-in and one fade-out and plays them again, so a ride starting or ending costs no new
+    // tweens. Each fades from the alpha it finds; the other one is finished first so the two never pull apart.
+    private Sequence? fadeIn, fadeOut;
+    private ValueTween<float>? fadeInTween, fadeOutTween;
+
     public Sequence Show(float duration)
     {
         if (_image is not null) _image.FillAmount = 0f;
         PlaceBar();
-        var sequence = Tweens.Sequence().SetId(GameplayId);
-        if (_spriteRenderer is not null) sequence.Append(_spriteRenderer.FadeTo(1f, FadeTime));
-        return sequence;
+        if (_spriteRenderer is not { } group) return Tweens.Sequence().SetId(GameplayId);
+        return Replay(group, ref fadeIn, ref fadeInTween, 1f, fadeOut);
     }
 
     /// <summary>0 hides at once; any other duration fades for 0.2 s.</summary>
@@ -84,13 +88,50 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         if (_image is not null) _image.FillAmount = 1f;
         if (duration == 0f)
         {
+            fadeIn?.Complete(withCallbacks: false);
+            fadeOut?.Complete(withCallbacks: false);
             if (_spriteRenderer is not null) _spriteRenderer.Alpha = 0f;
             return Tweens.Sequence();
         }
-        var sequence = Tweens.Sequence().SetId(GameplayId);
-        if (_spriteRenderer is not null) sequence.Append(_spriteRenderer.FadeTo(0f, FadeTime));
-        return sequence;
+        if (_spriteRenderer is not { } group) return Tweens.Sequence().SetId(GameplayId);
+        return Replay(group, ref fadeOut, ref fadeOutTween, 0f, fadeIn);
     }
+
+    /// <summary>The bar's own fade towards <paramref name="alpha"/>, built once (again if something killed it) and restarted.</summary>
+    private static Sequence Replay(CanvasGroup group, ref Sequence? fade, ref ValueTween<float>? tween, float alpha, Sequence? other)
+    {
+        float from = group.Alpha;
+        other?.Complete(withCallbacks: false);
+        if (fade is { IsActive: true } && tween is { IsActive: true })
+        {
+            tween.From(from);
+            fade.Restart();
+            return fade;
+        }
+        tween = group.FadeTo(alpha, FadeTime).From(from);
+        fade = Tweens.Sequence().SetId(GameplayId).SetAutoKill(false);
+        fade.Append(tween);
+        return fade;
+    }
+
+    // A copy must make its own fades.
+    protected override void OnCloned(CloneContext context)
+    {
+        fadeIn = fadeOut = null;
+        fadeInTween = fadeOutTween = null;
+        giveBack = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        fadeIn?.Kill();
+        fadeOut?.Kill();
+    }
+
+    private Action? giveBack;
+
+    /// <summary>Gives the bar back to its pool; one delegate per bar, for the end of its fade-out.</summary>
+    internal Action GiveBack => giveBack ??= Dispose;
 
     public GameObject GetGameObject() => GameObject;
 
@@ -215,9 +256,7 @@ public sealed class ProgressRoundBarsController : Component, IProgressRoundBarsC
         var bar = FindBar(attraction, employeeIndex);
         if (bar is null) return;
         bars.Remove(bar);
-        var sequence = Tweens.Sequence().SetId(RoundProgressBar.GameplayId);
-        sequence.Append(bar.Hide(RoundProgressBar.FadeTime));
-        sequence.OnComplete(bar.Dispose);
+        bar.Hide(RoundProgressBar.FadeTime).OnComplete(bar.GiveBack);
     }
 
     public void HideAll()

@@ -260,6 +260,8 @@ public sealed class BuildingViewTests : IDisposable
         rig.Bonus.checkoutSpeedMultiplier = 2;
         var container = new Tarnwick.Engine.Injection.DiContainer();
         container.BindInstance(rig.Park);
+        container.BindInstance<IBuildingPark>(rig.Park);
+        container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(rig.Park);
         container.BindInstance(rig.Bonus);
         container.BindInstance(rig.Bus);
         container.BindInstance<IEmployeesProgressSystem>(bars);

@@ -99,6 +99,8 @@ internal sealed class IslandRig : IDisposable
         View.Random = new Random(5);
 
         Container.BindInstance(Park);
+        Container.BindInstance<IBuildingPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Container.BindInstance(World.Bonus);
         Container.BindInstance(Bus);
         var poolOwner = new GameObject("PrefabsPool");

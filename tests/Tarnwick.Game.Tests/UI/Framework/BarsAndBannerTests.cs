@@ -53,6 +53,33 @@ public class RoundProgressBarTests
     }
 
     [Fact]
+    public void A_bar_shown_again_replays_its_own_fades_from_the_alpha_it_has()
+    {
+        using var host = new HeadlessHost();
+        var controller = Controller(out _);
+        var view = new GameObject("View").AddComponent<AttractionView>();
+        var bar = (RoundProgressBar)controller.Show(view, 0);
+        host.RunFor(0.3f);
+        controller.Hide(view, 0);
+        host.RunFor(0.3f);
+        Assert.False(bar.GameObject.ActiveSelf);
+        int sequences = host.Engine.Tweens.SequenceCount, tweeners = host.Engine.Tweens.TweenerCount;
+
+        Assert.Same(bar, controller.Show(view, 0));
+        host.RunFor(0.1f);
+        controller.Hide(view, 0);
+        float halfShown = bar._spriteRenderer!.Alpha;
+        host.Step();
+
+        Assert.Equal((sequences, tweeners), (host.Engine.Tweens.SequenceCount, host.Engine.Tweens.TweenerCount));
+        Assert.InRange(halfShown, 0.2f, 0.8f);
+        Assert.InRange(bar._spriteRenderer.Alpha, 0f, halfShown);
+        host.RunFor(0.3f);
+        Assert.Equal(0f, bar._spriteRenderer.Alpha, 3);
+        Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void More_than_ten_bars_make_more_and_hiding_all_returns_every_one()
     {
         using var host = new HeadlessHost();

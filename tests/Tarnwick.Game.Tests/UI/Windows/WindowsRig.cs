@@ -62,6 +62,8 @@ internal sealed class WindowsRig : IDisposable
         Container.Bind<TutorialSystem>().AsSingle();
         Container.BindInstance(User);
         Container.BindInstance(Island.Park);
+        Container.BindInstance<Tarnwick.Game.Buildings.IBuildingPark>(Island.Park);
+        Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Island.Park);
         Container.BindInstance(Island.Checkouts);
         Container.BindInstance(Island.World.Bonus);
         Container.BindInstance(Pool);
