@@ -3,8 +3,9 @@ using Tarnwick.Game.Model;
 namespace Tarnwick.Game.Offers;
 
 /// <summary>
-/// What the store and the advertisement popups ask of the park: its balance and state, the levels a watched video
-/// gives an attraction, the gems a purchase credits and the refresh after a bought upgrade.
+/// What the store, the advertisement popups and the figure boxes ask of the park: its balance and state, the levels a
+/// watched video gives an attraction, the gems a purchase credits or a box costs, the refresh after a bought upgrade
+/// and the show of figures opened for the first time.
 /// The park system implements it.
 /// </summary>
 public interface IOfferPark
@@ -13,6 +14,9 @@ public interface IOfferPark
     ParkState? CurrentParkState { get; }
 
     Task<bool> LevelUpAttraction(string zone, bool updateVisuals, int levels, bool isFreeUpgrade);
+    int GetGems();
     void AddGems(int amount);
+    void SpendGems(int amount);
     void RefreshUpgrades();
+    void SetFirstOpenFigures(List<string> figureIds);
 }

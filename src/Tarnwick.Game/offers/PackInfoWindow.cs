@@ -74,7 +74,7 @@ public sealed class PackInfoWindow : FullScreenWindow
     public CustomButtonPriceReactive? _gemButton;
     public Image? _boxImage;
 
-    [Inject(Optional = true, WhenAbsent = "gems are neither counted nor spent")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "gems are neither counted nor spent")] private IOfferPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "an opened box gives no figures")] private ParkUpgradesSystem? upgrades = null;
     [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
