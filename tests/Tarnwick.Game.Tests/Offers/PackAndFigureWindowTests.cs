@@ -214,6 +214,36 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal("+" + refund + FigureWindow.RefundSprite, Ui.FindWindow<FigureWindow>()!._countText!.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_watched_video_opens_the_video_box_and_counts_it_while_one_closed_early_opens_nothing_and_counts_nothing(bool watch)
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var container = Tarnwick.Game.Support.InjectionSystem.Container!;
+        // The box-counting variant, with the last video box long ago.
+        container.Resolve<SplitTestsManager>().GetBehavior<CollectionsUpgradeSplitTest>()!.CurrentVariant = CollectionsUpgradeSplitTest.GroupType.C_chests;
+        var clock = container.Resolve<AnticheatTimeController>();
+        User.lastOpenedContainerTime = clock.Time - 3600;
+        int opened = User.openedContainers;
+        OpenPack(host, player, Video);
+        Assert.Equal(new PackButtons(Free: false, Video: true, Gems: false), Pack.Buttons);
+
+        var ads = container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>();
+        player.Click(PackInfoWindow.VideoButtonName);
+        player.Wait(1f);
+        if (watch) player.Wait(ads.Settings.VideoSeconds);
+        else player.Click(AdVideoOverlay.CloseButtonName);
+        player.Wait(1.5f);
+
+        Assert.Equal(watch, Ui.CurrentWindow is FigureWindow);
+        Assert.Equal(watch ? opened + 1 : opened, User.openedContainers);
+        Assert.Equal(watch, User.lastOpenedContainerTime > clock.Time - 60);
+    }
+
     [Fact]
     public void A_single_figure_shows_alone_and_next_closes_it_while_a_figure_the_balance_lacks_opens_nothing()
     {

@@ -16,13 +16,15 @@ namespace Tarnwick.Game.Tests.Tutorial;
 /// <summary>The container chapter in the real game, for a player whose tutorials up to the toilet are stored as done.</summary>
 public sealed class ContainerChapterTests
 {
-    [Fact]
-    public void The_player_is_led_through_the_shop_to_a_free_box_looks_at_its_figures_and_leaves_with_the_hud_and_the_next_goal()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_player_is_led_through_the_shop_to_a_free_box_looks_at_its_figures_and_leaves_with_the_hud_and_the_next_goal(int width, int height)
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.Toilet);
         var reports = new ReportWatcher();
-        using var host = Boot(data, reports);
+        using var host = Boot(data, reports, width, height);
         var player = new PlayerInput(host);
         Assert.Equal(TutorialType.Container, Tutors.CurrentTutorialType);
         var chapter = (ChapterContainer)Tutors.CurrentController!;
