@@ -150,7 +150,7 @@ public sealed class PackInfoWindow : FullScreenWindow
         ? PackInfoRules.ButtonsFor(c.id, IsTutorialDone, IsFreeReady, HasFreeContainer, OpenedContainers, FreeVipContainer)
         : default;
 
-    private bool IsTutorialDone => tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true;
+    private bool IsTutorialDone => tutorialSystem?.IsFirstBoxTaken == true;
 
     private void RefreshButtons()
     {

@@ -114,6 +114,12 @@ public partial class TutorialSystem : ITutorialStatus
 
     public virtual bool IsTutorialCompleted(TutorialType type) => GetModel(type) is { } model && Refresh(model).IsCompleted;
 
+    /// <summary>
+    /// Whether the player's first figure box is behind them: the container tutorial is done, or a figure is owned
+    /// already (its goal). Until then the common boxes open for free, so this closes that door after one box.
+    /// </summary>
+    public bool IsFirstBoxTaken => IsTutorialCompleted(TutorialType.Container) || upgrades?.HasNonBasicUpgrade() == true;
+
     public bool IsTutorialCompleted(string tutorialName) =>
         Enum.TryParse<TutorialType>(tutorialName, out var type) && IsTutorialCompleted(type);
 

@@ -1,4 +1,7 @@
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.App;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
@@ -242,6 +245,33 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal(watch, Ui.CurrentWindow is FigureWindow);
         Assert.Equal(watch ? opened + 1 : opened, User.openedContainers);
         Assert.Equal(watch, User.lastOpenedContainerTime > clock.Time - 60);
+    }
+
+    [Fact]
+    public void Without_the_container_tutorial_only_the_first_box_is_free_and_once_a_figure_is_owned_boxes_cost_gems()
+    {
+        using var data = new GameDataDir();
+        using var host = new HeadlessHost();
+        ScreenState.Of(host.Engine).Set(540, 960);
+        GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+        TestGame.RunToPark(host);
+        TestGame.StepFrames(host, 150);
+        var player = new PlayerInput(host);
+        Ui.ShowPackInfoWindow(Permanent.containers[Normal]);
+        player.Wait(1f);
+        Assert.Equal(new PackButtons(Free: true, Video: false, Gems: false), Pack.Buttons);
+
+        player.Click(PackInfoWindow.FreeButtonName);
+        player.Wait(1f);
+        for (int i = 0; i < 20 && Ui.CurrentWindow is FigureWindow; i++)
+        {
+            player.Click(FigureWindow.NextButtonName);
+            player.Wait(1.5f);
+        }
+        Assert.IsType<ShopWindow>(Ui.CurrentWindow);
+        Ui.ShowPackInfoWindow(Permanent.containers[Normal]);
+        player.Wait(1f);
+        Assert.Equal(new PackButtons(Free: false, Video: false, Gems: true), Pack.Buttons);
     }
 
     [Fact]

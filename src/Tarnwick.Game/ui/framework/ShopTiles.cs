@@ -198,7 +198,7 @@ public sealed class ContainerView : Component
     private int LastOpened => userIdModel?.lastOpenedContainerTime ?? 0;
     private int FreeVipAt => permanentModel?.Balance.freeVIPContainer ?? 0;
     private bool IsFreeReady => LastOpened >= 1 && LastOpened + FreeTime < Now;
-    private bool IsTutorialDone => tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true;
+    private bool IsTutorialDone => tutorialSystem?.IsFirstBoxTaken == true;
 
     public void SetContainer(ContainerPermanentModel container)
     {
