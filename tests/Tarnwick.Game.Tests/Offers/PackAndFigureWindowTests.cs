@@ -119,6 +119,30 @@ public sealed class PackAndFigureWindowTests
     public void A_copy_of_a_finished_figure_pays_the_refund_of_its_quality(int quality, int gems) =>
         Assert.Equal(gems, FigureRules.GemsCount(quality, new ParkGeneralBalanceConfig { normalRefund = 2, specialRefund = 5, uniqueRefund = 15 }));
 
+    [Fact]
+    public void Every_collection_figure_and_box_has_its_texts_in_every_language_and_each_description_takes_its_values()
+    {
+        using var host = new HeadlessHost();
+        var world = new Tarnwick.Game.Tests.Model.ModelWorld();
+        var localizer = new Tarnwick.Engine.Localization.Localizer();
+        Tarnwick.Game.UI.Framework.GameTerms.LoadShipped(localizer);
+        var figures = world.Permanent.GetAllUpgrades().Values.Where(u => u.isShowInCollection).ToList();
+        Assert.NotEmpty(figures);
+        Assert.Equal(3, world.Permanent.containers.Count);
+        foreach (var table in localizer.Languages)
+        {
+            foreach (var figure in figures)
+            {
+                Assert.True(table.Terms.ContainsKey("UPGRADES/" + figure.id + "_NAME"), table.Name + " names " + figure.id);
+                string description = table.Terms["UPGRADES/" + figure.id + "_DESC"];
+                string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, description, "<sprite=0>", "shop", "10%");
+                Assert.DoesNotContain("{", text);
+            }
+            foreach (var box in world.Permanent.containers.Values)
+                Assert.True(table.Terms.ContainsKey("UI/" + box.name) && table.Terms.ContainsKey("UI/" + box.description), table.Name + " describes " + box.id);
+        }
+    }
+
     // ---- in the game ------------------------------------------------------------------------------------
 
     [Fact]
