@@ -28,6 +28,8 @@ public sealed class FigureWindow : FullScreenWindow
     public const float RevealTime = 0.4f;
     public const float BarStepTime = 0.5f;
     public const float CountTime = 0.5f;
+    public const float StarTime = 0.5f;
+    public const string WeekEventCategory = "WEEK_EVENT";
 
     public CanvasGroup? _headerCanvasGroup;
     public CanvasGroup? _bodyCanvasGroup;
@@ -44,6 +46,9 @@ public sealed class FigureWindow : FullScreenWindow
     public Text? _countText;
     public Text? _hintText;
     public Slider? _bar;
+    public GameObject? _barContainer;
+    public GameObject? _starsContainer;
+    public Image[] _stars = [];
     public CustomButton? _nextButton;
 
     [Inject(Optional = true, WhenAbsent = "figures are not credited")] private ParkMutableModel? mutableModel = null;
@@ -249,16 +254,26 @@ public sealed class FigureWindow : FullScreenWindow
         WindowTexts.Set(_descriptionText, Description(figure, progress?.level ?? 1));
         WindowTexts.Set(_probabilityText, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades?.GetDropChancePercent() ?? 1));
         int rolled = RolledCopies(id);
+        bool starLook = IsStar || figure.category == WeekEventCategory;
+        _starsContainer?.SetActive(starLook);
+        _barContainer?.SetActive(!starLook);
+        _levelImage?.GameObject.SetActive(!starLook);
         if (progress is null)
         {
             ShowState(figure, 0, 0);
+            ShowStars(0);
             WindowTexts.Set(_countText, "");
             return;
         }
-        if (rolled > 0 && progress.level < figure.maxLevel) AnimateFromBefore(figure, progress, rolled);
+        if (rolled > 0 && progress.level < figure.maxLevel)
+        {
+            if (starLook) AnimateStars(progress.amount, rolled);
+            else AnimateFromBefore(figure, progress, rolled);
+        }
         else
         {
             ShowState(figure, progress.level, progress.amount);
+            ShowStars(progress.amount);
             SetCount(rolled == 0 ? "" : progress.level >= figure.maxLevel ? "+" + Refund(figure).ToString(CultureInfo.InvariantCulture) + RefundSprite
                 : rolled.ToString(CultureInfo.InvariantCulture));
         }
@@ -301,6 +316,40 @@ public sealed class FigureWindow : FullScreenWindow
             ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, figure.prices[level])
             : GameLanguage.Text("UI/MAX_LEVEL"));
         if (_bar is not null) _bar.Value = FigureRules.Fill(level, count, figure);
+    }
+
+    private void ShowStars(int count)
+    {
+        for (int i = 0; i < _stars.Length; i++)
+        {
+            _stars[i].GameObject.SetActive(i < count);
+            _stars[i].Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    // The stars the box brought grow in one after another; with three stars before it there is nothing to play.
+    private void AnimateStars(int stars, int added)
+    {
+        int before = stars - added;
+        SetCount("x" + added.ToString(CultureInfo.InvariantCulture));
+        if (before > _stars.Length - 1)
+        {
+            ShowStars(stars);
+            return;
+        }
+        for (int i = 0; i < _stars.Length; i++)
+        {
+            _stars[i].GameObject.SetActive(true);
+            _stars[i].Transform.LocalScale = i < before ? Vector3.One : Vector3.Zero;
+        }
+        IsTweening = true;
+        var sequence = Tweens.Sequence();
+        for (int i = Math.Max(0, before); i < Math.Min(_stars.Length, before + added); i++)
+        {
+            var star = _stars[i];
+            sequence.Append(Tweens.To(() => star.Transform.LocalScale, v => star.Transform.LocalScale = v, Vector3.One, StarTime, star).SetEase(Ease.OutBack));
+        }
+        sequence.AppendCallback(() => IsTweening = false);
     }
 
     private void SetCount(string text)
@@ -442,9 +491,18 @@ public sealed class FigureWindow : FullScreenWindow
         window._nameText = UiFactory.Text("Name", card.Transform, TopLeft, new Vector2(150, 16), new Vector2(580, 60), "", 46f, TextAnchor.MiddleLeft);
         window._typeText = UiFactory.Text("Type", card.Transform, TopLeft, new Vector2(150, 80), new Vector2(580, 44), "", 32f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor);
-        window._valueText = UiFactory.Text("Value", card.Transform, new Vector2(1f, 0f), new Vector2(-20, 40), new Vector2(240, 60), "", 40f,
+        var bars = UiFactory.Stretch("BarContainer", card.Transform);
+        window._barContainer = bars.GameObject;
+        window._valueText = UiFactory.Text("Value", bars.Transform, new Vector2(1f, 0f), new Vector2(-20, 40), new Vector2(240, 60), "", 40f,
             TextAnchor.MiddleRight);
-        window._bar = WindowRows.Bar("Bar", card.Transform, TopLeft, new Vector2(20, 140), new Vector2(980, 40), new Color(0.3f, 0.75f, 0.35f));
+        window._bar = WindowRows.Bar("Bar", bars.Transform, TopLeft, new Vector2(20, 140), new Vector2(980, 40), new Color(0.3f, 0.75f, 0.35f));
+        var stars = UiFactory.Rect("StarsContainer", card.Transform, new Vector2(1f, 0f), new Vector2(-20, 30), new Vector2(270, 90));
+        window._starsContainer = stars.GameObject;
+        window._stars = Enumerable.Range(0, 3)
+            .Select(i => UiFactory.Image("Star" + i, stars.Transform, new Vector2(0f, 0.5f), new Vector2(45 + i * 90, 0), new Vector2(84, 84), UiIcons.Star)).ToArray();
+        // A star grows from its middle.
+        foreach (var star in window._stars) star.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
+        stars.GameObject.SetActive(false);
         window._descriptionText = UiFactory.Text("Description", card.Transform, TopLeft, new Vector2(20, 190), new Vector2(980, 64), "", 34f,
             TextAnchor.MiddleLeft);
         window._descriptionText.HorizontalOverflow = HorizontalWrapMode.Wrap;

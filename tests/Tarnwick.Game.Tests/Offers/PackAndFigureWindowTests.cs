@@ -299,6 +299,32 @@ public sealed class PackAndFigureWindowTests
     }
 
     [Fact]
+    public void In_the_star_variant_a_box_lifts_the_figure_a_star_step_and_the_card_grows_its_new_star_instead_of_a_bar()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var test = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<SplitTestsManager>().GetBehavior<CollectionsUpgradeSplitTest>()!;
+        test.CurrentVariant = CollectionsUpgradeSplitTest.GroupType.B_collects;
+        User.collectionSplitTest = test.Variant;
+        // A figure of ten levels, so the star steps 3, 6 and 10 stay within its levels.
+        Mutable.AddUpgrade("FAMILY_VAN", new ParkUpgradeProgress { upgradeId = "FAMILY_VAN", level = 3, amount = 1 });
+        OpenPack(host, player, Normal);
+        Ui.ShowFigureWindow(new Dictionary<string, int> { ["FAMILY_VAN"] = 1 }, Normal, true);
+        player.Wait(1f);
+        Assert.Equal((6, 2), (Mutable.GetUpgrade("FAMILY_VAN")!.level, Mutable.GetUpgrade("FAMILY_VAN")!.amount));
+
+        player.Click(FigureWindow.NextButtonName);
+        player.Wait(2f);
+        var figures = Ui.FindWindow<FigureWindow>()!;
+        Assert.True(figures._starsContainer!.ActiveSelf);
+        Assert.False(figures._barContainer!.ActiveSelf);
+        Assert.Equal([1f, 1f, 0f], figures._stars.Select(s => s.Transform.LocalScale.X));
+        Assert.Equal("x1", figures._countText!.Value);
+    }
+
+    [Fact]
     public void A_single_figure_shows_alone_and_next_closes_it_while_a_figure_the_balance_lacks_opens_nothing()
     {
         using var data = new GameDataDir();
