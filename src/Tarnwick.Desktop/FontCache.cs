@@ -17,7 +17,12 @@ public sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Concat(Enumerable.Range(0x400, 0x60))
         .Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199, 0x2605, 0x2606, 0x2713, 0x2715, 0x2665,
             // the HUD's drawn icons
-            0x2699, 0x25F7, 0x2630, 0x265B, 0x2691, 0x26A1, 0x2302, 0x2709, 0x266B, 0x26A0, 0x2666, 0x263A, 0x2692, 0x2708, 0x25CF, 0x25CE]).ToArray();
+            0x2699, 0x25F7, 0x2630, 0x265B, 0x2691, 0x26A1, 0x2302, 0x2709, 0x266B, 0x26A0, 0x2666, 0x263A, 0x2692, 0x2708, 0x25CF, 0x25CE,
+            // the windows' arrows
+            0x25C0, 0x25B6]).ToArray();
+
+    /// <summary>Whether the loaded fonts have a glyph for <paramref name="codepoint"/>; any other draws as a box or "?".</summary>
+    public static bool Loads(int codepoint) => Array.IndexOf(Codepoints, codepoint) >= 0;
 
     private readonly Dictionary<int, Font> loaded = new();
     private readonly string path;

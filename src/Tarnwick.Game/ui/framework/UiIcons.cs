@@ -137,7 +137,10 @@ public static class UiIcons
         [MicrogradesAtlas] = [Badge("micrograde_speed", Lava, '\u26A1'), Badge("micrograde_income", Gold, '$'), Badge("micrograde_capacity", GemBlue, '+')],
     };
 
-    /// <summary>The figures' pictures, by the icon names of the upgrade records, and the collection's own marks.</summary>
+    /// <summary>
+    /// The figures' pictures, by the icon names of the upgrade records, and the collection's own marks; the glyphs are
+    /// among those the window's font loads.
+    /// </summary>
     private static List<SpriteShape> CollectionIcons()
     {
         (string Name, char Glyph, Color Colour)[] figures =
@@ -146,17 +149,17 @@ public static class UiIcons
             ("upgrade_car_capacity", '\u2708', new Color(0.35f, 0.55f, 0.8f)),
             ("upgrade_checkout_speed", '\u25F7', new Color(0.35f, 0.55f, 0.8f)),
             ("upgrade_checkout_cost", '\u2709', new Color(0.35f, 0.55f, 0.8f)),
-            ("upgrade_burgers_income", '\u2668', new Color(0.35f, 0.55f, 0.8f)),
-            ("upgrade_all_income", '\u2654', Violet),
-            ("upgrade_offline_income", '\u263E', Violet),
+            ("upgrade_burgers_income", '$', new Color(0.35f, 0.55f, 0.8f)),
+            ("upgrade_all_income", '\u265B', Violet),
+            ("upgrade_offline_income", '\u25CE', Violet),
             ("upgrade_lava_diving_income", '\u2193', new Color(0.35f, 0.55f, 0.8f)),
             ("upgrade_lava_diving_cost", '\u2198', new Color(0.35f, 0.55f, 0.8f)),
             ("upgrade_wheel_of_sins_speed", '\u2699', Gold),
-            ("upgrade_week_double_income", '\u2726', Lava),
+            ("upgrade_week_double_income", '\u26A1', Lava),
             ("upgrade_week_all_income", '\u2605', Lava),
-            ("upgrade_family_van", '\u25AC', Violet),
-            ("upgrade_hot_burgers", '\u2668', Violet),
-            ("upgrade_demon_dancer", '\u263B', Violet),
+            ("upgrade_family_van", 'V', Violet),
+            ("upgrade_hot_burgers", '\u2665', Violet),
+            ("upgrade_demon_dancer", '\u263A', Violet),
         ];
         var list = new List<SpriteShape> { Badge("collection_figure", Violet, '\u265B'), Badge("collection_container", Gold, '\u2666') };
         foreach (var (name, glyph, colour) in figures) list.Add(Badge(name, colour, glyph));
