@@ -131,17 +131,9 @@ public partial class TutorialSystem : ITutorialStatus
     public bool ArePreviousTutorialsCompleted(TutorialType type)
     {
         for (var earlier = TutorialType.Basic; earlier < type; earlier++)
-            if (GetModel(earlier) is null || !IsTutorialPassed(earlier)) return false;
+            if (GetModel(earlier) is null || !IsTutorialCompleted(earlier)) return false;
         return true;
     }
-
-    /// <summary>
-    /// Completed, or not in this game: a tutorial whose chapter the scene lacks is passed over, so that it holds no
-    /// later tutorial back; it is not completed, and plays once its chapter is there.
-    /// </summary>
-    public bool IsTutorialPassed(TutorialType type) => IsTutorialCompleted(type) || !HasChapter(type);
-
-    private bool HasChapter(TutorialType type) => Tutors?.HasChapter(type) != false;
 
     // ---- steps --------------------------------------------------------------------------------------------
 
@@ -296,7 +288,7 @@ public partial class TutorialSystem : ITutorialStatus
         if (GetModel(type) is not { } model) return false;
         if (!Refresh(model).IsCompleted && IsTutorialGoalReached(model, GetModel(type + 1))) CompleteTutorial(type);
         if (model.IsCompleted || parkSystem?.CurrentParkState?.IsEventIsland == true) return false;
-        if (type < TutorialType.Basic || type > TutorialType.WeekEvent || !HasChapter(type)) return false;
+        if (type < TutorialType.Basic || type > TutorialType.WeekEvent) return false;
         bool noMenu = uiSystem?.HasMenuVisible != true;
         bool noPopup = uiSystem?.HasPopupVisible != true;
         bool idle = !IsPlayingAnyTutorial;
@@ -333,7 +325,7 @@ public partial class TutorialSystem : ITutorialStatus
     private string? NextMoneyGoal()
     {
         if (IsTutorialCompleted(TutorialType.MoneyBuildings) && !IsTutorialCompleted(TutorialType.BuildWheel)) return "10K";
-        if (IsTutorialPassed(TutorialType.Container) && !IsTutorialCompleted(TutorialType.BuildRollerCoaster)) return "100K";
+        if (IsTutorialCompleted(TutorialType.Container) && !IsTutorialCompleted(TutorialType.BuildRollerCoaster)) return "100K";
         if (IsTutorialCompleted(TutorialType.BuildRollerCoaster) && !IsTutorialCompleted(TutorialType.Evolution)) return "500K";
         return null;
     }

@@ -78,8 +78,6 @@ public sealed class TutorsController : Component
 
     private void OnShown() => shownCallback?.Invoke();
 
-    public bool HasChapter(TutorialType type) => Find(type) is not null;
-
     public bool IsPlaying(TutorialType type) => Find(type)?.GameObject.ActiveInHierarchy == true;
 
     public bool IsPlayingAnyTutorial => CurrentController is { IsDestroyed: false } chapter && chapter.IsActiveAndEnabled;

@@ -140,21 +140,21 @@ public sealed class TutorialStepsTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_whose_chapter_the_game_lacks_is_passed_over_without_being_completed()
+    public void A_tutorial_whose_chapter_the_game_lacks_logs_once_started_changes_nothing_and_holds_the_later_ones_back()
     {
         var tutors = new GameObject("TutorsController").AddComponent<TutorsController>();
         foreach (var model in TutorialSettings.Shipped.Tutorials.Where(m => m.tutorialType != TutorialType.Container))
             tutors._tutorSettings.Add(new TutorSetting(model.tutorialType, new GameObject(model.tutorialType.ToString()).AddComponent<Chapter2>()));
         for (var type = TutorialType.Basic; type <= TutorialType.Toilet; type++) tutorial.CompleteTutorial(type);
 
-        Assert.False(tutorial.CanStartTutorial(TutorialType.Container));
-        Assert.True(tutorial.ArePreviousTutorialsCompleted(TutorialType.BuildRollerCoaster));
+        Assert.True(tutorial.CanStartTutorial(TutorialType.Container));
+        Assert.False(tutorial.ArePreviousTutorialsCompleted(TutorialType.BuildRollerCoaster));
         tutorial.StartNextTutorial();
 
         Assert.False(tutorial.IsTutorialCompleted(TutorialType.Container));
         Assert.Equal(0, Prefs.GetInt(nameof(TutorialType.Container)));
-        Assert.Equal("100K", tutorial.LastHint);
-        Assert.DoesNotContain(world.Host.Logs.AtLeast(Tarnwick.Engine.LogLevel.Error), e => e.Message.Contains("Container", StringComparison.Ordinal));
+        Assert.Contains(world.Host.Logs.AtLeast(Tarnwick.Engine.LogLevel.Error),
+            e => e.Message == "#Tutorial# No controller defined for tutorial Container in TutorsController");
     }
 
     [Fact]
