@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Routines;
@@ -118,6 +119,28 @@ public abstract class ChapterBase : Component
     private void OnWatchedClosed(FullScreenWindowSignal s)
     {
         if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
+    }
+
+    /// <summary>
+    /// Two steps of a chapter that leads to a building: the camera glides to it, then the world pointer stands over it
+    /// and only that kind of building can be selected, with the camera locked; the second step is stored as
+    /// <paramref name="step"/>.
+    /// </summary>
+    protected IEnumerator MoveCameraThenPointAtBuilding(Vector3 target, Vector3 pointerLift,
+        Buildings.AttractionSelectController.eType kind, TutorialType type, int step)
+    {
+        var t = Tutorial;
+        startedSteps++;
+        t.MoveCamera(target, 1f);
+        passedSteps++;
+        yield return WaitPassed();
+
+        startedSteps++;
+        t.ShowWorldPointer(target + pointerLift);
+        t.LockAllExceptSelection(kind);
+        t.LockCamera();
+        t.CompleteStep(type, step);
+        yield return WaitPassed();
     }
 
     /// <summary>

@@ -44,17 +44,7 @@ public sealed class ChapterPortal : ChapterBase
         t.CompleteStep(TutorialType.Portal, 1);
         yield return WaitPassed();
 
-        startedSteps++;
-        t.MoveCamera(targetPosition, 1f);
-        passedSteps++;
-        yield return WaitPassed();
-
-        startedSteps++;
-        t.ShowWorldPointer(targetPosition + PointerLift);
-        t.LockAllExceptSelection(AttractionSelectController.eType.PORTAL);
-        t.LockCamera();
-        t.CompleteStep(TutorialType.Portal, 2);
-        yield return WaitPassed();
+        yield return MoveCameraThenPointAtBuilding(targetPosition, PointerLift, AttractionSelectController.eType.PORTAL, TutorialType.Portal, 2);
 
         startedSteps++;
         t.HideWorldPointer();

@@ -51,17 +51,7 @@ public sealed class ChapterToilet : ChapterBase
         t.CompleteStep(TutorialType.Toilet, 1);
         yield return WaitPassed();
 
-        startedSteps++;
-        t.MoveCamera(targetPosition, 1f);
-        passedSteps++;
-        yield return WaitPassed();
-
-        startedSteps++;
-        t.ShowWorldPointer(targetPosition + PointerLift);
-        t.LockAllExceptSelection(AttractionSelectController.eType.TOILET);
-        t.LockCamera();
-        t.CompleteStep(TutorialType.Toilet, 2);
-        yield return WaitPassed();
+        yield return MoveCameraThenPointAtBuilding(targetPosition, PointerLift, AttractionSelectController.eType.TOILET, TutorialType.Toilet, 2);
 
         startedSteps++;
         t.ShowDialog("TUTORIAL_STEP_312", TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
