@@ -5,20 +5,16 @@ namespace Tarnwick.Game.Support;
 
 /// <summary>
 /// A four-way swipe read once a frame by a window: the unit direction of a press released this frame, or zero.
-/// The start point's x is −1 while no swipe is under way; every detection clears it again.
+/// The start point reads (−1, −1) while no swipe is under way; every detection clears it again.
 /// </summary>
 public static class SwipeInput
 {
-    // Per thread, like the engine; stored shifted by one so the thread's zero value means "no swipe" (x = -1).
-    [ThreadStatic] private static Vector2 startPointPlusOne;
+    // Per thread, like the engine; null while no swipe is under way.
+    [ThreadStatic] private static Vector2? start;
 
-    private static Vector2 startPoint
-    {
-        get => startPointPlusOne - Vector2.One;
-        set => startPointPlusOne = value + Vector2.One;
-    }
+    private static readonly Vector2 NoSwipe = new(-1, -1);
 
-    public static Vector2 StartPoint => startPoint;
+    public static Vector2 StartPoint => start ?? NoSwipe;
 
     /// <summary>The mouse on the desktop, the first touch on a touch screen.</summary>
     public static Vector2 GetSwipeDirection()
@@ -33,15 +29,15 @@ public static class SwipeInput
         if (input.FingersDown == 0 && input.Fingers.Count == 0) return Vector2.Zero;
         var touch = input.Fingers.FirstOrDefault(f => !f.IsMouse);
         if (touch is null) return Vector2.Zero;
-        if (touch.Phase == FingerPhase.Began) startPoint = touch.Position;
-        else if (touch.Phase == FingerPhase.Ended && startPoint.X >= 0) return DetectSwipe(startPoint, touch.Position);
+        if (touch.Phase == FingerPhase.Began) start = touch.Position;
+        else if (touch.Phase == FingerPhase.Ended && start is { } from) return DetectSwipe(from, touch.Position);
         return Vector2.Zero;
     }
 
     public static Vector2 DetectMouseSwipe(InputSystem input)
     {
-        if (input.GetPointerDown(PointerButton.Left)) startPoint = input.PointerPosition;
-        else if (input.GetPointerUp(PointerButton.Left) && startPoint.X >= 0) return DetectSwipe(startPoint, input.PointerPosition);
+        if (input.GetPointerDown(PointerButton.Left)) start = input.PointerPosition;
+        else if (input.GetPointerUp(PointerButton.Left) && start is { } from) return DetectSwipe(from, input.PointerPosition);
         return Vector2.Zero;
     }
 
@@ -51,7 +47,7 @@ public static class SwipeInput
     /// </summary>
     public static Vector2 DetectSwipe(Vector2 start, Vector2 end)
     {
-        startPoint = startPoint with { X = -1 };
+        SwipeInput.start = null;
         float dx = end.X - start.X, dy = start.Y - end.Y;
         if (MathF.Abs(dx) > MathF.Abs(dy)) return dx > 0 ? Vector2.UnitX : -Vector2.UnitX;
         return dy > 0 ? Vector2.UnitY : -Vector2.UnitY;
