@@ -31,9 +31,11 @@ internal readonly struct CameraView
         pixelsPerUnitAtDepthOne = camera.ProjectionMatrix.M22 * screenHeight * 0.5f;
         orthographic = camera.Orthographic;
         Eye = camera.Transform.Position;
+        Forward = camera.Transform.Forward;
     }
 
     public Vector3 Eye { get; }
+    public Vector3 Forward { get; }
 
     /// <summary>False when the sphere lies wholly outside the view volume.</summary>
     public bool Sees(Vector3 centre, float radius)

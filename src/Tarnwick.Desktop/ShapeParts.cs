@@ -31,30 +31,34 @@ internal static class ShapeParts
     /// (a few pixels across) is its body run down to the bottom under one rounded top: the lower cap is mostly out of
     /// sight from above, and one part fewer matters when a crowd of them is drawn.
     /// </summary>
-    public static int Of(ShapeRenderer shape, Span<ShapePart> parts, bool smallCapsule = false)
+    public static int Of(ShapeRenderer shape, Span<ShapePart> parts, bool smallCapsule = false) =>
+        ShapeLook.Of(shape) is { } look ? Of(look, shape.WorldMatrix, parts, smallCapsule) : 0;
+
+    /// <summary>The parts of <paramref name="look"/> placed by <paramref name="world"/> (its centre's matrix).</summary>
+    public static int Of(in ShapeLook look, in Matrix4x4 world, Span<ShapePart> parts, bool smallCapsule = false)
     {
-        var world = shape.WorldMatrix;
-        switch (shape)
+        var size = look.Size;
+        switch (look.Kind)
         {
-            case BoxShape box:
-                parts[0] = new(PartMesh.Cube, Matrix4x4.CreateScale(box.Size) * world);
+            case ShapeKind.Box:
+                parts[0] = new(PartMesh.Cube, Matrix4x4.CreateScale(size) * world);
                 return 1;
-            case CylinderShape c:
-                parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(c.Radius, c.Height, c.Radius) * world);
+            case ShapeKind.Cylinder:
+                parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(size) * world);
                 return 1;
-            case SphereShape s:
-                parts[0] = new(PartMesh.Sphere, Matrix4x4.CreateScale(s.Radius) * world);
+            case ShapeKind.Sphere:
+                parts[0] = new(PartMesh.Sphere, Matrix4x4.CreateScale(size.X) * world);
                 return 1;
-            case PlaneShape p:
-                parts[0] = new(PartMesh.Quad, Matrix4x4.CreateScale(p.Size.X, 1f, p.Size.Y) * world);
+            case ShapeKind.Plane:
+                parts[0] = new(PartMesh.Quad, Matrix4x4.CreateScale(size.X, 1f, size.Z) * world);
                 return 1;
-            case CapsuleShape cap when smallCapsule:
-                float radius = cap.Radius, halfBody = cap.BodyLength * 0.5f;
+            case ShapeKind.Capsule when smallCapsule:
+                float radius = size.X, halfBody = MathF.Max(0f, size.Y - 2f * radius) * 0.5f;
                 parts[0] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(radius, halfBody * 2f + radius, radius) * Matrix4x4.CreateTranslation(0, -radius * 0.5f, 0) * world);
                 parts[1] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(0, halfBody, 0) * world);
                 return 2;
-            case CapsuleShape cap:
-                float r = cap.Radius, half = cap.BodyLength * 0.5f;
+            case ShapeKind.Capsule:
+                float r = size.X, half = MathF.Max(0f, size.Y - 2f * r) * 0.5f;
                 int n = 0;
                 if (half > 0) parts[n++] = new(PartMesh.Cylinder, Matrix4x4.CreateScale(r, half * 2f, r) * world);
                 parts[n++] = new(PartMesh.Hemisphere, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, half, 0) * world);
@@ -113,4 +117,26 @@ internal static class ShapeParts
     public static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+}
+
+internal enum ShapeKind : byte { Box, Cylinder, Sphere, Capsule, Plane }
+
+/// <summary>
+/// What a solid shape looks like in its object's space, apart from where the object is: its kind, size, offset and
+/// colour. Two objects whose shapes have equal looks are drawn with the same merged mesh.
+/// </summary>
+/// <param name="Size">Box: its size; cylinder: (radius, height, radius); sphere: the radius thrice; capsule:
+/// (radius, height, radius); plane: (width, 0, depth).</param>
+internal readonly record struct ShapeLook(ShapeKind Kind, Vector3 Size, Vector3 Offset, Color Color)
+{
+    /// <summary>Null for lines and labels, which are not made of unit meshes.</summary>
+    public static ShapeLook? Of(ShapeRenderer shape) => shape switch
+    {
+        BoxShape box => new ShapeLook(ShapeKind.Box, box.Size, shape.Offset, shape.Color),
+        CylinderShape c => new ShapeLook(ShapeKind.Cylinder, new Vector3(c.Radius, c.Height, c.Radius), shape.Offset, shape.Color),
+        SphereShape s => new ShapeLook(ShapeKind.Sphere, new Vector3(s.Radius), shape.Offset, shape.Color),
+        CapsuleShape cap => new ShapeLook(ShapeKind.Capsule, new Vector3(cap.Radius, cap.Height, cap.Radius), shape.Offset, shape.Color),
+        PlaneShape p => new ShapeLook(ShapeKind.Plane, new Vector3(p.Size.X, 0f, p.Size.Y), shape.Offset, shape.Color),
+        _ => null,
+    };
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
@@ -13,9 +14,12 @@ internal sealed class ShapeState
         Shape = shape;
         Version = shape.DrawVersion;
         ChangedFrame = frame;
+        Identity = (uint)RuntimeHelpers.GetHashCode(shape) * 0x9E3779B97F4A7C15UL;
     }
 
     public ShapeRenderer Shape { get; }
+    /// <summary>The shape's identity, spread over 64 bits (see <see cref="FigureBatches"/>).</summary>
+    public ulong Identity { get; }
     /// <summary>The shape's draw version when last looked at.</summary>
     public long Version;
     public int ChangedFrame;
@@ -32,6 +36,8 @@ internal sealed class ShapeState
     /// <summary>The parts are the fewer ones of a capsule small on screen.</summary>
     public bool SmallParts;
     public long PartsVersion = -1;
+    /// <summary>The moving shapes of the same object, when this one moves too.</summary>
+    public Figure? Figure;
 }
 
 /// <summary>

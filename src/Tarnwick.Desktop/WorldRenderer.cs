@@ -26,12 +26,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshBuilder movingFaces = new();
     private readonly MeshBuilder movingEdges = new();
     private readonly List<Mesh> onceMeshes = new();
+    private readonly List<ShapeState> partByPart = new();
     private static readonly Comparison<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> FarFirst =
         static (a, b) => b.Depth.CompareTo(a.Depth);
     private UnitMeshes? units;
     private WorldShaders? shaders;
     private ShapeGeometry? geometry;
     private StaticScenery? scenery;
+    private FigureBatches? figures;
     private int frame;
     private bool loadFailed;
     private (long, float, float) cameraKey;
@@ -53,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
         labels.Clear();
         ShapesDrawn = 0;
         ClearBatches();
+        figures!.BeginFrame(frame);
         var view = new CameraView(camera, Raylib.GetRenderHeight());
         shaders!.SetViewport(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var shapes = registry.Shapes;
@@ -66,9 +69,11 @@ internal sealed class WorldRenderer : IDisposable
                 if (failed.Add(shape)) Log.Exception(ex, $"[Render] drawing {shape} failed");
             }
         }
+        PlaceFigures(view);
         scenery!.DropUnseen(frame);
         FollowCamera(camera);
 
+        figures!.DrawPictures(shaders!.Lit);
         Begin3D(camera);
         scenery.Draw(view, shaders);
         DrawBatches();
@@ -88,6 +93,7 @@ internal sealed class WorldRenderer : IDisposable
             shaders = new WorldShaders();
             geometry = new ShapeGeometry(units);
             scenery = new StaticScenery(geometry);
+            figures = new FigureBatches(units, LoadPictures());
             return true;
         }
         catch (Exception ex)
@@ -98,13 +104,29 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>Without pictures of small figures the world is still drawn, figure by figure.</summary>
+    private static ImpostorAtlas? LoadPictures()
+    {
+        try { return new ImpostorAtlas(WorldShaders.LoadPictureShader()); }
+        catch (Exception ex)
+        {
+            Log.Warning($"[Render] small figures are drawn as meshes: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Notes what changed, then hands the shape to the still scenery, a batch or the label list.</summary>
     private void Collect(ShapeRenderer shape, Camera camera, in CameraView view)
     {
         var state = shape.RendererState as ShapeState;
         if (state is null) shape.RendererState = state = new ShapeState(shape, frame);
         state.SeenFrame = frame;
-        if (HasChanged(state))
+        // What moves is drawn anew each frame anyway: only still shapes need to know whether they changed.
+        if (state.Moves || shape.Moving)
+        {
+            if (state.Chunk is not null) scenery!.Remove(state);
+        }
+        else if (HasChanged(state))
         {
             if (frame - state.ChangedFrame > SettleFrames) state.Moves = true;
             state.ChangedFrame = frame;
@@ -124,7 +146,23 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
         if (shape is LineStripShape) geometry!.Append(shape, movingFaces, movingEdges, view);
-        else AddInstances(state, view);
+        else figures!.Add(state);
+    }
+
+    /// <summary>Moving shapes go in with the others of their object; those that cannot be merged yet are drawn on their own.</summary>
+    private void PlaceFigures(in CameraView view)
+    {
+        partByPart.Clear();
+        figures!.Place(view, partByPart);
+        foreach (var state in partByPart)
+        {
+            try { AddInstances(state, view); }
+            catch (Exception ex)
+            {
+                if (failed.Add(state.Shape)) Log.Exception(ex, $"[Render] drawing {state.Shape} failed");
+            }
+        }
+        partByPart.Clear();
     }
 
     private static bool HasChanged(ShapeState state)
@@ -153,11 +191,12 @@ internal sealed class WorldRenderer : IDisposable
     {
         var shape = state.Shape;
         bool small = ShapeParts.IsSmallCapsule(shape, view);
-        if (state.PartsVersion != state.Version || state.Parts is null || state.SmallParts != small)
+        long version = shape.DrawVersion;
+        if (state.PartsVersion != version || state.Parts is null || state.SmallParts != small)
         {
             state.Parts ??= new ShapePart[ShapeParts.MaxParts];
             state.PartCount = ShapeParts.Of(shape, state.Parts, small);
-            state.PartsVersion = state.Version;
+            state.PartsVersion = version;
             state.SmallParts = small;
         }
         var parts = state.Parts;
@@ -200,6 +239,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawBatches()
     {
+        figures!.Draw(shaders!.Lit);
         CullBackFaces(true);
         for (int kind = 0; kind < 5; kind++)
             for (int level = 0; level < UnitMeshes.Levels; level++)
@@ -300,6 +340,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         scenery?.Dispose();
+        figures?.Dispose();
         shaders?.Dispose();
         units?.Dispose();
     }

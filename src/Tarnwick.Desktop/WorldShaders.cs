@@ -135,6 +135,48 @@ internal sealed class WorldShaders : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    /// <summary>
+    /// A figure's picture on a square facing the camera: the instance transform places the square (corners at -1..1)
+    /// and carries the picture's place in the texture in its last column. Texels are stored as drawn over clear black,
+    /// so dividing by alpha undoes the dark fringe the filtering blends in; the rest is cut away.
+    /// </summary>
+    private const string PictureVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec2 uv;
+        """ + InstanceColour +
+        """
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 cell = takeTint(m);
+            uv = cell.xy + (vertexPosition.xy * 0.5 + 0.5) * cell.zw;
+            gl_Position = matProjection * (matView * (m * vec4(vertexPosition, 1.0)));
+        }
+        """;
+
+    private const string PictureFragment =
+        "#version 330\n" +
+        """
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, uv);
+            if (c.a < 0.5) discard;
+            finalColor = vec4(c.rgb / c.a, 1.0);
+        }
+        """;
+
+    /// <summary>The shader of figure pictures (see <see cref="ImpostorAtlas"/>); its material owns it.</summary>
+    public static Shader LoadPictureShader() => LoadShader(PictureVertex, PictureFragment);
+
     private readonly int viewportLocation;
 
     public WorldShaders()
@@ -157,16 +199,21 @@ internal sealed class WorldShaders : IDisposable
     public void SetViewport(int width, int height) =>
         Raylib.SetShaderValue(Edge.Shader, viewportLocation, new Vector2(width, height), ShaderUniformDataType.Vec2);
 
-    private static unsafe Material LoadMaterial(string vertex, string fragment)
+    private static Material LoadMaterial(string vertex, string fragment)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = LoadShader(vertex, fragment);
+        return material;
+    }
+
+    private static unsafe Shader LoadShader(string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // A shader that does not compile comes back as raylib's default one, which has no instance transform.
         if (shader.Locs == null || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (see the graphics log above)");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        return material;
+        return shader;
     }
 
     private static void SetVector(Shader shader, string name, Vector3 value) =>
