@@ -55,12 +55,15 @@ public abstract class Wait
 /// <summary>A running routine started on a component; stop it with <see cref="Stop"/>.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // Most routines never yield another routine body: the one they run is kept on its own, and a stack is made
+    // only for the bodies nested under it.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
@@ -81,10 +84,21 @@ public sealed class Routine
 
     internal void Finish() => IsRunning = false;
 
-    internal IEnumerator? Current => stack.Count > 0 ? stack.Peek() : null;
-    internal void Push(IEnumerator e) => stack.Push(e);
-    internal void Pop() => stack.Pop();
-    internal bool IsEmpty => stack.Count == 0;
+    internal IEnumerator? Current => top;
+
+    internal void Push(IEnumerator e)
+    {
+        if (top is not null) (below ??= new Stack<IEnumerator>()).Push(top);
+        top = e;
+    }
+
+    internal void Pop()
+    {
+        if (top is null) throw new InvalidOperationException("the routine has nothing left to run");
+        top = below is { Count: > 0 } ? below.Pop() : null;
+    }
+
+    internal bool IsEmpty => top is null;
 
     internal void ClearWait()
     {

@@ -23,7 +23,8 @@ public class DemonController : ICarPassenger
     private readonly DemonView demonView;
     private readonly DemonsRegistry demonsRegistry;
     private readonly VipSystem? vipSystem;
-    private readonly Dictionary<eStatus, VisitorStateBase> states = new();
+    /// <summary>By status; each is made when the demon first enters it (most demons see only a few).</summary>
+    private readonly VisitorStateBase?[] states = new VisitorStateBase?[StatusCount];
     private VisitorStateBase? currentState;
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
@@ -44,25 +45,38 @@ public class DemonController : ICarPassenger
     public Vector3 CabinLeavePosition => cabinLeavePosition;
     public bool IsLeavingCabin => leavingCabin;
 
-    public void InitializeStates()
+    public void InitializeStates() => demonView.Initialize(visitorModel);
+
+    /// <summary>The state object of a status, made on first use; null for PARKING and VIP_PATH, which have no behaviour of their own.</summary>
+    private VisitorStateBase? StateFor(eStatus status)
+    {
+        int index = (int)status;
+        if (index < 0 || index >= StatusCount) return null;
+        return states[index] ??= NewState(status);
+    }
+
+    private VisitorStateBase? NewState(eStatus status)
     {
         var m = visitorModel;
         var v = demonView;
         var p = parkSystem;
-        states[eStatus.WAITING] = new DemonWaitingZoneState(m, v, p);
-        states[eStatus.WAY_TO_ATTRACTION_QUEUE] = new VisitorWalkToQueueState(m, v, p);
-        states[eStatus.WAY_TO_VISITOR_BOOTH] = new VisitorGoToAttractionState(m, v, p);
-        states[eStatus.WAY_TO_CHECKOUT] = new DemonCheckoutQueueState(m, v, p);
-        states[eStatus.CHECKOUT] = new DemonCheckoutState(m, v, p);
-        states[eStatus.WAY_TO_PARKING] = new VisitorLeaveParkState(m, v, p);
-        states[eStatus.EXIT] = new DemonExitMarketState(m, v, p, demonsRegistry);
-        states[eStatus.EXIT_BRIDGE] = new DemonExitBridgeState(m, v, p, demonsRegistry);
-        states[eStatus.WAY_TO_BUY_TICKETS] = new DemonWayToBuyTicketsState(m, v, p);
-        states[eStatus.BUYING_TICKETS] = new VisitorStandState(m, v, p);
-        states[eStatus.WAY_TO_WC] = new DemonQueueWaitState(m, v, p);
-        states[eStatus.WAITING_WC] = new WaitingWcZoneState(m, v, p);
-        states[eStatus.NONE] = new VisitorStateBase(m, v, p);
-        demonView.Initialize(visitorModel);
+        return status switch
+        {
+            eStatus.WAITING => new DemonWaitingZoneState(m, v, p),
+            eStatus.WAY_TO_ATTRACTION_QUEUE => new VisitorWalkToQueueState(m, v, p),
+            eStatus.WAY_TO_VISITOR_BOOTH => new VisitorGoToAttractionState(m, v, p),
+            eStatus.WAY_TO_CHECKOUT => new DemonCheckoutQueueState(m, v, p),
+            eStatus.CHECKOUT => new DemonCheckoutState(m, v, p),
+            eStatus.WAY_TO_PARKING => new VisitorLeaveParkState(m, v, p),
+            eStatus.EXIT => new DemonExitMarketState(m, v, p, demonsRegistry),
+            eStatus.EXIT_BRIDGE => new DemonExitBridgeState(m, v, p, demonsRegistry),
+            eStatus.WAY_TO_BUY_TICKETS => new DemonWayToBuyTicketsState(m, v, p),
+            eStatus.BUYING_TICKETS => new VisitorStandState(m, v, p),
+            eStatus.WAY_TO_WC => new DemonQueueWaitState(m, v, p),
+            eStatus.WAITING_WC => new WaitingWcZoneState(m, v, p),
+            eStatus.NONE => new VisitorStateBase(m, v, p),
+            _ => null,
+        };
     }
 
     /// <summary>Switches the status; ignored while the demon is getting out of a cabin.</summary>
@@ -72,9 +86,8 @@ public class DemonController : ICarPassenger
         currentState?.Exit();
         demonView.SetStatus(status);
         visitorModel.status = status;
-        if (!states.TryGetValue(status, out var next))
+        if (StateFor(status) is not { } next)
         {
-            // PARKING and VIP_PATH have no behaviour of their own.
             currentState = null;
             return;
         }
@@ -300,7 +313,7 @@ public class DemonController : ICarPassenger
     public bool IsHeadingTo(int bit) => bit == visitorModel.waitingAttractionBit && !visitorModel.targetReached;
 
     public bool IsInQueue() =>
-        visitorModel.status == eStatus.WAY_TO_ATTRACTION_QUEUE && states[eStatus.WAY_TO_ATTRACTION_QUEUE] is VisitorWalkToQueueState { arrived: true };
+        visitorModel.status == eStatus.WAY_TO_ATTRACTION_QUEUE && states[(int)eStatus.WAY_TO_ATTRACTION_QUEUE] is VisitorWalkToQueueState { arrived: true };
 
     public bool IsPurchasingInMarket()
     {
