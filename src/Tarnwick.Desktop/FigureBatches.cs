@@ -50,6 +50,7 @@ internal sealed class FigureBatches : IDisposable
     {
         frame = frameNumber;
         seen.Clear();
+        pictures?.BeginFrame(frameNumber);
     }
 
     /// <summary>Counts a visible solid shape in with the others of its object for this frame.</summary>

@@ -8,29 +8,31 @@ namespace Tarnwick.Desktop;
 /// layout is drawn once per step of its turn and of the direction it is seen from into a cell of one texture, with
 /// the same meshes and light as the world, and every figure that small is then one textured square facing the camera.
 /// A crowd costs two triangles a figure instead of a hundred. A figure whose picture is not drawn yet is drawn as its
-/// mesh that frame; pictures are drawn a few dozen a frame.
+/// mesh that frame; pictures are drawn a few dozen a frame. When the texture is full, the picture unused the longest
+/// makes way. Figures of one or two shapes are cheap enough as meshes and get no pictures.
 /// </summary>
 internal sealed class ImpostorAtlas : IDisposable
 {
     /// <summary>Side of one picture in texels: a figure up to half this many pixels in radius is drawn as its picture.</summary>
     public const int CellSize = 64;
-    private const int AtlasSize = 2048;
-    private const int CellsPerRow = AtlasSize / CellSize;
+    private const int AtlasWidth = 4096, AtlasHeight = 2048;
+    private const int CellsPerRow = AtlasWidth / CellSize;
+    private const int Capacity = CellsPerRow * (AtlasHeight / CellSize);
     private const int PicturesPerFrame = 48;
+    private const int MinShapes = 3;
 
     private static readonly Tarnwick.Engine.Color White = Tarnwick.Engine.Color.White;
 
-    private readonly Dictionary<(FigureLayout Layout, int Turn, int Side, int Up), int> cells = new();
+    private readonly PictureCells<(FigureLayout Layout, int Turn, int Side, int Up)> cells = new(Capacity);
     private readonly List<(int Cell, FigureMesh Mesh, FigureLayout Layout, PictureAngles Angles)> queued = new();
     private readonly InstanceBatch quads = new();
     private readonly Mesh quad;
     private RenderTexture2D atlas;
     private Material material;
-    private int nextCell;
 
     public ImpostorAtlas(Shader shader)
     {
-        atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
         if (atlas.Id == 0) throw new InvalidOperationException("the picture texture could not be made");
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
         material = Raylib.LoadMaterialDefault();
@@ -49,34 +51,26 @@ internal sealed class ImpostorAtlas : IDisposable
         Func<FigureLayout, float, FigureMesh?> meshAt)
     {
         float halfSize = MathF.Max(layout.HalfHeight, layout.HorizontalRadius);
-        if (halfSize * pixelsPerUnit > CellSize / 2 || !layout.Opaque || halfSize <= 0f) return false;
+        if (halfSize * pixelsPerUnit > CellSize / 2 || !layout.Opaque || halfSize <= 0f || layout.Looks.Length < MinShapes) return false;
         if (PictureGeometry.AnglesOf(world, centre, eye, cameraForward) is not { } angles) return false;
         var key = (layout, angles.Turn, angles.Side, angles.Up);
-        if (!cells.TryGetValue(key, out int cell))
+        if (!cells.TryShow(key, out int cell))
         {
             if (queued.Count >= PicturesPerFrame) return false;
-            if (nextCell == CellsPerRow * CellsPerRow) Restart();
             var mesh = meshAt(layout, CellSize / 2f / halfSize);
-            if (mesh?.Mesh is null) return false;
-            cell = nextCell++;
-            cells.Add(key, cell);
+            if (mesh?.Mesh is null || cells.Claim(key) is not int free) return false;
+            cell = free;
             queued.Add((cell, mesh, layout, angles));
             return false;
         }
         var placement = PictureGeometry.Placement(layout, world, centre, angles);
         int column = cell % CellsPerRow, row = cell / CellsPerRow;
-        const float size = (float)CellSize / AtlasSize;
-        quads.Add(placement, new Tarnwick.Engine.Color(column * size, row * size, size, size));
+        const float width = (float)CellSize / AtlasWidth, height = (float)CellSize / AtlasHeight;
+        quads.Add(placement, new Tarnwick.Engine.Color(column * width, row * height, width, height));
         return true;
     }
 
-    /// <summary>The texture is full: every picture is drawn again as it is needed.</summary>
-    private void Restart()
-    {
-        cells.Clear();
-        queued.Clear();
-        nextCell = 0;
-    }
+    public void BeginFrame(int frameNumber) => cells.Frame = frameNumber;
 
     /// <summary>Draws the queued pictures into their cells; call outside the world pass.</summary>
     public unsafe void DrawQueued(Material lit)

@@ -135,3 +135,37 @@ public sealed class FigurePictureTests
         return new Vector2(clip.X / clip.W, clip.Y / clip.W) * (ScreenHeight * 0.5f);
     }
 }
+
+/// <summary>The cells of the picture texture: filled first, then given over by least recent use, never mid-frame.</summary>
+public sealed class PictureCellTests
+{
+    [Fact]
+    public void New_pictures_fill_unused_cells_then_take_the_one_shown_longest_ago()
+    {
+        var cells = new PictureCells<string>(capacity: 3) { Frame = 1 };
+        Assert.Equal([0, 1, 2], new[] { cells.Claim("a"), cells.Claim("b"), cells.Claim("c") });
+        cells.Frame = 2;
+        Assert.True(cells.TryShow("a", out _));
+        Assert.True(cells.TryShow("c", out _));
+        cells.Frame = 3;
+
+        Assert.Equal(1, cells.Claim("d"));
+        Assert.False(cells.TryShow("b", out _));
+        Assert.True(cells.TryShow("d", out int d));
+        Assert.Equal(1, d);
+        Assert.Equal(1, cells.Evictions);
+    }
+
+    [Fact]
+    public void A_cell_shown_this_frame_is_not_given_away()
+    {
+        var cells = new PictureCells<string>(capacity: 2) { Frame = 5 };
+        cells.Claim("a");
+        cells.Claim("b");
+        Assert.Null(cells.Claim("c"));
+        Assert.True(cells.TryShow("a", out _) && cells.TryShow("b", out _));
+        cells.Frame = 6;
+        Assert.True(cells.TryShow("b", out _));
+        Assert.Equal(0, cells.Claim("c"));
+    }
+}
