@@ -28,11 +28,11 @@ public class DemonController : ICarPassenger
     private VisitorStateBase? currentState;
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
-    // The answers this demon hands its view, made once; the ticket walk keeps what it will pay for in fields.
-    private Action? enterParkHandler;
-    private Action? ticketPointReached;
-    private Action<Transform>? seatedHandler;
-    private Action<bool>? leftCabinHandler;
+    // The answers this demon hands its view, made with it; the ticket walk keeps what it will pay for in fields.
+    private readonly Action enterParkHandler;
+    private readonly Action ticketPointReached;
+    private readonly Action<Transform> seatedHandler;
+    private readonly Action<bool> leftCabinHandler;
     private IDemonAttraction? ticketAttraction;
     private double ticketPrice;
 
@@ -43,6 +43,10 @@ public class DemonController : ICarPassenger
         this.demonView = demonView;
         this.demonsRegistry = demonsRegistry;
         this.vipSystem = vipSystem;
+        enterParkHandler = EnterPark;
+        ticketPointReached = PayAtTicketPoint;
+        seatedHandler = OnSeated;
+        leftCabinHandler = OnLeftCabin;
     }
 
     public VisitorModel Model => visitorModel;
@@ -120,14 +124,14 @@ public class DemonController : ICarPassenger
     public void LeaveCarAndEnterPark(int slotIndex, IDemonCar car)
     {
         AssignCar(slotIndex, car);
-        demonView.GoToMarketSidewalk(enterParkHandler ??= EnterPark);
+        demonView.GoToMarketSidewalk(enterParkHandler);
     }
 
     public void SpawnFromBusStop(Vector3 position)
     {
         visitorModel.car = null;
         demonView.SpawnAt(position);
-        demonView.GoFromBusToMarket(enterParkHandler ??= EnterPark);
+        demonView.GoFromBusToMarket(enterParkHandler);
     }
 
     public void SpawnIntoCheckoutQueue(Vector3 position)
@@ -190,7 +194,7 @@ public class DemonController : ICarPassenger
         SetStatus(eStatus.WAY_TO_BUY_TICKETS);
         ticketAttraction = attraction;
         this.ticketPrice = ticketPrice;
-        demonView.MoveToTargetPosition(ticketPointReached ??= PayAtTicketPoint);
+        demonView.MoveToTargetPosition(ticketPointReached);
     }
 
     // A newer walk drops this arrival, so the fields always hold the walk that arrived.
@@ -249,7 +253,7 @@ public class DemonController : ICarPassenger
     {
         visitorModel.ride = ride;
         visitorModel.targetPosition = seat.Position;
-        demonView.JumpToPosition(seat, seatedHandler ??= OnSeated, delay);
+        demonView.JumpToPosition(seat, seatedHandler, delay);
         var random = parkSystem.VisitorRandom;
         cabinLeavePosition = leavePosition + new Vector3(Spread(random), 0, Spread(random));
     }
@@ -258,7 +262,7 @@ public class DemonController : ICarPassenger
 
     private void OnSeated(Transform seat) => SetStatus(eStatus.WAY_TO_VISITOR_BOOTH);
 
-    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, seatedHandler ??= OnSeated);
+    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, seatedHandler);
 
     public void LeaveCabin(float delay, bool goesToToilet, IDemonRide ride)
     {
@@ -266,10 +270,10 @@ public class DemonController : ICarPassenger
         if (delay == 0) ReattachVisual();
         visitorModel.targetPosition = cabinLeavePosition;
         leavingCabin = true;
-        demonView.LeaveCabin(delay, cabinLeavePosition, leftCabinHandler ??= OnLeftCabin, goesToToilet);
+        demonView.LeaveCabin(delay, cabinLeavePosition, leftCabinHandler, goesToToilet);
     }
 
-    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, leftCabinHandler ??= OnLeftCabin);
+    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, leftCabinHandler);
 
     private void OnLeftCabin(bool goesToToilet)
     {

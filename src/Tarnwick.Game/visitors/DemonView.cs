@@ -111,10 +111,20 @@ public class DemonView : Component
     public virtual void Initialize(VisitorModel record)
     {
         model = record;
+        MakeHandlers();
         demon?.Initialize();
         demon?.RandomizeVisuals();
         demonParticleController?.Initialize();
         Hide();
+    }
+
+    // Made with the view, which the pool keeps, so a demon's walks make none.
+    private void MakeHandlers()
+    {
+        pathFoundHandler ??= OnPathFound;
+        walkEndHandler ??= OnWalkEnded;
+        routeEndHandler ??= OnRouteEnded;
+        lastWalkEndHandler ??= OnLastWalkEnded;
     }
 
     public void MinimalInitialize()

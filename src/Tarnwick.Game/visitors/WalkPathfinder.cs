@@ -304,8 +304,8 @@ public sealed class PathRequester : Component
     private Action<PathResult>? answerHandler;
     // Every request this requester made; one no longer queued is used again. A cancelled one stays queued until
     // the pathfinder reaches it, so a walker that asks again at once needs a second.
-    private List<PathRequest> ownRequests = new();
     private const int MaxOwnRequests = 4;
+    private List<PathRequest> ownRequests = new(MaxOwnRequests);
 
     [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
@@ -361,6 +361,6 @@ public sealed class PathRequester : Component
         pending = null;
         PathFound = null;
         answerHandler = null;
-        ownRequests = new List<PathRequest>();
+        ownRequests = new List<PathRequest>(MaxOwnRequests);
     }
 }
