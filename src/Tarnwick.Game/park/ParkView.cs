@@ -228,24 +228,82 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
 
     public Vector3 ParkPosition => Transform.Position;
 
+    // The answers below are asked by every demon that walks or waits; each is kept and handed out again while the
+    // island's points still give the same values, and made anew (never refilled) when they moved, since a caller may hold on to one.
+    private List<ZoneBox>? shownWaitingZones;
+    private List<Vector3>? shownPopulatePoints;
+    private List<Vector3>? shownEntryPath;
+    private List<Vector3>? shownExitPath;
+
     public IReadOnlyList<ZoneBox> WaitingZones
     {
         get
         {
             if (visualModel is null) return [];
-            if (visualModel.waitingZoneColliders is { Length: > 0 } list) return list.Where(c => c is not null).Select(ZoneOf).ToList();
-            return visualModel.waitZoneCollider is { } single ? [ZoneOf(single)] : [];
+            if (visualModel.waitingZoneColliders is { Length: > 0 } list) return ZonesOf(list, ref shownWaitingZones);
+            return visualModel.waitZoneCollider is { } single ? ZonesOf(single, ref shownWaitingZones) : [];
         }
     }
 
     public ZoneBox? CheckoutWaitingZone => visualModel?._waitingCheckoutCollider is { } box ? ZoneOf(box) : null;
 
-    public IReadOnlyList<Vector3> PopulatePoints => PositionsOf(visualModel?.populatePoints);
-    public IReadOnlyList<Vector3> BalloonOnFootEntryPath => PositionsOf(visualModel?.balloonOnFootEntryPath);
-    public IReadOnlyList<Vector3> BalloonOnFootExitPath => PositionsOf(visualModel?.balloonOnFootExitPath);
+    public IReadOnlyList<Vector3> PopulatePoints => PositionsOf(visualModel?.populatePoints, ref shownPopulatePoints);
+    public IReadOnlyList<Vector3> BalloonOnFootEntryPath => PositionsOf(visualModel?.balloonOnFootEntryPath, ref shownEntryPath);
+    public IReadOnlyList<Vector3> BalloonOnFootExitPath => PositionsOf(visualModel?.balloonOnFootExitPath, ref shownExitPath);
 
-    private static IReadOnlyList<Vector3> PositionsOf(Transform[]? points) =>
-        points is null ? [] : points.Where(p => p is not null).Select(p => p.Position).ToList();
+    private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider?[] colliders, ref List<ZoneBox>? shown)
+    {
+        if (shown is null || !SameZones(colliders, shown))
+        {
+            shown = new List<ZoneBox>(colliders.Length);
+            foreach (var collider in colliders)
+                if (collider is not null) shown.Add(ZoneOf(collider));
+        }
+        return shown;
+    }
+
+    private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider single, ref List<ZoneBox>? shown)
+    {
+        var zone = ZoneOf(single);
+        if (shown is not [var kept] || kept != zone) shown = [zone];
+        return shown;
+    }
+
+    private static bool SameZones(BoxCollider?[] colliders, List<ZoneBox> shown)
+    {
+        int i = 0;
+        foreach (var collider in colliders)
+        {
+            if (collider is null) continue;
+            if (i >= shown.Count || shown[i] != ZoneOf(collider)) return false;
+            i++;
+        }
+        return i == shown.Count;
+    }
+
+    private static IReadOnlyList<Vector3> PositionsOf(Transform?[]? points, ref List<Vector3>? shown)
+    {
+        if (points is null) return [];
+        if (shown is null || !SamePositions(points, shown))
+        {
+            shown = new List<Vector3>(points.Length);
+            foreach (var point in points)
+                if (point is not null) shown.Add(point.Position);
+        }
+        return shown;
+    }
+
+    private static bool SamePositions(Transform?[] points, List<Vector3> shown)
+    {
+        int i = 0;
+        foreach (var point in points)
+        {
+            if (point is null) continue;
+            if (i >= shown.Count || shown[i] != point.Position) return false;
+            i++;
+        }
+        return i == shown.Count;
+    }
 
     // ---- manager and event timer --------------------------------------------------------------
 

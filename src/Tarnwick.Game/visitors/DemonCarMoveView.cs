@@ -100,12 +100,18 @@ public sealed class DemonCarMoveView : Component
             finished?.Invoke();
             return false;
         }
+        DriveUpQueue(current, next, finished);
+        return true;
+    }
+
+    // Apart from the check, so a car that keeps waiting (asked every second) makes no closure.
+    private void DriveUpQueue(int current, int next, Action? finished)
+    {
         SetPhase(Phase.TravelingToParkingQueue);
         car.queueSlotIndex = next;
         garage.UseQueueSlot(next, this);
         garage.FreeQueueSlot(current);
         Drive(garage.CreatePathToMoveInQueue(current, next), () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
-        return true;
     }
 
     public void GoToUndergroundParking(Action? parked)

@@ -28,6 +28,13 @@ public class DemonController : ICarPassenger
     private VisitorStateBase? currentState;
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
+    // The answers this demon hands its view, made with it; the ticket walk keeps what it will pay for in fields.
+    private readonly Action enterParkHandler;
+    private readonly Action ticketPointReached;
+    private readonly Action<Transform> seatedHandler;
+    private readonly Action<bool> leftCabinHandler;
+    private IDemonAttraction? ticketAttraction;
+    private double ticketPrice;
 
     public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
     {
@@ -36,6 +43,10 @@ public class DemonController : ICarPassenger
         this.demonView = demonView;
         this.demonsRegistry = demonsRegistry;
         this.vipSystem = vipSystem;
+        enterParkHandler = EnterPark;
+        ticketPointReached = PayAtTicketPoint;
+        seatedHandler = OnSeated;
+        leftCabinHandler = OnLeftCabin;
     }
 
     public VisitorModel Model => visitorModel;
@@ -113,14 +124,14 @@ public class DemonController : ICarPassenger
     public void LeaveCarAndEnterPark(int slotIndex, IDemonCar car)
     {
         AssignCar(slotIndex, car);
-        demonView.GoToMarketSidewalk(EnterPark);
+        demonView.GoToMarketSidewalk(enterParkHandler);
     }
 
     public void SpawnFromBusStop(Vector3 position)
     {
         visitorModel.car = null;
         demonView.SpawnAt(position);
-        demonView.GoFromBusToMarket(EnterPark);
+        demonView.GoFromBusToMarket(enterParkHandler);
     }
 
     public void SpawnIntoCheckoutQueue(Vector3 position)
@@ -181,13 +192,21 @@ public class DemonController : ICarPassenger
         visitorModel.targetPosition = position;
         visitorModel.attraction = attraction;
         SetStatus(eStatus.WAY_TO_BUY_TICKETS);
-        demonView.MoveToTargetPosition(() => PayAtTicketPoint(attraction, ticketPrice));
+        ticketAttraction = attraction;
+        this.ticketPrice = ticketPrice;
+        demonView.MoveToTargetPosition(ticketPointReached);
+    }
+
+    // A newer walk drops this arrival, so the fields always hold the walk that arrived.
+    private void PayAtTicketPoint()
+    {
+        if (ticketAttraction is { } attraction) PayAtTicketPoint(attraction, ticketPrice);
     }
 
     private void PayAtTicketPoint(IDemonAttraction attraction, double ticketPrice)
     {
         SetStatus(eStatus.BUYING_TICKETS);
-        parkSystem.AddToStatistic("ATTENDEDCUSTOMERS_" + attraction.GetId(), 1);
+        parkSystem.AddToStatistic(demonsRegistry.AttendedStatisticKey(attraction.GetId()), 1);
         parkSystem.AddMoneyAmount(ticketPrice);
         attraction.ComeToQueueFromTicket(this, ticketPrice);
         demonView.PlayPaySound();
@@ -234,7 +253,7 @@ public class DemonController : ICarPassenger
     {
         visitorModel.ride = ride;
         visitorModel.targetPosition = seat.Position;
-        demonView.JumpToPosition(seat, OnSeated, delay);
+        demonView.JumpToPosition(seat, seatedHandler, delay);
         var random = parkSystem.VisitorRandom;
         cabinLeavePosition = leavePosition + new Vector3(Spread(random), 0, Spread(random));
     }
@@ -243,7 +262,7 @@ public class DemonController : ICarPassenger
 
     private void OnSeated(Transform seat) => SetStatus(eStatus.WAY_TO_VISITOR_BOOTH);
 
-    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, OnSeated);
+    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, seatedHandler);
 
     public void LeaveCabin(float delay, bool goesToToilet, IDemonRide ride)
     {
@@ -251,10 +270,10 @@ public class DemonController : ICarPassenger
         if (delay == 0) ReattachVisual();
         visitorModel.targetPosition = cabinLeavePosition;
         leavingCabin = true;
-        demonView.LeaveCabin(delay, cabinLeavePosition, OnLeftCabin, goesToToilet);
+        demonView.LeaveCabin(delay, cabinLeavePosition, leftCabinHandler, goesToToilet);
     }
 
-    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, OnLeftCabin);
+    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, leftCabinHandler);
 
     private void OnLeftCabin(bool goesToToilet)
     {

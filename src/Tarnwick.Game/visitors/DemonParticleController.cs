@@ -40,6 +40,7 @@ public class DemonParticleController : Component
 
     private Dictionary<string, Vector3> positions = new();
     private bool initialized;
+    private List<Transform> disposing = new();
 
     /// <summary>The scene's effect pool when injected; views built in code bring their own.</summary>
     [Inject] public IDemonEffectSource? Effects { get; set; }
@@ -47,6 +48,7 @@ public class DemonParticleController : Component
     protected override void OnCloned(CloneContext context)
     {
         positions = new Dictionary<string, Vector3>();
+        disposing = new List<Transform>();
         initialized = false;
     }
 
@@ -74,8 +76,17 @@ public class DemonParticleController : Component
     public void Dispose()
     {
         var parent = _particleParentTransform ?? Transform;
-        foreach (var child in parent.Children.ToArray())
-            if (child.GameObject.GetComponent<DemonEffect>() is { } effect) Return(effect);
+        // Giving an effect back takes it off the parent, so the children are walked from a copy kept for this.
+        disposing.AddRange(parent.Children);
+        try
+        {
+            foreach (var child in disposing)
+                if (child.GameObject.GetComponent<DemonEffect>() is { } effect) Return(effect);
+        }
+        finally
+        {
+            disposing.Clear();
+        }
     }
 
     internal void Return(DemonEffect effect)

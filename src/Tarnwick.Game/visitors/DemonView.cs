@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
@@ -32,6 +33,8 @@ public class DemonView : Component
     private const float RespawnLead = 0.1f;
     private static readonly Vector3 QueueDirectionScale = new(1, 0, 1);
     private static readonly int MaxStatusIndex = Enum.GetValues<eStatus>().Max(s => (int)s);
+    // Names by status value, so a status text is made without boxing the status.
+    private static readonly string?[] StatusNames = NamesByValue();
 
     public Demon? demon;
     public DemonParticleController? demonParticleController;
@@ -49,6 +52,10 @@ public class DemonView : Component
     private Action? walkArrived;
     private Action<IReadOnlyList<Vector3>?>? pathFoundHandler;
     private Action<Demon>? walkEndHandler;
+    // The fixed routes (to the park, to the car, off the map) report to these; the park entry also runs its own arrival.
+    private Action? routeArrived;
+    private Action<Demon>? routeEndHandler;
+    private Action<Demon>? lastWalkEndHandler;
 
     public IDemonPark? ParkSystem { get; private set; }
     public MusicFXController? Sounds { get; set; }
@@ -104,10 +111,20 @@ public class DemonView : Component
     public virtual void Initialize(VisitorModel record)
     {
         model = record;
+        MakeHandlers();
         demon?.Initialize();
         demon?.RandomizeVisuals();
         demonParticleController?.Initialize();
         Hide();
+    }
+
+    // Made with the view, which the pool keeps, so a demon's walks make none.
+    private void MakeHandlers()
+    {
+        pathFoundHandler ??= OnPathFound;
+        walkEndHandler ??= OnWalkEnded;
+        routeEndHandler ??= OnRouteEnded;
+        lastWalkEndHandler ??= OnLastWalkEnded;
     }
 
     public void MinimalInitialize()
@@ -153,7 +170,15 @@ public class DemonView : Component
         int index = (int)shown;
         if (index < 0 || index > MaxStatusIndex) return shown + "|" + GameObject.InstanceId;
         if (index >= statusTexts.Length) Array.Resize(ref statusTexts, MaxStatusIndex + 1);
-        return statusTexts[index] ??= shown + "|" + GameObject.InstanceId;
+        return statusTexts[index] ??= string.Create(CultureInfo.InvariantCulture, $"{StatusNames[index] ?? shown.ToString()}|{GameObject.InstanceId}");
+    }
+
+    private static string?[] NamesByValue()
+    {
+        var names = new string?[MaxStatusIndex + 1];
+        foreach (var value in Enum.GetValues<eStatus>())
+            if ((int)value >= 0) names[(int)value] ??= value.ToString();
+        return names;
     }
 
     protected override void OnCloned(CloneContext context)
@@ -163,6 +188,9 @@ public class DemonView : Component
         walkArrived = null;
         pathFoundHandler = null;
         walkEndHandler = null;
+        routeArrived = null;
+        routeEndHandler = null;
+        lastWalkEndHandler = null;
     }
 
     /// <summary>Stops everything the view still runs, so a pooled view comes back quiet.</summary>
@@ -176,6 +204,7 @@ public class DemonView : Component
         // A view given back mid-walk must not be moved on, nor report the old walk's end to its next demon.
         demon?.StopWalking();
         demon?.Dispose();
+        routeArrived = null;
         speedOverride = 0;
     }
 
@@ -326,11 +355,8 @@ public class DemonView : Component
     {
         if (demon is null) return;
         ApplyWalkSpeed();
-        Action<Demon> arrived = _ =>
-        {
-            CheckArrived();
-            onFinished();
-        };
+        routeArrived = onFinished;
+        var arrived = routeEndHandler ??= OnRouteEnded;
         if (Model.IsUnderground) demon.WalkFromUndergroundParkingToMarketEntry(arrived);
         else demon.WalkFromParkingToMarketEntry(Model.ParkingSlotIndex, arrived);
     }
@@ -339,11 +365,14 @@ public class DemonView : Component
     {
         if (demon is null) return;
         ApplyWalkSpeed();
-        demon.WalkFromBalloonStopToPark(_ =>
-        {
-            CheckArrived();
-            onFinished();
-        });
+        routeArrived = onFinished;
+        demon.WalkFromBalloonStopToPark(routeEndHandler ??= OnRouteEnded);
+    }
+
+    private void OnRouteEnded(Demon _)
+    {
+        CheckArrived();
+        routeArrived?.Invoke();
     }
 
     public virtual void ExitMarket()
@@ -358,8 +387,9 @@ public class DemonView : Component
         if (demon is null) return;
         Model.isLeaving = true;
         ApplyWalkSpeed();
-        if (Model.IsUnderground) demon.WalkToCarInUndergroundParking(_ => OnLastWalkFinished());
-        else demon.WalkToCarInParking(Model.ParkingSlotIndex, _ => OnLastWalkFinished());
+        var finished = lastWalkEndHandler ??= OnLastWalkEnded;
+        if (Model.IsUnderground) demon.WalkToCarInUndergroundParking(finished);
+        else demon.WalkToCarInParking(Model.ParkingSlotIndex, finished);
     }
 
     public virtual void ExitWalkingOutOfMap()
@@ -369,10 +399,10 @@ public class DemonView : Component
         Model.isLeaving = true;
         if (demon is null) return;
         ApplyWalkSpeed();
-        demon.WalkOutOfMap(_ => OnWalkOutOfMapFinished());
+        demon.WalkOutOfMap(lastWalkEndHandler ??= OnLastWalkEnded);
     }
 
-    private void OnWalkOutOfMapFinished() => OnLastWalkFinished();
+    private void OnLastWalkEnded(Demon _) => OnLastWalkFinished();
 
     private void OnLastWalkFinished()
     {

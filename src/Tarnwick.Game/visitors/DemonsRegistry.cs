@@ -13,6 +13,7 @@ public class DemonsRegistry
 {
     public const string Tag = "#Character#";
     public const int DefaultMaxDemons = 1500;
+    public const string AttendedStatisticPrefix = "ATTENDEDCUSTOMERS_";
 
     [Inject] private IDemonPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "an island without toilets: no demon joins a toilet waiting list")] private IDemonToilets? toiletSystem = null;
@@ -21,6 +22,7 @@ public class DemonsRegistry
 
     private Dictionary<int, DemonController> demons = new();
     private List<int> removalQueue = new();
+    private readonly Dictionary<string, string> attendedKeys = new();
     private int nextId;
 
     public int maxDemons = DefaultMaxDemons;
@@ -136,6 +138,13 @@ public class DemonsRegistry
 
     /// <summary>Kept for callers that queue a removal by id.</summary>
     public void QueueRemoval(int id) => Remove(id);
+
+    /// <summary>The statistic key of the visitors of one attraction, made once per attraction id.</summary>
+    public string AttendedStatisticKey(string attractionId)
+    {
+        if (!attendedKeys.TryGetValue(attractionId, out var key)) attendedKeys[attractionId] = key = AttendedStatisticPrefix + attractionId;
+        return key;
+    }
 
     public DemonController? Find(int id) => demons.GetValueOrDefault(id);
 

@@ -47,6 +47,10 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     private Quaternion _originalQuaternion = Quaternion.Identity;
     private List<AnimationFinishHandler> _idleFinishHandlers = new();
     private ValueTween<Quaternion>? turn;
+    // A tween plays again only as the same kind of turn, and the mascot alternates a world turn onto the leg with a
+    // local turn back to its placing: each kind keeps its own tween to play again.
+    private ValueTween<Quaternion>? worldTurn, localTurn;
+    private Action? startMoving;
 
     public int JobHandle => _jobHandle;
     int IMascotWalker.jobHandle => _jobHandle;
@@ -92,7 +96,7 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
         if (_gameplaySystem is { IsInitialized: false } || _isPause || !_isInit) return;
         var leg = Point(_nextWaypointIndex) - Point(_waypointIndex);
         if (AngleToFacing(leg) < MIN_ANGLE) StartMoving();
-        else TurnTo(MathUtil.LookRotation(Vector3.Normalize(leg), Vector3.UnitY), StartMoving, world: true);
+        else TurnTo(MathUtil.LookRotation(Vector3.Normalize(leg), Vector3.UnitY), startMoving ??= StartMoving, world: true);
     }
 
     public void StartMoving()
@@ -163,6 +167,13 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
 
     public void Unpause() => _isPause = false;
 
+    protected override void OnCloned(CloneContext context)
+    {
+        // A copy turns with tweens and a start of its own.
+        worldTurn = localTurn = null;
+        startMoving = null;
+    }
+
     public void Dispose()
     {
         _isInit = false;
@@ -183,8 +194,10 @@ public class MascotWalkController : Component, IMascotWalker, IAnimationFinishLi
     private void TurnTo(Quaternion rotation, Action? then, bool world)
     {
         turn?.Kill();
-        // The last turn is played again when it can be: a mascot turns at every corner.
-        turn = Moved.RotateTo(rotation, ROTATE_SPEED, local: !world, turn).SetId(MoneyAnimation.GameplayTweenId);
+        // The last turn of the kind is played again when it can be: a mascot turns at every corner.
+        turn = Moved.RotateTo(rotation, ROTATE_SPEED, local: !world, world ? worldTurn : localTurn).SetId(MoneyAnimation.GameplayTweenId);
+        if (world) worldTurn = turn;
+        else localTurn = turn;
         if (then is not null) turn.OnComplete(then);
     }
 }

@@ -289,7 +289,8 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
     {
         engine?.RemoveSystem(this);
         engine = null;
-        queue.Clear();
+        // Dropped requests are no longer queued, so their askers may use them again.
+        while (queue.Count > 0) queue.Dequeue().IsQueued = false;
     }
 }
 
@@ -301,7 +302,10 @@ public sealed class PathRequester : Component
 {
     private PathRequest? pending;
     private Action<PathResult>? answerHandler;
-    private PathRequest? lastRequest;
+    // Every request this requester made; one no longer queued is used again. A cancelled one stays queued until
+    // the pathfinder reaches it, so a walker that asks again at once needs a second.
+    private const int MaxOwnRequests = 4;
+    private List<PathRequest> ownRequests = new(MaxOwnRequests);
 
     [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
@@ -323,9 +327,17 @@ public sealed class PathRequester : Component
             Log.Error(WalkPathfinder.Tag + " " + Name + " has no pathfinder; the route is not searched");
             return;
         }
-        // The walker claims an answer it keeps, so answers are lent; the last request is used again once answered.
-        pending = finder.RequestLending(lastRequest, from, to, answerHandler ??= OnAnswered);
-        lastRequest = pending;
+        // The walker claims an answer it keeps, so answers are lent; its requests are used again once out of the queue.
+        var spare = SpareRequest();
+        pending = finder.RequestLending(spare, from, to, answerHandler ??= OnAnswered);
+        if (!ReferenceEquals(pending, spare) && ownRequests.Count < MaxOwnRequests) ownRequests.Add(pending);
+    }
+
+    private PathRequest? SpareRequest()
+    {
+        foreach (var request in ownRequests)
+            if (!request.IsQueued) return request;
+        return null;
     }
 
     public void CancelPending()
@@ -349,6 +361,6 @@ public sealed class PathRequester : Component
         pending = null;
         PathFound = null;
         answerHandler = null;
-        lastRequest = null;
+        ownRequests = new List<PathRequest>(MaxOwnRequests);
     }
 }

@@ -100,6 +100,38 @@ public sealed class MascotWalkControllerTests : IDisposable
     }
 
     [Fact]
+    public void Corner_after_corner_it_walks_facing_each_leg_and_idles_turned_back_as_placed_under_a_turned_stand()
+    {
+        var mascot = Mascot(MascotWalkController.PathType.PING_PONG, Vector3.Zero, new Vector3(3, 0, 0));
+        var stand = new GameObject("Stand");
+        stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        mascot.Transform.SetParent(stand.Transform, worldPositionStays: false);
+        mascot.Initialization(true);
+        int legs = 0, idleFrames = 0, walkFrames = 0;
+        var last = mascot.Transform.Position;
+
+        for (int frame = 0; frame < 900; frame++)
+        {
+            Frames(1);
+            var step = mascot.Transform.Position - last;
+            last = mascot.Transform.Position;
+            if (step.LengthSquared() > 1e-8f)
+            {
+                if (walkFrames++ == 0) legs++;
+                idleFrames = 0;
+                if (walkFrames == 10) Assert.True(Vector3.Dot(mascot.Transform.Forward, Vector3.Normalize(step)) > 0.999f, $"leg {legs} walked facing {mascot.Transform.Forward}");
+                continue;
+            }
+            walkFrames = 0;
+            // Well into the idle the turn back has ended: the mascot stands as it was placed on its stand.
+            if (++idleFrames == 60 && legs > 0)
+                Assert.True(MathF.Abs(Quaternion.Dot(mascot.Transform.LocalRotation, Quaternion.Identity)) > 0.9999f, $"after leg {legs}: {mascot.Transform.LocalRotation}");
+        }
+
+        Assert.True(legs is >= 3 and <= 5, $"{legs} legs walked");
+    }
+
+    [Fact]
     public void Only_the_first_showing_registers_a_slot_and_asking_the_position_pauses()
     {
         var mascot = Mascot(MascotWalkController.PathType.LOOP, new Vector3(2, 0, 2), new Vector3(8, 0, 2));

@@ -158,6 +158,28 @@ public class WalkPathfinderTests
     }
 
     [Fact]
+    public void A_walker_asking_again_at_once_hears_only_its_last_target_however_often_it_reuses_its_requests()
+    {
+        using var f = new Fixture();
+        var walker = new Tarnwick.Engine.Scenes.GameObject("Walker").AddComponent<PathRequester>();
+        walker.pathfinder = f.Pathfinder;
+        var heard = new List<Vector3>();
+        walker.PathFound += r => heard.Add(r.vectorPath[^1]);
+        var targets = new[] { Goal, LongWay, ShortWay, Start };
+
+        for (int round = 1; round <= 4; round++)
+        {
+            // Each earlier ask of the round is dropped but still queued when the next is made.
+            for (int i = 0; i < round; i++) walker.RequestPath(Start, targets[(round + i) % targets.Length]);
+            f.Host.Step();
+            f.Host.Step();
+            Assert.Equal([targets[(2 * round - 1) % targets.Length]], heard);
+            Assert.False(walker.HasPending);
+            heard.Clear();
+        }
+    }
+
+    [Fact]
     public void Searches_beyond_the_per_frame_budget_wait_for_later_frames()
     {
         using var f = new Fixture();

@@ -69,6 +69,34 @@ public sealed class ParkViewPlacesTests : IDisposable
         Assert.Equal(new[] { centre }, rig.View.WaitingZones.Select(z => z.Center));
     }
 
+    [Fact]
+    public void Kept_paths_and_zones_follow_moved_points_and_a_list_handed_out_before_keeps_its_values()
+    {
+        var model = LoadIsland();
+        var exitPoint = model.balloonOnFootExitPath[0];
+        var zone = model.waitingZoneColliders[0];
+        var path = rig.View.BalloonOnFootExitPath;
+        var zones = rig.View.WaitingZones;
+        var oldExit = path[0];
+        var oldCentre = zones[0].Center;
+        Assert.Same(path, rig.View.BalloonOnFootExitPath);
+        Assert.Same(zones, rig.View.WaitingZones);
+
+        exitPoint.Position += new Vector3(3, 0, 0);
+        zone.Transform.Position += new Vector3(0, 0, 2);
+
+        Assert.Equal(exitPoint.Position, rig.View.BalloonOnFootExitPath[0]);
+        Assert.Equal(zone.Transform.Position + zone.Center, rig.View.WaitingZones[0].Center);
+        Assert.Equal(oldExit, path[0]);
+        Assert.Equal(oldCentre, zones[0].Center);
+
+        model.waitingZoneColliders = [];
+        model.waitZoneCollider = zone;
+        Assert.Equal(new[] { zone.Transform.Position + zone.Center }, rig.View.WaitingZones.Select(z => z.Center));
+        model.waitZoneCollider = null;
+        Assert.Empty(rig.View.WaitingZones);
+    }
+
     [Theory]
     [InlineData(0f, false, false)]
     [InlineData(0.5f, false, true)]

@@ -220,6 +220,33 @@ public class DemonStateMachineTests
     }
 
     [Fact]
+    public void A_ticket_walk_sent_elsewhere_before_arriving_pays_only_for_the_last_one_and_the_next_walk_pays_anew()
+    {
+        using var rig = new DemonRig();
+        var first = rig.AddRide("RIDE_A", 1, new Vector3(10, 0, 0));
+        var second = rig.AddRide("RIDE_B", 2, new Vector3(-10, 0, 0));
+        var demon = rig.Create();
+        demon.View.SpawnAt(Vector3.Zero);
+
+        demon.GoBuyTickets(first, 12, new Vector3(3, 0, 0));
+        demon.GoBuyTickets(second, 5, new Vector3(-3, 0, 0));
+        Assert.True(rig.StepUntil(() => demon.Model.status == eStatus.BUYING_TICKETS, 300));
+
+        Assert.Equal(5, rig.State.money);
+        Assert.Equal(1, rig.State.statistics["ATTENDEDCUSTOMERS_RIDE_B"]);
+        Assert.False(rig.State.statistics.ContainsKey("ATTENDEDCUSTOMERS_RIDE_A"));
+        Assert.Empty(first.TicketBuyers);
+
+        demon.GoBuyTickets(first, 12, new Vector3(3, 0, 0));
+        Assert.True(rig.StepUntil(() => demon.Model.status == eStatus.BUYING_TICKETS, 300));
+
+        Assert.Equal(17, rig.State.money);
+        Assert.Equal(1, rig.State.statistics["ATTENDEDCUSTOMERS_RIDE_A"]);
+        Assert.Equal(1, rig.State.statistics["ATTENDEDCUSTOMERS_RIDE_B"]);
+        Assert.Single(first.TicketBuyers);
+    }
+
+    [Fact]
     public void A_demon_standing_at_its_cubicle_tells_it_at_once_without_walking()
     {
         using var rig = new DemonRig();
