@@ -91,8 +91,8 @@ public class AttractionController : AttractionControllerBase
     {
         var view = View;
         var queue = RequiredModel.queue;
-        int seats = rideControllers.Sum(r => view.GetCabinCapacity(r.CabinIndex));
-        int walking = queue.Count(v => v is not IAttractionRider rider || !rider.IsInQueue());
+        int seats = TotalSeats(view);
+        int walking = CountWalking(queue);
         int standing = queue.Count - walking;
         if (walking == queue.Count || (walking > 0 && standing < seats)) return false;
 
@@ -105,10 +105,29 @@ public class AttractionController : AttractionControllerBase
         return true;
     }
 
+    private int TotalSeats(IAttractionView view)
+    {
+        int seats = 0;
+        foreach (var ride in rideControllers) seats += view.GetCabinCapacity(ride.CabinIndex);
+        return seats;
+    }
+
+    private static int CountWalking(List<IParkVisitor> queue)
+    {
+        int walking = 0;
+        foreach (var visitor in queue)
+            if (visitor is not IAttractionRider rider || !rider.IsInQueue()) walking++;
+        return walking;
+    }
+
+    // Filled afresh for each cabin, which copies it at once.
+    private readonly List<IAttractionRider> boarding = new();
+
     private List<IAttractionRider> TakeStandingVisitors(int count)
     {
         var queue = RequiredModel.queue;
-        var taken = new List<IAttractionRider>(count);
+        var taken = boarding;
+        taken.Clear();
         for (int i = 0; i < queue.Count && taken.Count < count;)
         {
             if (queue[i] is IAttractionRider rider && rider.IsInQueue())

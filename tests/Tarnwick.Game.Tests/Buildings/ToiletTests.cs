@@ -146,6 +146,28 @@ public sealed class ToiletTests
     }
 
     [Fact]
+    public void Demons_put_back_lead_the_waiting_list_in_their_order_unless_listed_again_meanwhile()
+    {
+        using var rig = new ToiletRig(level: 0);
+        var a = rig.NeedsToilet();
+        var b = rig.NeedsToilet();
+        var c = rig.NeedsToilet();
+        var taken = new List<DemonController> { rig.InLine() };
+
+        rig.Toilets.GetAllToiletUsers(taken);
+        Assert.Equal(new[] { a, b, c }, taken);
+        Assert.Empty(rig.Waiting);
+
+        var d = rig.NeedsToilet();
+        rig.Toilets.AddToToiletQueue(b.GetId());
+        rig.Toilets.PutBackToiletUsers(taken, 1);
+        Assert.Equal(new[] { c.GetId(), d.GetId(), b.GetId() }, rig.Waiting);
+
+        rig.Toilets.GetAllToiletUsers(taken);
+        Assert.Equal(new[] { c, d, b }, taken);
+    }
+
+    [Fact]
     public void A_toilet_at_level_zero_has_no_cubicles_and_fetches_nobody()
     {
         using var rig = new ToiletRig(level: 0);
