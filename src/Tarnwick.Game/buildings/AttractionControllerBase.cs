@@ -112,7 +112,8 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     {
         StopAllRoutines();
         customerSearch = null;
-        joinStepper = null;
+        joinStepper?.Forget();
+        joinGeneration++;
         pendingJoins.Clear();
         AttractionViewBase?.Reset();
     }
@@ -183,14 +184,9 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     {
         SignalBus?.TryFire(new DemonBuyTicketSignal());
         // A stopped stepper (the controller was disabled) took its visitors with it, as their own waits would have gone.
-        if (joinStepper is not { IsRunning: true })
-        {
-            joinStepper = null;
-            pendingJoins.Clear();
-        }
+        if (!JoinStepper.IsRunning) pendingJoins.Clear();
         pendingJoins.Add(new PendingJoin(visitor, amount, Now + PayFeedbackDelay));
-        joinStepper ??= StartRoutine(StepPendingJoinsEachFrame());
-        if (!joinStepper.IsRunning) pendingJoins.Clear();
+        if (!JoinStepper.EnsureRunning()) pendingJoins.Clear();
     }
 
     private IAttractionRider? FindIncoming(int id)
@@ -223,22 +219,25 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     // One long-lived routine steps every paying visitor, in the frame and at the routine stage where a routine of
     // the visitor's own would have woken, and in the order they paid; a routine per visitor cost garbage each time.
     private readonly List<PendingJoin> pendingJoins = new();
-    private Routine? joinStepper;
+    private EveryFrameStep? joinStepper;
+    // Bumped by a reset, so a step in progress knows its list was emptied under it.
+    private int joinGeneration;
 
-    private static float Now => Engine.Engine.Current.Time.Time;
+    private EveryFrameStep JoinStepper => joinStepper ??= new EveryFrameStep(this, StepPendingJoins);
 
-    private IEnumerator StepPendingJoinsEachFrame()
+    protected override void OnCloned(CloneContext context)
     {
-        while (true)
-        {
-            StepPendingJoins();
-            yield return null;
-        }
+        base.OnCloned(context);
+        // The stepper steps the template, and the visitors paying there are the template's.
+        joinStepper = null;
+        pendingJoins.Clear();
     }
+
+    protected static float Now => Engine.Engine.Current.Time.Time;
 
     private void StepPendingJoins()
     {
-        var stepper = joinStepper;
+        int generation = joinGeneration;
         // Visitors that pay while others step here wait for the next frame, as a newly started routine does.
         int due = pendingJoins.Count;
         int write = 0;
@@ -248,8 +247,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
             if (read < due && Now >= join.ResumeTime)
             {
                 bool waitsOn = TryAdvance(ref join);
-                // Reset stopped the stepper and emptied the list meanwhile.
-                if (stepper is not null && !stepper.IsRunning) return;
+                if (generation != joinGeneration) return;
                 if (!waitsOn) continue;
             }
             pendingJoins[write++] = join;

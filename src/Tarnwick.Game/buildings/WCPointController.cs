@@ -122,7 +122,10 @@ public class WCPointController : AttractionControllerBase
         while (true)
         {
             float every = parkSystem?.Balance.searchEvery ?? SearchEvery;
-            yield return Wait.Seconds(every * (0.8f + 0.4f * (float)Random.NextDouble()));
+            // Waits for its own deadline: a wait of a new random length each time would be a new wait object.
+            float until = Now + every * (0.8f + 0.4f * (float)Random.NextDouble());
+            do yield return null;
+            while (Now < until);
             FillQueue();
         }
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Visitors;
 using Xunit;
 
@@ -135,5 +136,69 @@ public class AttractionPayToLineTests
             thrown = true;
             throw new InvalidOperationException("feedback broke");
         }
+    }
+
+    private sealed class ReferenceDelay : Component
+    {
+        public int Frame = -1;
+
+        public IEnumerator Run(float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            Frame = Engine.Engine.Current.Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Each_ride_animation_plays_in_the_frame_its_own_wait_would_end_also_when_a_boost_starts_another_ride_meanwhile()
+    {
+        using var rig = new AttractionRig(cabins: 1);
+        rig.Host.FrameTime = 0.0137f;
+        rig.Line(4);
+        var references = new List<ReferenceDelay>();
+        var played = new List<int>();
+        var last = rig.Controller.Status;
+        bool boosted = false;
+
+        for (int frame = 0; frame < 400; frame++)
+        {
+            rig.Frame();
+            if (rig.View.PlayedAnimations.Count > played.Count) played.Add(FrameOf(rig));
+            var status = rig.Controller.Status;
+            if (status == AttractionController.eGeneratorStatus.RUNNING && last != status)
+            {
+                var reference = new GameObject("ride" + references.Count).AddComponent<ReferenceDelay>();
+                reference.StartRoutine(reference.Run(0.95f));
+                references.Add(reference);
+            }
+            last = status;
+            if (!boosted && references.Count == 1 && frame % 7 == 0)
+            {
+                boosted = true;
+                rig.Controller.StartBoost(30);
+                last = rig.Controller.Status;
+            }
+        }
+
+        Assert.True(references.Count >= 2, "rides started: " + references.Count);
+        Assert.True(references[1].Frame < 0 || references[1].Frame - references[0].Frame < 70, "the second ride did not start during the first one's wait");
+        Assert.Equal(references.Select(r => r.Frame).Where(f => f >= 0), played);
+    }
+
+    [Fact]
+    public void A_copy_of_a_building_with_a_visitor_still_paying_steps_only_its_own_visitors()
+    {
+        using var rig = new AttractionRig();
+        var atTemplate = rig.Rider(standing: false);
+        rig.Controller.ComeToQueueFromTicket(atTemplate, 1);
+        rig.RunFor(0.2f);
+
+        var copy = GameObject.Instantiate(rig.Controller.GameObject).GetComponent<AttractionController>()!;
+        var atCopy = rig.Rider(standing: false);
+        copy.ComeToQueueFromTicket(atCopy, 2);
+        rig.RunFor(1);
+
+        // The copy shares the model here, so each visitor joining once means each building stepped its own.
+        Assert.Equal(new[] { atTemplate.Id, atCopy.Id }, rig.Model.queue.Select(v => v.Id));
     }
 }
