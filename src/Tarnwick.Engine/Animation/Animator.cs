@@ -115,8 +115,30 @@ public sealed class Animator : Component
     public bool HasParameter(string name) => parameters.ContainsKey(HashOf(name));
 
     /// <summary>Every clip the animator's states play, each once.</summary>
-    public IReadOnlyList<AnimationClip> Clips =>
-        layers.SelectMany(l => l.States).Select(s => s.Clip).Distinct().ToList();
+    public IReadOnlyList<AnimationClip> Clips
+    {
+        get
+        {
+            // States are only ever added, and a state keeps its clip: the list is made again only when their number changed.
+            int states = StateCount();
+            if (clips is null || clipsStateCount != states)
+            {
+                clips = layers.SelectMany(l => l.States).Select(s => s.Clip).Distinct().ToList();
+                clipsStateCount = states;
+            }
+            return clips;
+        }
+    }
+
+    private List<AnimationClip>? clips;
+    private int clipsStateCount;
+
+    private int StateCount()
+    {
+        int count = 0;
+        foreach (var layer in layers) count += layer.States.Count;
+        return count;
+    }
 
     /// <summary>Every behaviour of type <typeparamref name="T"/> on any state of any layer.</summary>
     public List<T> GetBehaviours<T>() where T : class =>
@@ -503,6 +525,8 @@ public sealed class Animator : Component
     protected internal override void OnCloned(CloneContext context)
     {
         layers = layers.Select(l => l.CopyDefinition(this, context)).ToList();
+        // The template's clip list names the template's clips; the copy lists its own when first asked.
+        clips = null;
         parameters = parameters.ToDictionary(kv => kv.Key, kv => new Parameter
         {
             Name = kv.Value.Name, Type = kv.Value.Type, Value = kv.Value.Value, Default = kv.Value.Default,

@@ -1,6 +1,5 @@
-using System.Collections;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Buildings;
@@ -40,12 +39,6 @@ public class AttractionController : AttractionControllerBase
         RefreshRideControllers();
         RepositionRiders();
         return result;
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        rideControllers.Clear();
     }
 
     public override void OnBoostStarted()
@@ -91,8 +84,8 @@ public class AttractionController : AttractionControllerBase
     {
         var view = View;
         var queue = RequiredModel.queue;
-        int seats = rideControllers.Sum(r => view.GetCabinCapacity(r.CabinIndex));
-        int walking = queue.Count(v => v is not IAttractionRider rider || !rider.IsInQueue());
+        int seats = TotalSeats(view);
+        int walking = CountWalking(queue);
         int standing = queue.Count - walking;
         if (walking == queue.Count || (walking > 0 && standing < seats)) return false;
 
@@ -105,10 +98,29 @@ public class AttractionController : AttractionControllerBase
         return true;
     }
 
+    private int TotalSeats(IAttractionView view)
+    {
+        int seats = 0;
+        foreach (var ride in rideControllers) seats += view.GetCabinCapacity(ride.CabinIndex);
+        return seats;
+    }
+
+    private static int CountWalking(List<IParkVisitor> queue)
+    {
+        int walking = 0;
+        foreach (var visitor in queue)
+            if (visitor is not IAttractionRider rider || !rider.IsInQueue()) walking++;
+        return walking;
+    }
+
+    // Filled afresh for each cabin, which copies it at once.
+    private readonly List<IAttractionRider> boarding = new();
+
     private List<IAttractionRider> TakeStandingVisitors(int count)
     {
         var queue = RequiredModel.queue;
-        var taken = new List<IAttractionRider>(count);
+        var taken = boarding;
+        taken.Clear();
         for (int i = 0; i < queue.Count && taken.Count < count;)
         {
             if (queue[i] is IAttractionRider rider && rider.IsInQueue())
@@ -133,15 +145,65 @@ public class AttractionController : AttractionControllerBase
     private void StartAmusement()
     {
         float duration = View.GetAmusementAnimationDuration();
-        StartRoutine(WaitAndStartAnimation(AnimationStartDelay));
+        ScheduleAnimationStart(AnimationStartDelay);
         RequiredModel.phaseDuration = duration + RideExtraTime;
         RequiredModel.rideDuration = duration;
     }
 
-    private IEnumerator WaitAndStartAnimation(float delay)
+    // ---- the ride's animation, a moment after the ride starts ---------------------------------
+
+    // Start times of the rides' animations still to come, earliest first; one long-lived routine plays each at the
+    // routine stage of the frame its own wait would have ended in, instead of a routine per ride.
+    private readonly List<float> animationStarts = new();
+    private EveryFrameStep? animationStepper;
+    private int animationGeneration;
+
+    private EveryFrameStep AnimationStepper => animationStepper ??= new EveryFrameStep(this, StepAnimationStarts);
+
+    private void ScheduleAnimationStart(float delay)
     {
-        yield return Wait.Seconds(delay);
-        View.PlayAmusementAnimations(View.GetAmusementAnimationDuration());
+        // A stopped stepper (the controller was disabled) took its starts with it, as their own waits would have gone.
+        if (!AnimationStepper.IsRunning) animationStarts.Clear();
+        animationStarts.Add(Now + delay);
+        if (!AnimationStepper.EnsureRunning()) animationStarts.Clear();
+    }
+
+    private void StepAnimationStarts()
+    {
+        int generation = animationGeneration;
+        // Only starts scheduled before this step: one made by the animation itself waits for the next frame.
+        int due = animationStarts.Count;
+        int played = 0;
+        while (played < due && Now >= animationStarts[played])
+        {
+            played++;
+            try
+            {
+                View.PlayAmusementAnimations(View.GetAmusementAnimationDuration());
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "The ride animation of " + GetId() + " failed to start");
+            }
+            if (generation != animationGeneration) return;
+        }
+        animationStarts.RemoveRange(0, played);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        rideControllers.Clear();
+        animationStepper?.Forget();
+        animationGeneration++;
+        animationStarts.Clear();
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        animationStepper = null;
+        animationStarts.Clear();
     }
 
     private void TickRunning(float dt)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
@@ -111,6 +112,9 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     {
         StopAllRoutines();
         customerSearch = null;
+        joinStepper?.Forget();
+        joinGeneration++;
+        pendingJoins.Clear();
         AttractionViewBase?.Reset();
     }
 
@@ -179,7 +183,10 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     public void ComeToQueueFromTicket(IAttractionRider visitor, double amount)
     {
         SignalBus?.TryFire(new DemonBuyTicketSignal());
-        StartRoutine(WaitAndGoToAttraction(visitor, amount));
+        // A stopped stepper (the controller was disabled) took its visitors with it, as their own waits would have gone.
+        if (!JoinStepper.IsRunning) pendingJoins.Clear();
+        pendingJoins.Add(new PendingJoin(visitor, amount, Now + PayFeedbackDelay));
+        if (!JoinStepper.EnsureRunning()) pendingJoins.Clear();
     }
 
     private IAttractionRider? FindIncoming(int id)
@@ -198,11 +205,80 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         visitors.RemoveRange(write, visitors.Count - write);
     }
 
-    private IEnumerator WaitAndGoToAttraction(IAttractionRider visitor, double amount)
+    // ---- from paying to the line ------------------------------------------------------------
+
+    /// <summary>A visitor that paid: its money shows after a moment, and a moment later it joins the line.</summary>
+    private struct PendingJoin(IAttractionRider visitor, double amount, float resumeTime)
     {
-        yield return Wait.Seconds(PayFeedbackDelay);
-        MoneyFeedback?.ShowMoney(visitor.VisualPosition, amount);
-        yield return Wait.Seconds(JoinLineDelay);
+        public readonly IAttractionRider Visitor = visitor;
+        public readonly double Amount = amount;
+        public float ResumeTime = resumeTime;
+        public bool MoneyShown;
+    }
+
+    // One long-lived routine steps every paying visitor, in the frame and at the routine stage where a routine of
+    // the visitor's own would have woken, and in the order they paid; a routine per visitor cost garbage each time.
+    private readonly List<PendingJoin> pendingJoins = new();
+    private EveryFrameStep? joinStepper;
+    // Bumped by a reset, so a step in progress knows its list was emptied under it.
+    private int joinGeneration;
+
+    private EveryFrameStep JoinStepper => joinStepper ??= new EveryFrameStep(this, StepPendingJoins);
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        // The stepper steps the template, and the visitors paying there are the template's.
+        joinStepper = null;
+        pendingJoins.Clear();
+    }
+
+    protected static float Now => Engine.Engine.Current.Time.Time;
+
+    private void StepPendingJoins()
+    {
+        int generation = joinGeneration;
+        // Visitors that pay while others step here wait for the next frame, as a newly started routine does.
+        int due = pendingJoins.Count;
+        int write = 0;
+        for (int read = 0; read < pendingJoins.Count; read++)
+        {
+            var join = pendingJoins[read];
+            if (read < due && Now >= join.ResumeTime)
+            {
+                bool waitsOn = TryAdvance(ref join);
+                if (generation != joinGeneration) return;
+                if (!waitsOn) continue;
+            }
+            pendingJoins[write++] = join;
+        }
+        pendingJoins.RemoveRange(write, pendingJoins.Count - write);
+    }
+
+    /// <summary>Shows the money, or puts the visitor in line; false once it is done with (or failed).</summary>
+    private bool TryAdvance(ref PendingJoin join)
+    {
+        try
+        {
+            if (join.MoneyShown)
+            {
+                JoinLine(join.Visitor);
+                return false;
+            }
+            MoneyFeedback?.ShowMoney(join.Visitor.VisualPosition, join.Amount);
+            join.MoneyShown = true;
+            join.ResumeTime = Now + JoinLineDelay;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Paying visitor " + join.Visitor.Id.ToString(CultureInfo.InvariantCulture) + " could not go on to the line of " + GetId());
+            return false;
+        }
+    }
+
+    private void JoinLine(IAttractionRider visitor)
+    {
         var model = RequiredModel;
         RemoveVisitor(model.incomingVisitors, visitor.Id);
         model.queue.Add(visitor);

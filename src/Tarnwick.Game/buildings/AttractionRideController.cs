@@ -27,8 +27,9 @@ public class AttractionRideController : IDemonRide
     private readonly IAttractionView view;
     private readonly AttractionRuntimeModel model;
     private readonly int bitId;
-    private List<IAttractionRider> riders = new();
-    private List<IAttractionRider> previousRiders = new();
+    // Both lists live as long as the cabin: a turn copies its riders in and out instead of making new lists.
+    private readonly List<IAttractionRider> riders = new();
+    private readonly List<IAttractionRider> previousRiders = new();
     private float progressTimer;
 
     public AttractionRideController(AttractionRideCycle cycle, IAttractionView view, AttractionRuntimeModel model, int bitId)
@@ -67,9 +68,10 @@ public class AttractionRideController : IDemonRide
         ? Phase is ePhase.READY or ePhase.WAIT_PEOPLE_TO_ARRIVE
         : Phase == ePhase.READY;
 
-    public void Board(List<IAttractionRider> newRiders)
+    public void Board(IReadOnlyList<IAttractionRider> newRiders)
     {
-        riders = newRiders;
+        riders.Clear();
+        for (int i = 0; i < newRiders.Count; i++) riders.Add(newRiders[i]);
         RidersToSeat = riders.Count;
         Phase = ePhase.WAIT_PEOPLE_TO_ARRIVE;
         float delay = CabinIndex * CabinBoardingStagger;
@@ -129,7 +131,8 @@ public class AttractionRideController : IDemonRide
             rider.LeaveCabin(delay, WantsToilet(), this);
             delay += Uniform(0.2f, 0.4f);
         }
-        previousRiders = new List<IAttractionRider>(riders);
+        previousRiders.Clear();
+        previousRiders.AddRange(riders);
         riders.Clear();
         WaitToSearch(delay);
         SignalBus?.TryFire(new DemonBuyProductFinishedSignal());

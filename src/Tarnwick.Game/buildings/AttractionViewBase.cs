@@ -438,8 +438,11 @@ public class AttractionViewBase : Component, IAttractionView
         float speed = RideSpeed();
         int turns = visualModel.turnsCount;
         float duration = 0;
-        foreach (var clip in animator.Clips)
+        // By index: a foreach over the read-only list would box its enumerator on every ride.
+        var clips = animator.Clips;
+        for (int i = 0; i < clips.Count; i++)
         {
+            var clip = clips[i];
             if (!clip.Name.Contains(AttractionVisualModel.RunningClipMark, StringComparison.Ordinal)) continue;
             turnDuration = clip.Length / speed;
             duration = clip.Length * turns / speed;

@@ -26,6 +26,8 @@ public class WCPointController : AttractionControllerBase
     [Inject] private IBuildingPark? parkSystem = null;
 
     private readonly List<AttractionStationController> stations = new();
+    // The waiting list's demons of one fill, kept for the next.
+    private readonly List<DemonController> toiletUsers = new();
     private Routine? queueFilling;
 
     /// <summary>Wires the services by hand where no container builds the park.</summary>
@@ -120,7 +122,10 @@ public class WCPointController : AttractionControllerBase
         while (true)
         {
             float every = parkSystem?.Balance.searchEvery ?? SearchEvery;
-            yield return Wait.Seconds(every * (0.8f + 0.4f * (float)Random.NextDouble()));
+            // Waits for its own deadline: a wait of a new random length each time would be a new wait object.
+            float until = Now + every * (0.8f + 0.4f * (float)Random.NextDouble());
+            do yield return null;
+            while (Now < until);
             FillQueue();
         }
     }
@@ -129,14 +134,17 @@ public class WCPointController : AttractionControllerBase
     public void FillQueue()
     {
         if (Model is not { } model || wcSystem is null || model.queue.Count >= model.GetMaxQueue()) return;
-        var waiting = wcSystem.GetAllToiletUsers();
+        var waiting = toiletUsers;
+        wcSystem.GetAllToiletUsers(waiting);
         int taken = 0;
         for (; taken < waiting.Count && model.queue.Count < model.GetMaxQueue(); taken++)
         {
             model.queue.Add(new DemonRider(waiting[taken]));
             MoveToQueuePosition(model.queue.Count - 1);
         }
-        if (taken < waiting.Count) wcSystem.PutBackToiletUsers(waiting.GetRange(taken, waiting.Count - taken));
+        if (taken < waiting.Count) wcSystem.PutBackToiletUsers(waiting, taken);
+        // Holds no demon between fills.
+        waiting.Clear();
         RefreshQueuePositions();
     }
 

@@ -24,21 +24,28 @@ public sealed class WCSystem : IDemonToilets
 
     public void RemoveFromWaitingWC(int visitorId) => WaitingIds?.Remove(visitorId);
 
-    /// <summary>Every waiting demon that still exists, in arrival order; the list is emptied.</summary>
-    public List<DemonController> GetAllToiletUsers()
+    /// <summary>Fills <paramref name="users"/> with every waiting demon that still exists, in arrival order; the list is emptied.</summary>
+    public void GetAllToiletUsers(List<DemonController> users)
     {
-        var users = new List<DemonController>();
-        if (WaitingIds is not { } ids) return users;
+        users.Clear();
+        if (WaitingIds is not { } ids) return;
         foreach (int id in ids)
             if (DemonsRegistry?.Find(id) is { } demon) users.Add(demon);
         ids.Clear();
-        return users;
     }
 
-    /// <summary>Demons a full queue could not take go back to the head of the list, in their order, to be fetched later.</summary>
-    public void PutBackToiletUsers(IReadOnlyList<DemonController> leftovers)
+    /// <summary>
+    /// The demons from <paramref name="from"/> on, which a full queue could not take, go back to the head of the list in
+    /// their order, to be fetched later; one already listed (again) keeps its place.
+    /// </summary>
+    public void PutBackToiletUsers(IReadOnlyList<DemonController> users, int from)
     {
-        if (WaitingIds is not { } ids || leftovers.Count == 0) return;
-        ids.InsertRange(0, leftovers.Select(d => d.GetId()).Where(id => !ids.Contains(id)));
+        if (WaitingIds is not { } ids || from >= users.Count) return;
+        int at = 0;
+        for (int i = from; i < users.Count; i++)
+        {
+            int id = users[i].GetId();
+            if (!ids.Contains(id)) ids.Insert(at++, id);
+        }
     }
 }

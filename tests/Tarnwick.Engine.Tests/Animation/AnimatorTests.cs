@@ -491,6 +491,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Clips_follow_states_added_after_they_were_read_on_the_animator_and_on_its_copy()
+    {
+        var template = new GameObject("ride");
+        var animator = template.AddComponent<Animator>();
+        animator.AddState("Idle", 1f, true);
+        var before = animator.Clips;
+        Assert.Equal(new[] { "Idle" }, before.Select(c => c.Name));
+
+        animator.AddLayer("Extra").AddState("Running", 2f);
+        Assert.Equal(new[] { "Idle", "Running" }, animator.Clips.Select(c => c.Name));
+        Assert.Equal(new[] { "Idle" }, before.Select(c => c.Name)); // a list handed out earlier keeps what it had
+
+        var copyAnimator = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        copyAnimator.AddState("Spin", 3f);
+        Assert.Equal(new[] { "Idle", "Spin", "Running" }, copyAnimator.Clips.Select(c => c.Name));
+        Assert.Equal(new[] { "Idle", "Running" }, animator.Clips.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Definitions_reject_duplicates_and_cross_layer_transitions()
     {
         var animator = NewAnimator();

@@ -146,6 +146,71 @@ public sealed class ToiletTests
     }
 
     [Fact]
+    public void Demons_put_back_lead_the_waiting_list_in_their_order_unless_listed_again_meanwhile()
+    {
+        using var rig = new ToiletRig(level: 0);
+        var a = rig.NeedsToilet();
+        var b = rig.NeedsToilet();
+        var c = rig.NeedsToilet();
+        var taken = new List<DemonController> { rig.InLine() };
+
+        rig.Toilets.GetAllToiletUsers(taken);
+        Assert.Equal(new[] { a, b, c }, taken);
+        Assert.Empty(rig.Waiting);
+
+        var d = rig.NeedsToilet();
+        rig.Toilets.AddToToiletQueue(b.GetId());
+        rig.Toilets.PutBackToiletUsers(taken, 1);
+        Assert.Equal(new[] { c.GetId(), d.GetId(), b.GetId() }, rig.Waiting);
+
+        rig.Toilets.GetAllToiletUsers(taken);
+        Assert.Equal(new[] { c, d, b }, taken);
+    }
+
+    private sealed class FixedRandom(double value) : Random
+    {
+        public override double NextDouble() => value;
+    }
+
+    /// <summary>The fetch loop as a plain wait of the same random length would pace it.</summary>
+    private sealed class ReferenceFetches : Component
+    {
+        public readonly List<int> Frames = new();
+
+        public System.Collections.IEnumerator Run(float every, float random)
+        {
+            while (true)
+            {
+                yield return Tarnwick.Engine.Routines.Wait.Seconds(every * (0.8f + 0.4f * random));
+                Frames.Add(Engine.Engine.Current.Time.FrameCount);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_toilet_fetches_the_waiting_list_in_the_frames_a_wait_of_its_random_length_would_end()
+    {
+        using var rig = new ToiletRig(level: 1, employees: 1);
+        rig.Demons.Host.FrameTime = 0.0137f;
+        rig.Toilet.Random = new FixedRandom(0.3);
+        rig.Toilet.RefreshStations();
+        var reference = new GameObject("reference").AddComponent<ReferenceFetches>();
+        reference.StartRoutine(reference.Run(rig.Demons.Park.Balance.searchEvery, 0.3f));
+        var fetches = new List<int>();
+
+        // A demon no longer in the park stays on the list until a fetch empties it.
+        for (int frame = 0; frame < 400; frame++)
+        {
+            if (rig.Waiting.Count == 0) rig.Toilets.AddToToiletQueue(9999);
+            rig.Step();
+            if (rig.Waiting.Count == 0) fetches.Add(rig.Demons.Host.Engine.Time.FrameCount);
+        }
+
+        Assert.True(fetches.Count >= 5, "the toilet fetched " + fetches.Count + " times");
+        Assert.Equal(reference.Frames, fetches);
+    }
+
+    [Fact]
     public void A_toilet_at_level_zero_has_no_cubicles_and_fetches_nobody()
     {
         using var rig = new ToiletRig(level: 0);
