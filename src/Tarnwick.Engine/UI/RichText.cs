@@ -24,6 +24,13 @@ public sealed class RichTextDocument
     /// <summary>Link ids by link number (<see cref="TextStyle.Link"/>; -1 = no link).</summary>
     public List<string> Links { get; } = new();
 
+    internal void Clear()
+    {
+        Pieces.Clear();
+        Styles.Clear();
+        Links.Clear();
+    }
+
     /// <summary>The text without its tags (a sprite counts as nothing).</summary>
     public string PlainText
     {
@@ -62,59 +69,78 @@ public static class RichTextParser
 
     public static bool TryGetNamedColor(string name, out Color color) => NamedColors.TryGetValue(name, out color);
 
+    // Parsing keeps no state between texts, so one set of tag stacks serves every parse of the thread.
+    [ThreadStatic] private static ParseState? sharedState;
+
     /// <summary>Splits <paramref name="text"/> into pieces; with <paramref name="richText"/> false the whole text is one piece.</summary>
     public static RichTextDocument Parse(string? text, bool richText = true)
     {
         var doc = new RichTextDocument();
-        var state = new ParseState(doc);
+        ParseInto(doc, text, richText);
+        return doc;
+    }
+
+    /// <summary>As <see cref="Parse"/>, into a document of the caller's that is emptied first.</summary>
+    internal static void ParseInto(RichTextDocument doc, string? text, bool richText)
+    {
+        doc.Clear();
+        var state = sharedState ??= new ParseState();
+        state.Reset(doc);
         text ??= string.Empty;
         if (!richText)
         {
             state.AddText(text);
-            return doc;
+            return;
         }
-        var pending = new StringBuilder();
+        // The text waiting to be added is always the stretch of the source since the last tag.
+        int pendingStart = 0;
         int i = 0;
         while (i < text.Length)
         {
-            char c = text[i];
-            if (c == '<')
+            if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
                 int nextOpen = text.IndexOf('<', i + 1);
                 if (close > i && (nextOpen < 0 || nextOpen > close))
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    state.Flush(pending);
+                    state.Flush(text, pendingStart, i);
+                    pendingStart = i;
                     if (state.Apply(tag))
                     {
                         i = close + 1;
+                        pendingStart = i;
                         continue;
                     }
                 }
             }
-            pending.Append(c);
             i++;
         }
-        state.Flush(pending);
-        return doc;
+        state.Flush(text, pendingStart, text.Length);
     }
 
     private sealed class ParseState
     {
-        private readonly RichTextDocument doc;
+        private RichTextDocument doc = new();
         private readonly List<Color> colors = new();
         private readonly List<(float? Size, float Scale)> sizes = new();
         private readonly List<int> links = new();
         private int bold, italic;
 
-        public ParseState(RichTextDocument doc) => this.doc = doc;
-
-        public void Flush(StringBuilder pending)
+        public void Reset(RichTextDocument target)
         {
-            if (pending.Length == 0) return;
-            AddText(pending.ToString());
-            pending.Clear();
+            doc = target;
+            colors.Clear();
+            sizes.Clear();
+            links.Clear();
+            bold = italic = 0;
+        }
+
+        // A text without tags becomes its own piece: the source string itself, not a copy.
+        public void Flush(string source, int start, int end)
+        {
+            if (end <= start) return;
+            AddText(start == 0 && end == source.Length ? source : source.Substring(start, end - start));
         }
 
         public void AddText(string text)
