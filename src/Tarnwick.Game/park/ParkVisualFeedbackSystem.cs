@@ -68,11 +68,13 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
     private Action ReturnWhenDone(MoneyAnimation animation)
     {
         if (returns.TryGetValue(animation, out var giveBack)) return giveBack;
-        var shown = animation.GameObject;
-        giveBack = () => pool?.ReturnObjectToPool(shown);
+        giveBack = GiveBack(animation.GameObject);
         returns[animation] = giveBack;
         return giveBack;
     }
+
+    // Its own method so that the captured object is only boxed up when a callback is really made.
+    private Action GiveBack(GameObject shown) => () => pool?.ReturnObjectToPool(shown);
 
     /// <summary>The pooled objects the feedback takes; <paramref name="templatesParent"/> should be inactive.</summary>
     public static void RegisterTemplates(PrefabsPool objectPool, Transform templatesParent)

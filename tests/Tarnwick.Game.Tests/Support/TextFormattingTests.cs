@@ -59,6 +59,21 @@ public sealed class TextFormattingTests : IDisposable
     public void Money_short_text_scales_by_thousands_with_the_suffix_behind(double value, string expected) =>
         Assert.Equal(expected, NumberTextFormatter.FormatMoneyShort(value));
 
+    [Fact]
+    public void Recent_money_texts_read_as_freshly_written_ones_after_the_cache_wraps_and_the_language_changes()
+    {
+        var recent = new RecentMoneyTexts(capacity: 3);
+        double[] amounts = [1234, 5, 1234, 10_001, 0.5, 7_000_000, 1234, 5, 99.5, 1234];
+        foreach (double amount in amounts)
+            Assert.Equal(NumberTextFormatter.FormatMoneyShort(amount), recent.FormatShort(amount));
+
+        Assert.Equal("1.23K", recent.FormatShort(1234));
+        localizer.LoadJson(GermanTable);
+        Assert.True(localizer.SetLanguage("de"));
+        Assert.Equal("1,23T", recent.FormatShort(1234));
+        Assert.Equal("99,50", recent.FormatShort(99.5));
+    }
+
     [Theory]
     [InlineData(1234, "1.23", "K", "1", "K")]
     [InlineData(99.5, "99.50", "", "100", "")]
