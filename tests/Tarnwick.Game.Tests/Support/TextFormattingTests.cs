@@ -60,6 +60,26 @@ public sealed class TextFormattingTests : IDisposable
         Assert.Equal(expected, NumberTextFormatter.FormatMoneyShort(value));
 
     [Fact]
+    public void A_clock_text_is_written_again_when_its_time_or_units_change_or_something_else_wrote_it()
+    {
+        var text = new Tarnwick.Engine.Scenes.GameObject("Clock").AddComponent<Tarnwick.Engine.UI.Text>();
+        var clock = new Tarnwick.Game.UI.Framework.ClockText();
+        void Shows(int seconds, TimeUnit highest)
+        {
+            clock.Show(text, seconds, TimeUnit.SECOND, highest);
+            Assert.Equal(FormatUtils.FormatClock(seconds, TimeUnit.SECOND, highest), text.Value);
+        }
+
+        Shows(65, TimeUnit.MINUTE);
+        Shows(65, TimeUnit.MINUTE);
+        Shows(64, TimeUnit.MINUTE);
+        Shows(64, TimeUnit.HOUR);
+        text.Value = "ready";
+        Shows(64, TimeUnit.HOUR);
+        Shows(0, TimeUnit.MINUTE);
+    }
+
+    [Fact]
     public void Recent_money_texts_read_as_freshly_written_ones_after_the_cache_wraps_and_the_language_changes()
     {
         var recent = new RecentMoneyTexts(capacity: 3);

@@ -3,15 +3,16 @@ using System.Globalization;
 namespace Tarnwick.Game.Support;
 
 /// <summary>
-/// The short money texts of the last few amounts: visitors pay the same few prices over and over, so a payment
-/// usually finds its text already written. An entry is only reused in the culture and with the suffix it was written in.
+/// The short money texts of the last few amounts: visitors pay the same few prices over and over (one per
+/// attraction and shop), so a payment usually finds its text already written. An entry is only reused in the
+/// culture and with the suffix it was written in.
 /// </summary>
 public sealed class RecentMoneyTexts
 {
     private readonly (double Amount, CultureInfo Culture, string Suffix, string Text)?[] entries;
     private int next;
 
-    public RecentMoneyTexts(int capacity = 8) =>
+    public RecentMoneyTexts(int capacity = 32) =>
         entries = new (double, CultureInfo, string, string)?[Math.Max(1, capacity)];
 
     /// <summary>The same text as <see cref="NumberTextFormatter.FormatMoneyShort"/>.</summary>
