@@ -67,6 +67,10 @@ public static class RichTextParser
         ["magenta"] = new Color(1f, 0f, 1f),
     };
 
+    // Tag values are read as stretches of the text, so a parse costs no string per colour tag.
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColorsBySpan =
+        NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static bool TryGetNamedColor(string name, out Color color) => NamedColors.TryGetValue(name, out color);
 
     // Parsing keeps no state between texts, so one set of tag stacks serves every parse of the thread.
@@ -200,25 +204,25 @@ public static class RichTextParser
             return true;
         }
 
-        private bool OpenColor(string value)
+        private bool OpenColor(ReadOnlySpan<char> value)
         {
-            if (value.StartsWith('#'))
+            if (value.Length > 0 && value[0] == '#')
             {
                 if (!Color.TryParseHex(value, out var hex)) return false;
                 colors.Add(hex);
                 return true;
             }
-            if (!NamedColors.TryGetValue(value, out var named)) return false;
+            if (!NamedColorsBySpan.TryGetValue(value, out var named)) return false;
             colors.Add(named);
             return true;
         }
 
         // <size=N> is absolute; <size=N%> is relative to the size around it.
-        private bool OpenSize(string value)
+        private bool OpenSize(ReadOnlySpan<char> value)
         {
             var inv = CultureInfo.InvariantCulture;
-            bool percent = value.EndsWith('%');
-            var number = percent ? value.AsSpan(0, value.Length - 1) : value.AsSpan();
+            bool percent = value.Length > 0 && value[^1] == '%';
+            var number = percent ? value[..^1] : value;
             if (number.Length == 0 || number[0] is '+' or '-') return false;
             if (!float.TryParse(number, NumberStyles.Float, inv, out var n) || n <= 0 || !float.IsFinite(n)) return false;
             if (!percent)
@@ -231,14 +235,14 @@ public static class RichTextParser
             return true;
         }
 
-        private bool OpenLink(string value)
+        private bool OpenLink(ReadOnlySpan<char> value)
         {
-            doc.Links.Add(value);
+            doc.Links.Add(value.ToString());
             links.Add(doc.Links.Count - 1);
             return true;
         }
 
-        private bool AddSpriteByIndex(string value)
+        private bool AddSpriteByIndex(ReadOnlySpan<char> value)
         {
             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index < 0) return false;
             doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteIndex: index));
@@ -250,7 +254,7 @@ public static class RichTextParser
             // rest looks like: name="x" or name=x (after at least one space)
             if (rest.Length == 0 || !char.IsWhiteSpace(rest[0])) return false;
             if (!TryValue(rest.Trim(), "name", out var name) || name.Length == 0) return false;
-            doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteName: name));
+            doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteName: name.ToString()));
             return true;
         }
 
@@ -258,16 +262,16 @@ public static class RichTextParser
             tag.Length > word.Length && tag.StartsWith(word, StringComparison.OrdinalIgnoreCase);
 
         /// <summary>Reads name=value, name="value" or name='value'.</summary>
-        private static bool TryValue(ReadOnlySpan<char> tag, string name, out string value)
+        private static bool TryValue(ReadOnlySpan<char> tag, string name, out ReadOnlySpan<char> value)
         {
-            value = string.Empty;
+            value = default;
             if (tag.Length <= name.Length || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase)) return false;
             var rest = tag[name.Length..].TrimStart();
             if (rest.Length == 0 || rest[0] != '=') return false;
             rest = rest[1..].Trim();
             if (rest.Length >= 2 && (rest[0] == '"' || rest[0] == '\'') && rest[^1] == rest[0]) rest = rest[1..^1];
             else if (rest.Length > 0 && (rest[0] == '"' || rest[0] == '\'' || rest.Contains('"'))) return false;
-            value = rest.ToString();
+            value = rest;
             return true;
         }
     }

@@ -279,6 +279,31 @@ public class TextMeasureTests
     }
 
     [Fact]
+    public void MeasuringAChangedCounterAllocatesNothingOnceWarm()
+    {
+        using var ui = new UiHarness();
+        var text = UiHarness.Rect("T", ui.Canvas(), 0, 0, 60, 40).GameObject.AddComponent<Text>();
+        // Three values in turn: each read misses the kept sizes and is measured again. Counters show text without
+        // tags; a tagged text still pays for the strings of its pieces.
+        string[] values = ["1.23", "1,234,567", "12 of 40\ndone"];
+        float sum = 0;
+        void Read(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                text.Value = values[i % values.Length];
+                sum += text.PreferredWidth + text.PreferredHeight;
+            }
+        }
+
+        Read(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Read(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
     public void PreferredSizesFollowTheValueTheSizeTheRichFlagAndTheWidth()
     {
         using var ui = new UiHarness();
