@@ -24,6 +24,13 @@ public sealed class RichTextDocument
     /// <summary>Link ids by link number (<see cref="TextStyle.Link"/>; -1 = no link).</summary>
     public List<string> Links { get; } = new();
 
+    internal void Clear()
+    {
+        Pieces.Clear();
+        Styles.Clear();
+        Links.Clear();
+    }
+
     /// <summary>The text without its tags (a sprite counts as nothing).</summary>
     public string PlainText
     {
@@ -60,61 +67,84 @@ public static class RichTextParser
         ["magenta"] = new Color(1f, 0f, 1f),
     };
 
+    // Tag values are read as stretches of the text, so a parse costs no string per colour tag.
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColorsBySpan =
+        NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static bool TryGetNamedColor(string name, out Color color) => NamedColors.TryGetValue(name, out color);
+
+    // Parsing keeps no state between texts, so one set of tag stacks serves every parse of the thread.
+    [ThreadStatic] private static ParseState? sharedState;
 
     /// <summary>Splits <paramref name="text"/> into pieces; with <paramref name="richText"/> false the whole text is one piece.</summary>
     public static RichTextDocument Parse(string? text, bool richText = true)
     {
         var doc = new RichTextDocument();
-        var state = new ParseState(doc);
+        ParseInto(doc, text, richText);
+        return doc;
+    }
+
+    /// <summary>As <see cref="Parse"/>, into a document of the caller's that is emptied first.</summary>
+    internal static void ParseInto(RichTextDocument doc, string? text, bool richText)
+    {
+        doc.Clear();
+        var state = sharedState ??= new ParseState();
+        state.Reset(doc);
         text ??= string.Empty;
         if (!richText)
         {
             state.AddText(text);
-            return doc;
+            return;
         }
-        var pending = new StringBuilder();
+        // The text waiting to be added is always the stretch of the source since the last tag.
+        int pendingStart = 0;
         int i = 0;
         while (i < text.Length)
         {
-            char c = text[i];
-            if (c == '<')
+            if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
                 int nextOpen = text.IndexOf('<', i + 1);
                 if (close > i && (nextOpen < 0 || nextOpen > close))
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    state.Flush(pending);
+                    state.Flush(text, pendingStart, i);
+                    pendingStart = i;
                     if (state.Apply(tag))
                     {
                         i = close + 1;
+                        pendingStart = i;
                         continue;
                     }
                 }
             }
-            pending.Append(c);
             i++;
         }
-        state.Flush(pending);
-        return doc;
+        state.Flush(text, pendingStart, text.Length);
     }
 
     private sealed class ParseState
     {
-        private readonly RichTextDocument doc;
+        private RichTextDocument doc = new();
         private readonly List<Color> colors = new();
         private readonly List<(float? Size, float Scale)> sizes = new();
         private readonly List<int> links = new();
         private int bold, italic;
 
-        public ParseState(RichTextDocument doc) => this.doc = doc;
-
-        public void Flush(StringBuilder pending)
+        public void Reset(RichTextDocument target)
         {
-            if (pending.Length == 0) return;
-            AddText(pending.ToString());
-            pending.Clear();
+            doc = target;
+            colors.Clear();
+            sizes.Clear();
+            links.Clear();
+            bold = italic = 0;
+        }
+
+        // A text without tags becomes its own piece: the source string itself, not a copy.
+        public void Flush(string source, int start, int end)
+        {
+            if (end <= start) return;
+            AddText(start == 0 && end == source.Length ? source : source.Substring(start, end - start));
         }
 
         public void AddText(string text)
@@ -174,25 +204,25 @@ public static class RichTextParser
             return true;
         }
 
-        private bool OpenColor(string value)
+        private bool OpenColor(ReadOnlySpan<char> value)
         {
-            if (value.StartsWith('#'))
+            if (value.Length > 0 && value[0] == '#')
             {
                 if (!Color.TryParseHex(value, out var hex)) return false;
                 colors.Add(hex);
                 return true;
             }
-            if (!NamedColors.TryGetValue(value, out var named)) return false;
+            if (!NamedColorsBySpan.TryGetValue(value, out var named)) return false;
             colors.Add(named);
             return true;
         }
 
         // <size=N> is absolute; <size=N%> is relative to the size around it.
-        private bool OpenSize(string value)
+        private bool OpenSize(ReadOnlySpan<char> value)
         {
             var inv = CultureInfo.InvariantCulture;
-            bool percent = value.EndsWith('%');
-            var number = percent ? value.AsSpan(0, value.Length - 1) : value.AsSpan();
+            bool percent = value.Length > 0 && value[^1] == '%';
+            var number = percent ? value[..^1] : value;
             if (number.Length == 0 || number[0] is '+' or '-') return false;
             if (!float.TryParse(number, NumberStyles.Float, inv, out var n) || n <= 0 || !float.IsFinite(n)) return false;
             if (!percent)
@@ -205,14 +235,14 @@ public static class RichTextParser
             return true;
         }
 
-        private bool OpenLink(string value)
+        private bool OpenLink(ReadOnlySpan<char> value)
         {
-            doc.Links.Add(value);
+            doc.Links.Add(value.ToString());
             links.Add(doc.Links.Count - 1);
             return true;
         }
 
-        private bool AddSpriteByIndex(string value)
+        private bool AddSpriteByIndex(ReadOnlySpan<char> value)
         {
             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index < 0) return false;
             doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteIndex: index));
@@ -224,7 +254,7 @@ public static class RichTextParser
             // rest looks like: name="x" or name=x (after at least one space)
             if (rest.Length == 0 || !char.IsWhiteSpace(rest[0])) return false;
             if (!TryValue(rest.Trim(), "name", out var name) || name.Length == 0) return false;
-            doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteName: name));
+            doc.Pieces.Add(new RichTextPiece(string.Empty, StyleIndex(), SpriteName: name.ToString()));
             return true;
         }
 
@@ -232,16 +262,16 @@ public static class RichTextParser
             tag.Length > word.Length && tag.StartsWith(word, StringComparison.OrdinalIgnoreCase);
 
         /// <summary>Reads name=value, name="value" or name='value'.</summary>
-        private static bool TryValue(ReadOnlySpan<char> tag, string name, out string value)
+        private static bool TryValue(ReadOnlySpan<char> tag, string name, out ReadOnlySpan<char> value)
         {
-            value = string.Empty;
+            value = default;
             if (tag.Length <= name.Length || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase)) return false;
             var rest = tag[name.Length..].TrimStart();
             if (rest.Length == 0 || rest[0] != '=') return false;
             rest = rest[1..].Trim();
             if (rest.Length >= 2 && (rest[0] == '"' || rest[0] == '\'') && rest[^1] == rest[0]) rest = rest[1..^1];
             else if (rest.Length > 0 && (rest[0] == '"' || rest[0] == '\'' || rest.Contains('"'))) return false;
-            value = rest.ToString();
+            value = rest;
             return true;
         }
     }

@@ -18,6 +18,14 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly (LayoutKey Key, TextLayoutResult Result)?[] cache = new (LayoutKey, TextLayoutResult)?[CacheSlots];
     private int nextSlot;
 
+    // The preferred sizes are read often (layout groups, widgets that follow a number) and need no runs: they are
+    // measured into a document of the text's own and kept apart from the layouts.
+    private RichTextDocument? measureDocument;
+    private string? measureSource;
+    private bool measureRich;
+    private readonly (LayoutKey Key, float Width, float Height)?[] measures = new (LayoutKey, float, float)?[2];
+    private int nextMeasure;
+
     public string Value { get => text; set => text = value ?? string.Empty; }
     public float FontSize { get; set; } = 32f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
@@ -100,8 +108,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>Width of the text on one line (its longest line when it holds line breaks).</summary>
-    public float PreferredWidth => GetLayout(float.PositiveInfinity, float.PositiveInfinity, TextAnchor.UpperLeft,
-        HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, false).Width;
+    public float PreferredWidth => Measure(float.PositiveInfinity, HorizontalWrapMode.Overflow).Width;
 
     /// <summary>Height of the text wrapped at the current width.</summary>
     public float PreferredHeight
@@ -109,8 +116,40 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             float width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity;
-            return GetLayout(width, float.PositiveInfinity, TextAnchor.UpperLeft, HorizontalOverflow, VerticalWrapMode.Overflow, false).Height;
+            return Measure(width, HorizontalOverflow).Height;
         }
+    }
+
+    // The size of an upper-left, never truncated layout at the text's own size.
+    private (float Width, float Height) Measure(float width, HorizontalWrapMode horizontal)
+    {
+        var measurer = UiSystem.MeasurerOrDefault;
+        var key = new LayoutKey(text, RichText, width, float.PositiveInfinity, FontSize, TextAnchor.UpperLeft, horizontal,
+            VerticalWrapMode.Overflow, false, MinSize, MaxSize, LineSpacing, measurer);
+        foreach (var entry in measures)
+            if (entry is { } e && e.Key.Equals(key)) return (e.Width, e.Height);
+
+        LayoutComputations++;
+        var settings = new TextLayoutSettings(FontSize, width, float.PositiveInfinity, TextAnchor.UpperLeft, horizontal,
+            VerticalWrapMode.Overflow, LineSpacing);
+        var size = TextLayoutEngine.Measure(MeasureDocument(), settings, measurer);
+        measures[nextMeasure] = (key, size.Width, size.Height);
+        nextMeasure = (nextMeasure + 1) % measures.Length;
+        return size;
+    }
+
+    // The layouts' document when it is of the current text; otherwise the text's own, parsed again in place.
+    private RichTextDocument MeasureDocument()
+    {
+        if (document is not null && documentRich == RichText && documentSource == text) return document;
+        measureDocument ??= new RichTextDocument();
+        if (measureSource != text || measureRich != RichText)
+        {
+            RichTextParser.ParseInto(measureDocument, text, RichText);
+            measureSource = text;
+            measureRich = RichText;
+        }
+        return measureDocument;
     }
 
     void ILayoutElement.ContributeSizes(ref LayoutSizes sizes)

@@ -105,13 +105,30 @@ public static class TextLayoutEngine
 {
     private const float Epsilon = 0.01f;
 
+    // Working buffers of one layout at a time: only the runs and the result leave a layout.
+    [ThreadStatic] private static List<Glyph>? glyphBuffer;
+    [ThreadStatic] private static List<Line>? lineBuffer;
+    [ThreadStatic] private static float[]? heightBuffer;
+    [ThreadStatic] private static System.Text.StringBuilder? runChars;
+
     public static TextLayoutResult Layout(RichTextDocument doc, in TextLayoutSettings settings, ITextMeasurer measurer)
     {
         var glyphs = Flatten(doc, settings.FontSize, measurer);
-        float maxWidth = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(0, settings.Width) : float.PositiveInfinity;
-        var lines = BreakLines(glyphs, maxWidth);
+        var lines = BreakLines(glyphs, WrapWidth(settings));
         return Place(doc, glyphs, lines, settings, measurer);
     }
+
+    /// <summary>The <see cref="TextLayoutResult.Width"/> and <see cref="TextLayoutResult.Height"/> a layout would have, without placing its runs.</summary>
+    public static (float Width, float Height) Measure(RichTextDocument doc, in TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        var glyphs = Flatten(doc, settings.FontSize, measurer);
+        var lines = BreakLines(glyphs, WrapWidth(settings));
+        LineHeights(glyphs, lines, settings, measurer, out float total, out float widest);
+        return (widest, total);
+    }
+
+    private static float WrapWidth(in TextLayoutSettings settings) =>
+        settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(0, settings.Width) : float.PositiveInfinity;
 
     private struct Glyph
     {
@@ -129,7 +146,8 @@ public static class TextLayoutEngine
 
     private static List<Glyph> Flatten(RichTextDocument doc, float baseSize, ITextMeasurer measurer)
     {
-        var glyphs = new List<Glyph>();
+        var glyphs = glyphBuffer ??= new List<Glyph>();
+        glyphs.Clear();
         for (int p = 0; p < doc.Pieces.Count; p++)
         {
             var piece = doc.Pieces[p];
@@ -160,7 +178,8 @@ public static class TextLayoutEngine
 
     private static List<Line> BreakLines(List<Glyph> glyphs, float maxWidth)
     {
-        var lines = new List<Line>();
+        var lines = lineBuffer ??= new List<Line>();
+        lines.Clear();
         int start = 0;
         int lastBreak = -1; // index of the last space on the line
         float width = 0;
@@ -216,17 +235,27 @@ public static class TextLayoutEngine
         return measurer.GetLineHeight(size > 0 ? size : baseSize);
     }
 
-    private static TextLayoutResult Place(RichTextDocument doc, List<Glyph> glyphs, List<Line> lines, in TextLayoutSettings s, ITextMeasurer measurer)
+    // Each line's height into the height buffer, with the height of them all and the widest line's width.
+    private static float[] LineHeights(List<Glyph> glyphs, List<Line> lines, in TextLayoutSettings s, ITextMeasurer measurer,
+        out float total, out float widest)
     {
         int count = lines.Count;
-        var heights = new float[count];
-        float total = 0, widest = 0;
+        var heights = heightBuffer is { } buffer && buffer.Length >= count ? buffer : heightBuffer = new float[Math.Max(count, 8)];
+        total = 0;
+        widest = 0;
         for (int l = 0; l < count; l++)
         {
             heights[l] = LineHeight(glyphs, lines[l], s.FontSize, measurer);
             total += l == count - 1 ? heights[l] : heights[l] * s.LineSpacing;
             widest = MathF.Max(widest, lines[l].Width);
         }
+        return heights;
+    }
+
+    private static TextLayoutResult Place(RichTextDocument doc, List<Glyph> glyphs, List<Line> lines, in TextLayoutSettings s, ITextMeasurer measurer)
+    {
+        int count = lines.Count;
+        var heights = LineHeights(glyphs, lines, s, measurer, out float total, out float widest);
         bool widthFits = widest <= s.Width + Epsilon;
         bool heightFits = total <= s.Height + Epsilon;
 
@@ -263,7 +292,7 @@ public static class TextLayoutEngine
         ITextMeasurer measurer, List<PlacedRun> runs)
     {
         int i = line.Start;
-        var chars = new System.Text.StringBuilder();
+        var chars = runChars ??= new System.Text.StringBuilder();
         while (i < line.End)
         {
             var g = glyphs[i];

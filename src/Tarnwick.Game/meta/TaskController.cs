@@ -174,7 +174,9 @@ public class TaskController
     public void RefreshActiveQuestsProgress()
     {
         if (Group is not { } group) return;
-        foreach (string id in group.tasks.ToArray())
+        // Completing a quest replaces the array rather than changing it, so this one stays whole while we walk it.
+        var tasks = group.tasks;
+        foreach (string id in tasks)
             if (!string.IsNullOrEmpty(id)) RefreshQuestProgress(id, FindTask(id));
     }
 
@@ -217,17 +219,28 @@ public class TaskController
         else ShowDone(record, template);
     }
 
-    private static void ShowDone(TaskDynamicModel record, TaskStaticModel template) =>
+    private void ShowDone(TaskDynamicModel record, TaskStaticModel template) =>
         SetProgress(record, 1f, template.goalValueFloat, template.goalValueFloat);
 
-    private static void SetProgress(TaskDynamicModel record, float progress, double current, double total)
+    // The progress is refreshed every second but its numbers rarely move: the text written last is kept while they stay.
+    private readonly Dictionary<TaskDynamicModel, (double Current, double Total, string Text)> progressTexts = new();
+
+    private void SetProgress(TaskDynamicModel record, float progress, double current, double total)
     {
         record.progress[0] = progress;
-        record.visual_progress[0] = GenerateVisualProgressText(current, total);
+        if (progressTexts.TryGetValue(record, out var last) && SameBits(last.Current, current) && SameBits(last.Total, total)
+            && ReferenceEquals(record.visual_progress[0], last.Text))
+            return;
+        string text = GenerateVisualProgressText(current, total);
+        record.visual_progress[0] = text;
+        progressTexts[record] = (current, total, text);
     }
 
+    // Bit for bit: 0 and -0 are equal numbers but read differently.
+    private static bool SameBits(double a, double b) => BitConverter.DoubleToInt64Bits(a) == BitConverter.DoubleToInt64Bits(b);
+
     public static string GenerateVisualProgressText(double current, double total) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, total);
+        string.Create(CultureInfo.InvariantCulture, $"{current}/{total}");
 
     public bool IsTaskCompleted(TaskDynamicModel? record) =>
         record is not null && GetStaticModel(record.id ?? "") is { } template && GetStatistic(template.goalParameter) >= record.goalTarget;
@@ -252,17 +265,32 @@ public class TaskController
         {
             if (IsGroupVariant && parkModel?.IsEventIsland != true)
                 return GetActiveCompletedTasksCount() >= GroupSize;
+            // Asked every second by the HUD: plain loops, nothing to allocate.
             var list = StaticGroupQuests;
-            return MutableModel.quests.Values.Any(record =>
-                !string.IsNullOrEmpty(record.id) && !record.IsClaimed && Array.IndexOf(list, record.id) >= 0 && IsTaskCompleted(record));
+            foreach (var record in MutableModel.quests.Values)
+                if (!string.IsNullOrEmpty(record.id) && !record.IsClaimed && Array.IndexOf(list, record.id) >= 0 && IsTaskCompleted(record))
+                    return true;
+            return false;
         }
     }
 
-    private IEnumerable<string> ActiveIds => (Group?.tasks ?? []).Where(id => !string.IsNullOrEmpty(id));
+    private string[] GroupTasks => Group?.tasks ?? [];
 
-    public int GetActiveCompletedTasksCount() => ActiveIds.Count(id => IsTaskCompleted(FindTask(id)));
+    public int GetActiveCompletedTasksCount()
+    {
+        int count = 0;
+        foreach (string id in GroupTasks)
+            if (!string.IsNullOrEmpty(id) && IsTaskCompleted(FindTask(id))) count++;
+        return count;
+    }
 
-    public int GetActiveTasksCount() => ActiveIds.Count();
+    public int GetActiveTasksCount()
+    {
+        int count = 0;
+        foreach (string id in GroupTasks)
+            if (!string.IsNullOrEmpty(id)) count++;
+        return count;
+    }
 
     public int GetCompletedQuestsAmount() => (Group?.innerCounter ?? 0) - GetActiveTasksCount();
 

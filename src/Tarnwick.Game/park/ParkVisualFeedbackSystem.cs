@@ -45,13 +45,13 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
         var animation = pool?.Provide<MoneyAnimation>(MoneyAnimationName);
         animation?.SetColor(parkSystem?.CurrentParkState?.IsEventIsland == true);
         if (animation is null) return;
-        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation.GameObject));
     }
 
     public void ShowGemsFeedback(double amount, Vector3 position, float targetHeight)
     {
         if (!_isShowGemsFeedback || pool?.Provide<MoneyAnimation>(GemsAnimationName) is not { } animation) return;
-        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation.GameObject));
     }
 
     public void ShowProductPurchased(string product, Vector3 from, Vector3 to)
@@ -60,19 +60,21 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
         Play(feedback.GameObject, feedback.Show(product, from, to, _productVisibleTime));
     }
 
-    private void Play(GameObject shown, Sequence effect) => effect.OnComplete(() => pool?.ReturnObjectToPool(shown));
+    private void Play(GameObject shown, Sequence effect) => effect.OnComplete(ReturnWhenDone(shown));
 
-    // One give-back callback per pooled amount, kept with it.
-    private readonly Dictionary<MoneyAnimation, Action> returns = new();
+    // One give-back callback per pooled object, kept with it.
+    private readonly Dictionary<GameObject, Action> returns = new();
 
-    private Action ReturnWhenDone(MoneyAnimation animation)
+    private Action ReturnWhenDone(GameObject shown)
     {
-        if (returns.TryGetValue(animation, out var giveBack)) return giveBack;
-        var shown = animation.GameObject;
-        giveBack = () => pool?.ReturnObjectToPool(shown);
-        returns[animation] = giveBack;
+        if (returns.TryGetValue(shown, out var giveBack)) return giveBack;
+        giveBack = GiveBack(shown);
+        returns[shown] = giveBack;
         return giveBack;
     }
+
+    // Its own method so that the captured object is only boxed up when a callback is really made.
+    private Action GiveBack(GameObject shown) => () => pool?.ReturnObjectToPool(shown);
 
     /// <summary>The pooled objects the feedback takes; <paramref name="templatesParent"/> should be inactive.</summary>
     public static void RegisterTemplates(PrefabsPool objectPool, Transform templatesParent)

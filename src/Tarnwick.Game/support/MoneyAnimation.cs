@@ -125,16 +125,10 @@ public class MoneyAnimation : Component
         FaceTheCamera(text.Transform);
     }
 
-    // Visitors pay the same few prices over and over: the last amount's text is kept.
-    private double shownAmount = double.NaN;
-    private string shownText = "";
+    // Shared by every pooled amount of the game: whichever one shows a payment, the price's text was likely written before.
+    [ThreadStatic] private static RecentMoneyTexts? recentTexts;
 
-    private string AmountText(double amount)
-    {
-        if (amount.Equals(shownAmount)) return shownText;
-        shownAmount = amount;
-        return shownText = NumberTextFormatter.FormatMoneyShort(amount);
-    }
+    private static string AmountText(double amount) => (recentTexts ??= new RecentMoneyTexts()).FormatShort(amount);
 
     /// <summary>Turns the object's forward axis along the view ray, so it faces the viewer.</summary>
     public static void FaceTheCamera(Transform transform)

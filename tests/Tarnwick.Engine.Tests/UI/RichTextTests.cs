@@ -212,3 +212,131 @@ public class TextLayoutTests
         }
     }
 }
+
+public class TextMeasureTests
+{
+    private static readonly DefaultTextMeasurer M = DefaultTextMeasurer.Instance;
+
+    // Long and short, tagged and plain, in an order where a buffer kept from the text before would show.
+    private static readonly string[] Texts =
+    [
+        "a much longer text that needs to wrap over several lines to fit\nand a second paragraph  ",
+        "1.23K",
+        "<size=20>big</size> small <b>bold</b> <sprite=3> end",
+        "",
+        "x\n\n<size=50%>half</size>",
+        "<b>unclosed bold",
+        "plain after it",
+    ];
+
+    private static string Runs(TextLayoutResult r) =>
+        string.Join("|", r.Runs.Select(run => FormattableString.Invariant($"{run.Text}@{run.X},{run.Y},{run.Width},{run.FontSize}")));
+
+    [Fact]
+    public void MeasuringGivesTheSizeOfTheFullLayoutWhateverWasLaidOutBefore()
+    {
+        var settings = new[]
+        {
+            new TextLayoutSettings(10, 60, 1000),
+            new TextLayoutSettings(14, float.PositiveInfinity, float.PositiveInfinity, HorizontalOverflow: HorizontalWrapMode.Overflow),
+            new TextLayoutSettings(12, 35, 20, TextAnchor.MiddleCenter, VerticalOverflow: VerticalWrapMode.Truncate, LineSpacing: 1.5f),
+        };
+        foreach (var s in settings)
+            foreach (string value in Texts.Concat(Texts.Reverse()))
+            {
+                var layout = TextLayoutEngine.Layout(RichTextParser.Parse(value), s, M);
+                var size = TextLayoutEngine.Measure(RichTextParser.Parse(value), s, M);
+                Assert.Equal((layout.Width, layout.Height), size);
+            }
+    }
+
+    [Fact]
+    public void AResultKeepsItsRunsWhenOtherTextsAreLaidOutAfterIt()
+    {
+        var first = TextLayoutEngine.Layout(RichTextParser.Parse(Texts[2]), new TextLayoutSettings(10, 60, 1000), M);
+        string before = Runs(first);
+        foreach (string value in Texts)
+            TextLayoutEngine.Layout(RichTextParser.Parse(value), new TextLayoutSettings(10, 30, 1000), M);
+        Assert.Equal(before, Runs(first));
+        Assert.Equal(before, Runs(TextLayoutEngine.Layout(RichTextParser.Parse(Texts[2]), new TextLayoutSettings(10, 60, 1000), M)));
+    }
+
+    [Fact]
+    public void AParseStartsFromNothingEvenIntoAReusedDocument()
+    {
+        var reused = new RichTextDocument();
+        RichTextParser.ParseInto(reused, "<b><color=red><size=20><link=a>open tags", true);
+        RichTextParser.ParseInto(reused, "plain <i>x</i>", true);
+        var fresh = RichTextParser.Parse("plain <i>x</i>");
+        Assert.Equal(fresh.Pieces, reused.Pieces);
+        Assert.Equal(fresh.Styles, reused.Styles);
+        Assert.Empty(reused.Links);
+
+        Assert.Equal(new TextStyle(null, null, false, false, -1), Assert.Single(RichTextParser.Parse("after").Styles));
+        // A text without tags is one piece of exactly its characters; stretches between tags keep theirs.
+        Assert.Equal("1.23K", Assert.Single(RichTextParser.Parse("1.23K").Pieces).Text);
+        Assert.Equal(["a<", "b", "c>d"], RichTextParser.Parse("a<<b>b</b>c>d").Pieces.Select(p => p.Text));
+    }
+
+    [Fact]
+    public void MeasuringAChangedCounterAllocatesNothingOnceWarm()
+    {
+        using var ui = new UiHarness();
+        var text = UiHarness.Rect("T", ui.Canvas(), 0, 0, 60, 40).GameObject.AddComponent<Text>();
+        // Three values in turn: each read misses the kept sizes and is measured again. Counters show text without
+        // tags; a tagged text still pays for the strings of its pieces.
+        string[] values = ["1.23", "1,234,567", "12 of 40\ndone"];
+        float sum = 0;
+        void Read(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                text.Value = values[i % values.Length];
+                sum += text.PreferredWidth + text.PreferredHeight;
+            }
+        }
+
+        Read(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Read(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
+    public void PreferredSizesFollowTheValueTheSizeTheRichFlagAndTheWidth()
+    {
+        using var ui = new UiHarness();
+        var text = UiHarness.Rect("T", ui.Canvas(), 0, 0, 60, 40).GameObject.AddComponent<Text>();
+        var fresh = UiHarness.Rect("F", ui.Canvas(), 0, 0, 60, 40).GameObject.AddComponent<Text>();
+
+        void Check()
+        {
+            fresh.Value = text.Value;
+            fresh.FontSize = text.FontSize;
+            fresh.RichText = text.RichText;
+            fresh.RectTransform.SizeDelta = text.RectTransform.SizeDelta;
+            var oneLine = TextLayoutEngine.Layout(RichTextParser.Parse(text.Value, text.RichText),
+                new TextLayoutSettings(text.FontSize, float.PositiveInfinity, float.PositiveInfinity, HorizontalOverflow: HorizontalWrapMode.Overflow), M);
+            Assert.Equal(oneLine.Width, text.PreferredWidth);
+            Assert.Equal(fresh.PreferredWidth, text.PreferredWidth);
+            Assert.Equal(fresh.PreferredHeight, text.PreferredHeight);
+        }
+
+        foreach (string value in Texts)
+        {
+            text.Value = value;
+            Check();
+            text.GetLayout(); // the layouts' own document comes in between
+            Check();
+        }
+        text.Value = "<b>bold</b> words to wrap";
+        Check();
+        text.FontSize = 20;
+        Check();
+        text.RichText = false;
+        Check();
+        text.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 40);
+        Check();
+    }
+}

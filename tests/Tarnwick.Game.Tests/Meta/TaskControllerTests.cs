@@ -134,6 +134,29 @@ public sealed class TaskControllerTests : IDisposable
         Assert.True(Tasks.IsTaskCompleted(record));
     }
 
+    [Fact]
+    public void The_progress_text_follows_the_statistic_back_and_forth_and_replaces_a_text_written_elsewhere()
+    {
+        world.Models.Permanent.SetQuest("M0", TaskWorld.Task("M0", "REACH_MONEY", goal: 500, context: TaskController.QuestContext));
+        world.State.statistics["REACH_MONEY"] = 1000;
+        Tasks.Initialize();
+        var record = Tasks.FindTask("M0")!;
+
+        foreach (var (money, text) in new[] { (1200.0, "200/500"), (1200.0, "200/500"), (1300.5, "300.5/500"), (1200.0, "200/500") })
+        {
+            world.State.statistics["REACH_MONEY"] = money;
+            Tasks.RefreshActiveQuestsProgress();
+            Assert.Equal(text, record.visual_progress[0]);
+        }
+
+        record.visual_progress[0] = "0";
+        Tasks.RefreshActiveQuestsProgress();
+        Assert.Equal("200/500", record.visual_progress[0]);
+        record.visual_progress = ["0"];
+        Tasks.RefreshActiveQuestsProgress();
+        Assert.Equal("200/500", record.visual_progress[0]);
+    }
+
     [Theory]
     [InlineData(EContext.GLOBAL, 0.25, "1/4")]
     [InlineData(EContext.NONE, 0.25, "1/4")]

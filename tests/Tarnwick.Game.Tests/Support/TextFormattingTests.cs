@@ -59,6 +59,41 @@ public sealed class TextFormattingTests : IDisposable
     public void Money_short_text_scales_by_thousands_with_the_suffix_behind(double value, string expected) =>
         Assert.Equal(expected, NumberTextFormatter.FormatMoneyShort(value));
 
+    [Fact]
+    public void A_clock_text_is_written_again_when_its_time_or_units_change_or_something_else_wrote_it()
+    {
+        var text = new Tarnwick.Engine.Scenes.GameObject("Clock").AddComponent<Tarnwick.Engine.UI.Text>();
+        var clock = new Tarnwick.Game.UI.Framework.ClockText();
+        void Shows(int seconds, TimeUnit highest)
+        {
+            clock.Show(text, seconds, TimeUnit.SECOND, highest);
+            Assert.Equal(FormatUtils.FormatClock(seconds, TimeUnit.SECOND, highest), text.Value);
+        }
+
+        Shows(65, TimeUnit.MINUTE);
+        Shows(65, TimeUnit.MINUTE);
+        Shows(64, TimeUnit.MINUTE);
+        Shows(64, TimeUnit.HOUR);
+        text.Value = "ready";
+        Shows(64, TimeUnit.HOUR);
+        Shows(0, TimeUnit.MINUTE);
+    }
+
+    [Fact]
+    public void Recent_money_texts_read_as_freshly_written_ones_after_the_cache_wraps_and_the_language_changes()
+    {
+        var recent = new RecentMoneyTexts(capacity: 3);
+        double[] amounts = [1234, 5, 1234, 10_001, 0.5, 7_000_000, 1234, 5, 99.5, 1234];
+        foreach (double amount in amounts)
+            Assert.Equal(NumberTextFormatter.FormatMoneyShort(amount), recent.FormatShort(amount));
+
+        Assert.Equal("1.23K", recent.FormatShort(1234));
+        localizer.LoadJson(GermanTable);
+        Assert.True(localizer.SetLanguage("de"));
+        Assert.Equal("1,23T", recent.FormatShort(1234));
+        Assert.Equal("99,50", recent.FormatShort(99.5));
+    }
+
     [Theory]
     [InlineData(1234, "1.23", "K", "1", "K")]
     [InlineData(99.5, "99.50", "", "100", "")]

@@ -144,9 +144,12 @@ public class MusicFXController : Component
         if (player is null) return false;
         var clip = FindClip(soundName, category);
         if (clip is null) return false;
-        player.Loop = playMode == EPlayMode.Loop;
+        // A source's loop and pitch setters make their device callbacks even when nothing changes: most sounds
+        // play with the player's last loop and pitch, so those are only set when they differ.
+        bool loop = playMode == EPlayMode.Loop;
+        if (player.Loop != loop) player.Loop = loop;
         player.Clip = clip;
-        player.Pitch = pitch;
+        if (player.Pitch != pitch) player.Pitch = pitch;
         player.Play();
         return true;
     }

@@ -60,6 +60,9 @@ public static class NumberTextFormatter
         return string.Concat(buffer[..length], suffix);
     }
 
+    /// <summary>The suffix <see cref="FormatMoneyShort"/> puts after the number of <paramref name="value"/>.</summary>
+    public static string MoneySuffix(double value) => GetUnitSuffix(Scale(ref value));
+
     /// <summary>As <see cref="FormatMoney"/>, always without decimals.</summary>
     public static string FormatMoneyWhole(double value, out string suffix)
     {

@@ -183,14 +183,16 @@ public partial class HUDWindow
     private void RefreshBoosterTimers()
     {
         if (Boosters is null) return;
-        RefreshBoosterTimer(BoosterType.Attractions, _shopsTimerText, _shopsTimerCanvasGroup, ref isAttractionsTimerShown);
-        RefreshBoosterTimer(BoosterType.Checkouts, _checkoutsTimerLaText, _checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
+        RefreshBoosterTimer(BoosterType.Attractions, _shopsTimerText, shopsClock, _shopsTimerCanvasGroup, ref isAttractionsTimerShown);
+        RefreshBoosterTimer(BoosterType.Checkouts, _checkoutsTimerLaText, checkoutsClock, _checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
     }
 
-    private void RefreshBoosterTimer(BoosterType kind, Text? text, CanvasGroup? group, ref bool shown)
+    private readonly ClockText shopsClock = new(), checkoutsClock = new(), marketingClock = new();
+
+    private void RefreshBoosterTimer(BoosterType kind, Text? text, ClockText clock, CanvasGroup? group, ref bool shown)
     {
         float remaining = Boosters!.GetRemainingTime(kind);
-        if (text is not null) text.Value = FormatUtils.FormatClock((int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
+        if (text is not null) clock.Show(text, (int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
         if (remaining < 0f && shown) HideTimer(group, ref shown);
     }
 
@@ -207,7 +209,7 @@ public partial class HUDWindow
                 ShowTimer(_marketingTimerCanvasGroup, ref isMarketingTimerShown);
             }
             if (_marketingTimerText is not null)
-                _marketingTimerText.Value = FormatUtils.FormatClock(left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
+                marketingClock.Show(_marketingTimerText, left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
             return;
         }
         if (!isMarketingActive) return;
