@@ -94,12 +94,14 @@ public sealed class ParticleEffect : Component
     /// <summary>Stops emitting; the particles in the air live out their lifetime unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        ForEach(withChildren, e =>
-        {
-            e.emitting = e.playing = false;
-            e.IsPaused = false;
-            if (clear) e.count = 0;
-        });
+        ForEach(withChildren, clear ? static e => e.StopSelf(clear: true) : static e => e.StopSelf(clear: false));
+    }
+
+    private void StopSelf(bool clear)
+    {
+        emitting = playing = false;
+        IsPaused = false;
+        if (clear) count = 0;
     }
 
     public void Clear(bool withChildren = true) => ForEach(withChildren, static e => e.count = 0);
@@ -126,12 +128,27 @@ public sealed class ParticleEffect : Component
         burstPending = true;
     }
 
+    // The children are found anew on each call (they come and go); the list they are gathered in is lent out per
+    // thread, and a call made from inside an action gathers into its own.
+    [ThreadStatic] private static List<ParticleEffect>? spareChildren;
+
     private void ForEach(bool withChildren, Action<ParticleEffect> action, bool includeInactive = true)
     {
         action(this);
         if (!withChildren) return;
-        foreach (var child in GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive))
-            if (child != this) action(child);
+        var children = spareChildren ?? new List<ParticleEffect>();
+        spareChildren = null;
+        try
+        {
+            GameObject.GetComponentsInChildren(children, includeInactive);
+            foreach (var child in children)
+                if (child != this) action(child);
+        }
+        finally
+        {
+            children.Clear();
+            spareChildren = children;
+        }
     }
 
     protected internal override void OnEnable()

@@ -114,6 +114,13 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Like the list-returning form, but fills <paramref name="results"/> (cleared first) so a caller can keep one.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -100,5 +100,5 @@ public sealed class DemonRider(DemonController demon) : IAttractionRider
 /// <summary>The park's waiting visitors as attraction customers.</summary>
 public sealed class ParkCustomerSource(IBuildingPark park) : IAttractionCustomerSource
 {
-    public IAttractionRider? GetCustomer(int bitId) => park.GetCustomer(bitId) is { } demon ? new DemonRider(demon) : null;
+    public IAttractionRider? GetCustomer(int bitId) => park.GetCustomer(bitId) is { } demon ? demon.Rider : null;
 }

@@ -177,7 +177,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
             visitor.GoToAttractionEntry(this, model.GetCurrentIncome(), queue.GetCheckoutPoint());
     }
 
-    public void ComeToQueueFromTicket(DemonController demon, double price) => ComeToQueueFromTicket(FindIncoming(demon.GetId()) ?? new DemonRider(demon), price);
+    public void ComeToQueueFromTicket(DemonController demon, double price) => ComeToQueueFromTicket(FindIncoming(demon.GetId()) ?? demon.Rider, price);
 
     /// <summary>The visitor paid <paramref name="amount"/> at the entry (its own code booked the money).</summary>
     public void ComeToQueueFromTicket(IAttractionRider visitor, double amount)
@@ -286,7 +286,7 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         visitor.GoToQueueSlot(this, GetQueuePosition(slot), slot);
     }
 
-    public void SendToAttractionInstantly(DemonController demon) => SendToAttractionInstantly(new DemonRider(demon));
+    public void SendToAttractionInstantly(DemonController demon) => SendToAttractionInstantly(demon.Rider);
 
     public void SendToAttractionInstantly(IAttractionRider visitor)
     {

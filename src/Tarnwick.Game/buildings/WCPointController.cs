@@ -139,7 +139,7 @@ public class WCPointController : AttractionControllerBase
         int taken = 0;
         for (; taken < waiting.Count && model.queue.Count < model.GetMaxQueue(); taken++)
         {
-            model.queue.Add(new DemonRider(waiting[taken]));
+            model.queue.Add(waiting[taken].Rider);
             MoveToQueuePosition(model.queue.Count - 1);
         }
         if (taken < waiting.Count) wcSystem.PutBackToiletUsers(waiting, taken);
@@ -152,7 +152,7 @@ public class WCPointController : AttractionControllerBase
     public void ComeToQueueNow(DemonController demon)
     {
         var model = RequiredModel;
-        model.queue.Add(new DemonRider(demon));
+        model.queue.Add(demon.Rider);
         demon.PlaceInToiletQueue(this, GetQueuePosition(model.queue.Count - 1));
     }
 

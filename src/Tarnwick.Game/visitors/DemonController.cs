@@ -36,6 +36,9 @@ public class DemonController : ICarPassenger
     private IDemonAttraction? ticketAttraction;
     private double ticketPrice;
 
+    /// <summary>The lines' handle on this demon; it holds nothing but the demon, so one serves every line it joins.</summary>
+    public Buildings.DemonRider Rider { get; }
+
     public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
     {
         this.parkSystem = parkSystem;
@@ -47,6 +50,7 @@ public class DemonController : ICarPassenger
         ticketPointReached = PayAtTicketPoint;
         seatedHandler = OnSeated;
         leftCabinHandler = OnLeftCabin;
+        Rider = new Buildings.DemonRider(this);
     }
 
     public VisitorModel Model => visitorModel;

@@ -40,7 +40,9 @@ public class DemonParticleController : Component
 
     private Dictionary<string, Vector3> positions = new();
     private bool initialized;
-    private List<Transform> disposing = new();
+    // Giving an effect back takes it off the parent, so the children are walked from a copy. One list serves every
+    // demon of the thread (a demon never grows its own); a give-back that disposes again copies into a new one.
+    [ThreadStatic] private static List<Transform>? spareChildren;
 
     /// <summary>The scene's effect pool when injected; views built in code bring their own.</summary>
     [Inject] public IDemonEffectSource? Effects { get; set; }
@@ -48,7 +50,6 @@ public class DemonParticleController : Component
     protected override void OnCloned(CloneContext context)
     {
         positions = new Dictionary<string, Vector3>();
-        disposing = new List<Transform>();
         initialized = false;
     }
 
@@ -76,16 +77,18 @@ public class DemonParticleController : Component
     public void Dispose()
     {
         var parent = _particleParentTransform ?? Transform;
-        // Giving an effect back takes it off the parent, so the children are walked from a copy kept for this.
-        disposing.AddRange(parent.Children);
+        var children = spareChildren ?? new List<Transform>();
+        spareChildren = null;
+        children.AddRange(parent.Children);
         try
         {
-            foreach (var child in disposing)
+            foreach (var child in children)
                 if (child.GameObject.GetComponent<DemonEffect>() is { } effect) Return(effect);
         }
         finally
         {
-            disposing.Clear();
+            children.Clear();
+            spareChildren = children;
         }
     }
 

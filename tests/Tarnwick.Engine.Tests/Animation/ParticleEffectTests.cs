@@ -196,6 +196,28 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void Each_effect_reaches_only_its_own_children_call_after_call()
+    {
+        var first = Effect("first");
+        var firstChild = Effect("first child", first.Transform);
+        var second = Effect("second");
+        var secondChild = Effect("second child", second.Transform);
+        first.Play();
+        second.Play();
+        host.Step(2);
+
+        second.Stop(clear: true);
+        Assert.True(firstChild.IsPlaying);
+        Assert.True(firstChild.ParticleCount > 0);
+        Assert.False(secondChild.IsPlaying);
+        Assert.Equal(0, secondChild.ParticleCount);
+
+        first.Stop();
+        Assert.False(firstChild.IsPlaying);
+        Assert.True(firstChild.ParticleCount > 0);
+    }
+
+    [Fact]
     public void Pause_freezes_and_Play_resumes()
     {
         var effect = Effect();

@@ -171,6 +171,27 @@ public class DemonViewTests
     }
 
     [Fact]
+    public void Disposing_a_view_gives_back_all_of_its_own_effects_and_no_other_demons()
+    {
+        using var rig = new DemonRig();
+        var first = Spawned(rig, Vector3.Zero);
+        var second = Spawned(rig, Vector3.Zero);
+        var firstEffects = new[]
+        {
+            first.View.demonParticleController!.PlayParticle(DemonParticleController.ANGRY_FX_NEW)!,
+            first.View.demonParticleController.PlayParticle(DemonParticleController.PAY_FX)!,
+        };
+        var secondEffect = second.View.demonParticleController!.PlayParticle(DemonParticleController.TIMER_FX_NEW)!;
+
+        first.View.Dispose();
+        Assert.All(firstEffects, e => Assert.False(e.IsPlaying));
+        Assert.True(secondEffect.IsPlaying);
+
+        second.View.Dispose();
+        Assert.False(secondEffect.IsPlaying);
+    }
+
+    [Fact]
     public void A_missing_body_on_leaving_a_cabin_is_logged_and_nothing_else_happens()
     {
         using var rig = new DemonRig();
