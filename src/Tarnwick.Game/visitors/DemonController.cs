@@ -23,8 +23,11 @@ public class DemonController : ICarPassenger
     private readonly DemonView demonView;
     private readonly DemonsRegistry demonsRegistry;
     private readonly VipSystem? vipSystem;
-    /// <summary>By status; each is made when the demon first enters it (most demons see only a few).</summary>
-    private readonly VisitorStateBase?[] states = new VisitorStateBase?[StatusCount];
+    /// <summary>
+    /// By status; each is made when a demon first enters it, and the set is handed on to the next new demon once
+    /// this one is gone (see <see cref="GiveUpStates"/>). Empty after it was handed on.
+    /// </summary>
+    private VisitorStateBase?[] states;
     private VisitorStateBase? currentState;
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
@@ -39,7 +42,9 @@ public class DemonController : ICarPassenger
     /// <summary>The lines' handle on this demon; it holds nothing but the demon, so one serves every line it joins.</summary>
     public Buildings.DemonRider Rider { get; }
 
-    public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem)
+    /// <param name="handedOnStates">The states of a demon that is gone, from <see cref="GiveUpStates"/>, taken over by this one.</param>
+    public DemonController(IDemonPark parkSystem, VisitorModel visitorModel, DemonView demonView, DemonsRegistry demonsRegistry, VipSystem? vipSystem,
+        VisitorStateBase?[]? handedOnStates = null)
     {
         this.parkSystem = parkSystem;
         this.visitorModel = visitorModel;
@@ -51,6 +56,21 @@ public class DemonController : ICarPassenger
         seatedHandler = OnSeated;
         leftCabinHandler = OnLeftCabin;
         Rider = new Buildings.DemonRider(this);
+        states = handedOnStates is { Length: StatusCount } ? handedOnStates : new VisitorStateBase?[StatusCount];
+        if (ReferenceEquals(states, handedOnStates))
+            foreach (var state in states) state?.Rebind(visitorModel, demonView);
+    }
+
+    /// <summary>
+    /// Gives this gone demon's states to the registry for the next new demon. From then on this demon has no
+    /// states: a late call on it changes its status but runs nothing that now belongs to another demon.
+    /// </summary>
+    internal VisitorStateBase?[] GiveUpStates()
+    {
+        var given = states;
+        states = [];
+        currentState = null;
+        return given;
     }
 
     public VisitorModel Model => visitorModel;
@@ -66,7 +86,7 @@ public class DemonController : ICarPassenger
     private VisitorStateBase? StateFor(eStatus status)
     {
         int index = (int)status;
-        if (index < 0 || index >= StatusCount) return null;
+        if (index < 0 || index >= states.Length) return null;
         return states[index] ??= NewState(status);
     }
 
@@ -336,7 +356,8 @@ public class DemonController : ICarPassenger
     public bool IsHeadingTo(int bit) => bit == visitorModel.waitingAttractionBit && !visitorModel.targetReached;
 
     public bool IsInQueue() =>
-        visitorModel.status == eStatus.WAY_TO_ATTRACTION_QUEUE && states[(int)eStatus.WAY_TO_ATTRACTION_QUEUE] is VisitorWalkToQueueState { arrived: true };
+        visitorModel.status == eStatus.WAY_TO_ATTRACTION_QUEUE && states.Length == StatusCount
+        && states[(int)eStatus.WAY_TO_ATTRACTION_QUEUE] is VisitorWalkToQueueState { arrived: true };
 
     public bool IsPurchasingInMarket()
     {

@@ -23,6 +23,9 @@ public class DemonsRegistry
     private Dictionary<int, DemonController> demons = new();
     private List<int> removalQueue = new();
     private readonly Dictionary<string, string> attendedKeys = new();
+    /// <summary>State sets of demons that are gone, for new demons to take over instead of making their own.</summary>
+    private readonly Stack<VisitorStateBase?[]> spareStates = new();
+    private const int MaxSpareStateSets = 64;
     private int nextId;
 
     public int maxDemons = DefaultMaxDemons;
@@ -35,6 +38,7 @@ public class DemonsRegistry
     public void Connect(IDemonPark park, IDemonViewSource views, IDemonToilets? toilets = null, VipSystem? vip = null)
     {
         parkSystem = park;
+        spareStates.Clear();
         viewSource = views;
         toiletSystem = toilets;
         vipSystem = vip;
@@ -51,6 +55,8 @@ public class DemonsRegistry
     {
         demons = new Dictionary<int, DemonController>();
         removalQueue = new List<int>();
+        // Handed-on states know the park they were made for.
+        spareStates.Clear();
         nextId = 0;
         if (parkSystem is null) return;
         foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())
@@ -88,7 +94,8 @@ public class DemonsRegistry
         var view = viewSource.Take();
         if (view is null) return null;
         view.Connect(parkSystem);
-        var controller = new DemonController(parkSystem, record, view, this, vipSystem);
+        spareStates.TryPop(out var handedOn);
+        var controller = new DemonController(parkSystem, record, view, this, vipSystem, handedOn);
         controller.InitializeStates();
         return controller;
     }
@@ -110,6 +117,8 @@ public class DemonsRegistry
                 parkSystem?.RemovePeople(id);
                 var visual = demon.DisposeView();
                 if (visual.GetComponent<DemonView>() is { } view) viewSource?.Return(view);
+                var states = demon.GiveUpStates();
+                if (spareStates.Count < MaxSpareStateSets) spareStates.Push(states);
             }
             RemoveVip(id);
         }

@@ -9,8 +9,8 @@ namespace Tarnwick.Game.Visitors;
 public class VisitorStateBase
 {
     protected readonly IDemonPark parkSystem;
-    protected readonly VisitorModel model;
-    protected readonly DemonView view;
+    protected VisitorModel model;
+    protected DemonView view;
 
     public VisitorStateBase(VisitorModel model, DemonView view, IDemonPark parkSystem)
     {
@@ -18,6 +18,20 @@ public class VisitorStateBase
         this.view = view;
         this.parkSystem = parkSystem;
     }
+
+    /// <summary>
+    /// Takes this state over for a new demon, as it was when made: the states of a demon that left are handed on to
+    /// the next one instead of being made anew for every visitor.
+    /// </summary>
+    internal void Rebind(VisitorModel newModel, DemonView newView)
+    {
+        model = newModel;
+        view = newView;
+        Forget();
+    }
+
+    /// <summary>Back to the values of a new state.</summary>
+    protected virtual void Forget() { }
 
     public virtual void Tick(float dt) { }
     public virtual void Exit() { }
@@ -39,6 +53,12 @@ public sealed class DemonWaitingZoneState(VisitorModel model, DemonView view, ID
 {
     public float waitTimer;
     public bool timerShown;
+
+    protected override void Forget()
+    {
+        waitTimer = 0;
+        timerShown = false;
+    }
 
     public override void Enter()
     {
@@ -95,6 +115,11 @@ public sealed class VisitorWalkToQueueState(VisitorModel model, DemonView view, 
 {
     public bool arrived;
 
+    protected override void Forget()
+    {
+        arrived = false;
+    }
+
     public override void Enter()
     {
         arrived = false;
@@ -113,6 +138,11 @@ public sealed class VisitorWalkToQueueState(VisitorModel model, DemonView view, 
 public sealed class VisitorGoToAttractionState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool notified;
+
+    protected override void Forget()
+    {
+        notified = false;
+    }
 
     public override void Enter()
     {
@@ -138,6 +168,12 @@ public sealed class DemonCheckoutQueueState(VisitorModel model, DemonView view, 
 {
     public bool queued;
     public float waitTimer;
+
+    protected override void Forget()
+    {
+        queued = false;
+        waitTimer = 0;
+    }
 
     public override void Enter()
     {
@@ -181,6 +217,13 @@ public sealed class VisitorLeaveParkState(VisitorModel model, DemonView view, ID
     public bool firstLeg;
     public float delayTimer;
 
+    protected override void Forget()
+    {
+        done = false;
+        firstLeg = false;
+        delayTimer = 0;
+    }
+
     public override void Enter()
     {
         delayTimer = 1;
@@ -216,6 +259,11 @@ public sealed class DemonExitMarketState(VisitorModel model, DemonView view, IDe
 {
     public bool done;
 
+    protected override void Forget()
+    {
+        done = false;
+    }
+
     public override void Enter()
     {
         done = false;
@@ -237,6 +285,11 @@ public sealed class DemonExitBridgeState(VisitorModel model, DemonView view, IDe
 {
     public bool done;
 
+    protected override void Forget()
+    {
+        done = false;
+    }
+
     public override void Enter()
     {
         done = false;
@@ -256,6 +309,11 @@ public sealed class DemonWayToBuyTicketsState(VisitorModel model, DemonView view
 {
     public bool arrived;
 
+    protected override void Forget()
+    {
+        arrived = false;
+    }
+
     public override void Enter()
     {
         arrived = false;
@@ -272,6 +330,11 @@ public sealed class DemonWayToBuyTicketsState(VisitorModel model, DemonView view
 public sealed class VisitorStandState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool arrived;
+
+    protected override void Forget()
+    {
+        arrived = false;
+    }
 
     public override void Enter()
     {
@@ -290,6 +353,11 @@ public sealed class VisitorStandState(VisitorModel model, DemonView view, IDemon
 public sealed class DemonQueueWaitState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public bool notified;
+
+    protected override void Forget()
+    {
+        notified = false;
+    }
 
     public override void Enter()
     {
@@ -315,6 +383,11 @@ public sealed class DemonQueueWaitState(VisitorModel model, DemonView view, IDem
 public sealed class WaitingWcZoneState(VisitorModel model, DemonView view, IDemonPark parkSystem) : VisitorStateBase(model, view, parkSystem)
 {
     public float waitTimer;
+
+    protected override void Forget()
+    {
+        waitTimer = 0;
+    }
 
     public override void Enter()
     {

@@ -30,6 +30,37 @@ public class DemonsRegistryTests
     }
 
     [Fact]
+    public void A_new_demon_takes_over_a_gone_demons_states_as_new_and_the_gone_one_drives_none_of_them()
+    {
+        using var rig = new DemonRig();
+        var ride = rig.AddRide("RIDE_A", 4, new Vector3(6, 0, 0));
+        var first = rig.Create();
+        first.View.SpawnAt(Vector3.Zero);
+        first.GoToAttractionQueue(ride, new Vector3(2, 0, 0), 1);
+        Assert.True(rig.StepUntil(first.IsInQueue));
+        rig.Registry.Remove(first.GetId());
+        rig.Registry.ProcessRemovals();
+
+        var second = rig.Create();
+        second.View.SpawnAt(new Vector3(0, 0, 5));
+        second.GoToAttractionQueue(ride, new Vector3(-3, 0, 5), 2);
+
+        // The queue walk it took over starts afresh and moves this demon, not the one that left.
+        Assert.False(second.IsInQueue());
+        Assert.True(rig.StepUntil(second.IsInQueue));
+        Assert.Equal(new Vector3(-3, 0, 5), second.Model.targetPosition);
+        Assert.InRange(Vector3.Distance(second.View.VisualWorldPosition, new Vector3(-3, 0, 5)), 0f, 0.5f);
+        Assert.Equal(new Vector3(2, 0, 0), first.Model.targetPosition);
+
+        // A late call on the gone demon changes its own record only.
+        first.GoToAttractionQueue(ride, new Vector3(9, 0, 9), 3);
+        rig.Step(30);
+        Assert.False(first.IsInQueue());
+        Assert.Equal(new Vector3(-3, 0, 5), second.Model.targetPosition);
+        Assert.True(second.IsInQueue());
+    }
+
+    [Fact]
     public void Reset_keeps_saved_ids_and_continues_after_the_highest()
     {
         using var rig = new DemonRig();
