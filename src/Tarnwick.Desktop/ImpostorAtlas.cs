@@ -25,20 +25,30 @@ internal sealed class ImpostorAtlas : IDisposable
 
     private readonly PictureCells<(FigureLayout Layout, int Turn, int Side, int Up)> cells = new(Capacity);
     private readonly List<(int Cell, FigureMesh Mesh, FigureLayout Layout, PictureAngles Angles)> queued = new();
-    private readonly InstanceBatch quads = new();
-    private readonly Mesh quad;
-    private RenderTexture2D atlas;
+    private readonly QuadStream squares = new();
+    // Pictures are drawn into a strip of cells, then copied into a plain texture: the software driver spends
+    // milliseconds on every draw that samples a texture it can also render into.
+    private RenderTexture2D strip;
+    private Texture2D atlas;
+    private readonly byte[] cellPixels = new byte[CellSize * CellSize * 4];
     private Material material;
 
     public ImpostorAtlas(Shader shader)
     {
-        atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
-        if (atlas.Id == 0) throw new InvalidOperationException("the picture texture could not be made");
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
+        strip = Raylib.LoadRenderTexture(PicturesPerFrame * CellSize, CellSize);
+        var blank = Raylib.GenImageColor(AtlasWidth, AtlasHeight, new Raylib_cs.Color(0, 0, 0, 0));
+        atlas = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        if (strip.Id == 0 || atlas.Id == 0)
+        {
+            Raylib.UnloadRenderTexture(strip);
+            Raylib.UnloadTexture(atlas);
+            throw new InvalidOperationException("the picture textures could not be made");
+        }
+        Raylib.SetTextureFilter(atlas, TextureFilter.Point);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas.Texture; }
-        quad = BuildQuad();
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas; }
     }
 
     /// <summary>
@@ -66,8 +76,8 @@ internal sealed class ImpostorAtlas : IDisposable
         var placement = PictureGeometry.Placement(layout, world, centre, angles);
         int column = cell % CellsPerRow, row = cell / CellsPerRow;
         const float width = (float)CellSize / AtlasWidth, height = (float)CellSize / AtlasHeight;
-        quads.Add(placement, new Tarnwick.Engine.Color(column * width, row * height, width, height));
-        return true;
+        return squares.Add(placement.Translation, new Vector3(placement.M11, placement.M12, placement.M13),
+            new Vector3(placement.M21, placement.M22, placement.M23), new Vector4(column * width, row * height, width, height));
     }
 
     public void BeginFrame(int frameNumber) => cells.Frame = frameNumber;
@@ -76,16 +86,16 @@ internal sealed class ImpostorAtlas : IDisposable
     public unsafe void DrawQueued(Material lit)
     {
         if (queued.Count == 0) return;
-        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginTextureMode(strip);
         Rlgl.EnableScissorTest();
         Rlgl.EnableDepthTest();
         WorldRenderer.CullBackFaces(false);
-        foreach (var (cell, mesh, layout, angles) in queued)
+        for (int i = 0; i < queued.Count; i++)
         {
-            if (mesh.Mesh is not { } m) continue;
-            int x = cell % CellsPerRow * CellSize, y = cell / CellsPerRow * CellSize;
-            Rlgl.Viewport(x, y, CellSize, CellSize);
-            Rlgl.Scissor(x, y, CellSize, CellSize);
+            var (_, mesh, layout, angles) = queued[i];
+            int x = i * CellSize;
+            Rlgl.Viewport(x, 0, CellSize, CellSize);
+            Rlgl.Scissor(x, 0, CellSize, CellSize);
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
             var (model, view, projection) = PictureGeometry.CellCamera(layout, angles);
@@ -96,39 +106,48 @@ internal sealed class ImpostorAtlas : IDisposable
             Rlgl.LoadIdentity();
             Rlgl.MultMatrixf((float*)&view);
             var instance = InstanceBatch.Encode(model, White);
-            Raylib.DrawMeshInstanced(m, lit, &instance, 1);
+            if (mesh.Mesh is { } m) Raylib.DrawMeshInstanced(m, lit, &instance, 1);
         }
-        queued.Clear();
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
+        CopyStripIntoCells();
+        queued.Clear();
+    }
+
+    /// <summary>Reads the strip back once and writes each picture into its cell of the plain texture.</summary>
+    private unsafe void CopyStripIntoCells()
+    {
+        var image = Raylib.LoadImageFromTexture(strip.Texture);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            const int row = CellSize * 4;
+            for (int i = 0; i < queued.Count; i++)
+            {
+                for (int y = 0; y < CellSize; y++)
+                    pixels.Slice((y * image.Width + i * CellSize) * 4, row).CopyTo(cellPixels.AsSpan(y * row, row));
+                int cell = queued[i].Cell;
+                var place = new Rectangle(cell % CellsPerRow * CellSize, cell / CellsPerRow * CellSize, CellSize, CellSize);
+                fixed (byte* data = cellPixels) Raylib.UpdateTextureRec(atlas, place, data);
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>This frame's pictures, in the world pass.</summary>
     public void Draw()
     {
-        quads.Draw(quad, material);
-        quads.Clear();
-    }
-
-    private static Mesh BuildQuad()
-    {
-        var builder = new MeshBuilder();
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
-        int a = builder.AddVertex(new Vector3(-1, -1, 0), Vector3.UnitZ, default, white);
-        int b = builder.AddVertex(new Vector3(1, -1, 0), Vector3.UnitZ, default, white);
-        int c = builder.AddVertex(new Vector3(1, 1, 0), Vector3.UnitZ, default, white);
-        int d = builder.AddVertex(new Vector3(-1, 1, 0), Vector3.UnitZ, default, white);
-        builder.AddTriangleIndices(a, b, c);
-        builder.AddTriangleIndices(a, c, d);
-        return builder.Upload();
+        squares.Draw(material);
+        squares.Clear();
     }
 
     public unsafe void Dispose()
     {
-        Raylib.UnloadMesh(quad);
-        // The material would unload the texture it shows; the texture belongs to the render target.
+        squares.Dispose();
+        // The material would unload the texture it shows, which is unloaded on its own below.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         Raylib.UnloadMaterial(material);
-        Raylib.UnloadRenderTexture(atlas);
+        Raylib.UnloadRenderTexture(strip);
+        Raylib.UnloadTexture(atlas);
     }
 }

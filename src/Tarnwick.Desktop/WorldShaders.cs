@@ -136,14 +136,15 @@ internal sealed class WorldShaders : IDisposable
         """;
 
     /// <summary>
-    /// A figure's picture on a square facing the camera: the instance transform places the square (corners at -1..1)
-    /// and carries the picture's place in the texture in its last column. Texels are stored as drawn over clear black,
-    /// so dividing by alpha undoes the dark fringe the filtering blends in; the rest is cut away.
+    /// Figures' pictures on squares facing the camera, their corners already in world space with their place in the
+    /// picture texture (drawn as one white instance, as merged scenery is). Texels are stored as drawn over clear
+    /// black, so dividing by alpha undoes any dark fringe; the rest is cut away.
     /// </summary>
     private const string PictureVertex =
         "#version 330\n" +
         """
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -154,8 +155,8 @@ internal sealed class WorldShaders : IDisposable
         void main()
         {
             mat4 m = instanceTransform;
-            vec4 cell = takeTint(m);
-            uv = cell.xy + (vertexPosition.xy * 0.5 + 0.5) * cell.zw;
+            takeTint(m);
+            uv = vertexTexCoord;
             gl_Position = matProjection * (matView * (m * vec4(vertexPosition, 1.0)));
         }
         """;
