@@ -22,8 +22,6 @@ internal sealed class FigureBatches : IDisposable
     /// <summary>Detail steps per doubling of the on-screen size.</summary>
     private const float StepsPerDoubling = 4f;
 
-    private static readonly Tarnwick.Engine.Color White = Tarnwick.Engine.Color.White;
-
     private readonly UnitMeshes units;
     private readonly Dictionary<Transform, Figure> figures = new();
     private readonly List<Figure> seen = new();
@@ -43,8 +41,6 @@ internal sealed class FigureBatches : IDisposable
         this.pictures = pictures;
         meshAt = (layout, pixelsPerUnit) => MeshFor(layout, Step(pixelsPerUnit));
     }
-
-    public int MeshCount => meshes.Count;
 
     public void BeginFrame(int frameNumber)
     {
@@ -122,7 +118,7 @@ internal sealed class FigureBatches : IDisposable
         if (pictures is not null && pictures.TryPlace(layout, world, centre, pixelsPerUnit, view.Eye, view.Forward, meshAt)) return true;
         var mesh = MeshFor(layout, Step(pixelsPerUnit));
         if (mesh is null) return false;
-        mesh.Batch.Add(world, White);
+        mesh.Batch.Add(world, Tarnwick.Engine.Color.White);
         return true;
     }
 

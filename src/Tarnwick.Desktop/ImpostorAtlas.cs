@@ -21,8 +21,6 @@ internal sealed class ImpostorAtlas : IDisposable
     private const int PicturesPerFrame = 48;
     private const int MinShapes = 3;
 
-    private static readonly Tarnwick.Engine.Color White = Tarnwick.Engine.Color.White;
-
     private readonly PictureCells<(FigureLayout Layout, int Turn, int Side, int Up)> cells = new(Capacity);
     private readonly List<(int Cell, FigureMesh Mesh, FigureLayout Layout, PictureAngles Angles)> queued = new();
     private readonly QuadStream squares = new();
@@ -99,13 +97,8 @@ internal sealed class ImpostorAtlas : IDisposable
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
             var (model, view, projection) = PictureGeometry.CellCamera(layout, angles);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf((float*)&projection);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf((float*)&view);
-            var instance = InstanceBatch.Encode(model, White);
+            WorldRenderer.LoadCamera(projection, view);
+            var instance = InstanceBatch.Encode(model, Tarnwick.Engine.Color.White);
             if (mesh.Mesh is { } m) Raylib.DrawMeshInstanced(m, lit, &instance, 1);
         }
         Rlgl.DisableScissorTest();

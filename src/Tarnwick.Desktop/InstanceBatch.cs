@@ -32,6 +32,18 @@ internal sealed class InstanceBatch
         return Matrix4x4.Transpose(matrix);
     }
 
+    private static readonly Matrix4x4 Plain = Encode(Matrix4x4.Identity, EngineColor.White);
+
+    /// <summary>
+    /// Draws a mesh whose vertices are already in world space and carry their colours (merged scenery, moving lines,
+    /// picture squares): one instance of the identity transform, tinted white.
+    /// </summary>
+    public static unsafe void DrawPlain(Mesh mesh, Material material)
+    {
+        var plain = Plain;
+        Raylib.DrawMeshInstanced(mesh, material, &plain, 1);
+    }
+
     public unsafe void Draw(Mesh mesh, Material material)
     {
         if (Count == 0) return;

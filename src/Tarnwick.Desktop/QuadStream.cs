@@ -10,8 +10,6 @@ namespace Tarnwick.Desktop;
 /// </summary>
 internal sealed unsafe class QuadStream : IDisposable
 {
-    private static readonly Matrix4x4[] White = [InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White)];
-
     private float[] positions = new float[4 * 3 * 256];
     private float[] texCoords = new float[4 * 2 * 256];
 
@@ -63,7 +61,7 @@ internal sealed unsafe class QuadStream : IDisposable
         fixed (float* t = texCoords) Raylib.UpdateMeshBuffer(mesh, 1, t, Count * 8 * sizeof(float), 0);
         var shown = mesh;
         shown.TriangleCount = Count * 2;
-        fixed (Matrix4x4* white = White) Raylib.DrawMeshInstanced(shown, material, white, 1);
+        InstanceBatch.DrawPlain(shown, material);
     }
 
     /// <summary>A mesh with room for at least this frame's squares; its corners' order never changes, so the indices are written once.</summary>

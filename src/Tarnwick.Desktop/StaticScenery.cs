@@ -50,8 +50,6 @@ internal sealed class StaticScenery : IDisposable
     /// <summary>Side of one square of merged scenery, in world units.</summary>
     private const float ChunkSize = 16f;
 
-    private static readonly Matrix4x4[] White = [InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White)];
-
     private readonly Dictionary<(int X, int Z), SceneryChunk> chunks = new();
     private readonly List<SceneryChunk> all = new();
     private readonly ShapeGeometry geometry;
@@ -110,10 +108,9 @@ internal sealed class StaticScenery : IDisposable
         }
     }
 
-    private static unsafe void DrawAll(List<Mesh> meshes, Material material)
+    private static void DrawAll(List<Mesh> meshes, Material material)
     {
-        fixed (Matrix4x4* white = White)
-            foreach (var mesh in meshes) Raylib.DrawMeshInstanced(mesh, material, white, 1);
+        foreach (var mesh in meshes) InstanceBatch.DrawPlain(mesh, material);
     }
 
     private void Rebuild(SceneryChunk chunk, in CameraView view)

@@ -63,11 +63,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             var shape = shapes[i];
             try { Collect(shape, camera, view); }
-            catch (Exception ex)
-            {
-                // Once per shape: a broken shape would otherwise log every frame.
-                if (failed.Add(shape)) Log.Exception(ex, $"[Render] drawing {shape} failed");
-            }
+            catch (Exception ex) { ReportOnce(shape, ex); }
         }
         PlaceFigures(view);
         scenery!.DropUnseen(frame);
@@ -149,6 +145,12 @@ internal sealed class WorldRenderer : IDisposable
         else figures!.Add(state);
     }
 
+    /// <summary>Once per shape: a broken shape would otherwise log every frame.</summary>
+    private void ReportOnce(ShapeRenderer shape, Exception ex)
+    {
+        if (failed.Add(shape)) Log.Exception(ex, $"[Render] drawing {shape} failed");
+    }
+
     /// <summary>Moving shapes go in with the others of their object; those that cannot be merged yet are drawn on their own.</summary>
     private void PlaceFigures(in CameraView view)
     {
@@ -157,10 +159,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var state in partByPart)
         {
             try { AddInstances(state, view); }
-            catch (Exception ex)
-            {
-                if (failed.Add(state.Shape)) Log.Exception(ex, $"[Render] drawing {state.Shape} failed");
-            }
+            catch (Exception ex) { ReportOnce(state.Shape, ex); }
         }
         partByPart.Clear();
     }
@@ -271,34 +270,39 @@ internal sealed class WorldRenderer : IDisposable
         DrawOnce(movingEdges, shaders.Edge);
     }
 
-    private unsafe void DrawOnce(MeshBuilder builder, Material material)
+    private void DrawOnce(MeshBuilder builder, Material material)
     {
         if (builder.IsEmpty) return;
         builder.UploadInto(onceMeshes);
-        var white = InstanceBatch.Encode(Matrix4x4.Identity, Tarnwick.Engine.Color.White);
         foreach (var mesh in onceMeshes)
         {
-            Raylib.DrawMeshInstanced(mesh, material, &white, 1);
+            InstanceBatch.DrawPlain(mesh, material);
             Raylib.UnloadMesh(mesh);
         }
         onceMeshes.Clear();
     }
 
-    private static unsafe void Begin3D(Camera camera)
+    private static void Begin3D(Camera camera)
     {
-        var projection = camera.ProjectionMatrix;
-        var view = camera.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
-        // System.Numerics' row-major layout of a row-vector matrix is the column-major layout GL expects.
+        // Kept for raylib's end of the 3D pass, which gives the 2D overlays their projection back.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
+        LoadCamera(camera.ProjectionMatrix, camera.ViewMatrix);
+        Rlgl.EnableDepthTest();
+        CullBackFaces(false);
+    }
+
+    /// <summary>Makes the projection and view the ones the next draws use.</summary>
+    public static unsafe void LoadCamera(Matrix4x4 projection, Matrix4x4 view)
+    {
+        // System.Numerics' row-major layout of a row-vector matrix is the column-major layout GL expects.
+        Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
-        CullBackFaces(false);
     }
 
     private static void End3D()
