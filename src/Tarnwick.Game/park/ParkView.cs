@@ -251,16 +251,8 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
     public IReadOnlyList<Vector3> BalloonOnFootEntryPath => PositionsOf(visualModel?.balloonOnFootEntryPath, ref shownEntryPath);
     public IReadOnlyList<Vector3> BalloonOnFootExitPath => PositionsOf(visualModel?.balloonOnFootExitPath, ref shownExitPath);
 
-    private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider?[] colliders, ref List<ZoneBox>? shown)
-    {
-        if (shown is null || !SameZones(colliders, shown))
-        {
-            shown = new List<ZoneBox>(colliders.Length);
-            foreach (var collider in colliders)
-                if (collider is not null) shown.Add(ZoneOf(collider));
-        }
-        return shown;
-    }
+    private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider?[] colliders, ref List<ZoneBox>? shown) =>
+        KeptOrNew(colliders, ZoneOf, ref shown);
 
     private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider single, ref List<ZoneBox>? shown)
     {
@@ -269,37 +261,30 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
         return shown;
     }
 
-    private static bool SameZones(BoxCollider?[] colliders, List<ZoneBox> shown)
-    {
-        int i = 0;
-        foreach (var collider in colliders)
-        {
-            if (collider is null) continue;
-            if (i >= shown.Count || shown[i] != ZoneOf(collider)) return false;
-            i++;
-        }
-        return i == shown.Count;
-    }
+    private static IReadOnlyList<Vector3> PositionsOf(Transform?[]? points, ref List<Vector3>? shown) =>
+        points is null ? [] : KeptOrNew(points, static point => point.Position, ref shown);
 
-    private static IReadOnlyList<Vector3> PositionsOf(Transform?[]? points, ref List<Vector3>? shown)
+    /// <summary>The value of every source there is, in order: the kept list while it still holds them, else a new one.</summary>
+    private static List<T> KeptOrNew<TSource, T>(TSource?[] sources, Func<TSource, T> valueOf, ref List<T>? shown)
+        where TSource : class where T : IEquatable<T>
     {
-        if (points is null) return [];
-        if (shown is null || !SamePositions(points, shown))
+        if (shown is null || !Holds(shown, sources, valueOf))
         {
-            shown = new List<Vector3>(points.Length);
-            foreach (var point in points)
-                if (point is not null) shown.Add(point.Position);
+            shown = new List<T>(sources.Length);
+            foreach (var source in sources)
+                if (source is not null) shown.Add(valueOf(source));
         }
         return shown;
     }
 
-    private static bool SamePositions(Transform?[] points, List<Vector3> shown)
+    private static bool Holds<TSource, T>(List<T> shown, TSource?[] sources, Func<TSource, T> valueOf)
+        where TSource : class where T : IEquatable<T>
     {
         int i = 0;
-        foreach (var point in points)
+        foreach (var source in sources)
         {
-            if (point is null) continue;
-            if (i >= shown.Count || shown[i] != point.Position) return false;
+            if (source is null) continue;
+            if (i >= shown.Count || !shown[i].Equals(valueOf(source))) return false;
             i++;
         }
         return i == shown.Count;
