@@ -162,7 +162,8 @@ public class DemonView : Component
     public void SetStatus(eStatus newStatus)
     {
         status = newStatus;
-        if (_statusText is not null) _statusText.Text = StatusText(newStatus);
+        // The label is a debugging aid, hidden in play: its text is made only while it shows.
+        if (_statusText is { Visible: true }) _statusText.Text = StatusText(newStatus);
     }
 
     private string StatusText(eStatus shown)

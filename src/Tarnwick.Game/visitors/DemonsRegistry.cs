@@ -23,9 +23,11 @@ public class DemonsRegistry
     private Dictionary<int, DemonController> demons = new();
     private List<int> removalQueue = new();
     private readonly Dictionary<string, string> attendedKeys = new();
-    /// <summary>State sets of demons that are gone, for new demons to take over instead of making their own.</summary>
+    /// <summary>
+    /// State sets of demons that are gone, for new demons to take over instead of making their own. Up to the
+    /// demon limit are kept, so a park that empties and fills again makes no new ones.
+    /// </summary>
     private readonly Stack<VisitorStateBase?[]> spareStates = new();
-    private const int MaxSpareStateSets = 64;
     private int nextId;
 
     public int maxDemons = DefaultMaxDemons;
@@ -118,7 +120,7 @@ public class DemonsRegistry
                 var visual = demon.DisposeView();
                 if (visual.GetComponent<DemonView>() is { } view) viewSource?.Return(view);
                 var states = demon.GiveUpStates();
-                if (spareStates.Count < MaxSpareStateSets) spareStates.Push(states);
+                if (spareStates.Count < maxDemons) spareStates.Push(states);
             }
             RemoveVip(id);
         }
