@@ -75,6 +75,8 @@ internal sealed class WorldShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
+            finalColor = fragColor;
+            if (boxCorner.w <= 0.5) return;
             vec3 p = boxCorner.xyz;
             vec3 unitsPerPixel = max(fwidth(p), vec3(1e-6));
             vec3 a = abs(p);
@@ -82,8 +84,7 @@ internal sealed class WorldShaders : IDisposable
             vec3 alongFace = vec3(1.0) - step(max(a.yzx, a.zxy), a);
             vec3 pixelsToEdge = (0.5 - a) / unitsPerPixel;
             vec3 near = step(pixelsToEdge, vec3(edgeHalfWidth)) * step(vec3(edgeMinPixels), 1.0 / unitsPerPixel) * alongFace;
-            bool outline = boxCorner.w > 0.5 && max(near.x, max(near.y, near.z)) > 0.5;
-            finalColor = outline ? edgeColor : fragColor;
+            if (max(near.x, max(near.y, near.z)) > 0.5) finalColor = edgeColor;
         }
         """;
 

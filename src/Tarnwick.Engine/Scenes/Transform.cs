@@ -14,6 +14,16 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private long version;
 
+    // The world placement worked out from the parents, kept until this transform or one above it changes. Whenever a
+    // transform's is unknown, so is every one's below it: forgetting can stop at a child that already forgot.
+    private bool worldKnown;
+    private bool matrixKnown;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private long chainVersion;
+    private Matrix4x4 worldMatrix;
+
     /// <summary>A re-parenting moves the version this far, so the sum along a new chain of parents cannot equal the old one.</summary>
     private const long ReparentStep = 1L << 32;
 
@@ -30,9 +40,8 @@ public sealed class Transform
     {
         get
         {
-            long sum = 0;
-            for (var t = this; t is not null; t = t.Parent) sum += t.version;
-            return sum;
+            KnowWorld();
+            return chainVersion;
         }
     }
 
@@ -43,9 +52,9 @@ public sealed class Transform
     internal List<Transform> ChildList => children;
     public Transform Root => Parent?.Root ?? this;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; version++; } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(1); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(1); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(1); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -53,19 +62,27 @@ public sealed class Transform
         set
         {
             localRotation = MathUtil.FromEulerDegrees(value);
-            version++;
+            Changed(1);
         }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            KnowWorld();
+            return worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            KnowWorld();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -76,7 +93,14 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            KnowWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -91,25 +115,53 @@ public sealed class Transform
     {
         get
         {
-            WorldPlacement(out var position, out var rotation, out var scale);
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            KnowWorld();
+            if (!matrixKnown)
+            {
+                worldMatrix = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                matrixKnown = true;
+            }
+            return worldMatrix;
         }
     }
 
-    /// <summary>Position, rotation and lossy scale in one walk up the parents (the same values the three getters give).</summary>
-    private void WorldPlacement(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    /// <summary>Works out the world placement from the parent's (which it first makes known) unless it is known.</summary>
+    private void KnowWorld()
     {
+        if (worldKnown) return;
         if (Parent is null)
         {
-            position = localPosition;
-            rotation = localRotation;
-            scale = localScale;
-            return;
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+            chainVersion = version;
         }
-        Parent.WorldPlacement(out var parentPosition, out var parentRotation, out var parentScale);
-        position = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
-        rotation = Quaternion.Normalize(parentRotation * localRotation);
-        scale = parentScale * localScale;
+        else
+        {
+            var parent = Parent;
+            parent.KnowWorld();
+            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+            chainVersion = parent.chainVersion + version;
+        }
+        worldKnown = true;
+        matrixKnown = false;
+    }
+
+    /// <summary>This transform's own placement or parent changed: its world placement and all below it must be worked out anew.</summary>
+    private void Changed(long step)
+    {
+        version += step;
+        ForgetWorld();
+    }
+
+    private void ForgetWorld()
+    {
+        if (!worldKnown) return;
+        worldKnown = false;
+        matrixKnown = false;
+        for (int i = 0; i < children.Count; i++) children[i].ForgetWorld();
     }
 
     public Vector3 TransformPoint(Vector3 local) =>
@@ -197,7 +249,7 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
-        version += ReparentStep;
+        Changed(ReparentStep);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -228,7 +280,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
-        version += ReparentStep;
+        Changed(ReparentStep);
     }
 
     private static void MoveWithin<T>(List<T> list, T item, int index)
