@@ -163,7 +163,7 @@ public class DemonView : Component
     {
         status = newStatus;
         // The label is a debugging aid, hidden in play: its text is made only while it shows.
-        if (_statusText is { Visible: true }) _statusText.Text = StatusText(newStatus);
+        if (_statusText is { Enabled: true, Visible: true }) _statusText.Text = StatusText(newStatus);
     }
 
     private string StatusText(eStatus shown)

@@ -110,7 +110,9 @@ public static class DemonViewTemplate
         var label = new GameObject("Status", body).AddComponent<TextShape3D>();
         label.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
         label.Size = 0.2f;
+        // A debugging aid, off in play: disabled, it is not even looked at by the renderer each frame.
         label.Visible = false;
+        label.Enabled = false;
         return label;
     }
 }
