@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tarnwick.Engine.Scenes;
 
 namespace Tarnwick.Engine.Routines;
@@ -34,6 +35,21 @@ public abstract class Wait
 
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, expected: false);
 
+    /// <summary>
+    /// Scaled seconds that its owner keeps and sets anew before each yield, so a routine waiting ever-different
+    /// durations makes no wait each time. The runner reads it as it is yielded, so setting it again later is safe.
+    /// </summary>
+    public sealed class KeptSeconds : Wait
+    {
+        public float Duration { get; private set; }
+
+        public KeptSeconds For(float seconds)
+        {
+            Duration = seconds;
+            return this;
+        }
+    }
+
     internal sealed class WaitSeconds(float seconds, bool realtime) : Wait
     {
         public readonly float Duration = seconds;
@@ -66,11 +82,36 @@ public sealed class Routine
         top = body;
     }
 
+    private Routine(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
+    /// <summary>
+    /// A routine that has run nothing yet, for an owner to make with itself and keep: its first start then makes
+    /// nothing either (see <see cref="RoutineRunner.Start(Component, IEnumerator, Routine?)"/>).
+    /// </summary>
+    public static Routine Idle(Component owner) => new(owner);
+
+    /// <summary>Runs a new body as if it were a new routine; only for one the runner no longer holds.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        below?.Clear();
+        top = body;
+        IsRunning = true;
+        ResumeFrame = 0;
+        ClearWait();
+    }
+
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
     /// <summary>When it was started among the runner's routines: routines due in the same frame step in this order.</summary>
     internal long Order;
+
+    /// <summary>Whether the runner still has it in one of its lists (a stopped one stays there until it is dropped).</summary>
+    internal bool Held;
 
     internal int ResumeFrame;
     internal float ResumeTime = float.NegativeInfinity;
@@ -136,9 +177,23 @@ public sealed class RoutineRunner
         return count;
     }
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body) => Start(owner, body, reusing: null);
+
+    /// <summary>
+    /// Starts a routine, running it on <paramref name="reusing"/> when that is the owner's own finished routine the
+    /// runner has let go of, else on a new one. Only the owner that keeps a routine may hand it in: whoever else
+    /// held the old handle would act on the new run.
+    /// </summary>
+    public Routine Start(Component owner, IEnumerator body, Routine? reusing)
     {
-        var routine = new Routine(owner, body) { Order = started++ };
+        Routine routine;
+        if (CanReuse(reusing, owner))
+        {
+            reusing.Restart(body);
+            routine = reusing;
+        }
+        else routine = new Routine(owner, body);
+        routine.Order = started++;
         if (!owner.IsActiveAndEnabled)
         {
             engine.Log.Error($"Routine couldn't be started because '{owner.Name}' is inactive");
@@ -147,8 +202,17 @@ public sealed class RoutineRunner
         }
         // The first step runs at once, up to the first yield.
         Step(routine);
-        if (routine.IsRunning) added.Add(routine);
+        if (routine.IsRunning) Hold(added, routine);
         return routine;
+    }
+
+    private static bool CanReuse([NotNullWhen(true)] Routine? kept, Component owner) =>
+        kept is { IsRunning: false, Held: false } && kept.Owner == owner;
+
+    private static void Hold(List<Routine> list, Routine r)
+    {
+        r.Held = true;
+        list.Add(r);
     }
 
     public void StopAll(Component owner)
@@ -186,7 +250,7 @@ public sealed class RoutineRunner
         for (int read = 0; read < routines.Count; read++)
         {
             var r = routines[read];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning) { r.Held = false; continue; }
             if (IsOnlyWaitingForTime(r) && (r.ResumeTime > time.Time || r.ResumeRealTime > time.UnscaledTime))
             {
                 sleeping.Add(r);
@@ -218,7 +282,7 @@ public sealed class RoutineRunner
         for (int read = 0; read < sleeping.Count; read++)
         {
             var r = sleeping[read];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning) { r.Held = false; continue; }
             if (time.Time >= r.ResumeTime && time.UnscaledTime >= r.ResumeRealTime)
             {
                 woken.Add(r);
@@ -308,6 +372,9 @@ public sealed class RoutineRunner
             case Wait.WaitSeconds s:
                 if (s.Realtime) r.ResumeRealTime = time.UnscaledTime + s.Duration;
                 else r.ResumeTime = time.Time + s.Duration;
+                return true;
+            case Wait.KeptSeconds kept:
+                r.ResumeTime = time.Time + kept.Duration;
                 return true;
             case Wait.WaitFrames f:
                 r.ResumeFrame = time.FrameCount + f.Count;

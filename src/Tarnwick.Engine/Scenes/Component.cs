@@ -70,6 +70,8 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     public Routine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+    /// <summary>Starts a routine on this component's own kept one where the runner has let go of it (see <see cref="RoutineRunner.Start(Component, IEnumerator, Routine?)"/>).</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reusing) => Engine.Current.Routines.Start(this, routine, reusing);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
@@ -48,6 +47,12 @@ public class AttractionViewBase : Component, IAttractionView
     protected List<Routine> rideSubscriptions = new();
 
     private Routine? timedStop;
+    // Each ride starts its timed stop and its turn restarts: their routines and bodies are kept and run again.
+    private Routine? keptTimedStop;
+    private Routine? keptTurnRestarts;
+    private TimedSteps? timedStopSteps;
+    private TimedSteps? turnRestartSteps;
+    private float turnRestartSpeed;
     // A reset while a load is under way makes that load stale: its instance is released on arrival.
     private int loadGeneration;
 
@@ -81,6 +86,10 @@ public class AttractionViewBase : Component, IAttractionView
         isLoadingVisual = false;
         rideSubscriptions = new List<Routine>();
         timedStop = null;
+        keptTimedStop = null;
+        keptTurnRestarts = null;
+        timedStopSteps = null;
+        turnRestartSteps = null;
     }
 
     // ---- lifecycle ------------------------------------------------------------------------------
@@ -459,9 +468,10 @@ public class AttractionViewBase : Component, IAttractionView
         animator.Speed = speed;
         animator.SetBool(IsRunningHash, true);
         RestartParticles(speed);
-        timedStop = StartRoutine(WaitAndStopAnimations(duration));
-        if (visualModel.turnsCount >= 2 && turnDuration > 0)
-            rideSubscriptions.Add(StartRoutine(RestartParticlesEachTurn(speed, turnDuration, visualModel.turnsCount - 1)));
+        timedStop = keptTimedStop = StartRoutine(WaitAndStopAnimations(duration), keptTimedStop);
+        if (visualModel.turnsCount < 2 || turnDuration <= 0) return;
+        var restarts = RestartParticlesEachTurn(speed, turnDuration, visualModel.turnsCount - 1);
+        rideSubscriptions.Add(keptTurnRestarts = StartRoutine(restarts, keptTurnRestarts));
     }
 
     public void StopAllAnimations()
@@ -470,22 +480,23 @@ public class AttractionViewBase : Component, IAttractionView
         StopRideLook();
     }
 
-    private IEnumerator WaitAndStopAnimations(float duration)
+    private TimedSteps WaitAndStopAnimations(float duration) =>
+        (timedStopSteps ??= new TimedSteps(TimedStopStep)).Begin(duration, 0f, 1);
+
+    private void TimedStopStep(int _)
     {
-        yield return Wait.Seconds(duration);
         timedStop = null;
         StopAllAnimations();
     }
 
     // The restarts belong to the ride: they end with it, at its timed stop, a cut-short stop, a new ride or a reset.
-    private IEnumerator RestartParticlesEachTurn(float speed, float seconds, int restarts)
+    private TimedSteps RestartParticlesEachTurn(float speed, float seconds, int restarts)
     {
-        for (int i = 0; i < restarts; i++)
-        {
-            yield return Wait.Seconds(seconds);
-            RestartParticles(speed);
-        }
+        turnRestartSpeed = speed;
+        return (turnRestartSteps ??= new TimedSteps(TurnRestartStep)).Begin(seconds, seconds, restarts);
     }
+
+    private void TurnRestartStep(int _) => RestartParticles(turnRestartSpeed);
 
     private void RestartParticles(float speed)
     {

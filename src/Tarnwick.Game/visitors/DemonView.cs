@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
@@ -43,6 +42,17 @@ public class DemonView : Component
 
     private Routine? jumpRoutine;
     private Routine? leaveCabinRoutine;
+    // Every ride starts a jump and a cabin leave: their routines and bodies are kept and run again, with what the
+    // run in progress needs beside them.
+    private Routine? keptJumpRoutine;
+    private Routine? keptLeaveCabinRoutine;
+    private TimedSteps? jumpSteps;
+    private TimedSteps? leaveCabinSteps;
+    private Transform? jumpSeat;
+    private Action<Transform>? jumpSeated;
+    private Vector3 cabinLeavePosition;
+    private Action<bool>? cabinLeft;
+    private bool cabinLeaverGoesToToilet;
     private VisitorModel? model;
     private float speedOverride;
     private eStatus status;
@@ -118,13 +128,17 @@ public class DemonView : Component
         Hide();
     }
 
-    // Made with the view, which the pool keeps, so a demon's walks make none.
+    // Made with the view, which the pool keeps, so a demon's walks and rides make none.
     private void MakeHandlers()
     {
         pathFoundHandler ??= OnPathFound;
         walkEndHandler ??= OnWalkEnded;
         routeEndHandler ??= OnRouteEnded;
         lastWalkEndHandler ??= OnLastWalkEnded;
+        jumpSteps ??= new TimedSteps(JumpStep);
+        leaveCabinSteps ??= new TimedSteps(LeaveCabinStep);
+        keptJumpRoutine ??= Routine.Idle(this);
+        keptLeaveCabinRoutine ??= Routine.Idle(this);
     }
 
     public void MinimalInitialize()
@@ -192,6 +206,13 @@ public class DemonView : Component
         routeArrived = null;
         routeEndHandler = null;
         lastWalkEndHandler = null;
+        keptJumpRoutine = null;
+        keptLeaveCabinRoutine = null;
+        jumpSteps = null;
+        leaveCabinSteps = null;
+        jumpSeat = null;
+        jumpSeated = null;
+        cabinLeft = null;
     }
 
     /// <summary>Stops everything the view still runs, so a pooled view comes back quiet.</summary>
@@ -201,6 +222,8 @@ public class DemonView : Component
         jumpRoutine = null;
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
+        ForgetJumpCaller();
+        cabinLeft = null;
         demonParticleController?.Dispose();
         // A view given back mid-walk must not be moved on, nor report the old walk's end to its next demon.
         demon?.StopWalking();
@@ -418,16 +441,25 @@ public class DemonView : Component
     {
         demon?.StopWalking();
         StopRoutine(jumpRoutine);
-        jumpRoutine = StartRoutine(WaitAndJump(seat, onSeated, delay));
+        jumpSeat = seat;
+        jumpSeated = onSeated;
+        var steps = (jumpSteps ??= new TimedSteps(JumpStep)).Begin(MathF.Max(0f, delay - RespawnLead), RespawnLead, 2);
+        jumpRoutine = keptJumpRoutine = StartRoutine(steps, keptJumpRoutine);
     }
 
-    private IEnumerator WaitAndJump(Transform seat, Action<Transform> onSeated, float delay)
+    // The respawn effect shows a little before the body lands in its seat.
+    private void JumpStep(int step)
     {
-        yield return Tarnwick.Engine.Routines.Wait.Seconds(MathF.Max(0f, delay - RespawnLead));
-        PlayParticle(DemonParticleController.RESPAWN_FROM_CABIN_FX);
-        yield return Tarnwick.Engine.Routines.Wait.Seconds(RespawnLead);
+        if (step == 0)
+        {
+            PlayParticle(DemonParticleController.RESPAWN_FROM_CABIN_FX);
+            return;
+        }
+        var seat = jumpSeat!;
+        var onSeated = jumpSeated!;
+        ForgetJumpCaller();
         jumpRoutine = null;
-        if (seat.GameObject.IsDestroyed) yield break;
+        if (seat.GameObject.IsDestroyed) return;
         Seat(seat, onSeated);
         Model.ride?.OnJumpEnded();
     }
@@ -453,6 +485,13 @@ public class DemonView : Component
         onSeated(seat);
     }
 
+    // A kept run must not keep its seat or its demon's handler alive once it is over.
+    private void ForgetJumpCaller()
+    {
+        jumpSeat = null;
+        jumpSeated = null;
+    }
+
     public void LeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
     {
         if (demon is null)
@@ -463,15 +502,25 @@ public class DemonView : Component
         demon.StopWalking();
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
-        if (delay > 0) leaveCabinRoutine = StartRoutine(WaitAndLeaveCabin(delay, leavePosition, onLeft, goesToToilet));
+        if (delay > 0) StartLeavingCabin(delay, leavePosition, onLeft, goesToToilet);
         else PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
     }
 
-    private IEnumerator WaitAndLeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
+    private void StartLeavingCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
     {
-        yield return Tarnwick.Engine.Routines.Wait.Seconds(delay);
+        cabinLeavePosition = leavePosition;
+        cabinLeft = onLeft;
+        cabinLeaverGoesToToilet = goesToToilet;
+        var steps = (leaveCabinSteps ??= new TimedSteps(LeaveCabinStep)).Begin(delay, 0f, 1);
+        leaveCabinRoutine = keptLeaveCabinRoutine = StartRoutine(steps, keptLeaveCabinRoutine);
+    }
+
+    private void LeaveCabinStep(int _)
+    {
+        var onLeft = cabinLeft!;
+        cabinLeft = null;
         leaveCabinRoutine = null;
-        PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
+        PlaceOutOfCabin(cabinLeavePosition, onLeft, cabinLeaverGoesToToilet);
     }
 
     public void ForceTerminateLeaveCabin(Vector3 leavePosition, Action<bool> onLeft)

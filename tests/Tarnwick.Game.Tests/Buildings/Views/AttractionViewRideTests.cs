@@ -99,6 +99,36 @@ public sealed class AttractionViewRideTests : IDisposable
     }
 
     [Fact]
+    public void The_next_ride_replays_and_stops_at_its_own_speed_not_the_last_rides()
+    {
+        var view = Load(new VisualShape { RunningClip = 1, Turns = 3 });
+        var sparks = view.VisualModel!.particles[0];
+        view.PlayAmusementAnimations(view.GetAmusementAnimationDuration());
+        rig.RunFor(4);
+        Assert.False(view.IsRideRunning);
+
+        rig.Bonus.attractionSpeedMultipliers["WHEEL"] = 0.5;
+        view.PlayAmusementAnimations(view.GetAmusementAnimationDuration());
+        var replays = new List<(float At, float Speed)>();
+        float? stoppedAt = null;
+        for (int frame = 0; frame < 60 * 3; frame++)
+        {
+            if (sparks.IsPlaying) sparks.Stop();
+            rig.Host.Step();
+            if (sparks.IsPlaying) replays.Add((frame / 60f, sparks.SimulationSpeed));
+            if (stoppedAt is null && !view.IsRideRunning) stoppedAt = frame / 60f;
+        }
+
+        // Turns of half a second now: replays at 0.5 s and 1 s, the end at 1.5 s.
+        Assert.Equal(2, replays.Count);
+        Assert.InRange(replays[0].At, 0.45f, 0.55f);
+        Assert.InRange(replays[1].At, 0.95f, 1.05f);
+        Assert.All(replays, r => Assert.Equal(2f, r.Speed));
+        Assert.InRange(stoppedAt ?? -1, 1.45f, 1.55f);
+        Assert.Equal(0, rig.Host.Engine.Routines.Count);
+    }
+
+    [Fact]
     public void Stopping_a_ride_short_cancels_its_timed_stop_and_its_turn_replays()
     {
         var view = Load(new VisualShape { RunningClip = 1, Turns = 4 });

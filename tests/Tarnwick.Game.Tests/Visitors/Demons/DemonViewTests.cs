@@ -147,6 +147,89 @@ public class DemonViewTests
     }
 
     [Fact]
+    public void A_jump_shows_its_effect_a_tenth_before_it_seats_and_one_cut_short_by_the_next_leaves_no_trace()
+    {
+        using var rig = new DemonRig();
+        var demon = Spawned(rig, Vector3.Zero);
+        var ride = new TestRide();
+        demon.Model.ride = ride;
+        var seated = new List<(Transform Seat, bool StillJumping)>();
+        var oldSeat = new GameObject("Old seat").Transform;
+        var seat = new GameObject("Seat").Transform;
+        void OnSeated(Transform s) => seated.Add((s, demon.View.IsRunningJump));
+
+        demon.View.JumpToPosition(oldSeat, OnSeated, 0.2f);
+        rig.Step(5);
+        demon.View.JumpToPosition(seat, OnSeated, 0.5f);
+        rig.Step(20);
+        Assert.Empty(seated);
+        Assert.Equal(0, Effects.Count(demon, DemonParticleController.RESPAWN_FROM_CABIN_FX));
+        Assert.True(demon.View.IsRunningJump);
+
+        rig.Step(6);
+        Assert.Equal(1, Effects.Count(demon, DemonParticleController.RESPAWN_FROM_CABIN_FX));
+        Assert.Empty(seated);
+
+        rig.Step(5);
+        Assert.Equal([(seat, false)], seated);
+        Assert.Equal(1, ride.JumpsEnded);
+        Assert.Same(seat, demon.View.demon!.Transform.Parent);
+
+        // The next ride's jump on the same view runs whole again.
+        demon.View.ReattachVisual();
+        demon.View.JumpToPosition(oldSeat, OnSeated, 0.3f);
+        rig.Step(14);
+        Assert.Single(seated);
+        rig.Step(6);
+        Assert.Equal([(seat, false), (oldSeat, false)], seated);
+        Assert.Equal(2, ride.JumpsEnded);
+        rig.Step(30);
+        Assert.Equal(2, seated.Count);
+    }
+
+    [Fact]
+    public void Each_cabin_leave_of_a_view_goes_to_its_own_place_with_its_own_toilet_wish()
+    {
+        using var rig = new DemonRig();
+        var demon = Spawned(rig, Vector3.Zero);
+        var left = new List<(Vector3 At, bool Toilet, bool StillLeaving)>();
+        void OnLeft(bool toilet) => left.Add((demon.View.GetManWorldPosition(), toilet, demon.View.IsRunningLeaveCabin));
+        var first = new Vector3(1, 0, 1);
+        var second = new Vector3(2, 0, 2);
+        var cutShort = new Vector3(3, 0, 3);
+
+        demon.View.LeaveCabin(0.2f, first, OnLeft, true);
+        rig.Step(15);
+        demon.View.LeaveCabin(0.2f, cutShort, OnLeft, true);
+        rig.Step(5);
+        demon.View.LeaveCabin(0.3f, second, OnLeft, false);
+        rig.Step(15);
+        Assert.Equal([(first, true, false)], left);
+
+        rig.Step(5);
+        demon.View.ForceTerminateLeaveCabin(cutShort, OnLeft);
+        rig.Step(30);
+        Assert.Equal([(first, true, false), (second, false, false)], left);
+    }
+
+    [Fact]
+    public void A_jump_and_a_cabin_leave_under_way_together_each_end_with_their_own_callers()
+    {
+        using var rig = new DemonRig();
+        var demon = Spawned(rig, Vector3.Zero);
+        var seat = new GameObject("Seat").Transform;
+        var done = new List<string>();
+        var place = new Vector3(2, 0, 2);
+
+        demon.View.LeaveCabin(0.5f, place, toilet => done.Add("left " + toilet), true);
+        demon.View.JumpToPosition(seat, s => done.Add("seated on " + s.GameObject.Name), 0.25f);
+        rig.Step(40);
+
+        Assert.Equal(["seated on Seat", "left True"], done);
+        Assert.Equal(place, demon.View.GetManWorldPosition());
+    }
+
+    [Fact]
     public void Dispose_stops_the_jump_and_cabin_routines_of_a_pooled_view()
     {
         using var rig = new DemonRig();
