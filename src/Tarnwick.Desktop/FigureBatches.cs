@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Transform = Tarnwick.Engine.Scenes.Transform;
 
@@ -33,20 +34,28 @@ internal sealed class FigureBatches : IDisposable
 
     private readonly ImpostorAtlas? pictures;
     private readonly Func<FigureLayout, float, FigureMesh?> meshAt;
+    private readonly ParkedFigures parked;
 
     /// <param name="pictures">Where small figures get their pictures; null draws every figure as its mesh.</param>
-    public FigureBatches(UnitMeshes units, ImpostorAtlas? pictures)
+    /// <param name="loose">The shapes the renderer looks at each frame, which parked figures' shapes leave.</param>
+    public FigureBatches(UnitMeshes units, ImpostorAtlas? pictures, LooseShapes loose)
     {
         this.units = units;
         this.pictures = pictures;
+        parked = new ParkedFigures(loose);
         meshAt = (layout, pixelsPerUnit) => MeshFor(layout, Step(pixelsPerUnit));
     }
 
+    /// <summary>The shapes of parked figures, drawn without being looked at one by one.</summary>
+    public int ParkedShapes => parked.Shapes;
+
+    /// <summary>Starts a frame with the parked figures already gathered, as they were.</summary>
     public void BeginFrame(int frameNumber)
     {
         frame = frameNumber;
         seen.Clear();
         pictures?.BeginFrame(frameNumber);
+        parked.Gather(frame, seen);
     }
 
     /// <summary>Counts a visible solid shape in with the others of its object for this frame.</summary>
@@ -58,11 +67,13 @@ internal sealed class FigureBatches : IDisposable
             var transform = state.Shape.Transform;
             if (!figures.TryGetValue(transform, out figure))
             {
-                figure = new Figure(transform);
+                figure = new Figure(transform, parked);
                 figures.Add(transform, figure);
             }
             state.Figure = figure;
         }
+        // A shape joining a parked figure: its parts are gathered one by one again, later in this same pass.
+        if (figure.Parked) parked.Unpark(figure);
         if (figure.Frame != frame)
         {
             figure.Frame = frame;
@@ -109,6 +120,7 @@ internal sealed class FigureBatches : IDisposable
         var layout = figure.Layout ??= Intern(FigureLayout.Of(figure.Members));
         if (layout.TooBig) return false;
         layout.UsedFrame = frame;
+        if (!figure.Parked) parked.TryPark(figure);
 
         var world = figure.Transform.LocalToWorldMatrix;
         float scale = ShapeParts.MaxScale(world);
@@ -208,6 +220,10 @@ internal sealed class FigureBatches : IDisposable
         return new FigureMesh(builder.IsEmpty ? null : builder.Upload());
     }
 
+    public void Unpark(Figure figure) => parked.Unpark(figure);
+
+    public void UnparkAll() => parked.UnparkAll();
+
     /// <summary>Draws the pictures asked for this frame into their texture; before the world pass.</summary>
     public void DrawPictures(Material lit) => pictures?.DrawQueued(lit);
 
@@ -255,6 +271,7 @@ internal sealed class FigureBatches : IDisposable
 
     public void Dispose()
     {
+        UnparkAll();
         foreach (var mesh in meshes) mesh.Unload();
         meshes.Clear();
         pictures?.Dispose();
@@ -262,9 +279,15 @@ internal sealed class FigureBatches : IDisposable
 }
 
 /// <summary>The moving shapes of one object, as gathered this frame.</summary>
-internal sealed class Figure
+internal sealed class Figure : IShapeWatcher
 {
-    public Figure(Transform transform) => Transform = transform;
+    private readonly ParkedFigures owner;
+
+    public Figure(Transform transform, ParkedFigures owner)
+    {
+        Transform = transform;
+        this.owner = owner;
+    }
 
     public Transform Transform { get; }
     public List<ShapeState> Members { get; } = new();
@@ -277,6 +300,88 @@ internal sealed class Figure
     public bool Failed;
     /// <summary>Forgotten after going unseen; a shape that still points here looks its object up again.</summary>
     public bool Removed;
+    /// <summary>Gathered as it is each frame, its shapes watched instead of looked at (see <see cref="FigureBatches"/>).</summary>
+    public bool Parked;
+    public int ParkedIndex = -1;
+
+    public void ShapeChanged(ShapeRenderer shape) => owner.Unpark(this);
+}
+
+/// <summary>
+/// Figures steady in shape, gathered as they are each frame: a crowd's shapes are not looked at one by one while they
+/// hold. Each shape of a parked figure is watched instead; when one changes or leaves, or another joins the figure,
+/// its shapes go back to the ones looked at and the figure is gathered anew.
+/// </summary>
+internal sealed class ParkedFigures
+{
+    private readonly List<Figure> figures = new();
+    private readonly LooseShapes loose;
+
+    public ParkedFigures(LooseShapes loose) => this.loose = loose;
+
+    public int Count => figures.Count;
+    public int Shapes { get; private set; }
+
+    /// <summary>Puts every parked figure among this frame's, its shapes as they were.</summary>
+    public void Gather(int frame, List<Figure> seen)
+    {
+        foreach (var figure in figures)
+        {
+            figure.Frame = frame;
+            seen.Add(figure);
+        }
+    }
+
+    /// <summary>
+    /// Parks a steady figure, unless one of its shapes may still join the still scenery: those must be looked at to
+    /// be seen settling.
+    /// </summary>
+    public bool TryPark(Figure figure)
+    {
+        if (figure.Parked) return true;
+        foreach (var member in figure.Members)
+            if (!member.Moves && !member.Shape.Moving) return false;
+        foreach (var member in figure.Members)
+        {
+            member.Parked = true;
+            member.Shape.Watcher = figure;
+            loose.Remove(member);
+        }
+        figure.Parked = true;
+        figure.ParkedIndex = figures.Count;
+        figures.Add(figure);
+        Shapes += figure.Members.Count;
+        return true;
+    }
+
+    /// <summary>Its shapes are looked at again, and it is gathered anew: as changed, as it was when each frame's look noticed a change.</summary>
+    public void Unpark(Figure figure)
+    {
+        if (!figure.Parked) return;
+        foreach (var member in figure.Members)
+        {
+            member.Parked = false;
+            if (ReferenceEquals(member.Shape.Watcher, figure)) member.Shape.Watcher = null;
+            loose.Add(member);
+        }
+        Shapes -= figure.Members.Count;
+        int index = figure.ParkedIndex, last = figures.Count - 1;
+        if (index != last)
+        {
+            figures[index] = figures[last];
+            figures[index].ParkedIndex = index;
+        }
+        figures.RemoveAt(last);
+        figure.Parked = false;
+        figure.ParkedIndex = -1;
+        figure.Members.Clear();
+        figure.MemberHash = 0;
+    }
+
+    public void UnparkAll()
+    {
+        for (int i = figures.Count - 1; i >= 0; i--) Unpark(figures[i]);
+    }
 }
 
 /// <summary>The looks of an object's shapes in a fixed order: objects with equal layouts share their meshes.</summary>

@@ -38,6 +38,48 @@ internal sealed class ShapeState
     public long PartsVersion = -1;
     /// <summary>The moving shapes of the same object, when this one moves too.</summary>
     public Figure? Figure;
+    /// <summary>Part of a figure drawn whole that the renderer no longer looks at each frame (see <see cref="LooseShapes"/>).</summary>
+    public bool Parked;
+    public int LooseIndex = -1;
+}
+
+/// <summary>
+/// The registered shapes the renderer looks at each frame: all of them but the parts of figures that have held still
+/// in shape (not in place) long enough to be parked. A parked figure's shapes are watched instead, and come back
+/// here when one of them changes or leaves. Follows the registry's enabled and disabled shapes.
+/// </summary>
+internal sealed class LooseShapes
+{
+    private readonly List<ShapeState> states = new();
+
+    public int Count => states.Count;
+    public ShapeState this[int index] => states[index];
+
+    public void Add(ShapeState state)
+    {
+        if (state.LooseIndex >= 0) return;
+        state.LooseIndex = states.Count;
+        states.Add(state);
+    }
+
+    public void Remove(ShapeState state)
+    {
+        int index = state.LooseIndex, last = states.Count - 1;
+        if (index < 0) return;
+        if (index != last)
+        {
+            states[index] = states[last];
+            states[index].LooseIndex = index;
+        }
+        states.RemoveAt(last);
+        state.LooseIndex = -1;
+    }
+
+    public void Clear()
+    {
+        foreach (var state in states) state.LooseIndex = -1;
+        states.Clear();
+    }
 }
 
 /// <summary>

@@ -27,6 +27,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshBuilder movingEdges = new();
     private readonly List<Mesh> onceMeshes = new();
     private readonly List<ShapeState> partByPart = new();
+    private readonly LooseShapes loose = new();
+    private readonly Action<ShapeRenderer> onShapeAdded, onShapeRemoved;
+    private RenderRegistry? followed;
     private static readonly Comparison<(float Depth, TextShape3D Shape, Vector3 Screen, float PixelHeight)> FarFirst =
         static (a, b) => b.Depth.CompareTo(a.Depth);
     private UnitMeshes? units;
@@ -42,6 +45,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
+        onShapeAdded = shape => loose.Add(StateOf(shape, frame + 1));
+        onShapeRemoved = OnShapeRemoved;
         for (int kind = 0; kind < 5; kind++)
             for (int level = 0; level < UnitMeshes.Levels; level++) solids[kind, level] = new InstanceBatch();
     }
@@ -52,19 +57,21 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (!EnsureLoaded()) return;
         frame++;
+        Follow(registry);
         labels.Clear();
         ShapesDrawn = 0;
         ClearBatches();
         figures!.BeginFrame(frame);
         var view = new CameraView(camera, Raylib.GetRenderHeight());
         shaders!.SetViewport(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var shapes = registry.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        // Shapes found while looking (a parked figure's, when another joins it) are looked at in this same pass.
+        for (int i = 0; i < loose.Count; i++)
         {
-            var shape = shapes[i];
-            try { Collect(shape, camera, view); }
-            catch (Exception ex) { ReportOnce(shape, ex); }
+            var state = loose[i];
+            try { Collect(state, camera, view); }
+            catch (Exception ex) { ReportOnce(state.Shape, ex); }
         }
+        ShapesDrawn += figures.ParkedShapes;
         PlaceFigures(view);
         scenery!.DropUnseen(frame);
         FollowCamera(camera);
@@ -89,7 +96,7 @@ internal sealed class WorldRenderer : IDisposable
             shaders = new WorldShaders();
             geometry = new ShapeGeometry(units);
             scenery = new StaticScenery(geometry);
-            figures = new FigureBatches(units, LoadPictures());
+            figures = new FigureBatches(units, LoadPictures(), loose);
             return true;
         }
         catch (Exception ex)
@@ -111,11 +118,46 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Notes what changed, then hands the shape to the still scenery, a batch or the label list.</summary>
-    private void Collect(ShapeRenderer shape, Camera camera, in CameraView view)
+    /// <summary>Keeps its own list of the registry's shapes from now on, following what is enabled and disabled.</summary>
+    private void Follow(RenderRegistry registry)
     {
-        var state = shape.RendererState as ShapeState;
-        if (state is null) shape.RendererState = state = new ShapeState(shape, frame);
+        if (ReferenceEquals(followed, registry)) return;
+        Unfollow();
+        followed = registry;
+        registry.ShapeAdded += onShapeAdded;
+        registry.ShapeRemoved += onShapeRemoved;
+        var shapes = registry.Shapes;
+        for (int i = 0; i < shapes.Count; i++) loose.Add(StateOf(shapes[i], frame));
+    }
+
+    private void Unfollow()
+    {
+        if (followed is null) return;
+        followed.ShapeAdded -= onShapeAdded;
+        followed.ShapeRemoved -= onShapeRemoved;
+        followed = null;
+        figures?.UnparkAll();
+        loose.Clear();
+    }
+
+    /// <summary>What is kept for a shape, made when it is first met (<paramref name="atFrame"/>: the frame it is first drawn in).</summary>
+    private static ShapeState StateOf(ShapeRenderer shape, int atFrame)
+    {
+        if (shape.RendererState is not ShapeState state) shape.RendererState = state = new ShapeState(shape, atFrame);
+        return state;
+    }
+
+    private void OnShapeRemoved(ShapeRenderer shape)
+    {
+        if (shape.RendererState is not ShapeState state) return;
+        if (state.Parked && state.Figure is { } figure) figures!.Unpark(figure);
+        loose.Remove(state);
+    }
+
+    /// <summary>Notes what changed, then hands the shape to the still scenery, a batch or the label list.</summary>
+    private void Collect(ShapeState state, Camera camera, in CameraView view)
+    {
+        var shape = state.Shape;
         state.SeenFrame = frame;
         // What moves is drawn anew each frame anyway: only still shapes need to know whether they changed.
         if (state.Moves || shape.Moving)
@@ -343,6 +385,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        Unfollow();
         scenery?.Dispose();
         figures?.Dispose();
         shaders?.Dispose();

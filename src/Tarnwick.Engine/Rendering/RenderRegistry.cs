@@ -37,11 +37,18 @@ public sealed class RenderRegistry
 
     internal void Remove(Camera camera) => cameras.Remove(camera);
 
+    /// <summary>
+    /// A shape was enabled or disabled. A renderer that keeps its own lists (and so need not look at every shape every
+    /// frame) follows these; the shape is already in, or already out of, <see cref="Shapes"/>.
+    /// </summary>
+    public event Action<ShapeRenderer>? ShapeAdded, ShapeRemoved;
+
     internal void Add(ShapeRenderer shape)
     {
         if (IsRegistered(shape)) return;
         shape.RegistryIndex = shapes.Count;
         shapes.Add(shape);
+        ShapeAdded?.Invoke(shape);
     }
 
     internal void Remove(ShapeRenderer shape)
@@ -56,6 +63,7 @@ public sealed class RenderRegistry
         }
         shapes.RemoveAt(last);
         shape.RegistryIndex = -1;
+        ShapeRemoved?.Invoke(shape);
     }
 
     private bool IsRegistered(ShapeRenderer shape) =>

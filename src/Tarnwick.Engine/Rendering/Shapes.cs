@@ -15,6 +15,7 @@ public abstract class ShapeRenderer : Component
     private Color color = Color.White;
     private bool visible = true;
     private Vector3 offset;
+    private bool moving;
 
     // Only the shapes below exist: the renderers know each of them.
     private protected ShapeRenderer() { }
@@ -29,7 +30,21 @@ public abstract class ShapeRenderer : Component
     /// A hint that the shape moves most of the time (a visitor): it is drawn on its own every frame and never merged
     /// with the still scenery, which would have to be rebuilt each time it stops or sets off.
     /// </summary>
-    public bool Moving { get; set; }
+    public bool Moving
+    {
+        get => moving;
+        set
+        {
+            moving = value;
+            Watcher?.ShapeChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Told whenever a property of the shape (or <see cref="Moving"/>) changes: a renderer that no longer looks at a
+    /// shape each frame watches it instead. At most one; the engine never sets it.
+    /// </summary>
+    public IShapeWatcher? Watcher { get; set; }
 
     public Color Color { get => color; set => Set(ref color, value); }
     public bool Visible { get => visible; set => Set(ref visible, value); }
@@ -44,17 +59,28 @@ public abstract class ShapeRenderer : Component
     {
         field = value;
         Version++;
+        Watcher?.ShapeChanged(this);
     }
 
     /// <summary>Local-to-world matrix of the shape's centre (row-vector convention).</summary>
     public Matrix4x4 WorldMatrix => Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
 
     // A copy is a shape of its own: what the renderer kept belongs to the template.
-    protected internal override void OnCloned(CloneContext context) => RendererState = null;
+    protected internal override void OnCloned(CloneContext context)
+    {
+        RendererState = null;
+        Watcher = null;
+    }
 
     protected internal override void OnEnable() => RenderRegistry.Of(Engine.Current).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Of(Engine.Current).Remove(this);
+}
+
+/// <summary>Follows changes of the shapes it watches (see <see cref="ShapeRenderer.Watcher"/>).</summary>
+public interface IShapeWatcher
+{
+    void ShapeChanged(ShapeRenderer shape);
 }
 
 /// <summary>An axis-aligned box in local space.</summary>

@@ -38,6 +38,58 @@ public class ShapeRegistryTests
     }
 
     [Fact]
+    public void A_follower_of_the_registry_hears_of_every_shape_that_comes_and_goes_once_it_is_in_or_out()
+    {
+        using var host = new HeadlessHost();
+        var registry = RenderRegistry.Of(host.Engine);
+        var followed = new HashSet<ShapeRenderer>();
+        registry.ShapeAdded += shape =>
+        {
+            Assert.Contains(shape, registry.Shapes);
+            Assert.True(followed.Add(shape));
+        };
+        registry.ShapeRemoved += shape =>
+        {
+            Assert.DoesNotContain(shape, registry.Shapes);
+            Assert.True(followed.Remove(shape));
+        };
+        var parent = new GameObject("Parent");
+        var box = parent.AddComponent<BoxShape>();
+        var child = new GameObject("Child", parent.Transform).AddComponent<SphereShape>();
+        var other = new GameObject("Other").AddComponent<CylinderShape>();
+        parent.SetActive(false);
+        box.Enabled = false;
+        parent.SetActive(true);
+        box.Enabled = true;
+        GameObject.Destroy(other.GameObject);
+        host.Step();
+        Assert.Equal(registry.Shapes.ToHashSet(), followed);
+        Assert.Equal(new ShapeRenderer[] { box, child }.ToHashSet(), followed);
+    }
+
+    [Fact]
+    public void A_cloned_shape_is_not_watched_by_its_templates_watcher()
+    {
+        using var host = new HeadlessHost();
+        var template = new GameObject("Template").AddComponent<BoxShape>();
+        var watcher = new CountingWatcher();
+        template.Watcher = watcher;
+        template.Color = new Color(1, 0, 0);
+        template.Moving = true;
+        Assert.Equal(2, watcher.Changes);
+        var copy = GameObject.Instantiate(template.GameObject).GetComponent<BoxShape>()!;
+        Assert.Null(copy.Watcher);
+        copy.Color = new Color(0, 1, 0);
+        Assert.Equal(2, watcher.Changes);
+    }
+
+    private sealed class CountingWatcher : IShapeWatcher
+    {
+        public int Changes;
+        public void ShapeChanged(ShapeRenderer shape) => Changes++;
+    }
+
+    [Fact]
     public void Swap_removal_keeps_every_remaining_shape_reachable()
     {
         using var host = new HeadlessHost();
