@@ -31,11 +31,7 @@ public class DemonController : ICarPassenger
     private VisitorStateBase? currentState;
     private Vector3 cabinLeavePosition;
     private bool leavingCabin;
-    // The answers this demon hands its view, made with it; the ticket walk keeps what it will pay for in fields.
-    private readonly Action enterParkHandler;
-    private readonly Action ticketPointReached;
-    private readonly Action<Transform> seatedHandler;
-    private readonly Action<bool> leftCabinHandler;
+    // The view answers this demon's moves through its own relays; the ticket walk keeps what it will pay for in fields.
     private IDemonAttraction? ticketAttraction;
     private double ticketPrice;
 
@@ -51,10 +47,6 @@ public class DemonController : ICarPassenger
         this.demonView = demonView;
         this.demonsRegistry = demonsRegistry;
         this.vipSystem = vipSystem;
-        enterParkHandler = EnterPark;
-        ticketPointReached = PayAtTicketPoint;
-        seatedHandler = OnSeated;
-        leftCabinHandler = OnLeftCabin;
         Rider = new Buildings.DemonRider(this);
         states = handedOnStates is { Length: StatusCount } ? handedOnStates : new VisitorStateBase?[StatusCount];
         if (ReferenceEquals(states, handedOnStates))
@@ -148,14 +140,14 @@ public class DemonController : ICarPassenger
     public void LeaveCarAndEnterPark(int slotIndex, IDemonCar car)
     {
         AssignCar(slotIndex, car);
-        demonView.GoToMarketSidewalk(enterParkHandler);
+        demonView.GoToMarketSidewalk(this);
     }
 
     public void SpawnFromBusStop(Vector3 position)
     {
         visitorModel.car = null;
         demonView.SpawnAt(position);
-        demonView.GoFromBusToMarket(enterParkHandler);
+        demonView.GoFromBusToMarket(this);
     }
 
     public void SpawnIntoCheckoutQueue(Vector3 position)
@@ -165,7 +157,7 @@ public class DemonController : ICarPassenger
         parkSystem.AddToCheckoutQueue(visitorModel.id);
     }
 
-    private void EnterPark() => parkSystem.EnterToPark(visitorModel.id);
+    internal void EnterPark() => parkSystem.EnterToPark(visitorModel.id);
 
     public void DetachCar() => visitorModel.car = null;
 
@@ -218,11 +210,11 @@ public class DemonController : ICarPassenger
         SetStatus(eStatus.WAY_TO_BUY_TICKETS);
         ticketAttraction = attraction;
         this.ticketPrice = ticketPrice;
-        demonView.MoveToTargetPosition(ticketPointReached);
+        demonView.WalkToTicketPoint(this);
     }
 
     // A newer walk drops this arrival, so the fields always hold the walk that arrived.
-    private void PayAtTicketPoint()
+    internal void PayAtTicketPoint()
     {
         if (ticketAttraction is { } attraction) PayAtTicketPoint(attraction, ticketPrice);
     }
@@ -277,16 +269,16 @@ public class DemonController : ICarPassenger
     {
         visitorModel.ride = ride;
         visitorModel.targetPosition = seat.Position;
-        demonView.JumpToPosition(seat, seatedHandler, delay);
+        demonView.JumpToPosition(seat, this, delay);
         var random = parkSystem.VisitorRandom;
         cabinLeavePosition = leavePosition + new Vector3(Spread(random), 0, Spread(random));
     }
 
     private static float Spread(Random random) => (float)(random.NextDouble() * 2 - 1) * CabinLeaveSpread;
 
-    private void OnSeated(Transform seat) => SetStatus(eStatus.WAY_TO_VISITOR_BOOTH);
+    internal void OnSeated(Transform seat) => SetStatus(eStatus.WAY_TO_VISITOR_BOOTH);
 
-    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, seatedHandler);
+    public void FinishJumpNow(Transform seat) => demonView.ForceTerminateJumpToPosition(seat, this);
 
     public void LeaveCabin(float delay, bool goesToToilet, IDemonRide ride)
     {
@@ -294,12 +286,12 @@ public class DemonController : ICarPassenger
         if (delay == 0) ReattachVisual();
         visitorModel.targetPosition = cabinLeavePosition;
         leavingCabin = true;
-        demonView.LeaveCabin(delay, cabinLeavePosition, leftCabinHandler, goesToToilet);
+        demonView.LeaveCabin(delay, cabinLeavePosition, this, goesToToilet);
     }
 
-    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, leftCabinHandler);
+    public void FinishLeaveCabinNow() => demonView.ForceTerminateLeaveCabin(cabinLeavePosition, this);
 
-    private void OnLeftCabin(bool goesToToilet)
+    internal void OnLeftCabin(bool goesToToilet)
     {
         visitorModel.ride?.OnRiderOut();
         leavingCabin = false;

@@ -66,6 +66,17 @@ public class DemonView : Component
     private Action? routeArrived;
     private Action<Demon>? routeEndHandler;
     private Action<Demon>? lastWalkEndHandler;
+    // A demon's own reports (into the park, at the ticket point, seated, out of the cabin) go through these relays,
+    // made once with the pooled view, to the demon that asked for that move: a new demon makes no handlers, and a
+    // gone demon that still asks is answered itself, never the view's next demon.
+    private DemonController? parkEntrant;
+    private DemonController? ticketBuyer;
+    private DemonController? seatTaker;
+    private DemonController? cabinLeaver;
+    private Action? parkEntryRelay;
+    private Action? ticketPointRelay;
+    private Action<Transform>? seatedRelay;
+    private Action<bool>? leftCabinRelay;
 
     public IDemonPark? ParkSystem { get; private set; }
     public MusicFXController? Sounds { get; set; }
@@ -139,7 +150,16 @@ public class DemonView : Component
         leaveCabinSteps ??= new TimedSteps(LeaveCabinStep);
         keptJumpRoutine ??= Routine.Idle(this);
         keptLeaveCabinRoutine ??= Routine.Idle(this);
+        parkEntryRelay ??= RelayParkEntry;
+        ticketPointRelay ??= RelayTicketPoint;
+        seatedRelay ??= RelaySeated;
+        leftCabinRelay ??= RelayLeftCabin;
     }
+
+    private void RelayParkEntry() => parkEntrant?.EnterPark();
+    private void RelayTicketPoint() => ticketBuyer?.PayAtTicketPoint();
+    private void RelaySeated(Transform seat) => seatTaker?.OnSeated(seat);
+    private void RelayLeftCabin(bool goesToToilet) => cabinLeaver?.OnLeftCabin(goesToToilet);
 
     public void MinimalInitialize()
     {
@@ -213,6 +233,11 @@ public class DemonView : Component
         jumpSeat = null;
         jumpSeated = null;
         cabinLeft = null;
+        parkEntrant = ticketBuyer = seatTaker = cabinLeaver = null;
+        parkEntryRelay = null;
+        ticketPointRelay = null;
+        seatedRelay = null;
+        leftCabinRelay = null;
     }
 
     /// <summary>Stops everything the view still runs, so a pooled view comes back quiet.</summary>
@@ -229,6 +254,7 @@ public class DemonView : Component
         demon?.StopWalking();
         demon?.Dispose();
         routeArrived = null;
+        parkEntrant = seatTaker = cabinLeaver = null;
         speedOverride = 0;
     }
 
@@ -251,12 +277,17 @@ public class DemonView : Component
         Model.targetReached = true;
     }
 
-    public void MoveToTargetPosition(Action? onArrived)
+    public void MoveToTargetPosition(Action? onArrived) => MoveToTargetPosition(onArrived, null);
+
+    /// <summary>Walks to the record's target; on arrival the buyer pays at the ticket point.</summary>
+    public void WalkToTicketPoint(DemonController buyer) => MoveToTargetPosition(ticketPointRelay ??= RelayTicketPoint, buyer);
+
+    private void MoveToTargetPosition(Action? onArrived, DemonController? buyer)
     {
         if (demon is null) return;
         try
         {
-            StartWalkToTarget(onArrived);
+            StartWalkToTarget(onArrived, buyer);
         }
         catch (Exception ex)
         {
@@ -265,7 +296,7 @@ public class DemonView : Component
         }
     }
 
-    private void StartWalkToTarget(Action? onArrived)
+    private void StartWalkToTarget(Action? onArrived, DemonController? buyer)
     {
         var body = demon!;
         if (!body.HasFinishedPath) body.StopWalking();
@@ -277,6 +308,8 @@ public class DemonView : Component
         ApplyWalkSpeed();
         Model.targetReached = false;
         walkArrived = onArrived;
+        // Set together with the arrival, so its relay answers the demon that asked for this walk.
+        ticketBuyer = buyer;
         body.CalculatePath(Body.Position, Model.targetPosition, pathFoundHandler ??= OnPathFound);
     }
 
@@ -375,21 +408,31 @@ public class DemonView : Component
 
     public void UpdateSpeed(float speed) => speedOverride = speed;
 
-    public void GoToMarketSidewalk(Action onFinished)
+    public void GoToMarketSidewalk(DemonController entrant) => GoToMarketSidewalk(parkEntryRelay ??= RelayParkEntry, entrant);
+
+    public void GoToMarketSidewalk(Action onFinished) => GoToMarketSidewalk(onFinished, null);
+
+    private void GoToMarketSidewalk(Action onFinished, DemonController? entrant)
     {
         if (demon is null) return;
         ApplyWalkSpeed();
         routeArrived = onFinished;
+        parkEntrant = entrant;
         var arrived = routeEndHandler ??= OnRouteEnded;
         if (Model.IsUnderground) demon.WalkFromUndergroundParkingToMarketEntry(arrived);
         else demon.WalkFromParkingToMarketEntry(Model.ParkingSlotIndex, arrived);
     }
 
-    public void GoFromBusToMarket(Action onFinished)
+    public void GoFromBusToMarket(DemonController entrant) => GoFromBusToMarket(parkEntryRelay ??= RelayParkEntry, entrant);
+
+    public void GoFromBusToMarket(Action onFinished) => GoFromBusToMarket(onFinished, null);
+
+    private void GoFromBusToMarket(Action onFinished, DemonController? entrant)
     {
         if (demon is null) return;
         ApplyWalkSpeed();
         routeArrived = onFinished;
+        parkEntrant = entrant;
         demon.WalkFromBalloonStopToPark(routeEndHandler ??= OnRouteEnded);
     }
 
@@ -437,10 +480,15 @@ public class DemonView : Component
 
     // ---- rides ---------------------------------------------------------------------------------
 
-    public void JumpToPosition(Transform seat, Action<Transform> onSeated, float delay)
+    public void JumpToPosition(Transform seat, DemonController taker, float delay) => JumpToPosition(seat, seatedRelay ??= RelaySeated, delay, taker);
+
+    public void JumpToPosition(Transform seat, Action<Transform> onSeated, float delay) => JumpToPosition(seat, onSeated, delay, null);
+
+    private void JumpToPosition(Transform seat, Action<Transform> onSeated, float delay, DemonController? taker)
     {
         demon?.StopWalking();
         StopRoutine(jumpRoutine);
+        seatTaker = taker;
         jumpSeat = seat;
         jumpSeated = onSeated;
         var steps = (jumpSteps ??= new TimedSteps(JumpStep)).Begin(MathF.Max(0f, delay - RespawnLead), RespawnLead, 2);
@@ -464,11 +512,17 @@ public class DemonView : Component
         Model.ride?.OnJumpEnded();
     }
 
-    public void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated)
+    public void ForceTerminateJumpToPosition(Transform seat, DemonController taker) =>
+        ForceTerminateJumpToPosition(seat, seatedRelay ??= RelaySeated, taker);
+
+    public void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated) => ForceTerminateJumpToPosition(seat, onSeated, null);
+
+    private void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated, DemonController? taker)
     {
         if (jumpRoutine is not { IsRunning: true }) return;
         StopRoutine(jumpRoutine);
         jumpRoutine = null;
+        seatTaker = taker;
         Seat(seat, onSeated);
         Model.ride?.OnJumpEnded();
     }
@@ -492,7 +546,13 @@ public class DemonView : Component
         jumpSeated = null;
     }
 
-    public void LeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet)
+    public void LeaveCabin(float delay, Vector3 leavePosition, DemonController leaver, bool goesToToilet) =>
+        LeaveCabin(delay, leavePosition, leftCabinRelay ??= RelayLeftCabin, goesToToilet, leaver);
+
+    public void LeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet) =>
+        LeaveCabin(delay, leavePosition, onLeft, goesToToilet, null);
+
+    private void LeaveCabin(float delay, Vector3 leavePosition, Action<bool> onLeft, bool goesToToilet, DemonController? leaver)
     {
         if (demon is null)
         {
@@ -502,6 +562,7 @@ public class DemonView : Component
         demon.StopWalking();
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
+        cabinLeaver = leaver;
         if (delay > 0) StartLeavingCabin(delay, leavePosition, onLeft, goesToToilet);
         else PlaceOutOfCabin(leavePosition, onLeft, goesToToilet);
     }
@@ -523,11 +584,17 @@ public class DemonView : Component
         PlaceOutOfCabin(cabinLeavePosition, onLeft, cabinLeaverGoesToToilet);
     }
 
-    public void ForceTerminateLeaveCabin(Vector3 leavePosition, Action<bool> onLeft)
+    public void ForceTerminateLeaveCabin(Vector3 leavePosition, DemonController leaver) =>
+        ForceTerminateLeaveCabin(leavePosition, leftCabinRelay ??= RelayLeftCabin, leaver);
+
+    public void ForceTerminateLeaveCabin(Vector3 leavePosition, Action<bool> onLeft) => ForceTerminateLeaveCabin(leavePosition, onLeft, null);
+
+    private void ForceTerminateLeaveCabin(Vector3 leavePosition, Action<bool> onLeft, DemonController? leaver)
     {
         if (leaveCabinRoutine is not { IsRunning: true }) return;
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
+        cabinLeaver = leaver;
         PlaceOutOfCabin(leavePosition, onLeft, goesToToilet: false);
     }
 

@@ -394,4 +394,25 @@ public class DemonViewTests
         Assert.Equal(template.demon!._tintedShapes.Count, copy.demon._tintedShapes.Count);
         Assert.All(copy.demon._tintedShapes, s => Assert.Same(copy.demon.GameObject, s.GameObject.Transform.Parent!.GameObject));
     }
+
+    [Fact]
+    public void A_copy_of_a_view_that_served_a_demon_reports_its_cabin_exit_to_its_own_demon()
+    {
+        using var rig = new DemonRig();
+        var original = Spawned(rig, Vector3.Zero);
+        var originalRide = new TestRide();
+        original.LeaveCabin(0, false, originalRide);
+        var copyView = GameObject.Instantiate(original.View);
+        copyView.Connect(rig.Park);
+        var onCopy = new DemonController(rig.Park, new VisitorModel(99), copyView, rig.Registry, null);
+        onCopy.InitializeStates();
+        copyView.SpawnAt(Vector3.One);
+        var copyRide = new TestRide();
+
+        onCopy.LeaveCabin(0, false, copyRide);
+
+        Assert.Equal(1, copyRide.Out);
+        Assert.Equal(1, originalRide.Out);
+        Assert.False(onCopy.IsLeavingCabin);
+    }
 }

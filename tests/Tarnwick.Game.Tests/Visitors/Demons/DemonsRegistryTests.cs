@@ -61,6 +61,45 @@ public class DemonsRegistryTests
     }
 
     [Fact]
+    public void A_ride_that_still_holds_a_gone_demons_rider_answers_that_demon_and_not_the_one_now_using_its_view()
+    {
+        using var rig = new DemonRig();
+        var views = new ReusingViews(rig.Views);
+        rig.Registry.Connect(rig.Park, views, rig.Toilets, rig.Vip);
+        var ride = new TestRide();
+        var seat = new GameObject("Seat").Transform;
+        var gone = rig.Create();
+        gone.View.SpawnAt(Vector3.Zero);
+        var staleRider = gone.Rider;
+        gone.LeaveCabin(0.5f, true, ride);
+        rig.Registry.Remove(gone.GetId());
+        rig.Registry.ProcessRemovals();
+
+        var next = rig.Create();
+        Assert.Same(gone.View, next.View);
+        rig.AddRide("RIDE_A", 4, new Vector3(6, 0, 0));
+        next.View.SpawnAt(new Vector3(0, 0, 5));
+        next.EnterWaitingZone();
+        Assert.Equal(eStatus.WAITING, next.Model.status);
+
+        // Leaving the cabin, seating and the forced ends all report through the view, to the demon that asked.
+        staleRider.LeaveCabin(0, true, ride);
+        staleRider.WalkToSeat(ride, seat, Vector3.One, 0.5f);
+        staleRider.JumpToSeatNow(seat);
+        staleRider.WalkToSeat(ride, seat, Vector3.One, 0);
+        rig.Step(5);
+        staleRider.LeaveCabin(0.5f, true, ride);
+        staleRider.FinishLeavingNow();
+
+        Assert.Equal(2, ride.Out);
+        Assert.Equal(eStatus.WAITING, next.Model.status);
+        Assert.False(next.IsLeavingCabin);
+        Assert.Null(next.Model.ride);
+        Assert.DoesNotContain(next.GetId(), rig.Toilets.Waiting);
+        Assert.Equal(eStatus.WAY_TO_VISITOR_BOOTH, gone.Model.status);
+    }
+
+    [Fact]
     public void Reset_keeps_saved_ids_and_continues_after_the_highest()
     {
         using var rig = new DemonRig();
@@ -176,6 +215,14 @@ public class DemonsRegistryTests
         Assert.Equal(1, rig.Registry.CountPurchasing());
         Assert.Equal(30, rig.Registry.GetMoneyOfPurchasing());
     }
+}
+
+/// <summary>Hands out the views given back first, newest first, as the scene's pool does.</summary>
+internal sealed class ReusingViews(IDemonViewSource fresh) : IDemonViewSource
+{
+    private readonly Stack<DemonView> returned = new();
+    public DemonView? Take() => returned.TryPop(out var view) ? view : fresh.Take();
+    public void Return(DemonView view) => returned.Push(view);
 }
 
 internal static class Effects
