@@ -211,6 +211,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a parent that takes and gives back children during play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Finds a descendant by a slash-separated path of child names ("Body/Head").</summary>
     public Transform? Find(string path)
     {

@@ -12,6 +12,13 @@ public static class TransformTweenExtensions
     public static ValueTween<Vector3> MoveTo(this Transform transform, Vector3 end, float duration) =>
         Manager.Transform(transform, TransformVector.Position, end, duration);
 
+    /// <summary>
+    /// Like <see cref="MoveTo(Transform, Vector3, float)"/>, played on <paramref name="reuse"/> (a move of this
+    /// transform made here before) instead of a new tween, as <see cref="LookTo(Transform, Vector3, float, ValueTween{Quaternion}?)"/> does.
+    /// </summary>
+    public static ValueTween<Vector3> MoveTo(this Transform transform, Vector3 end, float duration, ValueTween<Vector3>? reuse) =>
+        Manager.Transform(transform, TransformVector.Position, end, duration, reuse);
+
     public static ValueTween<Vector3> LocalMoveTo(this Transform transform, Vector3 end, float duration) =>
         Manager.Transform(transform, TransformVector.LocalPosition, end, duration);
 

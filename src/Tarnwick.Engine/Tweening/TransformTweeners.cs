@@ -18,6 +18,10 @@ internal sealed class TransformVectorTween : ValueTween<Vector3>
         Target = transform;
     }
 
+    /// <summary>Moves again, to <paramref name="end"/>, on this same tween; false when it cannot serve that move.</summary>
+    internal bool TryReuse(Transform target, TransformVector moved, Vector3 end, float duration) =>
+        ReferenceEquals(target, transform) && moved == channel && Rearm(end, duration);
+
     private protected override Vector3 Read() => channel switch
     {
         TransformVector.Position => transform.Position,

@@ -110,12 +110,35 @@ public sealed class TweenManager
         return tween;
     }
 
+    /// <summary>
+    /// Like <see cref="Float(float, float, float, Action{float})"/>, played on <paramref name="reuse"/> when that is a
+    /// finished or unwanted value tween made here before, for owners that play one often.
+    /// </summary>
+    public ValueTween<float> Float(float from, float to, float duration, Action<float> onUpdate, ValueTween<float>? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(onUpdate);
+        if (reuse is AccessorTween<float> value && value.Manager == this && value.TryReuseAsValue(onUpdate, to, duration))
+        {
+            Register(value).From(from);
+            return value;
+        }
+        return Float(from, to, duration, onUpdate);
+    }
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>; killing it with completion calls it at once.</summary>
     public Sequence DelayedCall(float seconds, Action action) =>
         Sequence().AppendInterval(seconds).AppendCallback(action);
 
     internal ValueTween<Vector3> Transform(Transform transform, TransformVector channel, Vector3 end, float duration) =>
         Register(new TransformVectorTween(this, transform, channel, end, duration));
+
+    /// <summary>A move played on <paramref name="reuse"/> when that is a finished or unwanted move of the same transform and kind, else a new one.</summary>
+    internal ValueTween<Vector3> Transform(Transform transform, TransformVector channel, Vector3 end, float duration, ValueTween<Vector3>? reuse)
+    {
+        if (reuse is TransformVectorTween move && move.Manager == this && move.TryReuse(transform, channel, end, duration))
+            return Register(move);
+        return Transform(transform, channel, end, duration);
+    }
 
     internal ValueTween<float> TransformAxis(Transform transform, int axis, bool local, float end, float duration) =>
         Register(new TransformAxisTween(this, transform, axis, local, end, duration));

@@ -129,13 +129,25 @@ internal static class ValueMath<T> where T : struct
 internal sealed class AccessorTween<T> : ValueTween<T> where T : struct
 {
     private readonly Func<T>? getter;
-    private readonly Action<T> setter;
+    private Action<T> setter;
 
     public AccessorTween(TweenManager manager, Func<T>? getter, Action<T> setter, T end, float duration)
         : base(manager, end, duration)
     {
         this.getter = getter;
         this.setter = setter;
+    }
+
+    /// <summary>
+    /// Plays again as a new value tween (one without a getter, as <see cref="TweenManager.Float"/> makes) that hands
+    /// its values to <paramref name="onUpdate"/>; false when it cannot serve that.
+    /// </summary>
+    internal bool TryReuseAsValue(Action<T> onUpdate, T end, float duration)
+    {
+        if (getter is not null || !Rearm(end, duration)) return false;
+        setter = onUpdate;
+        Target = null;
+        return true;
     }
 
     private protected override T Read() => getter is null ? default : getter();

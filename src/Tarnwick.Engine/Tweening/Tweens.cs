@@ -42,6 +42,9 @@ public static class Tweens
     public static ValueTween<float> Float(float from, float to, float duration, Action<float> onUpdate) =>
         Manager.Float(from, to, duration, onUpdate);
 
+    public static ValueTween<float> Float(float from, float to, float duration, Action<float> onUpdate, ValueTween<float>? reuse) =>
+        Manager.Float(from, to, duration, onUpdate, reuse);
+
     public static Sequence DelayedCall(float seconds, Action action) => Manager.DelayedCall(seconds, action);
 
     public static int Kill(object idOrTarget, bool complete = false) => Manager.Kill(idOrTarget, complete);

@@ -12,8 +12,11 @@ namespace Tarnwick.Game.Services;
 /// </summary>
 public sealed class AnticheatTimeController : ITrustedClock, IWeekEventClock, IInitializable, ITickable
 {
-    /// <summary>Fired once a second (at most once a frame) with the UTC timestamp of the firing.</summary>
-    public sealed record SecondElapsedSignal(int Time);
+    /// <summary>
+    /// Fired once a second (at most once a frame) with the UTC timestamp of the firing. A value, so the bus
+    /// carries it to every handler without making one per second.
+    /// </summary>
+    public readonly record struct SecondElapsedSignal(int Time);
 
     public const int WEEK = 604800;
     public const DayOfWeek FRIDAY = DayOfWeek.Friday;

@@ -37,8 +37,9 @@ public class Demon : Component, IWalkEventReceiver
     private Action<Demon>? pathCompleted;
     // Demons turn at nearly every corner: each turn plays on this one tween.
     private ValueTween<Quaternion>? turn;
-    // The points of the walk being handed to the walker, which only reads them: one list for every walk.
-    private List<Vector3> walkPoints = new();
+    // The points of the walk being handed to the walker, which only reads them: one list for every walk, with room
+    // for the longest from the start.
+    private List<Vector3> walkPoints = new(PathResult.RoutePointsAtFirst);
     private bool isMoving;
     private float bobTime;
 
@@ -77,7 +78,7 @@ public class Demon : Component, IWalkEventReceiver
     {
         Walker = GetComponent<DemonWalkController>();
         turn = null;
-        walkPoints = new List<Vector3>();
+        walkPoints = new List<Vector3>(PathResult.RoutePointsAtFirst);
     }
 
     public void Initialize()

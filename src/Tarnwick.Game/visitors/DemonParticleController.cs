@@ -47,10 +47,14 @@ public class DemonParticleController : Component
     /// <summary>The scene's effect pool when injected; views built in code bring their own.</summary>
     [Inject] public IDemonEffectSource? Effects { get; set; }
 
+    // Effects come and go under the anchor all through a demon's visits; room for a few is made with the demon.
+    private const int EffectsAtOnce = 4;
+
     protected override void OnCloned(CloneContext context)
     {
         positions = new Dictionary<string, Vector3>();
         initialized = false;
+        (_particleParentTransform ?? Transform).ReserveChildren(EffectsAtOnce);
     }
 
     public void Initialize()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
@@ -42,9 +43,12 @@ public class DemonWalkController : Component, IDemonWalker
     private bool calculateOnly;
     private Action<IReadOnlyList<Vector3>>? pathCalculatedCallback;
     // The body's answer callback and the one delegate that hands answers to it, so a route request makes no closure.
+    // The delegates are made with the walker, not at its first walk.
     private Action<IReadOnlyList<Vector3>?>? bodyPathCallback;
-    private Action<IReadOnlyList<Vector3>>? bodyPathHandler;
-    private Action<PathResult>? pathFoundHandler;
+    private Action<IReadOnlyList<Vector3>> bodyPathHandler;
+    private Action<PathResult> pathFoundHandler;
+
+    public DemonWalkController() => MakeHandlers();
 
     public int jobHandle => slot;
     public bool IsRegistered => registered;
@@ -69,10 +73,16 @@ public class DemonWalkController : Component, IDemonWalker
         slot = -1;
         registered = false;
         currentPath = null;
-        pathFoundHandler = null;
         bodyPathCallback = null;
-        bodyPathHandler = null;
+        MakeHandlers();
         fromKey = toKey = "";
+    }
+
+    [MemberNotNull(nameof(bodyPathHandler), nameof(pathFoundHandler))]
+    private void MakeHandlers()
+    {
+        pathFoundHandler = OnPathFound;
+        bodyPathHandler = HandBodyItsPath;
     }
 
     public void Initialize(WalkJobScheduler walkJobScheduler, Transform transform, IWalkEventReceiver? receiver, bool smoothCorners)
@@ -112,7 +122,7 @@ public class DemonWalkController : Component, IDemonWalker
     void IDemonWalker.MoveWithPathfinding(Vector3 from, Vector3 to, Action<IReadOnlyList<Vector3>?> onPath)
     {
         bodyPathCallback = onPath;
-        CalculatePath(from, to, bodyPathHandler ??= HandBodyItsPath);
+        CalculatePath(from, to, bodyPathHandler);
     }
 
     private void HandBodyItsPath(IReadOnlyList<Vector3> points)
@@ -235,7 +245,6 @@ public class DemonWalkController : Component, IDemonWalker
         }
         ClearPath();
         if (pathRequester is null) return;
-        pathFoundHandler ??= OnPathFound;
         pathRequester.PathFound -= pathFoundHandler;
         pathRequester.PathFound += pathFoundHandler;
     }
@@ -420,7 +429,7 @@ public class DemonWalkController : Component, IDemonWalker
 
     protected override void OnDestroy()
     {
-        if (pathRequester is not null && pathFoundHandler is not null) pathRequester.PathFound -= pathFoundHandler;
+        if (pathRequester is not null) pathRequester.PathFound -= pathFoundHandler;
         pathRequester?.CancelPending();
         walkSystem?.RemoveWalker(this);
         if (registered) walkSystem?.ReleaseTransform(slot);

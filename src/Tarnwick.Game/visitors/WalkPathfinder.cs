@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
@@ -12,7 +13,10 @@ namespace Tarnwick.Game.Visitors;
 /// </summary>
 public sealed class PathResult
 {
-    private readonly List<Vector3> points = new();
+    /// <summary>Room for the island's longest routes, so a route filled into a kept answer never grows its list.</summary>
+    public const int RoutePointsAtFirst = 16;
+
+    private readonly List<Vector3> points = new(RoutePointsAtFirst);
     private int claims;
     private WalkPathfinder? lender;
 
@@ -64,6 +68,9 @@ public sealed class PathRequest
         Callback = callback;
         Arm(from, to, frame, lendsAnswer);
     }
+
+    /// <summary>A request that was never queued, for an asker to hand in when it asks.</summary>
+    internal static PathRequest Unused(Action<PathResult> callback) => new(default, default, callback, 0, lendsAnswer: true);
 
     public Vector3 From { get; private set; }
     public Vector3 To { get; private set; }
@@ -301,11 +308,15 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
 public sealed class PathRequester : Component
 {
     private PathRequest? pending;
-    private Action<PathResult>? answerHandler;
+    private Action<PathResult> answerHandler;
     // Every request this requester made; one no longer queued is used again. A cancelled one stays queued until
     // the pathfinder reaches it, so a walker that asks again at once needs a second.
     private const int MaxOwnRequests = 4;
-    private List<PathRequest> ownRequests = new(MaxOwnRequests);
+    // Made with the requester, so that walking makes none: a walker of the full island has at most three queued.
+    private const int RequestsMadeAtFirst = 3;
+    private List<PathRequest> ownRequests;
+
+    public PathRequester() => MakeOwnRequests();
 
     [Tarnwick.Engine.Injection.Inject] public NavGraphUpdater? navGraph;
 
@@ -329,7 +340,7 @@ public sealed class PathRequester : Component
         }
         // The walker claims an answer it keeps, so answers are lent; its requests are used again once out of the queue.
         var spare = SpareRequest();
-        pending = finder.RequestLending(spare, from, to, answerHandler ??= OnAnswered);
+        pending = finder.RequestLending(spare, from, to, answerHandler);
         if (!ReferenceEquals(pending, spare) && ownRequests.Count < MaxOwnRequests) ownRequests.Add(pending);
     }
 
@@ -360,7 +371,14 @@ public sealed class PathRequester : Component
         // A copy starts with no request and no listeners of the template.
         pending = null;
         PathFound = null;
-        answerHandler = null;
+        MakeOwnRequests();
+    }
+
+    [MemberNotNull(nameof(answerHandler), nameof(ownRequests))]
+    private void MakeOwnRequests()
+    {
+        answerHandler = OnAnswered;
         ownRequests = new List<PathRequest>(MaxOwnRequests);
+        for (int i = 0; i < RequestsMadeAtFirst; i++) ownRequests.Add(PathRequest.Unused(answerHandler));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
@@ -18,7 +19,32 @@ public sealed class WaypointsMoveBehaviour : Component
     public float _rotationAngle = 20f;
 
     private Action? onComplete;
-    private Tween? currentSequence;
+    // The tweens of the leg being driven: a move with an optional turn, or a bend. The one that ends last moves on.
+    private Tween? legMove, legTurn;
+    // Every leg plays on tweens kept here instead of new ones; the delegates are made once, with the mover.
+    private KeptTweens<ValueTween<Vector3>> moves;
+    private KeptTweens<ValueTween<Quaternion>> turns;
+    private KeptTweens<ValueTween<float>> bends;
+    private Action nextNode;
+    private Action placeAtBendStart;
+    private Action<float> stepBend;
+    private Vector3 bendStart, bendEnd, bendPivot;
+
+    public WaypointsMoveBehaviour() => MakeLegPieces();
+
+    protected override void OnCloned(CloneContext context) => MakeLegPieces();
+
+    [MemberNotNull(nameof(moves), nameof(turns), nameof(bends), nameof(nextNode), nameof(placeAtBendStart), nameof(stepBend))]
+    private void MakeLegPieces()
+    {
+        // A copy plays its own tweens and its delegates act on itself, not on the template.
+        moves = new KeptTweens<ValueTween<Vector3>>();
+        turns = new KeptTweens<ValueTween<Quaternion>>();
+        bends = new KeptTweens<ValueTween<float>>();
+        nextNode = NextNode;
+        placeAtBendStart = PlaceAtBendStart;
+        stepBend = StepBend;
+    }
 
     public List<Vector3> Waypoints { get; private set; } = new();
     public List<Curve> Bents { get; private set; } = new();
@@ -36,8 +62,10 @@ public sealed class WaypointsMoveBehaviour : Component
 
     public void RecalculatePath(IReadOnlyList<Vector3> points)
     {
-        Waypoints = new List<Vector3>();
-        Bents = new List<Curve>();
+        // The lists are kept from path to path, unless the new points are one of them.
+        if (ReferenceEquals(points, Waypoints)) Waypoints = new List<Vector3>(Waypoints.Count);
+        else Waypoints.Clear();
+        Bents.Clear();
         bool registeredCurve = false;
         float d = _distanceForRotation;
         for (int k = 0; k < points.Count; k++)
@@ -75,13 +103,22 @@ public sealed class WaypointsMoveBehaviour : Component
     public void RegisterPathNode(Vector3 point) => Waypoints.Add(point);
     public void RegisterCurve(Curve curve) => Bents.Add(curve);
 
-    public bool IsCurve(int a, int b) => Bents.Any(c => (c.indexA == a && c.indexB == b) || (c.indexA == b && c.indexB == a));
+    public bool IsCurve(int a, int b) => CurveIndex(a, b) >= 0;
 
     public Vector3 FindCurvePivot(int a, int b)
     {
-        foreach (var c in Bents)
-            if ((c.indexA == a && c.indexB == b) || (c.indexA == b && c.indexB == a)) return c.pivot;
-        return Vector3.Zero;
+        int i = CurveIndex(a, b);
+        return i >= 0 ? Bents[i].pivot : Vector3.Zero;
+    }
+
+    private int CurveIndex(int a, int b)
+    {
+        for (int i = 0; i < Bents.Count; i++)
+        {
+            var c = Bents[i];
+            if ((c.indexA == a && c.indexB == b) || (c.indexA == b && c.indexB == a)) return i;
+        }
+        return -1;
     }
 
     public static float CalculateCurveLength(Vector3 a, Vector3 b, Vector3 pivot) =>
@@ -151,8 +188,8 @@ public sealed class WaypointsMoveBehaviour : Component
 
     private void MoveToNode(int i)
     {
-        var sequence = IsCurve(i - 1, i) ? CurveSequence(i - 1, i) : StraightSequence(i, EaseFor(i));
-        currentSequence = sequence.OnComplete(NextNode);
+        if (IsCurve(i - 1, i)) StartBend(i - 1, i);
+        else StartStraightLeg(i, EaseFor(i));
     }
 
     private void NextNode()
@@ -161,38 +198,51 @@ public sealed class WaypointsMoveBehaviour : Component
         if (CurrentIndex < Waypoints.Count) MoveToNode(CurrentIndex);
         else
         {
-            currentSequence = null;
+            legMove = legTurn = null;
             onComplete?.Invoke();
         }
     }
 
     private Ease EaseFor(int i) => i == 1 ? Ease.InSine : i == Waypoints.Count - 1 ? Ease.OutSine : Ease.Linear;
 
-    private Sequence StraightSequence(int i, Ease ease)
+    /// <summary>Moves to the point, turning towards it over half a second unless it is right here.</summary>
+    private void StartStraightLeg(int i, Ease ease)
     {
         var target = Waypoints[i];
-        var from = Transform.Position;
-        var direction = target - from;
-        var sequence = Tweens.Sequence().SetId(TweenId).SetTarget(Transform);
-        sequence.Append(Transform.MoveTo(target, direction.Length() / MathF.Max(_speed, 0.01f)).SetEase(ease));
+        var direction = target - Transform.Position;
+        int frame = Tarnwick.Engine.Time.FrameCount;
+        var move = moves.Keep(Transform.MoveTo(target, direction.Length() / MathF.Max(_speed, 0.01f), moves.Spare(frame)));
+        move.SetId(TweenId).SetEase(ease);
+        legMove = move;
+        legTurn = null;
         if (direction.LengthSquared() > 0.1f)
-            sequence.Insert(0f, Transform.LookTo(Vector3.Normalize(direction), 0.5f).SetEase(ease));
-        return sequence;
+        {
+            var turn = turns.Keep(Transform.LookTo(Vector3.Normalize(direction), 0.5f, turns.Spare(frame)));
+            legTurn = turn.SetId(TweenId).SetEase(ease);
+        }
+        // The turn is stepped after the move, so on a tie it is the one that sees both at their end.
+        var last = legTurn is not null && legTurn.Duration >= move.Duration ? legTurn : move;
+        last.OnComplete(nextNode);
     }
 
-    private Sequence CurveSequence(int a, int b)
+    /// <summary>Follows the bend from waypoint <paramref name="a"/> to <paramref name="b"/> at the mover's speed.</summary>
+    private void StartBend(int a, int b)
     {
-        var start = Waypoints[a];
-        var end = Waypoints[b];
-        var pivot = FindCurvePivot(a, b);
-        var sequence = Tweens.Sequence().SetId(TweenId).SetTarget(Transform);
-        sequence.AppendCallback(() => Transform.Position = start);
-        sequence.Append(Tweens.Float(0f, 1f, CalculateCurveLength(start, end, pivot) / MathF.Max(_speed, 0.01f), t =>
-        {
-            Transform.Position = CalculateCurvePosition(start, end, pivot, t);
-            Look(CalculateCurveLookDirection(start, end, pivot, t));
-        }).SetEase(Ease.Linear));
-        return sequence;
+        bendStart = Waypoints[a];
+        bendEnd = Waypoints[b];
+        bendPivot = FindCurvePivot(a, b);
+        float duration = CalculateCurveLength(bendStart, bendEnd, bendPivot) / MathF.Max(_speed, 0.01f);
+        var bend = bends.Keep(Tweens.Float(0f, 1f, duration, stepBend, bends.Spare(Tarnwick.Engine.Time.FrameCount)));
+        legMove = bend.SetId(TweenId).SetTarget(Transform).SetEase(Ease.Linear).OnStart(placeAtBendStart).OnComplete(nextNode);
+        legTurn = null;
+    }
+
+    private void PlaceAtBendStart() => Transform.Position = bendStart;
+
+    private void StepBend(float t)
+    {
+        Transform.Position = CalculateCurvePosition(bendStart, bendEnd, bendPivot, t);
+        Look(CalculateCurveLookDirection(bendStart, bendEnd, bendPivot, t));
     }
 
     private void Look(Vector3 direction)
@@ -202,7 +252,56 @@ public sealed class WaypointsMoveBehaviour : Component
 
     private void KillSequence()
     {
-        currentSequence?.Kill();
-        currentSequence = null;
+        legMove?.Kill();
+        legTurn?.Kill();
+        legMove = legTurn = null;
+    }
+}
+
+/// <summary>
+/// Tweens of one kind that an owner plays again and again. One is handed out again only once it has ended and the
+/// manager has surely dropped it, two frames on: a tween played again while still listed keeps its old place in the
+/// manager's list, so it could be stepped in what is left of the frame, or before a tween made after it, where a new
+/// one waits for the next frame and steps after the tweens made before it.
+/// </summary>
+internal sealed class KeptTweens<T> where T : Tween
+{
+    private readonly List<Entry> entries = new(2);
+
+    private sealed class Entry
+    {
+        public readonly T Tween;
+        public readonly Action Ended;
+        public int EndFrame;
+
+        public Entry(T tween)
+        {
+            Tween = tween;
+            Ended = () => EndFrame = Tarnwick.Engine.Time.FrameCount;
+        }
+    }
+
+    /// <summary>A kept tween free to play again in <paramref name="frame"/>, or none.</summary>
+    public T? Spare(int frame)
+    {
+        foreach (var entry in entries)
+            if (!entry.Tween.IsActive && frame - entry.EndFrame >= 2) return entry.Tween;
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="tween"/>, a spare played again or a new one, and notes when it ends.</summary>
+    public T Keep(T tween)
+    {
+        Entry? kept = null;
+        foreach (var entry in entries)
+            if (ReferenceEquals(entry.Tween, tween)) kept = entry;
+        if (kept is null)
+        {
+            kept = new Entry(tween);
+            entries.Add(kept);
+        }
+        // Kill callbacks run for every end, completion included; a tween played again starts without callbacks.
+        tween.OnKill(kept.Ended);
+        return tween;
     }
 }

@@ -114,6 +114,63 @@ public class TransformTweenTests
     }
 
     [Fact]
+    public void A_reused_move_starts_from_where_the_transform_is_without_the_old_moves_settings()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var tweens = host.Engine.Tweens;
+        var t = new GameObject("car").Transform;
+        int oldCompletions = 0;
+        var first = t.MoveTo(new Vector3(4, 0, 0), 1f, reuse: null).SetId("old").SetEase(Ease.Linear).SetDelay(0.5f)
+            .OnComplete(() => oldCompletions++);
+        host.Step(4);
+        AssertNear(new Vector3(4, 0, 0), t.Position);
+        Assert.Equal(1, oldCompletions);
+
+        var second = t.MoveTo(new Vector3(4, 0, 2), 1f, first).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        Assert.Null(second.Id);
+        Assert.Equal(0f, second.Delay);
+        host.Step();
+        // Halfway from where it stood, not from the old move's start.
+        AssertNear(new Vector3(4, 0, 1), t.Position);
+        host.Step();
+        AssertNear(new Vector3(4, 0, 2), t.Position);
+        Assert.Equal(1, oldCompletions);
+        Assert.Equal(0, tweens.ActiveCount);
+
+        // Only a position move of the same transform is played again.
+        var other = new GameObject("other").Transform;
+        Assert.NotSame(second, other.MoveTo(Vector3.One, 1f, second));
+        Assert.NotSame(second, t.LocalMoveTo(Vector3.One, 1f));
+    }
+
+    [Fact]
+    public void A_reused_value_tween_hands_its_values_to_the_new_receiver_only_and_forgets_its_target()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var tweens = host.Engine.Tweens;
+        var target = new GameObject("owner");
+        var oldValues = new List<float>();
+        var newValues = new List<float>();
+        var first = tweens.Float(0f, 1f, 1f, oldValues.Add, reuse: null).SetTarget(target).SetEase(Ease.Linear);
+        host.Step(2);
+        Assert.Equal([0.5f, 1f], oldValues);
+
+        var second = tweens.Float(10f, 20f, 1f, newValues.Add, first).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        Assert.Null(second.Target);
+        host.Step(2);
+        Assert.Equal([0.5f, 1f], oldValues);
+        Assert.Equal([15f, 20f], newValues);
+
+        // An accessor tween reads its start through its getter, so it is not a value tween to play again.
+        float field = 0f;
+        var accessor = tweens.To(() => field, v => field = v, 1f, 0.5f);
+        host.Step(2);
+        Assert.NotSame(accessor, tweens.Float(0f, 1f, 1f, newValues.Add, accessor));
+    }
+
+    [Fact]
     public void Jump_hops_the_given_number_of_times_and_lands_on_the_end()
     {
         using var host = new HeadlessHost(0.125f);

@@ -180,6 +180,31 @@ public class WalkPathfinderTests
     }
 
     [Fact]
+    public void A_copied_walker_asks_with_requests_of_its_own_and_hears_only_its_own_answers()
+    {
+        using var f = new Fixture();
+        var template = new Tarnwick.Engine.Scenes.GameObject("Walker").AddComponent<PathRequester>();
+        template.pathfinder = f.Pathfinder;
+        var templateHeard = new List<Vector3>();
+        template.PathFound += r => templateHeard.Add(r.vectorPath[^1]);
+        template.RequestPath(Start, Goal);
+        f.Host.Step();
+        f.Host.Step();
+        template.RequestPath(Start, LongWay);
+
+        var copy = Tarnwick.Engine.Scenes.GameObject.Instantiate(template.GameObject).GetComponent<PathRequester>()!;
+        var copyHeard = new List<Vector3>();
+        copy.PathFound += r => copyHeard.Add(r.vectorPath[^1]);
+        copy.RequestPath(Start, ShortWay);
+        f.Host.Step();
+        f.Host.Step();
+
+        // The template's own later ask is neither taken over nor dropped by the copy's.
+        Assert.Equal([Goal, LongWay], templateHeard);
+        Assert.Equal([ShortWay], copyHeard);
+    }
+
+    [Fact]
     public void Searches_beyond_the_per_frame_budget_wait_for_later_frames()
     {
         using var f = new Fixture();

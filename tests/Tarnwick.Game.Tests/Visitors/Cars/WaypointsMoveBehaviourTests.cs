@@ -81,4 +81,52 @@ public class WaypointsMoveBehaviourTests
         Assert.Equal(0, completed);
         Assert.Equal(new Vector3(5, 0, 5), m.Transform.Position);
     }
+
+    [Fact]
+    public void Each_leg_lasts_as_long_as_its_move_or_its_turn_and_a_run_started_from_the_last_completion_plays_the_same()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var m = Mover();
+        // Straight on: a 1 s leg, then a 0.1 s leg that still takes its half-second turn.
+        var run = new[] { Vector3.Zero, new Vector3(0, 0, 10), new Vector3(0, 0, 11) };
+        var back = new[] { new Vector3(0, 0, 11), new Vector3(0, 0, 10), new Vector3(0, 0, 0) };
+        var completions = new List<(string Run, int Step)>();
+        int step = 0;
+        m.Move(run, () =>
+        {
+            completions.Add(("run", step));
+            m.Move(back, () => completions.Add(("back", step)));
+        });
+
+        for (step = 1; step <= 40; step++)
+        {
+            host.Step();
+            if (step == 14) Assert.Empty(completions);
+        }
+
+        // 10 steps then 5 for the turn; the back run starts the step after and plays its 5 and 10.
+        Assert.Equal([("run", 15), ("back", 30)], completions);
+        Assert.Equal(Vector3.Zero, m.Transform.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, m.Transform.Forward) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_copied_mover_moves_its_own_object_through_its_own_legs()
+    {
+        using var host = new HeadlessHost();
+        var template = Mover();
+        template.Move(new[] { Vector3.Zero, new Vector3(0, 0, 5), new Vector3(5, 0, 5) }, null);
+        host.Step(3);
+        var copy = GameObject.Instantiate(template.GameObject).GetComponent<WaypointsMoveBehaviour>()!;
+        template.Stop();
+        var parked = template.Transform.Position;
+        int completed = 0;
+
+        copy.Move(new[] { new Vector3(20, 0, 0), new Vector3(20, 0, 5), new Vector3(25, 0, 5) }, () => completed++);
+        host.Step(180);
+
+        Assert.Equal(1, completed);
+        Assert.True(Vector3.Distance(new Vector3(25, 0, 5), copy.Transform.Position) < 1e-3f);
+        Assert.Equal(parked, template.Transform.Position);
+    }
 }
