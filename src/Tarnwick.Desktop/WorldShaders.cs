@@ -76,6 +76,8 @@ internal sealed class WorldShaders : IDisposable
         void main()
         {
             finalColor = fragColor;
+            // Every corner of a face carries the same outline flag, so this turns the same way across a triangle
+            // and the derivatives below stay defined; faces without an outline skip the outline's work.
             if (boxCorner.w <= 0.5) return;
             vec3 p = boxCorner.xyz;
             vec3 unitsPerPixel = max(fwidth(p), vec3(1e-6));
