@@ -365,13 +365,8 @@ internal sealed class ParkedFigures
             loose.Add(member);
         }
         Shapes -= figure.Members.Count;
-        int index = figure.ParkedIndex, last = figures.Count - 1;
-        if (index != last)
-        {
-            figures[index] = figures[last];
-            figures[index].ParkedIndex = index;
-        }
-        figures.RemoveAt(last);
+        int index = figure.ParkedIndex;
+        if (SwapRemoval.RemoveAt(figures, index) is { } moved) moved.ParkedIndex = index;
         figure.Parked = false;
         figure.ParkedIndex = -1;
         figure.Members.Clear();

@@ -43,6 +43,20 @@ internal sealed class ShapeState
     public int LooseIndex = -1;
 }
 
+/// <summary>Lists whose order does not matter and whose items know their own place in them.</summary>
+internal static class SwapRemoval
+{
+    /// <summary>Takes out the item at <paramref name="index"/> by moving the last one into its place; returns the moved one, if any.</summary>
+    public static T? RemoveAt<T>(List<T> list, int index) where T : class
+    {
+        int last = list.Count - 1;
+        T? moved = null;
+        if (index != last) list[index] = moved = list[last];
+        list.RemoveAt(last);
+        return moved;
+    }
+}
+
 /// <summary>
 /// The registered shapes the renderer looks at each frame: all of them but the parts of figures that have held still
 /// in shape (not in place) long enough to be parked. A parked figure's shapes are watched instead, and come back
@@ -64,14 +78,9 @@ internal sealed class LooseShapes
 
     public void Remove(ShapeState state)
     {
-        int index = state.LooseIndex, last = states.Count - 1;
+        int index = state.LooseIndex;
         if (index < 0) return;
-        if (index != last)
-        {
-            states[index] = states[last];
-            states[index].LooseIndex = index;
-        }
-        states.RemoveAt(last);
+        if (SwapRemoval.RemoveAt(states, index) is { } moved) moved.LooseIndex = index;
         state.LooseIndex = -1;
     }
 
@@ -197,13 +206,8 @@ internal sealed class SceneryChunk
 
     public void Remove(ShapeState state)
     {
-        int slot = state.ChunkSlot, last = Members.Count - 1;
-        if (slot != last)
-        {
-            Members[slot] = Members[last];
-            Members[slot].ChunkSlot = slot;
-        }
-        Members.RemoveAt(last);
+        int slot = state.ChunkSlot;
+        if (SwapRemoval.RemoveAt(Members, slot) is { } moved) moved.ChunkSlot = slot;
         state.Chunk = null;
         Dirty = true;
     }
