@@ -38,7 +38,7 @@ internal sealed class ShapeState
     public long PartsVersion = -1;
     /// <summary>The moving shapes of the same object, when this one moves too.</summary>
     public Figure? Figure;
-    /// <summary>Part of a figure drawn whole that the renderer no longer looks at each frame (see <see cref="LooseShapes"/>).</summary>
+    /// <summary>One of the shapes of a figure drawn whole that the renderer no longer looks at each frame (see <see cref="LooseShapes"/>).</summary>
     public bool Parked;
     public int LooseIndex = -1;
 }

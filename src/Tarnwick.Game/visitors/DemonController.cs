@@ -51,8 +51,8 @@ public class DemonController : ICarPassenger
         states = handedOnStates is { Length: StatusCount } ? handedOnStates : new VisitorStateBase?[StatusCount];
         if (ReferenceEquals(states, handedOnStates))
             foreach (var state in states) state?.Rebind(visitorModel, demonView);
-        // Every state is made with the demon (a state only keeps its demon's parts until it is entered), so once
-        // the park has seen as many demons leave as it holds, a day's walks and rides make none.
+        // Every state is made with the demon (making one only stores the demon's record and view), so once the
+        // park has seen as many demons leave as it holds, a day's walks and rides make none.
         for (int i = 0; i < states.Length; i++) states[i] ??= NewState((eStatus)i);
     }
 

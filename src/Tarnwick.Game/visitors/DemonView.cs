@@ -522,6 +522,7 @@ public class DemonView : Component
         if (jumpRoutine is not { IsRunning: true }) return;
         StopRoutine(jumpRoutine);
         jumpRoutine = null;
+        ForgetJumpCaller();
         seatTaker = taker;
         Seat(seat, onSeated);
         Model.ride?.OnJumpEnded();
@@ -594,6 +595,7 @@ public class DemonView : Component
         if (leaveCabinRoutine is not { IsRunning: true }) return;
         StopRoutine(leaveCabinRoutine);
         leaveCabinRoutine = null;
+        cabinLeft = null;
         cabinLeaver = leaver;
         PlaceOutOfCabin(leavePosition, onLeft, goesToToilet: false);
     }
