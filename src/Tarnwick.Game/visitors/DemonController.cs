@@ -24,8 +24,8 @@ public class DemonController : ICarPassenger
     private readonly DemonsRegistry demonsRegistry;
     private readonly VipSystem? vipSystem;
     /// <summary>
-    /// By status; each is made when a demon first enters it, and the set is handed on to the next new demon once
-    /// this one is gone (see <see cref="GiveUpStates"/>). Empty after it was handed on.
+    /// By status; all are made with the demon (or taken over from one that is gone), and the set is handed on to the
+    /// next new demon once this one is gone (see <see cref="GiveUpStates"/>). Empty after it was handed on.
     /// </summary>
     private VisitorStateBase?[] states;
     private VisitorStateBase? currentState;
@@ -77,12 +77,14 @@ public class DemonController : ICarPassenger
 
     public void InitializeStates() => demonView.Initialize(visitorModel);
 
-    /// <summary>The state object of a status, made on first use; null for PARKING and VIP_PATH, which have no behaviour of their own.</summary>
+    /// <summary>
+    /// The state object of a status; null for PARKING and VIP_PATH, which have no behaviour of their own, and for
+    /// every status once this demon's states were handed on.
+    /// </summary>
     private VisitorStateBase? StateFor(eStatus status)
     {
         int index = (int)status;
-        if (index < 0 || index >= states.Length) return null;
-        return states[index] ??= NewState(status);
+        return index >= 0 && index < states.Length ? states[index] : null;
     }
 
     private VisitorStateBase? NewState(eStatus status)

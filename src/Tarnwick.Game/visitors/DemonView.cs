@@ -62,18 +62,16 @@ public class DemonView : Component
     private Action? walkArrived;
     private Action<IReadOnlyList<Vector3>?>? pathFoundHandler;
     private Action<Demon>? walkEndHandler;
-    // The fixed routes (to the park, to the car, off the map) report to these; the park entry also runs its own arrival.
-    private Action? routeArrived;
+    // The fixed routes (to the park, to the car, off the map) report to these.
     private Action<Demon>? routeEndHandler;
     private Action<Demon>? lastWalkEndHandler;
-    // A demon's own reports (into the park, at the ticket point, seated, out of the cabin) go through these relays,
-    // made once with the pooled view, to the demon that asked for that move: a new demon makes no handlers, and a
-    // gone demon that still asks is answered itself, never the view's next demon.
+    // A demon's own reports (into the park, at the ticket point, seated, out of the cabin) go to the demon that asked
+    // for that move, the last three through relays made once with the pooled view: a new demon makes no handlers,
+    // and a gone demon that still asks is answered itself, never the view's next demon.
     private DemonController? parkEntrant;
     private DemonController? ticketBuyer;
     private DemonController? seatTaker;
     private DemonController? cabinLeaver;
-    private Action? parkEntryRelay;
     private Action? ticketPointRelay;
     private Action<Transform>? seatedRelay;
     private Action<bool>? leftCabinRelay;
@@ -150,13 +148,11 @@ public class DemonView : Component
         leaveCabinSteps ??= new TimedSteps(LeaveCabinStep);
         keptJumpRoutine ??= Routine.Idle(this);
         keptLeaveCabinRoutine ??= Routine.Idle(this);
-        parkEntryRelay ??= RelayParkEntry;
         ticketPointRelay ??= RelayTicketPoint;
         seatedRelay ??= RelaySeated;
         leftCabinRelay ??= RelayLeftCabin;
     }
 
-    private void RelayParkEntry() => parkEntrant?.EnterPark();
     private void RelayTicketPoint() => ticketBuyer?.PayAtTicketPoint();
     private void RelaySeated(Transform seat) => seatTaker?.OnSeated(seat);
     private void RelayLeftCabin(bool goesToToilet) => cabinLeaver?.OnLeftCabin(goesToToilet);
@@ -223,7 +219,6 @@ public class DemonView : Component
         walkArrived = null;
         pathFoundHandler = null;
         walkEndHandler = null;
-        routeArrived = null;
         routeEndHandler = null;
         lastWalkEndHandler = null;
         keptJumpRoutine = null;
@@ -234,7 +229,6 @@ public class DemonView : Component
         jumpSeated = null;
         cabinLeft = null;
         parkEntrant = ticketBuyer = seatTaker = cabinLeaver = null;
-        parkEntryRelay = null;
         ticketPointRelay = null;
         seatedRelay = null;
         leftCabinRelay = null;
@@ -253,7 +247,6 @@ public class DemonView : Component
         // A view given back mid-walk must not be moved on, nor report the old walk's end to its next demon.
         demon?.StopWalking();
         demon?.Dispose();
-        routeArrived = null;
         parkEntrant = seatTaker = cabinLeaver = null;
         speedOverride = 0;
     }
@@ -408,30 +401,22 @@ public class DemonView : Component
 
     public void UpdateSpeed(float speed) => speedOverride = speed;
 
-    public void GoToMarketSidewalk(DemonController entrant) => GoToMarketSidewalk(parkEntryRelay ??= RelayParkEntry, entrant);
-
-    public void GoToMarketSidewalk(Action onFinished) => GoToMarketSidewalk(onFinished, null);
-
-    private void GoToMarketSidewalk(Action onFinished, DemonController? entrant)
+    /// <summary>Walks from the car to the park's entry, where the entrant enters the park.</summary>
+    public void GoToMarketSidewalk(DemonController entrant)
     {
         if (demon is null) return;
         ApplyWalkSpeed();
-        routeArrived = onFinished;
         parkEntrant = entrant;
         var arrived = routeEndHandler ??= OnRouteEnded;
         if (Model.IsUnderground) demon.WalkFromUndergroundParkingToMarketEntry(arrived);
         else demon.WalkFromParkingToMarketEntry(Model.ParkingSlotIndex, arrived);
     }
 
-    public void GoFromBusToMarket(DemonController entrant) => GoFromBusToMarket(parkEntryRelay ??= RelayParkEntry, entrant);
-
-    public void GoFromBusToMarket(Action onFinished) => GoFromBusToMarket(onFinished, null);
-
-    private void GoFromBusToMarket(Action onFinished, DemonController? entrant)
+    /// <summary>Walks from the bus stop to the park's entry, where the entrant enters the park.</summary>
+    public void GoFromBusToMarket(DemonController entrant)
     {
         if (demon is null) return;
         ApplyWalkSpeed();
-        routeArrived = onFinished;
         parkEntrant = entrant;
         demon.WalkFromBalloonStopToPark(routeEndHandler ??= OnRouteEnded);
     }
@@ -439,7 +424,7 @@ public class DemonView : Component
     private void OnRouteEnded(Demon _)
     {
         CheckArrived();
-        routeArrived?.Invoke();
+        parkEntrant?.EnterPark();
     }
 
     public virtual void ExitMarket()
@@ -512,19 +497,14 @@ public class DemonView : Component
         Model.ride?.OnJumpEnded();
     }
 
-    public void ForceTerminateJumpToPosition(Transform seat, DemonController taker) =>
-        ForceTerminateJumpToPosition(seat, seatedRelay ??= RelaySeated, taker);
-
-    public void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated) => ForceTerminateJumpToPosition(seat, onSeated, null);
-
-    private void ForceTerminateJumpToPosition(Transform seat, Action<Transform> onSeated, DemonController? taker)
+    public void ForceTerminateJumpToPosition(Transform seat, DemonController taker)
     {
         if (jumpRoutine is not { IsRunning: true }) return;
         StopRoutine(jumpRoutine);
         jumpRoutine = null;
         ForgetJumpCaller();
         seatTaker = taker;
-        Seat(seat, onSeated);
+        Seat(seat, seatedRelay ??= RelaySeated);
         Model.ride?.OnJumpEnded();
     }
 
