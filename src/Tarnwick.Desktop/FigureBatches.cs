@@ -120,7 +120,7 @@ internal sealed class FigureBatches : IDisposable
         var layout = figure.Layout ??= Intern(FigureLayout.Of(figure.Members));
         if (layout.TooBig) return false;
         layout.UsedFrame = frame;
-        if (!figure.Parked) parked.TryPark(figure);
+        parked.TryPark(figure);
 
         var world = figure.Transform.LocalToWorldMatrix;
         float scale = ShapeParts.MaxScale(world);
@@ -300,9 +300,9 @@ internal sealed class Figure : IShapeWatcher
     public bool Failed;
     /// <summary>Forgotten after going unseen; a shape that still points here looks its object up again.</summary>
     public bool Removed;
-    /// <summary>Gathered as it is each frame, its shapes watched instead of looked at (see <see cref="FigureBatches"/>).</summary>
-    public bool Parked;
+    /// <summary>Its place among the parked figures, gathered as they are each frame (see <see cref="ParkedFigures"/>); -1 when not parked.</summary>
     public int ParkedIndex = -1;
+    public bool Parked => ParkedIndex >= 0;
 
     public void ShapeChanged(ShapeRenderer shape) => owner.Unpark(this);
 }
@@ -319,7 +319,6 @@ internal sealed class ParkedFigures
 
     public ParkedFigures(LooseShapes loose) => this.loose = loose;
 
-    public int Count => figures.Count;
     public int Shapes { get; private set; }
 
     /// <summary>Puts every parked figure among this frame's, its shapes as they were.</summary>
@@ -347,7 +346,6 @@ internal sealed class ParkedFigures
             member.Shape.Watcher = figure;
             loose.Remove(member);
         }
-        figure.Parked = true;
         figure.ParkedIndex = figures.Count;
         figures.Add(figure);
         Shapes += figure.Members.Count;
@@ -367,7 +365,6 @@ internal sealed class ParkedFigures
         Shapes -= figure.Members.Count;
         int index = figure.ParkedIndex;
         if (SwapRemoval.RemoveAt(figures, index) is { } moved) moved.ParkedIndex = index;
-        figure.Parked = false;
         figure.ParkedIndex = -1;
         figure.Members.Clear();
         figure.MemberHash = 0;
