@@ -121,7 +121,44 @@ public partial class TutorialSystem : ITutorialStatus
     public bool IsFirstBoxTaken => IsTutorialCompleted(TutorialType.Container) || upgrades?.HasNonBasicUpgrade() == true;
 
     public bool IsTutorialCompleted(string tutorialName) =>
-        Enum.TryParse<TutorialType>(tutorialName, out var type) && IsTutorialCompleted(type);
+        TryParseType(tutorialName, out var type) && IsTutorialCompleted(type);
+
+    /// <summary>
+    /// Reads a tutorial's name as the enum parser does. The plain names are matched by hand: the parser builds the
+    /// enum's name table anew after a collection drops it, and every ride start asks for one by name.
+    /// </summary>
+    public static bool TryParseType(string? tutorialName, out TutorialType type)
+    {
+        TutorialType? named = tutorialName switch
+        {
+            nameof(TutorialType.Finish) => TutorialType.Finish,
+            nameof(TutorialType.Start) => TutorialType.Start,
+            nameof(TutorialType.None) => TutorialType.None,
+            nameof(TutorialType.Basic) => TutorialType.Basic,
+            nameof(TutorialType.UpgradeLavaDiving) => TutorialType.UpgradeLavaDiving,
+            nameof(TutorialType.UpgradeParking) => TutorialType.UpgradeParking,
+            nameof(TutorialType.MarketingCampaign) => TutorialType.MarketingCampaign,
+            nameof(TutorialType.UpgradeCheckout) => TutorialType.UpgradeCheckout,
+            nameof(TutorialType.MoneyBuildings) => TutorialType.MoneyBuildings,
+            nameof(TutorialType.Portal) => TutorialType.Portal,
+            nameof(TutorialType.BuildWheel) => TutorialType.BuildWheel,
+            nameof(TutorialType.Toilet) => TutorialType.Toilet,
+            nameof(TutorialType.Container) => TutorialType.Container,
+            nameof(TutorialType.BuildRollerCoaster) => TutorialType.BuildRollerCoaster,
+            nameof(TutorialType.Evolution) => TutorialType.Evolution,
+            nameof(TutorialType.FinishEvolution) => TutorialType.FinishEvolution,
+            nameof(TutorialType.WeekEvent) => TutorialType.WeekEvent,
+            nameof(TutorialType.StartWeekEvent) => TutorialType.StartWeekEvent,
+            _ => null,
+        };
+        if (named is { } value)
+        {
+            type = value;
+            return true;
+        }
+        // Numbers, spacing and combined names are left to the parser, which reads them as it always did.
+        return Enum.TryParse(tutorialName, out type);
+    }
 
     /// <summary>Whether the tutorial's stored step is beyond <paramref name="step"/>.</summary>
     public bool IsStepPassed(TutorialType type, int step) => GetModel(type) is { } model && step < Refresh(model).LastCompletedTutorialStep;

@@ -166,6 +166,37 @@ public sealed class TutorialStepsTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    public static TheoryData<string> TutorialNames()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in Enum.GetNames<TutorialType>()) names.Add(name);
+        // What the parser reads besides the plain names must still read the same.
+        foreach (var odd in new[] { "", " ", "basic", "BASIC", " Basic", "Basic ", "1", "-2", "+12", " 7 ", "99", "Basic, Toilet", "Basic,Portal", "Nope", "0x1" })
+            names.Add(odd);
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(TutorialNames))]
+    public void A_tutorial_name_reads_as_the_enum_parser_reads_it(string name)
+    {
+        bool expected = Enum.TryParse<TutorialType>(name, out var expectedType);
+        Assert.Equal(expected, TutorialSystem.TryParseType(name, out var type));
+        Assert.Equal(expectedType, type);
+        Assert.Equal(expected && tutorial.IsTutorialCompleted(expectedType), tutorial.IsTutorialCompleted(name));
+    }
+
+    [Fact]
+    public void Every_plain_tutorial_name_is_read_without_the_enum_parser_after_a_collection()
+    {
+        var names = Enum.GetNames<TutorialType>();
+        foreach (var name in names) TutorialSystem.TryParseType(name, out _);
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var name in names) TutorialSystem.TryParseType(name, out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(80, 50, 0)]
     [InlineData(50, 50, 0)]
