@@ -17,8 +17,20 @@ public static class DurableFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
+        Write(full, Path.GetDirectoryName(full)!, bytes);
+    }
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, for a caller that keeps the full path and its folder.</summary>
+    public static void Write(string fullPath, string folder, ReadOnlySpan<byte> bytes)
+    {
+        // Creating a folder that is already there still makes an object; a save comes every minute.
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        WriteThroughTemporary(fullPath, bytes);
+        SyncFolder(folder);
+    }
+
+    private static void WriteThroughTemporary(string full, ReadOnlySpan<byte> bytes)
+    {
         string temp = full + TemporaryMarker + Guid.NewGuid().ToString("N");
         try
         {
@@ -30,7 +42,6 @@ public static class DurableFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(folder);
     }
 
     /// <summary>Writes the bytes to a new file (or over one) and flushes them to the disk before returning.</summary>

@@ -23,10 +23,17 @@ public sealed class JsonFilePrefsStore : IPrefsStore
     private readonly Func<DateTime> utcNow;
     private bool savingBlocked;
     private bool existingFileChecked;
+    private readonly string folder;
+
+    // Kept between saves, which come about once a minute: the text, its writer and the keys in file order.
+    private readonly ArrayBufferWriter<byte> buffer = new();
+    private Utf8JsonWriter? writer;
+    private readonly List<KeyValuePair<string, PrefValue>> ordered = new();
 
     public JsonFilePrefsStore(string path, Func<DateTime>? utcNow = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        folder = System.IO.Path.GetDirectoryName(Path)!;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -68,10 +75,7 @@ public sealed class JsonFilePrefsStore : IPrefsStore
         }
         try
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-                Write(writer, values);
-            DurableFile.Write(Path, buffer.WrittenSpan);
+            DurableFile.Write(Path, folder, Serialize(values));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -129,9 +133,33 @@ public sealed class JsonFilePrefsStore : IPrefsStore
 
     // ---- writing --------------------------------------------------------------------------
 
-    private static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, PrefValue> values)
+    /// <summary>The file's bytes for <paramref name="values"/>, in the store's kept buffer (valid until the next save).</summary>
+    private ReadOnlySpan<byte> Serialize(IReadOnlyDictionary<string, PrefValue> values)
     {
-        var ordered = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+        buffer.ResetWrittenCount();
+        if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        else writer.Reset(buffer);
+        OrderByKey(values);
+        Write(writer, ordered);
+        writer.Flush();
+        ordered.Clear();
+        return buffer.WrittenSpan;
+    }
+
+    private void OrderByKey(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        ordered.Clear();
+        // The concrete dictionary walks without boxing its enumerator.
+        if (values is Dictionary<string, PrefValue> dictionary)
+            foreach (var pair in dictionary) ordered.Add(pair);
+        else
+            foreach (var pair in values) ordered.Add(pair);
+        // Keys are unique, so an unstable sort gives the same order as a stable one.
+        ordered.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+    }
+
+    private static void Write(Utf8JsonWriter writer, List<KeyValuePair<string, PrefValue>> ordered)
+    {
         writer.WriteStartObject();
         writer.WriteNumber("version", FormatVersion);
         WriteSection(writer, IntsSection, ordered, PrefKind.Int);

@@ -51,11 +51,18 @@ public sealed class ExtendedPlayerPrefs
     public bool SetLong(string key, long value)
     {
         SplitLong(value, out int low, out int high);
-        return TryStore(() =>
+        var (lowKey, highKey) = LongKeys(key);
+        try
         {
-            prefs.SetInt(key + LowBitsSuffix, low);
-            prefs.SetInt(key + HighBitsSuffix, high);
-        });
+            prefs.SetInt(lowKey, low);
+            prefs.SetInt(highKey, high);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            LogStoreFailure(ex);
+            return false;
+        }
     }
 
     public long GetLong(string key) => GetLong(key, 0L);
@@ -63,12 +70,27 @@ public sealed class ExtendedPlayerPrefs
     public long GetLong(string key, long defaultValue)
     {
         SplitLong(defaultValue, out int defaultLow, out int defaultHigh);
-        int low = prefs.GetInt(key + LowBitsSuffix, defaultLow);
-        int high = prefs.GetInt(key + HighBitsSuffix, defaultHigh);
+        var (lowKey, highKey) = LongKeys(key);
+        int low = prefs.GetInt(lowKey, defaultLow);
+        int high = prefs.GetInt(highKey, defaultHigh);
         return ((long)high << 32) | (uint)low;
     }
 
-    public bool HasLong(string key) => prefs.HasKey(key + LowBitsSuffix) || prefs.HasKey(key + HighBitsSuffix);
+    public bool HasLong(string key)
+    {
+        var (lowKey, highKey) = LongKeys(key);
+        return prefs.HasKey(lowKey) || prefs.HasKey(highKey);
+    }
+
+    // The halves' keys of the last long asked for: the clock stores the same one every minute.
+    private string? lastLongKey, lastLowKey, lastHighKey;
+
+    private (string Low, string High) LongKeys(string key)
+    {
+        if (lastLowKey is null || lastHighKey is null || !string.Equals(key, lastLongKey, StringComparison.Ordinal))
+            (lastLongKey, lastLowKey, lastHighKey) = (key, key + LowBitsSuffix, key + HighBitsSuffix);
+        return (lastLowKey, lastHighKey);
+    }
 
     /// <summary>Stored as round-trip invariant text, so the value reads back bit for bit.</summary>
     public bool SetDouble(string key, double value) =>
@@ -356,8 +378,10 @@ public sealed class ExtendedPlayerPrefs
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "[PREFS] A preference could not be stored");
+            LogStoreFailure(ex);
             return false;
         }
     }
+
+    private static void LogStoreFailure(Exception ex) => Log.Exception(ex, "[PREFS] A preference could not be stored");
 }

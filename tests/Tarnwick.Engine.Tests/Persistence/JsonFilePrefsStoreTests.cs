@@ -44,6 +44,77 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
         Assert.Empty(host.Logs.AtLeast(LogLevel.Warning));
     }
 
+    private static Dictionary<string, PrefValue> Mixed() => new()
+    {
+        ["zoom"] = PrefValue.Of(1.5f),
+        ["Sound"] = PrefValue.Of(1),
+        ["sound"] = PrefValue.Of(0),
+        ["island"] = PrefValue.Of("island_3"),
+        ["a.nan"] = PrefValue.Of(float.NaN),
+        ["a.inf"] = PrefValue.Of(float.NegativeInfinity),
+        ["ü"] = PrefValue.Of(-7),
+        ["_"] = PrefValue.Of("\"quoted\"\n"),
+        ["B"] = PrefValue.Of(0.1f),
+    };
+
+    // The file as the game has always written it: sections in a fixed order, keys in ordinal order, indented.
+    private const string MixedFile = """
+        {
+          "version": 1,
+          "ints": {
+            "Sound": 1,
+            "sound": 0,
+            "\u00FC": -7
+          },
+          "floats": {
+            "B": 0.1,
+            "a.inf": "-Infinity",
+            "a.nan": "NaN",
+            "zoom": 1.5
+          },
+          "strings": {
+            "_": "\u0022quoted\u0022\n",
+            "island": "island_3"
+          }
+        }
+        """;
+
+    [Fact]
+    public void The_file_keeps_its_sections_keys_and_layout_byte_for_byte()
+    {
+        using var _ = host = new HeadlessHost();
+        Assert.True(NewStore().Save(Mixed()));
+        Assert.Equal(MixedFile.ReplaceLineEndings("\n"), File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void A_store_that_saved_more_before_writes_the_same_bytes_as_a_new_one()
+    {
+        using var _ = host = new HeadlessHost();
+        var store = NewStore();
+        var many = Mixed();
+        for (int i = 0; i < 200; i++) many["filler." + i] = PrefValue.Of(new string('x', i));
+        Assert.True(store.Save(many));
+
+        Assert.True(store.Save(Mixed()));
+
+        Assert.Equal(MixedFile.ReplaceLineEndings("\n"), File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void A_folder_removed_between_saves_is_made_again()
+    {
+        using var _ = host = new HeadlessHost();
+        var store = NewStore();
+        Assert.True(store.Save(new Dictionary<string, PrefValue> { ["a"] = PrefValue.Of(1) }));
+        Directory.Delete(folder, recursive: true);
+
+        Assert.True(store.Save(Mixed()));
+
+        Assert.Equal(MixedFile.ReplaceLineEndings("\n"), File.ReadAllText(PrefsPath));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_missing_file_loads_as_empty_without_complaint()
     {

@@ -44,6 +44,23 @@ public class ExtendedPlayerPrefsTests
     }
 
     [Fact]
+    public void Longs_under_alternating_keys_keep_to_their_own_halves()
+    {
+        var prefs = Prefs();
+        prefs.SetLong("a", 1L << 40);
+        prefs.SetLong("b", -5);
+        prefs.SetLong("a", 7);
+        Assert.False(prefs.HasLong("c"));
+        prefs.SetLong("b", long.MaxValue);
+
+        var reopened = Reopen(prefs);
+        Assert.Equal(7, reopened.GetLong("a"));
+        Assert.Equal(long.MaxValue, reopened.GetLong("b"));
+        Assert.Equal(3, reopened.GetLong("c", 3));
+        Assert.Equal(new[] { "a_highBits", "a_lowBits", "b_highBits", "b_lowBits" }, store.Saved.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Minus_one_is_minus_one_in_both_halves()
     {
         var prefs = Prefs();
