@@ -60,6 +60,8 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
     public virtual async Task Init(AttractionRuntimeModel model)
     {
         Model = model;
+        // Every paying visitor is one the search let in, so the line's length bounds how many wait here at once.
+        pendingJoins.EnsureCapacity(Math.Max(0, model.GetMaxQueue()));
         searchWaits = SearchWaitFactors.Select(f => f * SearchEvery).ToArray();
         await View.Init(model);
         model.productionMultiplier = model.GetReachedBonusProduct(model.level);

@@ -33,8 +33,9 @@ public sealed partial class AttractionRuntimeModel
     public int securityLevel;
     public double productionMultiplier = 1;
     public float boostTimeLeft;
-    public readonly List<IParkVisitor> incomingVisitors = new();
-    public readonly List<IParkVisitor> queue = new();
+    // Both start at the longest line the customer search lets in, so a busy line never grows them.
+    public readonly List<IParkVisitor> incomingVisitors;
+    public readonly List<IParkVisitor> queue;
     public double carSpawnTimer;
     public int researchLevel;
     public AttractionRideCycle[]? rideCycles;
@@ -55,6 +56,8 @@ public sealed partial class AttractionRuntimeModel
         this.tutorialSystem = tutorialSystem;
         this.balance = balance;
         id = staticModel.id;
+        incomingVisitors = new List<IParkVisitor>(Math.Max(0, staticModel.maxQueue));
+        queue = new List<IParkVisitor>(Math.Max(0, staticModel.maxQueue));
 
         // Slots are counted now, before any milestone grants a bonus employee.
         int slots = GetEmployeeSlots();
