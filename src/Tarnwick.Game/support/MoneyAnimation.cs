@@ -36,7 +36,7 @@ public class MoneyAnimation : Component
     // The rise is built on the object's first show and replayed on the next ones, so a payment costs no new tweens.
     // It is built anew when something killed it or the next show asks for another time or height.
     private Sequence? rise;
-    private ValueTween<float>? riseMove;
+    private ValueTween<float>? riseMove, riseFadeIn, riseFadeOut;
     private float riseDuration = float.NaN, riseHeight = float.NaN;
 
     /// <summary>
@@ -52,25 +52,32 @@ public class MoneyAnimation : Component
             empty.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
             return empty;
         }
-        if (rise is not { IsActive: true } || riseMove is not { IsActive: true } || duration != riseDuration || height != riseHeight)
+        if (!CanReplayRise(duration, height))
         {
             rise?.Kill();
             BuildRise(text, duration, height);
         }
         else
         {
-            rise.Restart();
+            // A tween keeps the start it read on its first play; a new one would fade in from the alpha it finds,
+            // which differs when the last rise was cut short.
+            riseFadeIn!.From(text.Color.A);
+            rise!.Restart();
         }
         // The text starts where the placing callback puts it; the rise must not start from where the last one ended.
         riseMove!.From(point.Y + _changeOffset.Y);
         return rise!;
     }
 
+    private bool CanReplayRise(float duration, float height) =>
+        rise is { IsActive: true } && riseMove is { IsActive: true } && riseFadeIn is { IsActive: true } && riseFadeOut is { IsActive: true }
+        && duration == riseDuration && height == riseHeight;
+
     // A copy must build its own rise: the kept one and the placing callback belong to this object.
     protected override void OnCloned(CloneContext context)
     {
         rise = null;
-        riseMove = null;
+        riseMove = riseFadeIn = riseFadeOut = null;
         placeCallback = null;
         riseDuration = riseHeight = float.NaN;
     }
@@ -83,8 +90,10 @@ public class MoneyAnimation : Component
         sequence.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
         riseMove = text.Transform.MoveYTo(height, duration);
         sequence.Append(riseMove);
-        sequence.Insert(0, Fade(text, 1f, 0.5f * duration));
-        sequence.Insert(0.5f * duration, Fade(text, 0f, 0.2f * duration));
+        riseFadeIn = Fade(text, 1f, 0.5f * duration);
+        riseFadeOut = Fade(text, 0f, 0.2f * duration);
+        sequence.Insert(0, riseFadeIn);
+        sequence.Insert(0.5f * duration, riseFadeOut);
         (rise, riseDuration, riseHeight) = (sequence, duration, height);
     }
 
@@ -139,7 +148,7 @@ public class MoneyAnimation : Component
         transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
     }
 
-    private static Tween Fade(TextShape3D text, float alpha, float duration) =>
+    private static ValueTween<float> Fade(TextShape3D text, float alpha, float duration) =>
         Tweens.To(text, static t => t.Color.A, static (t, a) => t.Color = t.Color with { A = a }, alpha, duration);
 
     /// <summary>The pooled template: an invisible amount waiting to rise.</summary>

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
@@ -76,6 +77,33 @@ public sealed class VisualFeedbackTests : IDisposable
         host.Step(110);
         Assert.Equal(6f, text.Transform.Position.Y, 3);
         Assert.Equal(0f, text.Color.A, 2);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(99)]
+    public void An_amount_shown_again_mid_rise_looks_and_ends_as_a_fresh_one(int framesIn)
+    {
+        var replayed = MoneyAnimation.BuildTemplate("Replayed", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        var fresh = MoneyAnimation.BuildTemplate("Fresh", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        replayed.ShowAndHide(1, new Vector3(9, 0, 9), duration: 1f, height: 6f);
+        host.Step(framesIn);
+        fresh._moneyCountText!.Color = replayed._moneyCountText!.Color;
+        fresh._moneyCountText.Transform.Position = replayed._moneyCountText.Transform.Position;
+
+        int replayedEnds = 0, freshEnds = 0;
+        replayed.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height: 6f).OnComplete(() => replayedEnds++);
+        fresh.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height: 6f).OnComplete(() => freshEnds++);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            var (a, b) = (replayed._moneyCountText, fresh._moneyCountText);
+            Assert.Equal((b.Text, b.Transform.Position, b.Color.A), (a.Text, a.Transform.Position, a.Color.A));
+            Assert.Equal(freshEnds, replayedEnds);
+        }
+        Assert.Equal(1, replayedEnds);
     }
 
     [Fact]
