@@ -31,7 +31,7 @@ public static class DurableFile
 
     private static void WriteThroughTemporary(string full, ReadOnlySpan<byte> bytes)
     {
-        string temp = full + TemporaryMarker + Guid.NewGuid().ToString("N");
+        string temp = TemporaryName(full, Guid.NewGuid());
         try
         {
             WriteFlushed(temp, bytes, FileMode.CreateNew);
@@ -44,12 +44,22 @@ public static class DurableFile
         }
     }
 
+    /// <summary>"&lt;path&gt;.tmp-&lt;guid as 32 hex digits&gt;", made as one string.</summary>
+    internal static string TemporaryName(string full, Guid guid) =>
+        string.Create(full.Length + TemporaryMarker.Length + 32, (full, guid), static (span, state) =>
+        {
+            state.full.AsSpan().CopyTo(span);
+            TemporaryMarker.AsSpan().CopyTo(span[state.full.Length..]);
+            state.guid.TryFormat(span[(state.full.Length + TemporaryMarker.Length)..], out _, "N");
+        });
+
     /// <summary>Writes the bytes to a new file (or over one) and flushes them to the disk before returning.</summary>
     public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes, FileMode mode = FileMode.Create)
     {
-        using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        // A bare handle: the bytes go down in one unbuffered write, so a stream and its buffering would be made for nothing.
+        using var handle = File.OpenHandle(path, mode, FileAccess.Write, FileShare.None, FileOptions.None);
+        RandomAccess.Write(handle, bytes, fileOffset: 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>Removes the temporary files a killed <see cref="Write"/> left beside <paramref name="path"/>.</summary>

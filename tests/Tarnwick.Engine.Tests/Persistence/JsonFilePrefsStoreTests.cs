@@ -115,6 +115,13 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("/data/prefs.json", "00000000-0000-0000-0000-000000000000")]
+    [InlineData("/data/prefs.json", "0123abcd-4567-89ef-fedc-ba9876543210")]
+    [InlineData("p", "ffffffff-ffff-ffff-ffff-ffffffffffff")]
+    public void A_temporary_name_is_the_path_the_marker_and_the_guid_in_plain_hex(string path, string guid) =>
+        Assert.Equal(path + DurableFile.TemporaryMarker + Guid.Parse(guid).ToString("N"), DurableFile.TemporaryName(path, Guid.Parse(guid)));
+
     [Fact]
     public void A_missing_file_loads_as_empty_without_complaint()
     {
