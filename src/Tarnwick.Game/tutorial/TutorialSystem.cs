@@ -124,41 +124,19 @@ public partial class TutorialSystem : ITutorialStatus
         TryParseType(tutorialName, out var type) && IsTutorialCompleted(type);
 
     /// <summary>
-    /// Reads a tutorial's name as the enum parser does. The plain names are matched by hand: the parser builds the
-    /// enum's name table anew after a collection drops it, and every ride start asks for one by name.
+    /// Reads a tutorial's name as the enum parser does. The plain names come from a table made once: the parser
+    /// builds the enum's name table anew after a collection drops it, and every ride start asks for one by name.
     /// </summary>
     public static bool TryParseType(string? tutorialName, out TutorialType type)
     {
-        TutorialType? named = tutorialName switch
-        {
-            nameof(TutorialType.Finish) => TutorialType.Finish,
-            nameof(TutorialType.Start) => TutorialType.Start,
-            nameof(TutorialType.None) => TutorialType.None,
-            nameof(TutorialType.Basic) => TutorialType.Basic,
-            nameof(TutorialType.UpgradeLavaDiving) => TutorialType.UpgradeLavaDiving,
-            nameof(TutorialType.UpgradeParking) => TutorialType.UpgradeParking,
-            nameof(TutorialType.MarketingCampaign) => TutorialType.MarketingCampaign,
-            nameof(TutorialType.UpgradeCheckout) => TutorialType.UpgradeCheckout,
-            nameof(TutorialType.MoneyBuildings) => TutorialType.MoneyBuildings,
-            nameof(TutorialType.Portal) => TutorialType.Portal,
-            nameof(TutorialType.BuildWheel) => TutorialType.BuildWheel,
-            nameof(TutorialType.Toilet) => TutorialType.Toilet,
-            nameof(TutorialType.Container) => TutorialType.Container,
-            nameof(TutorialType.BuildRollerCoaster) => TutorialType.BuildRollerCoaster,
-            nameof(TutorialType.Evolution) => TutorialType.Evolution,
-            nameof(TutorialType.FinishEvolution) => TutorialType.FinishEvolution,
-            nameof(TutorialType.WeekEvent) => TutorialType.WeekEvent,
-            nameof(TutorialType.StartWeekEvent) => TutorialType.StartWeekEvent,
-            _ => null,
-        };
-        if (named is { } value)
-        {
-            type = value;
-            return true;
-        }
+        if (tutorialName is not null && TypesByName.TryGetValue(tutorialName, out type)) return true;
         // Numbers, spacing and combined names are left to the parser, which reads them as it always did.
         return Enum.TryParse(tutorialName, out type);
     }
+
+    private static readonly System.Collections.Frozen.FrozenDictionary<string, TutorialType> TypesByName =
+        System.Collections.Frozen.FrozenDictionary.ToFrozenDictionary(
+            Enum.GetNames<TutorialType>(), name => name, Enum.Parse<TutorialType>, StringComparer.Ordinal);
 
     /// <summary>Whether the tutorial's stored step is beyond <paramref name="step"/>.</summary>
     public bool IsStepPassed(TutorialType type, int step) => GetModel(type) is { } model && step < Refresh(model).LastCompletedTutorialStep;
