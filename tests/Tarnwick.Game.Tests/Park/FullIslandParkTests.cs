@@ -106,3 +106,81 @@ public sealed class FullIslandFrameTests : IClassFixture<FullIslandFixture>
         Assert.True(park.Demons.Count > DemonsRegistry.DefaultMaxDemons / 2, park.Describe());
     }
 }
+
+/// <summary>A full island whose registry hands no gone demon on, so a collection shows whether anything still holds one.</summary>
+public sealed class FullIslandWithoutReuseFixture : IDisposable
+{
+    private readonly GameDataDir data = new();
+
+    public FullIslandWithoutReuseFixture()
+    {
+        Park = FullIslandPark.Start(TestGame.Setup(data.Path));
+        Park.Demons.ReusesGoneDemons = false;
+    }
+
+    public FullIslandPark Park { get; }
+
+    public void Dispose()
+    {
+        Park.Dispose();
+        data.Dispose();
+    }
+}
+
+public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture>
+{
+    private const int MinimumDepartures = 60;
+    private const int MaxFrames = 12_000;
+    private readonly FullIslandPark park;
+
+    public GoneDemonTests(FullIslandWithoutReuseFixture fixture)
+    {
+        park = fixture.Park;
+        park.Host.Engine.MakeCurrent();
+    }
+
+    // The registry hands a gone demon's controller, record and rider to a new visitor as soon as the park says
+    // nothing keeps it; anything else still holding it could then act on the new visitor. So: whatever the park
+    // no longer keeps must be unreachable.
+    [Fact]
+    public void A_gone_demon_the_park_no_longer_keeps_is_held_by_nothing_else()
+    {
+        var departed = new List<WeakReference>();
+        var seen = new Dictionary<int, WeakReference>();
+        for (int frame = 0; frame < MaxFrames && departed.Count < MinimumDepartures; frame++)
+        {
+            if (frame % 600 == 0) park.FillPark();
+            park.Host.Step();
+            NoteDepartures(seen, departed);
+        }
+        Assert.True(departed.Count >= MinimumDepartures, $"only {departed.Count} demons left in {MaxFrames} frames");
+
+        var letGo = LetGo(departed);
+        Assert.NotEmpty(letGo);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, letGo.Count(w => w.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void NoteDepartures(Dictionary<int, WeakReference> seen, List<WeakReference> departed)
+    {
+        var now = new HashSet<int>();
+        foreach (var demon in park.Demons.Demons)
+        {
+            now.Add(demon.GetId());
+            if (!seen.ContainsKey(demon.GetId())) seen[demon.GetId()] = new WeakReference(demon);
+        }
+        foreach (var id in seen.Keys.Where(id => !now.Contains(id)).ToList())
+        {
+            departed.Add(seen[id]);
+            seen.Remove(id);
+        }
+    }
+
+    // Only the weak handles leave this method, so the test itself holds none of the demons.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> LetGo(List<WeakReference> departed) =>
+        departed.Where(w => w.Target is DemonController demon && !park.Park.KeepsDemon(demon)).ToList();
+}
