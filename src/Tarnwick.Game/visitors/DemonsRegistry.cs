@@ -72,6 +72,9 @@ public class DemonsRegistry
         // Handed-on states and gone demons know the park they were made for.
         spareStates.Clear();
         retired.Clear();
+        // Both fill up to the demon limit as visitors come and go; room for it is made once, not while they play.
+        spareStates.EnsureCapacity(maxDemons);
+        retired.EnsureCapacity(maxDemons);
         nextId = 0;
         if (parkSystem is null) return;
         foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())

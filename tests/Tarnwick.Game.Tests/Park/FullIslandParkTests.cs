@@ -129,8 +129,9 @@ public sealed class FullIslandWithoutReuseFixture : IDisposable
 
 public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture>
 {
-    private const int MinimumDepartures = 60;
+    private const int MinimumDepartures = 200;
     private const int MaxFrames = 12_000;
+    private const int CheckEvery = 30;
     private readonly FullIslandPark park;
 
     public GoneDemonTests(FullIslandWithoutReuseFixture fixture)
@@ -147,20 +148,27 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
     {
         var departed = new List<WeakReference>();
         var seen = new Dictionary<int, WeakReference>();
-        for (int frame = 0; frame < MaxFrames && departed.Count < MinimumDepartures; frame++)
+        int checkedLetGo = 0, stillHeld = 0;
+        bool carEmptied = false;
+        for (int frame = 1; frame <= MaxFrames && departed.Count < MinimumDepartures; frame++)
         {
-            if (frame % 600 == 0) park.FillPark();
+            if (frame % 600 == 1) park.FillPark();
             park.Host.Step();
             NoteDepartures(seen, departed);
+            // Once there is room for its passengers: a parked car whose passengers are gone still lists them (as a
+            // car that could not park does until it is deleted), and the park keeps them while the car is there.
+            if (!carEmptied && departed.Count >= 10) carEmptied = RemovePassengersOfAParkedCar(departed);
+            if (frame % CheckEvery != 0) continue;
+            // Looked at often, so that demons a car or a ride still has are seen while it has them.
+            var letGo = LetGo(departed);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            checkedLetGo += letGo.Count;
+            stillHeld += letGo.Count(w => w.IsAlive);
         }
         Assert.True(departed.Count >= MinimumDepartures, $"only {departed.Count} demons left in {MaxFrames} frames");
-
-        var letGo = LetGo(departed);
-        Assert.NotEmpty(letGo);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.Equal(0, letGo.Count(w => w.IsAlive));
+        Assert.True(carEmptied && checkedLetGo > 0);
+        Assert.Equal(0, stillHeld);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -177,6 +185,21 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
             departed.Add(seen[id]);
             seen.Remove(id);
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool RemovePassengersOfAParkedCar(List<WeakReference> departed)
+    {
+        var passengers = park.Park.CreateNewCarWithPeopleParked(3);
+        Assert.NotEmpty(passengers);
+        foreach (var demon in passengers)
+        {
+            park.Demons.Remove(demon.GetId());
+            departed.Add(new WeakReference(demon));
+        }
+        park.Demons.ProcessRemovals();
+        Assert.All(passengers, demon => Assert.True(park.Park.KeepsDemon(demon)));
+        return true;
     }
 
     // Only the weak handles leave this method, so the test itself holds none of the demons.
