@@ -199,6 +199,28 @@ public class AttractionControllerBase : Component, IBuildingController, IDemonAt
         return null;
     }
 
+    /// <summary>
+    /// Whether a line, a paying visitor or a ride of this building still has the demon, so that it could still be
+    /// called from here; the park gives a gone demon's objects to a new visitor only once no building keeps them.
+    /// </summary>
+    public virtual bool Keeps(DemonController demon)
+    {
+        if (Model is { } model && (Lists(model.incomingVisitors, demon) || Lists(model.queue, demon) || Lists(model.checkoutQueue, demon)))
+            return true;
+        foreach (var join in pendingJoins)
+            if (ReferenceEquals(join.Visitor, demon.Rider)) return true;
+        foreach (var ride in rideControllers)
+            if (ride.Keeps(demon.Rider)) return true;
+        return false;
+    }
+
+    private static bool Lists(List<IParkVisitor> visitors, DemonController demon)
+    {
+        foreach (var visitor in visitors)
+            if (ReferenceEquals(visitor, demon.Rider) || ReferenceEquals(visitor, demon.Model)) return true;
+        return false;
+    }
+
     private static void RemoveVisitor(List<IParkVisitor> visitors, int id)
     {
         int write = 0;

@@ -138,6 +138,9 @@ public class AttractionRideController : IDemonRide
         SignalBus?.TryFire(new DemonBuyProductFinishedSignal());
     }
 
+    /// <summary>Whether the rider is on this ride, or among the last turn's riders it may still hurry out.</summary>
+    public bool Keeps(IAttractionRider rider) => riders.Contains(rider) || previousRiders.Contains(rider);
+
     public void SeatRidersInstantly()
     {
         for (int seat = 0; seat < riders.Count; seat++) riders[seat].JumpToSeatNow(view.GetCostumerSeat(CabinIndex, seat));

@@ -73,6 +73,8 @@ public class TicketOfficeController : AttractionControllerBase, IDemonTicketOffi
         audioSource = GetComponentInChildren<AudioSource>(includeInactive: true);
     }
 
+    public override bool Keeps(DemonController demon) => queue.Contains(demon) || base.Keeps(demon);
+
     public bool CanPlaceNew() => Model is { IsBuilt: true } model && queue.Count < model.GetMaxQueue();
 
     public int GetQueueSize() => queue.Count;

@@ -130,6 +130,13 @@ public class WCPointController : AttractionControllerBase
         }
     }
 
+    public override bool Keeps(DemonController demon)
+    {
+        foreach (var station in stations)
+            if (station.Customer == demon) return true;
+        return base.Keeps(demon);
+    }
+
     /// <summary>Takes waiting visitors until the queue is full; those that do not fit stay on the waiting list.</summary>
     public void FillQueue()
     {

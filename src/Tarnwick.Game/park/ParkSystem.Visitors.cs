@@ -60,6 +60,14 @@ public partial class ParkSystem
 
     public void RemovePeople(int id) => State.people.Remove(id);
 
+    public virtual bool KeepsDemon(DemonController demon)
+    {
+        if (parkState is not null)
+            foreach (var controller in parkState.attractionControllers.Values)
+                if (controller is Buildings.AttractionControllerBase building && building.Keeps(demon)) return true;
+        return demonCarsController?.Carries(demon) == true;
+    }
+
     public ICollection<IParkVisitor> GetPeopleList() => State.people.Values;
 
     public void AddToCheckoutQueue(int id) => State.checkoutQueue.Add(id);

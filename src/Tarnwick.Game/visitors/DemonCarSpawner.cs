@@ -97,6 +97,8 @@ public sealed class DemonCarSpawner : IDemonCar
             View.Dispose();
             registry.ReturnCarView(View);
         }
+        // The pooled view still points at the record until its next car: it must not keep the passengers too.
+        Car?.people.Clear();
         Car = null;
         View = null;
     }

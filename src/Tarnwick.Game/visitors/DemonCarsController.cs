@@ -88,6 +88,14 @@ public class DemonCarsController : Component
         foreach (var car in cars.Values) car.Tick(dt);
     }
 
+    /// <summary>Whether a car, still on its way, has the demon among its passengers.</summary>
+    public bool Carries(ICarPassenger demon)
+    {
+        foreach (var car in cars.Values)
+            if (car.Car?.people.Contains(demon) == true) return true;
+        return false;
+    }
+
     public void DeleteCar(int id)
     {
         if (cars.ContainsKey(id) && !carsToDelete.Contains(id)) carsToDelete.Add(id);

@@ -20,7 +20,7 @@ public class DemonController : ICarPassenger
 
     private readonly IDemonPark parkSystem;
     private readonly VisitorModel visitorModel;
-    private readonly DemonView demonView;
+    private DemonView demonView;
     private readonly DemonsRegistry demonsRegistry;
     private readonly VipSystem? vipSystem;
     /// <summary>
@@ -48,12 +48,34 @@ public class DemonController : ICarPassenger
         this.demonsRegistry = demonsRegistry;
         this.vipSystem = vipSystem;
         Rider = new Buildings.DemonRider(this);
-        states = handedOnStates is { Length: StatusCount } ? handedOnStates : new VisitorStateBase?[StatusCount];
-        if (ReferenceEquals(states, handedOnStates))
-            foreach (var state in states) state?.Rebind(visitorModel, demonView);
+        states = TakeStates(handedOnStates);
+    }
+
+    /// <summary>
+    /// Makes this gone demon a new visitor under <paramref name="id"/>, with a fresh view: its record starts over
+    /// and it takes the states handed on, as a new controller would. Only for a demon nothing keeps any more.
+    /// </summary>
+    internal void StartOver(int id, DemonView view, VisitorStateBase?[]? handedOnStates)
+    {
+        visitorModel.StartOver(id);
+        demonView = view;
+        currentState = null;
+        cabinLeavePosition = default;
+        leavingCabin = false;
+        ticketAttraction = null;
+        ticketPrice = 0;
+        states = TakeStates(handedOnStates);
+    }
+
+    private VisitorStateBase?[] TakeStates(VisitorStateBase?[]? handedOnStates)
+    {
+        var taken = handedOnStates is { Length: StatusCount } ? handedOnStates : new VisitorStateBase?[StatusCount];
+        if (ReferenceEquals(taken, handedOnStates))
+            foreach (var state in taken) state?.Rebind(visitorModel, demonView);
         // Every state is made with the demon (making one only stores the demon's record and view), so once the
         // park has seen as many demons leave as it holds, a day's walks and rides make none.
-        for (int i = 0; i < states.Length; i++) states[i] ??= NewState((eStatus)i);
+        for (int i = 0; i < taken.Length; i++) taken[i] ??= NewState((eStatus)i);
+        return taken;
     }
 
     /// <summary>

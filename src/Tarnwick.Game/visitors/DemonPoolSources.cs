@@ -35,7 +35,12 @@ public sealed class PooledDemonEffects : IDemonEffectSource
 public static class DemonPoolTemplates
 {
     public const int ViewPoolSize = 40;
-    public const int EffectPoolSize = 10;
+    /// <summary>
+    /// Each kind of effect is made for one demon in 25 at the park's demon limit: on a full island the busiest
+    /// moments (a crowd starting to wait, a ride letting out) reach about that many at once, and a pool that
+    /// falls short makes new copies in the middle of play.
+    /// </summary>
+    public const int EffectPoolSize = DemonsRegistry.DefaultMaxDemons / 25;
     public const int CarPoolSize = 12;
 
     public static readonly string[] EffectIds =

@@ -247,7 +247,7 @@ public class DemonView : Component
         // A view given back mid-walk must not be moved on, nor report the old walk's end to its next demon.
         demon?.StopWalking();
         demon?.Dispose();
-        parkEntrant = seatTaker = cabinLeaver = null;
+        parkEntrant = ticketBuyer = seatTaker = cabinLeaver = null;
         speedOverride = 0;
     }
 

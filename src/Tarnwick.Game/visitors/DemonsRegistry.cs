@@ -28,9 +28,20 @@ public class DemonsRegistry
     /// demon limit are kept, so a park that empties and fills again makes no new ones.
     /// </summary>
     private readonly Stack<VisitorStateBase?[]> spareStates = new();
+    /// <summary>
+    /// Demons that are gone, oldest first, whose controller, record and rider a new visitor takes over once nothing
+    /// in the park keeps them any more (a car still on its way, a ride's last riders): ids are never reused, so
+    /// anything that asks by id never mistakes the new visitor for the old one.
+    /// </summary>
+    private readonly Queue<DemonController> retired = new();
+    // A few of the oldest are looked at per new demon; one still kept goes to the back of the line.
+    private const int RetiredLooks = 4;
     private int nextId;
 
     public int maxDemons = DefaultMaxDemons;
+
+    /// <summary>Whether gone demons are kept for new ones; off only where a test proves nothing else keeps them.</summary>
+    public bool ReusesGoneDemons { get; set; } = true;
 
     public int Count => demons.Count;
     public int PendingRemovals => removalQueue.Count;
@@ -41,6 +52,7 @@ public class DemonsRegistry
     {
         parkSystem = park;
         spareStates.Clear();
+        retired.Clear();
         viewSource = views;
         toiletSystem = toilets;
         vipSystem = vip;
@@ -57,8 +69,12 @@ public class DemonsRegistry
     {
         demons = new Dictionary<int, DemonController>();
         removalQueue = new List<int>();
-        // Handed-on states know the park they were made for.
+        // Handed-on states and gone demons know the park they were made for.
         spareStates.Clear();
+        retired.Clear();
+        // Both fill up to the demon limit as visitors come and go; room for it is made once, not while they play.
+        spareStates.EnsureCapacity(maxDemons);
+        retired.EnsureCapacity(maxDemons);
         nextId = 0;
         if (parkSystem is null) return;
         foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())
@@ -80,7 +96,7 @@ public class DemonsRegistry
             return null;
         }
         int id = nextId++;
-        var controller = NewController(new VisitorModel(id));
+        var controller = TakeOverGoneDemon(id) ?? NewController(new VisitorModel(id));
         if (controller is null) return null;
         demons.Add(id, controller);
         return controller;
@@ -102,6 +118,31 @@ public class DemonsRegistry
         return controller;
     }
 
+    private DemonController? TakeOverGoneDemon(int id)
+    {
+        for (int look = 0; look < RetiredLooks && retired.Count > 0; look++)
+        {
+            var gone = retired.Dequeue();
+            if (parkSystem!.KeepsDemon(gone))
+            {
+                retired.Enqueue(gone);
+                continue;
+            }
+            var view = viewSource?.Take();
+            if (view is null)
+            {
+                retired.Enqueue(gone);
+                return null;
+            }
+            view.Connect(parkSystem);
+            spareStates.TryPop(out var handedOn);
+            gone.StartOver(id, view, handedOn);
+            gone.InitializeStates();
+            return gone;
+        }
+        return null;
+    }
+
     public virtual void Tick(float dt)
     {
         foreach (var demon in demons.Values) demon.Tick(dt);
@@ -121,6 +162,7 @@ public class DemonsRegistry
                 if (visual.GetComponent<DemonView>() is { } view) viewSource?.Return(view);
                 var states = demon.GiveUpStates();
                 if (spareStates.Count < maxDemons) spareStates.Push(states);
+                if (ReusesGoneDemons && retired.Count < maxDemons) retired.Enqueue(demon);
             }
             RemoveVip(id);
         }

@@ -25,6 +25,8 @@ public interface IDemonPark
     void ForceExitWaitingZone(int id);
     void ForceExitWaitingWCZone(int id);
     void RemovePeople(int id);
+    /// <summary>Whether a building or a car still has this gone demon on a list it may act on later.</summary>
+    bool KeepsDemon(DemonController demon);
     ICollection<IParkVisitor> GetPeopleList();
     int GetAvaiableZones();
     bool HasFreeCheckout();

@@ -65,6 +65,32 @@ public sealed class VisitorModel : IParkVisitor
 
     public VisitorModel(int id) => this.id = id;
 
+    /// <summary>Makes this record a new visitor's: every field as a new record has it, under the new id.</summary>
+    internal void StartOver(int newId)
+    {
+        id = newId;
+        status = eStatus.PARKING;
+        money = 0;
+        rewardType = RewardType.None;
+        isVip = false;
+        gemsReward = 0;
+        moneyMultiplier = 0;
+        visitedAttractionsMask = 0;
+        waitingAttractionsMask = 0;
+        waitingAttractionBit = -1;
+        visitedCount = 0;
+        ride = null;
+        station = null;
+        targetPosition = default;
+        attraction = null;
+        ticketOffice = null;
+        car = null;
+        isLeaving = false;
+        hasArrivedToZone = false;
+        targetReached = false;
+        queueSlot = 0;
+    }
+
     public int Id => id;
 
     /// <summary>The car's parking slot; <see cref="NoCarSlot"/> for a demon on foot.</summary>

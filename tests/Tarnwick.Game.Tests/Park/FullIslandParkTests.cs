@@ -106,3 +106,104 @@ public sealed class FullIslandFrameTests : IClassFixture<FullIslandFixture>
         Assert.True(park.Demons.Count > DemonsRegistry.DefaultMaxDemons / 2, park.Describe());
     }
 }
+
+/// <summary>A full island whose registry hands no gone demon on, so a collection shows whether anything still holds one.</summary>
+public sealed class FullIslandWithoutReuseFixture : IDisposable
+{
+    private readonly GameDataDir data = new();
+
+    public FullIslandWithoutReuseFixture()
+    {
+        Park = FullIslandPark.Start(TestGame.Setup(data.Path));
+        Park.Demons.ReusesGoneDemons = false;
+    }
+
+    public FullIslandPark Park { get; }
+
+    public void Dispose()
+    {
+        Park.Dispose();
+        data.Dispose();
+    }
+}
+
+public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture>
+{
+    private const int MinimumDepartures = 200;
+    private const int MaxFrames = 12_000;
+    private const int CheckEvery = 30;
+    private readonly FullIslandPark park;
+
+    public GoneDemonTests(FullIslandWithoutReuseFixture fixture)
+    {
+        park = fixture.Park;
+        park.Host.Engine.MakeCurrent();
+    }
+
+    // The registry hands a gone demon's controller, record and rider to a new visitor as soon as the park says
+    // nothing keeps it; anything else still holding it could then act on the new visitor. So: whatever the park
+    // no longer keeps must be unreachable.
+    [Fact]
+    public void A_gone_demon_the_park_no_longer_keeps_is_held_by_nothing_else()
+    {
+        var departed = new List<WeakReference>();
+        var seen = new Dictionary<int, WeakReference>();
+        int checkedLetGo = 0, stillHeld = 0;
+        bool carEmptied = false;
+        for (int frame = 1; frame <= MaxFrames && departed.Count < MinimumDepartures; frame++)
+        {
+            if (frame % 600 == 1) park.FillPark();
+            park.Host.Step();
+            NoteDepartures(seen, departed);
+            // Once there is room for its passengers: a parked car whose passengers are gone still lists them (as a
+            // car that could not park does until it is deleted), and the park keeps them while the car is there.
+            if (!carEmptied && departed.Count >= 10) carEmptied = RemovePassengersOfAParkedCar(departed);
+            if (frame % CheckEvery != 0) continue;
+            // Looked at often, so that demons a car or a ride still has are seen while it has them.
+            var letGo = LetGo(departed);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            checkedLetGo += letGo.Count;
+            stillHeld += letGo.Count(w => w.IsAlive);
+        }
+        Assert.True(departed.Count >= MinimumDepartures, $"only {departed.Count} demons left in {MaxFrames} frames");
+        Assert.True(carEmptied && checkedLetGo > 0);
+        Assert.Equal(0, stillHeld);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void NoteDepartures(Dictionary<int, WeakReference> seen, List<WeakReference> departed)
+    {
+        var now = new HashSet<int>();
+        foreach (var demon in park.Demons.Demons)
+        {
+            now.Add(demon.GetId());
+            if (!seen.ContainsKey(demon.GetId())) seen[demon.GetId()] = new WeakReference(demon);
+        }
+        foreach (var id in seen.Keys.Where(id => !now.Contains(id)).ToList())
+        {
+            departed.Add(seen[id]);
+            seen.Remove(id);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool RemovePassengersOfAParkedCar(List<WeakReference> departed)
+    {
+        var passengers = park.Park.CreateNewCarWithPeopleParked(3);
+        Assert.NotEmpty(passengers);
+        foreach (var demon in passengers)
+        {
+            park.Demons.Remove(demon.GetId());
+            departed.Add(new WeakReference(demon));
+        }
+        park.Demons.ProcessRemovals();
+        Assert.All(passengers, demon => Assert.True(park.Park.KeepsDemon(demon)));
+        return true;
+    }
+
+    // Only the weak handles leave this method, so the test itself holds none of the demons.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> LetGo(List<WeakReference> departed) =>
+        departed.Where(w => w.Target is DemonController demon && !park.Park.KeepsDemon(demon)).ToList();
+}

@@ -335,12 +335,14 @@ internal sealed class DemonRig : IDisposable
     public ICheckoutCapacity? Checkouts { get; set; }
     private readonly CheckoutSwitch checkoutSwitch = new();
 
-    public DemonRig(int seed = 7, bool sceneWalking = false)
+    /// <param name="makePark">Makes the park on its object; a plain park by default.</param>
+    public DemonRig(int seed = 7, bool sceneWalking = false, Func<GameObject, ParkSystem>? makePark = null)
     {
         if (sceneWalking) Scene = new SceneWalking();
         Walkers = new GameObject("Walkers").AddComponent<WalkerDriver>();
         Views = new TestViewSource(Walkers);
-        Park = new GameObject("Park").AddComponent<ParkSystem>();
+        var parkObject = new GameObject("Park");
+        Park = makePark?.Invoke(parkObject) ?? parkObject.AddComponent<ParkSystem>();
         State = new ParkState { availableZones = 1 };
         Park.Init(State);
         Park.VisitorRandom = new Random(seed);

@@ -33,6 +33,9 @@ public class DemonsRegistryTests
     public void A_new_demon_takes_over_a_gone_demons_states_as_new_and_the_gone_one_drives_none_of_them()
     {
         using var rig = new DemonRig();
+        // The test keeps the gone demon and calls it late, as a holder the park does not know of would: such a
+        // demon is never handed on whole, so a new one is made and takes over only its states.
+        rig.Registry.ReusesGoneDemons = false;
         var ride = rig.AddRide("RIDE_A", 4, new Vector3(6, 0, 0));
         var first = rig.Create();
         first.View.SpawnAt(Vector3.Zero);
@@ -66,6 +69,8 @@ public class DemonsRegistryTests
         using var rig = new DemonRig();
         var views = new ReusingViews(rig.Views);
         rig.Registry.Connect(rig.Park, views, rig.Toilets, rig.Vip);
+        // The test's ride is not one of the park's buildings, so the park cannot see that it keeps the gone demon.
+        rig.Registry.ReusesGoneDemons = false;
         var ride = new TestRide();
         var seat = new GameObject("Seat").Transform;
         var gone = rig.Create();
@@ -97,6 +102,50 @@ public class DemonsRegistryTests
         Assert.Null(next.Model.ride);
         Assert.DoesNotContain(next.GetId(), rig.Toilets.Waiting);
         Assert.Equal(eStatus.WAY_TO_VISITOR_BOOTH, gone.Model.status);
+    }
+
+    [Fact]
+    public void A_gone_demon_nothing_keeps_serves_the_next_visitor_as_new_and_one_still_kept_waits_until_let_go()
+    {
+        KeepingPark? park = null;
+        using var rig = new DemonRig(makePark: o => park = o.AddComponent<KeepingPark>());
+        var ride = rig.AddRide("RIDE_A", 4, new Vector3(6, 0, 0));
+        var gone = rig.Create();
+        int goneId = gone.GetId();
+        gone.View.SpawnAt(Vector3.Zero);
+        gone.AddMoney(40);
+        gone.MarkAttractionVisited(4);
+        gone.GoToAttractionQueue(ride, new Vector3(2, 0, 0), 1);
+        Assert.True(rig.StepUntil(gone.IsInQueue));
+        var goneView = gone.View;
+
+        // Kept by the park (a car on its way, a ride's last riders): a new visitor gets objects of its own.
+        park!.Kept.Add(gone);
+        rig.Registry.Remove(goneId);
+        rig.Registry.ProcessRemovals();
+        var other = rig.Create();
+        Assert.NotSame(gone, other);
+
+        // Let go: the next visitor takes it over, with a new id, a record as a new one has it and a fresh view.
+        park.Kept.Clear();
+        var next = rig.Create();
+        Assert.Same(gone, next);
+        Assert.NotEqual(goneId, next.GetId());
+        Assert.Null(rig.Registry.Find(goneId));
+        Assert.Same(next, rig.Registry.Find(next.GetId()));
+        var fresh = new VisitorModel(next.GetId());
+        foreach (var field in typeof(VisitorModel).GetFields())
+            if (!field.IsLiteral) Assert.True(Equals(field.GetValue(fresh), field.GetValue(next.Model)), field.Name);
+        Assert.NotSame(goneView, next.View);
+        Assert.Null(next.CurrentState);
+        Assert.False(next.IsLeavingCabin);
+
+        // Its states drive the new visit from the start.
+        next.View.SpawnAt(new Vector3(0, 0, 5));
+        next.GoToAttractionQueue(ride, new Vector3(-3, 0, 5), 2);
+        Assert.False(next.IsInQueue());
+        Assert.True(rig.StepUntil(next.IsInQueue));
+        Assert.InRange(Vector3.Distance(next.View.VisualWorldPosition, new Vector3(-3, 0, 5)), 0f, 0.5f);
     }
 
     [Fact]
@@ -258,4 +307,12 @@ public class DemonsWiringTests
         Assert.NotNull(demon);
         Assert.Same(park, demon!.View.ParkSystem);
     }
+}
+
+/// <summary>A park that also keeps the demons a test names, as a car on its way or a ride keeps its passengers.</summary>
+internal sealed class KeepingPark : ParkSystem
+{
+    public readonly HashSet<DemonController> Kept = new();
+
+    public override bool KeepsDemon(DemonController demon) => Kept.Contains(demon) || base.KeepsDemon(demon);
 }
