@@ -157,10 +157,13 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         Transform.Position += model?.IsCheckout == true ? Transform.Forward * Push : Vector3.UnitY * Push;
     }
 
-    /// <summary>The pool of bars: made from the template, ten in advance, more when they run out.</summary>
+    /// <summary>
+    /// The pool of bars: made from the template in advance, more when they run out. A full island has about a dozen
+    /// employees at work at once, so enough for that are made before play.
+    /// </summary>
     public sealed class BarPool
     {
-        public const int Prewarm = 10;
+        public const int Prewarm = 16;
         private readonly Stack<RoundProgressBar> free = new();
         private readonly Func<RoundProgressBar> make;
 

@@ -80,13 +80,14 @@ public class RoundProgressBarTests
     }
 
     [Fact]
-    public void More_than_ten_bars_make_more_and_hiding_all_returns_every_one()
+    public void More_bars_than_made_in_advance_make_more_and_hiding_all_returns_every_one()
     {
         using var host = new HeadlessHost();
         var controller = Controller(out var holder);
         var view = new GameObject("View").AddComponent<AttractionView>();
-        for (int i = 0; i < 12; i++) controller.Show(view, i);
-        Assert.Equal(12, holder.GetComponentsInChildren<RoundProgressBar>(includeInactive: true).Count);
+        int shown = RoundProgressBar.BarPool.Prewarm + 2;
+        for (int i = 0; i < shown; i++) controller.Show(view, i);
+        Assert.Equal(shown, holder.GetComponentsInChildren<RoundProgressBar>(includeInactive: true).Count);
         controller.HideAll();
         Assert.Empty(controller.Bars);
         Assert.All(holder.GetComponentsInChildren<RoundProgressBar>(includeInactive: true), b => Assert.False(b.GameObject.ActiveSelf));
