@@ -167,10 +167,17 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
         return [slot.EnterPosition, lane.ExitPosition, .. exits, CarDespawnPoint];
     }
 
-    public Vector3[] CreatePathToDriveBy()
+    public Vector3[] CreatePathToDriveBy() => FillDriveBy(new Vector3[2]);
+
+    // A car copies its route as it sets off, so every car that drives past is handed this one, refilled.
+    private readonly Vector3[] driveByPath = new Vector3[2];
+
+    private Vector3[] FillDriveBy(Vector3[] path)
     {
         var forward = Vector3.UnitZ * DriveByOffset;
-        return [CarSpawnPoint + forward, CarDespawnPoint + forward];
+        path[0] = CarSpawnPoint + forward;
+        path[1] = CarDespawnPoint + forward;
+        return path;
     }
 
     public Vector3[] CreatePathToQueueSlot(int index) =>
@@ -199,7 +206,7 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
     IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParking() => CreatePathToEnterUndergroundParking();
     IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParkingFromQueue(int queueSlot) =>
         CreatePathToEnterUndergroundParkingFromQueue(queueSlot);
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToDriveBy() => CreatePathToDriveBy();
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToDriveBy() => FillDriveBy(driveByPath);
     IReadOnlyList<Vector3> ICarGarage.CreatePathToExitUndergroundParking() => CreatePathToExitUndergroundParking();
 
     // ---- walking demons ----------------------------------------------------------------------------

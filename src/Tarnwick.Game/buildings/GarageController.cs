@@ -194,8 +194,19 @@ public partial class GarageController : AttractionControllerBase, IGarageIncome
         var table = _parkPermanentModel?.demonsAmount;
         if (table is null || table.Count == 0) return null;
         if (table.TryGetValue(attractions, out var entry)) return entry;
-        int nearest = table.Keys.Where(k => k <= attractions).DefaultIfEmpty(table.Keys.Min()).Max();
-        return table[nearest];
+        return table[NearestRowAtOrBelow(table.Keys, attractions)];
+    }
+
+    // The highest key not above the count; the lowest key when all are above it.
+    private static int NearestRowAtOrBelow(Dictionary<int, DemonsAmountModel>.KeyCollection keys, int attractions)
+    {
+        int lowest = int.MaxValue, below = int.MinValue;
+        foreach (int k in keys)
+        {
+            if (k < lowest) lowest = k;
+            if (k <= attractions && k > below) below = k;
+        }
+        return below != int.MinValue ? below : lowest;
     }
 
     public int GetCampaignRemainingTime() =>

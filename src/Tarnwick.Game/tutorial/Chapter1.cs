@@ -36,10 +36,14 @@ public sealed class Chapter1 : ChapterBase
     [Inject(Optional = true, WhenAbsent = "no car is scripted and car spawning stays as it is")] private ParkSystem? parkSystem = null;
 
     private DemonCarSpawner? car;
+    private int carId;
     private DemonView? visitor;
     private Vector3 officePoint;
 
     public DemonView? FollowedVisitor => visitor;
+
+    // The scripted car while it is still on its trip: once deleted, the same car object may serve another car.
+    private DemonCarSpawner? ScriptedCar => car is { Car.id: var id } && id == carId ? car : null;
 
     public override void StartTutorial()
     {
@@ -81,6 +85,7 @@ public sealed class Chapter1 : ChapterBase
         yield return Wait.Seconds(1f);
 
         car = t.SpawnCar();
+        carId = car?.Car?.id ?? -1;
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         t.LockCamera();
         parkSystem?.DisableCarSpawn();
@@ -128,14 +133,14 @@ public sealed class Chapter1 : ChapterBase
         After(2f, () => t.ShowBlackCover(0.75f));
         After(2.75f, () =>
         {
-            car?.ForcePark();
+            ScriptedCar?.ForcePark();
             t.ResumeSystems();
             passedSteps++;
         });
         yield return WaitPassed();
 
         startedSteps++;
-        if (car?.View is { } carView) t.MoveCamera(carView.Transform.Position, 1f);
+        if (ScriptedCar?.View is { } carView) t.MoveCamera(carView.Transform.Position, 1f);
         t.CompleteStep(TutorialType.Basic, 6);
         passedSteps++;
         yield return Wait.Seconds(2f);

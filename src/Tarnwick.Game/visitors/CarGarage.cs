@@ -47,6 +47,7 @@ public interface ICarGarage
     /// <summary>The frontmost place reachable from <paramref name="queueSlot"/> through free places in front of it.</summary>
     int GetNextAvailableQueueSlotIndex(int queueSlot);
 
+    // A car copies a route as it sets off, so a garage may hand out one list again and again.
     IReadOnlyList<Vector3> CreatePathToEnterParkingSlot(int slot);
     IReadOnlyList<Vector3> CreatePathToEnterParkingSlotFromQueue(int slot, int queueSlot);
     IReadOnlyList<Vector3> CreatePathToQueueSlot(int queueSlot);
@@ -71,4 +72,7 @@ public interface ICarPassenger
     void LeaveCarAndEnterPark(int slotIndex, IDemonCar car);
     void AssignCar(int slotIndex, IDemonCar car);
     void DetachCar();
+
+    /// <summary>The car is gone: a passenger still riding with it lets go of it; one on another car keeps that.</summary>
+    void ForgetCar(IDemonCar car);
 }

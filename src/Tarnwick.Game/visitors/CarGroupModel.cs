@@ -1,6 +1,9 @@
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>One car: its passengers, its place in the garage and where it is on its way.</summary>
+/// <summary>
+/// One car: its passengers, its place in the garage and where it is on its way. A pooled car view keeps one and
+/// hands it to each car it serves, so whoever still holds the view of a gone car sees it as before.
+/// </summary>
 public sealed class CarGroupModel
 {
     public const int UNDERGROUND_SLOT = -1;
@@ -21,5 +24,21 @@ public sealed class CarGroupModel
 
     public bool IsUnderground => parkingSlotIndex == UNDERGROUND_SLOT;
     public bool HasParkingPlace => parkingSlotIndex != NO_SLOT;
-    public string Name => "Car_" + id;
+    public string Name => NameOf(id);
+
+    public static string NameOf(int id) => "Car_" + id;
+
+    /// <summary>Starts over as a new car with this id, as a fresh record would; the passenger list keeps its room.</summary>
+    internal void Restart(int carId)
+    {
+        id = carId;
+        people.Clear();
+        returnedCount = 0;
+        parkingSlotIndex = NO_SLOT;
+        undergroundSlotIndex = NO_SLOT;
+        view = null;
+        parkedRight = parkedLeft = false;
+        phase = DemonCarMoveView.Phase.None;
+        queueSlotIndex = NO_QUEUE_SLOT_INDEX;
+    }
 }

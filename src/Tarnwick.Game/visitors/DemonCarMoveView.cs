@@ -37,7 +37,10 @@ public sealed class DemonCarMoveView : Component
     private CarGroupModel car = null!;
     private WaypointsMoveBehaviour mover = null!;
     private Tween? manoeuvre;
-    private Action? onParked, onUndergroundParked, onLeft;
+    private Action? onParked, onUndergroundParked, onLeft, onDroveBy;
+    private Action? droveBy;
+    // The mover copies a route as it sets off, so one list serves every drive.
+    private readonly List<Vector3> route = new();
 
     public CarGroupModel Car => car;
     public Phase TravelPhase => car.phase;
@@ -45,6 +48,9 @@ public sealed class DemonCarMoveView : Component
     public bool IsWaitingToEnterParking => car.phase is Phase.TravelingToParkingQueue or Phase.WaitingOnParkingQueue;
     public bool IsUnderGround => car.phase == Phase.ParkedUnderground;
     public string Id => car.Name;
+
+    // A copy's callbacks are its own.
+    protected override void OnCloned(CloneContext context) => droveBy = null;
 
     public void Initialize(DemonCarView view, CarGroupModel record, ICarGarage carGarage)
     {
@@ -137,7 +143,14 @@ public sealed class DemonCarMoveView : Component
     {
         SetPhase(Phase.DrivingBy);
         car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
-        Drive(garage.CreatePathToDriveBy(), () => { SetPhase(Phase.None); finished?.Invoke(); });
+        onDroveBy = finished;
+        Drive(garage.CreatePathToDriveBy(), droveBy ??= OnDroveBy);
+    }
+
+    private void OnDroveBy()
+    {
+        SetPhase(Phase.None);
+        onDroveBy?.Invoke();
     }
 
     public void LeaveParkingFromUndergroundParking(Action? finished)
@@ -264,7 +277,7 @@ public sealed class DemonCarMoveView : Component
             return;
         }
         // The mover starts on its first point, so the route begins where the car stands.
-        var route = new List<Vector3>(path.Count + 1);
+        route.Clear();
         if (Vector3.DistanceSquared(Transform.Position, path[0]) > 1e-6f) route.Add(Transform.Position);
         route.AddRange(path);
         mover._speed = speed;

@@ -6,7 +6,11 @@ using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>Drives one car: into the garage, passengers out one by one, waits for the first back, out again.</summary>
+/// <summary>
+/// Drives one car: into the garage, passengers out one by one, waits for the first back, out again. The car registry
+/// keeps a deleted one for a later car; by then nothing holds it any more, as its passengers let go of it when it is
+/// deleted.
+/// </summary>
 public sealed class DemonCarSpawner : IDemonCar
 {
     public enum eStatus { NONE = 0, GOING_TO_PARKING = 1, WAITING_TO_RETURN_PEOPLE = 2, EXITTING = 3 }
@@ -16,11 +20,13 @@ public sealed class DemonCarSpawner : IDemonCar
         new[] { 0.5f, 0.6f, 0.7f, 0.8f, 0.9f }.Select(Wait.Seconds).ToArray();
 
     private readonly DemonCarsController registry;
-    private readonly ICarGarage garage;
-    private readonly RandomService random;
+    private ICarGarage garage = null!;
+    private RandomService random = null!;
     private bool enteredParking;
     private Routine? spawnRoutine;
     private readonly DemonSpawnedFromCarSignal spawnedSignal = new();
+    private readonly Action carParked;
+    private readonly LettingOut lettingOut;
 
     public CarGroupModel? Car { get; private set; }
     public DemonCarView? View { get; private set; }
@@ -29,17 +35,24 @@ public sealed class DemonCarSpawner : IDemonCar
     /// <summary>Raised for each passenger as it steps out of the car.</summary>
     public event Action<DemonCarSpawner, ICarPassenger>? PassengerSpawned;
 
-    public DemonCarSpawner(CarGroupModel car, DemonCarView view, DemonCarsController registry, ICarGarage garage,
-        RandomService random)
+    internal DemonCarSpawner(DemonCarsController registry)
+    {
+        this.registry = registry;
+        carParked = OnCarParked;
+        lettingOut = new LettingOut(this);
+    }
+
+    /// <summary>Takes on a new car: its record and view, and the garage and dice it drives with.</summary>
+    internal void Begin(CarGroupModel car, DemonCarView view, ICarGarage carGarage, RandomService rng)
     {
         Car = car;
         View = view;
-        this.registry = registry;
-        this.garage = garage;
-        this.random = random;
+        garage = carGarage;
+        random = rng;
+        enteredParking = false;
         status = eStatus.NONE;
         view.Initialize(car, garage, random);
-        view.OnParkInSlotFinished += OnCarParked;
+        view.OnParkInSlotFinished += carParked;
     }
 
     public int ParkingSlotIndex
@@ -88,10 +101,17 @@ public sealed class DemonCarSpawner : IDemonCar
 
     public void ForcePark() => View?.ForcePark();
 
+    /// <summary>
+    /// The car is gone: its routine stops, its view goes back, and whoever rode or listened to it lets go, so the car
+    /// can serve another without any of them reaching the new one.
+    /// </summary>
     public void Dispose()
     {
+        // The handle stays for the next car's routine; the runner lets go of a stopped one before it is reused.
         if (spawnRoutine is { IsRunning: true }) spawnRoutine.Stop();
-        spawnRoutine = null;
+        PassengerSpawned = null;
+        if (Car is not null)
+            foreach (var person in Car.people) person.ForgetCar(this);
         if (View is not null)
         {
             View.Dispose();
@@ -112,7 +132,7 @@ public sealed class DemonCarSpawner : IDemonCar
             return;
         }
         status = eStatus.WAITING_TO_RETURN_PEOPLE;
-        spawnRoutine = registry.StartRoutine(SpawnPeople());
+        spawnRoutine = registry.StartRoutine(SpawnPeople(), spawnRoutine);
     }
 
     private void DeleteWithPeople()
@@ -121,20 +141,60 @@ public sealed class DemonCarSpawner : IDemonCar
         foreach (var person in Car.people) registry.RemoveDemon(person.GetId());
     }
 
-    private IEnumerator SpawnPeople()
+    private IEnumerator SpawnPeople() => lettingOut.FromStart();
+
+    // One passenger out after each delay; a gone car lets out nobody more.
+    private bool LetOutNext(ref int next, bool started, out Wait? delay)
     {
+        delay = null;
+        if (!started) spawnedSignal.SetCar(this);
+        else if (!LetOut(next++)) return false;
         var people = Car!.people;
-        spawnedSignal.SetCar(this);
-        for (int i = 0; i < people.Count; i++)
+        if (next < people.Count)
         {
-            yield return PassengerDelays[random.Range(0, PassengerDelays.Length)];
-            if (Car is null || people[i] is null) yield break;
-            people[i].LeaveCarAndEnterPark(Car.parkingSlotIndex, this);
-            PassengerSpawned?.Invoke(this, people[i]);
-            spawnedSignal.SetPeople(people[i] as DemonController);
-            registry.FireSpawned(spawnedSignal);
+            delay = PassengerDelays[random.Range(0, PassengerDelays.Length)];
+            return true;
         }
         DetachFollowers();
+        return false;
+    }
+
+    private bool LetOut(int i)
+    {
+        if (Car is not { } car || car.people[i] is null) return false;
+        var people = car.people;
+        people[i].LeaveCarAndEnterPark(car.parkingSlotIndex, this);
+        PassengerSpawned?.Invoke(this, people[i]);
+        spawnedSignal.SetPeople(people[i] as DemonController);
+        registry.FireSpawned(spawnedSignal);
+        return true;
+    }
+
+    /// <summary>The car's own routine body for letting its passengers out, started over for each car.</summary>
+    private sealed class LettingOut(DemonCarSpawner car) : IEnumerator
+    {
+        private int next;
+        private bool started;
+
+        public object? Current { get; private set; }
+
+        public LettingOut FromStart()
+        {
+            next = 0;
+            started = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            bool more = car.LetOutNext(ref next, started, out var delay);
+            started = true;
+            Current = delay;
+            return more;
+        }
+
+        public void Reset() => FromStart();
     }
 
     // Only the first passenger walks back to the car; the others leave the park on foot.

@@ -21,6 +21,8 @@ public sealed class DemonCarView : Component
     private ICarGarage garage = null!;
     private RandomService random = null!;
     private CarGroupModel car = null!;
+    private CarGroupModel? keptRecord;
+    private Action? droveBy;
     private BoxShape bodyShape = null!;
 
     public DemonCarMoveView Body { get; private set; } = null!;
@@ -64,6 +66,24 @@ public sealed class DemonCarView : Component
             shape.Color = new Color(0.1f, 0.1f, 0.1f, 1f);
         }
         return view;
+    }
+
+    /// <summary>
+    /// The record for the next car this view serves, started over with its id: one per view, so that a holder of
+    /// the view of a gone car reads the record the view drives, as with a record of its own.
+    /// </summary>
+    internal CarGroupModel TakeRecord(int id)
+    {
+        if (keptRecord is null) return keptRecord = new CarGroupModel(id);
+        keptRecord.Restart(id);
+        return keptRecord;
+    }
+
+    // A copy serves cars of its own.
+    protected override void OnCloned(CloneContext context)
+    {
+        keptRecord = null;
+        droveBy = null;
     }
 
     public void Initialize(CarGroupModel record, ICarGarage carGarage, RandomService rng)
@@ -220,8 +240,10 @@ public sealed class DemonCarView : Component
     {
         if (car.phase == DemonCarMoveView.Phase.DrivingBy) return;
         car.parkingSlotIndex = CarGroupModel.NO_SLOT;
-        Body.DriveBy(() => parkingInProgress = false);
+        Body.DriveBy(droveBy ??= OnDroveBy);
     }
+
+    private void OnDroveBy() => parkingInProgress = false;
 
     /// <summary>
     /// The passengers get out one tween update after the car has parked, in a gameplay sequence of its own, so

@@ -14,6 +14,8 @@ public class DemonCarsController : Component
     private readonly Dictionary<int, DemonCarSpawner> cars = new();
     private readonly List<int> carsToDelete = new();
     private readonly HashSet<DemonCarView> pooledViews = new();
+    // Deleted cars for later ones: nothing holds a car once it is deleted (see DemonCarSpawner.Dispose).
+    private readonly Stack<DemonCarSpawner> spareCars = new();
     private int nextCarId;
     private ICarGarage? garage;
     private DemonsRegistry? demons;
@@ -25,6 +27,9 @@ public class DemonCarsController : Component
 
     /// <summary>Where new cars take their body colour from; the view's own colours without it.</summary>
     public ICarLookSource? Looks { get; set; }
+
+    /// <summary>Whether deleted cars serve later ones; off only to check that nothing keeps a deleted car.</summary>
+    internal bool ReusesCars { get; set; } = true;
 
     public int CarCount => cars.Count;
     public IReadOnlyCollection<DemonCarSpawner> Cars => cars.Values;
@@ -50,15 +55,17 @@ public class DemonCarsController : Component
             Log.Error(Tag + " No garage to create a car for");
             return null;
         }
-        var record = new CarGroupModel(nextCarId++);
-        var view = TakeCarView(record.Name);
-        var spawner = new DemonCarSpawner(record, view, this, garage, random);
+        int id = nextCarId++;
+        var view = TakeCarView(id);
+        var record = view.TakeRecord(id);
+        var spawner = spareCars.TryPop(out var spare) ? spare : new DemonCarSpawner(this);
+        spawner.Begin(record, view, garage, random);
         RandomizeVisuals(view);
-        cars[record.id] = spawner;
+        cars[id] = spawner;
         return spawner;
     }
 
-    private DemonCarView TakeCarView(string name)
+    private DemonCarView TakeCarView(int id)
     {
         if (Pool?.Provide<DemonCarView>(DemonCarView.PoolName) is { } pooled)
         {
@@ -66,7 +73,7 @@ public class DemonCarsController : Component
             return pooled;
         }
         var view = DemonCarView.Create();
-        view.GameObject.Name = name;
+        view.GameObject.Name = CarGroupModel.NameOf(id);
         return view;
     }
 
@@ -107,9 +114,15 @@ public class DemonCarsController : Component
         while (carsToDelete.Count > 0)
         {
             int id = carsToDelete[0];
-            if (cars.Remove(id, out var car)) car.Dispose();
+            if (cars.Remove(id, out var car)) Retire(car);
             carsToDelete.RemoveAt(0);
         }
+    }
+
+    private void Retire(DemonCarSpawner car)
+    {
+        car.Dispose();
+        if (ReusesCars) spareCars.Push(car);
     }
 
     public virtual void DeleteAll()

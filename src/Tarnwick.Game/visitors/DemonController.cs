@@ -188,6 +188,11 @@ public class DemonController : ICarPassenger
 
     public void DetachCar() => visitorModel.car = null;
 
+    public void ForgetCar(IDemonCar car)
+    {
+        if (ReferenceEquals(visitorModel.car, car)) visitorModel.car = null;
+    }
+
     // ---- checkout, queues and tickets ----------------------------------------------------------
 
     public void GoToCheckout() => SetStatus(eStatus.WAY_TO_CHECKOUT);

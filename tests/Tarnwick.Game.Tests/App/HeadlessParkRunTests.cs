@@ -49,6 +49,27 @@ public sealed class HeadlessParkRunTests : IDisposable
         else Assert.Equal(0, run.RideTickets);
     }
 
+    // A deleted car's object serves a later car, which is safe only while nothing holds it once it is deleted: here
+    // deleted cars are only watched, and every one must be gone after a full collection.
+    [Fact]
+    public void Nothing_holds_on_to_a_car_once_it_is_deleted()
+    {
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        var run = ParkRun.Start(host);
+        run.Cars.ReusesCars = false;
+
+        run.Step(5 * FramesPerMinute);
+        run.Park.IsCarSpawnEnabled = false;
+        run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
+        Assert.Equal(0, run.Cars.CarCount);
+        Assert.True(run.CarObjects.Count > 3, $"only {run.CarObjects.Count} cars came");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Empty(run.CarObjects.Where(c => c.Value.IsAlive).Select(c => c.Key));
+    }
+
     /// <summary>The game scene's park, its cars and the payments counted while the frames run.</summary>
     private sealed class ParkRun
     {
@@ -69,8 +90,11 @@ public sealed class HeadlessParkRunTests : IDisposable
         public ParkSystem Park { get; }
         public DemonCarsController Cars { get; }
         public List<double> Payments { get; } = new();
-        public HashSet<DemonCarSpawner> CarsSeen { get; } = new();
+        /// <summary>The ids of the cars that came; a deleted car's object serves later ones.</summary>
+        public HashSet<int> CarsSeen { get; } = new();
         public List<Color> CarColours { get; } = new();
+        /// <summary>Each car's object by its id, watched without being kept.</summary>
+        public Dictionary<int, WeakReference> CarObjects { get; } = new();
         public IReadOnlyList<Color> IslandCarLooks { get; }
         public int OfficePayments { get; private set; }
         public int RideTickets { get; private set; }
@@ -104,7 +128,11 @@ public sealed class HeadlessParkRunTests : IDisposable
         {
             host.Step(1);
             foreach (var car in Cars.Cars)
-                if (CarsSeen.Add(car)) CarColours.Add(car.View!.BodyColour);
+                if (CarsSeen.Add(car.Car!.id))
+                {
+                    CarColours.Add(car.View!.BodyColour);
+                    CarObjects[car.Car.id] = new WeakReference(car);
+                }
         }
     }
 }

@@ -47,7 +47,8 @@ public sealed class ParkDayTests : IDisposable
     private DemonCarsController cars;
     private readonly Dictionary<int, List<eStatus>> roads = new();
     private readonly Dictionary<int, (eStatus Status, int Frame)> lastChange = new();
-    private readonly HashSet<DemonCarSpawner> carsSeen = new();
+    // By id: a deleted car's object serves later cars.
+    private readonly HashSet<int> carsSeen = new();
     private readonly List<string> faults = new();
     private int frame;
     private readonly List<(int Id, string Ride, int At)> rides = new();
@@ -100,7 +101,7 @@ public sealed class ParkDayTests : IDisposable
         {
             host.Step(1);
             FollowDemons();
-            carsSeen.UnionWith(cars.Cars);
+            foreach (var car in cars.Cars) carsSeen.Add(car.Car!.id);
             if (frame % FramesPerSecond == 0) CheckGarageBooks();
         }
     }
@@ -155,7 +156,7 @@ public sealed class ParkDayTests : IDisposable
         Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT);
         Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT_BRIDGE);
 
-        Assert.True(carsSeen.Count(c => !cars.Cars.Contains(c)) > 0, "cars drive off and are deleted");
+        Assert.True(carsSeen.Count(id => !cars.Cars.Any(c => c.Car!.id == id)) > 0, "cars drive off and are deleted");
         Assert.True(placesSeenInUse > 0, "the car park's books were read while cars stood in it");
         Assert.Empty(faults);
         Assert.Empty(StuckDemons(seconds: 120));

@@ -234,6 +234,10 @@ public class GaragePlacesTests
             rig.Garage.CreatePathToExitParkingFromSlot(rig.Garage.GetSlot(1))!);
         Assert.Equal([TestGarageVisual.Spawn + new Vector3(0, 0, 2.5f), TestGarageVisual.Despawn + new Vector3(0, 0, 2.5f)],
             rig.Garage.CreatePathToDriveBy());
+        // The cars get the same way past, twice over from the one list the garage keeps for them.
+        var carSide = (Tarnwick.Game.Visitors.ICarGarage)rig.Garage;
+        Assert.Equal(rig.Garage.CreatePathToDriveBy(), carSide.CreatePathToDriveBy().ToArray());
+        Assert.Equal(rig.Garage.CreatePathToDriveBy(), carSide.CreatePathToDriveBy().ToArray());
         Assert.Equal([new(-14, 0, -9), new(-10, 0, -9)], rig.Garage.CreatePathToMoveInQueue(1, 0));
         Assert.Equal([TestGarageVisual.Spawn, new(-8, 0, -8), new(10, -2, -4)], rig.Garage.CreatePathToEnterUndergroundParking());
         Assert.Equal([new(10, 0, -8), new(8, 0, -3), new(15, 0, -8), TestGarageVisual.Despawn], rig.Garage.CreatePathToExitUndergroundParking());

@@ -159,6 +159,27 @@ public class GarageTimerTests
         rig.State.availableZones = 7;
         Assert.InRange(rig.Garage.CalculateRandomPeopleAmount(), 2, 3);
     }
+
+    // A table with gaps: a count between rows takes the row below it, one under every row the lowest.
+    [Theory]
+    [InlineData(2, 20)]
+    [InlineData(3, 20)]
+    [InlineData(5, 50)]
+    [InlineData(8, 50)]
+    [InlineData(30, 90)]
+    [InlineData(1, 20)]
+    [InlineData(0, 20)]
+    public void A_count_of_attractions_the_table_has_no_row_for_takes_the_nearest_row_below(int zones, int demons)
+    {
+        using var rig = new GarageRig(rowSlots: [4], basement: false);
+        rig.World.Permanent.demonsAmount.Clear();
+        foreach (int key in new[] { 9, 2, 5 })
+            rig.World.Permanent.demonsAmount[key] = new() { attractionNumber = key, minDemons = key * 10, maxDemons = key * 10 };
+        rig.World.Bonus.carCapacityBonus = -1f; // no extra demon is ever drawn
+        rig.State.availableZones = zones;
+
+        Assert.Equal(demons, rig.Garage.CalculateRandomPeopleAmount());
+    }
 }
 
 public class GarageCampaignTests

@@ -84,6 +84,7 @@ internal sealed class TestPassenger(int id, Func<float> clock) : ICarPassenger
     public void LeaveCarAndEnterPark(int slotIndex, IDemonCar car) { LeftAt = clock(); Car = car; }
     public void AssignCar(int slotIndex, IDemonCar car) => Car = car;
     public void DetachCar() { Car = null; Detached = true; }
+    public void ForgetCar(IDemonCar car) { if (ReferenceEquals(Car, car)) Car = null; }
 }
 
 /// <summary>A headless engine with the car registry ticked the way the gameplay driver does.</summary>
