@@ -14,7 +14,9 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = new();
     private readonly List<SceneOperation> operations = new();
     private readonly List<Component?> updateList = new();
-    private readonly List<Component> startQueue = new();
+    private List<Component> startQueue = new();
+    // The queue's twin: the components starting this frame are walked from it while new ones queue for the next.
+    private List<Component> startingNow = new();
     private readonly List<object> destroyQueue = new();
     private Scene? buildingScene;
     private Scene? dontDestroyScene;
@@ -203,14 +205,16 @@ public sealed class SceneManager
     {
         if (startQueue.Count > 0)
         {
-            var starting = startQueue.ToArray();
-            startQueue.Clear();
-            foreach (var c in starting)
+            (startingNow, startQueue) = (startQueue, startingNow);
+            var starting = startingNow;
+            for (int i = 0; i < starting.Count; i++)
             {
+                var c = starting[i];
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
                 engine.Invoke(c, static x => x.Start(), "Start");
             }
+            starting.Clear();
         }
         int count = updateList.Count;
         for (int i = 0; i < count; i++)

@@ -125,4 +125,31 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, late.Journal);
     }
+
+    private sealed class StartSpawner : Component
+    {
+        public int Starts;
+        public Recorder? Spawned;
+
+        protected internal override void Start()
+        {
+            Starts++;
+            Spawned = new GameObject("spawned").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Component_added_during_a_start_starts_next_frame_and_every_one_starts_once()
+    {
+        using var host = new HeadlessHost();
+        var spawner = new GameObject("spawner").AddComponent<StartSpawner>();
+        host.Step();
+        var spawned = spawner.Spawned!;
+        Assert.Equal(new[] { "Awake", "OnEnable" }, spawned.Journal);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, spawned.Journal);
+        host.Step(3);
+        Assert.Equal(1, spawner.Starts);
+        Assert.Equal(1, spawned.Journal.Count(n => n == "Start"));
+    }
 }
