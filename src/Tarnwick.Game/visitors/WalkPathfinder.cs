@@ -112,9 +112,14 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
 {
     public const string Tag = "[PATH]";
     public const int DefaultSearchesPerFrame = 250;
+    private const int PresizedRoutes = 4096;
+    private const int PresizedRouteNodes = 1 << 18;
 
     private readonly Queue<PathRequest> queue = new();
-    private readonly Dictionary<(int From, int To), int[]?> routeCache = new();
+    // Each cached route is a stretch of one node list; a negative length marks two nodes with no route between them.
+    private readonly Dictionary<(int From, int To), (int Start, int Length)> routeCache = new();
+    private int[] routeNodes = [];
+    private int routeNodesUsed;
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> routeScratch = new();
     private readonly Stack<PathResult> spareResults = new();
@@ -145,6 +150,12 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
     {
         graph = walkGraph;
         routeCache.Clear();
+        // An island's graph is small, so room for a route between every two of its nodes is made now rather than
+        // while the park fills the cache; a very large graph grows it as before.
+        routeCache.EnsureCapacity(Math.Min(graph.NodeCount * graph.NodeCount, PresizedRoutes));
+        // No route is longer than the graph has nodes, so this holds every route of a small graph.
+        routeNodes = new int[(int)Math.Min((long)graph.NodeCount * graph.NodeCount * graph.NodeCount, PresizedRouteNodes)];
+        routeNodesUsed = 0;
         costSoFar = new float[graph.NodeCount];
         cameFrom = new int[graph.NodeCount];
         visitedStamp = new int[graph.NodeCount];
@@ -236,13 +247,14 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
         if (routeCache.TryGetValue((start, goal), out var known)) CacheHits++;
         else
         {
-            known = Search(start, goal);
+            known = Search(start, goal) ? KeepRoute() : (0, -1);
             routeCache[(start, goal)] = known;
         }
-        return known is null ? result.FillUnreachable() : result.FillRoute(from, known, graph, to);
+        return known.Length < 0 ? result.FillUnreachable() : result.FillRoute(from, routeNodes.AsSpan(known.Start, known.Length), graph, to);
     }
 
-    private int[]? Search(int start, int goal)
+    /// <summary>Whether there is a route; when there is, it is left in the scratch list, from start to goal.</summary>
+    private bool Search(int start, int goal)
     {
         Searches++;
         NextStamp();
@@ -251,7 +263,11 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
         open.Enqueue(start, Heuristic(start, goal));
         while (open.TryDequeue(out int node, out float priority))
         {
-            if (node == goal) return TraceBack(goal);
+            if (node == goal)
+            {
+                TraceBack(goal);
+                return true;
+            }
             // A stale queue entry: the node was reached more cheaply since it was queued.
             if (priority > costSoFar[node] + Heuristic(node, goal) + 1e-4f) continue;
             var neighbours = graph.Neighbours(node);
@@ -265,7 +281,7 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
                 open.Enqueue(next, cost + Heuristic(next, goal));
             }
         }
-        return null;
+        return false;
     }
 
     private void NextStamp()
@@ -284,12 +300,22 @@ public sealed class WalkPathfinder : IEngineSystem, IDisposable
 
     private float Heuristic(int node, int goal) => Vector3.Distance(graph.NodePosition(node), graph.NodePosition(goal));
 
-    private int[] TraceBack(int goal)
+    private void TraceBack(int goal)
     {
         routeScratch.Clear();
         for (int node = goal; node >= 0; node = cameFrom[node]) routeScratch.Add(node);
         routeScratch.Reverse();
-        return routeScratch.ToArray();
+    }
+
+    /// <summary>Copies the route in the scratch list to the end of the kept node list.</summary>
+    private (int Start, int Length) KeepRoute()
+    {
+        int length = routeScratch.Count;
+        if (routeNodesUsed + length > routeNodes.Length) Array.Resize(ref routeNodes, Math.Max(routeNodes.Length * 2, routeNodesUsed + length));
+        routeScratch.CopyTo(routeNodes, routeNodesUsed);
+        var kept = (routeNodesUsed, length);
+        routeNodesUsed += length;
+        return kept;
     }
 
     public void Dispose()

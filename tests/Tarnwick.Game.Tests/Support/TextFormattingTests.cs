@@ -107,9 +107,46 @@ public sealed class TextFormattingTests : IDisposable
         Assert.Equal(wholeNumber, NumberTextFormatter.FormatMoneyWhole(value, out string ws));
         Assert.Equal(wholeSuffix, ws);
 
-        var builder = new StringBuilder("$");
-        Assert.Equal(suffix, NumberTextFormatter.AppendMoney(builder, value));
-        Assert.Equal("$" + number, builder.ToString());
+        Span<char> buffer = stackalloc char[NumberTextFormatter.MoneyBufferLength];
+        int length = NumberTextFormatter.WriteMoney(buffer, value, out string written);
+        Assert.Equal(suffix, written);
+        Assert.Equal(number, new string(buffer[..length]));
+    }
+
+    // The header takes its running total's text from the kept figures: the same text as the format writes, and from
+    // 100 up never a new string once the figures are made.
+    [Fact]
+    public void Money_figures_read_as_the_format_writes_them_and_cost_nothing_from_a_hundred_up()
+    {
+        var culture = GameLanguage.Culture;
+        var figures = new MoneyFigures();
+        var random = new Random(5);
+        var amounts = new List<double> { 0, 0.5, 99.994, 99.996, 100, 999.4, 999.6, 1000, 9_995, 10_005, 99_949, 100_050, 999_999, -250 };
+        for (int i = 0; i < 2000; i++) amounts.Add(Math.Pow(10, random.NextDouble() * 18));
+        Span<char> buffer = stackalloc char[NumberTextFormatter.MoneyBufferLength];
+        figures.Text("", culture);
+        foreach (double amount in amounts)
+        {
+            var figure = buffer[..NumberTextFormatter.WriteMoney(buffer, amount, out _)];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            string text = figures.Text(figure, culture);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(new string(figure), text);
+            if (amount >= 100) Assert.True(allocated == 0, $"{amount} made its text ({text})");
+        }
+    }
+
+    [Fact]
+    public void Money_figures_are_made_anew_for_another_culture()
+    {
+        var figures = new MoneyFigures();
+        var german = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+        var english = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        Assert.Same(figures.Text("1.23", english), figures.Text("1.23", english));
+        Assert.Same(figures.Text("1,23", german), figures.Text("1,23", german));
+        // A figure of the culture before is no longer one of the kept ones.
+        Assert.NotSame(figures.Text("1.234", german), figures.Text("1.234", german));
+        Assert.Equal("1.234", figures.Text("1.234", german));
     }
 
     [Theory]

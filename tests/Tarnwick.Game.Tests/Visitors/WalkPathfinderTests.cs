@@ -108,6 +108,26 @@ public class WalkPathfinderTests
         Assert.Equal(2, f.Pathfinder.Searches);
     }
 
+    // Cached routes lie one after another in one kept list: each must come back whole, with nothing of its neighbours.
+    [Fact]
+    public void Cached_routes_of_every_length_come_back_as_they_were_found()
+    {
+        using var f = new Fixture();
+        (Vector3 From, Vector3 To)[] trips =
+            [(Start, Goal), (ShortWay, Goal), (Goal, Start), (LongWay, ShortWay), (Island, IslandEnd), (Start, Island), (LongWay, Goal)];
+        var found = trips.Select(t => Snapshot(f.Pathfinder.FindPath(t.From, t.To))).ToList();
+        var cached = trips.Reverse().Select(t => Snapshot(f.Pathfinder.FindPath(t.From, t.To))).Reverse().ToList();
+
+        Assert.Equal((trips.Length, trips.Length), (f.Pathfinder.Searches, f.Pathfinder.CacheHits));
+        Assert.Equal(found, cached);
+        Assert.Equal("error", found[5]);
+        Assert.Equal(Snapshot([Start, ShortWay, Goal]), found[0]);
+    }
+
+    private static string Snapshot(PathResult result) => result.error ? "error" : Snapshot(result.vectorPath);
+
+    private static string Snapshot(IReadOnlyList<Vector3> points) => string.Join(" ", points);
+
     [Fact]
     public void A_lent_answer_is_filled_again_only_once_nobody_claims_it()
     {

@@ -71,14 +71,11 @@ public static class NumberTextFormatter
         return new string(buffer[..length]);
     }
 
-    /// <summary>Appends the number part to the caller's builder and returns the suffix.</summary>
-    public static string AppendMoney(StringBuilder builder, double value)
-    {
-        Span<char> buffer = stackalloc char[NumberBufferLength];
-        int length = WriteMoney(buffer, value, wholeOnly: false, out string suffix);
-        builder.Append(buffer[..length]);
-        return suffix;
-    }
+    /// <summary>Writes the number part of a money text into <paramref name="buffer"/> and returns its length; the suffix comes back separately.</summary>
+    public static int WriteMoney(Span<char> buffer, double value, out string suffix) => WriteMoney(buffer, value, wholeOnly: false, out suffix);
+
+    /// <summary>Room enough for any number part <see cref="WriteMoney(Span{char}, double, out string)"/> writes.</summary>
+    public const int MoneyBufferLength = NumberBufferLength;
 
     /// <summary>
     /// The member of <typeparamref name="T"/> named by the text (offer conditions, saves, split-test parameters);

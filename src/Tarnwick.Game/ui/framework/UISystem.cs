@@ -93,7 +93,7 @@ public partial class UISystem : Component
 
     private readonly Dictionary<Type, FullScreenWindow> windows = new();
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    private readonly StringBuilder moneyTextBuilder = new(16);
+    private readonly MoneyFigures moneyFigures = new();
     private bool isHeaderShown;
     private bool isSubscribed;
     private bool forceMoneyRefresh;
@@ -260,11 +260,11 @@ public partial class UISystem : Component
         double moved = money - lastShownMoney;
         if (!(moved > money * 0.001) && !(moved < money * -0.001) && !forceMoneyRefresh) return;
         forceMoneyRefresh = false;
-        moneyTextBuilder.Clear();
-        string suffix = NumberTextFormatter.AppendMoney(moneyTextBuilder, money);
+        Span<char> buffer = stackalloc char[NumberTextFormatter.MoneyBufferLength];
+        var figure = buffer[..NumberTextFormatter.WriteMoney(buffer, money, out string suffix)];
         if (_moneyUnitText is not null && !ReferenceEquals(_moneyUnitText.Value, suffix)) _moneyUnitText.Value = suffix;
-        if (_moneyText is null || moneyTextBuilder.Equals(_moneyText.Value.AsSpan())) return;
-        _moneyText.Value = moneyTextBuilder.ToString();
+        if (_moneyText is null || figure.SequenceEqual(_moneyText.Value)) return;
+        _moneyText.Value = moneyFigures.Text(figure, GameLanguage.Culture);
         lastShownMoney = money;
     }
 
