@@ -184,6 +184,25 @@ public abstract class Tween
         KillNow();
     }
 
+    /// <summary>
+    /// Lets a kept tween (auto-kill off) that was built ahead of its first use wait as if it had played to its end,
+    /// showing nothing: group play and complete calls leave it where it is, and its first <see cref="Restart"/>
+    /// plays it as a new one would.
+    /// </summary>
+    public void ParkUnplayed()
+    {
+        if (!CanControl()) return;
+        if (started || AutoKill || loops < 0)
+        {
+            Manager.Log.Warning($"[Tweens] {Describe()} can't wait unplayed: only a kept, finite tween that never started can");
+            return;
+        }
+        started = rendered = atEnd = true;
+        playing = false;
+        loopIndex = loops - 1;
+        loopTime = Duration;
+    }
+
     private bool CanControl()
     {
         if (killed) return false;

@@ -59,6 +59,16 @@ public abstract class ValueTween<T> : Tweener where T : struct
         return this;
     }
 
+    /// <summary>
+    /// Ends at <paramref name="value"/> instead: for a kept tween replayed towards another value. Set it before the
+    /// tween starts (a replay's <see cref="Tween.Restart"/> is fine); a relative tween adds its start to it only once.
+    /// </summary>
+    public ValueTween<T> To(T value)
+    {
+        end = value;
+        return this;
+    }
+
     private protected sealed override bool Initialise()
     {
         if (!hasStart) start = Read();

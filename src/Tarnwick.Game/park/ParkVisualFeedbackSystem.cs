@@ -22,7 +22,7 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
 
     public bool _isShowMoneyFeedback = true;
     public bool _isShowGemsFeedback = true;
-    public float _moneyVisibleTime = 1f;
+    public float _moneyVisibleTime = MoneyAnimation.UsualRiseTime;
     public bool _isShowProductsFeedback;
     public float _productVisibleTime = 1f;
 
@@ -45,13 +45,13 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
         var animation = pool?.Provide<MoneyAnimation>(MoneyAnimationName);
         animation?.SetColor(parkSystem?.CurrentParkState?.IsEventIsland == true);
         if (animation is null) return;
-        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation.GameObject));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(animation.GiveBackTo(pool!));
     }
 
     public void ShowGemsFeedback(double amount, Vector3 position, float targetHeight)
     {
         if (!_isShowGemsFeedback || pool?.Provide<MoneyAnimation>(GemsAnimationName) is not { } animation) return;
-        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(ReturnWhenDone(animation.GameObject));
+        animation.ShowAndHide(amount, position, _moneyVisibleTime, targetHeight).OnComplete(animation.GiveBackTo(pool));
     }
 
     public void ShowProductPurchased(string product, Vector3 from, Vector3 to)
@@ -62,7 +62,7 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
 
     private void Play(GameObject shown, Sequence effect) => effect.OnComplete(ReturnWhenDone(shown));
 
-    // One give-back callback per pooled object, kept with it.
+    // One give-back callback per pooled object, kept with it (the amounts keep their own).
     private readonly Dictionary<GameObject, Action> returns = new();
 
     private Action ReturnWhenDone(GameObject shown)

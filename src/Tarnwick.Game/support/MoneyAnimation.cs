@@ -33,11 +33,15 @@ public class MoneyAnimation : Component
     private Vector3 placedPoint;
     private Action? placeCallback;
 
-    // The rise is built on the object's first show and replayed on the next ones, so a payment costs no new tweens.
-    // It is built anew when something killed it or the next show asks for another time or height.
+    // A pooled copy makes its rise when it is made and replays it on every show, towards whatever height the show
+    // asks for, so no payment costs new tweens. It is built anew when something killed it or a show asks for another
+    // time.
     private Sequence? rise;
     private ValueTween<float>? riseMove, riseFadeIn, riseFadeOut;
-    private float riseDuration = float.NaN, riseHeight = float.NaN;
+    private float riseDuration = float.NaN;
+
+    /// <summary>How long the park's amounts rise; the rise a pooled copy makes in advance lasts this long.</summary>
+    public const float UsualRiseTime = 1f;
 
     /// <summary>
     /// Rises to <paramref name="height"/> over the whole duration; fully shown at half time, gone at 70 %. The
@@ -52,10 +56,10 @@ public class MoneyAnimation : Component
             empty.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
             return empty;
         }
-        if (!CanReplayRise(duration, height))
+        if (!CanReplayRise(duration))
         {
             rise?.Kill();
-            BuildRise(text, duration, height);
+            BuildRise(text, duration);
         }
         else
         {
@@ -65,37 +69,59 @@ public class MoneyAnimation : Component
             rise!.Restart();
         }
         // The text starts where the placing callback puts it; the rise must not start from where the last one ended.
-        riseMove!.From(point.Y + _changeOffset.Y);
+        riseMove!.From(point.Y + _changeOffset.Y).To(height);
         return rise!;
     }
 
-    private bool CanReplayRise(float duration, float height) =>
+    private bool CanReplayRise(float duration) =>
         rise is { IsActive: true } && riseMove is { IsActive: true } && riseFadeIn is { IsActive: true } && riseFadeOut is { IsActive: true }
-        && duration == riseDuration && height == riseHeight;
+        && duration == riseDuration;
 
-    // A copy must build its own rise: the kept one and the placing callback belong to this object.
+    // A copy makes its own rise and placing callback (the template's belong to the template), ready before its first
+    // show so that the busiest moment of a park, reaching copies never shown before, costs nothing more.
     protected override void OnCloned(CloneContext context)
     {
         rise = null;
         riseMove = riseFadeIn = riseFadeOut = null;
         placeCallback = null;
-        riseDuration = riseHeight = float.NaN;
+        giveBack = null;
+        riseDuration = float.NaN;
+        if (_moneyCountText is not { } text || Tarnwick.Engine.Engine.TryGetCurrent() is null) return;
+        placeCallback = () => Place(placedAmount, placedPoint);
+        giveBack = GiveBack;
+        BuildRise(text, UsualRiseTime);
+        // Waiting unplayed, it neither moves nor shows the idle text, and pausing and resuming the park leave it be.
+        rise!.ParkUnplayed();
     }
 
     protected override void OnDestroy() => rise?.Kill();
 
-    private void BuildRise(TextShape3D text, float duration, float height)
+    // The height is set by each show.
+    private void BuildRise(TextShape3D text, float duration)
     {
         var sequence = Tweens.Sequence().SetId(GameplayTweenId).SetAutoKill(false);
         sequence.AppendCallback(placeCallback ??= () => Place(placedAmount, placedPoint));
-        riseMove = text.Transform.MoveYTo(height, duration);
+        riseMove = text.Transform.MoveYTo(RestingHeight, duration);
         sequence.Append(riseMove);
         riseFadeIn = Fade(text, 1f, 0.5f * duration);
         riseFadeOut = Fade(text, 0f, 0.2f * duration);
         sequence.Insert(0, riseFadeIn);
         sequence.Insert(0.5f * duration, riseFadeOut);
-        (rise, riseDuration, riseHeight) = (sequence, duration, height);
+        (rise, riseDuration) = (sequence, duration);
     }
+
+    // The pool that lent this amount, and the one callback that gives it back at the end of its rise.
+    private PrefabsPool? lender;
+    private Action? giveBack;
+
+    /// <summary>The callback that returns this amount to <paramref name="pool"/>; the same one every time.</summary>
+    public Action GiveBackTo(PrefabsPool pool)
+    {
+        lender = pool;
+        return giveBack ??= GiveBack;
+    }
+
+    private void GiveBack() => lender?.ReturnObjectToPool(GameObject);
 
     public Sequence Show(double amount, Vector3 point, float duration)
     {

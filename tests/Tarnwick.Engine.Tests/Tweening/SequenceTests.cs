@@ -356,3 +356,82 @@ public class SequenceTests
         Assert.Equal(0f, seq.Elapsed);
     }
 }
+
+public class ParkedSequenceTests
+{
+    private sealed class Box
+    {
+        public float A;
+    }
+
+    public enum Meanwhile { Nothing, PauseAndPlayAll, CompleteAll, CompleteItSilently, RestartTwice }
+
+    // A kept sequence built ahead and parked must leave its target untouched whatever group call reaches it, and its
+    // first restart must play exactly as a sequence built at that moment.
+    [Theory]
+    [InlineData(Meanwhile.Nothing)]
+    [InlineData(Meanwhile.PauseAndPlayAll)]
+    [InlineData(Meanwhile.CompleteAll)]
+    [InlineData(Meanwhile.CompleteItSilently)]
+    [InlineData(Meanwhile.RestartTwice)]
+    public void A_parked_sequence_waits_untouched_and_its_first_restart_plays_as_a_new_one(Meanwhile meanwhile)
+    {
+        using var host = new HeadlessHost(0.1f);
+        var (parkedBox, freshBox) = (new Box { A = 3f }, new Box { A = 3f });
+        int parkedCalls = 0, freshCalls = 0;
+        var parked = Build(parkedBox, () => parkedCalls++, out _);
+        parked.ParkUnplayed();
+        host.Step(2);
+        switch (meanwhile)
+        {
+            case Meanwhile.PauseAndPlayAll: Tweens.PauseAll(); host.Step(); Tweens.PlayAll(); break;
+            case Meanwhile.CompleteAll: Tweens.CompleteAll(); break;
+            case Meanwhile.CompleteItSilently: parked.Complete(withCallbacks: false); break;
+        }
+        host.Step(2);
+        Assert.Equal((3f, 0), (parkedBox.A, parkedCalls));
+        Assert.True(parked.IsActive);
+
+        if (meanwhile == Meanwhile.RestartTwice) parked.Restart();
+        parked.Restart();
+        var fresh = Build(freshBox, () => freshCalls++, out _);
+        AssertPlayAlike(host, (parked, parkedBox), (fresh, freshBox));
+        Assert.Equal((5f, 1), (parkedBox.A, parkedCalls));
+    }
+
+    [Fact]
+    public void A_kept_tween_told_another_end_replays_as_a_new_one_towards_it()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var (keptBox, freshBox) = (new Box(), new Box());
+        var kept = Build(keptBox, () => { }, out var move);
+        host.Step(12);
+        Assert.Equal(5f, keptBox.A, 4);
+
+        move.To(9f);
+        kept.Restart();
+        var fresh = Build(freshBox, () => { }, out var freshMove);
+        freshMove.To(9f);
+        AssertPlayAlike(host, (kept, keptBox), (fresh, freshBox));
+        Assert.Equal(9f, keptBox.A);
+    }
+
+    private static void AssertPlayAlike(HeadlessHost host, (Sequence Sequence, Box Box) tested, (Sequence Sequence, Box Box) fresh)
+    {
+        for (int frame = 0; frame < 15; frame++)
+        {
+            host.Step();
+            Assert.Equal((fresh.Box.A, fresh.Sequence.IsComplete), (tested.Box.A, tested.Sequence.IsComplete));
+        }
+    }
+
+    // A callback, then a second's linear move of the box from 1 to 5.
+    private static Sequence Build(Box box, Action callback, out ValueTween<float> move)
+    {
+        var sequence = Tweens.Sequence().SetAutoKill(false);
+        sequence.AppendCallback(callback);
+        move = Tweens.To(() => box.A, v => box.A = v, 5f, 1f).SetEase(Ease.Linear).From(1f);
+        sequence.Append(move);
+        return sequence;
+    }
+}

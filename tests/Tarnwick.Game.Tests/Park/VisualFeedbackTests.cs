@@ -80,11 +80,14 @@ public sealed class VisualFeedbackTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(30)]
-    [InlineData(60)]
-    [InlineData(99)]
-    public void An_amount_shown_again_mid_rise_looks_and_ends_as_a_fresh_one(int framesIn)
+    [InlineData(1, 6f)]
+    [InlineData(30, 6f)]
+    [InlineData(60, 6f)]
+    [InlineData(99, 6f)]
+    [InlineData(30, 2.5f)]
+    [InlineData(60, 9f)]
+    [InlineData(110, 9f)]
+    public void An_amount_shown_again_mid_rise_looks_and_ends_as_a_fresh_one(int framesIn, float nextHeight)
     {
         var replayed = MoneyAnimation.BuildTemplate("Replayed", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
         var fresh = MoneyAnimation.BuildTemplate("Fresh", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
@@ -93,21 +96,74 @@ public sealed class VisualFeedbackTests : IDisposable
         fresh._moneyCountText!.Color = replayed._moneyCountText!.Color;
         fresh._moneyCountText.Transform.Position = replayed._moneyCountText.Transform.Position;
 
-        int replayedEnds = 0, freshEnds = 0;
-        replayed.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height: 6f).OnComplete(() => replayedEnds++);
-        fresh.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height: 6f).OnComplete(() => freshEnds++);
+        AssertPlaysAlike(replayed, fresh, nextHeight);
+    }
+
+    // Frame by frame, the same text, place and alpha, and the same single end.
+    private void AssertPlaysAlike(MoneyAnimation tested, MoneyAnimation fresh, float height)
+    {
+        int testedEnds = 0, freshEnds = 0;
+        tested.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height).OnComplete(() => testedEnds++);
+        fresh.ShowAndHide(25, new Vector3(1, 2, 3), duration: 1f, height).OnComplete(() => freshEnds++);
         for (int frame = 0; frame < 120; frame++)
         {
             host.Step();
-            var (a, b) = (replayed._moneyCountText, fresh._moneyCountText);
+            var (a, b) = (tested._moneyCountText!, fresh._moneyCountText!);
             Assert.Equal((b.Text, b.Transform.Position, b.Color.A), (a.Text, a.Transform.Position, a.Color.A));
-            Assert.Equal(freshEnds, replayedEnds);
+            Assert.Equal(freshEnds, testedEnds);
         }
-        Assert.Equal(1, replayedEnds);
+        Assert.Equal(1, testedEnds);
+        Assert.Equal(height, tested._moneyCountText!.Transform.Position.Y, 3);
+    }
+
+    public enum BeforeFirstShow { Nothing, PauseAndResume, CompleteAll, KillGameplayTweens }
+
+    [Theory]
+    [InlineData(BeforeFirstShow.Nothing, 6f)]
+    [InlineData(BeforeFirstShow.Nothing, 9f)]
+    [InlineData(BeforeFirstShow.PauseAndResume, 6f)]
+    [InlineData(BeforeFirstShow.CompleteAll, 2.5f)]
+    [InlineData(BeforeFirstShow.KillGameplayTweens, 6f)]
+    public void A_copy_made_ready_waits_unseen_and_its_first_show_looks_as_a_fresh_one(BeforeFirstShow meanwhile, float height)
+    {
+        var template = MoneyAnimation.BuildTemplate("Template", null, Color.White, Color.White);
+        var ready = GameObject.Instantiate(template).GetComponent<MoneyAnimation>()!;
+        var fresh = MoneyAnimation.BuildTemplate("Fresh", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
+        var text = ready._moneyCountText!;
+        text.Transform.Position = new Vector3(4, 4, 4);
+        var (waiting, waitingText) = (text.Transform.Position, text.Text);
+
+        host.Step(3);
+        switch (meanwhile)
+        {
+            case BeforeFirstShow.PauseAndResume: Tweens.PauseAll(); host.Step(); Tweens.PlayAll(); break;
+            case BeforeFirstShow.CompleteAll: Tweens.CompleteAll(); break;
+            case BeforeFirstShow.KillGameplayTweens: Tweens.Kill(MoneyAnimation.GameplayTweenId); break;
+        }
+        host.Step(3);
+
+        Assert.Equal((waiting, waitingText, 0f), (text.Transform.Position, text.Text, text.Color.A));
+        fresh._moneyCountText!.Transform.Position = waiting;
+        AssertPlaysAlike(ready, fresh, height);
     }
 
     [Fact]
-    public void A_rise_killed_by_its_id_or_asked_for_another_height_is_built_anew()
+    public void A_copy_made_ready_plays_its_first_rise_without_new_tweens()
+    {
+        var template = MoneyAnimation.BuildTemplate("Template", null, Color.White, Color.White);
+        var ready = GameObject.Instantiate(template).GetComponent<MoneyAnimation>()!;
+        var tweens = host.Engine.Tweens;
+        int sequences = tweens.SequenceCount, tweeners = tweens.TweenerCount;
+
+        var rise = ready.ShowAndHide(5, Vector3.Zero, MoneyAnimation.UsualRiseTime, ParkVisualFeedbackSystem.VisitorPaymentHeight);
+        host.Step();
+
+        Assert.Equal((sequences, tweeners), (tweens.SequenceCount, tweens.TweenerCount));
+        Assert.Same(rise, ready.ShowAndHide(6, Vector3.Zero, MoneyAnimation.UsualRiseTime, 9f));
+    }
+
+    [Fact]
+    public void A_rise_killed_by_its_id_or_asked_for_another_time_is_built_anew_and_another_height_replays_it()
     {
         var animation = MoneyAnimation.BuildTemplate("Money", null, Color.White, Color.White).GetComponent<MoneyAnimation>()!;
         var text = animation._moneyCountText!;
@@ -116,12 +172,14 @@ public sealed class VisualFeedbackTests : IDisposable
         Tarnwick.Engine.Tweening.Tweens.Kill(MoneyAnimation.GameplayTweenId);
 
         var second = animation.ShowAndHide(2, Vector3.Zero, duration: 1f, height: 6f);
-        var third = animation.ShowAndHide(3, Vector3.Zero, duration: 1f, height: 9f);
-        host.Step(110);
+        var longer = animation.ShowAndHide(2, Vector3.Zero, duration: 1.5f, height: 6f);
+        var third = animation.ShowAndHide(3, Vector3.Zero, duration: 1.5f, height: 9f);
+        host.Step(160);
 
         Assert.NotSame(first, second);
-        Assert.NotSame(second, third);
+        Assert.NotSame(second, longer);
         Assert.False(second.IsActive);
+        Assert.Same(longer, third);
         Assert.Equal(9f, text.Transform.Position.Y, 3);
         Assert.Equal(NumberTextFormatter.FormatMoneyShort(3), text.Text);
     }
@@ -185,6 +243,7 @@ public sealed class VisualFeedbackTests : IDisposable
         host.Step(2);
 
         Assert.Empty(Shown(""));
-        Assert.Equal(0, Tarnwick.Engine.Tweening.Tweens.ActiveCount);
+        // The pooled amounts' rises wait unplayed from the start; none of them may have begun.
+        Assert.Equal(0, Tarnwick.Engine.Tweening.Tweens.Manager.PlayingCount);
     }
 }

@@ -69,8 +69,9 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         if (_image is not null) _image.FillAmount = 1f - progress;
     }
 
-    // Each bar keeps one fade-in and one fade-out and plays them again, so a ride starting or ending costs no new
-    // tweens. Each fades from the alpha it finds; the other one is finished first so the two never pull apart.
+    // Each bar keeps one fade-in and one fade-out, made with the bar, and plays them again, so a ride starting or
+    // ending costs no new tweens. Each fades from the alpha it finds; the other one is finished first so the two
+    // never pull apart.
     private Sequence? fadeIn, fadeOut;
     private ValueTween<float>? fadeInTween, fadeOutTween;
 
@@ -97,7 +98,7 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         return Replay(group, ref fadeOut, ref fadeOutTween, 0f, fadeIn);
     }
 
-    /// <summary>The bar's own fade towards <paramref name="alpha"/>, built once (again if something killed it) and restarted.</summary>
+    /// <summary>The bar's own fade towards <paramref name="alpha"/>, restarted (built again if something killed it).</summary>
     private static Sequence Replay(CanvasGroup group, ref Sequence? fade, ref ValueTween<float>? tween, float alpha, Sequence? other)
     {
         float from = group.Alpha;
@@ -108,10 +109,30 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
             fade.Restart();
             return fade;
         }
-        tween = group.FadeTo(alpha, FadeTime).From(from);
-        fade = Tweens.Sequence().SetId(GameplayId).SetAutoKill(false);
+        fade = BuildFade(group, alpha, out tween);
+        tween.From(from);
+        return fade;
+    }
+
+    private static Sequence BuildFade(CanvasGroup group, float alpha, out ValueTween<float> tween)
+    {
+        tween = group.FadeTo(alpha, FadeTime);
+        var fade = Tweens.Sequence().SetId(GameplayId).SetAutoKill(false);
         fade.Append(tween);
         return fade;
+    }
+
+    /// <summary>Makes the fades and the give-back now, so that the bar's first ride costs what a later one does.</summary>
+    private void MakeReady()
+    {
+        giveBack = Dispose;
+        if (_spriteRenderer is not { } group) return;
+        fadeIn = BuildFade(group, 1f, out var tweenIn);
+        fadeOut = BuildFade(group, 0f, out var tweenOut);
+        (fadeInTween, fadeOutTween) = (tweenIn, tweenOut);
+        // Waiting unplayed, they leave the hidden bar as it is, and pausing and resuming the park leave them be.
+        fadeIn.ParkUnplayed();
+        fadeOut.ParkUnplayed();
     }
 
     // A copy must make its own fades.
@@ -220,6 +241,7 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         bar._image.FillMethod = FillMethod.Radial360;
         bar._image.FillOrigin = FillOrigin.Top;
         go.SetActive(false);
+        bar.MakeReady();
         return bar;
     }
 }

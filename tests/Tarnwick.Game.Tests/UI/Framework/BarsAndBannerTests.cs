@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Tweening;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.UI.Framework;
 
@@ -77,6 +78,58 @@ public class RoundProgressBarTests
         host.RunFor(0.3f);
         Assert.Equal(0f, bar._spriteRenderer.Alpha, 3);
         Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    public enum BeforeShow { Nothing, PauseAndResume, CompleteAll, KillGameplayTweens }
+
+    [Theory]
+    [InlineData(BeforeShow.Nothing, false)]
+    [InlineData(BeforeShow.PauseAndResume, false)]
+    [InlineData(BeforeShow.CompleteAll, false)]
+    [InlineData(BeforeShow.KillGameplayTweens, false)]
+    [InlineData(BeforeShow.KillGameplayTweens, true)]
+    [InlineData(BeforeShow.PauseAndResume, true)]
+    public void A_bar_made_ready_stays_hidden_and_fades_in_and_out_as_a_fresh_one(BeforeShow meanwhile, bool usedBefore)
+    {
+        using var host = new HeadlessHost();
+        var group = new GameObject("Bars").Transform;
+        var ready = RoundProgressBar.Make(group, () => null);
+        // A copy makes its fades on its first show, as every bar did before they were made ready.
+        var fresh = GameObject.Instantiate(ready.GameObject).GetComponent<RoundProgressBar>()!;
+        if (usedBefore)
+        {
+            ready.Show(RoundProgressBar.FadeTime);
+            host.RunFor(0.3f);
+            ready.Hide(RoundProgressBar.FadeTime);
+            host.RunFor(0.3f);
+        }
+        host.Step(2);
+        switch (meanwhile)
+        {
+            case BeforeShow.PauseAndResume: Tweens.PauseAll(); host.Step(); Tweens.PlayAll(); break;
+            case BeforeShow.CompleteAll: Tweens.CompleteAll(); break;
+            case BeforeShow.KillGameplayTweens: Tweens.Kill(RoundProgressBar.GameplayId); break;
+        }
+        host.Step(2);
+        Assert.Equal(0f, ready._spriteRenderer!.Alpha);
+
+        ready.Show(RoundProgressBar.FadeTime);
+        fresh.Show(RoundProgressBar.FadeTime);
+        AssertFadesAlike(host, ready, fresh, frames: 8);
+        Assert.InRange(ready._spriteRenderer.Alpha, 0.1f, 0.99f);
+        ready.Hide(RoundProgressBar.FadeTime);
+        fresh.Hide(RoundProgressBar.FadeTime);
+        AssertFadesAlike(host, ready, fresh, frames: 20);
+        Assert.Equal(0f, ready._spriteRenderer.Alpha, 3);
+    }
+
+    private static void AssertFadesAlike(HeadlessHost host, RoundProgressBar tested, RoundProgressBar fresh, int frames)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            host.Step();
+            Assert.Equal(fresh._spriteRenderer!.Alpha, tested._spriteRenderer!.Alpha);
+        }
     }
 
     [Fact]
