@@ -132,6 +132,7 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
     private const int MinimumDepartures = 200;
     private const int MaxFrames = 12_000;
     private const int CheckEvery = 30;
+    private const int CarPassengers = 3;
     private readonly FullIslandPark park;
 
     public GoneDemonTests(FullIslandWithoutReuseFixture fixture)
@@ -157,7 +158,7 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
             NoteDepartures(seen, departed);
             // Once there is room for its passengers: a parked car whose passengers are gone still lists them (as a
             // car that could not park does until it is deleted), and the park keeps them while the car is there.
-            if (!carEmptied && departed.Count >= 10) carEmptied = RemovePassengersOfAParkedCar(departed);
+            if (!carEmptied && departed.Count >= 10 && HasRoomFor(CarPassengers)) carEmptied = RemovePassengersOfAParkedCar(departed);
             if (frame % CheckEvery != 0) continue;
             // Looked at often, so that demons a car or a ride still has are seen while it has them.
             var letGo = LetGo(departed);
@@ -167,8 +168,9 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
             stillHeld += letGo.Count(w => w.IsAlive);
         }
         Assert.True(departed.Count >= MinimumDepartures, $"only {departed.Count} demons left in {MaxFrames} frames");
-        Assert.True(carEmptied && checkedLetGo > 0);
-        Assert.Equal(0, stillHeld);
+        Assert.True(carEmptied, "no parked car was emptied");
+        Assert.True(checkedLetGo > 0, "no gone demon was let go");
+        Assert.True(stillHeld == 0, $"{stillHeld} of {checkedLetGo} gone demons the park let go were still held");
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -187,10 +189,12 @@ public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture
         }
     }
 
+    private bool HasRoomFor(int demons) => park.Demons.Count + park.Demons.PendingRemovals + demons <= park.Demons.maxDemons;
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private bool RemovePassengersOfAParkedCar(List<WeakReference> departed)
     {
-        var passengers = park.Park.CreateNewCarWithPeopleParked(3);
+        var passengers = park.Park.CreateNewCarWithPeopleParked(CarPassengers);
         Assert.NotEmpty(passengers);
         foreach (var demon in passengers)
         {
