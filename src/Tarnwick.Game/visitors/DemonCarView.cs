@@ -22,7 +22,10 @@ public sealed class DemonCarView : Component
     private RandomService random = null!;
     private CarGroupModel car = null!;
     private CarGroupModel? keptRecord;
-    private Action? droveBy;
+    private Action? droveBy, spawnPerson;
+    // The cue that lets the passengers out is played again on kept tweens rather than a sequence per parking.
+    private KeptTweens<ValueTween<float>> passengerCues = new();
+    private static readonly Action<float> NoStep = static _ => { };
     private BoxShape bodyShape = null!;
 
     public DemonCarMoveView Body { get; private set; } = null!;
@@ -83,7 +86,8 @@ public sealed class DemonCarView : Component
     protected override void OnCloned(CloneContext context)
     {
         keptRecord = null;
-        droveBy = null;
+        droveBy = spawnPerson = null;
+        passengerCues = new KeptTweens<ValueTween<float>>();
     }
 
     public void Initialize(CarGroupModel record, ICarGarage carGarage, RandomService rng)
@@ -246,13 +250,15 @@ public sealed class DemonCarView : Component
     private void OnDroveBy() => parkingInProgress = false;
 
     /// <summary>
-    /// The passengers get out one tween update after the car has parked, in a gameplay sequence of its own, so
-    /// that killing the gameplay tweens (a change of island, an evolution) cancels it with the car's drive.
+    /// The passengers get out one tween update after the car has parked, on a gameplay tween of its own (one of no
+    /// length, which ends at its first step), so that killing the gameplay tweens (a change of island, an
+    /// evolution) cancels it with the car's drive.
     /// </summary>
     private void OnCarParkInFinished()
     {
         OnParkInSlotFinished?.Invoke();
-        Tweens.Sequence().AppendCallback(SpawnPerson).SetId(DemonCarMoveView.TweenId);
+        var spare = passengerCues.Spare(Tarnwick.Engine.Time.FrameCount);
+        passengerCues.Keep(Tweens.Float(0f, 0f, 0f, NoStep, spare)).SetId(DemonCarMoveView.TweenId).OnComplete(spawnPerson ??= SpawnPerson);
     }
 
     private void SpawnPerson() => parkingInProgress = false;

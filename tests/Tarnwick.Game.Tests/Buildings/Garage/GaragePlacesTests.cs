@@ -244,6 +244,42 @@ public class GaragePlacesTests
     }
 
     [Fact]
+    public void TheCarsKeptRoutesHoldOnlyTheRouteAskedForLastWhenALongerOneCameBefore()
+    {
+        using var rig = new GarageRig(rowSlots: [3, 3], queue: 3, basement: true, employees: 9);
+        rig.Init();
+        var carSide = (Tarnwick.Game.Visitors.ICarGarage)rig.Garage;
+        var g = rig.Garage;
+        // Each kind of route asked for twice in a row, the longer first; the kept list must read as a fresh route.
+        (string Route, Func<IReadOnlyList<Vector3>> Kept, Func<Vector3[]?> Fresh)[] cases =
+        [
+            ("exit, second lane", () => carSide.CreatePathToExitParkingFromSlot(4), () => g.CreatePathToExitParkingFromSlot(g.GetSlot(4))),
+            ("exit, first lane", () => carSide.CreatePathToExitParkingFromSlot(1), () => g.CreatePathToExitParkingFromSlot(g.GetSlot(1))),
+            ("exit, no place", () => carSide.CreatePathToExitParkingFromSlot(-2), () => null),
+            ("entry", () => carSide.CreatePathToEnterParkingSlot(4), () => g.CreatePathToEnterParkingSlot(g.GetSlot(4))),
+            ("entry, no place", () => carSide.CreatePathToEnterParkingSlot(-1), () => null),
+            ("entry from queue", () => carSide.CreatePathToEnterParkingSlotFromQueue(2, 1), () => g.CreatePathToEnterParkingSlotFromQueue(g.GetSlot(2), 1)),
+            ("entry from no queue place", () => carSide.CreatePathToEnterParkingSlotFromQueue(2, 7), () => null),
+            ("queue", () => carSide.CreatePathToQueueSlot(2), () => g.CreatePathToQueueSlot(2)),
+            ("queue, no place", () => carSide.CreatePathToQueueSlot(9), () => g.CreatePathToQueueSlot(9)),
+            ("up the queue", () => carSide.CreatePathToMoveInQueue(2, 0), () => g.CreatePathToMoveInQueue(2, 0)),
+            ("up the queue, no place", () => carSide.CreatePathToMoveInQueue(9, 0), () => g.CreatePathToMoveInQueue(9, 0)),
+            ("underground from queue", () => carSide.CreatePathToEnterUndergroundParkingFromQueue(1),
+                () => g.CreatePathToEnterUndergroundParkingFromQueue(1)),
+            ("underground from no queue place", () => carSide.CreatePathToEnterUndergroundParkingFromQueue(9),
+                () => g.CreatePathToEnterUndergroundParkingFromQueue(9)),
+            ("underground", () => carSide.CreatePathToEnterUndergroundParking(), () => g.CreatePathToEnterUndergroundParking()),
+            ("out of the underground", () => carSide.CreatePathToExitUndergroundParking(), () => g.CreatePathToExitUndergroundParking()),
+        ];
+        for (int round = 0; round < 2; round++)
+            foreach (var (route, kept, fresh) in cases)
+                Assert.True((fresh() ?? []).SequenceEqual(kept()), $"{route} (round {round})");
+        Assert.Equal(4, g.CreatePathToExitParkingFromSlot(g.GetSlot(1))!.Length);
+        Assert.Single(g.CreatePathToQueueSlot(9));
+        Assert.Empty(g.CreatePathToMoveInQueue(9, 0));
+    }
+
+    [Fact]
     public void DemonsWalkTheirRowOutToTheWalkwayAndBack()
     {
         using var rig = new GarageRig(rowSlots: [3], employees: 9);
