@@ -293,18 +293,40 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
     public Vector3[] CreatePathFromMarketToSlot(GarageSlot? slot) => Garage?.CreatePathFromMarketToSlot(slot) ?? [];
 
     public Vector3 GetSlotStartManPosition(int slotNumber) =>
-        CreatePathFromSlotToPark(FindSlot(slotNumber)) is { Length: > 0 } path ? path[0] : Vector3.Zero;
+        Garage?.FillPathFromSlotToPark(startScratch, FindSlot(slotNumber)) is { Count: > 0 } path ? path[0] : Vector3.Zero;
 
-    private Vector3[] UndergroundWalk => Garage?.BasementLane?.WalkPoints.Select(p => p.Position).ToArray() ?? [];
+    // Where a demon getting out of a car stands, read off its walk without making one for every demon.
+    private readonly List<Vector3> startScratch = new();
+
+    private Vector3[] UndergroundWalk => [.. FillUndergroundWalk(new List<Vector3>(), backwards: false)];
 
     public Vector3[] CreatePathToMoveFromUndergroundToMarket() => UndergroundWalk;
-    public Vector3[] CreatePathToMoveFromMarketToUndergroundParking() => UndergroundWalk.Reverse().ToArray();
-    public Vector3 GetUndergroundStartManPosition() => UndergroundWalk is { Length: > 0 } walk ? walk[0] : Vector3.Zero;
+    public Vector3[] CreatePathToMoveFromMarketToUndergroundParking() => [.. FillUndergroundWalk(new List<Vector3>(), backwards: true)];
+    public Vector3 GetUndergroundStartManPosition() => FillUndergroundWalk(startScratch, backwards: false) is { Count: > 0 } walk ? walk[0] : Vector3.Zero;
 
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromSlotToPark(int slot) => CreatePathFromSlotToPark(FindSlot(slot));
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromMarketToSlot(int slot) => CreatePathFromMarketToSlot(FindSlot(slot));
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromUndergroundToMarket() => CreatePathToMoveFromUndergroundToMarket();
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromMarketToUndergroundParking() => CreatePathToMoveFromMarketToUndergroundParking();
+    private List<Vector3> FillUndergroundWalk(List<Vector3> route, bool backwards)
+    {
+        route.Clear();
+        var stairs = Garage?.BasementLane?.WalkPoints ?? [];
+        for (int i = 0; i < stairs.Length; i++) route.Add(stairs[backwards ? stairs.Length - 1 - i : i].Position);
+        return route;
+    }
+
+    // A demon copies its walk as it sets off, so the demons are handed one kept list per walk, refilled, as the cars are.
+    private readonly List<Vector3> walkToPark = new(), walkToSlot = new(), walkUpStairs = new(), walkDownStairs = new();
+
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromSlotToPark(int slot) =>
+        Garage?.FillPathFromSlotToPark(walkToPark, FindSlot(slot)) ?? Cleared(walkToPark);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromMarketToSlot(int slot) =>
+        Garage?.FillPathFromMarketToSlot(walkToSlot, FindSlot(slot)) ?? Cleared(walkToSlot);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromUndergroundToMarket() => FillUndergroundWalk(walkUpStairs, backwards: false);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromMarketToUndergroundParking() => FillUndergroundWalk(walkDownStairs, backwards: true);
+
+    private static List<Vector3> Cleared(List<Vector3> route)
+    {
+        route.Clear();
+        return route;
+    }
 
     // ---- on foot and by bus ------------------------------------------------------------------------
 

@@ -22,7 +22,8 @@ public sealed class DemonCarView : Component
     private RandomService random = null!;
     private CarGroupModel car = null!;
     private CarGroupModel? keptRecord;
-    private Action? droveBy, spawnPerson;
+    // Handed to the body on every drive, so made once per view.
+    private Action? droveBy, spawnPerson, leftParking, parkedIn, parkedUnderground;
     // The cue that lets the passengers out is played again on kept tweens rather than a sequence per parking.
     private KeptTweens<ValueTween<float>> passengerCues = new();
     private static readonly Action<float> NoStep = static _ => { };
@@ -86,7 +87,7 @@ public sealed class DemonCarView : Component
     protected override void OnCloned(CloneContext context)
     {
         keptRecord = null;
-        droveBy = spawnPerson = null;
+        droveBy = spawnPerson = leftParking = parkedIn = parkedUnderground = null;
         passengerCues = new KeptTweens<ValueTween<float>>();
     }
 
@@ -118,11 +119,11 @@ public sealed class DemonCarView : Component
         if (car.phase == DemonCarMoveView.Phase.ParkedUnderground)
         {
             VisualObject.SetActive(true);
-            Body.LeaveParkingFromUndergroundParking(OnLeftParking);
+            Body.LeaveParkingFromUndergroundParking(leftParking ??= OnLeftParking);
         }
         else if (car.phase == DemonCarMoveView.Phase.Parked)
         {
-            Body.LeaveParking(OnLeftParking);
+            Body.LeaveParking(leftParking ??= OnLeftParking);
         }
     }
 
@@ -202,26 +203,26 @@ public sealed class DemonCarView : Component
     private void GoToSlotFromQueue(int slot)
     {
         car.parkingSlotIndex = slot;
-        Body.GoToParkingSlotFromQueue(slot, car.queueSlotIndex, OnCarParkInFinished);
+        Body.GoToParkingSlotFromQueue(slot, car.queueSlotIndex, parkedIn ??= OnCarParkInFinished);
     }
 
     // The underground slot is reserved as soon as the car heads for it, so that no second car picks the same one.
     private void GoUndergroundFromQueue()
     {
         ReserveUndergroundSlot();
-        Body.GoToUndergroundParkingFromQueue(car.queueSlotIndex, OnUndergroundParkInFinished);
+        Body.GoToUndergroundParkingFromQueue(car.queueSlotIndex, parkedUnderground ??= OnUndergroundParkInFinished);
     }
 
     private void GoToSlot(int slot)
     {
         car.parkingSlotIndex = slot;
-        Body.GoToParkingSlot(slot, OnCarParkInFinished);
+        Body.GoToParkingSlot(slot, parkedIn ??= OnCarParkInFinished);
     }
 
     private void GoUnderground()
     {
         ReserveUndergroundSlot();
-        Body.GoToUndergroundParking(OnUndergroundParkInFinished);
+        Body.GoToUndergroundParking(parkedUnderground ??= OnUndergroundParkInFinished);
     }
 
     private void ReserveUndergroundSlot()

@@ -250,6 +250,7 @@ public class GaragePlacesTests
         rig.Init();
         var carSide = (Tarnwick.Game.Visitors.ICarGarage)rig.Garage;
         var g = rig.Garage;
+        IDemonGarageRoutes walks = rig.Garage;
         // Each kind of route asked for twice in a row, the longer first; the kept list must read as a fresh route.
         (string Route, Func<IReadOnlyList<Vector3>> Kept, Func<Vector3[]?> Fresh)[] cases =
         [
@@ -270,6 +271,14 @@ public class GaragePlacesTests
                 () => g.CreatePathToEnterUndergroundParkingFromQueue(9)),
             ("underground", () => carSide.CreatePathToEnterUndergroundParking(), () => g.CreatePathToEnterUndergroundParking()),
             ("out of the underground", () => carSide.CreatePathToExitUndergroundParking(), () => g.CreatePathToExitUndergroundParking()),
+            // The demons' walks to and from their car are kept the same way.
+            ("walk to the car, far place", () => walks.CreatePathFromMarketToSlot(2), () => g.CreatePathFromMarketToSlot(g.GetSlot(2))),
+            ("walk to the car, near place", () => walks.CreatePathFromMarketToSlot(0), () => g.CreatePathFromMarketToSlot(g.GetSlot(0))),
+            ("walk to no place", () => walks.CreatePathFromMarketToSlot(-1), () => null),
+            ("walk from the car, far place", () => walks.CreatePathFromSlotToPark(5), () => g.CreatePathFromSlotToPark(g.GetSlot(5))),
+            ("walk from the car, near place", () => walks.CreatePathFromSlotToPark(3), () => g.CreatePathFromSlotToPark(g.GetSlot(3))),
+            ("up the stairs", () => walks.CreatePathToMoveFromUndergroundToMarket(), () => g.CreatePathToMoveFromUndergroundToMarket()),
+            ("down the stairs", () => walks.CreatePathToMoveFromMarketToUndergroundParking(), () => g.CreatePathToMoveFromMarketToUndergroundParking()),
         ];
         for (int round = 0; round < 2; round++)
             foreach (var (route, kept, fresh) in cases)
@@ -277,6 +286,7 @@ public class GaragePlacesTests
         Assert.Equal(4, g.CreatePathToExitParkingFromSlot(g.GetSlot(1))!.Length);
         Assert.Single(g.CreatePathToQueueSlot(9));
         Assert.Empty(g.CreatePathToMoveInQueue(9, 0));
+        Assert.Equal(g.CreatePathFromMarketToSlot(g.GetSlot(2))!.Length - 2, g.CreatePathFromMarketToSlot(g.GetSlot(0))!.Length);
     }
 
     [Fact]
