@@ -52,6 +52,8 @@ public sealed class DemonCarView : Component
         var view = root.AddComponent<DemonCarView>();
         var bodyObject = new GameObject("Body", root.Transform);
         view.Body = bodyObject.AddComponent<DemonCarMoveView>();
+        // The mover comes with the car, so a pooled copy carries its own from the start instead of making it on its first drive.
+        bodyObject.AddComponent<WaypointsMoveBehaviour>();
         view.bodyShape = bodyObject.AddComponent<BoxShape>();
         view.bodyShape.Size = new Vector3(1.8f, 0.6f, 3.6f);
         view.bodyShape.Offset = new Vector3(0, 0.6f, 0);
