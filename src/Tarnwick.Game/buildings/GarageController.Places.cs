@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.Buildings;
@@ -143,28 +144,64 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
 
     // ---- car routes --------------------------------------------------------------------------------
 
-    private IEnumerable<Vector3> EntryPoints => Garage?.EntryPathPoints.Select(p => p.Position) ?? [];
-    private IEnumerable<Vector3> ExitPoints => Garage?.ExitPathPoints.Select(p => p.Position) ?? [];
+    // A car copies its route as it sets off, so the car side of the garage hands out one kept list per route,
+    // refilled for every car; the public forms below give each caller an array of its own.
+    private readonly List<Vector3> slotEntryRoute = new(), queuedSlotEntryRoute = new(), slotExitRoute = new();
+    private readonly List<Vector3> queueRoute = new(), queueMoveRoute = new();
+    private readonly List<Vector3> undergroundEntryRoute = new(), queuedUndergroundEntryRoute = new(), undergroundExitRoute = new();
 
-    public Vector3[]? CreatePathToEnterParkingSlot(GarageSlot? slot)
+    private Transform[] EntryTransforms => Garage?.EntryPathPoints ?? [];
+    private Transform[] ExitTransforms => Garage?.ExitPathPoints ?? [];
+    private Transform[] UndergroundEntryTransforms => Garage?.BasementLane?.EntryPoints ?? [];
+    private Transform[] UndergroundExitTransforms => Garage?.BasementLane?.ExitPoints ?? [];
+
+    private static void AddPositions(List<Vector3> route, Transform[] points, int from = 0)
     {
-        if (slot?.Lane is not { } lane) return null;
-        return [CarSpawnPoint, .. EntryPoints, lane.EnterPosition, slot.EnterPosition];
+        for (int i = from; i < points.Length; i++) route.Add(points[i].Position);
     }
 
-    public Vector3[]? CreatePathToEnterParkingSlotFromQueue(GarageSlot? slot, int queueIndex)
-    {
-        if (slot?.Lane is not { } lane || GetQueueSlot(queueIndex) is not { } queued) return null;
-        return [queued.Position, .. EntryPoints, lane.EnterPosition, slot.EnterPosition];
-    }
+    public Vector3[]? CreatePathToEnterParkingSlot(GarageSlot? slot) => FillSlotEntry(new List<Vector3>(), slot)?.ToArray();
+
+    public Vector3[]? CreatePathToEnterParkingSlotFromQueue(GarageSlot? slot, int queueIndex) =>
+        FillSlotEntryFromQueue(new List<Vector3>(), slot, queueIndex)?.ToArray();
 
     /// <summary>Back to the lane's exit and out; an exit point close to the lane's exit is left out.</summary>
-    public Vector3[]? CreatePathToExitParkingFromSlot(GarageSlot? slot)
+    public Vector3[]? CreatePathToExitParkingFromSlot(GarageSlot? slot) => FillSlotExit(new List<Vector3>(), slot)?.ToArray();
+
+    private List<Vector3>? FillSlotEntry(List<Vector3> route, GarageSlot? slot)
     {
+        route.Clear();
         if (slot?.Lane is not { } lane) return null;
-        var exits = ExitPoints.ToList();
-        if (exits.Count > 0 && Vector3.Distance(exits[0], lane.ExitPosition) < ExitPointSkipDistance) exits.RemoveAt(0);
-        return [slot.EnterPosition, lane.ExitPosition, .. exits, CarDespawnPoint];
+        return FillEntryToSlot(route, CarSpawnPoint, lane, slot);
+    }
+
+    private List<Vector3>? FillSlotEntryFromQueue(List<Vector3> route, GarageSlot? slot, int queueIndex)
+    {
+        route.Clear();
+        if (slot?.Lane is not { } lane || GetQueueSlot(queueIndex) is not { } queued) return null;
+        return FillEntryToSlot(route, queued.Position, lane, slot);
+    }
+
+    private List<Vector3> FillEntryToSlot(List<Vector3> route, Vector3 start, GarageLane lane, GarageSlot slot)
+    {
+        route.Add(start);
+        AddPositions(route, EntryTransforms);
+        route.Add(lane.EnterPosition);
+        route.Add(slot.EnterPosition);
+        return route;
+    }
+
+    private List<Vector3>? FillSlotExit(List<Vector3> route, GarageSlot? slot)
+    {
+        route.Clear();
+        if (slot?.Lane is not { } lane) return null;
+        route.Add(slot.EnterPosition);
+        route.Add(lane.ExitPosition);
+        var exits = ExitTransforms;
+        bool skipFirst = exits.Length > 0 && Vector3.Distance(exits[0].Position, lane.ExitPosition) < ExitPointSkipDistance;
+        AddPositions(route, exits, skipFirst ? 1 : 0);
+        route.Add(CarDespawnPoint);
+        return route;
     }
 
     public Vector3[] CreatePathToDriveBy() => FillDriveBy(new Vector3[2]);
@@ -180,34 +217,75 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
         return path;
     }
 
-    public Vector3[] CreatePathToQueueSlot(int index) =>
-        GetQueueSlot(index) is { } slot ? [CarSpawnPoint, slot.Position] : [CarSpawnPoint];
+    public Vector3[] CreatePathToQueueSlot(int index) => [.. FillQueueSlot(new List<Vector3>(2), index)];
 
-    public Vector3[] CreatePathToMoveInQueue(int current, int next) =>
-        GetQueueSlot(current) is { } from && GetQueueSlot(next) is { } to ? [from.Position, to.Position] : [];
+    public Vector3[] CreatePathToMoveInQueue(int current, int next) => [.. FillQueueMove(new List<Vector3>(2), current, next)];
 
-    private IEnumerable<Vector3> UndergroundEntries => Garage?.BasementLane?.EntryPoints.Select(p => p.Position) ?? [];
+    private List<Vector3> FillQueueSlot(List<Vector3> route, int index)
+    {
+        route.Clear();
+        route.Add(CarSpawnPoint);
+        if (GetQueueSlot(index) is { } slot) route.Add(slot.Position);
+        return route;
+    }
 
-    public Vector3[] CreatePathToEnterUndergroundParking() => [CarSpawnPoint, .. EntryPoints, .. UndergroundEntries];
+    private List<Vector3> FillQueueMove(List<Vector3> route, int current, int next)
+    {
+        route.Clear();
+        if (GetQueueSlot(current) is not { } from || GetQueueSlot(next) is not { } to) return route;
+        route.Add(from.Position);
+        route.Add(to.Position);
+        return route;
+    }
+
+    public Vector3[] CreatePathToEnterUndergroundParking() => [.. FillUndergroundEntry(new List<Vector3>())];
 
     public Vector3[] CreatePathToEnterUndergroundParkingFromQueue(int queueSlotIndex) =>
-        GetQueueSlot(queueSlotIndex) is { } queued ? [queued.Position, .. EntryPoints, .. UndergroundEntries] : [];
+        [.. FillUndergroundEntryFromQueue(new List<Vector3>(), queueSlotIndex)];
 
-    public Vector3[] CreatePathToExitUndergroundParking() =>
-        [.. Garage?.BasementLane?.ExitPoints.Select(p => p.Position) ?? [], .. ExitPoints, CarDespawnPoint];
+    public Vector3[] CreatePathToExitUndergroundParking() => [.. FillUndergroundExit(new List<Vector3>())];
+
+    private List<Vector3> FillUndergroundEntry(List<Vector3> route)
+    {
+        route.Clear();
+        return FillEntryUnderground(route, CarSpawnPoint);
+    }
+
+    private List<Vector3> FillUndergroundEntryFromQueue(List<Vector3> route, int queueSlotIndex)
+    {
+        route.Clear();
+        return GetQueueSlot(queueSlotIndex) is { } queued ? FillEntryUnderground(route, queued.Position) : route;
+    }
+
+    private List<Vector3> FillEntryUnderground(List<Vector3> route, Vector3 start)
+    {
+        route.Add(start);
+        AddPositions(route, EntryTransforms);
+        AddPositions(route, UndergroundEntryTransforms);
+        return route;
+    }
+
+    private List<Vector3> FillUndergroundExit(List<Vector3> route)
+    {
+        route.Clear();
+        AddPositions(route, UndergroundExitTransforms);
+        AddPositions(route, ExitTransforms);
+        route.Add(CarDespawnPoint);
+        return route;
+    }
 
     // The car code works with global place indices.
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterParkingSlot(int slot) => CreatePathToEnterParkingSlot(FindSlot(slot)) ?? [];
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterParkingSlot(int slot) => FillSlotEntry(slotEntryRoute, FindSlot(slot)) ?? slotEntryRoute;
     IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterParkingSlotFromQueue(int slot, int queueSlot) =>
-        CreatePathToEnterParkingSlotFromQueue(FindSlot(slot), queueSlot) ?? [];
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitParkingFromSlot(int slot) => CreatePathToExitParkingFromSlot(FindSlot(slot)) ?? [];
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToQueueSlot(int queueSlot) => CreatePathToQueueSlot(queueSlot);
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToMoveInQueue(int current, int next) => CreatePathToMoveInQueue(current, next);
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParking() => CreatePathToEnterUndergroundParking();
+        FillSlotEntryFromQueue(queuedSlotEntryRoute, FindSlot(slot), queueSlot) ?? queuedSlotEntryRoute;
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitParkingFromSlot(int slot) => FillSlotExit(slotExitRoute, FindSlot(slot)) ?? slotExitRoute;
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToQueueSlot(int queueSlot) => FillQueueSlot(queueRoute, queueSlot);
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToMoveInQueue(int current, int next) => FillQueueMove(queueMoveRoute, current, next);
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParking() => FillUndergroundEntry(undergroundEntryRoute);
     IReadOnlyList<Vector3> ICarGarage.CreatePathToEnterUndergroundParkingFromQueue(int queueSlot) =>
-        CreatePathToEnterUndergroundParkingFromQueue(queueSlot);
+        FillUndergroundEntryFromQueue(queuedUndergroundEntryRoute, queueSlot);
     IReadOnlyList<Vector3> ICarGarage.CreatePathToDriveBy() => FillDriveBy(driveByPath);
-    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitUndergroundParking() => CreatePathToExitUndergroundParking();
+    IReadOnlyList<Vector3> ICarGarage.CreatePathToExitUndergroundParking() => FillUndergroundExit(undergroundExitRoute);
 
     // ---- walking demons ----------------------------------------------------------------------------
 
@@ -215,18 +293,40 @@ public partial class GarageController : ICarGarage, IDemonGarageRoutes
     public Vector3[] CreatePathFromMarketToSlot(GarageSlot? slot) => Garage?.CreatePathFromMarketToSlot(slot) ?? [];
 
     public Vector3 GetSlotStartManPosition(int slotNumber) =>
-        CreatePathFromSlotToPark(FindSlot(slotNumber)) is { Length: > 0 } path ? path[0] : Vector3.Zero;
+        Garage?.FillPathFromSlotToPark(startScratch, FindSlot(slotNumber)) is { Count: > 0 } path ? path[0] : Vector3.Zero;
 
-    private Vector3[] UndergroundWalk => Garage?.BasementLane?.WalkPoints.Select(p => p.Position).ToArray() ?? [];
+    // Where a demon getting out of a car stands, read off its walk without making one for every demon.
+    private readonly List<Vector3> startScratch = new();
+
+    private Vector3[] UndergroundWalk => [.. FillUndergroundWalk(new List<Vector3>(), backwards: false)];
 
     public Vector3[] CreatePathToMoveFromUndergroundToMarket() => UndergroundWalk;
-    public Vector3[] CreatePathToMoveFromMarketToUndergroundParking() => UndergroundWalk.Reverse().ToArray();
-    public Vector3 GetUndergroundStartManPosition() => UndergroundWalk is { Length: > 0 } walk ? walk[0] : Vector3.Zero;
+    public Vector3[] CreatePathToMoveFromMarketToUndergroundParking() => [.. FillUndergroundWalk(new List<Vector3>(), backwards: true)];
+    public Vector3 GetUndergroundStartManPosition() => FillUndergroundWalk(startScratch, backwards: false) is { Count: > 0 } walk ? walk[0] : Vector3.Zero;
 
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromSlotToPark(int slot) => CreatePathFromSlotToPark(FindSlot(slot));
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromMarketToSlot(int slot) => CreatePathFromMarketToSlot(FindSlot(slot));
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromUndergroundToMarket() => CreatePathToMoveFromUndergroundToMarket();
-    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromMarketToUndergroundParking() => CreatePathToMoveFromMarketToUndergroundParking();
+    private List<Vector3> FillUndergroundWalk(List<Vector3> route, bool backwards)
+    {
+        route.Clear();
+        var stairs = Garage?.BasementLane?.WalkPoints ?? [];
+        for (int i = 0; i < stairs.Length; i++) route.Add(stairs[backwards ? stairs.Length - 1 - i : i].Position);
+        return route;
+    }
+
+    // A demon copies its walk as it sets off, so the demons are handed one kept list per walk, refilled, as the cars are.
+    private readonly List<Vector3> walkToPark = new(), walkToSlot = new(), walkUpStairs = new(), walkDownStairs = new();
+
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromSlotToPark(int slot) =>
+        Garage?.FillPathFromSlotToPark(walkToPark, FindSlot(slot)) ?? Cleared(walkToPark);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathFromMarketToSlot(int slot) =>
+        Garage?.FillPathFromMarketToSlot(walkToSlot, FindSlot(slot)) ?? Cleared(walkToSlot);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromUndergroundToMarket() => FillUndergroundWalk(walkUpStairs, backwards: false);
+    IReadOnlyList<Vector3> IDemonGarageRoutes.CreatePathToMoveFromMarketToUndergroundParking() => FillUndergroundWalk(walkDownStairs, backwards: true);
+
+    private static List<Vector3> Cleared(List<Vector3> route)
+    {
+        route.Clear();
+        return route;
+    }
 
     // ---- on foot and by bus ------------------------------------------------------------------------
 

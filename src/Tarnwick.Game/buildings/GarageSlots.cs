@@ -115,8 +115,23 @@ public sealed class GarageLane : Component
         return slotBag.Count == 0 ? null : slots[slotBag.TakeRandom(Random)];
     }
 
-    public Vector3[] CreatePathFromParkToSlot(int index) => walkway?.CreatePathToWalkFromParkToSlot(index) ?? [];
-    public Vector3[] CreatePathFromSlotToPark(int index) => walkway?.CreatePathToWalkFromSlotToPark(index) ?? [];
+    public Vector3[] CreatePathFromParkToSlot(int index) => [.. FillPathFromParkToSlot(new List<Vector3>(), index)];
+    public Vector3[] CreatePathFromSlotToPark(int index) => [.. FillPathFromSlotToPark(new List<Vector3>(), index)];
+
+    /// <summary>The walk from the park to the place into <paramref name="path"/>, which is cleared first; empty without a walkway.</summary>
+    public List<Vector3> FillPathFromParkToSlot(List<Vector3> path, int index)
+    {
+        path.Clear();
+        walkway?.FillPathToWalkFromParkToSlot(path, index);
+        return path;
+    }
+
+    public List<Vector3> FillPathFromSlotToPark(List<Vector3> path, int index)
+    {
+        path.Clear();
+        walkway?.FillPathToWalkFromSlotToPark(path, index);
+        return path;
+    }
 }
 
 /// <summary>The footpath between a lane's places and the park; its children are its points, from the park inwards.</summary>
@@ -134,20 +149,24 @@ public sealed class GarageLaneWalkway : Component
     public Vector3 GetSlotWalkPoint(int index) => lane?.GetSlot(index)?.WalkPosition ?? Vector3.Zero;
 
     /// <summary>Every walkway point in order, then the walk points of places 0 .. index.</summary>
-    public Vector3[] CreatePathToWalkFromParkToSlot(int index)
-    {
-        var path = walkPoints.Select(p => p.Position).ToList();
-        for (int i = 0; i <= index; i++) path.Add(GetSlotWalkPoint(i));
-        return path.ToArray();
-    }
+    public Vector3[] CreatePathToWalkFromParkToSlot(int index) => [.. FillPathToWalkFromParkToSlot(new List<Vector3>(), index)];
 
     /// <summary>The walk points of places index .. 0, then the walkway points backwards.</summary>
-    public Vector3[] CreatePathToWalkFromSlotToPark(int index)
+    public Vector3[] CreatePathToWalkFromSlotToPark(int index) => [.. FillPathToWalkFromSlotToPark(new List<Vector3>(), index)];
+
+    // Both add to what the path already holds.
+    internal List<Vector3> FillPathToWalkFromParkToSlot(List<Vector3> path, int index)
     {
-        var path = new List<Vector3>();
+        for (int i = 0; i < walkPoints.Length; i++) path.Add(walkPoints[i].Position);
+        for (int i = 0; i <= index; i++) path.Add(GetSlotWalkPoint(i));
+        return path;
+    }
+
+    internal List<Vector3> FillPathToWalkFromSlotToPark(List<Vector3> path, int index)
+    {
         for (int i = index; i >= 0; i--) path.Add(GetSlotWalkPoint(i));
         for (int i = walkPoints.Length - 1; i >= 0; i--) path.Add(walkPoints[i].Position);
-        return path.ToArray();
+        return path;
     }
 }
 

@@ -191,17 +191,24 @@ public partial class GarageView : AttractionViewBase
 
     // ---- walking paths -----------------------------------------------------------------------------
 
-    public Vector3[] CreatePathFromMarketToSlot(GarageSlot? slot) =>
-        slot?.Lane is { } lane ? lane.CreatePathFromParkToSlot(lane.IndexOf(slot)) : [];
+    public Vector3[] CreatePathFromMarketToSlot(GarageSlot? slot) => [.. FillPathFromMarketToSlot(new List<Vector3>(), slot)];
 
-    public Vector3[] CreatePathFromSlotToPark(GarageSlot? slot)
+    public Vector3[] CreatePathFromSlotToPark(GarageSlot? slot) => [.. FillPathFromSlotToPark(new List<Vector3>(), slot)];
+
+    /// <summary>The walk into <paramref name="path"/>, which is cleared first; empty for a place outside every lane.</summary>
+    public List<Vector3> FillPathFromMarketToSlot(List<Vector3> path, GarageSlot? slot)
     {
-        if (slot is null)
-        {
-            Log.Error("NULL slot used whn trying to create path to slot.");
-            return [];
-        }
-        return slot.Lane is { } lane ? lane.CreatePathFromSlotToPark(lane.IndexOf(slot)) : [];
+        if (slot?.Lane is { } lane) return lane.FillPathFromParkToSlot(path, lane.IndexOf(slot));
+        path.Clear();
+        return path;
+    }
+
+    public List<Vector3> FillPathFromSlotToPark(List<Vector3> path, GarageSlot? slot)
+    {
+        if (slot is null) Log.Error("NULL slot used whn trying to create path to slot.");
+        else if (slot.Lane is { } lane) return lane.FillPathFromSlotToPark(path, lane.IndexOf(slot));
+        path.Clear();
+        return path;
     }
 
     public Vector3[] SelectRandomOnFootEntryPath() =>

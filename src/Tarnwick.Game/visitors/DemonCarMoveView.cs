@@ -38,7 +38,15 @@ public sealed class DemonCarMoveView : Component
     private WaypointsMoveBehaviour mover = null!;
     private Tween? manoeuvre;
     private Action? onParked, onUndergroundParked, onLeft, onDroveBy;
-    private Action? droveBy;
+    private Action? onQueueReached, onUndergroundReachedFromQueue, onLeftUnderground;
+    // The slot a car on its way to the surface turns into, and what a turn into or out of a slot leads to.
+    private int slotToParkIn;
+    private Action? afterManoeuvre;
+    // The ends of drives and turns, made once per body (not per drive) and read from the fields above.
+    private DriveEnds ends = null!;
+    // The turns into and out of slots are played again on kept tweens.
+    private KeptTweens<ValueTween<Quaternion>> turns = new();
+    private Vector3[] outsidePoint = new Vector3[1];
     // The mover copies a route as it sets off, so one list serves every drive.
     private readonly List<Vector3> route = new();
 
@@ -49,8 +57,14 @@ public sealed class DemonCarMoveView : Component
     public bool IsUnderGround => car.phase == Phase.ParkedUnderground;
     public string Id => car.Name;
 
-    // A copy's callbacks are its own.
-    protected override void OnCloned(CloneContext context) => droveBy = null;
+    // A copy's callbacks and turns are its own.
+    protected override void OnCloned(CloneContext context)
+    {
+        ends = new DriveEnds(this);
+        turns = new KeptTweens<ValueTween<Quaternion>>();
+        manoeuvre = null;
+        outsidePoint = new Vector3[1];
+    }
 
     public void Initialize(DemonCarView view, CarGroupModel record, ICarGarage carGarage)
     {
@@ -60,6 +74,7 @@ public sealed class DemonCarMoveView : Component
         mover._speed = speed;
         car.view = view;
         car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
+        ends ??= new DriveEnds(this);
     }
 
     // ---- travels -------------------------------------------------------------------------------
@@ -71,7 +86,8 @@ public sealed class DemonCarMoveView : Component
         onParked = parked;
         var path = garage.CreatePathToEnterParkingSlot(slot);
         garage.OnCarStartsGoingToSurfaceSlot(car);
-        Drive(path, () => ParkIn(slot));
+        slotToParkIn = slot;
+        Drive(path, ends.ParkIn);
     }
 
     public void GoToParkingSlotFromQueue(int slot, int queueSlot, Action? parked)
@@ -81,7 +97,8 @@ public sealed class DemonCarMoveView : Component
         onParked = parked;
         var path = garage.CreatePathToEnterParkingSlotFromQueue(slot, queueSlot);
         garage.OnCarStartsGoingToSurfaceSlot(car);
-        Drive(path, () => ParkIn(slot));
+        slotToParkIn = slot;
+        Drive(path, ends.ParkIn);
     }
 
     public void GoToParkingQueueSlot(int queueSlot, Action? finished)
@@ -90,7 +107,8 @@ public sealed class DemonCarMoveView : Component
         car.queueSlotIndex = queueSlot;
         var path = garage.CreatePathToQueueSlot(queueSlot);
         garage.UseQueueSlot(queueSlot, this);
-        Drive(path, () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+        onQueueReached = finished;
+        Drive(path, ends.QueueReached);
     }
 
     /// <summary>
@@ -117,26 +135,36 @@ public sealed class DemonCarMoveView : Component
         car.queueSlotIndex = next;
         garage.UseQueueSlot(next, this);
         garage.FreeQueueSlot(current);
-        Drive(garage.CreatePathToMoveInQueue(current, next), () => { SetPhase(Phase.WaitingOnParkingQueue); finished?.Invoke(); });
+        onQueueReached = finished;
+        Drive(garage.CreatePathToMoveInQueue(current, next), ends.QueueReached);
     }
 
     public void GoToUndergroundParking(Action? parked)
     {
         SetPhase(Phase.TravelingToUndergroundParking);
         onUndergroundParked = parked;
-        Drive(garage.CreatePathToEnterUndergroundParking(), EnterUnderground);
+        Drive(garage.CreatePathToEnterUndergroundParking(), ends.EnterUnderground);
     }
 
     public void GoToUndergroundParkingFromQueue(int queueSlot, Action? finished)
     {
         SetPhase(Phase.TravelingToUndergroundParking);
         FreeHeldQueueSlot();
-        Drive(garage.CreatePathToEnterUndergroundParkingFromQueue(queueSlot), () =>
-        {
-            SetPhase(Phase.ParkedUnderground);
-            garage.OnCarEntersUndergroundParking(car.undergroundSlotIndex);
-            finished?.Invoke();
-        });
+        onUndergroundReachedFromQueue = finished;
+        Drive(garage.CreatePathToEnterUndergroundParkingFromQueue(queueSlot), ends.UndergroundReachedFromQueue);
+    }
+
+    private void OnUndergroundReachedFromQueue()
+    {
+        SetPhase(Phase.ParkedUnderground);
+        garage.OnCarEntersUndergroundParking(car.undergroundSlotIndex);
+        onUndergroundReachedFromQueue?.Invoke();
+    }
+
+    private void OnQueueReached()
+    {
+        SetPhase(Phase.WaitingOnParkingQueue);
+        onQueueReached?.Invoke();
     }
 
     public void DriveBy(Action? finished)
@@ -144,7 +172,7 @@ public sealed class DemonCarMoveView : Component
         SetPhase(Phase.DrivingBy);
         car.queueSlotIndex = CarGroupModel.NO_QUEUE_SLOT_INDEX;
         onDroveBy = finished;
-        Drive(garage.CreatePathToDriveBy(), droveBy ??= OnDroveBy);
+        Drive(garage.CreatePathToDriveBy(), ends.DroveBy);
     }
 
     private void OnDroveBy()
@@ -157,7 +185,14 @@ public sealed class DemonCarMoveView : Component
     {
         SetPhase(Phase.TravelingOutOfParking);
         garage.OnCarLeavesUndergroundParking(car.undergroundSlotIndex);
-        Drive(garage.CreatePathToExitUndergroundParking(), () => { SetPhase(Phase.None); finished?.Invoke(); });
+        onLeftUnderground = finished;
+        Drive(garage.CreatePathToExitUndergroundParking(), ends.LeftUnderground);
+    }
+
+    private void OnLeftUnderground()
+    {
+        SetPhase(Phase.None);
+        onLeftUnderground?.Invoke();
     }
 
     public void LeaveParking(Action? left)
@@ -168,13 +203,15 @@ public sealed class DemonCarMoveView : Component
 
     // ---- park-in and park-out ------------------------------------------------------------------
 
+    private void ParkInChosenSlot() => ParkIn(slotToParkIn);
+
     private void ParkIn(int slot)
     {
         SetPhase(Phase.ParkingIn);
         bool right = garage.IsSlotToTheRight(slot, Transform.Position);
         car.parkedRight = right;
         car.parkedLeft = !right;
-        Manoeuvre(right ? -90f : 90f, OnParkedIn);
+        Manoeuvre(right ? -90f : 90f, ends.ParkedIn);
     }
 
     private void OnParkedIn()
@@ -188,17 +225,19 @@ public sealed class DemonCarMoveView : Component
     {
         SetPhase(Phase.ParkingOut);
         garage.OnCarStartsParkingOutOfSurfaceSlot(car);
-        Manoeuvre(car.parkedRight ? 90f : -90f, StartExitTravel);
+        Manoeuvre(car.parkedRight ? 90f : -90f, ends.StartExitTravel);
     }
 
     private void StartExitTravel()
     {
         SetPhase(Phase.TravelingOutOfParking);
-        Drive(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex), () =>
-        {
-            SetPhase(Phase.None);
-            onLeft?.Invoke();
-        });
+        Drive(garage.CreatePathToExitParkingFromSlot(car.parkingSlotIndex), ends.Left);
+    }
+
+    private void OnLeft()
+    {
+        SetPhase(Phase.None);
+        onLeft?.Invoke();
     }
 
     private void EnterUnderground()
@@ -239,7 +278,11 @@ public sealed class DemonCarMoveView : Component
         SetPhase(Phase.WaitingOnParkingQueue);
     }
 
-    public void PlaceOutsideParking() => JumpToEnd([garage.ParkingExitFinalPoint]);
+    public void PlaceOutsideParking()
+    {
+        outsidePoint[0] = garage.ParkingExitFinalPoint;
+        JumpToEnd(outsidePoint);
+    }
 
     public void FinishCurrentTravelInstantly()
     {
@@ -288,11 +331,36 @@ public sealed class DemonCarMoveView : Component
     {
         CancelTravel();
         var turned = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
-        manoeuvre = Transform.RotateTo(turned, parkManoeuvreSeconds).SetId(TweenId).OnComplete(() =>
+        afterManoeuvre = finished;
+        var spare = turns.Spare(Tarnwick.Engine.Time.FrameCount);
+        manoeuvre = turns.Keep(Transform.RotateTo(turned, parkManoeuvreSeconds, local: false, spare)).SetId(TweenId).OnComplete(ends.Manoeuvred);
+    }
+
+    private void OnManoeuvred()
+    {
+        manoeuvre = null;
+        afterManoeuvre!();
+    }
+
+    /// <summary>The delegates a body hands to its drives and turns, each made once and bound to that body.</summary>
+    private sealed class DriveEnds
+    {
+        public readonly Action ParkIn, QueueReached, EnterUnderground, UndergroundReachedFromQueue, DroveBy;
+        public readonly Action LeftUnderground, ParkedIn, StartExitTravel, Left, Manoeuvred;
+
+        public DriveEnds(DemonCarMoveView body)
         {
-            manoeuvre = null;
-            finished();
-        });
+            ParkIn = body.ParkInChosenSlot;
+            QueueReached = body.OnQueueReached;
+            EnterUnderground = body.EnterUnderground;
+            UndergroundReachedFromQueue = body.OnUndergroundReachedFromQueue;
+            DroveBy = body.OnDroveBy;
+            LeftUnderground = body.OnLeftUnderground;
+            ParkedIn = body.OnParkedIn;
+            StartExitTravel = body.StartExitTravel;
+            Left = body.OnLeft;
+            Manoeuvred = body.OnManoeuvred;
+        }
     }
 
     private void JumpToEnd(IReadOnlyList<Vector3> path)

@@ -22,7 +22,11 @@ public sealed class DemonCarView : Component
     private RandomService random = null!;
     private CarGroupModel car = null!;
     private CarGroupModel? keptRecord;
-    private Action? droveBy;
+    // Handed to the body on every drive, so made once per view.
+    private Action? droveBy, spawnPerson, leftParking, parkedIn, parkedUnderground;
+    // The cue that lets the passengers out is played again on kept tweens rather than a sequence per parking.
+    private KeptTweens<ValueTween<float>> passengerCues = new();
+    private static readonly Action<float> NoStep = static _ => { };
     private BoxShape bodyShape = null!;
 
     public DemonCarMoveView Body { get; private set; } = null!;
@@ -48,6 +52,8 @@ public sealed class DemonCarView : Component
         var view = root.AddComponent<DemonCarView>();
         var bodyObject = new GameObject("Body", root.Transform);
         view.Body = bodyObject.AddComponent<DemonCarMoveView>();
+        // The mover comes with the car, so a pooled copy carries its own from the start instead of making it on its first drive.
+        bodyObject.AddComponent<WaypointsMoveBehaviour>();
         view.bodyShape = bodyObject.AddComponent<BoxShape>();
         view.bodyShape.Size = new Vector3(1.8f, 0.6f, 3.6f);
         view.bodyShape.Offset = new Vector3(0, 0.6f, 0);
@@ -83,7 +89,8 @@ public sealed class DemonCarView : Component
     protected override void OnCloned(CloneContext context)
     {
         keptRecord = null;
-        droveBy = null;
+        droveBy = spawnPerson = leftParking = parkedIn = parkedUnderground = null;
+        passengerCues = new KeptTweens<ValueTween<float>>();
     }
 
     public void Initialize(CarGroupModel record, ICarGarage carGarage, RandomService rng)
@@ -114,11 +121,11 @@ public sealed class DemonCarView : Component
         if (car.phase == DemonCarMoveView.Phase.ParkedUnderground)
         {
             VisualObject.SetActive(true);
-            Body.LeaveParkingFromUndergroundParking(OnLeftParking);
+            Body.LeaveParkingFromUndergroundParking(leftParking ??= OnLeftParking);
         }
         else if (car.phase == DemonCarMoveView.Phase.Parked)
         {
-            Body.LeaveParking(OnLeftParking);
+            Body.LeaveParking(leftParking ??= OnLeftParking);
         }
     }
 
@@ -198,26 +205,26 @@ public sealed class DemonCarView : Component
     private void GoToSlotFromQueue(int slot)
     {
         car.parkingSlotIndex = slot;
-        Body.GoToParkingSlotFromQueue(slot, car.queueSlotIndex, OnCarParkInFinished);
+        Body.GoToParkingSlotFromQueue(slot, car.queueSlotIndex, parkedIn ??= OnCarParkInFinished);
     }
 
     // The underground slot is reserved as soon as the car heads for it, so that no second car picks the same one.
     private void GoUndergroundFromQueue()
     {
         ReserveUndergroundSlot();
-        Body.GoToUndergroundParkingFromQueue(car.queueSlotIndex, OnUndergroundParkInFinished);
+        Body.GoToUndergroundParkingFromQueue(car.queueSlotIndex, parkedUnderground ??= OnUndergroundParkInFinished);
     }
 
     private void GoToSlot(int slot)
     {
         car.parkingSlotIndex = slot;
-        Body.GoToParkingSlot(slot, OnCarParkInFinished);
+        Body.GoToParkingSlot(slot, parkedIn ??= OnCarParkInFinished);
     }
 
     private void GoUnderground()
     {
         ReserveUndergroundSlot();
-        Body.GoToUndergroundParking(OnUndergroundParkInFinished);
+        Body.GoToUndergroundParking(parkedUnderground ??= OnUndergroundParkInFinished);
     }
 
     private void ReserveUndergroundSlot()
@@ -246,13 +253,15 @@ public sealed class DemonCarView : Component
     private void OnDroveBy() => parkingInProgress = false;
 
     /// <summary>
-    /// The passengers get out one tween update after the car has parked, in a gameplay sequence of its own, so
-    /// that killing the gameplay tweens (a change of island, an evolution) cancels it with the car's drive.
+    /// The passengers get out one tween update after the car has parked, on a gameplay tween of its own (one of no
+    /// length, which ends at its first step), so that killing the gameplay tweens (a change of island, an
+    /// evolution) cancels it with the car's drive.
     /// </summary>
     private void OnCarParkInFinished()
     {
         OnParkInSlotFinished?.Invoke();
-        Tweens.Sequence().AppendCallback(SpawnPerson).SetId(DemonCarMoveView.TweenId);
+        var spare = passengerCues.Spare(Tarnwick.Engine.Time.FrameCount);
+        passengerCues.Keep(Tweens.Float(0f, 0f, 0f, NoStep, spare)).SetId(DemonCarMoveView.TweenId).OnComplete(spawnPerson ??= SpawnPerson);
     }
 
     private void SpawnPerson() => parkingInProgress = false;

@@ -41,7 +41,11 @@ public static class DemonPoolTemplates
     /// falls short makes new copies in the middle of play.
     /// </summary>
     public const int EffectPoolSize = DemonsRegistry.DefaultMaxDemons / 25;
-    public const int CarPoolSize = 12;
+    /// <summary>
+    /// Enough cars for a full island's car park (14 surface and 24 underground places), its queue on the road and a
+    /// few driving out or past: 42 are about at once there, and a car made beyond the pool is a new copy mid-play.
+    /// </summary>
+    public const int CarPoolSize = 48;
 
     public static readonly string[] EffectIds =
     {

@@ -244,6 +244,52 @@ public class GaragePlacesTests
     }
 
     [Fact]
+    public void TheCarsKeptRoutesHoldOnlyTheRouteAskedForLastWhenALongerOneCameBefore()
+    {
+        using var rig = new GarageRig(rowSlots: [3, 3], queue: 3, basement: true, employees: 9);
+        rig.Init();
+        var carSide = (Tarnwick.Game.Visitors.ICarGarage)rig.Garage;
+        var g = rig.Garage;
+        IDemonGarageRoutes walks = rig.Garage;
+        // Each kind of route asked for twice in a row, the longer first; the kept list must read as a fresh route.
+        (string Route, Func<IReadOnlyList<Vector3>> Kept, Func<Vector3[]?> Fresh)[] cases =
+        [
+            ("exit, second lane", () => carSide.CreatePathToExitParkingFromSlot(4), () => g.CreatePathToExitParkingFromSlot(g.GetSlot(4))),
+            ("exit, first lane", () => carSide.CreatePathToExitParkingFromSlot(1), () => g.CreatePathToExitParkingFromSlot(g.GetSlot(1))),
+            ("exit, no place", () => carSide.CreatePathToExitParkingFromSlot(-2), () => null),
+            ("entry", () => carSide.CreatePathToEnterParkingSlot(4), () => g.CreatePathToEnterParkingSlot(g.GetSlot(4))),
+            ("entry, no place", () => carSide.CreatePathToEnterParkingSlot(-1), () => null),
+            ("entry from queue", () => carSide.CreatePathToEnterParkingSlotFromQueue(2, 1), () => g.CreatePathToEnterParkingSlotFromQueue(g.GetSlot(2), 1)),
+            ("entry from no queue place", () => carSide.CreatePathToEnterParkingSlotFromQueue(2, 7), () => null),
+            ("queue", () => carSide.CreatePathToQueueSlot(2), () => g.CreatePathToQueueSlot(2)),
+            ("queue, no place", () => carSide.CreatePathToQueueSlot(9), () => g.CreatePathToQueueSlot(9)),
+            ("up the queue", () => carSide.CreatePathToMoveInQueue(2, 0), () => g.CreatePathToMoveInQueue(2, 0)),
+            ("up the queue, no place", () => carSide.CreatePathToMoveInQueue(9, 0), () => g.CreatePathToMoveInQueue(9, 0)),
+            ("underground from queue", () => carSide.CreatePathToEnterUndergroundParkingFromQueue(1),
+                () => g.CreatePathToEnterUndergroundParkingFromQueue(1)),
+            ("underground from no queue place", () => carSide.CreatePathToEnterUndergroundParkingFromQueue(9),
+                () => g.CreatePathToEnterUndergroundParkingFromQueue(9)),
+            ("underground", () => carSide.CreatePathToEnterUndergroundParking(), () => g.CreatePathToEnterUndergroundParking()),
+            ("out of the underground", () => carSide.CreatePathToExitUndergroundParking(), () => g.CreatePathToExitUndergroundParking()),
+            // The demons' walks to and from their car are kept the same way.
+            ("walk to the car, far place", () => walks.CreatePathFromMarketToSlot(2), () => g.CreatePathFromMarketToSlot(g.GetSlot(2))),
+            ("walk to the car, near place", () => walks.CreatePathFromMarketToSlot(0), () => g.CreatePathFromMarketToSlot(g.GetSlot(0))),
+            ("walk to no place", () => walks.CreatePathFromMarketToSlot(-1), () => null),
+            ("walk from the car, far place", () => walks.CreatePathFromSlotToPark(5), () => g.CreatePathFromSlotToPark(g.GetSlot(5))),
+            ("walk from the car, near place", () => walks.CreatePathFromSlotToPark(3), () => g.CreatePathFromSlotToPark(g.GetSlot(3))),
+            ("up the stairs", () => walks.CreatePathToMoveFromUndergroundToMarket(), () => g.CreatePathToMoveFromUndergroundToMarket()),
+            ("down the stairs", () => walks.CreatePathToMoveFromMarketToUndergroundParking(), () => g.CreatePathToMoveFromMarketToUndergroundParking()),
+        ];
+        for (int round = 0; round < 2; round++)
+            foreach (var (route, kept, fresh) in cases)
+                Assert.True((fresh() ?? []).SequenceEqual(kept()), $"{route} (round {round})");
+        Assert.Equal(4, g.CreatePathToExitParkingFromSlot(g.GetSlot(1))!.Length);
+        Assert.Single(g.CreatePathToQueueSlot(9));
+        Assert.Empty(g.CreatePathToMoveInQueue(9, 0));
+        Assert.Equal(g.CreatePathFromMarketToSlot(g.GetSlot(2))!.Length - 2, g.CreatePathFromMarketToSlot(g.GetSlot(0))!.Length);
+    }
+
+    [Fact]
     public void DemonsWalkTheirRowOutToTheWalkwayAndBack()
     {
         using var rig = new GarageRig(rowSlots: [3], employees: 9);

@@ -125,6 +125,66 @@ public class CarReuseTests
         rig.RunUntil(() => next.Car is null);
     }
 
+    // The turn into a place and the cue that lets the passengers out play on tweens the car keeps; an island change
+    // kills the gameplay tweens wherever they are, and the next car on the same body must turn and let out as a new one.
+    [Theory]
+    [InlineData("mid-turn")]
+    [InlineData("parked, passengers not yet out")]
+    public void A_car_after_the_gameplay_tweens_were_killed_on_its_body_turns_in_and_lets_out_as_a_fresh_one(string killedWhen)
+    {
+        int freshTurnFrames;
+        System.Numerics.Quaternion freshTurn;
+        using (var fresh = new CarRig(new TestCarGarage(surface: 2)))
+        {
+            fresh.Cars.Pool = Pool();
+            (freshTurnFrames, freshTurn) = ParkOnce(fresh, out _, out _);
+        }
+
+        using var rig = new CarRig(new TestCarGarage(surface: 2));
+        rig.Cars.Pool = Pool();
+        var gone = rig.Start(2, out var old);
+        var body = gone.View!.Body;
+        if (killedWhen == "mid-turn")
+        {
+            rig.RunUntil(() => gone.Car!.phase == Phase.ParkingIn);
+            for (int i = 0; i < 10; i++) rig.Frame();
+            Assert.Equal(Phase.ParkingIn, gone.Car!.phase);
+        }
+        else rig.RunUntil(() => gone.Car!.phase == Phase.Parked);
+        Tarnwick.Engine.Tweening.Tweens.Kill(DemonCarMoveView.TweenId);
+        for (int i = 0; i < 90; i++) rig.Frame();
+        Assert.All(old, p => Assert.Null(p.LeftAt));
+        rig.Cars.DeleteAll();
+        rig.Cars.ProcessDeletedCars();
+        for (int i = 0; i < 3; i++) rig.Frame();
+
+        var (turnFrames, turn) = ParkOnce(rig, out var next, out var people);
+        Assert.Same(body, next.View!.Body);
+        Assert.Equal(freshTurnFrames, turnFrames);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(freshTurn, turn)) > 0.9999f, $"turned {turn}, a fresh car {freshTurn}");
+        float parkedAt = rig.Now;
+        rig.RunUntil(() => people[0].LeftAt is not null);
+        Assert.InRange(people[0].LeftAt!.Value - parkedAt, 0.5f - 0.02f, 0.9f + 0.02f);
+    }
+
+    // Drives a car in; the frames its turn into the place took and the turn itself.
+    private static (int Frames, System.Numerics.Quaternion Turn) ParkOnce(CarRig rig, out DemonCarSpawner car, out List<TestPassenger> people)
+    {
+        var started = rig.Start(2, out people);
+        car = started;
+        rig.RunUntil(() => started.Car!.phase == Phase.ParkingIn);
+        var body = started.View!.Body.Transform;
+        var before = body.Rotation;
+        int frames = 0;
+        while (started.Car!.phase == Phase.ParkingIn && frames < 600)
+        {
+            rig.Frame();
+            frames++;
+        }
+        Assert.Equal(Phase.Parked, started.Car.phase);
+        return (frames, System.Numerics.Quaternion.Inverse(before) * body.Rotation);
+    }
+
     private static PrefabsPool Pool()
     {
         var pool = new GameObject("PrefabsPool").AddComponent<PrefabsPool>();
