@@ -13,7 +13,11 @@ public sealed class CarGroupModel
     public CarGroupModel(int id) => this.id = id;
 
     public int id;
-    public readonly List<ICarPassenger> people = new();
+    // Room for the most a car brings (five demons, and two more with the garage's full capacity bonus), so a pooled
+    // car's list never grows in play.
+    private const int PassengerRoom = 8;
+
+    public readonly List<ICarPassenger> people = new(PassengerRoom);
     public int returnedCount;
     public int parkingSlotIndex = NO_SLOT;
     public int undergroundSlotIndex = NO_SLOT;
