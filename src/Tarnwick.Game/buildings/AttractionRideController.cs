@@ -38,6 +38,10 @@ public class AttractionRideController : IDemonRide
         this.view = view;
         this.model = model;
         this.bitId = bitId;
+        // A cabin's riders fit its seats, so its first turns need not grow the lists.
+        int seats = Math.Max(0, view.GetCabinCapacity(cycle.index));
+        riders.EnsureCapacity(seats);
+        previousRiders.EnsureCapacity(seats);
     }
 
     public SignalBus? SignalBus { get; set; }

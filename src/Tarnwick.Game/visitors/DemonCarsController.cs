@@ -15,7 +15,7 @@ public class DemonCarsController : Component
     private readonly List<int> carsToDelete = new();
     private readonly HashSet<DemonCarView> pooledViews = new();
     // Deleted cars for later ones: nothing holds a car once it is deleted (see DemonCarSpawner.Dispose).
-    private readonly Stack<DemonCarSpawner> spareCars = new();
+    private readonly Stack<DemonCarSpawner> spareCars = new(DemonPoolTemplates.CarPoolSize);
     private int nextCarId;
     private ICarGarage? garage;
     private DemonsRegistry? demons;

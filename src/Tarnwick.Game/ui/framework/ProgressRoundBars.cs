@@ -252,7 +252,7 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
 /// </summary>
 public sealed class ProgressRoundBarsController : Component, IProgressRoundBarsController, IEmployeesProgressSystem
 {
-    private readonly List<RoundProgressBar> bars = new();
+    private readonly List<RoundProgressBar> bars = new(RoundProgressBar.BarPool.Prewarm);
     private RoundProgressBar.BarPool? pool;
 
     /// <summary>Makes the pool's bars; set by the scene builder.</summary>
