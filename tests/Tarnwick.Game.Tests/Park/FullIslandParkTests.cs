@@ -13,7 +13,7 @@ using Tarnwick.Game.App;
 namespace Tarnwick.Game.Tests.Park;
 
 /// <summary>The full-island park the frame benchmark measures, built once for these checks.</summary>
-public sealed class FullIslandFixture : IDisposable
+public class FullIslandFixture : IDisposable
 {
     private readonly GameDataDir data = new();
 
@@ -108,23 +108,9 @@ public sealed class FullIslandFrameTests : IClassFixture<FullIslandFixture>
 }
 
 /// <summary>A full island whose registry hands no gone demon on, so a collection shows whether anything still holds one.</summary>
-public sealed class FullIslandWithoutReuseFixture : IDisposable
+public sealed class FullIslandWithoutReuseFixture : FullIslandFixture
 {
-    private readonly GameDataDir data = new();
-
-    public FullIslandWithoutReuseFixture()
-    {
-        Park = FullIslandPark.Start(TestGame.Setup(data.Path));
-        Park.Demons.ReusesGoneDemons = false;
-    }
-
-    public FullIslandPark Park { get; }
-
-    public void Dispose()
-    {
-        Park.Dispose();
-        data.Dispose();
-    }
+    public FullIslandWithoutReuseFixture() => Park.Demons.ReusesGoneDemons = false;
 }
 
 public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture>
