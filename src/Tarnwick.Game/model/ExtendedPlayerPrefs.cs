@@ -52,17 +52,12 @@ public sealed class ExtendedPlayerPrefs
     {
         SplitLong(value, out int low, out int high);
         var (lowKey, highKey) = LongKeys(key);
-        try
+        // The halves go in by value, so the clock's long stored every minute makes no closure.
+        return TryStore((prefs, lowKey, highKey, low, high), static s =>
         {
-            prefs.SetInt(lowKey, low);
-            prefs.SetInt(highKey, high);
-            return true;
-        }
-        catch (Exception ex)
-        {
-            LogStoreFailure(ex);
-            return false;
-        }
+            s.prefs.SetInt(s.lowKey, s.low);
+            s.prefs.SetInt(s.highKey, s.high);
+        });
     }
 
     public long GetLong(string key) => GetLong(key, 0L);
@@ -369,19 +364,19 @@ public sealed class ExtendedPlayerPrefs
     private T[] OrDefault<T>(string key, Func<string, T[]> read, T defaultValue, int defaultSize) =>
         prefs.HasKey(key) ? read(key) : Enumerable.Repeat(defaultValue, Math.Max(0, defaultSize)).ToArray();
 
-    private static bool TryStore(Action store)
+    private static bool TryStore(Action store) => TryStore(store, static run => run());
+
+    private static bool TryStore<TState>(TState state, Action<TState> store)
     {
         try
         {
-            store();
+            store(state);
             return true;
         }
         catch (Exception ex)
         {
-            LogStoreFailure(ex);
+            Log.Exception(ex, "[PREFS] A preference could not be stored");
             return false;
         }
     }
-
-    private static void LogStoreFailure(Exception ex) => Log.Exception(ex, "[PREFS] A preference could not be stored");
 }

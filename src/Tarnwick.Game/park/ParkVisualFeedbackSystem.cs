@@ -76,12 +76,12 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
     // Its own method so that the captured object is only boxed up when a callback is really made.
     private Action GiveBack(GameObject shown) => () => pool?.ReturnObjectToPool(shown);
 
-    /// <summary>The pooled objects the feedback takes; <paramref name="templatesParent"/> should be inactive.</summary>
-    public const int MoneyTextsAtOnce = 48;
+    // A full island shows up to about forty amounts rising at once; a pool that falls short makes copies in play.
+    private const int MoneyTextsAtOnce = 48;
 
+    /// <summary>The pooled objects the feedback takes; <paramref name="templatesParent"/> should be inactive.</summary>
     public static void RegisterTemplates(PrefabsPool objectPool, Transform templatesParent)
     {
-        // A full island shows up to about forty amounts rising at once; a pool that falls short makes copies in play.
         objectPool.AddTemplate(MoneyAnimation.BuildTemplate(MoneyAnimationName, templatesParent, new Color(1.0f, 0.86f, 0.35f), new Color(0.45f, 0.9f, 1.0f)), MoneyTextsAtOnce);
         var gems = new Color(0.55f, 0.95f, 0.75f);
         objectPool.AddTemplate(MoneyAnimation.BuildTemplate(GemsAnimationName, templatesParent, gems, gems), 2);

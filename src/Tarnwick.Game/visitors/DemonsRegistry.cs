@@ -80,7 +80,7 @@ public class DemonsRegistry
         foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())
         {
             if (demons.ContainsKey(record.id)) continue;
-            var controller = NewController(record);
+            var controller = NewController(record.id, record);
             if (controller is null) break;
             demons[record.id] = controller;
             nextId = Math.Max(nextId, record.id + 1);
@@ -96,49 +96,45 @@ public class DemonsRegistry
             return null;
         }
         int id = nextId++;
-        var controller = TakeOverGoneDemon(id) ?? NewController(new VisitorModel(id));
+        var controller = NewController(id, saved: null);
         if (controller is null) return null;
         demons.Add(id, controller);
         return controller;
     }
 
-    private DemonController? NewController(VisitorModel record)
+    /// <summary>
+    /// The demon under <paramref name="id"/>, with a view and states: a saved record's, else the objects of a gone
+    /// demon nothing keeps any more, else new ones.
+    /// </summary>
+    private DemonController? NewController(int id, VisitorModel? saved)
     {
         if (viewSource is null || parkSystem is null)
         {
-            Log.Error(Tag + " No demon views to create demon " + record.id);
+            Log.Error(Tag + " No demon views to create demon " + id);
             return null;
         }
         var view = viewSource.Take();
         if (view is null) return null;
         view.Connect(parkSystem);
         spareStates.TryPop(out var handedOn);
-        var controller = new DemonController(parkSystem, record, view, this, vipSystem, handedOn);
+        DemonController controller;
+        if (saved is null && TakeReleasedGoneDemon() is { } gone)
+        {
+            gone.StartOver(id, view, handedOn);
+            controller = gone;
+        }
+        else controller = new DemonController(parkSystem, saved ?? new VisitorModel(id), view, this, vipSystem, handedOn);
         controller.InitializeStates();
         return controller;
     }
 
-    private DemonController? TakeOverGoneDemon(int id)
+    private DemonController? TakeReleasedGoneDemon()
     {
         for (int look = 0; look < RetiredLooks && retired.Count > 0; look++)
         {
             var gone = retired.Dequeue();
-            if (parkSystem!.KeepsDemon(gone))
-            {
-                retired.Enqueue(gone);
-                continue;
-            }
-            var view = viewSource?.Take();
-            if (view is null)
-            {
-                retired.Enqueue(gone);
-                return null;
-            }
-            view.Connect(parkSystem);
-            spareStates.TryPop(out var handedOn);
-            gone.StartOver(id, view, handedOn);
-            gone.InitializeStates();
-            return gone;
+            if (!parkSystem!.KeepsDemon(gone)) return gone;
+            retired.Enqueue(gone);
         }
         return null;
     }

@@ -11,10 +11,7 @@ namespace Tarnwick.Game.Support;
 public sealed class MoneyFigures
 {
     private CultureInfo? culture;
-    private Dictionary<string, string> figures = new(StringComparer.Ordinal);
     private Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
-
-    public int Count => figures.Count;
 
     /// <summary>The text of <paramref name="figure"/> as written in <paramref name="inCulture"/>: a kept one when it is one of the money figures.</summary>
     public string Text(ReadOnlySpan<char> figure, CultureInfo inCulture)
@@ -26,7 +23,7 @@ public sealed class MoneyFigures
     private void Fill(CultureInfo inCulture)
     {
         culture = inCulture;
-        figures = new Dictionary<string, string>(3 * 901, StringComparer.Ordinal);
+        var figures = new Dictionary<string, string>(3 * 901, StringComparer.Ordinal);
         // Whole figures, one decimal and two decimals: what the money format writes for an amount from 100 up.
         for (int k = 100; k <= 1000; k++)
         {
@@ -35,7 +32,7 @@ public sealed class MoneyFigures
             Add((k / 100.0).ToString("N2", inCulture));
         }
         lookup = figures.GetAlternateLookup<ReadOnlySpan<char>>();
-    }
 
-    private void Add(string figure) => figures.TryAdd(figure, figure);
+        void Add(string figure) => figures.TryAdd(figure, figure);
+    }
 }
