@@ -36,6 +36,7 @@ public class DemonsRegistry
     private readonly Queue<DemonController> retired = new();
     // A few of the oldest are looked at per new demon; one still kept goes to the back of the line.
     private const int RetiredLooks = 4;
+    private const int RemovalsAtOnce = 16;
     private int nextId;
 
     public int maxDemons = DefaultMaxDemons;
@@ -68,7 +69,8 @@ public class DemonsRegistry
     public void Reset()
     {
         demons = new Dictionary<int, DemonController>();
-        removalQueue = new List<int>();
+        // Room for a car that leaves with all its passengers and a few leaving on foot in the same frame.
+        removalQueue = new List<int>(RemovalsAtOnce);
         // Handed-on states and gone demons know the park they were made for.
         spareStates.Clear();
         retired.Clear();
