@@ -319,8 +319,8 @@ public sealed class EventSystem : IEngineSystem
 
         var downHandler = UiEvents.FindHandler<IPointerDownHandler>(hit);
         var target = downHandler ?? UiEvents.FindHandler<IPointerClickHandler>(hit);
-        if (downHandler is not null && Allowed(downHandler))
-            UiEvents.Execute<IPointerDownHandler>(downHandler, h => h.OnPointerDown(e));
+        bool heard = downHandler is not null && Allowed(downHandler);
+        if (heard) UiEvents.Execute<IPointerDownHandler>(downHandler, h => h.OnPointerDown(e));
 
         if (target is not null && target == lastPressed && now - lastPressTime < MultiClickTime) e.ClickCount = lastClickCount + 1;
         else e.ClickCount = 1;
@@ -329,6 +329,7 @@ public sealed class EventSystem : IEngineSystem
         lastClickCount = e.ClickCount;
         e.ClickTime = now;
         e.PointerPress = target;
+        e.PressHeard = heard;
         e.RawPointerPress = hit;
 
         var drag = UiEvents.FindHandler<IDragHandler>(hit);
@@ -340,8 +341,16 @@ public sealed class EventSystem : IEngineSystem
     private void Release(PointerEvent e, GameObject? hit)
     {
         var pressed = e.PointerPress;
-        if (pressed is not null && Allowed(pressed))
+        // What heard the press always hears its release, or a button held while the filter changed stays held
+        // (and a repeat button goes on repeating); a release the filter now refuses is no click.
+        bool allowed = pressed is not null && Allowed(pressed);
+        if (pressed is not null && (allowed || e.PressHeard))
+        {
+            bool eligible = e.EligibleForClick;
+            if (!allowed) e.EligibleForClick = false;
             UiEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+            e.EligibleForClick = eligible;
+        }
 
         var clickHandler = UiEvents.FindHandler<IPointerClickHandler>(hit);
         if (pressed is not null && pressed == clickHandler && e.EligibleForClick)
@@ -360,6 +369,7 @@ public sealed class EventSystem : IEngineSystem
 
         e.EligibleForClick = false;
         e.PointerPress = null;
+        e.PressHeard = false;
         e.RawPointerPress = null;
         if (e.PointerDrag is not null && e.Dragging)
             UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));

@@ -45,6 +45,8 @@ public sealed class PointerEvent : UiEvent
     public GameObject? PointerEnter { get; internal set; }
     /// <summary>The object that received (or would have received) the press.</summary>
     public GameObject? PointerPress { get; internal set; }
+    /// <summary>Whether <see cref="PointerPress"/> heard the press (the filter let it through then).</summary>
+    internal bool PressHeard { get; set; }
     /// <summary>The raycast hit at the time of the press.</summary>
     public GameObject? RawPointerPress { get; internal set; }
     public GameObject? PointerDrag { get; internal set; }

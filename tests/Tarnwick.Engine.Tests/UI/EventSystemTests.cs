@@ -211,6 +211,27 @@ public class EventFilterTests
     }
 
     [Fact]
+    public void APressHeldWhileTheFilterClosesHearsItsReleaseButGivesNoClick()
+    {
+        var (ui, a, _, _) = Build();
+        using var __ = ui;
+        var blocked = new List<string>();
+        var eligibleAtUp = new List<bool>();
+        a.OnUp = e => eligibleAtUp.Add(e.EligibleForClick);
+        ui.Events.Filter = obj => obj.Name == "A";
+        ui.Events.ClickBlocked += obj => blocked.Add(obj.Name);
+        ui.Script.AtFrame(ui.Frame + 1).Down(new Vector2(50, 50));
+        ui.RunScript();
+        ui.Events.Filter = obj => obj.Name == "lock_all";
+        ui.Script.AtFrame(ui.Frame + 1).Up(new Vector2(50, 50));
+        ui.RunScript();
+
+        Assert.Equal((1, 1, 0), (a.Downs, a.Ups, a.Clicks));
+        Assert.Equal(new[] { false }, eligibleAtUp);
+        Assert.Equal(new[] { "A" }, blocked);
+    }
+
+    [Fact]
     public void ThePressGoesToTheNearestDownHandlerElseTheClickHandler()
     {
         using var ui = new UiHarness();
@@ -235,7 +256,12 @@ internal sealed class ClickAndDown : Component, IPointerDownHandler, IPointerUpH
 {
     public int Downs, Ups, Clicks;
     public void OnPointerDown(PointerEvent e) => Downs++;
-    public void OnPointerUp(PointerEvent e) => Ups++;
+    public Action<PointerEvent>? OnUp;
+    public void OnPointerUp(PointerEvent e)
+    {
+        Ups++;
+        OnUp?.Invoke(e);
+    }
     public void OnPointerClick(PointerEvent e) => Clicks++;
 }
 

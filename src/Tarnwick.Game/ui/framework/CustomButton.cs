@@ -139,7 +139,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     {
         e.Use();
         if (e.Button != Tarnwick.Engine.Input.PointerButton.Left) return;
-        cancelClick = _isEnableScroll && e.Dragging;
+        // A release the input filter refuses (the tutorial moved its lock while the button was held) lets go without a click.
+        cancelClick = (_isEnableScroll && e.Dragging) || !e.EligibleForClick;
         Release();
     }
 
