@@ -182,7 +182,7 @@ public sealed class AttractionWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_only_ride_of_the_island_shows_no_arrows_and_closing_shuts_the_open_products_with_their_sound()
+    public void The_only_ride_of_the_island_shows_no_arrows_and_the_back_key_shuts_the_open_products_then_the_window()
     {
         rig.Raise(Lava, 1);
         Open();
@@ -192,13 +192,16 @@ public sealed class AttractionWindowTests : IDisposable
 
         rig.Player.Click("[Button] ProductsInfoButton");
         rig.Player.Wait(0.3f);
-        // The open products cover the back button; the back key closes the window under them.
+        // The open products cover the back button; one back key shuts them and leaves the window open.
         rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
         rig.Settle();
-
-        Assert.False(rig.AttractionWindow.IsVisible);
+        Assert.True(rig.AttractionWindow.IsVisible);
         Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
-        // The window's own closing sound and the products'.
+        Assert.Equal(1, rig.Sounds.Count(AttractionWindow.CloseSound));
+
+        rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        rig.Settle();
+        Assert.False(rig.AttractionWindow.IsVisible);
         Assert.Equal(2, rig.Sounds.Count(AttractionWindow.CloseSound));
     }
 

@@ -226,6 +226,20 @@ public sealed class AttractionWindow : FullScreenWindow
 
     private void OnOverlayBackgroundClicked() => HideProductsOverlay(OverlayTime);
 
+    /// <summary>The back key shuts the open products first; the next press closes the window.</summary>
+    public override void OnNativeBackButtonClick()
+    {
+        if (AreProductsOpen)
+        {
+            HideProductsOverlay(OverlayTime);
+            return;
+        }
+        base.OnNativeBackButtonClick();
+    }
+
+    /// <summary>The products list is open over the window (or fading in), and not on its way out.</summary>
+    public bool AreProductsOpen { get; private set; }
+
     protected override void OnBackButtonClicked()
     {
         base.OnBackButtonClicked();
@@ -290,6 +304,7 @@ public sealed class AttractionWindow : FullScreenWindow
     private void ShowProductsOverlay(float duration)
     {
         if (_overlayAreaCanvasGroup is null || _overlayAreaCanvasGroup.GameObject.ActiveSelf) return;
+        AreProductsOpen = true;
         var overlay = _overlayAreaCanvasGroup;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(() =>
@@ -304,15 +319,20 @@ public sealed class AttractionWindow : FullScreenWindow
     private void HideProductsOverlay(float duration)
     {
         if (_overlayAreaCanvasGroup is null || !_overlayAreaCanvasGroup.GameObject.ActiveSelf) return;
-        musicFx?.Play(CloseSound);
         var overlay = _overlayAreaCanvasGroup;
         if (duration <= 0f)
         {
+            if (AreProductsOpen) musicFx?.Play(CloseSound);
+            AreProductsOpen = false;
             overlay.Alpha = 0f;
             overlay.BlocksRaycasts = false;
             overlay.GameObject.SetActive(false);
             return;
         }
+        // Already fading out: a second back key or close does not start it again.
+        if (!AreProductsOpen) return;
+        AreProductsOpen = false;
+        musicFx?.Play(CloseSound);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.Append(overlay.FadeTo(0f, duration));
         sequence.AppendCallback(() =>
