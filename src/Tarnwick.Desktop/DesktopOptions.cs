@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public SimulatedAdAnswer? Ads { get; init; }
     /// <summary>Drive the park camera with a scripted drag and wheel turn instead of the mouse.</summary>
     public bool CameraScript { get; init; }
+    /// <summary>Print each press, release and key the game gets, what they did and where the tutorial wants the next tap.</summary>
+    public bool InputReport { get; init; }
     /// <summary>Plays a new player's tutorial on until the hand points at its first button (for the screenshot).</summary>
     public bool TutorialHand { get; init; }
     /// <summary>The tutorial chapter a run starts at: every tutorial before it is stored as done in the data folder first.</summary>
@@ -182,6 +184,9 @@ public sealed record DesktopOptions
                     break;
                 case "--camera-script":
                     options = options with { CameraScript = true };
+                    break;
+                case "--input-report":
+                    options = options with { InputReport = true };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error)) return false;

@@ -114,7 +114,8 @@ namespace Tarnwick.Desktop
             using var audio = new RaylibAudioDevice();
             engine.SetService<IAudioDevice>(audio);
             engine.AddSystem(audio);
-            InstallInputAndUi(engine, options.CameraScript ? CameraScript.Build(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) : new RaylibInputSource());
+            using var mouseAndKeys = options.CameraScript ? null : RaylibInputSource.ForWindow();
+            InstallInputAndUi(engine, mouseAndKeys ?? (IPointerSource)CameraScript.Build(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             var video = new TitleCardVideo();
             engine.SetService<IVideoBackend>(video);
             engine.AddSystem(video);
@@ -126,6 +127,7 @@ namespace Tarnwick.Desktop
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
+            if (options.InputReport) engine.AddSystem(new InputReport());
             if (options.TutorialEvolution is { } stop) engine.AddSystem(new TutorialEvolutionFixture(toNextIsland: stop == "island"));
             if (options.Fixture == "world") host.Overlays.Add(new FixtureOverlay());
             host.Overlays.Add(video);

@@ -5,10 +5,43 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Desktop.Input;
 
-/// <summary>Mouse, wheel, keyboard (and optionally touch) from the Raylib window.</summary>
-public sealed class RaylibInputSource : IPointerSource
+/// <summary>
+/// Mouse, wheel, keyboard (and optionally touch) from the Raylib window. Raylib keeps only each button's and
+/// key's state at each poll of the window, so a press and release within one frame (a quick click, a touchpad
+/// tap) would never show. Keys are rebuilt from Raylib's queue of presses; mouse buttons come from the X server's
+/// raw button events where it has them (<see cref="XRawButtons"/>), else from Raylib's state. Every press and
+/// release reaches the game in order, one change per button or key a frame.
+/// </summary>
+public sealed class RaylibInputSource : IPointerSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, int> KeyIndex = BuildKeyIndex();
+    private static readonly MouseButton[] RaylibButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly InputTransitions buttons = new(InputSnapshot.ButtonCount);
+    private readonly InputTransitions keys = new(InputSnapshot.KeyCount);
+    private readonly bool[] buttonState = new bool[InputSnapshot.ButtonCount];
+    private readonly bool[] keyState = new bool[InputSnapshot.KeyCount];
+    private readonly int[] keyPresses = new int[KeyMap.Length];
+    private readonly XRawButtons? raw;
+    private readonly Action<int, bool> onRawButton;
+    private bool pointerOnWindow;
+
+    /// <param name="raw">The X server's raw button events; null reads the buttons from Raylib's state alone.</param>
+    public RaylibInputSource(XRawButtons? raw)
+    {
+        this.raw = raw;
+        onRawButton = OnRawButton;
+    }
+
+    /// <summary>The source of a window on this machine: raw buttons where the X server gives them (one line says when not).</summary>
+    public static RaylibInputSource ForWindow()
+    {
+        string? why = "not an X11 desktop";
+        var raw = OperatingSystem.IsLinux() ? XRawButtons.TryOpen(out why) : null;
+        if (raw is null) Log.Info($"[Input] no raw mouse buttons ({why}); a click within one frame may be lost");
+        return new RaylibInputSource(raw);
+    }
 
     /// <summary>
     /// Off on the desktop: there the window system reports the held mouse button as a touch as well,
@@ -20,9 +53,8 @@ public sealed class RaylibInputSource : IPointerSource
     {
         state.MousePosition = Raylib.GetMousePosition();
         state.MousePresent = true;
-        state.Buttons[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.Buttons[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.Buttons[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        ReadButtons();
+        Array.Copy(buttonState, state.Buttons, InputSnapshot.ButtonCount);
         state.Wheel = Raylib.GetMouseWheelMove();
         state.Touches.Clear();
         if (ReadTouches)
@@ -31,7 +63,60 @@ public sealed class RaylibInputSource : IPointerSource
             for (int i = 0; i < count; i++)
                 state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
         }
-        foreach (var (key, raylib) in KeyMap) state.Keys[(int)key] = Raylib.IsKeyDown(raylib);
+        ReadKeys();
+        Array.Copy(keyState, state.Keys, InputSnapshot.KeyCount);
+    }
+
+    private void ReadButtons()
+    {
+        if (raw is not null)
+        {
+            pointerOnWindow = Raylib.IsCursorOnScreen();
+            raw.Drain(onRawButton);
+        }
+        else
+        {
+            for (int b = 0; b < RaylibButtons.Length; b++) buttons.Add(b, Raylib.IsMouseButtonDown(RaylibButtons[b]));
+        }
+        buttons.Apply(buttonState);
+    }
+
+    private void OnRawButton(int xButton, bool down) => TakeRawButton(buttons, xButton, down, pointerOnWindow);
+
+    /// <summary>
+    /// One raw X button event into the game's buttons: a press counts only while the pointer is on our window (raw
+    /// events come from the whole screen); a release always ends a press. The wheel's buttons are left to Raylib.
+    /// </summary>
+    public static void TakeRawButton(InputTransitions buttons, int xButton, bool down, bool pointerOnWindow)
+    {
+        int channel = xButton switch
+        {
+            1 => (int)PointerButton.Left,
+            2 => (int)PointerButton.Middle,
+            3 => (int)PointerButton.Right,
+            _ => -1,
+        };
+        if (channel < 0 || (down && !pointerOnWindow)) return;
+        buttons.Add(channel, down);
+    }
+
+    private void ReadKeys()
+    {
+        Array.Clear(keyPresses);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyIndex.TryGetValue(code, out int index)) keyPresses[index]++;
+        for (int i = 0; i < KeyMap.Length; i++)
+            keys.AddPoll((int)KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib), keyPresses[i]);
+        keys.Apply(keyState);
+    }
+
+    public void Dispose() => raw?.Dispose();
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (int i = 0; i < KeyMap.Length; i++) index[(int)KeyMap[i].Raylib] = i;
+        return index;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
