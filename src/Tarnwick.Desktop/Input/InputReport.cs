@@ -28,6 +28,7 @@ public sealed class InputReport : IEngineSystem
     private static readonly string[] ButtonNames = { "left", "right", "middle" };
 
     private (TutorialType Type, int Step) step = (TutorialType.None, -1);
+    private bool hud;
     private string? window;
     private string? popup;
     private readonly SteadyLine tapTarget = new("[Tutorial] tap");
@@ -81,6 +82,13 @@ public sealed class InputReport : IEngineSystem
     private void ReportUi()
     {
         if (GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
+        // The park is the player's once the HUD is up and no loading screen covers it.
+        bool hudShown = ui.HudWindow is { IsVisible: true } && GameObject.FindObjectOfType<Tarnwick.Game.UI.Windows.BaseLoadingScreen>() is not { GameObject.ActiveInHierarchy: true };
+        if (hudShown != hud)
+        {
+            Write(hudShown ? "[UI] hud shown" : "[UI] hud hidden");
+            hud = hudShown;
+        }
         string? shownWindow = ui.CurrentWindow is { IsVisible: true } w ? w.GetType().Name : null;
         if (shownWindow != window)
         {
