@@ -55,34 +55,91 @@ public sealed record DesktopOptions
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
           "settings", "shop", "tasks", "packinfo", "figure" };
 
-    public static string Usage =>
-        """
-        Usage: Tarnwick [options]
-          --frames N         run N frames, then quit
-          --screenshot FILE  write a PNG of the last frame to FILE (absolute or relative); fails if the frame is blank
-          --headless         run without a window (no graphics at all); runs 600 frames unless --frames is given
-          --seed N           seed for everything random (default: taken from the clock)
-          --data-dir DIR     folder for saves and settings (default: the local application data folder + Tarnwick)
-          --fixture NAME     show a fixture instead of the game: world, ui, buildings, park, grown or full
-          --frame-times      window only: run uncapped and print the frame-time median and 95th percentile at the end
-          --window NAME      once the park runs, open a window: attraction (needs a built ride, as in --fixture park),
-                             office, office-marketing, office-stats, parklevel, checkouts, garage, toilet,
-                             offline (the offline earnings of two hours away), evolution (buys the next
-                             park level: its cinematic), settings, shop or tasks
-          --size WxH         open the window at W x H pixels (for example 1280x720)
-          --popup NAME       once the park runs: quit presses the back key (the quit question opens over the park),
-                             rateus opens the rate-us question, vip brings a VIP to the portal and taps it,
-                             video starts a balloon booster video
-          --ads ANSWER       what the simulated ad service answers: ready, not-ready, failed or closed-early
-          --camera-script    instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it
-          --tutorial-hand    a new player's tutorial is played on until the hand points at its first button
-          --tutorial-from NAME  the tutorials before chapter NAME (such as Toilet) are stored as done in the
-                             data folder first, so the tutorial goes on from that chapter
-          --tutorial-evolution STOP  a player with every earlier chapter done earns the next park level: the
-                             evolution chapter is played on until it explains the open park level window
-                             (window), or on through the evolution to the last line on the next island (island)
-          --help             show this text
-        """;
+    public static readonly string[] Popups = { "quit", "rateus", "vip", "video" };
+
+    /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
+    /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
+    public sealed record Option(string Name, string? Argument, string Text, IReadOnlyList<string> Values)
+    {
+        public Option(string name, string? argument, string text) : this(name, argument, text, Array.Empty<string>()) { }
+
+        public string Synopsis => Argument is null ? Name : Name + " " + Argument;
+    }
+
+    /// <summary>Every option the executable takes, in the order --help shows them.</summary>
+    public static IReadOnlyList<Option> AllOptions { get; } = new Option[]
+    {
+        new("--frames", "N", "run N frames, then quit"),
+        new("--screenshot", "FILE", "after the last frame, write it to FILE (absolute or relative; .png, .jpg, .bmp or .qoi); fails if the frame is blank"),
+        new("--headless", null, "run without a window (no graphics at all); runs 600 frames unless --frames is given"),
+        new("--seed", "N", "seed for everything random (default: taken from the clock)"),
+        new("--data-dir", "DIR", "folder for saves and settings (default: the local application data folder + Tarnwick)"),
+        new("--fixture", "NAME", "show a fixture instead of the game: world (shapes), ui (every UI element), buildings (every attraction and " +
+            "ticket office), park (the game with its first ride built), grown (a park grown with a toilet and money vans), promo (the " +
+            "promo ride owned) or full (the largest island with everything built high and 1500 demons)", Fixtures),
+        new("--window", "NAME", "once the park runs, open a window: attraction (needs a built ride, as in --fixture park), office, " +
+            "office-marketing, office-stats, parklevel, checkouts, garage, toilet, offline (the offline earnings of two hours away), " +
+            "evolution (buys the next park level: its cinematic), settings, shop, tasks, packinfo (the shop's normal box) or figure " +
+            "(a box opened, its first figure shown)", Windows),
+        new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
+        new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
+            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video", Popups),
+        new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
+            SimulatedAdsSettings.Names.Keys.ToArray()),
+        new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),
+        new("--input-report", null, "print each press, release, wheel turn and key the game gets, what they did (tutorial step, " +
+            "window, popup, camera) and where the tutorial wants the next tap"),
+        new("--tutorial-hand", null, "a new player's tutorial is played on until the hand points at its first button"),
+        new("--tutorial-from", "NAME", "the tutorials before chapter NAME are stored as done in the data folder first, so the tutorial " +
+            "goes on from that chapter: " + Either(TutorialStarts.Select(t => t.ToString()).ToArray(), "or"),
+            TutorialStarts.Select(t => t.ToString()).ToArray()),
+        new("--tutorial-evolution", "STOP", "a player with every earlier chapter done earns the next park level: the evolution " +
+            "chapter is played on until it explains the open park level window (window), or on through the evolution to the last " +
+            "line on the next island (island)", TutorialEvolutionStops),
+        new("--frame-times", null, "window only: run uncapped and print the frame-time median and 95th percentile at the end"),
+        new("--help", null, "show this text"),
+    };
+
+    private static string Either(string[] words, string last) =>
+        words.Length < 2 ? string.Join("", words) : string.Join(", ", words[..^1]) + " " + last + " " + words[^1];
+
+    public const int UsageWidth = 110;
+
+    /// <summary>The --help text, made from <see cref="AllOptions"/>.</summary>
+    public static string Usage
+    {
+        get
+        {
+            int column = AllOptions.Max(o => o.Synopsis.Length) + 4;
+            var text = new System.Text.StringBuilder("Usage: Tarnwick [options]\n");
+            foreach (var option in AllOptions)
+            {
+                string lead = "  " + option.Synopsis.PadRight(column - 2);
+                foreach (string line in Wrap(option.Text, UsageWidth - column))
+                {
+                    text.Append(lead).Append(line).Append('\n');
+                    lead = new string(' ', column);
+                }
+            }
+            return text.ToString().TrimEnd('\n');
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        var line = new System.Text.StringBuilder();
+        foreach (string word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                yield return line.ToString();
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) yield return line.ToString();
+    }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
@@ -92,6 +149,11 @@ public sealed record DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (arg != "-h" && !AllOptions.Any(o => o.Name == arg))
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
             switch (arg)
             {
                 case "--help" or "-h":
@@ -144,9 +206,9 @@ public sealed record DesktopOptions
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, arg, out var popup, out error)) return false;
-                    if (popup is not ("quit" or "rateus" or "vip" or "video"))
+                    if (!Popups.Contains(popup))
                     {
-                        error = $"--popup is quit, rateus, vip or video, not '{popup}'";
+                        error = $"--popup is {Either(Popups, "or")}, not '{popup}'";
                         return false;
                     }
                     options = options with { Popup = popup };

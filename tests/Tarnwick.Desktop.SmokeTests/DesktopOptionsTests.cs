@@ -150,3 +150,88 @@ public class DesktopFixtureOptionTests
         Assert.Contains("world, ui", error);
     }
 }
+
+/// <summary>The README's option table and --help come from one list of options and name the same options and values.</summary>
+public class OptionListTests
+{
+    private static readonly string ReadmePath = FindReadme();
+
+    private static string FindReadme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "README.md");
+            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "Tarnwick.slnx"))) return path;
+        }
+        throw new FileNotFoundException("no README.md above the test folder");
+    }
+
+    /// <summary>The rows of the README's "Options" table, by the option each row names first.</summary>
+    private static Dictionary<string, string> ReadmeRows()
+    {
+        var lines = File.ReadAllLines(ReadmePath);
+        int start = Array.IndexOf(lines, "## Options");
+        Assert.True(start >= 0, "the README has an Options section");
+        var rows = new Dictionary<string, string>();
+        for (int i = start + 1; i < lines.Length && !lines[i].StartsWith("## ", StringComparison.Ordinal); i++)
+        {
+            var match = System.Text.RegularExpressions.Regex.Match(lines[i], @"^\| `(--[a-z-]+)( [^`]*)?` \|");
+            if (match.Success) rows.Add(match.Groups[1].Value, lines[i]);
+        }
+        return rows;
+    }
+
+    /// <summary>The lines of --help that describe one option, joined.</summary>
+    private static string HelpOf(DesktopOptions.Option option)
+    {
+        var lines = DesktopOptions.Usage.Split('\n');
+        int at = Array.FindIndex(lines, l => l.StartsWith("  " + option.Synopsis + " ", StringComparison.Ordinal));
+        Assert.True(at >= 0, $"--help lists {option.Synopsis}");
+        var text = new List<string> { lines[at] };
+        for (int i = at + 1; i < lines.Length && lines[i].StartsWith("    ", StringComparison.Ordinal); i++) text.Add(lines[i]);
+        return string.Join(" ", text.Select(l => l.Trim()));
+    }
+
+    [Fact]
+    public void The_readme_table_lists_every_option_of_help_and_no_other()
+    {
+        Assert.Equal(DesktopOptions.AllOptions.Select(o => o.Name).Order(), ReadmeRows().Keys.Order());
+        foreach (var option in DesktopOptions.AllOptions)
+            Assert.StartsWith($"| `{option.Synopsis}` |", ReadmeRows()[option.Name]);
+    }
+
+    [Fact]
+    public void Help_and_the_readme_name_every_value_an_option_takes()
+    {
+        var rows = ReadmeRows();
+        foreach (var option in DesktopOptions.AllOptions)
+        {
+            string help = HelpOf(option);
+            foreach (string value in option.Values)
+            {
+                Assert.Matches($@"(^|[\s(]){System.Text.RegularExpressions.Regex.Escape(value)}([\s,)]|$)", help);
+                Assert.Contains($"`{value}`", rows[option.Name]);
+            }
+        }
+    }
+
+    /// <summary>What the parser takes is what the list shows: each listed option and value parses, nothing else does.</summary>
+    [Fact]
+    public void Every_listed_option_and_value_parses_and_an_unlisted_one_does_not()
+    {
+        foreach (var option in DesktopOptions.AllOptions)
+        {
+            IReadOnlyList<string> samples = option.Values.Count > 0 ? option.Values
+                : option.Argument switch { null => [""], "N" => ["5"], "WxH" => ["1280x720"], "FILE" => ["a.png"], _ => ["x"] };
+            foreach (string value in samples)
+            {
+                string[] args = option.Argument is null ? [option.Name] : [option.Name, value];
+                Assert.True(DesktopOptions.TryParse(args, out _, out var error), $"{string.Join(" ", args)}: {error}");
+            }
+        }
+        Assert.False(DesktopOptions.TryParse(["--window", "nowhere"], out _, out _));
+        Assert.False(DesktopOptions.TryParse(["--popup", "nothing"], out _, out _));
+        Assert.False(DesktopOptions.TryParse(["--no-such-option"], out _, out var unknown));
+        Assert.Contains("unknown option", unknown);
+    }
+}
