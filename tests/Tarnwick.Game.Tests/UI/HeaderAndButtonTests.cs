@@ -66,6 +66,23 @@ public class HeaderTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_open_profits_before_it_asks_whether_to_quit()
+    {
+        using var rig = new FrameworkRig();
+        rig.Player.Click("MoneyCounter");
+        rig.Player.Wait(0.4f);
+
+        rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        rig.Player.Wait(0.4f);
+        Assert.False(rig.Ui.IsProfitsTooltipVisible);
+        Assert.False(rig.Ui.HasPopupVisible);
+
+        rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        rig.Player.Wait(0.4f);
+        Assert.Same(rig.Info, rig.Ui.PopupsController!.CurrentPopup);
+    }
+
+    [Fact]
     public void The_add_gems_button_asks_for_the_shop_which_is_logged_once_until_it_exists()
     {
         using var rig = new FrameworkRig();
@@ -192,6 +209,21 @@ public class CustomButtonTests
         int count = rig.Clicks.Count;
         rig.Inner.Player.Wait(0.5f);
         Assert.Equal(count, rig.Clicks.Count);
+    }
+
+    [Theory]
+    [InlineData(0f)] // released the frame after the press
+    [InlineData(0.12f)]
+    [InlineData(0.45f)]
+    public void A_repeat_button_released_before_the_hold_delay_clicks_once(float hold)
+    {
+        using var rig = new ButtonRig(repeat: true);
+        rig.Inner.Player.Press("ProbeButton");
+        if (hold > 0) rig.Inner.Player.Wait(hold);
+        rig.Inner.Player.Release();
+        rig.Inner.Player.Wait(1f);
+        Assert.Single(rig.Clicks);
+        Assert.False(rig.Button.IsPressedDown);
     }
 
     [Fact]

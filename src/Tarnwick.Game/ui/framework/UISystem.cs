@@ -202,7 +202,10 @@ public partial class UISystem : Component
         return filteredInput is not { isFilterEnabled: true } || filteredInput.clickableObject == FilteredInput.BackButtonName;
     }
 
-    /// <summary>The back key acts on the popup, else on the window, else asks whether to quit.</summary>
+    /// <summary>
+    /// The back key shuts one layer a press: the popup, else the window (which may shut a layer of its own first),
+    /// else the profits under the money, else asks whether to quit.
+    /// </summary>
     public void OnBackKey()
     {
         if (HasPopupVisible)
@@ -213,6 +216,11 @@ public partial class UISystem : Component
         if (HasMenuVisible)
         {
             CurrentWindow?.OnNativeBackButtonClick();
+            return;
+        }
+        if (IsProfitsTooltipVisible)
+        {
+            HideProfitsTooltip(DefaultTransition);
             return;
         }
         _popupsController?.ShowInfoPopup(QuitTerm, false, () => Tarnwick.Engine.Engine.Current.Quit(), null);
