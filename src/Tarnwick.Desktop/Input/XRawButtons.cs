@@ -57,15 +57,28 @@ public sealed unsafe class XRawButtons : IDisposable
             mask[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
             mask[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
             var eventMask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
-            if (XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1) != 0)
-                return Fail(display, "the raw button events could not be selected", out why);
-            XFlush(display);
+            // Xlib's own handler ends the process on an X error: the selection is tried under a handler that notes it.
+            selectFailed = false;
+            nint previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&NoteError);
+            int status = XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+            if (status != 0 || selectFailed) return Fail(display, "the raw button events could not be selected", out why);
             return new XRawButtons(display, opcode);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return Fail(display, "libXi is missing (" + ex.Message + ")", out why);
         }
+    }
+
+    [ThreadStatic] private static bool selectFailed;
+
+    [UnmanagedCallersOnly]
+    private static int NoteError(nint display, nint errorEvent)
+    {
+        selectFailed = true;
+        return 0;
     }
 
     private static XRawButtons? Fail(nint display, string reason, out string why)
@@ -155,7 +168,8 @@ public sealed unsafe class XRawButtons : IDisposable
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XFlush(nint display);
+    [DllImport(X11)] private static extern int XSync(nint display, int discard);
+    [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
     [DllImport(X11)] private static extern int XPending(nint display);
     [DllImport(X11)] private static extern int XNextEvent(nint display, XEvent* xevent);
     [DllImport(X11)] private static extern int XGetPointerMapping(nint display, byte* map, int count);
