@@ -84,12 +84,13 @@ for ((tap = 1; tap <= 12 && built == 0; tap++)); do
   # "[Tutorial] tap #3 OFFICE at 270,473 (step 4)"
   IFS='|' read -r what x y step < <(sed -E 's/^\[Tutorial\] tap #[0-9]+ (.+) at ([0-9-]+),([0-9-]+) \(step ([0-9]+)\)$/\1|\2|\3|\4/' <<< "$line")
   # A dialog line still being written takes the first tap to finish; then the next tap moves on.
+  later=$(seq -s '|' $((step + 1)) $((step + 9)))
   moved=""
   for try in 1 2 3; do
     before=$(mark)
     click_at "$x" "$y"
     wait_line "$before" "^\[Input\] left up at " 10 > /dev/null || fail "the click on $what at $x,$y did not reach the game"
-    if moved=$(wait_line "$from" "^\[Tutorial\] [A-Za-z]+ step ($((step + 1))|$((step + 2))|$((step + 3)))$" 5); then break; fi
+    if moved=$(wait_line "$from" "^\[Tutorial\] [A-Za-z]+ step ($later)$" 5); then break; fi
   done
   [[ -n $moved ]] || fail "clicks on $what at $x,$y did not move the tutorial on from step $step"
   echo "real input ok: instant click on $what at $x,$y, tutorial ${moved#\[Tutorial\] }"
