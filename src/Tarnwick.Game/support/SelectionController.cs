@@ -163,7 +163,8 @@ public class SelectionController
                 Open(OfficeWindow, MarketingTab);
                 break;
             case eType.PORTAL:
-                target.GetComponent<VIPPortal>()?.OnClicked();
+                // A tap on the VIP guest strolling from the portal is a tap on the portal.
+                (target.GetComponent<VIPPortal>() ?? target.GetComponentInParent<DemonVipView>()?.Portal)?.OnClicked();
                 break;
             case eType.PROMO:
                 var promo = target.GetComponentInParent<PromoAttractionVisualModel>();

@@ -356,7 +356,7 @@ public class DemonView : Component
         }
     }
 
-    private void ApplyWalkSpeed()
+    protected void ApplyWalkSpeed()
     {
         if (demon is not null) demon.MovementSpeed = WalkSpeed;
     }

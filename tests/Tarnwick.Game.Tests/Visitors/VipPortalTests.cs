@@ -203,5 +203,76 @@ public sealed class VipPortalTests : IDisposable
         Assert.True(park.GetMoney() - money < 1, "no VIP money");
         Assert.False(vip.portalFree);
     }
-}
 
+    private DemonVipView Guest => vip.Find(VipSystem.VipId)!.VipView;
+
+    private float GroundDistanceToPortal(System.Numerics.Vector3 point)
+    {
+        var delta = point - Portal.Transform.Position;
+        return MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);
+    }
+
+    [Fact]
+    public void A_vip_steps_out_of_the_portal_as_a_crowned_guest_and_strolls_its_path_and_back_with_the_scene_walking()
+    {
+        statics._moneyVans["VIP"].moneyProbability = 100f;
+        vip.SpawnVip();
+        var guest = Guest;
+        Assert.True(guest.demon!.GameObject.ActiveInHierarchy);
+        Assert.True(guest.IsOnVIPZone);
+        Assert.Equal(VisitorModel.eStatus.VIP_PATH, vip.Find(VipSystem.VipId)!.Model.status);
+        Assert.Equal(DemonViewTemplate.VipLook, guest.demon.Look);
+        Assert.True(GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f);
+        Assert.True(Assert.IsType<DemonWalkController>(guest.demon.Walker).IsRegistered, "the guest walks with the scene's walk system");
+
+        var path = GameObject.FindObjectOfType<ParkView>()!.VipMoneyPath;
+        float farthest = 0f;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            player.Idle(1);
+            farthest = MathF.Max(farthest, GroundDistanceToPortal(guest.GetManWorldPosition()));
+        }
+        float pathLength = GroundDistanceToPortal(path[^1]);
+        Assert.True(farthest > pathLength - 0.5f, $"the guest got {farthest} of {pathLength} along its path");
+        Assert.True(TestGame.StepUntil(host, () => GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f, 60 * 20), "the guest comes back to the portal");
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    [Fact]
+    public void A_tap_on_the_strolling_guest_away_from_the_portal_opens_the_vip_popup()
+    {
+        vip.SpawnVip();
+        var guest = Guest;
+        Assert.True(TestGame.StepUntil(host, () => GroundDistanceToPortal(guest.GetManWorldPosition()) > 5f, 60 * 20));
+        guest.demon!.StopWalking();
+        Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(guest.GetManWorldPosition(), 0, keepAxis: false);
+        player.Idle(1);
+
+        player.ClickWorldObject(guest.demon.GameObject);
+        player.Wait(0.5f);
+
+        Assert.IsType<AdsVIPPopup>(container.Resolve<UISystem>().PopupsController!.CurrentPopup);
+        Assert.True(Portal.IsClicked);
+    }
+
+    [Fact]
+    public void A_guest_sent_away_leaves_the_park_and_its_view_goes_back_to_the_pool_for_the_next_vip()
+    {
+        var pool = container.Resolve<PrefabsPool>();
+        int pooled = pool.CountOf(DemonVipView.PoolName);
+        vip.SpawnVip();
+        var guest = Guest;
+        player.Wait(2f);
+
+        vip.SendVipAway();
+
+        Assert.False(guest.GameObject.ActiveSelf);
+        Assert.False(guest.IsOnVIPZone);
+        Assert.Equal(pooled, pool.CountOf(DemonVipView.PoolName));
+        player.Wait(1f);
+        vip.SpawnVip();
+        Assert.Same(guest, Guest);
+        Assert.True(GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f, "the next VIP starts at the portal");
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+}
