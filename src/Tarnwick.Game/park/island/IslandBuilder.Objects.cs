@@ -116,9 +116,15 @@ internal sealed partial class IslandBuilder
         portal._premiumPortal = Child("Premium", holder);
         CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
-        // What shows while a VIP waits: the gold guest, the lit panel of each look and the glows.
-        portal._vipDeminObject = Child("VipGuest", holder);
-        Capsule(portal._vipDeminObject.Transform, "Body", new Vector3(0, 1.1f, 0), 0.45f, 2.2f, Gold);
+        // What shows while a VIP waits: a gold crown over the ring (the guest itself strolls out of the portal), the
+        // lit panel of each look and the glows.
+        portal._vipDeminObject = Child("VipSign", holder);
+        CentredCylinder(portal._vipDeminObject.Transform, "Crown", new Vector3(0, 3.6f, 0), 0.6f, 0.35f, Gold);
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = MathF.Tau * i / 5;
+            Box(portal._vipDeminObject.Transform, "CrownPoint" + i, new Vector3(MathF.Sin(angle) * 0.5f, 4f, MathF.Cos(angle) * 0.5f), new Vector3(0.2f, 0.45f, 0.2f), Gold);
+        }
         portal._activePortalPanel = Child("ActivePanel", holder);
         CentredCylinder(portal._activePortalPanel.Transform, "Light", new Vector3(0, 1.5f, 0), 1.05f, 0.08f, new Color(0.75f, 0.4f, 1f));
         portal._activePortalPremium = Child("ActivePremium", holder);
