@@ -234,8 +234,6 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
     private List<Vector3>? shownPopulatePoints;
     private List<Vector3>? shownEntryPath;
     private List<Vector3>? shownExitPath;
-    private List<Vector3>? shownVipMoneyPath;
-    private List<Vector3>? shownVipGemsPath;
 
     public IReadOnlyList<ZoneBox> WaitingZones
     {
@@ -252,8 +250,6 @@ public partial class ParkView : Component, IParkVisitorPlaces, ICarLookSource
     public IReadOnlyList<Vector3> PopulatePoints => PositionsOf(visualModel?.populatePoints, ref shownPopulatePoints);
     public IReadOnlyList<Vector3> BalloonOnFootEntryPath => PositionsOf(visualModel?.balloonOnFootEntryPath, ref shownEntryPath);
     public IReadOnlyList<Vector3> BalloonOnFootExitPath => PositionsOf(visualModel?.balloonOnFootExitPath, ref shownExitPath);
-    public IReadOnlyList<Vector3> VipMoneyPath => PositionsOf(visualModel?.transformsVIPShops, ref shownVipMoneyPath);
-    public IReadOnlyList<Vector3> VipGemsPath => PositionsOf(visualModel?.transformsVIPGems, ref shownVipGemsPath);
 
     private static IReadOnlyList<ZoneBox> ZonesOf(BoxCollider?[] colliders, ref List<ZoneBox>? shown) =>
         KeptOrNew(colliders, ZoneOf, ref shown);

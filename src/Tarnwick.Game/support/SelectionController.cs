@@ -163,8 +163,7 @@ public class SelectionController
                 Open(OfficeWindow, MarketingTab);
                 break;
             case eType.PORTAL:
-                // A tap on the VIP guest strolling from the portal is a tap on the portal.
-                (target.GetComponent<VIPPortal>() ?? target.GetComponentInParent<DemonVipView>()?.Portal)?.OnClicked();
+                target.GetComponent<VIPPortal>()?.OnClicked();
                 break;
             case eType.PROMO:
                 var promo = target.GetComponentInParent<PromoAttractionVisualModel>();

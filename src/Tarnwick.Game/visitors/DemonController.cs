@@ -100,8 +100,8 @@ public class DemonController : ICarPassenger
     public void InitializeStates() => demonView.Initialize(visitorModel);
 
     /// <summary>
-    /// The state object of a status; null for PARKING, and VIP_PATH but for a VIP, which have no behaviour of their
-    /// own, and for every status once this demon's states were handed on.
+    /// The state object of a status; null for PARKING and VIP_PATH, which have no behaviour of their own, and for
+    /// every status once this demon's states were handed on.
     /// </summary>
     private VisitorStateBase? StateFor(eStatus status)
     {
@@ -109,11 +109,7 @@ public class DemonController : ICarPassenger
         return index >= 0 && index < states.Length ? states[index] : null;
     }
 
-    /// <summary>The park this demon walks in.</summary>
-    protected IDemonPark Park => parkSystem;
-
-    /// <summary>Makes the state of one status; called while the controller is made, with its record, view and park set.</summary>
-    protected virtual VisitorStateBase? NewState(eStatus status)
+    private VisitorStateBase? NewState(eStatus status)
     {
         var m = visitorModel;
         var v = demonView;

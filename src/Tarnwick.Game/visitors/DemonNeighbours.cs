@@ -97,10 +97,6 @@ public interface IParkVisitorPlaces
 
     IReadOnlyList<Vector3> BalloonOnFootEntryPath { get; }
     IReadOnlyList<Vector3> BalloonOnFootExitPath { get; }
-
-    /// <summary>The strolls of a waiting VIP, from the portal out: one for a money guest, one for a gems guest.</summary>
-    IReadOnlyList<Vector3> VipMoneyPath { get; }
-    IReadOnlyList<Vector3> VipGemsPath { get; }
 }
 
 /// <summary>Some ticket office can take a new customer.</summary>

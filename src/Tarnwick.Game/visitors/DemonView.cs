@@ -356,7 +356,7 @@ public class DemonView : Component
         }
     }
 
-    protected void ApplyWalkSpeed()
+    private void ApplyWalkSpeed()
     {
         if (demon is not null) demon.MovementSpeed = WalkSpeed;
     }

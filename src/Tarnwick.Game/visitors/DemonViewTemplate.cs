@@ -28,39 +28,27 @@ public static class DemonViewTemplate
     /// <summary>From the feet to the horn tips, before the demon's own size.</summary>
     public const float FigureHeight = HornBase + HornLength / 2;
 
-    // The VIP: a deep violet body, the portal's colour, under a gold crown, a little taller than the crowd.
+    // The VIP: a deep violet body, the portal's colour.
     public static readonly Color VipLook = new(0.42f, 0.12f, 0.78f);
-    public static readonly Color CrownGold = new(1.00f, 0.80f, 0.12f);
-    public const float VipScale = 1.15f;
     public const float PartySeconds = 1f;
 
     /// <summary>A new demon view with a hidden body that walks with its own walk controller and path requester.</summary>
     public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null) =>
-        Build<DemonView>(DemonView.PoolName, [.. Looks], 1f, effects, parent);
+        Build<DemonView>(DemonView.PoolName, [.. Looks], effects, parent);
 
-    /// <summary>
-    /// A new VIP view: a demon view in the VIP's look with a crown, a party animation and a box to be tapped on,
-    /// which counts as a tap on the portal.
-    /// </summary>
+    /// <summary>A new VIP view: a demon view in the VIP's look with the party animation it plays when paid.</summary>
     public static DemonVipView BuildVip(IDemonEffectSource? effects = null, Transform? parent = null)
     {
-        var view = Build<DemonVipView>(DemonVipView.PoolName, [VipLook], VipScale, effects, parent);
-        var body = view.demon!;
-        AddCrown(body._figure!.GameObject);
+        var view = Build<DemonVipView>(DemonVipView.PoolName, [VipLook], effects, parent);
         AddPartyAnimator(view.GameObject);
-        body.AddComponent<Buildings.AttractionSelectController>().selectType = Buildings.AttractionSelectController.eType.PORTAL;
-        var area = new GameObject("TapArea", body.Transform) { Layer = Support.SelectionController.GameplayLayer };
-        var box = area.AddComponent<Tarnwick.Engine.Collision.BoxCollider>();
-        box.Center = new Vector3(0, 0.6f, 0);
-        box.Size = new Vector3(0.8f, 1.4f, 0.8f);
         return view;
     }
 
-    private static T Build<T>(string name, List<Color> looks, float scale, IDemonEffectSource? effects, Transform? parent) where T : DemonView, new()
+    private static T Build<T>(string name, List<Color> looks, IDemonEffectSource? effects, Transform? parent) where T : DemonView, new()
     {
         var root = new GameObject(name, parent);
         var view = root.AddComponent<T>();
-        var body = BuildBody(root.Transform, looks, scale);
+        var body = BuildBody(root.Transform, looks);
         body.Walker = AddWalkController(body);
         view.demon = body;
         view.demonParticleController = BuildEffectAnchor(body, effects);
@@ -70,12 +58,12 @@ public static class DemonViewTemplate
         return view;
     }
 
-    private static Demon BuildBody(Transform parent, List<Color> looks, float scale)
+    private static Demon BuildBody(Transform parent, List<Color> looks)
     {
         var bodyObject = new GameObject("Demon", parent);
         var body = bodyObject.AddComponent<Demon>();
-        body._minTransformSize = MinSize * scale;
-        body._maxTransformSize = MaxSize * scale;
+        body._minTransformSize = MinSize;
+        body._maxTransformSize = MaxSize;
         body._demonMeshes = looks;
         body._sinnerMeshes = new List<Color> { new(0.55f, 0.55f, 0.6f), new(0.4f, 0.4f, 0.45f) };
 
@@ -97,29 +85,6 @@ public static class DemonViewTemplate
         nose.Color = new Color(0.15f, 0.05f, 0.05f);
         foreach (var shape in figure.GetComponents<ShapeRenderer>()) shape.Moving = true;
         return body;
-    }
-
-    // A band round the head between the horns with five points, large enough to read at the first view's zoom.
-    private static void AddCrown(GameObject figure)
-    {
-        var band = figure.AddComponent<CylinderShape>();
-        band.Radius = 0.19f;
-        band.Height = 0.1f;
-        band.Offset = new Vector3(0, 1.1f, 0);
-        band.Color = CrownGold;
-        for (int i = 0; i < 5; i++)
-        {
-            float angle = MathF.Tau * i / 5;
-            var point = figure.AddComponent<BoxShape>();
-            point.Size = new Vector3(0.07f, 0.12f, 0.07f);
-            point.Offset = new Vector3(MathF.Sin(angle) * 0.15f, 1.2f, MathF.Cos(angle) * 0.15f);
-            point.Color = CrownGold;
-        }
-        var jewel = figure.AddComponent<SphereShape>();
-        jewel.Radius = 0.045f;
-        jewel.Offset = new Vector3(0, 1.1f, 0.19f);
-        jewel.Color = new Color(0.9f, 0.1f, 0.2f);
-        foreach (var shape in figure.GetComponents<ShapeRenderer>()) shape.Moving = true;
     }
 
     // Idle until paid; the party plays once and ends back in idle.

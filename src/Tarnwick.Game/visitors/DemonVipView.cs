@@ -1,11 +1,10 @@
-using System.Numerics;
 using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Game.Visitors;
 
 /// <summary>
-/// The view of a VIP guest: a demon view with a crowned body that strolls its path from the portal and can be
-/// tapped like the portal itself. Pooled as "DemonVIPView".
+/// The view of a VIP guest, pooled as "DemonVIPView". It stays hidden: the guest never walks, the portal shows its
+/// own VIP figure while the guest waits.
 /// </summary>
 public sealed class DemonVipView : DemonView
 {
@@ -13,14 +12,9 @@ public sealed class DemonVipView : DemonView
     public const string GoldPartyTrigger = "gold_party";
 
     private Animator? animator;
-    private Action? routeArrived;
-    private Action<Demon>? routeEndHandler;
 
-    /// <summary>Set while the guest stands in the park as a VIP.</summary>
+    /// <summary>Set while the guest waits at the portal as a VIP.</summary>
     public bool IsOnVIPZone { get; private set; }
-
-    /// <summary>The portal the guest came through; a tap on the guest is a tap on it.</summary>
-    public VIPPortal? Portal { get; set; }
 
     public Animator? Animator => animator;
 
@@ -31,11 +25,10 @@ public sealed class DemonVipView : DemonView
         IsOnVIPZone = false;
     }
 
-    /// <summary>The guest shows where its view stands; it walks nowhere on its own.</summary>
+    /// <summary>The guest is at the portal: its body is switched on under the view, which itself stays hidden.</summary>
     public override void SpawnPerson()
     {
         IsOnVIPZone = true;
-        GameObject.SetActive(true);
         demon?.GameObject.SetActive(true);
     }
 
@@ -46,30 +39,12 @@ public sealed class DemonVipView : DemonView
         PlayPaySound();
     }
 
-    /// <summary>Walks the given points from where the body stands; <paramref name="onArrived"/> runs at the last one.</summary>
-    public void WalkRoute(IReadOnlyList<Vector3> points, Action onArrived)
-    {
-        if (demon is null) return;
-        ApplyWalkSpeed();
-        routeArrived = onArrived;
-        demon.MoveThrough(points, routeEndHandler ??= OnRouteWalked);
-    }
-
-    private void OnRouteWalked(Demon _) => routeArrived?.Invoke();
-
-    public void Leave()
-    {
-        IsOnVIPZone = false;
-        Portal = null;
-        routeArrived = null;
-        StopWalking();
-    }
+    /// <summary>The guest has gone: it is no longer at the portal.</summary>
+    public void Leave() => IsOnVIPZone = false;
 
     protected override void OnCloned(Tarnwick.Engine.Scenes.CloneContext context)
     {
         base.OnCloned(context);
-        routeArrived = null;
-        routeEndHandler = null;
         animator = null;
     }
 }

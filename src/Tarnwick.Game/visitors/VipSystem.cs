@@ -10,9 +10,9 @@ using Tarnwick.Game.UI.Framework;
 namespace Tarnwick.Game.Visitors;
 
 /// <summary>
-/// VIP visitors and their portal: times the arrivals, builds the VIP from the evolution's template, lets it stroll
-/// from the portal and pays its money or gems reward after the VIP popup's video. At most one VIP, always id -1,
-/// waits at the portal.
+/// VIP visitors and their portal: times the arrivals, builds the VIP from the evolution's template and pays its
+/// money or gems reward after the VIP popup's video. At most one VIP, always id -1, waits at the portal; it never
+/// walks, the portal shows it.
 /// </summary>
 public class VipSystem : IHudVipPortal
 {
@@ -70,7 +70,6 @@ public class VipSystem : IHudVipPortal
 
     public virtual void Tick(float dt)
     {
-        foreach (var guest in visitors.Values) guest.Tick(dt);
         if (!portalFree || IsStopped || Tutorials?.IsTutorialCompleted(TutorialType.Portal) == false) return;
         SpawnTimer += Bonus?.noAds == true ? dt * 0.5f : dt;
         if (CanSpawnVip) SpawnVip();
@@ -88,7 +87,7 @@ public class VipSystem : IHudVipPortal
         if (vip is null || Portal is null) return null;
         Portal.AddPassenger(vip);
         Portal.EnterParking(null);
-        if (vip.Model.status != VisitorModel.eStatus.VIP_PATH) vip.EnterThrough(Portal);
+        vip.VipView.SpawnPerson();
         portalFree = false;
         return Portal;
     }
@@ -119,7 +118,7 @@ public class VipSystem : IHudVipPortal
         }
         if (Park is null || Registry is null)
         {
-            Log.Error(Tag + " No park to walk in: the VIP " + id + " is skipped");
+            Log.Error(Tag + " No park or demons registry: the VIP " + id + " is skipped");
             return null;
         }
         int tier = PickTier(template);
@@ -154,13 +153,17 @@ public class VipSystem : IHudVipPortal
 
     private bool HasPooledView => Pool is not null && Pool.CountOf(ViewTemplateName) >= 0;
 
-    // Without the pool's template the view is built here and given the scene's walking.
+    // The view stays hidden; without the pool's template it is built here.
     private DemonVipView CreateView()
     {
-        if (HasPooledView && Pool!.Provide<DemonVipView>(ViewTemplateName) is { } pooled) return pooled;
-        var built = DemonViewTemplate.BuildVip();
-        Container?.InjectGameObject(built.GameObject);
-        return built;
+        var view = HasPooledView ? Pool!.Provide<DemonVipView>(ViewTemplateName) : null;
+        if (view is null)
+        {
+            view = DemonViewTemplate.BuildVip();
+            Container?.InjectGameObject(view.GameObject);
+        }
+        view.GameObject.SetActive(false);
+        return view;
     }
 
     // The gems amount is the server's; here it answers at once.
@@ -198,12 +201,6 @@ public class VipSystem : IHudVipPortal
     private void GiveReward(VipVisitorCustomer? passenger, Vector3 position, float bonus, double money, int gems)
     {
         if (passenger is null) return;
-        // The reward rises from the guest the player tapped, where it stands on its stroll.
-        if (passenger.HasView)
-        {
-            position = passenger.GetVisualWorldPosition();
-            passenger.ShowMoney();
-        }
         var effects = UiSystem?.UIEffectsController;
         if (Portal!.HasGemsAsReward)
         {

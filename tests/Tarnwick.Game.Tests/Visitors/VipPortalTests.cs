@@ -204,75 +204,148 @@ public sealed class VipPortalTests : IDisposable
         Assert.False(vip.portalFree);
     }
 
-    private DemonVipView Guest => vip.Find(VipSystem.VipId)!.VipView;
+    private VipVisitorCustomer Waiting => vip.Find(VipSystem.VipId)!;
 
-    private float GroundDistanceToPortal(System.Numerics.Vector3 point)
-    {
-        var delta = point - Portal.Transform.Position;
-        return MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);
-    }
+    // Where the player sees the VIP figure standing in the portal.
+    private System.Numerics.Vector2 FigureOnScreen() =>
+        PlayerInput.ScreenPointOf(Portal._vipDeminObject!.Transform.GetChild(0).Position);
 
     [Fact]
-    public void A_vip_steps_out_of_the_portal_as_a_crowned_guest_and_strolls_its_path_and_back_with_the_scene_walking()
-    {
-        statics._moneyVans["VIP"].moneyProbability = 100f;
-        vip.SpawnVip();
-        var guest = Guest;
-        Assert.True(guest.demon!.GameObject.ActiveInHierarchy);
-        Assert.True(guest.IsOnVIPZone);
-        Assert.Equal(VisitorModel.eStatus.VIP_PATH, vip.Find(VipSystem.VipId)!.Model.status);
-        Assert.Equal(DemonViewTemplate.VipLook, guest.demon.Look);
-        Assert.True(GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f);
-        Assert.True(Assert.IsType<DemonWalkController>(guest.demon.Walker).IsRegistered, "the guest walks with the scene's walk system");
-
-        var path = GameObject.FindObjectOfType<ParkView>()!.VipMoneyPath;
-        float farthest = 0f;
-        for (int frame = 0; frame < 60 * 20; frame++)
-        {
-            player.Idle(1);
-            farthest = MathF.Max(farthest, GroundDistanceToPortal(guest.GetManWorldPosition()));
-        }
-        float pathLength = GroundDistanceToPortal(path[^1]);
-        Assert.True(farthest > pathLength - 0.5f, $"the guest got {farthest} of {pathLength} along its path");
-        Assert.True(TestGame.StepUntil(host, () => GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f, 60 * 20), "the guest comes back to the portal");
-        Assert.Empty(TestGame.ErrorLines(host));
-    }
-
-    [Fact]
-    public void A_tap_on_the_strolling_guest_away_from_the_portal_opens_the_vip_popup()
-    {
-        vip.SpawnVip();
-        var guest = Guest;
-        Assert.True(TestGame.StepUntil(host, () => GroundDistanceToPortal(guest.GetManWorldPosition()) > 5f, 60 * 20));
-        guest.demon!.StopWalking();
-        Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(guest.GetManWorldPosition(), 0, keepAxis: false);
-        player.Idle(1);
-
-        player.ClickWorldObject(guest.demon.GameObject);
-        player.Wait(0.5f);
-
-        Assert.IsType<AdsVIPPopup>(container.Resolve<UISystem>().PopupsController!.CurrentPopup);
-        Assert.True(Portal.IsClicked);
-    }
-
-    [Fact]
-    public void A_guest_sent_away_leaves_the_park_and_its_view_goes_back_to_the_pool_for_the_next_vip()
+    public void A_vip_waits_in_the_portal_as_its_figure_while_its_own_view_stays_hidden_and_out_of_the_registry()
     {
         var pool = container.Resolve<PrefabsPool>();
-        int pooled = pool.CountOf(DemonVipView.PoolName);
-        vip.SpawnVip();
-        var guest = Guest;
-        player.Wait(2f);
+        int copies = pool.CountOf(DemonVipView.PoolName);
+        Assert.False(Portal._vipDeminObject!.ActiveInHierarchy);
 
-        vip.SendVipAway();
+        Assert.NotNull(vip.SpawnVip());
+        player.Wait(3f);
 
-        Assert.False(guest.GameObject.ActiveSelf);
-        Assert.False(guest.IsOnVIPZone);
-        Assert.Equal(pooled, pool.CountOf(DemonVipView.PoolName));
-        player.Wait(1f);
-        vip.SpawnVip();
-        Assert.Same(guest, Guest);
-        Assert.True(GroundDistanceToPortal(guest.GetManWorldPosition()) < 0.5f, "the next VIP starts at the portal");
+        var guest = Waiting;
+        Assert.Equal(-1, guest.Id);
+        Assert.True(guest.Model.isVip);
+        Assert.Same(guest, Assert.Single(Portal.Passengers));
+        Assert.True(Portal._vipDeminObject.ActiveInHierarchy, "the portal shows its VIP figure");
+        Assert.True(Portal._activePortalPanel!.ActiveInHierarchy);
+        Assert.True(Portal._vipPortalCollider!.Enabled);
+        Assert.True(guest.VipView.IsOnVIPZone);
+        Assert.False(guest.VipView.GameObject.ActiveInHierarchy, "the VIP's own view is never drawn");
+        Assert.Equal(copies, pool.CountOf(DemonVipView.PoolName));
+        Assert.Null(container.Resolve<DemonsRegistry>().Find(VipSystem.VipId));
         Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    [Fact]
+    public void A_tap_on_the_vip_figure_opens_the_vip_popup_once_and_not_while_another_popup_shows()
+    {
+        vip.SpawnVip();
+        Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(Portal.Transform.Position, 0, keepAxis: false);
+        player.Idle(1);
+        var popups = container.Resolve<UISystem>().PopupsController!;
+        int shown = 0;
+        container.Resolve<Tarnwick.Engine.Injection.SignalBus>().Subscribe<PopupShownSignal>(_ => shown++);
+
+        player.PressKey(Key.Escape);
+        player.Wait(0.5f);
+        Assert.True(popups.HasPopupVisible);
+        Portal.OnClicked();   // as the HUD's VIP button would, under the open popup
+        player.Wait(0.5f);
+        Assert.IsNotType<AdsVIPPopup>(popups.CurrentPopup);
+        Assert.False(Portal.IsClicked);
+        player.PressKey(Key.Escape);
+        player.Wait(0.5f);
+        Assert.False(popups.HasPopupVisible);
+        shown = 0;
+
+        player.Click(FigureOnScreen());
+        player.Wait(0.5f);
+        Assert.IsType<AdsVIPPopup>(popups.CurrentPopup);
+        Assert.True(Portal.IsClicked);
+        player.Click(FigureOnScreen());
+        player.Wait(0.5f);
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void A_paid_vip_empties_the_portal_and_gives_its_view_back_to_the_pool_for_the_next_vip_under_the_same_id()
+    {
+        FinishTutorial(TutorialType.Portal);
+        statics._moneyVans["VIP"].moneyProbability = 100f;
+        var park = container.Resolve<ParkSystem>();
+        var pool = container.Resolve<PrefabsPool>();
+        int copies = pool.CountOf(DemonVipView.PoolName);
+        vip.SpawnVip();
+        var view = Waiting.VipView;
+        double expected = vip.GetMoneyReward(Portal.MoneyRewardMultiplier);
+        Assert.True(expected > 0);
+        double before = park.GetMoney();
+
+        ClickThePortal();
+        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Wait(container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>().Settings.VideoSeconds + 4f);
+
+        Assert.True(park.GetMoney() - before >= expected - 1e-6, $"paid {park.GetMoney() - before} of {expected}");
+        Assert.True(vip.portalFree);
+        Assert.Empty(Portal.Passengers);
+        Assert.False(vip.Contains(VipSystem.VipId));
+        Assert.False(Portal._vipDeminObject!.ActiveInHierarchy);
+        Assert.False(Portal._vipPortalCollider!.Enabled);
+        Assert.False(view.IsOnVIPZone);
+        Assert.False(view.GameObject.ActiveSelf);
+
+        vip.SpawnVip();
+        Assert.Equal(VipSystem.VipId, Waiting.Id);
+        Assert.Same(view, Waiting.VipView);
+        Assert.Equal(copies, pool.CountOf(DemonVipView.PoolName));
+        Assert.True(Portal._vipDeminObject.ActiveInHierarchy);
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    private const string NoTemplateLine = "#VIP# No template found for VIP_3.Using the last defined one.";
+    private const string NoPreviousLine = "#VIP# No previous template found. Trying to use the default one.";
+    private const string NoDefaultLine = "#VIP# No template found for VIP car, not even the default one. WTF has happened?!";
+
+    public static TheoryData<string[], string?, string[]> TemplateCases => new()
+    {
+        { ["VIP_3", "VIP_1", "VIP"], "VIP_3", [] },
+        { ["VIP_1", "VIP_0", "VIP"], "VIP_1", [NoTemplateLine] },
+        { ["VIP_0", "VIP"], "VIP_0", [NoTemplateLine] },
+        { ["VIP_4", "VIP"], "VIP", [NoTemplateLine, NoPreviousLine] },
+        { ["VIP_4"], null, [NoTemplateLine, NoPreviousLine, NoDefaultLine] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateCases))]
+    public void At_evolution_3_the_vip_template_falls_back_to_the_nearest_lower_one_then_the_default(string[] present, string? chosen, string[] logged)
+    {
+        var sample = statics._moneyVans["VIP"];
+        foreach (string id in statics._moneyVans.Keys.Where(k => k.StartsWith("VIP", StringComparison.Ordinal)).ToList()) statics._moneyVans.Remove(id);
+        foreach (string id in present) statics._moneyVans[id] = new MoneyVanConfig { probabilities = sample.probabilities, initialSpawnDelay = sample.initialSpawnDelay };
+        container.Resolve<ParkSystem>().CurrentParkState!.evolution = 3;
+        int before = host.Logs.Entries.Count;
+
+        var template = vip.GetTemplate();
+
+        if (chosen is null) Assert.Null(template);
+        else Assert.Same(statics._moneyVans[chosen], template);
+        var lines = host.Logs.Entries.Skip(before).Select(e => e.Message).Where(m => m.StartsWith("#VIP#", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(logged, lines);
+    }
+
+    [Fact]
+    public void With_tier_weights_summing_below_100_every_draw_from_the_sum_up_chooses_the_last_tier()
+    {
+        const int seed = 4242;
+        var template = new MoneyVanConfig { probabilities = [10f, 5f, 5f] };
+        vip.Random = new Tarnwick.Engine.RandomService(seed);
+        var twin = new Tarnwick.Engine.RandomService(seed);
+        int aboveSum = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int r = twin.Range(0, 100);
+            int expected = r < 10 ? 0 : r < 15 ? 1 : 2;
+            if (r >= 20) aboveSum++;
+            Assert.Equal(expected, vip.PickTier(template));
+        }
+        Assert.True(aboveSum > 150, "most draws fall above the weights' sum");
     }
 }

@@ -156,10 +156,6 @@ internal sealed class TestPlaces : IParkVisitorPlaces
     public List<Vector3> ExitPath { get; } = new();
     public IReadOnlyList<Vector3> BalloonOnFootEntryPath => EntryPath;
     public IReadOnlyList<Vector3> BalloonOnFootExitPath => ExitPath;
-    public List<Vector3> VipMoney { get; } = new();
-    public List<Vector3> VipGems { get; } = new();
-    public IReadOnlyList<Vector3> VipMoneyPath => VipMoney;
-    public IReadOnlyList<Vector3> VipGemsPath => VipGems;
 
     public void SetExit(int index, Vector3? position) =>
         exits[index] = position is { } p ? new GameObject("Exit" + index) { Transform = { Position = p } }.Transform : null;
