@@ -20,6 +20,9 @@ public interface ICarGarage
 
     bool HasCarsInQueue { get; }
 
+    /// <summary>Where a car appears before it drives in.</summary>
+    Vector3 CarSpawnPoint { get; }
+
     /// <summary>The last point of the drive out of the car park.</summary>
     Vector3 ParkingExitFinalPoint { get; }
 

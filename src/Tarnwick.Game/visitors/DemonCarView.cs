@@ -61,9 +61,11 @@ public sealed class DemonCarView : Component
         cabin.Size = new Vector3(1.6f, 0.5f, 1.8f);
         cabin.Offset = new Vector3(0, 1.15f, -0.2f);
         cabin.Color = new Color(0.6f, 0.8f, 0.95f, 1f);
+        // The body's first child carries the wheels and takes the name of the car it serves.
+        var chassis = new GameObject("Chassis", bodyObject.Transform);
         foreach (var (x, z) in new[] { (-0.9f, 1.2f), (0.9f, 1.2f), (-0.9f, -1.2f), (0.9f, -1.2f) })
         {
-            var wheel = new GameObject("Wheel", bodyObject.Transform);
+            var wheel = new GameObject("Wheel", chassis.Transform);
             wheel.Transform.LocalPosition = new Vector3(x, 0.35f, z);
             wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             var shape = wheel.AddComponent<CylinderShape>();
@@ -100,6 +102,10 @@ public sealed class DemonCarView : Component
         random = rng;
         parkingInProgress = false;
         isArrivedToZone = false;
+        // Out of sight at the garage's entry until it sets off, so a reused view never shows where its last car stood.
+        VisualObject.SetActive(false);
+        Body.Transform.Position = carGarage.CarSpawnPoint;
+        Body.Transform.GetChild(0).GameObject.Name = record.Name;
         Body.Initialize(this, record, carGarage);
     }
 
@@ -109,6 +115,7 @@ public sealed class DemonCarView : Component
     public void SpawnCar()
     {
         VisualObject.SetActive(true);
+        Body.Transform.Position = garage.CarSpawnPoint;
         isArrivedToZone = false;
     }
 

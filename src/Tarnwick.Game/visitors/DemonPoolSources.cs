@@ -31,7 +31,7 @@ public sealed class PooledDemonEffects : IDemonEffectSource
     public void Return(DemonEffect effect) => pool.ReturnObjectToPool(effect.GameObject);
 }
 
-/// <summary>Puts the demon view, the demon effects and the car view into a pool as its templates, before the pool is filled.</summary>
+/// <summary>Puts the demon view, the VIP view, the demon effects and the car view into a pool as its templates, before the pool is filled.</summary>
 public static class DemonPoolTemplates
 {
     public const int ViewPoolSize = 40;
@@ -46,6 +46,8 @@ public static class DemonPoolTemplates
     /// few driving out or past: 42 are about at once there, and a car made beyond the pool is a new copy mid-play.
     /// </summary>
     public const int CarPoolSize = 48;
+    /// <summary>At most one VIP waits at the portal.</summary>
+    public const int VipPoolSize = 1;
 
     public static readonly string[] EffectIds =
     {
@@ -60,6 +62,7 @@ public static class DemonPoolTemplates
     public static void Register(PrefabsPool pool, Transform templatesParent, int viewPoolSize = ViewPoolSize, int effectPoolSize = EffectPoolSize)
     {
         pool.AddTemplate(DemonViewTemplate.Build(parent: templatesParent).GameObject, viewPoolSize);
+        pool.AddTemplate(DemonViewTemplate.BuildVip(parent: templatesParent).GameObject, VipPoolSize);
         foreach (var id in EffectIds) pool.AddTemplate(DemonEffectShapes.Build(id, templatesParent).GameObject, effectPoolSize);
         pool.AddTemplate(DemonCarView.Create(parent: templatesParent).GameObject, CarPoolSize);
     }

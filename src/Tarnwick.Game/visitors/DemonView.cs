@@ -192,8 +192,9 @@ public class DemonView : Component
     public void SetStatus(eStatus newStatus)
     {
         status = newStatus;
-        // The label is a debugging aid, hidden in play: its text is made only while it shows.
-        if (_statusText is { Enabled: true, Visible: true }) _statusText.Text = StatusText(newStatus);
+        // The label is a debugging aid, hidden in play; it is kept current all the same, so it reads right the
+        // moment it is shown. Each status's text is made once per view.
+        if (_statusText is not null) _statusText.Text = StatusText(newStatus);
     }
 
     private string StatusText(eStatus shown)

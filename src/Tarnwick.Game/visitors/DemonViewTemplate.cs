@@ -28,12 +28,27 @@ public static class DemonViewTemplate
     /// <summary>From the feet to the horn tips, before the demon's own size.</summary>
     public const float FigureHeight = HornBase + HornLength / 2;
 
+    // The VIP: a deep violet body, the portal's colour.
+    public static readonly Color VipLook = new(0.42f, 0.12f, 0.78f);
+    public const float PartySeconds = 1f;
+
     /// <summary>A new demon view with a hidden body that walks with its own walk controller and path requester.</summary>
-    public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null)
+    public static DemonView Build(IDemonEffectSource? effects = null, Transform? parent = null) =>
+        Build<DemonView>(DemonView.PoolName, [.. Looks], effects, parent);
+
+    /// <summary>A new VIP view: a demon view in the VIP's look with the party animation it plays when paid.</summary>
+    public static DemonVipView BuildVip(IDemonEffectSource? effects = null, Transform? parent = null)
     {
-        var root = new GameObject(DemonView.PoolName, parent);
-        var view = root.AddComponent<DemonView>();
-        var body = BuildBody(root.Transform);
+        var view = Build<DemonVipView>(DemonVipView.PoolName, [VipLook], effects, parent);
+        AddPartyAnimator(view.GameObject);
+        return view;
+    }
+
+    private static T Build<T>(string name, List<Color> looks, IDemonEffectSource? effects, Transform? parent) where T : DemonView, new()
+    {
+        var root = new GameObject(name, parent);
+        var view = root.AddComponent<T>();
+        var body = BuildBody(root.Transform, looks);
         body.Walker = AddWalkController(body);
         view.demon = body;
         view.demonParticleController = BuildEffectAnchor(body, effects);
@@ -43,13 +58,13 @@ public static class DemonViewTemplate
         return view;
     }
 
-    private static Demon BuildBody(Transform parent)
+    private static Demon BuildBody(Transform parent, List<Color> looks)
     {
         var bodyObject = new GameObject("Demon", parent);
         var body = bodyObject.AddComponent<Demon>();
         body._minTransformSize = MinSize;
         body._maxTransformSize = MaxSize;
-        body._demonMeshes = Looks.ToList();
+        body._demonMeshes = looks;
         body._sinnerMeshes = new List<Color> { new(0.55f, 0.55f, 0.6f), new(0.4f, 0.4f, 0.45f) };
 
         var figure = new GameObject("Figure", bodyObject.Transform);
@@ -70,6 +85,17 @@ public static class DemonViewTemplate
         nose.Color = new Color(0.15f, 0.05f, 0.05f);
         foreach (var shape in figure.GetComponents<ShapeRenderer>()) shape.Moving = true;
         return body;
+    }
+
+    // Idle until paid; the party plays once and ends back in idle.
+    private static void AddPartyAnimator(GameObject root)
+    {
+        var animator = root.AddComponent<Tarnwick.Engine.Animation.Animator>();
+        animator.AddTrigger(DemonVipView.GoldPartyTrigger);
+        animator.AddState("Idle", 1f, isLooping: true);
+        animator.AddState(DemonVipView.GoldPartyTrigger, PartySeconds);
+        animator.AddTransition("Idle", DemonVipView.GoldPartyTrigger).WhenTriggered(DemonVipView.GoldPartyTrigger);
+        animator.AddTransition(DemonVipView.GoldPartyTrigger, "Idle").AfterExitTime();
     }
 
     private static DemonWalkController AddWalkController(Demon body)

@@ -57,6 +57,7 @@ public class DemonsRegistry
         viewSource = views;
         toiletSystem = toilets;
         vipSystem = vip;
+        if (vip is not null) vip.Registry = this;
     }
 
     /// <summary>The park's initialisation entry point.</summary>
@@ -78,6 +79,8 @@ public class DemonsRegistry
         spareStates.EnsureCapacity(maxDemons);
         retired.EnsureCapacity(maxDemons);
         nextId = 0;
+        // The VIP guests are demons of this park too, though never kept here.
+        if (vipSystem is not null) vipSystem.Registry = this;
         if (parkSystem is null) return;
         foreach (var record in parkSystem.GetPeopleList().OfType<VisitorModel>().ToList())
         {

@@ -9,30 +9,10 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Visitors;
 
-/// <summary>A VIP guest: its reward record and its (hidden) scene object; it never walks, the portal shows it.</summary>
-public sealed class VipVisitorCustomer
-{
-    public VipVisitorCustomer(VisitorModel model, GameObject? view)
-    {
-        Model = model;
-        View = view;
-    }
-
-    public VisitorModel Model { get; }
-    public GameObject? View { get; private set; }
-    public int Id => Model.id;
-
-    public GameObject? TakeView()
-    {
-        var view = View;
-        View = null;
-        return view;
-    }
-}
-
 /// <summary>
 /// VIP visitors and their portal: times the arrivals, builds the VIP from the evolution's template and pays its
-/// money or gems reward after the VIP popup's video. At most one VIP, always id -1, waits at the portal.
+/// money or gems reward after the VIP popup's video. At most one VIP, always id -1, waits at the portal; it never
+/// walks, the portal shows it.
 /// </summary>
 public class VipSystem : IHudVipPortal
 {
@@ -54,6 +34,8 @@ public class VipSystem : IHudVipPortal
     [Inject(Optional = true, WhenAbsent = "the portal does not come back after an information popup")] public SignalBus? Bus { get; set; }
     [Inject(Optional = true, WhenAbsent = "the draws use a fresh random source")] public RandomService? Random { get; set; }
     [Inject(Optional = true, WhenAbsent = "the portal's scene object is not injected")] public DiContainer? Container { get; set; }
+    /// <summary>The registry of the park's demons, which hands itself over when it starts (it asks this system of every id it removes).</summary>
+    public DemonsRegistry? Registry { get; internal set; }
 
     private RandomService Draws => Random ??= new RandomService(Environment.TickCount);
 
@@ -105,6 +87,7 @@ public class VipSystem : IHudVipPortal
         if (vip is null || Portal is null) return null;
         Portal.AddPassenger(vip);
         Portal.EnterParking(null);
+        vip.VipView.SpawnPerson();
         portalFree = false;
         return Portal;
     }
@@ -133,11 +116,19 @@ public class VipSystem : IHudVipPortal
             Log.Error(Tag + " No VIP template: the VIP " + id + " is skipped");
             return null;
         }
+        if (Park is null || Registry is null)
+        {
+            Log.Error(Tag + " No park or demons registry: the VIP " + id + " is skipped");
+            return null;
+        }
         int tier = PickTier(template);
         var record = new VisitorModel(id) { isVip = true };
         record.rewardType = template.moneyProbability >= Draws.Range(0, 100) ? VisitorModel.RewardType.Money : VisitorModel.RewardType.Gems;
         record.moneyMultiplier = Draws.Range(At(template.minMultiplier, tier), At(template.maxMultiplier, tier)) * (Bonus?.portalBonusMultiplier ?? 1f);
-        var vip = new VipVisitorCustomer(record, CreateView());
+        var view = CreateView();
+        view.Connect(Park);
+        var vip = new VipVisitorCustomer(Park, record, view, Registry, this);
+        vip.InitializeStates();
         SpawnTimer = 0f;
         NextSpawnDelay = Draws.Range(At(template.minSpawnDelay, tier), At(template.maxSpawnDelay, tier));
         visitors[id] = vip;
@@ -162,10 +153,16 @@ public class VipSystem : IHudVipPortal
 
     private bool HasPooledView => Pool is not null && Pool.CountOf(ViewTemplateName) >= 0;
 
-    private GameObject CreateView()
+    // The view stays hidden; without the pool's template it is built here.
+    private DemonVipView CreateView()
     {
-        var view = (HasPooledView ? Pool!.GetObjectFromPool(ViewTemplateName) : null) ?? new GameObject(ViewTemplateName);
-        view.SetActive(false);
+        var view = HasPooledView ? Pool!.Provide<DemonVipView>(ViewTemplateName) : null;
+        if (view is null)
+        {
+            view = DemonViewTemplate.BuildVip();
+            Container?.InjectGameObject(view.GameObject);
+        }
+        view.GameObject.SetActive(false);
         return view;
     }
 
@@ -243,11 +240,11 @@ public class VipSystem : IHudVipPortal
 
     public void Remove(int id)
     {
-        if (visitors.TryGetValue(id, out var vip) && vip.TakeView() is { } view)
+        if (visitors.TryGetValue(id, out var vip) && vip.GiveUpView() is { } view)
         {
             visitors.Remove(id);
-            if (HasPooledView) Pool!.ReturnObjectToPool(view);
-            else GameObject.Destroy(view);
+            if (HasPooledView) Pool!.ReturnObjectToPool(view.GameObject);
+            else GameObject.Destroy(view.GameObject);
         }
         Portal?.ClearPassengers();
     }

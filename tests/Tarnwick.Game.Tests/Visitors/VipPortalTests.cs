@@ -203,5 +203,149 @@ public sealed class VipPortalTests : IDisposable
         Assert.True(park.GetMoney() - money < 1, "no VIP money");
         Assert.False(vip.portalFree);
     }
-}
 
+    private VipVisitorCustomer Waiting => vip.Find(VipSystem.VipId)!;
+
+    // Where the player sees the VIP figure standing in the portal.
+    private System.Numerics.Vector2 FigureOnScreen() =>
+        PlayerInput.ScreenPointOf(Portal._vipDeminObject!.Transform.GetChild(0).Position);
+
+    [Fact]
+    public void A_vip_waits_in_the_portal_as_its_figure_while_its_own_view_stays_hidden_and_out_of_the_registry()
+    {
+        var pool = container.Resolve<PrefabsPool>();
+        int copies = pool.CountOf(DemonVipView.PoolName);
+        Assert.False(Portal._vipDeminObject!.ActiveInHierarchy);
+
+        Assert.NotNull(vip.SpawnVip());
+        player.Wait(3f);
+
+        var guest = Waiting;
+        Assert.Equal(-1, guest.Id);
+        Assert.True(guest.Model.isVip);
+        Assert.Same(guest, Assert.Single(Portal.Passengers));
+        Assert.True(Portal._vipDeminObject.ActiveInHierarchy, "the portal shows its VIP figure");
+        Assert.True(Portal._activePortalPanel!.ActiveInHierarchy);
+        Assert.True(Portal._vipPortalCollider!.Enabled);
+        Assert.True(guest.VipView.IsOnVIPZone);
+        Assert.False(guest.VipView.GameObject.ActiveInHierarchy, "the VIP's own view is never drawn");
+        Assert.Equal(copies, pool.CountOf(DemonVipView.PoolName));
+        Assert.Null(container.Resolve<DemonsRegistry>().Find(VipSystem.VipId));
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    [Fact]
+    public void A_tap_on_the_vip_figure_opens_the_vip_popup_once_and_not_while_another_popup_shows()
+    {
+        vip.SpawnVip();
+        Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(Portal.Transform.Position, 0, keepAxis: false);
+        player.Idle(1);
+        var popups = container.Resolve<UISystem>().PopupsController!;
+        int shown = 0;
+        container.Resolve<Tarnwick.Engine.Injection.SignalBus>().Subscribe<PopupShownSignal>(_ => shown++);
+
+        player.PressKey(Key.Escape);
+        player.Wait(0.5f);
+        Assert.True(popups.HasPopupVisible);
+        Portal.OnClicked();   // as the HUD's VIP button would, under the open popup
+        player.Wait(0.5f);
+        Assert.IsNotType<AdsVIPPopup>(popups.CurrentPopup);
+        Assert.False(Portal.IsClicked);
+        player.PressKey(Key.Escape);
+        player.Wait(0.5f);
+        Assert.False(popups.HasPopupVisible);
+        shown = 0;
+
+        player.Click(FigureOnScreen());
+        player.Wait(0.5f);
+        Assert.IsType<AdsVIPPopup>(popups.CurrentPopup);
+        Assert.True(Portal.IsClicked);
+        player.Click(FigureOnScreen());
+        player.Wait(0.5f);
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void A_paid_vip_empties_the_portal_and_gives_its_view_back_to_the_pool_for_the_next_vip_under_the_same_id()
+    {
+        FinishTutorial(TutorialType.Portal);
+        statics._moneyVans["VIP"].moneyProbability = 100f;
+        var park = container.Resolve<ParkSystem>();
+        var pool = container.Resolve<PrefabsPool>();
+        int copies = pool.CountOf(DemonVipView.PoolName);
+        vip.SpawnVip();
+        var view = Waiting.VipView;
+        double expected = vip.GetMoneyReward(Portal.MoneyRewardMultiplier);
+        Assert.True(expected > 0);
+        double before = park.GetMoney();
+
+        ClickThePortal();
+        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Wait(container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>().Settings.VideoSeconds + 4f);
+
+        Assert.True(park.GetMoney() - before >= expected - 1e-6, $"paid {park.GetMoney() - before} of {expected}");
+        Assert.True(vip.portalFree);
+        Assert.Empty(Portal.Passengers);
+        Assert.False(vip.Contains(VipSystem.VipId));
+        Assert.False(Portal._vipDeminObject!.ActiveInHierarchy);
+        Assert.False(Portal._vipPortalCollider!.Enabled);
+        Assert.False(view.IsOnVIPZone);
+        Assert.False(view.GameObject.ActiveSelf);
+
+        vip.SpawnVip();
+        Assert.Equal(VipSystem.VipId, Waiting.Id);
+        Assert.Same(view, Waiting.VipView);
+        Assert.Equal(copies, pool.CountOf(DemonVipView.PoolName));
+        Assert.True(Portal._vipDeminObject.ActiveInHierarchy);
+        Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    private const string NoTemplateLine = "#VIP# No template found for VIP_3.Using the last defined one.";
+    private const string NoPreviousLine = "#VIP# No previous template found. Trying to use the default one.";
+    private const string NoDefaultLine = "#VIP# No template found for VIP car, not even the default one. WTF has happened?!";
+
+    public static TheoryData<string[], string?, string[]> TemplateCases => new()
+    {
+        { ["VIP_3", "VIP_1", "VIP"], "VIP_3", [] },
+        { ["VIP_1", "VIP_0", "VIP"], "VIP_1", [NoTemplateLine] },
+        { ["VIP_0", "VIP"], "VIP_0", [NoTemplateLine] },
+        { ["VIP_4", "VIP"], "VIP", [NoTemplateLine, NoPreviousLine] },
+        { ["VIP_4"], null, [NoTemplateLine, NoPreviousLine, NoDefaultLine] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateCases))]
+    public void At_evolution_3_the_vip_template_falls_back_to_the_nearest_lower_one_then_the_default(string[] present, string? chosen, string[] logged)
+    {
+        var sample = statics._moneyVans["VIP"];
+        foreach (string id in statics._moneyVans.Keys.Where(k => k.StartsWith("VIP", StringComparison.Ordinal)).ToList()) statics._moneyVans.Remove(id);
+        foreach (string id in present) statics._moneyVans[id] = new MoneyVanConfig { probabilities = sample.probabilities, initialSpawnDelay = sample.initialSpawnDelay };
+        container.Resolve<ParkSystem>().CurrentParkState!.evolution = 3;
+        int before = host.Logs.Entries.Count;
+
+        var template = vip.GetTemplate();
+
+        if (chosen is null) Assert.Null(template);
+        else Assert.Same(statics._moneyVans[chosen], template);
+        var lines = host.Logs.Entries.Skip(before).Select(e => e.Message).Where(m => m.StartsWith("#VIP#", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(logged, lines);
+    }
+
+    [Fact]
+    public void With_tier_weights_summing_below_100_every_draw_from_the_sum_up_chooses_the_last_tier()
+    {
+        const int seed = 4242;
+        var template = new MoneyVanConfig { probabilities = [10f, 5f, 5f] };
+        vip.Random = new Tarnwick.Engine.RandomService(seed);
+        var twin = new Tarnwick.Engine.RandomService(seed);
+        int aboveSum = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int r = twin.Range(0, 100);
+            int expected = r < 10 ? 0 : r < 15 ? 1 : 2;
+            if (r >= 20) aboveSum++;
+            Assert.Equal(expected, vip.PickTier(template));
+        }
+        Assert.True(aboveSum > 150, "most draws fall above the weights' sum");
+    }
+}

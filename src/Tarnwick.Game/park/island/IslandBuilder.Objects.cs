@@ -17,6 +17,7 @@ internal sealed partial class IslandBuilder
 {
     private static readonly Color Steel = new(0.45f, 0.45f, 0.50f);
     private static readonly Color Gold = new(0.95f, 0.75f, 0.20f);
+    private static readonly Color CrownGold = new(1.00f, 0.88f, 0.25f);
     private static readonly Color Glow = new(1.0f, 0.55f, 0.85f);
     private const float BurgerParentScale = 0.1f;
 
@@ -116,9 +117,9 @@ internal sealed partial class IslandBuilder
         portal._premiumPortal = Child("Premium", holder);
         CentredCylinder(portal._premiumPortal.Transform, "Ring", new Vector3(0, 1.8f, 0), 1.5f, 0.25f, Glow);
         portal._premiumPortal.SetActive(false);
-        // What shows while a VIP waits: the gold guest, the lit panel of each look and the glows.
+        // What shows while a VIP waits: the gold guest with its crown, the lit panel of each look and the glows.
         portal._vipDeminObject = Child("VipGuest", holder);
-        Capsule(portal._vipDeminObject.Transform, "Body", new Vector3(0, 1.1f, 0), 0.45f, 2.2f, Gold);
+        BuildVipGuest(portal._vipDeminObject.Transform);
         portal._activePortalPanel = Child("ActivePanel", holder);
         CentredCylinder(portal._activePortalPanel.Transform, "Light", new Vector3(0, 1.5f, 0), 1.05f, 0.08f, new Color(0.75f, 0.4f, 1f));
         portal._activePortalPremium = Child("ActivePremium", holder);
@@ -129,6 +130,20 @@ internal sealed partial class IslandBuilder
         portal._vipPortalCollider = holder.GameObject.GetComponentInChildren<BoxCollider>();
         portal.Initialize();
         model.vipPortal = portal;
+    }
+
+    // A gold demon under a wide crown: the camera looks down on the portal, so the crown's points ring the head.
+    private static void BuildVipGuest(Transform guest)
+    {
+        Capsule(guest, "Body", new Vector3(0, 1.1f, 0), 0.45f, 2.2f, Gold);
+        Sphere(guest, "Head", new Vector3(0, 2.45f, 0), 0.38f, new Color(0.86f, 0.2f, 0.16f));
+        CentredCylinder(guest, "CrownBand", new Vector3(0, 2.86f, 0), 0.3f, 0.2f, CrownGold);
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = MathF.Tau * i / 5;
+            Box(guest, "CrownPoint" + i, new Vector3(MathF.Sin(angle) * 0.26f, 3.08f, MathF.Cos(angle) * 0.26f), new Vector3(0.14f, 0.3f, 0.14f), CrownGold);
+        }
+        Sphere(guest, "Jewel", new Vector3(0, 2.86f, 0.3f), 0.09f, new Color(0.2f, 0.85f, 1f));
     }
 
     /// <summary>

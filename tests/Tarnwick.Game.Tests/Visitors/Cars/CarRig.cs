@@ -38,6 +38,7 @@ internal sealed class TestCarGarage : ICarGarage
     public int GetFirstFreeQueueSlot() => Queue.IndexOf(null);
     public bool HasCarsInQueue => Queue.Any(c => c is not null);
     public Vector3 ParkingExitFinalPoint => Exit;
+    public Vector3 CarSpawnPoint => Spawn;
     public bool IsSlotToTheRight(int slot, Vector3 carPosition) => true;
 
     public void OnCarStartsGoingToSurfaceSlot(CarGroupModel car) => Set(Surface, car.parkingSlotIndex, SlotState.Reserved, "reserve");

@@ -225,7 +225,7 @@ public class CarRegistryTests
         using var rig = new CarRig();
         var view = rig.Cars.CreateNormalCar()!.View!;
         Assert.Equal(2, view.VisualObject.GetComponents<BoxShape>().Count);
-        Assert.Equal(4, view.VisualObject.GetComponentsInChildren<CylinderShape>().Count);
+        Assert.Equal(4, view.VisualObject.GetComponentsInChildren<CylinderShape>(includeInactive: true).Count);
         Assert.Contains(view.BodyColour, DemonCarView.BodyColours);
     }
 

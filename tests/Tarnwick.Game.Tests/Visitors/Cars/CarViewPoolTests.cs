@@ -70,4 +70,23 @@ public sealed class CarViewPoolTests : IDisposable
 
         Assert.Equal(kill, view.parkingInProgress);
     }
+
+    [Fact]
+    public void A_reused_view_waits_hidden_at_the_garage_entry_named_after_its_new_car()
+    {
+        var first = rig.Start(passengers: 1, out _);
+        rig.RunUntil(() => first.View!.IsCarParked);
+        var view = first.View!;
+        rig.Cars.DeleteCar(first.Car!.id);
+        rig.Cars.ProcessDeletedCars();
+
+        var second = rig.Cars.CreateNormalCar()!;
+
+        Assert.Same(view, second.View);
+        Assert.False(view.VisualObject.ActiveSelf, "the body shows before the car sets off");
+        Assert.Equal(TestCarGarage.Spawn, view.VisualWorldPoint);
+        Assert.Equal("Car_" + second.Car!.id, view.Body.Transform.GetChild(0).GameObject.Name);
+        second.StartDriving();
+        Assert.True(view.VisualObject.ActiveSelf);
+    }
 }

@@ -415,4 +415,21 @@ public class DemonViewTests
         Assert.Equal(1, originalRide.Out);
         Assert.False(onCopy.IsLeavingCabin);
     }
+
+    [Fact]
+    public void The_status_label_switched_on_later_reads_the_status_set_while_it_was_hidden()
+    {
+        using var rig = new DemonRig();
+        var demon = Spawned(rig, Vector3.Zero);
+        var label = demon.View._statusText!;
+        Assert.False(label.Visible);
+
+        demon.SetStatus(eStatus.BUYING_TICKETS);
+        label.Enabled = true;
+        label.Visible = true;
+
+        Assert.StartsWith("BUYING_TICKETS|", label.Text, StringComparison.Ordinal);
+        demon.SetStatus(eStatus.NONE);
+        Assert.StartsWith("NONE|", label.Text, StringComparison.Ordinal);
+    }
 }
