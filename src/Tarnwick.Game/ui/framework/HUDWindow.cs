@@ -80,6 +80,8 @@ public partial class HUDWindow : FullScreenWindow
     // ---- state ----------------------------------------------------------------------------------------
 
     private eQuestMode questMode = eQuestMode.NONE;
+    // A task was found complete since the banner last said so; a task left unclaimed is not announced again at every start.
+    private bool questCompletionToAnnounce;
     private bool isBalloonBoosterShown, isAttractionsBoosterShown, isCheckoutsBoosterShown;
     private bool isAttractionsTimerShown, isCheckoutsTimerShown, isMarketingActive, isMarketingTimerShown;
     private bool isUpgradeButtonShown, isPortalButtonShown;
@@ -126,7 +128,7 @@ public partial class HUDWindow : FullScreenWindow
         SetPref(BurgersWasNotifyKey, false);
         SetPref(DancerWasNotifyKey, false);
         SetPref(FirstSessionKey, true);
-        taskController?.SetListener(RefreshQuestButton);
+        taskController?.SetListener(OnQuestCompleted);
         RefreshManagerButtons();
         isBalloonBoosterShown = isAttractionsBoosterShown = isCheckoutsBoosterShown = true;
         isAttractionsTimerShown = isCheckoutsTimerShown = isMarketingTimerShown = isUpgradeButtonShown = isPortalButtonShown = true;
