@@ -49,6 +49,7 @@ public partial class HUDWindow : FullScreenWindow
     public Text? _multiplierTimeLeftText;
     public TaskInfoWidget? taskInfoWidget;
     public Text? tutorialInfoWidget;
+    public GameObject? _tutorialInfoPanel;
     public CustomButton? _settingsCustomButton, _prestigecuCustomButton, _statsCustomButton, _questCustomButton, _multiplyCustomButton,
         _shopCustomButton, _upgradeButton, _portalButton, _collectionButton, _leaderboardCustomButton, _weekQuestCustomButton,
         _closeEventCustomButton, _generalManagerCustomOffButton, _balloonAdsUpgradeCustomButton, _attractionAdsUpgradeCustomButton,
@@ -317,6 +318,7 @@ public partial class HUDWindow : FullScreenWindow
     {
         collectItemName = itemName;
         if (tutorialInfoWidget is null) return;
+        _tutorialInfoPanel?.SetActive(true);
         tutorialInfoWidget.GameObject.SetActive(true);
         tutorialInfoWidget.Value = text;
     }
@@ -324,6 +326,7 @@ public partial class HUDWindow : FullScreenWindow
     public void DisableInfoWidget()
     {
         collectItemName = string.Empty;
+        _tutorialInfoPanel?.SetActive(false);
         tutorialInfoWidget?.GameObject.SetActive(false);
     }
 
