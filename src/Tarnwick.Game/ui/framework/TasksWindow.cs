@@ -7,7 +7,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Windows;
 
@@ -97,7 +96,7 @@ public sealed class TasksWindow : FullScreenWindow
         else
         {
             int done = taskController.GetActiveCompletedTasksCount();
-            // The group's own size: a shorter group is claimable once its last task is done.
+            // The group's tasks as handed out; none once the groups are used up, and then nothing to claim.
             int slots = taskController.GetActiveTasksCount();
             SetText(_titleText, string.Format(GameLanguage.Culture, "{0} ({1}/{2})", title, done, slots));
             for (int i = 0; i < _taskGroupWidgets.Length; i++)
