@@ -191,6 +191,8 @@ public sealed class WindowBuildingsTab : WindowTab
     public void ShowStroke(string attractionId)
     {
         if (_scrollRect is null || attractionViews.Length == 0) return;
+        // The highlighted card wins over the opening's own scroll, which may still be waiting for the list.
+        scrollPending = false;
         int index = Array.FindIndex(attractionViews, card => card.AttractionId == attractionId);
         if (index >= 0) attractionViews[index].ShowStroke();
         _scrollRect.VerticalNormalizedPosition = OfficeRules.StrokeScrollPosition(index, attractionViews.Length);
