@@ -15,8 +15,8 @@ using Tarnwick.Game.UI.Windows;
 namespace Tarnwick.Game.Offers;
 
 /// <summary>
-/// What an opened container gave: the copies are credited as the roll is applied, then the box comes up and every
-/// tap on next reveals one figure after another with its card (name, kind, bonus, level bar and the copies won).
+/// What an opened container gave: the copies are credited as the roll is applied, then the box comes up; a tap on it
+/// (or on next) opens it, and every tap on next reveals one figure after another with its card (name, kind, bonus, level bar and the copies won).
 /// Next after the last figure, and the back button, return to the window the box was opened from.
 /// </summary>
 public sealed class FigureWindow : FullScreenWindow

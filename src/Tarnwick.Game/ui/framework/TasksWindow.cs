@@ -14,7 +14,7 @@ namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
 /// The park's main quests. The list layout gives every open task a row with its own claim button; the grouped
-/// layout (quests split test) shows the group's tasks and one group reward, plain or doubled after a video, and
+/// layout (tasks handed out in groups) shows the group's tasks and one group reward, plain or doubled after a video, and
 /// the two social quests while the group is not complete.
 /// </summary>
 public sealed class TasksWindow : FullScreenWindow
