@@ -25,8 +25,6 @@ public sealed class WindowCameraFraming : Component
 
     private float framedAspect = -1f;
 
-    public float FramedAspect => framedAspect;
-
     protected override void Update()
     {
         if (camera is not null && MathF.Abs(camera.Aspect - framedAspect) > AspectTolerance) Frame();
