@@ -165,12 +165,20 @@ public static class GameScenes
     {
         var move = camera.GameObject.AddComponent<CameraMoveController>();
         var zoom = camera.GameObject.AddComponent<CameraZoomingController>();
-        CameraFraming.FrameInBand(camera, IslandLayout.StartViewCorners(), IslandLayout.IslandCorners(), StartViewBand);
-        float widest = camera.FieldOfView;
-        zoom._zoomVector = new Vector2(widest * ClosestZoomShare, widest);
         zoom.mainCamera = camera;
         zoom.cameraMove = move;
         move.cameraZoomingController = zoom;
+        var framing = camera.GameObject.AddComponent<WindowCameraFraming>();
+        framing.camera = camera;
+        framing.zoom = zoom;
+        framing.home = camera.Transform.Position;
+        framing.mustShow = IslandLayout.StartViewCorners();
+        framing.fillWith = IslandLayout.IslandCorners();
+        framing.band = StartViewBand;
+        framing.closestZoomShare = ClosestZoomShare;
+        framing.Frame();
+        // Once the controller has its camera: a later framing puts both where they belong.
+        framing.move = move;
         var listener = camera.GameObject.AddComponent<CameraAudioListener>();
         listener._mainAudioListener = new GameObject("AudioListener").Transform;
         return move;

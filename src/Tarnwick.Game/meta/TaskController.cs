@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.Meta;
 
@@ -239,8 +241,25 @@ public class TaskController
     // Bit for bit: 0 and -0 are equal numbers but read differently.
     private static bool SameBits(double a, double b) => BitConverter.DoubleToInt64Bits(a) == BitConverter.DoubleToInt64Bits(b);
 
+    /// <summary>"10/25", "2.57K/10.00K": whole counts, large ones shortened as the HUD shortens money.</summary>
     public static string GenerateVisualProgressText(double current, double total) =>
-        string.Create(CultureInfo.InvariantCulture, $"{current}/{total}");
+        ProgressAmount(current) + "/" + ProgressAmount(total);
+
+    private static readonly OnProcessUnit ProgressUnit = AppendProgressAmount;
+    private static readonly string[] DecimalsFormats = ["N0", "N1", "N2"];
+
+    private static string ProgressAmount(double value) => NumberTextFormatter.FormatWithUnit(value, ProgressUnit);
+
+    // The HUD's digits (2.57K, 15.0K, 150K, whole below a thousand), but rounded down, so a goal never reads as reached
+    // before it is: 9,999.9 of 10,000 is 9.99K, not 10.00K.
+    private static void AppendProgressAmount(StringBuilder builder, double value, int unitIndex)
+    {
+        int decimals = unitIndex == 0 || value > 100 ? 0 : value > 10 ? 1 : 2;
+        double step = Math.Pow(10, decimals);
+        double shown = Math.Floor(value * step + 1e-9) / step;
+        builder.Append(shown.ToString(DecimalsFormats[decimals], GameLanguage.Culture))
+            .Append(NumberTextFormatter.GetUnitSuffix(unitIndex));
+    }
 
     public bool IsTaskCompleted(TaskDynamicModel? record) =>
         record is not null && GetStaticModel(record.id ?? "") is { } template && GetStatistic(template.goalParameter) >= record.goalTarget;

@@ -15,14 +15,15 @@ using Tarnwick.Game.UI.Windows;
 namespace Tarnwick.Game.Offers;
 
 /// <summary>
-/// What an opened container gave: the copies are credited as the roll is applied, then the box comes up and every
-/// tap on next reveals one figure after another with its card (name, kind, bonus, level bar and the copies won).
+/// What an opened container gave: the copies are credited as the roll is applied, then the box comes up; a tap on it
+/// (or on next) opens it, and every tap on next reveals one figure after another with its card (name, kind, bonus, level bar and the copies won).
 /// Next after the last figure, and the back button, return to the window the box was opened from.
 /// </summary>
 public sealed class FigureWindow : FullScreenWindow
 {
     public const string WindowName = "[Window] Figure";
     public const string NextButtonName = "[Button] FigureNext";
+    public const string BoxButtonName = "[Button] FigureBox";
     public const string RefundSprite = "<sprite=11>";
     public const string CollectOnceKeyPrefix = "COLLECT_";
     public const float RevealTime = 0.4f;
@@ -50,6 +51,7 @@ public sealed class FigureWindow : FullScreenWindow
     public GameObject? _starsContainer;
     public Image[] _stars = [];
     public CustomButton? _nextButton;
+    public CustomButton? _boxButton;
 
     [Inject(Optional = true, WhenAbsent = "figures are not credited")] private ParkMutableModel? mutableModel = null;
     [Inject(Optional = true, WhenAbsent = "figures are unknown")] private ParkPermanentModel? permanentModel = null;
@@ -137,6 +139,7 @@ public sealed class FigureWindow : FullScreenWindow
         figureId = id;
         _boxImage?.GameObject.SetActive(false);
         _hintText?.GameObject.SetActive(false);
+        _boxButton?.GameObject.SetActive(false);
         if (_figureImage is not null)
         {
             _figureImage.GameObject.SetActive(true);
@@ -156,6 +159,7 @@ public sealed class FigureWindow : FullScreenWindow
         _figureImage?.GameObject.SetActive(false);
         WindowTexts.Set(_hintText, GameLanguage.Text("UI/FIGURE_TAP_BOX"));
         _hintText?.GameObject.SetActive(true);
+        _boxButton?.GameObject.SetActive(true);
         Pop(_boxImage, null);
     }
 
@@ -182,6 +186,7 @@ public sealed class FigureWindow : FullScreenWindow
         IsAnimating = true;
         figureId = id;
         _hintText?.GameObject.SetActive(false);
+        _boxButton?.GameObject.SetActive(false);
         if (_countText is not null) Tweens.To(() => _countText.Transform.LocalScale, v => _countText.Transform.LocalScale = v, Vector3.Zero, CountTime, _countText).SetId(revealId);
         if (!boxOpen && _boxImage is { } box)
         {
@@ -251,7 +256,8 @@ public sealed class FigureWindow : FullScreenWindow
         }
         WindowTexts.Set(_nameText, GameLanguage.Text("UPGRADES/" + id + "_NAME"));
         WindowTexts.Set(_typeText, GameLanguage.Text(TypeTerm(figure.quality)));
-        WindowTexts.Set(_descriptionText, Description(figure, progress?.level ?? 1));
+        // A figure below level 1 gives nothing yet: its card tells what level 1 will give.
+        WindowTexts.Set(_descriptionText, Description(figure, Math.Max(1, progress?.level ?? 1)));
         WindowTexts.Set(_probabilityText, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades?.GetDropChancePercent() ?? 1));
         int rolled = RolledCopies(id);
         bool starLook = IsStar || figure.category == WeekEventCategory;
@@ -423,7 +429,8 @@ public sealed class FigureWindow : FullScreenWindow
         if (firstOpenFigures.Count > 0 && parkSystem?.CurrentParkState is { IsEventIsland: false })
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
-        if (backWindow is ShopWindow) uiSystem?.ShowShopMenu(true, false);
+        // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.
+        if (backWindow is ShopWindow) uiSystem?.ShowShopMenu(true, true);
         else if (backWindow is not null && backWindow.GetType().Name == "CollectionWindow") uiSystem?.ShowCollectionMenu(true);
         else uiSystem?.HideCurrentMenu(null);
     }
@@ -447,11 +454,13 @@ public sealed class FigureWindow : FullScreenWindow
     protected override void SubscribeToEventsInternal()
     {
         if (_nextButton is not null) _nextButton.onClickedEvent += OnNextClick;
+        if (_boxButton is not null) _boxButton.onClickedEvent += OnNextClick;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         if (_nextButton is not null) _nextButton.onClickedEvent -= OnNextClick;
+        if (_boxButton is not null) _boxButton.onClickedEvent -= OnNextClick;
     }
 
     // ---- layout ---------------------------------------------------------------------------------------
@@ -473,11 +482,18 @@ public sealed class FigureWindow : FullScreenWindow
         shell.Title.Value = WindowTexts.Get("UI/UI_MAIN_IMPROVEMENTS");
         var stage = shell.AddArea("Stage", StageHeight);
         window._bodyCanvasGroup = stage;
-        UiFactory.Image("Glow", stage.Transform, Top, new Vector2(0, 10), new Vector2(280, 280), UiIcons.Disc, new Color(1f, 0.75f, 0.3f, 0.18f));
-        window._boxImage = UiFactory.Image("Box", stage.Transform, Top, new Vector2(0, 30), new Vector2(240, 240), UiIcons.NormalBox);
-        window._figureImage = UiFactory.Image("Figure", stage.Transform, Top, new Vector2(0, 30), new Vector2(240, 240), null);
+        UiFactory.Image("Glow", stage.Transform, Top, new Vector2(0, 0), new Vector2(250, 250), UiIcons.Disc, new Color(1f, 0.75f, 0.3f, 0.18f));
+        window._boxImage = UiFactory.Image("Box", stage.Transform, Top, new Vector2(0, 20), new Vector2(210, 210), UiIcons.NormalBox);
+        window._figureImage = UiFactory.Image("Figure", stage.Transform, Top, new Vector2(0, 20), new Vector2(210, 210), null);
         window._figureImage.PreserveAspect = true;
-        window._hintText = UiFactory.Text("Hint", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80), "", 42f);
+        // An invisible button over the closed box: the box opens on a tap, as its hint says. It is its own object,
+        // so its press feedback never fights the box's pop.
+        var boxButton = UiFactory.Rect(BoxButtonName, stage.Transform, Top, new Vector2(0, 20), new Vector2(210, 210));
+        window._boxButton = UiFactory.Button(boxButton, UiIcons.Disc);
+        window._boxButton.ImageButton!.Color = new Color(1f, 1f, 1f, 0f);
+        window._boxButton.GameObject.SetActive(false);
+        // Under the box, never over it.
+        window._hintText = UiFactory.Text("Hint", stage.Transform, Top, new Vector2(0, 236), new Vector2(900, 60), "", 38f);
         window._countText = UiFactory.Text("Count", stage.Transform, new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(240, 110), "", 64f,
             TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.35f));
 

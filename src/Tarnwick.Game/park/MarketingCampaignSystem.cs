@@ -3,6 +3,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Support;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
 
 namespace Tarnwick.Game.Park;
@@ -78,8 +79,9 @@ public class MarketingCampaignSystem
     {
         int remaining = GetCampaignRemainingTime();
         if (remaining < 1 || Current is not { } state) return 0f;
+        // A campaign started with the cloud-save bonus can outlast the duration it has once the bonus is gone.
         int duration = GetCampaignDuration(state.campaignType);
-        return duration <= 0 ? 0f : (duration - remaining) / (float)duration;
+        return duration <= 0 ? 0f : FormatUtils.GetProgress(duration - remaining, 0, duration);
     }
 
     /// <summary>Starts a campaign for free, unless one runs (or ends exactly now).</summary>

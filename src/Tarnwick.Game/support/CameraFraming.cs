@@ -64,6 +64,23 @@ public static class CameraFraming
     }
 
     /// <summary>
+    /// Frames <paramref name="mustShow"/> as <see cref="FrameInBand"/> does; when that leaves part of
+    /// <paramref name="fillWith"/> above or below the band (a wide window, short of height), frames both whole instead,
+    /// so no window shape starts with the far end of the park cut off.
+    /// </summary>
+    public static void FrameWhole(Camera camera, IReadOnlyList<Vector3> mustShow, IReadOnlyList<Vector3> fillWith, ViewportBand band)
+    {
+        var start = camera.Transform.Position;
+        FrameInBand(camera, mustShow, fillWith, band);
+        var fill = VerticalSpan(camera, fillWith);
+        if (fill.Top >= band.Top - Slack && fill.Bottom <= band.Bottom + Slack) return;
+        camera.Transform.Position = start;
+        FrameInBand(camera, [.. mustShow, .. fillWith], fillWith, band);
+    }
+
+    private const float Slack = 0.002f;
+
+    /// <summary>
     /// The slide along z at which <paramref name="measure"/> reaches <paramref name="target"/>; a slide to the north
     /// moves the ground down the screen, so the measure grows with it. The camera is left where it was.
     /// </summary>

@@ -314,6 +314,14 @@ public class CameraMoveController : Component
         return corrected;
     }
 
+    /// <summary>Puts the camera there and stops any glide, so it stays where it was placed (a new framing).</summary>
+    public void PlaceAt(Vector3 position)
+    {
+        Status = enumStatus.NONE;
+        inertiaVelocity = Vector3.Zero;
+        targetPosition = SetCameraPosition(position);
+    }
+
     /// <summary>Where <see cref="SetCameraPosition"/> would put the camera, leaving it where it is.</summary>
     public Vector3 GetCorrectedCameraPosition(Vector3 position)
     {

@@ -142,7 +142,7 @@ public sealed class TaskControllerTests : IDisposable
         Tasks.Initialize();
         var record = Tasks.FindTask("M0")!;
 
-        foreach (var (money, text) in new[] { (1200.0, "200/500"), (1200.0, "200/500"), (1300.5, "300.5/500"), (1200.0, "200/500") })
+        foreach (var (money, text) in new[] { (1200.0, "200/500"), (1200.0, "200/500"), (1300.5, "300/500"), (1200.0, "200/500") })
         {
             world.State.statistics["REACH_MONEY"] = money;
             Tasks.RefreshActiveQuestsProgress();
@@ -155,6 +155,19 @@ public sealed class TaskControllerTests : IDisposable
         record.visual_progress = ["0"];
         Tasks.RefreshActiveQuestsProgress();
         Assert.Equal("200/500", record.visual_progress[0]);
+    }
+
+    [Theory]
+    [InlineData(2570.1358903390587, 10_000, "2.57K/10.00K")]
+    [InlineData(9999.9, 10_000, "9.99K/10.00K")]
+    [InlineData(24.7, 25, "24/25")]
+    [InlineData(1_250_000, 2_000_000, "1.25M/2.00M")]
+    public void A_progress_text_writes_whole_amounts_shortened_like_the_hud_money(double current, double total, string text)
+    {
+        var language = new Tarnwick.Engine.Localization.Localizer();
+        language.LoadJson("""{"name": "English", "code": "en", "terms": {"COMMON": {"GOLD_K": "K", "GOLD_MLN": "M"}}}""");
+        world.Host.Engine.SetService(language);
+        Assert.Equal(text, TaskController.GenerateVisualProgressText(current, total));
     }
 
     [Theory]

@@ -220,6 +220,40 @@ public sealed class PackAndFigureWindowTests
     }
 
     [Fact]
+    public void A_tap_on_the_box_opens_it_a_figure_below_level_1_tells_what_level_1_gives_and_the_tap_ending_the_reveal_buys_nothing()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        OpenPack(host, player, Normal);
+        var figure = Permanent.GetUpgrade("CAR_CAPACITY")!;
+        Ui.ShowFigureWindow(new Dictionary<string, int> { [figure.id] = 1 }, Normal, true);
+        player.Wait(1f);
+        var figures = Ui.FindWindow<FigureWindow>()!;
+        Assert.Equal(0, Mutable.GetUpgrade(figure.id)!.level);
+        var hint = figures._hintText!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        var box = player.Find(FigureWindow.BoxButtonName).ScreenRect;
+        Assert.True(hint.Y >= box.Y + box.Height, $"the hint {hint} sits under the box {box}");
+
+        player.Click(FigureWindow.BoxButtonName);
+        Assert.True(figures.IsAnimating);
+        Assert.Equal(1, figures.Index);
+        player.Wait(2f);
+        Assert.Equal(figure.id, figures.FigureId);
+        Assert.False(player.IsShown(FigureWindow.BoxButtonName));
+        Assert.Contains(FigureWindow.BonusValue(figure, 1), figures._descriptionText!.Value);
+
+        var next = player.CentreOf(FigureWindow.NextButtonName);
+        player.Click(next);
+        player.Wait(1f);
+        Assert.IsType<ShopWindow>(Ui.CurrentWindow);
+        player.Click(next);
+        player.Wait(1f);
+        Assert.False(Ui.PopupsController!.HasPopupVisible);
+    }
+
+    [Fact]
     public void Copies_of_a_finished_figure_pay_its_refund_once_per_box_and_the_card_shows_it()
     {
         using var data = new GameDataDir();

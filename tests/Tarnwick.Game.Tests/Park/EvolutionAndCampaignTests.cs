@@ -82,6 +82,12 @@ public sealed class EvolutionAndCampaignTests : IDisposable
 
         marketing.StartCampaign(ConcertType.RockFestival);
         Assert.Equal(ConcertType.Concert, state.campaignType);
+
+        // The cloud-save bonus lost (signed out) halfway: the campaign keeps its end, its bar stays empty, never below.
+        rig.World.Bonus.hasCloudSave = false;
+        Assert.Equal(0f, marketing.GetCampaignProgress());
+        rig.World.Clock.Now += 3600;
+        Assert.Equal(0.5f, marketing.GetCampaignProgress(), 4);
     }
 
     [Fact]

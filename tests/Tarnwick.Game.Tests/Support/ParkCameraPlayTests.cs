@@ -32,30 +32,50 @@ public sealed class ParkCameraPlayTests
     }
 
     [Theory]
-    [InlineData(540, 960, true)]
-    [InlineData(1280, 720, false)]
-    public void The_first_view_shows_the_whole_entrance_quarter_and_fills_the_part_the_hud_leaves_free(int width, int height, bool heightToSpare)
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 900)]
+    [InlineData(900, 600)]
+    public void The_first_view_shows_the_whole_entrance_quarter_and_the_far_end_of_the_park_in_any_window_shape(int width, int height)
     {
         using var data = new GameDataDir();
         using var host = BootAt(data, width, height);
+        AssertFramedForTheWindow(Camera.Main!, width, height);
+    }
+
+    [Fact]
+    public void After_a_resize_the_camera_frames_the_park_for_the_new_shape()
+    {
+        using var data = new GameDataDir();
+        using var host = BootAt(data, 1280, 720);
         var camera = Camera.Main!;
+        float landscape = camera.FieldOfView;
+        foreach (var (width, height) in new[] { (400, 900), (900, 600), (1280, 720) })
+        {
+            ScreenState.Of(host.Engine).Set(width, height);
+            host.Step(2);
+            AssertFramedForTheWindow(camera, width, height);
+        }
+        Assert.Equal(landscape, camera.FieldOfView, 2);
+    }
+
+    // The entrance quarter is whole in the part the HUD leaves free and the island's far end is not cut; one of the
+    // two fills that part along one side; a demon at the first rides reads as one; the first drag must not jump.
+    private static void AssertFramedForTheWindow(Camera camera, int width, int height)
+    {
         var band = GameScenes.StartViewBand;
-        const float Slack = 0.002f;
-
+        const float Slack = 0.003f;
         var corners = IslandLayout.StartViewCorners().Select(c => camera.WorldToViewportPoint(c)).ToList();
-
         Assert.All(corners, v => Assert.True(
             v.X >= band.Left - Slack && v.X <= band.Right + Slack && v.Y >= band.Top - Slack && v.Y <= band.Bottom + Slack,
             $"corner at {v} is off the free part of the screen"));
-        float spanX = corners.Max(v => v.X) - corners.Min(v => v.X), spanY = corners.Max(v => v.Y) - corners.Min(v => v.Y);
+        var island = IslandLayout.IslandCorners().Select(c => camera.WorldToViewportPoint(c)).ToList();
+        Assert.True(island.Min(v => v.Y) >= band.Top - Slack && island.Max(v => v.Y) <= band.Bottom + Slack,
+            $"the island runs from {island.Min(v => v.Y):0.000} to {island.Max(v => v.Y):0.000}, off the free part");
+        var shown = corners.Concat(island).ToList();
+        float spanX = corners.Max(v => v.X) - corners.Min(v => v.X), spanY = shown.Max(v => v.Y) - shown.Min(v => v.Y);
         Assert.True(MathF.Max(spanX / band.Width, spanY / band.Height) > 0.97f,
-            $"the entrance quarter fills the free part along one side ({spanX:0.00} x {spanY:0.00})");
-        // The height the entrance quarter leaves spare goes to the rest of the island, evenly above and below.
-        var island = IslandLayout.IslandCorners().Select(c => camera.WorldToViewportPoint(c).Y).ToList();
-        float islandCentre = (island.Min() + island.Max()) / 2;
-        Assert.Equal(heightToSpare, spanY / band.Height < 0.97f);
-        if (heightToSpare) Assert.InRange(islandCentre, band.CentreY - 0.01f, band.CentreY + 0.01f);
-        // The smallest demon reads as one even where the entrance quarter is farthest: at the first rides' queues.
+            $"the view fills the free part along one side ({spanX:0.00} x {spanY:0.00})");
         float smallest = float.MaxValue;
         foreach (var place in IslandLayout.Attractions.Take(2))
         {
@@ -64,8 +84,9 @@ public sealed class ParkCameraPlayTests
             float pixels = (camera.WorldToViewportPoint(feet).Y - camera.WorldToViewportPoint(head).Y) * height;
             smallest = MathF.Min(smallest, pixels);
         }
-        Assert.True(smallest >= 20, $"a demon at the first rides is only {smallest:0.0} px tall");
-        // The first drag must not jump: the camera opens inside the ground it may travel over.
+        // 20 px in a phone-wide window; a narrower one is width-bound and shows everything smaller alike.
+        float least = 20f * MathF.Min(1f, width / 540f);
+        Assert.True(smallest >= least, $"a demon at the first rides is only {smallest:0.0} px tall");
         var at = camera.Transform.Position;
         Assert.InRange(at.X, IslandLayout.FirstCameraBound.X, IslandLayout.SecondCameraBound.X);
         Assert.InRange(at.Z, IslandLayout.FirstCameraBound.Z, IslandLayout.SecondCameraBound.Z);

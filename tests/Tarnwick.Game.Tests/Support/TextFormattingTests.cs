@@ -250,6 +250,9 @@ public sealed class TextFormattingTests : IDisposable
     [InlineData(5, 0, 10, 0.5f)]
     [InlineData(15, 0, 10, 1f)]
     [InlineData(-1, 0, 10, 0f)]
+    [InlineData(3, 3, 3, 1f)]
+    [InlineData(2, 3, 3, 0f)]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue, 1f)]
     public void Progress_is_clamped_to_the_range(int value, int min, int max, float expected) =>
         Assert.Equal(expected, FormatUtils.GetProgress(value, min, max));
 

@@ -108,6 +108,7 @@ public class PriceButtonTests
 
     [Theory]
     [InlineData(CurrencyType.Premium, "", 25, "<sprite=4>25")]
+    [InlineData(CurrencyType.Premium, "", 1500, "<sprite=4>1500")]
     [InlineData(CurrencyType.Normal, "", 1500, "<sprite=0>1.50K")]
     [InlineData(CurrencyType.Normal, "_WEEK", 1500, "<sprite=10>1.50K")]
     public void The_price_text_carries_the_currency_icon_of_the_park(CurrencyType currency, string suffix, double cost, string text)

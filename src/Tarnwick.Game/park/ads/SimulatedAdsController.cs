@@ -42,6 +42,9 @@ public sealed class SimulatedAdsController : AdsCallbacks
     public float RemainingSeconds => MathF.Max(0f, Length - playedSeconds);
     public string CurrentRewardedPlacement => currentRewardedPlacement;
 
+    /// <summary>Whether the last rewarded video ran to its reward; false for one closed early.</summary>
+    public bool LastRewardEarned { get; private set; }
+
     /// <summary>Delay before the next rewarded load after <paramref name="attempt"/> failures in a row.</summary>
     public static float RetryDelay(int attempt) => 1 << Math.Clamp(attempt, 0, MaxRetryExponent);
 
@@ -188,6 +191,7 @@ public sealed class SimulatedAdsController : AdsCallbacks
 
     private void StartPlaying(SimulatedAdKind kind, float seconds)
     {
+        if (kind == SimulatedAdKind.Rewarded) LastRewardEarned = false;
         Playing = kind;
         Length = MathF.Max(0.1f, seconds);
         playedSeconds = 0f;
@@ -240,6 +244,7 @@ public sealed class SimulatedAdsController : AdsCallbacks
 
     private void OnRewardedAdReceivedReward()
     {
+        LastRewardEarned = true;
         onRewardedFinished?.Invoke(currentRewardedPlacement, true);
         currentRewardedPlacement = "";
     }

@@ -22,8 +22,9 @@ public static class FormatUtils
 
     public static DateTime SecondsToDate(int seconds) => DateTimeUtils.ReferenceDate.AddSeconds(seconds);
 
-    /// <summary>Where <paramref name="value"/> lies between min and max, clamped to [0, 1].</summary>
-    public static float GetProgress(int value, int min, int max) => Math.Clamp((float)(value - min) / (max - min), 0f, 1f);
+    /// <summary>Where <paramref name="value"/> lies between min and max, clamped to [0, 1]; an empty range is reached (1) or not (0).</summary>
+    public static float GetProgress(int value, int min, int max) =>
+        max == min ? (value >= max ? 1f : 0f) : Math.Clamp((float)((double)value - min) / (float)((double)max - min), 0f, 1f);
 
     /// <summary>Clock text of every unit from highest down to lowest: "1:05:09".</summary>
     public static string FormatClock(int seconds, TimeUnit lowest, TimeUnit highest) =>

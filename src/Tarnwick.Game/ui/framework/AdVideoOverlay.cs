@@ -21,6 +21,9 @@ public sealed class AdVideoOverlay : Component
     public const string BreakTitleTerm = "UI/AD_BREAK_TITLE";
     public const string CountdownTerm = "UI/AD_VIDEO_COUNTDOWN";
     public const string CloseHintTerm = "UI/AD_VIDEO_CLOSE_HINT";
+    public const string NoRewardTerm = "UI/AD_VIDEO_NO_REWARD";
+    public const string NoRewardName = "AdNoRewardNote";
+    public const float NoRewardSeconds = 3f;
 
     [Inject(Optional = true, WhenAbsent = "no ad is ever drawn")] public SimulatedAdsController? Provider { get; set; }
 
@@ -30,10 +33,13 @@ public sealed class AdVideoOverlay : Component
     public Text? _hintText;
     public CustomButton? _closeButton;
     public RectTransform? _progressFill;
+    public GameObject? _noRewardNote;
+    public Text? _noRewardText;
 
     private int shownSeconds = -1;
     private SimulatedAdKind shownKind;
     private bool closeHooked;
+    private float noRewardLeft;
 
     public bool IsShowing => _screen?.ActiveSelf == true;
 
@@ -54,7 +60,11 @@ public sealed class AdVideoOverlay : Component
 
     private void OnCloseClicked() => Provider?.CloseEarly();
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        CountDownNote(Tarnwick.Engine.Time.UnscaledDeltaTime);
+    }
 
     public void Refresh()
     {
@@ -62,6 +72,8 @@ public sealed class AdVideoOverlay : Component
         if (kind == SimulatedAdKind.None)
         {
             if (_screen?.ActiveSelf == true) _screen.SetActive(false);
+            // A video that ended without its reward says so where the player lands, instead of returning without a word.
+            if (shownKind == SimulatedAdKind.Rewarded && Provider?.LastRewardEarned == false) ShowNoRewardNote();
             shownKind = kind;
             return;
         }
@@ -73,6 +85,27 @@ public sealed class AdVideoOverlay : Component
         shownSeconds = seconds;
         if (_progressFill is not null && Provider.Length > 0f)
             _progressFill.SetAnchors(Vector2.Zero, new Vector2(1f - Provider.RemainingSeconds / Provider.Length, 1f));
+    }
+
+    private void ShowNoRewardNote()
+    {
+        if (_noRewardNote is null) return;
+        if (_noRewardText is not null) _noRewardText.Value = GameLanguage.Text(NoRewardTerm);
+        _noRewardNote.SetActive(true);
+        noRewardLeft = NoRewardSeconds;
+    }
+
+    private void CountDownNote(float dt)
+    {
+        if (noRewardLeft <= 0f) return;
+        noRewardLeft -= dt;
+        if (noRewardLeft <= 0f || Provider?.Playing != SimulatedAdKind.None) HideNoRewardNote();
+    }
+
+    private void HideNoRewardNote()
+    {
+        noRewardLeft = 0f;
+        _noRewardNote?.SetActive(false);
     }
 
     private void ShowKind(SimulatedAdKind kind)
@@ -107,6 +140,13 @@ public sealed class AdVideoOverlay : Component
             GameLanguage.Text(CloseHintTerm), 36f, color: UiFactory.MutedTextColor);
         overlay._closeButton = UiFactory.IconButton(CloseButtonName, screen.Transform, new Vector2(1f, 0f), new Vector2(-40, 180), 110f, UiIcons.Close);
         screen.GameObject.SetActive(false);
+
+        // Over whatever the player comes back to, taking no touches: it only tells why no reward came.
+        var note = UiFactory.Rect(NoRewardName, layer.Transform, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(900, 120));
+        UiFactory.Image(note, UiIcons.PanelDark, new Color(0.1f, 0.05f, 0.08f, 0.92f));
+        overlay._noRewardText = UiFactory.Text(UiFactory.Stretch("Text", note.Transform, 16f), "", 38f);
+        overlay._noRewardNote = note.GameObject;
+        note.GameObject.SetActive(false);
         return overlay;
     }
 }

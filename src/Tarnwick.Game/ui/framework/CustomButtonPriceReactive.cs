@@ -96,11 +96,14 @@ public class CustomButtonPriceReactive : Component
         interactable = true;
     }
 
+    /// <summary>A gem price as plain digits, "1500", as the shop's box tiles write the same price.</summary>
+    public static string GemPriceText(double price) => price.ToString("0.###", GameLanguage.Culture);
+
     private void UpdatePriceText()
     {
         if (_priceText is not null)
             _priceText.Value = currencyType == CurrencyType.Premium
-                ? "<sprite=4>" + NumberFormatUtils.FormatNumber((float)price, "N3")
+                ? "<sprite=4>" + GemPriceText(price)
                 : SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix) + NumberTextFormatter.FormatMoneyShort(price);
         Refresh();
     }

@@ -57,14 +57,27 @@ public partial class HUDWindow
         if (!GameObject.ActiveInHierarchy || taskController is null) return;
         bool toClaim = SafeHasQuestToClaim();
         var mode = toClaim ? eQuestMode.COMPLETED : eQuestMode.IN_PROGRESS;
-        if (questMode == mode) return;
-        questMode = mode;
-        bool eventPark = IsEventPark;
-        var dot = eventPark ? _weekQuestNotificationObject : _questNotificationObject;
-        var button = eventPark ? _weekQuestCustomButton : _questCustomButton;
-        dot?.SetActive(toClaim);
-        button?.GameObject.SetActive(true);
-        if (toClaim) taskInfoWidget?.ShowInfo(GameLanguage.Text(QuestCompleteTerm), true);
+        if (questMode != mode)
+        {
+            questMode = mode;
+            bool eventPark = IsEventPark;
+            var dot = eventPark ? _weekQuestNotificationObject : _questNotificationObject;
+            var button = eventPark ? _weekQuestCustomButton : _questCustomButton;
+            dot?.SetActive(toClaim);
+            button?.GameObject.SetActive(true);
+        }
+        // The banner tells of a task just completed; the dot alone keeps reminding of one still unclaimed.
+        if (toClaim && questCompletionToAnnounce)
+        {
+            questCompletionToAnnounce = false;
+            taskInfoWidget?.ShowInfo(GameLanguage.Text(QuestCompleteTerm), true);
+        }
+    }
+
+    private void OnQuestCompleted()
+    {
+        questCompletionToAnnounce = true;
+        RefreshQuestButton();
     }
 
     private bool SafeHasQuestToClaim()

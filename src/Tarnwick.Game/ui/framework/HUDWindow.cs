@@ -49,6 +49,7 @@ public partial class HUDWindow : FullScreenWindow
     public Text? _multiplierTimeLeftText;
     public TaskInfoWidget? taskInfoWidget;
     public Text? tutorialInfoWidget;
+    public GameObject? _tutorialInfoPanel;
     public CustomButton? _settingsCustomButton, _prestigecuCustomButton, _statsCustomButton, _questCustomButton, _multiplyCustomButton,
         _shopCustomButton, _upgradeButton, _portalButton, _collectionButton, _leaderboardCustomButton, _weekQuestCustomButton,
         _closeEventCustomButton, _generalManagerCustomOffButton, _balloonAdsUpgradeCustomButton, _attractionAdsUpgradeCustomButton,
@@ -80,6 +81,8 @@ public partial class HUDWindow : FullScreenWindow
     // ---- state ----------------------------------------------------------------------------------------
 
     private eQuestMode questMode = eQuestMode.NONE;
+    // A task was found complete since the banner last said so; a task left unclaimed is not announced again at every start.
+    private bool questCompletionToAnnounce;
     private bool isBalloonBoosterShown, isAttractionsBoosterShown, isCheckoutsBoosterShown;
     private bool isAttractionsTimerShown, isCheckoutsTimerShown, isMarketingActive, isMarketingTimerShown;
     private bool isUpgradeButtonShown, isPortalButtonShown;
@@ -126,7 +129,7 @@ public partial class HUDWindow : FullScreenWindow
         SetPref(BurgersWasNotifyKey, false);
         SetPref(DancerWasNotifyKey, false);
         SetPref(FirstSessionKey, true);
-        taskController?.SetListener(RefreshQuestButton);
+        taskController?.SetListener(OnQuestCompleted);
         RefreshManagerButtons();
         isBalloonBoosterShown = isAttractionsBoosterShown = isCheckoutsBoosterShown = true;
         isAttractionsTimerShown = isCheckoutsTimerShown = isMarketingTimerShown = isUpgradeButtonShown = isPortalButtonShown = true;
@@ -315,6 +318,7 @@ public partial class HUDWindow : FullScreenWindow
     {
         collectItemName = itemName;
         if (tutorialInfoWidget is null) return;
+        _tutorialInfoPanel?.SetActive(true);
         tutorialInfoWidget.GameObject.SetActive(true);
         tutorialInfoWidget.Value = text;
     }
@@ -322,6 +326,7 @@ public partial class HUDWindow : FullScreenWindow
     public void DisableInfoWidget()
     {
         collectItemName = string.Empty;
+        _tutorialInfoPanel?.SetActive(false);
         tutorialInfoWidget?.GameObject.SetActive(false);
     }
 

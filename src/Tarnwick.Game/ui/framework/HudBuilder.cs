@@ -33,8 +33,12 @@ public static class HudBuilder
         BuildSuggestions(hud, root.Transform);
         var bannerArea = UiFactory.Rect("TaskInfoArea", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, TopRowY), new Vector2(700, 460));
         hud.taskInfoWidget = TaskInfoWidget.Build(bannerArea.Transform);
-        hud.tutorialInfoWidget = UiFactory.Text("TutorialInfo", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(900, 90), "", 44f);
-        hud.tutorialInfoWidget.GameObject.SetActive(false);
+        // The next money goal sits on a panel of its own, so it reads as a goal and not as a stray word over the park.
+        var goal = UiFactory.Rect("TutorialInfo", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(900, 90));
+        UiFactory.Image(goal, UiIcons.PanelDark, new Color(0f, 0f, 0f, 0.6f));
+        hud._tutorialInfoPanel = goal.GameObject;
+        hud.tutorialInfoWidget = UiFactory.Text(UiFactory.Stretch("Text", goal.Transform, 10f), "", 40f);
+        goal.GameObject.SetActive(false);
         root.GameObject.SetActive(false);
         return hud;
     }

@@ -38,9 +38,7 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
 {
     public const string GameplayId = "Gameplay";
     public const float FadeTime = 0.2f;
-    public const float WheelLift = 15f;
     public const float Push = 5f;
-    public const string WheelId = "WHEEL_OF_SINS";
     public const int BelowScreenCanvas = -10;
 
     public CanvasGroup? _spriteRenderer;
@@ -167,11 +165,11 @@ public sealed class RoundProgressBar : Component, IRoundProgressBar, IEmployeePr
         var view = Attraction;
         if (view is null) return;
         var model = view.GetModel();
+        // Every template puts its progress point just over its top, the wheel's over its rim: a lift on top of that
+        // left the wheel's ring floating in the dark far above the island.
         if (view.GetProgressWidgetPosition() is { } point)
         {
-            bool wheel = model?.GetStaticId() == WheelId;
-            Transform.Position = point + (wheel ? new Vector3(0, WheelLift, 0) : Vector3.Zero);
-            Transform.Position += Transform.Forward * (wheel ? WheelLift : Push);
+            Transform.Position = point + Transform.Forward * Push;
             return;
         }
         Transform.Position = view.GetEmployeePosition(EmployeeIndex) + new Vector3(0, 6, 0);

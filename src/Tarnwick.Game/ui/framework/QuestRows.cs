@@ -67,8 +67,9 @@ public abstract class QuestRowBase : Component
 
     protected abstract void ShowState(bool completed);
 
+    /// <summary>The task's text with its goal written as a whole, grouped number: "Earn 10,000 coins".</summary>
     public static string Describe(TaskStaticModel model) =>
-        string.Format(GameLanguage.Culture, GameLanguage.Text("QUEST/" + model.description), model.goalValueFloat);
+        string.Format(GameLanguage.Culture, GameLanguage.Text("QUEST/" + model.description), model.goalValueFloat.ToString("N0", GameLanguage.Culture));
 
     protected static void SetText(Text? text, string value)
     {

@@ -7,7 +7,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Windows;
 
@@ -15,7 +14,7 @@ namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
 /// The park's main quests. The list layout gives every open task a row with its own claim button; the grouped
-/// layout (quests split test) shows the group's tasks and one group reward, plain or doubled after a video, and
+/// layout (tasks handed out in groups) shows the group's tasks and one group reward, plain or doubled after a video, and
 /// the two social quests while the group is not complete.
 /// </summary>
 public sealed class TasksWindow : FullScreenWindow
@@ -47,29 +46,20 @@ public sealed class TasksWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
     [Inject(Optional = true, WhenAbsent = "rewards cannot be paid")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "quest rewards are unknown")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "the list layout is used")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the doubled claim cannot show its video")] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
     [Inject(Optional = true, WhenAbsent = "only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
-    [Inject(Optional = true, WhenAbsent = "the split-test manager's test is used")] private QuestsSplitTest? handWiredQuestsTest = null;
-
-    private QuestsSplitTest? questsTest;
-
-    /// <summary>Grouped layout: the quests split test's group variant.</summary>
-    public bool IsGrouped => questsTest?.IsGroup == true;
-
-    private int SlotCount => questsTest?.GetQuestsCount() ?? TaskController.ControlOpenTasks;
-
-    private bool IsEventPark => parkSystem?.CurrentParkState?.IsEventIsland == true;
+    /// <summary>
+    /// Grouped layout: the way the controller hands the tasks out. The split test alone does not decide it: a balance
+    /// without task groups, or the event park, hands out single tasks, which need the list's own claim buttons.
+    /// </summary>
+    public bool IsGrouped => taskController?.IsGroupWay == true;
 
     protected override void OnInitialize()
     {
-        questsTest = splitTestsManager?.GetBehavior<QuestsSplitTest>() ?? handWiredQuestsTest;
-        if (IsGrouped)
-            foreach (var row in _taskGroupWidgets) row.Initialize();
-        else
-            foreach (var row in _taskWidgets) row.Initialize();
+        foreach (var row in _taskGroupWidgets) row.Initialize();
+        foreach (var row in _taskWidgets) row.Initialize();
     }
 
     public override void GetFocus()
@@ -93,7 +83,7 @@ public sealed class TasksWindow : FullScreenWindow
         int total = taskController.GetTotalQuestsAmount();
         int completed = taskController.GetCompletedQuestsAmount();
         string title = GameLanguage.Text("UI/UI_MAIN_QUESTS");
-        if (!IsGrouped || IsEventPark)
+        if (!IsGrouped)
         {
             SetText(_titleText, title);
             SetText(_questsAmountText, TaskTexts.QuestsAmount(completed, total));
@@ -106,14 +96,15 @@ public sealed class TasksWindow : FullScreenWindow
         else
         {
             int done = taskController.GetActiveCompletedTasksCount();
-            int slots = SlotCount;
+            // The group's tasks as handed out; none once the groups are used up, and then nothing to claim.
+            int slots = taskController.GetActiveTasksCount();
             SetText(_titleText, string.Format(GameLanguage.Culture, "{0} ({1}/{2})", title, done, slots));
             for (int i = 0; i < _taskGroupWidgets.Length; i++)
             {
                 _taskGroupWidgets[i].SetData(taskController.GetQuest(i));
                 _taskGroupWidgets[i].RefreshVisuals();
             }
-            bool claimable = done >= slots || developer?.IsAdditionalQuest == true;
+            bool claimable = (slots > 0 && done >= slots) || developer?.IsAdditionalQuest == true;
             _socialButtons?.SetActive(!claimable);
             _claimButtons?.SetActive(claimable);
             int gems = taskController.GetReward(true), soft = taskController.GetReward(false);

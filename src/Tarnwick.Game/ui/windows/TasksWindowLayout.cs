@@ -131,7 +131,7 @@ public static class TasksWindowLayout
         row._taskDescText = UiFactory.Text("Description", rect.Transform, TopLeft, new Vector2(150, 80), new Vector2(500, 70), "", 32f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor);
         row._slider = WindowRows.Bar("Progress", rect.Transform, TopLeft, new Vector2(150, 170), new Vector2(330, 36), new Color(0.35f, 0.8f, 0.35f));
-        row._taskProgressText = UiFactory.Text("ProgressText", rect.Transform, TopLeft, new Vector2(490, 160), new Vector2(170, 56), "", 30f, TextAnchor.MiddleLeft);
+        row._taskProgressText = UiFactory.Text("ProgressText", rect.Transform, TopLeft, new Vector2(490, 160), new Vector2(220, 56), "", 30f, TextAnchor.MiddleLeft);
         var claim = UiFactory.Rect(ClaimButtonName(index), rect.Transform, Right, new Vector2(-Pad, 0), new Vector2(300, 150));
         row.customButton = UiFactory.Button(claim, UiIcons.ButtonGreen);
         row._claimCustomButton = row.customButton;
@@ -145,12 +145,12 @@ public static class TasksWindowLayout
         var row = Row<TaskGroupWidget>(column, "TaskGroupRow" + index, GroupRowHeight, out var rect);
         row._background = rect.GameObject.GetComponent<Image>();
         row._taskCompletedIcon = UiFactory.Image("State", rect.Transform, Left, new Vector2(Pad, 0), new Vector2(90, 90), UiIcons.TaskOpen);
-        row._taskTitleText = UiFactory.Text("Title", rect.Transform, TopLeft, new Vector2(140, 12), new Vector2(520, 56), "", 38f, TextAnchor.MiddleLeft);
-        row._taskDescText = UiFactory.Text("Description", rect.Transform, TopLeft, new Vector2(140, 72), new Vector2(520, 60), "", 30f, TextAnchor.MiddleLeft,
+        row._taskTitleText = UiFactory.Text("Title", rect.Transform, TopLeft, new Vector2(140, 12), new Vector2(480, 56), "", 38f, TextAnchor.MiddleLeft);
+        row._taskDescText = UiFactory.Text("Description", rect.Transform, TopLeft, new Vector2(140, 72), new Vector2(480, 60), "", 30f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor);
-        row._slider = WindowRows.Bar("Progress", rect.Transform, Right, new Vector2(-Pad - 130, 0), new Vector2(200, 36), new Color(0.95f, 0.6f, 0.2f));
+        row._slider = WindowRows.Bar("Progress", rect.Transform, Right, new Vector2(-Pad - 190, 0), new Vector2(170, 36), new Color(0.95f, 0.6f, 0.2f));
         row._fillSlader = row._slider.FillRect?.GameObject.GetComponent<Image>();
-        row._taskProgressText = UiFactory.Text("ProgressText", rect.Transform, Right, new Vector2(-Pad, 0), new Vector2(120, 56), "", 30f, TextAnchor.MiddleRight);
+        row._taskProgressText = UiFactory.Text("ProgressText", rect.Transform, Right, new Vector2(-Pad, 0), new Vector2(180, 56), "", 30f, TextAnchor.MiddleRight);
         return row;
     }
 

@@ -66,6 +66,20 @@ public sealed class TemplateViewTests : IDisposable
         Assert.Equal(stopped, Poses(view, cabins));
     }
 
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void The_progress_ring_of_every_ride_stands_by_its_progress_point_over_the_ride(string id, int level, int hired)
+    {
+        var (view, _) = Open(id, level, hired);
+        var bar = Tarnwick.Game.UI.Framework.RoundProgressBar.Make(new GameObject("Rings").Transform, () => null);
+
+        bar.AssociateWith(view, 0);
+
+        var point = view.GetProgressWidgetPosition()!.Value;
+        Assert.True(Vector3.Distance(point, bar.Transform.Position) <= Tarnwick.Game.UI.Framework.RoundProgressBar.Push + 0.01f,
+            $"the ring of {id} floats at {bar.Transform.Position}, its point is {point}");
+    }
+
     [Fact]
     public void A_ride_lasts_its_clip_times_its_turns_at_the_ride_speed()
     {

@@ -112,6 +112,31 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
+    [Theory]
+    [InlineData(SimulatedAdAnswer.Ready, true, false)]
+    [InlineData(SimulatedAdAnswer.Ready, false, true)]
+    [InlineData(SimulatedAdAnswer.ClosedEarly, true, true)]
+    public void A_video_that_ends_without_its_reward_says_so_for_a_moment_and_one_watched_to_its_end_says_nothing(
+        SimulatedAdAnswer answer, bool waitForTheEnd, bool noted)
+    {
+        ads.Settings.Answer = answer;
+        OpenTheBalloonOffer();
+        if (waitForTheEnd)
+            Assert.True(TestGame.StepUntil(host, () => ads.Playing == SimulatedAdKind.None, (int)(ads.Settings.VideoSeconds * 60) + 60), "the video ends");
+        else
+        {
+            player.Wait(1f);
+            player.Click(AdVideoOverlay.CloseButtonName);
+        }
+        player.Wait(0.3f);
+        Assert.Equal(SimulatedAdKind.None, ads.Playing);
+        Assert.Equal(noted, player.IsShown(AdVideoOverlay.NoRewardName));
+        if (noted) Assert.Equal("The video was closed before its end: no reward this time",
+            GameObject.FindObjectOfType<AdVideoOverlay>()!._noRewardText!.Value);
+        player.Wait(AdVideoOverlay.NoRewardSeconds);
+        Assert.False(player.IsShown(AdVideoOverlay.NoRewardName), "the note goes by itself");
+    }
+
     private AdsUpgradePopup OpenPopup(Func<PopupsController, AdsUpgradePopup?> open)
     {
         var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;

@@ -92,4 +92,30 @@ public sealed class PlayedHudWindowsTests
         Assert.False(MusicFXController.isMusicEnabled);
         Assert.True(MusicFXController.isSfxEnabled);
     }
+
+    [Fact]
+    public void A_completed_quest_is_announced_once_and_not_again_at_the_next_start_while_its_dot_stays()
+    {
+        using var data = new GameDataDir();
+        using (var host = TestGame.Boot(TestGame.Setup(data.Path)))
+        {
+            TestGame.RunToPark(host);
+            TestGame.StepFrames(host, 150);
+            TestGame.FinishBasicTutorial();
+            var hud = GameObject.FindObjectOfType<UISystem>()!.HudWindow!;
+            var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+            park.AddMoneyAmount(10000);
+            Assert.True(TestGame.StepUntil(host, () => hud.taskInfoWidget!.GameObject.ActiveSelf, 200), "the banner announces the quest");
+            Assert.Equal("Quest complete!", hud.taskInfoWidget!.infoText!.Value);
+            Assert.True(InjectionSystem.Container!.Resolve<Tarnwick.Game.Services.StorageController>().Save());
+        }
+
+        using var again = TestGame.Boot(TestGame.Setup(data.Path));
+        TestGame.RunToPark(again);
+        var banner = GameObject.FindObjectOfType<UISystem>()!.HudWindow!;
+        bool announced = TestGame.StepUntil(again, () => banner.taskInfoWidget!.GameObject.ActiveSelf, 600);
+        Assert.False(announced, "the quest left unclaimed is not announced again");
+        Assert.True(banner._questNotificationObject!.ActiveSelf);
+        Assert.Equal(HUDWindow.eQuestMode.COMPLETED, banner.QuestMode);
+    }
 }

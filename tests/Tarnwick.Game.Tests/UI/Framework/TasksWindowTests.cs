@@ -29,10 +29,13 @@ public sealed class TasksWindowTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly WatchingAds ads = new();
     private readonly TaskController tasks = new();
-    private readonly FrameworkRig rig;
     private readonly string[] quests = Enumerable.Range(0, 5).Select(i => "Q" + i).ToArray();
+    private FrameworkRig? rig;
 
-    public TasksWindowTests()
+    private FrameworkRig Rig => rig ?? throw new InvalidOperationException("Start the window first");
+
+    /// <summary>The five tasks under the group variant; without <paramref name="groups"/> the balance has no task groups.</summary>
+    private void Start(bool groups = true)
     {
         var json = new JsonSerializerService();
         var permanent = new ParkPermanentModel(json, new MemoryStoredStrings());
@@ -40,7 +43,7 @@ public sealed class TasksWindowTests : IDisposable
         foreach (var id in quests)
             permanent.SetQuest(id, new TaskStaticModel { id = id, description = "REACH_MONEY_DESC", goalParameter = "S" + id, goalValueFloat = 1, goalContext = "GLOBAL", rewardResource = "gems", rewardAmount = 5 });
         permanent.SetQuestGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupStaticModel { id = TaskConstants.GAME_QUEST_GROUP, quests = quests });
-        permanent.questsGroupNew["Group_0"] = new TaskGroupNewPermanentModel { id = "Group_0", quests = quests, gems = 10, soft = 500 };
+        if (groups) permanent.questsGroupNew["Group_0"] = new TaskGroupNewPermanentModel { id = "Group_0", quests = quests, gems = 10, soft = 500 };
         mutable.SetQuestsGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP));
         var test = new QuestsSplitTest(false, new SplitTestEnvironment(new GameDataFolder(folder.Path), new Tarnwick.Engine.RandomService(1)))
         {
@@ -62,49 +65,72 @@ public sealed class TasksWindowTests : IDisposable
 
     public void Dispose()
     {
-        rig.Dispose();
+        rig?.Dispose();
         folder.Dispose();
     }
 
     private TasksWindow Open()
     {
-        rig.Ui.ShowQuestMenu();
-        rig.Player.Wait(1f);
-        var window = rig.Ui.FindWindow<TasksWindow>()!;
+        Rig.Ui.ShowQuestMenu();
+        Rig.Player.Wait(1f);
+        var window = Rig.Ui.FindWindow<TasksWindow>()!;
         Assert.True(window.IsVisible);
-        Assert.True(window.IsGrouped);
         return window;
     }
 
     private void Complete(int count)
     {
-        for (int i = 0; i < count; i++) rig.State.statistics["S" + quests[i]] = 1;
+        for (int i = 0; i < count; i++) Rig.State.statistics["S" + quests[i]] = 1;
     }
 
     [Fact]
     public void Three_of_five_done_offers_the_social_quests_and_all_five_the_claim_whose_doubled_form_pays_twice_once()
     {
+        Start();
         Complete(3);
         var window = Open();
+        Assert.True(window.IsGrouped);
         Assert.Equal(5, tasks.GetActiveTasksCount());
         Assert.True(window._socialButtons!.ActiveSelf);
         Assert.False(window._claimButtons!.ActiveSelf);
         Assert.Contains("(3/5)", window._titleText!.Value);
-        rig.Player.Click(WindowShell.BackButtonName);
-        rig.Player.Wait(1f);
+        Rig.Player.Click(WindowShell.BackButtonName);
+        Rig.Player.Wait(1f);
 
         Complete(5);
         Open();
         Assert.False(window._socialButtons.ActiveSelf);
         Assert.True(window._claimButtons.ActiveSelf);
         Assert.Equal("<sprite=4> 10", window._gemsReward!.Value);
-        double money = rig.Park.GetMoney();
-        rig.Player.Click(TasksWindowLayout.GroupClaimX2ButtonName);
-        rig.Player.Wait(1f);
+        double money = Rig.Park.GetMoney();
+        Rig.Player.Click(TasksWindowLayout.GroupClaimX2ButtonName);
+        Rig.Player.Wait(1f);
         Assert.Equal(["Quests_X2_claim"], ads.Videos);
-        Assert.Equal(20, rig.Park.GetGems());
-        Assert.Equal(money + 1000, rig.Park.GetMoney(), 6);
+        Assert.Equal(20, Rig.Park.GetGems());
+        Assert.Equal(money + 1000, Rig.Park.GetMoney(), 6);
         Assert.Equal(0, tasks.GetActiveTasksCount());
         Assert.True(window._noMoreTasksTextB!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Under_the_group_variant_a_balance_without_groups_lists_its_single_tasks_each_claimed_by_its_own_button()
+    {
+        Start(groups: false);
+        Complete(1);
+        var window = Open();
+        Assert.False(window.IsGrouped);
+        Assert.True(window._contentA!.ActiveSelf);
+        Assert.False(window._contentB!.ActiveSelf);
+        Assert.Equal("Tasks", window._titleText!.Value);
+        Assert.Equal("0/5", window._questsAmountText!.Value);
+        Assert.Equal("5", window._taskWidgets[0]._taskRewardText!.Value);
+
+        Rig.Player.Click(TasksWindowLayout.ClaimButtonName(0));
+        Rig.Player.Wait(2f);
+
+        Assert.Equal(5, Rig.Park.GetGems());
+        Assert.Null(tasks.FindTask(quests[0]));
+        Assert.Equal(["Q1", "Q2", "Q3"], tasks.GetQuest(0) is null ? [] : Enumerable.Range(0, 3).Select(i => tasks.GetQuest(i)!.id!).ToArray());
+        Assert.Equal("1/5", window._questsAmountText.Value);
     }
 }

@@ -55,6 +55,31 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.Equal(BuildCardState.Buildable, Card("WHEEL_OF_SINS").State);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Reopened_the_build_list_shows_the_next_ride_to_build_whole_and_cuts_no_card_under_the_rating_row(int built)
+    {
+        var ids = Open()._windowBuildingsTab!.Cards.Select(c => c.AttractionId).ToList();
+        Close();
+        foreach (var id in ids.Take(built)) rig.Ride(id).level = 1;
+
+        Open();
+        Close();
+        var tab = Open()._windowBuildingsTab!;
+
+        var view = tab._scrollRect!.Viewport!.ScreenRect;
+        foreach (var card in tab.Cards)
+        {
+            var rect = card.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+            bool inView = rect.Y + rect.Height > view.Y + 1 && rect.Y < view.Y + view.Height - 1;
+            if (inView) Assert.True(rect.Y >= view.Y - 0.5f, $"{card.AttractionId} is cut at the top: {rect} in {view}");
+        }
+        var next = tab.Cards[Math.Min(built, tab.Cards.Count - 1)].GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(next.Y >= view.Y - 0.5f && next.Y + next.Height <= view.Y + view.Height + 0.5f, $"the next ride {next} is whole in {view}");
+    }
+
     [Fact]
     public void A_build_the_park_refuses_still_redraws_the_card_and_raises_its_event()
     {

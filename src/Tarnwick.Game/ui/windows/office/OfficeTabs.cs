@@ -130,7 +130,8 @@ public sealed class WindowBuildingsTab : WindowTab
         {
             group.BlocksRaycasts = false;
             foreach (var card in attractionViews) card.Show();
-            ScrollToLastBuilt();
+            scrollPending = true;
+            ScrollWhenShown();
         });
         sequence.Append(group.FadeTo(1f, duration));
         sequence.AppendCallback(() => group.BlocksRaycasts = true);
@@ -146,17 +147,52 @@ public sealed class WindowBuildingsTab : WindowTab
         return sequence;
     }
 
+    // The tab is shown before its window is active: the list is measured on the first frame it is on screen.
+    private bool scrollPending;
+
+    protected override void Update() => ScrollWhenShown();
+
+    private void ScrollWhenShown()
+    {
+        if (!scrollPending || !GameObject.ActiveInHierarchy) return;
+        scrollPending = false;
+        ScrollToLastBuilt();
+    }
+
+    // The next ride to build comes into view whole, under the one built last, and the list stops at a card's top.
     private void ScrollToLastBuilt()
     {
         if (_scrollRect is null) return;
         int last = Array.FindLastIndex(attractionViews, card => card.State == BuildCardState.Built);
-        _scrollRect.VerticalNormalizedPosition = OfficeRules.ScrollToLastBuilt(last, attractionViews.Length, _minScrollOffset, _maxScrollOffset);
+        int target = Math.Clamp(last + 1, _minScrollOffset, Math.Max(_minScrollOffset, attractionViews.Length - _maxScrollOffset));
+        if (_scrollRect.Viewport is not { } viewport || _scrollRect.Content is not { } content)
+        {
+            _scrollRect.VerticalNormalizedPosition = OfficeRules.ScrollToLastBuilt(last, attractionViews.Length, _minScrollOffset, _maxScrollOffset);
+            return;
+        }
+        // The cards were only just shown: lay them out now to measure where the list stacks them.
+        UiLayout.RebuildNow(content);
+        var list = content.ScreenRect;
+        float viewHeight = viewport.ScreenRect.Height;
+        float maxOffset = list.Height - viewHeight;
+        cardSpans.Clear();
+        foreach (var card in attractionViews)
+        {
+            var rect = card.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            cardSpans.Add((rect.Y - list.Y, rect.Y + rect.Height - list.Y));
+        }
+        float offset = OfficeRules.TopOffsetShowing(cardSpans, target, viewHeight, maxOffset);
+        _scrollRect.VerticalNormalizedPosition = maxOffset > 0 ? 1f - offset / maxOffset : 1f;
     }
+
+    private readonly List<(float Top, float Bottom)> cardSpans = new();
 
     /// <summary>Highlights the card of <paramref name="attractionId"/> and scrolls to it.</summary>
     public void ShowStroke(string attractionId)
     {
         if (_scrollRect is null || attractionViews.Length == 0) return;
+        // The highlighted card wins over the opening's own scroll, which may still be waiting for the list.
+        scrollPending = false;
         int index = Array.FindIndex(attractionViews, card => card.AttractionId == attractionId);
         if (index >= 0) attractionViews[index].ShowStroke();
         _scrollRect.VerticalNormalizedPosition = OfficeRules.StrokeScrollPosition(index, attractionViews.Length);
