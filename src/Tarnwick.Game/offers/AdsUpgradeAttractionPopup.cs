@@ -45,7 +45,7 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
         string name = GameLanguage.Text("SHOPS/" + Attraction.GetBaseId());
         if (_titleText is not null) _titleText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION"), name);
         if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_DESC") + " " + name;
-        if (_levelsText is not null) _levelsText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_LEVELS"), Levels);
+        if (_levelsText is not null) _levelsText.Value = GameLanguage.Format("UI/UPGRADE_POPUP_ATTRACTION_LEVELS", Levels);
     }
 
     protected override void SubscribeToEventsInternal()

@@ -94,7 +94,7 @@ public static class AttractionWindowLayout
         widget._hardUpgrade.customButton!.ImageButton!.SpriteName = UiIcons.ButtonBlue;
         widget._priceObject = widget._hardUpgrade._normalAreaObject;
         var free = UiFactory.Stretch("Free", widget._hardUpgrade.Transform, 10f);
-        UiFactory.Text(free, WindowTexts.Get("UI/FREE"), 46f);
+        GameUiBuilder.TermText(free, "UI/FREE", 46f);
         widget._freeObject = free.GameObject;
         return widget;
     }
@@ -127,14 +127,14 @@ public static class AttractionWindowLayout
     {
         GameUiBuilder.TermText(UiFactory.Rect("Title", area, Left, new Vector2(WindowRows.Pad, 0), new Vector2(560, 90)), "UI/ATTRACTION_PRODUCTS", 44f,
             TextAnchor.MiddleLeft);
-        var button = UiFactory.LabelButton("[Button] ProductsInfoButton", area, Right, new Vector2(-WindowRows.Pad, 0), new Vector2(WindowRows.PriceButtonWidth, 110),
-            UiIcons.ButtonBlue, WindowTexts.Get("UI/ATTRACTION_SHOW_PRODUCTS"), out _);
+        var button = GameUiBuilder.TermButton("[Button] ProductsInfoButton", area, Right, new Vector2(-WindowRows.Pad, 0), new Vector2(WindowRows.PriceButtonWidth, 110),
+            UiIcons.ButtonBlue, "UI/ATTRACTION_SHOW_PRODUCTS");
         return button;
     }
 
     private static void Footer(AttractionWindow window, Transform area)
     {
-        var title = UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), WindowTexts.Get("UI/ATTRACTION_OTHERS"), 36f);
+        var title = GameUiBuilder.Follow(UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), "", 36f), "UI/ATTRACTION_OTHERS");
         window._carouselTitle = title.GameObject;
         var dots = UiFactory.Rect("Carousel", area, Top, new Vector2(0, 80), new Vector2(600, 50));
         var row = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
