@@ -95,8 +95,8 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
             color: UiFactory.MutedTextColor);
         popup._levelsText = UiFactory.Text("Levels", panel.Transform, top, new Vector2(0, 440), new Vector2(640, 70), "", 48f,
             color: new Tarnwick.Engine.Color(1f, 0.82f, 0.3f));
-        popup._adsButton = UiFactory.LabelButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        popup._adsButton = GameUiBuilder.TermButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
+            UiIcons.ButtonGreen, "UI/WATCH_VIDEO");
         popup.CloseCustomButton = UiFactory.IconButton("AttractionVideoCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
         root.GameObject.SetActive(false);
         return popup;
