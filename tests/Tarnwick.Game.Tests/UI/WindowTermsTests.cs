@@ -39,11 +39,14 @@ public sealed partial class WindowTermsTests
         ["hud"] = p => p.Player.Click("MoneyCounter"),
         ["settings"] = p => p.Player.Click("SettingsButton"),
         ["shop"] = p => p.Player.Click("ShopButton"),
+        // The pack tile first asks for a loading popup the game does not build yet (a warning of its own), so the
+        // confirm overlay is asked for as the tile then asks for it.
         ["store-confirm"] = p =>
         {
             p.Player.Click("ShopButton");
             p.Settle();
-            p.Player.Click(p.Ui.FindWindow<ShopWindow>()!.InApps.First(t => t.InApp is not null).GameObject.Name);
+            var pack = p.Ui.FindWindow<ShopWindow>()!.InApps.First(t => t.InApp is not null).InApp!;
+            InjectionSystem.Container!.Resolve<IStoreService>().Buy(pack, pack.id, _ => { });
         },
         ["packinfo"] = p =>
         {
@@ -110,9 +113,11 @@ public sealed partial class WindowTermsTests
         played.Settle();
 
         var tables = played.Localizer.Languages.ToDictionary(t => t.Code);
-        var shown = ShownTexts();
+        var texts = ShownTexts();
+        var shown = texts.Select(t => t.Value).ToList();
         Assert.NotEmpty(shown);
         var faults = shown.Where(t => RawKey().IsMatch(t.Trim())).Select(t => "raw key on screen: " + t).ToList();
+        faults.AddRange(texts.Where(t => !t.GetLayout().Fits).Select(t => "does not fit its box: " + t.Value));
         if (code != "en") faults.AddRange(LeftInEnglish(shown, tables["en"], tables[code]).Select(t => "left in English: " + t));
         var logged = played.Host.Logs.AtLeast(LogLevel.Warning).ToList();
         faults.AddRange(logged.Skip(startLines).Concat(logged.Take(startLines).Where(e => e.Message.StartsWith(GameTerms.Tag, StringComparison.Ordinal)))
@@ -138,11 +143,11 @@ public sealed partial class WindowTermsTests
     }
 
     /// <summary>Every text a player can see now: active, laid out on a canvas and not faded out.</summary>
-    private static List<string> ShownTexts() =>
+    private static List<Text> ShownTexts() =>
         GameObject.FindObjectsOfType<Text>()
             .Where(t => t.GameObject.ActiveInHierarchy && t.Value.Trim().Length > 0)
             .Where(t => t.RectTransform is { DrawCanvas: not null } r && r.ScreenRect.Width > 0 && r.EffectiveAlpha > 0.01f)
-            .Select(t => t.Value).ToList();
+            .ToList();
 
     // A shown text that is an English term whose translation reads differently, for every English term it could be.
     private static IEnumerable<string> LeftInEnglish(IEnumerable<string> shown, LanguageTable english, LanguageTable language)

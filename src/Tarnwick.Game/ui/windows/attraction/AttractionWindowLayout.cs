@@ -14,6 +14,7 @@ public static class AttractionWindowLayout
     public const float LevelAreaHeight = 720f;
     public const float ProductsAreaHeight = 150f;
     public const float FooterHeight = 160f;
+    private const float RatingStarRight = 236f, RatingStarSize = 50f;
     public const int ProductNodesPerContainer = 4;
 
     /// <summary>The rides whose emblem stands in the banner above their window.</summary>
@@ -65,13 +66,15 @@ public static class AttractionWindowLayout
         widget._attractionLevelUpFx = Burst(iconRect.Transform, "LevelUpFx");
 
         widget._titleText = UiFactory.Text("StageName", area, TopLeft, new Vector2(260, 24), new Vector2(490, 64), "", 50f, TextAnchor.MiddleLeft);
-        widget._descriptionText = UiFactory.Text("StageDescription", area, TopLeft, new Vector2(260, 92), new Vector2(490, 80), "", 32f, TextAnchor.UpperLeft,
-            UiFactory.MutedTextColor);
+        // The stage line stops short of the rating star beside it; a longer line shrinks instead of running into it.
+        float starLeft = WindowShell.ColumnWidth - 2 * WindowShell.Margin - RatingStarRight - RatingStarSize;
+        widget._descriptionText = UiFactory.Text("StageDescription", area, TopLeft, new Vector2(260, 92), new Vector2(starLeft - 20 - 260, 80), "", 32f,
+            TextAnchor.UpperLeft, UiFactory.MutedTextColor);
         widget._multiplierText = UiFactory.Text("NextStageBonus", area, TopRight, new Vector2(-30, 24), new Vector2(230, 64), "", 44f, TextAnchor.MiddleRight,
             new Color(1f, 0.82f, 0.3f));
         widget._ratingText = UiFactory.Text("RatingText", area, TopRight, new Vector2(-30, 100), new Vector2(80, 50), "", 36f, TextAnchor.MiddleRight);
         widget._ratingStarsSlider = WindowRows.Bar("RatingStars", area, TopRight, new Vector2(-120, 110), new Vector2(110, 30), new Color(1f, 0.8f, 0.15f));
-        UiFactory.Image("RatingStar", area, TopRight, new Vector2(-236, 100), new Vector2(50, 50), UiIcons.Star);
+        UiFactory.Image("RatingStar", area, TopRight, new Vector2(-RatingStarRight, 100), new Vector2(RatingStarSize, RatingStarSize), UiIcons.Star);
 
         widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(260, 180), new Vector2(220, 56), "", 40f, TextAnchor.MiddleLeft);
         widget._targetLevelCustomSlider = WindowRows.Bar("StageProgress", area, TopLeft, new Vector2(490, 194), new Vector2(260, 30), new Color(0.35f, 0.8f, 0.35f));
