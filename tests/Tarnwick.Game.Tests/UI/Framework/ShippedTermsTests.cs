@@ -97,19 +97,33 @@ public sealed partial class ShippedTermsTests
     [InlineData("ru", 5, "+5 мест в очереди")]
     [InlineData("de", 1, "+1 Platz in der Schlange")]
     [InlineData("fr", 1, "+1 place dans la file")]
-    public void A_counted_word_in_a_term_agrees_with_its_number(string code, int places, string shown)
+    public void A_counted_word_in_a_term_agrees_with_its_number(string code, int places, string shown) =>
+        InLanguage(code, () => Assert.Equal(shown, GameLanguage.Format("UI/UI_UPGRADE_QUEUE_DESC", places)));
+
+    [Theory]
+    [InlineData("en", 90, "1 minute 30 seconds")]
+    [InlineData("ru", 60, "1 минуту")]
+    [InlineData("ru", 120, "2 минуты")]
+    [InlineData("ru", 300, "5 минут")]
+    [InlineData("ru", 1260, "21 минуту")]
+    [InlineData("de", 7200, "2 Stunden")]
+    public void A_duration_in_words_counts_its_units_in_the_language(string code, int seconds, string shown) =>
+        InLanguage(code, () => Assert.Equal(shown, FormatUtils.FormatDurationLong(seconds, 2, TimeUnit.SECOND, TimeUnit.DAY)));
+
+    private static void InLanguage(string code, Action check)
     {
         using var host = new HeadlessHost();
         var localizer = GameTerms.Install(host.Engine);
         Assert.True(localizer.SetLanguage(code));
-        Assert.Equal(shown, GameLanguage.Format("UI/UI_UPGRADE_QUEUE_DESC", places));
+        check();
         Assert.Empty(host.Logs.AtLeast(Tarnwick.Engine.LogLevel.Warning));
     }
 
     private static HashSet<string> Placeholders(string text) =>
         PlaceholderPattern().Matches(text).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
 
-    [GeneratedRegex(@"\{(\d+)[:,}]")]
+    // The values a text writes out; a "plural:" placeholder only picks a word by its number.
+    [GeneratedRegex(@"\{(\d+)(?:,|\}|:(?!plural:))")]
     private static partial Regex PlaceholderPattern();
 
     /// <summary>
