@@ -29,7 +29,6 @@ namespace Tarnwick.Game.Tests.UI;
 public sealed partial class WindowTermsTests
 {
     private const string Lava = "LAVA_DIVING";
-    private const int ScreenHeight = 960;
 
     public static readonly string[] LanguageCodes = ["en", "ru", "de", "fr"];
 
@@ -90,21 +89,33 @@ public sealed partial class WindowTermsTests
         },
     };
 
-    public static TheoryData<string, string> Cases()
+    public static TheoryData<string, string> Cases() => CasesIn(LanguageCodes);
+
+    // The longest texts, on the landscape screen.
+    public static TheoryData<string, string> LandscapeCases() => CasesIn(["ru", "de"]);
+
+    private static TheoryData<string, string> CasesIn(string[] codes)
     {
         var cases = new TheoryData<string, string>();
         foreach (var window in Openers.Keys)
-            foreach (var code in LanguageCodes)
+            foreach (var code in codes)
                 cases.Add(window, code);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_window_shows_every_text_in_the_language_the_player_picked(string window, string code)
+    public void A_window_shows_every_text_in_the_language_the_player_picked(string window, string code) => Check(window, code, 540, 960);
+
+    [Theory]
+    [MemberData(nameof(LandscapeCases))]
+    public void A_window_on_a_landscape_screen_shows_every_text_in_the_language_the_player_picked(string window, string code) =>
+        Check(window, code, 1280, 720);
+
+    private static void Check(string window, string code, int width, int height)
     {
         using var data = new GameDataDir();
-        using var played = Played.Start(data);
+        using var played = Played.Start(data, width, height);
         // The start's own offline notices (no geo-IP, no remote config) are not the windows' business.
         int startLines = played.Host.Logs.AtLeast(LogLevel.Warning).Count();
         played.PickLanguage(code);
@@ -164,11 +175,14 @@ public sealed partial class WindowTermsTests
     /// <summary>A fresh park past its first tutorials, with its first ride built, played with the pointer.</summary>
     private sealed class Played : IDisposable
     {
-        private Played(HeadlessHost host)
+        private Played(HeadlessHost host, int screenHeight)
         {
             Host = host;
             Player = new PlayerInput(host);
+            ScreenHeight = screenHeight;
         }
+
+        private int ScreenHeight { get; }
 
         public HeadlessHost Host { get; }
         public PlayerInput Player { get; }
@@ -176,16 +190,16 @@ public sealed partial class WindowTermsTests
         public ParkSystem Park => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
         public Localizer Localizer => Host.Engine.GetService<Localizer>()!;
 
-        public static Played Start(GameDataDir data, bool pickedBefore = false)
+        public static Played Start(GameDataDir data, int width = 540, int height = 960, bool pickedBefore = false)
         {
             var host = new HeadlessHost();
             host.Engine.SetService(new RandomService(TestGame.Seed));
-            ScreenState.Of(host.Engine).Set(540, ScreenHeight);
+            ScreenState.Of(host.Engine).Set(width, height);
             GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
             TestGame.RunToPark(host);
             TestGame.StepFrames(host, 150);
             TestGame.FinishBasicTutorial();
-            var played = new Played(host);
+            var played = new Played(host, height);
             if (pickedBefore) return played;
             var container = InjectionSystem.Container!;
             foreach (var type in new[] { TutorialType.MoneyBuildings, TutorialType.Container, TutorialType.Portal })
@@ -247,7 +261,7 @@ public sealed partial class WindowTermsTests
         {
             var rect = element.GetComponent<RectTransform>()!;
             for (int turn = 0; turn < 40 && !(rect.ScreenRect.Y >= 0 && rect.ScreenRect.Y + rect.ScreenRect.Height <= ScreenHeight); turn++)
-                Player.Wheel(new System.Numerics.Vector2(270, ScreenHeight / 2f), -2f);
+                Player.Wheel(new System.Numerics.Vector2(rect.ScreenRect.Center.X, ScreenHeight / 2f), -2f);
             Player.Click(rect.ScreenRect.Center);
         }
 
