@@ -263,7 +263,7 @@ public sealed class InitLogic : Component, ILoadingSequence
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             Log.Exception(ex, Tag + " The game scene failed to start");
-            loadingSplashScreen?.ShowError("The park could not be started: " + ex.Message);
+            loadingSplashScreen?.ShowError(GameLanguage.Format("UI/START_FAILED", ex.Message));
             sceneStartFailed = true;
             GameSceneFailed = true;
         }

@@ -98,6 +98,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         var preferences = new Preferences(new JsonFilePrefsStore(Layout.PrefsFile));
         var engine = Tarnwick.Engine.Engine.TryGetCurrent();
         if (engine is not null) preferences.InstallInto(engine);
+        if (engine?.GetService<Tarnwick.Engine.Localization.Localizer>() is { } localizer) GameTerms.ApplyStored(localizer, preferences);
         container.BindInstance(preferences);
         container.BindInstance(new ExtendedPlayerPrefs(preferences));
         container.BindInstance<IStoredStrings>(new PrefsStoredStrings(preferences));

@@ -13,7 +13,8 @@ public static class SignalCatalogue
     {
         bus.DeclareSignal<AdShowEndedSignal>();
         bus.DeclareSignal<AdShowFailedSignal>();
-        bus.DeclareSignal<AdShowStartedSignal>();
+        // Nothing needs to hear that an ad starts; the pause follows from the ads manager itself.
+        bus.DeclareSignal<AdShowStartedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<TaskChangedSignal>();
         bus.DeclareSignal<ApplicationPauseSignal>();
         bus.DeclareSignal<BalanceLoadedSignal>(optionalSubscriber: true);

@@ -23,14 +23,14 @@ public sealed class AdPopupButtons
     {
         var parts = new AdPopupButtons();
         var bottom = new Vector2(0.5f, 1f);
-        parts.Video = UiFactory.LabelButton(videoName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
-        parts.Free = UiFactory.LabelButton(freeName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
-            UiIcons.ButtonBlue, GameLanguage.Text("UI/FREE"), out _);
+        parts.Video = GameUiBuilder.TermButton(videoName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
+            UiIcons.ButtonGreen, "UI/WATCH_VIDEO");
+        parts.Free = GameUiBuilder.TermButton(freeName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
+            UiIcons.ButtonBlue, "UI/FREE");
         var noAds = UiFactory.Rect("TrueNoAds", panel, bottom, new Vector2(0, -30), new Vector2(420, 90));
         parts.NoAdsObject = noAds.GameObject;
-        parts.Unlock = UiFactory.LabelButton(unlockName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
-            UiIcons.ButtonRed, GameLanguage.Text("UI/REMOVE_ADS"), out _);
+        parts.Unlock = GameUiBuilder.TermButton(unlockName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
+            UiIcons.ButtonRed, "UI/REMOVE_ADS");
         return parts;
     }
 

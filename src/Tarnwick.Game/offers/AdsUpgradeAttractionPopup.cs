@@ -45,7 +45,7 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
         string name = GameLanguage.Text("SHOPS/" + Attraction.GetBaseId());
         if (_titleText is not null) _titleText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION"), name);
         if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_DESC") + " " + name;
-        if (_levelsText is not null) _levelsText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_LEVELS"), Levels);
+        if (_levelsText is not null) _levelsText.Value = GameLanguage.Format("UI/UPGRADE_POPUP_ATTRACTION_LEVELS", Levels);
     }
 
     protected override void SubscribeToEventsInternal()
@@ -95,8 +95,8 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
             color: UiFactory.MutedTextColor);
         popup._levelsText = UiFactory.Text("Levels", panel.Transform, top, new Vector2(0, 440), new Vector2(640, 70), "", 48f,
             color: new Tarnwick.Engine.Color(1f, 0.82f, 0.3f));
-        popup._adsButton = UiFactory.LabelButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        popup._adsButton = GameUiBuilder.TermButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
+            UiIcons.ButtonGreen, "UI/WATCH_VIDEO");
         popup.CloseCustomButton = UiFactory.IconButton("AttractionVideoCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
         root.GameObject.SetActive(false);
         return popup;

@@ -100,7 +100,7 @@ public sealed class AdsUpgradePopup : BasePopup
         };
     }
 
-    private static string Format(string term, string value) => string.Format(CultureInfo.InvariantCulture, GameLanguage.Text(term), value);
+    private static string Format(string term, string value) => GameLanguage.Format(term, value);
 
     protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
 

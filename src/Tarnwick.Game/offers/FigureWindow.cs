@@ -479,7 +479,7 @@ public sealed class FigureWindow : FullScreenWindow
         window._closeButton = shell.BackButton;
         window._headerCanvasGroup = shell.HeaderGroup;
         window._headerImageOffset = WindowShell.TopInset;
-        shell.Title.Value = WindowTexts.Get("UI/UI_MAIN_IMPROVEMENTS");
+        GameUiBuilder.Follow(shell.Title, "UI/UI_MAIN_IMPROVEMENTS");
         var stage = shell.AddArea("Stage", StageHeight);
         window._bodyCanvasGroup = stage;
         UiFactory.Image("Glow", stage.Transform, Top, new Vector2(0, 0), new Vector2(250, 250), UiIcons.Disc, new Color(1f, 0.75f, 0.3f, 0.18f));
@@ -525,8 +525,8 @@ public sealed class FigureWindow : FullScreenWindow
         window._probabilityText = UiFactory.Text("Probability", card.Transform, TopLeft, new Vector2(20, 270), new Vector2(600, 80), "", 30f,
             TextAnchor.MiddleLeft, UiFactory.MutedTextColor);
         window._probabilityText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        window._nextButton = UiFactory.LabelButton(NextButtonName, card.Transform, new Vector2(1f, 1f), new Vector2(-20, -16), new Vector2(340, 100),
-            UiIcons.ButtonGreen, WindowTexts.Get("UI/FIGURE_NEXT"), out _);
+        window._nextButton = GameUiBuilder.TermButton(NextButtonName, card.Transform, new Vector2(1f, 1f), new Vector2(-20, -16), new Vector2(340, 100),
+            UiIcons.ButtonGreen, "UI/FIGURE_NEXT");
         // The next button stays there while the card is hidden: it sits on the card's slot, not on the card.
         window._nextButton.Transform.SetParent(card.Transform.Parent, worldPositionStays: false);
         shell.Root.GameObject.SetActive(false);

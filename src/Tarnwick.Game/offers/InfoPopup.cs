@@ -37,9 +37,11 @@ public sealed class InfoPopup : BasePopup
         onClose = null;
     }
 
-    public void UpdateInfoWithCallbacks(string term, bool isNoAds, Action? onConfirm, Action? onCancel)
+    /// <summary>A question or notice of <paramref name="term"/>; <paramref name="titleTerm"/> titles it, else the kind's own title.</summary>
+    public void UpdateInfoWithCallbacks(string term, bool isNoAds, Action? onConfirm, Action? onCancel, string? titleTerm = null)
     {
         ShowKind(isNoAds);
+        if (titleTerm is not null && _titleText is not null) _titleText.Value = GameLanguage.Text(titleTerm);
         if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text(term);
         onOk = onConfirm;
         onClose = onCancel;
@@ -90,8 +92,8 @@ public sealed class InfoPopup : BasePopup
         popup._titleText = UiFactory.Text("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(740, 80), "", 56f);
         popup._descriptionText = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(740, 180), "", 42f,
             color: UiFactory.MutedTextColor);
-        popup._okButton = UiFactory.LabelButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
-            UiIcons.ButtonGreen, GameLanguage.Text(OkTerm), out _);
+        popup._okButton = GameUiBuilder.TermButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
+            UiIcons.ButtonGreen, OkTerm);
         popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
         root.GameObject.SetActive(false);
         return popup;

@@ -290,10 +290,8 @@ public sealed class PackInfoWindow : FullScreenWindow
 
         var buttonSize = new Vector2(520, 130);
         var buttonAt = new Vector2(0, -30);
-        window._freeButton = UiFactory.LabelButton(FreeButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonGreen,
-            WindowTexts.Get("UI/UI_MAIN_FREE"), out _);
-        window._videoButton = UiFactory.LabelButton(VideoButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonBlue,
-            WindowTexts.Get("UI/WATCH_VIDEO"), out _);
+        window._freeButton = GameUiBuilder.TermButton(FreeButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonGreen, "UI/UI_MAIN_FREE");
+        window._videoButton = GameUiBuilder.TermButton(VideoButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonBlue, "UI/WATCH_VIDEO");
         window._gemButton = WindowRows.PriceButton<CustomButton>(GemButtonName, body.Transform, CurrencyType.Premium, Bottom, buttonAt, buttonSize);
         shell.Root.GameObject.SetActive(false);
         return window;

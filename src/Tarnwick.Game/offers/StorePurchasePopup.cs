@@ -75,10 +75,10 @@ public sealed class StorePurchasePopup : BasePopup
             "UI/STORE_TITLE", 56f);
         popup._descriptionText = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(740, 220), "", 42f,
             color: UiFactory.MutedTextColor);
-        popup._confirmButton = UiFactory.LabelButton(ConfirmButtonName, panel.Transform, new Vector2(1f, 1f), new Vector2(-50, -50), new Vector2(340, 120),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/STORE_BUY"), out _);
-        popup._cancelButton = UiFactory.LabelButton(CancelButtonName, panel.Transform, new Vector2(0f, 1f), new Vector2(50, -50), new Vector2(340, 120),
-            UiIcons.ButtonGrey, GameLanguage.Text("UI/STORE_CANCEL"), out _);
+        popup._confirmButton = GameUiBuilder.TermButton(ConfirmButtonName, panel.Transform, new Vector2(1f, 1f), new Vector2(-50, -50), new Vector2(340, 120),
+            UiIcons.ButtonGreen, "UI/STORE_BUY");
+        popup._cancelButton = GameUiBuilder.TermButton(CancelButtonName, panel.Transform, new Vector2(0f, 1f), new Vector2(50, -50), new Vector2(340, 120),
+            UiIcons.ButtonGrey, "UI/STORE_CANCEL");
         root.GameObject.SetActive(false);
         return popup;
     }

@@ -30,7 +30,10 @@ public static class TimeUnitTexts
     /// <summary>A space and the long word of a unit, plural unless the amount is exactly 1 (" minutes").</summary>
     public static string GetLongTerm(int amount, TimeUnit unit) => " " + LongWord(amount, unit);
 
-    /// <summary>The long word without its leading space, for callers that write the space themselves.</summary>
+    /// <summary>
+    /// The long word without its leading space, for callers that write the space themselves. A plural word may pick
+    /// its form by the amount ("{0:plural:минуту|минуты|минут}").
+    /// </summary>
     internal static string LongWord(int amount, TimeUnit unit) =>
-        GameLanguage.Text(amount == 1 ? LongTerms[(int)unit] : LongPluralTerms[(int)unit]);
+        GameLanguage.Format(amount == 1 ? LongTerms[(int)unit] : LongPluralTerms[(int)unit], amount);
 }

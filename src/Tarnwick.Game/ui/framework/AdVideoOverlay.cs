@@ -136,8 +136,8 @@ public sealed class AdVideoOverlay : Component
         UiFactory.Image(bar, UiIcons.Panel, new Color(0.25f, 0.2f, 0.25f));
         overlay._progressFill = UiFactory.Stretch("Fill", bar.Transform);
         UiFactory.Image(overlay._progressFill, UiIcons.Panel, new Color(1f, 0.55f, 0.2f));
-        overlay._hintText = UiFactory.Text("AdHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(820, 120),
-            GameLanguage.Text(CloseHintTerm), 36f, color: UiFactory.MutedTextColor);
+        overlay._hintText = GameUiBuilder.Follow(UiFactory.Text("AdHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(820, 120),
+            "", 36f, color: UiFactory.MutedTextColor), CloseHintTerm);
         overlay._closeButton = UiFactory.IconButton(CloseButtonName, screen.Transform, new Vector2(1f, 0f), new Vector2(-40, 180), 110f, UiIcons.Close);
         screen.GameObject.SetActive(false);
 

@@ -20,7 +20,7 @@ public static class ChangeParkWindowLayout
         UiFactory.Image(background, UiIcons.Dim, new Color(0.1f, 0.04f, 0.06f, 0.9f), raycast: true);
         window._backgroundCanvasGroup = UiFactory.Group(background);
         window._titleAreaCanvasGroup = Area(root.Transform, "TitleArea", -220, out var title);
-        title.Value = GameLanguage.Text("EVOLUTIONS/NEW_ISLAND");
+        GameUiBuilder.Follow(title, "EVOLUTIONS/NEW_ISLAND");
         window._nameAreaCanvasGroup = Area(root.Transform, "NameArea", 0, out window._parkNameText, 90f);
         window._subtitleAreaCanvasGroup = Area(root.Transform, "SubtitleArea", 200, out window._multiplierNameText);
         window._multiplierNameText.Color = new Color(0.5f, 0.95f, 0.5f);

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Persistence;
 
 namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
 /// The game's term tables (one per language the settings can choose) and the language picked at start-up:
 /// Russian for players whose system speaks Russian, Belarusian or Ukrainian, English otherwise, and English when
-/// the chosen table is missing. A term a table lacks shows its key and is logged once.
+/// the chosen table is missing; the language a player picks in the settings is stored and wins at the next start.
+/// A term a table lacks shows its key and is logged once.
 /// </summary>
 public static class GameTerms
 {
@@ -15,6 +17,10 @@ public static class GameTerms
     public const string English = "English";
     public const string Russian = "Russian";
     private const string ResourcePrefix = "Tarnwick.Game.data.lang.";
+    /// <summary>The stored preference with the code of the language the player picked ("de").</summary>
+    public const string StoredLanguageKey = "TWLanguage";
+    /// <summary>The term each table writes its own language's name under ("Deutsch").</summary>
+    public const string LanguageNameTerm = "UI/LANGUAGE_NAME";
 
     /// <summary>The languages the settings window cycles through, in its order.</summary>
     public static readonly IReadOnlyList<string> Languages = [English, Russian, "German", "French"];
@@ -29,6 +35,20 @@ public static class GameTerms
             Log.Error($"{Tag} no term table could be chosen; texts show their keys");
         engine.SetService(localizer);
         return localizer;
+    }
+
+    /// <summary>Switches to the language stored by an earlier pick, if any; an unknown one is logged and left.</summary>
+    public static void ApplyStored(Localizer localizer, Preferences preferences)
+    {
+        string code = preferences.GetString(StoredLanguageKey, "");
+        if (code.Length > 0 && !localizer.SetLanguage(code))
+            Log.Warning($"{Tag} the stored language {code} has no term table; it stays {localizer.CurrentLanguage}");
+    }
+
+    /// <summary>Remembers the current language for the next start.</summary>
+    public static void Store(Localizer localizer, Preferences preferences)
+    {
+        if (localizer.CurrentLanguageCode.Length > 0) preferences.SetString(StoredLanguageKey, localizer.CurrentLanguageCode);
     }
 
     public static string StartLanguage(CultureInfo system) =>

@@ -104,7 +104,7 @@ public static class GameUiBuilder
 
         var badge = UiFactory.Rect("DoubleIncomeBadge", header.Transform, TopLeft, new Vector2(24, 124), new Vector2(300, 60));
         UiFactory.Image(badge, UiIcons.ButtonRed);
-        UiFactory.Text(UiFactory.Stretch("Label", badge.Transform, 8), GameLanguage.Text("UI/HUD_DOUBLE_INCOME"), 30f, TextAnchor.MiddleLeft);
+        Follow(UiFactory.Text(UiFactory.Stretch("Label", badge.Transform, 8), "", 30f, TextAnchor.MiddleLeft), "UI/HUD_DOUBLE_INCOME");
         ui._doubleTimeText = UiFactory.Text("Timer", badge.Transform, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(130, 50), "", 30f, TextAnchor.MiddleRight);
         ui._doubleTimeObject = badge.GameObject;
         badge.GameObject.SetActive(false);
@@ -142,6 +142,22 @@ public static class GameUiBuilder
         var text = UiFactory.Text(rect, GameLanguage.Text(term), size, alignment);
         rect.GameObject.AddComponent<LocalizedText>().Term = term;
         return text;
+    }
+
+    /// <summary>Makes a built label show <paramref name="term"/> and follow language changes; for labels no code rewrites.</summary>
+    public static Text Follow(Text text, string term)
+    {
+        text.Value = GameLanguage.Text(term);
+        text.GameObject.AddComponent<LocalizedText>().Term = term;
+        return text;
+    }
+
+    /// <summary>A button whose label is a term that follows language changes.</summary>
+    public static CustomButton TermButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string term)
+    {
+        var button = UiFactory.LabelButton(name, parent, anchor, position, size, sprite, "", out var label);
+        Follow(label, term);
+        return button;
     }
 
     private static PopupsController BuildPopups(Transform root)

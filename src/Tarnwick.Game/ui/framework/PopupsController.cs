@@ -88,11 +88,11 @@ public class PopupsController : Component
         return popup;
     }
 
-    public InfoPopup? ShowInfoPopup(string term, bool isNoAds, Action? onConfirm, Action? onCancel)
+    public InfoPopup? ShowInfoPopup(string term, bool isNoAds, Action? onConfirm, Action? onCancel, string? titleTerm = null)
     {
         var popup = FindPopup<InfoPopup>();
         if (popup is null) return Missing<InfoPopup>();
-        popup.UpdateInfoWithCallbacks(term, isNoAds, onConfirm, onCancel);
+        popup.UpdateInfoWithCallbacks(term, isNoAds, onConfirm, onCancel, titleTerm);
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }

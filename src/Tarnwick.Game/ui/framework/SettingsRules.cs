@@ -5,15 +5,17 @@ namespace Tarnwick.Game.UI.Framework;
 /// <summary>The settings window's decisions that need no window: the language cycle and the hidden swipe code.</summary>
 public static class SettingsRules
 {
-    /// <summary>The language the language button switches to from <paramref name="current"/> (an English language name).</summary>
-    public static string NextLanguage(string current, bool hasNewLanguage) => current switch
+    /// <summary>
+    /// The language the language button switches to from <paramref name="current"/> (an English language name): the
+    /// next of the shipped languages, round to the first; an unknown language stays.
+    /// </summary>
+    public static string NextLanguage(string current)
     {
-        "English" => "Russian",
-        "Russian" => hasNewLanguage ? "German" : "English",
-        "German" => "French",
-        "French" => "English",
-        _ => current,
-    };
+        var languages = GameTerms.Languages;
+        for (int i = 0; i < languages.Count; i++)
+            if (languages[i] == current) return languages[(i + 1) % languages.Count];
+        return current;
+    }
 }
 
 /// <summary>

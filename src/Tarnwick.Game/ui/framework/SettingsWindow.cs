@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
@@ -40,7 +41,7 @@ public sealed class SettingsWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "no player id is shown")] private UserIdModel? userIdModel = null;
     [Inject(Optional = true, WhenAbsent = "the sound switches only store themselves")] private MusicFXController? musicFXController = null;
     [Inject(Optional = true, WhenAbsent = "the login buttons stay hidden")] private TutorialSystem? tutorialSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the language cycle never offers German")] private SplitTestsManager? splitTestsManager = null;
+    [Inject(Optional = true, WhenAbsent = "a language change is not reported to the split test")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the social login button stays hidden")] private ISocialLoginProvider? socialLogin = null;
     [Inject(Optional = true, WhenAbsent = "the park's upgrades are unknown, so the login counts as not connected")] private ParkMutableModel? parkMutableModel = null;
 
@@ -114,9 +115,10 @@ public sealed class SettingsWindow : FullScreenWindow
         var localizer = Localizer;
         if (localizer is null) return;
         var test = splitTestsManager?.GetBehavior<LanguageSplitTest>();
-        string next = SettingsRules.NextLanguage(localizer.CurrentLanguage, test?.HasNewLanguage == true);
+        string next = SettingsRules.NextLanguage(localizer.CurrentLanguage);
         if (next != localizer.CurrentLanguage && !localizer.SetLanguage(next))
             Log.Warning("[SETTINGS] no texts for the language " + next + "; it stays " + localizer.CurrentLanguage);
+        if (Engine.Engine.TryGetCurrent()?.GetService<Preferences>() is { } preferences) GameTerms.Store(localizer, preferences);
         signalBus?.TryFire(new LanguageChangedSignal());
         if (test is { IsTesting: true, Enabled: true })
         {
@@ -135,7 +137,8 @@ public sealed class SettingsWindow : FullScreenWindow
 
     private void ShowLanguage()
     {
-        if (_languageText is not null) _languageText.Value = Localizer?.CurrentLanguage is { Length: > 0 } name ? name : "English";
+        // Each language is named in its own words, so a player who cannot read the current one still finds theirs.
+        if (_languageText is not null) _languageText.Value = GameLanguage.Text(GameTerms.LanguageNameTerm);
     }
 
     // ---- social login ----------------------------------------------------------------------------

@@ -37,6 +37,7 @@ public partial class UISystem : Component
     public const string OpenWindowSound = "Open window";
     public const string CloseWindowSound = "Close window";
     public const string QuitTerm = "UI/QUIT_MESSAGE";
+    public const string QuitTitleTerm = "UI/QUIT_TITLE";
     public const string TimePerMinuteTerm = "COMMON/TIME_PER_MIN";
     public const float DefaultTransition = 0.2f;
 
@@ -223,7 +224,7 @@ public partial class UISystem : Component
             HideProfitsTooltip(DefaultTransition);
             return;
         }
-        _popupsController?.ShowInfoPopup(QuitTerm, false, () => Tarnwick.Engine.Engine.Current.Quit(), null);
+        _popupsController?.ShowInfoPopup(QuitTerm, false, () => Tarnwick.Engine.Engine.Current.Quit(), null, QuitTitleTerm);
     }
 
     // ---- subscriptions -----------------------------------------------------------------------------

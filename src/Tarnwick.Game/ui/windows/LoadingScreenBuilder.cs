@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
+using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -39,7 +40,7 @@ public static class LoadingScreenBuilder
         var enterImage = Image(enter, new Color(0.9f, 0.5f, 0.1f));
         var button = enter.GameObject.AddComponent<Button>();
         button.TargetGraphic = enterImage;
-        Label(Stretch("Label", enter.Transform), "Enter", 48);
+        Label(Stretch("Label", enter.Transform), GameLanguage.Text("UI/LOADING_ENTER"), 48);
 
         var screen = root.AddComponent<LoadingSplashScreen>();
         screen.InitLogic = initLogic;
@@ -62,13 +63,13 @@ public static class LoadingScreenBuilder
         var panel = Element("Panel", rt.Transform, new Vector2(0.5f), new Vector2(900, 700));
         Image(panel, new Color(0.2f, 0.1f, 0.1f));
         var body = Element("Text", panel.Transform, new Vector2(0.5f, 0.35f), new Vector2(820, 380));
-        Label(body, "Tarnwick keeps your progress on this device and records how the game is played.\nAccept to continue.", 40);
+        Label(body, GameLanguage.Text("UI/CONSENT_TEXT"), 40);
         var accept = Element("AcceptButton", panel.Transform, new Vector2(0.5f, 0.82f), new Vector2(400, 120));
         var image = Image(accept, new Color(0.9f, 0.5f, 0.1f));
         var button = accept.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Clicked += initLogic.Accept;
-        Label(Stretch("Label", accept.Transform), "Accept", 48);
+        Label(Stretch("Label", accept.Transform), GameLanguage.Text("UI/CONSENT_ACCEPT"), 48);
         root.SetActive(false);
         return root;
     }
@@ -81,7 +82,7 @@ public static class LoadingScreenBuilder
         Image(panel, Color.White);
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         var eventObject = Element("EventContent", panel.Transform, new Vector2(0.5f), new Vector2(800, 200));
-        Label(eventObject, "Event island", 64).Color = new Color(0.5f, 0.1f, 0.1f);
+        Label(eventObject, GameLanguage.Text("UI/EVENT_ISLAND"), 64).Color = new Color(0.5f, 0.1f, 0.1f);
         window.fadePanel = panel.GameObject;
         window._canvasGroup = group;
         window._eventObject = eventObject.GameObject;

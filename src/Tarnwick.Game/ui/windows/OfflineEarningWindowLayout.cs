@@ -33,7 +33,7 @@ public static class OfflineEarningWindowLayout
         window._headerCanvasGroup = shell.HeaderGroup;
         window._bannerImage = shell.Banner;
         window._headerImageOffset = WindowShell.TopInset;
-        shell.Title.Value = WindowTexts.Get("UI/OFFLINE_TITLE");
+        GameUiBuilder.Follow(shell.Title, "UI/OFFLINE_TITLE");
 
         var earned = shell.AddArea("Earned", 330);
         window._bodyCanvasGroup = earned;
@@ -47,7 +47,8 @@ public static class OfflineEarningWindowLayout
         var multiply = shell.AddArea("Multiply", 200, background: null);
         float buttonWidth = (Inner - Pad) / 2;
         var video = UiFactory.LabelButton(VideoButtonName, multiply.Transform, Left, Vector2.Zero, new Vector2(buttonWidth, 150), UiIcons.ButtonGreen,
-            "x2  " + WindowTexts.Get("UI/WATCH_VIDEO"), out var videoLabel);
+            "", out var videoLabel);
+        GameUiBuilder.Follow(videoLabel, "UI/OFFLINE_VIDEO_X2");
         videoLabel.BestFit = true;
         window._videoCustomButton = video;
         window._videoButtonObject = video.GameObject;
@@ -69,16 +70,16 @@ public static class OfflineEarningWindowLayout
         window._managersProfit = UiFactory.Text("ManagersProfit", manager.Transform, TopLeft, new Vector2(textLeft, Pad + 190), new Vector2(textWidth, 60), "", 36f,
             TextAnchor.MiddleLeft, new Color(0.5f, 0.95f, 0.5f));
         window._managersProfit.BestFit = true;
-        window._hireCustomButton = UiFactory.LabelButton(HireButtonName, manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(330, 110),
-            UiIcons.ButtonGreen, WindowTexts.Get("UI/HIRE"), out _);
+        window._hireCustomButton = GameUiBuilder.TermButton(HireButtonName, manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(330, 110),
+            UiIcons.ButtonGreen, "UI/HIRE");
         var hired = UiFactory.Rect("HiredCheck", manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(110, 110));
         UiFactory.Image(hired, UiIcons.ManagerHired);
         window._hiredCheck = hired.GameObject;
         hired.GameObject.SetActive(false);
 
         var collect = shell.AddArea("Collect", 190, background: null);
-        window._continueCustomButton = UiFactory.LabelButton(ContinueButtonName, collect.Transform, Centre, Vector2.Zero, new Vector2(600, 150),
-            UiIcons.ButtonGreen, WindowTexts.Get("UI/COLLECT"), out _);
+        window._continueCustomButton = GameUiBuilder.TermButton(ContinueButtonName, collect.Transform, Centre, Vector2.Zero, new Vector2(600, 150),
+            UiIcons.ButtonGreen, "UI/COLLECT");
 
         shell.Root.GameObject.SetActive(false);
         return window;

@@ -72,7 +72,7 @@ public static class ServiceWindowLayouts
     private static CustomButtonPriceReactive ExtraRow(Transform area, string buttonName, string titleTerm, out Text description)
     {
         var (title, text) = TitleAndDescription(area, PriceButtonWidth);
-        title.Value = WindowTexts.Get(titleTerm);
+        GameUiBuilder.Follow(title, titleTerm);
         description = text;
         return PriceButton<CustomButton>(buttonName, area);
     }
@@ -82,8 +82,8 @@ public static class ServiceWindowLayouts
     {
         var card = area.GameObject.AddComponent<T>();
         var (title, description) = TitleAndDescription(area, PriceButtonWidth);
-        title.Value = WindowTexts.Get(titleTerm);
-        description.Value = WindowTexts.Get(descriptionTerm);
+        GameUiBuilder.Follow(title, titleTerm);
+        GameUiBuilder.Follow(description, descriptionTerm);
         card._customButtonPriceReactive = PriceButton<CustomRepeatableButton>(buttonName, area);
         card._upgradeCustomButton = card._customButtonPriceReactive.customButton;
         return card;
@@ -106,8 +106,8 @@ public static class ServiceWindowLayouts
         var upgradeArea = frame.AddArea("UpgradeArea", RowHeight);
         var upgrade = upgradeArea.GameObject.AddComponent<WCUpgradeWidget>();
         (upgrade._titleText, upgrade._descriptionText) = TitleAndDescription(upgradeArea.Transform, PriceButtonWidth);
-        upgrade._titleText.Value = WindowTexts.Get("UI/UPGRADE_TOILET_TEXT");
-        upgrade._descriptionText.Value = WindowTexts.Get("UI/UPGRADE_TOILET_DESC");
+        GameUiBuilder.Follow(upgrade._titleText, "UI/UPGRADE_TOILET_TEXT");
+        GameUiBuilder.Follow(upgrade._descriptionText, "UI/UPGRADE_TOILET_DESC");
         upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(WCUpgradeWidget.ButtonName, upgradeArea.Transform);
         window.upgradeWidget = upgrade;
         var hireArea = frame.AddArea("HireArea", RowHeight);
@@ -120,7 +120,7 @@ public static class ServiceWindowLayouts
     private static WCCurrentLevelWidget ToiletFigures(Transform area)
     {
         var widget = area.GameObject.AddComponent<WCCurrentLevelWidget>();
-        UiFactory.Text("LevelLabel", area, TopLeft, new Vector2(30, 24), new Vector2(200, 64), WindowTexts.Get("COMMON/LEVEL"), 50f, TextAnchor.MiddleLeft);
+        GameUiBuilder.Follow(UiFactory.Text("LevelLabel", area, TopLeft, new Vector2(30, 24), new Vector2(200, 64), "", 50f, TextAnchor.MiddleLeft), "COMMON/LEVEL");
         widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(240, 24), new Vector2(240, 64), "", 50f, TextAnchor.MiddleLeft);
         widget._maxLevelText = UiFactory.Text("MaxLevelText", area, TopRight, new Vector2(-30, 24), new Vector2(430, 64), "", 36f, TextAnchor.MiddleRight,
             UiFactory.MutedTextColor);
@@ -197,7 +197,7 @@ public static class ServiceWindowLayouts
         slot._customersPerMinuteText = Labelled(area, "Service", 340, "UI/ENTER_SERVICE", 170);
         var queue = UiFactory.Rect("Queue", area, Left, new Vector2(520, 0), new Vector2(150, 130));
         slot._queueAreaIcon = UiFactory.Image(queue, UiIcons.PanelDark, Color.White);
-        UiFactory.Text("Label", queue.Transform, Top, new Vector2(0, 6), new Vector2(140, 44), WindowTexts.Get("UI/ENTER_QUEUE"), 28f);
+        GameUiBuilder.Follow(UiFactory.Text("Label", queue.Transform, Top, new Vector2(0, 6), new Vector2(140, 44), "", 28f), "UI/ENTER_QUEUE");
         slot._queueLengthValueText = UiFactory.Text("Value", queue.Transform, Top, new Vector2(0, 54), new Vector2(140, 64), "", 44f);
         slot._statDynamicVisuals =
         [
@@ -228,7 +228,7 @@ public static class ServiceWindowLayouts
     private static Text Labelled(Transform area, string name, float x, string labelTerm, float width)
     {
         var cell = UiFactory.Rect(name, area, Left, new Vector2(x, 0), new Vector2(width, 130));
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 6), new Vector2(width, 44), WindowTexts.Get(labelTerm), 28f, color: UiFactory.MutedTextColor);
+        GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 6), new Vector2(width, 44), "", 28f, color: UiFactory.MutedTextColor), labelTerm);
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 54), new Vector2(width, 64), "", 42f);
     }
 
@@ -246,7 +246,7 @@ public static class ServiceWindowLayouts
     private static T NewWindow<T>(Transform layer, string name, string titleTerm, out WindowShell frame) where T : FullScreenWindow, new()
     {
         frame = WindowShell.Build(layer, name);
-        frame.Title.Value = WindowTexts.Get(titleTerm);
+        GameUiBuilder.Follow(frame.Title, titleTerm);
         var window = frame.Root.GameObject.AddComponent<T>();
         window._closeButton = frame.BackButton;
         return window;
@@ -265,8 +265,8 @@ public static class ServiceWindowLayouts
         var cell = UiFactory.Rect("Figure" + column + row, area, TopLeft,
             new Vector2(30 + column * (CellWidth + CellGap), top + row * (CellHeight + CellGap)), new Vector2(CellWidth, CellHeight));
         UiFactory.Image(cell, UiIcons.PanelDark);
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 8), new Vector2(CellWidth - 20, 50), WindowTexts.Get(labelTerm), 30f,
-            color: UiFactory.MutedTextColor);
+        GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 8), new Vector2(CellWidth - 20, 50), "", 30f,
+            color: UiFactory.MutedTextColor), labelTerm);
         flash = Burst(cell.Transform, "Flash");
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 62), new Vector2(CellWidth - 20, 64), "", 44f);
     }
@@ -276,8 +276,8 @@ public static class ServiceWindowLayouts
         var cell = UiFactory.Rect("Rating", area, TopLeft,
             new Vector2(30 + column * (CellWidth + CellGap), top + row * (CellHeight + CellGap)), new Vector2(2 * CellWidth + CellGap, CellHeight));
         UiFactory.Image(cell, UiIcons.PanelDark);
-        UiFactory.Text("Label", cell.Transform, TopLeft, new Vector2(20, 8), new Vector2(300, 50), WindowTexts.Get("UI/RATING"), 30f, TextAnchor.MiddleLeft,
-            UiFactory.MutedTextColor);
+        GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, TopLeft, new Vector2(20, 8), new Vector2(300, 50), "", 30f, TextAnchor.MiddleLeft,
+            UiFactory.MutedTextColor), "UI/RATING");
         var value = UiFactory.Text("Value", cell.Transform, TopLeft, new Vector2(20, 62), new Vector2(140, 64), "", 44f, TextAnchor.MiddleLeft);
         var stars = WindowRows.Bar("Stars", cell.Transform, TopLeft, new Vector2(180, 78), new Vector2(420, 34), new Color(1f, 0.8f, 0.15f));
         return (value, stars);

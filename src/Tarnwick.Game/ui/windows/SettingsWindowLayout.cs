@@ -26,7 +26,7 @@ public static class SettingsWindowLayout
         var window = shell.Root.GameObject.AddComponent<SettingsWindow>();
         window._closeButton = shell.BackButton;
         window._headerCanvasGroup = shell.HeaderGroup;
-        shell.Title.Value = WindowTexts.Get("UI/SETTINGS");
+        GameUiBuilder.Follow(shell.Title, "UI/SETTINGS");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SETTINGS";
 
         var options = shell.AddArea("Options", Top(3) + 40 + 380 + 150);
@@ -57,7 +57,7 @@ public static class SettingsWindowLayout
         window._idText = UiFactory.Text("PlayerId", area, TopLeft, new Vector2(WindowRows.Pad + 320, idsTop), new Vector2(630, 60), "", 32f,
             TextAnchor.MiddleRight, UiFactory.MutedTextColor);
         var gdpr = UiFactory.Rect("PrivacyLink", area, TopLeft, new Vector2(WindowRows.Pad, idsTop + 70), new Vector2(960, 60));
-        var link = UiFactory.Text(gdpr, WindowTexts.Get("UI/PRIVACY_LINK"), 32f, TextAnchor.MiddleLeft, new Color(0.55f, 0.75f, 1f));
+        var link = GameUiBuilder.Follow(UiFactory.Text(gdpr, "", 32f, TextAnchor.MiddleLeft, new Color(0.55f, 0.75f, 1f)), "UI/PRIVACY_LINK");
         link.RichText = true;
         link.RaycastTarget = true;
         gdpr.GameObject.AddComponent<TextLink>()._textWithLinks = link;

@@ -32,7 +32,7 @@ public static class ShopWindowLayout
         window._scrollRect = shell.Scroll;
         window._bannerRectTransform = shell.Banner;
         window._headerImageOffset = WindowShell.TopInset;
-        shell.Title.Value = WindowTexts.Get("UI/SHOP");
+        GameUiBuilder.Follow(shell.Title, "UI/SHOP");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SHOP";
         var sections = new SectionStack(shell);
 

@@ -83,10 +83,10 @@ public static class TasksWindowLayout
         var money = UiFactory.Rect("Money", claim.Transform, Top, new Vector2(220, 110), new Vector2(400, 80));
         window._moneyObject = money.GameObject;
         window._moneyReward = UiFactory.Text(money, "", 48f);
-        window._claimButton = UiFactory.LabelButton(GroupClaimButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(-230, -40), new Vector2(400, 130),
-            UiIcons.ButtonGreen, WindowTexts.Get("UI/CLAIM"), out _);
-        window._claimX2Button = UiFactory.LabelButton(GroupClaimX2ButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(230, -40), new Vector2(400, 130),
-            UiIcons.ButtonBlue, WindowTexts.Get("UI/CLAIM_X2"), out _);
+        window._claimButton = GameUiBuilder.TermButton(GroupClaimButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(-230, -40), new Vector2(400, 130),
+            UiIcons.ButtonGreen, "UI/CLAIM");
+        window._claimX2Button = GameUiBuilder.TermButton(GroupClaimX2ButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(230, -40), new Vector2(400, 130),
+            UiIcons.ButtonBlue, "UI/CLAIM_X2");
         claim.GameObject.SetActive(false);
     }
 

@@ -10,6 +10,7 @@ namespace Tarnwick.Game.UI.Windows;
 /// <summary>Pieces the management windows are laid out from, in canvas units of the 1080-wide column.</summary>
 public static class WindowRows
 {
+    public const string MaxTerm = "UI/UI_MAIN_MAX";
     public const float RowHeight = 210f;
     public const float PriceButtonWidth = 330f;
     public const float PriceButtonHeight = 130f;
@@ -32,10 +33,10 @@ public static class WindowRows
 
     /// <summary>
     /// A price button (the wrapped button is <typeparamref name="TButton"/>) at the right of an area: the price on
-    /// its normal face, a "MAX" face once the improvement is full.
+    /// its normal face, a "MAX" face (or <paramref name="maxTerm"/>) once the improvement is full.
     /// </summary>
     public static CustomButtonPriceReactive PriceButton<TButton>(string name, Transform area, CurrencyType currency, Vector2? anchor = null,
-        Vector2? position = null, Vector2? size = null) where TButton : CustomButton, new()
+        Vector2? position = null, Vector2? size = null, string maxTerm = MaxTerm) where TButton : CustomButton, new()
     {
         var rect = UiFactory.Rect(name, area, anchor ?? Right, position ?? new Vector2(-Pad, 0), size ?? new Vector2(PriceButtonWidth, PriceButtonHeight));
         var button = UiFactory.Button<TButton>(rect, UiIcons.ButtonGreen);
@@ -46,7 +47,7 @@ public static class WindowRows
         price._normalAreaObject = normal.GameObject;
         price._priceText = UiFactory.Text(normal, "", 46f);
         var max = UiFactory.Stretch("Max", rect.Transform, 10f);
-        UiFactory.Text(max, WindowTexts.Get("UI/UI_MAIN_MAX"), 46f);
+        GameUiBuilder.TermText(max, maxTerm, 46f);
         price._maxAreaObject = max.GameObject;
         max.GameObject.SetActive(false);
         return price;

@@ -131,7 +131,7 @@ public static class WindowTexts
         return text == term ? null : text;
     }
 
-    public static string Format(string term, params object[] args) => string.Format(GameLanguage.Culture, GameLanguage.Text(term), args);
+    public static string Format(string term, params object[] args) => GameLanguage.Format(term, args);
 
     /// <summary>Writes <paramref name="value"/> into a text the window may not have.</summary>
     public static void Set(Text? text, string value)

@@ -11,14 +11,13 @@ namespace Tarnwick.Game.Tests.UI.Framework;
 public sealed class HudWindowRulesTests
 {
     [Theory]
-    [InlineData("English", false, "Russian")]
-    [InlineData("Russian", false, "English")]
-    [InlineData("Russian", true, "German")]
-    [InlineData("German", false, "French")]
-    [InlineData("French", true, "English")]
-    [InlineData("Klingon", true, "Klingon")]
-    public void The_language_button_cycles_and_reaches_German_only_with_the_split_test(string current, bool hasNewLanguage, string next) =>
-        Assert.Equal(next, SettingsRules.NextLanguage(current, hasNewLanguage));
+    [InlineData("English", "Russian")]
+    [InlineData("Russian", "German")]
+    [InlineData("German", "French")]
+    [InlineData("French", "English")]
+    [InlineData("Klingon", "Klingon")]
+    public void The_language_button_cycles_through_all_four_shipped_languages(string current, string next) =>
+        Assert.Equal(next, SettingsRules.NextLanguage(current));
 
     [Fact]
     public void The_swipe_code_opens_once_complete_and_a_wrong_swipe_restarts_it_without_counting_as_its_first_step()

@@ -50,7 +50,7 @@ public sealed class PlayedHudWindowsTests
             Assert.True(settings.sfxCustomCheckbox!.isSelected);
             player.Click(SettingsWindowLayout.LanguageButtonName);
             Assert.Equal("Russian", localizer.CurrentLanguage);
-            Assert.Equal("Russian", settings._languageText!.Value);
+            Assert.Equal("Русский", settings._languageText!.Value);
             player.Click(WindowShell.BackButtonName);
             player.Wait(1f);
             Assert.False(settings.IsVisible);

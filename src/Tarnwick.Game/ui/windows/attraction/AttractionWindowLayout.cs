@@ -14,6 +14,7 @@ public static class AttractionWindowLayout
     public const float LevelAreaHeight = 720f;
     public const float ProductsAreaHeight = 150f;
     public const float FooterHeight = 160f;
+    private const float RatingStarRight = 236f, RatingStarSize = 50f;
     public const int ProductNodesPerContainer = 4;
 
     /// <summary>The rides whose emblem stands in the banner above their window.</summary>
@@ -65,13 +66,15 @@ public static class AttractionWindowLayout
         widget._attractionLevelUpFx = Burst(iconRect.Transform, "LevelUpFx");
 
         widget._titleText = UiFactory.Text("StageName", area, TopLeft, new Vector2(260, 24), new Vector2(490, 64), "", 50f, TextAnchor.MiddleLeft);
-        widget._descriptionText = UiFactory.Text("StageDescription", area, TopLeft, new Vector2(260, 92), new Vector2(490, 80), "", 32f, TextAnchor.UpperLeft,
-            UiFactory.MutedTextColor);
+        // The stage line stops short of the rating star beside it; a longer line shrinks instead of running into it.
+        float starLeft = WindowShell.ColumnWidth - 2 * WindowShell.Margin - RatingStarRight - RatingStarSize;
+        widget._descriptionText = UiFactory.Text("StageDescription", area, TopLeft, new Vector2(260, 92), new Vector2(starLeft - 20 - 260, 80), "", 32f,
+            TextAnchor.UpperLeft, UiFactory.MutedTextColor);
         widget._multiplierText = UiFactory.Text("NextStageBonus", area, TopRight, new Vector2(-30, 24), new Vector2(230, 64), "", 44f, TextAnchor.MiddleRight,
             new Color(1f, 0.82f, 0.3f));
         widget._ratingText = UiFactory.Text("RatingText", area, TopRight, new Vector2(-30, 100), new Vector2(80, 50), "", 36f, TextAnchor.MiddleRight);
         widget._ratingStarsSlider = WindowRows.Bar("RatingStars", area, TopRight, new Vector2(-120, 110), new Vector2(110, 30), new Color(1f, 0.8f, 0.15f));
-        UiFactory.Image("RatingStar", area, TopRight, new Vector2(-236, 100), new Vector2(50, 50), UiIcons.Star);
+        UiFactory.Image("RatingStar", area, TopRight, new Vector2(-RatingStarRight, 100), new Vector2(RatingStarSize, RatingStarSize), UiIcons.Star);
 
         widget._levelText = UiFactory.Text("LevelText", area, TopLeft, new Vector2(260, 180), new Vector2(220, 56), "", 40f, TextAnchor.MiddleLeft);
         widget._targetLevelCustomSlider = WindowRows.Bar("StageProgress", area, TopLeft, new Vector2(490, 194), new Vector2(260, 30), new Color(0.35f, 0.8f, 0.35f));
@@ -94,7 +97,7 @@ public static class AttractionWindowLayout
         widget._hardUpgrade.customButton!.ImageButton!.SpriteName = UiIcons.ButtonBlue;
         widget._priceObject = widget._hardUpgrade._normalAreaObject;
         var free = UiFactory.Stretch("Free", widget._hardUpgrade.Transform, 10f);
-        UiFactory.Text(free, WindowTexts.Get("UI/FREE"), 46f);
+        GameUiBuilder.TermText(free, "UI/FREE", 46f);
         widget._freeObject = free.GameObject;
         return widget;
     }
@@ -127,14 +130,14 @@ public static class AttractionWindowLayout
     {
         GameUiBuilder.TermText(UiFactory.Rect("Title", area, Left, new Vector2(WindowRows.Pad, 0), new Vector2(560, 90)), "UI/ATTRACTION_PRODUCTS", 44f,
             TextAnchor.MiddleLeft);
-        var button = UiFactory.LabelButton("[Button] ProductsInfoButton", area, Right, new Vector2(-WindowRows.Pad, 0), new Vector2(WindowRows.PriceButtonWidth, 110),
-            UiIcons.ButtonBlue, WindowTexts.Get("UI/ATTRACTION_SHOW_PRODUCTS"), out _);
+        var button = GameUiBuilder.TermButton("[Button] ProductsInfoButton", area, Right, new Vector2(-WindowRows.Pad, 0), new Vector2(WindowRows.PriceButtonWidth, 110),
+            UiIcons.ButtonBlue, "UI/ATTRACTION_SHOW_PRODUCTS");
         return button;
     }
 
     private static void Footer(AttractionWindow window, Transform area)
     {
-        var title = UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), WindowTexts.Get("UI/ATTRACTION_OTHERS"), 36f);
+        var title = GameUiBuilder.Follow(UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), "", 36f), "UI/ATTRACTION_OTHERS");
         window._carouselTitle = title.GameObject;
         var dots = UiFactory.Rect("Carousel", area, Top, new Vector2(0, 80), new Vector2(600, 50));
         var row = dots.GameObject.AddComponent<HorizontalLayoutGroup>();

@@ -72,8 +72,8 @@ public static class OfficeStatsLayout
         UiFactory.Image(cell, UiIcons.PanelDark);
         // A plain rectangle the statistics tint normal, warning or critical.
         background = UiFactory.Image(UiFactory.Stretch("Background", cell.Transform, 6f), null, Color.Clear);
-        UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 10), new Vector2(width - 16, 50), WindowTexts.Get(labelTerm), 30f,
-            color: UiFactory.MutedTextColor);
+        GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 10), new Vector2(width - 16, 50), "", 30f,
+            color: UiFactory.MutedTextColor), labelTerm);
         return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 66), new Vector2(width - 16, 70), "", 42f);
     }
 
@@ -84,7 +84,7 @@ public static class OfficeStatsLayout
         var button = UiFactory.Button(rect, UiIcons.PanelDark);
         var icon = UiFactory.Rect(OfficeStatsResult.IconName, rect.Transform, Top, new Vector2(0, 8), new Vector2(100, 100));
         UiFactory.Image(icon, "GarageIconGood");
-        UiFactory.Text("Label", rect.Transform, Top, new Vector2(0, 110), new Vector2(width - 16, 46), WindowTexts.Get(labelTerm), 30f);
+        GameUiBuilder.Follow(UiFactory.Text("Label", rect.Transform, Top, new Vector2(0, 110), new Vector2(width - 16, 46), "", 30f), labelTerm);
         badge = UiFactory.NotificationDot(icon.Transform);
         return button;
     }
@@ -125,7 +125,7 @@ public static class OfficeStatsLayout
     {
         var rect = UiFactory.Rect(name, row, TopLeft, new Vector2(12, 8), new Vector2(150, 44));
         UiFactory.Image(rect, UiIcons.ButtonGreen, colour);
-        UiFactory.Text(UiFactory.Stretch("Label", rect.Transform, 4f), WindowTexts.Get(term), 28f);
+        GameUiBuilder.TermText(UiFactory.Stretch("Label", rect.Transform, 4f), term, 28f);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

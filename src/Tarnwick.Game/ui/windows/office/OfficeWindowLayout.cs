@@ -11,6 +11,7 @@ namespace Tarnwick.Game.UI.Windows;
 /// <summary>Lays the office out: the tab row under the header, then one page per tab filling the rest.</summary>
 public static class OfficeWindowLayout
 {
+    public const string BuiltTerm = "UI/BUILT";
     public const float TabsHeight = 150f;
     public const float CardHeight = 230f;
     public const float MarketingHeight = 980f;
@@ -30,7 +31,7 @@ public static class OfficeWindowLayout
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
         window._closeButton = shell.BackButton;
         window._headerAreaCanvasGroup = shell.HeaderGroup;
-        shell.Title.Value = GameLanguage.Text("UI/OFFICE_TITLE");
+        GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
         window._bannerRectTransform = shell.Banner;
         window._headerImageOffset = WindowShell.TopInset;
 
@@ -158,7 +159,8 @@ public static class OfficeWindowLayout
         card._titleText = UiFactory.Text("Title", rect.Transform, TopLeft, new Vector2(210, 20), new Vector2(textWidth, 64), "", 44f, TextAnchor.MiddleLeft);
         card._descriptionText = UiFactory.Text("Description", rect.Transform, TopLeft, new Vector2(210, 90), new Vector2(textWidth, 120), "", 32f,
             TextAnchor.UpperLeft, UiFactory.MutedTextColor);
-        card.priceCustomButton = WindowRows.PriceButton<CustomButton>("BuildButton", rect.Transform, CurrencyType.Normal);
+        // A built ride shows that it stands rather than a maximum.
+        card.priceCustomButton = WindowRows.PriceButton<CustomButton>("BuildButton", rect.Transform, CurrencyType.Normal, maxTerm: BuiltTerm);
         card._buildCustomButton = card.priceCustomButton.customButton;
         var stroke = UiFactory.Stretch("Stroke", rect.Transform, -6f);
         UiFactory.Image(stroke, UiIcons.Stroke);
@@ -195,10 +197,10 @@ public static class OfficeWindowLayout
         tab._timerText = UiFactory.Text("Timer", info.Transform, TopRight, new Vector2(-30, 104), new Vector2(240, 60), "", 44f, TextAnchor.MiddleRight);
 
         tab._smallConcertWidget = CampaignCard(content.Transform, 340, "UI/CONCERT_NAME", UiIcons.ConcertIcon, out var concertButtons);
-        tab._freeCampaignCustomButton = UiFactory.LabelButton("[Button] FreeConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
-            UiIcons.ButtonGreen, GameLanguage.Text("UI/FREE"), out _);
-        tab._videoCampaignCustomButton = UiFactory.LabelButton("[Button] VideoConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
-            UiIcons.ButtonBlue, GameLanguage.Text("UI/WATCH_VIDEO"), out _);
+        tab._freeCampaignCustomButton = GameUiBuilder.TermButton("[Button] FreeConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
+            UiIcons.ButtonGreen, "UI/FREE");
+        tab._videoCampaignCustomButton = GameUiBuilder.TermButton("[Button] VideoConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
+            UiIcons.ButtonBlue, "UI/WATCH_VIDEO");
         tab._rockFestivalWidget = CampaignCard(content.Transform, 640, "UI/ROCKFESTIVAL_NAME", UiIcons.RockFestivalIcon, out var festivalButtons);
         tab._crystalBuyCampaignCustomButton = UiFactory.LabelButton("[Button] GemsConcertButton", festivalButtons, Right, new Vector2(-20, 0),
             new Vector2(320, 120), UiIcons.ButtonBlue, "", out var gemsLabel);

@@ -33,7 +33,7 @@ public static class ParkLevelUpgradeWindowLayout
         var window = shell.Root.GameObject.AddComponent<ParkLevelUpgradeWindow>();
         window._closeButton = shell.BackButton;
         window._headerAreaCanvasGroup = shell.HeaderGroup;
-        shell.Title.Value = GameLanguage.Text("EVOLUTIONS/TITLE");
+        GameUiBuilder.Follow(shell.Title, "EVOLUTIONS/TITLE");
         window._scrollRect = shell.Scroll;
         window._levelsList = LevelsStrip(shell, levels);
         var body = shell.AddArea("Levels", levels * (CardHeight + 20) + 20, background: null);
