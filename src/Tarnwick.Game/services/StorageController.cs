@@ -217,6 +217,7 @@ public sealed class StorageController : Component
             // The record still holds the player's park; a fix-up that fails must not cost it.
             Log.Exception(e, LogTag + "A fix-up of the save failed; the record is used as read");
         }
+        saveRules.ClampToRanges(data);
     }
 
     /// <summary>A file may carry null for a table ("quests": null); the rules expect every table present.</summary>

@@ -285,6 +285,50 @@ public class StorageControllerTests : IDisposable
         Assert.Empty(world.AsideFiles());
     }
 
+    /// <summary>A number out of its range in the file, and how the park it loads reads that number.</summary>
+    public static TheoryData<string, Action<JsonObject>, Func<ParkState, double>, double> OutOfRangeNumbers => new()
+    {
+        { "negative hires", r => Building(r, "LAVA_DIVING")["hiredEmployees"] = -3, s => s.attractionModels["LAVA_DIVING"].hiredEmployees, 0 },
+        { "negative bonus staff", r => Building(r, "PARKING")["bonusEmployees"] = -1, s => s.attractionModels["PARKING"].bonusEmployees, 0 },
+        { "a zero multiplier", r => Building(r, "LAVA_DIVING")["speedMultiplier"] = 0, s => s.attractionModels["LAVA_DIVING"].speedMultiplier, 1 },
+        { "negative money", r => r["money"] = -50, s => s.money, 0 },
+        { "money that is no number", r => r["money"] = "NaN", s => s.money, 0 },
+        { "a negative counter", r => r["levelUpsCount"] = -7, s => s.levelUpsCount, 0 },
+        { "a negative island", r => r["evolution"] = -2, s => s.evolution, 0 },
+        { "a negative play time", r => r["playTime"] = -1, s => s.playTime, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeNumbers))]
+    public void OutOfRangeNumbersLoadInRangeWithOneLogLineAndTheSaveStays(string what, Action<JsonObject> damage, Func<ParkState, double> read, double expected)
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(damage);
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.True(expected == read(loaded), $"{what}: loads as {read(loaded)}");
+        Assert.True(1 == world.Host.Logs.AtLeast(LogLevel.Error).Count(), what + ": " + string.Join(" | ", world.Host.Logs.AtLeast(LogLevel.Error).Select(e => e.Message)));
+        Assert.Empty(world.AsideFiles());
+    }
+
+    [Fact]
+    public void AnIslandBeyondTheTableLoadsAsTheLastIslandWithOneLine()
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(r => r["evolution"] = 999);
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.Equal(world.Models.Permanent.EvolutionCounts - 1, loaded.evolution);
+        var line = Assert.Single(world.Host.Logs.AtLeast(LogLevel.Error));
+        Assert.Contains("evolution 999", line.Message);
+    }
+
     [Fact]
     public void ACabinStatisticStoredUnderTheZoneNumberMovesToTheAttractionsIdOnLoad()
     {
