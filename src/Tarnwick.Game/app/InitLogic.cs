@@ -263,6 +263,7 @@ public sealed class InitLogic : Component, ILoadingSequence
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             Log.Exception(ex, Tag + " The game scene failed to start");
+            storageController?.OnGameSceneFailed(ex.Message);
             loadingSplashScreen?.ShowError("The park could not be started: " + ex.Message);
             sceneStartFailed = true;
             GameSceneFailed = true;

@@ -182,6 +182,21 @@ public sealed class StorageController : Component
         }
     }
 
+    /// <summary>
+    /// The game scene failed to start. A park built from a file makes that file unreadable: it is moved aside so that
+    /// the next start tries the backup, then a fresh park. Nothing more is written in this run: the half-built park
+    /// must not go over the backup.
+    /// </summary>
+    public void OnGameSceneFailed(string reason)
+    {
+        if (localSaveText is null && store.LastReadPath is { } path)
+        {
+            Log.Error(LogTag + "The park from " + path + " failed to start: " + reason);
+            store.RejectLastRead("the park built from it failed to start (" + reason + ")");
+        }
+        store.BlockWrites("the game failed to start in this run");
+    }
+
     /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
     public ParkSaveData? LoadLocalSave()
     {

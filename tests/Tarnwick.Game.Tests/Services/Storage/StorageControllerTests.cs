@@ -330,6 +330,28 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void AParkThatFailsToStartFromItsSaveMovesTheSaveAsideWritesNothingAndTheNextStartLoadsTheBackup()
+    {
+        var state = world.Start();
+        state.money = 10;
+        world.Storage.Save();
+        state.money = 20;
+        world.Storage.Save();
+
+        var attached = world.Attach();
+        world.Start().money = 999;
+        attached.OnGameSceneFailed("a building broke");
+        world.Host.RunFor(StorageController.AutosaveSeconds + 1);
+        world.Host.Engine.Quit();
+
+        Assert.Equal(10, world.ReadFile(world.Storage.Store.BackupPath).money);
+        Assert.Equal(20, world.ReadFile(Assert.Single(world.AsideFiles())).money);
+        Assert.False(File.Exists(world.SavePath));
+        world.Restart();
+        Assert.Equal(10, world.Start().money);
+    }
+
+    [Fact]
     public void ACabinStatisticStoredUnderTheZoneNumberMovesToTheAttractionsIdOnLoad()
     {
         int zone = world.Models.Permanent.GetAttractionStaticModel("LAVA_DIVING")!.idZone;
