@@ -54,6 +54,7 @@ public sealed class StorageController : Component
     private string cloudFileName = "";
     private ParkSaveData? cloudSave;
     private ParkSaveData? localSave;
+    private UnknownSaveMembers? unknownMembers;
     private string? localSaveText;
     // What the file holds: the text last written whole, and the time written into it.
     private string? diskText;
@@ -203,8 +204,25 @@ public sealed class StorageController : Component
         var data = store.Read();
         if (data is null) return null;
         MigrateSave(data);
+        unknownMembers = UnknownMembersOf(data);
         return data;
     }
+
+    /// <summary>What a newer version wrote that this one does not know: the record's members and each building's.</summary>
+    private static UnknownSaveMembers UnknownMembersOf(ParkSaveData data) => new(data.UnknownMembers,
+        data.attractions.Where(e => e.Value?.UnknownMembers is { Count: > 0 }).ToDictionary(e => e.Key, e => e.Value.UnknownMembers!));
+
+    /// <summary>A record built from the live park carries what the file held that this version does not know.</summary>
+    private void KeepUnknownMembers(ParkSaveData record)
+    {
+        if (unknownMembers is not { } unknown) return;
+        record.UnknownMembers ??= unknown.Record;
+        foreach (var (key, members) in unknown.Buildings)
+            if (record.attractions.TryGetValue(key, out var building) && building is not null) building.UnknownMembers ??= members;
+    }
+
+    private sealed record UnknownSaveMembers(
+        Dictionary<string, System.Text.Json.JsonElement>? Record, Dictionary<string, Dictionary<string, System.Text.Json.JsonElement>> Buildings);
 
     private ParkSaveData CurrentOrFreshRecord()
     {
@@ -292,6 +310,7 @@ public sealed class StorageController : Component
             int stateSaveTime = state?.lastSaveTime ?? 0;
             var record = saveRules.BuildSaveData(state, visitors?.GetPendingVisitorMoney());
             if (record is null) return false;
+            KeepUnknownMembers(record);
             if (onlyWhenChanged && SameAsOnDisk(record))
             {
                 // Nothing was written: the park's save time stays the file's.

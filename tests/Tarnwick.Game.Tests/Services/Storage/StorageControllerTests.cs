@@ -352,6 +352,31 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void MembersOfTheSaveThisVersionDoesNotKnowAreKeptOnTheNextSave()
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(r =>
+        {
+            r["futureTable"] = new JsonObject { ["rows"] = new JsonArray(1, 2, 3) };
+            r["futureCount"] = 7;
+            Building(r, "LAVA_DIVING")["futureSkin"] = "gold";
+        });
+
+        world.Restart();
+        var state = world.Start();
+        state.money = 77;
+        Assert.True(world.Storage.Save());
+
+        var written = JsonNode.Parse(File.ReadAllText(world.SavePath))!.AsObject();
+        Assert.Equal(77, (double)written["money"]!);
+        Assert.Equal("[1,2,3]", written["futureTable"]!["rows"]!.ToJsonString());
+        Assert.Equal(7, (int)written["futureCount"]!);
+        Assert.Equal("gold", (string)Building(written, "LAVA_DIVING")["futureSkin"]!);
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Error));
+    }
+
+    [Fact]
     public void ACabinStatisticStoredUnderTheZoneNumberMovesToTheAttractionsIdOnLoad()
     {
         int zone = world.Models.Permanent.GetAttractionStaticModel("LAVA_DIVING")!.idZone;
