@@ -293,7 +293,7 @@ public sealed class StorageController : Component
     public bool LastWriteFailed { get; private set; }
 
     /// <summary>A purchase is saved within <see cref="PurchaseSaveSeconds"/>; a park that changed otherwise within <see cref="AutosaveSeconds"/>.</summary>
-    public void SaveWhenDue(float elapsedSeconds)
+    private void SaveWhenDue(float elapsedSeconds)
     {
         sinceLastSave += elapsedSeconds;
         if (!CanSave) return;
