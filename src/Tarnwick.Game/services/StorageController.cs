@@ -61,6 +61,8 @@ public sealed class StorageController : Component
     private int diskSaveTime;
     private float sinceLastSave;
     private bool purchaseUnsaved;
+    // The game scene failed to start in this run: its park is never saved.
+    private bool startFailed;
 
     [Inject]
     public void Construct(StorageSettings settings, ITrustedClock clock, IDataSerializer serializer, SignalBus signalBus,
@@ -196,6 +198,7 @@ public sealed class StorageController : Component
             store.RejectLastRead("the park built from it failed to start (" + reason + ")");
         }
         store.BlockWrites("the game failed to start in this run");
+        startFailed = true;
     }
 
     /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
@@ -281,9 +284,9 @@ public sealed class StorageController : Component
 
     // ---- saving -----------------------------------------------------------------------------
 
-    /// <summary>Whether <see cref="Save()"/> writes: the park runs and the basic tutorial is completed.</summary>
+    /// <summary>Whether <see cref="Save()"/> writes: the park runs, its start did not fail and the basic tutorial is completed.</summary>
     public bool CanSave =>
-        gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
+        !startFailed && gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
         && tutorialSystem.IsTutorialCompleted(AttractionRuntimeModel.BasicTutorial);
 
     /// <summary>Saves the live models when allowed; failures are logged and the previous file stays. True when a file was written.</summary>

@@ -347,6 +347,8 @@ public class StorageControllerTests : IDisposable
         Assert.Equal(10, world.ReadFile(world.Storage.Store.BackupPath).money);
         Assert.Equal(20, world.ReadFile(Assert.Single(world.AsideFiles())).money);
         Assert.False(File.Exists(world.SavePath));
+        Assert.False(attached.CanSave);
+        Assert.DoesNotContain(world.Host.Logs.AtLeast(LogLevel.Error), e => e.Message.Contains("Not writing"));
         world.Restart();
         Assert.Equal(10, world.Start().money);
     }
