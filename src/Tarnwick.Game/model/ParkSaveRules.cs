@@ -203,6 +203,14 @@ public sealed class ParkSaveRules
             if (!double.IsFinite(data.statistics[key])) data.statistics[key] = Amount("statistic", key, data.statistics[key]);
         foreach (var (key, saved) in data.attractions)
             if (saved is not null) ClampBuilding(key, saved);
+        foreach (var (key, upgrade) in data.parkUpgrades)
+        {
+            if (upgrade is null) continue;
+            upgrade.level = InRange("upgrade " + key, "level", upgrade.level, int.MaxValue);
+            upgrade.amount = InRange("upgrade " + key, "amount", upgrade.amount, int.MaxValue);
+        }
+        foreach (var (key, step) in data.progress)
+            if (step is not null) step.level = InRange("tutorial " + key, "level", step.level, int.MaxValue);
     }
 
     private void ClampBuilding(string key, AttractionSaveData saved)

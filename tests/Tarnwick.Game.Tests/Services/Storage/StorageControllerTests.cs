@@ -315,6 +315,27 @@ public class StorageControllerTests : IDisposable
     }
 
     [Fact]
+    public void NegativeUpgradeAndTutorialStepsLoadAsZeroWithOneLineEach()
+    {
+        world.Start();
+        world.Models.Mutable.SetProgress("Basic", new TutorialProgress { templateId = "Basic", level = 2 });
+        world.Storage.Save();
+        Damage(r =>
+        {
+            r["progress"]!["Basic"]!["level"] = -4;
+            r["parkUpgrades"] = new JsonObject { ["BURGERS"] = new JsonObject { ["upgradeId"] = "BURGERS", ["level"] = -1, ["amount"] = -9 } };
+        });
+
+        world.Restart();
+        world.Start();
+
+        Assert.Equal(0, world.Models.Mutable.GetProgressLevel("Basic"));
+        Assert.Equal((0, 0), (world.Models.Mutable.ParkUpgrades["BURGERS"].level, world.Models.Mutable.ParkUpgrades["BURGERS"].amount));
+        Assert.Equal(3, world.Host.Logs.AtLeast(LogLevel.Error).Count());
+        Assert.Empty(world.AsideFiles());
+    }
+
+    [Fact]
     public void AnIslandBeyondTheTableLoadsAsTheLastIslandWithOneLine()
     {
         world.Start();
