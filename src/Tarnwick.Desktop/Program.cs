@@ -36,11 +36,13 @@ namespace Tarnwick.Desktop
         public const int DataFolderInUse = 5;
         public const int GameSceneFailed = 6;
         public const int ExceptionsLogged = 7;
+        public const int FinalSaveFailed = 8;
 
         /// <summary>The code of a run that got to its end: the first failure in this order wins.</summary>
-        public static int ForFinishedRun(bool screenshotFailed, bool gameSceneFailed, int exceptions) =>
+        public static int ForFinishedRun(bool screenshotFailed, bool gameSceneFailed, int exceptions, bool finalSaveFailed = false) =>
             screenshotFailed ? ScreenshotFailed
             : gameSceneFailed ? GameSceneFailed
+            : finalSaveFailed ? FinalSaveFailed
             : exceptions > 0 ? ExceptionsLogged
             : Ok;
     }
@@ -74,6 +76,11 @@ namespace Tarnwick.Desktop
                 return ExitCodes.BadArguments;
             }
             // Only the game reads and writes the folder; the engine fixtures may run beside it.
+            if (options.RunsTheGame && FolderLock.WhyNotWritable(dataDirectory) is { } readOnly)
+            {
+                Console.Error.WriteLine($"error: the data folder '{dataDirectory}' is read-only: nothing can be saved there ({readOnly})");
+                return ExitCodes.BadArguments;
+            }
             string? lockProblem = null;
             using var dataLock = options.RunsTheGame ? FolderLock.TryTake(dataDirectory, out lockProblem) : null;
             if (options.RunsTheGame && dataLock is null)
@@ -145,10 +152,13 @@ namespace Tarnwick.Desktop
         private static int Finish(string? screenshotError, LevelCounter counter)
         {
             bool sceneFailed = GameObject.FindObjectOfType<InitLogic>() is { GameSceneFailed: true };
+            // The quit saved last: when that write failed, the file holds less than the player played.
+            bool saveFailed = GameObject.FindObjectOfType<Tarnwick.Game.Services.StorageController>() is { LastWriteFailed: true };
             if (screenshotError is not null) Console.Error.WriteLine($"error: screenshot failed: {screenshotError}");
             if (sceneFailed) Console.Error.WriteLine("error: the game scene failed to start");
+            if (saveFailed) Console.Error.WriteLine("error: the last save could not be written; the save on disk is older than this run");
             if (counter.Exceptions > 0) Console.Error.WriteLine($"error: {counter.Exceptions} exception(s) were logged");
-            return ExitCodes.ForFinishedRun(screenshotError is not null, sceneFailed, counter.Exceptions);
+            return ExitCodes.ForFinishedRun(screenshotError is not null, sceneFailed, counter.Exceptions, saveFailed);
         }
 
         /// <summary>Pointer and keys, the UI layout and its event system: the same on desktop and headless.</summary>

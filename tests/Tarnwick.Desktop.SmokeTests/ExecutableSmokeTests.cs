@@ -165,6 +165,89 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_read_only_data_folder_is_named_read_only_in_one_line_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux()) return; // file modes and mounts as Linux has them
+        using var readOnly = ReadOnlyFolder.Make(NewTempDirectory());
+        if (readOnly is null)
+        {
+            output.WriteLine("root without the right to mount: no read-only folder could be made, the run was not exercised.");
+            return;
+        }
+
+        var result = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", readOnly.Path]);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(ExitCodes.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is read-only", line);
+        Assert.DoesNotContain("in use", line);
+    }
+
+    [Fact]
+    public void A_final_save_that_cannot_be_written_ends_the_run_with_8()
+    {
+        var dataDir = NewTempDirectory();
+        // A player past the first chapters, so the quit saves.
+        string[] args = ["--headless", "--frames", "300", "--tutorial-from", "Toilet", "--data-dir", dataDir];
+        Assert.Equal(0, GameProcess.Run(args).ExitCode);
+        string save = Path.Combine(dataDir, "Save", "Save.bytes");
+        Assert.True(File.Exists(save));
+        // The write's temporary file cannot be made, as on a full disk.
+        Directory.CreateDirectory(save + ".tmp");
+
+        var result = GameProcess.Run(args);
+
+        output.WriteLine(result.StdOut + result.StdErr);
+        Assert.Equal(ExitCodes.FinalSaveFailed, result.ExitCode);
+        Assert.Contains("the last save could not be written", result.StdErr);
+    }
+
+    /// <summary>
+    /// A folder nothing can be written in: for root (whom file modes do not stop) a read-only mount over it, else
+    /// its write bits removed.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private sealed class ReadOnlyFolder : IDisposable
+    {
+        private readonly bool mounted;
+
+        private ReadOnlyFolder(string path, bool mounted)
+        {
+            Path = path;
+            this.mounted = mounted;
+        }
+
+        public string Path { get; }
+
+        /// <summary>The read-only folder, or null where none can be made (root in a sandbox that may not mount).</summary>
+        public static ReadOnlyFolder? Make(string path)
+        {
+            if (Environment.UserName != "root")
+            {
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                return new ReadOnlyFolder(path, mounted: false);
+            }
+            return Command("mount", "-t", "tmpfs", "-o", "ro,size=64k", "tarnwick-ro", path) == 0 ? new ReadOnlyFolder(path, mounted: true) : null;
+        }
+
+        public void Dispose()
+        {
+            if (mounted) Command("umount", Path);
+            else File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        private static int Command(string program, params string[] args)
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+            foreach (var arg in args) info.ArgumentList.Add(arg);
+            using var process = System.Diagnostics.Process.Start(info)!;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+    }
+
+    [Fact]
     public void An_engine_fixture_runs_beside_a_game_that_holds_the_data_folder()
     {
         var dataDir = NewTempDirectory();
@@ -183,6 +266,16 @@ public sealed class ExecutableSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData(false, false, 1, ExitCodes.ExceptionsLogged)]
     public void A_finished_run_exits_with_the_code_of_its_first_failure(bool screenshotFailed, bool sceneFailed, int exceptions, int expected) =>
         Assert.Equal(expected, ExitCodes.ForFinishedRun(screenshotFailed, sceneFailed, exceptions));
+
+    [Theory]
+    [InlineData(false, 0, ExitCodes.Ok)]
+    [InlineData(true, 0, ExitCodes.FinalSaveFailed)]
+    [InlineData(true, 2, ExitCodes.FinalSaveFailed)]
+    public void A_failed_final_save_comes_after_a_failed_scene_and_before_logged_exceptions(bool saveFailed, int exceptions, int expected)
+    {
+        Assert.Equal(expected, ExitCodes.ForFinishedRun(false, false, exceptions, saveFailed));
+        Assert.Equal(ExitCodes.GameSceneFailed, ExitCodes.ForFinishedRun(false, true, exceptions, saveFailed));
+    }
 
     [Theory]
     [InlineData("--frames 0")]

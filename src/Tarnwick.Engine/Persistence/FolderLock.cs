@@ -30,5 +30,23 @@ public sealed class FolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why nothing can be written in <paramref name="folder"/> (a read-only folder or disk), or null when a file can be
+    /// made there. Checked before the lock, whose own failure would otherwise read as another process holding it.
+    /// </summary>
+    public static string? WhyNotWritable(string folder)
+    {
+        string probe = Path.Combine(folder, "tarnwick.write-check-" + Environment.ProcessId);
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
     public void Dispose() => stream.Dispose();
 }

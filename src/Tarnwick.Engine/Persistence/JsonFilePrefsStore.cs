@@ -89,7 +89,11 @@ public sealed class JsonFilePrefsStore : IPrefsStore
 
     private static Dictionary<string, PrefValue> Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        // Editors on some systems start a saved file with a byte-order mark; the reader refuses one.
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(bom)) text = text[bom.Length..];
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);

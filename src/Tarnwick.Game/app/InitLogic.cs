@@ -263,6 +263,7 @@ public sealed class InitLogic : Component, ILoadingSequence
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             Log.Exception(ex, Tag + " The game scene failed to start");
+            storageController?.OnGameSceneFailed(ex.Message);
             loadingSplashScreen?.ShowError(GameLanguage.Format("UI/START_FAILED", ex.Message));
             sceneStartFailed = true;
             GameSceneFailed = true;

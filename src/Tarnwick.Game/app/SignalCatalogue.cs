@@ -33,6 +33,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<WindowClosedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<TransitionWindowSignal>(optionalSubscriber: true);
         bus.DeclareSignal<MoneyAddedSignal>();
+        bus.DeclareSignal<MoneySpentSignal>(optionalSubscriber: true);
         bus.DeclareSignal<GemsSpendSignal>();
         bus.DeclareSignal<MoneyBurgersSignal>();
         bus.DeclareSignal<GarageMarketingUpgradedSignal>();

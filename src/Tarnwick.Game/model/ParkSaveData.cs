@@ -105,6 +105,10 @@ public sealed class ParkSaveData
     public Dictionary<string, TaskDynamicModel> quests = new();
     public Dictionary<string, TutorialProgress> progress = new();
 
+    /// <summary>Members of the file this version does not know (written by a newer one); written back as they were read.</summary>
+    [System.Text.Json.Serialization.JsonExtensionData]
+    public Dictionary<string, System.Text.Json.JsonElement>? UnknownMembers { get; set; }
+
     public ParkSaveData() { }
 
     /// <summary>For readers that fill the record afterwards; the object is not read here.</summary>
@@ -152,6 +156,10 @@ public sealed class AttractionSaveData
     public int securityLevel;
     public int researchLevel;
     public float[]? rideTimers;
+
+    /// <summary>Members of the building this version does not know; written back as they were read.</summary>
+    [System.Text.Json.Serialization.JsonExtensionData]
+    public Dictionary<string, System.Text.Json.JsonElement>? UnknownMembers { get; set; }
 
     public AttractionSaveData() { }
 

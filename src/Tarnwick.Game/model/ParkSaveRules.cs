@@ -174,6 +174,74 @@ public sealed class ParkSaveRules
         state.attractionModels[key] = model;
     }
 
+    /// <summary>
+    /// A damaged or edited save may hold any number: each one that has a range (the island, staff counts, counters,
+    /// amounts and multipliers) is brought into it with one log line, before the user record or the park trusts it.
+    /// Levels are checked as the buildings load.
+    /// </summary>
+    public void ClampToRanges(ParkSaveData data)
+    {
+        int lastIsland = Math.Max(0, permanentModel.EvolutionCounts - 1);
+        data.evolution = InRange("the park", "evolution", data.evolution, lastIsland);
+        data.parkLevel = InRange("the park", "parkLevel", data.parkLevel, lastIsland);
+        data.maxArenaReached = InRange("the park", "maxArenaReached", data.maxArenaReached, int.MaxValue);
+        data.gems = InRange("the park", "gems", data.gems, int.MaxValue);
+        data.gemsEarned = InRange("the park", "gemsEarned", data.gemsEarned, int.MaxValue);
+        data.levelUpsCount = InRange("the park", "levelUpsCount", data.levelUpsCount, int.MaxValue);
+        data.checkoutVisitors = InRange("the park", "checkoutVisitors", data.checkoutVisitors, int.MaxValue);
+        data.availableZones = InRange("the park", "availableZones", data.availableZones, int.MaxValue);
+        data.videoPowerUpCount = InRange("the park", "videoPowerUpCount", data.videoPowerUpCount, int.MaxValue);
+        data.openedContainers = InRange("the park", "openedContainers", data.openedContainers, int.MaxValue);
+        data.money = Amount("the park", "money", data.money);
+        data.tokens = Amount("the park", "tokens", data.tokens);
+        data.weekMoney = Amount("the park", "weekMoney", data.weekMoney);
+        data.visitorsPayingMoney = Amount("the park", "visitorsPayingMoney", data.visitorsPayingMoney);
+        data.playTime = (float)Amount("the park", "playTime", data.playTime);
+        data.costMultiplier = Multiplier("the park", "costMultiplier", data.costMultiplier);
+        data.evolutionMultiplier = Multiplier("the park", "evolutionMultiplier", data.evolutionMultiplier);
+        foreach (var key in data.statistics.Keys.ToList())
+            if (!double.IsFinite(data.statistics[key])) data.statistics[key] = Amount("statistic", key, data.statistics[key]);
+        foreach (var (key, saved) in data.attractions)
+            if (saved is not null) ClampBuilding(key, saved);
+        foreach (var (key, upgrade) in data.parkUpgrades)
+        {
+            if (upgrade is null) continue;
+            upgrade.level = InRange("upgrade " + key, "level", upgrade.level, int.MaxValue);
+            upgrade.amount = InRange("upgrade " + key, "amount", upgrade.amount, int.MaxValue);
+        }
+        foreach (var (key, step) in data.progress)
+            if (step is not null) step.level = InRange("tutorial " + key, "level", step.level, int.MaxValue);
+    }
+
+    private void ClampBuilding(string key, AttractionSaveData saved)
+    {
+        var staticModel = saved.staticId is null ? null : permanentModel.GetAttractionStaticModel(saved.staticId);
+        // A building the balance lacks is kept as it was read, for a later version that knows it.
+        if (staticModel is null) return;
+        int staff = Math.Max(0, staticModel.employeePrice.Count);
+        saved.hiredEmployees = InRange(key, "hiredEmployees", saved.hiredEmployees, staff);
+        saved.bonusEmployees = InRange(key, "bonusEmployees", saved.bonusEmployees, staff);
+        saved.speedMultiplier = Multiplier(key, "speedMultiplier", saved.speedMultiplier);
+        saved.costMultiplier = Multiplier(key, "costMultiplier", saved.costMultiplier);
+        saved.productionMultiplier = Multiplier(key, "productionMultiplier", saved.productionMultiplier);
+    }
+
+    /// <summary>Money and times are finite and not negative; anything else loads as 0.</summary>
+    private static double Amount(string what, string field, double value)
+    {
+        if (double.IsFinite(value) && value >= 0) return value;
+        Log.Error($"{LogTag}The save gives {what} {field} {value}, not an amount of 0 or more; it loads as 0");
+        return 0;
+    }
+
+    /// <summary>Multipliers are finite and above 0; anything else loads as 1.</summary>
+    private static double Multiplier(string what, string field, double value)
+    {
+        if (double.IsFinite(value) && value > 0) return value;
+        Log.Error($"{LogTag}The save gives {what} {field} {value}, not a multiplier above 0; it loads as 1");
+        return 1;
+    }
+
     /// <summary>A damaged save may hold any level; the building gets the nearest one it can have.</summary>
     private static int InRange(string building, string field, int value, int max)
     {

@@ -163,6 +163,7 @@ public partial class ParkSystem : Component, IParkContext, IDemonPark, IBuilding
         if (parkState is null) return;
         if (parkState.IsEventIsland) parkState.weekMoney -= amount;
         else parkState.money -= amount;
+        signalBus?.TryFire(new MoneySpentSignal(amount));
     }
 
     public int GetGems() => userIdModel?.Gems ?? 0;

@@ -192,14 +192,25 @@ public sealed class AnticheatTimeController : ITrustedClock, IWeekEventClock, II
             Log.Error($"{LogTag}The stored high-water mark {milliseconds} ms is not a valid time; the device clock is used");
             return null;
         }
-        if (mark - deviceNow > MaxMarkAheadOfDevice)
+        var ahead = mark - deviceNow;
+        if (ahead > MaxMarkAheadOfDevice)
         {
-            Log.Error($"{LogTag}The stored high-water mark {mark:O} lies more than {MaxMarkAheadOfDevice.TotalDays:0} days " +
-                      $"ahead of the device clock ({deviceNow:O}); the device clock is used");
+            Log.Error($"{LogTag}The stored high-water mark {mark:O} lies {Distance(ahead)} ahead of the device clock ({deviceNow:O}), " +
+                      $"more than {MaxMarkAheadOfDevice.TotalDays:0} days; the device clock is used");
             return null;
         }
+        // The device clock went back since the last run (or the mark is damaged within the limit): the game waits for it.
+        if (ahead > TimeSpan.Zero)
+            Log.Warning($"{LogTag}The stored high-water mark {mark:O} lies {Distance(ahead)} ahead of the device clock ({deviceNow:O}); " +
+                        "the game clock starts at the mark");
         return mark;
     }
+
+    /// <summary>"3 d 04:05:06" or "00:00:12": how far apart two clocks are, to the second.</summary>
+    private static string Distance(TimeSpan span) =>
+        span.Days > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{span.Days} d {span:hh\\:mm\\:ss}")
+            : span.ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool TryFromUnixTimeMs(long milliseconds, out DateTime time)
     {

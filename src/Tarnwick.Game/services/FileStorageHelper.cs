@@ -44,6 +44,31 @@ public static class FileStorageHelper
         }
     }
 
+    /// <summary>The suffix of a file that could not be read, moved aside untouched: "name.corrupt-yyyyMMdd-HHmmss".</summary>
+    public const string CorruptMarker = ".corrupt-";
+
+    /// <summary>
+    /// Moves an unreadable file aside untouched, as the preferences are; false (logged) when it could not be moved, so
+    /// that the caller keeps from writing over the only copy.
+    /// </summary>
+    public static bool MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = path + CorruptMarker + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + CorruptMarker + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target, overwrite: false);
+            Log.Error($"{Tag} The unreadable file {path} was moved to {target}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Tag} Could not move the unreadable file {path} aside ({ex.Message}); it is not written over");
+            return false;
+        }
+    }
+
     public static bool WriteText(string path, string text) => WriteBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     public static bool WriteBytes(string path, byte[] bytes)

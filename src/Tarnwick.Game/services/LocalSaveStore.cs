@@ -20,7 +20,8 @@ public sealed class LocalSaveStore
     public const string UnreadableMarker = ".unreadable-";
 
     private readonly SaveFileFormat format;
-    private bool writesBlocked;
+    // Why nothing may be written in this run, or null.
+    private string? writesBlockedBecause;
 
     public LocalSaveStore(string savePath, SaveFileFormat format)
     {
@@ -40,9 +41,9 @@ public sealed class LocalSaveStore
     /// <summary>Writes the whole text as the new save; false (and logged) when it could not, the old save untouched.</summary>
     public bool Write(string text)
     {
-        if (writesBlocked)
+        if (writesBlockedBecause is { } reason)
         {
-            Log.Error(StorageController.LogTag + "Not writing " + SavePath + ": an unreadable save there could not be moved aside");
+            Log.Error(StorageController.LogTag + "Not writing " + SavePath + ": " + reason);
             return false;
         }
         try
@@ -149,6 +150,9 @@ public sealed class LocalSaveStore
         MoveAside(path);
     }
 
+    /// <summary>Nothing more is written in this run; each refused write logs the reason.</summary>
+    public void BlockWrites(string reason) => writesBlockedBecause ??= reason;
+
     private void MoveAside(string path)
     {
         string target = FreeAsideName(path);
@@ -161,7 +165,7 @@ public sealed class LocalSaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writing now would destroy the only copy of it.
-            writesBlocked = true;
+            BlockWrites("an unreadable save there could not be moved aside");
             Log.Error(StorageController.LogTag + "Unable to move the unreadable save " + path + " aside: " + e.Message);
         }
     }

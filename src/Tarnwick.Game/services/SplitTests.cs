@@ -188,6 +188,9 @@ public abstract class SplitTestBase<TEnum> : ISplitTest where TEnum : struct, En
     /// <summary>Sets <see cref="_enabled"/>: whether the test's start condition holds for this player.</summary>
     protected abstract void CheckForEnable();
 
+    // The broken choice file could not be moved aside: it is kept rather than written over.
+    private bool choiceWritesBlocked;
+
     public void Deserialize()
     {
         WasDeserialized = true;
@@ -217,8 +220,10 @@ public abstract class SplitTestBase<TEnum> : ISplitTest where TEnum : struct, En
         }
         catch (JsonException ex)
         {
-            // A broken file counts as missing: the player gets a fresh decision, which is written back.
+            // A broken file counts as missing: the player gets a fresh decision, written back once the broken
+            // file is moved aside untouched.
             Log.Error($"[SPLIT TEST] The stored choice of {Name} is unreadable ({ex.Message}); starting from defaults");
+            choiceWritesBlocked = !FileStorageHelper.MoveAside(path);
             _isTesting = false;
             _enabled = false;
             CurrentVariant = default;
@@ -293,6 +298,7 @@ public abstract class SplitTestBase<TEnum> : ISplitTest where TEnum : struct, En
         }
         string text = Encoding.UTF8.GetString(buffer.ToArray());
         if (!environment.InEditor) text = EncryptHelper.EncryptDecryptProcess(text);
+        if (choiceWritesBlocked) return;
         FileStorageHelper.WriteText(FilePath, text);
     }
 

@@ -5,14 +5,15 @@ using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Signals;
 
 namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// Owns the player's progress on disk (and in the cloud once a social account is signed in): turns the live
 /// models into one <see cref="ParkSaveData"/>, writes it, reads it back at start-up with its fix-ups, and saves
-/// when the application is paused or closed. Nothing is written before the park runs and the basic tutorial
-/// is completed.
+/// when the application is paused or closed, within a second of a purchase and, while the park changes, every
+/// <see cref="AutosaveSeconds"/>. Nothing is written before the park runs and the basic tutorial is completed.
 /// </summary>
 public sealed class StorageController : Component
 {
@@ -26,6 +27,10 @@ public sealed class StorageController : Component
     public const string LastServerSaveTimeKey = "LAST_SERVER_SAVE_TIME";
     public const string CloudContentType = "application/json";
     public const string CloudFolder = "saves/";
+    /// <summary>A park that changed is saved this often (unscaled game seconds), so a killed game loses at most this much.</summary>
+    public const float AutosaveSeconds = 30f;
+    /// <summary>The purchases of a burst (a held level-up button) share a save: at most one in this many seconds.</summary>
+    public const float PurchaseSaveSeconds = 1f;
 
     /// <summary>A fresh record was made because there was no save to read.</summary>
     public readonly record struct SaveModelCreatedEvent(ParkSaveData model);
@@ -49,7 +54,15 @@ public sealed class StorageController : Component
     private string cloudFileName = "";
     private ParkSaveData? cloudSave;
     private ParkSaveData? localSave;
+    private UnknownSaveMembers? unknownMembers;
     private string? localSaveText;
+    // What the file holds: the text last written whole, and the time written into it.
+    private string? diskText;
+    private int diskSaveTime;
+    private float sinceLastSave;
+    private bool purchaseUnsaved;
+    // The game scene failed to start in this run: its park is never saved.
+    private bool startFailed;
 
     [Inject]
     public void Construct(StorageSettings settings, ITrustedClock clock, IDataSerializer serializer, SignalBus signalBus,
@@ -72,7 +85,25 @@ public sealed class StorageController : Component
         // unreadable save that could not be moved aside must stay protected from writes).
         string savePath = Path.GetFullPath(GetPath(SAVE_DATA_NAME));
         if (store is null || store.SavePath != savePath) store = new LocalSaveStore(savePath, format);
+        ListenForPurchases();
     }
+
+    private void ListenForPurchases()
+    {
+        ListenForPurchase<MoneySpentSignal>();
+        ListenForPurchase<GemsSpendSignal>();
+        ListenForPurchase<PurchaseCompletedSignal>();
+    }
+
+    /// <summary>Purchases are fired only where declared; a bus without the signal never carries one.</summary>
+    private void ListenForPurchase<T>()
+    {
+        if (!signalBus.IsDeclared<T>()) return;
+        signalBus.Unsubscribe<T>(OnPurchase);
+        signalBus.Subscribe<T>(OnPurchase);
+    }
+
+    private void OnPurchase() => purchaseUnsaved = true;
 
     /// <summary>True while an automatic cloud reconciliation is pending; the start-up waits for it.</summary>
     public bool WaitSign { get; private set; }
@@ -154,14 +185,47 @@ public sealed class StorageController : Component
         }
     }
 
+    /// <summary>
+    /// The game scene failed to start. A park built from a file makes that file unreadable: it is moved aside so that
+    /// the next start tries the backup, then a fresh park. Nothing more is written in this run: the half-built park
+    /// must not go over the backup.
+    /// </summary>
+    public void OnGameSceneFailed(string reason)
+    {
+        if (localSaveText is null && store.LastReadPath is { } path)
+        {
+            Log.Error(LogTag + "The park from " + path + " failed to start: " + reason);
+            store.RejectLastRead("the park built from it failed to start (" + reason + ")");
+        }
+        store.BlockWrites("the game failed to start in this run");
+        startFailed = true;
+    }
+
     /// <summary>The local save with its first-read fix-ups, or null when there is none that reads.</summary>
     public ParkSaveData? LoadLocalSave()
     {
         var data = store.Read();
         if (data is null) return null;
         MigrateSave(data);
+        unknownMembers = UnknownMembersOf(data);
         return data;
     }
+
+    /// <summary>What a newer version wrote that this one does not know: the record's members and each building's.</summary>
+    private static UnknownSaveMembers UnknownMembersOf(ParkSaveData data) => new(data.UnknownMembers,
+        data.attractions.Where(e => e.Value?.UnknownMembers is { Count: > 0 }).ToDictionary(e => e.Key, e => e.Value.UnknownMembers!));
+
+    /// <summary>A record built from the live park carries what the file held that this version does not know.</summary>
+    private void KeepUnknownMembers(ParkSaveData record)
+    {
+        if (unknownMembers is not { } unknown) return;
+        record.UnknownMembers ??= unknown.Record;
+        foreach (var (key, members) in unknown.Buildings)
+            if (record.attractions.TryGetValue(key, out var building) && building is not null) building.UnknownMembers ??= members;
+    }
+
+    private sealed record UnknownSaveMembers(
+        Dictionary<string, System.Text.Json.JsonElement>? Record, Dictionary<string, Dictionary<string, System.Text.Json.JsonElement>> Buildings);
 
     private ParkSaveData CurrentOrFreshRecord()
     {
@@ -189,6 +253,7 @@ public sealed class StorageController : Component
             // The record still holds the player's park; a fix-up that fails must not cost it.
             Log.Exception(e, LogTag + "A fix-up of the save failed; the record is used as read");
         }
+        saveRules.ClampToRanges(data);
     }
 
     /// <summary>A file may carry null for a table ("quests": null); the rules expect every table present.</summary>
@@ -219,19 +284,44 @@ public sealed class StorageController : Component
 
     // ---- saving -----------------------------------------------------------------------------
 
-    /// <summary>Whether <see cref="Save()"/> writes: the park runs and the basic tutorial is completed.</summary>
+    /// <summary>Whether <see cref="Save()"/> writes: the park runs, its start did not fail and the basic tutorial is completed.</summary>
     public bool CanSave =>
-        gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
+        !startFailed && gameplaySystem is { IsInitialized: true } && tutorialSystem is not null
         && tutorialSystem.IsTutorialCompleted(AttractionRuntimeModel.BasicTutorial);
 
     /// <summary>Saves the live models when allowed; failures are logged and the previous file stays. True when a file was written.</summary>
-    public bool Save()
+    public bool Save() => SaveLiveModels(onlyWhenChanged: false);
+
+    /// <summary>True when the last local write failed (a full disk, a read-only folder): the file holds older progress.</summary>
+    public bool LastWriteFailed { get; private set; }
+
+    /// <summary>A purchase is saved within <see cref="PurchaseSaveSeconds"/>; a park that changed otherwise within <see cref="AutosaveSeconds"/>.</summary>
+    private void SaveWhenDue(float elapsedSeconds)
+    {
+        sinceLastSave += elapsedSeconds;
+        if (!CanSave) return;
+        if (purchaseUnsaved && sinceLastSave >= PurchaseSaveSeconds) Save();
+        else if (sinceLastSave >= AutosaveSeconds) SaveLiveModels(onlyWhenChanged: true);
+    }
+
+    private bool SaveLiveModels(bool onlyWhenChanged)
     {
         if (!CanSave) return false;
         try
         {
-            var record = CreateSaveData();
-            return record is not null && Save(record);
+            var state = gameplaySystem?.GetParkModel();
+            int stateSaveTime = state?.lastSaveTime ?? 0;
+            var record = saveRules.BuildSaveData(state, visitors?.GetPendingVisitorMoney());
+            if (record is null) return false;
+            KeepUnknownMembers(record);
+            if (onlyWhenChanged && SameAsOnDisk(record))
+            {
+                // Nothing was written: the park's save time stays the file's.
+                state!.lastSaveTime = stateSaveTime;
+                sinceLastSave = 0;
+                return false;
+            }
+            return Save(record);
         }
         catch (Exception e)
         {
@@ -240,9 +330,22 @@ public sealed class StorageController : Component
         }
     }
 
+    /// <summary>Whether the record differs from the file only in its save time.</summary>
+    private bool SameAsOnDisk(ParkSaveData record)
+    {
+        if (diskText is null) return false;
+        int time = record.lastSaveTime;
+        record.lastSaveTime = diskSaveTime;
+        try { return format.Write(record) == diskText; }
+        finally { record.lastSaveTime = time; }
+    }
+
     /// <summary>Writes the record locally and, when a social account is signed in, to the cloud. False when the local write failed.</summary>
     public bool Save(ParkSaveData record)
     {
+        // A failed write waits for the next autosave rather than retrying every frame.
+        sinceLastSave = 0;
+        purchaseUnsaved = false;
         try
         {
             string text = format.Write(record);
@@ -250,6 +353,12 @@ public sealed class StorageController : Component
             localSaveText = text;
             UploadIfSignedIn(text);
             bool written = WriteLocalSave(text);
+            LastWriteFailed = !written;
+            if (written)
+            {
+                diskText = text;
+                diskSaveTime = record.lastSaveTime;
+            }
             // The preferences hold the tutorial's steps, which an evolution's record does not carry: they go to
             // disk with the save rather than up to a second later.
             preferences?.Save();
@@ -258,14 +367,9 @@ public sealed class StorageController : Component
         catch (Exception e)
         {
             Log.Exception(e, LogTag + "Unable to save the record; the previous file stays");
+            LastWriteFailed = true;
             return false;
         }
-    }
-
-    private ParkSaveData? CreateSaveData()
-    {
-        var state = gameplaySystem?.GetParkModel();
-        return saveRules.BuildSaveData(state, visitors?.GetPendingVisitorMoney());
     }
 
     private bool WriteLocalSave(string text) => store.Write(text);
@@ -365,6 +469,7 @@ public sealed class StorageController : Component
     protected override void Update()
     {
         if (hotkey?.WasPressedThisFrame() == true) SaveOnLeaving();
+        SaveWhenDue(Time.UnscaledDeltaTime);
     }
 
     private void SaveOnLeaving()
@@ -373,5 +478,13 @@ public sealed class StorageController : Component
         Save();
     }
 
-    protected override void OnDestroy() => accounts.SignInFinished -= OnAppleInit;
+    protected override void OnDestroy()
+    {
+        accounts.SignInFinished -= OnAppleInit;
+        // A controller destroyed before it was injected listens to nothing.
+        if (signalBus is null) return;
+        signalBus.Unsubscribe<MoneySpentSignal>(OnPurchase);
+        signalBus.Unsubscribe<GemsSpendSignal>(OnPurchase);
+        signalBus.Unsubscribe<PurchaseCompletedSignal>(OnPurchase);
+    }
 }

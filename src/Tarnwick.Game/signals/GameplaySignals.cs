@@ -74,6 +74,9 @@ public sealed record LevelUpAttractionSignal(string attractionId);
 /// <summary>Money was added; <see cref="TotalAmount"/> is the current island's money afterwards.</summary>
 public readonly record struct MoneyAddedSignal(double DeltaAmount, double TotalAmount);
 
+/// <summary>Money was spent on a purchase; <see cref="Amount"/> is what it cost.</summary>
+public readonly record struct MoneySpentSignal(double Amount);
+
 /// <summary>The player collected the money building shown by <see cref="BuildingView"/>.</summary>
 public sealed record MoneyBurgersSignal(MoneyBuildingView BuildingView);
 

@@ -131,6 +131,21 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_and_stays_where_it_is()
+    {
+        using var _ = host = new HeadlessHost();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PrefsPath, "{ \"ints\": { \"sessions\": 4 }, \"strings\": { \"deviceId\": \"d-1\" } }", new System.Text.UTF8Encoding(true));
+
+        var values = NewStore().Load();
+
+        Assert.Equal(PrefValue.Of(4), values["sessions"]);
+        Assert.Equal(PrefValue.Of("d-1"), values["deviceId"]);
+        Assert.Empty(host.Logs.AtLeast(LogLevel.Error));
+        Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void A_save_replaces_the_file_and_leaves_no_temporary_files()
     {
         using var _ = host = new HeadlessHost();

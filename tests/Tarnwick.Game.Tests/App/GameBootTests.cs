@@ -75,6 +75,31 @@ public sealed class GameBootTests : IDisposable
     }
 
     [Fact]
+    public void A_save_with_an_island_beyond_the_table_and_negative_hires_starts_with_one_line_for_each()
+    {
+        using (var first = TestGame.Boot(TestGame.Setup(data.Path)))
+        {
+            TestGame.RunToPark(first);
+            FinishBasicTutorial();
+            first.Engine.Quit();
+        }
+        var record = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(data.SaveFile))!.AsObject();
+        record["evolution"] = 999;
+        record["attractions"]!["PARKING"]!["hiredEmployees"] = -2;
+        File.WriteAllText(data.SaveFile, record.ToJsonString());
+
+        using var second = TestGame.Boot(TestGame.Setup(data.Path));
+        var kernel = TestGame.RunToPark(second);
+        TestGame.StepFrames(second, 120);
+
+        Assert.False(kernel.GameSceneFailed);
+        var errors = TestGame.ErrorLines(second);
+        Assert.True(errors.Count == 2, string.Join("\n", errors.Take(5)));
+        Assert.Contains(errors, e => e.Contains("evolution 999"));
+        Assert.Contains(errors, e => e.Contains("PARKING hiredEmployees -2"));
+    }
+
+    [Fact]
     public void Before_the_basic_tutorial_is_complete_nothing_is_written()
     {
         using var host = TestGame.Boot(TestGame.Setup(data.Path));

@@ -24,7 +24,7 @@ public class SignalCatalogueTests
         var isDeclared = typeof(SignalBus).GetMethod(nameof(SignalBus.IsDeclared))!;
         foreach (var type in signalTypes)
             Assert.True((bool)isDeclared.MakeGenericMethod(type).Invoke(bus, null)!, type.Name + " is not declared");
-        Assert.Equal(53, signalTypes.Count);
+        Assert.Equal(54, signalTypes.Count);
     }
 
     [Fact]

@@ -95,6 +95,41 @@ public class GameClockTests
         Assert.True(second.Clock.GetServerTimestamp() >= lastSeen);
     }
 
+    public static TheoryData<TimeSpan, string> MarksAheadOfTheDevice => new()
+    {
+        { TimeSpan.FromSeconds(95), "00:01:35" },
+        { new TimeSpan(3, 4, 5, 6), "3 d 04:05:06" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarksAheadOfTheDevice))]
+    public void A_mark_ahead_of_the_device_clock_is_logged_with_its_distance_and_the_clock_starts_there(TimeSpan ahead, string distance)
+    {
+        var store = new MemoryPrefsStore();
+        var prefs = new ExtendedPlayerPrefs(new Preferences(store));
+        prefs.SetLong("TWClockHighWater", ToUnixTimeMs(Start + ahead));
+        Assert.True(prefs.Store.Save());
+
+        using var world = new ServicesWorld(store);
+
+        Assert.Equal(ToUnixTimeS(Start + ahead), world.Clock.GetServerTimestamp());
+        var line = Assert.Single(world.Host.Logs.AtLeast(LogLevel.Warning));
+        Assert.Contains("lies " + distance + " ahead of the device clock", line.Message);
+    }
+
+    [Fact]
+    public void A_mark_too_far_ahead_says_how_far()
+    {
+        var store = new MemoryPrefsStore();
+        var prefs = new ExtendedPlayerPrefs(new Preferences(store));
+        prefs.SetLong("TWClockHighWater", ToUnixTimeMs(Start + new TimeSpan(400, 1, 2, 3)));
+        Assert.True(prefs.Store.Save());
+
+        using var world = new ServicesWorld(store);
+
+        Assert.True(world.Host.Logs.Contains("lies 400 d 01:02:03 ahead of the device clock", LogLevel.Error));
+    }
+
     public static TheoryData<string, long> DamagedHighWaterMarks => new()
     {
         { "ten years ahead", ToUnixTimeMs(Start.AddYears(10)) },

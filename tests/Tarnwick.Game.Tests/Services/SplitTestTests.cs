@@ -121,6 +121,26 @@ public class SplitTestsManagerTests : IDisposable
         Assert.Contains(manager.GetActiveTests(), t => t.Name == "GroupQuests");
     }
 
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"variant\":\"NoSuchGroup\"}")]
+    public void A_broken_stored_choice_is_moved_aside_untouched_and_a_fresh_choice_is_written(string broken)
+    {
+        string path = world.Data.Combine("GroupQuests.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, broken);
+        world.User.IsNew = true;
+
+        var manager = Loaded(QuestsRunning);
+        manager.RunSplitTests();
+
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "GroupQuests.json" + FileStorageHelper.CorruptMarker + "*"));
+        Assert.Equal(broken, File.ReadAllText(aside));
+        Assert.Contains("\"variant\":\"B_group_quests\"", StoredChoice("GroupQuests"));
+        Assert.True(world.Host.Logs.Contains("[SPLIT TEST] The stored choice of GroupQuests is unreadable", LogLevel.Error));
+    }
+
     [Fact]
     public void The_choice_is_written_in_key_order_and_scrambled_on_a_device()
     {

@@ -285,6 +285,120 @@ public class StorageControllerTests : IDisposable
         Assert.Empty(world.AsideFiles());
     }
 
+    /// <summary>A number out of its range in the file, and how the park it loads reads that number.</summary>
+    public static TheoryData<string, Action<JsonObject>, Func<ParkState, double>, double> OutOfRangeNumbers => new()
+    {
+        { "negative hires", r => Building(r, "LAVA_DIVING")["hiredEmployees"] = -3, s => s.attractionModels["LAVA_DIVING"].hiredEmployees, 0 },
+        { "negative bonus staff", r => Building(r, "PARKING")["bonusEmployees"] = -1, s => s.attractionModels["PARKING"].bonusEmployees, 0 },
+        { "a zero multiplier", r => Building(r, "LAVA_DIVING")["speedMultiplier"] = 0, s => s.attractionModels["LAVA_DIVING"].speedMultiplier, 1 },
+        { "negative money", r => r["money"] = -50, s => s.money, 0 },
+        { "money that is no number", r => r["money"] = "NaN", s => s.money, 0 },
+        { "a negative counter", r => r["levelUpsCount"] = -7, s => s.levelUpsCount, 0 },
+        { "a negative island", r => r["evolution"] = -2, s => s.evolution, 0 },
+        { "a negative play time", r => r["playTime"] = -1, s => s.playTime, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeNumbers))]
+    public void OutOfRangeNumbersLoadInRangeWithOneLogLineAndTheSaveStays(string what, Action<JsonObject> damage, Func<ParkState, double> read, double expected)
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(damage);
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.True(expected == read(loaded), $"{what}: loads as {read(loaded)}");
+        Assert.True(1 == world.Host.Logs.AtLeast(LogLevel.Error).Count(), what + ": " + string.Join(" | ", world.Host.Logs.AtLeast(LogLevel.Error).Select(e => e.Message)));
+        Assert.Empty(world.AsideFiles());
+    }
+
+    [Fact]
+    public void NegativeUpgradeAndTutorialStepsLoadAsZeroWithOneLineEach()
+    {
+        world.Start();
+        world.Models.Mutable.SetProgress("Basic", new TutorialProgress { templateId = "Basic", level = 2 });
+        world.Storage.Save();
+        Damage(r =>
+        {
+            r["progress"]!["Basic"]!["level"] = -4;
+            r["parkUpgrades"] = new JsonObject { ["BURGERS"] = new JsonObject { ["upgradeId"] = "BURGERS", ["level"] = -1, ["amount"] = -9 } };
+        });
+
+        world.Restart();
+        world.Start();
+
+        Assert.Equal(0, world.Models.Mutable.GetProgressLevel("Basic"));
+        Assert.Equal((0, 0), (world.Models.Mutable.ParkUpgrades["BURGERS"].level, world.Models.Mutable.ParkUpgrades["BURGERS"].amount));
+        Assert.Equal(3, world.Host.Logs.AtLeast(LogLevel.Error).Count());
+        Assert.Empty(world.AsideFiles());
+    }
+
+    [Fact]
+    public void AnIslandBeyondTheTableLoadsAsTheLastIslandWithOneLine()
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(r => r["evolution"] = 999);
+
+        world.Restart();
+        var loaded = world.Start();
+
+        Assert.Equal(world.Models.Permanent.EvolutionCounts - 1, loaded.evolution);
+        var line = Assert.Single(world.Host.Logs.AtLeast(LogLevel.Error));
+        Assert.Contains("evolution 999", line.Message);
+    }
+
+    [Fact]
+    public void AParkThatFailsToStartFromItsSaveMovesTheSaveAsideWritesNothingAndTheNextStartLoadsTheBackup()
+    {
+        var state = world.Start();
+        state.money = 10;
+        world.Storage.Save();
+        state.money = 20;
+        world.Storage.Save();
+
+        var attached = world.Attach();
+        world.Start().money = 999;
+        attached.OnGameSceneFailed("a building broke");
+        world.Host.RunFor(StorageController.AutosaveSeconds + 1);
+        world.Host.Engine.Quit();
+
+        Assert.Equal(10, world.ReadFile(world.Storage.Store.BackupPath).money);
+        Assert.Equal(20, world.ReadFile(Assert.Single(world.AsideFiles())).money);
+        Assert.False(File.Exists(world.SavePath));
+        Assert.False(attached.CanSave);
+        Assert.DoesNotContain(world.Host.Logs.AtLeast(LogLevel.Error), e => e.Message.Contains("Not writing"));
+        world.Restart();
+        Assert.Equal(10, world.Start().money);
+    }
+
+    [Fact]
+    public void MembersOfTheSaveThisVersionDoesNotKnowAreKeptOnTheNextSave()
+    {
+        world.Start();
+        world.Storage.Save();
+        Damage(r =>
+        {
+            r["futureTable"] = new JsonObject { ["rows"] = new JsonArray(1, 2, 3) };
+            r["futureCount"] = 7;
+            Building(r, "LAVA_DIVING")["futureSkin"] = "gold";
+        });
+
+        world.Restart();
+        var state = world.Start();
+        state.money = 77;
+        Assert.True(world.Storage.Save());
+
+        var written = JsonNode.Parse(File.ReadAllText(world.SavePath))!.AsObject();
+        Assert.Equal(77, (double)written["money"]!);
+        Assert.Equal("[1,2,3]", written["futureTable"]!["rows"]!.ToJsonString());
+        Assert.Equal(7, (int)written["futureCount"]!);
+        Assert.Equal("gold", (string)Building(written, "LAVA_DIVING")["futureSkin"]!);
+        Assert.Empty(world.Host.Logs.AtLeast(LogLevel.Error));
+    }
+
     [Fact]
     public void ACabinStatisticStoredUnderTheZoneNumberMovesToTheAttractionsIdOnLoad()
     {
