@@ -103,15 +103,29 @@ public sealed class TutorPointer : Component
     }
 }
 
-/// <summary>The marker the tutorial stands over a park object: it follows the object's point on the screen.</summary>
+/// <summary>
+/// The marker the tutorial stands over a park object: its tip follows the object's point on the screen and it bobs
+/// upwards from there. A window or popup over the park covers it, so it is not drawn then.
+/// </summary>
 public sealed class TutorWorldPointer : Component
 {
     public const float ShowTime = 1f;
+    private const float Bob = 12f;
 
     public Canvas? _mainCanvas;
+    public Image? _image;
 
     public bool IsVisible { get; private set; }
     public Vector3 WorldPoint { get; private set; }
+
+    /// <summary>Whether a window or popup stands over the park, which hides the marker.</summary>
+    public bool IsCovered { get; set; }
+
+    /// <summary>Whether the marker is drawn this frame.</summary>
+    public bool IsDrawn => IsVisible && !IsCovered && GameObject.ActiveInHierarchy;
+
+    /// <summary>The screen point the marker's tip points at.</summary>
+    public Vector2 TipScreenPoint => Camera.Main is { } camera ? ToScreen(camera.WorldToScreenPoint(WorldPoint)) : Vector2.Zero;
 
     public void Show(Vector3 point)
     {
@@ -120,19 +134,23 @@ public sealed class TutorWorldPointer : Component
         Place();
     }
 
-    public void Hide() => IsVisible = false;
-
-    protected override void Update()
+    public void Hide()
     {
-        if (IsVisible) Place();
+        IsVisible = false;
+        Place();
     }
+
+    protected override void Update() => Place();
+
+    private static Vector2 ToScreen(Vector3 screen) => new(screen.X, screen.Y);
 
     private void Place()
     {
-        if (Camera.Main is not { } camera || _mainCanvas is null || GameObject.GetRect() is not { } rect) return;
-        var screen = camera.WorldToScreenPoint(WorldPoint);
-        var canvas = _mainCanvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        float bob = 12f * MathF.Sin(Tarnwick.Engine.Engine.Current.Time.UnscaledTime * 5f);
+        if (_image is not null) _image.Alpha = IsVisible && !IsCovered ? 1f : 0f;
+        if (!IsVisible || Camera.Main is not { } camera || _mainCanvas is null || GameObject.GetRect() is not { } rect) return;
+        var canvas = _mainCanvas.ScreenToCanvas(ToScreen(camera.WorldToScreenPoint(WorldPoint)));
+        // The canvas's y grows downwards: the marker rises from its tip and falls back onto it.
+        float bob = -Bob * (0.5f + 0.5f * MathF.Sin(Tarnwick.Engine.Engine.Current.Time.UnscaledTime * 5f));
         rect.AnchoredPosition = canvas + new Vector2(0, bob);
     }
 }

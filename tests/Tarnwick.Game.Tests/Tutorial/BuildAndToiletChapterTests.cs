@@ -163,11 +163,11 @@ public sealed class BuildAndToiletChapterTests
         Assert.InRange(host.Engine.Time.Time - started, delay - 0.1f, delay + 0.1f);
     }
 
-    public static TheoryData<double, double> HireMoney => new() { { 1200, 1200 }, { 300, ChapterToilet.HireMoney } };
+    public static TheoryData<double, bool> HireMoney => new() { { 1_000_000, false }, { 300, true } };
 
     [Theory]
     [MemberData(nameof(HireMoney))]
-    public void The_toilet_chapter_tops_the_money_up_to_what_the_cabin_needs_and_ends_with_one_cabin_bought(double money, double atHireStep)
+    public void The_toilet_chapter_pays_for_a_cabin_the_player_cannot_afford_and_leaves_them_their_own_money(double money, bool paidByTutorial)
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.BuildWheel);
@@ -175,17 +175,18 @@ public sealed class BuildAndToiletChapterTests
         using var host = Boot(data, reports);
         var player = new PlayerInput(host);
         var toilet = (ChapterToilet)Tutors.CurrentController!;
-        PlayUntil(host, player, () => toilet.startedSteps == 3 && Tutors.floatingWindow!.IsVisible);
+        PlayUntil(host, player, () => toilet.startedSteps == 2 && Tutors._tutorWorldPointer!.IsDrawn);
         SetMoney(money);
-
-        // The park earns on meanwhile: a few frames' takings may come on top.
-        PlayUntil(host, player, () => toilet.startedSteps == 4);
-        Assert.InRange(ParkOf().GetMoney(), atHireStep, atHireStep + 50);
+        double price = toilet.CabinPrice();
+        Assert.True(price > 0);
 
         // The next cabin needs a higher toilet: the hand first raises it with the level-up button, then buys the cabin.
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible);
         Assert.Equal(ChapterToilet.LevelUpButtonName, Tutors._tutorPointer!.TargetName);
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
+        // The park earns on meanwhile: a few frames' takings may come on top.
+        double expected = paidByTutorial ? money : money - price;
+        Assert.InRange(ParkOf().GetMoney(), expected, expected + 50);
         var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));

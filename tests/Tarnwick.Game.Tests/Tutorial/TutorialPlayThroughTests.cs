@@ -197,11 +197,15 @@ public sealed class TutorialPlayThroughTests
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(type));
     }
 
-    [Fact]
-    public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end()
+    public static TheoryData<int, int> Screens => new() { { 540, 960 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end(int width, int height)
     {
         using var data = new GameDataDir();
-        using var host = Boot(data);
+        var cover = new BlackCoverWatch();
+        using var host = Boot(data, cover, width, height);
         var player = new PlayerInput(host);
         var tutorial = InjectedTutorial();
 
@@ -209,13 +213,49 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(TutorialType.Basic, Tutors.CurrentTutorialType);
         Assert.False(File.Exists(data.SaveFile));
 
+        // The line on paying: one tap on the finished line dismisses it and lets the park run on while the demon pays.
+        var chapter = (Chapter1)Tutors.CurrentController!;
+        var window = Tutors.floatingWindow!;
+        PlayUntil(host, player, () => window is { Term: "TUTORIAL_STEP_5", IsVisible: true, IsTyping: false, IsAnimating: false });
+        bool stillPaying = chapter.passedSteps == 13;
+        player.Click(TutorialSystem.DialogButtonName);
+        Assert.True(host.RunUntil(() => !window.IsVisible, 120), "one tap on the finished paying line dismisses it");
+        if (stillPaying) Assert.True(GameObject.FindObjectOfType<GameplaySystem>()!.IsRunning, "the park runs on while the demon pays");
+
         PlayUntil(host, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
+        Assert.True(cover.WasShown, "the cut to the car park goes through the black cover");
+        Assert.True(cover.LongestBlack <= 0.1f, "the screen stays fully black for " + cover.LongestBlack + " s");
 
         Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
         var prefs = host.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!;
         Assert.Equal(16, prefs.GetInt(nameof(TutorialType.Basic)));
         Assert.Equal(16, InjectedMutable().GetProgressLevel(nameof(TutorialType.Basic)));
         Assert.Empty(TestGame.ErrorLines(host));
+    }
+
+    /// <summary>Measures how long the tutorial's black cover keeps the whole screen black at a stretch.</summary>
+    private sealed class BlackCoverWatch : Tarnwick.Engine.IEngineSystem
+    {
+        private float blackSince = -1f;
+
+        public Tarnwick.Engine.FrameStage Stage => Tarnwick.Engine.FrameStage.EndOfFrame;
+        public bool WasShown { get; private set; }
+        public float LongestBlack { get; private set; }
+
+        public void Tick(Tarnwick.Engine.Engine engine)
+        {
+            var cover = GameObject.FindObjectOfType<TutorsController>()?._blackBackground;
+            bool black = cover is not null && cover.GameObject.ActiveInHierarchy && cover.Alpha >= 0.99f;
+            float now = engine.Time.Time;
+            if (!black)
+            {
+                blackSince = -1f;
+                return;
+            }
+            WasShown = true;
+            if (blackSince < 0f) blackSince = now;
+            LongestBlack = Math.Max(LongestBlack, now - blackSince);
+        }
     }
 
     internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null, int width = 540, int height = 960)

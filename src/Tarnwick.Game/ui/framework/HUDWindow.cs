@@ -311,19 +311,35 @@ public partial class HUDWindow : FullScreenWindow
 
     // ---- operations for the UI system and the windows ------------------------------------------------
 
+    /// <summary>How long the money goal stays after it is reached before it fades, and how long the fade takes.</summary>
+    public const float InfoHideDelay = 0.2f;
+    public const float InfoFadeTime = 0.5f;
+
+    private Sequence? infoFade;
+
     public void ShowInfoWidget(string text, string itemName)
     {
         collectItemName = itemName;
         if (tutorialInfoWidget is null) return;
+        infoFade?.Kill();
+        infoFade = null;
+        InfoGroup(tutorialInfoWidget).Alpha = 1f;
         tutorialInfoWidget.GameObject.SetActive(true);
         tutorialInfoWidget.Value = text;
     }
 
+    /// <summary>The money goal waits a moment, fades out, and is switched off.</summary>
     public void DisableInfoWidget()
     {
         collectItemName = string.Empty;
-        tutorialInfoWidget?.GameObject.SetActive(false);
+        if (tutorialInfoWidget is not { } widget || !widget.GameObject.ActiveSelf || infoFade is { IsActive: true }) return;
+        infoFade = Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
+            .AppendInterval(InfoHideDelay)
+            .Append(UiLayoutAnimator.FadeOut(InfoGroup(widget), InfoFadeTime))
+            .AppendCallback(() => widget.GameObject.SetActive(false));
     }
+
+    private static CanvasGroup InfoGroup(Text widget) => UiFactory.Group(widget.GameObject.GetRect()!);
 
     /// <summary>The evolution dot; the park system has no evolution check yet, so the dot stays off.</summary>
     public void RefreshEvolutionButton() => _evolutionNotificationObject?.SetActive(false);
