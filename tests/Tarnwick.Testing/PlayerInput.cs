@@ -153,11 +153,13 @@ public sealed class PlayerInput
 
     /// <summary>
     /// Taps where the marker's tip is drawn, as a player taps under it; false while what it stands over cannot be
-    /// tapped yet (a van still driving in). The marker must stand over what it asks the player to tap: a money van or
+    /// tapped yet (a van still driving in, a line still sliding away). The marker must stand over what it asks the player to tap: a money van or
     /// a building the tutorial lets them select; anything else fails.
     /// </summary>
     public bool TapUnderMarker(TutorWorldPointer marker)
     {
+        // A line still sliding away covers the park with its button.
+        if (GameObject.FindObjectOfType<TutorsController>()?.floatingWindow is { } dialog && dialog.GameObject.ActiveInHierarchy) return false;
         var tip = marker.TipScreenPoint;
         var ray = Camera.Main!.ScreenPointToRay(tip);
         var van = GameObject.FindObjectsOfType<Tarnwick.Game.Park.MoneyBuildingView>()

@@ -157,9 +157,10 @@ public sealed class Chapter2 : ChapterBase
         if (passedSteps == PopupStep && uiSystem?.HasPopupVisible != true) passedSteps = PopupStep + 1;
     }
 
+    // The advertisement offer, or the note that no video is to be had, must be closable by the player.
     private void OnPopupOpened(PopupShownSignal s)
     {
-        if (s.Popup.GameObject.Name != AdsPopupName) return;
+        if (s.Popup is not Tarnwick.Game.Offers.InfoPopup && s.Popup.GameObject.Name != AdsPopupName) return;
         Tutorial.HideUiPointer();
         Tutorial.UnlockInput();
     }

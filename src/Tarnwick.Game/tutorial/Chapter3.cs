@@ -33,6 +33,7 @@ public sealed class Chapter3 : ChapterBase
         var t = Tutorial;
         yield return Wait.Seconds(0.5f);
 
+        FillCarPark();
         if (garage is { } aim) t.MoveCamera(aim.Centre, 1f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         t.CompleteStep(TutorialType.UpgradeParking, 1);
@@ -87,6 +88,15 @@ public sealed class Chapter3 : ChapterBase
         t.StartNextTutorial();
         t.SendTutorialChapter(TutorialType.UpgradeParking);
         UnsubscribeAll();
+    }
+
+    // The line says the car park is full: every free bay gets a parked car before the camera gets there, so the
+    // next cars drive past.
+    private void FillCarPark()
+    {
+        if (parkSystem?.FindController(ParkSystem.ParkingZone) is not GarageController garageController) return;
+        for (int bays = garageController.TotalSlotsCount; bays > 0 && garageController.HasAvailableSlot; bays--)
+            if (parkSystem.CreateNewCarWithPeopleParked(1).Count == 0) return;
     }
 
     protected override void Subscribe()

@@ -47,6 +47,9 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(chapter, Tutors.CurrentTutorialType);
         var script = (BuildAttractionChapter)Tutors.CurrentController!;
         Assert.Equal(button, script.BuildButtonName);
+        // The goal waits a moment and fades out.
+        Assert.True(HudInfo.GameObject.ActiveSelf, "the money goal fades rather than vanishing");
+        host.RunFor(HUDWindow.InfoHideDelay + HUDWindow.InfoFadeTime + 0.1f);
         Assert.False(HudInfo.GameObject.ActiveSelf, "the money goal is hidden while the chapter plays");
 
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == button);
@@ -280,7 +283,7 @@ public sealed class BuildAndToiletChapterTests
     }
 
     // A build of the player's before this run: free, and its show played out before the test goes on.
-    private static void Build(HeadlessHost host, string id)
+    internal static void Build(HeadlessHost host, string id)
     {
         var build = ParkOf().LevelUpAttraction(id, true, 1, isFreeUpgrade: true);
         Assert.True(host.RunUntil(() => build.IsCompleted, 600));
