@@ -217,6 +217,10 @@ public sealed class TutorialPlayThroughTests
         var chapter = (Chapter1)Tutors.CurrentController!;
         var window = Tutors.floatingWindow!;
         PlayUntil(host, player, () => window is { Term: "TUTORIAL_STEP_5", IsVisible: true, IsTyping: false, IsAnimating: false });
+        // "Let us follow this demon": the camera has kept the walking demon in the middle of the screen.
+        var demon = PlayerInput.ScreenPointOf(chapter.FollowedVisitor!.VisualObject!.Transform.Position);
+        Assert.True(System.Numerics.Vector2.Distance(demon, new(width / 2f, height / 2f)) < 0.15f * Math.Min(width, height),
+            "the followed demon is at " + demon + " on a " + width + "x" + height + " screen");
         bool stillPaying = chapter.passedSteps == 13;
         player.Click(TutorialSystem.DialogButtonName);
         Assert.True(host.RunUntil(() => !window.IsVisible, 120), "one tap on the finished paying line dismisses it");
