@@ -5,6 +5,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Tests.App;
@@ -47,9 +48,13 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(chapter, Tutors.CurrentTutorialType);
         var script = (BuildAttractionChapter)Tutors.CurrentController!;
         Assert.Equal(button, script.BuildButtonName);
-        // The goal waits a moment and fades out.
-        Assert.True(HudInfo.GameObject.ActiveSelf, "the money goal fades rather than vanishing");
-        host.RunFor(HUDWindow.InfoHideDelay + HUDWindow.InfoFadeTime + 0.1f);
+        // The goal waits 0.2 s, then fades out over 0.5 s.
+        var goal = HudInfo.GameObject.GetComponent<CanvasGroup>()!;
+        host.RunFor(0.1f);
+        Assert.True(HudInfo.GameObject.ActiveSelf && goal.Alpha == 1f, "the money goal stays a moment");
+        host.RunFor(0.35f);
+        Assert.InRange(goal.Alpha, 0.05f, 0.95f);
+        host.RunFor(0.35f);
         Assert.False(HudInfo.GameObject.ActiveSelf, "the money goal is hidden while the chapter plays");
 
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == button);
