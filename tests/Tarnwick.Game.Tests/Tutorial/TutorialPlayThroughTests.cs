@@ -28,7 +28,7 @@ public sealed class TutorialPlayThroughTests
             Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
             foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
                 PlayChapter(first, player, type);
-            Assert.Empty(TestGame.ErrorLines(first));
+            AssertNoErrorOrMissingTerm(first);
             reportsBeforeRestart = first.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey);
             first.Step(10);
             first.Engine.Quit();
@@ -80,7 +80,7 @@ public sealed class TutorialPlayThroughTests
         PlayChapter(second, new PlayerInput(second), TutorialType.FinishEvolution);
         Assert.Equal(1, Park.CurrentParkState!.evolution);
         Assert.Equal(6, prefs.GetInt(nameof(TutorialType.FinishEvolution)));
-        Assert.Empty(TestGame.ErrorLines(second));
+        AssertNoErrorOrMissingTerm(second);
         second.Step(10);
         second.Engine.Quit();
         second.Dispose();
@@ -92,8 +92,17 @@ public sealed class TutorialPlayThroughTests
         Assert.Contains(InjectedMutable().ParkUpgrades.Values, u => u.upgradeId is not null && InjectedPermanent().GetUpgrade(u.upgradeId)!.isShowInCollection);
         third.Step(60);
         Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Assert.Empty(TestGame.ErrorLines(third));
+        AssertNoErrorOrMissingTerm(third);
     }
+
+    /// <summary>No error was logged, and every line and label the player met had its words.</summary>
+    internal static void AssertNoErrorOrMissingTerm(HeadlessHost host)
+    {
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(host.Logs.Entries.Select(e => e.Message).Where(m => m.StartsWith(MissingTermLine, StringComparison.Ordinal)).Distinct());
+    }
+
+    private const string MissingTermLine = "[LOCALIZATION] missing term ";
 
     private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
@@ -234,7 +243,7 @@ public sealed class TutorialPlayThroughTests
         var prefs = host.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!;
         Assert.Equal(16, prefs.GetInt(nameof(TutorialType.Basic)));
         Assert.Equal(16, InjectedMutable().GetProgressLevel(nameof(TutorialType.Basic)));
-        Assert.Empty(TestGame.ErrorLines(host));
+        AssertNoErrorOrMissingTerm(host);
     }
 
     /// <summary>Measures how long the tutorial's black cover keeps the whole screen black at a stretch.</summary>
