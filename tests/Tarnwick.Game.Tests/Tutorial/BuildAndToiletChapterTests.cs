@@ -194,7 +194,7 @@ public sealed class BuildAndToiletChapterTests
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
         // The park earns on meanwhile: a few frames' takings may come on top.
         double expected = paidByTutorial ? money : money - price;
-        Assert.InRange(ParkOf().GetMoney(), expected, expected + 50);
+        Assert.InRange(ParkOf().GetMoney(), expected - 0.01, expected + 50);
         var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));

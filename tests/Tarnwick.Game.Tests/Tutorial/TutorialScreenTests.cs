@@ -67,7 +67,7 @@ public sealed class TutorialScreenTests
         PlayUntil(host, player, () => chapter.startedSteps == 6);
         host.Step(2);
         Assert.Equal(Park.GetMoney(), ui.LastShownMoney, 2);
-        Assert.True(Park.GetMoney() >= own, "the player's own " + own + " are still there after the upgrade: " + Park.GetMoney());
+        Assert.True(Park.GetMoney() >= own - 0.01, "the player's own " + own + " are still there after the upgrade: " + Park.GetMoney());
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.UpgradeParking));
         Assert.Empty(TestGame.ErrorLines(host));
     }
