@@ -191,6 +191,10 @@ public sealed class BuildAndToiletChapterTests
         // The next cabin needs a higher toilet: the hand first raises it with the level-up button, then buys the cabin.
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible);
         Assert.Equal(ChapterToilet.LevelUpButtonName, Tutors._tutorPointer!.TargetName);
+        // "Buy one more cabin!" is read with the cabin row open, and the hand then goes to it.
+        PlayUntil(host, player, () => Tutors.floatingWindow is { Term: "TUTORIAL_STEP_312", IsVisible: true });
+        Assert.True(ParkOf().FindModel(WCWindow.ToiletId, false)!.IsNextEmployeeUnlocked(), "the cabin row is open when the line asks for a cabin");
+        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == ChapterToilet.HireButtonName);
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
         // The park earns on meanwhile: a few frames' takings may come on top.
         double expected = paidByTutorial ? money : money - price;
