@@ -123,9 +123,9 @@ public sealed class PlayerInput
     public void Idle(int frames) => Host.Step(frames);
 
     /// <summary>
-    /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks the element the hand points
-    /// at, or taps the park object under its marker; where a chapter leaves the figure window to the player, taps
-    /// its next button. False when the tutorial shows nothing to do.
+    /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks where the hand points, or taps
+    /// where the marker's tip points; where a chapter leaves the figure window to the player, taps its next button.
+    /// False when the tutorial shows nothing to do.
     /// </summary>
     public bool FollowTutorial()
     {
@@ -138,7 +138,7 @@ public sealed class PlayerInput
         }
         if (tutors._tutorPointer is { IsVisible: true } hand && hand.GameObject.ActiveInHierarchy && IsShown(hand.TargetName))
         {
-            Click(hand.TargetName);
+            Click(hand.PointedScreenPoint);
             return true;
         }
         if (tutors._tutorWorldPointer is { IsDrawn: true } marker && Camera.Main is not null) return TapUnderMarker(marker);
