@@ -134,8 +134,12 @@ public sealed class TutorialPlayThroughTests
         var player = new PlayerInput(host);
         var chapter = (Chapter1)Tutors.CurrentController!;
 
-        // Up to the step that waits for the followed visitor to start paying.
-        PlayUntil(host, player, () => chapter.startedSteps == 12 && chapter.FollowedVisitor is not null);
+        // Up to the step that waits for the followed visitor to start paying, frame by frame once the park runs so
+        // the visitor is stopped before it gets there.
+        PlayUntil(host, player, () => chapter.startedSteps >= 11);
+        for (int frame = 0; frame < 6000 && !(chapter is { startedSteps: 12, passedSteps: 12 } && chapter.FollowedVisitor is not null); frame++)
+            if (!(Tutors.floatingWindow is { IsVisible: true } && player.FollowTutorial())) host.Step(1);
+        Assert.True(chapter is { startedSteps: 12, passedSteps: 12 }, "the chapter waits for the visitor to pay");
         chapter.FollowedVisitor!.GameObject.SetActive(false);
 
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Basic));
