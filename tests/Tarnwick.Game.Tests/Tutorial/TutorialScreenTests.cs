@@ -106,7 +106,8 @@ public sealed class TutorialScreenTests
         Assert.NotNull(note);
         // Once shown, the note takes the player's taps.
         Assert.True(host.RunUntil(() => GameObject.FindObjectOfType<FilteredInput>()!.clickableObject is null && ui.HasPopupVisible, 120));
-        player.PressKey(Tarnwick.Engine.Input.Key.Escape);
+        host.RunFor(0.5f);
+        player.Click("OkButton");
         Assert.True(host.RunUntil(() => chapter.passedSteps == 7, 120), "closing the note passes the step " + chapter.startedSteps + "/" + chapter.passedSteps + " popup " + ui.HasPopupVisible);
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.UpgradeLavaDiving));
     }
