@@ -47,7 +47,9 @@ public sealed class Chapter5 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        if (office is { } aim) t.MoveCamera(aim.Centre, 1f);
+        // The queue runs from the office towards the park's entrance: the camera looks at its middle, so the line
+        // above the dialog shows the office and its queue.
+        if (office is { } aim) t.MoveCamera(aim.Centre + QueueLook, 1f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         passedSteps++;
         yield return WaitPassed();
@@ -104,6 +106,7 @@ public sealed class Chapter5 : ChapterBase
     /// <summary>Where the queued demons stand: a line on the walk in front of the office, along the office row.</summary>
     public static Vector3 QueuePlace(Vector3 office, int index) => office + new Vector3(QueueSpacing * index, 0, -QueueFront);
 
+    private static readonly Vector3 QueueLook = new(0, 0, -3f);
     private const float QueueSpacing = 1.2f;
     private const float QueueFront = 2f;
 

@@ -16,24 +16,28 @@ namespace Tarnwick.Game.Tests.Tutorial;
 /// <summary>What the tutorial's steps show matches what their lines say, and what the player's money does under them.</summary>
 public sealed class TutorialScreenTests
 {
-    [Fact]
-    public void The_ticket_office_line_shows_its_queue_and_the_marker_over_the_office_hides_under_its_window()
+    [Theory]
+    [MemberData(nameof(Screens), MemberType = typeof(TutorialPlayThroughTests))]
+    public void The_ticket_office_line_shows_its_queue_and_the_marker_over_the_office_hides_under_its_window(int width, int height)
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.MarketingCampaign);
-        using var host = Boot(data);
+        using var host = Boot(data, width: width, height: height);
         var player = new PlayerInput(host);
         Assert.True(host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.UpgradeCheckout, 600));
         var window = Tutors.floatingWindow!;
         Assert.True(host.RunUntil(() => window is { Term: "TUTORIAL_STEP_21", IsVisible: true, IsAnimating: false }, 600));
         host.RunFor(1f);
 
-        // "Look at that queue at the ticket office": the first office and the demons queued at it are on the screen.
+        // "Look at that queue at the ticket office": the first office and the demons queued at it are on the screen,
+        // above the line's panel.
+        var panel = window._backgroundCanvasGroup!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        bool Seen(Vector3 world) => OnScreen(world) && PlayerInput.ScreenPointOf(world).Y < panel.Y;
         var office = ChapterBase.MarkOf(ChapterBase.VisualOf(Park, Chapter5.FirstOfficeId))!.Value;
-        Assert.True(OnScreen(office.Centre), "the first ticket office is in view");
-        var officePlace = ChapterBase.VisualOf(Park, Chapter5.FirstOfficeId)!.Transform.Position;
-        for (int i = 0; i < Chapter5.QueueLength; i++)
-            Assert.True(OnScreen(Chapter5.QueuePlace(officePlace, i)), "queue place " + i + " is in view");
+        Assert.True(Seen(office.Centre), "the first ticket office is in view");
+        var queued = GameObject.FindObjectsOfType<Tarnwick.Game.Visitors.DemonView>().Where(d => d.VisualObject is { ActiveInHierarchy: true }).ToList();
+        Assert.True(queued.Count >= Chapter5.QueueLength, "the queue is there");
+        Assert.All(queued, d => Assert.True(Seen(d.VisualWorldPosition), "a queued demon at " + PlayerInput.ScreenPointOf(d.VisualWorldPosition) + " is in view"));
 
         var ui = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<UISystem>();
         PlayUntil(host, player, () => Tutors._tutorWorldPointer!.IsDrawn && !Tutors.floatingWindow!.GameObject.ActiveInHierarchy);
