@@ -123,9 +123,9 @@ public sealed class PlayerInput
     public void Idle(int frames) => Host.Step(frames);
 
     /// <summary>
-    /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks the element the hand points
-    /// at, or taps the park object under its marker; where a chapter leaves the figure window to the player, taps
-    /// its next button. False when the tutorial shows nothing to do.
+    /// Does what the tutorial shows now, as a player would: taps its dialog on, clicks where the hand points, or taps
+    /// where the marker's tip points; where a chapter leaves the figure window to the player, taps its next button.
+    /// False when the tutorial shows nothing to do.
     /// </summary>
     public bool FollowTutorial()
     {
@@ -138,14 +138,10 @@ public sealed class PlayerInput
         }
         if (tutors._tutorPointer is { IsVisible: true } hand && hand.GameObject.ActiveInHierarchy && IsShown(hand.TargetName))
         {
-            Click(hand.TargetName);
+            Click(hand.PointedScreenPoint);
             return true;
         }
-        if (tutors._tutorWorldPointer is { IsVisible: true } marker && marker.GameObject.ActiveInHierarchy && Camera.Main is not null)
-        {
-            ClickWorldObject(ParkedVanUnder(marker.WorldPoint)?.GameObject ?? NearestBuilding(marker.WorldPoint).GameObject);
-            return true;
-        }
+        if (tutors._tutorWorldPointer is { IsDrawn: true } marker && Camera.Main is not null) return TapUnderMarker(marker);
         // The tutorial leaves the opened figures to the player: they tap on through them as the window asks.
         if (tutors.IsPlayingAnyTutorial && IsShown(Tarnwick.Game.Offers.FigureWindow.NextButtonName))
         {
@@ -155,19 +151,25 @@ public sealed class PlayerInput
         return false;
     }
 
-    // A marker beside a van that waits to be collected points at the van, not at the building behind it.
-    private static Tarnwick.Game.Park.MoneyBuildingView? ParkedVanUnder(System.Numerics.Vector3 point) =>
-        GameObject.FindObjectsOfType<Tarnwick.Game.Park.MoneyBuildingView>()
-            .Where(v => v.IsInteractable && v.GameObject.ActiveInHierarchy && System.Numerics.Vector3.Distance(v.VisualWorldPoint, point) < 4f)
-            .OrderBy(v => System.Numerics.Vector3.Distance(v.VisualWorldPoint, point)).FirstOrDefault();
-
-    // The marker stands over a building of the kind the tutorial lets the player select.
-    private static AttractionSelectController NearestBuilding(System.Numerics.Vector3 point)
+    /// <summary>
+    /// Taps where the marker's tip is drawn, as a player taps under it; false while what it stands over cannot be
+    /// tapped yet (a van still driving in, a line still sliding away). The marker must stand over what it asks the player to tap: a money van or
+    /// a building the tutorial lets them select; anything else fails.
+    /// </summary>
+    public bool TapUnderMarker(TutorWorldPointer marker)
     {
-        var allowed = Tarnwick.Game.Support.InjectionSystem.Container?.TryResolve<Tarnwick.Game.Support.SelectionController>()?.AllowedType;
-        var buildings = GameObject.FindObjectsOfType<AttractionSelectController>();
-        var kind = buildings.Where(b => b.selectType == allowed).ToList();
-        return (kind.Count > 0 ? kind : buildings.ToList())
-            .OrderBy(b => System.Numerics.Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(point.X, point.Z))).First();
+        // A line still sliding away covers the park with its button.
+        if (GameObject.FindObjectOfType<TutorsController>()?.floatingWindow is { } dialog && dialog.GameObject.ActiveInHierarchy) return false;
+        var tip = marker.TipScreenPoint;
+        var ray = Camera.Main!.ScreenPointToRay(tip);
+        var van = GameObject.FindObjectsOfType<Tarnwick.Game.Park.MoneyBuildingView>()
+            .FirstOrDefault(v => v.GameObject.ActiveInHierarchy && v.GameObject.GetComponent<BoxCollider>() is { } box && box.Intersect(ray, float.PositiveInfinity, out _));
+        if (van is { IsInteractable: false }) return false;
+        var selection = Tarnwick.Game.Support.InjectionSystem.Container?.TryResolve<Tarnwick.Game.Support.SelectionController>();
+        if (van is null && selection?.FindSelectable(tip) is null)
+            throw new InvalidOperationException($"the tutorial marker at {tip} (world {marker.WorldPoint}) stands over nothing a tap there selects"
+                + $" in {GameObject.FindObjectOfType<TutorsController>()?.CurrentTutorialType} (a tap may select {selection?.AllowedType})");
+        Click(tip);
+        return true;
     }
 }

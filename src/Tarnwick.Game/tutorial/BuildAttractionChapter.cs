@@ -17,9 +17,9 @@ public abstract class BuildAttractionChapter : ChapterBase
 {
     public const string OfficeWindowName = "[Window] Office";
 
-    [Inject(Optional = true, WhenAbsent = "the office is looked up by its tap target and its mark stays")] protected ParkSystem? parkSystem;
+    [Inject(Optional = true, WhenAbsent = "the manager's notification stays")] protected ParkSystem? parkSystem;
 
-    private Vector3 targetPosition;
+    private BuildingMark? office;
 
     public abstract TutorialType Type { get; }
     public abstract string FirstLine { get; }
@@ -37,7 +37,7 @@ public abstract class BuildAttractionChapter : ChapterBase
     public override void StartTutorial()
     {
         uiSystem?.DisableTutorialInfo();
-        targetPosition = parkSystem?.ParkView?.GeneralManager is { } manager ? manager.Transform.Position : Chapter1.FindOffice();
+        office = MarkOf(TapTargetOf(AttractionSelectController.eType.OFFICE));
         Tutorial.RestrictClicksTo(TutorialSystem.LockAllName);
         BeginChapter();
     }
@@ -65,14 +65,14 @@ public abstract class BuildAttractionChapter : ChapterBase
         startedSteps++;
         t.LockCamera();
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        t.MoveCamera(targetPosition, 1f);
+        if (office is { } aim) t.MoveCamera(aim.Centre, 1f);
         t.CompleteStep(Type, 3);
         passedSteps++;
         yield return WaitPassed();
 
         startedSteps++;
         parkSystem?.HideManagerNotification();
-        t.ShowWorldPointer(targetPosition + Chapter1.OfficePointerLift);
+        if (office is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(AttractionSelectController.eType.OFFICE);
         t.CompleteStep(Type, 4);
         yield return WaitPassed();

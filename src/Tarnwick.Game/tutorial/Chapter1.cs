@@ -23,6 +23,7 @@ public sealed class Chapter1 : ChapterBase
     public const string BuildButtonName = "BuildLAVA_DIVINGButton";
     public const float FollowSpeed = 7.5f;
     private const int FollowWindowStep = 9;
+    private const int PayingStep = 13;
 
     /// <summary>How long a step waits for the followed visitor to do something before it goes on without it.</summary>
     public const float VisitorTimeout = 25f;
@@ -30,15 +31,15 @@ public sealed class Chapter1 : ChapterBase
     /// <summary>How long the chapter waits for a later visitor when none left the scripted car in time.</summary>
     public const float AdoptTimeout = 6f;
 
-    /// <summary>Where the park marker stands above the office hut.</summary>
-    public static readonly Vector3 OfficePointerLift = new(0, 6, 0);
+    public const float CoverFadeIn = 0.75f;
+    public const float CoverFadeOut = 0.5f;
 
     [Inject(Optional = true, WhenAbsent = "no car is scripted and car spawning stays as it is")] private ParkSystem? parkSystem = null;
 
     private DemonCarSpawner? car;
     private int carId;
     private DemonView? visitor;
-    private Vector3 officePoint;
+    private BuildingMark? office;
 
     public DemonView? FollowedVisitor => visitor;
 
@@ -51,23 +52,17 @@ public sealed class Chapter1 : ChapterBase
         Tutorial.RestrictClicksTo(TutorialSystem.LockAllName);
         visitor = null;
         car = null;
-        officePoint = FindOffice();
+        office = MarkOf(TapTargetOf(AttractionSelectController.eType.OFFICE));
         BeginChapter();
     }
 
-    internal static Vector3 FindOffice()
-    {
-        foreach (var building in GameObject.FindObjectsOfType<AttractionSelectController>())
-            if (building.selectType == AttractionSelectController.eType.OFFICE) return building.Transform.Position;
-        return Vector3.Zero;
-    }
-
+    // While the followed visitor pays, dismissing the line hides it and lets the park run so the payment can end;
+    // the step itself goes on only after the payment.
     public override void PassStep(bool hideDialog)
     {
-        if (passedSteps == 13) return;
         if (hideDialog) Tutorial.HideDialog();
         Tutorial.ResumeSystems();
-        passedSteps += 1;
+        if (passedSteps != PayingStep) passedSteps += 1;
     }
 
     private void FirstLine()
@@ -106,12 +101,12 @@ public sealed class Chapter1 : ChapterBase
 
         startedSteps++;
         t.PauseSystems();
-        t.MoveCamera(officePoint, 1f);
+        if (office is { } aim) t.MoveCamera(aim.Centre, 1f);
         passedSteps++;
         yield return WaitPassed();
 
         startedSteps++;
-        t.ShowWorldPointer(officePoint + OfficePointerLift);
+        if (office is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(AttractionSelectController.eType.OFFICE);
         t.LockCamera();
         yield return WaitPassed();
@@ -130,17 +125,20 @@ public sealed class Chapter1 : ChapterBase
 
         startedSteps++;
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        After(2f, () => t.ShowBlackCover(0.75f));
-        After(2.75f, () =>
+        After(2f, () => t.ShowBlackCover(CoverFadeIn));
+        // Under the full cover the car parks and the camera cuts to it; the cover lifts at once, so the screen is
+        // black only for the moment between the two fades.
+        After(2f + CoverFadeIn, () =>
         {
             ScriptedCar?.ForcePark();
             t.ResumeSystems();
+            if (ScriptedCar?.View is { } carView) t.MoveCamera(carView.VisualObject.Transform.Position, 0f);
+            t.HideBlackCover(CoverFadeOut);
             passedSteps++;
         });
         yield return WaitPassed();
 
         startedSteps++;
-        if (ScriptedCar?.View is { } carView) t.MoveCamera(carView.Transform.Position, 1f);
         t.CompleteStep(TutorialType.Basic, 6);
         passedSteps++;
         yield return Wait.Seconds(2f);
@@ -160,9 +158,8 @@ public sealed class Chapter1 : ChapterBase
         }
 
         startedSteps++;
-        t.HideBlackCover(0.5f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        if (visitor is not null) t.LockCameraOnElement(visitor.GameObject);
+        FollowVisitor();
         t.CompleteStep(TutorialType.Basic, 7);
         passedSteps++;
         yield return Wait.Seconds(1f);
@@ -194,7 +191,7 @@ public sealed class Chapter1 : ChapterBase
         startedSteps++;
         t.ResumeSystems();
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        if (visitor is not null) t.LockCameraOnElement(visitor.GameObject);
+        FollowVisitor();
         t.CompleteStep(TutorialType.Basic, 11);
         yield return WaitVisitor(16);
 
@@ -205,7 +202,7 @@ public sealed class Chapter1 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        if (visitor is not null) t.LockCameraOnElement(visitor.GameObject);
+        FollowVisitor();
         t.ResumeSystems();
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         yield return WaitVisitor(18);
@@ -229,6 +226,12 @@ public sealed class Chapter1 : ChapterBase
         t.StartNextTutorial();
         t.SendTutorialChapter(TutorialType.Basic);
         UnsubscribeAll();
+    }
+
+    // The camera follows the demon's walking body; the view's own object stays where the demon was made.
+    private void FollowVisitor()
+    {
+        if (visitor is not null) Tutorial.LockCameraOnElement(visitor.VisualObject ?? visitor.GameObject);
     }
 
     /// <summary>
@@ -312,7 +315,7 @@ public sealed class Chapter1 : ChapterBase
         if ((!window && !adopting) || s.DemonController?.View is not { } view) return;
         visitor = view;
         view.UpdateSpeed(FollowSpeed);
-        if (adopting) Tutorial.LockCameraOnElement(view.GameObject);
+        if (adopting) FollowVisitor();
     }
 
     private void OnCheckoutStarted()

@@ -18,28 +18,21 @@ public sealed class Chapter2 : ChapterBase
     public const string WindowName = "[Window] Attraction";
     public const string UpgradeButtonName = "UpgradeProductButton";
     public const string AdsPopupName = AdsPopupType;
-    public const string InfoPopupName = "[Popup] Info";
     public const string AdsPopupType = "AdsUpgradeAttractionPopup";
     public const int TargetLevel = 10;
     public const double StartMoney = 50;
     private const int PopupStep = 6;
 
-    private static readonly Vector3 CameraOffset = new(2, 0, -5);
-    private static readonly Vector3 PointerLift = new(0, 5, 0);
-
     [Inject(Optional = true, WhenAbsent = "the ride cannot be found and no money is topped up")] private ParkSystem? parkSystem = null;
 
-    private Vector3 ride;
+    private BuildingMark? ride;
     private CustomRepeatableButton? upgradeButton;
 
     public override void StartTutorial()
     {
-        ride = RidePosition();
+        ride = MarkOf(VisualOf(parkSystem, RideId));
         BeginChapter();
     }
-
-    private Vector3 RidePosition() =>
-        parkSystem?.CurrentParkState?.attractionControllers.GetValueOrDefault(RideId) is Component controller ? controller.Transform.Position : Vector3.Zero;
 
     private void Line(string term) => Tutorial.ShowDialog(term, TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
 
@@ -61,7 +54,7 @@ public sealed class Chapter2 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        t.MoveCamera(ride + CameraOffset, 1f);
+        if (ride is { } aim) t.MoveCamera(aim.Centre, 1f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         t.CompleteStep(TutorialType.UpgradeLavaDiving, 4);
         passedSteps++;
@@ -69,7 +62,7 @@ public sealed class Chapter2 : ChapterBase
 
         startedSteps++;
         t.LockAllExceptSelection(AttractionSelectController.eType.ZONE);
-        t.ShowWorldPointer(ride + PointerLift);
+        if (ride is { } mark) t.ShowWorldPointer(mark.Marker);
         t.CompleteStep(TutorialType.UpgradeLavaDiving, 5);
         yield return WaitPassed();
 
@@ -164,16 +157,17 @@ public sealed class Chapter2 : ChapterBase
         if (passedSteps == PopupStep && uiSystem?.HasPopupVisible != true) passedSteps = PopupStep + 1;
     }
 
+    // The advertisement offer, or the note that no video is to be had, must be closable by the player.
     private void OnPopupOpened(PopupShownSignal s)
     {
-        if (s.Popup.GameObject.Name != AdsPopupName) return;
+        if (s.Popup is not Tarnwick.Game.Offers.InfoPopup && s.Popup.GameObject.Name != AdsPopupName) return;
         Tutorial.HideUiPointer();
         Tutorial.UnlockInput();
     }
 
     private void OnPopupClosed(PopupEventSignal s)
     {
-        string name = s.Popup.GameObject.Name;
-        if ((name == AdsPopupName || name == InfoPopupName) && passedSteps == PopupStep) passedSteps = PopupStep + 1;
+        bool watched = s.Popup is Tarnwick.Game.Offers.InfoPopup || s.Popup.GameObject.Name == AdsPopupName;
+        if (watched && passedSteps == PopupStep) passedSteps = PopupStep + 1;
     }
 }

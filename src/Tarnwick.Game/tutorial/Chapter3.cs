@@ -20,20 +20,12 @@ public sealed class Chapter3 : ChapterBase
 
     [Inject(Optional = true, WhenAbsent = "the garage cannot be found and no money is topped up")] private ParkSystem? parkSystem = null;
 
-    private Vector3 garage;
+    private BuildingMark? garage;
 
     public override void StartTutorial()
     {
-        garage = GarageCentre();
+        garage = MarkOf(TapTargetOf(AttractionSelectController.eType.PARKING));
         BeginChapter();
-    }
-
-    private static Vector3 GarageCentre()
-    {
-        if (GameObject.FindObjectOfType<GarageView>()?.GarageCenter is { } centre) return centre.Transform.Position;
-        foreach (var building in GameObject.FindObjectsOfType<AttractionSelectController>())
-            if (building.selectType == AttractionSelectController.eType.PARKING) return building.Transform.Position;
-        return Vector3.Zero;
     }
 
     protected override IEnumerator PlayChapterTutorial()
@@ -41,7 +33,8 @@ public sealed class Chapter3 : ChapterBase
         var t = Tutorial;
         yield return Wait.Seconds(0.5f);
 
-        t.MoveCamera(garage, 1f);
+        FillCarPark();
+        if (garage is { } aim) t.MoveCamera(aim.Centre, 1f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         t.CompleteStep(TutorialType.UpgradeParking, 1);
         passedSteps++;
@@ -59,7 +52,7 @@ public sealed class Chapter3 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        t.ShowWorldPointer(garage);
+        if (garage is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(AttractionSelectController.eType.PARKING);
         t.CompleteStep(TutorialType.UpgradeParking, 4);
         yield return WaitPassed();
@@ -95,6 +88,15 @@ public sealed class Chapter3 : ChapterBase
         t.StartNextTutorial();
         t.SendTutorialChapter(TutorialType.UpgradeParking);
         UnsubscribeAll();
+    }
+
+    // The line says the car park is full: every free bay gets a parked car before the camera gets there, so the
+    // next cars drive past.
+    private void FillCarPark()
+    {
+        if (parkSystem?.FindController(ParkSystem.ParkingZone) is not GarageController garageController) return;
+        for (int bays = garageController.TotalSlotsCount; bays > 0 && garageController.HasAvailableSlot; bays--)
+            if (parkSystem.CreateNewCarWithPeopleParked(1).Count == 0) return;
     }
 
     protected override void Subscribe()

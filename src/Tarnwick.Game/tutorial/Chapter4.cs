@@ -17,10 +17,7 @@ public sealed class Chapter4 : ChapterBase
     public const string FreeConcertButtonName = "[Button] FreeConcertButton";
     public const string MarketingTabButtonName = "[Button] MarketingTab";
 
-    private static readonly Vector3 PointerOffset = new(-2, 8, 3);
-    private static readonly Vector3 OfficeLift = new(0, 6, 0);
-
-    private Vector3 scene;
+    private BuildingMark? scene;
     private AttractionSelectController.eType tapType;
 
     public override void StartTutorial()
@@ -30,16 +27,10 @@ public sealed class Chapter4 : ChapterBase
     }
 
     // The stage opens the office's marketing page; a park without one has the player tap the office instead.
-    private static (Vector3, AttractionSelectController.eType) Stage()
+    private static (BuildingMark?, AttractionSelectController.eType) Stage()
     {
-        Vector3? office = null;
-        foreach (var building in GameObject.FindObjectsOfType<AttractionSelectController>())
-        {
-            if (building.selectType == AttractionSelectController.eType.SCENE) return (building.Transform.Position, building.selectType);
-            if (building.selectType == AttractionSelectController.eType.OFFICE) office = building.Transform.Position;
-        }
-        var view = GameObject.FindObjectOfType<ParkView>()?.SceneTransform;
-        return office is { } at ? (at, AttractionSelectController.eType.OFFICE) : (view?.Position ?? Vector3.Zero, AttractionSelectController.eType.SCENE);
+        if (TapTargetOf(AttractionSelectController.eType.SCENE) is { } stage) return (MarkOf(stage), AttractionSelectController.eType.SCENE);
+        return (MarkOf(TapTargetOf(AttractionSelectController.eType.OFFICE)), AttractionSelectController.eType.OFFICE);
     }
 
     private void Line(string term) => Tutorial.ShowDialog(term, TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
@@ -50,7 +41,7 @@ public sealed class Chapter4 : ChapterBase
         yield return Wait.Seconds(0.5f);
 
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        t.MoveCamera(scene, 1f);
+        if (scene is { } aim) t.MoveCamera(aim.Centre, 1f);
         t.CompleteStep(TutorialType.MarketingCampaign, 1);
         passedSteps++;
         yield return Wait.Seconds(1f);
@@ -69,7 +60,7 @@ public sealed class Chapter4 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        t.ShowWorldPointer(scene + (tapType == AttractionSelectController.eType.OFFICE ? OfficeLift : PointerOffset));
+        if (scene is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(tapType);
         t.CompleteStep(TutorialType.MarketingCampaign, 4);
         yield return WaitPassed();

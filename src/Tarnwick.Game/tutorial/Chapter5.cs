@@ -20,19 +20,19 @@ public sealed class Chapter5 : ChapterBase
     // The ticket office window takes cashiers on with each office's upgrade button.
     public static readonly string OfficeUpgradeButtonName = Tarnwick.Game.UI.Windows.CheckoutsWindow.UpgradeButtonName(1);
     public const string FirstOfficeId = "SECURITY1";
-    public const double StartMoney = 500;
     public const int QueueLength = 8;
-
-    private static readonly Vector3 PointerLift = new(0, 5, 0);
 
     [Inject(Optional = true, WhenAbsent = "no money is topped up")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "no queue is formed at the ticket office")] private DemonsRegistry? demons = null;
 
-    private Vector3 office;
+    private BuildingMark? office;
+    private Vector3 officePlace;
 
     public override void StartTutorial()
     {
-        office = parkSystem?.FindController(FirstOfficeId) is Component controller ? controller.Transform.Position : Vector3.Zero;
+        var visual = VisualOf(parkSystem, FirstOfficeId);
+        office = MarkOf(visual);
+        officePlace = visual?.Transform.Position ?? Vector3.Zero;
         BeginChapter();
     }
 
@@ -47,7 +47,9 @@ public sealed class Chapter5 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        t.MoveCamera(office, 1f);
+        // The queue runs from the office towards the park's entrance: the camera looks at its middle, so the line
+        // above the dialog shows the office and its queue.
+        if (office is { } aim) t.MoveCamera(aim.Centre + QueueLook, 1f);
         t.RestrictClicksTo(TutorialSystem.LockAllName);
         passedSteps++;
         yield return WaitPassed();
@@ -58,10 +60,12 @@ public sealed class Chapter5 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        t.ShowWorldPointer(office + PointerLift);
+        if (office is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(AttractionSelectController.eType.CHECKOUT);
         t.CompleteStep(TutorialType.UpgradeCheckout, 3);
-        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), StartMoney) is > 0 and var missing) parkSystem.AddMoneyAmount(missing);
+        // The office's first upgrade takes the cashier on; the tutorial pays it when the player cannot.
+        double price = parkSystem?.FindModel(FirstOfficeId, false)?.GetUpgradePrice() ?? 0;
+        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), price) is > 0 and var missing) parkSystem.AddMoneyAmount(missing);
         yield return WaitPassed();
 
         startedSteps++;
@@ -99,12 +103,18 @@ public sealed class Chapter5 : ChapterBase
         t.SendTutorialChapter(TutorialType.UpgradeCheckout);
     }
 
+    /// <summary>Where the queued demons stand: a line on the walk in front of the office, along the office row.</summary>
+    public static Vector3 QueuePlace(Vector3 office, int index) => office + new Vector3(QueueSpacing * index, 0, -QueueFront);
+
+    private static readonly Vector3 QueueLook = new(0, 0, -3f);
+    private const float QueueSpacing = 1.2f;
+    private const float QueueFront = 2f;
+
     // A full registry refuses a demon; that place in the queue stays empty.
     private void FillQueue()
     {
         if (demons is null) return;
-        for (int i = 1; i <= QueueLength; i++)
-            demons.CreateDemon()?.SpawnIntoCheckoutQueue(office + new Vector3(-1.2f * i, 0, 2f));
+        for (int i = 0; i < QueueLength; i++) demons.CreateDemon()?.SpawnIntoCheckoutQueue(QueuePlace(officePlace, i));
     }
 
     protected override void Subscribe()

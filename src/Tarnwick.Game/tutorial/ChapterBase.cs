@@ -82,8 +82,11 @@ public abstract class ChapterBase : Component
     /// <summary>Looks up a laid-out UI object by name; null when the scene has none (the step then only waits).</summary>
     protected static GameObject? FindUi(string name) => GameObject.Find(name);
 
-    /// <summary>The money a step tops the park up by so that it holds at least <paramref name="target"/>.</summary>
-    public static double TopUp(double money, double target) => money < target ? target - money : 0;
+    /// <summary>
+    /// What the tutorial adds for a step that costs <paramref name="price"/>: nothing while the player can pay it,
+    /// otherwise the whole price, so the step is paid for and the player's own money is still theirs after it.
+    /// </summary>
+    public static double TopUp(double money, double price) => money < price ? price : 0;
 
     /// <summary>
     /// Steps that wait on one window: its opening and its closing each pass a step, and (unless told otherwise) the
@@ -121,22 +124,58 @@ public abstract class ChapterBase : Component
         if (s.Window.GameObject.Name == watchedWindow) passedSteps++;
     }
 
+    /// <summary>How far above the top of a building's tap box the marker's tip stands.</summary>
+    public const float MarkerLift = 0.3f;
+
+    /// <summary>
+    /// Where the tutorial shows a building: the middle of the box a tap selects it by (the camera's aim) and the point
+    /// just above that box where the marker's tip stands, so a tap under the marker lands on the building.
+    /// </summary>
+    public readonly record struct BuildingMark(Vector3 Centre, Vector3 Marker);
+
+    /// <summary>The mark of a building's visual, from its tap box; a visual without one is marked at its own place.</summary>
+    public static BuildingMark? MarkOf(GameObject? visual)
+    {
+        if (visual is null) return null;
+        // A building may hold another one (the garage holds the toilets): its own tap box is the one beside its tag.
+        var holder = visual.GetComponent<Buildings.AttractionSelectController>()?.GameObject
+            ?? visual.GetComponentInChildren<Buildings.AttractionSelectController>()?.GameObject ?? visual;
+        var box = holder.GetComponent<Tarnwick.Engine.Collision.BoxCollider>()
+            ?? holder.Transform.Find(Buildings.AttractionTemplates.TapAreaName)?.GameObject.GetComponent<Tarnwick.Engine.Collision.BoxCollider>()
+            ?? holder.GetComponentInChildren<Tarnwick.Engine.Collision.BoxCollider>();
+        if (box is null)
+            return new BuildingMark(visual.Transform.Position, visual.Transform.Position + new Vector3(0, MarkerLift, 0));
+        var centre = box.WorldCenter;
+        return new BuildingMark(centre, centre + new Vector3(0, box.WorldHalfExtents.Y + MarkerLift, 0));
+    }
+
+    /// <summary>The visual of a park building by its id on the island being played.</summary>
+    public static GameObject? VisualOf(Park.ParkSystem? park, string id) => (park?.FindController(id) as Buildings.AttractionControllerBase)?.AttractionViewBase?.VisualElement;
+
+    /// <summary>The first tappable building of a kind in the park.</summary>
+    public static GameObject? TapTargetOf(Buildings.AttractionSelectController.eType kind)
+    {
+        foreach (var building in GameObject.FindObjectsOfType<Buildings.AttractionSelectController>())
+            if (building.selectType == kind) return building.GameObject;
+        return null;
+    }
+
     /// <summary>
     /// Two steps of a chapter that leads to a building: the camera glides to it, then the world pointer stands over it
     /// and only that kind of building can be selected, with the camera locked; the second step is stored as
     /// <paramref name="step"/>.
     /// </summary>
-    protected IEnumerator MoveCameraThenPointAtBuilding(Vector3 target, Vector3 pointerLift,
+    protected IEnumerator MoveCameraThenPointAtBuilding(BuildingMark? target,
         Buildings.AttractionSelectController.eType kind, TutorialType type, int step)
     {
         var t = Tutorial;
         startedSteps++;
-        t.MoveCamera(target, 1f);
+        if (target is { } aim) t.MoveCamera(aim.Centre, 1f);
         passedSteps++;
         yield return WaitPassed();
 
         startedSteps++;
-        t.ShowWorldPointer(target + pointerLift);
+        if (target is { } mark) t.ShowWorldPointer(mark.Marker);
         t.LockAllExceptSelection(kind);
         t.LockCamera();
         t.CompleteStep(type, step);

@@ -28,7 +28,6 @@ public sealed class ChapterMoney : ChapterBase
     public const int TasksReportStep = 55;
     public const int StatsReportStep = 56;
 
-    private static readonly Vector3 PointerOffset = new(-1, -1, 1);
     private const float PointerDelay = 0.2f;
 
     [Inject(Optional = true, WhenAbsent = "no van is spawned and no money is topped up")] private ParkSystem? parkSystem = null;
@@ -60,7 +59,7 @@ public sealed class ChapterMoney : ChapterBase
 
         startedSteps++;
         t.RestrictClicksTo(TutorialSystem.LockAllName);
-        if (moneyBuildingObject is not null) t.MoveCamera(moneyBuildingObject.Transform.Position, 1f);
+        if (MarkOf(moneyBuildingObject) is { } aim) t.MoveCamera(aim.Centre, 1f);
         uiSystem?.DisableMainMenu();
         passedSteps++;
         yield return WaitPassed();
@@ -72,7 +71,7 @@ public sealed class ChapterMoney : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        if (moneyBuildingObject is not null) t.ShowWorldPointer(moneyBuildingObject.Transform.Position + PointerOffset);
+        if (MarkOf(moneyBuildingObject) is { } mark) t.ShowWorldPointer(mark.Marker);
         // The van listens to the clicks meant for its own object.
         t.RestrictClicksTo(van?.GameObject.Name ?? TutorialSystem.LockAllName);
         t.LockCamera();

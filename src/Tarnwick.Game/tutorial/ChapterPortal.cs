@@ -16,11 +16,9 @@ public sealed class ChapterPortal : ChapterBase
     // In this chapter the popup offers its reward for free, without a video.
     public const string GetButtonName = AdsVIPPopup.FreeButtonName;
 
-    private static readonly Vector3 PointerLift = new(0, 8, 0);
-
     [Inject(Optional = true, WhenAbsent = "no VIP comes and the portal cannot be found")] private VipSystem? vipSystem = null;
 
-    private Vector3 targetPosition;
+    private BuildingMark? portal;
     private bool portalPopupOpen;
 
     public override void StartTutorial()
@@ -39,12 +37,12 @@ public sealed class ChapterPortal : ChapterBase
         yield return Wait.Seconds(1f);
 
         vipSystem?.SpawnVip();
-        targetPosition = vipSystem?.Portal?.Transform.Position ?? Vector3.Zero;
+        portal = MarkOf(vipSystem?.Portal?.GameObject);
         t.ShowDialog("TUTORIAL_STEP_30", TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
         t.CompleteStep(TutorialType.Portal, 1);
         yield return WaitPassed();
 
-        yield return MoveCameraThenPointAtBuilding(targetPosition, PointerLift, AttractionSelectController.eType.PORTAL, TutorialType.Portal, 2);
+        yield return MoveCameraThenPointAtBuilding(portal, AttractionSelectController.eType.PORTAL, TutorialType.Portal, 2);
 
         startedSteps++;
         t.HideWorldPointer();

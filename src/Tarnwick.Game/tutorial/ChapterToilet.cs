@@ -19,20 +19,17 @@ public sealed class ChapterToilet : ChapterBase
     // A cabin is the toilet's employee: its hire row is the button that takes one on.
     public const string HireButtonName = WCHireWidget.ButtonName;
     public const string LevelUpButtonName = WCUpgradeWidget.ButtonName;
-    public const double HireMoney = 1000;
     public const float DelayAfterContainer = 1f;
     public const float DelayBeforeContainer = 5f;
 
-    private static readonly Vector3 PointerLift = new(0, 6, 0);
-
     [Inject(Optional = true, WhenAbsent = "no money is topped up and the toilet cannot be found")] private ParkSystem? parkSystem = null;
 
-    private Vector3 targetPosition;
+    private BuildingMark? toilet;
 
     public override void StartTutorial()
     {
         Tutorial.RestrictClicksTo(TutorialSystem.LockAllName);
-        targetPosition = parkSystem?.ParkView?.Toilet?.Position ?? Vector3.Zero;
+        toilet = MarkOf(TapTargetOf(AttractionSelectController.eType.TOILET));
         BeginChapter();
     }
 
@@ -51,19 +48,21 @@ public sealed class ChapterToilet : ChapterBase
         t.CompleteStep(TutorialType.Toilet, 1);
         yield return WaitPassed();
 
-        yield return MoveCameraThenPointAtBuilding(targetPosition, PointerLift, AttractionSelectController.eType.TOILET, TutorialType.Toilet, 2);
+        yield return MoveCameraThenPointAtBuilding(toilet, AttractionSelectController.eType.TOILET, TutorialType.Toilet, 2);
 
+        // The line asks for a cabin, so the cabin row is open when it is read: a toilet below the cabin's level is
+        // first raised with the level-up button under the hand. The tutorial pays for the levels and the cabin.
         startedSteps++;
+        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), CabinPrice()) is > 0 and var missing) parkSystem.AddMoneyAmount(missing);
+        t.HideWorldPointer();
+        yield return UpToCabinLevel();
         t.ShowDialog("TUTORIAL_STEP_312", TutorialSystem.Category, Emotion.Idle, () => PassStep(true));
         t.CompleteStep(TutorialType.Toilet, 3);
         yield return WaitPassed();
         yield return null;
 
         startedSteps++;
-        if (parkSystem is not null && TopUp(parkSystem.GetMoney(), HireMoney) is > 0 and var missing) parkSystem.AddMoneyAmount(missing);
-        t.HideWorldPointer();
         t.CompleteStep(TutorialType.Toilet, 4);
-        yield return UpToCabinLevel();
         PointAt(HireButtonName);
         yield return WaitPassed();
 
@@ -90,6 +89,15 @@ public sealed class ChapterToilet : ChapterBase
         levelUp.ForceReleaseFromTutorial();
         Tutorial.HideUiPointer();
         yield return Wait.Seconds(TutorPointer.HideTime);
+    }
+
+    /// <summary>What the next cabin costs the toilet as it is: the levels up to the cabin's level, then the cabin.</summary>
+    public double CabinPrice()
+    {
+        if (Toilet is not { } toilet || !toilet.CanHireMore()) return 0;
+        double price = toilet.GetNextEmployeePrice();
+        for (int level = Math.Max(1, toilet.level); level < toilet.GetLevelForNextEmployee(); level++) price += toilet.GetLevelPrice(level);
+        return price;
     }
 
     private AttractionRuntimeModel? Toilet => parkSystem?.FindModel(WCWindow.ToiletId, false);

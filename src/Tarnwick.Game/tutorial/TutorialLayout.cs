@@ -98,9 +98,10 @@ public static class TutorialLayout
     {
         var rect = UiFactory.Rect(MarkerName, root, Vector2.Zero, Vector2.Zero, new Vector2(120, 120));
         rect.Pivot = new Vector2(0.5f, 1f);
-        UiFactory.Image(rect, UiIcons.TutorialMarker);
+        var image = UiFactory.Image(rect, UiIcons.TutorialMarker);
         var marker = rect.GameObject.AddComponent<TutorWorldPointer>();
         marker._mainCanvas = canvas;
+        marker._image = image;
         return marker;
     }
 }

@@ -76,6 +76,7 @@ public partial class TutorialSystem : ITutorialStatus
     [Inject(Optional = true, WhenAbsent = "tutorial steps are not reported")] private AnalyticsController? analytics = null;
     [Inject(Optional = true, WhenAbsent = "no window or popup holds a tutorial back")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no park goal completes a tutorial early")] private ParkSystem? parkSystem = null;
+    [Inject(Optional = true, WhenAbsent = "a running campaign does not complete the marketing tutorial early")] private MarketingCampaignSystem? marketing = null;
     [Inject(Optional = true, WhenAbsent = "owned figures do not complete the container tutorial early")] private ParkUpgradesSystem? upgrades = null;
     [Inject(Optional = true, WhenAbsent = "the park is not paused by the tutorial")] private Tarnwick.Game.Park.Ads.IGamePause? gameplaySystem = null;
     [Inject(Optional = true, WhenAbsent = "nobody hears a tutorial finish")] private SignalBus? signalBus = null;
@@ -267,7 +268,8 @@ public partial class TutorialSystem : ITutorialStatus
             TutorialType.Basic or TutorialType.Evolution => nextBegun,
             TutorialType.UpgradeLavaDiving => Level("LAVA_DIVING") > 1,
             TutorialType.UpgradeParking => Ride("PARKING") is { } parking && (parking.GetEmployeesCount() > 1 || parking.level > 1),
-            TutorialType.MarketingCampaign => nextBegun,
+            // A campaign bought before a restart has taught what the chapter teaches.
+            TutorialType.MarketingCampaign => marketing?.IsCampaignRunning() == true || nextBegun,
             TutorialType.UpgradeCheckout => Level("SECURITY2") > 0,
             TutorialType.MoneyBuildings => Ride("PARKING") is { } parking && (parking.GetEmployeesCount() > 2 || parking.level > 2 || nextBegun),
             TutorialType.BuildWheel => Level("WHEEL_OF_SINS") > 0,

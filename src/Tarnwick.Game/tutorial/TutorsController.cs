@@ -4,6 +4,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -34,6 +35,8 @@ public sealed class TutorsController : Component
     private Action? worldPointerDone;
 
     [Inject(Optional = true, WhenAbsent = "the dialog taps are silent")] private MusicFXController? sound = null;
+    [Inject(Optional = true, WhenAbsent = "the marker is drawn over windows and the HUD is left to the park's own ticks")] private UISystem? uiSystem = null;
+    [Inject(Optional = true, WhenAbsent = "the HUD is left to the park's own ticks")] private Tarnwick.Game.Park.Ads.IGamePause? gameplay = null;
 
     public ChapterBase? CurrentController { get; private set; }
     public TutorialType CurrentTutorialType { get; private set; } = TutorialType.None;
@@ -197,6 +200,9 @@ public sealed class TutorsController : Component
     protected override void Update()
     {
         float dt = Tarnwick.Engine.Engine.Current.Time.DeltaTime;
+        if (_tutorWorldPointer is not null) _tutorWorldPointer.IsCovered = uiSystem is { } ui && (ui.HasMenuVisible || ui.HasPopupVisible);
+        // A paused park does not tick the HUD: a top-up or a purchase of a tutorial step still shows on its counters.
+        if (gameplay is { IsRunning: false } && uiSystem is { IsInitialized: true } hud) hud.Tick(0f);
         if (coverDone is not null || (_blackBackground is not null && _blackBackground.Alpha != coverTo)) StepCover(dt);
         if (uiPointerOff > 0f && (uiPointerOff -= dt) <= 0f) _tutorPointer?.GameObject.SetActive(false);
         if (worldPointerOff > 0f && (worldPointerOff -= dt) <= 0f)

@@ -5,6 +5,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Tests.App;
@@ -47,6 +48,13 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(chapter, Tutors.CurrentTutorialType);
         var script = (BuildAttractionChapter)Tutors.CurrentController!;
         Assert.Equal(button, script.BuildButtonName);
+        // The goal waits 0.2 s, then fades out over 0.5 s.
+        var goal = HudInfo.GameObject.GetComponent<CanvasGroup>()!;
+        host.RunFor(0.1f);
+        Assert.True(HudInfo.GameObject.ActiveSelf && goal.Alpha == 1f, "the money goal stays a moment");
+        host.RunFor(0.35f);
+        Assert.InRange(goal.Alpha, 0.05f, 0.95f);
+        host.RunFor(0.35f);
         Assert.False(HudInfo.GameObject.ActiveSelf, "the money goal is hidden while the chapter plays");
 
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == button);
@@ -163,11 +171,11 @@ public sealed class BuildAndToiletChapterTests
         Assert.InRange(host.Engine.Time.Time - started, delay - 0.1f, delay + 0.1f);
     }
 
-    public static TheoryData<double, double> HireMoney => new() { { 1200, 1200 }, { 300, ChapterToilet.HireMoney } };
+    public static TheoryData<double, bool> HireMoney => new() { { 1_000_000, false }, { 300, true } };
 
     [Theory]
     [MemberData(nameof(HireMoney))]
-    public void The_toilet_chapter_tops_the_money_up_to_what_the_cabin_needs_and_ends_with_one_cabin_bought(double money, double atHireStep)
+    public void The_toilet_chapter_pays_for_a_cabin_the_player_cannot_afford_and_leaves_them_their_own_money(double money, bool paidByTutorial)
     {
         using var data = new GameDataDir();
         Seed(data, TutorialType.BuildWheel);
@@ -175,17 +183,22 @@ public sealed class BuildAndToiletChapterTests
         using var host = Boot(data, reports);
         var player = new PlayerInput(host);
         var toilet = (ChapterToilet)Tutors.CurrentController!;
-        PlayUntil(host, player, () => toilet.startedSteps == 3 && Tutors.floatingWindow!.IsVisible);
+        PlayUntil(host, player, () => toilet.startedSteps == 2 && Tutors._tutorWorldPointer!.IsDrawn);
         SetMoney(money);
-
-        // The park earns on meanwhile: a few frames' takings may come on top.
-        PlayUntil(host, player, () => toilet.startedSteps == 4);
-        Assert.InRange(ParkOf().GetMoney(), atHireStep, atHireStep + 50);
+        double price = toilet.CabinPrice();
+        Assert.True(price > 0);
 
         // The next cabin needs a higher toilet: the hand first raises it with the level-up button, then buys the cabin.
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible);
         Assert.Equal(ChapterToilet.LevelUpButtonName, Tutors._tutorPointer!.TargetName);
+        // "Buy one more cabin!" is read with the cabin row open, and the hand then goes to it.
+        PlayUntil(host, player, () => Tutors.floatingWindow is { Term: "TUTORIAL_STEP_312", IsVisible: true });
+        Assert.True(ParkOf().FindModel(WCWindow.ToiletId, false)!.IsNextEmployeeUnlocked(), "the cabin row is open when the line asks for a cabin");
+        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == ChapterToilet.HireButtonName);
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
+        // The park earns on meanwhile: a few frames' takings may come on top.
+        double expected = paidByTutorial ? money : money - price;
+        Assert.InRange(ParkOf().GetMoney(), expected - 0.01, expected + 50);
         var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));
@@ -279,7 +292,7 @@ public sealed class BuildAndToiletChapterTests
     }
 
     // A build of the player's before this run: free, and its show played out before the test goes on.
-    private static void Build(HeadlessHost host, string id)
+    internal static void Build(HeadlessHost host, string id)
     {
         var build = ParkOf().LevelUpAttraction(id, true, 1, isFreeUpgrade: true);
         Assert.True(host.RunUntil(() => build.IsCompleted, 600));

@@ -28,7 +28,7 @@ public sealed class TutorialPlayThroughTests
             Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
             foreach (var type in new[] { TutorialType.UpgradeLavaDiving, TutorialType.UpgradeParking, TutorialType.MarketingCampaign })
                 PlayChapter(first, player, type);
-            Assert.Empty(TestGame.ErrorLines(first));
+            AssertNoErrorOrMissingTerm(first);
             reportsBeforeRestart = first.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!.GetInt(TutorialSystem.GlobalStepKey);
             first.Step(10);
             first.Engine.Quit();
@@ -80,7 +80,7 @@ public sealed class TutorialPlayThroughTests
         PlayChapter(second, new PlayerInput(second), TutorialType.FinishEvolution);
         Assert.Equal(1, Park.CurrentParkState!.evolution);
         Assert.Equal(6, prefs.GetInt(nameof(TutorialType.FinishEvolution)));
-        Assert.Empty(TestGame.ErrorLines(second));
+        AssertNoErrorOrMissingTerm(second);
         second.Step(10);
         second.Engine.Quit();
         second.Dispose();
@@ -92,8 +92,17 @@ public sealed class TutorialPlayThroughTests
         Assert.Contains(InjectedMutable().ParkUpgrades.Values, u => u.upgradeId is not null && InjectedPermanent().GetUpgrade(u.upgradeId)!.isShowInCollection);
         third.Step(60);
         Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Assert.Empty(TestGame.ErrorLines(third));
+        AssertNoErrorOrMissingTerm(third);
     }
+
+    /// <summary>No error was logged, and every line and label the player met had its words.</summary>
+    internal static void AssertNoErrorOrMissingTerm(HeadlessHost host)
+    {
+        Assert.Empty(TestGame.ErrorLines(host));
+        Assert.Empty(host.Logs.Entries.Select(e => e.Message).Where(m => m.StartsWith(MissingTermLine, StringComparison.Ordinal)).Distinct());
+    }
+
+    private const string MissingTermLine = "[LOCALIZATION] missing term ";
 
     private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
@@ -125,8 +134,12 @@ public sealed class TutorialPlayThroughTests
         var player = new PlayerInput(host);
         var chapter = (Chapter1)Tutors.CurrentController!;
 
-        // Up to the step that waits for the followed visitor to start paying.
-        PlayUntil(host, player, () => chapter.startedSteps == 12 && chapter.FollowedVisitor is not null);
+        // Up to the step that waits for the followed visitor to start paying, frame by frame once the park runs so
+        // the visitor is stopped before it gets there.
+        PlayUntil(host, player, () => chapter.startedSteps >= 11);
+        for (int frame = 0; frame < 6000 && !(chapter is { startedSteps: 12, passedSteps: 12 } && chapter.FollowedVisitor is not null); frame++)
+            if (!(Tutors.floatingWindow is { IsVisible: true } && player.FollowTutorial())) host.Step(1);
+        Assert.True(chapter is { startedSteps: 12, passedSteps: 12 }, "the chapter waits for the visitor to pay");
         chapter.FollowedVisitor!.GameObject.SetActive(false);
 
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Basic));
@@ -197,11 +210,15 @@ public sealed class TutorialPlayThroughTests
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(type));
     }
 
-    [Fact]
-    public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end()
+    public static TheoryData<int, int> Screens => new() { { 540, 960 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_new_player_follows_the_hand_through_the_basic_chapter_and_the_game_is_saved_at_its_end(int width, int height)
     {
         using var data = new GameDataDir();
-        using var host = Boot(data);
+        var cover = new BlackCoverWatch();
+        using var host = Boot(data, cover, width, height);
         var player = new PlayerInput(host);
         var tutorial = InjectedTutorial();
 
@@ -209,13 +226,53 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(TutorialType.Basic, Tutors.CurrentTutorialType);
         Assert.False(File.Exists(data.SaveFile));
 
+        // The line on paying: one tap on the finished line dismisses it and lets the park run on while the demon pays.
+        var chapter = (Chapter1)Tutors.CurrentController!;
+        var window = Tutors.floatingWindow!;
+        PlayUntil(host, player, () => window is { Term: "TUTORIAL_STEP_5", IsVisible: true, IsTyping: false, IsAnimating: false });
+        // "Let us follow this demon": the camera has kept the walking demon in the middle of the screen.
+        var demon = PlayerInput.ScreenPointOf(chapter.FollowedVisitor!.VisualObject!.Transform.Position);
+        Assert.True(System.Numerics.Vector2.Distance(demon, new(width / 2f, height / 2f)) < 0.15f * Math.Min(width, height),
+            "the followed demon is at " + demon + " on a " + width + "x" + height + " screen");
+        bool stillPaying = chapter.passedSteps == 13;
+        player.Click(TutorialSystem.DialogButtonName);
+        Assert.True(host.RunUntil(() => !window.IsVisible, 120), "one tap on the finished paying line dismisses it");
+        if (stillPaying) Assert.True(GameObject.FindObjectOfType<GameplaySystem>()!.IsRunning, "the park runs on while the demon pays");
+
         PlayUntil(host, player, () => tutorial.IsTutorialCompleted(TutorialType.Basic));
+        Assert.True(cover.WasShown, "the cut to the car park goes through the black cover");
+        Assert.True(cover.LongestBlack <= 0.1f, "the screen stays fully black for " + cover.LongestBlack + " s");
 
         Assert.True(File.Exists(data.SaveFile), "the save is written once the basic chapter is done");
         var prefs = host.Engine.GetService<Tarnwick.Engine.Persistence.Preferences>()!;
         Assert.Equal(16, prefs.GetInt(nameof(TutorialType.Basic)));
         Assert.Equal(16, InjectedMutable().GetProgressLevel(nameof(TutorialType.Basic)));
-        Assert.Empty(TestGame.ErrorLines(host));
+        AssertNoErrorOrMissingTerm(host);
+    }
+
+    /// <summary>Measures how long the tutorial's black cover keeps the whole screen black at a stretch.</summary>
+    private sealed class BlackCoverWatch : Tarnwick.Engine.IEngineSystem
+    {
+        private float blackSince = -1f;
+
+        public Tarnwick.Engine.FrameStage Stage => Tarnwick.Engine.FrameStage.EndOfFrame;
+        public bool WasShown { get; private set; }
+        public float LongestBlack { get; private set; }
+
+        public void Tick(Tarnwick.Engine.Engine engine)
+        {
+            var cover = GameObject.FindObjectOfType<TutorsController>()?._blackBackground;
+            bool black = cover is not null && cover.GameObject.ActiveInHierarchy && cover.Alpha >= 0.99f;
+            float now = engine.Time.Time;
+            if (!black)
+            {
+                blackSince = -1f;
+                return;
+            }
+            WasShown = true;
+            if (blackSince < 0f) blackSince = now;
+            LongestBlack = Math.Max(LongestBlack, now - blackSince);
+        }
     }
 
     internal static HeadlessHost Boot(GameDataDir data, Tarnwick.Engine.IEngineSystem? watcher = null, int width = 540, int height = 960)

@@ -200,9 +200,9 @@ public sealed class TutorialStepsTests : IDisposable
     [Theory]
     [InlineData(80, 50, 0)]
     [InlineData(50, 50, 0)]
-    [InlineData(20, 50, 30)]
+    [InlineData(20, 50, 50)]
     [InlineData(0, 50, 50)]
-    public void The_money_is_topped_up_only_when_it_is_below_the_amount(double money, double target, double added) =>
+    public void A_step_the_player_cannot_pay_is_paid_in_full_so_their_own_money_stays(double money, double target, double added) =>
         Assert.Equal(added, ChapterBase.TopUp(money, target));
 
     [Fact]

@@ -84,10 +84,12 @@ public static class AttractionTemplates
     /// Tags the visual for the selection logic and gives it a box to be tapped on: the box sits on a child in the
     /// "Gameplay" layer, the tag on the visual itself, where the tap looks for it.
     /// </summary>
+    public const string TapAreaName = "TapArea";
+
     public static void AddTapTarget(GameObject root, AttractionSelectController.eType type, Vector3 centre, Vector3 size)
     {
         root.AddComponent<AttractionSelectController>().selectType = type;
-        var area = new GameObject("TapArea", root.Transform) { Layer = SelectionController.GameplayLayer };
+        var area = new GameObject(TapAreaName, root.Transform) { Layer = SelectionController.GameplayLayer };
         var box = area.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;

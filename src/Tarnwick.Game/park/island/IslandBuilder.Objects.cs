@@ -345,6 +345,10 @@ internal sealed partial class IslandBuilder
             crowds[kind] = crowd;
         }
         animation._crwodVariants = crowds;
+        // The stage's floor is there before any campaign: a tap on it opens the office's marketing page.
+        Box(holder, "StageFloor", new Vector3(0, 0.05f, 2.2f), new Vector3(6, 0.1f, 2f), P.Darker(P.Bone, 0.35f));
+        Buildings.AttractionTemplates.AddTapTarget(holder.GameObject, Buildings.AttractionSelectController.eType.SCENE, new Vector3(0, 0.6f, 2.2f),
+            new Vector3(6f, 1.2f, 2f));
         var stage = Child("Stage", holder);
         Box(stage.Transform, "Stage", new Vector3(0, 0.3f, 2.2f), new Vector3(5, 0.6f, 1.2f), P.Darker(P.Bone, 0.5f));
         animation._sceneObjects = [stage];

@@ -314,21 +314,41 @@ public partial class HUDWindow : FullScreenWindow
 
     // ---- operations for the UI system and the windows ------------------------------------------------
 
+    /// <summary>How long the money goal stays after it is reached before it fades, and how long the fade takes.</summary>
+    public const float InfoHideDelay = 0.2f;
+    public const float InfoFadeTime = 0.5f;
+
+    private Sequence? infoFade;
+
     public void ShowInfoWidget(string text, string itemName)
     {
         collectItemName = itemName;
         if (tutorialInfoWidget is null) return;
+        infoFade?.Kill();
+        infoFade = null;
         _tutorialInfoPanel?.SetActive(true);
+        InfoGroup(tutorialInfoWidget).Alpha = 1f;
         tutorialInfoWidget.GameObject.SetActive(true);
         tutorialInfoWidget.Value = text;
     }
 
+    /// <summary>The money goal waits a moment, fades out, and is switched off.</summary>
     public void DisableInfoWidget()
     {
         collectItemName = string.Empty;
-        _tutorialInfoPanel?.SetActive(false);
-        tutorialInfoWidget?.GameObject.SetActive(false);
+        if (tutorialInfoWidget is not { } widget || !widget.GameObject.ActiveSelf || infoFade is { IsActive: true }) return;
+        infoFade = Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
+            .AppendInterval(InfoHideDelay)
+            .Append(UiLayoutAnimator.FadeOut(InfoGroup(widget), InfoFadeTime))
+            .AppendCallback(() =>
+            {
+                widget.GameObject.SetActive(false);
+                _tutorialInfoPanel?.SetActive(false);
+            });
     }
+
+    // The goal fades with its panel, where it has one.
+    private CanvasGroup InfoGroup(Text widget) => UiFactory.Group((_tutorialInfoPanel ?? widget.GameObject).GetRect()!);
 
     /// <summary>The evolution dot; the park system has no evolution check yet, so the dot stays off.</summary>
     public void RefreshEvolutionButton() => _evolutionNotificationObject?.SetActive(false);
