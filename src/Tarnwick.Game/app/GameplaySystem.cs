@@ -65,7 +65,6 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     [Inject(Optional = true, WhenAbsent = "island progress and new sessions are not reported")] private AnalyticsController? _analytics = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
-    [Inject(Optional = true, WhenAbsent = "no ads run in this park")] private AdsManager? _adsManager = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
 
     [Inject] public SignalBus? SignalBus { get; set; }
@@ -158,7 +157,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         _storageController!.Initialize(this, TutorialSystem!);
         var state = _storageController.LoadParkModel();
         if (eventSuffix != KeepIslandSuffix) state.islandSuffix = eventSuffix;
-        _splitTestsManager?.RunSplitTests();
+        _splitTestsManager?.RunSplitTests(TutorialSystem!);
 
         ParkSystem!.Init(state);
         _demonsSystem?.Initialize();
@@ -202,10 +201,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     {
         if (_container is null) return;
         if (_specialOffersSystem is not null) _container.Inject(_specialOffersSystem);
-        if (_splitTestsManager is not null) _container.Inject(_splitTestsManager);
         if (_storageController is not null) _container.Inject(_storageController);
-        // The ad manager lives for the run; it pauses, silences and reads this park.
-        if (_adsManager is not null) _container.Inject(_adsManager);
     }
 
     private void ConnectPauseButton()

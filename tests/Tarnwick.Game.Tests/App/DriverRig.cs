@@ -75,6 +75,7 @@ public sealed class DriverRig : IDisposable
         Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
+        Add<PrefabsPool, PrefabsPool>(world);
         Add<RecordingCars, DemonCarsController>(world);
         Add<RecordingMoneyBuildings, MoneyBuildingSystem>(world);
         Add<RecordingMusic, MusicFXController>(world);
