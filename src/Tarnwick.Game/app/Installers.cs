@@ -79,6 +79,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         var preferences = container.Resolve<Preferences>();
         container.BindInstance(Setup.Ads ?? SimulatedAdsSettings.FromPreferences(preferences));
         container.BindInstance<IRateUsStatus>(new StoredRateUsStatus(preferences));
+        container.Bind<IInAppReview>().To<SimulatedInAppReview>().AsSingle();
         var provider = InstallerParts.Required(adsProvider, this, nameof(adsProvider));
         container.BindInstance(provider);
         container.BindInstance<AdsCallbacks>(provider);
@@ -160,7 +161,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance<IGamePause>(gameplay);
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
-        container.Bind<VipSystem>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
         container.BindInstance(Part(_gameplayPool, nameof(_gameplayPool)));
         container.Bind<IDemonViewSource>().To<PooledDemonViews>().AsSingle();
@@ -174,7 +175,9 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(Part(_parkView, nameof(_parkView)));
         container.Bind<SelectionController>().AsSingle();
         BindUi(container, Part(_uiMainSystem, nameof(_uiMainSystem)));
-        container.BindInstance(Part(_checkoutMainSystem, nameof(_checkoutMainSystem)));
+        var checkouts = Part(_checkoutMainSystem, nameof(_checkoutMainSystem));
+        container.BindInstance(checkouts);
+        container.BindInstance<ICheckoutCapacity>(checkouts);
         container.BindInstance(Part(demonCarsController, nameof(demonCarsController)));
         container.BindInstance(Part(_moneyMainSystem, nameof(_moneyMainSystem)));
         var feedback = Part(_visualFeedbackSystem, nameof(_visualFeedbackSystem));

@@ -52,8 +52,6 @@ public sealed class TasksWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
     [Inject(Optional = true, WhenAbsent = "only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
-    [Inject(Optional = true, WhenAbsent = "the split-test manager's test is used")] private QuestsSplitTest? handWiredQuestsTest = null;
-
     private QuestsSplitTest? questsTest;
 
     /// <summary>Grouped layout: the quests split test's group variant.</summary>
@@ -65,7 +63,7 @@ public sealed class TasksWindow : FullScreenWindow
 
     protected override void OnInitialize()
     {
-        questsTest = splitTestsManager?.GetBehavior<QuestsSplitTest>() ?? handWiredQuestsTest;
+        questsTest = splitTestsManager?.GetBehavior<QuestsSplitTest>();
         if (IsGrouped)
             foreach (var row in _taskGroupWidgets) row.Initialize();
         else

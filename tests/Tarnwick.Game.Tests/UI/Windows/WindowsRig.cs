@@ -70,6 +70,7 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(Marketing);
         Container.BindInstance(Sounds.Controller);
         Container.BindInstance<IWindowAds>(Ads);
+        Container.BindInstance<IInAppReview>(new SimulatedInAppReview());
         Ui = new GameObject("UISystem").AddComponent<UISystem>();
         Container.BindInstance(Ui);
         bind?.Invoke(this);
