@@ -76,6 +76,32 @@ public sealed class RealStartWiringTests : IDisposable
         var forgotten = ForgottenBindings(second);
         Assert.True(forgotten.Count == 0, string.Join("\n", forgotten));
     }
+
+    [Fact]
+    public void An_evolution_and_a_change_to_the_week_island_bring_up_their_parks_with_every_service_the_game_builds_bound()
+    {
+        // No tutorial: its later chapters would hold the evolution's cinematic.
+        using var host = TestGame.Boot(TestGame.Setup(data.Path));
+        RunIntoThePark(host);
+        // The next island is built from the save, which is written once the basic tutorial is done.
+        TestGame.FinishBasicTutorial();
+        var driver = GameObject.FindObjectOfType<GameplaySystem>()!;
+
+        driver.EvolvePark();
+        Assert.False(driver.IsRunning);
+        Assert.True(TestGame.StepUntil(host, () => driver is { IsInitialized: true, IsRunning: true }, 60 * 60),
+            "the evolved park did not start: " + string.Join(" | ", TestGame.ErrorLines(host)));
+        // As the event's entry does: the end of the event goes into the player's record, which the change of island reads back.
+        driver.UserIdModel!.endWeekEvent = GameObject.FindObjectOfType<StorageController>()!.LocalSave!.endWeekEvent = int.MaxValue;
+        driver.GetParkModel()!.targetIslandSuffix = "_WEEK";
+        driver.GetParkModel()!.changeIslandRequested = true;
+        Assert.True(TestGame.StepUntil(host, () => driver.IsInitialized && driver.GetParkModel()!.islandSuffix == "_WEEK", 1200),
+            "the week island did not start");
+        TestGame.StepFrames(host, 60);
+
+        var forgotten = ForgottenBindings(host);
+        Assert.True(forgotten.Count == 0, string.Join("\n", forgotten));
+    }
 }
 
 /// <summary>The ad manager of a real start, with the park it pauses, the tutorial it waits for and the no-ads bonus.</summary>
