@@ -50,7 +50,7 @@ public sealed class TasksWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "the list layout is used")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the doubled claim cannot show its video")] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
-    [Inject(Optional = true, WhenAbsent = "only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
+    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
     private QuestsSplitTest? questsTest;
 
