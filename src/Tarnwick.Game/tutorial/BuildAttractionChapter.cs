@@ -17,7 +17,7 @@ public abstract class BuildAttractionChapter : ChapterBase
 {
     public const string OfficeWindowName = "[Window] Office";
 
-    [Inject(Optional = true, WhenAbsent = "the office is looked up by its tap target and its mark stays")] protected ParkSystem? parkSystem;
+    [Inject] protected ParkSystem? parkSystem;
 
     private Vector3 targetPosition;
 

@@ -33,7 +33,7 @@ public sealed class Chapter1 : ChapterBase
     /// <summary>Where the park marker stands above the office hut.</summary>
     public static readonly Vector3 OfficePointerLift = new(0, 6, 0);
 
-    [Inject(Optional = true, WhenAbsent = "no car is scripted and car spawning stays as it is")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private DemonCarSpawner? car;
     private int carId;

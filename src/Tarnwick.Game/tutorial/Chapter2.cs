@@ -27,7 +27,7 @@ public sealed class Chapter2 : ChapterBase
     private static readonly Vector3 CameraOffset = new(2, 0, -5);
     private static readonly Vector3 PointerLift = new(0, 5, 0);
 
-    [Inject(Optional = true, WhenAbsent = "the ride cannot be found and no money is topped up")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private Vector3 ride;
     private CustomRepeatableButton? upgradeButton;

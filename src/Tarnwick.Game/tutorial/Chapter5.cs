@@ -25,8 +25,8 @@ public sealed class Chapter5 : ChapterBase
 
     private static readonly Vector3 PointerLift = new(0, 5, 0);
 
-    [Inject(Optional = true, WhenAbsent = "no money is topped up")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no queue is formed at the ticket office")] private DemonsRegistry? demons = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private DemonsRegistry? demons = null;
 
     private Vector3 office;
 

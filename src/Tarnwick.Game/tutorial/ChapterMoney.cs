@@ -31,8 +31,8 @@ public sealed class ChapterMoney : ChapterBase
     private static readonly Vector3 PointerOffset = new(-1, -1, 1);
     private const float PointerDelay = 0.2f;
 
-    [Inject(Optional = true, WhenAbsent = "no van is spawned and no money is topped up")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no van is spawned")] private MoneyBuildingSystem? moneyBuildings = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private MoneyBuildingSystem? moneyBuildings = null;
 
     private GameObject? moneyBuildingObject;
     private CustomRepeatableButton? heldButton;

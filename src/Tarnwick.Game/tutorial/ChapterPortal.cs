@@ -18,7 +18,7 @@ public sealed class ChapterPortal : ChapterBase
 
     private static readonly Vector3 PointerLift = new(0, 8, 0);
 
-    [Inject(Optional = true, WhenAbsent = "no VIP comes and the portal cannot be found")] private VipSystem? vipSystem = null;
+    [Inject] private VipSystem? vipSystem = null;
 
     private Vector3 targetPosition;
     private bool portalPopupOpen;

@@ -25,7 +25,7 @@ public sealed class ChapterToilet : ChapterBase
 
     private static readonly Vector3 PointerLift = new(0, 6, 0);
 
-    [Inject(Optional = true, WhenAbsent = "no money is topped up and the toilet cannot be found")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private Vector3 targetPosition;
 

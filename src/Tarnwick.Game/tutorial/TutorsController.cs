@@ -33,7 +33,7 @@ public sealed class TutorsController : Component
     private float worldPointerOff = -1f;
     private Action? worldPointerDone;
 
-    [Inject(Optional = true, WhenAbsent = "the dialog taps are silent")] private MusicFXController? sound = null;
+    [Inject] private MusicFXController? sound = null;
 
     public ChapterBase? CurrentController { get; private set; }
     public TutorialType CurrentTutorialType { get; private set; } = TutorialType.None;
