@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
@@ -75,6 +76,22 @@ public sealed class RealStartWiringTests : IDisposable
         RunIntoThePark(second);
         var forgotten = ForgottenBindings(second);
         Assert.True(forgotten.Count == 0, string.Join("\n", forgotten));
+    }
+
+    [Fact]
+    public void A_scene_part_the_builder_forgot_stops_the_game_scene_with_one_line_naming_it()
+    {
+        using var host = new HeadlessHost();
+        var contextObject = new GameObject("SceneContext");
+        contextObject.AddComponent<GameSceneInstaller>();
+        var context = contextObject.AddComponent<SceneContext>();
+        context.StopSceneOnWiringFailure = true;
+
+        context.Run();
+
+        Assert.True(context.WiringFailed);
+        Assert.Equal(1, host.Logs.Count("[Injection] SceneContext on 'SceneContext' failed: GameSceneInstaller was given no _mainGameplaySystem"));
+        Assert.False(contextObject.ActiveSelf);
     }
 
     [Fact]
