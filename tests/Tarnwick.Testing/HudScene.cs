@@ -64,6 +64,7 @@ public sealed class HudScene : IDisposable
         container.BindInstance<IBuildingPark>(park);
         container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(park);
         container.BindInstance(bonus);
+        container.BindInstance<IInAppReview>(new SimulatedInAppReview());
 
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         container.BindInstance(ui);

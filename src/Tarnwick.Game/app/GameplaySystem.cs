@@ -45,7 +45,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     private CancellationTokenSource? _disposable;
 
     [Inject] private ITrustedClock? _anticheatTimeController = null;
-    [Inject(Optional = true, WhenAbsent = "no park milestones are recorded")] private ExtendedPlayerPrefs? _playerPrefs = null;
+    [Inject] private ExtendedPlayerPrefs? _playerPrefs = null;
     private ParkAnalytics? parkAnalytics;
     [Inject] private ParkBonusModel? parkUpgradeRuntimeModel = null;
     [Inject] private ParkPermanentModel? _permanentModel = null;
@@ -53,7 +53,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     [Inject] private MusicFXController? _musicFxController = null;
     [Inject] private VipSystem? _peopleVIPSystem = null;
     [Inject] private DiContainer? _container = null;
-    [Inject(Optional = true, WhenAbsent = "the park starts without warming an object pool")] private PrefabsPool? _gameplayPool = null;
+    [Inject] private PrefabsPool? _gameplayPool = null;
     [Inject] private SelectionController? _selectSystem = null;
     [Inject] private CheckoutSystem? _checkoutSystem = null;
     [Inject] private StorageController? _storageController = null;
@@ -61,11 +61,10 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     [Inject] private NavGraphUpdater? _pathFindingSystem = null;
     [Inject] private WalkJobScheduler? _unitWalkSystem = null;
     [Inject] private SpecialOffersSystem? _specialOffersSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no split tests are run at the park's start")] private SplitTestsManager? _splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "island progress and new sessions are not reported")] private AnalyticsController? _analytics = null;
+    [Inject] private SplitTestsManager? _splitTestsManager = null;
+    [Inject] private AnalyticsController? _analytics = null;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
-    [Inject(Optional = true, WhenAbsent = "no ads run in this park")] private AdsManager? _adsManager = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
 
     [Inject] public SignalBus? SignalBus { get; set; }
@@ -158,7 +157,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
         _storageController!.Initialize(this, TutorialSystem!);
         var state = _storageController.LoadParkModel();
         if (eventSuffix != KeepIslandSuffix) state.islandSuffix = eventSuffix;
-        _splitTestsManager?.RunSplitTests();
+        _splitTestsManager?.RunSplitTests(TutorialSystem!);
 
         ParkSystem!.Init(state);
         _demonsSystem?.Initialize();
@@ -202,10 +201,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause
     {
         if (_container is null) return;
         if (_specialOffersSystem is not null) _container.Inject(_specialOffersSystem);
-        if (_splitTestsManager is not null) _container.Inject(_splitTestsManager);
         if (_storageController is not null) _container.Inject(_storageController);
-        // The ad manager lives for the run; it pauses, silences and reads this park.
-        if (_adsManager is not null) _container.Inject(_adsManager);
     }
 
     private void ConnectPauseButton()

@@ -38,7 +38,6 @@ public sealed class InitLogic : Component, ILoadingSequence
     [Inject] private IAnalytics? analytics = null;
     [Inject] private WindowsController? windowsController = null;
     [Inject] private MusicFXController? musicFxController = null;
-    [Inject(Optional = true, WhenAbsent = "the run has no ads")] private Tarnwick.Game.Park.Ads.AdsManager? adsManager = null;
 
     private CancellationTokenSource? sceneChangeRoutine;
     private CancellationTokenSource? startRoutine;
@@ -111,7 +110,6 @@ public sealed class InitLogic : Component, ILoadingSequence
             await waits.Until(() => consentAccepted, token);
         }
         Step("StartInit3");
-        adsManager?.Initialize();
         try
         {
             if (currentScene is not null) EnterGameScene();

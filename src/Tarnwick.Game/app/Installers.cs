@@ -36,7 +36,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
         var bus = SignalBus.Install(container);
         SignalCatalogue.DeclareAll(bus);
 
-        if (initLogic is not null) container.BindInstance(initLogic).AsSingle();
+        container.BindInstance(InstallerParts.Required(initLogic, this, nameof(initLogic))).AsSingle();
 
         BindDataFolder(container);
         container.BindInterfacesAndSelfTo<AnticheatTimeController>().AsSingle();
@@ -50,12 +50,12 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<ParkMutableModel>().AsSingle().NonLazy();
         BindStorage(container);
 
-        if (windowsController is not null) container.BindInstance(windowsController).AsSingle();
-        if (musicFxController is not null) container.BindInstance(musicFxController).AsCached();
+        container.BindInstance(InstallerParts.Required(windowsController, this, nameof(windowsController))).AsSingle();
+        container.BindInstance(InstallerParts.Required(musicFxController, this, nameof(musicFxController))).AsCached();
         container.Bind<ISocialLoginProvider>().To<LocalIdentityLoginProvider>().AsSingle();
 
         BindAnalytics(container);
-        if (input is not null) container.BindInstance(input);
+        container.BindInstance(InstallerParts.Required(input, this, nameof(input)));
 
         container.BindInstance(new SplitTestSettings());
         container.BindInstance(Setup.SplitTestCloud ?? new FolderCloudFileSource(Layout!.CloudFolder));
@@ -73,18 +73,16 @@ public sealed class SplashSceneInstaller : SceneInstaller
         BindAds(container);
     }
 
-    /// <summary>The simulated ad service and the manager every ad request goes through.</summary>
+    /// <summary>The simulated ad service; the manager every ad request goes through belongs to the park it pauses.</summary>
     private void BindAds(DiContainer container)
     {
         var preferences = container.Resolve<Preferences>();
         container.BindInstance(Setup.Ads ?? SimulatedAdsSettings.FromPreferences(preferences));
         container.BindInstance<IRateUsStatus>(new StoredRateUsStatus(preferences));
-        if (adsProvider is not null)
-        {
-            container.BindInstance(adsProvider);
-            container.BindInstance<AdsCallbacks>(adsProvider);
-        }
-        container.BindInterfacesAndSelfTo<AdsManager>().AsSingle();
+        container.Bind<IInAppReview>().To<SimulatedInAppReview>().AsSingle();
+        var provider = InstallerParts.Required(adsProvider, this, nameof(adsProvider));
+        container.BindInstance(provider);
+        container.BindInstance<AdsCallbacks>(provider);
     }
 
     /// <summary>The data folder the run was started with.</summary>
@@ -125,7 +123,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
             c.Resolve<ParkPermanentModel>(), c.Resolve<ParkMutableModel>(), c.Resolve<UserIdModel>(), c.Resolve<ITrustedClock>())).AsSingle();
         container.BindInstance(Setup.CloudStorage ?? new NoCloudSaveStorage());
         container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
-        if (storageController is not null) container.BindInstance(storageController).AsSingle();
+        container.BindInstance(InstallerParts.Required(storageController, this, nameof(storageController))).AsSingle();
     }
 
     /// <summary>The analytics providers and the hub, in fan-out order.</summary>
@@ -158,43 +156,34 @@ public sealed class GameSceneInstaller : SceneInstaller
 
     public override void InstallBindings(DiContainer container)
     {
-        if (_mainGameplaySystem is not null)
-        {
-            container.BindInstance(_mainGameplaySystem);
-            container.BindInstance<IGameplayStatus>(_mainGameplaySystem);
-            container.BindInstance<IGamePause>(_mainGameplaySystem);
-        }
+        var gameplay = Part(_mainGameplaySystem, nameof(_mainGameplaySystem));
+        container.BindInstance(gameplay);
+        container.BindInstance<IGameplayStatus>(gameplay);
+        container.BindInstance<IGamePause>(gameplay);
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
-        container.Bind<VipSystem>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<VipSystem>().AsSingle().NonLazy();
         container.Bind<NavGraphUpdater>().AsSingle().NonLazy();
-        BindScene(container, _gameplayPool);
-        if (_gameplayPool is not null)
-        {
-            container.Bind<IDemonViewSource>().To<PooledDemonViews>().AsSingle();
-            container.Bind<IDemonEffectSource>().To<PooledDemonEffects>().AsSingle();
-        }
-        if (_parkMainSystem is not null)
-        {
-            container.BindInstance(_parkMainSystem);
-            container.BindInstance<IParkContext>(_parkMainSystem);
-            container.BindInstance<IDemonPark>(_parkMainSystem);
-            container.BindInstance<IBuildingPark>(_parkMainSystem);
-            container.BindInstance<IOfferPark>(_parkMainSystem);
-        }
-        BindScene(container, _parkView);
+        container.BindInstance(Part(_gameplayPool, nameof(_gameplayPool)));
+        container.Bind<IDemonViewSource>().To<PooledDemonViews>().AsSingle();
+        container.Bind<IDemonEffectSource>().To<PooledDemonEffects>().AsSingle();
+        var park = Part(_parkMainSystem, nameof(_parkMainSystem));
+        container.BindInstance(park);
+        container.BindInstance<IParkContext>(park);
+        container.BindInstance<IDemonPark>(park);
+        container.BindInstance<IBuildingPark>(park);
+        container.BindInstance<IOfferPark>(park);
+        container.BindInstance(Part(_parkView, nameof(_parkView)));
         container.Bind<SelectionController>().AsSingle();
-        BindScene(container, _uiMainSystem);
-        if (_uiMainSystem?.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>() is { } bars)
-            container.BindInstance<IEmployeesProgressSystem>(bars);
-        BindScene(container, _checkoutMainSystem);
-        BindScene(container, demonCarsController);
-        BindScene(container, _moneyMainSystem);
-        if (_visualFeedbackSystem is not null)
-        {
-            container.BindInstance(_visualFeedbackSystem);
-            container.BindInstance<IParkMoneyFeedback>(_visualFeedbackSystem);
-        }
+        BindUi(container, Part(_uiMainSystem, nameof(_uiMainSystem)));
+        var checkouts = Part(_checkoutMainSystem, nameof(_checkoutMainSystem));
+        container.BindInstance(checkouts);
+        container.BindInstance<ICheckoutCapacity>(checkouts);
+        container.BindInstance(Part(demonCarsController, nameof(demonCarsController)));
+        container.BindInstance(Part(_moneyMainSystem, nameof(_moneyMainSystem)));
+        var feedback = Part(_visualFeedbackSystem, nameof(_visualFeedbackSystem));
+        container.BindInstance(feedback);
+        container.BindInstance<IParkMoneyFeedback>(feedback);
         container.Bind<TaskController>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
@@ -203,16 +192,32 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<AttractionRuntimeModel.Factory>().AsSingle();
         // The storage of the start scene is injected again with these, so the park it loads sees this park.
         container.Bind<ParkSaveRules>().AsSingle();
-        BindScene(container, splashScreen);
+        container.BindInstance(Part(splashScreen, nameof(splashScreen)));
         AdsUpgradesInstaller.InstallBindings(container);
+        // Every ad pauses and reads this park, so the manager is made with it and initialised when it is wired.
+        container.BindInterfacesAndSelfTo<AdsManager>().AsSingle();
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
     }
 
-    private static void BindScene<T>(DiContainer container, T? instance) where T : class
+    /// <summary>The UI system and the parts of it other systems talk to: the popups, the reward flights, the HUD's progress bars.</summary>
+    private void BindUi(DiContainer container, UISystem ui)
     {
-        if (instance is not null) container.BindInstance(instance);
+        container.BindInstance(ui);
+        container.BindInstance(Part(ui._popupsController, "UISystem._popupsController"));
+        container.BindInstance(Part(ui._uiEffectsController, "UISystem._uiEffectsController"));
+        var bars = Part(ui.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>(), "UISystem.employeeProgressTransform's progress bars");
+        container.BindInstance<IEmployeesProgressSystem>(bars);
     }
+
+    private T Part<T>(T? part, string name) where T : class => InstallerParts.Required(part, this, name);
+}
+
+internal static class InstallerParts
+{
+    /// <summary>A scene part the scene builder forgot stops the scene with one line naming it.</summary>
+    public static T Required<T>(T? part, IInstaller installer, string name) where T : class =>
+        part ?? throw new InjectionException($"{installer.GetType().Name} was given no {name}");
 }
 
 /// <summary>The advertisement boosters: the façade and its three kinds.</summary>

@@ -33,11 +33,11 @@ public class AttractionBuildingController : Component, IAttractionBuildingShow
     public ParticleEffect? _newFigureEffect;
     public ParticleEffect[] _fireWorks = [];
 
-    [Inject(Optional = true, WhenAbsent = "no show without a park")] private IBuildingPark? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the banner keeps its icon")] private SpriteAtlasProvider? _resourcesManager = null;
-    [Inject(Optional = true, WhenAbsent = "input is not locked during the show")] private TutorialSystem? _tutorialSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no signal starts the show")] private SignalBus? _signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "a show never waits for a window")] private UISystem? _uiSystem = null;
+    [Inject] private IBuildingPark? parkSystem = null;
+    [Inject] private SpriteAtlasProvider? _resourcesManager = null;
+    [Inject] private TutorialSystem? _tutorialSystem = null;
+    [Inject] private SignalBus? _signalBus = null;
+    [Inject] private UISystem? _uiSystem = null;
 
     private bool _isAnimated;
     private bool _isInitialized;

@@ -28,7 +28,7 @@ public class AttractionView : AttractionViewBase
 
     private IEmployeeProgressWidget?[] progressWidgets = new IEmployeeProgressWidget?[MaxProgressWidgets];
 
-    [Inject(Optional = true, WhenAbsent = "no HUD hands out the cabins' progress bars; the cabins show none")] public IEmployeesProgressSystem? ProgressSystem { get; set; }
+    [Inject] public IEmployeesProgressSystem? ProgressSystem { get; set; }
 
     protected override void OnCloned(Tarnwick.Engine.Scenes.CloneContext context)
     {

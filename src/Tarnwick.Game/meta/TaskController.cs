@@ -30,7 +30,7 @@ public class TaskController
     [Inject] private ParkPermanentModel? _staticModel = null;
     [Inject] private ParkMutableModel? _parkMutableModel = null;
     [Inject] private SignalBus? _signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "no quests split test: the default quests apply")] private SplitTestsManager? _splitTestsManager = null;
+    [Inject] private SplitTestsManager? _splitTestsManager = null;
     [Inject] private IParkContext? parkSystem = null;
 
     private ParkState? parkModel;

@@ -48,7 +48,7 @@ public sealed class AdsUpgradePopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
+    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
     private AdPopupButtons? buttons;
     private bool videoPending;

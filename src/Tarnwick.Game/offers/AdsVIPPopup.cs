@@ -50,7 +50,7 @@ public sealed class AdsVIPPopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "no booster bonus")] public BoostersSystem? boosters { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
+    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
     [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
 

@@ -58,7 +58,7 @@ public sealed class FigureWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "figures change no bonus until the next start")] private ParkUpgradesSystem? upgrades = null;
     [Inject(Optional = true, WhenAbsent = "no refund is paid and no figure is shown in the park")] private IOfferPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the cards use the window's own colours")] private IColorsLibrary? colors = null;
+    [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject(Optional = true, WhenAbsent = "the opened figures are saved with the next save")] private StorageController? storage = null;
 
     private readonly List<KeyValuePair<string, int>> figures = new();

@@ -37,11 +37,11 @@ public class BoostersSystem : IHudBoosters
     public AttractionsAdsUpgradeSystem AttractionsBoosterSystem { get; }
     public CheckoutAdsBoostSystem CheckoutsBoosterSystem { get; }
 
-    [Inject(Optional = true, WhenAbsent = "no video can be watched for a booster")] public AdsManager? VideoSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "boosters are offered without waiting for the tutorial")] public TutorialSystem? TutorialSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "a refused video never counts as watched")] public ITrustedClock? AnticheatTimeController { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the park is not saved before a booster video")] public StorageController? _storageController { get; set; }
-    [Inject(Optional = true, WhenAbsent = "offers come at the normal pace")] public ParkBonusModel? _parkUpgradeRuntimeModel { get; set; }
+    [Inject] public AdsManager? VideoSystem { get; set; }
+    [Inject] public TutorialSystem? TutorialSystem { get; set; }
+    [Inject] public ITrustedClock? AnticheatTimeController { get; set; }
+    [Inject] public StorageController? _storageController { get; set; }
+    [Inject] public ParkBonusModel? _parkUpgradeRuntimeModel { get; set; }
 
     public bool IsInitialized { get; private set; }
 

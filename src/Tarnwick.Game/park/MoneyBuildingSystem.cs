@@ -30,12 +30,12 @@ public class MoneyBuildingSystem : Component
         set => vansMade = value - 1;
     }
 
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without park bonuses: vans pay no burger bonus")] private ParkBonusModel? parkBonusModel = null;
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a container: van views are not injected")] private DiContainer? container = null;
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a park: a van tap pays nothing")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without the permanent model: no van settings, so no vans")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a signal bus: collections are not announced")] private SignalBus? signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "money buildings wired by hand without a tutorial: vans stay off unless allowed by hand")] private TutorialSystem? tutorialSystem = null;
+    [Inject] private ParkBonusModel? parkBonusModel = null;
+    [Inject] private DiContainer? container = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private ParkPermanentModel? permanentModel = null;
+    [Inject] private SignalBus? signalBus = null;
+    [Inject] private TutorialSystem? tutorialSystem = null;
 
     private MoneyBuildingView[] vanViews = [];
     private bool[] occupied = [];

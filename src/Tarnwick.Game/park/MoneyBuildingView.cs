@@ -22,8 +22,8 @@ public class MoneyBuildingView : Component
     public MoneyBuildingActions? actions;
     public ParticleEffect? _clickedFx;
 
-    [Inject(Optional = true, WhenAbsent = "a van outside the game scene: taps are never filtered")] private FilteredInput? filteredInput = null;
-    [Inject(Optional = true, WhenAbsent = "a van outside the game scene: it drives as if the park runs")] private IGameplayStatus? gameplaySystem = null;
+    [Inject] private FilteredInput? filteredInput = null;
+    [Inject] private IGameplayStatus? gameplaySystem = null;
 
     private Action? onAvailable;
     private Action? onCollected;

@@ -33,7 +33,7 @@ public partial class ParkSystem
     [Inject(Optional = true, WhenAbsent = "a park wired by hand keeps its own bonus model")] private ParkBonusModel? parkBonusModel = null;
     [Inject(Optional = true, WhenAbsent = "a park wired by hand without navigation: paths are not rebuilt")] private NavGraphUpdater? navGraphUpdater = null;
     [Inject(Optional = true, WhenAbsent = "a park wired by hand without storage: purchases are not saved at once")] private StorageController? storageController = null;
-    [Inject(Optional = true, WhenAbsent = "no booster clock: the building controllers run at their base speed")] private IBuildingBoostClock? buildingBoostClock = null;
+    [Inject(Optional = true, WhenAbsent = "nothing in the game speeds the building controllers up: they run at their base speed")] private IBuildingBoostClock? buildingBoostClock = null;
 
     private bool newFiguresShowing;
 

@@ -19,7 +19,7 @@ public partial class ParkUpgradesSystem
     [Inject] private ParkPermanentModel? parkPermanentModel = null;
     [Inject] private DiContainer? container = null;
     [Inject] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no collections split test: its default behaviour applies")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private SplitTestsManager? splitTestsManager = null;
     [Inject] private UserIdModel? userIdModel = null;
     [Inject] private ParkBonusModel? parkBonusModel = null;
 

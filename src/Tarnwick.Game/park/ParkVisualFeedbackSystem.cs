@@ -26,8 +26,8 @@ public class ParkVisualFeedbackSystem : Component, IParkMoneyFeedback
     public bool _isShowProductsFeedback;
     public float _productVisibleTime = 1f;
 
-    [Inject(Optional = true, WhenAbsent = "feedback wired by hand without a pool: nothing floats")] private PrefabsPool? pool = null;
-    [Inject(Optional = true, WhenAbsent = "feedback wired by hand without a park: money floats in the main island colour")] private ParkSystem? parkSystem = null;
+    [Inject] private PrefabsPool? pool = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     /// <summary>Wires the services by hand where no container builds the scene.</summary>
     public void Connect(PrefabsPool objectPool, ParkSystem? park)

@@ -67,7 +67,7 @@ public class PromoAttractionVisualModel : Component, IPromoAttraction, IAnimatio
     private ITrustedClock? timeController;
     private readonly List<Routine> rideSubscriptions = new();
 
-    [Inject(Optional = true, WhenAbsent = "rewards are credited without bursts or trails")] private UISystem? uiSystem = null;
+    [Inject] private UISystem? uiSystem = null;
 
     public bool IsPromoAvailable => isPromoAvailable;
     public bool IsInitialized => isInitialized;

@@ -51,10 +51,6 @@ public sealed class SplitTestsManager
         this.userModel = userModel;
     }
 
-    /// <summary>The tutorials, for tests that only enrol players who have not got far yet.</summary>
-    [Tarnwick.Engine.Injection.Inject(Optional = true, WhenAbsent = "no tutorial is known: the promo ride test counts the evolution tutorial as not done")]
-    public ITutorialStatus? TutorialStatus { get; set; }
-
     /// <summary>The config text in use; null until <see cref="LoadConfig"/> has finished.</summary>
     public string? Content => _content;
 
@@ -155,7 +151,8 @@ public sealed class SplitTestsManager
 
     // ---- running the tests ----------------------------------------------------------------
 
-    public void RunSplitTests()
+    /// <summary>Registers the tests for the park starting now; <paramref name="tutorials"/> are that park's, for tests that only enrol players who have not got far yet.</summary>
+    public void RunSplitTests(ITutorialStatus tutorials)
     {
         _spliTestsByName.Clear();
         registrationOrder.Clear();
@@ -168,7 +165,7 @@ public sealed class SplitTestsManager
         Register(new NoInterAdsSplitTest(isNew, environment));
         Register(new QuestsSplitTest(isNew, environment));
         Register(new CollectionsUpgradeSplitTest(isNew, environment));
-        Register(new PromoSplitTest(environment, () => TutorialStatus?.IsTutorialCompleted(FinishEvolutionTutorial) == true));
+        Register(new PromoSplitTest(environment, () => tutorials.IsTutorialCompleted(FinishEvolutionTutorial)));
         userModel.IsNew = false;
         if (_content is null) Log.Error($"{Tag} The tests run before the config was loaded; they keep their stored choices");
         ApplyConfig(_content ?? "{}");

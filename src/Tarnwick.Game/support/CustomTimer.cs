@@ -13,7 +13,7 @@ public class CustomTimer : Component
 {
     public Text? _TimeText;
 
-    [Inject(Optional = true, WhenAbsent = "a timer outside a scene: it refreshes only when asked")] private SignalBus? signalBus = null;
+    [Inject] private SignalBus? signalBus = null;
     private bool subscribed;
 
     public ParkState? Model { get; private set; }

@@ -17,7 +17,7 @@ public abstract class BuildAttractionChapter : ChapterBase
 {
     public const string OfficeWindowName = "[Window] Office";
 
-    [Inject(Optional = true, WhenAbsent = "the manager's notification stays")] protected ParkSystem? parkSystem;
+    [Inject] protected ParkSystem? parkSystem;
 
     private BuildingMark? office;
 

@@ -34,7 +34,7 @@ public sealed class Chapter1 : ChapterBase
     public const float CoverFadeIn = 0.75f;
     public const float CoverFadeOut = 0.5f;
 
-    [Inject(Optional = true, WhenAbsent = "no car is scripted and car spawning stays as it is")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private DemonCarSpawner? car;
     private int carId;

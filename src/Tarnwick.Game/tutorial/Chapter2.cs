@@ -23,7 +23,7 @@ public sealed class Chapter2 : ChapterBase
     public const double StartMoney = 50;
     private const int PopupStep = 6;
 
-    [Inject(Optional = true, WhenAbsent = "the ride cannot be found and no money is topped up")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private BuildingMark? ride;
     private CustomRepeatableButton? upgradeButton;

@@ -18,7 +18,7 @@ public sealed class Chapter3 : ChapterBase
     public const string UpgradeButtonName = "[Button] UpgradeParkingButton";
     public const double StartMoney = 50;
 
-    [Inject(Optional = true, WhenAbsent = "the garage cannot be found and no money is topped up")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private BuildingMark? garage;
 

@@ -22,8 +22,8 @@ public sealed class Chapter5 : ChapterBase
     public const string FirstOfficeId = "SECURITY1";
     public const int QueueLength = 8;
 
-    [Inject(Optional = true, WhenAbsent = "no money is topped up")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no queue is formed at the ticket office")] private DemonsRegistry? demons = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private DemonsRegistry? demons = null;
 
     private BuildingMark? office;
     private Vector3 officePlace;

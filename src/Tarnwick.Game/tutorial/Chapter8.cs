@@ -18,7 +18,7 @@ public sealed class Chapter8 : ChapterBase
     public const string TargetAttractionId = "DRAGON_FLYING";
     public const float CameraMoveSeconds = 1f;
 
-    [Inject(Optional = true, WhenAbsent = "the camera stays where it is")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private Vector3? target;
 

@@ -15,8 +15,8 @@ namespace Tarnwick.Game.Tutorial;
 public abstract class ChapterBase : Component
 {
     [Inject] protected TutorialSystem? tutorialSystem;
-    [Inject(Optional = true, WhenAbsent = "the chapter leaves the HUD menu as it is")] protected UISystem? uiSystem;
-    [Inject(Optional = true, WhenAbsent = "the chapter hears no signals")] protected SignalBus? signalBus;
+    [Inject] protected UISystem? uiSystem;
+    [Inject] protected SignalBus? signalBus;
 
     public int startedSteps;
     public int passedSteps;

@@ -27,7 +27,7 @@ public sealed class ChapterContainer : ChapterBase
     /// <summary>The line after the figures stays open: the next line follows in the same dialog.</summary>
     public const string FollowOnTerm = "TUTORIAL_STEP_46";
 
-    [Inject(Optional = true, WhenAbsent = "the collection runs its control variant: the hand points at the normal box")]
+    [Inject]
     private SplitTestsManager? splitTests = null;
 
     public override void StartTutorial() => BeginChapter();

@@ -30,8 +30,8 @@ public sealed class ChapterMoney : ChapterBase
 
     private const float PointerDelay = 0.2f;
 
-    [Inject(Optional = true, WhenAbsent = "no van is spawned and no money is topped up")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "no van is spawned")] private MoneyBuildingSystem? moneyBuildings = null;
+    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private MoneyBuildingSystem? moneyBuildings = null;
 
     private GameObject? moneyBuildingObject;
     private CustomRepeatableButton? heldButton;

@@ -16,7 +16,7 @@ public sealed class ChapterPortal : ChapterBase
     // In this chapter the popup offers its reward for free, without a video.
     public const string GetButtonName = AdsVIPPopup.FreeButtonName;
 
-    [Inject(Optional = true, WhenAbsent = "no VIP comes and the portal cannot be found")] private VipSystem? vipSystem = null;
+    [Inject] private VipSystem? vipSystem = null;
 
     private BuildingMark? portal;
     private bool portalPopupOpen;

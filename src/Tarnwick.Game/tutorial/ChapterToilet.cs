@@ -22,7 +22,7 @@ public sealed class ChapterToilet : ChapterBase
     public const float DelayAfterContainer = 1f;
     public const float DelayBeforeContainer = 5f;
 
-    [Inject(Optional = true, WhenAbsent = "no money is topped up and the toilet cannot be found")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem? parkSystem = null;
 
     private BuildingMark? toilet;
 

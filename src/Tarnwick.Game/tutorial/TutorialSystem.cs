@@ -71,15 +71,15 @@ public partial class TutorialSystem : ITutorialStatus
     [Inject] private ParkMutableModel? mutableModel = null;
     [Inject] private FilteredInput? filteredInput = null;
     [Inject] private SelectionController? selection = null;
-    [Inject(Optional = true, WhenAbsent = "the shipped tutorial list is used")] private TutorialSettings? settings = null;
-    [Inject(Optional = true, WhenAbsent = "steps are kept for this run only")] private Preferences? preferences = null;
+    [Inject] private TutorialSettings? settings = null;
+    [Inject] private Preferences? preferences = null;
     [Inject(Optional = true, WhenAbsent = "tutorial steps are not reported")] private AnalyticsController? analytics = null;
     [Inject(Optional = true, WhenAbsent = "no window or popup holds a tutorial back")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no park goal completes a tutorial early")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "a running campaign does not complete the marketing tutorial early")] private MarketingCampaignSystem? marketing = null;
     [Inject(Optional = true, WhenAbsent = "owned figures do not complete the container tutorial early")] private ParkUpgradesSystem? upgrades = null;
-    [Inject(Optional = true, WhenAbsent = "the park is not paused by the tutorial")] private Tarnwick.Game.Park.Ads.IGamePause? gameplaySystem = null;
-    [Inject(Optional = true, WhenAbsent = "nobody hears a tutorial finish")] private SignalBus? signalBus = null;
+    [Inject] private Tarnwick.Game.Park.Ads.IGamePause? gameplaySystem = null;
+    [Inject] private SignalBus? signalBus = null;
 
     /// <summary>The hint of the next money goal shown last, or null.</summary>
     public string? LastHint { get; private set; }

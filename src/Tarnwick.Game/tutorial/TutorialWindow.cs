@@ -36,7 +36,7 @@ public sealed class TutorialWindow : Component
     private Action? afterSlide;
     private bool listening;
 
-    [Tarnwick.Engine.Injection.Inject(Optional = true, WhenAbsent = "the dialog taps are silent")] private MusicFXController? sound = null;
+    [Tarnwick.Engine.Injection.Inject] private MusicFXController? sound = null;
 
     public string Term { get; private set; } = "";
     public string Category { get; private set; } = "";

@@ -34,7 +34,7 @@ public sealed class TutorsController : Component
     private float worldPointerOff = -1f;
     private Action? worldPointerDone;
 
-    [Inject(Optional = true, WhenAbsent = "the dialog taps are silent")] private MusicFXController? sound = null;
+    [Inject] private MusicFXController? sound = null;
     [Inject(Optional = true, WhenAbsent = "the marker is drawn over windows and the HUD is left to the park's own ticks")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "the HUD is left to the park's own ticks")] private Tarnwick.Game.Park.Ads.IGamePause? gameplay = null;
 

@@ -13,7 +13,6 @@ public class DemonCarsController : Component
 
     private readonly Dictionary<int, DemonCarSpawner> cars = new();
     private readonly List<int> carsToDelete = new();
-    private readonly HashSet<DemonCarView> pooledViews = new();
     // Deleted cars for later ones: nothing holds a car once it is deleted (see DemonCarSpawner.Dispose).
     private readonly Stack<DemonCarSpawner> spareCars = new(DemonPoolTemplates.CarPoolSize);
     private int nextCarId;
@@ -22,8 +21,8 @@ public class DemonCarsController : Component
     private SignalBus? signals;
     private RandomService random = new(Environment.TickCount);
 
-    /// <summary>The scene's object pool the car views come from and go back to; without one each car makes its own.</summary>
-    [Inject(Optional = true, WhenAbsent = "each car builds its own view and destroys it when deleted")] public PrefabsPool? Pool { get; set; }
+    /// <summary>The scene's object pool the car views come from and go back to.</summary>
+    [Inject] public PrefabsPool Pool { get; set; } = null!;
 
     /// <summary>Where new cars take their body colour from; the view's own colours without it.</summary>
     public ICarLookSource? Looks { get; set; }
@@ -47,7 +46,7 @@ public class DemonCarsController : Component
 
     public void Init() => nextCarId = 0;
 
-    /// <summary>A new car with the next id; null (and an error) while no garage is connected.</summary>
+    /// <summary>A new car with the next id; null (and an error) while no garage is connected or the pool has no car view.</summary>
     public DemonCarSpawner? CreateNormalCar()
     {
         if (garage is null)
@@ -55,8 +54,9 @@ public class DemonCarsController : Component
             Log.Error(Tag + " No garage to create a car for");
             return null;
         }
+        // The pool logs why it has no view to give.
+        if (Pool.Provide<DemonCarView>(DemonCarView.PoolName) is not { } view) return null;
         int id = nextCarId++;
-        var view = TakeCarView(id);
         var record = view.TakeRecord(id);
         var spawner = spareCars.TryPop(out var spare) ? spare : new DemonCarSpawner(this);
         spawner.Begin(record, view, garage, random);
@@ -65,24 +65,8 @@ public class DemonCarsController : Component
         return spawner;
     }
 
-    private DemonCarView TakeCarView(int id)
-    {
-        if (Pool?.Provide<DemonCarView>(DemonCarView.PoolName) is { } pooled)
-        {
-            pooledViews.Add(pooled);
-            return pooled;
-        }
-        var view = DemonCarView.Create();
-        view.GameObject.Name = CarGroupModel.NameOf(id);
-        return view;
-    }
-
-    /// <summary>A disposed car's view goes back to the pool it came from (or is destroyed when it made its own).</summary>
-    internal void ReturnCarView(DemonCarView view)
-    {
-        if (Pool is not null && pooledViews.Remove(view)) Pool.ReturnObjectToPool(view.GameObject);
-        else GameObject.Destroy(view.GameObject);
-    }
+    /// <summary>A disposed car's view goes back to the pool.</summary>
+    internal void ReturnCarView(DemonCarView view) => Pool.ReturnObjectToPool(view.GameObject);
 
     private void RandomizeVisuals(DemonCarView view)
     {

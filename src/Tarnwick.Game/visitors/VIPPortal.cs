@@ -22,7 +22,7 @@ public class VIPPortal : Component
     public ParticleEffect? _glowParticleSystem;
     public ParticleEffect? _glowVIPParticleSystem;
 
-    [Inject(Optional = true, WhenAbsent = "a tap on the portal opens nothing")] public UISystem? UiSystem { get; set; }
+    [Inject] public UISystem? UiSystem { get; set; }
 
     private List<VipVisitorCustomer> passengers = new();
     private bool clicked;

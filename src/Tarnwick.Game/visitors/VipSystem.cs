@@ -24,16 +24,16 @@ public class VipSystem : IHudVipPortal
     private readonly Dictionary<int, VipVisitorCustomer> visitors = new();
     private bool subscribed;
 
-    [Inject(Optional = true, WhenAbsent = "VIPs pay without upgrade bonuses")] public ParkBonusModel? Bonus { get; set; }
-    [Inject(Optional = true, WhenAbsent = "VIPs wait for no tutorial")] public TutorialSystem? Tutorials { get; set; }
-    [Inject(Optional = true, WhenAbsent = "VIP rewards are credited without their flight")] public UISystem? UiSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no VIP template can be found")] public ParkPermanentModel? StaticModel { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no park: no portal and no rewards")] public IDemonPark? Park { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no video is ever available, so no VIP comes")] public IRewardedVideoStatus? Videos { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the VIP view is a plain object")] public PrefabsPool? Pool { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the portal does not come back after an information popup")] public SignalBus? Bus { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the draws use a fresh random source")] public RandomService? Random { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the portal's scene object is not injected")] public DiContainer? Container { get; set; }
+    [Inject] public ParkBonusModel? Bonus { get; set; }
+    [Inject] public TutorialSystem? Tutorials { get; set; }
+    [Inject] public UISystem? UiSystem { get; set; }
+    [Inject] public ParkPermanentModel? StaticModel { get; set; }
+    [Inject] public IDemonPark? Park { get; set; }
+    [Inject] public IRewardedVideoStatus? Videos { get; set; }
+    [Inject] public PrefabsPool? Pool { get; set; }
+    [Inject] public SignalBus? Bus { get; set; }
+    [Inject] public RandomService? Random { get; set; }
+    [Inject] public DiContainer? Container { get; set; }
     /// <summary>The registry of the park's demons, which hands itself over when it starts (it asks this system of every id it removes).</summary>
     public DemonsRegistry? Registry { get; internal set; }
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Buildings;
@@ -44,7 +45,8 @@ public sealed class DriverRig : IDisposable
         Container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
         Container.Bind<ParkPermanentModel>().AsSingle();
         Container.Bind<ParkMutableModel>().AsSingle();
-        Container.Bind<UserIdModel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<UserIdModel>().AsSingle();
+        BindStartServices();
         Container.Bind<ParkBonusModel>().AsSingle();
         Container.BindInstance(new StorageSettings(Data.Path));
         Container.Bind<AttractionRuntimeModel.Factory>().AsSingle();
@@ -75,6 +77,7 @@ public sealed class DriverRig : IDisposable
         Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
+        Add<PrefabsPool, PrefabsPool>(world);
         Add<RecordingCars, DemonCarsController>(world);
         Add<RecordingMoneyBuildings, MoneyBuildingSystem>(world);
         Add<RecordingMusic, MusicFXController>(world);
@@ -84,11 +87,29 @@ public sealed class DriverRig : IDisposable
         Container.BindInstance(Driver);
         Container.Build();
         new BalanceReader(Container.Resolve<ParkPermanentModel>(), new TextScrambler(new ScramblingSettings())).LoadFromResources();
+        Container.Resolve<SplitTestsManager>().LoadConfig(() => { });
         Container.InjectGameObject(world);
         Container.Inject(Storage);
     }
 
     public RecordingAnimation? AnimationController { get; }
+
+    /// <summary>The start scene's services the driver uses: milestones, split tests and analytics, over this rig's folder, offline.</summary>
+    private void BindStartServices()
+    {
+        Container.BindInstance(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore())));
+        Container.BindInstance(new RandomService(1));
+        Container.BindInstance(new GameDataFolder(Data.Path));
+        Container.BindInstance(new SplitTestSettings());
+        Container.BindInstance<ICloudFileSource>(new Tarnwick.Testing.EmptyBucket());
+        Container.BindInstance<ICountryCodeSource>(new Tarnwick.Game.Tests.Services.FixedCountry(null));
+        // The analytics read the game clock itself; the driver reads the rig's manual clock.
+        Container.BindInstance<IWeekEventBalance>(new Tarnwick.Game.Tests.Services.TestBalance(172800));
+        Container.BindInstance<IUtcTimeSource>(new Tarnwick.Game.Tests.Services.FakeTime(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        Container.Bind<AnticheatTimeController>().AsSingle();
+        SplashSceneInstaller.BindAnalytics(Container);
+        Container.Bind<SplitTestsManager>().AsSingle();
+    }
 
     private TImpl Add<TImpl, TBase>(GameObject world) where TImpl : TBase, new() where TBase : Component
     {

@@ -64,7 +64,7 @@ public class ServiceWiringTests
             Thread.Sleep(1);
         }
         Assert.True(loaded);
-        tests.RunSplitTests();
+        tests.RunSplitTests(new Tarnwick.Game.Tests.Model.TestTutorials());
         Assert.NotNull(tests.GetBehavior("Localization"));
     }
 }

@@ -111,7 +111,7 @@ public class SplitTestsManagerTests : IDisposable
         Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
         world.User.IsNew = true;
 
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.True(Quests(manager).IsGroup);
         Assert.True(Quests(manager).IsTesting);
@@ -146,7 +146,7 @@ public class SplitTestsManagerTests : IDisposable
     {
         var manager = Loaded(QuestsRunning);
         world.User.IsNew = true;
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         string raw = File.ReadAllText(world.Data.Combine("GroupQuests.json"));
         Assert.DoesNotContain("isTesting", raw);
@@ -164,7 +164,7 @@ public class SplitTestsManagerTests : IDisposable
 
         var manager = Loaded(QuestsRunning);
         world.User.IsNew = true;
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.Equal(QuestsRunning, File.ReadAllText(manager.DeviceCopyPath));
         Assert.Contains("B_group_quests", StoredChoice("GroupQuests"));
@@ -176,7 +176,7 @@ public class SplitTestsManagerTests : IDisposable
     public void Without_a_remote_file_the_packaged_config_is_used_and_logged()
     {
         var manager = Loaded(remote: null);
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.True(world.Host.Logs.Contains("[SPLIT TEST] The remote test config could not be fetched"));
         Assert.True(world.Host.Logs.Contains("[SPLIT TEST] INTERNAL FROM2"));
@@ -239,11 +239,11 @@ public class SplitTestsManagerTests : IDisposable
     {
         world.User.IsNew = true;
         var first = Loaded(QuestsRunning);
-        first.RunSplitTests();
+        first.RunSplitTests(NoneDone);
         Assert.True(Quests(first).IsGroup);
 
         var second = Loaded(QuestsRunning.Replace("\"Weight\":0", "\"Weight\":100").Replace("\"Weight\":100}}", "\"Weight\":0}}"));
-        second.RunSplitTests();
+        second.RunSplitTests(NoneDone);
 
         Assert.True(Quests(second).IsGroup);
         Assert.True(world.Host.Logs.Contains("[SPLIT TEST] USE OLD VARIANT: B_group_quests"));
@@ -256,7 +256,7 @@ public class SplitTestsManagerTests : IDisposable
         for (int run = 0; run < 2; run++)
         {
             var manager = Loaded(QuestsRunning);
-            manager.RunSplitTests();
+            manager.RunSplitTests(NoneDone);
             Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(manager).CurrentVariant);
             Assert.False(Quests(manager).Enabled);
         }
@@ -267,10 +267,10 @@ public class SplitTestsManagerTests : IDisposable
     public void When_the_test_stops_everyone_gets_the_result_and_stops_testing()
     {
         world.User.IsNew = true;
-        Loaded(QuestsRunning).RunSplitTests();
+        Loaded(QuestsRunning).RunSplitTests(NoneDone);
 
         var stopped = Loaded(QuestsRunning.Replace("\"TestingNow\":true", "\"TestingNow\":false"));
-        stopped.RunSplitTests();
+        stopped.RunSplitTests(NoneDone);
 
         Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(stopped).CurrentVariant);
         Assert.False(Quests(stopped).IsTesting);
@@ -282,7 +282,7 @@ public class SplitTestsManagerTests : IDisposable
     {
         world.User.IsNew = false;
         var manager = Loaded(QuestsRunning.Replace("\"Source\":\"Install\"", "\"Source\":\"InstallAndUpdate\""));
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.Equal(QuestsSplitTest.GroupType.A_control, Quests(manager).CurrentVariant);
         Assert.True(Quests(manager).IsTesting);
@@ -299,14 +299,15 @@ public class SplitTestsManagerTests : IDisposable
         var manager = Loaded("""
             {"PaidRide":{"Variants":{"A_control":{"Weight":0},"B_low":{"Weight":0},"C_normal":{"Weight":100},"D_high":{"Weight":0}},"TestingNow":true,"AnalyticsEnabled":false,"TestResult":"A_control","Source":"InstallAndUpdate"}}
             """);
-        manager.TutorialStatus = new FixedTutorials(evolved ? ["FinishEvolution"] : []);
-        manager.RunSplitTests();
+        manager.RunSplitTests(new FixedTutorials(evolved ? ["FinishEvolution"] : []));
 
         var test = manager.GetBehavior<PromoSplitTest>()!;
         Assert.Equal(variant, test.CurrentVariant);
         Assert.Equal(offered, test.HasPromo);
         Assert.Equal(!evolved, test.Enabled);
     }
+
+    private static readonly FixedTutorials NoneDone = new([]);
 
     private sealed class FixedTutorials(string[] completed) : Tarnwick.Game.Model.ITutorialStatus
     {
@@ -317,7 +318,7 @@ public class SplitTestsManagerTests : IDisposable
     public void The_init_event_of_a_test_is_sent_once_per_device()
     {
         world.User.IsNew = true;
-        for (int run = 0; run < 3; run++) Loaded(QuestsRunning).RunSplitTests();
+        for (int run = 0; run < 3; run++) Loaded(QuestsRunning).RunSplitTests(NoneDone);
 
         var events = world.EventLogLines().Where(l => l.Contains("\"SplitTest\"")).ToList();
         Assert.Single(events);
@@ -333,7 +334,7 @@ public class SplitTestsManagerTests : IDisposable
         world.User.IsNew = true;
         string config = """{"Localization":{"Variants":{"A_control":{"Weight":0},"B_new_lang":{"Weight":1}},"TestingNow":""" + (running ? "true" : "false") + ""","Source":"Install"}}""";
         var manager = Loaded(config);
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
         world.Prefs.SetBool("LocalizationInit", false); // the test's own start report shares the key
 
         var test = manager.GetBehavior<LanguageSplitTest>()!;
@@ -351,12 +352,12 @@ public class SplitTestsManagerTests : IDisposable
     public void A_choice_written_plain_or_scrambled_reads_back_either_way(bool writtenInEditor, bool readInEditor)
     {
         world.User.IsNew = true;
-        Loaded(QuestsRunning, writtenInEditor).RunSplitTests();
+        Loaded(QuestsRunning, writtenInEditor).RunSplitTests(NoneDone);
         string raw = File.ReadAllText(world.Data.Combine("GroupQuests.json"));
         Assert.Equal(writtenInEditor, raw.StartsWith('{'));
 
         var reader = Loaded(QuestsRunning, readInEditor);
-        reader.RunSplitTests();
+        reader.RunSplitTests(NoneDone);
         Assert.True(Quests(reader).IsGroup);
         Assert.True(world.Host.Logs.Contains("[SPLIT TEST] USE OLD VARIANT: B_group_quests"));
     }
@@ -369,7 +370,7 @@ public class SplitTestsManagerTests : IDisposable
         File.WriteAllText(world.Data.Combine("Localization.json"), """{"isTesting":true,"variant":"Z_unknown"}""");
         string config = """{"Localization":{"Variants":{"A_control":{"Weight":0},"B_new_lang":{"Weight":1}},"TestingNow":true,"Source":"Install"},""" + QuestsRunning[1..];
         var manager = Loaded(config);
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.True(manager.GetBehavior<LanguageSplitTest>()!.HasNewLanguage);
         Assert.True(Quests(manager).IsGroup);
@@ -380,10 +381,10 @@ public class SplitTestsManagerTests : IDisposable
     public void A_broken_entry_keeps_its_stored_choice_and_spares_the_other_tests()
     {
         world.User.IsNew = true;
-        Loaded(QuestsRunning).RunSplitTests();
+        Loaded(QuestsRunning).RunSplitTests(NoneDone);
 
         var manager = Loaded("""{"GroupQuests": 5, "IDFATracking":{"Variants":{"Available":{"Weight":0},"NotAvailable":{"Weight":1}},"TestingNow":true,"Source":"InstallAndUpdate"}}""");
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.True(Quests(manager).IsGroup);
         Assert.False(manager.GetBehavior<IDFATrackingSplitTest>()!.IsAsk);
@@ -394,10 +395,10 @@ public class SplitTestsManagerTests : IDisposable
     public void Tests_outside_the_config_keep_their_stored_choice()
     {
         world.User.IsNew = true;
-        Loaded(QuestsRunning).RunSplitTests();
+        Loaded(QuestsRunning).RunSplitTests(NoneDone);
 
         var manager = Loaded("{}");
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         Assert.True(Quests(manager).IsGroup);
         Assert.True(Quests(manager).IsTesting);
@@ -408,7 +409,7 @@ public class SplitTestsManagerTests : IDisposable
     {
         world.User.IsNew = true;
         var manager = Loaded(QuestsRunning);
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
         File.WriteAllText(world.Data.Combine("GroupQuests.json"),
             """{"isTesting":true,"enabled":true,"analyticsEnabled":true,"variant":"A_control","isNew":true}""");
 

@@ -4,6 +4,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.App;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.Services;
@@ -18,10 +19,12 @@ public sealed class TutorialStepsTests : IDisposable
     private readonly ServicesWorld world = new();
     private readonly ParkMutableModel mutable = new(new JsonSerializerService());
     private readonly TutorialSystem tutorial;
+    private Tarnwick.Game.Tests.Park.Ads.RecordingPause Pause { get; } = new();
 
     public TutorialStepsTests()
     {
         var container = new DiContainer();
+        SignalCatalogue.DeclareAll(SignalBus.Install(container));
         var hub = world.MakeAnalytics();
         hub.Initialize();
         container.BindInstance(hub);
@@ -30,6 +33,7 @@ public sealed class TutorialStepsTests : IDisposable
         container.BindInstance(new SelectionController());
         container.BindInstance(new GameObject("FilteredInput").AddComponent<FilteredInput>());
         container.BindInstance(TutorialSettings.Shipped);
+        container.BindInstance<Tarnwick.Game.Park.Ads.IGamePause>(Pause);
         container.Bind<TutorialSystem>().AsSingle();
         tutorial = container.Resolve<TutorialSystem>();
     }
@@ -228,6 +232,7 @@ public sealed class TutorialStepsTests : IDisposable
         public Restart(ServicesWorld world, ParkMutableModel mutable)
         {
             var container = new DiContainer();
+            SignalCatalogue.DeclareAll(SignalBus.Install(container));
             Prefs = new Preferences(world.Store);
             container.BindInstance(world.MakeAnalytics());
             container.Resolve<AnalyticsController>().Initialize();
@@ -236,6 +241,7 @@ public sealed class TutorialStepsTests : IDisposable
             container.BindInstance(new SelectionController());
             container.BindInstance(new GameObject("FilteredInput").AddComponent<FilteredInput>());
             container.BindInstance(TutorialSettings.Shipped);
+            container.BindInstance<Tarnwick.Game.Park.Ads.IGamePause>(new Tarnwick.Game.Tests.Park.Ads.RecordingPause());
             container.Bind<TutorialSystem>().AsSingle();
             Tutorial = container.Resolve<TutorialSystem>();
         }

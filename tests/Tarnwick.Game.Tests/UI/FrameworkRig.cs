@@ -53,6 +53,7 @@ public sealed class FrameworkRig : IDisposable
         Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
         Container.BindInstance(Bonus);
         Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
+        Container.BindInstance<IInAppReview>(Review);
 
         Ui = new GameObject("UISystem").AddComponent<TestUi>();
         Container.BindInstance<UISystem>(Ui);
@@ -78,6 +79,8 @@ public sealed class FrameworkRig : IDisposable
     public DiContainer Container { get; }
     public SignalBus Bus { get; }
     public SelectionController Selection { get; } = new();
+    /// <summary>The review prompt the rate-us popup is given; tests set its answers.</summary>
+    public SimulatedInAppReview Review { get; } = new();
     public UserIdModel User { get; } = new();
     public ParkState State { get; } = new() { money = 100 };
     public ParkBonusModel Bonus { get; } = new();

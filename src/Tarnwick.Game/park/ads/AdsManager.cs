@@ -21,7 +21,7 @@ public delegate void StartInterstitial();
 /// of every answer the provider gives. Every end of a rewarded video (finished, closed, failed) leaves the park
 /// running, the sound as it was and the manager ready for the next video.
 /// </summary>
-public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
+public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializable
 {
     public const string WatchedTodayKey = "VIDEO/WATCHED_VIDEOS_TODAY";
     public const string WatchedTotalKey = "VIDEO/WATCHED_VIDEOS_TOTAL";
@@ -65,19 +65,20 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         remove => interstitialStartHandlers -= value;
     }
 
-    [Inject(Optional = true, WhenAbsent = "no advertisement is ever ready")] public AdsCallbacks? adProvider { get; set; }
-    [Inject(Optional = true, WhenAbsent = "ads are not reported")] public IAnalytics? Analytics { get; set; }
-    [Inject(Optional = true, WhenAbsent = "videos are allowed at 30 a day")] public ParkPermanentModel? StaticModel { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the provider gets no user id and no event points are granted")] public UserIdModel? User { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the park keeps running under an ad")] public IGamePause? Gameplay { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the sound plays on under an ad")] public MusicFXController? Audio { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no loading popup is shown for a video that is not ready")] public PopupsController? Popups { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the remove-ads offers are never opened")] public ISpecialOfferScreens? Offers { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the player counts as never asked for a review")] public IRateUsStatus? RateUs { get; set; }
-    [Inject(Optional = true, WhenAbsent = "interstitials are not held back by tutorials")] public TutorialSystem? Tutorials { get; set; }
-    [Inject(Optional = true, WhenAbsent = "every player is in the interstitials group")] public SplitTestsManager? SplitTests { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no park bonus: ads are never skipped")] public ParkBonusModel? Bonus { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the park counts as the main island, created now")] public IGameplayStatus? Park { get; set; }
+    [Inject] public AdsCallbacks adProvider { get; set; } = null!;
+    [Inject] public IAnalytics Analytics { get; set; } = null!;
+    [Inject] public ParkPermanentModel StaticModel { get; set; } = null!;
+    [Inject] public UserIdModel User { get; set; } = null!;
+    [Inject] public IGamePause Gameplay { get; set; } = null!;
+    [Inject] public MusicFXController Audio { get; set; } = null!;
+    [Inject] public PopupsController Popups { get; set; } = null!;
+    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: no remove-ads offer follows an ad")]
+    public ISpecialOfferScreens? Offers { get; set; }
+    [Inject] public IRateUsStatus RateUs { get; set; } = null!;
+    [Inject] public TutorialSystem Tutorials { get; set; } = null!;
+    [Inject] public SplitTestsManager SplitTests { get; set; } = null!;
+    [Inject] public ParkBonusModel Bonus { get; set; } = null!;
+    [Inject] public IGameplayStatus Park { get; set; } = null!;
 
     /// <summary>The developer panel's switch that skips every ad as if watched.</summary>
     public bool IsAdditionalShow { get; set; }
@@ -112,10 +113,10 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         set => extendedPrefs.SetBool(TrueNoAdsShownKey, value);
     }
 
-    private ParkGeneralBalanceConfig? Balance => StaticModel?.Balance;
-    private bool VideoAdsEnabled => Balance?.video_ads_enabled ?? true;
-    private int MaxDailyVideos => Balance?.max_daily_video_ads ?? 30;
-    private ParkState? State => Park?.GetParkModel();
+    private ParkGeneralBalanceConfig Balance => StaticModel.Balance;
+    private bool VideoAdsEnabled => Balance.video_ads_enabled;
+    private int MaxDailyVideos => Balance.max_daily_video_ads;
+    private ParkState? State => Park.GetParkModel();
     private bool IsEventPark => !string.IsNullOrEmpty(State?.islandSuffix);
 
     // ---- start ------------------------------------------------------------------------------------
@@ -125,13 +126,10 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         Log.Info("#Video# Video system initializating...");
         lastAdTime = EngineTime();
         ResetDailyCountOnNewDay();
-        if (adProvider is not null)
-        {
-            adProvider.UserId = User?.id_user ?? "";
-            adProvider.SetCallbacks(OnRewardedStarted, OnRewardedClicked, OnRewardedFinished, OnRewardedFailed, OnRewardedDismissed,
-                OnRewardedClosed, OnInterstitialStarted, OnInterstitialClicked, OnInterstitialFinished, OnInterstitialFailed);
-            adProvider.Initialize();
-        }
+        adProvider.UserId = User.id_user ?? "";
+        adProvider.SetCallbacks(OnRewardedStarted, OnRewardedClicked, OnRewardedFinished, OnRewardedFailed, OnRewardedDismissed,
+            OnRewardedClosed, OnInterstitialStarted, OnInterstitialClicked, OnInterstitialFinished, OnInterstitialFailed);
+        adProvider.Initialize();
         Log.Info("#Video# Video system initialization DONE.");
     }
 
@@ -153,7 +151,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     // ---- rewarded ------------------------------------------------------------------------------------
 
-    public bool IsVideoAvailable() => adProvider?.IsVideoAvailable ?? false;
+    public bool IsVideoAvailable() => adProvider.IsVideoAvailable;
 
     public bool IsMaxWatchedVideosReached() => VideosWatchedToday >= MaxDailyVideos;
 
@@ -171,13 +169,13 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
             return;
         }
         Log.Info("#Video# Trying to preload videos for each provider.");
-        adProvider?.PreloadVideo();
+        adProvider.PreloadVideo();
     }
 
     public void ShowVideo(string placement, Action<bool>? callback, bool isRetry)
     {
         Log.Info("#Video# Trying to show video");
-        if (IsAdditionalShow || Bonus?.trueNoAds == true)
+        if (IsAdditionalShow || Bonus.trueNoAds)
         {
             GrantAdLeaderboardPoints();
             callback?.Invoke(true);
@@ -206,17 +204,17 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
             videoWaitDelay = 0f;
         }
         isShowingVideo = true;
-        if (adProvider?.IsVideoAvailable == true)
+        if (adProvider.IsVideoAvailable)
         {
-            Gameplay?.Pause(true);
+            Gameplay.Pause(true);
             MuteAudio();
             adProvider.ShowVideo(placement ?? "");
             return;
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ADS MANAGER] Video not available: {0} Try show loading popup", false));
-        adProvider?.PreloadVideo();
+        adProvider.PreloadVideo();
         isShowingVideo = false;
-        Popups?.ShowLoadingPopup(true);
+        Popups.ShowLoadingPopup(true);
         loadingPopupShownAt = EngineTime();
     }
 
@@ -226,7 +224,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
     {
         var parameters = new Dictionary<string, string> { ["placement"] = placement };
         if (videoWaitDelay > 1f) parameters["delay"] = ">1";
-        Analytics?.SendEvent(AnalyticsEventType.RewardStart, parameters);
+        Analytics.SendEvent(AnalyticsEventType.RewardStart, parameters);
         signalBus.TryFire(new AdShowStartedSignal());
     }
 
@@ -237,7 +235,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         lastAdTime = EngineTime();
         VideosWatchedToday += 1;
         TotalVideosWatched += 1;
-        Gameplay?.Resume(true);
+        Gameplay.Resume(true);
         Log.Info("#Video# Preloading the next video after finishing one: " + placement);
         PreloadVideo();
         signalBus.TryFire(new VideoAdFinishedSignal(rewarded, VideosWatchedToday, TotalVideosWatched));
@@ -247,7 +245,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         callback?.Invoke(rewarded);
         SendRewardFinish(placement);
         SendMilestones(TotalVideosWatched);
-        if (!TrueNoAdsWasShown && RateUs?.IsReviewed == true) Offers?.ShowSpecialOffer(TrueNoInterstitialOffer, false);
+        if (!TrueNoAdsWasShown && RateUs.IsReviewed) Offers?.ShowSpecialOffer(TrueNoInterstitialOffer, false);
         GrantAdLeaderboardPoints();
         RestoreAudio();
     }
@@ -256,7 +254,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
     {
         var parameters = new Dictionary<string, string> { ["placement"] = IsEventPark ? placement + EventParkSuffix : placement };
         if (IsEventPark) parameters["LTE_name"] = AnalyticsEventNames.EventNames.GetValueOrDefault(State!.islandSuffix, "Event_1");
-        Analytics?.SendEvent(AnalyticsEventType.RewardFinish, parameters);
+        Analytics.SendEvent(AnalyticsEventType.RewardFinish, parameters);
     }
 
     private void SendMilestones(int total)
@@ -277,7 +275,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
         }
     }
 
-    private void SendOnce(AnalyticsEventType type) => Analytics?.SendEvent(type, null, true, "");
+    private void SendOnce(AnalyticsEventType type) => Analytics.SendEvent(type, null, true, "");
 
     private bool IsFirstDay() => clock.Time - (State?.creationTime ?? clock.Time) <= FirstDaySeconds;
 
@@ -285,7 +283,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
     // the sound comes back and the next request is not refused as "already showing".
     private void EndVideoWithoutReward()
     {
-        Gameplay?.Resume(true);
+        Gameplay.Resume(true);
         isShowingVideo = false;
         videoCallback = null;
         RestoreAudio();
@@ -296,11 +294,11 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     private void OnRewardedDismissed() => EndVideoWithoutReward();
 
-    private void OnRewardedClicked() => Analytics?.SendEvent(AnalyticsEventType.RewardClick);
+    private void OnRewardedClicked() => Analytics.SendEvent(AnalyticsEventType.RewardClick);
 
     private void OnRewardedFailed(string errorType, int errorCode)
     {
-        Analytics?.SendEvent(AnalyticsEventType.RewardError, ErrorParameters(errorType, errorCode));
+        Analytics.SendEvent(AnalyticsEventType.RewardError, ErrorParameters(errorType, errorCode));
         // A load failure comes between videos; only a failure of the video being shown ends it.
         if (isShowingVideo || errorType != "Load") EndVideoWithoutReward();
         else signalBus.TryFire(new AdShowFailedSignal());
@@ -316,18 +314,18 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     private bool IsSpacedEnough() => EngineTime() - lastAdTime > InterstitialSpacing;
 
-    private bool HasInterstitialGroup() => SplitTests?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial ?? true;
+    private bool HasInterstitialGroup() => SplitTests.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial ?? true;
 
-    public bool IsInterstitialAvailable() => adProvider?.IsInterstitialAvailable == true && IsSpacedEnough() && HasInterstitialGroup();
+    public bool IsInterstitialAvailable() => adProvider.IsInterstitialAvailable && IsSpacedEnough() && HasInterstitialGroup();
 
     public void NullifyLastAdsTime() => lastAdTime = EngineTime();
 
     public void ShowInterstitial(string placement, Action<bool>? callback)
     {
-        if (!IsInterstitialAvailable() || Tutorials?.IsTutorialPlaying == true) return;
-        if ((RateUs?.AskCount ?? 0) == 0) return;
+        if (!IsInterstitialAvailable() || Tutorials.IsTutorialPlaying) return;
+        if (RateUs.AskCount == 0) return;
         if (!IsSpacedEnough()) return;
-        if (Bonus is { } bonus && (bonus.noAds || bonus.trueNoAds)) return;
+        if (Bonus.noAds || Bonus.trueNoAds) return;
         if (!HasInterstitialGroup()) return;
         interstitialCallback = callback;
         Log.Info("#Video# Trying to show video");
@@ -336,16 +334,16 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
             OnInterstitialFinished();
             return;
         }
-        Gameplay?.Pause(true);
+        Gameplay.Pause(true);
         MuteAudio();
-        adProvider!.ShowInterstitial(placement ?? "");
+        adProvider.ShowInterstitial(placement ?? "");
     }
 
     void IWindowAds.ShowInterstitial(string placement, Action? onDone) => ShowInterstitial(placement, onDone is null ? null : _ => onDone());
 
     private void OnInterstitialStarted(string placement)
     {
-        Analytics?.SendEvent(AnalyticsEventType.InterstitialStart);
+        Analytics.SendEvent(AnalyticsEventType.InterstitialStart);
         interstitialStartHandlers?.Invoke();
         InterstitialEvents.RaiseStarted();
         signalBus.TryFire(new AdShowStartedSignal());
@@ -353,8 +351,8 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     private void OnInterstitialFinished()
     {
-        Analytics?.SendEvent(AnalyticsEventType.InterstitialFinish);
-        Gameplay?.Resume(true);
+        Analytics.SendEvent(AnalyticsEventType.InterstitialFinish);
+        Gameplay.Resume(true);
         lastAdTime = EngineTime();
         interstitialsShown += 1;
         if (!NoAdsWasShown) Offers?.ShowSpecialOffer(NoInterstitialsOffer, false);
@@ -368,14 +366,14 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     private void OnInterstitialClicked()
     {
-        Analytics?.SendEvent(AnalyticsEventType.InterstitialClick);
+        Analytics.SendEvent(AnalyticsEventType.InterstitialClick);
         signalBus.TryFire(new AdShowEndedSignal());
     }
 
     private void OnInterstitialFailed(string errorType, int errorCode)
     {
-        Gameplay?.Resume(true);
-        Analytics?.SendEvent(AnalyticsEventType.InterstitialError, ErrorParameters(errorType, errorCode));
+        Gameplay.Resume(true);
+        Analytics.SendEvent(AnalyticsEventType.InterstitialError, ErrorParameters(errorType, errorCode));
         if (errorType != "Load") RestoreAudio();
         signalBus.TryFire(new AdShowFailedSignal());
     }
@@ -385,14 +383,14 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
     // The player's own music and effects switches are never touched: only the volumes go down and come back.
     private void MuteAudio()
     {
-        if (Audio is null || silenced) return;
+        if (silenced) return;
         Audio.SilenceForVideo();
         silenced = true;
     }
 
     private void RestoreAudio()
     {
-        if (Audio is null || !silenced) return;
+        if (!silenced) return;
         Audio.RestoreAfterVideo();
         silenced = false;
     }
@@ -401,7 +399,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus
 
     private void GrantAdLeaderboardPoints()
     {
-        if (!IsEventPark || User is null || StaticModel?.leaderboardPoints.GetValueOrDefault("ads") is not { } ads) return;
+        if (!IsEventPark || StaticModel.leaderboardPoints.GetValueOrDefault("ads") is not { } ads) return;
         User.consumablePoints = Math.Min(User.consumablePoints + ads.points, ads.maxPoints);
     }
 }

@@ -22,7 +22,7 @@ public sealed class SimulatedAdsController : AdsCallbacks
     public const float MaxRetryDelay = 1 << MaxRetryExponent;
 
     [Inject] private SignalBus? signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "the simulated ads answer ready")] public SimulatedAdsSettings Settings { get; set; } = new();
+    [Inject] public SimulatedAdsSettings Settings { get; set; } = null!;
 
     private int rewardedRetryAttempt;
     private int interstitialRetryAttempt;

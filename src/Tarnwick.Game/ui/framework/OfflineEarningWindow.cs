@@ -44,7 +44,7 @@ public sealed class OfflineEarningWindow : FullScreenWindow
 
     [Inject] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
-    [Inject(Optional = true, WhenAbsent = "no video can double the earnings and no interstitial follows")] private IWindowAds? ads = null;
+    [Inject] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "the game is not saved before the video")] private StorageController? storageController = null;
     [Inject(Optional = true, WhenAbsent = "gems read as 0")] private UserIdModel? userIdModel = null;
 

@@ -22,7 +22,7 @@ public abstract class QuestRowBase : Component
     public LayoutElement? _layoutElement;
 
     [Inject(Optional = true, WhenAbsent = "rows show no tasks")] protected TaskController? taskController;
-    [Inject(Optional = true, WhenAbsent = "only finished tasks count as completed")] protected IDeveloperSwitches? developer;
+    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] protected IDeveloperSwitches? developer;
 
     protected Vector2 expandedSize;
 

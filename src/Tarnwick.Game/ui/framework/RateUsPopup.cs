@@ -77,7 +77,7 @@ public sealed class RateUsPopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "the reward cannot be paid")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the reward variant is used")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
-    [Inject(Optional = true, WhenAbsent = "the review is simulated")] private IInAppReview? review = null;
+    [Inject] private IInAppReview review = null!;
 
     private readonly List<Action> starHandlers = new();
     private Action? onClosed;
@@ -86,12 +86,6 @@ public sealed class RateUsPopup : BasePopup
     public bool isRated { get; private set; }
     public bool isClosed { get; private set; }
 
-    /// <summary>The platform's review prompt (a simulated one when none is bound).</summary>
-    public IInAppReview Review
-    {
-        get => review ??= new SimulatedInAppReview();
-        set => review = value;
-    }
 
     public void Initialization() =>
         Initialization(splitTestsManager?.GetBehavior<RateUsSplitTest>()?.IsNaughty ?? true,
@@ -172,14 +166,14 @@ public sealed class RateUsPopup : BasePopup
     }
 
     private void StartReviewFlow() =>
-        Review.RequestReviewFlow(requestError =>
+        review.RequestReviewFlow(requestError =>
         {
             if (requestError is not null)
             {
                 Log.Error("Rate us requestFlowOperation: " + requestError);
                 return;
             }
-            Review.LaunchReviewFlow(launchError =>
+            review.LaunchReviewFlow(launchError =>
             {
                 if (launchError is not null)
                 {

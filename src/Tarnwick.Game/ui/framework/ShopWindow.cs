@@ -66,7 +66,7 @@ public sealed class ShopWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "no box was ever opened")] private UserIdModel? userIdModel = null;
     [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
-    [Inject(Optional = true, WhenAbsent = "no interstitial follows the shop")] private IWindowAds? ads = null;
+    [Inject] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "tiles are injected by nobody")] private DiContainer? container = null;
     [Inject(Optional = true, WhenAbsent = "the park counts as the main park")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private ParkBonusModel? bonusModel = null;

@@ -46,9 +46,9 @@ public sealed class TasksWindow : FullScreenWindow
     [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
     [Inject(Optional = true, WhenAbsent = "rewards cannot be paid")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "quest rewards are unknown")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "the doubled claim cannot show its video")] private IWindowAds? ads = null;
+    [Inject] private IWindowAds? ads = null;
     [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
-    [Inject(Optional = true, WhenAbsent = "only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
+    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
     /// <summary>
     /// Grouped layout: the way the controller hands the tasks out. The split test alone does not decide it: a balance

@@ -6,6 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Model;
+using Tarnwick.Game.Tests.Visitors.Cars;
 using Tarnwick.Game.Tests.Visitors.Demons;
 using Tarnwick.Game.Visitors;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
@@ -141,7 +142,7 @@ internal sealed class GarageRig : IDisposable
         Model.level = 1;
         State.attractionModels["PARKING"] = Model;
 
-        Cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
+        Cars = PooledCars.Create();
         Cars.Init();
         Park.ConnectCars(Cars);
         var garageObject = new GameObject("GarageController");

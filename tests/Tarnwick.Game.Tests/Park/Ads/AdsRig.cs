@@ -8,6 +8,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Tests.Park.Ads;
 
@@ -26,24 +27,42 @@ public sealed class AdsRig : IDisposable
         Bus = SignalBus.Install(container);
         SignalCatalogue.DeclareAll(Bus);
         Bus.Subscribe<Tarnwick.Game.Signals.AdShowFailedSignal>(_ => Failures++);
+        container.BindInstance(new SimulatedAdsSettings { Answer = answer, VideoSeconds = 6f });
         Provider = new GameObject("Ads").AddComponent<SimulatedAdsController>();
-        Provider.Settings = new SimulatedAdsSettings { Answer = answer, VideoSeconds = 6f };
-        container.Inject(Provider);
         Sound = GameSounds.CreateController(new GameObject("SoundHolder").Transform);
         Sound.Initialize();
         Sound.ApplyStoredSwitches();
-        Ads = new AdsManager(Preferences, Clock, Bus)
-        {
-            adProvider = Provider,
-            Analytics = Analytics,
-            Audio = Sound,
-            Offers = Offers,
-            RateUs = RateUs,
-            Park = ParkStatus,
-            Bonus = Bonus,
-            Gameplay = Pause,
-            EngineTime = () => EngineSeconds,
-        };
+        Popups = new GameObject("Popups").AddComponent<PopupsController>();
+        BindServices(container);
+        container.Build();
+        new BalanceReader(container.Resolve<ParkPermanentModel>(), new TextScrambler(new ScramblingSettings())).LoadFromResources();
+        container.Inject(Provider);
+        // Made by the container but not initialised: the tests start it when they mean to.
+        Ads = container.Instantiate<AdsManager>();
+        Ads.EngineTime = () => EngineSeconds;
+    }
+
+    /// <summary>What the game binds around the manager, each a double the tests read or switch.</summary>
+    private void BindServices(DiContainer container)
+    {
+        container.BindInstance(Preferences);
+        container.BindInstance<ITrustedClock>(Clock);
+        container.BindInstance<AdsCallbacks>(Provider);
+        container.BindInstance<IAnalytics>(Analytics);
+        container.Bind<IJsonSystem>().To<JsonSerializerService>().AsSingle();
+        container.Bind<IStoredStrings>().To<MemoryStoredStrings>().AsSingle();
+        container.Bind<ParkPermanentModel>().AsSingle();
+        container.Bind<UserIdModel>().AsSingle();
+        container.BindInstance<IGamePause>(Pause);
+        container.BindInstance(Sound);
+        container.BindInstance(Popups);
+        container.BindInstance<ISpecialOfferScreens>(Offers);
+        container.BindInstance<IRateUsStatus>(RateUs);
+        container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorials);
+        container.BindInstance(new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.GetTempPath()), new RandomService(1),
+            new Tarnwick.Testing.EmptyBucket(), Analytics, new UserIdModel()));
+        container.BindInstance(Bonus);
+        container.BindInstance<IGameplayStatus>(ParkStatus);
     }
 
     public HeadlessHost Host { get; }
@@ -59,6 +78,8 @@ public sealed class AdsRig : IDisposable
     public ParkStatus ParkStatus { get; } = new();
     public ParkBonusModel Bonus { get; } = new();
     public RecordingPause Pause { get; } = new();
+    public PlayingTutorial Tutorials { get; } = new();
+    public PopupsController Popups { get; }
     public float EngineSeconds { get; set; }
     public int Failures { get; private set; }
 
@@ -146,6 +167,13 @@ public sealed class ParkStatus : IGameplayStatus
     public ParkState State { get; } = new() { creationTime = AdsRig.Start };
     public bool IsInitialized => true;
     public ParkState? GetParkModel() => State;
+}
+
+/// <summary>A tutorial that plays while the test says so.</summary>
+public sealed class PlayingTutorial : Tarnwick.Game.Tutorial.TutorialSystem
+{
+    public bool Playing { get; set; }
+    public override bool IsTutorialPlaying => Playing;
 }
 
 public sealed class RecordingPause : IGamePause

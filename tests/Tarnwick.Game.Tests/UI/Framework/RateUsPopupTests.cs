@@ -9,10 +9,10 @@ public sealed class RateUsPopupTests
     private static (FrameworkRig Rig, RateUsPopup Popup, SimulatedInAppReview Review, Func<int> Closed) Open(bool reward, bool superLight,
         string? launchError = null)
     {
-        var review = new SimulatedInAppReview { LaunchError = launchError };
         var rig = new FrameworkRig();
+        var review = rig.Review;
+        review.LaunchError = launchError;
         var popup = rig.Ui.PopupsController!.FindPopup<RateUsPopup>()!;
-        popup.Review = review;
         int closed = 0;
         popup.Initialization(reward, superLight);
         popup.SetCallback(() => closed++);

@@ -44,6 +44,7 @@ public sealed class ShopAndStoreTests
         if (upgrades is not null) r.Container.BindInstance<Tarnwick.Game.Park.ParkUpgradesSystem>(upgrades);
         r.Container.BindInstance(settings);
         r.Container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
+        r.Container.BindInstance<IWindowAds>(new Tarnwick.Game.Tests.UI.Windows.RecordingAds());
         HudWindows.Build(r.Ui);
         r.Container.InjectGameObject(r.Canvas.GameObject);
     });

@@ -45,17 +45,20 @@ public sealed class TasksWindowTests : IDisposable
         permanent.SetQuestGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupStaticModel { id = TaskConstants.GAME_QUEST_GROUP, quests = quests });
         if (groups) permanent.questsGroupNew["Group_0"] = new TaskGroupNewPermanentModel { id = "Group_0", quests = quests, gems = 10, soft = 500 };
         mutable.SetQuestsGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP));
-        var test = new QuestsSplitTest(false, new SplitTestEnvironment(new GameDataFolder(folder.Path), new Tarnwick.Engine.RandomService(1)))
-        {
-            CurrentVariant = QuestsSplitTest.GroupType.B_group_quests,
-        };
+        // The window reads its layout from the split tests, as in the game; this player is in the grouped variant.
+        var splitTests = new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(folder.Path), new Tarnwick.Engine.RandomService(1),
+            new Tarnwick.Testing.EmptyBucket(), new Tarnwick.Game.Tests.Park.Ads.RecordingAnalytics(), new UserIdModel());
+        splitTests.LoadConfig(() => { });
+        splitTests.RunSplitTests(new Tarnwick.Game.Tests.Model.TestTutorials());
+        var test = splitTests.GetBehavior<QuestsSplitTest>()!;
+        test.CurrentVariant = QuestsSplitTest.GroupType.B_group_quests;
         rig = new FrameworkRig(beforeInitialize: r =>
         {
             r.Bus.DeclareSignal<TaskChangedSignal>(optionalSubscriber: true);
             tasks.Connect(permanent, mutable, r.Park, r.Bus, test);
             r.Container.BindInstance(tasks);
             r.Container.BindInstance(permanent);
-            r.Container.BindInstance(test);
+            r.Container.BindInstance(splitTests);
             r.Container.BindInstance<IWindowAds>(ads);
             HudWindows.Build(r.Ui);
             r.Container.InjectGameObject(r.Canvas.GameObject);

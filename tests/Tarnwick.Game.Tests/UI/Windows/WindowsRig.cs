@@ -59,6 +59,10 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(new SelectionController());
         Container.BindInstance(Island.World.Mutable);
         Container.BindInstance(new GameObject("FilteredInput").AddComponent<FilteredInput>());
+        // The windows open without a tutorial steering them.
+        Container.BindInstance(TutorialSettings.None);
+        Container.BindInstance(prefs.Store);
+        Container.BindInstance<Tarnwick.Game.Park.Ads.IGamePause>(new Tarnwick.Game.Tests.Park.Ads.RecordingPause());
         Container.Bind<TutorialSystem>().AsSingle();
         Container.BindInstance(User);
         Container.BindInstance(Island.Park);
@@ -70,6 +74,7 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(Marketing);
         Container.BindInstance(Sounds.Controller);
         Container.BindInstance<IWindowAds>(Ads);
+        Container.BindInstance<IInAppReview>(new SimulatedInAppReview());
         Ui = new GameObject("UISystem").AddComponent<UISystem>();
         Container.BindInstance(Ui);
         bind?.Invoke(this);

@@ -17,7 +17,7 @@ public class CarReuseTests
     {
         using var rig = new DemonRig();
         rig.Balance._baseClientSpeed = 10;
-        var cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
+        var cars = PooledCars.Create();
         cars.Connect(new TestCarGarage(surface: 2), rig.Registry, new RandomService(3));
         void CarsFrame() { cars.Tick(rig.Host.FrameTime); cars.ProcessDeletedCars(); }
 

@@ -109,7 +109,7 @@ internal sealed class CarRig : IDisposable
             SpawnedSignals++;
             Spawned.Add((signal.Car, signal));
         });
-        Cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
+        Cars = PooledCars.Create();
         Cars.Connect(Garage, rng: new RandomService(seed), signalBus: Signals);
         Cars.Init();
     }

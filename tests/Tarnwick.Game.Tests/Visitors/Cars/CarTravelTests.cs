@@ -92,7 +92,10 @@ public class CarTravelTests
         Assert.Equal(0, rig.Cars.CarCount);
         Assert.Null(car.Car);
         rig.Host.Step(1);
-        Assert.True(view.GameObject.IsDestroyed);
+        // Its view waits in the scene's pool for the next car.
+        Assert.False(view.GameObject.IsDestroyed);
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.Same(rig.Cars.Pool.Transform, view.Transform.Parent);
     }
 
     [Fact]
@@ -214,7 +217,7 @@ public class CarRegistryTests
     public void CarWithoutAGarageIsRefusedWithAnError()
     {
         using var host = new HeadlessHost();
-        var cars = new GameObject("Cars").AddComponent<DemonCarsController>();
+        var cars = PooledCars.Create("Cars");
         Assert.Null(cars.CreateNormalCar());
         Assert.Contains(host.Logs.Entries, e => e.Message.Contains("No garage"));
     }

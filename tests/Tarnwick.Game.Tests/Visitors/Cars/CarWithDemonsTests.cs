@@ -10,7 +10,7 @@ public class CarWithDemonsTests
     private static (DemonRig Rig, DemonCarsController Cars) Build(TestCarGarage garage)
     {
         var rig = new DemonRig();
-        var cars = new GameObject("DemonCarsController").AddComponent<DemonCarsController>();
+        var cars = PooledCars.Create();
         cars.Connect(garage, rig.Registry, new RandomService(3));
         cars.Init();
         return (rig, cars);

@@ -215,7 +215,7 @@ public sealed class AttractionUpgradeWidget : WidgetBase<AttractionRuntimeModel>
 
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "a level-up is one level")] private IDeveloperSwitches? developer = null;
+    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: a level-up is one level")] private IDeveloperSwitches? developer = null;
 
     public bool isShining { get; private set; }
 

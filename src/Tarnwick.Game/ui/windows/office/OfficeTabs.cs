@@ -220,7 +220,7 @@ public sealed class WindowMarketingTab : WindowTab
 
     [Inject] private MarketingCampaignSystem marketing = null!;
     [Inject] private TutorialSystem? tutorialSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the video campaign button does nothing")] private IWindowAds? videos = null;
+    [Inject] private IWindowAds? videos = null;
 
     /// <summary>Raised when the player started, or tried to buy, a campaign this visit.</summary>
     public event Action? OnMarketingStart;

@@ -32,7 +32,7 @@ public sealed class OfficeWindow : FullScreenWindow
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private PrefabsPool prefabsPool = null!;
-    [Inject(Optional = true, WhenAbsent = "no interstitial follows the office")] private IWindowAds? ads = null;
+    [Inject] private IWindowAds? ads = null;
 
     private ToggleGroup? tabsToggleGroup;
     private ConcertToggleButton[] tabButtons = [];
