@@ -133,7 +133,7 @@ public class SplitTestsManagerTests : IDisposable
         world.User.IsNew = true;
 
         var manager = Loaded(QuestsRunning);
-        manager.RunSplitTests();
+        manager.RunSplitTests(NoneDone);
 
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "GroupQuests.json" + FileStorageHelper.CorruptMarker + "*"));
         Assert.Equal(broken, File.ReadAllText(aside));
