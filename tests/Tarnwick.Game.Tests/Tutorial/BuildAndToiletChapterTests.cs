@@ -48,8 +48,8 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(chapter, Tutors.CurrentTutorialType);
         var script = (BuildAttractionChapter)Tutors.CurrentController!;
         Assert.Equal(button, script.BuildButtonName);
-        // The goal waits 0.2 s, then fades out over 0.5 s.
-        var goal = HudInfo.GameObject.GetComponent<CanvasGroup>()!;
+        // The goal waits 0.2 s, then fades out over 0.5 s with the panel it sits on.
+        var goal = HudInfo.GameObject.Transform.Parent!.GameObject.GetComponent<CanvasGroup>()!;
         host.RunFor(0.1f);
         Assert.True(HudInfo.GameObject.ActiveSelf && goal.Alpha == 1f, "the money goal stays a moment");
         host.RunFor(0.35f);
