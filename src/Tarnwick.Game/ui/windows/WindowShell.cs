@@ -11,7 +11,8 @@ namespace Tarnwick.Game.UI.Windows;
 /// <summary>
 /// The frame every management window is laid out in: a column of the canvas' portrait width over the whole height,
 /// with the banner strip, the header (title and back button) and a scrolling body of stacked areas. At 540x960 the
-/// column fills the screen; at 1280x720 it stands in the middle and its body scrolls.
+/// column fills the screen; on a wide screen (1280x720) it stands in the middle, its frame starts below the HUD band
+/// and its body scrolls.
 /// </summary>
 public sealed class WindowShell
 {
@@ -25,11 +26,15 @@ public sealed class WindowShell
 
     private float contentHeight;
 
-    private WindowShell(RectTransform root, RectTransform column, RectTransform header, RectTransform banner, Text title,
+    /// <summary>How far the top of the layout sits above the frame's top: the banner rests behind the HUD band there.</summary>
+    public const float HiddenTop = TopInset + BannerHeight;
+
+    private WindowShell(RectTransform root, RectTransform column, RectTransform frame, RectTransform header, RectTransform banner, Text title,
         CustomButton back, ScrollRect scroll, RectTransform content)
     {
         Root = root;
         Column = column;
+        Frame = frame;
         Header = header;
         Banner = banner;
         Title = title;
@@ -40,6 +45,8 @@ public sealed class WindowShell
 
     public RectTransform Root { get; }
     public RectTransform Column { get; }
+    /// <summary>The visible panel of the column; on a wide screen it keeps clear of the HUD band.</summary>
+    public RectTransform Frame { get; }
     public RectTransform Header { get; }
     public RectTransform Banner { get; }
     public Text Title { get; }
@@ -58,7 +65,9 @@ public sealed class WindowShell
         var column = UiFactory.Rect("Column", root.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ColumnWidth, 0));
         column.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
         column.SizeDelta = new Vector2(ColumnWidth, 0);
-        UiFactory.Image(column, UiIcons.Panel, WindowPalette.Column);
+        var frame = UiFactory.Stretch("Frame", column.Transform);
+        UiFactory.Image(frame, UiIcons.Panel, WindowPalette.Column);
+        root.GameObject.AddComponent<WindowShellFit>().Set(column, frame);
 
         var banner = UiFactory.Rect("Banner", column.Transform, Vector2.Zero, new Vector2(0, TopInset), new Vector2(0, BannerHeight));
         banner.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
@@ -90,7 +99,7 @@ public sealed class WindowShell
         scroll.MovementType = ScrollMovement.Clamped;
         scroll.Enabled = scrollBody;
         if (!scrollBody) content.StretchToParent();
-        return new WindowShell(root, column, header, banner, title, back, scroll, content);
+        return new WindowShell(root, column, frame, header, banner, title, back, scroll, content);
     }
 
     /// <summary>Stacks a panel of <paramref name="height"/> at the bottom of the body; its canvas group is the area that animates.</summary>
@@ -105,6 +114,45 @@ public sealed class WindowShell
         contentHeight += height + Margin / 2;
         Content.SizeDelta = new Vector2(0, contentHeight + Margin);
         return UiFactory.Group(panel);
+    }
+}
+
+/// <summary>
+/// Fits a window's column to the screen's shape each frame. A portrait screen keeps the column over the whole height
+/// (the HUD band covers its top). A wide one moves the column down so its header starts right under the HUD band,
+/// and shows the frame from there only, so nothing of the window runs up behind the band.
+/// </summary>
+public sealed class WindowShellFit : Component
+{
+    private RectTransform? column;
+    private RectTransform? frame;
+
+    public void Set(RectTransform column, RectTransform frame)
+    {
+        this.column = column;
+        this.frame = frame;
+        Fit();
+    }
+
+    /// <summary>Whether a screen (or canvas) of this size is laid out as a wide screen.</summary>
+    public static bool IsWide(Vector2 size) => size.Y > 0 && size.X / size.Y >= TableMenuPadding.WideAspect;
+
+    /// <summary>How far down the column's top and the frame's top (inside the column) sit for a screen of this size.</summary>
+    public static (float ColumnTop, float FrameTop) Insets(Vector2 size) =>
+        IsWide(size) ? (WindowsBackgroundController.ExpandedHeight - WindowShell.HiddenTop, WindowShell.HiddenTop) : (0f, 0f);
+
+    protected override void OnEnable() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        // Enabled as it is added, before the builder hands over the column.
+        if (column is null || frame is null) return;
+        var root = GetComponent<RectTransform>()!;
+        var (columnTop, frameTop) = Insets(root.Size);
+        column.OffsetMin = new Vector2(column.OffsetMin.X, columnTop);
+        frame.OffsetMin = new Vector2(frame.OffsetMin.X, frameTop);
     }
 }
 
