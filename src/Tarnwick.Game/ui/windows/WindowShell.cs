@@ -19,6 +19,8 @@ public sealed class WindowShell
     public const float ColumnWidth = 1080f;
     public const float HeaderHeight = 150f;
     public const float BannerHeight = 90f;
+    // One line of the title, centred in the header and clear of the HUD band over the header's top.
+    public const float TitleHeight = 100f;
     /// <summary>The money and gems bar the UI system keeps over every window.</summary>
     public const float TopInset = 140f;
     public const float Margin = 30f;
@@ -81,7 +83,7 @@ public sealed class WindowShell
         header.SizeDelta = new Vector2(0, HeaderHeight);
         UiFactory.Group(header);
         var back = UiFactory.IconButton(BackButtonName, header.Transform, new Vector2(0f, 0.5f), new Vector2(Margin, 0), 120f, UiIcons.Back);
-        var title = UiFactory.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth - 360, 120), "", 64f);
+        var title = UiFactory.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth - 360, TitleHeight), "", 64f);
 
         var viewport = UiFactory.Rect("Body", column.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         viewport.StretchToParent();

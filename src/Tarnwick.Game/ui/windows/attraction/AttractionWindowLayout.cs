@@ -155,7 +155,7 @@ public static class AttractionWindowLayout
     {
         window._leftArrowButton = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
         window._rightArrowButton = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
-        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, 120);
+        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, WindowShell.TitleHeight);
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
