@@ -121,11 +121,16 @@ public sealed class WindowShell
 
 /// <summary>
 /// Fits a window's column to the screen's shape each frame. A portrait screen keeps the column over the whole height
-/// (the HUD band covers its top). A wide one moves the column down so its header starts right under the HUD band,
-/// and shows the frame from there only, so nothing of the window runs up behind the band.
+/// (the HUD band covers its top). A wide one shows the frame from right under the HUD band only, and draws the column
+/// smaller so more of its rows fit the short height, though never smaller on screen than at 540x960.
 /// </summary>
 public sealed class WindowShellFit : Component
 {
+    /// <summary>The header and as much body as a wide screen's column is sized to show: about four rows.</summary>
+    public const float WideFrameHeight = WindowShell.HeaderHeight + 950f;
+    /// <summary>Screen pixels per canvas unit at 540x960, the size every window is checked at.</summary>
+    public const float SmallestPixelScale = 0.5f;
+
     private RectTransform? column;
     private RectTransform? frame;
 
@@ -139,9 +144,19 @@ public sealed class WindowShellFit : Component
     /// <summary>Whether a screen (or canvas) of this size is laid out as a wide screen.</summary>
     public static bool IsWide(Vector2 size) => size.Y > 0 && size.X / size.Y >= TableMenuPadding.WideAspect;
 
-    /// <summary>How far down the column's top and the frame's top (inside the column) sit for a screen of this size.</summary>
-    public static (float ColumnTop, float FrameTop) Insets(Vector2 size) =>
-        IsWide(size) ? (WindowsBackgroundController.ExpandedHeight - WindowShell.HiddenTop, WindowShell.HiddenTop) : (0f, 0f);
+    /// <summary>
+    /// The column's scale, its top in the window and the frame's top inside it, for a window of <paramref name="size"/>
+    /// canvas units drawn at <paramref name="pixelScale"/> screen pixels per unit.
+    /// </summary>
+    public static (float Scale, float ColumnTop, float FrameTop) Layout(Vector2 size, float pixelScale)
+    {
+        if (!IsWide(size)) return (1f, 0f, 0f);
+        float band = WindowsBackgroundController.ExpandedHeight;
+        float fit = (size.Y - band) / WideFrameHeight;
+        float smallest = pixelScale > 0 ? SmallestPixelScale / pixelScale : 1f;
+        float scale = Math.Min(1f, Math.Max(fit, smallest));
+        return (scale, band - WindowShell.HiddenTop * scale, WindowShell.HiddenTop);
+    }
 
     protected override void OnEnable() => Fit();
 
@@ -152,8 +167,15 @@ public sealed class WindowShellFit : Component
         // Enabled as it is added, before the builder hands over the column.
         if (column is null || frame is null) return;
         var root = GetComponent<RectTransform>()!;
-        var (columnTop, frameTop) = Insets(root.Size);
-        column.OffsetMin = new Vector2(column.OffsetMin.X, columnTop);
+        var size = root.Size;
+        float pixelScale = size.Y > 0 ? root.ComputeScreenRect().Height / size.Y : 0f;
+        var (scale, columnTop, frameTop) = Layout(size, pixelScale);
+        // Hung from its top centre: the scaled column keeps its top where it is put and reaches the screen's bottom.
+        column.Pivot = new Vector2(0.5f, 0f);
+        column.AnchoredPosition = new Vector2(0f, columnTop);
+        column.SizeDelta = new Vector2(WindowShell.ColumnWidth, (size.Y - columnTop) / scale - size.Y);
+        var scaled = new Vector3(scale, scale, 1f);
+        if (column.Transform.LocalScale != scaled) column.Transform.LocalScale = scaled;
         frame.OffsetMin = new Vector2(frame.OffsetMin.X, frameTop);
     }
 }

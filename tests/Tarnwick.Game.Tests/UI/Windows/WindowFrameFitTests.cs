@@ -67,6 +67,14 @@ public sealed class WindowFrameFitTests
                 faults.Add($"{name}: the list {scroll.GameObject.Name} {view} is not wholly in the frame {frame} under the band");
         }
 
+        // A wide screen draws the column smaller: its buttons still take a finger.
+        foreach (var button in root.GetComponentsInChildren<CustomButton>())
+        {
+            var rect = button.GameObject.GetRect();
+            if (rect.DrawCanvas is null || rect.EffectiveAlpha <= 0 || rect.ScreenRect.Width <= 0) continue;
+            if (rect.ScreenRect.Height < 44f - Slack) faults.Add($"{name}: the button {button.GameObject.Name} is {rect.ScreenRect.Height:0.#} px high");
+        }
+
         foreach (var text in root.GetComponentsInChildren<Text>())
         {
             var rect = text.GameObject.GetRect();
