@@ -104,6 +104,14 @@ public sealed class WindowShell
         return new WindowShell(root, column, frame, header, banner, title, back, scroll, content);
     }
 
+    /// <summary>A layer over the whole window, as large as the visible frame; added last, it is drawn over the body.</summary>
+    public RectTransform AddOverlay(string name)
+    {
+        var overlay = UiFactory.Stretch(name, Column.Transform);
+        Root.GameObject.GetComponent<WindowShellFit>()!.Follow(overlay);
+        return overlay;
+    }
+
     /// <summary>Stacks a panel of <paramref name="height"/> at the bottom of the body; its canvas group is the area that animates.</summary>
     public CanvasGroup AddArea(string name, float height, string? background = UiIcons.PanelDark)
     {
@@ -133,11 +141,19 @@ public sealed class WindowShellFit : Component
 
     private RectTransform? column;
     private RectTransform? frame;
+    private readonly List<RectTransform> overlays = new();
 
     public void Set(RectTransform column, RectTransform frame)
     {
         this.column = column;
         this.frame = frame;
+        Fit();
+    }
+
+    /// <summary>Keeps <paramref name="overlay"/> over the frame's visible area.</summary>
+    public void Follow(RectTransform overlay)
+    {
+        overlays.Add(overlay);
         Fit();
     }
 
@@ -177,6 +193,7 @@ public sealed class WindowShellFit : Component
         var scaled = new Vector3(scale, scale, 1f);
         if (column.Transform.LocalScale != scaled) column.Transform.LocalScale = scaled;
         frame.OffsetMin = new Vector2(frame.OffsetMin.X, frameTop);
+        foreach (var overlay in overlays) overlay.OffsetMin = new Vector2(overlay.OffsetMin.X, frameTop);
     }
 }
 

@@ -7,6 +7,7 @@ using Tarnwick.Game.App;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Windows;
 
@@ -21,6 +22,7 @@ public sealed class WindowFrameFitTests
     ];
 
     private const float Slack = 1f;
+    private const string ProductsButton = "[Button] ProductsInfoButton";
 
     [Theory]
     [InlineData(540, 960)]
@@ -36,6 +38,7 @@ public sealed class WindowFrameFitTests
         Assert.True(host.RunUntil(() => build.IsCompleted, 600));
         host.RunFor(4f);
         var screen = new UiRect(0, 0, width, height);
+        var player = new PlayerInput(host);
         bool wide = width > height;
 
         var faults = new List<string>();
@@ -47,6 +50,16 @@ public sealed class WindowFrameFitTests
             Assert.True(window is { IsVisible: true }, name + " is shown");
             float band = GameObject.Find("HeaderBackdrop")!.GetRect().ScreenRect.YMax;
             Check(name, window!.GameObject, screen, band, wide, faults);
+            if (name == "attraction")
+            {
+                // The products panel opens over the column.
+                var show = player.Find(ProductsButton);
+                show.GameObject.GetComponentInParent<ScrollRect>()!.ScrollIntoView(show);
+                host.RunFor(0.5f);
+                player.Click(ProductsButton);
+                host.RunFor(1.5f);
+                Check("attraction products", window.GameObject, screen, band, wide, faults);
+            }
             ui.HideCurrentMenu(null);
             host.RunFor(1.5f);
         }

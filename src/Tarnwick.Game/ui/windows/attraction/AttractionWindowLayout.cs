@@ -51,7 +51,7 @@ public static class AttractionWindowLayout
         window._footerAreaCanvasGroup = shell.AddArea("FooterArea", FooterHeight, background: null);
         Footer(window, window._footerAreaCanvasGroup.Transform);
         Arrows(window, shell.Header.Transform);
-        Overlay(window, shell.Column.Transform);
+        Overlay(window, shell.AddOverlay("ProductsOverlay"));
         shell.Root.GameObject.SetActive(false);
         return window;
     }
@@ -159,9 +159,8 @@ public static class AttractionWindowLayout
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
-    private static void Overlay(AttractionWindow window, Transform column)
+    private static void Overlay(AttractionWindow window, RectTransform overlay)
     {
-        var overlay = UiFactory.Stretch("ProductsOverlay", column);
         window._overlayAreaCanvasGroup = UiFactory.Group(overlay);
         var background = UiFactory.Stretch("[Button] OverlayBackground", overlay.Transform);
         window._overlayBackgroundButton = UiFactory.Button(background, UiIcons.Dim);
