@@ -121,6 +121,8 @@ public abstract class FullScreenWindow : BasicWindow
     public CustomButton? _closeButton;
     public float _headerImageOffset;
     public bool _isStartHidden = true;
+    /// <summary>The money and gems bar goes away while this window is open (the full-screen offers cover it).</summary>
+    public virtual bool HidesHeader => false;
     public readonly WindowEvent OnOpened = new();
     public readonly WindowEvent OnClosed = new();
 

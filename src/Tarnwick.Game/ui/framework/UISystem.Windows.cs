@@ -30,8 +30,9 @@ public enum OfficeTab
     Stats,
 }
 
-// The show operation of every full-screen window. A window's own issue replaces the body of its operation with the
-// preparation and a ShowWindow of the registered window; until then the request is logged once and nothing opens.
+// The show operation of every full-screen window, by the window's type. A window the game does not build yet has a
+// body that only reports it (logged once, nothing opens); the window's own issue replaces it with the preparation
+// and a ShowWindow of the registered window.
 public partial class UISystem
 {
     /// <summary>Binds the attraction window to <paramref name="model"/> (with the level-up and capacity highlights) and opens it.</summary>
@@ -85,13 +86,13 @@ public partial class UISystem
 
     public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
 
-    public virtual void ShowSettingsMenu() => ShowNamedWindow("SettingsWindow", false);
+    public virtual void ShowSettingsMenu() => ShowWindow(FindWindow<SettingsWindow>() ?? MissingWindow(nameof(SettingsWindow)), false);
 
-    public virtual void ShowQuestMenu() => ShowNamedWindow("TasksWindow", false);
+    public virtual void ShowQuestMenu() => ShowWindow(FindWindow<TasksWindow>() ?? MissingWindow(nameof(TasksWindow)), false);
 
-    public virtual void ShowWeekDoubleOffer() => ShowNamedWindow("WeekDoubleOfferWindow", false);
+    public virtual void ShowWeekDoubleOffer() => ReportMissing("WeekDoubleOfferWindow");
 
-    public virtual void ShowLeaderboardMenu() => ShowNamedWindow("LeaderboardWindow", false);
+    public virtual void ShowLeaderboardMenu() => ReportMissing("LeaderboardWindow");
 
     /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>
     public virtual void ShowShopMenu(bool skipInterstitial, bool scrollToContainers)
@@ -135,13 +136,13 @@ public partial class UISystem
         ShowWindow(window, true);
     }
 
-    public virtual void ShowCollectionMenu(bool skipInterstitial) => ShowNamedWindow("CollectionWindow", skipInterstitial);
+    public virtual void ShowCollectionMenu(bool skipInterstitial) => ReportMissing("CollectionWindow");
 
-    public virtual void ShowCollectionOffersMenu() => ShowNamedWindow("CollectionOffersWindow", true);
+    public virtual void ShowCollectionOffersMenu() => ReportMissing("CollectionOffersWindow");
 
-    public virtual void ShowDailyOffers() => ShowNamedWindow("DailyOffersWindow", true);
+    public virtual void ShowDailyOffers() => ReportMissing("DailyOffersWindow");
 
-    public virtual void ShowMultiplierMenu() => ShowNamedWindow("MarketingVIPCampaignWindow", true);
+    public virtual void ShowMultiplierMenu() => ReportMissing("MarketingVIPCampaignWindow");
 
     /// <summary>Opens the office on <paramref name="tab"/>.</summary>
     public virtual void ShowOfficeManagerMenu(OfficeTab tab)
@@ -180,9 +181,9 @@ public partial class UISystem
     }
 
     /// <summary>The developer panel, opened by the settings window's hidden swipe code.</summary>
-    public virtual void ShowAdditional() => ShowNamedWindow("AdditionalWindow", true);
+    public virtual void ShowAdditional() => ReportMissing("AdditionalWindow");
 
-    public virtual void ShowWeekQuestMenu() => ShowNamedWindow("MilestonesWindow", true);
+    public virtual void ShowWeekQuestMenu() => ReportMissing("MilestonesWindow");
 
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)

@@ -131,7 +131,7 @@ public partial class UISystem : Component
 
     public bool HasMenuVisible => (CurrentWindow is { IsDestroyed: false } window && window.IsVisible) || IsMenuTransitioning;
     public bool HasPopupVisible => _popupsController?.HasPopupVisible ?? false;
-    public bool IsPrestigeWindowOpen => CurrentWindow is not null && CurrentWindow.GetType().Name == "ParkLevelUpgradeWindow";
+    public bool IsPrestigeWindowOpen => CurrentWindow is ParkLevelUpgradeWindow;
     public HUDWindow? GetMainMenu() => _hudWindow;
     public HUDWindow? HudWindow => _hudWindow;
     public IHudHints? HudHints => _hudWindow;
@@ -389,7 +389,7 @@ public partial class UISystem : Component
             Log.Error($"{Tag} {window.GetType().Name} was never bound to its parts; it does not open");
             return;
         }
-        if (window.GetType().Name is "SpecialOfferWindow" or "WeekDoubleOfferWindow") HideHeader(DefaultTransition, null);
+        if (window.HidesHeader) HideHeader(DefaultTransition, null);
         else ShowHeader(DefaultTransition, null);
         signalBus?.TryFire(new WindowOpenedSignal(window));
         musicFx?.Play(OpenWindowSound);

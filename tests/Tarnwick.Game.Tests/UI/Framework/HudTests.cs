@@ -3,15 +3,10 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Framework;
-
-/// <summary>A window the HUD's settings button opens: the UI system finds it by its class name.</summary>
-public sealed class SettingsWindow : TestWindow
-{
-    public static new TestWindow Build(RectTransform layer, string name) => Build<SettingsWindow>(layer, name);
-}
 
 public class HudTests
 {
@@ -64,14 +59,14 @@ public class HudTests
     [Fact]
     public void A_window_hides_the_hud_and_it_comes_back_when_the_window_closes_with_one_click_handler_per_button()
     {
-        using var rig = HudRig(before: r => r.Ui.RegisterWindow(SettingsWindow.Build(r.Ui.WindowsLayer!, "SettingsPage")));
+        using var rig = HudRig(before: r => r.Ui.RegisterWindow(SettingsWindowLayout.Build(r.Ui.WindowsLayer!.Transform)));
         Show(rig);
         for (int round = 0; round < 3; round++)
         {
             rig.Signals.Clear();
             rig.Player.Click("SettingsButton");
             rig.Player.Wait(0.6f);
-            Assert.Equal(1, rig.SignalNames.Count(s => s == "WindowOpened:SettingsPage"));
+            Assert.Equal(1, rig.SignalNames.Count(s => s == "WindowOpened:[Window] Settings"));
             Assert.False(rig.Ui.HudWindow!.GameObject.ActiveSelf);
             rig.Ui.HideCurrentMenu(null);
             rig.Player.Wait(0.8f);
