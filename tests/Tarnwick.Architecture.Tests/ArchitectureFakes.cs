@@ -71,3 +71,77 @@ namespace Tarnwick.Engine.ArchitectureFakes
         public void Demo() => Tarnwick.Engine.Fixtures.UiFixtureScreen.Build();
     }
 }
+
+namespace Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes
+{
+    public sealed class SettingsPiece
+    {
+        public void Open() { }
+    }
+
+    public static class SettingsPieceLayout
+    {
+        public static string ButtonName(int row) => "[Button] Row" + row;
+    }
+}
+
+namespace Tarnwick.Game.UI.Windows.Shop.ArchitectureFakes
+{
+    public sealed class TileOpeningTheSettings
+    {
+        private Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece? settings;
+    }
+}
+
+namespace Tarnwick.Game.UI.Windows.ArchitectureFakes
+{
+    // The catalogue is not a window folder: it builds them all.
+    public sealed class CatalogueRow
+    {
+        public object Build() => new Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece();
+    }
+}
+
+namespace Tarnwick.Game.UI.Popups.ArchitectureFakes
+{
+    public sealed class AdPopupPiece { }
+
+    public sealed class PopupHoldingAWindow
+    {
+        public void Back(Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece window) => window.Open();
+    }
+}
+
+namespace Tarnwick.Game.Park.ArchitectureFakes
+{
+    public sealed class ControllerFadingAWindow
+    {
+        public void Fade(object window) => (window as Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece)?.Open();
+    }
+}
+
+namespace Tarnwick.Game.Support.ArchitectureFakes
+{
+    public sealed class SelectionShowingAPopup
+    {
+        public object Show() => new Tarnwick.Game.UI.Popups.ArchitectureFakes.AdPopupPiece();
+    }
+}
+
+namespace Tarnwick.Game.Tutorial.ArchitectureFakes
+{
+    public sealed class ChapterWaitingForAPopupType
+    {
+        public bool Shown(object popup) => popup is Tarnwick.Game.UI.Popups.ArchitectureFakes.AdPopupPiece;
+    }
+
+    public sealed class ChapterAskingTheWindow
+    {
+        public void Point(Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece window) => window.Open();
+    }
+
+    public sealed class ChapterPointingAtALayoutButton
+    {
+        public string Target() => Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPieceLayout.ButtonName(1);
+    }
+}

@@ -4,6 +4,7 @@ namespace Tarnwick.Architecture.Tests;
 public sealed class ArchitectureTests
 {
     private const string AnyGameFolder = "game/*";
+    private const string AnyWindowFolder = "game/ui/windows/*";
 
     public static readonly IReadOnlyList<ForbiddenArrow> Arrows =
     [
@@ -36,6 +37,29 @@ public sealed class ArchitectureTests
         {
             ToType = "Tarnwick.Game.Park.ParkSystem",
         },
+        new(AnyWindowFolder, AnyWindowFolder, "no window folder reaches another: what two windows share lives in ui/framework"),
+        new(Layers.Popups, AnyWindowFolder, "a popup names no window; it asks the UI system to open one"),
+        new("game/tutorial", AnyWindowFolder, "the tutorial names buttons through the layouts' name constants, never a window")
+        {
+            StaticTypesAllowed = true,
+        },
+        new("game/tutorial", Layers.Popups, "the tutorial tells a popup by its layout's name constant, never by its type")
+        {
+            StaticTypesAllowed = true,
+        },
+        .. BelowTheUi("game/park"),
+        .. BelowTheUi("game/buildings"),
+        .. BelowTheUi("game/visitors"),
+        .. BelowTheUi("game/support"),
+        .. BelowTheUi("game/meta"),
+        .. BelowTheUi("game/services"),
+    ];
+
+    /// <summary>A folder under the UI names no window or popup type; it fires a signal or asks the UI system.</summary>
+    private static ForbiddenArrow[] BelowTheUi(string folder) =>
+    [
+        new(folder, AnyWindowFolder, "nothing below the UI names a window"),
+        new(folder, Layers.Popups, "nothing below the UI names a popup"),
     ];
 
     [Fact]
@@ -69,6 +93,12 @@ public sealed class ArchitectureTests
         { typeof(Tarnwick.Game.Offers.ArchitectureFakes.PopupHoldingThePark), "-> Tarnwick.Game.Park.ParkSystem (game/park): the store and the popups ask the park through IOfferPark" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Game.Model.ParkState (game/model): the engine holds no game rules" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Engine.Fixtures.UiFixtureScreen (fixtures): the engine does not know its demo scenes" },
+        { typeof(Tarnwick.Game.UI.Windows.Shop.ArchitectureFakes.TileOpeningTheSettings), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): no window folder reaches another" },
+        { typeof(Tarnwick.Game.UI.Popups.ArchitectureFakes.PopupHoldingAWindow), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): a popup names no window" },
+        { typeof(Tarnwick.Game.Park.ArchitectureFakes.ControllerFadingAWindow), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): nothing below the UI names a window" },
+        { typeof(Tarnwick.Game.Support.ArchitectureFakes.SelectionShowingAPopup), "-> Tarnwick.Game.UI.Popups.ArchitectureFakes.AdPopupPiece (game/ui/popups): nothing below the UI names a popup" },
+        { typeof(Tarnwick.Game.Tutorial.ArchitectureFakes.ChapterWaitingForAPopupType), "-> Tarnwick.Game.UI.Popups.ArchitectureFakes.AdPopupPiece (game/ui/popups): the tutorial tells a popup by its layout's name constant" },
+        { typeof(Tarnwick.Game.Tutorial.ArchitectureFakes.ChapterAskingTheWindow), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): the tutorial names buttons through the layouts' name constants" },
     };
 
     [Theory]
@@ -77,6 +107,13 @@ public sealed class ArchitectureTests
     {
         var offences = ArrowCheck.Offences([offender], Arrows);
         Assert.Contains(offences, o => o.StartsWith(offender.FullName + " (", StringComparison.Ordinal) && o.Contains(arrow, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_catalogue_may_name_every_window_and_the_tutorial_a_layout_constant()
+    {
+        Assert.Empty(ArrowCheck.Offences([typeof(Tarnwick.Game.UI.Windows.ArchitectureFakes.CatalogueRow),
+            typeof(Tarnwick.Game.Tutorial.ArchitectureFakes.ChapterPointingAtALayoutButton)], Arrows));
     }
 
     [Fact]

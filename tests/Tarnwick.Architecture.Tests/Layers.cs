@@ -12,14 +12,22 @@ public static class Layers
     public const string Fixtures = "fixtures";
     public const string Desktop = "desktop";
     public const string Raylib = "raylib";
+    public const string Popups = "game/ui/popups";
 
-    /// <summary>The game folder a game namespace belongs to, "game/park" for Tarnwick.Game.Park; null outside the game.</summary>
+    /// <summary>
+    /// The game folder a game namespace belongs to, "game/park" for Tarnwick.Game.Park; null outside the game. The UI
+    /// is three kinds of layer: "game/ui/framework", "game/ui/popups" (with the ad popups) and, for the windows,
+    /// "game/ui/windows" (the catalogue) and one "game/ui/windows/shop" per window folder.
+    /// </summary>
     public static string? GameFolder(string? ns)
     {
         const string prefix = "Tarnwick.Game.";
         if (ns is null || !ns.StartsWith(prefix, StringComparison.Ordinal)) return null;
-        string folder = ns[prefix.Length..].Split('.')[0];
-        return "game/" + folder.ToLowerInvariant();
+        // The planted offenders live in an ArchitectureFakes namespace under the folder they pretend to be in.
+        var segments = ns[prefix.Length..].ToLowerInvariant().Split('.').Where(s => s != "architecturefakes").ToArray();
+        if (segments[0] != "ui" || segments.Length == 1) return "game/" + segments[0];
+        if (segments[1] == "windows" && segments.Length > 2) return "game/ui/windows/" + segments[2];
+        return "game/ui/" + segments[1];
     }
 
     public static string? Of(Type type)
