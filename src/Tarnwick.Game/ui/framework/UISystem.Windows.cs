@@ -79,9 +79,9 @@ public partial class UISystem
     /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>
     public virtual void ShowShopMenu(bool skipInterstitial, bool scrollToContainers)
     {
-        if (FindWindow<ShopWindow>() is not { } window)
+        if (FindWindow<UI.Windows.Shop.ShopWindow>() is not { } window)
         {
-            ReportMissing(nameof(ShopWindow));
+            ReportMissing(nameof(UI.Windows.Shop.ShopWindow));
             return;
         }
         if (IsMenuTransitioning) return;
@@ -92,9 +92,9 @@ public partial class UISystem
     /// <summary>The container's pack info, where it is opened, bought or granted.</summary>
     public virtual void ShowPackInfoWindow(ContainerPermanentModel container)
     {
-        if (FindWindow<Offers.PackInfoWindow>() is not { } window)
+        if (FindWindow<UI.Windows.PackInfo.PackInfoWindow>() is not { } window)
         {
-            ReportMissing(nameof(Offers.PackInfoWindow));
+            ReportMissing(nameof(UI.Windows.PackInfo.PackInfoWindow));
             return;
         }
         if (IsMenuTransitioning) return;
@@ -108,12 +108,13 @@ public partial class UISystem
     /// </summary>
     public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
     {
-        if (FindWindow<Offers.FigureWindow>() is not { } window)
+        if (FindWindow<UI.Windows.Figure.FigureWindow>() is not { } window)
         {
-            ReportMissing(nameof(Offers.FigureWindow));
+            ReportMissing(nameof(UI.Windows.Figure.FigureWindow));
             return;
         }
-        FullScreenWindow? back = fromShop ? FindWindow<ShopWindow>() : FindWindowNamed("MarketingVIPCampaignWindow");
+        var back = fromShop ? (FindWindow<UI.Windows.Shop.ShopWindow>() is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Shop)
+            : FindWindowNamed("MarketingVIPCampaignWindow") is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Campaign;
         window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
@@ -170,13 +171,13 @@ public partial class UISystem
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)
     {
-        if (FindWindow<Offers.FigureWindow>() is not { } window || !window.HasFigure(figureId))
+        if (FindWindow<UI.Windows.Figure.FigureWindow>() is not { } window || !window.HasFigure(figureId))
         {
             ReportMissing("The figure " + figureId);
             return;
         }
         if (IsMenuTransitioning) return;
-        window.SetFigure(figureId, FindWindowNamed("CollectionWindow"));
+        window.SetFigure(figureId, FindWindowNamed("CollectionWindow") is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Collection);
         ShowWindow(window, true);
     }
 }

@@ -12,9 +12,9 @@ public static class HudWindows
     {
         var layer = ui.WindowsLayer?.Transform ?? throw new InvalidOperationException("the UI system has no window layer");
         ui.RegisterWindow(SettingsWindowLayout.Build(layer));
-        ui.RegisterWindow(ShopWindowLayout.Build(layer));
-        ui.RegisterWindow(PackInfoWindow.Build(layer));
-        ui.RegisterWindow(FigureWindow.Build(layer));
+        ui.RegisterWindow(Shop.ShopWindowLayout.Build(layer));
+        ui.RegisterWindow(PackInfo.PackInfoWindow.Build(layer));
+        ui.RegisterWindow(Figure.FigureWindow.Build(layer));
         ui.RegisterWindow(TasksWindowLayout.Build(layer));
         if (ui.PopupsController?.PopupLayer is { } popups) ui.PopupsController.RegisterPopup(StorePurchasePopup.Build(popups.Transform));
     }

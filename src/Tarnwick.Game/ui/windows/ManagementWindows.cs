@@ -66,7 +66,7 @@ public static class ManagementWindows
                 && Resolve<Park.ParkUpgradesSystem>() is { } upgrades:
                 // A normal box opened from the shop, its first figure revealed.
                 ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
-                ui.FindWindow<Offers.FigureWindow>()?.OnNextClick();
+                ui.FindWindow<Figure.FigureWindow>()?.OnNextClick();
                 return true;
             default: return HudWindows.Open(ui, name);
         }

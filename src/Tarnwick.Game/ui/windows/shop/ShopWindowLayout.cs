@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Shop;
 
 /// <summary>
 /// Lays the shop out: the purchase banner, the gem packs three to a row, the free-container counter, the containers

@@ -13,9 +13,10 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Shop;
 
 /// <summary>
 /// The shop: the purchase banner, the gem packs, the free-container progress, the figure containers and the time

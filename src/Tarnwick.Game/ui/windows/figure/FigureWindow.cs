@@ -6,13 +6,17 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Windows.Figure;
+
+/// <summary>Where the figure window returns to; the UI system names it only for a window that is built.</summary>
+public enum FigureBack { None, Shop, Campaign, Collection }
 
 /// <summary>
 /// What an opened container gave: the copies are credited as the roll is applied, then the box comes up; a tap on it
@@ -64,7 +68,7 @@ public sealed class FigureWindow : FullScreenWindow
     private readonly List<KeyValuePair<string, int>> figures = new();
     private readonly List<string> firstOpenFigures = new();
     private readonly object revealId = new();
-    private FullScreenWindow? backWindow;
+    private FigureBack backTo;
     private string? figureId;
     private int index;
     private bool boxOpen;
@@ -75,7 +79,7 @@ public sealed class FigureWindow : FullScreenWindow
     public int Index => index;
     public bool IsAnimating { get; private set; }
     public bool IsTweening { get; private set; }
-    public FullScreenWindow? BackWindow => backWindow;
+    public FigureBack BackTo => backTo;
 
     private bool IsStar => splitTestsManager?.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
 
@@ -84,9 +88,9 @@ public sealed class FigureWindow : FullScreenWindow
     // ---- applying a roll -------------------------------------------------------------------------------
 
     /// <summary>Credits an opened container's roll and shows its box, waiting for the first tap.</summary>
-    public void SetFigures(IReadOnlyDictionary<string, int> items, string containerId, FullScreenWindow? back)
+    public void SetFigures(IReadOnlyDictionary<string, int> items, string containerId, FigureBack back)
     {
-        backWindow = back;
+        backTo = back;
         IsAnimating = false;
         IsTweening = false;
         index = 0;
@@ -129,9 +133,9 @@ public sealed class FigureWindow : FullScreenWindow
     public bool HasFigure(string id) => Figure(id) is not null;
 
     /// <summary>Shows one figure alone, standing, with its card; next and back return to <paramref name="back"/>.</summary>
-    public void SetFigure(string id, FullScreenWindow? back)
+    public void SetFigure(string id, FigureBack back)
     {
-        backWindow = back;
+        backTo = back;
         figures.Clear();
         index = 0;
         IsAnimating = false;
@@ -430,8 +434,8 @@ public sealed class FigureWindow : FullScreenWindow
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
         // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.
-        if (backWindow is ShopWindow) uiSystem?.ShowShopMenu(true, true);
-        else if (backWindow is not null && backWindow.GetType().Name == "CollectionWindow") uiSystem?.ShowCollectionMenu(true);
+        if (backTo == FigureBack.Shop) uiSystem?.ShowShopMenu(true, true);
+        else if (backTo == FigureBack.Collection) uiSystem?.ShowCollectionMenu(true);
         else uiSystem?.HideCurrentMenu(null);
     }
 
