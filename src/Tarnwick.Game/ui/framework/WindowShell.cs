@@ -6,7 +6,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
 /// The frame every management window is laid out in: a column of the canvas' portrait width over the whole height,
