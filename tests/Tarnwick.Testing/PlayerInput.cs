@@ -143,9 +143,9 @@ public sealed class PlayerInput
         }
         if (tutors._tutorWorldPointer is { IsDrawn: true } marker && Camera.Main is not null) return TapUnderMarker(marker);
         // The tutorial leaves the opened figures to the player: they tap on through them as the window asks.
-        if (tutors.IsPlayingAnyTutorial && IsShown(Tarnwick.Game.UI.Windows.Figure.FigureWindow.NextButtonName))
+        if (tutors.IsPlayingAnyTutorial && IsShown(FigureWindow.NextButtonName))
         {
-            Click(Tarnwick.Game.UI.Windows.Figure.FigureWindow.NextButtonName);
+            Click(FigureWindow.NextButtonName);
             return true;
         }
         return false;

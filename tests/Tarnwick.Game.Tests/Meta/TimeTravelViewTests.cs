@@ -6,7 +6,6 @@ using Tarnwick.Game.Tests.Park.Ads;
 using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
-using Tarnwick.Game.UI.Windows.Shop;
 
 namespace Tarnwick.Game.Tests.Meta;
 

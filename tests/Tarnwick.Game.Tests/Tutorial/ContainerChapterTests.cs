@@ -7,8 +7,6 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows.Figure;
-using Tarnwick.Game.UI.Windows.PackInfo;
 using Tarnwick.Testing;
 using static Tarnwick.Game.Tests.Tutorial.BuildAndToiletChapterTests;
 using static Tarnwick.Game.Tests.Tutorial.TutorialPlayThroughTests;

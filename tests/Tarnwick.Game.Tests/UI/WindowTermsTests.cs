@@ -16,7 +16,6 @@ using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
-using Tarnwick.Game.UI.Windows.Shop;
 using Tarnwick.Game.Visitors;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;

@@ -96,9 +96,9 @@ public partial class UISystem
     /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>
     public virtual void ShowShopMenu(bool skipInterstitial, bool scrollToContainers)
     {
-        if (FindWindow<UI.Windows.Shop.ShopWindow>() is not { } window)
+        if (FindWindow<ShopWindow>() is not { } window)
         {
-            ReportMissing(nameof(UI.Windows.Shop.ShopWindow));
+            ReportMissing(nameof(ShopWindow));
             return;
         }
         if (IsMenuTransitioning) return;
@@ -109,9 +109,9 @@ public partial class UISystem
     /// <summary>The container's pack info, where it is opened, bought or granted.</summary>
     public virtual void ShowPackInfoWindow(ContainerPermanentModel container)
     {
-        if (FindWindow<UI.Windows.PackInfo.PackInfoWindow>() is not { } window)
+        if (FindWindow<PackInfoWindow>() is not { } window)
         {
-            ReportMissing(nameof(UI.Windows.PackInfo.PackInfoWindow));
+            ReportMissing(nameof(PackInfoWindow));
             return;
         }
         if (IsMenuTransitioning) return;
@@ -125,13 +125,13 @@ public partial class UISystem
     /// </summary>
     public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
     {
-        if (FindWindow<UI.Windows.Figure.FigureWindow>() is not { } window)
+        if (FindWindow<FigureWindow>() is not { } window)
         {
-            ReportMissing(nameof(UI.Windows.Figure.FigureWindow));
+            ReportMissing(nameof(FigureWindow));
             return;
         }
-        var back = fromShop ? (FindWindow<UI.Windows.Shop.ShopWindow>() is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Shop)
-            : FindWindowNamed("MarketingVIPCampaignWindow") is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Campaign;
+        var back = fromShop ? (FindWindow<ShopWindow>() is null ? FigureBack.None : FigureBack.Shop)
+            : FindWindowNamed("MarketingVIPCampaignWindow") is null ? FigureBack.None : FigureBack.Campaign;
         window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
@@ -188,13 +188,13 @@ public partial class UISystem
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)
     {
-        if (FindWindow<UI.Windows.Figure.FigureWindow>() is not { } window || !window.HasFigure(figureId))
+        if (FindWindow<FigureWindow>() is not { } window || !window.HasFigure(figureId))
         {
             ReportMissing("The figure " + figureId);
             return;
         }
         if (IsMenuTransitioning) return;
-        window.SetFigure(figureId, FindWindowNamed("CollectionWindow") is null ? UI.Windows.Figure.FigureBack.None : UI.Windows.Figure.FigureBack.Collection);
+        window.SetFigure(figureId, FindWindowNamed("CollectionWindow") is null ? FigureBack.None : FigureBack.Collection);
         ShowWindow(window, true);
     }
 }

@@ -9,7 +9,6 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows.Shop;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Framework;

@@ -5,7 +5,6 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
-using Tarnwick.Game.UI.Windows.Shop;
 
 namespace Tarnwick.Game.Tests.UI.Framework;
 
