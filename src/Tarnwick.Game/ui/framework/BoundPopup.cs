@@ -15,8 +15,8 @@ public abstract class BoundPopup<TParts> : BasePopup where TParts : class
         OnBound(bound);
     }
 
-    /// <summary>Only reached from the show and the handlers, which an unbound popup never gets.</summary>
-    protected TParts Parts => parts ?? throw new InvalidOperationException($"{GetType().Name} was never bound to its parts");
+    /// <summary>The parts (named so, not Parts, because the window's own Parts class would hide it). Only reached from the show and the handlers, which an unbound popup never gets.</summary>
+    protected TParts Bound => parts ?? throw new InvalidOperationException($"{GetType().Name} was never bound to its parts");
 
     /// <summary>Wires the parts' listeners, once, as they arrive.</summary>
     protected virtual void OnBound(TParts bound) { }

@@ -15,9 +15,9 @@ public abstract class BoundWindow<TParts> : FullScreenWindow where TParts : clas
         OnBound(bound);
     }
 
-    /// <summary>Only reached from the show, the updates and the handlers, which an unbound window never gets: the UI
+    /// <summary>The parts (named so, not Parts, because the window's own Parts class would hide it). Only reached from the show, the updates and the handlers, which an unbound window never gets: the UI
     /// system refuses to open it.</summary>
-    protected TParts Parts => parts ?? throw new InvalidOperationException($"{GetType().Name} was never bound to its parts");
+    protected TParts Bound => parts ?? throw new InvalidOperationException($"{GetType().Name} was never bound to its parts");
 
     /// <summary>Wires the parts' listeners, once, as they arrive.</summary>
     protected virtual void OnBound(TParts bound) { }
