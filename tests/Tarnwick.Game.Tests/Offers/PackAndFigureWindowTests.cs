@@ -9,6 +9,7 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
@@ -207,7 +208,7 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal(("DEMON_SPEED", 1), (figures.FigureId, figures.Index));
         player.Wait(2f);
         Assert.False(figures.IsAnimating || figures.IsTweening);
-        Assert.Equal("x2", Piece<Text>(figures, FigureWindowLayout.CountName).Value);
+        Assert.Equal("x2", LaidOut.Named<Text>(figures, FigureWindowLayout.CountName).Value);
 
         player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
@@ -233,7 +234,7 @@ public sealed class PackAndFigureWindowTests
         player.Wait(1f);
         var figures = Ui.FindWindow<FigureWindow>()!;
         Assert.Equal(0, Mutable.GetUpgrade(figure.id)!.level);
-        var hint = Piece<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.HintName).ScreenRect;
+        var hint = LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.HintName).ScreenRect;
         var box = player.Find(FigureWindowLayout.BoxButtonName).ScreenRect;
         Assert.True(hint.Y >= box.Y + box.Height, $"the hint {hint} sits under the box {box}");
 
@@ -243,7 +244,7 @@ public sealed class PackAndFigureWindowTests
         player.Wait(2f);
         Assert.Equal(figure.id, figures.FigureId);
         Assert.False(player.IsShown(FigureWindowLayout.BoxButtonName));
-        Assert.Contains(FigureWindow.BonusValue(figure, 1), Piece<Text>(figures, FigureWindowLayout.DescriptionName).Value);
+        Assert.Contains(FigureWindow.BonusValue(figure, 1), LaidOut.Named<Text>(figures, FigureWindowLayout.DescriptionName).Value);
 
         var next = player.CentreOf(FigureWindowLayout.NextButtonName);
         player.Click(next);
@@ -273,7 +274,7 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal(figure.maxLevel, Mutable.GetUpgrade(figure.id)!.level);
         player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
-        Assert.Equal("+" + refund + FigureWindow.RefundSprite, Piece<Text>(Ui.FindWindow<FigureWindow>()!, FigureWindowLayout.CountName).Value);
+        Assert.Equal("+" + refund + FigureWindow.RefundSprite, LaidOut.Named<Text>(Ui.FindWindow<FigureWindow>()!, FigureWindowLayout.CountName).Value);
     }
 
     [Theory]
@@ -353,10 +354,10 @@ public sealed class PackAndFigureWindowTests
         player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
         var figures = Ui.FindWindow<FigureWindow>()!;
-        Assert.True(Piece<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.StarsContainerName).GameObject.ActiveSelf);
-        Assert.False(Piece<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName).GameObject.ActiveSelf);
-        Assert.Equal([1f, 1f, 0f], Enumerable.Range(0, 3).Select(i => Piece<Image>(figures, FigureWindowLayout.StarNamePrefix + i).Transform.LocalScale.X));
-        Assert.Equal("x1", Piece<Text>(figures, FigureWindowLayout.CountName).Value);
+        Assert.True(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.StarsContainerName).GameObject.ActiveSelf);
+        Assert.False(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName).GameObject.ActiveSelf);
+        Assert.Equal([1f, 1f, 0f], Enumerable.Range(0, 3).Select(i => LaidOut.Named<Image>(figures, FigureWindowLayout.StarNamePrefix + i).Transform.LocalScale.X));
+        Assert.Equal("x1", LaidOut.Named<Text>(figures, FigureWindowLayout.CountName).Value);
     }
 
     [Fact]
@@ -391,13 +392,9 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal(box, Pack.Container!.id);
     }
 
-    /// <summary>A piece of the window, found by the name its layout gives it, as the player meets it rather than through its parts.</summary>
-    private static T Piece<T>(Component window, string name) where T : Component =>
-        window.GameObject.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.GameObject.Name == name);
-
     /// <summary>The copies towards the next level, under the figure's bar (the level badge has a value of its own).</summary>
     private static Text BarValue(FigureWindow figures) =>
-        Piece<Text>(Piece<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName), FigureWindowLayout.ValueName);
+        LaidOut.Named<Text>(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName), FigureWindowLayout.ValueName);
 
     private static UISystem Ui => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<UISystem>();
 
