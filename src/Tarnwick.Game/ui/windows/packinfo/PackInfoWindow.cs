@@ -50,7 +50,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
     [Inject] private UserIdModel userIdModel = null!;
-    [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
+    [Inject] private AnticheatTimeController clock = null!;
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] private AdsManager? adsManager = null;
     [Inject(Optional = true, WhenAbsent = "the default balance")] private ParkPermanentModel? permanentModel = null;
 
@@ -64,7 +64,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     private bool HasCounter => SplitTest?.HasCounter == true;
     private int FreeTime => SplitTest is { } test && permanentModel is not null ? test.GetFreeTime(permanentModel.Balance) : 0;
     private int FreeVipContainer => permanentModel?.Balance.freeVIPContainer ?? 0;
-    private int Now => clock?.Time ?? 0;
+    private int Now => clock.Time;
     private int OpenedContainers => userIdModel.openedContainers;
 
     public bool IsFreeReady => Container is { } c

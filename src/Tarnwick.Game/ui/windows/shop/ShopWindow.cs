@@ -69,13 +69,13 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
     [Inject] private UserIdModel userIdModel = null!;
-    [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
+    [Inject] private AnticheatTimeController clock = null!;
     [Inject] private IWindowAds ads = null!;
     [Inject] private DiContainer container = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private ParkBonusModel bonusModel = null!;
     [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private AdsManager? adsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the purchase banner quotes its fallback price")] private IStoreService? storeService = null;
+    [Inject] private IStoreService storeService = null!;
 
     private readonly List<InAppView> inApps = new();
     private readonly List<ContainerView> containers = new();
@@ -180,7 +180,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     private void RefreshFreeContainerProgress(bool free)
     {
         if (permanentModel is null) return;
-        if (free && userIdModel.lastOpenedContainerTime < 1 && clock is not null) userIdModel.lastOpenedContainerTime = clock.Time;
+        if (free && userIdModel.lastOpenedContainerTime < 1) userIdModel.lastOpenedContainerTime = clock.Time;
         int target = permanentModel.Balance.freeVIPContainer;
         Bound.Progress.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
         Bound.ProgressValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
@@ -202,7 +202,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     private StoreProduct? BannerProduct()
     {
         string? sku = permanentModel?.inApps.GetValueOrDefault(BannerProductId)?.sku;
-        return string.IsNullOrEmpty(sku) ? null : storeService?.FindProduct(sku);
+        return string.IsNullOrEmpty(sku) ? null : storeService.FindProduct(sku);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
