@@ -13,7 +13,6 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.PackInfo;
 

@@ -14,7 +14,6 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.Shop;
 
