@@ -33,9 +33,9 @@ public partial class UISystem
     /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
     public virtual void ShowCheckoutMenu(bool upgrade)
     {
-        if (FindWindow<CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        if (FindWindow<Windows.Checkouts.CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
         {
-            ShowNamedWindow(nameof(CheckoutsWindow), false);
+            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Checkouts.CheckoutsWindow), false);
             return;
         }
         window.Populate(upgrade);
@@ -45,9 +45,9 @@ public partial class UISystem
     /// <summary>The garage window; with <paramref name="upgrade"/> its level card shines.</summary>
     public virtual void ShowGarageMenu(GarageController garage, bool upgrade)
     {
-        if (FindWindow<GarageWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<Windows.Garage.GarageWindow>() is not { } window || IsMenuTransitioning)
         {
-            ShowNamedWindow(nameof(GarageWindow), false);
+            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Garage.GarageWindow), false);
             return;
         }
         window.AssociateWith(garage, upgrade);
@@ -57,9 +57,9 @@ public partial class UISystem
     /// <summary>The toilet window, bound to the island's toilet.</summary>
     public virtual void ShowRestroomMenu()
     {
-        if (FindWindow<WCWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<Windows.Toilet.WCWindow>() is not { } window || IsMenuTransitioning)
         {
-            ShowNamedWindow(nameof(WCWindow), false);
+            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Toilet.WCWindow), false);
             return;
         }
         window.RefreshData();
@@ -145,14 +145,14 @@ public partial class UISystem
     /// <summary>The evolution's title card: shown directly, not as a menu.</summary>
     public void ShowPrestigeMenu(float duration)
     {
-        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        if (FindWindow<Windows.ChangePark.ChangeParkWindow>() is not { } window) return;
         window.GameObject.SetActive(true);
         window.ShowAnimated(duration);
     }
 
     public void HidePrestigeMenu(float duration)
     {
-        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        if (FindWindow<Windows.ChangePark.ChangeParkWindow>() is not { } window) return;
         window.HideAnimated(duration).AppendCallback(() => window.GameObject.SetActive(false));
     }
 

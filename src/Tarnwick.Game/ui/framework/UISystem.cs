@@ -627,9 +627,9 @@ public partial class UISystem : Component
     public virtual void ShowOfflineEarningMenu(double money, int secondsAway, double earned, Action? onOpened, Action? onClosed)
     {
         OfflineEarning = new OfflineEarningRequest(money, secondsAway, earned, onOpened, onClosed);
-        if (FindWindow<OfflineEarningWindow>() is not { } window)
+        if (FindWindow<Windows.Offline.OfflineEarningWindow>() is not { } window)
         {
-            ReportMissing(nameof(OfflineEarningWindow));
+            ReportMissing(nameof(global::Tarnwick.Game.UI.Windows.Offline.OfflineEarningWindow));
             onOpened?.Invoke();
             return;
         }
@@ -654,7 +654,7 @@ public partial class UISystem : Component
     /// <summary>Closes the offline-earnings window (which credits the money), or the kept request: its close listener runs.</summary>
     public void CloseOfflineEarningMenu()
     {
-        if (FindWindow<OfflineEarningWindow>() is { IsVisible: true } window && CurrentWindow == window)
+        if (FindWindow<Windows.Offline.OfflineEarningWindow>() is { IsVisible: true } window && CurrentWindow == window)
         {
             HideCurrentMenu(null);
             return;

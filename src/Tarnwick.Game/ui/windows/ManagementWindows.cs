@@ -16,11 +16,11 @@ public static class ManagementWindows
         ui.RegisterWindow(AttractionWindowLayout.Build(layer));
         ui.RegisterWindow(OfficeWindowLayout.Build(layer));
         ui.RegisterWindow(ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards));
-        ui.RegisterWindow(ChangeParkWindowLayout.Build(layer));
-        ui.RegisterWindow(ServiceWindowLayouts.BuildCheckouts(layer));
-        ui.RegisterWindow(ServiceWindowLayouts.BuildGarage(layer));
-        ui.RegisterWindow(ServiceWindowLayouts.BuildToilet(layer));
-        ui.RegisterWindow(OfflineEarningWindowLayout.Build(layer));
+        ui.RegisterWindow(ChangePark.ChangeParkWindowLayout.Build(layer));
+        ui.RegisterWindow(Checkouts.CheckoutsWindowLayout.Build(layer));
+        ui.RegisterWindow(Garage.GarageWindowLayout.Build(layer));
+        ui.RegisterWindow(Toilet.WCWindowLayout.Build(layer));
+        ui.RegisterWindow(Offline.OfflineEarningWindowLayout.Build(layer));
         HudWindows.Build(ui);
     }
 

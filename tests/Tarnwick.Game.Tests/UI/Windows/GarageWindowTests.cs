@@ -55,7 +55,7 @@ public sealed class GarageWindowTests : IDisposable
         string levelBefore = figures._levelText!.Value;
 
         figures._levelText.Value = "stale";
-        game.Player.Click(ServiceWindowLayouts.UpgradeParkingButton);
+        game.Player.Click(GarageWindowLayout.UpgradeParkingButton);
         Assert.NotEqual("stale", figures._levelText.Value);
         Assert.NotEqual(levelBefore, figures._levelText.Value);
 

@@ -61,5 +61,5 @@ public sealed class WCWindowTests : IDisposable
     [InlineData(60, "1m")]
     [InlineData(90, "1m 30s")]
     public void A_visit_under_a_minute_is_written_in_seconds_and_longer_ones_as_a_duration(double seconds, string text) =>
-        Assert.Equal(text, AttractionCurrentLevelWidget.DurationText((float)seconds));
+        Assert.Equal(text, ServiceWindowParts.Duration((float)seconds));
 }

@@ -13,7 +13,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Checkouts;
 
 /// <summary>
 /// Every ticket office of the island in one list: a row per built office with its level, service rate, queue and

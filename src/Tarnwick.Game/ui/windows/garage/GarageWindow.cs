@@ -10,7 +10,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Garage;
 
 /// <summary>
 /// The garage: its level, production, slots, price per car and the bonuses of its cameras and guards, with the

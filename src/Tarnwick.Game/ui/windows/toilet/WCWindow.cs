@@ -12,7 +12,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Toilet;
 
 /// <summary>The toilet building: its level and figures, the level-up button and the row that buys one more cabin.</summary>
 public sealed class WCWindow : FullScreenWindow
@@ -136,7 +136,7 @@ public sealed class WCCurrentLevelWidget : WidgetBase<AttractionRuntimeModel>
         SetText(_levelText, m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (_targetLevelCustomSlider is not null) _targetLevelCustomSlider.Value = m.GetMaxLevel() > 0 ? m.level / (float)m.GetMaxLevel() : 1f;
         SetText(_maxLevelText, WindowTexts.Get("UI/UI_MAIN_LEVEL") + " " + m.GetMaxLevel());
-        SetText(_processingValueText, AttractionCurrentLevelWidget.DurationText(m.GetSecondsPerCustomer()));
+        SetText(_processingValueText, ServiceWindowParts.Duration(m.GetSecondsPerCustomer()));
         SetText(_clientsCapacityText, ServiceWindowParts.Whole(m.GetEmployeesCount()) + "/" + ServiceWindowParts.Whole(m.GetEmployeeSlots()));
         SetText(_queueCapacityText, ServiceWindowParts.Whole(m.GetMaxQueue()));
         float rating = parkSystem.RatingCalculator.GetAttractionRating(m);

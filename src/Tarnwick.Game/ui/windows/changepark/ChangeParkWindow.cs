@@ -5,8 +5,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.ChangePark;
 
 /// <summary>
 /// The title card shown while the park evolves: the new island's name and the income bonus it brings. The UI

@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Offline;
 
 /// <summary>Lays the offline earnings window out: the time worked and the amount, the two multipliers, the manager and the collect button.</summary>
 public static class OfflineEarningWindowLayout

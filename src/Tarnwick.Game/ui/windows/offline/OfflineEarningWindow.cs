@@ -9,9 +9,9 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
-using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Offline;
 
 /// <summary>
 /// What the park earned while the player was away: how long it worked, the amount, a video to double it or gems to

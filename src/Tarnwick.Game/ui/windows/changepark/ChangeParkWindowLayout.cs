@@ -3,8 +3,9 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.ChangePark;
 
 /// <summary>The evolution's title card: a dark backdrop, a title, the island's name and its income bonus.</summary>
 public static class ChangeParkWindowLayout
