@@ -18,29 +18,13 @@ namespace Tarnwick.Game.UI.Windows.Offline;
 /// triple it (once per showing, one or the other), and the general manager who keeps it working longer. The amount
 /// is credited once, when the window closes.
 /// </summary>
-public sealed class OfflineEarningWindow : FullScreenWindow
+public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts>
 {
     public const string VideoPlacement = "OfflineWindow";
     public const string ClosePlacement = "CLOSE_OFFLINE_EARNING";
     public const string SpendPlacement = "OfflineEarning";
     public const int EarlyCloseSeconds = 15;
     private const string WorkedColour = "<color=#E52D2D>";
-
-    public CustomButton? _continueCustomButton;
-    public CustomButton? _hireCustomButton;
-    public CustomButton? _videoCustomButton;
-    public CanvasGroup? _headerCanvasGroup;
-    public CanvasGroup? _bodyCanvasGroup;
-    public RectTransform? _bannerImage;
-    public Text? _moneyEarnedText;
-    public Text? _workedText;
-    public Text? _maxWorkText;
-    public Text? _directorDescriptionText;
-    public Text? _managersProfit;
-    public GameObject? _videoButtonObject;
-    public GameObject? _premiumButtonObject;
-    public GameObject? _hiredCheck;
-    public CustomButtonPriceReactive? _premiumCustomButtonPriceReactive;
 
     [Inject] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
@@ -88,8 +72,8 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     public override void GetFocus()
     {
         bool hired = parkSystem?.GeneralManagerIsHired == true;
-        _hireCustomButton?.GameObject.SetActive(!hired);
-        _hiredCheck?.SetActive(hired);
+        Parts.Hire.GameObject.SetActive(!hired);
+        Parts.HiredCheck.SetActive(hired);
         RefreshTexts(hired);
         RefreshButtons();
     }
@@ -100,28 +84,28 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         int managerTime = parkSystem.GeneralManagerTime;
         int maxTime = parkSystem.MaxPossibleGeneralManagerTime;
         int worked = Math.Min(timeLapsed, managerTime);
-        SetText(_workedText, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
+        SetText(Parts.Worked, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
             + Format("UI/UI_RETURN_TIME_MAX_SHRT", Duration(managerTime, 2)) + ")");
-        _maxWorkText?.GameObject.SetActive(!hired);
-        SetText(_maxWorkText, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
-        SetText(_directorDescriptionText, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
+        Parts.MaxWork.GameObject.SetActive(!hired);
+        SetText(Parts.MaxWork, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
+        SetText(Parts.DirectorDescription, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
         bool showProfit = timeLapsed >= managerTime && !hired;
-        _managersProfit?.GameObject.SetActive(showProfit);
+        Parts.ManagersProfit.GameObject.SetActive(showProfit);
         if (!showProfit) return;
         int now = clock?.GetServerTimestamp() ?? 0;
         int t = Math.Min(timeLapsed, maxTime);
         double withManager = parkSystem.EstimateParkProduction(now - t, now, true);
-        SetText(_managersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
+        SetText(Parts.ManagersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
     }
 
     private void RefreshButtons()
     {
-        if (_premiumCustomButtonPriceReactive is not null) _premiumCustomButtonPriceReactive.requiredPrice = MultiplyCost;
+        Parts.Premium.requiredPrice = MultiplyCost;
         bool multiplied = isDoubled || isTripled;
-        _videoButtonObject?.SetActive(!multiplied);
-        _premiumButtonObject?.SetActive(!multiplied);
+        Parts.Video.GameObject.SetActive(!multiplied);
+        Parts.Premium.GameObject.SetActive(!multiplied);
         string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix);
-        SetText(_moneyEarnedText, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
+        SetText(Parts.MoneyEarned, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
     }
 
     public void OnContinueButtonClick()
@@ -224,45 +208,38 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         videoAnswered = false;
         wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
-        if (_bannerImage is not null)
-        {
-            float height = _bannerImage.SizeDelta.Y;
-            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset + height);
-            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset), duration));
-        }
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Parts.Header, [Parts.Body], duration));
+        var banner = Parts.Banner;
+        banner.AnchoredPosition = new Vector2(0, _headerImageOffset + banner.SizeDelta.Y);
+        sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset), duration));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
-        if (_bannerImage is not null)
-        {
-            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset);
-            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset + _bannerImage.SizeDelta.Y), duration));
-        }
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Parts.Header, [Parts.Body], duration));
+        var banner = Parts.Banner;
+        banner.AnchoredPosition = new Vector2(0, _headerImageOffset);
+        sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset + banner.SizeDelta.Y), duration));
         return sequence;
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent += OnContinueButtonClick;
-        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent += OnGetManagerButtonClick;
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent += OnMultiplyButtonClick;
-        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
+        Parts.Continue.onClickedEvent += OnContinueButtonClick;
+        Parts.Hire.onClickedEvent += OnGetManagerButtonClick;
+        Parts.Video.onClickedEvent += OnMultiplyButtonClick;
+        if (Parts.Premium.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
         signalBus?.Subscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent -= OnContinueButtonClick;
-        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent -= OnGetManagerButtonClick;
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent -= OnMultiplyButtonClick;
-        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
+        Parts.Continue.onClickedEvent -= OnContinueButtonClick;
+        Parts.Hire.onClickedEvent -= OnGetManagerButtonClick;
+        Parts.Video.onClickedEvent -= OnMultiplyButtonClick;
+        if (Parts.Premium.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
@@ -276,8 +253,23 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         catch (FormatException) { return value; }
     }
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
-    }
+    private static void SetText(Text text, string value) => text.Value = value;
+}
+
+/// <summary>What the offline earnings layout hands its window.</summary>
+public sealed class OfflineEarningWindowParts
+{
+    public required CanvasGroup Header { get; init; }
+    public required CanvasGroup Body { get; init; }
+    public required RectTransform Banner { get; init; }
+    public required Text Worked { get; init; }
+    public required Text MoneyEarned { get; init; }
+    public required Text DirectorDescription { get; init; }
+    public required Text MaxWork { get; init; }
+    public required Text ManagersProfit { get; init; }
+    public required CustomButton Video { get; init; }
+    public required CustomButtonPriceReactive Premium { get; init; }
+    public required CustomButton Hire { get; init; }
+    public required GameObject HiredCheck { get; init; }
+    public required CustomButton Continue { get; init; }
 }
