@@ -9,6 +9,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Toilet;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -17,8 +18,8 @@ public sealed class ChapterToilet : ChapterBase
 {
     public const string WindowName = "[Window] Toilet";
     // A cabin is the toilet's employee: its hire row is the button that takes one on.
-    public const string HireButtonName = UI.Windows.Toilet.WCHireWidget.ButtonName;
-    public const string LevelUpButtonName = UI.Windows.Toilet.WCUpgradeWidget.ButtonName;
+    public const string HireButtonName = WCHireWidget.ButtonName;
+    public const string LevelUpButtonName = WCUpgradeWidget.ButtonName;
     public const float DelayAfterContainer = 1f;
     public const float DelayBeforeContainer = 5f;
 
@@ -100,7 +101,7 @@ public sealed class ChapterToilet : ChapterBase
         return price;
     }
 
-    private AttractionRuntimeModel? Toilet => parkSystem?.FindModel(UI.Windows.Toilet.WCWindow.ToiletId, false);
+    private AttractionRuntimeModel? Toilet => parkSystem?.FindModel(WCWindow.ToiletId, false);
 
     protected override void Subscribe()
     {

@@ -5,7 +5,6 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Framework;
 

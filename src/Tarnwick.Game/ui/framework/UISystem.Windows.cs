@@ -2,6 +2,23 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Shop;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Offline;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ChangePark;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Checkouts;
+using Tarnwick.Game.UI.Windows.Garage;
+using Tarnwick.Game.UI.Windows.Toilet;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -33,9 +50,9 @@ public partial class UISystem
     /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
     public virtual void ShowCheckoutMenu(bool upgrade)
     {
-        if (FindWindow<Windows.Checkouts.CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        if (FindWindow<CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
         {
-            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Checkouts.CheckoutsWindow), false);
+            ShowNamedWindow(nameof(CheckoutsWindow), false);
             return;
         }
         window.Populate(upgrade);
@@ -45,9 +62,9 @@ public partial class UISystem
     /// <summary>The garage window; with <paramref name="upgrade"/> its level card shines.</summary>
     public virtual void ShowGarageMenu(GarageController garage, bool upgrade)
     {
-        if (FindWindow<Windows.Garage.GarageWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<GarageWindow>() is not { } window || IsMenuTransitioning)
         {
-            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Garage.GarageWindow), false);
+            ShowNamedWindow(nameof(GarageWindow), false);
             return;
         }
         window.AssociateWith(garage, upgrade);
@@ -57,9 +74,9 @@ public partial class UISystem
     /// <summary>The toilet window, bound to the island's toilet.</summary>
     public virtual void ShowRestroomMenu()
     {
-        if (FindWindow<Windows.Toilet.WCWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<WCWindow>() is not { } window || IsMenuTransitioning)
         {
-            ShowNamedWindow(nameof(global::Tarnwick.Game.UI.Windows.Toilet.WCWindow), false);
+            ShowNamedWindow(nameof(WCWindow), false);
             return;
         }
         window.RefreshData();
@@ -145,14 +162,19 @@ public partial class UISystem
     /// <summary>The evolution's title card: shown directly, not as a menu.</summary>
     public void ShowPrestigeMenu(float duration)
     {
-        if (FindWindow<Windows.ChangePark.ChangeParkWindow>() is not { } window) return;
+        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        if (!window.IsBound)
+        {
+            Tarnwick.Engine.Log.Error($"{Tag} {window.GetType().Name} was never bound to its parts; it does not open");
+            return;
+        }
         window.GameObject.SetActive(true);
         window.ShowAnimated(duration);
     }
 
     public void HidePrestigeMenu(float duration)
     {
-        if (FindWindow<Windows.ChangePark.ChangeParkWindow>() is not { } window) return;
+        if (FindWindow<ChangeParkWindow>() is not { IsBound: true } window) return;
         window.HideAnimated(duration).AppendCallback(() => window.GameObject.SetActive(false));
     }
 

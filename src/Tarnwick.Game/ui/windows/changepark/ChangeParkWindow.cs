@@ -13,8 +13,19 @@ namespace Tarnwick.Game.UI.Windows.ChangePark;
 /// The title card shown while the park evolves: the new island's name and the income bonus it brings. The UI
 /// system plays it directly (no menu, no buttons, no subscriptions).
 /// </summary>
-public sealed class ChangeParkWindow : BoundWindow<ChangeParkWindowParts>
+public sealed class ChangeParkWindow : BoundWindow<ChangeParkWindow.Parts>
 {
+    /// <summary>What the change-park layout hands its window: the backdrop, the three areas and the two texts it fills in.</summary>
+    public sealed class Parts
+    {
+        public required CanvasGroup Background { get; init; }
+        public required CanvasGroup TitleArea { get; init; }
+        public required CanvasGroup NameArea { get; init; }
+        public required CanvasGroup SubtitleArea { get; init; }
+        public required Text ParkName { get; init; }
+        public required Text Multiplier { get; init; }
+    }
+
     public const float Offset = 100f;
 
     [Inject] private ParkSystem parkSystem = null!;
@@ -28,23 +39,23 @@ public sealed class ChangeParkWindow : BoundWindow<ChangeParkWindowParts>
             homes.Add((group.GameObject.GetRect(), group.GameObject.GetRect().AnchoredPosition));
     }
 
-    private CanvasGroup[] Areas() => [Parts.TitleArea, Parts.NameArea, Parts.SubtitleArea];
+    private CanvasGroup[] Areas() => [Bound.TitleArea, Bound.NameArea, Bound.SubtitleArea];
 
     protected override Sequence ShowAnimatedInternal(float d)
     {
         int id = parkSystem.CurrentParkState?.evolution ?? 0;
-        Parts.ParkName.Value = GameLanguage.Text(string.Format(System.Globalization.CultureInfo.InvariantCulture, "EVOLUTIONS/ISLAND_TITLE_{0}", id));
-        Parts.Multiplier.Value = "+" + (parkSystem.GetEvolutionMultiplier(id) * 100 - 100).ToString("N0", GameLanguage.Culture) + "%";
-        PlaceHome(Parts.TitleArea, new Vector2(0, -Offset));
-        PlaceHome(Parts.NameArea, Vector2.Zero);
-        PlaceHome(Parts.SubtitleArea, new Vector2(0, -Offset));
+        Bound.ParkName.Value = GameLanguage.Text(string.Format(System.Globalization.CultureInfo.InvariantCulture, "EVOLUTIONS/ISLAND_TITLE_{0}", id));
+        Bound.Multiplier.Value = "+" + (parkSystem.GetEvolutionMultiplier(id) * 100 - 100).ToString("N0", GameLanguage.Culture) + "%";
+        PlaceHome(Bound.TitleArea, new Vector2(0, -Offset));
+        PlaceHome(Bound.NameArea, Vector2.Zero);
+        PlaceHome(Bound.SubtitleArea, new Vector2(0, -Offset));
 
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowVertical(Parts.TitleArea, 0.2f * d, Offset, Ease.OutBack));
-        sequence.Join(UiLayoutAnimator.FadeIn(Parts.Background, 0.1f * d));
-        sequence.Append(UiLayoutAnimator.ShowHorizontal(Parts.NameArea, 0.4f * d, 0f, Ease.OutBack));
+        sequence.Append(UiLayoutAnimator.ShowVertical(Bound.TitleArea, 0.2f * d, Offset, Ease.OutBack));
+        sequence.Join(UiLayoutAnimator.FadeIn(Bound.Background, 0.1f * d));
+        sequence.Append(UiLayoutAnimator.ShowHorizontal(Bound.NameArea, 0.4f * d, 0f, Ease.OutBack));
         sequence.AppendInterval(0.1f * d);
-        sequence.Append(UiLayoutAnimator.ShowVertical(Parts.SubtitleArea, 0.15f * d, Offset, Ease.OutBack));
+        sequence.Append(UiLayoutAnimator.ShowVertical(Bound.SubtitleArea, 0.15f * d, Offset, Ease.OutBack));
         return sequence;
     }
 
@@ -52,10 +63,10 @@ public sealed class ChangeParkWindow : BoundWindow<ChangeParkWindowParts>
     {
         float h = 0.5f * d;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideVertical(Parts.TitleArea, h, -Offset, false, Ease.OutQuad));
-        sequence.Join(UiLayoutAnimator.HideVertical(Parts.NameArea, h, -Offset, false, Ease.OutQuad));
-        sequence.Join(UiLayoutAnimator.HideVertical(Parts.SubtitleArea, h, -Offset, false, Ease.OutQuad));
-        sequence.Append(UiLayoutAnimator.FadeOut(Parts.Background, h));
+        sequence.Append(UiLayoutAnimator.HideVertical(Bound.TitleArea, h, -Offset, false, Ease.OutQuad));
+        sequence.Join(UiLayoutAnimator.HideVertical(Bound.NameArea, h, -Offset, false, Ease.OutQuad));
+        sequence.Join(UiLayoutAnimator.HideVertical(Bound.SubtitleArea, h, -Offset, false, Ease.OutQuad));
+        sequence.Append(UiLayoutAnimator.FadeOut(Bound.Background, h));
         return sequence;
     }
 
@@ -70,15 +81,4 @@ public sealed class ChangeParkWindow : BoundWindow<ChangeParkWindowParts>
     protected override void SubscribeToEventsInternal() { }
 
     protected override void UnSubscribeToEventsInternal() { }
-}
-
-/// <summary>What the change-park layout hands its window: the backdrop, the three areas and the two texts it fills in.</summary>
-public sealed class ChangeParkWindowParts
-{
-    public required CanvasGroup Background { get; init; }
-    public required CanvasGroup TitleArea { get; init; }
-    public required CanvasGroup NameArea { get; init; }
-    public required CanvasGroup SubtitleArea { get; init; }
-    public required Text ParkName { get; init; }
-    public required Text Multiplier { get; init; }
 }

@@ -30,7 +30,7 @@ public static class ChangeParkWindowLayout
         var subtitleArea = Area(root.Transform, SubtitleAreaName, 200, out var multiplier);
         multiplier.Color = new Color(0.5f, 0.95f, 0.5f);
         var window = root.GameObject.AddComponent<ChangeParkWindow>();
-        window.Bind(new ChangeParkWindowParts
+        window.Bind(new ChangeParkWindow.Parts
         {
             Background = backgroundGroup,
             TitleArea = titleArea,

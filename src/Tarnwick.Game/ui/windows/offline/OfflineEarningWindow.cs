@@ -18,8 +18,26 @@ namespace Tarnwick.Game.UI.Windows.Offline;
 /// triple it (once per showing, one or the other), and the general manager who keeps it working longer. The amount
 /// is credited once, when the window closes.
 /// </summary>
-public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts>
+public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Parts>
 {
+    /// <summary>What the offline earnings layout hands its window.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required CanvasGroup Body { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required Text Worked { get; init; }
+        public required Text MoneyEarned { get; init; }
+        public required Text DirectorDescription { get; init; }
+        public required Text MaxWork { get; init; }
+        public required Text ManagersProfit { get; init; }
+        public required CustomButton Video { get; init; }
+        public required CustomButtonPriceReactive Premium { get; init; }
+        public required CustomButton Hire { get; init; }
+        public required GameObject HiredCheck { get; init; }
+        public required CustomButton Continue { get; init; }
+    }
+
     public const string VideoPlacement = "OfflineWindow";
     public const string ClosePlacement = "CLOSE_OFFLINE_EARNING";
     public const string SpendPlacement = "OfflineEarning";
@@ -50,6 +68,13 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
     public bool IsTripled => isTripled;
     public bool VideoAnswered => videoAnswered;
 
+    // The frame's close button and header offset stay the base window's until it reads them from the shell parts itself.
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     public void SetOldMoney(double money) => oldMoney = money;
 
     public void SetTimeLapsed(int seconds) => timeLapsed = seconds;
@@ -72,8 +97,8 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
     public override void GetFocus()
     {
         bool hired = parkSystem?.GeneralManagerIsHired == true;
-        Parts.Hire.GameObject.SetActive(!hired);
-        Parts.HiredCheck.SetActive(hired);
+        Bound.Hire.GameObject.SetActive(!hired);
+        Bound.HiredCheck.SetActive(hired);
         RefreshTexts(hired);
         RefreshButtons();
     }
@@ -84,28 +109,28 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
         int managerTime = parkSystem.GeneralManagerTime;
         int maxTime = parkSystem.MaxPossibleGeneralManagerTime;
         int worked = Math.Min(timeLapsed, managerTime);
-        SetText(Parts.Worked, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
+        SetText(Bound.Worked, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
             + Format("UI/UI_RETURN_TIME_MAX_SHRT", Duration(managerTime, 2)) + ")");
-        Parts.MaxWork.GameObject.SetActive(!hired);
-        SetText(Parts.MaxWork, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
-        SetText(Parts.DirectorDescription, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
+        Bound.MaxWork.GameObject.SetActive(!hired);
+        SetText(Bound.MaxWork, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
+        SetText(Bound.DirectorDescription, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
         bool showProfit = timeLapsed >= managerTime && !hired;
-        Parts.ManagersProfit.GameObject.SetActive(showProfit);
+        Bound.ManagersProfit.GameObject.SetActive(showProfit);
         if (!showProfit) return;
         int now = clock?.GetServerTimestamp() ?? 0;
         int t = Math.Min(timeLapsed, maxTime);
         double withManager = parkSystem.EstimateParkProduction(now - t, now, true);
-        SetText(Parts.ManagersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
+        SetText(Bound.ManagersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
     }
 
     private void RefreshButtons()
     {
-        Parts.Premium.requiredPrice = MultiplyCost;
+        Bound.Premium.requiredPrice = MultiplyCost;
         bool multiplied = isDoubled || isTripled;
-        Parts.Video.GameObject.SetActive(!multiplied);
-        Parts.Premium.GameObject.SetActive(!multiplied);
+        Bound.Video.GameObject.SetActive(!multiplied);
+        Bound.Premium.GameObject.SetActive(!multiplied);
         string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix);
-        SetText(Parts.MoneyEarned, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
+        SetText(Bound.MoneyEarned, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
     }
 
     public void OnContinueButtonClick()
@@ -208,8 +233,8 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
         videoAnswered = false;
         wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowWindowContent(Parts.Header, [Parts.Body], duration));
-        var banner = Parts.Banner;
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
+        var banner = Bound.Banner;
         banner.AnchoredPosition = new Vector2(0, _headerImageOffset + banner.SizeDelta.Y);
         sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset), duration));
         return sequence;
@@ -218,8 +243,8 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideWindowContent(Parts.Header, [Parts.Body], duration));
-        var banner = Parts.Banner;
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
+        var banner = Bound.Banner;
         banner.AnchoredPosition = new Vector2(0, _headerImageOffset);
         sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset + banner.SizeDelta.Y), duration));
         return sequence;
@@ -227,19 +252,19 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
 
     protected override void SubscribeToEventsInternal()
     {
-        Parts.Continue.onClickedEvent += OnContinueButtonClick;
-        Parts.Hire.onClickedEvent += OnGetManagerButtonClick;
-        Parts.Video.onClickedEvent += OnMultiplyButtonClick;
-        if (Parts.Premium.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
+        Bound.Continue.onClickedEvent += OnContinueButtonClick;
+        Bound.Hire.onClickedEvent += OnGetManagerButtonClick;
+        Bound.Video.onClickedEvent += OnMultiplyButtonClick;
+        if (Bound.Premium.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
         signalBus?.Subscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        Parts.Continue.onClickedEvent -= OnContinueButtonClick;
-        Parts.Hire.onClickedEvent -= OnGetManagerButtonClick;
-        Parts.Video.onClickedEvent -= OnMultiplyButtonClick;
-        if (Parts.Premium.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
+        Bound.Continue.onClickedEvent -= OnContinueButtonClick;
+        Bound.Hire.onClickedEvent -= OnGetManagerButtonClick;
+        Bound.Video.onClickedEvent -= OnMultiplyButtonClick;
+        if (Bound.Premium.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
@@ -254,22 +279,4 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindowParts
     }
 
     private static void SetText(Text text, string value) => text.Value = value;
-}
-
-/// <summary>What the offline earnings layout hands its window.</summary>
-public sealed class OfflineEarningWindowParts
-{
-    public required CanvasGroup Header { get; init; }
-    public required CanvasGroup Body { get; init; }
-    public required RectTransform Banner { get; init; }
-    public required Text Worked { get; init; }
-    public required Text MoneyEarned { get; init; }
-    public required Text DirectorDescription { get; init; }
-    public required Text MaxWork { get; init; }
-    public required Text ManagersProfit { get; init; }
-    public required CustomButton Video { get; init; }
-    public required CustomButtonPriceReactive Premium { get; init; }
-    public required CustomButton Hire { get; init; }
-    public required GameObject HiredCheck { get; init; }
-    public required CustomButton Continue { get; init; }
 }

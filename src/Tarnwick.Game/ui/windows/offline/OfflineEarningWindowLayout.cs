@@ -73,11 +73,9 @@ public static class OfflineEarningWindowLayout
             UiIcons.ButtonGreen, "UI/COLLECT");
 
         var window = shell.Root.GameObject.AddComponent<OfflineEarningWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerImageOffset = WindowShell.TopInset;
-        window.Bind(new OfflineEarningWindowParts
+        window.Bind(new OfflineEarningWindow.Parts
         {
-            Header = shell.HeaderGroup,
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
             Body = earned,
             Banner = shell.Banner,
             Worked = worked,
