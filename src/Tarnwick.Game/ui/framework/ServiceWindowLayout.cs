@@ -11,6 +11,8 @@ namespace Tarnwick.Game.UI.Framework;
 public static class ServiceWindowLayout
 {
     public const float FiguresAreaHeight = 520f;
+    /// <summary>The figure text inside a cell of the grid, and the stars bar of the rating.</summary>
+    public const string ValueName = "Value", StarsName = "Stars";
 
     public static readonly Vector2 TopLeft = Vector2.Zero;
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -29,11 +31,18 @@ public static class ServiceWindowLayout
     public static (Text Title, Text Description) TitleAndDescription(Transform area, float rightSpace) =>
         WindowRows.TitleAndDescription(area, RowHeight, rightSpace);
 
+    /// <summary>The management frame of a service window with its title; the window is added and bound once its layout has built every piece.</summary>
+    public static WindowShell Frame(Transform layer, string name, string titleTerm)
+    {
+        var frame = WindowShell.Build(layer, name);
+        GameUiBuilder.Follow(frame.Title, titleTerm);
+        return frame;
+    }
+
     /// <summary>A window of the management frame with its title and back button; it starts hidden once its builder is done.</summary>
     public static T NewWindow<T>(Transform layer, string name, string titleTerm, out WindowShell frame) where T : FullScreenWindow, new()
     {
-        frame = WindowShell.Build(layer, name);
-        GameUiBuilder.Follow(frame.Title, titleTerm);
+        frame = Frame(layer, name, titleTerm);
         var window = frame.Root.GameObject.AddComponent<T>();
         window._closeButton = frame.BackButton;
         return window;
@@ -42,18 +51,21 @@ public static class ServiceWindowLayout
     /// <summary>Where the figure grid starts below an area's heading (level and progress bar).</summary>
     public const float GridTop = 160f;
 
+    /// <summary>The name of the grid's cell at that column and row.</summary>
+    public static string CellName(int column, int row) => "Figure" + column + row;
+
     public static Text Cell(Transform area, int column, int row, string labelTerm) => Cell(area, column, row, labelTerm, out _);
 
     /// <summary>A labelled figure in a grid of three columns below the area's heading.</summary>
     public static Text Cell(Transform area, int column, int row, string labelTerm, out ParticleEffect flash, float top = GridTop)
     {
-        var cell = UiFactory.Rect("Figure" + column + row, area, TopLeft,
+        var cell = UiFactory.Rect(CellName(column, row), area, TopLeft,
             new Vector2(30 + column * (CellWidth + CellGap), top + row * (CellHeight + CellGap)), new Vector2(CellWidth, CellHeight));
         UiFactory.Image(cell, UiIcons.PanelDark);
         GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, Top, new Vector2(0, 8), new Vector2(CellWidth - 20, 50), "", 30f,
             color: UiFactory.MutedTextColor), labelTerm);
         flash = Burst(cell.Transform, "Flash");
-        return UiFactory.Text("Value", cell.Transform, Top, new Vector2(0, 62), new Vector2(CellWidth - 20, 64), "", 44f);
+        return UiFactory.Text(ValueName, cell.Transform, Top, new Vector2(0, 62), new Vector2(CellWidth - 20, 64), "", 44f);
     }
 
     public static (Text Value, Slider Stars) Rating(Transform area, int column, int row, float top = GridTop)
@@ -63,8 +75,8 @@ public static class ServiceWindowLayout
         UiFactory.Image(cell, UiIcons.PanelDark);
         GameUiBuilder.Follow(UiFactory.Text("Label", cell.Transform, TopLeft, new Vector2(20, 8), new Vector2(300, 50), "", 30f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor), "UI/RATING");
-        var value = UiFactory.Text("Value", cell.Transform, TopLeft, new Vector2(20, 62), new Vector2(140, 64), "", 44f, TextAnchor.MiddleLeft);
-        var stars = WindowRows.Bar("Stars", cell.Transform, TopLeft, new Vector2(180, 78), new Vector2(420, 34), new Color(1f, 0.8f, 0.15f));
+        var value = UiFactory.Text(ValueName, cell.Transform, TopLeft, new Vector2(20, 62), new Vector2(140, 64), "", 44f, TextAnchor.MiddleLeft);
+        var stars = WindowRows.Bar(StarsName, cell.Transform, TopLeft, new Vector2(180, 78), new Vector2(420, 34), new Color(1f, 0.8f, 0.15f));
         return (value, stars);
     }
 

@@ -25,9 +25,9 @@ public sealed class WCWindowTests : IDisposable
         Toilet.hiredEmployees = Toilet.GetHirableEmployeesCount();
         Open();
 
-        Assert.Equal(PurchaseRowState.MaxLevelReached, Window.hireWidget!.State);
+        Assert.Equal(PurchaseRowState.MaxLevelReached, LaidOut.Only<WCHireWidget>(Window).State);
         string all = Toilet.GetEmployeeSlots().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(all + "/" + all, Window.levelWidget!._clientsCapacityText!.Value);
+        Assert.Equal(all + "/" + all, LaidOut.Only<WCCurrentLevelWidget>(Window)._clientsCapacityText!.Value);
     }
 
     [Fact]
@@ -36,8 +36,8 @@ public sealed class WCWindowTests : IDisposable
         Toilet.level = Toilet.GetMaxLevel();
         Open();
 
-        Assert.True(Window.upgradeWidget!.upgradeCustomButton!.IsMaxReached);
-        Assert.Equal(1f, Window.levelWidget!._targetLevelCustomSlider!.Value);
+        Assert.True(LaidOut.Only<WCUpgradeWidget>(Window).upgradeCustomButton!.IsMaxReached);
+        Assert.Equal(1f, LaidOut.Only<WCCurrentLevelWidget>(Window)._targetLevelCustomSlider!.Value);
     }
 
     [Fact]
@@ -47,13 +47,13 @@ public sealed class WCWindowTests : IDisposable
         game.State.money = 1e9;
         int cabins = Toilet.GetEmployeesCount();
         Open();
-        Assert.Equal(PurchaseRowState.Purchasable, Window.hireWidget!.State);
+        Assert.Equal(PurchaseRowState.Purchasable, LaidOut.Only<WCHireWidget>(Window).State);
 
         game.Player.Click(WCHireWidget.ButtonName);
         game.Host.Step(3);
 
         Assert.Equal(cabins + 1, Toilet.GetEmployeesCount());
-        Assert.Contains((cabins + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", Window.levelWidget!._clientsCapacityText!.Value);
+        Assert.Contains((cabins + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", LaidOut.Only<WCCurrentLevelWidget>(Window)._clientsCapacityText!.Value);
     }
 
     [Theory]

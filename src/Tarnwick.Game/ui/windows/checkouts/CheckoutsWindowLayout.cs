@@ -15,22 +15,38 @@ public static class CheckoutsWindowLayout
 
     public static CheckoutsWindow Build(Transform layer)
     {
-        var window = NewWindow<CheckoutsWindow>(layer, "Checkouts", "SHOPS/SECURITY", out var frame);
-        window._headerCanvasGroup = frame.HeaderGroup;
-        window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
-        window._bannerImage = frame.Banner.GameObject.GetComponent<Image>();
-        window._scrollRect = frame.Scroll;
-        var list = frame.Content;
-        window._verticalLayoutGroup = StackedList(list);
+        var frame = Frame(layer, "Checkouts", "SHOPS/SECURITY");
+        var title = UiFactory.Group(frame.Title.RectTransform);
+        var content = frame.Content;
+        var list = StackedList(content);
 
-        var summary = ListPanel("SummaryArea", list.Transform, SummaryTop * 2 + 2 * CellHeight + CellGap);
-        window._priceText = Cell(summary, 0, 0, "UI/ENTER_TICKET_PRICE", out window._priceParticlesFX, SummaryTop);
-        window._entryBoothsText = Cell(summary, 1, 0, "UI/ENTER_BOOTHS", out window._entryBoothsParticlesFX, SummaryTop);
-        window._visitorsText = Cell(summary, 2, 0, "UI/ENTER_VISITORS", out window._visitorsParticlesFX, SummaryTop);
-        (window._ratingText, window._ratingStarsSlider) = Rating(summary, 0, 1, SummaryTop);
+        var summary = ListPanel("SummaryArea", content.Transform, SummaryTop * 2 + 2 * CellHeight + CellGap);
+        var price = Cell(summary, 0, 0, "UI/ENTER_TICKET_PRICE", out var priceFx, SummaryTop);
+        var booths = Cell(summary, 1, 0, "UI/ENTER_BOOTHS", out var boothsFx, SummaryTop);
+        var visitors = Cell(summary, 2, 0, "UI/ENTER_VISITORS", out var visitorsFx, SummaryTop);
+        var (rating, ratingStars) = Rating(summary, 0, 1, SummaryTop);
 
-        window._ticketOfficeHireSlotPrefab = HireRow(list.Transform);
-        window._ticketOfficeUpgradeSlotPrefab = OfficeRow(list.Transform);
+        var hireRow = HireRow(content.Transform);
+        var officeRow = OfficeRow(content.Transform);
+        var window = frame.Root.GameObject.AddComponent<CheckoutsWindow>();
+        window.Bind(new CheckoutsWindow.Parts
+        {
+            Shell = frame.Parts,
+            Banner = frame.Banner,
+            Title = title,
+            Scroll = frame.Scroll,
+            List = list,
+            OfficeRow = officeRow,
+            HireRow = hireRow,
+            Price = price,
+            PriceFx = priceFx,
+            Booths = booths,
+            BoothsFx = boothsFx,
+            Visitors = visitors,
+            VisitorsFx = visitorsFx,
+            Rating = rating,
+            RatingStars = ratingStars,
+        });
         frame.Root.GameObject.SetActive(false);
         return window;
     }

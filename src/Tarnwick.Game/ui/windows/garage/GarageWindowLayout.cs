@@ -15,28 +15,39 @@ public static class GarageWindowLayout
 
     public static GarageWindow Build(Transform layer)
     {
-        var window = NewWindow<GarageWindow>(layer, "Garage", "SHOPS/PARKING", out var frame);
-        window._headerAreaCanvasGroup = frame.HeaderGroup;
-        window._bannerRectTransform = frame.Banner;
+        var frame = Frame(layer, "Garage", "SHOPS/PARKING");
 
-        window._currentLevelAreaCanvasGroup = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
-        window._garageCurrentLevelWidget = GarageFigures(window._currentLevelAreaCanvasGroup.Transform);
-        window._greenParticleSystemFX = Burst(window._currentLevelAreaCanvasGroup.Transform, "GreenFx");
-        window._purpleParticleSystemFX = Burst(window._currentLevelAreaCanvasGroup.Transform, "PurpleFx");
+        var levelArea = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
+        var figures = GarageFigures(levelArea.Transform);
+        var greenFx = Burst(levelArea.Transform, "GreenFx");
+        var purpleFx = Burst(levelArea.Transform, "PurpleFx");
 
-        window._upgradeAreaCanvasGroup = frame.AddArea("UpgradeArea", RowHeight);
-        window.garageUpgrade = ResearchCard<OfficeGarageUpgradeWidget>(window._upgradeAreaCanvasGroup.Transform, UpgradeParkingButton,
+        var upgradeArea = frame.AddArea("UpgradeArea", RowHeight);
+        var levelCard = ResearchCard<OfficeGarageUpgradeWidget>(upgradeArea.Transform, UpgradeParkingButton,
             "UI/UI_PRKNG_UPGRADE", "UI/UI_PRKNG_UPGRADE_DESC");
-        (window.garageUpgrade._exclamationPoint, window.garageUpgrade._stroke) = WindowRows.Highlight(window._upgradeAreaCanvasGroup.Transform);
+        (levelCard._exclamationPoint, levelCard._stroke) = WindowRows.Highlight(upgradeArea.Transform);
 
-        window._camerasAreaCanvasGroup = frame.AddArea("CamerasArea", RowHeight);
-        window._guardsAreaCanvasGroup = frame.AddArea("GuardsArea", RowHeight);
-        var extras = window._camerasAreaCanvasGroup.GameObject.AddComponent<GarageUpgradeWidget>();
-        extras.camerasCustomButton = ExtraRow(window._camerasAreaCanvasGroup.Transform, "[Button] BuyCamerasButton", "UI/UI_PRKNG_BONUS2",
-            out window._garageCurrentLevelWidget.towersDescText);
-        extras.securityCustomButton = ExtraRow(window._guardsAreaCanvasGroup.Transform, "[Button] BuySecurityButton", "UI/UI_PRKNG_BONUS1",
-            out window._garageCurrentLevelWidget.batsDescText);
-        window._garageUpgradeWidget = extras;
+        var camerasArea = frame.AddArea("CamerasArea", RowHeight);
+        var guardsArea = frame.AddArea("GuardsArea", RowHeight);
+        var extras = camerasArea.GameObject.AddComponent<GarageUpgradeWidget>();
+        extras.camerasCustomButton = ExtraRow(camerasArea.Transform, "[Button] BuyCamerasButton", "UI/UI_PRKNG_BONUS2", out figures.towersDescText);
+        extras.securityCustomButton = ExtraRow(guardsArea.Transform, "[Button] BuySecurityButton", "UI/UI_PRKNG_BONUS1", out figures.batsDescText);
+
+        var window = frame.Root.GameObject.AddComponent<GarageWindow>();
+        window.Bind(new GarageWindow.Parts
+        {
+            Shell = frame.Parts,
+            Banner = frame.Banner,
+            LevelArea = levelArea,
+            UpgradeArea = upgradeArea,
+            CamerasArea = camerasArea,
+            GuardsArea = guardsArea,
+            Figures = figures,
+            Extras = extras,
+            LevelCard = levelCard,
+            GreenFx = greenFx,
+            PurpleFx = purpleFx,
+        });
         frame.Root.GameObject.SetActive(false);
         return window;
     }

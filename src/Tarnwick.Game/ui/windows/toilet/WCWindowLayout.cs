@@ -13,15 +13,13 @@ public static class WCWindowLayout
 {
     public static WCWindow Build(Transform layer)
     {
-        var window = NewWindow<WCWindow>(layer, "Toilet", "SHOPS/TOILET", out var frame);
-        window._headerCanvasGroup = frame.HeaderGroup;
-        window._titleCanvasGroup = UiFactory.Group(frame.Title.RectTransform);
-        window._topBanner = frame.Banner.GameObject.GetComponent<Image>();
+        var frame = Frame(layer, "Toilet", "SHOPS/TOILET");
+        var title = UiFactory.Group(frame.Title.RectTransform);
 
         var levelArea = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
-        window.levelWidget = ToiletFigures(levelArea.Transform);
-        window._upgradeParticleSystemFX = Burst(levelArea.Transform, "UpgradeFx");
-        window._hireParticleSystemFX = Burst(levelArea.Transform, "HireFx");
+        var level = ToiletFigures(levelArea.Transform);
+        var upgradeFx = Burst(levelArea.Transform, "UpgradeFx");
+        var hireFx = Burst(levelArea.Transform, "HireFx");
 
         var upgradeArea = frame.AddArea("UpgradeArea", RowHeight);
         var upgrade = upgradeArea.GameObject.AddComponent<WCUpgradeWidget>();
@@ -29,10 +27,22 @@ public static class WCWindowLayout
         GameUiBuilder.Follow(upgrade._titleText, "UI/UPGRADE_TOILET_TEXT");
         GameUiBuilder.Follow(upgrade._descriptionText, "UI/UPGRADE_TOILET_DESC");
         upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(WCUpgradeWidget.ButtonName, upgradeArea.Transform);
-        window.upgradeWidget = upgrade;
         var hireArea = frame.AddArea("HireArea", RowHeight);
-        window.hireWidget = WindowRows.PurchaseRow<WCHireWidget>(hireArea, WCHireWidget.ButtonName);
-        window._animatedCanvasGroups = [levelArea, upgradeArea, hireArea];
+        var hire = WindowRows.PurchaseRow<WCHireWidget>(hireArea, WCHireWidget.ButtonName);
+
+        var window = frame.Root.GameObject.AddComponent<WCWindow>();
+        window.Bind(new WCWindow.Parts
+        {
+            Shell = frame.Parts,
+            Banner = frame.Banner,
+            Title = title,
+            Areas = [levelArea, upgradeArea, hireArea],
+            Level = level,
+            Upgrade = upgrade,
+            Hire = hire,
+            UpgradeFx = upgradeFx,
+            HireFx = hireFx,
+        });
         frame.Root.GameObject.SetActive(false);
         return window;
     }
