@@ -39,15 +39,6 @@ public static class ServiceWindowLayout
         return frame;
     }
 
-    /// <summary>A window of the management frame with its title and back button; it starts hidden once its builder is done.</summary>
-    public static T NewWindow<T>(Transform layer, string name, string titleTerm, out WindowShell frame) where T : FullScreenWindow, new()
-    {
-        frame = Frame(layer, name, titleTerm);
-        var window = frame.Root.GameObject.AddComponent<T>();
-        window._closeButton = frame.BackButton;
-        return window;
-    }
-
     /// <summary>Where the figure grid starts below an area's heading (level and progress bar).</summary>
     public const float GridTop = 160f;
 

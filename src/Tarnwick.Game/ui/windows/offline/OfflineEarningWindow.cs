@@ -44,11 +44,11 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     public const int EarlyCloseSeconds = 15;
     private const string WorkedColour = "<color=#E52D2D>";
 
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
     [Inject(Optional = true, WhenAbsent = "the game is not saved before the video")] private StorageController? storageController = null;
-    [Inject(Optional = true, WhenAbsent = "gems read as 0")] private UserIdModel? userIdModel = null;
+    [Inject] private UserIdModel userIdModel = null!;
 
     private double oldMoney;
     private int timeLapsed;
@@ -91,12 +91,12 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     /// <summary>Runs once, after the money is credited on close.</summary>
     public void SetClosedListener(Action? listener) => onClosed = listener;
 
-    private double MultiplyCost => parkSystem?.Balance.multiplyCost ?? 0;
+    private double MultiplyCost => parkSystem.Balance.multiplyCost;
 
     // The flags are kept here: clearing them on every focus would let the player multiply again.
     public override void GetFocus()
     {
-        bool hired = parkSystem?.GeneralManagerIsHired == true;
+        bool hired = parkSystem.GeneralManagerIsHired;
         Bound.Hire.GameObject.SetActive(!hired);
         Bound.HiredCheck.SetActive(hired);
         RefreshTexts(hired);
@@ -105,7 +105,6 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
 
     private void RefreshTexts(bool hired)
     {
-        if (parkSystem is null) return;
         int managerTime = parkSystem.GeneralManagerTime;
         int maxTime = parkSystem.MaxPossibleGeneralManagerTime;
         int worked = Math.Min(timeLapsed, managerTime);
@@ -129,7 +128,7 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
         bool multiplied = isDoubled || isTripled;
         Bound.Video.GameObject.SetActive(!multiplied);
         Bound.Premium.GameObject.SetActive(!multiplied);
-        string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix);
+        string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem.CurrentParkState?.islandSuffix);
         SetText(Bound.MoneyEarned, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
     }
 
@@ -150,11 +149,6 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
         if (isDoubled || isTripled) return;
         storageController?.Save();
         videoClickTime = clock?.GetServerTimestamp() ?? 0;
-        if (ads is null)
-        {
-            Log.Warning(UISystem.Tag + " no ad layer: the offline earnings cannot be doubled");
-            return;
-        }
         ads.ShowVideo(VideoPlacement, OnVideoAnswered, false);
     }
 
@@ -177,13 +171,13 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     public void OnPremiumMultiplyButtonClicked()
     {
         double cost = MultiplyCost;
-        int gems = userIdModel?.Gems ?? parkSystem?.GetGems() ?? 0;
+        int gems = userIdModel.Gems;
         if (cost > gems)
         {
             uiSystem?.PopupsController?.ShowInAppPopup((int)Math.Ceiling(cost - gems));
             return;
         }
-        if (isTripled || isDoubled || parkSystem is null) return;
+        if (isTripled || isDoubled) return;
         parkSystem.SpendGems((int)cost);
         moneyEarned *= 3;
         isTripled = true;
@@ -212,8 +206,8 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
             effects.ShowMoneyExplosion();
             effects.AddMoneyAnimated(moneyEarned, Vector2.Zero);
         }
-        else parkSystem?.AddMoneyAmount(moneyEarned);
-        if (parkSystem?.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
+        else parkSystem.AddMoneyAmount(moneyEarned);
+        if (parkSystem.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
         storageController?.Save();
         var listener = onClosed;
         onClosed = null;
@@ -225,7 +219,7 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     {
         if (!wasShown) return;
         wasShown = false;
-        if (!videoAnswered) ads?.ShowInterstitial(ClosePlacement, null);
+        if (!videoAnswered) ads.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
