@@ -132,7 +132,7 @@ public sealed class CheckoutsWindow : BoundWindow<CheckoutsWindow.Parts>
             container.InjectGameObject(copy);
             UiFactory.Group(copy.GetComponent<RectTransform>()!).Alpha = 0;
             upgradeSlots[i] = copy.GetComponent<TicketOfficeUpgradeSlot>()!;
-            if (upgradeSlots[i].customButtonPrice is { } button) button.GameObject.Name = UpgradeButtonName(i + 1);
+            if (upgradeSlots[i].customButtonPrice is { } button) button.GameObject.Name = CheckoutsWindowLayout.UpgradeButtonName(i + 1);
         }
         slotsCreated = true;
     }
@@ -285,9 +285,6 @@ public sealed class CheckoutsWindow : BoundWindow<CheckoutsWindow.Parts>
     }
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);
-
-    /// <summary>The level-up button of the row of office <paramref name="number"/>.</summary>
-    public static string UpgradeButtonName(int number) => "[Button] UpgradeTicketOffice" + number;
 
     /// <summary>The office's number as its id writes it: "SECURITY3" is 3.</summary>
     public static string OfficeNumber(string? id)
