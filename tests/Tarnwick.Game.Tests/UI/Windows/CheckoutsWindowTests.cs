@@ -1,4 +1,6 @@
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.UI.Windows;
@@ -87,7 +89,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         Assert.Equal(hire._closeColor, hire._descriptionOfficeText.Color);
         Assert.Equal(third.buildCost, hire.customButtonPrice!.requiredPrice);
         Assert.False(hire.CanHire());
-        game.Player.Click("[Button] BuildTicketOfficeButton");
+        game.Player.Click(CheckoutsWindowLayout.BuildOfficeButtonName);
         Assert.False(game.Park.FindModel("SECURITY3", false)!.IsBuilt);
     }
 
@@ -118,7 +120,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         game.State.money = 1_000_000;
         Open(highlight: false);
 
-        game.Player.Click("[Button] BuildTicketOfficeButton");
+        game.Player.Click(CheckoutsWindowLayout.BuildOfficeButtonName);
         game.Host.Step(5);
 
         Assert.True(game.Park.FindModel("SECURITY2", false)!.IsBuilt);
@@ -135,8 +137,8 @@ public sealed class CheckoutsWindowTests : IDisposable
 
         Assert.Equal(0, ShownRows);
         Assert.Equal("SECURITY1", Window.HireSlot!.Model!.id);
-        Assert.Equal("0/8", Window._entryBoothsText!.Value);
-        Assert.True(float.IsFinite(Window._ratingStarsSlider!.Value));
+        Assert.Equal("0/8", LaidOut.Named<Text>(Window, ServiceWindowLayout.CellName(1, 0), ServiceWindowLayout.ValueName).Value);
+        Assert.True(float.IsFinite(LaidOut.Named<Slider>(Window, ServiceWindowLayout.StarsName).Value));
         Assert.Empty(game.Errors);
     }
 
@@ -151,7 +153,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         Open(highlight: false);
         looks.Clear();
 
-        game.Player.Press(CheckoutsWindow.UpgradeButtonName(1));
+        game.Player.Press(CheckoutsWindowLayout.UpgradeButtonName(1));
         game.Player.Wait(2.5f);
         Assert.True(office.level >= 10, "held for 2.5 s the button repeated to level " + office.level);
         Assert.Empty(looks);
