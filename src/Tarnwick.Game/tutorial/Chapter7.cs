@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Hud;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
 
 namespace Tarnwick.Game.Tutorial;

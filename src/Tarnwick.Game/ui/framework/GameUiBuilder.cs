@@ -8,6 +8,7 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Windows.Hud;
 
 namespace Tarnwick.Game.UI.Framework;
 

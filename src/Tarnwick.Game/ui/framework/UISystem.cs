@@ -14,6 +14,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Hud;
 
 namespace Tarnwick.Game.UI.Framework;
 

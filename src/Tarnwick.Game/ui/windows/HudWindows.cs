@@ -1,5 +1,7 @@
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
 
 namespace Tarnwick.Game.UI.Windows;
 

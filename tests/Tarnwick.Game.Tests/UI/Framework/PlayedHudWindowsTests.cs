@@ -42,7 +42,7 @@ public sealed class PlayedHudWindowsTests
 
             player.Click("SettingsButton");
             player.Wait(1f);
-            var settings = ui.FindWindow<Tarnwick.Game.UI.Framework.SettingsWindow>()!;
+            var settings = ui.FindWindow<Tarnwick.Game.UI.Windows.Settings.SettingsWindow>()!;
             Assert.True(settings.IsVisible);
             player.Click(SettingsWindowLayout.MusicButtonName);
             Assert.False(MusicFXController.isMusicEnabled);

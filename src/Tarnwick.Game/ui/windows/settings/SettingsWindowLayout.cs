@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Settings;
 
 /// <summary>Lays the settings window out: the switches and the language in one panel, the login and the ids under it.</summary>
 public static class SettingsWindowLayout

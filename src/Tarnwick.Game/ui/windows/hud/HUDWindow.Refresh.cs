@@ -6,8 +6,9 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 // What the HUD recomputes while it is on screen: once per second its dots, boosters, timers and needs; every frame
 // the upgrade and VIP suggestions.

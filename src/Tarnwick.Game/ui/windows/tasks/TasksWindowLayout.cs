@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 /// <summary>
 /// Lays the tasks window out: the list layout (a count and one row per open task) and the grouped layout (the

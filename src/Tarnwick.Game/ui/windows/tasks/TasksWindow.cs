@@ -8,9 +8,10 @@ using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 /// <summary>
 /// The park's main quests. The list layout gives every open task a row with its own claim button; the grouped

@@ -11,8 +11,9 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 /// <summary>
 /// The always-present overlay over the park: the top button row, the bottom button row, the booster buttons with
