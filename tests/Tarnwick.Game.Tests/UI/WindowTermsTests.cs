@@ -68,7 +68,7 @@ public sealed partial class WindowTermsTests
         ["garage"] = p => p.TapBuilding(b => b.selectType == SelectType.PARKING),
         ["checkouts"] = p => p.TapBuilding(b => b.selectType == SelectType.CHECKOUT),
         ["toilet"] = p => p.TapBuilding(b => b.selectType == SelectType.TOILET),
-        ["parklevel"] = p => p.Player.Click(HudBuilder.EvolutionButtonName),
+        ["parklevel"] = p => p.Player.Click(HudLayout.EvolutionButtonName),
         ["offline"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "offline")),
         ["evolution"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "evolution")),
         ["quit"] = p => p.Player.PressKey(Key.Escape),

@@ -43,7 +43,7 @@ public static class GameUiBuilder
         ui.windowThemeController = BuildTheme(root);
         ui.WindowsLayer = UiFactory.Layer("Windows", root);
         ui.HudLayer = UiFactory.Layer("Hud", root);
-        ui._hudWindow = HudBuilder.Build(ui.HudLayer);
+        ui._hudWindow = HudLayout.Build(ui.HudLayer);
         ui._windowBackgroundController = BuildBackdrop(root);
         BuildHeader(ui, root);
         ui._hudWindow._moneyIcons.Add(ui._moneyIcon!);

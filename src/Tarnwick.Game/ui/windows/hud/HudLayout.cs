@@ -11,11 +11,15 @@ namespace Tarnwick.Game.UI.Windows.Hud;
 /// beside them, the suggestions on the right, the bottom row along the bottom and the quest banner in the middle.
 /// Every button is a round icon of 120 canvas units (60 px at 540x960, 80 px at 1280x720).
 /// </summary>
-public static class HudBuilder
+public static class HudLayout
 {
     public const float ButtonSize = 120f;
     public const float Gap = 16f;
+    public const string SettingsButtonName = "SettingsButton";
+    public const string QuestButtonName = "QuestButton";
     public const string EvolutionButtonName = "EvolutionButton";
+    public const string ShopButtonName = "ShopButton";
+    public const string StatisticsButtonName = "StatisticsButton";
     private const float Step = ButtonSize + Gap;
     private const float TopRowY = 156f;
 
@@ -64,11 +68,11 @@ public static class HudBuilder
         var row = Row("TopButtons", root, top: true);
         hud._prestigeAreaCanvasGroup = UiFactory.Group(row);
         Vector2 Slot(int i) => new(-20 - i * Step, TopRowY);
-        hud._settingsCustomButton = Icon("SettingsButton", row.Transform, TopRight, Slot(0), UiIcons.Settings, out _);
+        hud._settingsCustomButton = Icon(SettingsButtonName, row.Transform, TopRight, Slot(0), UiIcons.Settings, out _);
         hud._generalManagerCustomOffButton = Icon("ManagerButton", row.Transform, TopRight, Slot(1), UiIcons.Manager, out _);
         var hired = UiFactory.Image("ManagerHired", row.Transform, TopRight, Slot(1), new Vector2(ButtonSize, ButtonSize), UiIcons.ManagerHired);
         hud._generalManagerCustomOnButton = hired.GameObject;
-        hud._questCustomButton = Icon("QuestButton", row.Transform, TopRight, Slot(2), UiIcons.Quest, out var questDot);
+        hud._questCustomButton = Icon(QuestButtonName, row.Transform, TopRight, Slot(2), UiIcons.Quest, out var questDot);
         hud._questNotificationObject = questDot;
         hud._weekQuestCustomButton = Icon("WeekQuestButton", row.Transform, TopRight, Slot(2), UiIcons.WeekQuest, out var weekDot);
         hud._weekQuestNotificationObject = weekDot;
@@ -84,9 +88,9 @@ public static class HudBuilder
         var row = Row("BottomButtons", root, top: false);
         hud._bottomButtonsAreaCanvasGroup = UiFactory.Group(row);
         Vector2 Slot(int i) => new((i - 1.5f) * (Step + 24f), -24f);
-        hud._shopCustomButton = Icon("ShopButton", row.Transform, BottomCentre, Slot(0), UiIcons.Shop, out var storeDot);
+        hud._shopCustomButton = Icon(ShopButtonName, row.Transform, BottomCentre, Slot(0), UiIcons.Shop, out var storeDot);
         hud._storeNotificationObject = storeDot;
-        hud._statsCustomButton = Icon("StatisticsButton", row.Transform, BottomCentre, Slot(1), UiIcons.Statistics, out var statsDot);
+        hud._statsCustomButton = Icon(StatisticsButtonName, row.Transform, BottomCentre, Slot(1), UiIcons.Statistics, out var statsDot);
         hud._statisticNotificationObject = statsDot;
         hud._multiplyCustomButton = Icon("MultiplierButton", row.Transform, BottomCentre, Slot(2), UiIcons.Multiplier, out _);
         hud._collectionButton = Icon("CollectionButton", row.Transform, BottomCentre, Slot(3), UiIcons.Collection, out _);
