@@ -46,11 +46,11 @@ public sealed class PlayedHudWindowsTests
             Assert.True(settings.IsVisible);
             player.Click(SettingsWindowLayout.MusicButtonName);
             Assert.False(MusicFXController.isMusicEnabled);
-            Assert.False(settings.musicCustomCheckbox!.isSelected);
-            Assert.True(settings.sfxCustomCheckbox!.isSelected);
+            Assert.False(settings.IsMusicSwitchOn);
+            Assert.True(settings.IsSfxSwitchOn);
             player.Click(SettingsWindowLayout.LanguageButtonName);
             Assert.Equal("Russian", localizer.CurrentLanguage);
-            Assert.Equal("Русский", settings._languageText!.Value);
+            Assert.Equal("Русский", settings.LanguageShown);
             player.Click(WindowShell.BackButtonName);
             player.Wait(1f);
             Assert.False(settings.IsVisible);
