@@ -11,6 +11,7 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.Visitors;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.Park;
 

@@ -7,6 +7,7 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.Tutorial;
 

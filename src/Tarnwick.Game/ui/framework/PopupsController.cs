@@ -7,6 +7,8 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -189,6 +191,11 @@ public class PopupsController : Component
             return;
         }
         if (popup is null || popup.IsVisible) return;
+        if (!popup.IsBound)
+        {
+            Log.Error($"{Tag} {popup.GetType().Name} was never bound to its parts; it is not shown");
+            return;
+        }
         popup.Initialize();
         popup.OnCloseClicked += OnPopupCloseClicked;
         ShowBackground(_backgroundFadeTime);

@@ -52,7 +52,7 @@ public static class AttractionWindowLayout
         window._footerAreaCanvasGroup = shell.AddArea("FooterArea", FooterHeight, background: null);
         Footer(window, window._footerAreaCanvasGroup.Transform);
         Arrows(window, shell.Header.Transform);
-        Overlay(window, shell.Column.Transform);
+        Overlay(window, shell.AddOverlay("ProductsOverlay"));
         shell.Root.GameObject.SetActive(false);
         return window;
     }
@@ -158,13 +158,12 @@ public static class AttractionWindowLayout
     {
         window._leftArrowButton = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
         window._rightArrowButton = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
-        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, 120);
+        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, WindowShell.TitleHeight);
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
-    private static void Overlay(AttractionWindow window, Transform column)
+    private static void Overlay(AttractionWindow window, RectTransform overlay)
     {
-        var overlay = UiFactory.Stretch("ProductsOverlay", column);
         window._overlayAreaCanvasGroup = UiFactory.Group(overlay);
         var background = UiFactory.Stretch("[Button] OverlayBackground", overlay.Transform);
         window._overlayBackgroundButton = UiFactory.Button(background, UiIcons.Dim);
