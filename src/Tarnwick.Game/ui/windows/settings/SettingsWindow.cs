@@ -24,7 +24,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     /// <summary>What the layout builds; the Apple button is laid out everywhere but shown only on an iPhone.</summary>
     public sealed class Parts
     {
-        public required CanvasGroup Header { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup Options { get; init; }
         public required Text Version { get; init; }
         public required Text PlayerId { get; init; }
@@ -42,6 +42,8 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
         public required Text LoginText { get; init; }
         public required Engine.Scenes.GameObject GdprLink { get; init; }
     }
+
+    protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject(Optional = true, WhenAbsent = "no player id is shown")] private UserIdModel? userIdModel = null;
     [Inject(Optional = true, WhenAbsent = "the sound switches only store themselves")] private MusicFXController? musicFXController = null;
@@ -193,10 +195,10 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     // ---- window ----------------------------------------------------------------------------------
 
     protected override Sequence ShowAnimatedInternal(float duration) =>
-        UiLayoutAnimator.ShowWindowContent(Bound.Header, [Bound.Options], duration);
+        UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Options], duration);
 
     protected override Sequence HideAnimatedInternal(float duration) =>
-        UiLayoutAnimator.HideWindowContent(Bound.Header, [Bound.Options], duration);
+        UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Options], duration);
 
     protected override void SubscribeToEventsInternal()
     {

@@ -24,8 +24,7 @@ public static class SettingsWindowLayout
     {
         var shell = WindowShell.Build(layer, "Settings");
         var window = shell.Root.GameObject.AddComponent<SettingsWindow>();
-        window._closeButton = shell.BackButton;
-        var header = shell.HeaderGroup;
+        var shellParts = shell.Parts;
         GameUiBuilder.Follow(shell.Title, "UI/SETTINGS");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SETTINGS";
 
@@ -61,7 +60,7 @@ public static class SettingsWindowLayout
 
         window.Bind(new SettingsWindow.Parts
         {
-            Header = header,
+            Shell = shellParts,
             Options = options,
             Version = version,
             PlayerId = playerId,

@@ -26,7 +26,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     /// <summary>What the layout builds: the list layout's panel and rows, the grouped layout's panel, rows, social quests and claim.</summary>
     public sealed class Parts
     {
-        public required CanvasGroup Header { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup Content { get; init; }
         public required Text Title { get; init; }
         public required GameObject List { get; init; }
@@ -47,6 +47,8 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
         public required GameObject MoneyObject { get; init; }
         public required Text MoneyReward { get; init; }
     }
+
+    protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
     [Inject(Optional = true, WhenAbsent = "rewards cannot be paid")] private ParkSystem? parkSystem = null;
@@ -210,11 +212,11 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     {
         Bound.List.SetActive(!IsGrouped);
         Bound.Group.SetActive(IsGrouped);
-        return UiLayoutAnimator.ShowWindowContent(Bound.Header, [Bound.Content], duration);
+        return UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Content], duration);
     }
 
     protected override Sequence HideAnimatedInternal(float duration) =>
-        UiLayoutAnimator.HideWindowContent(Bound.Header, [Bound.Content], duration);
+        UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Content], duration);
 
     protected override void SubscribeToEventsInternal()
     {

@@ -34,14 +34,13 @@ public static class TasksWindowLayout
     {
         var shell = WindowShell.Build(layer, "Tasks");
         var window = shell.Root.GameObject.AddComponent<TasksWindow>();
-        window._closeButton = shell.BackButton;
-        var header = shell.HeaderGroup;
+        var shellParts = shell.Parts;
         var content = shell.AddArea("Quests", AreaHeight, background: null);
         var list = BuildList(content.Transform);
         var group = BuildGroup(content.Transform);
         window.Bind(new TasksWindow.Parts
         {
-            Header = header,
+            Shell = shellParts,
             Content = content,
             Title = shell.Title,
             List = list.Root,
