@@ -210,14 +210,14 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshMarketingTimer()
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         int left = state is null || marketing is null ? 0 : marketing.GetCampaignRemainingTime(state);
         if (left > 0)
         {
             if (!isMarketingActive)
             {
                 isMarketingActive = true;
-                if (sprites?.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) Bound.MarketingTimerIcon.SpriteName = icon.Name;
+                if (sprites.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) Bound.MarketingTimerIcon.SpriteName = icon.Name;
                 ShowTimer(Bound.MarketingTimer, ref isMarketingTimerShown);
             }
             marketingClock.Show(Bound.MarketingTimerText, left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
@@ -260,9 +260,9 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshNeeds()
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         if (state is null) return;
-        double money = parkSystem!.GetMoney();
+        double money = parkSystem.GetMoney();
         garageNeedsUpgrade = false;
         if (state.attractionModels.TryGetValue(ParkingId + state.islandSuffix, out var parking) && parking.IsBuilt)
             garageNeedsUpgrade = parking.CanHireMore() && parking.GetNextEmployeePrice() < money && GarageOccupancy?.Invoke() > 0.9f;
@@ -369,7 +369,7 @@ public partial class HUDWindow : IHudHints
         if (SuggestionsBlocked || isPortalButtonShown) return;
         if (Now - lastInteractionTime <= UpgradeIdleSeconds) return;
         if (Tarnwick.Engine.Engine.Current.GetService<InputSystem>()?.GetPointer(PointerButton.Left) == true) return;
-        double money = parkSystem?.GetMoney() ?? 0;
+        double money = parkSystem.GetMoney();
         if (!isUpgradeButtonShown)
         {
             if (FindUpgradeCandidate(money)) ShowUpgradeButton();
@@ -380,7 +380,7 @@ public partial class HUDWindow : IHudHints
 
     private bool FindUpgradeCandidate(double money)
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         if (state is null) return false;
         bool last = false, anyEarlier = false;
         UpgradeAttraction = null;
@@ -397,7 +397,7 @@ public partial class HUDWindow : IHudHints
         if (UpgradeAttraction is not null && UpgradeAttraction != iconShownFor)
         {
             iconShownFor = UpgradeAttraction;
-            if (sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) Bound.UpgradeIcon.SpriteName = icon.Name;
+            if (sprites.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) Bound.UpgradeIcon.SpriteName = icon.Name;
         }
         return last;
     }
