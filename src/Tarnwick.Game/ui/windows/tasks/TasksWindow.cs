@@ -137,7 +137,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     private void OnTaskRewardClaimed(string taskId)
     {
         uiSystem?.PopupsController?.HideCurrentPopup();
-        uiSystem?.HudWindow?.RefreshNewQuestButton();
+        uiSystem?.HudHints?.RefreshNewQuestButton();
         if (permanentModel?.GetQuest(taskId) is { } quest) PayTaskReward(quest);
         var row = Bound.TaskRows.FirstOrDefault(w => w.Id == taskId);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
