@@ -103,8 +103,8 @@ public partial class HUDWindow : IHudHints
     {
         foreach (var kind in OfferKinds)
         {
-            bool available = Boosters?.IsBoosterAvailable(kind) ?? false;
-            bool offerable = Boosters?.CanMakeBoosterAvailable(kind) ?? false;
+            bool available = Boosters.IsBoosterAvailable(kind);
+            bool offerable = Boosters.CanMakeBoosterAvailable(kind);
             if (available) continue;
             if (offerable) ShowBoosterOffer(kind);
             else HideBoosterOffer(kind);
@@ -139,7 +139,7 @@ public partial class HUDWindow : IHudHints
     {
         ref bool shown = ref OfferShown(kind);
         if (shown) return;
-        float time = Boosters?.GetBoosterTime(kind) ?? 0f;
+        float time = Boosters.GetBoosterTime(kind);
         var ring = OfferRing(kind);
         Tweens.Kill(ring);
         ring.Color = RingGreen;
@@ -148,7 +148,7 @@ public partial class HUDWindow : IHudHints
         var colours = Tweens.Sequence();
         colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingYellow, time * 0.33f).SetEase(Ease.Linear));
         colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingRed, time * 0.33f).SetEase(Ease.Linear));
-        Boosters?.MakeBoosterAvailable(kind);
+        Boosters.MakeBoosterAvailable(kind);
         UiLayoutAnimator.ShowHorizontal(UiFactory.Group(OfferButton(kind).GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
         shown = true;
     }
@@ -194,7 +194,6 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshBoosterTimers()
     {
-        if (Boosters is null) return;
         RefreshBoosterTimer(BoosterType.Attractions, Bound.AttractionsTimerText, shopsClock, Bound.AttractionsTimer, ref isAttractionsTimerShown);
         RefreshBoosterTimer(BoosterType.Checkouts, Bound.CheckoutsTimerText, checkoutsClock, Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
     }
@@ -203,7 +202,7 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshBoosterTimer(BoosterType kind, Text text, ClockText clock, CanvasGroup group, ref bool shown)
     {
-        float remaining = Boosters!.GetRemainingTime(kind);
+        float remaining = Boosters.GetRemainingTime(kind);
         clock.Show(text, (int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
         if (remaining < 0f && shown) HideTimer(group, ref shown);
     }
@@ -404,7 +403,7 @@ public partial class HUDWindow : IHudHints
 
     private void UpdatePortalSuggestion()
     {
-        bool countingDown = VipPortal?.IsCountingDown ?? true;
+        bool countingDown = VipPortal.IsCountingDown;
         if (countingDown && isPortalButtonShown) HidePortalButton();
         if (SuggestionsBlocked || countingDown) return;
         if (portalWaitStart <= 0f) portalWaitStart = Now;

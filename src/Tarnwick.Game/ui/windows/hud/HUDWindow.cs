@@ -103,8 +103,8 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     [Inject] protected UserIdModel user = null!;
     [Inject(Optional = true, WhenAbsent = "the tournament end reads clock time 0")] protected ITrustedClock? clock;
     [Inject(Optional = true, WhenAbsent = "the signing-in reward counts as not owned")] protected ParkMutableModel? mutableModel;
-    [Inject(Optional = true, WhenAbsent = "no booster is offered on the HUD")] public IHudBoosters? Boosters { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the VIP portal is never suggested")] public IHudVipPortal? VipPortal { get; set; }
+    [Inject] public IHudBoosters Boosters { get; private set; } = null!;
+    [Inject] public IHudVipPortal VipPortal { get; private set; } = null!;
 
     // ---- state ----------------------------------------------------------------------------------------
 
@@ -321,7 +321,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     private void OnPortalButtonClick()
     {
         HidePortalButton();
-        VipPortal?.OnPortalClicked();
+        VipPortal.OnPortalClicked();
     }
 
     /// <summary>Leaves the event park: asks for the change of island, saves, and the driver changes at the end of its frame.</summary>
