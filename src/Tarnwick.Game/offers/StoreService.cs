@@ -5,6 +5,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Popups;
 
 namespace Tarnwick.Game.Offers;
 

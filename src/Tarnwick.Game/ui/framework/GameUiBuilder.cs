@@ -8,6 +8,8 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 

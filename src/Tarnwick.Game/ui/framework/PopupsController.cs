@@ -7,6 +7,8 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 

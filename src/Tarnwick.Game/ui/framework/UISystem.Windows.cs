@@ -2,6 +2,9 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -67,6 +70,9 @@ public partial class UISystem
     }
 
     public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
+
+    /// <summary>The evolution's white flash over the park level window while the park is swapped behind it.</summary>
+    public void FadeParkLevelToWhite() => FindWindow<ParkLevelUpgradeWindow>()?.FadeToWhite();
 
     public virtual void ShowSettingsMenu() => ShowNamedWindow("SettingsWindow", false);
 

@@ -14,6 +14,9 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.UI.Framework;
 

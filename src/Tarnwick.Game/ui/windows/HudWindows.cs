@@ -1,5 +1,6 @@
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Popups;
 
 namespace Tarnwick.Game.UI.Windows;
 

@@ -1,6 +1,9 @@
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.UI.Windows;
 

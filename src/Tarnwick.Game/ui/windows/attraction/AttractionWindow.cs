@@ -9,7 +9,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>Which banner picture an attraction shows above its window.</summary>
 public record struct AttractionSetup(string? attractionId, string? attractionBannerName);

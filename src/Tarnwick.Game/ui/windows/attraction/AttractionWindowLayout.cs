@@ -6,7 +6,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>Lays the attraction window out: the current level, the level-up, capacity, products, queue and footer areas.</summary>
 public static class AttractionWindowLayout

@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>Lays the office out: the tab row under the header, then one page per tab filling the rest.</summary>
 public static class OfficeWindowLayout

@@ -7,7 +7,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>
 /// The park's levels as cards: passed ones, the current one, the next with its buy button and one hidden preview.

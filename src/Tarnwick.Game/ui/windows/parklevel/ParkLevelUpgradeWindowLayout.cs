@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>Lays the park level window out: one card per level in a scrolling list, and the white cover on top.</summary>
 public static class ParkLevelUpgradeWindowLayout

@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>The simulated store's confirm overlay: what is bought for how much, with a buy and a cancel button.</summary>
 public sealed class StorePurchasePopup : BasePopup

@@ -10,7 +10,7 @@ using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>
 /// Offers a booster for a video: extra guests from the balloon, fast rides, or a fast entrance. The booster runs

@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>
 /// Tells the player that no video is available or that something went wrong, or asks a question with an OK and

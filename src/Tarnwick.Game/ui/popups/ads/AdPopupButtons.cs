@@ -3,7 +3,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>
 /// The foot of the booster and VIP popups: the video button, the free button that replaces it for a player

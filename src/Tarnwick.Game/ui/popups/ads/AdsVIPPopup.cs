@@ -5,6 +5,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -13,7 +14,7 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>
 /// Opened by a tap on the VIP portal: the waiting VIP pays money (seconds of the park's income) or gems for a
