@@ -83,7 +83,7 @@ public sealed class PlayedWindowsTests
         Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
         for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
         Assert.Equal(before - expectedSpend + income, park.GetMoney(), 3);
-        Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
+        Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.Part<AttractionCurrentLevelWidget>()._levelText!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
