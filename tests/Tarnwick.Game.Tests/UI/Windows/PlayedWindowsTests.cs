@@ -52,7 +52,7 @@ public sealed class PlayedWindowsTests
         Assert.Equal(1, ride.level);
         Assert.Equal(income, park.GetMoney(), 6);
         Assert.True(File.Exists(data.SaveFile), "the build saved the park");
-        Assert.Equal(BuildCardState.Built, office._windowBuildingsTab!.Cards.First(c => c.AttractionId == Lava).State);
+        Assert.Equal(BuildCardState.Built, office.Part<WindowBuildingsTab>().Cards.First(c => c.AttractionId == Lava).State);
 
         // The new ride's show waits for the office to close, then plays with the input locked.
         var show = GameObject.FindObjectOfType<AttractionBuildingController>()!;

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Scenes;
 
-namespace Tarnwick.Game.Tests.UI.Windows;
+namespace Tarnwick.Game.Tests;
 
 /// <summary>A window's parts are its own; a test reaches one the way the layout built it, by component or by name.</summary>
 public static class WindowPartsLookup
