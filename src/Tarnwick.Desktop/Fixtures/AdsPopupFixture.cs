@@ -6,6 +6,8 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Desktop.Fixtures;
 

@@ -22,6 +22,6 @@ public sealed class OpenWindowFixture(string window) : IEngineSystem
         if (done || GameObject.FindObjectOfType<GameplaySystem>() is not { IsInitialized: true, UiSystem: { IsInitialized: true } ui } gameplay) return;
         if (++runningFrames < FramesAfterStart) return;
         done = true;
-        if (!ManagementWindows.Open(ui, gameplay.ParkSystem, window)) Log.Warning("[FIXTURE] window " + window + " could not be opened");
+        if (!WindowCatalogue.Open(ui, gameplay.ParkSystem, window)) Log.Warning("[FIXTURE] window " + window + " could not be opened");
     }
 }

@@ -2,6 +2,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Desktop.Fixtures;
 

@@ -3,6 +3,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Desktop.Fixtures;
 

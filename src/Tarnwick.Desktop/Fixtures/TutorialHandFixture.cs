@@ -31,7 +31,7 @@ public sealed class TutorialHandFixture : IEngineSystem
         if (tutors.floatingWindow is { IsVisible: true, IsAnimating: false, _nextStepButton: { } next }) next.Press();
         else if (tutors._tutorWorldPointer is { IsVisible: true } && WindowUnderMarker() is { } window
                  && GameObject.FindObjectOfType<GameplaySystem>() is { UiSystem: { HasMenuVisible: false } ui } gameplay)
-            ManagementWindows.Open(ui, gameplay.ParkSystem, window);
+            WindowCatalogue.Open(ui, gameplay.ParkSystem, window);
     }
 
     // The marker stands over a building of the one kind the tutorial lets the player tap; its window is what the tap opens.

@@ -12,6 +12,7 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Popups;
 
 namespace Tarnwick.Desktop.Input;

@@ -9,6 +9,7 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Loading;
 
 namespace Tarnwick.Game.App;
 

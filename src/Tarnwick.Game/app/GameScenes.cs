@@ -16,6 +16,23 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.UI.Windows;
 
 using Tarnwick.Game.Park.Ads;
+using Tarnwick.Game.UI.Windows.Shop;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Offline;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ChangePark;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Checkouts;
+using Tarnwick.Game.UI.Windows.Garage;
+using Tarnwick.Game.UI.Windows.Toilet;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.App;
 
@@ -108,7 +125,7 @@ public static class GameScenes
         installer._parkView = BuildParkView(camera);
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
-        ManagementWindows.Build(ui);
+        WindowCatalogue.Build(ui);
         Tarnwick.Game.Tutorial.TutorialLayout.Build(installer._parkView.cameraMoveController);
         installer._uiMainSystem = ui;
         installer._checkoutMainSystem = new GameObject("CheckoutSystem").AddComponent<CheckoutSystem>();
@@ -152,7 +169,7 @@ public static class GameScenes
         DemonPoolTemplates.Register(pool, templates.Transform);
         ControllerPoolTemplates.Register(pool, templates.Transform);
         GarageTemplates.RegisterPool(pool, templates.Transform);
-        ManagementWindows.RegisterPool(pool, templates.Transform);
+        WindowCatalogue.RegisterPool(pool, templates.Transform);
         ParkVisualFeedbackSystem.RegisterTemplates(pool, templates.Transform);
         return pool;
     }

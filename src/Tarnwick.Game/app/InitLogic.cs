@@ -10,6 +10,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Loading;
 
 namespace Tarnwick.Game.App;
 

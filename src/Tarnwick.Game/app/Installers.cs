@@ -17,6 +17,23 @@ using Tarnwick.Engine.Persistence;
 using Tarnwick.Game.App.Models;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Shop;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Offline;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ChangePark;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Checkouts;
+using Tarnwick.Game.UI.Windows.Garage;
+using Tarnwick.Game.UI.Windows.Toilet;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.App;
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Loading;
 
 namespace Tarnwick.Game.App.Models
 {

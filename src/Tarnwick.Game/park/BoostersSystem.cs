@@ -4,7 +4,6 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tutorial;
-using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.Park;
 

@@ -8,6 +8,9 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Windows.Attraction;
 
 namespace Tarnwick.Game.Tutorial;
 

@@ -9,6 +9,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Checkouts;
 
 namespace Tarnwick.Game.Tutorial;
 

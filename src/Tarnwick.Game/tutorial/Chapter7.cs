@@ -2,6 +2,8 @@ using System.Collections;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.Tutorial;
 

@@ -5,6 +5,10 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.Shop;
 
 namespace Tarnwick.Game.Tutorial;
 

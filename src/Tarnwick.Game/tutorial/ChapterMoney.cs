@@ -7,6 +7,8 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.Hud;
 
 namespace Tarnwick.Game.Tutorial;
 

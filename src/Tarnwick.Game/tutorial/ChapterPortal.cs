@@ -5,9 +5,9 @@ using Tarnwick.Engine.Routines;
 using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.Visitors;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.Tutorial;
 

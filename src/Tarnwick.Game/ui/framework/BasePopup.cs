@@ -40,6 +40,8 @@ public abstract class BasePopup : Component
 
     public CanvasGroup? canvasGroup { get; private set; }
     public bool IsInitialized { get; private set; }
+    /// <summary>Whether the popup has its parts; the popups controller does not show one that has not.</summary>
+    public virtual bool IsBound => true;
     public bool IsSubscribedToEvents { get; private set; }
 
     /// <summary>Active itself and not fully transparent.</summary>

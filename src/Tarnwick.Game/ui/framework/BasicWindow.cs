@@ -133,6 +133,8 @@ public abstract class FullScreenWindow : BasicWindow
     private SignalBus? secondBus;
 
     public bool IsInitialized { get; private set; }
+    /// <summary>Whether the window has its parts; the UI system does not open one that has not.</summary>
+    public virtual bool IsBound => true;
     public bool IsSubscribedToEvents { get; private set; }
     public bool IsVisible => isVisible;
     public bool IsTransitioning { get; private set; }

@@ -5,7 +5,7 @@ public abstract class BoundWindow<TParts> : FullScreenWindow where TParts : clas
 {
     private TParts? parts;
 
-    public bool IsBound => parts is not null;
+    public override bool IsBound => parts is not null;
 
     /// <summary>The layout's one hand-over; a second one is a layout fault.</summary>
     public void Bind(TParts bound)
@@ -15,8 +15,10 @@ public abstract class BoundWindow<TParts> : FullScreenWindow where TParts : clas
         OnBound(bound);
     }
 
-    /// <summary>Only reached from Show, Update and handlers, which an unbound window never gets.</summary>
+    /// <summary>The parts (named so, not Parts, because the window's own Parts class would hide it). Only reached from the show, the updates and the handlers, which an unbound window never gets: the UI
+    /// system refuses to open it.</summary>
     protected TParts Bound => parts ?? throw new InvalidOperationException($"{GetType().Name} was never bound to its parts");
 
+    /// <summary>Wires the parts' listeners, once, as they arrive.</summary>
     protected virtual void OnBound(TParts bound) { }
 }

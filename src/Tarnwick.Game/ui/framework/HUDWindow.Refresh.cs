@@ -11,7 +11,7 @@ namespace Tarnwick.Game.UI.Framework;
 
 // What the HUD recomputes while it is on screen: once per second its dots, boosters, timers and needs; every frame
 // the upgrade and VIP suggestions.
-public partial class HUDWindow
+public partial class HUDWindow : IHudHints
 {
     public const string ParkingId = "PARKING";
     public const string CheckoutPrefix = "SECURITY";

@@ -191,6 +191,11 @@ public class PopupsController : Component
             return;
         }
         if (popup is null || popup.IsVisible) return;
+        if (!popup.IsBound)
+        {
+            Log.Error($"{Tag} {popup.GetType().Name} was never bound to its parts; it is not shown");
+            return;
+        }
         popup.Initialize();
         popup.OnCloseClicked += OnPopupCloseClicked;
         ShowBackground(_backgroundFadeTime);

@@ -206,7 +206,7 @@ public sealed class ShopWindow : FullScreenWindow
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(1f, duration).SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [], duration));
-        Windows.ServiceWindowParts.JoinBannerIn(sequence, _bannerRectTransform, _headerImageOffset, duration);
+        ServiceWindowParts.JoinBannerIn(sequence, _bannerRectTransform, _headerImageOffset, duration);
         if (_scrollRect is { } scroll)
         {
             // 1 is the top, where the gem packs are.
@@ -222,7 +222,7 @@ public sealed class ShopWindow : FullScreenWindow
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(0f, duration).SetId(UiLayoutAnimator.UiId);
         if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [], duration));
-        Windows.ServiceWindowParts.JoinBannerOut(sequence, _bannerRectTransform, duration);
+        ServiceWindowParts.JoinBannerOut(sequence, _bannerRectTransform, duration);
         return sequence;
     }
 

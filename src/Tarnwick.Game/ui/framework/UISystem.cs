@@ -14,9 +14,23 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Shop;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Offline;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ChangePark;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Checkouts;
+using Tarnwick.Game.UI.Windows.Garage;
+using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -120,6 +134,7 @@ public partial class UISystem : Component
     public bool IsPrestigeWindowOpen => CurrentWindow is not null && CurrentWindow.GetType().Name == "ParkLevelUpgradeWindow";
     public HUDWindow? GetMainMenu() => _hudWindow;
     public HUDWindow? HudWindow => _hudWindow;
+    public IHudHints? HudHints => _hudWindow;
     public PopupsController? PopupsController => _popupsController;
     public UiEffectsController? UIEffectsController => _uiEffectsController;
     public CameraMoveController? WorldCameraMove => worldCameraMove;
@@ -369,6 +384,11 @@ public partial class UISystem : Component
     public void ShowWindow(FullScreenWindow? window, bool skipInterstitial)
     {
         if (IsMenuTransitioning || window is null) return;
+        if (!window.IsBound)
+        {
+            Log.Error($"{Tag} {window.GetType().Name} was never bound to its parts; it does not open");
+            return;
+        }
         if (window.GetType().Name is "SpecialOfferWindow" or "WeekDoubleOfferWindow") HideHeader(DefaultTransition, null);
         else ShowHeader(DefaultTransition, null);
         signalBus?.TryFire(new WindowOpenedSignal(window));

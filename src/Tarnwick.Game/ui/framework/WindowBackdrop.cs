@@ -10,9 +10,12 @@ namespace Tarnwick.Game.UI.Framework;
 /// <summary>The header's backdrop: grows from its normal to its expanded height while a window is open.</summary>
 public class WindowsBackgroundController : Component
 {
+    /// <summary>The backdrop's height under an open window: the band a window's frame keeps clear of.</summary>
+    public const float ExpandedHeight = 250f;
+
     public float TransitionDurationTime = 0.2f;
     public float _normalHeaderHeight = 50f;
-    public float _expandedHeaderHeight = 250f;
+    public float _expandedHeaderHeight = ExpandedHeight;
     public CanvasGroup? _headerCanvasGroup;
     public RectTransform? _menusContainerRectTransform;
     public RectTransform? _currentRectTransform;

@@ -49,7 +49,7 @@ public static class AttractionWindowLayout
         var footerArea = shell.AddArea("FooterArea", FooterHeight, background: null);
         var (carouselTitle, carousel) = Footer(footerArea.Transform);
         var (previous, next) = Arrows(shell.Header.Transform, shell.Title);
-        var (overlay, overlayBackground, products) = Overlay(shell.Column.Transform);
+        var (overlay, overlayBackground, products) = Overlay(shell.AddOverlay("ProductsOverlay"));
         window.Bind(new AttractionWindow.Parts
         {
             Setups = BannerRides.Select(id => new AttractionSetup(id, UiIcons.AttractionIcon(id))).ToArray(),
@@ -179,14 +179,13 @@ public static class AttractionWindowLayout
     {
         var previous = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
         var next = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
-        title.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, 120);
+        title.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, WindowShell.TitleHeight);
         return (previous, next);
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
-    private static (CanvasGroup Overlay, CustomButton Background, AttractionProductListWidget List) Overlay(Transform column)
+    private static (CanvasGroup Overlay, CustomButton Background, AttractionProductListWidget List) Overlay(RectTransform overlay)
     {
-        var overlay = UiFactory.Stretch("ProductsOverlay", column);
         var group = UiFactory.Group(overlay);
         var background = UiFactory.Stretch("[Button] OverlayBackground", overlay.Transform);
         var backgroundButton = UiFactory.Button(background, UiIcons.Dim);

@@ -1,6 +1,6 @@
 using Tarnwick.Game.Model;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.Model;
 
 /// <summary>What the HUD reads of the advertisement boosters; the HUD shows no booster offer while nothing provides it.</summary>
 public interface IHudBoosters

@@ -6,18 +6,21 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
 /// The frame every management window is laid out in: a column of the canvas' portrait width over the whole height,
 /// with the banner strip, the header (title and back button) and a scrolling body of stacked areas. At 540x960 the
-/// column fills the screen; at 1280x720 it stands in the middle and its body scrolls.
+/// column fills the screen; on a wide screen (1280x720) it stands in the middle, its frame starts below the HUD band
+/// and its body scrolls.
 /// </summary>
 public sealed class WindowShell
 {
     public const float ColumnWidth = 1080f;
     public const float HeaderHeight = 150f;
     public const float BannerHeight = 90f;
+    // One line of the title, centred in the header and clear of the HUD band over the header's top.
+    public const float TitleHeight = 100f;
     /// <summary>The money and gems bar the UI system keeps over every window.</summary>
     public const float TopInset = 140f;
     public const float Margin = 30f;
@@ -25,11 +28,15 @@ public sealed class WindowShell
 
     private float contentHeight;
 
-    private WindowShell(RectTransform root, RectTransform column, RectTransform header, RectTransform banner, Text title,
+    /// <summary>How far the top of the layout sits above the frame's top: the banner rests behind the HUD band there.</summary>
+    public const float HiddenTop = TopInset + BannerHeight;
+
+    private WindowShell(RectTransform root, RectTransform column, RectTransform frame, RectTransform header, RectTransform banner, Text title,
         CustomButton back, ScrollRect scroll, RectTransform content)
     {
         Root = root;
         Column = column;
+        Frame = frame;
         Header = header;
         Banner = banner;
         Title = title;
@@ -40,6 +47,8 @@ public sealed class WindowShell
 
     public RectTransform Root { get; }
     public RectTransform Column { get; }
+    /// <summary>The visible panel of the column; on a wide screen it keeps clear of the HUD band.</summary>
+    public RectTransform Frame { get; }
     public RectTransform Header { get; }
     public RectTransform Banner { get; }
     public Text Title { get; }
@@ -58,7 +67,9 @@ public sealed class WindowShell
         var column = UiFactory.Rect("Column", root.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ColumnWidth, 0));
         column.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
         column.SizeDelta = new Vector2(ColumnWidth, 0);
-        UiFactory.Image(column, UiIcons.Panel, WindowPalette.Column);
+        var frame = UiFactory.Stretch("Frame", column.Transform);
+        UiFactory.Image(frame, UiIcons.Panel, WindowPalette.Column);
+        root.GameObject.AddComponent<WindowShellFit>().Set(column, frame);
 
         var banner = UiFactory.Rect("Banner", column.Transform, Vector2.Zero, new Vector2(0, TopInset), new Vector2(0, BannerHeight));
         banner.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
@@ -72,7 +83,7 @@ public sealed class WindowShell
         header.SizeDelta = new Vector2(0, HeaderHeight);
         UiFactory.Group(header);
         var back = UiFactory.IconButton(BackButtonName, header.Transform, new Vector2(0f, 0.5f), new Vector2(Margin, 0), 120f, UiIcons.Back);
-        var title = UiFactory.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth - 360, 120), "", 64f);
+        var title = UiFactory.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth - 360, TitleHeight), "", 64f);
 
         var viewport = UiFactory.Rect("Body", column.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         viewport.StretchToParent();
@@ -90,7 +101,15 @@ public sealed class WindowShell
         scroll.MovementType = ScrollMovement.Clamped;
         scroll.Enabled = scrollBody;
         if (!scrollBody) content.StretchToParent();
-        return new WindowShell(root, column, header, banner, title, back, scroll, content);
+        return new WindowShell(root, column, frame, header, banner, title, back, scroll, content);
+    }
+
+    /// <summary>A layer over the whole window, as large as the visible frame; added last, it is drawn over the body.</summary>
+    public RectTransform AddOverlay(string name)
+    {
+        var overlay = UiFactory.Stretch(name, Column.Transform);
+        Root.GameObject.GetComponent<WindowShellFit>()!.Follow(overlay);
+        return overlay;
     }
 
     /// <summary>Stacks a panel of <paramref name="height"/> at the bottom of the body; its canvas group is the area that animates.</summary>
@@ -105,6 +124,76 @@ public sealed class WindowShell
         contentHeight += height + Margin / 2;
         Content.SizeDelta = new Vector2(0, contentHeight + Margin);
         return UiFactory.Group(panel);
+    }
+}
+
+/// <summary>
+/// Fits a window's column to the screen's shape each frame. A portrait screen keeps the column over the whole height
+/// (the HUD band covers its top). A wide one shows the frame from right under the HUD band only, and draws the column
+/// smaller so more of its rows fit the short height, though never smaller on screen than at 540x960.
+/// </summary>
+public sealed class WindowShellFit : Component
+{
+    /// <summary>The header and as much body as a wide screen's column is sized to show: about four rows.</summary>
+    public const float WideFrameHeight = WindowShell.HeaderHeight + 950f;
+    /// <summary>Screen pixels per canvas unit at 540x960, the size every window is checked at.</summary>
+    public const float SmallestPixelScale = 0.5f;
+
+    private RectTransform? column;
+    private RectTransform? frame;
+    private readonly List<RectTransform> overlays = new();
+
+    public void Set(RectTransform column, RectTransform frame)
+    {
+        this.column = column;
+        this.frame = frame;
+        Fit();
+    }
+
+    /// <summary>Keeps <paramref name="overlay"/> over the frame's visible area.</summary>
+    public void Follow(RectTransform overlay)
+    {
+        overlays.Add(overlay);
+        Fit();
+    }
+
+    /// <summary>Whether a screen (or canvas) of this size is laid out as a wide screen.</summary>
+    public static bool IsWide(Vector2 size) => size.Y > 0 && size.X / size.Y >= TableMenuPadding.WideAspect;
+
+    /// <summary>
+    /// The column's scale, its top in the window and the frame's top inside it, for a window of <paramref name="size"/>
+    /// canvas units drawn at <paramref name="pixelScale"/> screen pixels per unit.
+    /// </summary>
+    public static (float Scale, float ColumnTop, float FrameTop) Layout(Vector2 size, float pixelScale)
+    {
+        if (!IsWide(size)) return (1f, 0f, 0f);
+        float band = WindowsBackgroundController.ExpandedHeight;
+        float fit = (size.Y - band) / WideFrameHeight;
+        float smallest = pixelScale > 0 ? SmallestPixelScale / pixelScale : 1f;
+        float scale = Math.Min(1f, Math.Max(fit, smallest));
+        return (scale, band - WindowShell.HiddenTop * scale, WindowShell.HiddenTop);
+    }
+
+    protected override void OnEnable() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        // Enabled as it is added, before the builder hands over the column.
+        if (column is null || frame is null) return;
+        var root = GetComponent<RectTransform>()!;
+        var size = root.Size;
+        float pixelScale = size.Y > 0 ? root.ComputeScreenRect().Height / size.Y : 0f;
+        var (scale, columnTop, frameTop) = Layout(size, pixelScale);
+        // Hung from its top centre: the scaled column keeps its top where it is put and reaches the screen's bottom.
+        column.Pivot = new Vector2(0.5f, 0f);
+        column.AnchoredPosition = new Vector2(0f, columnTop);
+        column.SizeDelta = new Vector2(WindowShell.ColumnWidth, (size.Y - columnTop) / scale - size.Y);
+        var scaled = new Vector3(scale, scale, 1f);
+        if (column.Transform.LocalScale != scaled) column.Transform.LocalScale = scaled;
+        frame.OffsetMin = new Vector2(frame.OffsetMin.X, frameTop);
+        foreach (var overlay in overlays) overlay.OffsetMin = new Vector2(overlay.OffsetMin.X, frameTop);
     }
 }
 

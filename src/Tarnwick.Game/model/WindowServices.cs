@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.Model;
 
 /// <summary>The advertising the management windows ask for; the ad layer implements it.</summary>
 public interface IWindowAds

@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>Pieces the management windows are laid out from, in canvas units of the 1080-wide column.</summary>
 public static class WindowRows

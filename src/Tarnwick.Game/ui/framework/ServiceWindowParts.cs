@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>What the ticket office, toilet and garage windows share in their openings.</summary>
 public static class ServiceWindowParts

@@ -1,0 +1,176 @@
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Shop;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Offline;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.ChangePark;
+using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.PackInfo;
+using Tarnwick.Game.UI.Windows.Checkouts;
+using Tarnwick.Game.UI.Windows.Garage;
+using Tarnwick.Game.UI.Windows.Toilet;
+using Tarnwick.Game.UI.Windows.Attraction;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Popups.Ads;
+
+namespace Tarnwick.Game.UI.Windows;
+
+/// <summary>A window of the catalogue: its short name (the <c>--window</c> name), its builder into the window layer, and
+/// how a player's way of opening it is played for the screenshots and the tests (none where it has no such way yet).</summary>
+public sealed record WindowEntry(string Name, Func<Transform, FullScreenWindow> Build, Func<UISystem, ParkSystem?, bool>? Open);
+
+/// <summary>A popup the catalogue builds with the windows.</summary>
+public sealed record PopupEntry(string Name, Func<Transform, BasePopup> Build);
+
+/// <summary>
+/// Every full-screen window the game builds, in one table: it registers them with the UI system and serves
+/// <c>--window</c>. A new window is one row here; the HUD is built with the scene's frame, not here.
+/// </summary>
+public static class WindowCatalogue
+{
+    /// <summary>The park levels the level window has cards for.</summary>
+    public const int ParkLevelCards = 5;
+
+    // One row per window, in building order; rows are separated by a blank line so each window's row changes alone.
+    public static readonly IReadOnlyList<WindowEntry> Windows =
+    [
+        new("attraction", AttractionWindowLayout.Build, OpenFirstBuiltRide),
+
+        new("office", OfficeWindowLayout.Build, (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Buildings))),
+
+        new("parklevel", layer => ParkLevelUpgradeWindowLayout.Build(layer, ParkLevelCards), (ui, _) => Opened(ui.ShowEvolutionMenu)),
+
+        new("changepark", ChangeParkWindowLayout.Build, null),
+
+        new("checkouts", ServiceWindowLayouts.BuildCheckouts, (ui, _) => Opened(() => ui.ShowCheckoutMenu(false))),
+
+        new("garage", ServiceWindowLayouts.BuildGarage, OpenGarage),
+
+        new("toilet", ServiceWindowLayouts.BuildToilet, (ui, _) => Opened(ui.ShowRestroomMenu)),
+
+        new("offline", OfflineEarningWindowLayout.Build, OpenOfflineEarning),
+
+        new("settings", SettingsWindowLayout.Build, (ui, _) => Opened(ui.ShowSettingsMenu)),
+
+        new("shop", ShopWindowLayout.Build, (ui, _) => Opened(() => ui.ShowShopMenu(true, false))),
+
+        new("packinfo", PackInfoWindow.Build, OpenPackInfo),
+
+        new("figure", FigureWindow.Build, OpenFigure),
+
+        new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
+    ];
+
+    // --window names that open a window of the table another way.
+    public static readonly IReadOnlyList<(string Name, Func<UISystem, ParkSystem?, bool> Open)> Aliases =
+    [
+        ("office-marketing", (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Marketing))),
+
+        ("office-stats", (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Stats))),
+
+        ("evolution", BuyNextParkLevel),
+    ];
+
+    // One row per popup the windows bring along.
+    public static readonly IReadOnlyList<PopupEntry> Popups =
+    [
+        new("store-confirm", StorePurchasePopup.Build),
+    ];
+
+    /// <summary>Builds every window of the table and its popups into the UI system's layers.</summary>
+    public static void Build(UISystem ui) => Build(ui, Windows);
+
+    /// <summary>Builds only the named windows (in table order) and the popups, for a scene that needs no more.</summary>
+    public static void Build(UISystem ui, params string[] names) => Build(ui, Windows.Where(w => names.Contains(w.Name)));
+
+    private static void Build(UISystem ui, IEnumerable<WindowEntry> rows)
+    {
+        var layer = ui.WindowsLayer?.Transform ?? throw new InvalidOperationException("the UI system has no window layer");
+        foreach (var row in rows) ui.RegisterWindow(row.Build(layer));
+        if (ui.PopupsController?.PopupLayer is { } popups)
+            foreach (var row in Popups) ui.PopupsController.RegisterPopup(row.Build(popups.Transform));
+    }
+
+    /// <summary>The office's build card, pooled under its template name.</summary>
+    public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+
+    /// <summary>The names <see cref="Open"/> knows: the windows that have a way to open and the aliases.</summary>
+    public static IEnumerable<string> OpenNames =>
+        Windows.Where(w => w.Open is not null).Select(w => w.Name).Concat(Aliases.Select(a => a.Name));
+
+    /// <summary>Opens a window by its short name, for the screenshots; false when the name is unknown or the park has
+    /// nothing to show in it.</summary>
+    public static bool Open(UISystem ui, ParkSystem? park, string name)
+    {
+        if (Windows.FirstOrDefault(w => w.Name == name)?.Open is { } open) return open(ui, park);
+        foreach (var alias in Aliases)
+            if (alias.Name == name) return alias.Open(ui, park);
+        return false;
+    }
+
+    private static bool Opened(Action show)
+    {
+        show();
+        return true;
+    }
+
+    private static T? Resolve<T>() where T : class => InjectionSystem.Container?.TryResolve<T>();
+
+    private static bool OpenFirstBuiltRide(UISystem ui, ParkSystem? park)
+    {
+        var ride = park?.CurrentParkState?.rideModels?.FirstOrDefault(m => m is { IsBuilt: true });
+        if (ride is null) return false;
+        ui.ShowAttractionWindow(ride, false, false);
+        return true;
+    }
+
+    private static bool OpenGarage(UISystem ui, ParkSystem? park)
+    {
+        if (park?.GarageController is not { } garage) return false;
+        ui.ShowGarageMenu(garage, false);
+        return true;
+    }
+
+    /// <summary>Two hours away at the park's current income, as a return after a long break shows it.</summary>
+    private static bool OpenOfflineEarning(UISystem ui, ParkSystem? park)
+    {
+        const int away = 7200;
+        ui.ShowOfflineEarningMenu(park?.GetMoney() ?? 0, away, Math.Max(1, park?.CalculateEarnedMoneyByDuration(away) ?? 1), null, null);
+        return true;
+    }
+
+    /// <summary>The next park level bought as the level window buys it: the cinematic plays.</summary>
+    private static bool BuyNextParkLevel(UISystem ui, ParkSystem? park)
+    {
+        if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
+        park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
+        park.BuyEvolution(state.evolution + 1);
+        return true;
+    }
+
+    /// <summary>The normal box.</summary>
+    private static bool OpenPackInfo(UISystem ui, ParkSystem? park)
+    {
+        if (Resolve<ParkPermanentModel>()?.containers.GetValueOrDefault(PackInfoRules.NormalBox) is not { } box) return false;
+        ui.ShowPackInfoWindow(box);
+        return true;
+    }
+
+    /// <summary>A normal box opened from the shop, its first figure revealed.</summary>
+    private static bool OpenFigure(UISystem ui, ParkSystem? park)
+    {
+        if (Resolve<ParkPermanentModel>()?.containers.GetValueOrDefault(PackInfoRules.NormalBox) is not { } box
+            || Resolve<ParkUpgradesSystem>() is not { } upgrades) return false;
+        ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
+        ui.FindWindow<FigureWindow>()?.OnNextClick();
+        return true;
+    }
+}
