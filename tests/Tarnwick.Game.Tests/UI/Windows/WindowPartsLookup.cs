@@ -9,6 +9,9 @@ public static class WindowPartsLookup
     public static T Part<T>(this Component window) where T : class =>
         window.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"{window.GameObject.Name} has no {typeof(T).Name}");
 
+    /// <summary>Every <typeparamref name="T"/> the window's layout built, in the order it built them.</summary>
+    public static List<T> PartsOf<T>(this Component window) where T : class => window.GetComponentsInChildren<T>(includeInactive: true);
+
     /// <summary>The element the layout named <paramref name="name"/>, shown or not.</summary>
     public static GameObject Named(this Component window, string name) =>
         Find(window.Transform, name) ?? throw new InvalidOperationException($"{window.GameObject.Name} has no element named {name}");
