@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Tests;
 
@@ -15,6 +16,12 @@ public static class WindowPartsLookup
     /// <summary>The element the layout named <paramref name="name"/>, shown or not.</summary>
     public static GameObject Named(this Component window, string name) =>
         Find(window.Transform, name) ?? throw new InvalidOperationException($"{window.GameObject.Name} has no element named {name}");
+
+    public static Text TextNamed(this Component window, string name) =>
+        window.Named(name).GetComponent<Text>() ?? throw new InvalidOperationException($"{name} of {window.GameObject.Name} is no text");
+
+    public static Image ImageNamed(this Component window, string name) =>
+        window.Named(name).GetComponent<Image>() ?? throw new InvalidOperationException($"{name} of {window.GameObject.Name} is no image");
 
     private static GameObject? Find(Transform at, string name)
     {

@@ -14,24 +14,30 @@ public sealed class AdPopupButtons
     private Action? onWatch;
     private Action? onUnlock;
 
-    public CustomButton? Video { get; private set; }
-    public CustomButton? Free { get; private set; }
-    public CustomButton? Unlock { get; private set; }
-    public GameObject? NoAdsObject { get; private set; }
+    private AdPopupButtons(CustomButton video, CustomButton free, CustomButton unlock, GameObject noAdsObject)
+    {
+        Video = video;
+        Free = free;
+        Unlock = unlock;
+        NoAdsObject = noAdsObject;
+    }
+
+    public CustomButton Video { get; }
+    public CustomButton Free { get; }
+    public CustomButton Unlock { get; }
+    public GameObject NoAdsObject { get; }
 
     public static AdPopupButtons Build(Transform panel, string videoName, string freeName, string unlockName)
     {
-        var parts = new AdPopupButtons();
         var bottom = new Vector2(0.5f, 1f);
-        parts.Video = GameUiBuilder.TermButton(videoName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
+        var video = GameUiBuilder.TermButton(videoName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
             UiIcons.ButtonGreen, "UI/WATCH_VIDEO");
-        parts.Free = GameUiBuilder.TermButton(freeName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
+        var free = GameUiBuilder.TermButton(freeName, panel, bottom, new Vector2(0, -150), new Vector2(420, 110),
             UiIcons.ButtonBlue, "UI/FREE");
         var noAds = UiFactory.Rect("TrueNoAds", panel, bottom, new Vector2(0, -30), new Vector2(420, 90));
-        parts.NoAdsObject = noAds.GameObject;
-        parts.Unlock = GameUiBuilder.TermButton(unlockName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
+        var unlock = GameUiBuilder.TermButton(unlockName, noAds.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90),
             UiIcons.ButtonRed, "UI/REMOVE_ADS");
-        return parts;
+        return new AdPopupButtons(video, free, unlock, noAds.GameObject);
     }
 
     public void Hook(Action watch, Action unlock)
@@ -39,19 +45,19 @@ public sealed class AdPopupButtons
         Unhook();
         onWatch = watch;
         onUnlock = unlock;
-        if (Video is not null) Video.onClickedEvent += watch;
-        if (Free is not null) Free.onClickedEvent += watch;
-        if (Unlock is not null) Unlock.onClickedEvent += unlock;
+        Video.onClickedEvent += watch;
+        Free.onClickedEvent += watch;
+        Unlock.onClickedEvent += unlock;
     }
 
     public void Unhook()
     {
         if (onWatch is not null)
         {
-            if (Video is not null) Video.onClickedEvent -= onWatch;
-            if (Free is not null) Free.onClickedEvent -= onWatch;
+            Video.onClickedEvent -= onWatch;
+            Free.onClickedEvent -= onWatch;
         }
-        if (onUnlock is not null && Unlock is not null) Unlock.onClickedEvent -= onUnlock;
+        if (onUnlock is not null) Unlock.onClickedEvent -= onUnlock;
         onWatch = onUnlock = null;
     }
 }
