@@ -16,6 +16,8 @@ public static class AttractionWindowLayout
     public const float FooterHeight = 160f;
     private const float RatingStarRight = 236f, RatingStarSize = 50f;
     public const int ProductNodesPerContainer = 4;
+    /// <summary>The level-up button of the upgrade row, which the tutorial points at.</summary>
+    public const string UpgradeButtonName = AttractionUpgradeWidget.ButtonName;
 
     /// <summary>The rides whose emblem stands in the banner above their window.</summary>
     private static readonly string[] BannerRides = ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS"];

@@ -25,7 +25,8 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     {
         public required CanvasGroup HeaderArea { get; init; }
         public required CanvasGroup Body { get; init; }
-        public required CanvasGroup TabsArea { get; init; }
+        /// <summary>The tab buttons, in the order of <see cref="OfficeTab"/>.</summary>
+        public required ConcertToggleButton[] TabButtons { get; init; }
         public required WindowTab[] Tabs { get; init; }
         public required GameObject BuildingsAlert { get; init; }
         public required RectTransform Banner { get; init; }
@@ -36,23 +37,19 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private PrefabsPool prefabsPool = null!;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
 
-    private ToggleGroup? tabsToggleGroup;
-    private ConcertToggleButton[] tabButtons = [];
     private string builtIslandSuffix = string.Empty;
     private bool showInterstitialOnClose;
 
     public OfficeTab SelectedTab { get; set; }
     public bool ShowsInterstitialOnClose => showInterstitialOnClose;
-    public IReadOnlyList<ConcertToggleButton> TabButtons => tabButtons;
+    public IReadOnlyList<ConcertToggleButton> TabButtons => Bound.TabButtons;
 
     protected override void OnInitialize()
     {
-        tabsToggleGroup = Bound.TabsArea.GameObject.GetComponentInChildren<ToggleGroup>(includeInactive: true);
-        tabButtons = tabsToggleGroup?.GameObject.GetComponentsInChildren<ConcertToggleButton>(includeInactive: true).ToArray() ?? [];
         foreach (var tab in Bound.Tabs) tab.Initialize();
-        foreach (var button in tabButtons) button.Initialize(null);
+        foreach (var button in Bound.TabButtons) button.Initialize(null);
         ReturnCardsToPool();
         RebuildAttractionViews();
         SelectTab(OfficeTab.Buildings, 0f);
@@ -116,19 +113,19 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     protected override void PostHide()
     {
         foreach (var tab in Bound.Tabs) tab.Dispose();
-        if (showInterstitialOnClose) ads?.ShowInterstitial(ClosePlacement, null);
+        if (showInterstitialOnClose) ads.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent += OnTabButtonSelected;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent += OnTabButtonSelected;
         foreach (var tab in Bound.Tabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
         Bound.MarketingTab.OnMarketingStart += OnMarketingStarted;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent -= OnTabButtonSelected;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent -= OnTabButtonSelected;
         foreach (var tab in Bound.Tabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
         Bound.MarketingTab.OnMarketingStart -= OnMarketingStarted;
     }
@@ -138,21 +135,21 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     public Sequence SelectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Select();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Select();
         return OpenTab(tab, duration);
     }
 
     public void DeselectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Deselect();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Deselect();
     }
 
     public void ShowStroke(string attractionId) => Bound.BuildingsTab.ShowStroke(attractionId);
 
     private void OnTabButtonSelected(ConcertToggleButton button)
     {
-        int index = Array.IndexOf(tabButtons, button);
+        int index = Array.IndexOf(Bound.TabButtons, button);
         if (index >= 0 && (OfficeTab)index != SelectedTab) OpenTab((OfficeTab)index, TabSwitchTime);
     }
 
