@@ -1,13 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
-using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;

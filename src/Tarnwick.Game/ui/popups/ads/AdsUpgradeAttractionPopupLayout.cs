@@ -1,14 +1,7 @@
-using System.Globalization;
 using System.Numerics;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Model;
-using Tarnwick.Game.Offers;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Support;
-using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Popups.Ads;

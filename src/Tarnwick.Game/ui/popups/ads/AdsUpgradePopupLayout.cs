@@ -1,12 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Model;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 

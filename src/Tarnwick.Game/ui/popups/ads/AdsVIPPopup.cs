@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;

@@ -1,18 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Model;
-using Tarnwick.Game.Offers;
-using Tarnwick.Game.Park;
-using Tarnwick.Game.Park.Ads;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
-using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.Visitors;
 
 namespace Tarnwick.Game.UI.Popups.Ads;
 
