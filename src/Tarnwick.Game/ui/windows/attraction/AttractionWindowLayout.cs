@@ -33,8 +33,6 @@ public static class AttractionWindowLayout
     {
         var shell = WindowShell.Build(layer, "Attraction");
         var window = shell.Root.GameObject.AddComponent<AttractionWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerImageOffset = WindowShell.TopInset;
         var banner = shell.Banner.GameObject.GetComponent<Image>()!;
         banner.PreserveAspect = true;
 
@@ -55,7 +53,7 @@ public static class AttractionWindowLayout
         window.Bind(new AttractionWindow.Parts
         {
             Setups = BannerRides.Select(id => new AttractionSetup(id, UiIcons.AttractionIcon(id))).ToArray(),
-            HeaderArea = shell.HeaderGroup,
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
             LevelArea = levelArea,
             UpgradeArea = upgradeArea,
             HireArea = hireArea,

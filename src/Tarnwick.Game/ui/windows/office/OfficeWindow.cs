@@ -23,7 +23,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     /// <summary>What the layout builds; the tabs are in the order of <see cref="OfficeTab"/>.</summary>
     public sealed class Parts
     {
-        public required CanvasGroup HeaderArea { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup Body { get; init; }
         /// <summary>The tab buttons, in the order of <see cref="OfficeTab"/>.</summary>
         public required ConcertToggleButton[] TabButtons { get; init; }
@@ -45,6 +45,13 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     public OfficeTab SelectedTab { get; set; }
     public bool ShowsInterstitialOnClose => showInterstitialOnClose;
     public IReadOnlyList<ConcertToggleButton> TabButtons => Bound.TabButtons;
+
+    /// <summary>The shell's close button and header offset are the frame's; they arrive with the parts.</summary>
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
 
     protected override void OnInitialize()
     {
@@ -91,7 +98,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
         RebuildAttractionViews();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(RefreshBuildingsAlert);
-        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.Join(SelectTab(SelectedTab, TabSwitchTime));
         var banner = Bound.Banner;
         banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
@@ -102,7 +109,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.AppendCallback(() => DeselectTab(SelectedTab, 0f));
         var banner = Bound.Banner;
         banner.AnchoredPosition = System.Numerics.Vector2.Zero;

@@ -29,9 +29,7 @@ public static class OfficeWindowLayout
     {
         var shell = WindowShell.Build(layer, "Office", scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
-        window._closeButton = shell.BackButton;
         GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
-        window._headerImageOffset = WindowShell.TopInset;
 
         var body = UiFactory.Stretch("OfficeBody", shell.Content.Transform);
         var bodyGroup = UiFactory.Group(body);
@@ -48,7 +46,7 @@ public static class OfficeWindowLayout
         var stats = StatsTab(pages.Transform);
         window.Bind(new OfficeWindow.Parts
         {
-            HeaderArea = shell.HeaderGroup,
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
             Body = bodyGroup,
             TabButtons = tabButtons,
             Tabs = [buildings, marketing, stats],
