@@ -39,9 +39,9 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     }
 
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject] public UISystem uiSystem { get; set; } = null!;
 
-    private PopupsController? popups => uiSystem?.PopupsController;
+    private PopupsController? popups => uiSystem.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }

@@ -50,9 +50,9 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
     [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject] public UISystem uiSystem { get; set; } = null!;
 
-    private PopupsController? popups => uiSystem?.PopupsController;
+    private PopupsController? popups => uiSystem.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public IOfferPark? parkSystem { get; set; }
 
     private int videoStartTime;
