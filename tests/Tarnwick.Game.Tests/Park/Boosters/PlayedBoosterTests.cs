@@ -62,8 +62,8 @@ public sealed class PlayedBoosterTests : IDisposable
         player.Wait(0.5f);   // the button slides in
         player.Click("BalloonBoosterButton");
         player.Wait(0.5f);
-        Assert.True(player.IsShown(AdsUpgradePopup.WatchButtonName), "the booster popup asks for a video");
-        player.Click(AdsUpgradePopup.WatchButtonName);
+        Assert.True(player.IsShown(AdsUpgradePopupLayout.WatchButtonName), "the booster popup asks for a video");
+        player.Click(AdsUpgradePopupLayout.WatchButtonName);
         player.Wait(0.5f);
         Assert.True(player.IsShown(AdVideoOverlay.CloseButtonName), "the video plays over the park");
         Assert.Equal(0f, sound.GetVolume(ECategory.Music), 3);
@@ -153,8 +153,8 @@ public sealed class PlayedBoosterTests : IDisposable
         InjectionSystem.Container!.Resolve<ParkPermanentModel>().boosters[AdsUpgradeStaticModel.IdOf(type)].min_value = minValue;
         var popup = OpenPopup(p => type == BoosterType.Checkouts ? p.ShowWatchVideoForCheckoutsBoosterPopup() : p.ShowWatchVideoForShopsBoosterPopup());
         Assert.Equal(type, popup.CurrentBoosterType);
-        Assert.Contains(amount, popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
-        Assert.Equal(type == BoosterType.Checkouts ? UiIcons.CheckoutsBooster : UiIcons.AttractionsBooster, popup._mainIcon!.SpriteName);
+        Assert.Contains(amount, popup.TextNamed("BonusText").Value, StringComparison.Ordinal);
+        Assert.Equal(type == BoosterType.Checkouts ? UiIcons.CheckoutsBooster : UiIcons.AttractionsBooster, popup.ImageNamed("MainIcon").SpriteName);
     }
 
     [Fact]
@@ -169,12 +169,12 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.Equal([BoosterType.Checkouts], dismissed);
 
         OpenPopup(p => p.ShowWatchVideoForShopsBoosterPopup());
-        player.Click(AdsUpgradePopup.WatchButtonName);
+        player.Click(AdsUpgradePopupLayout.WatchButtonName);
         player.Wait(0.5f);
         Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
         Assert.Equal([BoosterType.Checkouts], dismissed);
         player.Wait(ads.Settings.VideoSeconds);
-        Assert.False(player.IsShown(AdsUpgradePopup.WatchButtonName), "the popup is gone");
+        Assert.False(player.IsShown(AdsUpgradePopupLayout.WatchButtonName), "the popup is gone");
         Assert.True(boosters.IsBoosterActive(BoosterType.Attractions), "the watched video starts fast rides");
     }
 
@@ -184,7 +184,7 @@ public sealed class PlayedBoosterTests : IDisposable
         var popup = OpenPopup(p => p.ShowWatchVideoForBalloonBoosterPopup());
         int guests = popup.RewardAmount;
         Assert.InRange(guests, 1, 1000);
-        Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
+        Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.TextNamed("BonusText").Value, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -199,8 +199,8 @@ public sealed class PlayedBoosterTests : IDisposable
         var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;
         Assert.NotNull(popups.ShowAdsUpgrade(ride));
         player.Wait(0.5f);
-        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!._levelsText!.Value, StringComparison.Ordinal);
-        player.Click(AdsUpgradeAttractionPopup.VideoButtonName);
+        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!.TextNamed("Levels").Value, StringComparison.Ordinal);
+        player.Click(AdsUpgradeAttractionPopupLayout.VideoButtonName);
         player.Wait(1f);
         Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
         if (watch) player.Wait(ads.Settings.VideoSeconds);

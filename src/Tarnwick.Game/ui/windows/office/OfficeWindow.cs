@@ -8,47 +8,55 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>
 /// The park's management desk: build the island's attractions, start a marketing campaign, read the park's
 /// figures. Opened on a tab through the UI system; only the open tab listens to the clock.
 /// </summary>
-public sealed class OfficeWindow : FullScreenWindow
+public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
 {
     public const string TabSound = "Click3";
     public const string ClosePlacement = "CLOSE_OFFICE_WINDOW";
     public const float TabSwitchTime = 0.2f;
 
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public CanvasGroup? _bodyCanvasGroup;
-    public CanvasGroup? _tabsAreaCanvasGroup;
-    public WindowTab[] _officeTabs = [];
-    public GameObject? _buildingsAlertObject;
-    public RectTransform? _bannerRectTransform;
-    public RectTransform? _content;
-    public WindowBuildingsTab? _windowBuildingsTab;
-    public WindowMarketingTab? _windowMarketingTab;
+    /// <summary>What the layout builds; the tabs are in the order of <see cref="OfficeTab"/>.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required CanvasGroup Body { get; init; }
+        /// <summary>The tab buttons, in the order of <see cref="OfficeTab"/>.</summary>
+        public required ConcertToggleButton[] TabButtons { get; init; }
+        public required WindowTab[] Tabs { get; init; }
+        public required GameObject BuildingsAlert { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required RectTransform Cards { get; init; }
+        public required WindowBuildingsTab BuildingsTab { get; init; }
+        public required WindowMarketingTab MarketingTab { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private PrefabsPool prefabsPool = null!;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
 
-    private ToggleGroup? tabsToggleGroup;
-    private ConcertToggleButton[] tabButtons = [];
     private string builtIslandSuffix = string.Empty;
     private bool showInterstitialOnClose;
 
     public OfficeTab SelectedTab { get; set; }
     public bool ShowsInterstitialOnClose => showInterstitialOnClose;
-    public IReadOnlyList<ConcertToggleButton> TabButtons => tabButtons;
+    public IReadOnlyList<ConcertToggleButton> TabButtons => Bound.TabButtons;
+
+    /// <summary>The shell's close button and header offset are the frame's; they arrive with the parts.</summary>
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
 
     protected override void OnInitialize()
     {
-        tabsToggleGroup = _tabsAreaCanvasGroup?.GameObject.GetComponentInChildren<ToggleGroup>(includeInactive: true);
-        tabButtons = tabsToggleGroup?.GameObject.GetComponentsInChildren<ConcertToggleButton>(includeInactive: true).ToArray() ?? [];
-        foreach (var tab in _officeTabs) tab.Initialize();
-        foreach (var button in tabButtons) button.Initialize(null);
+        foreach (var tab in Bound.Tabs) tab.Initialize();
+        foreach (var button in Bound.TabButtons) button.Initialize(null);
         ReturnCardsToPool();
         RebuildAttractionViews();
         SelectTab(OfficeTab.Buildings, 0f);
@@ -56,23 +64,22 @@ public sealed class OfficeWindow : FullScreenWindow
 
     private void ReturnCardsToPool()
     {
-        if (_content is null) return;
-        foreach (var child in _content.Transform.Children.ToArray()) prefabsPool.ReturnObjectToPool(child.GameObject);
+        foreach (var child in Bound.Cards.Transform.Children.ToArray()) prefabsPool.ReturnObjectToPool(child.GameObject);
     }
 
     /// <summary>One build card per attraction of the island; kept while the island stays the same.</summary>
     private void RebuildAttractionViews()
     {
-        if (_content is null || parkSystem.CurrentParkState is not { } state) return;
+        if (parkSystem.CurrentParkState is not { } state) return;
         if (builtIslandSuffix.Length > 0 && builtIslandSuffix == state.islandSuffix) return;
         builtIslandSuffix = state.islandSuffix;
-        foreach (var child in _content.Transform.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
+        foreach (var child in Bound.Cards.Transform.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
         foreach (var (key, model) in state.attractionModels)
         {
             if (model.GetIslandSuffix() != state.islandSuffix || !model.IsAttraction) continue;
             var card = prefabsPool.Provide<OfficeAttractionView>(OfficeAttractionView.TemplateName);
             if (card is null) continue;
-            card.Transform.SetParent(_content.Transform, false);
+            card.Transform.SetParent(Bound.Cards.Transform, false);
             card.Transform.LocalScale = System.Numerics.Vector3.One;
             card.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             card.SetAttractionId(key);
@@ -83,7 +90,7 @@ public sealed class OfficeWindow : FullScreenWindow
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
-        foreach (var tab in _officeTabs)
+        foreach (var tab in Bound.Tabs)
         {
             tab.Dispose();
             tab.GameObject.SetActive(false);
@@ -91,49 +98,43 @@ public sealed class OfficeWindow : FullScreenWindow
         RebuildAttractionViews();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(RefreshBuildingsAlert);
-        if (_headerAreaCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyCanvasGroup], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.Join(SelectTab(SelectedTab, TabSwitchTime));
-        if (_bannerRectTransform is { } banner)
-        {
-            banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
-            sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
-        }
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
+        sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [_bodyCanvasGroup], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.AppendCallback(() => DeselectTab(SelectedTab, 0f));
-        if (_bannerRectTransform is { } banner)
-        {
-            banner.AnchoredPosition = System.Numerics.Vector2.Zero;
-            sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
-        }
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = System.Numerics.Vector2.Zero;
+        sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
         return sequence;
     }
 
     protected override void PostHide()
     {
-        foreach (var tab in _officeTabs) tab.Dispose();
-        if (showInterstitialOnClose) ads?.ShowInterstitial(ClosePlacement, null);
+        foreach (var tab in Bound.Tabs) tab.Dispose();
+        if (showInterstitialOnClose) ads.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent += OnTabButtonSelected;
-        foreach (var tab in _officeTabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
-        if (_windowMarketingTab is not null) _windowMarketingTab.OnMarketingStart += OnMarketingStarted;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent += OnTabButtonSelected;
+        foreach (var tab in Bound.Tabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
+        Bound.MarketingTab.OnMarketingStart += OnMarketingStarted;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent -= OnTabButtonSelected;
-        foreach (var tab in _officeTabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
-        if (_windowMarketingTab is not null) _windowMarketingTab.OnMarketingStart -= OnMarketingStarted;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent -= OnTabButtonSelected;
+        foreach (var tab in Bound.Tabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
+        Bound.MarketingTab.OnMarketingStart -= OnMarketingStarted;
     }
 
     private void OnMarketingStarted() => showInterstitialOnClose = false;
@@ -141,21 +142,21 @@ public sealed class OfficeWindow : FullScreenWindow
     public Sequence SelectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Select();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Select();
         return OpenTab(tab, duration);
     }
 
     public void DeselectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Deselect();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Deselect();
     }
 
-    public void ShowStroke(string attractionId) => _windowBuildingsTab?.ShowStroke(attractionId);
+    public void ShowStroke(string attractionId) => Bound.BuildingsTab.ShowStroke(attractionId);
 
     private void OnTabButtonSelected(ConcertToggleButton button)
     {
-        int index = Array.IndexOf(tabButtons, button);
+        int index = Array.IndexOf(Bound.TabButtons, button);
         if (index >= 0 && (OfficeTab)index != SelectedTab) OpenTab((OfficeTab)index, TabSwitchTime);
     }
 
@@ -184,8 +185,8 @@ public sealed class OfficeWindow : FullScreenWindow
         return sequence;
     }
 
-    private WindowTab? TabAt(OfficeTab tab) => (int)tab < _officeTabs.Length ? _officeTabs[(int)tab] : null;
+    private WindowTab? TabAt(OfficeTab tab) => (int)tab < Bound.Tabs.Length ? Bound.Tabs[(int)tab] : null;
 
     /// <summary>The badge on the Buildings tab: something can be built now.</summary>
-    private void RefreshBuildingsAlert() => _buildingsAlertObject?.SetActive(parkSystem.CanBuildNewShop);
+    private void RefreshBuildingsAlert() => Bound.BuildingsAlert.SetActive(parkSystem.CanBuildNewShop);
 }

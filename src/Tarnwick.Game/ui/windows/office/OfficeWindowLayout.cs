@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>Lays the office out: the tab row under the header, then one page per tab filling the rest.</summary>
 public static class OfficeWindowLayout
@@ -29,35 +29,39 @@ public static class OfficeWindowLayout
     {
         var shell = WindowShell.Build(layer, "Office", scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerAreaCanvasGroup = shell.HeaderGroup;
         GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
-        window._bannerRectTransform = shell.Banner;
-        window._headerImageOffset = WindowShell.TopInset;
 
         var body = UiFactory.Stretch("OfficeBody", shell.Content.Transform);
-        window._bodyCanvasGroup = UiFactory.Group(body);
+        var bodyGroup = UiFactory.Group(body);
         var tabsArea = UiFactory.Rect("TabsArea", body.Transform, TopLeft, Vector2.Zero, new Vector2(0, TabsHeight));
         tabsArea.SetAnchors(TopLeft, TopRight);
         tabsArea.SizeDelta = new Vector2(0, TabsHeight);
-        window._tabsAreaCanvasGroup = UiFactory.Group(tabsArea);
-        window._buildingsAlertObject = TabRow(tabsArea.Transform);
+        UiFactory.Group(tabsArea);
+        var (tabButtons, buildingsAlert) = TabRow(tabsArea.Transform);
 
         var pages = UiFactory.Stretch("TabPages", body.Transform);
         pages.OffsetMin = new Vector2(0, TabsHeight);
         var buildings = BuildingsTab(pages.Transform, out var content);
         var marketing = MarketingTab(pages.Transform);
         var stats = StatsTab(pages.Transform);
-        window._officeTabs = [buildings, marketing, stats];
-        window._windowBuildingsTab = buildings;
-        window._windowMarketingTab = marketing;
-        window._content = content;
+        window.Bind(new OfficeWindow.Parts
+        {
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
+            Body = bodyGroup,
+            TabButtons = tabButtons,
+            Tabs = [buildings, marketing, stats],
+            BuildingsAlert = buildingsAlert,
+            Banner = shell.Banner,
+            Cards = content,
+            BuildingsTab = buildings,
+            MarketingTab = marketing,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }
 
     /// <summary>Three tab buttons in one toggle group; the Buildings one carries the build badge.</summary>
-    private static GameObject TabRow(Transform area)
+    private static (ConcertToggleButton[] Buttons, GameObject Badge) TabRow(Transform area)
     {
         var row = UiFactory.Stretch("Tabs", area, 15f);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -66,13 +70,9 @@ public static class OfficeWindowLayout
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         var group = row.GameObject.AddComponent<ToggleGroup>();
-        GameObject? badge = null;
-        for (int i = 0; i < TabButtonNames.Length; i++)
-        {
-            var button = TabButton(row.Transform, group, i);
-            if (i == 0) badge = UiFactory.NotificationDot(button.Transform, 40f);
-        }
-        return badge!;
+        var buttons = new ConcertToggleButton[TabButtonNames.Length];
+        for (int i = 0; i < buttons.Length; i++) buttons[i] = TabButton(row.Transform, group, i);
+        return (buttons, UiFactory.NotificationDot(buttons[0].Transform, 40f));
     }
 
     private static ConcertToggleButton TabButton(Transform row, ToggleGroup group, int index)
