@@ -143,9 +143,9 @@ public sealed class PlayerInput
         }
         if (tutors._tutorWorldPointer is { IsDrawn: true } marker && Camera.Main is not null) return TapUnderMarker(marker);
         // The tutorial leaves the opened figures to the player: they tap on through them as the window asks.
-        if (tutors.IsPlayingAnyTutorial && IsShown(Tarnwick.Game.Offers.FigureWindow.NextButtonName))
+        if (tutors.IsPlayingAnyTutorial && IsShown(FigureWindowLayout.NextButtonName))
         {
-            Click(Tarnwick.Game.Offers.FigureWindow.NextButtonName);
+            Click(FigureWindowLayout.NextButtonName);
             return true;
         }
         return false;

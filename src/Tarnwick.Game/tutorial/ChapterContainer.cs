@@ -19,12 +19,12 @@ namespace Tarnwick.Game.Tutorial;
 public sealed class ChapterContainer : ChapterBase
 {
     public const string ShopWindowName = "[Window] Shop";
-    public const string PackWindowName = PackInfoWindow.WindowName;
-    public const string FigureWindowName = FigureWindow.WindowName;
+    public const string PackWindowName = PackInfoWindowLayout.WindowName;
+    public const string FigureWindowName = FigureWindowLayout.WindowName;
     public const string ShopButtonName = "ShopButton";
     public const string VideoBoxButtonName = "[Button] " + PackInfoRules.VideoBox;
     public const string NormalBoxButtonName = "[Button] " + PackInfoRules.NormalBox;
-    public const string FreeButtonName = PackInfoWindow.FreeButtonName;
+    public const string FreeButtonName = PackInfoWindowLayout.FreeButtonName;
     public const string Goal = "100K";
     public const float PointerDelay = 0.2f;
     public const float MenuFade = 0.2f;

@@ -42,6 +42,9 @@ public sealed class TimeTravelViewTests : IDisposable
         return shop;
     }
 
+    private static Tarnwick.Engine.Scenes.GameObject TimeTravelsSection(ShopWindow shop) =>
+        LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(shop, ShopWindowLayout.SectionName(ShopWindowLayout.TimeTravelsName)).GameObject;
+
     private TimeTravelView Tile(ShopWindow shop, string id) => shop.TimeTravels.Single(t => t.Model!.id == id);
 
     [Theory]
@@ -146,11 +149,11 @@ public sealed class TimeTravelViewTests : IDisposable
     public void The_time_travels_are_sold_on_the_main_park_only()
     {
         var shop = OpenShop();
-        Assert.True(shop._timeTravelsSection!.ActiveSelf);
+        Assert.True(TimeTravelsSection(shop).ActiveSelf);
 
         rig.State.islandSuffix = ParkState.WeekIslandSuffix;
         shop.Refresh();
 
-        Assert.False(shop._timeTravelsSection.ActiveSelf);
+        Assert.False(TimeTravelsSection(shop).ActiveSelf);
     }
 }

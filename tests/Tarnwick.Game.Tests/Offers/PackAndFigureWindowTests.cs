@@ -3,11 +3,13 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.App;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
@@ -157,13 +159,13 @@ public sealed class PackAndFigureWindowTests
         OpenPack(host, player, Normal);
         Assert.Equal(new PackButtons(Free: false, Video: false, Gems: true), Pack.Buttons);
 
-        player.Click(PackInfoWindow.GemButtonName);
+        player.Click(PackInfoWindowLayout.GemButtonName);
         player.Wait(1f);
         Assert.Equal(price - 1, Park.GetGems());
         Assert.Same(Pack, Ui.CurrentWindow);
 
         Park.AddGems(1);
-        player.Click(PackInfoWindow.GemButtonName);
+        player.Click(PackInfoWindowLayout.GemButtonName);
         player.Wait(1f);
         Assert.Equal(0, Park.GetGems());
         Assert.Same(Ui.FindWindow<FigureWindow>(), Ui.CurrentWindow);
@@ -181,7 +183,7 @@ public sealed class PackAndFigureWindowTests
         OpenPack(host, player, Vip);
         Assert.Equal(new PackButtons(Free: true, Video: false, Gems: false), Pack.Buttons);
 
-        player.Click(PackInfoWindow.FreeButtonName);
+        player.Click(PackInfoWindowLayout.FreeButtonName);
         player.Wait(1f);
         Assert.Equal(0, User.openedContainers);
         Assert.Same(Ui.FindWindow<FigureWindow>(), Ui.CurrentWindow);
@@ -200,20 +202,20 @@ public sealed class PackAndFigureWindowTests
         var figures = Ui.FindWindow<FigureWindow>()!;
         Assert.Equal((1, 0, 1), (Mutable.GetUpgrade("DEMON_SPEED")!.level, Mutable.GetUpgrade("DEMON_SPEED")!.amount, Mutable.GetUpgrade("CAR_CAPACITY")!.amount));
 
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         Assert.True(figures.IsAnimating);
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         Assert.Equal(("DEMON_SPEED", 1), (figures.FigureId, figures.Index));
         player.Wait(2f);
         Assert.False(figures.IsAnimating || figures.IsTweening);
-        Assert.Equal("x2", figures._countText!.Value);
+        Assert.Equal("x2", LaidOut.Named<Text>(figures, FigureWindowLayout.CountName).Value);
 
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
         Assert.Equal(("CAR_CAPACITY", 2), (figures.FigureId, figures.Index));
-        Assert.Equal("1/2", figures._valueText!.Value);
+        Assert.Equal("1/2", BarValue(figures).Value);
 
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(1f);
         Assert.IsType<ShopWindow>(Ui.CurrentWindow);
         Assert.Empty(TestGame.ErrorLines(host));
@@ -232,19 +234,19 @@ public sealed class PackAndFigureWindowTests
         player.Wait(1f);
         var figures = Ui.FindWindow<FigureWindow>()!;
         Assert.Equal(0, Mutable.GetUpgrade(figure.id)!.level);
-        var hint = figures._hintText!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
-        var box = player.Find(FigureWindow.BoxButtonName).ScreenRect;
+        var hint = LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.HintName).ScreenRect;
+        var box = player.Find(FigureWindowLayout.BoxButtonName).ScreenRect;
         Assert.True(hint.Y >= box.Y + box.Height, $"the hint {hint} sits under the box {box}");
 
-        player.Click(FigureWindow.BoxButtonName);
+        player.Click(FigureWindowLayout.BoxButtonName);
         Assert.True(figures.IsAnimating);
         Assert.Equal(1, figures.Index);
         player.Wait(2f);
         Assert.Equal(figure.id, figures.FigureId);
-        Assert.False(player.IsShown(FigureWindow.BoxButtonName));
-        Assert.Contains(FigureWindow.BonusValue(figure, 1), figures._descriptionText!.Value);
+        Assert.False(player.IsShown(FigureWindowLayout.BoxButtonName));
+        Assert.Contains(FigureWindow.BonusValue(figure, 1), LaidOut.Named<Text>(figures, FigureWindowLayout.DescriptionName).Value);
 
-        var next = player.CentreOf(FigureWindow.NextButtonName);
+        var next = player.CentreOf(FigureWindowLayout.NextButtonName);
         player.Click(next);
         player.Wait(1f);
         Assert.IsType<ShopWindow>(Ui.CurrentWindow);
@@ -270,9 +272,9 @@ public sealed class PackAndFigureWindowTests
         int refund = FigureRules.GemsCount(figure.quality, Permanent.Balance);
         Assert.Equal(gems + refund, Park.GetGems());
         Assert.Equal(figure.maxLevel, Mutable.GetUpgrade(figure.id)!.level);
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
-        Assert.Equal("+" + refund + FigureWindow.RefundSprite, Ui.FindWindow<FigureWindow>()!._countText!.Value);
+        Assert.Equal("+" + refund + FigureWindow.RefundSprite, LaidOut.Named<Text>(Ui.FindWindow<FigureWindow>()!, FigureWindowLayout.CountName).Value);
     }
 
     [Theory]
@@ -294,7 +296,7 @@ public sealed class PackAndFigureWindowTests
         Assert.Equal(new PackButtons(Free: false, Video: true, Gems: false), Pack.Buttons);
 
         var ads = container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>();
-        player.Click(PackInfoWindow.VideoButtonName);
+        player.Click(PackInfoWindowLayout.VideoButtonName);
         player.Wait(1f);
         if (watch) player.Wait(ads.Settings.VideoSeconds);
         else player.Click(AdVideoOverlay.CloseButtonName);
@@ -319,11 +321,11 @@ public sealed class PackAndFigureWindowTests
         player.Wait(1f);
         Assert.Equal(new PackButtons(Free: true, Video: false, Gems: false), Pack.Buttons);
 
-        player.Click(PackInfoWindow.FreeButtonName);
+        player.Click(PackInfoWindowLayout.FreeButtonName);
         player.Wait(1f);
         for (int i = 0; i < 20 && Ui.CurrentWindow is FigureWindow; i++)
         {
-            player.Click(FigureWindow.NextButtonName);
+            player.Click(FigureWindowLayout.NextButtonName);
             player.Wait(1.5f);
         }
         Assert.IsType<ShopWindow>(Ui.CurrentWindow);
@@ -349,13 +351,13 @@ public sealed class PackAndFigureWindowTests
         player.Wait(1f);
         Assert.Equal((6, 2), (Mutable.GetUpgrade("FAMILY_VAN")!.level, Mutable.GetUpgrade("FAMILY_VAN")!.amount));
 
-        player.Click(FigureWindow.NextButtonName);
+        player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(2f);
         var figures = Ui.FindWindow<FigureWindow>()!;
-        Assert.True(figures._starsContainer!.ActiveSelf);
-        Assert.False(figures._barContainer!.ActiveSelf);
-        Assert.Equal([1f, 1f, 0f], figures._stars.Select(s => s.Transform.LocalScale.X));
-        Assert.Equal("x1", figures._countText!.Value);
+        Assert.True(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.StarsContainerName).GameObject.ActiveSelf);
+        Assert.False(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName).GameObject.ActiveSelf);
+        Assert.Equal([1f, 1f, 0f], Enumerable.Range(0, 3).Select(i => LaidOut.Named<Image>(figures, FigureWindowLayout.StarNamePrefix + i).Transform.LocalScale.X));
+        Assert.Equal("x1", LaidOut.Named<Text>(figures, FigureWindowLayout.CountName).Value);
     }
 
     [Fact]
@@ -373,8 +375,8 @@ public sealed class PackAndFigureWindowTests
         player.Wait(1f);
         var figures = Ui.FindWindow<FigureWindow>()!;
         Assert.Same(figures, Ui.CurrentWindow);
-        Assert.Equal(("CAR_CAPACITY", "0/2"), (figures.FigureId, figures._valueText!.Value));
-        player.Click(FigureWindow.NextButtonName);
+        Assert.Equal(("CAR_CAPACITY", "0/2"), (figures.FigureId, BarValue(figures).Value));
+        player.Click(FigureWindowLayout.NextButtonName);
         player.Wait(1f);
         Assert.False(Ui.HasMenuVisible);
     }
@@ -389,6 +391,10 @@ public sealed class PackAndFigureWindowTests
             "the pack window opens");
         Assert.Equal(box, Pack.Container!.id);
     }
+
+    /// <summary>The copies towards the next level, under the figure's bar (the level badge has a value of its own).</summary>
+    private static Text BarValue(FigureWindow figures) =>
+        LaidOut.Named<Text>(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName), FigureWindowLayout.ValueName);
 
     private static UISystem Ui => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<UISystem>();
 

@@ -38,7 +38,7 @@ public sealed class ContainerChapterTests
             return InjectedTutorial().IsTutorialCompleted(TutorialType.Container);
         });
 
-        Assert.Equal([ChapterContainer.ShopButtonName, ChapterContainer.NormalBoxButtonName, PackInfoWindow.FreeButtonName, FilteredInput.BackButtonName],
+        Assert.Equal([ChapterContainer.ShopButtonName, ChapterContainer.NormalBoxButtonName, PackInfoWindowLayout.FreeButtonName, FilteredInput.BackButtonName],
             pointedAt);
         Assert.True(unlockedAmongFigures, "the figures are the player's to tap through");
         Assert.Equal(Enumerable.Range(1, 11), reports.StepsOf(TutorialType.Container));
@@ -61,12 +61,12 @@ public sealed class ContainerChapterTests
         Seed(data, TutorialType.Toilet);
         using var host = Boot(data);
         var player = new PlayerInput(host);
-        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == PackInfoWindow.FreeButtonName);
+        PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == PackInfoWindowLayout.FreeButtonName);
 
         var pack = UiOf().FindWindow<PackInfoWindow>()!;
         Assert.Equal(new PackButtons(Free: true, Video: false, Gems: false), pack.Buttons);
-        Assert.True(player.IsShown(PackInfoWindow.FreeButtonName));
-        Assert.False(player.IsShown(PackInfoWindow.GemButtonName));
+        Assert.True(player.IsShown(PackInfoWindowLayout.FreeButtonName));
+        Assert.False(player.IsShown(PackInfoWindowLayout.GemButtonName));
     }
 
     [Fact]

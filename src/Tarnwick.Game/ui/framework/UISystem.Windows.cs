@@ -110,9 +110,9 @@ public partial class UISystem
     /// <summary>The container's pack info, where it is opened, bought or granted.</summary>
     public virtual void ShowPackInfoWindow(ContainerPermanentModel container)
     {
-        if (FindWindow<Offers.PackInfoWindow>() is not { } window)
+        if (FindWindow<PackInfoWindow>() is not { } window)
         {
-            ReportMissing(nameof(Offers.PackInfoWindow));
+            ReportMissing(nameof(PackInfoWindow));
             return;
         }
         if (IsMenuTransitioning) return;
@@ -126,12 +126,13 @@ public partial class UISystem
     /// </summary>
     public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
     {
-        if (FindWindow<Offers.FigureWindow>() is not { } window)
+        if (FindWindow<FigureWindow>() is not { } window)
         {
-            ReportMissing(nameof(Offers.FigureWindow));
+            ReportMissing(nameof(FigureWindow));
             return;
         }
-        FullScreenWindow? back = fromShop ? FindWindow<ShopWindow>() : FindWindowNamed("MarketingVIPCampaignWindow");
+        var back = fromShop ? (FindWindow<ShopWindow>() is null ? FigureBack.None : FigureBack.Shop)
+            : FindWindowNamed("MarketingVIPCampaignWindow") is null ? FigureBack.None : FigureBack.Campaign;
         window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
@@ -188,13 +189,13 @@ public partial class UISystem
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)
     {
-        if (FindWindow<Offers.FigureWindow>() is not { } window || !window.HasFigure(figureId))
+        if (FindWindow<FigureWindow>() is not { } window || !window.HasFigure(figureId))
         {
             ReportMissing("The figure " + figureId);
             return;
         }
         if (IsMenuTransitioning) return;
-        window.SetFigure(figureId, FindWindowNamed("CollectionWindow"));
+        window.SetFigure(figureId, FindWindowNamed("CollectionWindow") is null ? FigureBack.None : FigureBack.Collection);
         ShowWindow(window, true);
     }
 }

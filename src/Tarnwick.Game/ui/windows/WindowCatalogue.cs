@@ -62,9 +62,9 @@ public static class WindowCatalogue
 
         new("shop", ShopWindowLayout.Build, (ui, _) => Opened(() => ui.ShowShopMenu(true, false))),
 
-        new("packinfo", PackInfoWindow.Build, OpenPackInfo),
+        new("packinfo", PackInfoWindowLayout.Build, OpenPackInfo),
 
-        new("figure", FigureWindow.Build, OpenFigure),
+        new("figure", FigureWindowLayout.Build, OpenFigure),
 
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
     ];

@@ -8,6 +8,7 @@ using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Testing;
 
@@ -47,8 +48,8 @@ public sealed class PlayedShopSectionsTests
         player.Wait(1f);
 
         var shop = ui.FindWindow<ShopWindow>()!;
-        Assert.Equal(shown, shop._anyPurchseOffer!.ActiveSelf);
-        if (shown) Assert.EndsWith("5.49 EUR", shop._anyPurchseOfferText!.Value);
+        Assert.Equal(shown, LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(shop, ShopWindowLayout.SectionName(ShopWindowLayout.PurchaseOfferName)).GameObject.ActiveSelf);
+        if (shown) Assert.EndsWith("5.49 EUR", LaidOut.Only<Tarnwick.Engine.UI.Text>(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(shop, ShopWindowLayout.PurchaseOfferName)).Value);
     }
 
     [Fact]
@@ -92,7 +93,7 @@ public sealed class PlayedShopSectionsTests
     /// <summary>Turns the wheel over the shop's list until the element lies wholly on the screen.</summary>
     private static void ScrollIntoView(PlayerInput player, ShopWindow shop, string name)
     {
-        var list = shop._scrollRect!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        var list = LaidOut.Only<Tarnwick.Engine.UI.ScrollRect>(shop).GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect.Center;
         for (int turn = 0; turn < 40; turn++)
         {
             var rect = player.Find(name).ScreenRect;

@@ -3,6 +3,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
@@ -190,10 +191,12 @@ public sealed class ShopAndStoreTests
         rig.Player.Wait(1f);
         var shop = rig.Ui.FindWindow<ShopWindow>()!;
 
-        Assert.True(shop._containersSection!.ActiveSelf);
-        var section = shop._containersSection.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
-        var view = shop._scrollRect!.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
-        Assert.InRange(shop._scrollRect.VerticalNormalizedPosition, 0.05f, 0.95f);
+        var containers = LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(shop, ShopWindowLayout.SectionName(ShopWindowLayout.ContainersName));
+        var scroll = LaidOut.Only<Tarnwick.Engine.UI.ScrollRect>(shop);
+        Assert.True(containers.GameObject.ActiveSelf);
+        var section = containers.ScreenRect;
+        var view = scroll.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.05f, 0.95f);
         Assert.InRange(section.Y, view.Y - 1, view.Y + view.Height - section.Height + 1);
     }
 }

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Shop;
 
 /// <summary>
 /// Lays the shop out: the purchase banner, the gem packs three to a row, the free-container counter, the containers
@@ -13,6 +13,11 @@ namespace Tarnwick.Game.UI.Windows;
 /// </summary>
 public static class ShopWindowLayout
 {
+    public const string PurchaseOfferName = "AnyPurchaseOffer";
+    public const string ContainersName = "Containers";
+    public const string TimeTravelsName = "TimeTravels";
+    /// <summary>A section of the list: the slot that shows or hides it, around its area of <paramref name="name"/>.</summary>
+    public static string SectionName(string name) => name + "Slot";
     public const int PackColumns = 3;
     public static readonly Vector2 PackCell = new(310, 420);
     private const float Spacing = 20f;
@@ -26,56 +31,64 @@ public static class ShopWindowLayout
     public static ShopWindow Build(Transform layer)
     {
         var shell = WindowShell.Build(layer, "Shop");
-        var window = shell.Root.GameObject.AddComponent<ShopWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerAreaCanvasGroup = shell.HeaderGroup;
-        window._scrollRect = shell.Scroll;
-        window._bannerRectTransform = shell.Banner;
-        window._headerImageOffset = WindowShell.TopInset;
         GameUiBuilder.Follow(shell.Title, "UI/SHOP");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SHOP";
         var sections = new SectionStack(shell);
+        var titles = new List<CanvasGroup>();
 
-        var offer = shell.AddArea("AnyPurchaseOffer", BannerHeight);
-        window._anyPurchseOffer = sections.Add(offer);
-        window._anyPurchseOfferText = UiFactory.Text(UiFactory.Stretch("Text", offer.Transform, 24f), "", 38f);
-        window._anyPurchseOffer.SetActive(false);
+        var offer = shell.AddArea(PurchaseOfferName, BannerHeight);
+        var offerSlot = sections.Add(offer);
+        var offerText = UiFactory.Text(UiFactory.Stretch("Text", offer.Transform, 24f), "", 38f);
+        offerSlot.SetActive(false);
 
         var gems = shell.AddArea("GemPacks", PacksAreaHeight(0));
         var packsSlot = sections.Add(gems);
-        window._titles.Add(Title(gems.Transform, "UI/SHOP_GEMS"));
+        titles.Add(Title(gems.Transform, "UI/SHOP_GEMS"));
         var packGrid = Grid("GemPacksGrid", gems.Transform, 0, PackCell, PackColumns);
-        window._widgetsInappsRectTransform = packGrid.GameObject.GetRect();
-        // The packs and time travels come from the balance, read after the windows are built: their areas grow then.
-        window.onPackTilesCreated = tiles => sections.Resize(packsSlot, packGrid, PacksAreaHeight(tiles));
 
         var counter = shell.AddArea("FreeContainerCounter", 150);
-        window._counterCanvasGroup = counter;
-        window._freeContainerCounter = sections.Add(counter);
+        var counterSlot = sections.Add(counter);
         GameUiBuilder.TermText(UiFactory.Rect("Label", counter.Transform, TopLeft, new Vector2(30, 20), new Vector2(560, 110)), "UI/FREE_VIP_PROGRESS", 36f,
             TextAnchor.MiddleLeft);
-        window._slider = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
-        window._sliderValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
+        var progress = WindowRows.Bar("Progress", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(260, 40), new Color(0.65f, 0.35f, 0.95f));
+        var progressValue = UiFactory.Text("Value", counter.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(120, 60), "", 36f, TextAnchor.MiddleRight);
 
-        var boxes = shell.AddArea("Containers", TitleHeight + FreeContainerRowHeight + 2 * Spacing);
-        window._containersSection = sections.Add(boxes);
-        window._titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
+        var boxes = shell.AddArea(ContainersName, TitleHeight + FreeContainerRowHeight + 2 * Spacing);
+        var containersSlot = sections.Add(boxes);
+        titles.Add(Title(boxes.Transform, "UI/SHOP_CONTAINERS"));
         var boxGrid = Grid("ContainersGrid", boxes.Transform, FreeContainerRowHeight, ShopWindow.FreeContainerCellSize, columns: 0);
-        window._widgetsContainersRectTransform = boxGrid.GameObject.GetRect();
-        window._gridLayoutGroup = boxGrid;
 
-        var travels = shell.AddArea("TimeTravels", PacksAreaHeight(0));
+        var travels = shell.AddArea(TimeTravelsName, PacksAreaHeight(0));
         var travelsSlot = sections.Add(travels);
-        window._timeTravelsSection = travelsSlot;
-        window._titles.Add(Title(travels.Transform, "UI/SHOP_TIME_TRAVELS"));
+        titles.Add(Title(travels.Transform, "UI/SHOP_TIME_TRAVELS"));
         var travelGrid = Grid("TimeTravelsGrid", travels.Transform, 0, PackCell, PackColumns);
-        window._widgetsTimeTravelsRectTransform = travelGrid.GameObject.GetRect();
-        window.onTimeTravelTilesCreated = tiles => sections.Resize(travelsSlot, travelGrid, PacksAreaHeight(tiles));
 
-        window.onSectionsShown = sections.Restack;
-        window.inAppTemplate = InAppTile;
-        window.containerTemplate = ContainerTile;
-        window.timeTravelTemplate = TimeTravelTile;
+        var window = shell.Root.GameObject.AddComponent<ShopWindow>();
+        window.Bind(new ShopWindow.Parts
+        {
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
+            Scroll = shell.Scroll,
+            Banner = shell.Banner,
+            PurchaseOffer = offerSlot,
+            PurchaseOfferText = offerText,
+            PackGrid = packGrid.GameObject.GetRect(),
+            FreeContainerCounter = counterSlot,
+            CounterGroup = counter,
+            Progress = progress,
+            ProgressValue = progressValue,
+            ContainersSection = containersSlot,
+            ContainerGrid = boxGrid,
+            TimeTravelsSection = travelsSlot,
+            TimeTravelGrid = travelGrid.GameObject.GetRect(),
+            Titles = titles,
+            PackTile = InAppTile,
+            ContainerTile = ContainerTile,
+            TimeTravelTile = TimeTravelTile,
+            // The packs and time travels come from the balance, read after the windows are built: their areas grow then.
+            PackTilesMade = tiles => sections.Resize(packsSlot, packGrid, PacksAreaHeight(tiles)),
+            TimeTravelTilesMade = tiles => sections.Resize(travelsSlot, travelGrid, PacksAreaHeight(tiles)),
+            SectionsShown = sections.Restack,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }

@@ -13,16 +13,17 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Shop;
 
 /// <summary>
 /// The shop: the purchase banner, the gem packs, the free-container progress, the figure containers and the time
 /// travels in one scrolling list. Gem packs are bought through the store service, time travels with gems; the tiles
 /// are built once and refreshed on every show and purchase.
 /// </summary>
-public sealed class ShopWindow : FullScreenWindow
+public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 {
     // Two tiles (three with the free box) and their spacing fit the row of the containers' section, whose height is
     // one row: a tile wrapped to a second row would lie under the next section, out of reach.
@@ -31,35 +32,38 @@ public sealed class ShopWindow : FullScreenWindow
     /// <summary>The pack whose store price the purchase banner quotes.</summary>
     public const string BannerProductId = "id_tarnwick_crystals_600";
 
-    public RectTransform? _widgetsInappsRectTransform;
-    public RectTransform? _widgetsContainersRectTransform;
-    public RectTransform? _widgetsTimeTravelsRectTransform;
-    public RectTransform? _bannerRectTransform;
-    public GameObject? _anyPurchseOffer;
-    public Text? _anyPurchseOfferText;
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public ScrollRect? _scrollRect;
-    public GameObject? _freeContainerCounter;
-    public Slider? _slider;
-    public Text? _sliderValue;
-    public CanvasGroup? _counterCanvasGroup;
-    public GridLayoutGroup? _gridLayoutGroup;
-    public List<CanvasGroup> _titles = new();
-    public GameObject? _containersSection;
-    public GameObject? _timeTravelsSection;
+    /// <summary>What the layout hands over: the sections of the list, the grids the tiles go into and the layout's tile makers.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required ScrollRect Scroll { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required GameObject PurchaseOffer { get; init; }
+        public required Text PurchaseOfferText { get; init; }
+        public required RectTransform PackGrid { get; init; }
+        public required GameObject FreeContainerCounter { get; init; }
+        public required CanvasGroup CounterGroup { get; init; }
+        public required Slider Progress { get; init; }
+        public required Text ProgressValue { get; init; }
+        public required GameObject ContainersSection { get; init; }
+        public required GridLayoutGroup ContainerGrid { get; init; }
+        public required GameObject TimeTravelsSection { get; init; }
+        public required RectTransform TimeTravelGrid { get; init; }
+        public required IReadOnlyList<CanvasGroup> Titles { get; init; }
 
-    /// <summary>Makes one gem pack tile under the given parent (the layout's template).</summary>
-    public Func<Transform, InAppView>? inAppTemplate;
-    /// <summary>Makes one container tile under the given parent.</summary>
-    public Func<Transform, ContainerView>? containerTemplate;
-    /// <summary>Makes one time-travel tile under the given parent.</summary>
-    public Func<Transform, TimeTravelView>? timeTravelTemplate;
-    /// <summary>Told how many time-travel tiles were made, so the layout can size their section.</summary>
-    public Action<int>? onTimeTravelTilesCreated;
-    /// <summary>Told how many pack tiles were made, so the layout can size their section.</summary>
-    public Action<int>? onPackTilesCreated;
-    /// <summary>Told after a refresh has shown or hidden sections, so the list ends at the last one shown.</summary>
-    public Action? onSectionsShown;
+        /// <summary>Makes one gem pack tile under the given parent (the layout's template).</summary>
+        public required Func<Transform, InAppView> PackTile { get; init; }
+        /// <summary>Makes one container tile under the given parent.</summary>
+        public required Func<Transform, ContainerView> ContainerTile { get; init; }
+        /// <summary>Makes one time-travel tile under the given parent.</summary>
+        public required Func<Transform, TimeTravelView> TimeTravelTile { get; init; }
+        /// <summary>Told how many pack tiles were made, so the layout can size their section.</summary>
+        public required Action<int> PackTilesMade { get; init; }
+        /// <summary>Told how many time-travel tiles were made, so the layout can size their section.</summary>
+        public required Action<int> TimeTravelTilesMade { get; init; }
+        /// <summary>Told after a refresh has shown or hidden sections, so the list ends at the last one shown.</summary>
+        public required Action SectionsShown { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "the shop has no packs and no containers")] private ParkPermanentModel? permanentModel = null;
     [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
@@ -90,21 +94,24 @@ public sealed class ShopWindow : FullScreenWindow
             || (tutorialSystem?.IsTutorialPlaying == true && tutorialSystem?.IsTutorialCompleted(TutorialType.Container) != true);
     }
 
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     protected override void OnInitialize() => CreateWidgets();
 
     public void CreateWidgets()
     {
         if (permanentModel is null) return;
-        if (_widgetsContainersRectTransform is not null && containerTemplate is not null)
+        foreach (var model in permanentModel.containers.Values)
         {
-            foreach (var model in permanentModel.containers.Values)
-            {
-                var tile = Inject(containerTemplate(_widgetsContainersRectTransform.Transform));
-                tile.GameObject.Name = "[Button] " + model.id;
-                tile.SetContainer(model);
-                tile.Refresh();
-                containers.Add(tile);
-            }
+            var tile = Inject(Bound.ContainerTile(Bound.ContainerGrid.Transform));
+            tile.GameObject.Name = "[Button] " + model.id;
+            tile.SetContainer(model);
+            tile.Refresh();
+            containers.Add(tile);
         }
         CreatePackTiles();
         CreateTimeTravelTiles();
@@ -112,11 +119,11 @@ public sealed class ShopWindow : FullScreenWindow
 
     private void CreatePackTiles()
     {
-        if (permanentModel is null || _widgetsInappsRectTransform is null || inAppTemplate is null) return;
+        if (permanentModel is null) return;
         var packs = permanentModel.inApps.Values.Where(r => r.category_id == 0).ToList();
         for (int i = 0; i < packs.Count; i++)
         {
-            var tile = Inject(inAppTemplate(_widgetsInappsRectTransform.Transform));
+            var tile = Inject(Bound.PackTile(Bound.PackGrid.Transform));
             tile.GameObject.Name = "[Button] " + packs[i].id;
             tile.SetInApp(packs[i]);
             tile.Refresh();
@@ -124,26 +131,26 @@ public sealed class ShopWindow : FullScreenWindow
         }
         for (int i = 0; i < ShopRules.PlaceholderCount(packs.Count); i++)
         {
-            var tile = Inject(inAppTemplate(_widgetsInappsRectTransform.Transform));
+            var tile = Inject(Bound.PackTile(Bound.PackGrid.Transform));
             tile.GameObject.Name = "InAppPlaceholder" + i;
             tile.SetDisable();
             tile.Refresh();
             inApps.Add(tile);
         }
-        onPackTilesCreated?.Invoke(inApps.Count);
+        Bound.PackTilesMade(inApps.Count);
     }
 
     private void CreateTimeTravelTiles()
     {
-        if (permanentModel is null || _widgetsTimeTravelsRectTransform is null || timeTravelTemplate is null) return;
+        if (permanentModel is null) return;
         foreach (var model in permanentModel.timeTravels.Values)
         {
-            var tile = Inject(timeTravelTemplate(_widgetsTimeTravelsRectTransform.Transform));
+            var tile = Inject(Bound.TimeTravelTile(Bound.TimeTravelGrid.Transform));
             tile.GameObject.Name = "[Button] TimeTravel" + model.id;
             tile.Refresh(model);
             timeTravels.Add(tile);
         }
-        onTimeTravelTilesCreated?.Invoke(timeTravels.Count);
+        Bound.TimeTravelTilesMade(timeTravels.Count);
     }
 
     private T Inject<T>(T tile) where T : Component
@@ -157,17 +164,17 @@ public sealed class ShopWindow : FullScreenWindow
     public void Refresh()
     {
         bool free = CollectionsTest?.HasFreeContainer == true;
-        if (_gridLayoutGroup is not null) _gridLayoutGroup.CellSize = free ? FreeContainerCellSize : NormalCellSize;
+        Bound.ContainerGrid.CellSize = free ? FreeContainerCellSize : NormalCellSize;
         if (containers.Count > 0) containers[0].GameObject.SetActive(free);
-        _freeContainerCounter?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true && CollectionsTest?.HasCounter == true);
-        _timeTravelsSection?.SetActive(parkSystem?.CurrentParkState?.IsEventIsland != true);
+        Bound.FreeContainerCounter.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true && CollectionsTest?.HasCounter == true);
+        Bound.TimeTravelsSection.SetActive(parkSystem?.CurrentParkState?.IsEventIsland != true);
         RefreshFreeContainerProgress(free);
         RefreshPurchaseBanner();
         foreach (var tile in inApps) tile.Refresh();
         foreach (var tile in containers) tile.Refresh();
-        _containersSection?.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
+        Bound.ContainersSection.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
         foreach (var tile in timeTravels) tile.Refresh();
-        onSectionsShown?.Invoke();
+        Bound.SectionsShown();
     }
 
     private void RefreshFreeContainerProgress(bool free)
@@ -175,22 +182,20 @@ public sealed class ShopWindow : FullScreenWindow
         if (userIdModel is null || permanentModel is null) return;
         if (free && userIdModel.lastOpenedContainerTime < 1 && clock is not null) userIdModel.lastOpenedContainerTime = clock.Time;
         int target = permanentModel.Balance.freeVIPContainer;
-        if (_slider is not null) _slider.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
-        if (_sliderValue is not null)
-            _sliderValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
+        Bound.Progress.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
+        Bound.ProgressValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
     }
 
     /// <summary>Promotes a first purchase to players who were offered the end of ads and still see them.</summary>
     private void RefreshPurchaseBanner()
     {
-        if (_anyPurchseOffer is null) return;
         bool shown = ShopRules.ShowsPurchaseBanner(bonusModel?.noAds != false,
             splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
             adsManager?.NoAdsWasShown == true,
             splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
-        _anyPurchseOffer.SetActive(shown);
-        if (shown && _anyPurchseOfferText is not null)
-            _anyPurchseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(BannerProduct()));
+        Bound.PurchaseOffer.SetActive(shown);
+        if (shown)
+            Bound.PurchaseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(BannerProduct()));
     }
 
     /// <summary>The store lists packs by their store id: the banner's pack is looked up by its record first.</summary>
@@ -205,15 +210,13 @@ public sealed class ShopWindow : FullScreenWindow
         Refresh();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(1f, duration).SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [], duration));
-        ServiceWindowParts.JoinBannerIn(sequence, _bannerRectTransform, _headerImageOffset, duration);
-        if (_scrollRect is { } scroll)
-        {
-            // 1 is the top, where the gem packs are.
-            scroll.VerticalNormalizedPosition = 1f;
-            if (scrollToContainers && ContainersScrollPosition() is { } target)
-                sequence.Join(Tweens.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, target, duration, scroll));
-        }
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [], duration));
+        ServiceWindowParts.JoinBannerIn(sequence, Bound.Banner, _headerImageOffset, duration);
+        var scroll = Bound.Scroll;
+        // 1 is the top, where the gem packs are.
+        scroll.VerticalNormalizedPosition = 1f;
+        if (scrollToContainers && ContainersScrollPosition() is { } target)
+            sequence.Join(Tweens.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, target, duration, scroll));
         return sequence;
     }
 
@@ -221,8 +224,8 @@ public sealed class ShopWindow : FullScreenWindow
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         foreach (var group in FadingGroups()) group.FadeTo(0f, duration).SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [], duration));
-        ServiceWindowParts.JoinBannerOut(sequence, _bannerRectTransform, duration);
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [], duration));
+        ServiceWindowParts.JoinBannerOut(sequence, Bound.Banner, duration);
         return sequence;
     }
 
@@ -234,8 +237,8 @@ public sealed class ShopWindow : FullScreenWindow
             if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
         foreach (var tile in timeTravels)
             if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
-        foreach (var title in _titles) yield return title;
-        if (_counterCanvasGroup is not null) yield return _counterCanvasGroup;
+        foreach (var title in Bound.Titles) yield return title;
+        yield return Bound.CounterGroup;
     }
 
     protected override void PostHide()
@@ -271,8 +274,8 @@ public sealed class ShopWindow : FullScreenWindow
     /// <summary>The list position that brings the containers' section to the top of the view, or none without one.</summary>
     private float? ContainersScrollPosition()
     {
-        if (_scrollRect?.Content is not { } content || _scrollRect.Viewport is not { } viewport) return null;
-        if (_containersSection is not { ActiveSelf: true } || _containersSection.GetComponent<RectTransform>() is not { } section) return null;
+        if (Bound.Scroll.Content is not { } content || Bound.Scroll.Viewport is not { } viewport) return null;
+        if (!Bound.ContainersSection.ActiveSelf || Bound.ContainersSection.GetComponent<RectTransform>() is not { } section) return null;
         return ShopRules.ScrollPositionOf(section.AnchoredPosition.Y, content.SizeDelta.Y, viewport.Size.Y);
     }
 }

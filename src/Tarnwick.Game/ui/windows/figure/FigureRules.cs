@@ -1,6 +1,6 @@
 using Tarnwick.Game.Model;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Windows.Figure;
 
 /// <summary>How copies of a figure turn into levels, and what a copy of a finished figure pays back.</summary>
 public static class FigureRules

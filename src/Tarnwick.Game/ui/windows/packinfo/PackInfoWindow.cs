@@ -6,6 +6,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -14,65 +15,35 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.Offers;
-
-/// <summary>Which ways to open a container the pack window offers.</summary>
-public readonly record struct PackButtons(bool Free, bool Video, bool Gems);
-
-/// <summary>The pack window's decisions, apart from the window.</summary>
-public static class PackInfoRules
-{
-    public const string VideoBox = ContainerView.VideoBox;
-    public const string NormalBox = ContainerView.NormalBox;
-    public const string VipBox = ContainerView.VipBox;
-
-    /// <summary>
-    /// The video box is free again once its cool-down since the last video box has run out (never before the first),
-    /// the VIP box once enough containers were opened since the last free one.
-    /// </summary>
-    public static bool IsFreeReady(string id, int lastOpenedTime, int freeTime, int now, int openedContainers, int freeVipContainer) =>
-        (id == VideoBox && lastOpenedTime > 0 && lastOpenedTime + freeTime < now)
-        || (id == VipBox && openedContainers >= freeVipContainer);
-
-    /// <summary>
-    /// Until the container tutorial is done the common boxes open for free (the tutorial opens one); after it the
-    /// video box asks for a video while it is ready, and gems otherwise. The VIP box is free once the counter is full.
-    /// </summary>
-    public static PackButtons ButtonsFor(string id, bool tutorialDone, bool freeReady, bool hasFreeContainer, int openedContainers, int freeVipContainer) => id switch
-    {
-        VideoBox => new(!tutorialDone, tutorialDone && freeReady && hasFreeContainer, tutorialDone && !freeReady),
-        NormalBox => new(!tutorialDone, false, tutorialDone),
-        _ => new(openedContainers >= freeVipContainer, false, tutorialDone && openedContainers < freeVipContainer),
-    };
-}
+namespace Tarnwick.Game.UI.Windows.PackInfo;
 
 /// <summary>
 /// One container before it is opened: its name, description and number of figures, the closed box, and the ways
 /// to open it (free, after a video, for gems). Opening rolls the box and hands the roll to the figure window. It
 /// keeps the two counters that make boxes free: the last video box's time and the boxes opened towards a free VIP box.
 /// </summary>
-public sealed class PackInfoWindow : FullScreenWindow
+public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
 {
-    public const string WindowName = "[Window] PackInfo";
-    public const string FreeButtonName = "[Button] FreeButton";
-    public const string VideoButtonName = "[Button] VideoButton";
-    public const string GemButtonName = "[Button] GemButton";
     public const string VideoPlacement = "Free_Container";
     public const string SpendPlacementPrefix = "Buy_";
     /// <summary>How far the closed box rises and sinks while it idles, in canvas units, and how long one bob takes.</summary>
     public const float IdleLift = 14f;
     public const float IdlePeriod = 2f;
 
-    public CanvasGroup? _headerCanvasGroup;
-    public Text? _titleText;
-    public Text? _descriptionText;
-    public Text? _normalCountText;
-    public Text? _specialCountText;
-    public Text? _uniqueCountText;
-    public CustomButton? _freeButton;
-    public CustomButton? _videoButton;
-    public CustomButtonPriceReactive? _gemButton;
-    public Image? _boxImage;
+    /// <summary>What the layout hands over: the box, its texts and the three ways to open it.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required Text Title { get; init; }
+        public required Text Description { get; init; }
+        public required Text NormalCount { get; init; }
+        public required Text SpecialCount { get; init; }
+        public required Text UniqueCount { get; init; }
+        public required CustomButton Free { get; init; }
+        public required CustomButton Video { get; init; }
+        public required CustomButtonPriceReactive Gems { get; init; }
+        public required Image Box { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "gems are neither counted nor spent")] private IOfferPark? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "an opened box gives no figures")] private ParkUpgradesSystem? upgrades = null;
@@ -107,9 +78,15 @@ public sealed class PackInfoWindow : FullScreenWindow
         return isNormal ? test?.GetNormalBoxPrice(container) ?? container.cost : test?.GetVIPBoxPrice(container) ?? container.cost;
     }
 
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     protected override void OnInitialize()
     {
-        if (_boxImage?.GameObject.GetComponent<RectTransform>() is { } box) boxRest = box.AnchoredPosition;
+        if (Bound.Box.GameObject.GetComponent<RectTransform>() is { } box) boxRest = box.AnchoredPosition;
     }
 
     /// <summary>Shows <paramref name="container"/>: the UI system calls this as the shop opens its details.</summary>
@@ -117,33 +94,26 @@ public sealed class PackInfoWindow : FullScreenWindow
     {
         Container = container;
         ShowBox(container.id);
-        WindowTexts.Set(_titleText, GameLanguage.Text("UI/" + container.name));
-        WindowTexts.Set(_descriptionText, GameLanguage.Text("UI/" + container.description));
+        WindowTexts.Set(Bound.Title, GameLanguage.Text("UI/" + container.name));
+        WindowTexts.Set(Bound.Description, GameLanguage.Text("UI/" + container.description));
         SetFigures(container);
         RefreshButtons();
     }
 
     private void ShowBox(string id)
     {
-        if (_boxImage is null) return;
-        _boxImage.SpriteName = id == PackInfoRules.VipBox ? UiIcons.VipBox : UiIcons.NormalBox;
+        Bound.Box.SpriteName = id == PackInfoRules.VipBox ? UiIcons.VipBox : UiIcons.NormalBox;
         idleTime = 0f;
     }
 
     private void SetFigures(ContainerPermanentModel container)
     {
         int[] counts = SplitTest?.GetfiguresCount(container) ?? CollectionsUpgradeSplitTest.FiguresCount(CollectionsUpgradeSplitTest.GroupType.A_control, container);
-        if (_normalCountText is not null)
-        {
-            _normalCountText.Value = WindowTexts.Format("UI/NORMAL_COUNT", counts[0]);
-            _normalCountText.GameObject.SetActive(false);
-        }
-        _uniqueCountText?.GameObject.SetActive(false);
-        if (_specialCountText is not null)
-        {
-            _specialCountText.GameObject.SetActive(true);
-            _specialCountText.Value = string.Format(GameLanguage.Culture, "{0}: {1}", GameLanguage.Text("UI/UI_MAIN_IMPROVEMENTS"), counts.Sum());
-        }
+        Bound.NormalCount.Value = WindowTexts.Format("UI/NORMAL_COUNT", counts[0]);
+        Bound.NormalCount.GameObject.SetActive(false);
+        Bound.UniqueCount.GameObject.SetActive(false);
+        Bound.SpecialCount.GameObject.SetActive(true);
+        Bound.SpecialCount.Value = string.Format(GameLanguage.Culture, "{0}: {1}", GameLanguage.Text("UI/UI_MAIN_IMPROVEMENTS"), counts.Sum());
     }
 
     public PackButtons Buttons => Container is { } c
@@ -156,13 +126,12 @@ public sealed class PackInfoWindow : FullScreenWindow
     {
         if (Container is not { } container) return;
         var buttons = Buttons;
-        _freeButton?.GameObject.SetActive(buttons.Free);
-        _videoButton?.GameObject.SetActive(buttons.Video);
-        if (_gemButton is null) return;
-        _gemButton.GameObject.SetActive(buttons.Gems);
+        Bound.Free.GameObject.SetActive(buttons.Free);
+        Bound.Video.GameObject.SetActive(buttons.Video);
+        Bound.Gems.GameObject.SetActive(buttons.Gems);
         // The video box keeps the price it last showed.
-        if (container.id != PackInfoRules.VideoBox) _gemButton.requiredPrice = GetPrice(container.id == PackInfoRules.NormalBox);
-        _gemButton.ShowAsNormal();
+        if (container.id != PackInfoRules.VideoBox) Bound.Gems.requiredPrice = GetPrice(container.id == PackInfoRules.NormalBox);
+        Bound.Gems.ShowAsNormal();
     }
 
     // ---- opening ---------------------------------------------------------------------------------------
@@ -228,72 +197,36 @@ public sealed class PackInfoWindow : FullScreenWindow
     {
         RefreshButtons();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [], duration));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [], duration));
         return sequence;
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_freeButton is not null) _freeButton.onClickedEvent += OnFree;
-        if (_videoButton is not null) _videoButton.onClickedEvent += OnVideo;
-        if (_gemButton?.customButton is { } gems) gems.onClickedEvent += OnBuyPremium;
+        Bound.Free.onClickedEvent += OnFree;
+        Bound.Video.onClickedEvent += OnVideo;
+        if (Bound.Gems.customButton is { } gems) gems.onClickedEvent += OnBuyPremium;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (_freeButton is not null) _freeButton.onClickedEvent -= OnFree;
-        if (_videoButton is not null) _videoButton.onClickedEvent -= OnVideo;
-        if (_gemButton?.customButton is { } gems) gems.onClickedEvent -= OnBuyPremium;
+        Bound.Free.onClickedEvent -= OnFree;
+        Bound.Video.onClickedEvent -= OnVideo;
+        if (Bound.Gems.customButton is { } gems) gems.onClickedEvent -= OnBuyPremium;
     }
 
     // The closed box idles: it rises and sinks slowly while the window is open.
     protected override void Update()
     {
-        if (!IsVisible || _boxImage?.GameObject.GetComponent<RectTransform>() is not { } box) return;
+        if (!IsVisible || Bound.Box.GameObject.GetComponent<RectTransform>() is not { } box) return;
         idleTime += Tarnwick.Engine.Engine.Current.Time.DeltaTime;
         box.AnchoredPosition = boxRest + new Vector2(0, IdleLift * MathF.Sin(idleTime * MathF.Tau / IdlePeriod));
-    }
-
-    // ---- layout ---------------------------------------------------------------------------------------
-
-    // Low enough that the box, its texts and the buttons fit a landscape window without scrolling.
-    private const float BodyHeight = 660f;
-    private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Vector2 Bottom = new(0.5f, 1f);
-
-    /// <summary>Lays the window out: the shell's header, then one panel with the box, its texts and the three ways to open it.</summary>
-    public static PackInfoWindow Build(Transform layer)
-    {
-        var shell = WindowShell.Build(layer, "PackInfo");
-        var window = shell.Root.GameObject.AddComponent<PackInfoWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerCanvasGroup = shell.HeaderGroup;
-        window._headerImageOffset = WindowShell.TopInset;
-        window._titleText = shell.Title;
-
-        var body = shell.AddArea("Pack", BodyHeight);
-        UiFactory.Image("Glow", body.Transform, Top, new Vector2(0, 10), new Vector2(290, 290), UiIcons.Disc, new Color(1f, 0.75f, 0.3f, 0.18f));
-        window._boxImage = UiFactory.Image("Box", body.Transform, Top, new Vector2(0, 35), new Vector2(240, 240), UiIcons.NormalBox);
-        window._descriptionText = UiFactory.Text("Description", body.Transform, Top, new Vector2(0, 300), new Vector2(900, 110), "", 40f);
-        window._descriptionText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        window._normalCountText = UiFactory.Text("NormalCount", body.Transform, Top, new Vector2(0, 415), new Vector2(900, 70), "", 40f);
-        window._uniqueCountText = UiFactory.Text("UniqueCount", body.Transform, Top, new Vector2(0, 415), new Vector2(900, 70), "", 40f);
-        window._specialCountText = UiFactory.Text("SpecialCount", body.Transform, Top, new Vector2(0, 415), new Vector2(900, 70), "", 46f,
-            TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.35f));
-
-        var buttonSize = new Vector2(520, 130);
-        var buttonAt = new Vector2(0, -30);
-        window._freeButton = GameUiBuilder.TermButton(FreeButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonGreen, "UI/UI_MAIN_FREE");
-        window._videoButton = GameUiBuilder.TermButton(VideoButtonName, body.Transform, Bottom, buttonAt, buttonSize, UiIcons.ButtonBlue, "UI/WATCH_VIDEO");
-        window._gemButton = WindowRows.PriceButton<CustomButton>(GemButtonName, body.Transform, CurrencyType.Premium, Bottom, buttonAt, buttonSize);
-        shell.Root.GameObject.SetActive(false);
-        return window;
     }
 }

@@ -1,0 +1,15 @@
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Game.Tests.UI.Windows;
+
+/// <summary>Reads a window's pieces the way a player meets them: by the names its layout gives them, not through its parts.</summary>
+internal static class LaidOut
+{
+    /// <summary>The one piece of that type and name in the window, shown or not.</summary>
+    public static T Named<T>(Component window, string name) where T : Component =>
+        window.GameObject.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.GameObject.Name == name);
+
+    /// <summary>The one piece of that type in the window (a widget the layout adds once).</summary>
+    public static T Only<T>(Component window) where T : Component =>
+        window.GameObject.GetComponentsInChildren<T>(includeInactive: true).Single();
+}
