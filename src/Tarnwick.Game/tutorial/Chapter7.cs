@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public sealed class Chapter7 : ChapterBase
 {
-    public const string PrestigeButtonName = HudBuilder.EvolutionButtonName;
+    public const string PrestigeButtonName = HudLayout.EvolutionButtonName;
     public const string PrestigeWindowName = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.WindowName;
 
     public override void StartTutorial()

@@ -63,7 +63,7 @@ public sealed class TextFormattingTests : IDisposable
     public void A_clock_text_is_written_again_when_its_time_or_units_change_or_something_else_wrote_it()
     {
         var text = new Tarnwick.Engine.Scenes.GameObject("Clock").AddComponent<Tarnwick.Engine.UI.Text>();
-        var clock = new Tarnwick.Game.UI.Framework.ClockText();
+        var clock = new Tarnwick.Game.UI.Windows.Hud.ClockText();
         void Shows(int seconds, TimeUnit highest)
         {
             clock.Show(text, seconds, TimeUnit.SECOND, highest);

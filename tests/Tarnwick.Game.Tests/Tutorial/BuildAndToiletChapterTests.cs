@@ -337,7 +337,7 @@ public sealed class BuildAndToiletChapterTests
 
     private static FilteredInput Input => GameObject.FindObjectOfType<FilteredInput>()!;
 
-    private static Tarnwick.Engine.UI.Text HudInfo => GameObject.FindObjectOfType<HUDWindow>(includeInactive: true)!.tutorialInfoWidget!;
+    private static Tarnwick.Engine.UI.Text HudInfo => GameObject.FindObjectOfType<HUDWindow>(includeInactive: true)!.MoneyGoal();
 
     private static Preferences Prefs(HeadlessHost host) => host.Engine.GetService<Preferences>()!;
 }

@@ -112,5 +112,5 @@ public sealed class ContainerChapterTests
 
     private static FilteredInput Input => GameObject.FindObjectOfType<FilteredInput>()!;
 
-    private static Tarnwick.Engine.UI.Text HudInfo => GameObject.FindObjectOfType<HUDWindow>(includeInactive: true)!.tutorialInfoWidget!;
+    private static Tarnwick.Engine.UI.Text HudInfo => GameObject.FindObjectOfType<HUDWindow>(includeInactive: true)!.MoneyGoal();
 }

@@ -68,7 +68,7 @@ public sealed partial class WindowTermsTests
         ["garage"] = p => p.TapBuilding(b => b.selectType == SelectType.PARKING),
         ["checkouts"] = p => p.TapBuilding(b => b.selectType == SelectType.CHECKOUT),
         ["toilet"] = p => p.TapBuilding(b => b.selectType == SelectType.TOILET),
-        ["parklevel"] = p => p.Player.Click(HudBuilder.EvolutionButtonName),
+        ["parklevel"] = p => p.Player.Click(HudLayout.EvolutionButtonName),
         ["offline"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "offline")),
         ["evolution"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "evolution")),
         ["quit"] = p => p.Player.PressKey(Key.Escape),
@@ -143,14 +143,14 @@ public sealed partial class WindowTermsTests
         using (var played = Played.Start(data))
         {
             played.PickLanguage("de");
-            Assert.Equal("Deutsch", played.Ui.FindWindow<Tarnwick.Game.UI.Framework.SettingsWindow>()!._languageText!.Value);
+            Assert.Equal("Deutsch", played.Ui.FindWindow<Tarnwick.Game.UI.Windows.Settings.SettingsWindow>()!.LanguageShown);
         }
 
         using var again = Played.Start(data, pickedBefore: true);
         Assert.Equal("de", again.Localizer.CurrentLanguageCode);
         again.Player.Click("SettingsButton");
         again.Settle();
-        Assert.Equal("Deutsch", again.Ui.FindWindow<Tarnwick.Game.UI.Framework.SettingsWindow>()!._languageText!.Value);
+        Assert.Equal("Deutsch", again.Ui.FindWindow<Tarnwick.Game.UI.Windows.Settings.SettingsWindow>()!.LanguageShown);
     }
 
     /// <summary>Every text a player can see now: active, laid out on a canvas and not faded out.</summary>

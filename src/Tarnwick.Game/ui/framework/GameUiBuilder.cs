@@ -59,10 +59,9 @@ public static class GameUiBuilder
         ui.windowThemeController = BuildTheme(root);
         ui.WindowsLayer = UiFactory.Layer("Windows", root);
         ui.HudLayer = UiFactory.Layer("Hud", root);
-        ui._hudWindow = HudBuilder.Build(ui.HudLayer);
         ui._windowBackgroundController = BuildBackdrop(root);
         BuildHeader(ui, root);
-        ui._hudWindow._moneyIcons.Add(ui._moneyIcon!);
+        ui._hudWindow = HudLayout.Build(ui.HudLayer, [ui._moneyIcon!]);
         BuildProfitsTooltip(ui, root);
         ui._popupsController = BuildPopups(root);
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);

@@ -541,6 +541,12 @@ public partial class UISystem : Component
             onFinished?.Invoke();
             return;
         }
+        if (!hud.IsBound)
+        {
+            Log.Error($"{Tag} {hud.GetType().Name} was never bound to its parts; it does not open");
+            onFinished?.Invoke();
+            return;
+        }
         var sequence = NewMainMenuSequence();
         sequence.AppendCallback(() =>
         {

@@ -1,4 +1,6 @@
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Game.UI.Windows.Tasks;
 
 namespace Tarnwick.Game.UI.Windows;
 

@@ -155,7 +155,7 @@ public class TaskInfoBannerTests
         using var rig = new FrameworkRig();
         rig.Ui.ShowMainMenu(0.2f, null);
         rig.Player.Wait(0.6f);
-        var banner = rig.Ui.HudWindow!.taskInfoWidget!;
+        var banner = Tarnwick.Testing.HudElements.Banner(rig.Ui.HudWindow!);
         banner.ShowInfo("one", true);
         rig.Player.Wait(3f);
         banner.ShowInfo("two", false);
@@ -170,7 +170,7 @@ public class TaskInfoBannerTests
     public void A_message_while_the_hud_is_hidden_plays_out_at_once_and_ends_hidden()
     {
         using var rig = new FrameworkRig();
-        var banner = rig.Ui.HudWindow!.taskInfoWidget!;
+        var banner = Tarnwick.Testing.HudElements.Banner(rig.Ui.HudWindow!);
         banner.ShowInfo("while hidden", true);
         rig.Player.Wait(1.2f);
         Assert.False(banner.GameObject.ActiveSelf);

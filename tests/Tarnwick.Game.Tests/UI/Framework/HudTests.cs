@@ -107,7 +107,7 @@ public class HudTests
         using var rig = HudRig();
         rig.Ui.HudWindow!.Boosters = boosters;
         var hud = Show(rig);
-        var ring = hud._attractionAdsUpgradeTimer!;
+        var ring = hud.BoosterRing("AttractionsBoosterButton");
         Assert.True(hud.IsBoosterOfferShown(BoosterType.Attractions));
         Assert.False(hud.IsBoosterOfferShown(BoosterType.Balloon));
         Assert.Equal(new[] { BoosterType.Attractions }, boosters.MadeAvailable);
@@ -153,7 +153,7 @@ public class HudTests
         using var rig = HudRig();
         Show(rig);
         rig.Ui.HudWindow!.SetTimeOut();
-        var dot = rig.Ui.HudWindow._statisticNotificationObject!;
+        var dot = rig.Ui.HudWindow.StatisticsDot();
         Tick(rig, 11);
         Assert.False(dot.ActiveSelf);
         Tick(rig, 1);

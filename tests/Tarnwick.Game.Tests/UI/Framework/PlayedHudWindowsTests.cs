@@ -42,15 +42,15 @@ public sealed class PlayedHudWindowsTests
 
             player.Click("SettingsButton");
             player.Wait(1f);
-            var settings = ui.FindWindow<Tarnwick.Game.UI.Framework.SettingsWindow>()!;
+            var settings = ui.FindWindow<Tarnwick.Game.UI.Windows.Settings.SettingsWindow>()!;
             Assert.True(settings.IsVisible);
             player.Click(SettingsWindowLayout.MusicButtonName);
             Assert.False(MusicFXController.isMusicEnabled);
-            Assert.False(settings.musicCustomCheckbox!.isSelected);
-            Assert.True(settings.sfxCustomCheckbox!.isSelected);
+            Assert.False(settings.IsMusicSwitchOn);
+            Assert.True(settings.IsSfxSwitchOn);
             player.Click(SettingsWindowLayout.LanguageButtonName);
             Assert.Equal("Russian", localizer.CurrentLanguage);
-            Assert.Equal("Русский", settings._languageText!.Value);
+            Assert.Equal("Русский", settings.LanguageShown);
             player.Click(WindowShell.BackButtonName);
             player.Wait(1f);
             Assert.False(settings.IsVisible);
@@ -105,17 +105,17 @@ public sealed class PlayedHudWindowsTests
             var hud = GameObject.FindObjectOfType<UISystem>()!.HudWindow!;
             var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
             park.AddMoneyAmount(10000);
-            Assert.True(TestGame.StepUntil(host, () => hud.taskInfoWidget!.GameObject.ActiveSelf, 200), "the banner announces the quest");
-            Assert.Equal("Quest complete!", hud.taskInfoWidget!.infoText!.Value);
+            Assert.True(TestGame.StepUntil(host, () => hud.Banner().GameObject.ActiveSelf, 200), "the banner announces the quest");
+            Assert.Equal("Quest complete!", hud.Banner().infoText!.Value);
             Assert.True(InjectionSystem.Container!.Resolve<Tarnwick.Game.Services.StorageController>().Save());
         }
 
         using var again = TestGame.Boot(TestGame.Setup(data.Path));
         TestGame.RunToPark(again);
         var banner = GameObject.FindObjectOfType<UISystem>()!.HudWindow!;
-        bool announced = TestGame.StepUntil(again, () => banner.taskInfoWidget!.GameObject.ActiveSelf, 600);
+        bool announced = TestGame.StepUntil(again, () => banner.Banner().GameObject.ActiveSelf, 600);
         Assert.False(announced, "the quest left unclaimed is not announced again");
-        Assert.True(banner._questNotificationObject!.ActiveSelf);
+        Assert.True(banner.QuestDot().ActiveSelf);
         Assert.Equal(HUDWindow.eQuestMode.COMPLETED, banner.QuestMode);
     }
 }

@@ -81,6 +81,15 @@ public sealed class TasksWindowTests : IDisposable
         return window;
     }
 
+    /// <summary>An element of the quests panel, found by its path of layout names.</summary>
+    private static GameObject Part(TasksWindow window, string path) =>
+        window.GameObject.Transform.Find("Column/Body/Content/QuestsSlot/Quests/" + path)?.GameObject ?? throw new InvalidOperationException("no " + path);
+
+    private static string TextOf(TasksWindow window, string path) => Part(window, path).GetComponent<Tarnwick.Engine.UI.Text>()!.Value;
+
+    private static string Title(TasksWindow window) =>
+        (window.GameObject.Transform.Find("Column/Header/Title") ?? throw new InvalidOperationException("no title")).GameObject.GetComponent<Tarnwick.Engine.UI.Text>()!.Value;
+
     private void Complete(int count)
     {
         for (int i = 0; i < count; i++) Rig.State.statistics["S" + quests[i]] = 1;
@@ -94,17 +103,17 @@ public sealed class TasksWindowTests : IDisposable
         var window = Open();
         Assert.True(window.IsGrouped);
         Assert.Equal(5, tasks.GetActiveTasksCount());
-        Assert.True(window._socialButtons!.ActiveSelf);
-        Assert.False(window._claimButtons!.ActiveSelf);
-        Assert.Contains("(3/5)", window._titleText!.Value);
+        Assert.True(Part(window, "ContentB/SocialButtons").ActiveSelf);
+        Assert.False(Part(window, "ContentB/ClaimButtons").ActiveSelf);
+        Assert.Contains("(3/5)", Title(window));
         Rig.Player.Click(WindowShell.BackButtonName);
         Rig.Player.Wait(1f);
 
         Complete(5);
         Open();
-        Assert.False(window._socialButtons.ActiveSelf);
-        Assert.True(window._claimButtons.ActiveSelf);
-        Assert.Equal("<sprite=4> 10", window._gemsReward!.Value);
+        Assert.False(Part(window, "ContentB/SocialButtons").ActiveSelf);
+        Assert.True(Part(window, "ContentB/ClaimButtons").ActiveSelf);
+        Assert.Equal("<sprite=4> 10", TextOf(window, "ContentB/ClaimButtons/Gems"));
         double money = Rig.Park.GetMoney();
         Rig.Player.Click(TasksWindowLayout.GroupClaimX2ButtonName);
         Rig.Player.Wait(1f);
@@ -112,7 +121,7 @@ public sealed class TasksWindowTests : IDisposable
         Assert.Equal(20, Rig.Park.GetGems());
         Assert.Equal(money + 1000, Rig.Park.GetMoney(), 6);
         Assert.Equal(0, tasks.GetActiveTasksCount());
-        Assert.True(window._noMoreTasksTextB!.ActiveSelf);
+        Assert.True(Part(window, "ContentB/NoMoreTasks").ActiveSelf);
     }
 
     [Fact]
@@ -122,11 +131,11 @@ public sealed class TasksWindowTests : IDisposable
         Complete(1);
         var window = Open();
         Assert.False(window.IsGrouped);
-        Assert.True(window._contentA!.ActiveSelf);
-        Assert.False(window._contentB!.ActiveSelf);
-        Assert.Equal("Tasks", window._titleText!.Value);
-        Assert.Equal("0/5", window._questsAmountText!.Value);
-        Assert.Equal("5", window._taskWidgets[0]._taskRewardText!.Value);
+        Assert.True(Part(window, "ContentA").ActiveSelf);
+        Assert.False(Part(window, "ContentB").ActiveSelf);
+        Assert.Equal("Tasks", Title(window));
+        Assert.Equal("0/5", TextOf(window, "ContentA/QuestsAmount"));
+        Assert.Equal("5", TextOf(window, "ContentA/Rows/TaskRow0/" + TasksWindowLayout.ClaimButtonName(0) + "/Reward"));
 
         Rig.Player.Click(TasksWindowLayout.ClaimButtonName(0));
         Rig.Player.Wait(2f);
@@ -134,6 +143,6 @@ public sealed class TasksWindowTests : IDisposable
         Assert.Equal(5, Rig.Park.GetGems());
         Assert.Null(tasks.FindTask(quests[0]));
         Assert.Equal(["Q1", "Q2", "Q3"], tasks.GetQuest(0) is null ? [] : Enumerable.Range(0, 3).Select(i => tasks.GetQuest(i)!.id!).ToArray());
-        Assert.Equal("1/5", window._questsAmountText.Value);
+        Assert.Equal("1/5", TextOf(window, "ContentA/QuestsAmount"));
     }
 }

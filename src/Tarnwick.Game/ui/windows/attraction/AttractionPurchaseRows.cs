@@ -6,6 +6,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Hud;
 
 namespace Tarnwick.Game.UI.Windows;
 

@@ -8,6 +8,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Hud;
 
 namespace Tarnwick.Game.UI.Windows;
 

@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 /// <summary>
 /// Lays the tasks window out: the list layout (a count and one row per open task) and the grouped layout (the
@@ -34,60 +34,82 @@ public static class TasksWindowLayout
     {
         var shell = WindowShell.Build(layer, "Tasks");
         var window = shell.Root.GameObject.AddComponent<TasksWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerCanvasGroup = shell.HeaderGroup;
-        window._titleText = shell.Title;
+        var shellParts = shell.Parts;
         var content = shell.AddArea("Quests", AreaHeight, background: null);
-        window._contentCanvasGroup = content;
-        BuildList(window, content.Transform);
-        BuildGroup(window, content.Transform);
+        var list = BuildList(content.Transform);
+        var group = BuildGroup(content.Transform);
+        window.Bind(new TasksWindow.Parts
+        {
+            Shell = shellParts,
+            Content = content,
+            Title = shell.Title,
+            List = list.Root,
+            QuestsAmount = list.QuestsAmount,
+            TaskRows = list.Rows,
+            NoMoreTasksInList = list.NoMoreTasks,
+            Group = group.Root,
+            GroupRows = group.Rows,
+            NoMoreTasksInGroup = group.NoMoreTasks,
+            SocialButtons = group.SocialButtons,
+            Facebook = group.Facebook,
+            Discord = group.Discord,
+            ClaimButtons = group.ClaimButtons,
+            Claim = group.Claim,
+            ClaimX2 = group.ClaimX2,
+            GemsObject = group.GemsObject,
+            GemsReward = group.GemsReward,
+            MoneyObject = group.MoneyObject,
+            MoneyReward = group.MoneyReward,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }
 
-    private static void BuildList(TasksWindow window, Transform area)
+    private sealed record ListParts(GameObject Root, Text QuestsAmount, TaskWidget[] Rows, GameObject NoMoreTasks);
+
+    private sealed record GroupParts(GameObject Root, TaskGroupWidget[] Rows, GameObject NoMoreTasks, GameObject SocialButtons,
+        SocialQuestWidget Facebook, SocialQuestWidget Discord, GameObject ClaimButtons, CustomButton Claim, CustomButton ClaimX2,
+        GameObject GemsObject, Text GemsReward, GameObject MoneyObject, Text MoneyReward);
+
+    private static ListParts BuildList(Transform area)
     {
         var list = UiFactory.Stretch("ContentA", area);
-        window._contentA = list.GameObject;
-        window._questsAmountText = UiFactory.Text("QuestsAmount", list.Transform, TopRight, new Vector2(-Pad, 0), new Vector2(300, 80), "", 44f, TextAnchor.MiddleRight);
+        var questsAmount = UiFactory.Text("QuestsAmount", list.Transform, TopRight, new Vector2(-Pad, 0), new Vector2(300, 80), "", 44f, TextAnchor.MiddleRight);
         var rows = Column("Rows", list.Transform, 100, ListRowHeight * ListRows + 20 * ListRows);
-        window._taskWidgets = Enumerable.Range(0, ListRows).Select(i => ListRow(rows, i)).ToArray();
-        window._noMoreTasksTextA = NoMoreTasks(list.Transform);
+        var taskRows = Enumerable.Range(0, ListRows).Select(i => ListRow(rows, i)).ToArray();
+        return new ListParts(list.GameObject, questsAmount, taskRows, NoMoreTasks(list.Transform));
     }
 
-    private static void BuildGroup(TasksWindow window, Transform area)
+    private static GroupParts BuildGroup(Transform area)
     {
         var group = UiFactory.Stretch("ContentB", area);
-        window._contentB = group.GameObject;
         var rows = Column("Rows", group.Transform, 0, GroupRowHeight * GroupRows + 16 * GroupRows);
-        window._taskGroupWidgets = Enumerable.Range(0, GroupRows).Select(i => GroupRow(rows, i)).ToArray();
-        window._noMoreTasksTextB = NoMoreTasks(group.Transform);
+        var groupRows = Enumerable.Range(0, GroupRows).Select(i => GroupRow(rows, i)).ToArray();
+        var noMoreTasks = NoMoreTasks(group.Transform);
         float below = GroupRowHeight * GroupRows + 16 * GroupRows + 20;
 
         var social = UiFactory.Rect("SocialButtons", group.Transform, TopLeft, new Vector2(0, below), new Vector2(0, 420));
         social.SetAnchors(TopLeft, TopRight);
         social.SizeDelta = new Vector2(0, 420);
-        window._socialButtons = social.GameObject;
-        window._facebookWidget = Social(social.Transform, 0, SocialType.Facebook, "UI/QUEST_SHARE");
-        window._discordWidget = Social(social.Transform, 1, SocialType.Discord, "UI/QUEST_DISCORD");
+        var facebook = Social(social.Transform, 0, SocialType.Facebook, "UI/QUEST_SHARE");
+        var discord = Social(social.Transform, 1, SocialType.Discord, "UI/QUEST_DISCORD");
 
         var claim = UiFactory.Rect("ClaimButtons", group.Transform, TopLeft, new Vector2(0, below), new Vector2(0, 420));
         claim.SetAnchors(TopLeft, TopRight);
         claim.SizeDelta = new Vector2(0, 420);
         UiFactory.Image(claim, UiIcons.PanelDark, WindowPalette.Area);
-        window._claimButtons = claim.GameObject;
         GameUiBuilder.TermText(UiFactory.Rect("Title", claim.Transform, Top, new Vector2(0, 20), new Vector2(900, 70)), "UI/QUEST_GROUP_REWARD", 44f);
         var gems = UiFactory.Rect("Gems", claim.Transform, Top, new Vector2(-220, 110), new Vector2(400, 80));
-        window._gemsObject = gems.GameObject;
-        window._gemsReward = UiFactory.Text(gems, "", 48f);
+        var gemsReward = UiFactory.Text(gems, "", 48f);
         var money = UiFactory.Rect("Money", claim.Transform, Top, new Vector2(220, 110), new Vector2(400, 80));
-        window._moneyObject = money.GameObject;
-        window._moneyReward = UiFactory.Text(money, "", 48f);
-        window._claimButton = GameUiBuilder.TermButton(GroupClaimButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(-230, -40), new Vector2(400, 130),
+        var moneyReward = UiFactory.Text(money, "", 48f);
+        var claimButton = GameUiBuilder.TermButton(GroupClaimButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(-230, -40), new Vector2(400, 130),
             UiIcons.ButtonGreen, "UI/CLAIM");
-        window._claimX2Button = GameUiBuilder.TermButton(GroupClaimX2ButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(230, -40), new Vector2(400, 130),
+        var claimX2Button = GameUiBuilder.TermButton(GroupClaimX2ButtonName, claim.Transform, new Vector2(0.5f, 1f), new Vector2(230, -40), new Vector2(400, 130),
             UiIcons.ButtonBlue, "UI/CLAIM_X2");
         claim.GameObject.SetActive(false);
+        return new GroupParts(group.GameObject, groupRows, noMoreTasks, social.GameObject, facebook, discord, claim.GameObject, claimButton, claimX2Button,
+            gems.GameObject, gemsReward, money.GameObject, moneyReward);
     }
 
     private static RectTransform Column(string name, Transform parent, float top, float height)

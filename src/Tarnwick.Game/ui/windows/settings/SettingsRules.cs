@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Settings;
 
 /// <summary>The settings window's decisions that need no window: the language cycle and the hidden swipe code.</summary>
 public static class SettingsRules

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 /// <summary>
 /// A clock kept in one text. Clocks are refreshed every second and an idle one shows the same 0:00 over and over,

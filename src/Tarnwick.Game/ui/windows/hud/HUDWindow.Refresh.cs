@@ -6,8 +6,9 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 // What the HUD recomputes while it is on screen: once per second its dots, boosters, timers and needs; every frame
 // the upgrade and VIP suggestions.
@@ -61,16 +62,16 @@ public partial class HUDWindow : IHudHints
         {
             questMode = mode;
             bool eventPark = IsEventPark;
-            var dot = eventPark ? _weekQuestNotificationObject : _questNotificationObject;
-            var button = eventPark ? _weekQuestCustomButton : _questCustomButton;
-            dot?.SetActive(toClaim);
-            button?.GameObject.SetActive(true);
+            var dot = eventPark ? Bound.WeekQuestDot : Bound.QuestDot;
+            var button = eventPark ? Bound.WeekQuest : Bound.Quest;
+            dot.SetActive(toClaim);
+            button.GameObject.SetActive(true);
         }
         // The banner tells of a task just completed; the dot alone keeps reminding of one still unclaimed.
         if (toClaim && questCompletionToAnnounce)
         {
             questCompletionToAnnounce = false;
-            taskInfoWidget?.ShowInfo(GameLanguage.Text(QuestCompleteTerm), true);
+            Bound.TaskInfo.ShowInfo(GameLanguage.Text(QuestCompleteTerm), true);
         }
     }
 
@@ -92,8 +93,8 @@ public partial class HUDWindow : IHudHints
     // The video income multiplier is a booster of its own issue; without it the marker shows it as off.
     private void RefreshMultiplierMarker()
     {
-        _multiplierMarkerInactiveObject?.SetActive(true);
-        _multiplierMarkerActiveObject?.SetActive(false);
+        Bound.MultiplierOff.SetActive(true);
+        Bound.MultiplierOn.SetActive(false);
     }
 
     // ---- boosters ----------------------------------------------------------------------------------------
@@ -117,18 +118,18 @@ public partial class HUDWindow : IHudHints
         return ref isCheckoutsBoosterShown;
     }
 
-    private CustomButton? OfferButton(BoosterType kind) => kind switch
+    private CustomButton OfferButton(BoosterType kind) => kind switch
     {
-        BoosterType.Balloon => _balloonAdsUpgradeCustomButton,
-        BoosterType.Attractions => _attractionAdsUpgradeCustomButton,
-        _ => _checkoutsAdsUpgradeCustomButton,
+        BoosterType.Balloon => Bound.BalloonBooster,
+        BoosterType.Attractions => Bound.AttractionsBooster,
+        _ => Bound.CheckoutsBooster,
     };
 
-    private Image? OfferRing(BoosterType kind) => kind switch
+    private Image OfferRing(BoosterType kind) => kind switch
     {
-        BoosterType.Balloon => _balloonAdsUpgradeTimer,
-        BoosterType.Attractions => _attractionAdsUpgradeTimer,
-        _ => _checkoutsAdsUpgradeTimer,
+        BoosterType.Balloon => Bound.BalloonRing,
+        BoosterType.Attractions => Bound.AttractionsRing,
+        _ => Bound.CheckoutsRing,
     };
 
     public bool IsBoosterOfferShown(BoosterType kind) => OfferShown(kind);
@@ -139,18 +140,16 @@ public partial class HUDWindow : IHudHints
         ref bool shown = ref OfferShown(kind);
         if (shown) return;
         float time = Boosters?.GetBoosterTime(kind) ?? 0f;
-        if (OfferRing(kind) is { } ring)
-        {
-            Tweens.Kill(ring);
-            ring.Color = RingGreen;
-            ring.FillAmount = RingStartFill;
-            ring.FillTo(RingEndFill, time).SetEase(Ease.Linear);
-            var colours = Tweens.Sequence();
-            colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingYellow, time * 0.33f).SetEase(Ease.Linear));
-            colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingRed, time * 0.33f).SetEase(Ease.Linear));
-        }
+        var ring = OfferRing(kind);
+        Tweens.Kill(ring);
+        ring.Color = RingGreen;
+        ring.FillAmount = RingStartFill;
+        ring.FillTo(RingEndFill, time).SetEase(Ease.Linear);
+        var colours = Tweens.Sequence();
+        colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingYellow, time * 0.33f).SetEase(Ease.Linear));
+        colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingRed, time * 0.33f).SetEase(Ease.Linear));
         Boosters?.MakeBoosterAvailable(kind);
-        if (OfferButton(kind) is { } button) UiLayoutAnimator.ShowHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
+        UiLayoutAnimator.ShowHorizontal(UiFactory.Group(OfferButton(kind).GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
         shown = true;
     }
 
@@ -158,7 +157,7 @@ public partial class HUDWindow : IHudHints
     {
         ref bool shown = ref OfferShown(kind);
         if (!shown) return;
-        if (OfferButton(kind) is { } button) UiLayoutAnimator.HideHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, ButtonSlide, false, Ease.OutQuad);
+        UiLayoutAnimator.HideHorizontal(UiFactory.Group(OfferButton(kind).GameObject.GetRect()), 0.2f, ButtonSlide, false, Ease.OutQuad);
         shown = false;
     }
 
@@ -167,11 +166,11 @@ public partial class HUDWindow : IHudHints
         switch ((BoosterType)signal.boosterType)
         {
             case BoosterType.Checkouts:
-                ShowTimer(_checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
+                ShowTimer(Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
                 HideBoosterOffer(BoosterType.Checkouts);
                 break;
             case BoosterType.Attractions:
-                ShowTimer(_shopsTimerCanvasGroup, ref isAttractionsTimerShown);
+                ShowTimer(Bound.AttractionsTimer, ref isAttractionsTimerShown);
                 HideBoosterOffer(BoosterType.Attractions);
                 break;
             case BoosterType.Balloon:
@@ -183,8 +182,8 @@ public partial class HUDWindow : IHudHints
 
     private void OnBoosterFinished(BoosterFinishedSignal signal)
     {
-        if ((BoosterType)signal.boosterType == BoosterType.Checkouts) HideTimer(_checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
-        else if ((BoosterType)signal.boosterType == BoosterType.Attractions) HideTimer(_shopsTimerCanvasGroup, ref isAttractionsTimerShown);
+        if ((BoosterType)signal.boosterType == BoosterType.Checkouts) HideTimer(Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
+        else if ((BoosterType)signal.boosterType == BoosterType.Attractions) HideTimer(Bound.AttractionsTimer, ref isAttractionsTimerShown);
     }
 
     private void OnBoosterDismissed(BoosterDismissedSignal signal)
@@ -196,16 +195,16 @@ public partial class HUDWindow : IHudHints
     private void RefreshBoosterTimers()
     {
         if (Boosters is null) return;
-        RefreshBoosterTimer(BoosterType.Attractions, _shopsTimerText, shopsClock, _shopsTimerCanvasGroup, ref isAttractionsTimerShown);
-        RefreshBoosterTimer(BoosterType.Checkouts, _checkoutsTimerLaText, checkoutsClock, _checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
+        RefreshBoosterTimer(BoosterType.Attractions, Bound.AttractionsTimerText, shopsClock, Bound.AttractionsTimer, ref isAttractionsTimerShown);
+        RefreshBoosterTimer(BoosterType.Checkouts, Bound.CheckoutsTimerText, checkoutsClock, Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
     }
 
     private readonly ClockText shopsClock = new(), checkoutsClock = new(), marketingClock = new();
 
-    private void RefreshBoosterTimer(BoosterType kind, Text? text, ClockText clock, CanvasGroup? group, ref bool shown)
+    private void RefreshBoosterTimer(BoosterType kind, Text text, ClockText clock, CanvasGroup group, ref bool shown)
     {
         float remaining = Boosters!.GetRemainingTime(kind);
-        if (text is not null) clock.Show(text, (int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
+        clock.Show(text, (int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
         if (remaining < 0f && shown) HideTimer(group, ref shown);
     }
 
@@ -218,16 +217,15 @@ public partial class HUDWindow : IHudHints
             if (!isMarketingActive)
             {
                 isMarketingActive = true;
-                if (_marketingTimerIcon is not null && sprites?.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) _marketingTimerIcon.SpriteName = icon.Name;
-                ShowTimer(_marketingTimerCanvasGroup, ref isMarketingTimerShown);
+                if (sprites?.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) Bound.MarketingTimerIcon.SpriteName = icon.Name;
+                ShowTimer(Bound.MarketingTimer, ref isMarketingTimerShown);
             }
-            if (_marketingTimerText is not null)
-                marketingClock.Show(_marketingTimerText, left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
+            marketingClock.Show(Bound.MarketingTimerText, left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
             return;
         }
         if (!isMarketingActive) return;
         isMarketingActive = false;
-        HideTimer(_marketingTimerCanvasGroup, ref isMarketingTimerShown);
+        HideTimer(Bound.MarketingTimer, ref isMarketingTimerShown);
     }
 
     public static string CampaignIcon(ConcertConfig.ConcertType type) => type switch
@@ -238,11 +236,11 @@ public partial class HUDWindow : IHudHints
         _ => UiIcons.RockFestivalIcon,
     };
 
-    private void ShowTimer(CanvasGroup? group, ref bool shown)
+    private void ShowTimer(CanvasGroup group, ref bool shown)
     {
-        if (group is null || shown) return;
+        if (shown) return;
         shown = true;
-        var area = _boostersTimersAreaCanvasGroup?.GameObject.GetRect();
+        var area = Bound.BoosterTimersArea.GameObject.GetRect();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         if (area is not null) sequence.AppendCallback(() => UiLayout.RebuildNow(area));
         sequence.AppendInterval(0.001f);
@@ -251,11 +249,11 @@ public partial class HUDWindow : IHudHints
         if (area is not null) sequence.AppendCallback(() => UiLayout.RebuildNow(area));
     }
 
-    private static void HideTimer(CanvasGroup? group, ref bool shown)
+    private static void HideTimer(CanvasGroup group, ref bool shown)
     {
         if (!shown) return;
         shown = false;
-        if (group is not null) UiLayoutAnimator.HideHorizontal(group, 0.2f, -TimerSlide, false, Ease.OutQuad);
+        UiLayoutAnimator.HideHorizontal(group, 0.2f, -TimerSlide, false, Ease.OutQuad);
     }
 
     // ---- needs and the statistics dot ------------------------------------------------------------------
@@ -273,7 +271,7 @@ public partial class HUDWindow : IHudHints
 
         bool anyNeed = garageNeedsUpgrade || checkoutsNeedUpgrade || attractionNeedsUpgrade;
         bool moneyBuildingsOpen = tutorial?.IsTutorialCompleted(TutorialType.MoneyBuildings) == false;
-        _statisticNotificationObject?.SetActive(refreshTicks > NeedsAfterRefreshes && (anyNeed || moneyBuildingsOpen));
+        Bound.StatisticsDot.SetActive(refreshTicks > NeedsAfterRefreshes && (anyNeed || moneyBuildingsOpen));
     }
 
     /// <summary>The garage's share of taken places (0 to 1); read by the garage need when the garage provides it.</summary>
@@ -396,10 +394,10 @@ public partial class HUDWindow : IHudHints
             anyEarlier |= affordable;
         }
         // The icon is looked up when the suggested ride changes, not in every frame of the search.
-        if (UpgradeAttraction is not null && UpgradeAttraction != iconShownFor && _upgradeIcon is not null)
+        if (UpgradeAttraction is not null && UpgradeAttraction != iconShownFor)
         {
             iconShownFor = UpgradeAttraction;
-            if (sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) _upgradeIcon.SpriteName = icon.Name;
+            if (sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) Bound.UpgradeIcon.SpriteName = icon.Name;
         }
         return last;
     }
@@ -415,29 +413,29 @@ public partial class HUDWindow : IHudHints
         if (!isPortalButtonShown) ShowPortalButton();
     }
 
-    private void ShowUpgradeButton() => ShowSuggestion(_upgradeButton, ref isUpgradeButtonShown);
+    private void ShowUpgradeButton() => ShowSuggestion(Bound.Upgrade, ref isUpgradeButtonShown);
 
-    public void HideUpgradeButton() => HideSuggestion(_upgradeButton, ref isUpgradeButtonShown);
+    public void HideUpgradeButton() => HideSuggestion(Bound.Upgrade, ref isUpgradeButtonShown);
 
-    private void ShowPortalButton() => ShowSuggestion(_portalButton, ref isPortalButtonShown);
+    private void ShowPortalButton() => ShowSuggestion(Bound.Portal, ref isPortalButtonShown);
 
     public void HidePortalButton()
     {
-        HideSuggestion(_portalButton, ref isPortalButtonShown);
+        HideSuggestion(Bound.Portal, ref isPortalButtonShown);
         portalWaitStart = -1f;
     }
 
-    private static void ShowSuggestion(CustomButton? button, ref bool shown)
+    private static void ShowSuggestion(CustomButton button, ref bool shown)
     {
         if (shown) return;
         shown = true;
-        if (button is not null) UiLayoutAnimator.ShowHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
+        UiLayoutAnimator.ShowHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
     }
 
-    private static void HideSuggestion(CustomButton? button, ref bool shown)
+    private static void HideSuggestion(CustomButton button, ref bool shown)
     {
         if (!shown) return;
         shown = false;
-        if (button is not null) UiLayoutAnimator.HideHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, -ButtonSlide, true, Ease.OutQuad);
+        UiLayoutAnimator.HideHorizontal(UiFactory.Group(button.GameObject.GetRect()), 0.2f, -ButtonSlide, true, Ease.OutQuad);
     }
 }

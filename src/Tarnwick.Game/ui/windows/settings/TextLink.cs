@@ -3,7 +3,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Settings;
 
 /// <summary>Makes the link tags of a rich text clickable: a tap on one opens its target through the safe opener.</summary>
 public sealed class TextLink : Component, IPointerClickHandler

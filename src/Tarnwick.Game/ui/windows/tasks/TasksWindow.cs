@@ -8,40 +8,47 @@ using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 /// <summary>
 /// The park's main quests. The list layout gives every open task a row with its own claim button; the grouped
 /// layout (tasks handed out in groups) shows the group's tasks and one group reward, plain or doubled after a video, and
 /// the two social quests while the group is not complete.
 /// </summary>
-public sealed class TasksWindow : FullScreenWindow
+public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 {
     public const string ClaimError = "Error claiming quest reward";
     public const string DoubleClaimPlacement = "Quests_X2_claim";
 
-    public CanvasGroup? _headerCanvasGroup;
-    public CanvasGroup? _contentCanvasGroup;
-    public GameObject? _contentA;
-    public GameObject? _contentB;
-    public TaskWidget[] _taskWidgets = [];
-    public TaskGroupWidget[] _taskGroupWidgets = [];
-    public GameObject? _noMoreTasksTextA;
-    public GameObject? _noMoreTasksTextB;
-    public Text? _questsAmountText;
-    public Text? _titleText;
-    public GameObject? _socialButtons;
-    public SocialQuestWidget? _facebookWidget;
-    public SocialQuestWidget? _discordWidget;
-    public GameObject? _claimButtons;
-    public CustomButton? _claimButton;
-    public CustomButton? _claimX2Button;
-    public Text? _gemsReward;
-    public Text? _moneyReward;
-    public GameObject? _gemsObject;
-    public GameObject? _moneyObject;
+    /// <summary>What the layout builds: the list layout's panel and rows, the grouped layout's panel, rows, social quests and claim.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required CanvasGroup Content { get; init; }
+        public required Text Title { get; init; }
+        public required GameObject List { get; init; }
+        public required Text QuestsAmount { get; init; }
+        public required TaskWidget[] TaskRows { get; init; }
+        public required GameObject NoMoreTasksInList { get; init; }
+        public required GameObject Group { get; init; }
+        public required TaskGroupWidget[] GroupRows { get; init; }
+        public required GameObject NoMoreTasksInGroup { get; init; }
+        public required GameObject SocialButtons { get; init; }
+        public required SocialQuestWidget Facebook { get; init; }
+        public required SocialQuestWidget Discord { get; init; }
+        public required GameObject ClaimButtons { get; init; }
+        public required CustomButton Claim { get; init; }
+        public required CustomButton ClaimX2 { get; init; }
+        public required GameObject GemsObject { get; init; }
+        public required Text GemsReward { get; init; }
+        public required GameObject MoneyObject { get; init; }
+        public required Text MoneyReward { get; init; }
+    }
+
+    protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
     [Inject(Optional = true, WhenAbsent = "rewards cannot be paid")] private ParkSystem? parkSystem = null;
@@ -58,8 +65,8 @@ public sealed class TasksWindow : FullScreenWindow
 
     protected override void OnInitialize()
     {
-        foreach (var row in _taskGroupWidgets) row.Initialize();
-        foreach (var row in _taskWidgets) row.Initialize();
+        foreach (var row in Bound.GroupRows) row.Initialize();
+        foreach (var row in Bound.TaskRows) row.Initialize();
     }
 
     public override void GetFocus()
@@ -72,8 +79,8 @@ public sealed class TasksWindow : FullScreenWindow
     {
         taskController?.UpdateMigration();
         taskController?.RefreshActiveQuestsProgress();
-        _facebookWidget?.Refresh();
-        _discordWidget?.Refresh();
+        Bound.Facebook.Refresh();
+        Bound.Discord.Refresh();
         RefreshContent();
     }
 
@@ -85,12 +92,13 @@ public sealed class TasksWindow : FullScreenWindow
         string title = GameLanguage.Text("UI/UI_MAIN_QUESTS");
         if (!IsGrouped)
         {
-            SetText(_titleText, title);
-            SetText(_questsAmountText, TaskTexts.QuestsAmount(completed, total));
-            for (int i = 0; i < _taskWidgets.Length; i++)
+            Bound.Title.Value = title;
+            Bound.QuestsAmount.Value = TaskTexts.QuestsAmount(completed, total);
+            var rows = Bound.TaskRows;
+            for (int i = 0; i < rows.Length; i++)
             {
-                _taskWidgets[i].SetData(taskController.GetQuest(i));
-                _taskWidgets[i].RefreshVisuals();
+                rows[i].SetData(taskController.GetQuest(i));
+                rows[i].RefreshVisuals();
             }
         }
         else
@@ -98,29 +106,25 @@ public sealed class TasksWindow : FullScreenWindow
             int done = taskController.GetActiveCompletedTasksCount();
             // The group's tasks as handed out; none once the groups are used up, and then nothing to claim.
             int slots = taskController.GetActiveTasksCount();
-            SetText(_titleText, string.Format(GameLanguage.Culture, "{0} ({1}/{2})", title, done, slots));
-            for (int i = 0; i < _taskGroupWidgets.Length; i++)
+            Bound.Title.Value = string.Format(GameLanguage.Culture, "{0} ({1}/{2})", title, done, slots);
+            var rows = Bound.GroupRows;
+            for (int i = 0; i < rows.Length; i++)
             {
-                _taskGroupWidgets[i].SetData(taskController.GetQuest(i));
-                _taskGroupWidgets[i].RefreshVisuals();
+                rows[i].SetData(taskController.GetQuest(i));
+                rows[i].RefreshVisuals();
             }
             bool claimable = (slots > 0 && done >= slots) || developer?.IsAdditionalQuest == true;
-            _socialButtons?.SetActive(!claimable);
-            _claimButtons?.SetActive(claimable);
+            Bound.SocialButtons.SetActive(!claimable);
+            Bound.ClaimButtons.SetActive(claimable);
             int gems = taskController.GetReward(true), soft = taskController.GetReward(false);
-            _gemsObject?.SetActive(gems > 0);
-            _moneyObject?.SetActive(soft > 0);
-            SetText(_gemsReward, TaskTexts.Gems(gems));
-            SetText(_moneyReward, TaskTexts.Money(soft));
+            Bound.GemsObject.SetActive(gems > 0);
+            Bound.MoneyObject.SetActive(soft > 0);
+            Bound.GemsReward.Value = TaskTexts.Gems(gems);
+            Bound.MoneyReward.Value = TaskTexts.Money(soft);
         }
         bool none = taskController.GetActiveTasksCount() == 0;
-        _noMoreTasksTextA?.SetActive(none);
-        _noMoreTasksTextB?.SetActive(none);
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
+        Bound.NoMoreTasksInList.SetActive(none);
+        Bound.NoMoreTasksInGroup.SetActive(none);
     }
 
     // ---- claims ----------------------------------------------------------------------------------
@@ -136,7 +140,7 @@ public sealed class TasksWindow : FullScreenWindow
         uiSystem?.PopupsController?.HideCurrentPopup();
         uiSystem?.HudWindow?.RefreshNewQuestButton();
         if (permanentModel?.GetQuest(taskId) is { } quest) PayTaskReward(quest);
-        var row = _taskWidgets.FirstOrDefault(w => w.Id == taskId);
+        var row = Bound.TaskRows.FirstOrDefault(w => w.Id == taskId);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendInterval(0.5f);
         if (row is not null) sequence.Append(row.Hide(0.2f));
@@ -206,33 +210,29 @@ public sealed class TasksWindow : FullScreenWindow
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
-        _contentA?.SetActive(!IsGrouped);
-        _contentB?.SetActive(IsGrouped);
-        return _headerCanvasGroup is null || _contentCanvasGroup is null
-            ? Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
-            : UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_contentCanvasGroup], duration);
+        Bound.List.SetActive(!IsGrouped);
+        Bound.Group.SetActive(IsGrouped);
+        return UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Content], duration);
     }
 
     protected override Sequence HideAnimatedInternal(float duration) =>
-        _headerCanvasGroup is null || _contentCanvasGroup is null
-            ? Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
-            : UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [_contentCanvasGroup], duration);
+        UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Content], duration);
 
     protected override void SubscribeToEventsInternal()
     {
-        _facebookWidget?.SubscribeToEventsInternal();
-        _discordWidget?.SubscribeToEventsInternal();
-        if (_claimButton is not null) _claimButton.onClickedEvent += OnGroupClaimClick;
-        if (_claimX2Button is not null) _claimX2Button.onClickedEvent += OnGroupClaimX2Click;
-        foreach (var row in _taskWidgets) row.OnClaimCallback = OnClaimButtonClick;
+        Bound.Facebook.SubscribeToEventsInternal();
+        Bound.Discord.SubscribeToEventsInternal();
+        Bound.Claim.onClickedEvent += OnGroupClaimClick;
+        Bound.ClaimX2.onClickedEvent += OnGroupClaimX2Click;
+        foreach (var row in Bound.TaskRows) row.OnClaimCallback = OnClaimButtonClick;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        _facebookWidget?.UnSubscribeToEventsInternal();
-        _discordWidget?.UnSubscribeToEventsInternal();
-        if (_claimButton is not null) _claimButton.onClickedEvent -= OnGroupClaimClick;
-        if (_claimX2Button is not null) _claimX2Button.onClickedEvent -= OnGroupClaimX2Click;
-        foreach (var row in _taskWidgets) row.OnClaimCallback = null;
+        Bound.Facebook.UnSubscribeToEventsInternal();
+        Bound.Discord.UnSubscribeToEventsInternal();
+        Bound.Claim.onClickedEvent -= OnGroupClaimClick;
+        Bound.ClaimX2.onClickedEvent -= OnGroupClaimX2Click;
+        foreach (var row in Bound.TaskRows) row.OnClaimCallback = null;
     }
 }

@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 public enum SocialType
 {

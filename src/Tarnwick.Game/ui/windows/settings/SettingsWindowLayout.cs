@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Settings;
 
 /// <summary>Lays the settings window out: the switches and the language in one panel, the login and the ids under it.</summary>
 public static class SettingsWindowLayout
@@ -24,46 +24,60 @@ public static class SettingsWindowLayout
     {
         var shell = WindowShell.Build(layer, "Settings");
         var window = shell.Root.GameObject.AddComponent<SettingsWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerCanvasGroup = shell.HeaderGroup;
+        var shellParts = shell.Parts;
         GameUiBuilder.Follow(shell.Title, "UI/SETTINGS");
         shell.Title.GameObject.AddComponent<Tarnwick.Engine.Localization.LocalizedText>().Term = "UI/SETTINGS";
 
         var options = shell.AddArea("Options", Top(3) + 40 + 380 + 150);
-        window._optionsWidgetCanvasGroup = options;
         var area = options.Transform;
-        (window._musicButton, window.musicCustomCheckbox) = SwitchRow(area, 0, "UI/MUSIC", MusicButtonName);
-        (window._sfxButton, window.sfxCustomCheckbox) = SwitchRow(area, 1, "UI/SOUND", SfxButtonName);
+        var (music, musicCheckbox) = SwitchRow(area, 0, "UI/MUSIC", MusicButtonName);
+        var (sfx, sfxCheckbox) = SwitchRow(area, 1, "UI/SOUND", SfxButtonName);
         Label(area, 2, "UI/LANGUAGE");
-        window._languageCustomButton = UiFactory.LabelButton(LanguageButtonName, area, TopRight, new Vector2(-WindowRows.Pad, Top(2) + 20),
+        var language = UiFactory.LabelButton(LanguageButtonName, area, TopRight, new Vector2(-WindowRows.Pad, Top(2) + 20),
             new Vector2(380, 110), UiIcons.ButtonBlue, "", out var languageText);
-        window._languageText = languageText;
 
         float loginTop = Top(3) + 40;
-        window._loginText = GameUiBuilder.TermText(UiFactory.Rect("LoginHint", area, TopLeft, new Vector2(WindowRows.Pad, loginTop),
+        var loginText = GameUiBuilder.TermText(UiFactory.Rect("LoginHint", area, TopLeft, new Vector2(WindowRows.Pad, loginTop),
             new Vector2(960, 80)), "UI/LOGIN_HINT", 34f, TextAnchor.MiddleLeft);
-        window._facebookCustomButton = UiFactory.LabelButton(LoginButtonName, area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 100),
+        var facebook = UiFactory.LabelButton(LoginButtonName, area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 100),
             new Vector2(620, 120), UiIcons.ButtonBlue, "", out var facebookText);
-        window._facebookText = facebookText;
-        window._towerIcon = UiFactory.Image("TowerIcon", window._facebookCustomButton.Transform, Right, new Vector2(120, 0), new Vector2(100, 100), UiIcons.Login).GameObject;
-        window._appleCustomButton = UiFactory.LabelButton("[Button] AppleButton", area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 240),
+        var towerIcon = UiFactory.Image("TowerIcon", facebook.Transform, Right, new Vector2(120, 0), new Vector2(100, 100), UiIcons.Login).GameObject;
+        var apple = UiFactory.LabelButton("[Button] AppleButton", area, TopLeft, new Vector2(WindowRows.Pad, loginTop + 240),
             new Vector2(620, 120), UiIcons.ButtonGrey, "", out var appleText);
-        window._appleText = appleText;
-        window._appleCustomButton.GameObject.SetActive(false);
+        apple.GameObject.SetActive(false);
 
         float idsTop = loginTop + 380;
-        window._versionText = UiFactory.Text("Version", area, TopLeft, new Vector2(WindowRows.Pad, idsTop), new Vector2(300, 60), "", 32f,
+        var version = UiFactory.Text("Version", area, TopLeft, new Vector2(WindowRows.Pad, idsTop), new Vector2(300, 60), "", 32f,
             TextAnchor.MiddleLeft, UiFactory.MutedTextColor);
-        window._idText = UiFactory.Text("PlayerId", area, TopLeft, new Vector2(WindowRows.Pad + 320, idsTop), new Vector2(630, 60), "", 32f,
+        var playerId = UiFactory.Text("PlayerId", area, TopLeft, new Vector2(WindowRows.Pad + 320, idsTop), new Vector2(630, 60), "", 32f,
             TextAnchor.MiddleRight, UiFactory.MutedTextColor);
         var gdpr = UiFactory.Rect("PrivacyLink", area, TopLeft, new Vector2(WindowRows.Pad, idsTop + 70), new Vector2(960, 60));
         var link = GameUiBuilder.Follow(UiFactory.Text(gdpr, "", 32f, TextAnchor.MiddleLeft, new Color(0.55f, 0.75f, 1f)), "UI/PRIVACY_LINK");
         link.RichText = true;
         link.RaycastTarget = true;
         gdpr.GameObject.AddComponent<TextLink>()._textWithLinks = link;
-        window._gdprLink = gdpr.GameObject;
         gdpr.GameObject.SetActive(false);
 
+        window.Bind(new SettingsWindow.Parts
+        {
+            Shell = shellParts,
+            Options = options,
+            Version = version,
+            PlayerId = playerId,
+            Music = music,
+            MusicCheckbox = musicCheckbox,
+            Sfx = sfx,
+            SfxCheckbox = sfxCheckbox,
+            Language = language,
+            LanguageText = languageText,
+            Facebook = facebook,
+            FacebookText = facebookText,
+            TowerIcon = towerIcon,
+            Apple = apple,
+            AppleText = appleText,
+            LoginText = loginText,
+            GdprLink = gdpr.GameObject,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }

@@ -7,9 +7,10 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Tasks;
 
 /// <summary>What the quest rows share: the task of one slot, its static model, and the completed test.</summary>
 public abstract class QuestRowBase : Component

@@ -9,34 +9,41 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Settings;
 
 /// <summary>
 /// The HUD's settings: version and player id, the music and effects switches, the language button, the social
 /// login, the privacy link for players from California, and a hidden swipe code that opens the developer panel.
 /// </summary>
-public sealed class SettingsWindow : FullScreenWindow
+public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 {
     public const string TowerUpgrade = "5G_TOWER";
 
-    public CanvasGroup? _headerCanvasGroup;
-    public CanvasGroup? _optionsWidgetCanvasGroup;
-    public Text? _versionText;
-    public Text? _idText;
-    public CustomCheckbox? musicCustomCheckbox;
-    public CustomCheckbox? sfxCustomCheckbox;
-    public CustomButton? _musicButton;
-    public CustomButton? _sfxButton;
-    public CustomButton? _languageCustomButton;
-    public Text? _languageText;
-    public CustomButton? _facebookCustomButton;
-    public CustomButton? _appleCustomButton;
-    public Engine.Scenes.GameObject? _towerIcon;
-    public Text? _facebookText;
-    public Text? _appleText;
-    public Text? _loginText;
-    public Engine.Scenes.GameObject? _gdprLink;
+    /// <summary>What the layout builds; the Apple button is laid out everywhere but shown only on an iPhone.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required CanvasGroup Options { get; init; }
+        public required Text Version { get; init; }
+        public required Text PlayerId { get; init; }
+        public required CustomButton Music { get; init; }
+        public required CustomCheckbox MusicCheckbox { get; init; }
+        public required CustomButton Sfx { get; init; }
+        public required CustomCheckbox SfxCheckbox { get; init; }
+        public required CustomButton Language { get; init; }
+        public required Text LanguageText { get; init; }
+        public required CustomButton Facebook { get; init; }
+        public required Text FacebookText { get; init; }
+        public required Engine.Scenes.GameObject TowerIcon { get; init; }
+        public required CustomButton Apple { get; init; }
+        public required Text AppleText { get; init; }
+        public required Text LoginText { get; init; }
+        public required Engine.Scenes.GameObject GdprLink { get; init; }
+    }
+
+    protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject(Optional = true, WhenAbsent = "no player id is shown")] private UserIdModel? userIdModel = null;
     [Inject(Optional = true, WhenAbsent = "the sound switches only store themselves")] private MusicFXController? musicFXController = null;
@@ -54,16 +61,21 @@ public sealed class SettingsWindow : FullScreenWindow
     /// <summary>The developer panel's swipe code (read by tests).</summary>
     public SwipeCode SwipeCode => swipeCode;
 
+    /// <summary>The language button's label, the sound switches' states (read by tests).</summary>
+    public string LanguageShown => Bound.LanguageText.Value;
+    public bool IsMusicSwitchOn => Bound.MusicCheckbox.isSelected;
+    public bool IsSfxSwitchOn => Bound.SfxCheckbox.isSelected;
+
     /// <summary>Apple sign-in exists only on an iPhone; this game never runs on one.</summary>
     public static bool RunsOnIPhone => false;
 
     public override void GetFocus()
     {
-        _gdprLink?.SetActive(userIdModel?.isFromCalifornia == true);
-        if (_versionText is not null) _versionText.Value = "v" + ApplicationVersion;
-        if (_idText is not null) _idText.Value = userIdModel?.id_user ?? string.Empty;
-        ShowCheckbox(musicCustomCheckbox, ECategory.Music);
-        ShowCheckbox(sfxCustomCheckbox, ECategory.Fx);
+        Bound.GdprLink.SetActive(userIdModel?.isFromCalifornia == true);
+        Bound.Version.Value = "v" + ApplicationVersion;
+        Bound.PlayerId.Value = userIdModel?.id_user ?? string.Empty;
+        ShowCheckbox(Bound.MusicCheckbox, ECategory.Music);
+        ShowCheckbox(Bound.SfxCheckbox, ECategory.Fx);
         ShowLanguage();
         RefreshSocialButton();
         RefreshAppleButton();
@@ -71,9 +83,9 @@ public sealed class SettingsWindow : FullScreenWindow
 
     public string ApplicationVersion => (mainSettings?.appVersion ?? new MainSettings().appVersion).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void OnMusicCheckboxClick() => ToggleCategory(ECategory.Music, musicCustomCheckbox);
+    public void OnMusicCheckboxClick() => ToggleCategory(ECategory.Music, Bound.MusicCheckbox);
 
-    public void OnSfxCheckboxClick() => ToggleCategory(ECategory.Fx, sfxCustomCheckbox);
+    public void OnSfxCheckboxClick() => ToggleCategory(ECategory.Fx, Bound.SfxCheckbox);
 
     public void OnContactButtonClick() { }
 
@@ -85,7 +97,7 @@ public sealed class SettingsWindow : FullScreenWindow
             _ => false,
         };
 
-    private void ToggleCategory(ECategory category, CustomCheckbox? checkbox)
+    private void ToggleCategory(ECategory category, CustomCheckbox checkbox)
     {
         bool muted = IsMuted(category);
         if (musicFXController is not null)
@@ -98,9 +110,8 @@ public sealed class SettingsWindow : FullScreenWindow
         ShowCheckbox(checkbox, category);
     }
 
-    private void ShowCheckbox(CustomCheckbox? checkbox, ECategory category)
+    private void ShowCheckbox(CustomCheckbox checkbox, ECategory category)
     {
-        if (checkbox is null) return;
         checkbox.Show();
         if (IsMuted(category)) checkbox.Deselect();
         else checkbox.Select();
@@ -138,7 +149,7 @@ public sealed class SettingsWindow : FullScreenWindow
     private void ShowLanguage()
     {
         // Each language is named in its own words, so a player who cannot read the current one still finds theirs.
-        if (_languageText is not null) _languageText.Value = GameLanguage.Text(GameTerms.LanguageNameTerm);
+        Bound.LanguageText.Value = GameLanguage.Text(GameTerms.LanguageNameTerm);
     }
 
     // ---- social login ----------------------------------------------------------------------------
@@ -150,22 +161,19 @@ public sealed class SettingsWindow : FullScreenWindow
     public void RefreshSocialButton()
     {
         bool connected = IsConnected;
-        _loginText?.GameObject.SetActive(!connected && IsContainerTutorialDone);
-        _facebookCustomButton?.GameObject.SetActive(IsContainerTutorialDone && socialLogin is not null);
-        _towerIcon?.SetActive(!connected);
-        if (_facebookText is not null) _facebookText.Value = GameLanguage.Text(connected ? "UI/SUCCESSFUL_LOGIN" : "UI/LOGIN_FACEBOOK");
-        if (_facebookCustomButton is not null)
-        {
-            _facebookCustomButton.interactable = !connected;
-            if (_facebookCustomButton.ImageButton is { } image) image.SpriteName = connected ? UiIcons.ButtonGrey : UiIcons.ButtonBlue;
-        }
+        Bound.LoginText.GameObject.SetActive(!connected && IsContainerTutorialDone);
+        Bound.Facebook.GameObject.SetActive(IsContainerTutorialDone && socialLogin is not null);
+        Bound.TowerIcon.SetActive(!connected);
+        Bound.FacebookText.Value = GameLanguage.Text(connected ? "UI/SUCCESSFUL_LOGIN" : "UI/LOGIN_FACEBOOK");
+        Bound.Facebook.interactable = !connected;
+        if (Bound.Facebook.ImageButton is { } image) image.SpriteName = connected ? UiIcons.ButtonGrey : UiIcons.ButtonBlue;
     }
 
     public void RefreshAppleButton()
     {
-        _loginText?.GameObject.SetActive(!IsConnected && IsContainerTutorialDone);
-        _appleCustomButton?.GameObject.SetActive(IsContainerTutorialDone && RunsOnIPhone);
-        if (_appleText is not null) _appleText.Value = GameLanguage.Text("UI/LOGIN_APPLE");
+        Bound.LoginText.GameObject.SetActive(!IsConnected && IsContainerTutorialDone);
+        Bound.Apple.GameObject.SetActive(IsContainerTutorialDone && RunsOnIPhone);
+        Bound.AppleText.Value = GameLanguage.Text("UI/LOGIN_APPLE");
     }
 
     public void OnFacebookButtonClick()
@@ -187,29 +195,25 @@ public sealed class SettingsWindow : FullScreenWindow
     // ---- window ----------------------------------------------------------------------------------
 
     protected override Sequence ShowAnimatedInternal(float duration) =>
-        _headerCanvasGroup is null || _optionsWidgetCanvasGroup is null
-            ? Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
-            : UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_optionsWidgetCanvasGroup], duration);
+        UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Options], duration);
 
     protected override Sequence HideAnimatedInternal(float duration) =>
-        _headerCanvasGroup is null || _optionsWidgetCanvasGroup is null
-            ? Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
-            : UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [_optionsWidgetCanvasGroup], duration);
+        UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Options], duration);
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_musicButton is not null) _musicButton.onClickedEvent += OnMusicCheckboxClick;
-        if (_sfxButton is not null) _sfxButton.onClickedEvent += OnSfxCheckboxClick;
-        if (_languageCustomButton is not null) _languageCustomButton.onClickedEvent += OnLanguageButtonClick;
-        if (_facebookCustomButton is not null) _facebookCustomButton.onClickedEvent += OnFacebookButtonClick;
+        Bound.Music.onClickedEvent += OnMusicCheckboxClick;
+        Bound.Sfx.onClickedEvent += OnSfxCheckboxClick;
+        Bound.Language.onClickedEvent += OnLanguageButtonClick;
+        Bound.Facebook.onClickedEvent += OnFacebookButtonClick;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (_musicButton is not null) _musicButton.onClickedEvent -= OnMusicCheckboxClick;
-        if (_sfxButton is not null) _sfxButton.onClickedEvent -= OnSfxCheckboxClick;
-        if (_languageCustomButton is not null) _languageCustomButton.onClickedEvent -= OnLanguageButtonClick;
-        if (_facebookCustomButton is not null) _facebookCustomButton.onClickedEvent -= OnFacebookButtonClick;
+        Bound.Music.onClickedEvent -= OnMusicCheckboxClick;
+        Bound.Sfx.onClickedEvent -= OnSfxCheckboxClick;
+        Bound.Language.onClickedEvent -= OnLanguageButtonClick;
+        Bound.Facebook.onClickedEvent -= OnFacebookButtonClick;
     }
 
     protected override void Update()

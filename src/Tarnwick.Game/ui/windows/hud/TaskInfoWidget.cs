@@ -3,8 +3,9 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 /// <summary>The HUD's banner for a quest event: slides in, stays four seconds, slides out.</summary>
 public class TaskInfoWidget : Component

@@ -11,8 +11,9 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Hud;
 
 /// <summary>
 /// The always-present overlay over the park: the top button row, the bottom button row, the booster buttons with
@@ -20,7 +21,7 @@ namespace Tarnwick.Game.UI.Framework;
 /// button opens another window or popup through the UI system or the popups controller. Once per second it
 /// refreshes its dots, boosters, timers and needs; every frame it decides whether to suggest an upgrade or the VIP.
 /// </summary>
-public partial class HUDWindow : FullScreenWindow
+public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
 {
     public enum eQuestMode { NONE = 0, COMPLETED = 1, IN_PROGRESS = 2 }
 
@@ -39,28 +40,55 @@ public partial class HUDWindow : FullScreenWindow
 
     // ---- layout (set by the builder) -------------------------------------------------------------
 
-    public CanvasGroup? _prestigeAreaCanvasGroup;
-    public CanvasGroup? _bottomButtonsAreaCanvasGroup;
-    public CanvasGroup? _boostersAreaCanvasGroup;
-    public CanvasGroup? _boostersTimersAreaCanvasGroup;
-    public GameObject? _offersArea;
-    public GameObject? _evolutionNotificationObject, _questNotificationObject, _weekQuestNotificationObject, _statisticNotificationObject, _storeNotificationObject;
-    public GameObject? _multiplierMarkerActiveObject, _multiplierMarkerInactiveObject;
-    public Text? _multiplierTimeLeftText;
-    public TaskInfoWidget? taskInfoWidget;
-    public Text? tutorialInfoWidget;
-    public GameObject? _tutorialInfoPanel;
-    public CustomButton? _settingsCustomButton, _prestigecuCustomButton, _statsCustomButton, _questCustomButton, _multiplyCustomButton,
-        _shopCustomButton, _upgradeButton, _portalButton, _collectionButton, _leaderboardCustomButton, _weekQuestCustomButton,
-        _closeEventCustomButton, _generalManagerCustomOffButton, _balloonAdsUpgradeCustomButton, _attractionAdsUpgradeCustomButton,
-        _checkoutsAdsUpgradeCustomButton;
-    public GameObject? _generalManagerCustomOnButton;
-    public CanvasGroup? _shopsTimerCanvasGroup, _checkoutsTimerCasCanvasGroup, _marketingTimerCanvasGroup;
-    public Text? _shopsTimerText, _checkoutsTimerLaText, _marketingTimerText;
-    public Image? _marketingTimerIcon;
-    public Image? _balloonAdsUpgradeTimer, _attractionAdsUpgradeTimer, _checkoutsAdsUpgradeTimer;
-    public Image? _upgradeIcon;
-    public readonly List<Image> _moneyIcons = new();
+    /// <summary>What the layout builds; the money icons are the header's, which take the island's currency with the HUD.</summary>
+    public sealed class Parts
+    {
+        public required CanvasGroup TopRow { get; init; }
+        public required CanvasGroup BottomRow { get; init; }
+        public required CanvasGroup BoostersArea { get; init; }
+        public required CanvasGroup BoosterTimersArea { get; init; }
+        public required GameObject OffersArea { get; init; }
+        public required CustomButton Settings { get; init; }
+        public required CustomButton ManagerOff { get; init; }
+        public required GameObject ManagerOn { get; init; }
+        public required CustomButton Quest { get; init; }
+        public required GameObject QuestDot { get; init; }
+        public required CustomButton WeekQuest { get; init; }
+        public required GameObject WeekQuestDot { get; init; }
+        public required CustomButton Leaderboard { get; init; }
+        public required CustomButton Evolution { get; init; }
+        public required GameObject EvolutionDot { get; init; }
+        public required CustomButton CloseEvent { get; init; }
+        public required CustomButton Shop { get; init; }
+        public required GameObject StoreDot { get; init; }
+        public required CustomButton Statistics { get; init; }
+        public required GameObject StatisticsDot { get; init; }
+        public required CustomButton Multiplier { get; init; }
+        public required GameObject MultiplierOn { get; init; }
+        public required GameObject MultiplierOff { get; init; }
+        public required Text MultiplierTimeLeft { get; init; }
+        public required CustomButton Collection { get; init; }
+        public required CustomButton BalloonBooster { get; init; }
+        public required Image BalloonRing { get; init; }
+        public required CustomButton AttractionsBooster { get; init; }
+        public required Image AttractionsRing { get; init; }
+        public required CustomButton CheckoutsBooster { get; init; }
+        public required Image CheckoutsRing { get; init; }
+        public required CanvasGroup AttractionsTimer { get; init; }
+        public required Text AttractionsTimerText { get; init; }
+        public required CanvasGroup CheckoutsTimer { get; init; }
+        public required Text CheckoutsTimerText { get; init; }
+        public required CanvasGroup MarketingTimer { get; init; }
+        public required Text MarketingTimerText { get; init; }
+        public required Image MarketingTimerIcon { get; init; }
+        public required CustomButton Upgrade { get; init; }
+        public required Image UpgradeIcon { get; init; }
+        public required CustomButton Portal { get; init; }
+        public required TaskInfoWidget TaskInfo { get; init; }
+        public required GameObject TutorialInfoPanel { get; init; }
+        public required Text TutorialInfo { get; init; }
+        public required IReadOnlyList<Image> MoneyIcons { get; init; }
+    }
 
     // ---- services ------------------------------------------------------------------------------------
 
@@ -134,9 +162,9 @@ public partial class HUDWindow : FullScreenWindow
         isBalloonBoosterShown = isAttractionsBoosterShown = isCheckoutsBoosterShown = true;
         isAttractionsTimerShown = isCheckoutsTimerShown = isMarketingTimerShown = isUpgradeButtonShown = isPortalButtonShown = true;
         RefreshBoosterOffers();
-        HideTimer(_shopsTimerCanvasGroup, ref isAttractionsTimerShown);
-        HideTimer(_checkoutsTimerCasCanvasGroup, ref isCheckoutsTimerShown);
-        HideTimer(_marketingTimerCanvasGroup, ref isMarketingTimerShown);
+        HideTimer(Bound.AttractionsTimer, ref isAttractionsTimerShown);
+        HideTimer(Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
+        HideTimer(Bound.MarketingTimer, ref isMarketingTimerShown);
         HideUpgradeButton();
         HidePortalButton();
         lifeBus = signalBus;
@@ -161,26 +189,25 @@ public partial class HUDWindow : FullScreenWindow
     {
         RefreshManagerButtons();
         OnSecondTick();
-        if (collectItemName.Length > 0 && tutorialInfoWidget is not null)
-            tutorialInfoWidget.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), collectItemName);
+        if (collectItemName.Length > 0)
+            Bound.TutorialInfo.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), collectItemName);
         var currency = sprites?.GetCurrencySprite(parkSystem?.CurrentParkState?.islandSuffix);
-        if (currency is not null) foreach (var icon in _moneyIcons) icon.SpriteName = currency.Name;
+        if (currency is not null) foreach (var icon in Bound.MoneyIcons) icon.SpriteName = currency.Name;
         ApplyParkVisibility();
 
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         // The UI's y grows downwards: the bottom row rises from below, the top row comes down from above.
-        EnterRow(sequence, _bottomButtonsAreaCanvasGroup, ButtonSlide, duration);
-        EnterRow(sequence, _prestigeAreaCanvasGroup, -ButtonSlide, duration);
-        if (_boostersAreaCanvasGroup is not null) sequence.Insert(0f, UiLayoutAnimator.FadeIn(_boostersAreaCanvasGroup, duration));
-        if (_boostersTimersAreaCanvasGroup is not null) sequence.Insert(0f, UiLayoutAnimator.FadeIn(_boostersTimersAreaCanvasGroup, duration));
+        EnterRow(sequence, Bound.BottomRow, ButtonSlide, duration);
+        EnterRow(sequence, Bound.TopRow, -ButtonSlide, duration);
+        sequence.Insert(0f, UiLayoutAnimator.FadeIn(Bound.BoostersArea, duration));
+        sequence.Insert(0f, UiLayoutAnimator.FadeIn(Bound.BoosterTimersArea, duration));
         sequence.AppendCallback(RefreshQuestButton);
         if (duration > 0f) sequence.AppendCallback(EndOfShowCheck);
         return sequence;
     }
 
-    private static void EnterRow(Sequence sequence, CanvasGroup? row, float from, float duration)
+    private static void EnterRow(Sequence sequence, CanvasGroup row, float from, float duration)
     {
-        if (row is null) return;
         row.GameObject.GetRect().AnchoredPosition = new Vector2(0f, from);
         sequence.Insert(0.1f, UiLayoutAnimator.ShowVertical(row, duration, -from, Ease.OutBack));
         sequence.Insert(0f, UiLayoutAnimator.FadeIn(row, duration));
@@ -189,19 +216,15 @@ public partial class HUDWindow : FullScreenWindow
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_bottomButtonsAreaCanvasGroup is { } bottom)
-        {
-            sequence.Append(UiLayoutAnimator.HideVertical(bottom, duration, ButtonSlide, false, Ease.OutQuad));
-            sequence.Insert(0f, UiLayoutAnimator.FadeOut(bottom, duration));
-        }
-        if (_prestigeAreaCanvasGroup is { } top)
-        {
-            sequence.Insert(0f, UiLayoutAnimator.HideVertical(top, duration, -ButtonSlide, false, Ease.OutQuad));
-            sequence.Insert(0f, UiLayoutAnimator.FadeOut(top, duration));
-        }
-        if (_boostersAreaCanvasGroup is not null) sequence.Insert(0f, UiLayoutAnimator.FadeOut(_boostersAreaCanvasGroup, duration));
-        if (_boostersTimersAreaCanvasGroup is not null) sequence.Insert(0f, UiLayoutAnimator.FadeOut(_boostersTimersAreaCanvasGroup, duration));
-        sequence.AppendCallback(() => taskInfoWidget?.HideInmediatly());
+        var bottom = Bound.BottomRow;
+        sequence.Append(UiLayoutAnimator.HideVertical(bottom, duration, ButtonSlide, false, Ease.OutQuad));
+        sequence.Insert(0f, UiLayoutAnimator.FadeOut(bottom, duration));
+        var top = Bound.TopRow;
+        sequence.Insert(0f, UiLayoutAnimator.HideVertical(top, duration, -ButtonSlide, false, Ease.OutQuad));
+        sequence.Insert(0f, UiLayoutAnimator.FadeOut(top, duration));
+        sequence.Insert(0f, UiLayoutAnimator.FadeOut(Bound.BoostersArea, duration));
+        sequence.Insert(0f, UiLayoutAnimator.FadeOut(Bound.BoosterTimersArea, duration));
+        sequence.AppendCallback(() => Bound.TaskInfo.HideInmediatly());
         return sequence;
     }
 
@@ -209,18 +232,18 @@ public partial class HUDWindow : FullScreenWindow
     private void ApplyParkVisibility()
     {
         bool eventPark = IsEventPark;
-        SetShown(_prestigecuCustomButton, !eventPark);
-        SetShown(_questCustomButton, !eventPark);
-        SetShown(_leaderboardCustomButton, eventPark);
-        SetShown(_weekQuestCustomButton, eventPark);
-        SetShown(_closeEventCustomButton, eventPark);
-        SetShown(_collectionButton, IsWheelBuilt());
+        SetShown(Bound.Evolution, !eventPark);
+        SetShown(Bound.Quest, !eventPark);
+        SetShown(Bound.Leaderboard, eventPark);
+        SetShown(Bound.WeekQuest, eventPark);
+        SetShown(Bound.CloseEvent, eventPark);
+        SetShown(Bound.Collection, IsWheelBuilt());
     }
 
     // The collection opens once the first wheel is built (the "BuildWheel" chapter).
     private bool IsWheelBuilt() => tutorial?.IsTutorialCompleted("BuildWheel") ?? true;
 
-    private static void SetShown(Component? button, bool shown) => button?.GameObject.SetActive(shown);
+    private static void SetShown(Component button, bool shown) => button.GameObject.SetActive(shown);
 
     /// <summary>After an animated show: the tournament's end, or once per install the reward figure for signing in.</summary>
     private void EndOfShowCheck()
@@ -248,22 +271,22 @@ public partial class HUDWindow : FullScreenWindow
     protected override void SubscribeToEventsInternal()
     {
         clicks.Clear();
-        Hook(_settingsCustomButton, () => uiSystem?.ShowSettingsMenu());
-        Hook(_prestigecuCustomButton, () => uiSystem?.ShowEvolutionMenu());
-        Hook(_multiplyCustomButton, () => uiSystem?.ShowMultiplierMenu());
-        Hook(_shopCustomButton, () => uiSystem?.ShowShopMenu(false, false));
-        Hook(_questCustomButton, () => uiSystem?.ShowQuestMenu());
-        Hook(_weekQuestCustomButton, () => uiSystem?.ShowWeekQuestMenu());
-        Hook(_generalManagerCustomOffButton, () => Popups?.ShowGeneralManagerPopup());
-        Hook(_statsCustomButton, () => uiSystem?.ShowOfficeManagerMenu(OfficeTab.Stats));
-        Hook(_balloonAdsUpgradeCustomButton, () => Popups?.ShowWatchVideoForBalloonBoosterPopup());
-        Hook(_attractionAdsUpgradeCustomButton, () => Popups?.ShowWatchVideoForShopsBoosterPopup());
-        Hook(_checkoutsAdsUpgradeCustomButton, () => Popups?.ShowWatchVideoForCheckoutsBoosterPopup());
-        Hook(_upgradeButton, OnUpgradeButtonClick);
-        Hook(_portalButton, OnPortalButtonClick);
-        Hook(_collectionButton, () => uiSystem?.ShowCollectionMenu(false));
-        Hook(_leaderboardCustomButton, () => uiSystem?.ShowLeaderboardMenu());
-        Hook(_closeEventCustomButton, OnCloseEventClick);
+        Hook(Bound.Settings, () => uiSystem?.ShowSettingsMenu());
+        Hook(Bound.Evolution, () => uiSystem?.ShowEvolutionMenu());
+        Hook(Bound.Multiplier, () => uiSystem?.ShowMultiplierMenu());
+        Hook(Bound.Shop, () => uiSystem?.ShowShopMenu(false, false));
+        Hook(Bound.Quest, () => uiSystem?.ShowQuestMenu());
+        Hook(Bound.WeekQuest, () => uiSystem?.ShowWeekQuestMenu());
+        Hook(Bound.ManagerOff, () => Popups?.ShowGeneralManagerPopup());
+        Hook(Bound.Statistics, () => uiSystem?.ShowOfficeManagerMenu(OfficeTab.Stats));
+        Hook(Bound.BalloonBooster, () => Popups?.ShowWatchVideoForBalloonBoosterPopup());
+        Hook(Bound.AttractionsBooster, () => Popups?.ShowWatchVideoForShopsBoosterPopup());
+        Hook(Bound.CheckoutsBooster, () => Popups?.ShowWatchVideoForCheckoutsBoosterPopup());
+        Hook(Bound.Upgrade, OnUpgradeButtonClick);
+        Hook(Bound.Portal, OnPortalButtonClick);
+        Hook(Bound.Collection, () => uiSystem?.ShowCollectionMenu(false));
+        Hook(Bound.Leaderboard, () => uiSystem?.ShowLeaderboardMenu());
+        Hook(Bound.CloseEvent, OnCloseEventClick);
         signalBus?.Subscribe<BoosterStartedSignal>(OnBoosterStarted);
         signalBus?.Subscribe<BoosterFinishedSignal>(OnBoosterFinished);
         signalBus?.Subscribe<BoosterDismissedSignal>(OnBoosterDismissed);
@@ -280,9 +303,8 @@ public partial class HUDWindow : FullScreenWindow
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
-    private void Hook(CustomButton? button, Action click)
+    private void Hook(CustomButton button, Action click)
     {
-        if (button is null) return;
         button.onClickedEvent += click;
         clicks.Add((button, click));
     }
@@ -323,96 +345,95 @@ public partial class HUDWindow : FullScreenWindow
     public void ShowInfoWidget(string text, string itemName)
     {
         collectItemName = itemName;
-        if (tutorialInfoWidget is null) return;
         infoFade?.Kill();
         infoFade = null;
-        _tutorialInfoPanel?.SetActive(true);
-        InfoGroup(tutorialInfoWidget).Alpha = 1f;
-        tutorialInfoWidget.GameObject.SetActive(true);
-        tutorialInfoWidget.Value = text;
+        Bound.TutorialInfoPanel.SetActive(true);
+        InfoGroup(Bound.TutorialInfo).Alpha = 1f;
+        Bound.TutorialInfo.GameObject.SetActive(true);
+        Bound.TutorialInfo.Value = text;
     }
 
     /// <summary>The money goal waits a moment, fades out, and is switched off.</summary>
     public void DisableInfoWidget()
     {
         collectItemName = string.Empty;
-        if (tutorialInfoWidget is not { } widget || !widget.GameObject.ActiveSelf || infoFade is { IsActive: true }) return;
+        var widget = Bound.TutorialInfo;
+        if (!widget.GameObject.ActiveSelf || infoFade is { IsActive: true }) return;
         infoFade = Tweens.Sequence().SetId(UiLayoutAnimator.UiId)
             .AppendInterval(InfoHideDelay)
             .Append(UiLayoutAnimator.FadeOut(InfoGroup(widget), InfoFadeTime))
             .AppendCallback(() =>
             {
                 widget.GameObject.SetActive(false);
-                _tutorialInfoPanel?.SetActive(false);
+                Bound.TutorialInfoPanel.SetActive(false);
             });
     }
 
-    // The goal fades with its panel, where it has one.
-    private CanvasGroup InfoGroup(Text widget) => UiFactory.Group((_tutorialInfoPanel ?? widget.GameObject).GetRect()!);
+    // The goal fades with its panel.
+    private CanvasGroup InfoGroup(Text widget) => UiFactory.Group(Bound.TutorialInfoPanel.GetRect()!);
 
     /// <summary>The evolution dot; the park system has no evolution check yet, so the dot stays off.</summary>
-    public void RefreshEvolutionButton() => _evolutionNotificationObject?.SetActive(false);
+    public void RefreshEvolutionButton() => Bound.EvolutionDot.SetActive(false);
 
     public void RefreshManagerButtons()
     {
         bool hired = bonus?.hasGeneralManager == true;
-        SetShown(_generalManagerCustomOffButton, !hired);
-        _generalManagerCustomOnButton?.SetActive(hired);
+        SetShown(Bound.ManagerOff, !hired);
+        Bound.ManagerOn.SetActive(hired);
     }
 
     public void SetTimeOut() => refreshTicks = 0;
 
-    public void ShowOnlyShopButton() => FocusBottom(keep: _shopCustomButton, hide: [_prestigecuCustomButton, _statsCustomButton, _multiplyCustomButton, _collectionButton]);
+    public void ShowOnlyShopButton() => FocusBottom(keep: Bound.Shop, hide: [Bound.Evolution, Bound.Statistics, Bound.Multiplier, Bound.Collection]);
 
-    public void ShowOnlyStatisticButton() => FocusBottom(keep: _statsCustomButton, hide: [_prestigecuCustomButton, _shopCustomButton, _multiplyCustomButton, _collectionButton, _closeEventCustomButton]);
+    public void ShowOnlyStatisticButton() => FocusBottom(keep: Bound.Statistics, hide: [Bound.Evolution, Bound.Shop, Bound.Multiplier, Bound.Collection, Bound.CloseEvent]);
 
     public void ShowOnlyQuestButton()
     {
-        FocusRow(_prestigeAreaCanvasGroup, -ButtonSlide);
-        Hook(_questCustomButton, () => uiSystem?.ShowQuestMenu());
-        foreach (var hidden in new Component?[] { _generalManagerCustomOffButton, _prestigecuCustomButton, _settingsCustomButton, _weekQuestCustomButton, _leaderboardCustomButton })
+        FocusRow(Bound.TopRow, -ButtonSlide);
+        Hook(Bound.Quest, () => uiSystem?.ShowQuestMenu());
+        foreach (var hidden in new Component[] { Bound.ManagerOff, Bound.Evolution, Bound.Settings, Bound.WeekQuest, Bound.Leaderboard })
             SetShown(hidden, false);
-        _generalManagerCustomOnButton?.SetActive(false);
+        Bound.ManagerOn.SetActive(false);
     }
 
-    public void HideOnlyShopButton() => UnfocusBottom([_prestigecuCustomButton, _statsCustomButton, _multiplyCustomButton], _shopCustomButton);
+    public void HideOnlyShopButton() => UnfocusBottom([Bound.Evolution, Bound.Statistics, Bound.Multiplier], Bound.Shop);
 
-    public void HideOnlyStatisticButton() => UnfocusBottom([_prestigecuCustomButton, _shopCustomButton, _multiplyCustomButton, _collectionButton, _closeEventCustomButton], _statsCustomButton);
+    public void HideOnlyStatisticButton() => UnfocusBottom([Bound.Evolution, Bound.Shop, Bound.Multiplier, Bound.Collection, Bound.CloseEvent], Bound.Statistics);
 
     public void HideOnlyQuestButton()
     {
         CollapseTopRow();
-        Unhook(_questCustomButton);
+        Unhook(Bound.Quest);
         RefreshManagerButtons();
-        foreach (var shown in new Component?[] { _prestigecuCustomButton, _settingsCustomButton, _weekQuestCustomButton, _leaderboardCustomButton }) SetShown(shown, true);
+        foreach (var shown in new Component[] { Bound.Evolution, Bound.Settings, Bound.WeekQuest, Bound.Leaderboard }) SetShown(shown, true);
     }
 
-    private void FocusBottom(CustomButton? keep, CustomButton?[] hide)
+    private void FocusBottom(CustomButton keep, CustomButton[] hide)
     {
-        FocusRow(_bottomButtonsAreaCanvasGroup, ButtonSlide);
+        FocusRow(Bound.BottomRow, ButtonSlide);
         Hook(keep, () => Click(keep));
         foreach (var button in hide) SetShown(button, false);
-        _offersArea?.SetActive(false);
+        Bound.OffersArea.SetActive(false);
     }
 
-    private void UnfocusBottom(CustomButton?[] show, CustomButton? kept)
+    private void UnfocusBottom(CustomButton[] show, CustomButton kept)
     {
         CollapseTopRow();
         Unhook(kept);
         foreach (var button in show) SetShown(button, true);
-        _offersArea?.SetActive(true);
-        SetShown(_collectionButton, IsWheelBuilt());
+        Bound.OffersArea.SetActive(true);
+        SetShown(Bound.Collection, IsWheelBuilt());
     }
 
-    private void Click(CustomButton? button)
+    private void Click(CustomButton button)
     {
-        if (button == _shopCustomButton) uiSystem?.ShowShopMenu(false, false);
-        else if (button == _statsCustomButton) uiSystem?.ShowOfficeManagerMenu(OfficeTab.Stats);
+        if (button == Bound.Shop) uiSystem?.ShowShopMenu(false, false);
+        else if (button == Bound.Statistics) uiSystem?.ShowOfficeManagerMenu(OfficeTab.Stats);
     }
 
-    private void FocusRow(CanvasGroup? row, float from)
+    private void FocusRow(CanvasGroup row, float from)
     {
-        if (row is null) return;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         row.GameObject.GetRect().AnchoredPosition = new Vector2(0f, from);
         sequence.Insert(0.1f, UiLayoutAnimator.ShowVertical(row, 0.2f, -from, Ease.OutBack));
@@ -421,15 +442,14 @@ public partial class HUDWindow : FullScreenWindow
 
     private void CollapseTopRow()
     {
-        if (_prestigeAreaCanvasGroup is not { } top) return;
+        var top = Bound.TopRow;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.Append(UiLayoutAnimator.HideVertical(top, 0f, -ButtonSlide, false, Ease.OutQuad));
         sequence.Insert(0f, UiLayoutAnimator.FadeOut(top, 0f));
     }
 
-    private void Unhook(CustomButton? button)
+    private void Unhook(CustomButton button)
     {
-        if (button is null) return;
         for (int i = clicks.Count - 1; i >= 0; i--)
         {
             if (clicks[i].Button != button) continue;
