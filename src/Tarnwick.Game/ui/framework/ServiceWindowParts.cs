@@ -51,4 +51,9 @@ public static class ServiceWindowParts
     }
 
     public static string Whole(double value) => value.ToString("N0", GameLanguage.Culture);
+
+    /// <summary>Seconds with up to two decimals below a minute, a short duration above.</summary>
+    public static string Duration(float seconds) => seconds < 60
+        ? string.Format(GameLanguage.Culture, "{0:0.##}{1}", seconds, WindowTexts.Get("COMMON/TIME_SCND_SHRT"))
+        : FormatUtils.FormatDurationShort((int)seconds, -1, TimeUnit.SECOND, TimeUnit.DAY);
 }

@@ -165,13 +165,18 @@ public partial class UISystem
     public void ShowPrestigeMenu(float duration)
     {
         if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        if (!window.IsBound)
+        {
+            Tarnwick.Engine.Log.Error($"{Tag} {window.GetType().Name} was never bound to its parts; it does not open");
+            return;
+        }
         window.GameObject.SetActive(true);
         window.ShowAnimated(duration);
     }
 
     public void HidePrestigeMenu(float duration)
     {
-        if (FindWindow<ChangeParkWindow>() is not { } window) return;
+        if (FindWindow<ChangeParkWindow>() is not { IsBound: true } window) return;
         window.HideAnimated(duration).AppendCallback(() => window.GameObject.SetActive(false));
     }
 

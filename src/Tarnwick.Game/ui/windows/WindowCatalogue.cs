@@ -50,11 +50,11 @@ public static class WindowCatalogue
 
         new("changepark", ChangeParkWindowLayout.Build, null),
 
-        new("checkouts", ServiceWindowLayouts.BuildCheckouts, (ui, _) => Opened(() => ui.ShowCheckoutMenu(false))),
+        new("checkouts", CheckoutsWindowLayout.Build, (ui, _) => Opened(() => ui.ShowCheckoutMenu(false))),
 
-        new("garage", ServiceWindowLayouts.BuildGarage, OpenGarage),
+        new("garage", GarageWindowLayout.Build, OpenGarage),
 
-        new("toilet", ServiceWindowLayouts.BuildToilet, (ui, _) => Opened(ui.ShowRestroomMenu)),
+        new("toilet", WCWindowLayout.Build, (ui, _) => Opened(ui.ShowRestroomMenu)),
 
         new("offline", OfflineEarningWindowLayout.Build, OpenOfflineEarning),
 

@@ -1,5 +1,6 @@
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.UI.Windows;

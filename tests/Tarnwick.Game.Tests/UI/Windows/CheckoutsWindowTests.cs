@@ -1,4 +1,6 @@
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.UI.Windows;
@@ -135,8 +137,8 @@ public sealed class CheckoutsWindowTests : IDisposable
 
         Assert.Equal(0, ShownRows);
         Assert.Equal("SECURITY1", Window.HireSlot!.Model!.id);
-        Assert.Equal("0/8", Window._entryBoothsText!.Value);
-        Assert.True(float.IsFinite(Window._ratingStarsSlider!.Value));
+        Assert.Equal("0/8", LaidOut.Named<Text>(Window, ServiceWindowLayout.CellName(1, 0), ServiceWindowLayout.ValueName).Value);
+        Assert.True(float.IsFinite(LaidOut.Named<Slider>(Window, ServiceWindowLayout.StarsName).Value));
         Assert.Empty(game.Errors);
     }
 

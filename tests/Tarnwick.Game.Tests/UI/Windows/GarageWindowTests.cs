@@ -35,7 +35,7 @@ public sealed class GarageWindowTests : IDisposable
         var bus = InjectionSystem.Container!.Resolve<SignalBus>();
         game.Ui.ShowGarageMenu(game.Park.GarageController!, false);
         Assert.True(game.Host.RunUntil(() => Window.IsAnimating, 120));
-        var occupancy = Window._garageCurrentLevelWidget!._occupancyText!;
+        var occupancy = LaidOut.Only<GarageCurrentLevelWidget>(Window)._occupancyText!;
         occupancy.Value = "stale";
 
         bus.Fire(new AnticheatTimeController.SecondElapsedSignal(0));
@@ -51,11 +51,11 @@ public sealed class GarageWindowTests : IDisposable
     {
         game.State.money = 1e9;
         Open();
-        var figures = Window._garageCurrentLevelWidget!;
+        var figures = LaidOut.Only<GarageCurrentLevelWidget>(Window);
         string levelBefore = figures._levelText!.Value;
 
         figures._levelText.Value = "stale";
-        game.Player.Click(ServiceWindowLayouts.UpgradeParkingButton);
+        game.Player.Click(GarageWindowLayout.UpgradeParkingButton);
         Assert.NotEqual("stale", figures._levelText.Value);
         Assert.NotEqual(levelBefore, figures._levelText.Value);
 
@@ -63,7 +63,7 @@ public sealed class GarageWindowTests : IDisposable
         game.Player.Click("[Button] BuyCamerasButton");
         Assert.Equal("stale", figures._levelText.Value);
         Assert.True(game.Park.GarageController!.GetCamerasBough());
-        Assert.True(Window._garageUpgradeWidget!.camerasCustomButton!.IsMaxReached);
+        Assert.True(LaidOut.Only<GarageUpgradeWidget>(Window).camerasCustomButton!.IsMaxReached);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class GarageWindowTests : IDisposable
         Assert.False(game.Park.GarageController!.GetSecurityBough());
 
         game.State.money = 1e9;
-        Window._garageUpgradeWidget!.Refresh();
+        LaidOut.Only<GarageUpgradeWidget>(Window).Refresh();
         game.Player.Click("[Button] BuySecurityButton");
         double after = game.State.money;
         game.Player.Wait(0.3f);
@@ -90,7 +90,7 @@ public sealed class GarageWindowTests : IDisposable
         var parking = game.Park.FindModel("PARKING", false)!;
         parking.hiredEmployees = parking.GetHirableEmployeesCount();
         Open();
-        Assert.True(Window.garageUpgrade!._customButtonPriceReactive!.IsMaxReached);
+        Assert.True(LaidOut.Only<OfficeGarageUpgradeWidget>(Window)._customButtonPriceReactive!.IsMaxReached);
     }
 
     [Fact]

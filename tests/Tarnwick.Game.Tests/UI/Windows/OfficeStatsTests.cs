@@ -88,8 +88,9 @@ public sealed class OfficeStatsTests : IDisposable
 
         var garage = game.Window<GarageWindow>();
         Assert.Same(garage, game.Ui.CurrentWindow);
-        Assert.True(garage.garageUpgrade!.isShining);
-        Assert.True(garage.garageUpgrade._stroke!.ActiveSelf);
+        var levelCard = LaidOut.Only<OfficeGarageUpgradeWidget>(garage);
+        Assert.True(levelCard.isShining);
+        Assert.True(levelCard._stroke!.ActiveSelf);
     }
 
     [Fact]

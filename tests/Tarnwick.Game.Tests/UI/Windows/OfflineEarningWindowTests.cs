@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
@@ -118,8 +119,8 @@ public sealed class OfflineEarningWindowTests : IDisposable
         int managerTime = rig.Park.GeneralManagerTime;
         Open(secondsAway: managerTime / 2);
 
-        Assert.Contains(FormatUtilsDuration(managerTime / 2), Window._workedText!.Value);
-        Assert.False(rig.Player.IsShown(Window._managersProfit!.GameObject.Name));
+        Assert.Contains(FormatUtilsDuration(managerTime / 2), LaidOut.Named<Text>(Window, OfflineEarningWindowLayout.WorkedName).Value);
+        Assert.False(rig.Player.IsShown(OfflineEarningWindowLayout.ManagersProfitName));
     }
 
     private static string FormatUtilsDuration(int seconds) =>

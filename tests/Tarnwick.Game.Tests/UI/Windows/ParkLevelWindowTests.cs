@@ -169,15 +169,15 @@ public sealed class ParkLevelWindowTests : IDisposable
     public void The_change_park_card_names_the_new_island_and_starts_each_show_from_its_home_positions()
     {
         var card = rig.Ui.FindWindow<ChangeParkWindow>()!;
-        var title = card._titleAreaCanvasGroup!.GameObject.GetRect();
+        var title = card.Transform.Find(ChangeParkWindowLayout.TitleAreaName)!.GameObject.GetRect();
         rig.State.evolution = 1;
 
         rig.Ui.ShowPrestigeMenu(1f);
         rig.Player.Wait(1f);
         var shown = title.AnchoredPosition;
         Assert.Equal("+" + (rig.Park.GetEvolutionMultiplier(1) * 100 - 100).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "%",
-            card._multiplierNameText!.Value);
-        Assert.Equal(Tarnwick.Game.Support.GameLanguage.Text("EVOLUTIONS/ISLAND_TITLE_1"), card._parkNameText!.Value);
+            CardText(card, ChangeParkWindowLayout.SubtitleAreaName));
+        Assert.Equal(Tarnwick.Game.Support.GameLanguage.Text("EVOLUTIONS/ISLAND_TITLE_1"), CardText(card, ChangeParkWindowLayout.NameAreaName));
 
         rig.Ui.HidePrestigeMenu(1f);
         rig.Player.Wait(1.2f);
@@ -187,4 +187,8 @@ public sealed class ParkLevelWindowTests : IDisposable
         rig.Player.Wait(1f);
         Assert.Equal(shown, title.AnchoredPosition);
     }
+
+    /// <summary>The text the change-park card shows in one of its areas, found by the layout's names.</summary>
+    private static string CardText(ChangeParkWindow card, string area) =>
+        card.Transform.Find(area + "/" + ChangeParkWindowLayout.TextName)!.GameObject.GetComponent<Text>()!.Value;
 }

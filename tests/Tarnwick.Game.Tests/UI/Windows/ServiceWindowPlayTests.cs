@@ -41,7 +41,7 @@ public sealed class ServiceWindowPlayTests : IDisposable
 
         game.TapBuilding(eType.PARKING);
         Assert.Same(game.Window<GarageWindow>(), game.Ui.CurrentWindow);
-        game.Player.Click(ServiceWindowLayouts.UpgradeParkingButton);
+        game.Player.Click(GarageWindowLayout.UpgradeParkingButton);
         game.Settle();
 
         Assert.Equal(level + 1, parking.level);

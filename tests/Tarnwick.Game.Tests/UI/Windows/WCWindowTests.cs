@@ -1,3 +1,4 @@
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.UI.Windows;
@@ -24,9 +25,9 @@ public sealed class WCWindowTests : IDisposable
         Toilet.hiredEmployees = Toilet.GetHirableEmployeesCount();
         Open();
 
-        Assert.Equal(PurchaseRowState.MaxLevelReached, Window.hireWidget!.State);
+        Assert.Equal(PurchaseRowState.MaxLevelReached, LaidOut.Only<WCHireWidget>(Window).State);
         string all = Toilet.GetEmployeeSlots().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(all + "/" + all, Window.levelWidget!._clientsCapacityText!.Value);
+        Assert.Equal(all + "/" + all, LaidOut.Only<WCCurrentLevelWidget>(Window)._clientsCapacityText!.Value);
     }
 
     [Fact]
@@ -35,8 +36,8 @@ public sealed class WCWindowTests : IDisposable
         Toilet.level = Toilet.GetMaxLevel();
         Open();
 
-        Assert.True(Window.upgradeWidget!.upgradeCustomButton!.IsMaxReached);
-        Assert.Equal(1f, Window.levelWidget!._targetLevelCustomSlider!.Value);
+        Assert.True(LaidOut.Only<WCUpgradeWidget>(Window).upgradeCustomButton!.IsMaxReached);
+        Assert.Equal(1f, LaidOut.Only<WCCurrentLevelWidget>(Window)._targetLevelCustomSlider!.Value);
     }
 
     [Fact]
@@ -46,13 +47,13 @@ public sealed class WCWindowTests : IDisposable
         game.State.money = 1e9;
         int cabins = Toilet.GetEmployeesCount();
         Open();
-        Assert.Equal(PurchaseRowState.Purchasable, Window.hireWidget!.State);
+        Assert.Equal(PurchaseRowState.Purchasable, LaidOut.Only<WCHireWidget>(Window).State);
 
         game.Player.Click(WCHireWidget.ButtonName);
         game.Host.Step(3);
 
         Assert.Equal(cabins + 1, Toilet.GetEmployeesCount());
-        Assert.Contains((cabins + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", Window.levelWidget!._clientsCapacityText!.Value);
+        Assert.Contains((cabins + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", LaidOut.Only<WCCurrentLevelWidget>(Window)._clientsCapacityText!.Value);
     }
 
     [Theory]
@@ -61,5 +62,5 @@ public sealed class WCWindowTests : IDisposable
     [InlineData(60, "1m")]
     [InlineData(90, "1m 30s")]
     public void A_visit_under_a_minute_is_written_in_seconds_and_longer_ones_as_a_duration(double seconds, string text) =>
-        Assert.Equal(text, AttractionCurrentLevelWidget.DurationText((float)seconds));
+        Assert.Equal(text, ServiceWindowParts.Duration((float)seconds));
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Game.Tests.Model;
+using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.Tests.UI.Windows;

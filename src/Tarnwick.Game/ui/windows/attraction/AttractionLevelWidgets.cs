@@ -123,12 +123,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
         ShowProcessing(parkSystem.FindController(signal.Id)?.GetRideAnimationDuration() ?? 0f);
 
     private void ShowProcessing(float seconds) =>
-        ShowFigure(_processingValueText, _processingParticlesFx, processing, seconds, v => DurationText((float)v));
-
-    /// <summary>Seconds with up to two decimals below a minute, a short duration above.</summary>
-    public static string DurationText(float seconds) => seconds < 60
-        ? string.Format(GameLanguage.Culture, "{0:0.##}{1}", seconds, WindowTexts.Get("COMMON/TIME_SCND_SHRT"))
-        : FormatUtils.FormatDurationShort((int)seconds, -1, TimeUnit.SECOND, TimeUnit.DAY);
+        ShowFigure(_processingValueText, _processingParticlesFx, processing, seconds, v => ServiceWindowParts.Duration((float)v));
 
     private static string WholeNumber(double value) => value.ToString("N0", GameLanguage.Culture);
 

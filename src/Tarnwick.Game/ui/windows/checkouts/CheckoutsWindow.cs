@@ -13,59 +13,70 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Checkouts;
 
 /// <summary>
 /// Every ticket office of the island in one list: a row per built office with its level, service rate, queue and
 /// level-up button, then a row that builds the next office or names the attraction it waits for; above them the
 /// ticket price, the offices built, the visitors served per minute and the offices' common rating.
 /// </summary>
-public sealed class CheckoutsWindow : FullScreenWindow
+public sealed class CheckoutsWindow : BoundWindow<CheckoutsWindow.Parts>
 {
-    public Image? _bannerImage;
-    public CanvasGroup? _titleCanvasGroup;
-    public CanvasGroup? _headerCanvasGroup;
-    public List<CanvasGroup> _animatedSlotCanvasGroups = new();
-    public TicketOfficeUpgradeSlot? _ticketOfficeUpgradeSlotPrefab;
-    public TicketOfficeHireSlot? _ticketOfficeHireSlotPrefab;
-    public VerticalLayoutGroup? _verticalLayoutGroup;
-    public Text? _priceText;
-    public ParticleEffect? _priceParticlesFX;
-    public Text? _entryBoothsText;
-    public ParticleEffect? _entryBoothsParticlesFX;
-    public Text? _visitorsText;
-    public ParticleEffect? _visitorsParticlesFX;
-    public Text? _ratingText;
-    public Slider? _ratingStarsSlider;
-    public ScrollRect? _scrollRect;
+    /// <summary>What the ticket offices layout hands its window.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required CanvasGroup Title { get; init; }
+        public required ScrollRect Scroll { get; init; }
+        /// <summary>The list the rows stack in; switched off and on to lay the rows out again as the window opens.</summary>
+        public required VerticalLayoutGroup List { get; init; }
+        /// <summary>The row of one built office, copied once per office the island can have.</summary>
+        public required TicketOfficeUpgradeSlot OfficeRow { get; init; }
+        public required TicketOfficeHireSlot HireRow { get; init; }
+        public required Text Price { get; init; }
+        public required ParticleEffect PriceFx { get; init; }
+        public required Text Booths { get; init; }
+        public required ParticleEffect BoothsFx { get; init; }
+        public required Text Visitors { get; init; }
+        public required ParticleEffect VisitorsFx { get; init; }
+        public required Text Rating { get; init; }
+        public required Slider RatingStars { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private CheckoutSystem checkoutSystem = null!;
     [Inject] private DiContainer container = null!;
 
+    private readonly List<CanvasGroup> animatedSlots = new();
     private bool slotsCreated;
     private TicketOfficeUpgradeSlot[] upgradeSlots = [];
     private float scrollTarget = -1;
     private int lastVisitorsPerMinute;
 
     public IReadOnlyList<TicketOfficeUpgradeSlot> UpgradeSlots => upgradeSlots;
-    public TicketOfficeHireSlot? HireSlot => _ticketOfficeHireSlotPrefab;
+    public TicketOfficeHireSlot HireSlot => Bound.HireRow;
     public float ScrollTarget => scrollTarget;
 
     private ParkState State => parkSystem.CurrentParkState ?? throw new InvalidOperationException("no park");
     private int MaxOffices => State.balance.maxEntrenceControllers;
 
+    // The frame's close button and header offset stay the base window's until it reads them from the shell parts itself.
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     /// <summary>Lays the list out before each opening; with <paramref name="highlight"/> the best buy shines and is scrolled to.</summary>
     public void Populate(bool highlight)
     {
         CreateSlotsOnce();
-        _ticketOfficeUpgradeSlotPrefab?.GameObject.SetActive(false);
-        if (_ticketOfficeHireSlotPrefab is { } hire)
-        {
-            hire.Transform.SetAsLastSibling();
-            UiFactory.Group(hire.RectTransform).Alpha = 0;
-        }
-        _ticketOfficeUpgradeSlotPrefab?.Transform.SetAsLastSibling();
+        Bound.OfficeRow.GameObject.SetActive(false);
+        var hire = Bound.HireRow;
+        hire.Transform.SetAsLastSibling();
+        UiFactory.Group(hire.RectTransform).Alpha = 0;
+        Bound.OfficeRow.Transform.SetAsLastSibling();
         RefreshSlots(resetAlpha: false);
         int built = checkoutSystem.GetCurrentEntranceControllersCount();
         for (int i = 0; i < built && i < upgradeSlots.Length; i++)
@@ -79,7 +90,8 @@ public sealed class CheckoutsWindow : FullScreenWindow
 
     private int ChooseHighlight(int built, bool highlight)
     {
-        if (_ticketOfficeHireSlotPrefab is { } hire && hire.GameObject.ActiveSelf && hire.CanHire())
+        var hire = Bound.HireRow;
+        if (hire.GameObject.ActiveSelf && hire.CanHire())
         {
             hire.ShowShine(highlight);
             return built + 1;
@@ -110,7 +122,8 @@ public sealed class CheckoutsWindow : FullScreenWindow
 
     private void CreateSlotsOnce()
     {
-        if (slotsCreated || _ticketOfficeUpgradeSlotPrefab is not { } template) return;
+        if (slotsCreated) return;
+        var template = Bound.OfficeRow;
         upgradeSlots = new TicketOfficeUpgradeSlot[MaxOffices];
         for (int i = 0; i < upgradeSlots.Length; i++)
         {
@@ -128,7 +141,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
     {
         int allowed = checkoutSystem.GetCurrentMaxEntranceControllers();
         int built = checkoutSystem.GetCurrentEntranceControllersCount();
-        _animatedSlotCanvasGroups.Clear();
+        animatedSlots.Clear();
         for (int i = 0; i < upgradeSlots.Length; i++)
         {
             var slot = upgradeSlots[i];
@@ -138,7 +151,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
             slot.SetModel(parkSystem.FindModel(CheckoutSystem.OfficeId(i + 1), false)!, UpgradeClicked, UpgradeReleased);
             var group = UiFactory.Group(slot.RectTransform);
             if (resetAlpha) group.Alpha = 1;
-            _animatedSlotCanvasGroups.Add(group);
+            animatedSlots.Add(group);
         }
         RefreshHireSlot(built, allowed, resetAlpha);
         RefreshSummary(built);
@@ -146,7 +159,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
 
     private void RefreshHireSlot(int built, int allowed, bool resetAlpha)
     {
-        if (_ticketOfficeHireSlotPrefab is not { } hire) return;
+        var hire = Bound.HireRow;
         var next = parkSystem.FindModel(CheckoutSystem.OfficeId(built + 1), false);
         var heldBack = built >= allowed ? checkoutSystem.GetFirstRequerimentForNextCheckout() : null;
         bool shown = next is not null && (built < allowed || heldBack is not null);
@@ -156,21 +169,21 @@ public sealed class CheckoutsWindow : FullScreenWindow
         if (heldBack is not null) hire.SetRequirementNotMet(heldBack);
         var group = UiFactory.Group(hire.RectTransform);
         if (resetAlpha) group.Alpha = 1;
-        _animatedSlotCanvasGroups.Add(group);
+        animatedSlots.Add(group);
     }
 
     private void RefreshSummary(int built)
     {
         var state = State;
         var first = parkSystem.FindModel(CheckoutSystem.OfficeId(1), false);
-        SetText(_priceText, NumberTextFormatter.FormatMoneyShort(first?.GetTicketPrice(state.GetBuiltRidesCount()) ?? 0));
-        SetText(_entryBoothsText, string.Format(GameLanguage.Culture, "{0}/{1}", built, state.GetCheckoutsCount()));
+        SetText(Bound.Price, NumberTextFormatter.FormatMoneyShort(first?.GetTicketPrice(state.GetBuiltRidesCount()) ?? 0));
+        SetText(Bound.Booths, string.Format(GameLanguage.Culture, "{0}/{1}", built, state.GetCheckoutsCount()));
         double perMinute = upgradeSlots.Take(built).Select(s => s.Model).OfType<AttractionRuntimeModel>().Sum(m => m.GetCheckoutRate());
         lastVisitorsPerMinute = (int)perMinute;
-        SetText(_visitorsText, WindowTexts.Format("COMMON/TIME_PER_MIN", lastVisitorsPerMinute));
+        SetText(Bound.Visitors, WindowTexts.Format("COMMON/TIME_PER_MIN", lastVisitorsPerMinute));
         float rating = OfficesRating();
-        SetText(_ratingText, rating.ToString(GameLanguage.Culture));
-        if (_ratingStarsSlider is not null) _ratingStarsSlider.Value = rating / 5f;
+        SetText(Bound.Rating, rating.ToString(GameLanguage.Culture));
+        Bound.RatingStars.Value = rating / 5f;
     }
 
     /// <summary>The offices rated as one building: their levels and number against every office the island has.</summary>
@@ -197,7 +210,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
     {
         _ = parkSystem.LevelUpAttraction(office.GetBaseId(), false, 1, false);
         double perMinute = upgradeSlots.Select(s => s.Model).OfType<AttractionRuntimeModel>().Where(m => m.IsBuilt).Sum(m => m.GetCheckoutRate());
-        if ((int)perMinute > lastVisitorsPerMinute) _visitorsParticlesFX?.Play();
+        if ((int)perMinute > lastVisitorsPerMinute) Bound.VisitorsFx.Play();
         RefreshSlots(resetAlpha: false);
     }
 
@@ -209,8 +222,8 @@ public sealed class CheckoutsWindow : FullScreenWindow
     private async Task Build(AttractionRuntimeModel office)
     {
         await parkSystem.LevelUpAttraction(office.GetBaseId(), true, 1, false);
-        _visitorsParticlesFX?.Play();
-        _entryBoothsParticlesFX?.Play();
+        Bound.VisitorsFx.Play();
+        Bound.BoothsFx.Play();
         RefreshSlots(resetAlpha: true);
     }
 
@@ -226,7 +239,7 @@ public sealed class CheckoutsWindow : FullScreenWindow
     {
         foreach (var slot in upgradeSlots)
             if (slot.GameObject.ActiveSelf) slot.Refresh();
-        if (_ticketOfficeHireSlotPrefab is { } hire && hire.GameObject.ActiveInHierarchy) hire.Refresh();
+        if (Bound.HireRow.GameObject.ActiveInHierarchy) Bound.HireRow.Refresh();
     }
 
     protected override void OnBackButtonClicked()
@@ -238,13 +251,12 @@ public sealed class CheckoutsWindow : FullScreenWindow
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_titleCanvasGroup is not null && _headerCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_titleCanvasGroup, [_headerCanvasGroup], duration));
-        ServiceWindowParts.JoinBannerIn(sequence, _bannerImage?.RectTransform, _headerImageOffset, duration);
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Title, [Bound.Shell.Header], duration));
+        ServiceWindowParts.JoinBannerIn(sequence, Bound.Banner, _headerImageOffset, duration);
         sequence.AppendCallback(() => StartRoutine(AnimateShowSlots(duration)));
         sequence.AppendCallback(() =>
         {
-            if (scrollTarget >= 0 && _scrollRect is not null) _scrollRect.VerticalNormalizedPosition = scrollTarget;
+            if (scrollTarget >= 0) Bound.Scroll.VerticalNormalizedPosition = scrollTarget;
         });
         return sequence;
     }
@@ -252,26 +264,23 @@ public sealed class CheckoutsWindow : FullScreenWindow
     private System.Collections.IEnumerator AnimateShowSlots(float duration)
     {
         while (!GameObject.ActiveInHierarchy) yield return null;
-        if (_verticalLayoutGroup is not null)
-        {
-            _verticalLayoutGroup.GameObject.SetActive(false);
-            yield return Wait.Seconds(0.05f);
-            _verticalLayoutGroup.GameObject.SetActive(true);
-            yield return null;
-            if (_verticalLayoutGroup.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } parent) UiLayout.RebuildNow(parent);
-            yield return null;
-        }
-        ServiceWindowParts.FadeInStaggered(_animatedSlotCanvasGroups, duration);
+        var list = Bound.List;
+        list.GameObject.SetActive(false);
+        yield return Wait.Seconds(0.05f);
+        list.GameObject.SetActive(true);
+        yield return null;
+        if (list.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } parent) UiLayout.RebuildNow(parent);
+        yield return null;
+        ServiceWindowParts.FadeInStaggered(animatedSlots, duration);
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_titleCanvasGroup is not null && _headerCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_titleCanvasGroup, [_headerCanvasGroup], duration));
-        ServiceWindowParts.JoinBannerOut(sequence, _bannerImage?.RectTransform, duration);
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Title, [Bound.Shell.Header], duration));
+        ServiceWindowParts.JoinBannerOut(sequence, Bound.Banner, duration);
         if (duration <= 0) return sequence;
-        ServiceWindowParts.InsertStaggered(sequence, _animatedSlotCanvasGroups, g => UiLayoutAnimator.HideVertical(g, duration, -100, false, Ease.OutQuad));
+        ServiceWindowParts.InsertStaggered(sequence, animatedSlots, g => UiLayoutAnimator.HideVertical(g, duration, -100, false, Ease.OutQuad));
         return sequence;
     }
 

@@ -10,25 +10,31 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Garage;
 
 /// <summary>
 /// The garage: its level, production, slots, price per car and the bonuses of its cameras and guards, with the
 /// parking's level card and the cameras and security extras.
 /// </summary>
-public sealed class GarageWindow : FullScreenWindow
+public sealed class GarageWindow : BoundWindow<GarageWindow.Parts>
 {
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public CanvasGroup? _currentLevelAreaCanvasGroup;
-    public CanvasGroup? _upgradeAreaCanvasGroup;
-    public CanvasGroup? _camerasAreaCanvasGroup;
-    public CanvasGroup? _guardsAreaCanvasGroup;
-    public RectTransform? _bannerRectTransform;
-    public GarageCurrentLevelWidget? _garageCurrentLevelWidget;
-    public GarageUpgradeWidget? _garageUpgradeWidget;
-    public OfficeGarageUpgradeWidget? garageUpgrade;
-    public ParticleEffect? _greenParticleSystemFX;
-    public ParticleEffect? _purpleParticleSystemFX;
+    /// <summary>What the garage layout hands its window.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required CanvasGroup LevelArea { get; init; }
+        public required CanvasGroup UpgradeArea { get; init; }
+        public required CanvasGroup CamerasArea { get; init; }
+        public required CanvasGroup GuardsArea { get; init; }
+        public required GarageCurrentLevelWidget Figures { get; init; }
+        /// <summary>The cameras and security extras.</summary>
+        public required GarageUpgradeWidget Extras { get; init; }
+        /// <summary>The parking's level card.</summary>
+        public required OfficeGarageUpgradeWidget LevelCard { get; init; }
+        public required ParticleEffect GreenFx { get; init; }
+        public required ParticleEffect PurpleFx { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
 
@@ -37,58 +43,65 @@ public sealed class GarageWindow : FullScreenWindow
     public GarageController? Garage { get; private set; }
     public bool IsAnimating => isAnimating;
 
+    // The frame's close button and header offset stay the base window's until it reads them from the shell parts itself.
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     protected override void OnInitialize()
     {
-        _garageCurrentLevelWidget?.Initialize();
-        _garageUpgradeWidget?.Initialize();
-        garageUpgrade?.Initialize();
+        Bound.Figures.Initialize();
+        Bound.Extras.Initialize();
+        Bound.LevelCard.Initialize();
     }
 
     public void AssociateWith(GarageController garage, bool highlight)
     {
         Garage = garage;
-        _garageCurrentLevelWidget?.Show(garage);
-        _garageUpgradeWidget?.Show(garage);
-        garageUpgrade?.ShowShine(highlight);
-        garageUpgrade?.Show(parkSystem.FindModel(ParkSystem.ParkingZone, false));
+        Bound.Figures.Show(garage);
+        Bound.Extras.Show(garage);
+        Bound.LevelCard.ShowShine(highlight);
+        Bound.LevelCard.Show(parkSystem.FindModel(ParkSystem.ParkingZone, false));
     }
 
     protected override void SubscribeToEventsInternal()
     {
         signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (garageUpgrade is not null) garageUpgrade.OnUpgradedAction = OnUpgraded;
-        if (_garageUpgradeWidget is not null) _garageUpgradeWidget.OnUpgradedAction = OnGarageUpgraded;
+        Bound.LevelCard.OnUpgradedAction = OnUpgraded;
+        Bound.Extras.OnUpgradedAction = OnGarageUpgraded;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (garageUpgrade is not null) garageUpgrade.OnUpgradedAction = null;
-        if (_garageUpgradeWidget is not null) _garageUpgradeWidget.OnUpgradedAction = null;
+        Bound.LevelCard.OnUpgradedAction = null;
+        Bound.Extras.OnUpgradedAction = null;
     }
 
     private void OnSecondSignal(AnticheatTimeController.SecondElapsedSignal signal)
     {
         if (isAnimating) return;
-        _garageUpgradeWidget?.Refresh();
-        _garageCurrentLevelWidget?.Refresh();
-        garageUpgrade?.Refresh();
+        Bound.Extras.Refresh();
+        Bound.Figures.Refresh();
+        Bound.LevelCard.Refresh();
     }
 
     /// <summary>A parking level bought in the level card: the level texts are shown again.</summary>
     private void OnUpgraded()
     {
-        _purpleParticleSystemFX?.Play();
-        if (Garage is not null) _garageCurrentLevelWidget?.Show(Garage);
-        _garageCurrentLevelWidget?.Refresh();
-        garageUpgrade?.Refresh();
+        Bound.PurpleFx.Play();
+        if (Garage is not null) Bound.Figures.Show(Garage);
+        Bound.Figures.Refresh();
+        Bound.LevelCard.Refresh();
     }
 
     /// <summary>Cameras or security bought: only the figures change.</summary>
     private void OnGarageUpgraded()
     {
-        _greenParticleSystemFX?.Play();
-        _garageCurrentLevelWidget?.Refresh();
+        Bound.GreenFx.Play();
+        Bound.Figures.Refresh();
     }
 
     protected override void OnBackButtonClicked()
@@ -101,8 +114,8 @@ public sealed class GarageWindow : FullScreenWindow
     {
         var sequence = Tweens.Sequence();
         sequence.AppendCallback(() => isAnimating = true);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, BodyAreas(), duration));
-        ServiceWindowParts.JoinBannerIn(sequence, _bannerRectTransform, _headerImageOffset, duration);
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, BodyAreas(), duration));
+        ServiceWindowParts.JoinBannerIn(sequence, Bound.Banner, _headerImageOffset, duration);
         sequence.AppendCallback(() => isAnimating = false);
         return sequence;
     }
@@ -111,14 +124,13 @@ public sealed class GarageWindow : FullScreenWindow
     {
         var sequence = Tweens.Sequence();
         sequence.AppendCallback(() => isAnimating = true);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, BodyAreas(), duration));
-        ServiceWindowParts.JoinBannerOut(sequence, _bannerRectTransform, duration);
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, BodyAreas(), duration));
+        ServiceWindowParts.JoinBannerOut(sequence, Bound.Banner, duration);
         sequence.AppendCallback(() => isAnimating = false);
         return sequence;
     }
 
-    private List<CanvasGroup> BodyAreas() =>
-        new[] { _currentLevelAreaCanvasGroup, _upgradeAreaCanvasGroup, _camerasAreaCanvasGroup, _guardsAreaCanvasGroup }.OfType<CanvasGroup>().ToList();
+    private List<CanvasGroup> BodyAreas() => [Bound.LevelArea, Bound.UpgradeArea, Bound.CamerasArea, Bound.GuardsArea];
 }
 
 /// <summary>The garage's figures: level, production, slots in use, price per car, bonuses and rating.</summary>

@@ -12,32 +12,44 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Toilet;
 
 /// <summary>The toilet building: its level and figures, the level-up button and the row that buys one more cabin.</summary>
-public sealed class WCWindow : FullScreenWindow
+public sealed class WCWindow : BoundWindow<WCWindow.Parts>
 {
-    public const string ToiletId = "TOILET";
+    /// <summary>What the toilet layout hands its window.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required CanvasGroup Title { get; init; }
+        /// <summary>The level, upgrade and hire areas, faded in one after another.</summary>
+        public required IReadOnlyList<CanvasGroup> Areas { get; init; }
+        public required WCCurrentLevelWidget Level { get; init; }
+        public required WCUpgradeWidget Upgrade { get; init; }
+        public required WCHireWidget Hire { get; init; }
+        public required ParticleEffect UpgradeFx { get; init; }
+        public required ParticleEffect HireFx { get; init; }
+    }
 
-    public Image? _topBanner;
-    public CanvasGroup? _titleCanvasGroup;
-    public CanvasGroup? _headerCanvasGroup;
-    public List<CanvasGroup> _animatedCanvasGroups = new();
-    public WCUpgradeWidget? upgradeWidget;
-    public WCHireWidget? hireWidget;
-    public WCCurrentLevelWidget? levelWidget;
-    public ParticleEffect? _hireParticleSystemFX;
-    public ParticleEffect? _upgradeParticleSystemFX;
+    public const string ToiletId = "TOILET";
 
     [Inject] private ParkSystem parkSystem = null!;
 
     public AttractionRuntimeModel? Model { get; private set; }
 
+    // The frame's close button and header offset stay the base window's until it reads them from the shell parts itself.
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     protected override void OnInitialize()
     {
-        levelWidget?.Initialize();
-        upgradeWidget?.Initialize();
-        hireWidget?.Initialize();
+        Bound.Level.Initialize();
+        Bound.Upgrade.Initialize();
+        Bound.Hire.Initialize();
     }
 
     /// <summary>Binds the window to the toilet of the island being played; nothing is shown when it has none.</summary>
@@ -49,49 +61,48 @@ public sealed class WCWindow : FullScreenWindow
             Log.Warning("#Toilet# the island has no toilet model");
             return;
         }
-        levelWidget?.Show(Model);
-        upgradeWidget?.Show(Model);
-        hireWidget?.Show(Model);
+        Bound.Level.Show(Model);
+        Bound.Upgrade.Show(Model);
+        Bound.Hire.Show(Model);
     }
 
     protected override void SubscribeToEventsInternal()
     {
         signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = OnUpgraded;
-        if (hireWidget is not null) hireWidget.onPurchased += OnHired;
+        Bound.Upgrade.OnUpgradedAction = OnUpgraded;
+        Bound.Hire.onPurchased += OnHired;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = null;
-        if (hireWidget is not null) hireWidget.onPurchased -= OnHired;
+        Bound.Upgrade.OnUpgradedAction = null;
+        Bound.Hire.onPurchased -= OnHired;
     }
 
     private void OnSecondSignal(AnticheatTimeController.SecondElapsedSignal signal)
     {
-        upgradeWidget?.Refresh();
-        hireWidget?.Refresh();
+        Bound.Upgrade.Refresh();
+        Bound.Hire.Refresh();
     }
 
     private void OnUpgraded()
     {
-        _upgradeParticleSystemFX?.Play();
-        if (levelWidget?.model is { } shown) levelWidget.Show(shown);
+        Bound.UpgradeFx.Play();
+        if (Bound.Level.model is { } shown) Bound.Level.Show(shown);
     }
 
     private void OnHired()
     {
-        _hireParticleSystemFX?.Play();
-        if (levelWidget?.model is { } shown) levelWidget.Show(shown);
+        Bound.HireFx.Play();
+        if (Bound.Level.model is { } shown) Bound.Level.Show(shown);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_titleCanvasGroup is not null && _headerCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_titleCanvasGroup, [_headerCanvasGroup], duration));
-        ServiceWindowParts.JoinBannerIn(sequence, _topBanner?.RectTransform, _headerImageOffset, duration);
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Title, [Bound.Shell.Header], duration));
+        ServiceWindowParts.JoinBannerIn(sequence, Bound.Banner, _headerImageOffset, duration);
         parkSystem.StartRoutine(AnimateShowSlots(duration));
         return sequence;
     }
@@ -99,16 +110,15 @@ public sealed class WCWindow : FullScreenWindow
     private System.Collections.IEnumerator AnimateShowSlots(float duration)
     {
         while (!GameObject.ActiveInHierarchy) yield return null;
-        ServiceWindowParts.FadeInStaggered(_animatedCanvasGroups, duration);
+        ServiceWindowParts.FadeInStaggered(Bound.Areas, duration);
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_titleCanvasGroup is not null && _headerCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_titleCanvasGroup, [_headerCanvasGroup], duration));
-        ServiceWindowParts.JoinBannerOut(sequence, _topBanner?.RectTransform, duration);
-        ServiceWindowParts.InsertStaggered(sequence, _animatedCanvasGroups, g => UiLayoutAnimator.FadeOut(g, duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Title, [Bound.Shell.Header], duration));
+        ServiceWindowParts.JoinBannerOut(sequence, Bound.Banner, duration);
+        ServiceWindowParts.InsertStaggered(sequence, Bound.Areas, g => UiLayoutAnimator.FadeOut(g, duration));
         return sequence;
     }
 }
@@ -136,7 +146,7 @@ public sealed class WCCurrentLevelWidget : WidgetBase<AttractionRuntimeModel>
         SetText(_levelText, m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (_targetLevelCustomSlider is not null) _targetLevelCustomSlider.Value = m.GetMaxLevel() > 0 ? m.level / (float)m.GetMaxLevel() : 1f;
         SetText(_maxLevelText, WindowTexts.Get("UI/UI_MAIN_LEVEL") + " " + m.GetMaxLevel());
-        SetText(_processingValueText, AttractionCurrentLevelWidget.DurationText(m.GetSecondsPerCustomer()));
+        SetText(_processingValueText, ServiceWindowParts.Duration(m.GetSecondsPerCustomer()));
         SetText(_clientsCapacityText, ServiceWindowParts.Whole(m.GetEmployeesCount()) + "/" + ServiceWindowParts.Whole(m.GetEmployeeSlots()));
         SetText(_queueCapacityText, ServiceWindowParts.Whole(m.GetMaxQueue()));
         float rating = parkSystem.RatingCalculator.GetAttractionRating(m);

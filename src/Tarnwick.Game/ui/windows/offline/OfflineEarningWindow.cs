@@ -9,44 +9,46 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
-using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
+namespace Tarnwick.Game.UI.Windows.Offline;
 
 /// <summary>
 /// What the park earned while the player was away: how long it worked, the amount, a video to double it or gems to
 /// triple it (once per showing, one or the other), and the general manager who keeps it working longer. The amount
 /// is credited once, when the window closes.
 /// </summary>
-public sealed class OfflineEarningWindow : FullScreenWindow
+public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Parts>
 {
+    /// <summary>What the offline earnings layout hands its window.</summary>
+    public sealed class Parts
+    {
+        public required WindowShellParts Shell { get; init; }
+        public required CanvasGroup Body { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required Text Worked { get; init; }
+        public required Text MoneyEarned { get; init; }
+        public required Text DirectorDescription { get; init; }
+        public required Text MaxWork { get; init; }
+        public required Text ManagersProfit { get; init; }
+        public required CustomButton Video { get; init; }
+        public required CustomButtonPriceReactive Premium { get; init; }
+        public required CustomButton Hire { get; init; }
+        public required GameObject HiredCheck { get; init; }
+        public required CustomButton Continue { get; init; }
+    }
+
     public const string VideoPlacement = "OfflineWindow";
     public const string ClosePlacement = "CLOSE_OFFLINE_EARNING";
     public const string SpendPlacement = "OfflineEarning";
     public const int EarlyCloseSeconds = 15;
     private const string WorkedColour = "<color=#E52D2D>";
 
-    public CustomButton? _continueCustomButton;
-    public CustomButton? _hireCustomButton;
-    public CustomButton? _videoCustomButton;
-    public CanvasGroup? _headerCanvasGroup;
-    public CanvasGroup? _bodyCanvasGroup;
-    public RectTransform? _bannerImage;
-    public Text? _moneyEarnedText;
-    public Text? _workedText;
-    public Text? _maxWorkText;
-    public Text? _directorDescriptionText;
-    public Text? _managersProfit;
-    public GameObject? _videoButtonObject;
-    public GameObject? _premiumButtonObject;
-    public GameObject? _hiredCheck;
-    public CustomButtonPriceReactive? _premiumCustomButtonPriceReactive;
-
-    [Inject] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
     [Inject(Optional = true, WhenAbsent = "the game is not saved before the video")] private StorageController? storageController = null;
-    [Inject(Optional = true, WhenAbsent = "gems read as 0")] private UserIdModel? userIdModel = null;
+    [Inject] private UserIdModel userIdModel = null!;
 
     private double oldMoney;
     private int timeLapsed;
@@ -66,6 +68,13 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     public bool IsTripled => isTripled;
     public bool VideoAnswered => videoAnswered;
 
+    // The frame's close button and header offset stay the base window's until it reads them from the shell parts itself.
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
+
     public void SetOldMoney(double money) => oldMoney = money;
 
     public void SetTimeLapsed(int seconds) => timeLapsed = seconds;
@@ -82,46 +91,45 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     /// <summary>Runs once, after the money is credited on close.</summary>
     public void SetClosedListener(Action? listener) => onClosed = listener;
 
-    private double MultiplyCost => parkSystem?.Balance.multiplyCost ?? 0;
+    private double MultiplyCost => parkSystem.Balance.multiplyCost;
 
     // The flags are kept here: clearing them on every focus would let the player multiply again.
     public override void GetFocus()
     {
-        bool hired = parkSystem?.GeneralManagerIsHired == true;
-        _hireCustomButton?.GameObject.SetActive(!hired);
-        _hiredCheck?.SetActive(hired);
+        bool hired = parkSystem.GeneralManagerIsHired;
+        Bound.Hire.GameObject.SetActive(!hired);
+        Bound.HiredCheck.SetActive(hired);
         RefreshTexts(hired);
         RefreshButtons();
     }
 
     private void RefreshTexts(bool hired)
     {
-        if (parkSystem is null) return;
         int managerTime = parkSystem.GeneralManagerTime;
         int maxTime = parkSystem.MaxPossibleGeneralManagerTime;
         int worked = Math.Min(timeLapsed, managerTime);
-        SetText(_workedText, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
+        SetText(Bound.Worked, Format("UI/UI_RETURN_TIME", WorkedColour + Duration(worked, 2)) + "</color> ("
             + Format("UI/UI_RETURN_TIME_MAX_SHRT", Duration(managerTime, 2)) + ")");
-        _maxWorkText?.GameObject.SetActive(!hired);
-        SetText(_maxWorkText, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
-        SetText(_directorDescriptionText, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
+        Bound.MaxWork.GameObject.SetActive(!hired);
+        SetText(Bound.MaxWork, Format("UI/UI_MANAGER_DESC", Duration(maxTime, -1)));
+        SetText(Bound.DirectorDescription, Format("UI/PLUS_HOURS_INCOME", Duration(maxTime - parkSystem.MaxTimeNoManager, -1)));
         bool showProfit = timeLapsed >= managerTime && !hired;
-        _managersProfit?.GameObject.SetActive(showProfit);
+        Bound.ManagersProfit.GameObject.SetActive(showProfit);
         if (!showProfit) return;
         int now = clock?.GetServerTimestamp() ?? 0;
         int t = Math.Min(timeLapsed, maxTime);
         double withManager = parkSystem.EstimateParkProduction(now - t, now, true);
-        SetText(_managersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
+        SetText(Bound.ManagersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
     }
 
     private void RefreshButtons()
     {
-        if (_premiumCustomButtonPriceReactive is not null) _premiumCustomButtonPriceReactive.requiredPrice = MultiplyCost;
+        Bound.Premium.requiredPrice = MultiplyCost;
         bool multiplied = isDoubled || isTripled;
-        _videoButtonObject?.SetActive(!multiplied);
-        _premiumButtonObject?.SetActive(!multiplied);
-        string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix);
-        SetText(_moneyEarnedText, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
+        Bound.Video.GameObject.SetActive(!multiplied);
+        Bound.Premium.GameObject.SetActive(!multiplied);
+        string tag = SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem.CurrentParkState?.islandSuffix);
+        SetText(Bound.MoneyEarned, tag + " " + NumberTextFormatter.FormatMoneyShort(moneyEarned));
     }
 
     public void OnContinueButtonClick()
@@ -141,11 +149,6 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         if (isDoubled || isTripled) return;
         storageController?.Save();
         videoClickTime = clock?.GetServerTimestamp() ?? 0;
-        if (ads is null)
-        {
-            Log.Warning(UISystem.Tag + " no ad layer: the offline earnings cannot be doubled");
-            return;
-        }
         ads.ShowVideo(VideoPlacement, OnVideoAnswered, false);
     }
 
@@ -168,13 +171,13 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     public void OnPremiumMultiplyButtonClicked()
     {
         double cost = MultiplyCost;
-        int gems = userIdModel?.Gems ?? parkSystem?.GetGems() ?? 0;
+        int gems = userIdModel.Gems;
         if (cost > gems)
         {
             uiSystem?.PopupsController?.ShowInAppPopup((int)Math.Ceiling(cost - gems));
             return;
         }
-        if (isTripled || isDoubled || parkSystem is null) return;
+        if (isTripled || isDoubled) return;
         parkSystem.SpendGems((int)cost);
         moneyEarned *= 3;
         isTripled = true;
@@ -203,8 +206,8 @@ public sealed class OfflineEarningWindow : FullScreenWindow
             effects.ShowMoneyExplosion();
             effects.AddMoneyAnimated(moneyEarned, Vector2.Zero);
         }
-        else parkSystem?.AddMoneyAmount(moneyEarned);
-        if (parkSystem?.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
+        else parkSystem.AddMoneyAmount(moneyEarned);
+        if (parkSystem.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
         storageController?.Save();
         var listener = onClosed;
         onClosed = null;
@@ -216,7 +219,7 @@ public sealed class OfflineEarningWindow : FullScreenWindow
     {
         if (!wasShown) return;
         wasShown = false;
-        if (!videoAnswered) ads?.ShowInterstitial(ClosePlacement, null);
+        if (!videoAnswered) ads.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
@@ -224,45 +227,38 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         videoAnswered = false;
         wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
-        if (_bannerImage is not null)
-        {
-            float height = _bannerImage.SizeDelta.Y;
-            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset + height);
-            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset), duration));
-        }
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = new Vector2(0, _headerImageOffset + banner.SizeDelta.Y);
+        sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset), duration));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerCanvasGroup, [_bodyCanvasGroup], duration));
-        if (_bannerImage is not null)
-        {
-            _bannerImage.AnchoredPosition = new Vector2(0, _headerImageOffset);
-            sequence.Join(_bannerImage.AnchorTo(new Vector2(0, _headerImageOffset + _bannerImage.SizeDelta.Y), duration));
-        }
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = new Vector2(0, _headerImageOffset);
+        sequence.Join(banner.AnchorTo(new Vector2(0, _headerImageOffset + banner.SizeDelta.Y), duration));
         return sequence;
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent += OnContinueButtonClick;
-        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent += OnGetManagerButtonClick;
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent += OnMultiplyButtonClick;
-        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
+        Bound.Continue.onClickedEvent += OnContinueButtonClick;
+        Bound.Hire.onClickedEvent += OnGetManagerButtonClick;
+        Bound.Video.onClickedEvent += OnMultiplyButtonClick;
+        if (Bound.Premium.customButton is { } premium) premium.onClickedEvent += OnPremiumMultiplyButtonClicked;
         signalBus?.Subscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (_continueCustomButton is not null) _continueCustomButton.onClickedEvent -= OnContinueButtonClick;
-        if (_hireCustomButton is not null) _hireCustomButton.onClickedEvent -= OnGetManagerButtonClick;
-        if (_videoCustomButton is not null) _videoCustomButton.onClickedEvent -= OnMultiplyButtonClick;
-        if (_premiumCustomButtonPriceReactive?.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
+        Bound.Continue.onClickedEvent -= OnContinueButtonClick;
+        Bound.Hire.onClickedEvent -= OnGetManagerButtonClick;
+        Bound.Video.onClickedEvent -= OnMultiplyButtonClick;
+        if (Bound.Premium.customButton is { } premium) premium.onClickedEvent -= OnPremiumMultiplyButtonClicked;
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
     }
 
@@ -276,8 +272,5 @@ public sealed class OfflineEarningWindow : FullScreenWindow
         catch (FormatException) { return value; }
     }
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
-    }
+    private static void SetText(Text text, string value) => text.Value = value;
 }

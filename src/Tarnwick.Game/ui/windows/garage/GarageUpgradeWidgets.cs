@@ -8,7 +8,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Garage;
 
 /// <summary>
 /// A card that sells the research levels of one building: locked while the building is not built, then the

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>The four looks of a row that sells one permanent improvement (staff, queue, toilet staff).</summary>
 public enum PurchaseRowState

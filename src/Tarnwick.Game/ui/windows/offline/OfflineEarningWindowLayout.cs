@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Offline;
 
 /// <summary>Lays the offline earnings window out: the time worked and the amount, the two multipliers, the manager and the collect button.</summary>
 public static class OfflineEarningWindowLayout
@@ -15,6 +15,8 @@ public static class OfflineEarningWindowLayout
     public const string VideoButtonName = "[Button] OfflineVideo";
     public const string PremiumButtonName = "[Button] OfflineGems";
     public const string HireButtonName = "[Button] OfflineHire";
+    public const string WorkedName = "Worked";
+    public const string ManagersProfitName = "ManagersProfit";
 
     private const float Pad = WindowRows.Pad;
     private const float Inner = WindowShell.ColumnWidth - 2 * WindowShell.Margin;
@@ -28,21 +30,15 @@ public static class OfflineEarningWindowLayout
     public static OfflineEarningWindow Build(Transform layer)
     {
         var shell = WindowShell.Build(layer, "OfflineEarning");
-        var window = shell.Root.GameObject.AddComponent<OfflineEarningWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerCanvasGroup = shell.HeaderGroup;
-        window._bannerImage = shell.Banner;
-        window._headerImageOffset = WindowShell.TopInset;
         GameUiBuilder.Follow(shell.Title, "UI/OFFLINE_TITLE");
 
         var earned = shell.AddArea("Earned", 330);
-        window._bodyCanvasGroup = earned;
         UiFactory.Image("Clock", earned.Transform, TopLeft, new Vector2(Pad, Pad), new Vector2(80, 80), UiIcons.Clock);
-        window._workedText = UiFactory.Text("Worked", earned.Transform, TopLeft, new Vector2(Pad + 100, Pad), new Vector2(Inner - 2 * Pad - 100, 80), "", 38f,
+        var worked = UiFactory.Text(WorkedName, earned.Transform, TopLeft, new Vector2(Pad + 100, Pad), new Vector2(Inner - 2 * Pad - 100, 80), "", 38f,
             TextAnchor.MiddleLeft);
-        window._workedText.BestFit = true;
-        window._moneyEarnedText = UiFactory.Text("MoneyEarned", earned.Transform, Top, new Vector2(0, 140), new Vector2(Inner - 2 * Pad, 150), "", 96f);
-        window._moneyEarnedText.BestFit = true;
+        worked.BestFit = true;
+        var moneyEarned = UiFactory.Text("MoneyEarned", earned.Transform, Top, new Vector2(0, 140), new Vector2(Inner - 2 * Pad, 150), "", 96f);
+        moneyEarned.BestFit = true;
 
         var multiply = shell.AddArea("Multiply", 200, background: null);
         float buttonWidth = (Inner - Pad) / 2;
@@ -50,37 +46,49 @@ public static class OfflineEarningWindowLayout
             "", out var videoLabel);
         GameUiBuilder.Follow(videoLabel, "UI/OFFLINE_VIDEO_X2");
         videoLabel.BestFit = true;
-        window._videoCustomButton = video;
-        window._videoButtonObject = video.GameObject;
         var premium = WindowRows.PriceButton<CustomButton>(PremiumButtonName, multiply.Transform, CurrencyType.Premium, Right, Vector2.Zero,
             new Vector2(buttonWidth, 150));
         premium.customButton!.ImageButton!.SpriteName = UiIcons.ButtonBlue;
         UiFactory.Text(UiFactory.Rect("Times", premium.Transform, Left, new Vector2(20, 0), new Vector2(110, 110)), "x3", 56f);
-        window._premiumCustomButtonPriceReactive = premium;
-        window._premiumButtonObject = premium.GameObject;
 
         var manager = shell.AddArea("Manager", 400);
         UiFactory.Image("ManagerIcon", manager.Transform, TopLeft, new Vector2(Pad, Pad), new Vector2(200, 200), UiIcons.Manager);
         float textLeft = Pad + 230, textWidth = Inner - textLeft - Pad;
-        window._directorDescriptionText = UiFactory.Text("DirectorDescription", manager.Transform, TopLeft, new Vector2(textLeft, Pad), new Vector2(textWidth, 70),
+        var directorDescription = UiFactory.Text("DirectorDescription", manager.Transform, TopLeft, new Vector2(textLeft, Pad), new Vector2(textWidth, 70),
             "", 44f, TextAnchor.MiddleLeft);
-        window._directorDescriptionText.BestFit = true;
-        window._maxWorkText = UiFactory.Text("MaxWork", manager.Transform, TopLeft, new Vector2(textLeft, Pad + 80), new Vector2(textWidth, 100), "", 34f,
+        directorDescription.BestFit = true;
+        var maxWork = UiFactory.Text("MaxWork", manager.Transform, TopLeft, new Vector2(textLeft, Pad + 80), new Vector2(textWidth, 100), "", 34f,
             TextAnchor.UpperLeft, UiFactory.MutedTextColor);
-        window._managersProfit = UiFactory.Text("ManagersProfit", manager.Transform, TopLeft, new Vector2(textLeft, Pad + 190), new Vector2(textWidth, 60), "", 36f,
+        var managersProfit = UiFactory.Text(ManagersProfitName, manager.Transform, TopLeft, new Vector2(textLeft, Pad + 190), new Vector2(textWidth, 60), "", 36f,
             TextAnchor.MiddleLeft, new Color(0.5f, 0.95f, 0.5f));
-        window._managersProfit.BestFit = true;
-        window._hireCustomButton = GameUiBuilder.TermButton(HireButtonName, manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(330, 110),
+        managersProfit.BestFit = true;
+        var hire = GameUiBuilder.TermButton(HireButtonName, manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(330, 110),
             UiIcons.ButtonGreen, "UI/HIRE");
         var hired = UiFactory.Rect("HiredCheck", manager.Transform, BottomRight, new Vector2(-Pad, -Pad), new Vector2(110, 110));
         UiFactory.Image(hired, UiIcons.ManagerHired);
-        window._hiredCheck = hired.GameObject;
         hired.GameObject.SetActive(false);
 
         var collect = shell.AddArea("Collect", 190, background: null);
-        window._continueCustomButton = GameUiBuilder.TermButton(ContinueButtonName, collect.Transform, Centre, Vector2.Zero, new Vector2(600, 150),
+        var collectButton = GameUiBuilder.TermButton(ContinueButtonName, collect.Transform, Centre, Vector2.Zero, new Vector2(600, 150),
             UiIcons.ButtonGreen, "UI/COLLECT");
 
+        var window = shell.Root.GameObject.AddComponent<OfflineEarningWindow>();
+        window.Bind(new OfflineEarningWindow.Parts
+        {
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
+            Body = earned,
+            Banner = shell.Banner,
+            Worked = worked,
+            MoneyEarned = moneyEarned,
+            DirectorDescription = directorDescription,
+            MaxWork = maxWork,
+            ManagersProfit = managersProfit,
+            Video = video,
+            Premium = premium,
+            Hire = hire,
+            HiredCheck = hired.GameObject,
+            Continue = collectButton,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }
