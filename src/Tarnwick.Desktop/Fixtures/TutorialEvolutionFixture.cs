@@ -19,7 +19,7 @@ public sealed class TutorialEvolutionFixture(bool toNextIsland) : IEngineSystem
     public const string Tag = "[FIXTURE]";
     public const string WindowTerm = "TUTORIAL_STEP_37";
     public const string IslandTerm = "TUTORIAL_STEP_42";
-    public static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
+    public static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevel.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
     private bool grown;
     private bool done;

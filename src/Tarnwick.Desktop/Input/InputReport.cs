@@ -99,7 +99,7 @@ public sealed class InputReport : IEngineSystem
         }
         var current = ui.HasPopupVisible ? ui.PopupsController?.CurrentPopup : null;
         string? shownPopup = current is null ? null
-            : current is InfoPopup { _descriptionText: { } text } && text.Value == GameLanguage.Text(UISystem.QuitTerm) ? "the quit question"
+            : current is InfoPopup info && info.ShownText == GameLanguage.Text(UISystem.QuitTerm) ? "the quit question"
             : current.GetType().Name;
         if (shownPopup == popup) return;
         Write(shownPopup is null ? $"[UI] popup {popup} closed" : $"[UI] popup {shownPopup} open");

@@ -9,7 +9,6 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.Visitors;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 
@@ -89,7 +88,7 @@ public class ParkLevelUpgradeAnimationController : Component
         {
             SwitchCameraControl(false);
             AttachCamera();
-            UISystem?.FindWindow<ParkLevelUpgradeWindow>()?.FadeToWhite();
+            UISystem?.FadeParkLevelToWhite();
         });
         sequence.AppendInterval(ChangeDelay);
         sequence.AppendCallback(() =>

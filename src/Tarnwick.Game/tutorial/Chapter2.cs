@@ -163,14 +163,14 @@ public sealed class Chapter2 : ChapterBase
     // The advertisement offer, or the note that no video is to be had, must be closable by the player.
     private void OnPopupOpened(PopupShownSignal s)
     {
-        if (s.Popup is not Tarnwick.Game.Offers.InfoPopup && s.Popup.GameObject.Name != AdsPopupName) return;
+        if (s.Popup is not Tarnwick.Game.UI.Popups.InfoPopup && s.Popup.GameObject.Name != AdsPopupName) return;
         Tutorial.HideUiPointer();
         Tutorial.UnlockInput();
     }
 
     private void OnPopupClosed(PopupEventSignal s)
     {
-        bool watched = s.Popup is Tarnwick.Game.Offers.InfoPopup || s.Popup.GameObject.Name == AdsPopupName;
+        bool watched = s.Popup is Tarnwick.Game.UI.Popups.InfoPopup || s.Popup.GameObject.Name == AdsPopupName;
         if (watched && passedSteps == PopupStep) passedSteps = PopupStep + 1;
     }
 }

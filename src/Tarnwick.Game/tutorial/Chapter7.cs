@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Tutorial;
 public sealed class Chapter7 : ChapterBase
 {
     public const string PrestigeButtonName = HudLayout.EvolutionButtonName;
-    public const string PrestigeWindowName = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.WindowName;
+    public const string PrestigeWindowName = Tarnwick.Game.UI.Windows.ParkLevel.ParkLevelUpgradeWindowLayout.WindowName;
 
     public override void StartTutorial()
     {

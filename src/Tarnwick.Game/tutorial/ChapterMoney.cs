@@ -23,7 +23,7 @@ public sealed class ChapterMoney : ChapterBase
     public const string GarageWindowName = "[Window] Garage";
     public const string QuestButtonName = "QuestButton";
     public const string StatsButtonName = "StatisticsButton";
-    public const string GarageIconName = Tarnwick.Game.UI.Windows.OfficeStatsLayout.GarageButtonName;
+    public const string GarageIconName = Tarnwick.Game.UI.Windows.Office.OfficeStatsLayout.GarageButtonName;
     public const string UpgradeParkingButtonName = Chapter3.UpgradeButtonName;
     public const double StatsMoney = 500;
     public const string FirstGoal = "10K";

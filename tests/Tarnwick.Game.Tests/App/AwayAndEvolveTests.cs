@@ -100,7 +100,7 @@ public sealed class AwayAndEvolveTests : IDisposable
         // The level window now marks the second island in its strip.
         player.Click("EvolutionButton");
         player.Wait(1f);
-        var levels = ui.FindWindow<ParkLevelUpgradeWindow>()!._levelsList!;
+        var levels = ui.FindWindow<ParkLevelUpgradeWindow>()!.Part<ParkLevelUpgradeLevelsListWidget>();
         Assert.Equal(1, levels.CurrentSelectedIndex);
         Assert.Equal("2/5", levels._scrollIndexLabel!.Value);
         Assert.Empty(TestGame.ErrorLines(host));

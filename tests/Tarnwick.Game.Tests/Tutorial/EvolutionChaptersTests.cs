@@ -24,7 +24,7 @@ namespace Tarnwick.Game.Tests.Tutorial;
 public sealed class EvolutionChaptersTests : IDisposable
 {
     private const int MaxActions = 600;
-    private static readonly string BuyNextLevel = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
+    private static readonly string BuyNextLevel = Tarnwick.Game.UI.Windows.ParkLevel.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
     private readonly GameDataDir data = new();
     private HeadlessHost? host;

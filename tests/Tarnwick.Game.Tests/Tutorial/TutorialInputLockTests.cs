@@ -41,7 +41,7 @@ public sealed class TutorialInputLockTests
         Tap(player, AttractionSelectController.eType.OFFICE);
         Assert.True(ui.FindWindow<OfficeWindow>()!.IsVisible, "the office opens");
         player.Click(OfficeWindowLayout.TabButtonNames[1]);
-        Assert.False(ui.FindWindow<OfficeWindow>()!._windowMarketingTab!.GameObject.ActiveInHierarchy, "no UI click passes");
+        Assert.False(ui.FindWindow<OfficeWindow>()!.Part<WindowMarketingTab>().GameObject.ActiveInHierarchy, "no UI click passes");
 
         tutorial.UnlockInput();
         player.Click(WindowShell.BackButtonName);

@@ -104,7 +104,7 @@ public sealed class TutorialPlayThroughTests
 
     private const string MissingTermLine = "[LOCALIZATION] missing term ";
 
-    private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
+    private static readonly string BuyNextLevelButton = Tarnwick.Game.UI.Windows.ParkLevel.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
 
     /// <summary>
     /// Between the chapters the player plays on until the park holds the goal the HUD shows; the park's takings
@@ -193,7 +193,7 @@ public sealed class TutorialPlayThroughTests
         var bus = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Engine.Injection.SignalBus>();
         PlayUntil(host, player, () => Tutors.CurrentController is ChapterPortal);
         var portal = (ChapterPortal)Tutors.CurrentController!;
-        var popup = GameObject.FindObjectOfType<Tarnwick.Game.Offers.AdsVIPPopup>(includeInactive: true)!;
+        var popup = GameObject.FindObjectOfType<Tarnwick.Game.UI.Popups.Ads.AdsVIPPopup>(includeInactive: true)!;
         int passed = portal.passedSteps;
         bus.Fire(new Tarnwick.Game.UI.Framework.PopupEventSignal(popup));
         Assert.Equal(passed, portal.passedSteps);

@@ -92,7 +92,7 @@ public class PopupAndBackKeyTests
         rig.Player.PressKey(Key.Escape);
         rig.Player.Wait(0.4f);
         Assert.Same(rig.Info, rig.Ui.PopupsController.CurrentPopup);
-        Assert.Equal(Tarnwick.Game.Support.GameLanguage.Text(UISystem.QuitTerm), rig.Info._descriptionText!.Value);
+        Assert.Equal(Tarnwick.Game.Support.GameLanguage.Text(UISystem.QuitTerm), rig.Info.ShownText);
         Assert.False(rig.Host.Engine.QuitRequested);
 
         rig.Player.Click("OkButton");

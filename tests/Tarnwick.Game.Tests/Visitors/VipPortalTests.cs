@@ -162,10 +162,10 @@ public sealed class VipPortalTests : IDisposable
         var popup = (AdsVIPPopup)container.Resolve<UISystem>().PopupsController!.CurrentPopup!;
         popup.RewardGems(10);
         Assert.Equal(0.66f, popup.Bonus, 3);
-        Assert.EndsWith("66%", popup._bonusResult!.Value, StringComparison.Ordinal);
-        Assert.Equal("10 + <color=\"green\">6", popup._gemsText!.Value);
-        Assert.Equal(AdsVIPPopup.AvailableColor, popup._attractionBonus!.Color);
-        Assert.Equal(AdsVIPPopup.UnavailableColor, popup._checkoutBonus!.Color);
+        Assert.EndsWith("66%", popup.TextNamed("BonusResult").Value, StringComparison.Ordinal);
+        Assert.Equal("10 + <color=\"green\">6", popup.TextNamed("GemsText").Value);
+        Assert.Equal(AdsVIPPopup.AvailableColor, popup.ImageNamed("AttractionBonus").Color);
+        Assert.Equal(AdsVIPPopup.UnavailableColor, popup.ImageNamed("CheckoutBonus").Color);
     }
 
     [Fact]

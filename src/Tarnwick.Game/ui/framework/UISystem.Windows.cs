@@ -86,6 +86,9 @@ public partial class UISystem
 
     public virtual void ShowEvolutionMenu() => ShowWindow(FindWindow<ParkLevelUpgradeWindow>() ?? MissingWindow(nameof(ParkLevelUpgradeWindow)), false);
 
+    /// <summary>The evolution's white flash over the park level window while the park is swapped behind it.</summary>
+    public void FadeParkLevelToWhite() => FindWindow<ParkLevelUpgradeWindow>()?.FadeToWhite();
+
     public virtual void ShowSettingsMenu() => ShowWindow(FindWindow<SettingsWindow>() ?? MissingWindow(nameof(SettingsWindow)), false);
 
     public virtual void ShowQuestMenu() => ShowWindow(FindWindow<TasksWindow>() ?? MissingWindow(nameof(TasksWindow)), false);

@@ -153,8 +153,8 @@ public sealed class PlayedBoosterTests : IDisposable
         InjectionSystem.Container!.Resolve<ParkPermanentModel>().boosters[AdsUpgradeStaticModel.IdOf(type)].min_value = minValue;
         var popup = OpenPopup(p => type == BoosterType.Checkouts ? p.ShowWatchVideoForCheckoutsBoosterPopup() : p.ShowWatchVideoForShopsBoosterPopup());
         Assert.Equal(type, popup.CurrentBoosterType);
-        Assert.Contains(amount, popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
-        Assert.Equal(type == BoosterType.Checkouts ? UiIcons.CheckoutsBooster : UiIcons.AttractionsBooster, popup._mainIcon!.SpriteName);
+        Assert.Contains(amount, popup.TextNamed("BonusText").Value, StringComparison.Ordinal);
+        Assert.Equal(type == BoosterType.Checkouts ? UiIcons.CheckoutsBooster : UiIcons.AttractionsBooster, popup.ImageNamed("MainIcon").SpriteName);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class PlayedBoosterTests : IDisposable
         var popup = OpenPopup(p => p.ShowWatchVideoForBalloonBoosterPopup());
         int guests = popup.RewardAmount;
         Assert.InRange(guests, 1, 1000);
-        Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._bonusDescriptionText!.Value, StringComparison.Ordinal);
+        Assert.Contains(guests.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.TextNamed("BonusText").Value, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public sealed class PlayedBoosterTests : IDisposable
         var popups = GameObject.FindObjectOfType<UISystem>()!.PopupsController!;
         Assert.NotNull(popups.ShowAdsUpgrade(ride));
         player.Wait(0.5f);
-        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!._levelsText!.Value, StringComparison.Ordinal);
+        Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!.TextNamed("Levels").Value, StringComparison.Ordinal);
         player.Click(AdsUpgradeAttractionPopup.VideoButtonName);
         player.Wait(1f);
         Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);

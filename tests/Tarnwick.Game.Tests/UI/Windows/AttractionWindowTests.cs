@@ -30,8 +30,8 @@ public sealed class AttractionWindowTests : IDisposable
         return model;
     }
 
-    private AttractionHireEmployeesWidget Capacity => rig.AttractionWindow.personalWidget!;
-    private AttractionUpgradeQueueWidget Queue => rig.AttractionWindow.upgradeQueueWidget!;
+    private AttractionHireEmployeesWidget Capacity => rig.AttractionWindow.Part<AttractionHireEmployeesWidget>();
+    private AttractionUpgradeQueueWidget Queue => rig.AttractionWindow.Part<AttractionUpgradeQueueWidget>();
 
     [Theory]
     [InlineData(1, 0, 1e9, PurchaseRowState.LockedByLevel)]
@@ -89,7 +89,7 @@ public sealed class AttractionWindowTests : IDisposable
         Assert.True(model.level >= 12, "held for 2.5 s the button repeated to level " + model.level);
         Assert.Equal(1 + upgrades, model.level);
         Assert.Empty(signals.OfType<AttractionVisualUpgradedSignal>());
-        Assert.Contains(model.level.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.AttractionWindow.currentLevelWidget!._levelText!.Value);
+        Assert.Contains(model.level.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.AttractionWindow.Part<AttractionCurrentLevelWidget>()._levelText!.Value);
 
         rig.Player.Release();
         rig.Player.Wait(0.5f);
@@ -104,7 +104,7 @@ public sealed class AttractionWindowTests : IDisposable
         rig.Raise(Lava, 9);
         rig.State.money = 1e9;
         var model = Open();
-        var widget = rig.AttractionWindow.currentLevelWidget!;
+        var widget = rig.AttractionWindow.Part<AttractionCurrentLevelWidget>();
         Assert.Equal("lava_diving0", widget._attractionIcon!.SpriteName);
 
         rig.Player.Click(AttractionUpgradeWidget.ButtonName);
@@ -114,7 +114,7 @@ public sealed class AttractionWindowTests : IDisposable
         Assert.Equal("lava_diving1", widget._attractionIcon.SpriteName);
         Assert.Equal(1, rig.Sounds.Count(AttractionCurrentLevelWidget.StageSound));
         Assert.True(widget._attractionLevelUpFx!.IsPlaying);
-        Assert.False(rig.AttractionWindow.upgradeWidget!._stroke!.ActiveSelf);
+        Assert.False(rig.AttractionWindow.Part<AttractionUpgradeWidget>()._stroke!.ActiveSelf);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class AttractionWindowTests : IDisposable
         rig.Raise(Lava, 1);
         var model = Open();
         rig.User.ReplaceGems(0);
-        Assert.True(rig.AttractionWindow.currentLevelWidget!._freeObject!.ActiveSelf);
+        Assert.True(rig.AttractionWindow.Part<AttractionCurrentLevelWidget>()._freeObject!.ActiveSelf);
 
         rig.Player.Click("GemUpgradeButton");
         rig.Player.Wait(0.5f);
@@ -154,8 +154,8 @@ public sealed class AttractionWindowTests : IDisposable
 
         Open();
 
-        Assert.False(rig.AttractionWindow.currentLevelWidget!._hardUpgradeObject!.ActiveSelf);
-        Assert.Equal(rig.AttractionWindow.currentLevelWidget._targetLevelText!.Value, Tarnwick.Game.Support.GameLanguage.Text("UI/UI_MAIN_MAX"));
+        Assert.False(rig.AttractionWindow.Part<AttractionCurrentLevelWidget>()._hardUpgradeObject!.ActiveSelf);
+        Assert.Equal(rig.AttractionWindow.Part<AttractionCurrentLevelWidget>()._targetLevelText!.Value, Tarnwick.Game.Support.GameLanguage.Text("UI/UI_MAIN_MAX"));
     }
 
     [Fact]
@@ -177,8 +177,8 @@ public sealed class AttractionWindowTests : IDisposable
         Assert.False(window.IsSwitching);
         Assert.True(rig.Player.IsShown("[Button] PreviousAttraction"));
         Assert.False(rig.Player.IsShown("[Button] NextAttraction"));
-        Assert.Equal(rig.State.GetRideIndex("WHEEL_OF_SINS"), window.carousel!.CurrentActiveIndex);
-        Assert.Equal("wheel_of_sins0", window.currentLevelWidget!._attractionIcon!.SpriteName);
+        Assert.Equal(rig.State.GetRideIndex("WHEEL_OF_SINS"), window.Part<Tarnwick.Game.UI.Framework.Carousel>().CurrentActiveIndex);
+        Assert.Equal("wheel_of_sins0", window.Part<AttractionCurrentLevelWidget>()._attractionIcon!.SpriteName);
         Assert.Equal(0, rig.Sounds.Count(AttractionCurrentLevelWidget.StageSound));
     }
 
@@ -189,7 +189,7 @@ public sealed class AttractionWindowTests : IDisposable
         Open();
         Assert.False(rig.Player.IsShown("[Button] PreviousAttraction"));
         Assert.False(rig.Player.IsShown("[Button] NextAttraction"));
-        Assert.False(rig.AttractionWindow._carouselTitle!.ActiveSelf);
+        Assert.False(rig.AttractionWindow.Named("CarouselTitle").ActiveSelf);
 
         rig.Player.Click("[Button] ProductsInfoButton");
         rig.Player.Wait(0.3f);
@@ -197,7 +197,7 @@ public sealed class AttractionWindowTests : IDisposable
         rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
         rig.Settle();
         Assert.True(rig.AttractionWindow.IsVisible);
-        Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
+        Assert.False(rig.AttractionWindow.Named("ProductsOverlay").ActiveSelf);
         Assert.Equal(1, rig.Sounds.Count(AttractionWindow.CloseSound));
 
         rig.Player.PressKey(Tarnwick.Engine.Input.Key.Escape);
@@ -224,14 +224,14 @@ public sealed class AttractionWindowTests : IDisposable
 
         rig.Player.Click("[Button] ProductsInfoButton");
         rig.Player.Wait(0.3f);
-        var nodes = rig.AttractionWindow.listWidget!.Nodes.Where(n => n.GameObject.ActiveSelf).ToList();
+        var nodes = rig.AttractionWindow.Part<AttractionProductListWidget>().Nodes.Where(n => n.GameObject.ActiveSelf).ToList();
         Assert.Equal(model.GetMilestoneCount(), nodes.Count);
         Assert.Equal([true, true, false], nodes.Take(3).Select(n => n.IsAvailable));
         Assert.Equal("", nodes[0]._multiplierText!.Value);
 
         rig.Player.Click(new System.Numerics.Vector2(20, 940));
         rig.Player.Wait(0.3f);
-        Assert.False(rig.AttractionWindow._overlayAreaCanvasGroup!.GameObject.ActiveSelf);
+        Assert.False(rig.AttractionWindow.Named("ProductsOverlay").ActiveSelf);
         Assert.Equal(1, rig.Sounds.Count(AttractionWindow.CloseSound));
     }
 }

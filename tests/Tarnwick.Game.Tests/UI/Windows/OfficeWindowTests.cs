@@ -32,7 +32,7 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.False(rig.OfficeWindow.IsVisible);
     }
 
-    private OfficeAttractionView Card(string id) => rig.OfficeWindow._windowBuildingsTab!.Cards.First(c => c.AttractionId == id);
+    private OfficeAttractionView Card(string id) => rig.OfficeWindow.Part<WindowBuildingsTab>().Cards.First(c => c.AttractionId == id);
 
     [Fact]
     public void A_build_card_spends_the_price_announces_the_build_and_shows_the_ride_as_built()
@@ -61,13 +61,13 @@ public sealed class OfficeWindowTests : IDisposable
     [InlineData(5)]
     public void Reopened_the_build_list_shows_the_next_ride_to_build_whole_and_cuts_no_card_under_the_rating_row(int built)
     {
-        var ids = Open()._windowBuildingsTab!.Cards.Select(c => c.AttractionId).ToList();
+        var ids = Open().Part<WindowBuildingsTab>().Cards.Select(c => c.AttractionId).ToList();
         Close();
         foreach (var id in ids.Take(built)) rig.Ride(id).level = 1;
 
         Open();
         Close();
-        var tab = Open()._windowBuildingsTab!;
+        var tab = Open().Part<WindowBuildingsTab>();
 
         var view = tab._scrollRect!.Viewport!.ScreenRect;
         foreach (var card in tab.Cards)
@@ -102,8 +102,8 @@ public sealed class OfficeWindowTests : IDisposable
     public void A_tab_switch_clicks_and_takes_a_fifth_of_a_second()
     {
         var office = Open();
-        var buildings = office._officeTabs[0];
-        var marketing = office._officeTabs[1];
+        var buildings = office.Part<WindowBuildingsTab>();
+        var marketing = office.Part<WindowMarketingTab>();
         int clicks = rig.Sounds.Count(OfficeWindow.TabSound);
 
         rig.Player.Click(OfficeWindowLayout.TabButtonNames[1]);
@@ -151,7 +151,7 @@ public sealed class OfficeWindowTests : IDisposable
     {
         Open(OfficeTab.Marketing);
         rig.Player.Click("[Button] FreeConcertButton");
-        var tab = (WindowMarketingTab)rig.OfficeWindow._officeTabs[1];
+        var tab = rig.OfficeWindow.Part<WindowMarketingTab>();
 
         Assert.True(rig.Marketing.IsCampaignRunning());
         Assert.True(tab._concertInfoObject!.ActiveSelf);

@@ -32,11 +32,11 @@ public sealed class ParkLevelWindowTests : IDisposable
         var window = Open();
 
         Assert.Equal([ParkLevelCardKind.Current, ParkLevelCardKind.Next, ParkLevelCardKind.Preview],
-            window._widgets.Where(w => w.GameObject.ActiveSelf).Select(w => w.Kind));
-        Assert.True(window._widgets[1].canBuy);
-        Assert.Equal(window._widgets[1]._availableSprite, window._widgets[1]._buyButtonImage!.SpriteName);
-        Assert.False(window._widgets[2]._buyButton!.GameObject.ActiveSelf);
-        Assert.Equal("?", window._widgets[2].earnsMultiplierText!.Value);
+            window.PartsOf<ParkLevelUpgradeWidget>().Where(w => w.GameObject.ActiveSelf).Select(w => w.Kind));
+        Assert.True(window.PartsOf<ParkLevelUpgradeWidget>()[1].canBuy);
+        Assert.Equal(window.PartsOf<ParkLevelUpgradeWidget>()[1]._availableSprite, window.PartsOf<ParkLevelUpgradeWidget>()[1]._buyButtonImage!.SpriteName);
+        Assert.False(window.PartsOf<ParkLevelUpgradeWidget>()[2]._buyButton!.GameObject.ActiveSelf);
+        Assert.Equal("?", window.PartsOf<ParkLevelUpgradeWidget>()[2].earnsMultiplierText!.Value);
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public sealed class ParkLevelWindowTests : IDisposable
     {
         rig.State.money = rig.Park.GetEvolutionCost(1);
         var window = Open();
-        Assert.True(window._widgets[1].canBuy);
+        Assert.True(window.PartsOf<ParkLevelUpgradeWidget>()[1].canBuy);
 
         rig.State.money = 0;
         rig.Player.Click(BuyNext);
 
         Assert.Empty(evolutions);
         Assert.Equal(0, rig.State.evolution);
-        Assert.False(window._widgets[1].canBuy);
+        Assert.False(window.PartsOf<ParkLevelUpgradeWidget>()[1].canBuy);
         Assert.Contains(rig.Island.Warnings, w => w.Contains("refused", StringComparison.Ordinal));
     }
 
@@ -81,10 +81,10 @@ public sealed class ParkLevelWindowTests : IDisposable
         rig.State.evolution = level;
         var window = Open();
 
-        var shown = window._widgets.Where(w => w.GameObject.ActiveInHierarchy).OrderBy(w => w.GameObject.GetRect().ScreenRect.Y).ToList();
+        var shown = window.PartsOf<ParkLevelUpgradeWidget>().Where(w => w.GameObject.ActiveInHierarchy).OrderBy(w => w.GameObject.GetRect().ScreenRect.Y).ToList();
         Assert.Equal(order, shown.Select(w => w.cardLevel));
         // The highest shown card opens the list: no room is kept for the levels not shown.
-        var list = window._scrollRect!.Content!.ScreenRect;
+        var list = window.Named("Body").GetComponent<ScrollRect>()!.Content!.ScreenRect;
         var top = shown[0].GameObject.GetRect().ScreenRect;
         Assert.InRange(top.Y - list.Y, 0f, top.Height * 0.3f);
         Assert.InRange(list.Y + list.Height - shown[^1].GameObject.GetRect().ScreenRect.YMax, 0f, top.Height * 0.3f);
@@ -103,7 +103,7 @@ public sealed class ParkLevelWindowTests : IDisposable
     public void The_level_strip_highlights_the_park_level_and_scrolls_it_into_view(int level, string label, float scroll)
     {
         rig.State.evolution = level;
-        var strip = Open()._levelsList!;
+        var strip = Open().Part<ParkLevelUpgradeLevelsListWidget>();
 
         Assert.Equal(level, strip.CurrentSelectedIndex);
         Assert.Equal(level, strip.carousel!.CurrentActiveIndex);
@@ -121,7 +121,7 @@ public sealed class ParkLevelWindowTests : IDisposable
     [Fact]
     public void A_later_opening_moves_the_strip_highlight_from_the_old_level_to_the_new_one()
     {
-        var strip = Open()._levelsList!;
+        var strip = Open().Part<ParkLevelUpgradeLevelsListWidget>();
         rig.Player.Click(WindowShell.BackButtonName);
         rig.Settle();
 
@@ -139,18 +139,19 @@ public sealed class ParkLevelWindowTests : IDisposable
     public void The_white_cover_fades_in_over_a_quarter_second_and_the_next_opening_clears_it()
     {
         var window = Open();
+        var white = window.Named("WhiteFront").GetComponent<Image>()!;
         window.FadeToWhite();
         rig.Player.Wait(0.1f);
-        Assert.InRange(window._whiteFront!.Alpha, 0.05f, 0.95f);
+        Assert.InRange(white.Alpha, 0.05f, 0.95f);
         rig.Player.Wait(0.3f);
-        Assert.Equal(1f, window._whiteFront.Alpha, 0.01f);
+        Assert.Equal(1f, white.Alpha, 0.01f);
 
         // The cover takes every tap; the evolution closes the window behind it.
         rig.Ui.HideCurrentMenu(null);
         rig.Settle();
         Open();
-        Assert.False(window._whiteFront.GameObject.ActiveSelf);
-        Assert.Equal(0f, window._whiteFront.Alpha);
+        Assert.False(white.GameObject.ActiveSelf);
+        Assert.Equal(0f, white.Alpha);
     }
 
     [Fact]

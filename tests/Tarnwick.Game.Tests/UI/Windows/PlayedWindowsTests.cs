@@ -52,7 +52,7 @@ public sealed class PlayedWindowsTests
         Assert.Equal(1, ride.level);
         Assert.Equal(income, park.GetMoney(), 6);
         Assert.True(File.Exists(data.SaveFile), "the build saved the park");
-        Assert.Equal(BuildCardState.Built, office._windowBuildingsTab!.Cards.First(c => c.AttractionId == Lava).State);
+        Assert.Equal(BuildCardState.Built, office.Part<WindowBuildingsTab>().Cards.First(c => c.AttractionId == Lava).State);
 
         // The new ride's show waits for the office to close, then plays with the input locked.
         var show = GameObject.FindObjectOfType<AttractionBuildingController>()!;
@@ -83,7 +83,7 @@ public sealed class PlayedWindowsTests
         Assert.True(ride.level > levelAtPress + 2, "the held button repeated: level " + ride.level);
         for (int level = 1; level < ride.level; level++) expectedSpend += ride.GetLevelPrice(level);
         Assert.Equal(before - expectedSpend + income, park.GetMoney(), 3);
-        Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.currentLevelWidget!._levelText!.Value);
+        Assert.Contains(ride.level.ToString(System.Globalization.CultureInfo.InvariantCulture), window.Part<AttractionCurrentLevelWidget>()._levelText!.Value);
         Assert.Empty(TestGame.ErrorLines(host));
     }
 

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>The product stages of an attraction, one node per stage; grows its nodes by cloning its first container.</summary>
 public sealed class AttractionProductListWidget : WidgetBase<AttractionRuntimeModel>

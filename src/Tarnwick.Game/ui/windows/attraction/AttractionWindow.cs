@@ -9,7 +9,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>Which banner picture an attraction shows above its window.</summary>
 public record struct AttractionSetup(string? attractionId, string? attractionBannerName);
@@ -18,35 +18,38 @@ public record struct AttractionSetup(string? attractionId, string? attractionBan
 /// The window of one built attraction: stage, level, figures and gem jump, the level-up button, the capacity and
 /// queue rows and the product stages. The arrows step through the island's built attractions in place.
 /// </summary>
-public sealed class AttractionWindow : FullScreenWindow
+public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
 {
     public const float SwitchTime = 0.4f;
     public const float OverlayTime = 0.2f;
     public const string CloseSound = "Close window";
 
-    public AttractionSetup[] _attractionSetups = [];
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public CanvasGroup? _currentLevelAreaCanvasGroup;
-    public CanvasGroup? _upgradeAreaCanvasGroup;
-    public CanvasGroup? _hireEmployeeAreaCanvasGroup;
-    public CanvasGroup? _productsListAreaCanvasGroup;
-    public CanvasGroup? _researchAreaCanvasGroup;
-    public CanvasGroup? _footerAreaCanvasGroup;
-    public Text? _titleText;
-    public Image? _bannerImage;
-    public AttractionCurrentLevelWidget? currentLevelWidget;
-    public AttractionUpgradeWidget? upgradeWidget;
-    public AttractionHireEmployeesWidget? personalWidget;
-    public AttractionProductListWidget? listWidget;
-    public AttractionUpgradeQueueWidget? upgradeQueueWidget;
-    public CanvasGroup? _overlayAreaCanvasGroup;
-    public CustomButton? _infoCustomButton;
-    public CustomButton? _overlayBackgroundButton;
-    public GameObject? _carouselTitle;
-    public Carousel? carousel;
-    public CustomButton? _leftArrowButton;
-    public CustomButton? _rightArrowButton;
-    public WindowThemeController? windowThemeController;
+    /// <summary>What the layout builds; every member is there in every attraction window.</summary>
+    public sealed class Parts
+    {
+        public required AttractionSetup[] Setups { get; init; }
+        public required CanvasGroup HeaderArea { get; init; }
+        public required CanvasGroup LevelArea { get; init; }
+        public required CanvasGroup UpgradeArea { get; init; }
+        public required CanvasGroup HireArea { get; init; }
+        public required CanvasGroup ProductsArea { get; init; }
+        public required CanvasGroup QueueArea { get; init; }
+        public required CanvasGroup FooterArea { get; init; }
+        public required Text Title { get; init; }
+        public required Image Banner { get; init; }
+        public required AttractionCurrentLevelWidget CurrentLevel { get; init; }
+        public required AttractionUpgradeWidget Upgrade { get; init; }
+        public required AttractionHireEmployeesWidget Hire { get; init; }
+        public required AttractionProductListWidget Products { get; init; }
+        public required AttractionUpgradeQueueWidget Queue { get; init; }
+        public required CanvasGroup Overlay { get; init; }
+        public required CustomButton ProductsButton { get; init; }
+        public required CustomButton OverlayBackground { get; init; }
+        public required GameObject CarouselTitle { get; init; }
+        public required Carousel Carousel { get; init; }
+        public required CustomButton PreviousArrow { get; init; }
+        public required CustomButton NextArrow { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
 
@@ -62,20 +65,20 @@ public sealed class AttractionWindow : FullScreenWindow
 
     public AttractionSetup FindSetup(string baseId)
     {
-        foreach (var setup in _attractionSetups)
+        foreach (var setup in Bound.Setups)
             if (setup.attractionId == baseId) return setup;
         return default;
     }
 
     protected override void OnInitialize()
     {
-        currentLevelWidget?.Initialize();
-        upgradeWidget?.Initialize();
-        personalWidget?.Initialize();
-        listWidget?.Initialize();
-        upgradeQueueWidget?.Initialize();
-        carousel?.Initialize();
-        carousel?.Resize(State?.availableZones ?? 0);
+        Bound.CurrentLevel.Initialize();
+        Bound.Upgrade.Initialize();
+        Bound.Hire.Initialize();
+        Bound.Products.Initialize();
+        Bound.Queue.Initialize();
+        Bound.Carousel.Initialize();
+        Bound.Carousel.Resize(State?.availableZones ?? 0);
         HideProductsOverlay(0f);
     }
 
@@ -86,13 +89,13 @@ public sealed class AttractionWindow : FullScreenWindow
         {
             Model = attraction;
             SetTitle(attraction);
-            currentLevelWidget?.Show(attraction);
-            upgradeWidget?.ShowShine(isShineUpgrade);
-            upgradeWidget?.Show(attraction);
-            personalWidget?.ShowShine(isShineSeats);
-            personalWidget?.Show(attraction);
-            listWidget?.Show(attraction);
-            upgradeQueueWidget?.Show(attraction);
+            Bound.CurrentLevel.Show(attraction);
+            Bound.Upgrade.ShowShine(isShineUpgrade);
+            Bound.Upgrade.Show(attraction);
+            Bound.Hire.ShowShine(isShineSeats);
+            Bound.Hire.Show(attraction);
+            Bound.Products.Show(attraction);
+            Bound.Queue.Show(attraction);
             carouselIndex = State?.GetRideIndex(attraction.id ?? string.Empty) ?? -1;
             ShowBanner(FindSetup(attraction.GetBaseId()).attractionBannerName);
             UpdateCarousel(carouselIndex);
@@ -103,41 +106,34 @@ public sealed class AttractionWindow : FullScreenWindow
         }
     }
 
-    private void SetTitle(AttractionRuntimeModel attraction)
-    {
-        if (_titleText is not null) _titleText.Value = WindowTexts.Get("SHOPS/" + attraction.GetBaseId());
-    }
+    private void SetTitle(AttractionRuntimeModel attraction) => Bound.Title.Value = WindowTexts.Get("SHOPS/" + attraction.GetBaseId());
 
     private void ShowBanner(string? name)
     {
-        if (_bannerImage is null) return;
         bool shown = !string.IsNullOrEmpty(name);
-        _bannerImage.GameObject.SetActive(shown);
-        if (shown) _bannerImage.SpriteName = name;
+        Bound.Banner.GameObject.SetActive(shown);
+        if (shown) Bound.Banner.SpriteName = name;
     }
 
     private void UpdateCarousel(int index)
     {
-        carousel?.ChangeActiveNode(index, SwitchTime);
+        Bound.Carousel.ChangeActiveNode(index, SwitchTime);
         bool left = State?.HasPreviousRide(Model) == true;
         bool right = State?.HasNextRide(Model) == true;
-        _leftArrowButton?.GameObject.SetActive(left);
-        _rightArrowButton?.GameObject.SetActive(right);
-        _carouselTitle?.SetActive(left || right);
+        Bound.PreviousArrow.GameObject.SetActive(left);
+        Bound.NextArrow.GameObject.SetActive(right);
+        Bound.CarouselTitle.SetActive(left || right);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         isAnimating = true;
-        carousel?.Resize(State?.GetBuiltRidesCount() ?? 0);
+        Bound.Carousel.Resize(State?.GetBuiltRidesCount() ?? 0);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, BodyAreas(), duration));
-        if (_bannerImage is not null)
-        {
-            var banner = _bannerImage.RectTransform;
-            banner.AnchoredPosition = new Vector2(0, banner.SizeDeltaY);
-            sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
-        }
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, BodyAreas(), duration));
+        var banner = Bound.Banner.RectTransform;
+        banner.AnchoredPosition = new Vector2(0, banner.SizeDeltaY);
+        sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
         sequence.AppendCallback(() => isAnimating = false);
         return sequence;
     }
@@ -147,80 +143,76 @@ public sealed class AttractionWindow : FullScreenWindow
         isAnimating = true;
         HideProductsOverlay(OverlayTime);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null) sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, BodyAreas(), duration));
-        if (_bannerImage is not null)
-        {
-            var banner = _bannerImage.RectTransform;
-            banner.AnchoredPosition = Vector2.Zero;
-            sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
-        }
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, BodyAreas(), duration));
+        var banner = Bound.Banner.RectTransform;
+        banner.AnchoredPosition = Vector2.Zero;
+        sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
         sequence.AppendCallback(() => isAnimating = false);
         return sequence;
     }
 
     private List<CanvasGroup> BodyAreas() =>
-        new[] { _currentLevelAreaCanvasGroup, _upgradeAreaCanvasGroup, _hireEmployeeAreaCanvasGroup, _productsListAreaCanvasGroup,
-                _researchAreaCanvasGroup, _footerAreaCanvasGroup }.OfType<CanvasGroup>().ToList();
+        [Bound.LevelArea, Bound.UpgradeArea, Bound.HireArea, Bound.ProductsArea, Bound.QueueArea, Bound.FooterArea];
 
     protected override void SubscribeToEventsInternal()
     {
         signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = OnUpgraded;
-        if (currentLevelWidget is not null) currentLevelWidget.OnUpgradedAction = OnUpgraded;
-        if (personalWidget is not null) personalWidget.onPurchased += OnHired;
-        if (_leftArrowButton is not null) _leftArrowButton.onClickedEvent += ShowPreviousAttraction;
-        if (_rightArrowButton is not null) _rightArrowButton.onClickedEvent += ShowNextAttraction;
-        if (_infoCustomButton is not null) _infoCustomButton.onClickedEvent += OnInfoClicked;
-        if (_overlayBackgroundButton is not null) _overlayBackgroundButton.onClickedEvent += OnOverlayBackgroundClicked;
-        if (upgradeQueueWidget is not null) upgradeQueueWidget.onPurchased += OnQueuePurchased;
-        currentLevelWidget?.SubscribeToEvents();
+        Bound.Upgrade.OnUpgradedAction = OnUpgraded;
+        Bound.CurrentLevel.OnUpgradedAction = OnUpgraded;
+        Bound.Hire.onPurchased += OnHired;
+        Bound.PreviousArrow.onClickedEvent += ShowPreviousAttraction;
+        Bound.NextArrow.onClickedEvent += ShowNextAttraction;
+        Bound.ProductsButton.onClickedEvent += OnInfoClicked;
+        Bound.OverlayBackground.onClickedEvent += OnOverlayBackgroundClicked;
+        Bound.Queue.onPurchased += OnQueuePurchased;
+        Bound.CurrentLevel.SubscribeToEvents();
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondSignal);
-        if (upgradeWidget is not null) upgradeWidget.OnUpgradedAction = null;
-        if (currentLevelWidget is not null) currentLevelWidget.OnUpgradedAction = null;
-        if (personalWidget is not null) personalWidget.onPurchased -= OnHired;
-        if (_leftArrowButton is not null) _leftArrowButton.onClickedEvent -= ShowPreviousAttraction;
-        if (_rightArrowButton is not null) _rightArrowButton.onClickedEvent -= ShowNextAttraction;
-        if (_infoCustomButton is not null) _infoCustomButton.onClickedEvent -= OnInfoClicked;
-        if (_overlayBackgroundButton is not null) _overlayBackgroundButton.onClickedEvent -= OnOverlayBackgroundClicked;
-        if (upgradeQueueWidget is not null) upgradeQueueWidget.onPurchased -= OnQueuePurchased;
-        currentLevelWidget?.UnsubscribeToEvents();
+        Bound.Upgrade.OnUpgradedAction = null;
+        Bound.CurrentLevel.OnUpgradedAction = null;
+        Bound.Hire.onPurchased -= OnHired;
+        Bound.PreviousArrow.onClickedEvent -= ShowPreviousAttraction;
+        Bound.NextArrow.onClickedEvent -= ShowNextAttraction;
+        Bound.ProductsButton.onClickedEvent -= OnInfoClicked;
+        Bound.OverlayBackground.onClickedEvent -= OnOverlayBackgroundClicked;
+        Bound.Queue.onPurchased -= OnQueuePurchased;
+        Bound.CurrentLevel.UnsubscribeToEvents();
     }
 
     /// <summary>The purchase rows follow the money once a second, except while the window moves in or out.</summary>
     private void OnSecondSignal(AnticheatTimeController.SecondElapsedSignal signal)
     {
         if (isAnimating) return;
-        upgradeWidget?.Refresh();
-        personalWidget?.Refresh();
-        upgradeQueueWidget?.Refresh();
+        Bound.Upgrade.Refresh();
+        Bound.Hire.Refresh();
+        Bound.Queue.Refresh();
     }
 
     private void OnUpgraded()
     {
         if (Model is null) return;
-        currentLevelWidget?.Show(Model);
-        upgradeWidget?.Show(Model);
-        listWidget?.Refresh();
-        personalWidget?.Refresh();
+        Bound.CurrentLevel.Show(Model);
+        Bound.Upgrade.Show(Model);
+        Bound.Products.Refresh();
+        Bound.Hire.Refresh();
     }
 
     private void OnHired()
     {
-        if (Model is not null) currentLevelWidget?.Show(Model);
+        if (Model is not null) Bound.CurrentLevel.Show(Model);
     }
 
     private void OnQueuePurchased()
     {
-        if (currentLevelWidget?.model is { } shown) currentLevelWidget.Show(shown);
+        if (Bound.CurrentLevel.model is { } shown) Bound.CurrentLevel.Show(shown);
     }
 
     private void OnInfoClicked()
     {
-        if (Model is not null) listWidget?.Show(Model);
+        if (Model is not null) Bound.Products.Show(Model);
         ShowProductsOverlay(OverlayTime);
     }
 
@@ -259,17 +251,12 @@ public sealed class AttractionWindow : FullScreenWindow
         isSwitching = true;
         string? banner = FindSetup(target.GetBaseId()).attractionBannerName;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(Slide(_headerAreaCanvasGroup, next, () =>
-        {
-            SetTitle(target);
-            if (next) windowThemeController?.TransitionToRight();
-            else windowThemeController?.TransitionToLeft();
-        }));
-        sequence.Join(Slide(_currentLevelAreaCanvasGroup, next, () => currentLevelWidget?.Show(target)));
-        sequence.Join(Slide(_upgradeAreaCanvasGroup, next, () => upgradeWidget?.Show(target)));
-        sequence.Join(Slide(_hireEmployeeAreaCanvasGroup, next, () => personalWidget?.Show(target)));
-        sequence.Join(Slide(_productsListAreaCanvasGroup, next, () => listWidget?.Show(target)));
-        sequence.Join(Slide(_researchAreaCanvasGroup, next, () => upgradeQueueWidget?.Show(target)));
+        sequence.Append(Slide(Bound.HeaderArea, next, () => SetTitle(target)));
+        sequence.Join(Slide(Bound.LevelArea, next, () => Bound.CurrentLevel.Show(target)));
+        sequence.Join(Slide(Bound.UpgradeArea, next, () => Bound.Upgrade.Show(target)));
+        sequence.Join(Slide(Bound.HireArea, next, () => Bound.Hire.Show(target)));
+        sequence.Join(Slide(Bound.ProductsArea, next, () => Bound.Products.Show(target)));
+        sequence.Join(Slide(Bound.QueueArea, next, () => Bound.Queue.Show(target)));
         sequence.Join(CrossFadeBanner(banner, SwitchTime));
         sequence.AppendCallback(() =>
         {
@@ -280,21 +267,13 @@ public sealed class AttractionWindow : FullScreenWindow
         });
     }
 
-    private static Sequence Slide(CanvasGroup? group, bool next, Action refresh)
-    {
-        if (group is null)
-        {
-            refresh();
-            return Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        }
-        return next ? UiLayoutAnimator.SlidePageToRight(group, SwitchTime, refresh) : UiLayoutAnimator.SlidePageToLeft(group, SwitchTime, refresh);
-    }
+    private static Sequence Slide(CanvasGroup group, bool next, Action refresh) =>
+        next ? UiLayoutAnimator.SlidePageToRight(group, SwitchTime, refresh) : UiLayoutAnimator.SlidePageToLeft(group, SwitchTime, refresh);
 
     private Sequence CrossFadeBanner(string? name, float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_bannerImage is null) return sequence;
-        var group = _bannerImage.GameObject.GetComponent<CanvasGroup>() ?? _bannerImage.GameObject.AddComponent<CanvasGroup>();
+        var group = Bound.Banner.GameObject.GetComponent<CanvasGroup>() ?? Bound.Banner.GameObject.AddComponent<CanvasGroup>();
         sequence.Append(group.FadeTo(0f, duration / 2));
         sequence.AppendCallback(() => ShowBanner(name));
         sequence.Append(group.FadeTo(1f, duration / 2));
@@ -303,9 +282,9 @@ public sealed class AttractionWindow : FullScreenWindow
 
     private void ShowProductsOverlay(float duration)
     {
-        if (_overlayAreaCanvasGroup is null || _overlayAreaCanvasGroup.GameObject.ActiveSelf) return;
+        var overlay = Bound.Overlay;
+        if (overlay.GameObject.ActiveSelf) return;
         AreProductsOpen = true;
-        var overlay = _overlayAreaCanvasGroup;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(() =>
         {
@@ -313,13 +292,13 @@ public sealed class AttractionWindow : FullScreenWindow
             overlay.BlocksRaycasts = true;
         });
         sequence.Append(UiLayoutAnimator.FadeIn(overlay, duration));
-        if (_productsListAreaCanvasGroup is not null) sequence.Join(_productsListAreaCanvasGroup.FadeTo(1f, duration));
+        sequence.Join(Bound.ProductsArea.FadeTo(1f, duration));
     }
 
     private void HideProductsOverlay(float duration)
     {
-        if (_overlayAreaCanvasGroup is null || !_overlayAreaCanvasGroup.GameObject.ActiveSelf) return;
-        var overlay = _overlayAreaCanvasGroup;
+        var overlay = Bound.Overlay;
+        if (!overlay.GameObject.ActiveSelf) return;
         if (duration <= 0f)
         {
             if (AreProductsOpen) musicFx?.Play(CloseSound);

@@ -6,7 +6,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>Lays the attraction window out: the current level, the level-up, capacity, products, queue and footer areas.</summary>
 public static class AttractionWindowLayout
@@ -32,27 +32,49 @@ public static class AttractionWindowLayout
         var shell = WindowShell.Build(layer, "Attraction");
         var window = shell.Root.GameObject.AddComponent<AttractionWindow>();
         window._closeButton = shell.BackButton;
-        window._headerAreaCanvasGroup = shell.HeaderGroup;
-        window._titleText = shell.Title;
-        window._bannerImage = shell.Banner.GameObject.GetComponent<Image>();
-        window._bannerImage!.PreserveAspect = true;
         window._headerImageOffset = WindowShell.TopInset;
-        window._attractionSetups = BannerRides.Select(id => new AttractionSetup(id, UiIcons.AttractionIcon(id))).ToArray();
+        var banner = shell.Banner.GameObject.GetComponent<Image>()!;
+        banner.PreserveAspect = true;
 
-        window._currentLevelAreaCanvasGroup = shell.AddArea("CurrentLevelArea", LevelAreaHeight);
-        window.currentLevelWidget = LevelWidget(window._currentLevelAreaCanvasGroup.Transform);
-        window._upgradeAreaCanvasGroup = shell.AddArea("UpgradeArea", WindowRows.RowHeight);
-        window.upgradeWidget = UpgradeWidget(window._upgradeAreaCanvasGroup.Transform);
-        window._hireEmployeeAreaCanvasGroup = shell.AddArea("HireArea", WindowRows.RowHeight);
-        window.personalWidget = WindowRows.PurchaseRow<AttractionHireEmployeesWidget>(window._hireEmployeeAreaCanvasGroup, "HireButton");
-        window._productsListAreaCanvasGroup = shell.AddArea("ProductsArea", ProductsAreaHeight);
-        window._infoCustomButton = ProductsButton(window._productsListAreaCanvasGroup.Transform);
-        window._researchAreaCanvasGroup = shell.AddArea("QueueArea", WindowRows.RowHeight);
-        window.upgradeQueueWidget = WindowRows.PurchaseRow<AttractionUpgradeQueueWidget>(window._researchAreaCanvasGroup, "QueueButton");
-        window._footerAreaCanvasGroup = shell.AddArea("FooterArea", FooterHeight, background: null);
-        Footer(window, window._footerAreaCanvasGroup.Transform);
-        Arrows(window, shell.Header.Transform);
-        Overlay(window, shell.AddOverlay("ProductsOverlay"));
+        var levelArea = shell.AddArea("CurrentLevelArea", LevelAreaHeight);
+        var currentLevel = LevelWidget(levelArea.Transform);
+        var upgradeArea = shell.AddArea("UpgradeArea", WindowRows.RowHeight);
+        var upgrade = UpgradeWidget(upgradeArea.Transform);
+        var hireArea = shell.AddArea("HireArea", WindowRows.RowHeight);
+        var hire = WindowRows.PurchaseRow<AttractionHireEmployeesWidget>(hireArea, "HireButton");
+        var productsArea = shell.AddArea("ProductsArea", ProductsAreaHeight);
+        var productsButton = ProductsButton(productsArea.Transform);
+        var queueArea = shell.AddArea("QueueArea", WindowRows.RowHeight);
+        var queue = WindowRows.PurchaseRow<AttractionUpgradeQueueWidget>(queueArea, "QueueButton");
+        var footerArea = shell.AddArea("FooterArea", FooterHeight, background: null);
+        var (carouselTitle, carousel) = Footer(footerArea.Transform);
+        var (previous, next) = Arrows(shell.Header.Transform, shell.Title);
+        var (overlay, overlayBackground, products) = Overlay(shell.AddOverlay("ProductsOverlay"));
+        window.Bind(new AttractionWindow.Parts
+        {
+            Setups = BannerRides.Select(id => new AttractionSetup(id, UiIcons.AttractionIcon(id))).ToArray(),
+            HeaderArea = shell.HeaderGroup,
+            LevelArea = levelArea,
+            UpgradeArea = upgradeArea,
+            HireArea = hireArea,
+            ProductsArea = productsArea,
+            QueueArea = queueArea,
+            FooterArea = footerArea,
+            Title = shell.Title,
+            Banner = banner,
+            CurrentLevel = currentLevel,
+            Upgrade = upgrade,
+            Hire = hire,
+            Products = products,
+            Queue = queue,
+            Overlay = overlay,
+            ProductsButton = productsButton,
+            OverlayBackground = overlayBackground,
+            CarouselTitle = carouselTitle,
+            Carousel = carousel,
+            PreviousArrow = previous,
+            NextArrow = next,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }
@@ -135,10 +157,9 @@ public static class AttractionWindowLayout
         return button;
     }
 
-    private static void Footer(AttractionWindow window, Transform area)
+    private static (GameObject Title, Carousel Carousel) Footer(Transform area)
     {
         var title = GameUiBuilder.Follow(UiFactory.Text("CarouselTitle", area, Top, new Vector2(0, 10), new Vector2(600, 56), "", 36f), "UI/ATTRACTION_OTHERS");
-        window._carouselTitle = title.GameObject;
         var dots = UiFactory.Rect("Carousel", area, Top, new Vector2(0, 80), new Vector2(600, 50));
         var row = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16;
@@ -150,24 +171,25 @@ public static class AttractionWindowLayout
         var active = UiFactory.Stretch("Active", node.Transform);
         var carouselNode = node.GameObject.AddComponent<CarouselNode>();
         carouselNode._activeIcon = UiFactory.Image(active, UiIcons.Disc, new Color(1f, 0.7f, 0.25f));
-        window.carousel = dots.GameObject.AddComponent<Carousel>();
+        return (title.GameObject, dots.GameObject.AddComponent<Carousel>());
     }
 
     /// <summary>The arrows flank the title, so they stay in reach however far the body is scrolled.</summary>
-    private static void Arrows(AttractionWindow window, Transform header)
+    private static (CustomButton Previous, CustomButton Next) Arrows(Transform header, Text title)
     {
-        window._leftArrowButton = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
-        window._rightArrowButton = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
-        if (window._titleText is not null) window._titleText.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, WindowShell.TitleHeight);
+        var previous = UiFactory.IconButton("[Button] PreviousAttraction", header, Left, new Vector2(180, 0), 110f, UiIcons.ArrowLeft);
+        var next = UiFactory.IconButton("[Button] NextAttraction", header, Right, new Vector2(-WindowShell.Margin, 0), 110f, UiIcons.ArrowRight);
+        title.GameObject.GetRect().SizeDelta = new Vector2(WindowShell.ColumnWidth - 640, WindowShell.TitleHeight);
+        return (previous, next);
     }
 
     /// <summary>The product stages over the window; a tap beside the panel closes it.</summary>
-    private static void Overlay(AttractionWindow window, RectTransform overlay)
+    private static (CanvasGroup Overlay, CustomButton Background, AttractionProductListWidget List) Overlay(RectTransform overlay)
     {
-        window._overlayAreaCanvasGroup = UiFactory.Group(overlay);
+        var group = UiFactory.Group(overlay);
         var background = UiFactory.Stretch("[Button] OverlayBackground", overlay.Transform);
-        window._overlayBackgroundButton = UiFactory.Button(background, UiIcons.Dim);
-        window._overlayBackgroundButton.ImageButton!.Color = new Color(0f, 0f, 0f, 0.6f);
+        var backgroundButton = UiFactory.Button(background, UiIcons.Dim);
+        backgroundButton.ImageButton!.Color = new Color(0f, 0f, 0f, 0.6f);
 
         var panel = UiFactory.Rect("ProductsPanel", overlay.Transform, Centre, Vector2.Zero, new Vector2(980, 900));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
@@ -187,8 +209,8 @@ public static class AttractionWindowLayout
         row.ChildForceExpandHeight = false;
         for (int i = 0; i < ProductNodesPerContainer; i++) ProductNode(container.Transform, i);
         list._attractionContainer.Add(container.Transform);
-        window.listWidget = list;
         overlay.GameObject.SetActive(false);
+        return (group, backgroundButton, list);
     }
 
     private static void ProductNode(Transform container, int index)

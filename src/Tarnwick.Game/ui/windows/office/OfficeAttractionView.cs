@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>
 /// One attraction's build card in the office: icon, name, description, build price and the build button; built,

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>The three looks of an attraction's build card in the office.</summary>
 public enum BuildCardState

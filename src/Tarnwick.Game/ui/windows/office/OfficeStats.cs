@@ -10,7 +10,7 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows.Hud;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>
 /// The upper panel of the office's statistics: income per minute from rides, the entrance and the garage, the

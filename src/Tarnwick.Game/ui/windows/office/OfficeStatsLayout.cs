@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>
 /// Lays out the office's statistics in a tab area: the income and problem figures with the three shortcuts, then the

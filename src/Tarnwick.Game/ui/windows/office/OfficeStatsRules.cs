@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>How bad one figure of the office statistics is; it picks the figure's background colour.</summary>
 public enum StatSeverity

@@ -10,7 +10,7 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using ConcertType = Tarnwick.Game.Model.ConcertConfig.ConcertType;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>One tab of the office; it listens to the clock only while it is the open tab.</summary>
 public abstract class WindowTab : Component

@@ -8,27 +8,31 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>
 /// The park's management desk: build the island's attractions, start a marketing campaign, read the park's
 /// figures. Opened on a tab through the UI system; only the open tab listens to the clock.
 /// </summary>
-public sealed class OfficeWindow : FullScreenWindow
+public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
 {
     public const string TabSound = "Click3";
     public const string ClosePlacement = "CLOSE_OFFICE_WINDOW";
     public const float TabSwitchTime = 0.2f;
 
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public CanvasGroup? _bodyCanvasGroup;
-    public CanvasGroup? _tabsAreaCanvasGroup;
-    public WindowTab[] _officeTabs = [];
-    public GameObject? _buildingsAlertObject;
-    public RectTransform? _bannerRectTransform;
-    public RectTransform? _content;
-    public WindowBuildingsTab? _windowBuildingsTab;
-    public WindowMarketingTab? _windowMarketingTab;
+    /// <summary>What the layout builds; the tabs are in the order of <see cref="OfficeTab"/>.</summary>
+    public sealed class Parts
+    {
+        public required CanvasGroup HeaderArea { get; init; }
+        public required CanvasGroup Body { get; init; }
+        public required CanvasGroup TabsArea { get; init; }
+        public required WindowTab[] Tabs { get; init; }
+        public required GameObject BuildingsAlert { get; init; }
+        public required RectTransform Banner { get; init; }
+        public required RectTransform Cards { get; init; }
+        public required WindowBuildingsTab BuildingsTab { get; init; }
+        public required WindowMarketingTab MarketingTab { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private PrefabsPool prefabsPool = null!;
@@ -45,9 +49,9 @@ public sealed class OfficeWindow : FullScreenWindow
 
     protected override void OnInitialize()
     {
-        tabsToggleGroup = _tabsAreaCanvasGroup?.GameObject.GetComponentInChildren<ToggleGroup>(includeInactive: true);
+        tabsToggleGroup = Bound.TabsArea.GameObject.GetComponentInChildren<ToggleGroup>(includeInactive: true);
         tabButtons = tabsToggleGroup?.GameObject.GetComponentsInChildren<ConcertToggleButton>(includeInactive: true).ToArray() ?? [];
-        foreach (var tab in _officeTabs) tab.Initialize();
+        foreach (var tab in Bound.Tabs) tab.Initialize();
         foreach (var button in tabButtons) button.Initialize(null);
         ReturnCardsToPool();
         RebuildAttractionViews();
@@ -56,23 +60,22 @@ public sealed class OfficeWindow : FullScreenWindow
 
     private void ReturnCardsToPool()
     {
-        if (_content is null) return;
-        foreach (var child in _content.Transform.Children.ToArray()) prefabsPool.ReturnObjectToPool(child.GameObject);
+        foreach (var child in Bound.Cards.Transform.Children.ToArray()) prefabsPool.ReturnObjectToPool(child.GameObject);
     }
 
     /// <summary>One build card per attraction of the island; kept while the island stays the same.</summary>
     private void RebuildAttractionViews()
     {
-        if (_content is null || parkSystem.CurrentParkState is not { } state) return;
+        if (parkSystem.CurrentParkState is not { } state) return;
         if (builtIslandSuffix.Length > 0 && builtIslandSuffix == state.islandSuffix) return;
         builtIslandSuffix = state.islandSuffix;
-        foreach (var child in _content.Transform.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
+        foreach (var child in Bound.Cards.Transform.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
         foreach (var (key, model) in state.attractionModels)
         {
             if (model.GetIslandSuffix() != state.islandSuffix || !model.IsAttraction) continue;
             var card = prefabsPool.Provide<OfficeAttractionView>(OfficeAttractionView.TemplateName);
             if (card is null) continue;
-            card.Transform.SetParent(_content.Transform, false);
+            card.Transform.SetParent(Bound.Cards.Transform, false);
             card.Transform.LocalScale = System.Numerics.Vector3.One;
             card.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             card.SetAttractionId(key);
@@ -83,7 +86,7 @@ public sealed class OfficeWindow : FullScreenWindow
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
-        foreach (var tab in _officeTabs)
+        foreach (var tab in Bound.Tabs)
         {
             tab.Dispose();
             tab.GameObject.SetActive(false);
@@ -91,49 +94,43 @@ public sealed class OfficeWindow : FullScreenWindow
         RebuildAttractionViews();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(RefreshBuildingsAlert);
-        if (_headerAreaCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyCanvasGroup], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, [Bound.Body], duration));
         sequence.Join(SelectTab(SelectedTab, TabSwitchTime));
-        if (_bannerRectTransform is { } banner)
-        {
-            banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
-            sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
-        }
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
+        sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null && _bodyCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [_bodyCanvasGroup], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, [Bound.Body], duration));
         sequence.AppendCallback(() => DeselectTab(SelectedTab, 0f));
-        if (_bannerRectTransform is { } banner)
-        {
-            banner.AnchoredPosition = System.Numerics.Vector2.Zero;
-            sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
-        }
+        var banner = Bound.Banner;
+        banner.AnchoredPosition = System.Numerics.Vector2.Zero;
+        sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
         return sequence;
     }
 
     protected override void PostHide()
     {
-        foreach (var tab in _officeTabs) tab.Dispose();
+        foreach (var tab in Bound.Tabs) tab.Dispose();
         if (showInterstitialOnClose) ads?.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override void SubscribeToEventsInternal()
     {
         foreach (var button in tabButtons) button.onSelectedEvent += OnTabButtonSelected;
-        foreach (var tab in _officeTabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
-        if (_windowMarketingTab is not null) _windowMarketingTab.OnMarketingStart += OnMarketingStarted;
+        foreach (var tab in Bound.Tabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
+        Bound.MarketingTab.OnMarketingStart += OnMarketingStarted;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         foreach (var button in tabButtons) button.onSelectedEvent -= OnTabButtonSelected;
-        foreach (var tab in _officeTabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
-        if (_windowMarketingTab is not null) _windowMarketingTab.OnMarketingStart -= OnMarketingStarted;
+        foreach (var tab in Bound.Tabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
+        Bound.MarketingTab.OnMarketingStart -= OnMarketingStarted;
     }
 
     private void OnMarketingStarted() => showInterstitialOnClose = false;
@@ -151,7 +148,7 @@ public sealed class OfficeWindow : FullScreenWindow
         if (index < tabButtons.Length) tabButtons[index].Deselect();
     }
 
-    public void ShowStroke(string attractionId) => _windowBuildingsTab?.ShowStroke(attractionId);
+    public void ShowStroke(string attractionId) => Bound.BuildingsTab.ShowStroke(attractionId);
 
     private void OnTabButtonSelected(ConcertToggleButton button)
     {
@@ -184,8 +181,8 @@ public sealed class OfficeWindow : FullScreenWindow
         return sequence;
     }
 
-    private WindowTab? TabAt(OfficeTab tab) => (int)tab < _officeTabs.Length ? _officeTabs[(int)tab] : null;
+    private WindowTab? TabAt(OfficeTab tab) => (int)tab < Bound.Tabs.Length ? Bound.Tabs[(int)tab] : null;
 
     /// <summary>The badge on the Buildings tab: something can be built now.</summary>
-    private void RefreshBuildingsAlert() => _buildingsAlertObject?.SetActive(parkSystem.CanBuildNewShop);
+    private void RefreshBuildingsAlert() => Bound.BuildingsAlert.SetActive(parkSystem.CanBuildNewShop);
 }

@@ -6,7 +6,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Office;
 
 /// <summary>Lays the office out: the tab row under the header, then one page per tab filling the rest.</summary>
 public static class OfficeWindowLayout
@@ -30,28 +30,34 @@ public static class OfficeWindowLayout
         var shell = WindowShell.Build(layer, "Office", scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
         window._closeButton = shell.BackButton;
-        window._headerAreaCanvasGroup = shell.HeaderGroup;
         GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
-        window._bannerRectTransform = shell.Banner;
         window._headerImageOffset = WindowShell.TopInset;
 
         var body = UiFactory.Stretch("OfficeBody", shell.Content.Transform);
-        window._bodyCanvasGroup = UiFactory.Group(body);
+        var bodyGroup = UiFactory.Group(body);
         var tabsArea = UiFactory.Rect("TabsArea", body.Transform, TopLeft, Vector2.Zero, new Vector2(0, TabsHeight));
         tabsArea.SetAnchors(TopLeft, TopRight);
         tabsArea.SizeDelta = new Vector2(0, TabsHeight);
-        window._tabsAreaCanvasGroup = UiFactory.Group(tabsArea);
-        window._buildingsAlertObject = TabRow(tabsArea.Transform);
+        var tabsGroup = UiFactory.Group(tabsArea);
+        var buildingsAlert = TabRow(tabsArea.Transform);
 
         var pages = UiFactory.Stretch("TabPages", body.Transform);
         pages.OffsetMin = new Vector2(0, TabsHeight);
         var buildings = BuildingsTab(pages.Transform, out var content);
         var marketing = MarketingTab(pages.Transform);
         var stats = StatsTab(pages.Transform);
-        window._officeTabs = [buildings, marketing, stats];
-        window._windowBuildingsTab = buildings;
-        window._windowMarketingTab = marketing;
-        window._content = content;
+        window.Bind(new OfficeWindow.Parts
+        {
+            HeaderArea = shell.HeaderGroup,
+            Body = bodyGroup,
+            TabsArea = tabsGroup,
+            Tabs = [buildings, marketing, stats],
+            BuildingsAlert = buildingsAlert,
+            Banner = shell.Banner,
+            Cards = content,
+            BuildingsTab = buildings,
+            MarketingTab = marketing,
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }

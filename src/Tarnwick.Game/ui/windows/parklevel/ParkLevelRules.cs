@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>What a park level card shows for its level relative to the park's.</summary>
 public enum ParkLevelCardKind

@@ -8,7 +8,7 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>
 /// The strip of small island badges above the level cards: the park's level is highlighted and scrolled into view,

@@ -7,24 +7,28 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>
 /// The park's levels as cards: passed ones, the current one, the next with its buy button and one hidden preview.
 /// Buying hands over to the park, whose evolution animation fades this window to white.
 /// </summary>
-public sealed class ParkLevelUpgradeWindow : FullScreenWindow
+public sealed class ParkLevelUpgradeWindow : BoundWindow<ParkLevelUpgradeWindow.Parts>
 {
     public const float WhiteFadeTime = 0.25f;
 
-    public CanvasGroup? _headerAreaCanvasGroup;
-    public CanvasGroup? _bodyAreaCanvasGroup;
-    public Image? _whiteFront;
-    public List<ParkLevelUpgradeWidget> _widgets = new();
-    public ScrollRect? _scrollRect;
-    public ParkLevelUpgradeLevelsListWidget? _levelsList;
-    /// <summary>Told once the cards are set up, so the layout can close the gaps the hidden ones leave.</summary>
-    public Action? onCardsShown;
+    /// <summary>What the layout builds; the cards are in level order.</summary>
+    public sealed class Parts
+    {
+        public required CanvasGroup HeaderArea { get; init; }
+        public required CanvasGroup Body { get; init; }
+        public required Image WhiteFront { get; init; }
+        public required IReadOnlyList<ParkLevelUpgradeWidget> Cards { get; init; }
+        public required ScrollRect Scroll { get; init; }
+        public required ParkLevelUpgradeLevelsListWidget LevelsList { get; init; }
+        /// <summary>Told once the cards are set up, so the layout can close the gaps the hidden ones leave.</summary>
+        public required Action CardsShown { get; init; }
+    }
 
     [Inject] private ParkSystem parkSystem = null!;
 
@@ -33,43 +37,35 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
     protected override void OnInitialize()
     {
         isSecondUpdate = true;
-        _levelsList?.Initialize();
+        Bound.LevelsList.Initialize();
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
-        if (_scrollRect is not null) _scrollRect.VerticalNormalizedPosition = 0f;
-        if (_whiteFront is not null)
-        {
-            _whiteFront.Alpha = 0f;
-            _whiteFront.GameObject.SetActive(false);
-        }
+        Bound.Scroll.VerticalNormalizedPosition = 0f;
+        Bound.WhiteFront.Alpha = 0f;
+        Bound.WhiteFront.GameObject.SetActive(false);
         int current = parkSystem.CurrentParkState?.evolution ?? 0;
         CurrentIndex = current;
-        if (parkSystem.CurrentParkState is { } state) _levelsList?.Show(state);
+        if (parkSystem.CurrentParkState is { } state) Bound.LevelsList.Show(state);
         int max = parkSystem.MaxEvolutionLevel;
-        for (int i = 0; i < _widgets.Count; i++)
+        for (int i = 0; i < Bound.Cards.Count; i++)
         {
             int level = i;
-            _widgets[i].Initialize(level, current, max, parkSystem.GetEvolutionMultiplier(level), parkSystem.GetEvolutionCost(level),
+            Bound.Cards[i].Initialize(level, current, max, parkSystem.GetEvolutionMultiplier(level), parkSystem.GetEvolutionCost(level),
                 CanBuy(level), BuyLevel);
         }
-        onCardsShown?.Invoke();
+        Bound.CardsShown();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.ShowWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));
-        sequence.AppendCallback(() =>
-        {
-            if (_scrollRect is not null) _scrollRect.VerticalNormalizedPosition = ParkLevelRules.ScrollPositionFor(current, max);
-        });
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.AppendCallback(() => Bound.Scroll.VerticalNormalizedPosition = ParkLevelRules.ScrollPositionFor(current, max));
         return sequence;
     }
 
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        if (_headerAreaCanvasGroup is not null && _bodyAreaCanvasGroup is not null)
-            sequence.Append(UiLayoutAnimator.HideWindowContent(_headerAreaCanvasGroup, [_bodyAreaCanvasGroup], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, [Bound.Body], duration));
         return sequence;
     }
 
@@ -79,7 +75,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
 
     protected override void OnSecondTick()
     {
-        for (int i = 0; i < _widgets.Count; i++) _widgets[i].Refresh(CanBuy(i));
+        for (int i = 0; i < Bound.Cards.Count; i++) Bound.Cards[i].Refresh(CanBuy(i));
     }
 
     private bool CanBuy(int level) =>
@@ -91,7 +87,7 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
         if (!CanBuy(level))
         {
             Log.Warning("#Evolution# level " + level + " refused: the price is not covered any more");
-            if (level < _widgets.Count) _widgets[level].Refresh(false);
+            if (level < Bound.Cards.Count) Bound.Cards[level].Refresh(false);
             return;
         }
         parkSystem.BuyEvolution(level);
@@ -100,9 +96,8 @@ public sealed class ParkLevelUpgradeWindow : FullScreenWindow
     /// <summary>The white cover the evolution fades in while the park changes.</summary>
     public void FadeToWhite()
     {
-        if (_whiteFront is null) return;
-        _whiteFront.GameObject.SetActive(true);
-        _whiteFront.FadeTo(1f, WhiteFadeTime).SetId(UiLayoutAnimator.UiId);
+        Bound.WhiteFront.GameObject.SetActive(true);
+        Bound.WhiteFront.FadeTo(1f, WhiteFadeTime).SetId(UiLayoutAnimator.UiId);
     }
 }
 

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.ParkLevel;
 
 /// <summary>Lays the park level window out: one card per level in a scrolling list, and the white cover on top.</summary>
 public static class ParkLevelUpgradeWindowLayout
@@ -32,19 +32,26 @@ public static class ParkLevelUpgradeWindowLayout
         var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<ParkLevelUpgradeWindow>();
         window._closeButton = shell.BackButton;
-        window._headerAreaCanvasGroup = shell.HeaderGroup;
         GameUiBuilder.Follow(shell.Title, "EVOLUTIONS/TITLE");
-        window._scrollRect = shell.Scroll;
-        window._levelsList = LevelsStrip(shell, levels);
+        var levelsList = LevelsStrip(shell, levels);
         var body = shell.AddArea("Levels", levels * (CardHeight + 20) + 20, background: null);
-        window._bodyAreaCanvasGroup = body;
         // The park grows upwards: level 0 at the bottom of the list, where a fresh park's view starts.
-        for (int level = 0; level < levels; level++) window._widgets.Add(Card(body.Transform, level, levels - 1 - level));
-        window.onCardsShown = () => StackShownCards(window._widgets, body.GameObject.GetRect(), shell);
+        var cards = new List<ParkLevelUpgradeWidget>();
+        for (int level = 0; level < levels; level++) cards.Add(Card(body.Transform, level, levels - 1 - level));
 
         var white = UiFactory.Stretch("WhiteFront", shell.Root.Transform);
-        window._whiteFront = UiFactory.Image(white, UiIcons.Dim, Color.White, raycast: true);
+        var whiteFront = UiFactory.Image(white, UiIcons.Dim, Color.White, raycast: true);
         white.GameObject.SetActive(false);
+        window.Bind(new ParkLevelUpgradeWindow.Parts
+        {
+            HeaderArea = shell.HeaderGroup,
+            Body = body,
+            WhiteFront = whiteFront,
+            Cards = cards,
+            Scroll = shell.Scroll,
+            LevelsList = levelsList,
+            CardsShown = () => StackShownCards(cards, body.GameObject.GetRect(), shell),
+        });
         shell.Root.GameObject.SetActive(false);
         return window;
     }

@@ -4,25 +4,27 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>Offers an attraction the player cannot afford to level a number of free levels for a video.</summary>
-public sealed class AdsUpgradeAttractionPopup : BasePopup
+public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttractionPopup.Parts>
 {
     public const string VideoButtonName = "AttractionVideoButton";
     public const string Placement = "RewardUpgrade";
     public const string TutorialPlacement = "TutorialUpgrade";
 
-    public Text? _titleText;
-    public Text? _descriptionText;
-    public Text? _levelsText;
-    public CustomButton? _adsButton;
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts : AdPopupParts
+    {
+        public required Text Levels { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
     [Inject(Optional = true, WhenAbsent = "the attraction gets no levels")] public IOfferPark? parkSystem { get; set; }
@@ -43,20 +45,20 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
     {
         if (Attraction is null) return;
         string name = GameLanguage.Text("SHOPS/" + Attraction.GetBaseId());
-        if (_titleText is not null) _titleText.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION"), name);
-        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_DESC") + " " + name;
-        if (_levelsText is not null) _levelsText.Value = GameLanguage.Format("UI/UPGRADE_POPUP_ATTRACTION_LEVELS", Levels);
+        Bound.Title.Value = string.Format(CultureInfo.InvariantCulture, GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION"), name);
+        Bound.Description.Value = GameLanguage.Text("UI/UPGRADE_POPUP_ATTRACTION_DESC") + " " + name;
+        Bound.Levels.Value = GameLanguage.Format("UI/UPGRADE_POPUP_ATTRACTION_LEVELS", Levels);
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_adsButton is not null) _adsButton.onClickReleasedEvent += OnWatchVideoClicked;
+        Bound.Video.onClickReleasedEvent += OnWatchVideoClicked;
         hooked = true;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (hooked && _adsButton is not null) _adsButton.onClickReleasedEvent -= OnWatchVideoClicked;
+        if (hooked) Bound.Video.onClickReleasedEvent -= OnWatchVideoClicked;
         hooked = false;
     }
 
@@ -89,15 +91,22 @@ public sealed class AdsUpgradeAttractionPopup : BasePopup
         var top = new Vector2(0.5f, 0f);
         var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 700));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        popup._titleText = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 52f);
+        var title = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 52f);
         UiFactory.Image("Icon", panel.Transform, top, new Vector2(0, 140), new Vector2(160, 160), UiIcons.Upgrade);
-        popup._descriptionText = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 320), new Vector2(760, 110), "", 40f,
+        var description = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 320), new Vector2(760, 110), "", 40f,
             color: UiFactory.MutedTextColor);
-        popup._levelsText = UiFactory.Text("Levels", panel.Transform, top, new Vector2(0, 440), new Vector2(640, 70), "", 48f,
+        var levels = UiFactory.Text("Levels", panel.Transform, top, new Vector2(0, 440), new Vector2(640, 70), "", 48f,
             color: new Tarnwick.Engine.Color(1f, 0.82f, 0.3f));
-        popup._adsButton = GameUiBuilder.TermButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
+        var video = GameUiBuilder.TermButton(VideoButtonName, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(420, 110),
             UiIcons.ButtonGreen, "UI/WATCH_VIDEO");
-        popup.CloseCustomButton = UiFactory.IconButton("AttractionVideoCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
+        popup.Bind(new Parts
+        {
+            Title = title,
+            Description = description,
+            Video = video,
+            Close = UiFactory.IconButton("AttractionVideoCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close),
+            Levels = levels,
+        });
         root.GameObject.SetActive(false);
         return popup;
     }

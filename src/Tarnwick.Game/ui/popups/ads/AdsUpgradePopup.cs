@@ -10,14 +10,14 @@ using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>
 /// Offers a booster for a video: extra guests from the balloon, fast rides, or a fast entrance. The booster runs
 /// in the boosters system; this popup shows what it gives, starts the video, and dismisses the offer when the
 /// player closes it without watching.
 /// </summary>
-public sealed class AdsUpgradePopup : BasePopup
+public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
 {
     public const string WatchButtonName = "BoosterWatchVideoButton";
     public const string FreeButtonName = "BoosterFreeButton";
@@ -27,18 +27,19 @@ public sealed class AdsUpgradePopup : BasePopup
     public const float CloseY = 30f;
     public const int PanelHeight = 900;
 
-    public CustomButton? _watchVideoCustomButton;
-    public CustomButton? _unlockButton;
-    public CustomButton? _freeButton;
-    public Text? _titleText;
-    public Text? _descriptionText;
-    public Text? _bonusDescriptionText;
-    public Image? _mainIcon;
-    public Image? _bonusAdditionalIcon;
-    public string[] _bonusSprites = [UiIcons.Balloon, UiIcons.AttractionsBooster, UiIcons.CheckoutsBooster];
-    public string[] _miniBonusSprites = [UiIcons.Balloon, UiIcons.AttractionsBooster, UiIcons.CheckoutsBooster];
-    public GameObject? _trueNoAdsObject;
-    public RectTransform? _closeRectTransform;
+    /// <summary>The booster kinds' pictures, by the sprite index <see cref="Describe"/> gives.</summary>
+    private static readonly string[] BonusSprites = [UiIcons.Balloon, UiIcons.AttractionsBooster, UiIcons.CheckoutsBooster];
+
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts : AdPopupParts
+    {
+        public required AdPopupButtons Buttons { get; init; }
+        public required Text BonusDescription { get; init; }
+        public required Image MainIcon { get; init; }
+        public required Image BonusIcon { get; init; }
+        /// <summary>The close control moves down when the no-ads offer shows under the buttons.</summary>
+        public required RectTransform CloseRect { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
     [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
@@ -50,7 +51,6 @@ public sealed class AdsUpgradePopup : BasePopup
     [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
-    private AdPopupButtons? buttons;
     private bool videoPending;
 
     public BoosterType CurrentBoosterType { get; private set; }
@@ -63,26 +63,26 @@ public sealed class AdsUpgradePopup : BasePopup
 
     public void SetBoosterType(BoosterType type)
     {
-        _freeButton?.GameObject.SetActive(TrueNoAdsActive);
-        _watchVideoCustomButton?.GameObject.SetActive(!TrueNoAdsActive);
-        _trueNoAdsObject?.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
+        Bound.Buttons.Free.GameObject.SetActive(TrueNoAdsActive);
+        Bound.Buttons.Video.GameObject.SetActive(!TrueNoAdsActive);
+        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
         CanOfferNoAds = !TrueNoAdsActive && HasReviewed;
         CurrentBoosterType = type;
         RewardAmount = boostersSystem?.CalculateRandomRewardAmount(type) ?? 0;
         IsRewarded = false;
         FillTexts(type);
-        if (_closeRectTransform is not null)
-            _closeRectTransform.AnchoredPosition = new Vector2(_closeRectTransform.AnchoredPosition.X, CanOfferNoAds ? CloseYWithNoAds : CloseY);
+        var close = Bound.CloseRect;
+        close.AnchoredPosition = new Vector2(close.AnchoredPosition.X, CanOfferNoAds ? CloseYWithNoAds : CloseY);
     }
 
     private void FillTexts(BoosterType type)
     {
         var (sprite, amount, title, description) = Describe(type);
-        if (_bonusDescriptionText is not null) _bonusDescriptionText.Value = amount;
-        if (_titleText is not null) _titleText.Value = title.Length == 0 ? "" : GameLanguage.Text("UI/" + title);
-        if (_descriptionText is not null) _descriptionText.Value = description.Length == 0 ? "" : GameLanguage.Text("UI/" + description);
-        if (_mainIcon is not null) _mainIcon.SpriteName = _bonusSprites[sprite];
-        if (_bonusAdditionalIcon is not null) _bonusAdditionalIcon.SpriteName = _miniBonusSprites[sprite];
+        Bound.BonusDescription.Value = amount;
+        Bound.Title.Value = title.Length == 0 ? "" : GameLanguage.Text("UI/" + title);
+        Bound.Description.Value = description.Length == 0 ? "" : GameLanguage.Text("UI/" + description);
+        Bound.MainIcon.SpriteName = BonusSprites[sprite];
+        Bound.BonusIcon.SpriteName = BonusSprites[sprite];
     }
 
     /// <summary>The sprite index, the amount text and the title and description terms of a booster kind.</summary>
@@ -102,9 +102,9 @@ public sealed class AdsUpgradePopup : BasePopup
 
     private static string Format(string term, string value) => GameLanguage.Format(term, value);
 
-    protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
+    protected override void SubscribeToEventsInternal() => Bound.Buttons.Hook(OnWatchVideoClicked, OnUnlockClicked);
 
-    protected override void UnSubscribeToEventsInternal() => buttons?.Unhook();
+    protected override void UnSubscribeToEventsInternal() => Bound.Buttons.Unhook();
 
     public void OnWatchVideoClicked()
     {
@@ -171,20 +171,29 @@ public sealed class AdsUpgradePopup : BasePopup
         var top = new Vector2(0.5f, 0f);
         var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, PanelHeight));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        popup._titleText = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 56f);
-        popup._mainIcon = UiFactory.Image("MainIcon", panel.Transform, top, new Vector2(0, 140), new Vector2(200, 200), UiIcons.Balloon);
-        popup._descriptionText = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 360), new Vector2(760, 130), "", 40f,
+        var title = UiFactory.Text("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80), "", 56f);
+        var mainIcon = UiFactory.Image("MainIcon", panel.Transform, top, new Vector2(0, 140), new Vector2(200, 200), UiIcons.Balloon);
+        var description = UiFactory.Text("Description", panel.Transform, top, new Vector2(0, 360), new Vector2(760, 130), "", 40f,
             color: UiFactory.MutedTextColor);
         var amount = UiFactory.Rect("BonusArea", panel.Transform, top, new Vector2(0, 500), new Vector2(620, 100));
         UiFactory.Image(amount, UiIcons.PanelDark);
-        popup._bonusAdditionalIcon = UiFactory.Image("BonusIcon", amount.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Balloon);
-        popup._bonusDescriptionText = UiFactory.Text("BonusText", amount.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(500, 84), "", 46f,
+        var bonusIcon = UiFactory.Image("BonusIcon", amount.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Balloon);
+        var bonusText = UiFactory.Text("BonusText", amount.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(500, 84), "", 46f,
             TextAnchor.MiddleLeft, new Color(1f, 0.82f, 0.3f));
         var buttons = AdPopupButtons.Build(panel.Transform, WatchButtonName, FreeButtonName, UnlockButtonName);
-        popup.buttons = buttons;
-        (popup._watchVideoCustomButton, popup._freeButton, popup._unlockButton, popup._trueNoAdsObject) = (buttons.Video, buttons.Free, buttons.Unlock, buttons.NoAdsObject);
-        popup.CloseCustomButton = UiFactory.IconButton("BoosterCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, CloseY), 100f, UiIcons.Close);
-        popup._closeRectTransform = popup.CloseCustomButton.GetComponent<RectTransform>();
+        var close = UiFactory.IconButton("BoosterCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, CloseY), 100f, UiIcons.Close);
+        popup.Bind(new Parts
+        {
+            Title = title,
+            Description = description,
+            Video = buttons.Video,
+            Close = close,
+            Buttons = buttons,
+            BonusDescription = bonusText,
+            MainIcon = mainIcon,
+            BonusIcon = bonusIcon,
+            CloseRect = close.GetComponent<RectTransform>()!,
+        });
         root.GameObject.SetActive(false);
         return popup;
     }

@@ -5,6 +5,7 @@ using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -13,13 +14,13 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups.Ads;
 
 /// <summary>
 /// Opened by a tap on the VIP portal: the waiting VIP pays money (seconds of the park's income) or gems for a
 /// video, raised by a third for each booster the player took on this island since the last VIP.
 /// </summary>
-public sealed class AdsVIPPopup : BasePopup
+public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
 {
     public const string VideoButtonName = "VipWatchVideoButton";
     public const string FreeButtonName = "VipFreeButton";
@@ -29,19 +30,20 @@ public sealed class AdsVIPPopup : BasePopup
     public static readonly Color AvailableColor = Color.White;
     public static readonly Color UnavailableColor = new(0.35f, 0.3f, 0.35f, 0.6f);
 
-    public GameObject? _moneyAreaObject;
-    public Image? _moneyIcon;
-    public Text? _moneyText;
-    public GameObject? _gemsAreaObject;
-    public Text? _gemsText;
-    public CustomButton? _videoCustomButton;
-    public CustomButton? _freeButton;
-    public CustomButton? _unlockButton;
-    public Text? _bonusResult;
-    public Image? _checkoutBonus;
-    public Image? _attractionBonus;
-    public Image? _balloonBonus;
-    public GameObject? _trueNoAdsObject;
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts : AdPopupParts
+    {
+        public required AdPopupButtons Buttons { get; init; }
+        public required GameObject MoneyArea { get; init; }
+        public required Image MoneyIcon { get; init; }
+        public required Text MoneyText { get; init; }
+        public required GameObject GemsArea { get; init; }
+        public required Text GemsText { get; init; }
+        public required Text BonusResult { get; init; }
+        public required Image CheckoutBonus { get; init; }
+        public required Image AttractionBonus { get; init; }
+        public required Image BalloonBonus { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }
     [Inject(Optional = true, WhenAbsent = "the park is not saved before the video")] public StorageController? storage { get; set; }
@@ -57,7 +59,6 @@ public sealed class AdsVIPPopup : BasePopup
     private PopupsController? popups => uiSystem?.PopupsController;
     [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public IOfferPark? parkSystem { get; set; }
 
-    private AdPopupButtons? buttons;
     private int videoStartTime;
 
     public bool IsRewarded { get; private set; }
@@ -79,18 +80,18 @@ public sealed class AdsVIPPopup : BasePopup
 
     public void RewardMoney(float multiplier)
     {
-        _moneyAreaObject?.SetActive(true);
-        _gemsAreaObject?.SetActive(false);
+        Bound.MoneyArea.SetActive(true);
+        Bound.GemsArea.SetActive(false);
         GemsReward = 0;
         MoneyReward = vipSystem?.GetMoneyReward(multiplier) ?? 0;
-        if (_moneyIcon is not null) _moneyIcon.SpriteName = parkSystem?.CurrentParkState?.IsEventIsland == true ? UiIcons.WeekMoney : UiIcons.Cash;
+        Bound.MoneyIcon.SpriteName = parkSystem?.CurrentParkState?.IsEventIsland == true ? UiIcons.WeekMoney : UiIcons.Cash;
         RefreshBonus();
     }
 
     public void RewardGems(int amount)
     {
-        _gemsAreaObject?.SetActive(true);
-        _moneyAreaObject?.SetActive(false);
+        Bound.GemsArea.SetActive(true);
+        Bound.MoneyArea.SetActive(false);
         MoneyReward = 0;
         GemsReward = amount;
         RefreshBonus();
@@ -99,45 +100,45 @@ public sealed class AdsVIPPopup : BasePopup
     public void RefreshBonus()
     {
         Bonus = 0f;
-        MarkBooster(BoosterType.Attractions, _attractionBonus);
-        MarkBooster(BoosterType.Checkouts, _checkoutBonus);
-        MarkBooster(BoosterType.Balloon, _balloonBonus);
+        MarkBooster(BoosterType.Attractions, Bound.AttractionBonus);
+        MarkBooster(BoosterType.Checkouts, Bound.CheckoutBonus);
+        MarkBooster(BoosterType.Balloon, Bound.BalloonBonus);
         int percent = (int)(Bonus * 100);
-        if (_bonusResult is not null) _bonusResult.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}%", GameLanguage.Text("UI/BONUS_RESULT"), percent);
+        Bound.BonusResult.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}%", GameLanguage.Text("UI/BONUS_RESULT"), percent);
         string money = NumberTextFormatter.FormatMoneyShort(MoneyReward);
         if (Bonus > 0f)
         {
-            if (_moneyText is not null) _moneyText.Value = money + " + <color=\"green\">" + NumberTextFormatter.FormatMoneyShort(MoneyReward * Bonus);
-            if (_gemsText is not null) _gemsText.Value = string.Format(CultureInfo.InvariantCulture, "{0} + <color=\"green\">{1}", GemsReward, (int)(Bonus * GemsReward));
+            Bound.MoneyText.Value = money + " + <color=\"green\">" + NumberTextFormatter.FormatMoneyShort(MoneyReward * Bonus);
+            Bound.GemsText.Value = string.Format(CultureInfo.InvariantCulture, "{0} + <color=\"green\">{1}", GemsReward, (int)(Bonus * GemsReward));
         }
         else
         {
-            if (_moneyText is not null) _moneyText.Value = money;
-            if (_gemsText is not null) _gemsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", GemsReward);
+            Bound.MoneyText.Value = money;
+            Bound.GemsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", GemsReward);
         }
     }
 
-    private void MarkBooster(BoosterType type, Image? image)
+    private void MarkBooster(BoosterType type, Image image)
     {
         bool taken = boosters?.CheckActivations(type) == true;
-        if (image is not null) image.Color = taken ? AvailableColor : UnavailableColor;
+        image.Color = taken ? AvailableColor : UnavailableColor;
         if (taken) Bonus += BonusPerBooster;
     }
 
     protected override Tarnwick.Engine.Tweening.Sequence BuildShowSequence(float duration)
     {
         bool done = tutorials?.IsTutorialCompleted(TutorialType.Portal) != false;
-        _freeButton?.GameObject.SetActive(!(!TrueNoAdsActive && done));
-        _videoCustomButton?.GameObject.SetActive(!TrueNoAdsActive && done);
-        _trueNoAdsObject?.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
+        Bound.Buttons.Free.GameObject.SetActive(!(!TrueNoAdsActive && done));
+        Bound.Buttons.Video.GameObject.SetActive(!TrueNoAdsActive && done);
+        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
         CanOfferNoAds = !TrueNoAdsActive && HasReviewed;
         IsShown = true;
         return base.BuildShowSequence(duration);
     }
 
-    protected override void SubscribeToEventsInternal() => buttons?.Hook(OnWatchVideoClicked, OnUnlockClicked);
+    protected override void SubscribeToEventsInternal() => Bound.Buttons.Hook(OnWatchVideoClicked, OnUnlockClicked);
 
-    protected override void UnSubscribeToEventsInternal() => buttons?.Unhook();
+    protected override void UnSubscribeToEventsInternal() => Bound.Buttons.Unhook();
 
     public void OnWatchVideoClicked()
     {
@@ -197,33 +198,45 @@ public sealed class AdsVIPPopup : BasePopup
         var top = new Vector2(0.5f, 0f);
         var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 900));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        GameUiBuilder.TermText(UiFactory.Rect("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80)), "UI/VIP_POPUP_TITLE", 56f);
+        var title = GameUiBuilder.TermText(UiFactory.Rect("Title", panel.Transform, top, new Vector2(0, 40), new Vector2(640, 80)), "UI/VIP_POPUP_TITLE", 56f);
         UiFactory.Image("VipIcon", panel.Transform, top, new Vector2(0, 130), new Vector2(170, 170), UiIcons.Portal);
-        GameUiBuilder.TermText(UiFactory.Rect("Description", panel.Transform, top, new Vector2(0, 310), new Vector2(760, 70)), "UI/VIP_POPUP_DESC", 40f);
+        var description = GameUiBuilder.TermText(UiFactory.Rect("Description", panel.Transform, top, new Vector2(0, 310), new Vector2(760, 70)), "UI/VIP_POPUP_DESC", 40f);
 
         var money = UiFactory.Rect("MoneyArea", panel.Transform, top, new Vector2(0, 390), new Vector2(640, 100));
         UiFactory.Image(money, UiIcons.PanelDark);
-        popup._moneyAreaObject = money.GameObject;
-        popup._moneyIcon = UiFactory.Image("MoneyIcon", money.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Cash);
-        popup._moneyText = UiFactory.Text("MoneyText", money.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(520, 84), "", 46f, TextAnchor.MiddleLeft);
+        var moneyIcon = UiFactory.Image("MoneyIcon", money.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Cash);
+        var moneyText = UiFactory.Text("MoneyText", money.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(520, 84), "", 46f, TextAnchor.MiddleLeft);
         var gems = UiFactory.Rect("GemsArea", panel.Transform, top, new Vector2(0, 390), new Vector2(640, 100));
         UiFactory.Image(gems, UiIcons.PanelDark);
-        popup._gemsAreaObject = gems.GameObject;
         UiFactory.Image("GemsIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76), UiIcons.Gem);
-        popup._gemsText = UiFactory.Text("GemsText", gems.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(520, 84), "", 46f, TextAnchor.MiddleLeft);
+        var gemsText = UiFactory.Text("GemsText", gems.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(520, 84), "", 46f, TextAnchor.MiddleLeft);
         gems.GameObject.SetActive(false);
 
         var marks = UiFactory.Rect("BoosterBonus", panel.Transform, top, new Vector2(0, 510), new Vector2(760, 90));
-        popup._attractionBonus = UiFactory.Image("AttractionBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(80, 80), UiIcons.AttractionsBooster);
-        popup._checkoutBonus = UiFactory.Image("CheckoutBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(80, 80), UiIcons.CheckoutsBooster);
-        popup._balloonBonus = UiFactory.Image("BalloonBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(192, 0), new Vector2(80, 80), UiIcons.Balloon);
-        popup._bonusResult = UiFactory.Text("BonusResult", marks.Transform, new Vector2(0f, 0.5f), new Vector2(290, 0), new Vector2(470, 80), "", 40f, TextAnchor.MiddleLeft,
+        var attractionBonus = UiFactory.Image("AttractionBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(80, 80), UiIcons.AttractionsBooster);
+        var checkoutBonus = UiFactory.Image("CheckoutBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(80, 80), UiIcons.CheckoutsBooster);
+        var balloonBonus = UiFactory.Image("BalloonBonus", marks.Transform, new Vector2(0f, 0.5f), new Vector2(192, 0), new Vector2(80, 80), UiIcons.Balloon);
+        var bonusResult = UiFactory.Text("BonusResult", marks.Transform, new Vector2(0f, 0.5f), new Vector2(290, 0), new Vector2(470, 80), "", 40f, TextAnchor.MiddleLeft,
             new Color(1f, 0.82f, 0.3f));
 
         var buttons = AdPopupButtons.Build(panel.Transform, VideoButtonName, FreeButtonName, UnlockButtonName);
-        popup.buttons = buttons;
-        (popup._videoCustomButton, popup._freeButton, popup._unlockButton, popup._trueNoAdsObject) = (buttons.Video, buttons.Free, buttons.Unlock, buttons.NoAdsObject);
-        popup.CloseCustomButton = UiFactory.IconButton("VipCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close);
+        popup.Bind(new Parts
+        {
+            Title = title,
+            Description = description,
+            Video = buttons.Video,
+            Close = UiFactory.IconButton("VipCloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(-30, 30), 100f, UiIcons.Close),
+            Buttons = buttons,
+            MoneyArea = money.GameObject,
+            MoneyIcon = moneyIcon,
+            MoneyText = moneyText,
+            GemsArea = gems.GameObject,
+            GemsText = gemsText,
+            BonusResult = bonusResult,
+            CheckoutBonus = checkoutBonus,
+            AttractionBonus = attractionBonus,
+            BalloonBonus = balloonBonus,
+        });
         root.GameObject.SetActive(false);
         return popup;
     }

@@ -4,13 +4,13 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>
 /// Tells the player that no video is available or that something went wrong, or asks a question with an OK and
 /// a close action (the quit question of the back key is one).
 /// </summary>
-public sealed class InfoPopup : BasePopup
+public sealed class InfoPopup : BoundPopup<InfoPopup.Parts>
 {
     public const string NoAdsTitle = "UI/NO_ADS_POPUP_NAME";
     public const string NoAdsText = "UI/NO_ADS_POPUP_DESC";
@@ -18,12 +18,20 @@ public sealed class InfoPopup : BasePopup
     public const string ErrorText = "UI/SOMETHING_WRONG_DESC";
     public const string OkTerm = "UI/OK";
 
-    public CustomButton? _okButton;
-    public Image? _icon;
-    public string _noAds = UiIcons.Clock;
-    public string _error = UiIcons.CloseEvent;
-    public Text? _titleText;
-    public Text? _descriptionText;
+    public const string NoAdsIcon = UiIcons.Clock;
+    public const string ErrorIcon = UiIcons.CloseEvent;
+
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts
+    {
+        public required CustomButton Ok { get; init; }
+        public required Image Icon { get; init; }
+        public required Text Title { get; init; }
+        public required Text Description { get; init; }
+    }
+
+    /// <summary>The text the popup shows, for the reports that tell the quit question from a notice.</summary>
+    public string ShownText => Bound.Description.Value;
 
     private Action? onOk;
     private Action? onClose;
@@ -32,7 +40,7 @@ public sealed class InfoPopup : BasePopup
     public void UpdateInfo(bool isNoAds)
     {
         ShowKind(isNoAds);
-        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text(isNoAds ? NoAdsText : ErrorText);
+        Bound.Description.Value = GameLanguage.Text(isNoAds ? NoAdsText : ErrorText);
         onOk = null;
         onClose = null;
     }
@@ -41,29 +49,28 @@ public sealed class InfoPopup : BasePopup
     public void UpdateInfoWithCallbacks(string term, bool isNoAds, Action? onConfirm, Action? onCancel, string? titleTerm = null)
     {
         ShowKind(isNoAds);
-        if (titleTerm is not null && _titleText is not null) _titleText.Value = GameLanguage.Text(titleTerm);
-        if (_descriptionText is not null) _descriptionText.Value = GameLanguage.Text(term);
+        if (titleTerm is not null) Bound.Title.Value = GameLanguage.Text(titleTerm);
+        Bound.Description.Value = GameLanguage.Text(term);
         onOk = onConfirm;
         onClose = onCancel;
     }
 
     private void ShowKind(bool isNoAds)
     {
-        if (_icon is not null) _icon.SpriteName = isNoAds ? _noAds : _error;
-        if (_titleText is not null) _titleText.Value = GameLanguage.Text(isNoAds ? NoAdsTitle : ErrorTitle);
+        Bound.Icon.SpriteName = isNoAds ? NoAdsIcon : ErrorIcon;
+        Bound.Title.Value = GameLanguage.Text(isNoAds ? NoAdsTitle : ErrorTitle);
     }
 
     protected override void SubscribeToEventsInternal()
     {
         signalBus?.TryFire(new InfoPopupShownSignal());
-        if (_okButton is null) return;
-        _okButton.onClickedEvent += OnOk;
+        Bound.Ok.onClickedEvent += OnOk;
         okHooked = true;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (okHooked && _okButton is not null) _okButton.onClickedEvent -= OnOk;
+        if (okHooked) Bound.Ok.onClickedEvent -= OnOk;
         okHooked = false;
     }
 
@@ -88,13 +95,14 @@ public sealed class InfoPopup : BasePopup
         var center = new Vector2(0.5f);
         var panel = UiFactory.Rect("Panel", root.Transform, center, Vector2.Zero, new Vector2(860, 640));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        popup._icon = UiFactory.Image("Icon", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(120, 120), UiIcons.Clock);
-        popup._titleText = UiFactory.Text("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(740, 80), "", 56f);
-        popup._descriptionText = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(740, 180), "", 42f,
+        var icon = UiFactory.Image("Icon", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(120, 120), UiIcons.Clock);
+        var title = UiFactory.Text("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(740, 80), "", 56f);
+        var description = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(740, 180), "", 42f,
             color: UiFactory.MutedTextColor);
-        popup._okButton = GameUiBuilder.TermButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
+        var ok = GameUiBuilder.TermButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
             UiIcons.ButtonGreen, OkTerm);
         popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
+        popup.Bind(new Parts { Ok = ok, Icon = icon, Title = title, Description = description });
         root.GameObject.SetActive(false);
         return popup;
     }

@@ -4,17 +4,21 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.Offers;
+namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>The simulated store's confirm overlay: what is bought for how much, with a buy and a cancel button.</summary>
-public sealed class StorePurchasePopup : BasePopup
+public sealed class StorePurchasePopup : BoundPopup<StorePurchasePopup.Parts>
 {
     public const string ConfirmButtonName = "[Button] StoreConfirm";
     public const string CancelButtonName = "[Button] StoreCancel";
 
-    public Text? _descriptionText;
-    public CustomButton? _confirmButton;
-    public CustomButton? _cancelButton;
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts
+    {
+        public required Text Description { get; init; }
+        public required CustomButton Confirm { get; init; }
+        public required CustomButton Cancel { get; init; }
+    }
 
     private Action? onConfirm;
     private Action? onCancel;
@@ -22,24 +26,23 @@ public sealed class StorePurchasePopup : BasePopup
 
     public void Ask(string description, Action confirm, Action cancel)
     {
-        if (_descriptionText is not null) _descriptionText.Value = description;
+        Bound.Description.Value = description;
         onConfirm = confirm;
         onCancel = cancel;
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        if (_confirmButton is null || _cancelButton is null) return;
-        _confirmButton.onClickedEvent += OnConfirm;
-        _cancelButton.onClickedEvent += Close;
+        Bound.Confirm.onClickedEvent += OnConfirm;
+        Bound.Cancel.onClickedEvent += Close;
         hooked = true;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        if (!hooked || _confirmButton is null || _cancelButton is null) return;
-        _confirmButton.onClickedEvent -= OnConfirm;
-        _cancelButton.onClickedEvent -= Close;
+        if (!hooked) return;
+        Bound.Confirm.onClickedEvent -= OnConfirm;
+        Bound.Cancel.onClickedEvent -= Close;
         hooked = false;
     }
 
@@ -73,12 +76,13 @@ public sealed class StorePurchasePopup : BasePopup
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
         GameUiBuilder.TermText(UiFactory.Rect("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(740, 80)),
             "UI/STORE_TITLE", 56f);
-        popup._descriptionText = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(740, 220), "", 42f,
+        var description = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(740, 220), "", 42f,
             color: UiFactory.MutedTextColor);
-        popup._confirmButton = GameUiBuilder.TermButton(ConfirmButtonName, panel.Transform, new Vector2(1f, 1f), new Vector2(-50, -50), new Vector2(340, 120),
+        var confirm = GameUiBuilder.TermButton(ConfirmButtonName, panel.Transform, new Vector2(1f, 1f), new Vector2(-50, -50), new Vector2(340, 120),
             UiIcons.ButtonGreen, "UI/STORE_BUY");
-        popup._cancelButton = GameUiBuilder.TermButton(CancelButtonName, panel.Transform, new Vector2(0f, 1f), new Vector2(50, -50), new Vector2(340, 120),
+        var cancel = GameUiBuilder.TermButton(CancelButtonName, panel.Transform, new Vector2(0f, 1f), new Vector2(50, -50), new Vector2(340, 120),
             UiIcons.ButtonGrey, "UI/STORE_CANCEL");
+        popup.Bind(new Parts { Description = description, Confirm = confirm, Cancel = cancel });
         root.GameObject.SetActive(false);
         return popup;
     }

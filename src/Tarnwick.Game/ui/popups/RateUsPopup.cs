@@ -9,70 +9,35 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Framework;
-
-/// <summary>The platform's in-app review: a request for the review information, then the prompt; both answer later.</summary>
-public interface IInAppReview
-{
-    /// <summary>Answers with null on success, otherwise the error code's name.</summary>
-    void RequestReviewFlow(Action<string?> onDone);
-
-    void LaunchReviewFlow(Action<string?> onDone);
-}
-
-/// <summary>No store here: the review prompt is simulated and answers at once as its setting says.</summary>
-public sealed class SimulatedInAppReview : IInAppReview
-{
-    public string? RequestError { get; set; }
-    public string? LaunchError { get; set; }
-    public int Launched { get; private set; }
-
-    public void RequestReviewFlow(Action<string?> onDone) => onDone(RequestError);
-
-    public void LaunchReviewFlow(Action<string?> onDone)
-    {
-        Launched++;
-        onDone(LaunchError);
-    }
-}
-
-/// <summary>The stored answer of the rate-us question.</summary>
-public static class RateUsRecord
-{
-    public const string ReviewedKey = "TWReviewed";
-    public const string AskCountKey = "TWAskCount";
-
-    /// <summary>
-    /// The chosen star index (0-based) under "TWReviewed", which is also read as the rated flag: one star (index 0)
-    /// therefore still reads as not rated. Kept as saves have always held it.
-    /// </summary>
-    public static void RecordStars(int index) => Prefs.SetInt(ReviewedKey, index);
-
-    public static bool IsReviewed => Prefs.GetInt(ReviewedKey) != 0;
-}
+namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>
 /// Asks for one to five stars. A high rating starts the review prompt; in the reward variant the player gets
 /// <see cref="RATE_REWARD"/> gems when the popup closes, and a low rating just closes it.
 /// </summary>
-public sealed class RateUsPopup : BasePopup
+public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
 {
     public const int RATE_REWARD = 20;
     public const string StarButtonPrefix = "[Button] Star";
 
-    public Image? _starsImage;
-    public RectTransform? _handRectTransform;
-    public CustomButton[] _stars = [];
-    public Text? _valueText;
-    public RectTransform? _containerTransform;
-    public GameObject? _hand;
-    public GameObject? _description;
-    public GameObject? _icon;
-    public GameObject? _starsContaner;
-    public GameObject? _description2;
-    public GameObject? _title;
-    public RectTransform? _background;
+    /// <summary>What the layout builds.</summary>
+    public sealed class Parts
+    {
+        /// <summary>The star row's fill the hand sweeps over in the reward variant.</summary>
+        public required Image StarsFill { get; init; }
+        public required RectTransform Hand { get; init; }
+        public required IReadOnlyList<CustomButton> Stars { get; init; }
+        public required Text Value { get; init; }
+        /// <summary>The panel: its height follows the variant.</summary>
+        public required RectTransform Panel { get; init; }
+        public required GameObject Reward { get; init; }
+        public required GameObject RewardIcon { get; init; }
+        public required GameObject StarsRow { get; init; }
+        public required GameObject Question { get; init; }
+        public required GameObject Title { get; init; }
+    }
 
     [Inject(Optional = true, WhenAbsent = "the reward cannot be paid")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "the reward variant is used")] private SplitTestsManager? splitTestsManager = null;
@@ -95,56 +60,54 @@ public sealed class RateUsPopup : BasePopup
     public void Initialization(bool rewardVariant, bool superLight)
     {
         isRewardVariant = rewardVariant;
-        SetHeight(_containerTransform, isRewardVariant ? 700 : 450);
-        _hand?.SetActive(isRewardVariant);
-        _description?.SetActive(isRewardVariant);
-        _icon?.SetActive(isRewardVariant);
+        SetHeight(Bound.Panel, isRewardVariant ? 700 : 450);
+        Bound.Hand.GameObject.SetActive(isRewardVariant);
+        Bound.Reward.SetActive(isRewardVariant);
+        Bound.RewardIcon.SetActive(isRewardVariant);
         if (isRewardVariant) SetData();
         if (superLight)
         {
-            _title?.SetActive(false);
-            _description2?.SetActive(false);
-            _starsContaner?.SetActive(false);
+            Bound.Title.SetActive(false);
+            Bound.Question.SetActive(false);
+            Bound.StarsRow.SetActive(false);
             isRewardVariant = true;
-            SetHeight(_background, 400);
+            SetHeight(Bound.Panel, 400);
         }
     }
 
-    private static void SetHeight(RectTransform? rect, float height)
-    {
-        if (rect is not null) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
-    }
+    private static void SetHeight(RectTransform rect, float height) => rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
 
     public void SetCallback(Action? callback) => onClosed = callback;
 
     /// <summary>The reward hint: the star row fills while the hand sweeps across it, for as long as the popup lives.</summary>
     public void SetData()
     {
-        if (_valueText is not null) _valueText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", RATE_REWARD);
-        if (_starsImage is null || _handRectTransform is null) return;
+        Bound.Value.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", RATE_REWARD);
+        var fill = Bound.StarsFill;
+        var hand = Bound.Hand;
         Tweens.Kill(this);
-        _starsImage.FillAmount = 0f;
-        _handRectTransform.AnchoredPosition = new Vector2(-410, _handRectTransform.AnchoredPosition.Y);
+        fill.FillAmount = 0f;
+        hand.AnchoredPosition = new Vector2(-410, hand.AnchoredPosition.Y);
         var sequence = Tweens.Sequence().SetId(this);
-        sequence.Append(_starsImage.FillTo(1f, 1f)).Join(_handRectTransform.AnchorXTo(350, 1f));
-        sequence.Append(_starsImage.FillTo(0f, 1f)).Join(_handRectTransform.AnchorXTo(-410, 1f));
+        sequence.Append(fill.FillTo(1f, 1f)).Join(hand.AnchorXTo(350, 1f));
+        sequence.Append(fill.FillTo(0f, 1f)).Join(hand.AnchorXTo(-410, 1f));
         sequence.SetLoops(-1);
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        for (int i = 0; i < _stars.Length; i++)
+        for (int i = 0; i < Bound.Stars.Count; i++)
         {
             int star = i;
             Action handler = () => ChooseStar(star);
             starHandlers.Add(handler);
-            _stars[i].onClickedEvent += handler;
+            Bound.Stars[i].onClickedEvent += handler;
         }
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        for (int i = 0; i < _stars.Length && i < starHandlers.Count; i++) _stars[i].onClickedEvent -= starHandlers[i];
+        for (int i = 0; i < Bound.Stars.Count && i < starHandlers.Count; i++) Bound.Stars[i].onClickedEvent -= starHandlers[i];
         starHandlers.Clear();
     }
 
@@ -204,36 +167,40 @@ public sealed class RateUsPopup : BasePopup
         var popup = root.GameObject.AddComponent<RateUsPopup>();
         var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900, 700));
         UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        popup._containerTransform = panel;
-        popup._background = panel;
         var top = new Vector2(0.5f, 0f);
         var title = UiFactory.Rect("Title", panel.Transform, top, new Vector2(0, 30), new Vector2(780, 80));
         GameUiBuilder.TermText(title, "UI/RATE_US_TITLE", 54f);
-        popup._title = title.GameObject;
         var description2 = UiFactory.Rect("Question", panel.Transform, top, new Vector2(0, 120), new Vector2(780, 90));
         GameUiBuilder.TermText(description2, "UI/RATE_US_DESC", 38f);
-        popup._description2 = description2.GameObject;
         var description = UiFactory.Rect("Reward", panel.Transform, top, new Vector2(-60, 220), new Vector2(500, 90));
         GameUiBuilder.TermText(description, "UI/RATE_US_REWARD", 38f);
-        popup._description = description.GameObject;
         var icon = UiFactory.Rect("RewardIcon", panel.Transform, top, new Vector2(250, 220), new Vector2(180, 90));
         UiFactory.Image("Gem", icon.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 80), UiIcons.Gem);
-        popup._valueText = UiFactory.Text("Value", icon.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(100, 80), "", 42f);
-        popup._icon = icon.GameObject;
+        var value = UiFactory.Text("Value", icon.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(100, 80), "", 42f);
         // The stars and the hand sit at the panel's foot, so they stay inside it at either height.
         var bottom = new Vector2(0.5f, 1f);
         var stars = UiFactory.Rect("Stars", panel.Transform, bottom, new Vector2(0, -70), new Vector2(800, 150));
-        popup._starsContaner = stars.GameObject;
         var fill = UiFactory.Stretch("Fill", stars.Transform);
-        popup._starsImage = UiFactory.Image(fill, UiIcons.Bar, new Color(1f, 0.8f, 0.15f, 0.25f));
-        popup._starsImage.FillMethod = FillMethod.Horizontal;
-        popup._stars = Enumerable.Range(0, 5).Select(i =>
+        var starsFill = UiFactory.Image(fill, UiIcons.Bar, new Color(1f, 0.8f, 0.15f, 0.25f));
+        starsFill.FillMethod = FillMethod.Horizontal;
+        var starButtons = Enumerable.Range(0, 5).Select(i =>
             UiFactory.IconButton(StarButtonPrefix + (i + 1), stars.Transform, new Vector2(0f, 0.5f), new Vector2(10 + i * 160, 0), 140f, UiIcons.Star)).ToArray();
         var hand = UiFactory.Rect("Hand", panel.Transform, bottom, new Vector2(-410, -20), new Vector2(90, 90));
         UiFactory.Image(hand, UiIcons.Plus);
-        popup._handRectTransform = hand;
-        popup._hand = hand.GameObject;
         popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
+        popup.Bind(new Parts
+        {
+            StarsFill = starsFill,
+            Hand = hand,
+            Stars = starButtons,
+            Value = value,
+            Panel = panel,
+            Reward = description.GameObject,
+            RewardIcon = icon.GameObject,
+            StarsRow = stars.GameObject,
+            Question = description2.GameObject,
+            Title = title.GameObject,
+        });
         root.GameObject.SetActive(false);
         return popup;
     }

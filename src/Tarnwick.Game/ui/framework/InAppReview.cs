@@ -1,0 +1,43 @@
+using Tarnwick.Engine.Persistence;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>The platform's in-app review: a request for the review information, then the prompt; both answer later.</summary>
+public interface IInAppReview
+{
+    /// <summary>Answers with null on success, otherwise the error code's name.</summary>
+    void RequestReviewFlow(Action<string?> onDone);
+
+    void LaunchReviewFlow(Action<string?> onDone);
+}
+
+/// <summary>No store here: the review prompt is simulated and answers at once as its setting says.</summary>
+public sealed class SimulatedInAppReview : IInAppReview
+{
+    public string? RequestError { get; set; }
+    public string? LaunchError { get; set; }
+    public int Launched { get; private set; }
+
+    public void RequestReviewFlow(Action<string?> onDone) => onDone(RequestError);
+
+    public void LaunchReviewFlow(Action<string?> onDone)
+    {
+        Launched++;
+        onDone(LaunchError);
+    }
+}
+
+/// <summary>The stored answer of the rate-us question.</summary>
+public static class RateUsRecord
+{
+    public const string ReviewedKey = "TWReviewed";
+    public const string AskCountKey = "TWAskCount";
+
+    /// <summary>
+    /// The chosen star index (0-based) under "TWReviewed", which is also read as the rated flag: one star (index 0)
+    /// therefore still reads as not rated. Kept as saves have always held it.
+    /// </summary>
+    public static void RecordStars(int index) => Prefs.SetInt(ReviewedKey, index);
+
+    public static bool IsReviewed => Prefs.GetInt(ReviewedKey) != 0;
+}
