@@ -39,12 +39,12 @@ public abstract class WindowCatalogueTests
         ["office"] = new(typeof(OfficeWindow), p => p.TapBuilding(b => b.selectType == SelectType.OFFICE)),
         ["office-marketing"] = new(typeof(OfficeWindow), p => p.OpenOffice(1)),
         ["office-stats"] = new(typeof(OfficeWindow), p => p.OpenOffice(2)),
-        ["parklevel"] = new(typeof(ParkLevelUpgradeWindow), p => p.Player.Click(HudBuilder.EvolutionButtonName)),
+        ["parklevel"] = new(typeof(ParkLevelUpgradeWindow), p => p.Player.Click("EvolutionButton")),
         // The evolution's title card: the player buys the next park level in the park level window.
         ["changepark"] = new(typeof(ChangeParkWindow), p =>
         {
             p.Park.AddMoneyAmount(p.Park.GetEvolutionCost(1));
-            p.Player.Click(HudBuilder.EvolutionButtonName);
+            p.Player.Click("EvolutionButton");
             p.Settle();
             p.Player.Click("[Button] BuyLevel1");
         }),
