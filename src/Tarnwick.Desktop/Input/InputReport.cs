@@ -85,7 +85,7 @@ public sealed class InputReport : IEngineSystem
     {
         if (GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
         // The park is the player's once the HUD is up and no loading screen covers it.
-        bool hudShown = ui.HudWindow is { IsVisible: true } && GameObject.FindObjectOfType<Tarnwick.Game.UI.Windows.BaseLoadingScreen>() is not { GameObject.ActiveInHierarchy: true };
+        bool hudShown = ui.HudWindow is { IsVisible: true } && GameObject.FindObjectOfType<BaseLoadingScreen>() is not { GameObject.ActiveInHierarchy: true };
         if (hudShown != hud)
         {
             Write(hudShown ? "[UI] hud shown" : "[UI] hud hidden");

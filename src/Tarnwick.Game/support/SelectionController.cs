@@ -12,6 +12,7 @@ using Tarnwick.Game.UI.Framework;
 using eType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
 using Tarnwick.Game.Visitors;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Support;
 
@@ -29,13 +30,6 @@ public class SelectionController
     public const string PromoOfferKey = "Promo";
     public const string PromoProductId = "id_tarnwick_promo1_9_99";
 
-    // Window names of the open requests the UI system receives.
-    public const string AttractionWindow = "AttractionWindow";
-    public const string CheckoutWindow = "CheckoutMenu";
-    public const string GarageWindow = "GarageMenu";
-    public const string OfficeWindow = "OfficeManagerMenu";
-    public const string RestroomWindow = "RestroomMenu";
-    public const string SpecialOfferWindow = "SpecialOffer";
     public const string BuildingsTab = "Buildings";
     public const string MarketingTab = "Marketing";
 
@@ -148,19 +142,19 @@ public class SelectionController
                 OpenAttraction(target);
                 break;
             case eType.CHECKOUT:
-                Open(CheckoutWindow, CheckoutSystem.OfficePrefix);
+                Open(BuildingWindow.Checkouts, CheckoutSystem.OfficePrefix);
                 break;
             case eType.PARKING:
-                Open(GarageWindow, ParkView.ParkingZone);
+                Open(BuildingWindow.Garage, ParkView.ParkingZone);
                 break;
             case eType.OFFICE:
-                Open(OfficeWindow, BuildingsTab);
+                Open(BuildingWindow.Office, BuildingsTab);
                 break;
             case eType.TOILET:
-                if (IsRestroomOpen()) Open(RestroomWindow, ToiletId);
+                if (IsRestroomOpen()) Open(BuildingWindow.Restroom, ToiletId);
                 break;
             case eType.SCENE:
-                Open(OfficeWindow, MarketingTab);
+                Open(BuildingWindow.Office, MarketingTab);
                 break;
             case eType.PORTAL:
                 target.GetComponent<VIPPortal>()?.OnClicked();
@@ -168,7 +162,7 @@ public class SelectionController
             case eType.PROMO:
                 var promo = target.GetComponentInParent<PromoAttractionVisualModel>();
                 if (promo is { IsPromoAvailable: true } && parkSystem is not null) promo.GetReward(parkSystem);
-                else Open(SpecialOfferWindow, PromoOfferKey + " " + PromoProductId);
+                else Open(BuildingWindow.SpecialOffer, PromoOfferKey + " " + PromoProductId);
                 break;
         }
     }
@@ -178,7 +172,7 @@ public class SelectionController
         string id = target.GetComponentInParent<AttractionControllerBase>()?.GetId() ?? "";
         var model = parkSystem?.FindModel(id, true);
         if (model is null) return;
-        Open(AttractionWindow, model.id ?? id);
+        Open(BuildingWindow.Attraction, model.id ?? id);
     }
 
     // The restroom window opens once the wheel tutorial is done or the toilet has staff.
@@ -186,5 +180,5 @@ public class SelectionController
         container?.TryResolve<TutorialSystem>()?.IsTutorialCompleted(BuildWheelTutorial) == true
         || (parkSystem?.FindModel(ToiletId, false)?.hiredEmployees ?? 0) >= 1;
 
-    private void Open(string window, string building) => uiSystem?.OpenBuildingWindow(window, building);
+    private void Open(BuildingWindow window, string building) => uiSystem?.OpenBuildingWindow(window, building);
 }

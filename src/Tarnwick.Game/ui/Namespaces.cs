@@ -15,6 +15,5 @@ namespace Tarnwick.Game.UI.Windows.Toilet { internal static class MovingHere { }
 namespace Tarnwick.Game.UI.Windows.Attraction { internal static class MovingHere { } }
 namespace Tarnwick.Game.UI.Windows.Office { internal static class MovingHere { } }
 namespace Tarnwick.Game.UI.Windows.ParkLevel { internal static class MovingHere { } }
-namespace Tarnwick.Game.UI.Windows.Loading { internal static class MovingHere { } }
 namespace Tarnwick.Game.UI.Popups { internal static class MovingHere { } }
 namespace Tarnwick.Game.UI.Popups.Ads { internal static class MovingHere { } }

@@ -15,6 +15,7 @@ using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.Visitors;
 using Tarnwick.Testing;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Tests.Support;
 
@@ -121,8 +122,8 @@ public sealed class ParkCameraPlayTests
 
         foreach (var (kind, window) in new[]
                  {
-                     (AttractionSelectController.eType.PARKING, SelectionController.GarageWindow),
-                     (AttractionSelectController.eType.ZONE, SelectionController.AttractionWindow),
+                     (AttractionSelectController.eType.PARKING, BuildingWindow.Garage),
+                     (AttractionSelectController.eType.ZONE, BuildingWindow.Attraction),
                  })
         {
             var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(b => b.selectType == kind);

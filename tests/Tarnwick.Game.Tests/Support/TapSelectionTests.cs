@@ -16,6 +16,7 @@ using Tarnwick.Testing;
 using eType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
 using Tarnwick.Game.Visitors;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Tests.Support;
 
@@ -63,18 +64,18 @@ public sealed class TapSelectionTests : IDisposable
         return root;
     }
 
-    public static TheoryData<eType, string, string> OpenCases => new()
+    public static TheoryData<eType, BuildingWindow, string> OpenCases => new()
     {
-        { eType.CHECKOUT, SelectionController.CheckoutWindow, "SECURITY" },
-        { eType.PARKING, SelectionController.GarageWindow, "PARKING" },
-        { eType.OFFICE, SelectionController.OfficeWindow, SelectionController.BuildingsTab },
-        { eType.SCENE, SelectionController.OfficeWindow, SelectionController.MarketingTab },
-        { eType.PROMO, SelectionController.SpecialOfferWindow, "Promo id_tarnwick_promo1_9_99" },
+        { eType.CHECKOUT, BuildingWindow.Checkouts, "SECURITY" },
+        { eType.PARKING, BuildingWindow.Garage, "PARKING" },
+        { eType.OFFICE, BuildingWindow.Office, SelectionController.BuildingsTab },
+        { eType.SCENE, BuildingWindow.Office, SelectionController.MarketingTab },
+        { eType.PROMO, BuildingWindow.SpecialOffer, "Promo id_tarnwick_promo1_9_99" },
     };
 
     [Theory]
     [MemberData(nameof(OpenCases))]
-    public void A_click_on_a_building_asks_for_its_window(eType kind, string window, string building)
+    public void A_click_on_a_building_asks_for_its_window(eType kind, BuildingWindow window, string building)
     {
         player.ClickWorldObject(Building(kind, Vector3.Zero));
 
@@ -115,7 +116,7 @@ public sealed class TapSelectionTests : IDisposable
         Assert.Null(ui.LastWindowRequest);
 
         player.ClickWorldObject(garage);
-        Assert.Equal((SelectionController.GarageWindow, "PARKING"), ui.LastWindowRequest);
+        Assert.Equal((BuildingWindow.Garage, "PARKING"), ui.LastWindowRequest);
     }
 
     [Theory]
@@ -144,7 +145,7 @@ public sealed class TapSelectionTests : IDisposable
 
         selection.ResetAllowedType();
         player.ClickWorldObject(garage);
-        Assert.Equal((SelectionController.GarageWindow, "PARKING"), ui.LastWindowRequest);
+        Assert.Equal((BuildingWindow.Garage, "PARKING"), ui.LastWindowRequest);
     }
 
     [Fact]

@@ -694,35 +694,35 @@ public partial class UISystem : Component
     }
 
     /// <summary>The last building window asked for by a tap on the park: the window's name and the building.</summary>
-    public (string Window, string Building)? LastWindowRequest { get; private set; }
+    public (BuildingWindow Window, string Building)? LastWindowRequest { get; private set; }
 
     /// <summary>
     /// Opens the window that belongs to a tapped building. Until the building windows exist the request is
     /// logged, naming the window and the building.
     /// </summary>
-    public virtual void OpenBuildingWindow(string window, string building)
+    public virtual void OpenBuildingWindow(BuildingWindow window, string building)
     {
         LastWindowRequest = (window, building);
         Log.Info($"[UI] open {window} for {building}");
         switch (window)
         {
-            case SelectionController.AttractionWindow when parkSystem?.FindModel(building, true) is { } model:
+            case BuildingWindow.Attraction when parkSystem?.FindModel(building, true) is { } model:
                 // The HUD's hints light the rows they suggest when they point at this ride.
                 var hud = _hudWindow as HUDWindow;
                 bool upgrade = hud is { HasUpgradeAttraction: true } && hud.UpgradeAttraction?.id == model.id;
                 bool staff = hud is { IsNeedUpgradeAttraction: true } && hud.UpgradeSeatsAttraction?.id == model.id;
                 ShowAttractionWindow(model, upgrade, staff);
                 break;
-            case SelectionController.OfficeWindow:
+            case BuildingWindow.Office:
                 ShowOfficeManagerMenu(building == SelectionController.MarketingTab ? OfficeTab.Marketing : OfficeTab.Buildings);
                 break;
-            case SelectionController.CheckoutWindow:
+            case BuildingWindow.Checkouts:
                 ShowCheckoutMenu(_hudWindow?.IsNeedUpgradeCheckout == true);
                 break;
-            case SelectionController.GarageWindow when parkSystem?.GarageController is { } garage:
+            case BuildingWindow.Garage when parkSystem?.GarageController is { } garage:
                 ShowGarageMenu(garage, _hudWindow?.IsNeedUpgradeGarage == true);
                 break;
-            case SelectionController.RestroomWindow:
+            case BuildingWindow.Restroom:
                 ShowRestroomMenu();
                 break;
         }

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Model;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Loading;
 
 /// <summary>The start scene's loading screen: progress bar, version, cloud user id and an error panel.</summary>
 public sealed class LoadingSplashScreen : BaseLoadingScreen

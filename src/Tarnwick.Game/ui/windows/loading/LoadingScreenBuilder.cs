@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 using Tarnwick.Game.Support;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Loading;
 
 /// <summary>Lays out the loading screen and the white fade with the engine's UI elements.</summary>
 public static class LoadingScreenBuilder

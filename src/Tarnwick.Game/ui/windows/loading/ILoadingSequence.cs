@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Loading;
 
 /// <summary>What the loading screens ask of the start-up sequence that drives them; the start-up implements it.</summary>
 public interface ILoadingSequence

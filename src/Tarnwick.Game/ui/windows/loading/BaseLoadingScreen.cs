@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Loading;
 
 /// <summary>Base of the loading screens: a progress value the kernel drives.</summary>
 public abstract class BaseLoadingScreen : Component

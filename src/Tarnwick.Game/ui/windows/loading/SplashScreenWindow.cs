@@ -4,7 +4,7 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Loading;
 
 /// <summary>The white full-screen fade of the game scene, used when the player changes island.</summary>
 public sealed class SplashScreenWindow : Component
