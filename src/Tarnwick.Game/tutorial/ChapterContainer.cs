@@ -18,7 +18,7 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public sealed class ChapterContainer : ChapterBase
 {
-    public const string ShopWindowName = "[Window] Shop";
+    public const string ShopWindowName = ShopWindowLayout.WindowName;
     public const string PackWindowName = PackInfoWindowLayout.WindowName;
     public const string FigureWindowName = FigureWindowLayout.WindowName;
     public const string ShopButtonName = "ShopButton";

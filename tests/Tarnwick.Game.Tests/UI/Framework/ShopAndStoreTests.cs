@@ -46,6 +46,7 @@ public sealed class ShopAndStoreTests
         r.Container.BindInstance(settings);
         r.Container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         r.Container.BindInstance<IWindowAds>(new Tarnwick.Game.Tests.UI.Windows.RecordingAds());
+        ShopDoubles.Bind(r.Container, r.Bus);
         HudWindows.Build(r.Ui);
         r.Container.InjectGameObject(r.Canvas.GameObject);
     });

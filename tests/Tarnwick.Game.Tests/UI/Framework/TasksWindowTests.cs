@@ -60,6 +60,7 @@ public sealed class TasksWindowTests : IDisposable
             r.Container.BindInstance(permanent);
             r.Container.BindInstance(splitTests);
             r.Container.BindInstance<IWindowAds>(ads);
+            ShopDoubles.Bind(r.Container, r.Bus);
             HudWindows.Build(r.Ui);
             r.Container.InjectGameObject(r.Canvas.GameObject);
         });

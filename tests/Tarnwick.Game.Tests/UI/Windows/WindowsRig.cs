@@ -78,6 +78,7 @@ internal sealed class WindowsRig : IDisposable
         Ui = new GameObject("UISystem").AddComponent<UISystem>();
         Container.BindInstance(Ui);
         bind?.Invoke(this);
+        ShopDoubles.Bind(Container, Clock);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         ManagementWindows.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);

@@ -11,7 +11,6 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.Figure;
 
@@ -61,7 +60,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject(Optional = true, WhenAbsent = "figures are not credited")] private ParkMutableModel? mutableModel = null;
     [Inject(Optional = true, WhenAbsent = "figures are unknown")] private ParkPermanentModel? permanentModel = null;
     [Inject(Optional = true, WhenAbsent = "figures change no bonus until the next start")] private ParkUpgradesSystem? upgrades = null;
-    [Inject(Optional = true, WhenAbsent = "no refund is paid and no figure is shown in the park")] private IOfferPark? parkSystem = null;
+    [Inject] private IOfferPark parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject(Optional = true, WhenAbsent = "the opened figures are saved with the next save")] private StorageController? storage = null;
@@ -109,7 +108,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         WindowTexts.Set(Bound.Name, "");
         foreach (var (id, copies) in figures) Credit(id, copies);
         upgrades?.ApplyAllUpgrades();
-        parkSystem?.RefreshUpgrades();
+        parkSystem.RefreshUpgrades();
         storage?.Save();
         ShowContainer(containerId);
     }
@@ -123,14 +122,14 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         if (progress.level >= figure.maxLevel)
         {
             // A finished figure pays once per roll entry, whatever the number of copies.
-            parkSystem?.AddGems(Refund(figure));
+            parkSystem.AddGems(Refund(figure));
             return;
         }
         if (isNew) firstOpenFigures.Add(id);
         if (FigureRules.AddCopies(progress, figure, copies, IsStar))
         {
             analytics?.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = id }, true, CollectOnceKeyPrefix + id);
-            parkSystem?.AddGems(Refund(figure));
+            parkSystem.AddGems(Refund(figure));
         }
         if (isNew) mutableModel.AddUpgrade(id, progress);
     }
@@ -308,7 +307,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
 
     private string Description(UpgradePermanentModel figure, int level)
     {
-        string icon = figure.bonusIcon.Replace(SpriteAtlasProvider.MoneyTag, SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem?.CurrentParkState?.islandSuffix), StringComparison.Ordinal);
+        string icon = figure.bonusIcon.Replace(SpriteAtlasProvider.MoneyTag, SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem.CurrentParkState?.islandSuffix), StringComparison.Ordinal);
         string value = BonusValue(figure, level);
         string format = GameLanguage.Text("UPGRADES/" + figure.id + "_DESC");
         return figure.shopId == ParkUpgradesSystem.NoAttraction
@@ -427,7 +426,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         figures.Clear();
         Tweens.Kill(revealId);
         IsAnimating = false;
-        if (firstOpenFigures.Count > 0 && parkSystem?.CurrentParkState is { IsEventIsland: false })
+        if (firstOpenFigures.Count > 0 && parkSystem.CurrentParkState is { IsEventIsland: false })
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
         // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.

@@ -13,7 +13,6 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.PackInfo;
 
@@ -45,12 +44,12 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
         public required Image Box { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "gems are neither counted nor spent")] private IOfferPark? parkSystem = null;
+    [Inject] private IOfferPark parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "an opened box gives no figures")] private ParkUpgradesSystem? upgrades = null;
-    [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
+    [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "no box was ever opened")] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
+    [Inject] private UserIdModel userIdModel = null!;
+    [Inject] private AnticheatTimeController clock = null!;
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] private AdsManager? adsManager = null;
     [Inject(Optional = true, WhenAbsent = "the default balance")] private ParkPermanentModel? permanentModel = null;
 
@@ -64,11 +63,11 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     private bool HasCounter => SplitTest?.HasCounter == true;
     private int FreeTime => SplitTest is { } test && permanentModel is not null ? test.GetFreeTime(permanentModel.Balance) : 0;
     private int FreeVipContainer => permanentModel?.Balance.freeVIPContainer ?? 0;
-    private int Now => clock?.Time ?? 0;
-    private int OpenedContainers => userIdModel?.openedContainers ?? 0;
+    private int Now => clock.Time;
+    private int OpenedContainers => userIdModel.openedContainers;
 
     public bool IsFreeReady => Container is { } c
-        && PackInfoRules.IsFreeReady(c.id, userIdModel?.lastOpenedContainerTime ?? 0, FreeTime, Now, OpenedContainers, FreeVipContainer);
+        && PackInfoRules.IsFreeReady(c.id, userIdModel.lastOpenedContainerTime, FreeTime, Now, OpenedContainers, FreeVipContainer);
 
     /// <summary>The gem price of the normal box (<paramref name="isNormal"/>) or of the VIP box, as the split test sets it.</summary>
     public int GetPrice(bool isNormal)
@@ -120,7 +119,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
         ? PackInfoRules.ButtonsFor(c.id, IsTutorialDone, IsFreeReady, HasFreeContainer, OpenedContainers, FreeVipContainer)
         : default;
 
-    private bool IsTutorialDone => tutorialSystem?.IsFirstBoxTaken == true;
+    private bool IsTutorialDone => tutorialSystem.IsFirstBoxTaken;
 
     private void RefreshButtons()
     {
@@ -139,7 +138,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     public void OnFree()
     {
         if (Container is not { } container) return;
-        if (container.id == PackInfoRules.VipBox && userIdModel is not null) userIdModel.openedContainers = 0;
+        if (container.id == PackInfoRules.VipBox) userIdModel.openedContainers = 0;
         Open(container);
         if (container.id != PackInfoRules.VipBox && HasCounter) CountOpening();
     }
@@ -151,13 +150,13 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     {
         if (!success || Container is not { } container) return;
         Open(container);
-        if (container.id == PackInfoRules.VideoBox && HasFreeContainer && userIdModel is not null) userIdModel.lastOpenedContainerTime = Now;
+        if (container.id == PackInfoRules.VideoBox && HasFreeContainer) userIdModel.lastOpenedContainerTime = Now;
         if (container.id != PackInfoRules.VipBox && HasCounter) CountOpening();
     }
 
     public void OnBuyPremium()
     {
-        if (Container is not { } container || parkSystem is null) return;
+        if (Container is not { } container) return;
         bool isNormal = container.id == PackInfoRules.NormalBox;
         int price = GetPrice(isNormal);
         int gems = parkSystem.GetGems();
@@ -180,7 +179,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
 
     private void CountOpening()
     {
-        if (userIdModel is not null) userIdModel.openedContainers += 1;
+        userIdModel.openedContainers += 1;
     }
 
     private void Open(ContainerPermanentModel container)

@@ -14,7 +14,6 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.Shop;
 
@@ -66,16 +65,16 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     }
 
     [Inject(Optional = true, WhenAbsent = "the shop has no packs and no containers")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "every tutorial counts as not done")] private TutorialSystem? tutorialSystem = null;
+    [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "no box was ever opened")] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? clock = null;
-    [Inject] private IWindowAds? ads = null;
-    [Inject(Optional = true, WhenAbsent = "tiles are injected by nobody")] private DiContainer? container = null;
-    [Inject(Optional = true, WhenAbsent = "the park counts as the main park")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private ParkBonusModel? bonusModel = null;
+    [Inject] private UserIdModel userIdModel = null!;
+    [Inject] private AnticheatTimeController clock = null!;
+    [Inject] private IWindowAds ads = null!;
+    [Inject] private DiContainer container = null!;
+    [Inject] private ParkSystem parkSystem = null!;
+    [Inject] private ParkBonusModel bonusModel = null!;
     [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private AdsManager? adsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the purchase banner quotes its fallback price")] private IStoreService? storeService = null;
+    [Inject] private IStoreService storeService = null!;
 
     private readonly List<InAppView> inApps = new();
     private readonly List<ContainerView> containers = new();
@@ -91,7 +90,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     {
         showInterstitialOnClose = !skipInterstitial;
         scrollToContainers = toContainers
-            || (tutorialSystem?.IsTutorialPlaying == true && tutorialSystem?.IsTutorialCompleted(TutorialType.Container) != true);
+            || (tutorialSystem.IsTutorialPlaying && !tutorialSystem.IsTutorialCompleted(TutorialType.Container));
     }
 
     protected override void OnBound(Parts bound)
@@ -155,7 +154,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     private T Inject<T>(T tile) where T : Component
     {
-        container?.InjectGameObject(tile.GameObject);
+        container.InjectGameObject(tile.GameObject);
         return tile;
     }
 
@@ -166,21 +165,21 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         bool free = CollectionsTest?.HasFreeContainer == true;
         Bound.ContainerGrid.CellSize = free ? FreeContainerCellSize : NormalCellSize;
         if (containers.Count > 0) containers[0].GameObject.SetActive(free);
-        Bound.FreeContainerCounter.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true && CollectionsTest?.HasCounter == true);
-        Bound.TimeTravelsSection.SetActive(parkSystem?.CurrentParkState?.IsEventIsland != true);
+        Bound.FreeContainerCounter.SetActive(tutorialSystem.IsTutorialCompleted(TutorialType.Container) && CollectionsTest?.HasCounter == true);
+        Bound.TimeTravelsSection.SetActive(parkSystem.CurrentParkState?.IsEventIsland != true);
         RefreshFreeContainerProgress(free);
         RefreshPurchaseBanner();
         foreach (var tile in inApps) tile.Refresh();
         foreach (var tile in containers) tile.Refresh();
-        Bound.ContainersSection.SetActive(tutorialSystem?.IsTutorialCompleted(TutorialType.BuildWheel) == true);
+        Bound.ContainersSection.SetActive(tutorialSystem.IsTutorialCompleted(TutorialType.BuildWheel));
         foreach (var tile in timeTravels) tile.Refresh();
         Bound.SectionsShown();
     }
 
     private void RefreshFreeContainerProgress(bool free)
     {
-        if (userIdModel is null || permanentModel is null) return;
-        if (free && userIdModel.lastOpenedContainerTime < 1 && clock is not null) userIdModel.lastOpenedContainerTime = clock.Time;
+        if (permanentModel is null) return;
+        if (free && userIdModel.lastOpenedContainerTime < 1) userIdModel.lastOpenedContainerTime = clock.Time;
         int target = permanentModel.Balance.freeVIPContainer;
         Bound.Progress.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
         Bound.ProgressValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(userIdModel.openedContainers, target), target);
@@ -189,7 +188,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     /// <summary>Promotes a first purchase to players who were offered the end of ads and still see them.</summary>
     private void RefreshPurchaseBanner()
     {
-        bool shown = ShopRules.ShowsPurchaseBanner(bonusModel?.noAds != false,
+        bool shown = ShopRules.ShowsPurchaseBanner(bonusModel.noAds,
             splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
             adsManager?.NoAdsWasShown == true,
             splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
@@ -202,7 +201,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     private StoreProduct? BannerProduct()
     {
         string? sku = permanentModel?.inApps.GetValueOrDefault(BannerProductId)?.sku;
-        return string.IsNullOrEmpty(sku) ? null : storeService?.FindProduct(sku);
+        return string.IsNullOrEmpty(sku) ? null : storeService.FindProduct(sku);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
@@ -243,7 +242,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     protected override void PostHide()
     {
-        if (showInterstitialOnClose) ads?.ShowInterstitial("CLOSE_SHOP", null);
+        if (showInterstitialOnClose) ads.ShowInterstitial("CLOSE_SHOP", null);
     }
 
     protected override void SubscribeToEventsInternal()

@@ -13,6 +13,7 @@ namespace Tarnwick.Game.UI.Windows.Shop;
 /// </summary>
 public static class ShopWindowLayout
 {
+    public const string WindowName = "[Window] Shop";
     public const string PurchaseOfferName = "AnyPurchaseOffer";
     public const string ContainersName = "Containers";
     public const string TimeTravelsName = "TimeTravels";
