@@ -66,14 +66,16 @@ public sealed class HudScene : IDisposable
         container.BindInstance(bonus);
         container.BindInstance<IInAppReview>(new SimulatedInAppReview());
 
+        var boosters = new FakeBoosters();
+        boosters.Offerable.UnionWith([BoosterType.Balloon, BoosterType.Attractions, BoosterType.Checkouts]);
+        container.BindInstance<IHudBoosters>(boosters);
+        HudDoubles.Bind(container);
+
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         container.BindInstance(ui);
         var canvas = GameUiBuilder.Build(ui, null, null);
         container.InjectGameObject(ui.GameObject);
         container.InjectGameObject(canvas.GameObject);
-        var boosters = new FakeBoosters();
-        boosters.Offerable.UnionWith([BoosterType.Balloon, BoosterType.Attractions, BoosterType.Checkouts]);
-        ui.HudWindow!.Boosters = boosters;
         ui.Initialize();
         host.Step(30); // the start-up hide of the HUD plays out first, as it does before the park opens
         ui.ShowMainMenu(0.2f, null);

@@ -54,6 +54,7 @@ public sealed class FrameworkRig : IDisposable
         Container.BindInstance(Bonus);
         Container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorial);
         Container.BindInstance<IInAppReview>(Review);
+        Tarnwick.Testing.HudDoubles.Bind(Container);
 
         Ui = new GameObject("UISystem").AddComponent<TestUi>();
         Container.BindInstance<UISystem>(Ui);

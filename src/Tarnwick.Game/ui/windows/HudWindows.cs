@@ -1,6 +1,4 @@
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows.Settings;
-using Tarnwick.Game.UI.Windows.Tasks;
 
 namespace Tarnwick.Game.UI.Windows;
 

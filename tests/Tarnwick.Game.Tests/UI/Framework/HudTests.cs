@@ -102,10 +102,10 @@ public class HudTests
     [Fact]
     public void A_booster_offer_comes_in_with_a_green_ring_that_empties_and_turns_red()
     {
-        var boosters = new FakeBoosters { OfferTime = 3f };
-        boosters.Offerable.Add(BoosterType.Attractions);
         using var rig = HudRig();
-        rig.Ui.HudWindow!.Boosters = boosters;
+        var boosters = (FakeBoosters)rig.Container.Resolve<IHudBoosters>();
+        boosters.OfferTime = 3f;
+        boosters.Offerable.Add(BoosterType.Attractions);
         var hud = Show(rig);
         var ring = hud.BoosterRing("AttractionsBoosterButton");
         Assert.True(hud.IsBoosterOfferShown(BoosterType.Attractions));
@@ -134,11 +134,10 @@ public class HudTests
     [Fact]
     public void A_running_booster_gets_no_offer_and_a_started_one_takes_its_offer_away()
     {
-        var boosters = new FakeBoosters();
+        using var rig = HudRig();
+        var boosters = (FakeBoosters)rig.Container.Resolve<IHudBoosters>();
         boosters.Offerable.UnionWith([BoosterType.Checkouts, BoosterType.Balloon]);
         boosters.Available.Add(BoosterType.Balloon);
-        using var rig = HudRig();
-        rig.Ui.HudWindow!.Boosters = boosters;
         var hud = Show(rig);
         Assert.True(hud.IsBoosterOfferShown(BoosterType.Checkouts));
         Assert.False(hud.IsBoosterOfferShown(BoosterType.Balloon));
@@ -191,9 +190,8 @@ public class HudTests
     [Fact]
     public void The_portal_is_suggested_after_forty_seconds_of_a_waiting_guest_and_takes_the_upgrade_away()
     {
-        var portal = new FakePortal { IsCountingDown = true };
         using var rig = HudRig();
-        rig.Ui.HudWindow!.VipPortal = portal;
+        var portal = (FakePortal)rig.Container.Resolve<IHudVipPortal>();
         AddRide(rig, "LAVA_DIVING", level: 1, cost: 50);
         rig.State.money = 1000;
         var hud = Show(rig);

@@ -103,8 +103,8 @@ public partial class HUDWindow : IHudHints
     {
         foreach (var kind in OfferKinds)
         {
-            bool available = Boosters?.IsBoosterAvailable(kind) ?? false;
-            bool offerable = Boosters?.CanMakeBoosterAvailable(kind) ?? false;
+            bool available = Boosters.IsBoosterAvailable(kind);
+            bool offerable = Boosters.CanMakeBoosterAvailable(kind);
             if (available) continue;
             if (offerable) ShowBoosterOffer(kind);
             else HideBoosterOffer(kind);
@@ -139,7 +139,7 @@ public partial class HUDWindow : IHudHints
     {
         ref bool shown = ref OfferShown(kind);
         if (shown) return;
-        float time = Boosters?.GetBoosterTime(kind) ?? 0f;
+        float time = Boosters.GetBoosterTime(kind);
         var ring = OfferRing(kind);
         Tweens.Kill(ring);
         ring.Color = RingGreen;
@@ -148,7 +148,7 @@ public partial class HUDWindow : IHudHints
         var colours = Tweens.Sequence();
         colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingYellow, time * 0.33f).SetEase(Ease.Linear));
         colours.Append(Tweens.To(ring, static r => r.Color, static (r, c) => r.Color = c, RingRed, time * 0.33f).SetEase(Ease.Linear));
-        Boosters?.MakeBoosterAvailable(kind);
+        Boosters.MakeBoosterAvailable(kind);
         UiLayoutAnimator.ShowHorizontal(UiFactory.Group(OfferButton(kind).GameObject.GetRect()), 0.2f, -ButtonSlide, Ease.OutBack);
         shown = true;
     }
@@ -194,7 +194,6 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshBoosterTimers()
     {
-        if (Boosters is null) return;
         RefreshBoosterTimer(BoosterType.Attractions, Bound.AttractionsTimerText, shopsClock, Bound.AttractionsTimer, ref isAttractionsTimerShown);
         RefreshBoosterTimer(BoosterType.Checkouts, Bound.CheckoutsTimerText, checkoutsClock, Bound.CheckoutsTimer, ref isCheckoutsTimerShown);
     }
@@ -203,21 +202,21 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshBoosterTimer(BoosterType kind, Text text, ClockText clock, CanvasGroup group, ref bool shown)
     {
-        float remaining = Boosters!.GetRemainingTime(kind);
+        float remaining = Boosters.GetRemainingTime(kind);
         clock.Show(text, (int)MathF.Max(0f, remaining), TimeUnit.SECOND, TimeUnit.MINUTE);
         if (remaining < 0f && shown) HideTimer(group, ref shown);
     }
 
     private void RefreshMarketingTimer()
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         int left = state is null || marketing is null ? 0 : marketing.GetCampaignRemainingTime(state);
         if (left > 0)
         {
             if (!isMarketingActive)
             {
                 isMarketingActive = true;
-                if (sprites?.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) Bound.MarketingTimerIcon.SpriteName = icon.Name;
+                if (sprites.GetHudSprite(CampaignIcon(state!.campaignType)) is { } icon) Bound.MarketingTimerIcon.SpriteName = icon.Name;
                 ShowTimer(Bound.MarketingTimer, ref isMarketingTimerShown);
             }
             marketingClock.Show(Bound.MarketingTimerText, left, TimeUnit.SECOND, left > 3600 ? TimeUnit.HOUR : TimeUnit.MINUTE);
@@ -260,9 +259,9 @@ public partial class HUDWindow : IHudHints
 
     private void RefreshNeeds()
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         if (state is null) return;
-        double money = parkSystem!.GetMoney();
+        double money = parkSystem.GetMoney();
         garageNeedsUpgrade = false;
         if (state.attractionModels.TryGetValue(ParkingId + state.islandSuffix, out var parking) && parking.IsBuilt)
             garageNeedsUpgrade = parking.CanHireMore() && parking.GetNextEmployeePrice() < money && GarageOccupancy?.Invoke() > 0.9f;
@@ -369,7 +368,7 @@ public partial class HUDWindow : IHudHints
         if (SuggestionsBlocked || isPortalButtonShown) return;
         if (Now - lastInteractionTime <= UpgradeIdleSeconds) return;
         if (Tarnwick.Engine.Engine.Current.GetService<InputSystem>()?.GetPointer(PointerButton.Left) == true) return;
-        double money = parkSystem?.GetMoney() ?? 0;
+        double money = parkSystem.GetMoney();
         if (!isUpgradeButtonShown)
         {
             if (FindUpgradeCandidate(money)) ShowUpgradeButton();
@@ -380,7 +379,7 @@ public partial class HUDWindow : IHudHints
 
     private bool FindUpgradeCandidate(double money)
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         if (state is null) return false;
         bool last = false, anyEarlier = false;
         UpgradeAttraction = null;
@@ -397,14 +396,14 @@ public partial class HUDWindow : IHudHints
         if (UpgradeAttraction is not null && UpgradeAttraction != iconShownFor)
         {
             iconShownFor = UpgradeAttraction;
-            if (sprites?.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) Bound.UpgradeIcon.SpriteName = icon.Name;
+            if (sprites.GetSprite(UpgradeAttraction.GetIconKey()) is { } icon) Bound.UpgradeIcon.SpriteName = icon.Name;
         }
         return last;
     }
 
     private void UpdatePortalSuggestion()
     {
-        bool countingDown = VipPortal?.IsCountingDown ?? true;
+        bool countingDown = VipPortal.IsCountingDown;
         if (countingDown && isPortalButtonShown) HidePortalButton();
         if (SuggestionsBlocked || countingDown) return;
         if (portalWaitStart <= 0f) portalWaitStart = Now;

@@ -92,19 +92,19 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
 
     // ---- services ------------------------------------------------------------------------------------
 
-    [Inject(Optional = true, WhenAbsent = "the HUD reads no money: no suggestions, needs or island buttons")] protected ParkSystem? parkSystem;
+    [Inject] protected ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the HUD refreshes as if the park ran")] protected IGameplayStatus? gameplay;
-    [Inject(Optional = true, WhenAbsent = "the icons keep the sprites they were built with")] protected SpriteAtlasProvider? sprites;
+    [Inject] protected SpriteAtlasProvider sprites = null!;
     [Inject(Optional = true, WhenAbsent = "the quest button shows no quest to claim")] protected TaskController? taskController;
     [Inject(Optional = true, WhenAbsent = "no campaign timer")] protected MarketingCampaignSystem? marketing;
     [Inject(Optional = true, WhenAbsent = "no tutorial holds the suggestions back")] protected TutorialSystem? tutorial;
     [Inject(Optional = true, WhenAbsent = "the notification flags are not stored")] protected ExtendedPlayerPrefs? prefs;
-    [Inject(Optional = true, WhenAbsent = "the general manager counts as not hired")] protected ParkBonusModel? bonus;
-    [Inject(Optional = true, WhenAbsent = "no tournament end is checked")] protected UserIdModel? user;
+    [Inject] protected ParkBonusModel bonus = null!;
+    [Inject] protected UserIdModel user = null!;
     [Inject(Optional = true, WhenAbsent = "the tournament end reads clock time 0")] protected ITrustedClock? clock;
     [Inject(Optional = true, WhenAbsent = "the signing-in reward counts as not owned")] protected ParkMutableModel? mutableModel;
-    [Inject(Optional = true, WhenAbsent = "no booster is offered on the HUD")] public IHudBoosters? Boosters { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the VIP portal is never suggested")] public IHudVipPortal? VipPortal { get; set; }
+    [Inject] public IHudBoosters Boosters { get; private set; } = null!;
+    [Inject] public IHudVipPortal VipPortal { get; private set; } = null!;
 
     // ---- state ----------------------------------------------------------------------------------------
 
@@ -146,7 +146,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     private bool GetPref(string key) => prefs?.GetBool(key) ?? false;
     private void SetPref(string key, bool value) => prefs?.SetBool(key, value);
     private static float Now => Tarnwick.Engine.Engine.Current.Time.Time;
-    private bool IsEventPark => parkSystem?.CurrentParkState?.IsEventIsland == true;
+    private bool IsEventPark => parkSystem.CurrentParkState?.IsEventIsland == true;
     private PopupsController? Popups => uiSystem?.PopupsController;
 
     // ---- start-up ---------------------------------------------------------------------------------
@@ -191,7 +191,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         OnSecondTick();
         if (collectItemName.Length > 0)
             Bound.TutorialInfo.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), collectItemName);
-        var currency = sprites?.GetCurrencySprite(parkSystem?.CurrentParkState?.islandSuffix);
+        var currency = sprites.GetCurrencySprite(parkSystem.CurrentParkState?.islandSuffix);
         if (currency is not null) foreach (var icon in Bound.MoneyIcons) icon.SpriteName = currency.Name;
         ApplyParkVisibility();
 
@@ -250,13 +250,13 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     {
         if (IsBuildAnimationPlaying?.Invoke() == true) return;
         int now = clock?.Time ?? 0;
-        if (user is { rank: > 0 } && user.endWeekEvent < now)
+        if (user.rank > 0 && user.endWeekEvent < now)
         {
             Popups?.ShowEndEventTournamentPopup();
             return;
         }
         if (FacebookWasShown || mutableModel?.GetUpgrade(TowerUpgrade) is not null || tutorial?.IsTutorialPlaying == true) return;
-        if ((parkSystem?.GetShopsBuilt().Count ?? 0) <= 2) return;
+        if (parkSystem.GetShopsBuilt().Count <= 2) return;
         SetPref(FacebookWasShownKey, true);
         uiSystem?.ShowFigureWindow(TowerUpgrade);
     }
@@ -321,13 +321,13 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     private void OnPortalButtonClick()
     {
         HidePortalButton();
-        VipPortal?.OnPortalClicked();
+        VipPortal.OnPortalClicked();
     }
 
     /// <summary>Leaves the event park: asks for the change of island, saves, and the driver changes at the end of its frame.</summary>
     private void OnCloseEventClick()
     {
-        var state = parkSystem?.CurrentParkState;
+        var state = parkSystem.CurrentParkState;
         if (state is null) return;
         state.changeIslandRequested = true;
         state.targetIslandSuffix = string.Empty;
@@ -377,7 +377,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
 
     public void RefreshManagerButtons()
     {
-        bool hired = bonus?.hasGeneralManager == true;
+        bool hired = bonus.hasGeneralManager;
         SetShown(Bound.ManagerOff, !hired);
         Bound.ManagerOn.SetActive(hired);
     }

@@ -45,14 +45,14 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
-    [Inject(Optional = true, WhenAbsent = "no player id is shown")] private UserIdModel? userIdModel = null;
+    [Inject] private UserIdModel userIdModel = null!;
     [Inject(Optional = true, WhenAbsent = "the sound switches only store themselves")] private MusicFXController? musicFXController = null;
-    [Inject(Optional = true, WhenAbsent = "the login buttons stay hidden")] private TutorialSystem? tutorialSystem = null;
+    [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject(Optional = true, WhenAbsent = "a language change is not reported to the split test")] private SplitTestsManager? splitTestsManager = null;
     [Inject(Optional = true, WhenAbsent = "the social login button stays hidden")] private ISocialLoginProvider? socialLogin = null;
     [Inject(Optional = true, WhenAbsent = "the park's upgrades are unknown, so the login counts as not connected")] private ParkMutableModel? parkMutableModel = null;
 
-    [Inject(Optional = true, WhenAbsent = "the default version is shown")] private MainSettings? mainSettings = null;
+    [Inject] private MainSettings mainSettings = null!;
 
     private readonly SwipeCode swipeCode = new();
 
@@ -71,9 +71,9 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     public override void GetFocus()
     {
-        Bound.GdprLink.SetActive(userIdModel?.isFromCalifornia == true);
+        Bound.GdprLink.SetActive(userIdModel.isFromCalifornia);
         Bound.Version.Value = "v" + ApplicationVersion;
-        Bound.PlayerId.Value = userIdModel?.id_user ?? string.Empty;
+        Bound.PlayerId.Value = userIdModel.id_user ?? string.Empty;
         ShowCheckbox(Bound.MusicCheckbox, ECategory.Music);
         ShowCheckbox(Bound.SfxCheckbox, ECategory.Fx);
         ShowLanguage();
@@ -81,7 +81,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
         RefreshAppleButton();
     }
 
-    public string ApplicationVersion => (mainSettings?.appVersion ?? new MainSettings().appVersion).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string ApplicationVersion => mainSettings.appVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void OnMusicCheckboxClick() => ToggleCategory(ECategory.Music, Bound.MusicCheckbox);
 
@@ -156,7 +156,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     private bool IsConnected => parkMutableModel?.ParkUpgrades.ContainsKey(TowerUpgrade) == true;
 
-    private bool IsContainerTutorialDone => tutorialSystem?.IsTutorialCompleted(TutorialType.Container) == true;
+    private bool IsContainerTutorialDone => tutorialSystem.IsTutorialCompleted(TutorialType.Container);
 
     public void RefreshSocialButton()
     {

@@ -9,7 +9,6 @@ using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
-using Tarnwick.Game.UI.Windows;
 
 namespace Tarnwick.Game.UI.Windows.Tasks;
 
@@ -51,9 +50,9 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
-    [Inject(Optional = true, WhenAbsent = "rewards cannot be paid")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "quest rewards are unknown")] private ParkPermanentModel? permanentModel = null;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
     [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
     [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
@@ -138,7 +137,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     private void OnTaskRewardClaimed(string taskId)
     {
         uiSystem?.PopupsController?.HideCurrentPopup();
-        uiSystem?.HudWindow?.RefreshNewQuestButton();
+        uiSystem?.HudHints?.RefreshNewQuestButton();
         if (permanentModel?.GetQuest(taskId) is { } quest) PayTaskReward(quest);
         var row = Bound.TaskRows.FirstOrDefault(w => w.Id == taskId);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
@@ -158,7 +157,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
         if (quest.rewardResource == UserIdModel.GemsResource)
         {
             effects?.ShowGemsExplosion();
-            parkSystem?.AddGems(quest.rewardAmount);
+            parkSystem.AddGems(quest.rewardAmount);
             effects?.AddGemsAnimated(quest.rewardAmount, System.Numerics.Vector2.Zero);
         }
         else if (quest.rewardResource == TaskConstants.MONEY_RESOURCE) PayMoney(quest.rewardAmount);
@@ -172,7 +171,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
             effects.ShowMoneyExplosion();
             effects.AddMoneyAnimated(amount, System.Numerics.Vector2.Zero);
         }
-        else parkSystem?.AddMoneyAmount(amount);
+        else parkSystem.AddMoneyAmount(amount);
     }
 
     private void OnClaimError()
@@ -185,7 +184,6 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 
     public void OnGroupClaimX2Click()
     {
-        if (ads is null) return;
         ads.ShowVideo(DoubleClaimPlacement, watched =>
         {
             if (watched) taskController?.Claim(true, OnGroupRewardClaimed);
@@ -199,7 +197,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
         if (gems > 0)
         {
             effects?.ShowGemsExplosion();
-            parkSystem?.AddGems(gems);
+            parkSystem.AddGems(gems);
             effects?.AddGemsAnimated(gems, System.Numerics.Vector2.Zero);
         }
         if (soft > 0) PayMoney(soft);
