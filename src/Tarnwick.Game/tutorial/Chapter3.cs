@@ -7,6 +7,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Windows.Garage;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
 
 namespace Tarnwick.Game.Tutorial;
@@ -15,7 +16,7 @@ namespace Tarnwick.Game.Tutorial;
 public sealed class Chapter3 : ChapterBase
 {
     public const string WindowName = "[Window] Garage";
-    public const string UpgradeButtonName = "[Button] UpgradeParkingButton";
+    public const string UpgradeButtonName = GarageWindowLayout.UpgradeParkingButton;
     public const double StartMoney = 50;
 
     [Inject] private ParkSystem? parkSystem = null;

@@ -19,7 +19,7 @@ public sealed class Chapter5 : ChapterBase
     public const string WindowName = "[Window] Checkouts";
     public const string HireButtonName = "[Button] HireButton";
     // The ticket office window takes cashiers on with each office's upgrade button.
-    public static readonly string OfficeUpgradeButtonName = CheckoutsWindow.UpgradeButtonName(1);
+    public static readonly string OfficeUpgradeButtonName = CheckoutsWindowLayout.UpgradeButtonName(1);
     public const string FirstOfficeId = "SECURITY1";
     public const int QueueLength = 8;
 

@@ -16,10 +16,10 @@ namespace Tarnwick.Game.Tutorial;
 /// <summary>The toilet: the camera goes to it, the player opens its window and buys it one more cabin.</summary>
 public sealed class ChapterToilet : ChapterBase
 {
-    public const string WindowName = "[Window] Toilet";
+    public const string WindowName = WCWindowLayout.WindowName;
     // A cabin is the toilet's employee: its hire row is the button that takes one on.
-    public const string HireButtonName = WCHireWidget.ButtonName;
-    public const string LevelUpButtonName = WCUpgradeWidget.ButtonName;
+    public const string HireButtonName = WCWindowLayout.HireButtonName;
+    public const string LevelUpButtonName = WCWindowLayout.LevelUpButtonName;
     public const float DelayAfterContainer = 1f;
     public const float DelayBeforeContainer = 5f;
 
@@ -101,7 +101,7 @@ public sealed class ChapterToilet : ChapterBase
         return price;
     }
 
-    private AttractionRuntimeModel? Toilet => parkSystem?.FindModel(WCWindow.ToiletId, false);
+    private AttractionRuntimeModel? Toilet => parkSystem?.FindModel(ParkView.ToiletZone, false);
 
     protected override void Subscribe()
     {

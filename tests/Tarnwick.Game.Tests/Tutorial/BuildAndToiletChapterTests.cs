@@ -193,13 +193,13 @@ public sealed class BuildAndToiletChapterTests
         Assert.Equal(ChapterToilet.LevelUpButtonName, Tutors._tutorPointer!.TargetName);
         // "Buy one more cabin!" is read with the cabin row open, and the hand then goes to it.
         PlayUntil(host, player, () => Tutors.floatingWindow is { Term: "TUTORIAL_STEP_312", IsVisible: true });
-        Assert.True(ParkOf().FindModel(WCWindow.ToiletId, false)!.IsNextEmployeeUnlocked(), "the cabin row is open when the line asks for a cabin");
+        Assert.True(ParkOf().FindModel(ParkView.ToiletZone, false)!.IsNextEmployeeUnlocked(), "the cabin row is open when the line asks for a cabin");
         PlayUntil(host, player, () => Tutors._tutorPointer!.IsVisible && Tutors._tutorPointer.TargetName == ChapterToilet.HireButtonName);
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
         // The park earns on meanwhile: a few frames' takings may come on top.
         double expected = paidByTutorial ? money : money - price;
         Assert.InRange(ParkOf().GetMoney(), expected - 0.01, expected + 50);
-        var model = ParkOf().FindModel(WCWindow.ToiletId, false)!;
+        var model = ParkOf().FindModel(ParkView.ToiletZone, false)!;
         Assert.Equal(1, model.hiredEmployees);
         Assert.Equal([1, 2, 3, 4, 5], reports.StepsOf(TutorialType.Toilet));
         Assert.Equal(TutorialType.Container, Tutors.CurrentTutorialType);
@@ -219,7 +219,7 @@ public sealed class BuildAndToiletChapterTests
         Assert.True(body.ScreenRect.Contains(player.CentreOf(ChapterToilet.HireButtonName)), "the hand's button can be tapped");
 
         PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet));
-        Assert.Equal(1, ParkOf().FindModel(WCWindow.ToiletId, false)!.hiredEmployees);
+        Assert.Equal(1, ParkOf().FindModel(ParkView.ToiletZone, false)!.hiredEmployees);
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public sealed class BuildAndToiletChapterTests
         PlayUntil(host, player, () => toilet.startedSteps == 4);
         Bus.Fire(new Tarnwick.Game.Signals.HireEmployeeSignal("SECURITY1"));
         Assert.True(host.RunUntil(() => InjectedTutorial().IsTutorialCompleted(TutorialType.Toilet), 120));
-        Assert.Equal(0, ParkOf().FindModel(WCWindow.ToiletId, false)!.hiredEmployees);
+        Assert.Equal(0, ParkOf().FindModel(ParkView.ToiletZone, false)!.hiredEmployees);
         Assert.Equal(TutorialType.Container, Tutors.CurrentTutorialType);
     }
 

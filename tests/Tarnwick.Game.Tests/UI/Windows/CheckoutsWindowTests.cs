@@ -89,7 +89,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         Assert.Equal(hire._closeColor, hire._descriptionOfficeText.Color);
         Assert.Equal(third.buildCost, hire.customButtonPrice!.requiredPrice);
         Assert.False(hire.CanHire());
-        game.Player.Click("[Button] BuildTicketOfficeButton");
+        game.Player.Click(CheckoutsWindowLayout.BuildOfficeButtonName);
         Assert.False(game.Park.FindModel("SECURITY3", false)!.IsBuilt);
     }
 
@@ -120,7 +120,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         game.State.money = 1_000_000;
         Open(highlight: false);
 
-        game.Player.Click("[Button] BuildTicketOfficeButton");
+        game.Player.Click(CheckoutsWindowLayout.BuildOfficeButtonName);
         game.Host.Step(5);
 
         Assert.True(game.Park.FindModel("SECURITY2", false)!.IsBuilt);
@@ -153,7 +153,7 @@ public sealed class CheckoutsWindowTests : IDisposable
         Open(highlight: false);
         looks.Clear();
 
-        game.Player.Press(CheckoutsWindow.UpgradeButtonName(1));
+        game.Player.Press(CheckoutsWindowLayout.UpgradeButtonName(1));
         game.Player.Wait(2.5f);
         Assert.True(office.level >= 10, "held for 2.5 s the button repeated to level " + office.level);
         Assert.Empty(looks);

@@ -22,7 +22,7 @@ public sealed class ServiceWindowPlayTests : IDisposable
         game.TapBuilding(eType.CHECKOUT);
         var window = game.Window<CheckoutsWindow>();
         Assert.Same(window, game.Ui.CurrentWindow);
-        game.Player.Click(CheckoutsWindow.UpgradeButtonName(1));
+        game.Player.Click(CheckoutsWindowLayout.UpgradeButtonName(1));
         game.Settle();
 
         Assert.Equal(level + 1, office.level);
@@ -53,14 +53,14 @@ public sealed class ServiceWindowPlayTests : IDisposable
     public void Tapping_the_toilets_opens_their_window_and_its_button_levels_them()
     {
         game.State.money = 1_000_000;
-        var toilet = game.Park.FindModel(WCWindow.ToiletId, false)!;
+        var toilet = game.Park.FindModel(Tarnwick.Game.Park.ParkView.ToiletZone, false)!;
         // The toilets open to a tap once they have staff (or the wheel tutorial is done).
         toilet.hiredEmployees = 1;
         int level = toilet.level;
 
         game.TapBuilding(eType.TOILET);
         Assert.Same(game.Window<WCWindow>(), game.Ui.CurrentWindow);
-        game.Player.Click(WCUpgradeWidget.ButtonName);
+        game.Player.Click(WCWindowLayout.LevelUpButtonName);
         game.Settle();
 
         Assert.Equal(level + 1, toilet.level);

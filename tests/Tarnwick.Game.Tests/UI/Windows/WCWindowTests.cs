@@ -11,7 +11,7 @@ public sealed class WCWindowTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private WCWindow Window => game.Window<WCWindow>();
-    private Tarnwick.Game.Model.AttractionRuntimeModel Toilet => game.Park.FindModel(WCWindow.ToiletId, false)!;
+    private Tarnwick.Game.Model.AttractionRuntimeModel Toilet => game.Park.FindModel(Tarnwick.Game.Park.ParkView.ToiletZone, false)!;
 
     private void Open()
     {
@@ -49,7 +49,7 @@ public sealed class WCWindowTests : IDisposable
         Open();
         Assert.Equal(PurchaseRowState.Purchasable, LaidOut.Only<WCHireWidget>(Window).State);
 
-        game.Player.Click(WCHireWidget.ButtonName);
+        game.Player.Click(WCWindowLayout.HireButtonName);
         game.Host.Step(3);
 
         Assert.Equal(cabins + 1, Toilet.GetEmployeesCount());

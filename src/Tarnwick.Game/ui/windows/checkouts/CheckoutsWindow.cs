@@ -132,7 +132,7 @@ public sealed class CheckoutsWindow : BoundWindow<CheckoutsWindow.Parts>
             container.InjectGameObject(copy);
             UiFactory.Group(copy.GetComponent<RectTransform>()!).Alpha = 0;
             upgradeSlots[i] = copy.GetComponent<TicketOfficeUpgradeSlot>()!;
-            if (upgradeSlots[i].customButtonPrice is { } button) button.GameObject.Name = UpgradeButtonName(i + 1);
+            if (upgradeSlots[i].customButtonPrice is { } button) button.GameObject.Name = CheckoutsWindowLayout.UpgradeButtonName(i + 1);
         }
         slotsCreated = true;
     }
@@ -286,9 +286,6 @@ public sealed class CheckoutsWindow : BoundWindow<CheckoutsWindow.Parts>
 
     private static void SetText(Text? text, string value) => ServiceWindowParts.Set(text, value);
 
-    /// <summary>The level-up button of the row of office <paramref name="number"/>.</summary>
-    public static string UpgradeButtonName(int number) => "[Button] UpgradeTicketOffice" + number;
-
     /// <summary>The office's number as its id writes it: "SECURITY3" is 3.</summary>
     public static string OfficeNumber(string? id)
     {
@@ -313,8 +310,8 @@ public sealed class TicketOfficeUpgradeSlot : Component
     public GameObject? _exclamationPoint;
     public GameObject? _stroke;
 
-    [Inject] private CheckoutSystem? checkoutSystem = null;
-    [Inject] private UISystem? uiSystem = null;
+    [Inject] private CheckoutSystem checkoutSystem = null!;
+    [Inject] private UISystem uiSystem = null!;
 
     private Action<AttractionRuntimeModel>? onUpgrade;
     private Action<AttractionRuntimeModel>? onRelease;
@@ -363,7 +360,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
             if (office.CanLevelUp) customButtonPrice.ShowAsNormal();
             else customButtonPrice.ShowAsMaxReached();
         }
-        int queue = checkoutSystem?.GetQueueSize(office.id) ?? 0;
+        int queue = checkoutSystem.GetQueueSize(office.id);
         if (_queueLengthValueText is not null) _queueLengthValueText.Value = queue.ToString("N0", GameLanguage.Culture);
         if (_queueAreaIcon is not null && _statDynamicVisuals.Length > 0) _queueAreaIcon.Color = StatVisuals.ColourOf(_statDynamicVisuals, queue);
         RefreshHighlight();
@@ -373,7 +370,7 @@ public sealed class TicketOfficeUpgradeSlot : Component
     {
         if (!isShining) return;
         bool interactable = customButtonPrice?.interactable == true;
-        if (clicksCount >= ClicksBeforeHighlightEnds || !interactable) uiSystem?.HudWindow?.SetTimeOut();
+        if (clicksCount >= ClicksBeforeHighlightEnds || !interactable) uiSystem.HudHints?.SetTimeOut();
         ShowShine(interactable && clicksCount < ClicksBeforeHighlightEnds);
     }
 
@@ -398,7 +395,7 @@ public sealed class TicketOfficeHireSlot : Component
     public GameObject? _exclamationPoint;
     public GameObject? _stroke;
 
-    [Inject] private UISystem? uiSystem = null;
+    [Inject] private UISystem uiSystem = null!;
 
     private Action<AttractionRuntimeModel>? onBuild;
 
@@ -459,7 +456,7 @@ public sealed class TicketOfficeHireSlot : Component
 
     private void OnBuildClicked()
     {
-        if (isShining) uiSystem?.HudWindow?.SetTimeOut();
+        if (isShining) uiSystem.HudHints?.SetTimeOut();
         ShowShine(false);
         if (Model is not null) onBuild?.Invoke(Model);
     }

@@ -12,6 +12,10 @@ namespace Tarnwick.Game.UI.Windows.Checkouts;
 public static class CheckoutsWindowLayout
 {
     public const float OfficeRowHeight = 230f;
+    public const string BuildOfficeButtonName = "[Button] BuildTicketOfficeButton";
+
+    /// <summary>The level-up button of the row of office <paramref name="number"/>; the window names each row's copy so.</summary>
+    public static string UpgradeButtonName(int number) => "[Button] UpgradeTicketOffice" + number;
 
     public static CheckoutsWindow Build(Transform layer)
     {
@@ -115,7 +119,7 @@ public static class CheckoutsWindowLayout
         slot._descriptionText = UiFactory.Text(UiFactory.Stretch("Index", badge.Transform, 8f), "", 50f);
         slot._descriptionOfficeText = UiFactory.Text("Description", area, Left, new Vector2(170, 0), new Vector2(470, 150), "", 38f, TextAnchor.MiddleLeft);
         slot._descriptionOfficeText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        slot.customButtonPrice = PriceButton<CustomButton>("[Button] BuildTicketOfficeButton", area, size: new Vector2(280, PriceButtonHeight));
+        slot.customButtonPrice = PriceButton<CustomButton>(BuildOfficeButtonName, area, size: new Vector2(280, PriceButtonHeight));
         (slot._exclamationPoint, slot._stroke) = WindowRows.Highlight(area);
         return slot;
     }

@@ -161,7 +161,7 @@ public sealed class OfficeGarageUpgradeWidget : OfficeUpgradeWidget
     public GameObject? _stroke;
     public bool isShining;
 
-    [Inject] private UISystem? uiSystem = null;
+    [Inject] private UISystem uiSystem = null!;
 
     /// <summary>Told after every click; the garage window refreshes itself with it.</summary>
     public Action? OnUpgradedAction { get; set; }
@@ -182,7 +182,7 @@ public sealed class OfficeGarageUpgradeWidget : OfficeUpgradeWidget
 
     public void ShowShine(bool on)
     {
-        if (isShining && !on) uiSystem?.HudWindow?.SetTimeOut();
+        if (isShining && !on) uiSystem.HudHints?.SetTimeOut();
         isShining = on;
         _exclamationPoint?.SetActive(on);
         _stroke?.SetActive(on);

@@ -32,8 +32,6 @@ public sealed class WCWindow : BoundWindow<WCWindow.Parts>
         public required ParticleEffect HireFx { get; init; }
     }
 
-    public const string ToiletId = "TOILET";
-
     [Inject] private ParkSystem parkSystem = null!;
 
     public AttractionRuntimeModel? Model { get; private set; }
@@ -55,7 +53,7 @@ public sealed class WCWindow : BoundWindow<WCWindow.Parts>
     /// <summary>Binds the window to the toilet of the island being played; nothing is shown when it has none.</summary>
     public void RefreshData()
     {
-        Model = parkSystem.FindModel(ToiletId, false);
+        Model = parkSystem.FindModel(ParkView.ToiletZone, false);
         if (Model is null)
         {
             Log.Warning("#Toilet# the island has no toilet model");

@@ -11,9 +11,14 @@ namespace Tarnwick.Game.UI.Windows.Toilet;
 /// <summary>Lays the toilet window out: its figures, the level-up row and the row that hires one more cabin.</summary>
 public static class WCWindowLayout
 {
+    private const string FrameName = "Toilet";
+    public const string WindowName = "[Window] " + FrameName;
+    public const string LevelUpButtonName = WCUpgradeWidget.ButtonName;
+    public const string HireButtonName = WCHireWidget.ButtonName;
+
     public static WCWindow Build(Transform layer)
     {
-        var frame = Frame(layer, "Toilet", "SHOPS/TOILET");
+        var frame = Frame(layer, FrameName, "SHOPS/TOILET");
         var title = UiFactory.Group(frame.Title.RectTransform);
 
         var levelArea = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
@@ -26,9 +31,9 @@ public static class WCWindowLayout
         (upgrade._titleText, upgrade._descriptionText) = TitleAndDescription(upgradeArea.Transform, PriceButtonWidth);
         GameUiBuilder.Follow(upgrade._titleText, "UI/UPGRADE_TOILET_TEXT");
         GameUiBuilder.Follow(upgrade._descriptionText, "UI/UPGRADE_TOILET_DESC");
-        upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(WCUpgradeWidget.ButtonName, upgradeArea.Transform);
+        upgrade.upgradeCustomButton = PriceButton<CustomRepeatableButton>(LevelUpButtonName, upgradeArea.Transform);
         var hireArea = frame.AddArea("HireArea", RowHeight);
-        var hire = WindowRows.PurchaseRow<WCHireWidget>(hireArea, WCHireWidget.ButtonName);
+        var hire = WindowRows.PurchaseRow<WCHireWidget>(hireArea, HireButtonName);
 
         var window = frame.Root.GameObject.AddComponent<WCWindow>();
         window.Bind(new WCWindow.Parts
