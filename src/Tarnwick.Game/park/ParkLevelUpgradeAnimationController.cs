@@ -10,7 +10,6 @@ using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
-using Tarnwick.Game.UI.Windows.ParkLevel;
 
 namespace Tarnwick.Game.Park;
 

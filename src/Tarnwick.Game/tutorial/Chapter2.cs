@@ -20,8 +20,7 @@ public sealed class Chapter2 : ChapterBase
     public const string RideId = "LAVA_DIVING";
     public const string WindowName = "[Window] Attraction";
     public const string UpgradeButtonName = "UpgradeProductButton";
-    public const string AdsPopupName = AdsPopupType;
-    public const string AdsPopupType = "AdsUpgradeAttractionPopup";
+    public const string AdsPopupName = AdsUpgradeAttractionPopupLayout.Name;
     public const int TargetLevel = 10;
     public const double StartMoney = 50;
     private const int PopupStep = 6;
@@ -88,7 +87,7 @@ public sealed class Chapter2 : ChapterBase
         startedSteps++;
         // The step shows the advertisement upgrade the ride's button offers when the money is short; a game without
         // that popup, or a button the player cannot press, goes on.
-        if (uiSystem?.PopupsController?.HasPopup(AdsPopupType) == true && UpgradeButtonPressable()) PointAtUpgrade();
+        if (uiSystem?.PopupsController?.HasPopup(AdsPopupName) == true && UpgradeButtonPressable()) PointAtUpgrade();
         else passedSteps++;
         yield return WaitPassed();
 
@@ -163,14 +162,14 @@ public sealed class Chapter2 : ChapterBase
     // The advertisement offer, or the note that no video is to be had, must be closable by the player.
     private void OnPopupOpened(PopupShownSignal s)
     {
-        if (s.Popup is not Tarnwick.Game.UI.Popups.InfoPopup && s.Popup.GameObject.Name != AdsPopupName) return;
+        if (s.Popup.GameObject.Name != InfoPopupLayout.Name && s.Popup.GameObject.Name != AdsPopupName) return;
         Tutorial.HideUiPointer();
         Tutorial.UnlockInput();
     }
 
     private void OnPopupClosed(PopupEventSignal s)
     {
-        bool watched = s.Popup is Tarnwick.Game.UI.Popups.InfoPopup || s.Popup.GameObject.Name == AdsPopupName;
+        bool watched = s.Popup.GameObject.Name == InfoPopupLayout.Name || s.Popup.GameObject.Name == AdsPopupName;
         if (watched && passedSteps == PopupStep) passedSteps = PopupStep + 1;
     }
 }

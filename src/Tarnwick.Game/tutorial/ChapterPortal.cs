@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Tutorial;
 public sealed class ChapterPortal : ChapterBase
 {
     // In this chapter the popup offers its reward for free, without a video.
-    public const string GetButtonName = AdsVIPPopup.FreeButtonName;
+    public const string GetButtonName = AdsVIPPopupLayout.FreeButtonName;
 
     [Inject] private VipSystem? vipSystem = null;
 
@@ -85,7 +85,7 @@ public sealed class ChapterPortal : ChapterBase
 
     private void OnMenuOpen(PopupShownSignal s)
     {
-        if (s.Popup is not AdsVIPPopup) return;
+        if (s.Popup.GameObject.Name != AdsVIPPopupLayout.Name) return;
         portalPopupOpen = true;
         passedSteps++;
     }
@@ -93,7 +93,7 @@ public sealed class ChapterPortal : ChapterBase
     // Only a close that follows a show of the popup counts.
     private void OnMenuClose(PopupEventSignal s)
     {
-        if (s.Popup is not AdsVIPPopup || !portalPopupOpen) return;
+        if (s.Popup.GameObject.Name != AdsVIPPopupLayout.Name || !portalPopupOpen) return;
         portalPopupOpen = false;
         passedSteps++;
     }

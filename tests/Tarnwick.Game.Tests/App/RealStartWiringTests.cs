@@ -161,7 +161,7 @@ public sealed class RealStartAdsTests
             Resolve<IStoreService>().Buy(record, "shop", result => answer = result);
             var player = PlayerInput.Of(Host);
             player.Wait(0.5f);
-            player.Click(StorePurchasePopup.ConfirmButtonName);
+            player.Click(StorePurchasePopupLayout.ConfirmButtonName);
             player.Wait(0.5f);
             Assert.Equal(PurchaseResult.SUCCESS, answer);
         }

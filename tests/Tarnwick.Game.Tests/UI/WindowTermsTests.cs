@@ -77,7 +77,7 @@ public sealed partial class WindowTermsTests
         ["video"] = p =>
         {
             p.OpenBalloonOffer();
-            p.Player.Click(AdsUpgradePopup.WatchButtonName);
+            p.Player.Click(AdsUpgradePopupLayout.WatchButtonName);
             p.Player.Wait(1f);
         },
         ["vip"] = p =>

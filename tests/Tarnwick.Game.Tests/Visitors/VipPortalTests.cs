@@ -177,13 +177,13 @@ public sealed class VipPortalTests : IDisposable
         var park = container.Resolve<ParkSystem>();
         int before = park.GetGems();
         ClickThePortal();
-        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Click(AdsVIPPopupLayout.VideoButtonName);
         player.Wait(0.5f);
         Assert.True(player.IsShown(AdVideoOverlay.CloseButtonName));
         player.Wait(container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>().Settings.VideoSeconds + 0.5f);
         Assert.Equal(before + 5, park.GetGems());
         Assert.True(vip.portalFree);
-        Assert.False(player.IsShown(AdsVIPPopup.VideoButtonName));
+        Assert.False(player.IsShown(AdsVIPPopupLayout.VideoButtonName));
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
@@ -195,7 +195,7 @@ public sealed class VipPortalTests : IDisposable
         var park = container.Resolve<ParkSystem>();
         (int gems, double money) = (park.GetGems(), park.GetMoney());
         ClickThePortal();
-        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Click(AdsVIPPopupLayout.VideoButtonName);
         player.Wait(1f);
         player.Click(AdVideoOverlay.CloseButtonName);
         player.Wait(0.5f);
@@ -280,7 +280,7 @@ public sealed class VipPortalTests : IDisposable
         double before = park.GetMoney();
 
         ClickThePortal();
-        player.Click(AdsVIPPopup.VideoButtonName);
+        player.Click(AdsVIPPopupLayout.VideoButtonName);
         player.Wait(container.Resolve<Tarnwick.Game.Park.Ads.SimulatedAdsController>().Settings.VideoSeconds + 4f);
 
         Assert.True(park.GetMoney() - before >= expected - 1e-6, $"paid {park.GetMoney() - before} of {expected}");

@@ -187,11 +187,11 @@ public static class GameUiBuilder
         dim.GameObject.SetActive(false);
         var popupLayer = UiFactory.Layer("PopupLayer", layer.Transform);
         controller.PopupLayer = popupLayer;
-        controller.RegisterPopup(InfoPopup.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsUpgradePopup.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsVIPPopup.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsUpgradeAttractionPopup.Build(popupLayer.Transform));
-        controller.RegisterPopup(RateUsPopup.Build(popupLayer.Transform));
+        controller.RegisterPopup(InfoPopupLayout.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsUpgradePopupLayout.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsVIPPopupLayout.Build(popupLayer.Transform));
+        controller.RegisterPopup(AdsUpgradeAttractionPopupLayout.Build(popupLayer.Transform));
+        controller.RegisterPopup(RateUsPopupLayout.Build(popupLayer.Transform));
         return controller;
     }
 

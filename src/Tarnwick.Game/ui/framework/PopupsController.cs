@@ -64,10 +64,10 @@ public class PopupsController : Component
 
     public bool IsCanCloseCurrentPopup => CurrentPopup?.IsCanBeClosedManually ?? false;
 
-    /// <summary>The back key's close: never the name popup.</summary>
+    /// <summary>The back key's close.</summary>
     public void HideCurrentPopup()
     {
-        if (CurrentPopup is null || CurrentPopup.GetType().Name == "NamePopup") return;
+        if (CurrentPopup is null) return;
         musicFx?.Play(CloseSound);
         CurrentPopup.Close();
     }
@@ -108,7 +108,7 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowGoldenTicketPopup() => ShowNamed("GoldenTicketsPopup");
+    public BasePopup? ShowGoldenTicketPopup() => NotBuilt("GoldenTicketsPopup");
     public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
     public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);
     public AdsUpgradePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowBoosterPopup(BoosterType.Checkouts);
@@ -128,11 +128,11 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowEndEventTournamentPopup() => ShowNamed("EndEventTournamentPopup");
-    public BasePopup? ShowGeneralManagerPopup() => ShowNamed("GeneralManagerPopup");
-    public BasePopup? ShowWeekEventPopup(string eventId) => ShowNamed("WeekEventPopup");
-    public BasePopup? ShowExperiencePopup() => ShowNamed("ExperiencePopup");
-    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => ShowNamed("LoadingAdsPopup");
+    public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
+    public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
+    public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
+    public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
+    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
     {
         var popup = FindPopup<AdsUpgradeAttractionPopup>();
@@ -141,31 +141,23 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowNamePopup() => ShowNamed("NamePopup");
+    public BasePopup? ShowNamePopup() => NotBuilt("NamePopup");
 
     /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
-    public BasePopup? ShowInAppPopup(int missingGems) => ShowNamed("InAppPopup");
+    public BasePopup? ShowInAppPopup(int missingGems) => NotBuilt("InAppPopup");
 
-    /// <summary>A popup that has no preparation, by its class name; owners replace these with typed operations.</summary>
-    /// <summary>Whether the game has a popup of that type name to show.</summary>
-    public bool HasPopup(string typeName) => FindPopupNamed(typeName) is not null;
-
-    private BasePopup? ShowNamed(string typeName)
+    /// <summary>Whether the game has built the popup its layout named <paramref name="name"/>.</summary>
+    public bool HasPopup(string name)
     {
-        var popup = FindPopupNamed(typeName);
-        if (popup is null)
-        {
-            ReportMissing(typeName);
-            return null;
-        }
-        ShowPopup(popup, _defaultPopupInTime);
-        return popup;
+        foreach (var popup in popups.Values)
+            if (popup.GameObject.Name == name) return true;
+        return false;
     }
 
-    private BasePopup? FindPopupNamed(string typeName)
+    /// <summary>A popup the game does not build yet: the request is logged once and nothing opens; its issue makes the typed show.</summary>
+    private BasePopup? NotBuilt(string name)
     {
-        foreach (var (type, popup) in popups)
-            if (type.Name == typeName) return popup;
+        ReportMissing(name);
         return null;
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
@@ -85,25 +84,4 @@ public sealed class InfoPopup : BoundPopup<InfoPopup.Parts>
     }
 
     protected override void OnCloseRequested() => onClose?.Invoke();
-
-    /// <summary>The popup's layout: a panel with an icon, a title, a text, an OK button and a close button.</summary>
-    public static InfoPopup Build(Transform layer)
-    {
-        var root = UiFactory.Stretch(nameof(InfoPopup), layer);
-        UiFactory.Group(root).Alpha = 0f;
-        var popup = root.GameObject.AddComponent<InfoPopup>();
-        var center = new Vector2(0.5f);
-        var panel = UiFactory.Rect("Panel", root.Transform, center, Vector2.Zero, new Vector2(860, 640));
-        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        var icon = UiFactory.Image("Icon", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(120, 120), UiIcons.Clock);
-        var title = UiFactory.Text("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(740, 80), "", 56f);
-        var description = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(740, 180), "", 42f,
-            color: UiFactory.MutedTextColor);
-        var ok = GameUiBuilder.TermButton("OkButton", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 110),
-            UiIcons.ButtonGreen, OkTerm);
-        popup.CloseCustomButton = UiFactory.IconButton("CloseButton", panel.Transform, new Vector2(1f, 0f), new Vector2(30, -30), 100f, UiIcons.Close);
-        popup.Bind(new Parts { Ok = ok, Icon = icon, Title = title, Description = description });
-        root.GameObject.SetActive(false);
-        return popup;
-    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Support;
@@ -9,8 +8,6 @@ namespace Tarnwick.Game.UI.Popups;
 /// <summary>The simulated store's confirm overlay: what is bought for how much, with a buy and a cancel button.</summary>
 public sealed class StorePurchasePopup : BoundPopup<StorePurchasePopup.Parts>
 {
-    public const string ConfirmButtonName = "[Button] StoreConfirm";
-    public const string CancelButtonName = "[Button] StoreCancel";
 
     /// <summary>What the layout builds.</summary>
     public sealed class Parts
@@ -65,25 +62,5 @@ public sealed class StorePurchasePopup : BoundPopup<StorePurchasePopup.Parts>
         onConfirm = null;
         onCancel = null;
         action?.Invoke();
-    }
-
-    public static StorePurchasePopup Build(Transform layer)
-    {
-        var root = UiFactory.Stretch(nameof(StorePurchasePopup), layer);
-        UiFactory.Group(root).Alpha = 0f;
-        var popup = root.GameObject.AddComponent<StorePurchasePopup>();
-        var panel = UiFactory.Rect("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 600));
-        UiFactory.Image(panel, UiIcons.Panel, raycast: true);
-        GameUiBuilder.TermText(UiFactory.Rect("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(740, 80)),
-            "UI/STORE_TITLE", 56f);
-        var description = UiFactory.Text("Description", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(740, 220), "", 42f,
-            color: UiFactory.MutedTextColor);
-        var confirm = GameUiBuilder.TermButton(ConfirmButtonName, panel.Transform, new Vector2(1f, 1f), new Vector2(-50, -50), new Vector2(340, 120),
-            UiIcons.ButtonGreen, "UI/STORE_BUY");
-        var cancel = GameUiBuilder.TermButton(CancelButtonName, panel.Transform, new Vector2(0f, 1f), new Vector2(50, -50), new Vector2(340, 120),
-            UiIcons.ButtonGrey, "UI/STORE_CANCEL");
-        popup.Bind(new Parts { Description = description, Confirm = confirm, Cancel = cancel });
-        root.GameObject.SetActive(false);
-        return popup;
     }
 }

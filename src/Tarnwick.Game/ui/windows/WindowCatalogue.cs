@@ -82,7 +82,7 @@ public static class WindowCatalogue
     // One row per popup the windows bring along.
     public static readonly IReadOnlyList<PopupEntry> Popups =
     [
-        new("store-confirm", StorePurchasePopup.Build),
+        new("store-confirm", StorePurchasePopupLayout.Build),
     ];
 
     /// <summary>Builds every window of the table and its popups into the UI system's layers.</summary>

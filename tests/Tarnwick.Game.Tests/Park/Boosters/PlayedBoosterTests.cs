@@ -62,8 +62,8 @@ public sealed class PlayedBoosterTests : IDisposable
         player.Wait(0.5f);   // the button slides in
         player.Click("BalloonBoosterButton");
         player.Wait(0.5f);
-        Assert.True(player.IsShown(AdsUpgradePopup.WatchButtonName), "the booster popup asks for a video");
-        player.Click(AdsUpgradePopup.WatchButtonName);
+        Assert.True(player.IsShown(AdsUpgradePopupLayout.WatchButtonName), "the booster popup asks for a video");
+        player.Click(AdsUpgradePopupLayout.WatchButtonName);
         player.Wait(0.5f);
         Assert.True(player.IsShown(AdVideoOverlay.CloseButtonName), "the video plays over the park");
         Assert.Equal(0f, sound.GetVolume(ECategory.Music), 3);
@@ -169,12 +169,12 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.Equal([BoosterType.Checkouts], dismissed);
 
         OpenPopup(p => p.ShowWatchVideoForShopsBoosterPopup());
-        player.Click(AdsUpgradePopup.WatchButtonName);
+        player.Click(AdsUpgradePopupLayout.WatchButtonName);
         player.Wait(0.5f);
         Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
         Assert.Equal([BoosterType.Checkouts], dismissed);
         player.Wait(ads.Settings.VideoSeconds);
-        Assert.False(player.IsShown(AdsUpgradePopup.WatchButtonName), "the popup is gone");
+        Assert.False(player.IsShown(AdsUpgradePopupLayout.WatchButtonName), "the popup is gone");
         Assert.True(boosters.IsBoosterActive(BoosterType.Attractions), "the watched video starts fast rides");
     }
 
@@ -200,7 +200,7 @@ public sealed class PlayedBoosterTests : IDisposable
         Assert.NotNull(popups.ShowAdsUpgrade(ride));
         player.Wait(0.5f);
         Assert.Contains("5", GameObject.FindObjectOfType<AdsUpgradeAttractionPopup>()!.TextNamed("Levels").Value, StringComparison.Ordinal);
-        player.Click(AdsUpgradeAttractionPopup.VideoButtonName);
+        player.Click(AdsUpgradeAttractionPopupLayout.VideoButtonName);
         player.Wait(1f);
         Assert.Equal(SimulatedAdKind.Rewarded, ads.Playing);
         if (watch) player.Wait(ads.Settings.VideoSeconds);

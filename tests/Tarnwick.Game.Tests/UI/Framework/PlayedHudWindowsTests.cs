@@ -64,7 +64,7 @@ public sealed class PlayedHudWindowsTests
             player.Click(pack.GameObject.Name);
             player.Wait(0.5f);
             Assert.Equal(gems, park.GetGems());
-            player.Click(StorePurchasePopup.ConfirmButtonName);
+            player.Click(StorePurchasePopupLayout.ConfirmButtonName);
             player.Wait(1f);
             Assert.Equal(gems + pack.InApp!.amount, park.GetGems());
             Assert.False(ui.PopupsController!.HasPopupVisible);

@@ -30,7 +30,7 @@ public sealed class RateUsPopupTests
     {
         var (rig, popup, review, closed) = Open(reward, superLight: false);
         using var _ = rig;
-        rig.Player.Click(RateUsPopup.StarButtonPrefix + stars);
+        rig.Player.Click(RateUsPopupLayout.StarButtonPrefix + stars);
         rig.Player.Wait(0.5f);
         Assert.Equal(reviewed ? 1 : 0, review.Launched);
         Assert.False(popup.IsVisible);
@@ -44,12 +44,12 @@ public sealed class RateUsPopupTests
     {
         var (rig, popup, review, closed) = Open(reward: false, superLight: false, launchError: "PlayStoreNotFound");
         using var _ = rig;
-        rig.Player.Click(RateUsPopup.StarButtonPrefix + 5);
+        rig.Player.Click(RateUsPopupLayout.StarButtonPrefix + 5);
         rig.Player.Wait(0.5f);
         Assert.True(popup.IsVisible);
         Assert.Equal(1, rig.Host.Logs.Count("Rate us launchFlowOperation: PlayStoreNotFound"));
         // A second tap after the first does nothing.
-        rig.Player.Click(RateUsPopup.StarButtonPrefix + 4);
+        rig.Player.Click(RateUsPopupLayout.StarButtonPrefix + 4);
         Assert.Equal(1, review.Launched);
         popup.Close();
         rig.Player.Wait(0.5f);
@@ -62,7 +62,7 @@ public sealed class RateUsPopupTests
     {
         var (rig, popup, _, closed) = Open(reward: false, superLight: true);
         using var __ = rig;
-        Assert.False(rig.Player.IsShown(RateUsPopup.StarButtonPrefix + 1));
+        Assert.False(rig.Player.IsShown(RateUsPopupLayout.StarButtonPrefix + 1));
         rig.Player.Click("CloseButton");
         rig.Player.Wait(0.5f);
         Assert.Equal(RateUsPopup.RATE_REWARD, rig.Park.GetGems());

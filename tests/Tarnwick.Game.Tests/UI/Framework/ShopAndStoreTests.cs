@@ -98,7 +98,7 @@ public sealed class ShopAndStoreTests
         rig.Player.Click("[Button] pack0");
         rig.Player.Wait(0.5f);
         Assert.Equal(0, rig.Park.GetGems());
-        rig.Player.Click(StorePurchasePopup.ConfirmButtonName);
+        rig.Player.Click(StorePurchasePopupLayout.ConfirmButtonName);
         rig.Player.Wait(0.5f);
         Assert.Equal(100, rig.Park.GetGems());
         Assert.Equal(1, purchases);
@@ -111,9 +111,9 @@ public sealed class ShopAndStoreTests
     }
 
     [Theory]
-    [InlineData(SimulatedOutcome.Success, StorePurchasePopup.CancelButtonName, false)]
-    [InlineData(SimulatedOutcome.Cancel, StorePurchasePopup.ConfirmButtonName, false)]
-    [InlineData(SimulatedOutcome.Failure, StorePurchasePopup.ConfirmButtonName, true)]
+    [InlineData(SimulatedOutcome.Success, StorePurchasePopupLayout.CancelButtonName, false)]
+    [InlineData(SimulatedOutcome.Cancel, StorePurchasePopupLayout.ConfirmButtonName, false)]
+    [InlineData(SimulatedOutcome.Failure, StorePurchasePopupLayout.ConfirmButtonName, true)]
     public void A_cancelled_or_failed_purchase_credits_nothing(SimulatedOutcome outcome, string button, bool errorShown)
     {
         var upgrades = new CountingUpgrades();

@@ -73,7 +73,7 @@ public sealed class PromoAttractionPlayTests : IDisposable
 
         Resolve<IStoreService>().Buy(record, "promo", result => answer = result);
         game.Player.Wait(0.5f);
-        game.Player.Click(StorePurchasePopup.ConfirmButtonName);
+        game.Player.Click(StorePurchasePopupLayout.ConfirmButtonName);
         game.Player.Wait(0.5f);
 
         Assert.Equal(expected, answer);

@@ -60,7 +60,7 @@ public sealed class AttractionHireEmployeesWidget : AttractionPurchaseRowWidget
     public void ShowShine(bool on)
     {
         // The HUD's hint waits its full time again before it suggests a purchase.
-        if (isShining && !on) (uiSystem.HudWindow as HUDWindow)?.SetTimeOut();
+        if (isShining && !on) uiSystem.HudHints?.SetTimeOut();
         isShining = on;
         SetActive(_exclamationPoint, on);
         SetActive(_stroke, on);

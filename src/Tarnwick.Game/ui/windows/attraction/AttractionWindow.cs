@@ -28,7 +28,7 @@ public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
     public sealed class Parts
     {
         public required AttractionSetup[] Setups { get; init; }
-        public required CanvasGroup HeaderArea { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup LevelArea { get; init; }
         public required CanvasGroup UpgradeArea { get; init; }
         public required CanvasGroup HireArea { get; init; }
@@ -68,6 +68,13 @@ public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
         foreach (var setup in Bound.Setups)
             if (setup.attractionId == baseId) return setup;
         return default;
+    }
+
+    /// <summary>The shell's close button and header offset are the frame's; they arrive with the parts.</summary>
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
     }
 
     protected override void OnInitialize()
@@ -130,7 +137,7 @@ public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
         isAnimating = true;
         Bound.Carousel.Resize(State?.GetBuiltRidesCount() ?? 0);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, BodyAreas(), duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, BodyAreas(), duration));
         var banner = Bound.Banner.RectTransform;
         banner.AnchoredPosition = new Vector2(0, banner.SizeDeltaY);
         sequence.Join(banner.AnchorYTo(_headerImageOffset, duration));
@@ -143,7 +150,7 @@ public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
         isAnimating = true;
         HideProductsOverlay(OverlayTime);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, BodyAreas(), duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, BodyAreas(), duration));
         var banner = Bound.Banner.RectTransform;
         banner.AnchoredPosition = Vector2.Zero;
         sequence.Join(banner.AnchorYTo(banner.SizeDeltaY, duration));
@@ -251,7 +258,7 @@ public sealed class AttractionWindow : BoundWindow<AttractionWindow.Parts>
         isSwitching = true;
         string? banner = FindSetup(target.GetBaseId()).attractionBannerName;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(Slide(Bound.HeaderArea, next, () => SetTitle(target)));
+        sequence.Append(Slide(Bound.Shell.Header, next, () => SetTitle(target)));
         sequence.Join(Slide(Bound.LevelArea, next, () => Bound.CurrentLevel.Show(target)));
         sequence.Join(Slide(Bound.UpgradeArea, next, () => Bound.Upgrade.Show(target)));
         sequence.Join(Slide(Bound.HireArea, next, () => Bound.Hire.Show(target)));

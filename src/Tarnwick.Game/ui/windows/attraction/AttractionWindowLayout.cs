@@ -16,6 +16,8 @@ public static class AttractionWindowLayout
     public const float FooterHeight = 160f;
     private const float RatingStarRight = 236f, RatingStarSize = 50f;
     public const int ProductNodesPerContainer = 4;
+    /// <summary>The level-up button of the upgrade row, which the tutorial points at.</summary>
+    public const string UpgradeButtonName = AttractionUpgradeWidget.ButtonName;
 
     /// <summary>The rides whose emblem stands in the banner above their window.</summary>
     private static readonly string[] BannerRides = ["LAVA_DIVING", "WHEEL_OF_SINS", "ROLLER_COASTER", "DRAGON_FLYING", "LAVA_RIVER", "COLISEUM", "ANGRY_BIRDS"];
@@ -31,8 +33,6 @@ public static class AttractionWindowLayout
     {
         var shell = WindowShell.Build(layer, "Attraction");
         var window = shell.Root.GameObject.AddComponent<AttractionWindow>();
-        window._closeButton = shell.BackButton;
-        window._headerImageOffset = WindowShell.TopInset;
         var banner = shell.Banner.GameObject.GetComponent<Image>()!;
         banner.PreserveAspect = true;
 
@@ -53,7 +53,7 @@ public static class AttractionWindowLayout
         window.Bind(new AttractionWindow.Parts
         {
             Setups = BannerRides.Select(id => new AttractionSetup(id, UiIcons.AttractionIcon(id))).ToArray(),
-            HeaderArea = shell.HeaderGroup,
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
             LevelArea = levelArea,
             UpgradeArea = upgradeArea,
             HireArea = hireArea,

@@ -42,10 +42,10 @@ public sealed class OfficeStatsResult : Component
     public CustomButton? _checkoutButton;
     public CustomButton? _attractionButton;
 
-    [Inject] private TutorialSystem? tutorialSystem = null;
+    [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject] private CheckoutSystem? checkoutSystem = null;
+    [Inject] private CheckoutSystem checkoutSystem = null!;
     public OfficeStatsBadges Badges { get; private set; }
 
     private bool subscribed;
@@ -88,9 +88,9 @@ public sealed class OfficeStatsResult : Component
         SetText(_freeParkingPlacesText, free.ToString(GameLanguage.Culture));
         SetColour(_freeParkingPlacesBackgroundImage, OfficeStatsRules.Parking(free, total));
 
-        var hud = uiSystem.HudWindow;
+        var hud = uiSystem.HudHints;
         var needs = new HudUpgradeNeeds(hud?.IsNeedUpgradeAttraction == true, hud?.IsNeedUpgradeCheckout == true, hud?.IsNeedUpgradeGarage == true);
-        bool tutorialDone = tutorialSystem?.IsTutorialCompleted(MoneyBuildingsTutorial) != false;
+        bool tutorialDone = tutorialSystem.IsTutorialCompleted(MoneyBuildingsTutorial);
         Badges = OfficeStatsRules.Badges(tutorialDone, needs, new OfficeStatsFigures(free, total, waiting, offices, parkSystem.HasAngryDemons));
         ShowBadges(Badges);
     }
@@ -106,7 +106,7 @@ public sealed class OfficeStatsResult : Component
     }
 
     /// <summary>Whether the HUD's upgrade button is shown and names this attraction.</summary>
-    public static bool IsUpgradeSuggested(HUDWindow hud, AttractionRuntimeModel attraction) =>
+    public static bool IsUpgradeSuggested(IHudHints hud, AttractionRuntimeModel attraction) =>
         hud.HasUpgradeAttraction && ReferenceEquals(hud.UpgradeAttraction, attraction);
 
     private static void SetIcon(CustomButton? button, string sprite)
@@ -121,7 +121,7 @@ public sealed class OfficeStatsResult : Component
 
     /// <summary>Visitors in the queues of the built ticket offices, and how many offices are built.</summary>
     private (int Waiting, int Offices) OfficeQueues(ParkState state) =>
-        (checkoutSystem?.GetWaitingAtBuiltOffices() ?? 0, checkoutSystem?.GetCurrentEntranceControllersCount() ?? 0);
+        (checkoutSystem.GetWaitingAtBuiltOffices(), checkoutSystem.GetCurrentEntranceControllersCount());
 
     private static string PerMinute(double amount) => WindowTexts.Format("COMMON/TIME_PER_MIN", NumberTextFormatter.FormatMoneyShort(amount));
 
@@ -145,7 +145,7 @@ public sealed class OfficeStatsResult : Component
 
     public void OpenAttractionWindow()
     {
-        if (uiSystem.HudWindow is not { UpgradeSeatsAttraction: { } attraction } hud) return;
+        if (uiSystem.HudHints is not { UpgradeSeatsAttraction: { } attraction } hud) return;
         uiSystem.ShowAttractionWindow(attraction, IsUpgradeSuggested(hud, attraction), Badges.Attraction);
     }
 
@@ -285,7 +285,7 @@ public sealed class OfficeStatsAttractionOverview : WidgetBase<AttractionRuntime
     public void OnAttractionClick()
     {
         if (model is not { } m) return;
-        var hud = uiSystem.HudWindow;
+        var hud = uiSystem.HudHints;
         uiSystem.ShowAttractionWindow(m, hud is not null && OfficeStatsResult.IsUpgradeSuggested(hud, m), hud?.IsNeedUpgradeAttraction == true);
     }
 

@@ -15,7 +15,7 @@ namespace Tarnwick.Game.UI.Windows.Office;
 /// <summary>One tab of the office; it listens to the clock only while it is the open tab.</summary>
 public abstract class WindowTab : Component
 {
-    [Inject] protected SignalBus? signalBus;
+    [Inject] protected SignalBus signalBus = null!;
 
     private bool isSubscribed;
 
@@ -28,7 +28,7 @@ public abstract class WindowTab : Component
     {
         OnInitialize();
         if (isSubscribed) Dispose();
-        signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecond);
+        signalBus.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecond);
         OnSubscribe();
         isSubscribed = true;
     }
@@ -36,7 +36,7 @@ public abstract class WindowTab : Component
     public virtual void Dispose()
     {
         if (!isSubscribed) return;
-        signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecond);
+        signalBus.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecond);
         OnUnsubscribe();
         isSubscribed = false;
     }
@@ -219,8 +219,8 @@ public sealed class WindowMarketingTab : WindowTab
     public Text? GemsPriceText;
 
     [Inject] private MarketingCampaignSystem marketing = null!;
-    [Inject] private TutorialSystem? tutorialSystem = null;
-    [Inject] private IWindowAds? videos = null;
+    [Inject] private TutorialSystem tutorialSystem = null!;
+    [Inject] private IWindowAds videos = null!;
 
     /// <summary>Raised when the player started, or tried to buy, a campaign this visit.</summary>
     public event Action? OnMarketingStart;
@@ -257,7 +257,7 @@ public sealed class WindowMarketingTab : WindowTab
             WindowTexts.Set(_timerText, FormatUtils.FormatClock(remaining, TimeUnit.SECOND, highest));
         }
         WindowTexts.Set(_titleText, title);
-        bool tutorialDone = tutorialSystem?.IsTutorialCompleted(MarketingTutorial) ?? true;
+        bool tutorialDone = tutorialSystem.IsTutorialCompleted(MarketingTutorial);
         _freeCampaignCustomButton?.GameObject.SetActive(!tutorialDone);
         _videoCampaignCustomButton?.GameObject.SetActive(tutorialDone);
         _smallConcertWidget?.UpdateInfo(ConcertType.Concert);
@@ -274,7 +274,7 @@ public sealed class WindowMarketingTab : WindowTab
         RefreshCampaign();
     }
 
-    private void OnVideoCampaignClicked() => videos?.ShowVideo(VideoPlacement, OnVideoFinished, false);
+    private void OnVideoCampaignClicked() => videos.ShowVideo(VideoPlacement, OnVideoFinished, false);
 
     private void OnVideoFinished(bool watched)
     {

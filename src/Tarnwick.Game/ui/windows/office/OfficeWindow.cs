@@ -23,9 +23,10 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     /// <summary>What the layout builds; the tabs are in the order of <see cref="OfficeTab"/>.</summary>
     public sealed class Parts
     {
-        public required CanvasGroup HeaderArea { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup Body { get; init; }
-        public required CanvasGroup TabsArea { get; init; }
+        /// <summary>The tab buttons, in the order of <see cref="OfficeTab"/>.</summary>
+        public required ConcertToggleButton[] TabButtons { get; init; }
         public required WindowTab[] Tabs { get; init; }
         public required GameObject BuildingsAlert { get; init; }
         public required RectTransform Banner { get; init; }
@@ -36,23 +37,26 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
 
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private PrefabsPool prefabsPool = null!;
-    [Inject] private IWindowAds? ads = null;
+    [Inject] private IWindowAds ads = null!;
 
-    private ToggleGroup? tabsToggleGroup;
-    private ConcertToggleButton[] tabButtons = [];
     private string builtIslandSuffix = string.Empty;
     private bool showInterstitialOnClose;
 
     public OfficeTab SelectedTab { get; set; }
     public bool ShowsInterstitialOnClose => showInterstitialOnClose;
-    public IReadOnlyList<ConcertToggleButton> TabButtons => tabButtons;
+    public IReadOnlyList<ConcertToggleButton> TabButtons => Bound.TabButtons;
+
+    /// <summary>The shell's close button and header offset are the frame's; they arrive with the parts.</summary>
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
 
     protected override void OnInitialize()
     {
-        tabsToggleGroup = Bound.TabsArea.GameObject.GetComponentInChildren<ToggleGroup>(includeInactive: true);
-        tabButtons = tabsToggleGroup?.GameObject.GetComponentsInChildren<ConcertToggleButton>(includeInactive: true).ToArray() ?? [];
         foreach (var tab in Bound.Tabs) tab.Initialize();
-        foreach (var button in tabButtons) button.Initialize(null);
+        foreach (var button in Bound.TabButtons) button.Initialize(null);
         ReturnCardsToPool();
         RebuildAttractionViews();
         SelectTab(OfficeTab.Buildings, 0f);
@@ -94,7 +98,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
         RebuildAttractionViews();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendCallback(RefreshBuildingsAlert);
-        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.Join(SelectTab(SelectedTab, TabSwitchTime));
         var banner = Bound.Banner;
         banner.AnchoredPosition = new System.Numerics.Vector2(0, banner.SizeDeltaY);
@@ -105,7 +109,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.AppendCallback(() => DeselectTab(SelectedTab, 0f));
         var banner = Bound.Banner;
         banner.AnchoredPosition = System.Numerics.Vector2.Zero;
@@ -116,19 +120,19 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     protected override void PostHide()
     {
         foreach (var tab in Bound.Tabs) tab.Dispose();
-        if (showInterstitialOnClose) ads?.ShowInterstitial(ClosePlacement, null);
+        if (showInterstitialOnClose) ads.ShowInterstitial(ClosePlacement, null);
     }
 
     protected override void SubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent += OnTabButtonSelected;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent += OnTabButtonSelected;
         foreach (var tab in Bound.Tabs) tab.OnOperationPerformed += RefreshBuildingsAlert;
         Bound.MarketingTab.OnMarketingStart += OnMarketingStarted;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
-        foreach (var button in tabButtons) button.onSelectedEvent -= OnTabButtonSelected;
+        foreach (var button in Bound.TabButtons) button.onSelectedEvent -= OnTabButtonSelected;
         foreach (var tab in Bound.Tabs) tab.OnOperationPerformed -= RefreshBuildingsAlert;
         Bound.MarketingTab.OnMarketingStart -= OnMarketingStarted;
     }
@@ -138,21 +142,21 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     public Sequence SelectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Select();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Select();
         return OpenTab(tab, duration);
     }
 
     public void DeselectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < tabButtons.Length) tabButtons[index].Deselect();
+        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Deselect();
     }
 
     public void ShowStroke(string attractionId) => Bound.BuildingsTab.ShowStroke(attractionId);
 
     private void OnTabButtonSelected(ConcertToggleButton button)
     {
-        int index = Array.IndexOf(tabButtons, button);
+        int index = Array.IndexOf(Bound.TabButtons, button);
         if (index >= 0 && (OfficeTab)index != SelectedTab) OpenTab((OfficeTab)index, TabSwitchTime);
     }
 

@@ -29,17 +29,15 @@ public static class OfficeWindowLayout
     {
         var shell = WindowShell.Build(layer, "Office", scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
-        window._closeButton = shell.BackButton;
         GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
-        window._headerImageOffset = WindowShell.TopInset;
 
         var body = UiFactory.Stretch("OfficeBody", shell.Content.Transform);
         var bodyGroup = UiFactory.Group(body);
         var tabsArea = UiFactory.Rect("TabsArea", body.Transform, TopLeft, Vector2.Zero, new Vector2(0, TabsHeight));
         tabsArea.SetAnchors(TopLeft, TopRight);
         tabsArea.SizeDelta = new Vector2(0, TabsHeight);
-        var tabsGroup = UiFactory.Group(tabsArea);
-        var buildingsAlert = TabRow(tabsArea.Transform);
+        UiFactory.Group(tabsArea);
+        var (tabButtons, buildingsAlert) = TabRow(tabsArea.Transform);
 
         var pages = UiFactory.Stretch("TabPages", body.Transform);
         pages.OffsetMin = new Vector2(0, TabsHeight);
@@ -48,9 +46,9 @@ public static class OfficeWindowLayout
         var stats = StatsTab(pages.Transform);
         window.Bind(new OfficeWindow.Parts
         {
-            HeaderArea = shell.HeaderGroup,
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
             Body = bodyGroup,
-            TabsArea = tabsGroup,
+            TabButtons = tabButtons,
             Tabs = [buildings, marketing, stats],
             BuildingsAlert = buildingsAlert,
             Banner = shell.Banner,
@@ -63,7 +61,7 @@ public static class OfficeWindowLayout
     }
 
     /// <summary>Three tab buttons in one toggle group; the Buildings one carries the build badge.</summary>
-    private static GameObject TabRow(Transform area)
+    private static (ConcertToggleButton[] Buttons, GameObject Badge) TabRow(Transform area)
     {
         var row = UiFactory.Stretch("Tabs", area, 15f);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -72,13 +70,9 @@ public static class OfficeWindowLayout
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         var group = row.GameObject.AddComponent<ToggleGroup>();
-        GameObject? badge = null;
-        for (int i = 0; i < TabButtonNames.Length; i++)
-        {
-            var button = TabButton(row.Transform, group, i);
-            if (i == 0) badge = UiFactory.NotificationDot(button.Transform, 40f);
-        }
-        return badge!;
+        var buttons = new ConcertToggleButton[TabButtonNames.Length];
+        for (int i = 0; i < buttons.Length; i++) buttons[i] = TabButton(row.Transform, group, i);
+        return (buttons, UiFactory.NotificationDot(buttons[0].Transform, 40f));
     }
 
     private static ConcertToggleButton TabButton(Transform row, ToggleGroup group, int index)

@@ -20,7 +20,7 @@ public sealed class ParkLevelUpgradeWindow : BoundWindow<ParkLevelUpgradeWindow.
     /// <summary>What the layout builds; the cards are in level order.</summary>
     public sealed class Parts
     {
-        public required CanvasGroup HeaderArea { get; init; }
+        public required WindowShellParts Shell { get; init; }
         public required CanvasGroup Body { get; init; }
         public required Image WhiteFront { get; init; }
         public required IReadOnlyList<ParkLevelUpgradeWidget> Cards { get; init; }
@@ -33,6 +33,13 @@ public sealed class ParkLevelUpgradeWindow : BoundWindow<ParkLevelUpgradeWindow.
     [Inject] private ParkSystem parkSystem = null!;
 
     public int CurrentIndex { get; private set; }
+
+    /// <summary>The shell's close button and header offset are the frame's; they arrive with the parts.</summary>
+    protected override void OnBound(Parts bound)
+    {
+        _closeButton = bound.Shell.Close;
+        _headerImageOffset = bound.Shell.HeaderOffset;
+    }
 
     protected override void OnInitialize()
     {
@@ -57,7 +64,7 @@ public sealed class ParkLevelUpgradeWindow : BoundWindow<ParkLevelUpgradeWindow.
         }
         Bound.CardsShown();
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         sequence.AppendCallback(() => Bound.Scroll.VerticalNormalizedPosition = ParkLevelRules.ScrollPositionFor(current, max));
         return sequence;
     }
@@ -65,7 +72,7 @@ public sealed class ParkLevelUpgradeWindow : BoundWindow<ParkLevelUpgradeWindow.
     protected override Sequence HideAnimatedInternal(float duration)
     {
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
-        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.HeaderArea, [Bound.Body], duration));
+        sequence.Append(UiLayoutAnimator.HideWindowContent(Bound.Shell.Header, [Bound.Body], duration));
         return sequence;
     }
 

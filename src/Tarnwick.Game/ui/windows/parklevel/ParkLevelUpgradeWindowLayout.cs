@@ -31,7 +31,6 @@ public static class ParkLevelUpgradeWindowLayout
     {
         var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<ParkLevelUpgradeWindow>();
-        window._closeButton = shell.BackButton;
         GameUiBuilder.Follow(shell.Title, "EVOLUTIONS/TITLE");
         var levelsList = LevelsStrip(shell, levels);
         var body = shell.AddArea("Levels", levels * (CardHeight + 20) + 20, background: null);
@@ -44,7 +43,7 @@ public static class ParkLevelUpgradeWindowLayout
         white.GameObject.SetActive(false);
         window.Bind(new ParkLevelUpgradeWindow.Parts
         {
-            HeaderArea = shell.HeaderGroup,
+            Shell = shell.Parts,
             Body = body,
             WhiteFront = whiteFront,
             Cards = cards,
