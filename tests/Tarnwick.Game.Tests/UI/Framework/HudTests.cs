@@ -59,7 +59,12 @@ public class HudTests
     [Fact]
     public void A_window_hides_the_hud_and_it_comes_back_when_the_window_closes_with_one_click_handler_per_button()
     {
-        using var rig = HudRig(before: r => r.Ui.RegisterWindow(SettingsWindowLayout.Build(r.Ui.WindowsLayer!.Transform)));
+        using var rig = HudRig(before: r =>
+        {
+            var settings = SettingsWindowLayout.Build(r.Ui.WindowsLayer!.Transform);
+            r.Container.InjectGameObject(settings.GameObject);
+            r.Ui.RegisterWindow(settings);
+        });
         Show(rig);
         for (int round = 0; round < 3; round++)
         {
