@@ -110,6 +110,16 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
+    public void The_windows_namespace_itself_holds_only_the_catalogue()
+    {
+        // A window left in Tarnwick.Game.UI.Windows would sit in the catalogue's layer, where no row sees it.
+        var loose = Layers.Shipped.SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsNested && t.Namespace == "Tarnwick.Game.UI.Windows" && !t.Name.StartsWith('<'))
+            .Select(t => t.Name).Order();
+        Assert.Equal(["PopupEntry", "WindowCatalogue", "WindowEntry"], loose);
+    }
+
+    [Fact]
     public void The_catalogue_may_name_every_window_and_the_tutorial_a_layout_constant()
     {
         Assert.Empty(ArrowCheck.Offences([typeof(Tarnwick.Game.UI.Windows.ArchitectureFakes.CatalogueRow),
