@@ -394,7 +394,7 @@ public sealed class PackAndFigureWindowTests
 
     /// <summary>The copies towards the next level, under the figure's bar (the level badge has a value of its own).</summary>
     private static Text BarValue(FigureWindow figures) =>
-        LaidOut.Named<Text>(LaidOut.Named<Tarnwick.Engine.UI.RectTransform>(figures, FigureWindowLayout.BarContainerName), FigureWindowLayout.ValueName);
+        LaidOut.Named<Text>(figures, FigureWindowLayout.BarContainerName, FigureWindowLayout.ValueName);
 
     private static UISystem Ui => Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<UISystem>();
 
