@@ -25,8 +25,8 @@ public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttraction
     }
 
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the attraction gets no levels")] public IOfferPark? parkSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject] public IOfferPark parkSystem { get; set; } = null!;
+    [Inject] public UISystem uiSystem { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "the placement is the one after the tutorial")] public TutorialSystem? tutorials { get; set; }
     [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }
 
@@ -35,7 +35,7 @@ public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttraction
 
     public AttractionRuntimeModel? Attraction { get; private set; }
 
-    private int Levels => parkSystem?.Balance.adsLevelsUpgrade ?? 0;
+    private int Levels => parkSystem.Balance.adsLevelsUpgrade;
 
     public void SetModel(AttractionRuntimeModel attraction) => Attraction = attraction;
 
@@ -72,11 +72,11 @@ public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttraction
     {
         int now = clock?.GetServerTimestamp() ?? videoStartTime;
         var attraction = Attraction;
-        if ((watched || now - videoStartTime >= BoostersSystem.CountsAsWatchedSeconds) && attraction is not null && parkSystem is not null)
+        if ((watched || now - videoStartTime >= BoostersSystem.CountsAsWatchedSeconds) && attraction is not null)
         {
             _ = parkSystem.LevelUpAttraction(attraction.GetBaseId(), true, Levels, true);
-            uiSystem?.ShowAttractionWindow(attraction, false, false);
+            uiSystem.ShowAttractionWindow(attraction, false, false);
         }
-        uiSystem?.PopupsController?.HidePopup(this, uiSystem.PopupsController.DefaultPopupOutTime);
+        uiSystem.PopupsController?.HidePopup(this, uiSystem.PopupsController.DefaultPopupOutTime);
     }
 }

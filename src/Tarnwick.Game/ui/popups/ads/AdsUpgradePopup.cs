@@ -39,10 +39,10 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     }
 
     [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject] public UISystem uiSystem { get; set; } = null!;
 
-    private PopupsController? popups => uiSystem?.PopupsController;
-    [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
+    private PopupsController? popups => uiSystem.PopupsController;
+    [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
@@ -55,7 +55,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     public bool IsRewarded { get; private set; }
     public bool CanOfferNoAds { get; private set; }
 
-    private bool TrueNoAdsActive => bonusModel?.trueNoAds == true;
+    private bool TrueNoAdsActive => bonusModel.trueNoAds;
     private bool HasReviewed => rateUs?.IsReviewed == true;
 
     public void SetBoosterType(BoosterType type)

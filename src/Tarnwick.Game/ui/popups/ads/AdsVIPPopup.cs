@@ -46,14 +46,14 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
     [Inject(Optional = true, WhenAbsent = "the video is asked for as after the tutorials")] public TutorialSystem? tutorials { get; set; }
     [Inject(Optional = true, WhenAbsent = "no booster bonus")] public BoostersSystem? boosters { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the player counts as without the true-no-ads upgrade")] public ParkBonusModel? bonusModel { get; set; }
+    [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
     [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the popup cannot hide itself")] public UISystem? uiSystem { get; set; }
+    [Inject] public UISystem uiSystem { get; set; } = null!;
 
-    private PopupsController? popups => uiSystem?.PopupsController;
-    [Inject(Optional = true, WhenAbsent = "the money icon is the main island's")] public IOfferPark? parkSystem { get; set; }
+    private PopupsController? popups => uiSystem.PopupsController;
+    [Inject] public IOfferPark parkSystem { get; set; } = null!;
 
     private int videoStartTime;
 
@@ -64,7 +64,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     public float Bonus { get; private set; }
     public bool CanOfferNoAds { get; private set; }
 
-    private bool TrueNoAdsActive => bonusModel?.trueNoAds == true;
+    private bool TrueNoAdsActive => bonusModel.trueNoAds;
     private bool HasReviewed => rateUs?.IsReviewed == true;
 
     protected override void OnInitialize()
@@ -80,7 +80,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
         Bound.GemsArea.SetActive(false);
         GemsReward = 0;
         MoneyReward = vipSystem?.GetMoneyReward(multiplier) ?? 0;
-        Bound.MoneyIcon.SpriteName = parkSystem?.CurrentParkState?.IsEventIsland == true ? UiIcons.WeekMoney : UiIcons.Cash;
+        Bound.MoneyIcon.SpriteName = parkSystem.CurrentParkState?.IsEventIsland == true ? UiIcons.WeekMoney : UiIcons.Cash;
         RefreshBonus();
     }
 
