@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
@@ -6,68 +7,91 @@ using Tarnwick.Game.App;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.Visitors;
+using Xunit.Sdk;
 
 namespace Tarnwick.Game.Tests.App;
 
 /// <summary>
 /// The real game left running headless for ten game minutes: visitors come by car, pay, wait (and ride, once a ride
-/// is built) and go, with the money moving only through the booked payments.
+/// is built) and go, with the money moving only through the booked payments. Each run is a nested class of its own,
+/// which xunit runs side by side.
 /// </summary>
-public sealed class HeadlessParkRunTests : IDisposable
+public abstract class HeadlessParkRunTests : IDisposable
 {
     private const int FramesPerMinute = 60 * 60;
     private readonly GameDataDir data = new();
 
     public void Dispose() => data.Dispose();
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Ten_game_minutes_earn_only_through_booked_payments_and_every_car_that_came_leaves(bool firstRideBuilt)
+    /// <summary>The ten minutes with and without the first ride, each a slice of its own.</summary>
+    public abstract class TenMinutes : HeadlessParkRunTests
     {
-        using var host = TestGame.Boot(TestGame.Setup(data.Path));
-        var run = ParkRun.Start(host);
-        if (firstRideBuilt) run.BuildFirstRide();
-        double startMoney = run.Park.GetMoney();
+        [Theory]
+        [RunOfSlice]
+        public void Ten_game_minutes_earn_only_through_booked_payments_and_every_car_that_came_leaves(bool firstRideBuilt)
+        {
+            using var host = TestGame.Boot(TestGame.Setup(data.Path));
+            var run = ParkRun.Start(host);
+            if (firstRideBuilt) run.BuildFirstRide();
+            double startMoney = run.Park.GetMoney();
 
-        run.Step(10 * FramesPerMinute);
-        run.Park.IsCarSpawnEnabled = false;
-        // The last visitors may still be riding or waiting; they all go home in the end.
-        run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
+            run.Step(10 * FramesPerMinute);
+            run.Park.IsCarSpawnEnabled = false;
+            // The last visitors may still be riding or waiting; they all go home in the end.
+            run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
 
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.True(run.CarsSeen.Count > 5, $"only {run.CarsSeen.Count} cars came in ten minutes");
-        Assert.Equal(0, run.Cars.CarCount);
-        Assert.NotEmpty(run.IslandCarLooks);
-        Assert.All(run.CarColours, colour => Assert.Contains(colour, run.IslandCarLooks));
-        // The garage books its parking money every second, nothing while no car stands in it.
-        Assert.All(run.Payments, amount => Assert.True(amount >= 0, "a booked payment was negative: " + amount));
-        Assert.True(run.Payments.Sum() > 0, "nothing was earned");
-        Assert.Equal(startMoney + run.Payments.Sum(), run.Park.GetMoney(), 6);
-        Assert.True(run.OfficePayments > 0, "nobody paid at a ticket office");
-        if (firstRideBuilt) Assert.True(run.RideTickets > 0, "nobody paid at the ride's entry");
-        else Assert.Equal(0, run.RideTickets);
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.True(run.CarsSeen.Count > 5, $"only {run.CarsSeen.Count} cars came in ten minutes");
+            Assert.Equal(0, run.Cars.CarCount);
+            Assert.NotEmpty(run.IslandCarLooks);
+            Assert.All(run.CarColours, colour => Assert.Contains(colour, run.IslandCarLooks));
+            // The garage books its parking money every second, nothing while no car stands in it.
+            Assert.All(run.Payments, amount => Assert.True(amount >= 0, "a booked payment was negative: " + amount));
+            Assert.True(run.Payments.Sum() > 0, "nothing was earned");
+            Assert.Equal(startMoney + run.Payments.Sum(), run.Park.GetMoney(), 6);
+            Assert.True(run.OfficePayments > 0, "nobody paid at a ticket office");
+            if (firstRideBuilt) Assert.True(run.RideTickets > 0, "nobody paid at the ride's entry");
+            else Assert.Equal(0, run.RideTickets);
+        }
     }
 
-    // A deleted car's object serves a later car, which is safe only while nothing holds it once it is deleted: here
-    // deleted cars are only watched, and every one must be gone after a full collection.
-    [Fact]
-    public void Nothing_holds_on_to_a_car_once_it_is_deleted()
+    public sealed class TenMinutesWithoutARide : TenMinutes;
+
+    public sealed class TenMinutesWithTheFirstRide : TenMinutes;
+
+    private static readonly (Type Slice, bool FirstRideBuilt)[] TenMinuteRuns =
+        [(typeof(TenMinutesWithoutARide), false), (typeof(TenMinutesWithTheFirstRide), true)];
+
+    /// <summary>The row of <see cref="TenMinuteRuns"/> whose slice runs the theory.</summary>
+    [AttributeUsage(AttributeTargets.Method)]
+    private sealed class RunOfSliceAttribute : DataAttribute
     {
-        using var host = TestGame.Boot(TestGame.Setup(data.Path));
-        var run = ParkRun.Start(host);
-        run.Cars.ReusesCars = false;
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod) =>
+            TenMinuteRuns.Where(r => r.Slice == testMethod.ReflectedType).Select(r => new object[] { r.FirstRideBuilt });
+    }
 
-        run.Step(5 * FramesPerMinute);
-        run.Park.IsCarSpawnEnabled = false;
-        run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
-        Assert.Equal(0, run.Cars.CarCount);
-        Assert.True(run.CarObjects.Count > 3, $"only {run.CarObjects.Count} cars came");
+    public sealed class DeletedCars : HeadlessParkRunTests
+    {
+        // A deleted car's object serves a later car, which is safe only while nothing holds it once it is deleted: here
+        // deleted cars are only watched, and every one must be gone after a full collection.
+        [Fact]
+        public void Nothing_holds_on_to_a_car_once_it_is_deleted()
+        {
+            using var host = TestGame.Boot(TestGame.Setup(data.Path));
+            var run = ParkRun.Start(host);
+            run.Cars.ReusesCars = false;
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.Empty(run.CarObjects.Where(c => c.Value.IsAlive).Select(c => c.Key));
+            run.Step(5 * FramesPerMinute);
+            run.Park.IsCarSpawnEnabled = false;
+            run.StepUntil(() => run.Cars.CarCount == 0, 10 * FramesPerMinute);
+            Assert.Equal(0, run.Cars.CarCount);
+            Assert.True(run.CarObjects.Count > 3, $"only {run.CarObjects.Count} cars came");
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.Empty(run.CarObjects.Where(c => c.Value.IsAlive).Select(c => c.Key));
+        }
     }
 
     /// <summary>The game scene's park, its cars and the payments counted while the frames run.</summary>

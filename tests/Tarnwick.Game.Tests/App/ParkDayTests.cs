@@ -20,9 +20,10 @@ namespace Tarnwick.Game.Tests.App;
 
 /// <summary>
 /// The real game, headless, with its first ride built: visitors are followed for a few game minutes from the car
-/// to the offices, the ride and out again.
+/// to the offices, the ride and out again. The tests sit in three nested classes, which xunit runs side by side (one
+/// class's tests run one after another).
 /// </summary>
-public sealed class ParkDayTests : IDisposable
+public abstract class ParkDayTests : IDisposable
 {
     private const int FramesPerSecond = 60;
     private static readonly eStatus[] Road =
@@ -57,7 +58,7 @@ public sealed class ParkDayTests : IDisposable
     private int highestPlaceUsed = -1;
     private double moneyBooked;
 
-    public ParkDayTests()
+    protected ParkDayTests()
     {
         Open();
         BuildLavaDiving();
@@ -143,182 +144,191 @@ public sealed class ParkDayTests : IDisposable
             .Where(d => d.Model.status != eStatus.PARKING && frame - lastChange[d.GetId()].Frame > seconds * FramesPerSecond)
             .Select(d => $"demon {d.GetId()} {d.Model.status} since {lastChange[d.GetId()].Frame / FramesPerSecond}s at {d.View.VisualWorldPosition}");
 
-    [Fact]
-    public void Visitors_come_by_car_pay_at_an_office_ride_the_built_attraction_and_leave_while_their_cars_drive_off()
+    public sealed class OnTheFirstIsland : ParkDayTests
     {
-        double moneyBefore = State.money;
-        Run(seconds: 300);
+        [Fact]
+        public void Visitors_come_by_car_pay_at_an_office_ride_the_built_attraction_and_leave_while_their_cars_drive_off()
+        {
+            double moneyBefore = State.money;
+            Run(seconds: 300);
 
-        var gone = roads.Keys.Where(id => demons.Find(id) is null).ToList();
-        Assert.NotEmpty(gone);
-        Assert.Contains(gone, id => Road.All(roads[id].Contains) && roads[id][^1] is eStatus.EXIT or eStatus.EXIT_BRIDGE);
-        Assert.All(gone, id => Assert.Equal(eStatus.PARKING, roads[id][0]));
-        Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT);
-        Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT_BRIDGE);
+            var gone = roads.Keys.Where(id => demons.Find(id) is null).ToList();
+            Assert.NotEmpty(gone);
+            Assert.Contains(gone, id => Road.All(roads[id].Contains) && roads[id][^1] is eStatus.EXIT or eStatus.EXIT_BRIDGE);
+            Assert.All(gone, id => Assert.Equal(eStatus.PARKING, roads[id][0]));
+            Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT);
+            Assert.Contains(gone, id => roads[id][^1] == eStatus.EXIT_BRIDGE);
 
-        Assert.True(carsSeen.Count(id => !cars.Cars.Any(c => c.Car!.id == id)) > 0, "cars drive off and are deleted");
-        Assert.True(placesSeenInUse > 0, "the car park's books were read while cars stood in it");
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Equal(moneyBefore + moneyBooked, State.money, 6);
-        Assert.True(moneyBooked > 0);
+            Assert.True(carsSeen.Count(id => !cars.Cars.Any(c => c.Car!.id == id)) > 0, "cars drive off and are deleted");
+            Assert.True(placesSeenInUse > 0, "the car park's books were read while cars stood in it");
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Equal(moneyBefore + moneyBooked, State.money, 6);
+            Assert.True(moneyBooked > 0);
 
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
+
+        [Fact]
+        public void Level_ups_that_swap_the_ride_and_a_second_office_and_ride_built_during_the_day_keep_the_visitors_going()
+        {
+            Run(seconds: 60);
+            SetLevel("LAVA_DIVING", 10, "lava_diving_2");
+            SetLevel("SECURITY2", 1, "ticket_office_1");
+            SetLevel("WHEEL_OF_SINS", 1, "wheel_of_sins_1");
+            Run(seconds: 60);
+            int swappedAt = frame / FramesPerSecond;
+            SetLevel("LAVA_DIVING", 25, "lava_diving_3");
+            Run(seconds: 180);
+
+            Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
+            Assert.Contains(rides, r => r.Ride == "LAVA_DIVING" && r.At > swappedAt);
+            Assert.Contains(offices, o => o == "SECURITY2");
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
     }
 
-    [Fact]
-    public void Level_ups_that_swap_the_ride_and_a_second_office_and_ride_built_during_the_day_keep_the_visitors_going()
+    public sealed class WeekIslandAndHires : ParkDayTests
     {
-        Run(seconds: 60);
-        SetLevel("LAVA_DIVING", 10, "lava_diving_2");
-        SetLevel("SECURITY2", 1, "ticket_office_1");
-        SetLevel("WHEEL_OF_SINS", 1, "wheel_of_sins_1");
-        Run(seconds: 60);
-        int swappedAt = frame / FramesPerSecond;
-        SetLevel("LAVA_DIVING", 25, "lava_diving_3");
-        Run(seconds: 180);
+        [Fact]
+        public void On_the_week_island_visitors_ride_its_own_attraction_and_pay_into_the_week_money_only()
+        {
+            Run(seconds: 30);
+            var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+            // As the event's entry does: the end of the event goes into the player's record, which the change of island reads back.
+            gameplay.UserIdModel!.endWeekEvent = GameObject.FindObjectOfType<StorageController>()!.LocalSave!.endWeekEvent = int.MaxValue;
+            State.targetIslandSuffix = ParkState.WeekIslandSuffix;
+            gameplay.StopPark();
+            Assert.True(TestGame.StepUntil(host, () => State.islandSuffix == ParkState.WeekIslandSuffix && gameplay.IsRunning, 600), "the week island opens");
+            host.Step(2);
+            SetLevel("LAVA_DIVING_WEEK", 1, "lava_diving_1");
+            double mainMoney = State.money;
+            double weekMoney = State.weekMoney;
+            moneyBooked = 0;
+            rides.Clear();
 
-        Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
-        Assert.Contains(rides, r => r.Ride == "LAVA_DIVING" && r.At > swappedAt);
-        Assert.Contains(offices, o => o == "SECURITY2");
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
+            Run(seconds: 240);
+
+            Assert.Equal(mainMoney, State.money);
+            Assert.True(moneyBooked > 0);
+            Assert.Equal(weekMoney + moneyBooked, State.weekMoney, 6);
+            Assert.NotEmpty(rides);
+            Assert.All(rides, r => Assert.Equal("LAVA_DIVING_WEEK", r.Ride));
+            Assert.Contains(offices, o => o.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal));
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
+
+        [Fact]
+        public void Hires_at_the_garage_and_an_office_during_the_day_grow_the_car_park_under_its_parked_cars()
+        {
+            Run(seconds: 60);
+            var garage = park.GarageController!;
+            int placesBefore = garage.SurfaceTotalSlotsCount;
+            Hire("PARKING");
+            Hire("PARKING");
+            Hire("SECURITY1");
+            Assert.Equal("parking_2", ((AttractionViewBase)garage.AttractionViewBase!).CurrentVisualName);
+            Assert.True(garage.SurfaceTotalSlotsCount > placesBefore, "the bigger car park has more places");
+            highestPlaceUsed = -1;
+
+            Run(seconds: 180);
+
+            Assert.True(highestPlaceUsed >= placesBefore, "cars park on the new places too");
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
+
+        // As a hire does: one more employee, the visual refresh that may load a bigger building, then Init again.
+        private void Hire(string id)
+        {
+            var model = State.attractionModels[id];
+            var controller = (AttractionControllerBase)State.attractionControllers[id];
+            model.hiredEmployees += 1;
+            var refresh = controller.RefreshVisuals(true, null, null);
+            Assert.True(TestGame.StepUntil(host, () => refresh.IsCompleted, 600));
+            var init = controller.Init(model);
+            Assert.True(TestGame.StepUntil(host, () => init.IsCompleted, 600));
+        }
     }
 
-    [Fact]
-    public void On_the_week_island_visitors_ride_its_own_attraction_and_pay_into_the_week_money_only()
+    public sealed class BoostsEvolutionAndReturn : ParkDayTests
     {
-        Run(seconds: 30);
-        var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
-        // As the event's entry does: the end of the event goes into the player's record, which the change of island reads back.
-        gameplay.UserIdModel!.endWeekEvent = GameObject.FindObjectOfType<StorageController>()!.LocalSave!.endWeekEvent = int.MaxValue;
-        State.targetIslandSuffix = ParkState.WeekIslandSuffix;
-        gameplay.StopPark();
-        Assert.True(TestGame.StepUntil(host, () => State.islandSuffix == ParkState.WeekIslandSuffix && gameplay.IsRunning, 600), "the week island opens");
-        host.Step(2);
-        SetLevel("LAVA_DIVING_WEEK", 1, "lava_diving_1");
-        double mainMoney = State.money;
-        double weekMoney = State.weekMoney;
-        moneyBooked = 0;
-        rides.Clear();
+        [Fact]
+        public void A_boost_during_a_ride_and_an_evolution_with_riders_seated_leave_no_stray_bodies_and_the_day_goes_on()
+        {
+            var lava = (AttractionControllerBase)State.attractionControllers["LAVA_DIVING"];
+            var office = (AttractionControllerBase)State.attractionControllers["SECURITY1"];
+            Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides");
+            lava.StartBoost(15);
+            office.StartBoost(15);
+            Run(seconds: 60);
+            Assert.Empty(StuckDemons(seconds: 60));
 
-        Run(seconds: 240);
+            Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides again");
+            var body = SeatedRider()!.View.VisualObject!;
+            var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
+            gameplay.EvolvePark();
+            Assert.True(TestGame.StepUntil(host, () => gameplay.IsRunning, 600), "the evolved park runs");
+            Assert.False(body.ActiveInHierarchy);
+            Assert.NotNull(body.Transform.Parent?.GameObject.GetComponent<DemonView>());
+            // The new park numbers its demons from zero again.
+            roads.Clear();
+            lastChange.Clear();
 
-        Assert.Equal(mainMoney, State.money);
-        Assert.True(moneyBooked > 0);
-        Assert.Equal(weekMoney + moneyBooked, State.weekMoney, 6);
-        Assert.NotEmpty(rides);
-        Assert.All(rides, r => Assert.Equal("LAVA_DIVING_WEEK", r.Ride));
-        Assert.Contains(offices, o => o.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal));
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
-    }
+            Run(seconds: 120);
 
-    [Fact]
-    public void Hires_at_the_garage_and_an_office_during_the_day_grow_the_car_park_under_its_parked_cars()
-    {
-        Run(seconds: 60);
-        var garage = park.GarageController!;
-        int placesBefore = garage.SurfaceTotalSlotsCount;
-        Hire("PARKING");
-        Hire("PARKING");
-        Hire("SECURITY1");
-        Assert.Equal("parking_2", ((AttractionViewBase)garage.AttractionViewBase!).CurrentVisualName);
-        Assert.True(garage.SurfaceTotalSlotsCount > placesBefore, "the bigger car park has more places");
-        highestPlaceUsed = -1;
+            Assert.Contains(roads.Values, road => road.Contains(eStatus.CHECKOUT));
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
 
-        Run(seconds: 180);
+        // A rider whose body sits on a seat of its cabin rather than under its own view.
+        private DemonController? SeatedRider() =>
+            demons.Demons.FirstOrDefault(d => d.Model.status == eStatus.WAY_TO_VISITOR_BOOTH && d.View.VisualObject is { } body && body.Transform.Parent != d.View.Transform);
 
-        Assert.True(highestPlaceUsed >= placesBefore, "cars park on the new places too");
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
-    }
+        [Fact]
+        public void A_returning_player_finds_the_built_park_on_its_stages_and_its_visitors_ride_every_open_ride()
+        {
+            TestGame.FinishBasicTutorial();
+            State.attractionModels["LAVA_DIVING"].level = 30;
+            State.attractionModels["WHEEL_OF_SINS"].level = 12;
+            State.attractionModels["SECURITY1"].level = 15;
+            State.attractionModels["SECURITY2"].level = 1;
+            State.attractionModels["PARKING"].hiredEmployees = 2;
+            host.Engine.Quit();
+            host.Dispose();
 
-    // As a hire does: one more employee, the visual refresh that may load a bigger building, then Init again.
-    private void Hire(string id)
-    {
-        var model = State.attractionModels[id];
-        var controller = (AttractionControllerBase)State.attractionControllers[id];
-        model.hiredEmployees += 1;
-        var refresh = controller.RefreshVisuals(true, null, null);
-        Assert.True(TestGame.StepUntil(host, () => refresh.IsCompleted, 600));
-        var init = controller.Init(model);
-        Assert.True(TestGame.StepUntil(host, () => init.IsCompleted, 600));
-    }
+            Open();
 
-    [Fact]
-    public void A_boost_during_a_ride_and_an_evolution_with_riders_seated_leave_no_stray_bodies_and_the_day_goes_on()
-    {
-        var lava = (AttractionControllerBase)State.attractionControllers["LAVA_DIVING"];
-        var office = (AttractionControllerBase)State.attractionControllers["SECURITY1"];
-        Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides");
-        lava.StartBoost(15);
-        office.StartBoost(15);
-        Run(seconds: 60);
-        Assert.Empty(StuckDemons(seconds: 60));
+            Assert.Equal(30, State.attractionModels["LAVA_DIVING"].level);
+            Assert.Equal("lava_diving_3", VisualOf("LAVA_DIVING"));
+            Assert.Equal("wheel_of_sins_2", VisualOf("WHEEL_OF_SINS"));
+            Assert.Equal("ticket_office_2", VisualOf("SECURITY1"));
+            Assert.Equal("ticket_office_1", VisualOf("SECURITY2"));
+            Assert.Equal("parking_2", VisualOf("PARKING"));
+            Assert.Equal("roller_coaster_0", VisualOf("ROLLER_COASTER"));
 
-        Assert.True(TestGame.StepUntil(host, () => SeatedRider() is not null, 60 * 120), "someone rides again");
-        var body = SeatedRider()!.View.VisualObject!;
-        var gameplay = GameObject.FindObjectOfType<GameplaySystem>()!;
-        gameplay.EvolvePark();
-        Assert.True(TestGame.StepUntil(host, () => gameplay.IsRunning, 600), "the evolved park runs");
-        Assert.False(body.ActiveInHierarchy);
-        Assert.NotNull(body.Transform.Parent?.GameObject.GetComponent<DemonView>());
-        // The new park numbers its demons from zero again.
-        roads.Clear();
-        lastChange.Clear();
+            Run(seconds: 240);
 
-        Run(seconds: 120);
-
-        Assert.Contains(roads.Values, road => road.Contains(eStatus.CHECKOUT));
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
-    }
-
-    // A rider whose body sits on a seat of its cabin rather than under its own view.
-    private DemonController? SeatedRider() =>
-        demons.Demons.FirstOrDefault(d => d.Model.status == eStatus.WAY_TO_VISITOR_BOOTH && d.View.VisualObject is { } body && body.Transform.Parent != d.View.Transform);
-
-    [Fact]
-    public void A_returning_player_finds_the_built_park_on_its_stages_and_its_visitors_ride_every_open_ride()
-    {
-        TestGame.FinishBasicTutorial();
-        State.attractionModels["LAVA_DIVING"].level = 30;
-        State.attractionModels["WHEEL_OF_SINS"].level = 12;
-        State.attractionModels["SECURITY1"].level = 15;
-        State.attractionModels["SECURITY2"].level = 1;
-        State.attractionModels["PARKING"].hiredEmployees = 2;
-        host.Engine.Quit();
-        host.Dispose();
-
-        Open();
-
-        Assert.Equal(30, State.attractionModels["LAVA_DIVING"].level);
-        Assert.Equal("lava_diving_3", VisualOf("LAVA_DIVING"));
-        Assert.Equal("wheel_of_sins_2", VisualOf("WHEEL_OF_SINS"));
-        Assert.Equal("ticket_office_2", VisualOf("SECURITY1"));
-        Assert.Equal("ticket_office_1", VisualOf("SECURITY2"));
-        Assert.Equal("parking_2", VisualOf("PARKING"));
-        Assert.Equal("roller_coaster_0", VisualOf("ROLLER_COASTER"));
-
-        Run(seconds: 240);
-
-        Assert.Contains(rides, r => r.Ride == "LAVA_DIVING");
-        Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
-        Assert.Contains(offices, o => o == "SECURITY2");
-        Assert.Empty(faults);
-        Assert.Empty(StuckDemons(seconds: 120));
-        Assert.Empty(TestGame.ErrorLines(host));
-        Assert.Empty(UnexpectedWarnings());
+            Assert.Contains(rides, r => r.Ride == "LAVA_DIVING");
+            Assert.Contains(rides, r => r.Ride == "WHEEL_OF_SINS");
+            Assert.Contains(offices, o => o == "SECURITY2");
+            Assert.Empty(faults);
+            Assert.Empty(StuckDemons(seconds: 120));
+            Assert.Empty(TestGame.ErrorLines(host));
+            Assert.Empty(UnexpectedWarnings());
+        }
     }
 
     private string VisualOf(string id) =>

@@ -113,6 +113,7 @@ public sealed class FullIslandWithoutReuseFixture : FullIslandFixture
     public FullIslandWithoutReuseFixture() => Park.Demons.ReusesGoneDemons = false;
 }
 
+[Collection(RunsAloneCollection.Name)]
 public sealed class GoneDemonTests : IClassFixture<FullIslandWithoutReuseFixture>
 {
     private const int MinimumDepartures = 200;

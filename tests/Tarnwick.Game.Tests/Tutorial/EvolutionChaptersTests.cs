@@ -19,9 +19,10 @@ namespace Tarnwick.Game.Tests.Tutorial;
 
 /// <summary>
 /// The evolution chapters, played by following the tutorial in the real game headless, from a park stored just before
-/// them: every earlier tutorial done and the first island's rides built.
+/// them: every earlier tutorial done and the first island's rides built. The tests sit in three nested classes, which
+/// xunit runs side by side (one class's tests run one after another).
 /// </summary>
-public sealed class EvolutionChaptersTests : IDisposable
+public abstract class EvolutionChaptersTests : IDisposable
 {
     private const int MaxActions = 600;
     private static readonly string BuyNextLevel = Tarnwick.Game.UI.Windows.ParkLevel.ParkLevelUpgradeWindowLayout.BuyButtonName(1);
@@ -44,164 +45,173 @@ public sealed class EvolutionChaptersTests : IDisposable
 
     // ---- the evolution chapter ----------------------------------------------------------------------
 
-    [Fact]
-    public void A_park_that_can_evolve_is_taken_to_the_level_window_and_the_window_is_explained()
+    public sealed class EvolutionChapter : EvolutionChaptersTests
     {
-        StorePark(1);
-        Open();
-        Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
+        [Fact]
+        public void A_park_that_can_evolve_is_taken_to_the_level_window_and_the_window_is_explained()
+        {
+            StorePark(1);
+            Open();
+            Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
 
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
 
-        Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
-        Assert.Equal([(Chapter7.PrestigeButtonName, Chapter7.PrestigeButtonName)], pointed);
-        Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
-        Assert.Equal(11, Prefs.GetInt(nameof(TutorialType.Evolution)));
-        Assert.Equal(11, Mutable.GetProgressLevel(nameof(TutorialType.Evolution)));
-        Assert.Equal(nameof(TutorialType.Evolution), ChapterEvents()[^1]);
-        // The player is left in the open window, free to buy the level; nothing else starts.
-        Assert.True(Ui.IsPrestigeWindowOpen);
-        Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Assert.Null(Filter.clickableObject);
-        Assert.Equal(0, Prefs.GetInt(nameof(TutorialType.FinishEvolution)));
-        Assert.Empty(TestGame.ErrorLines(Host));
-    }
+            Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
+            Assert.Equal([(Chapter7.PrestigeButtonName, Chapter7.PrestigeButtonName)], pointed);
+            Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
+            Assert.Equal(11, Prefs.GetInt(nameof(TutorialType.Evolution)));
+            Assert.Equal(11, Mutable.GetProgressLevel(nameof(TutorialType.Evolution)));
+            Assert.Equal(nameof(TutorialType.Evolution), ChapterEvents()[^1]);
+            // The player is left in the open window, free to buy the level; nothing else starts.
+            Assert.True(Ui.IsPrestigeWindowOpen);
+            Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
+            Assert.Null(Filter.clickableObject);
+            Assert.Equal(0, Prefs.GetInt(nameof(TutorialType.FinishEvolution)));
+            Assert.Empty(TestGame.ErrorLines(Host));
+        }
 
-    [Fact]
-    public void Started_in_the_open_level_window_the_chapter_keeps_it_open_and_only_explains_it()
-    {
-        StorePark(0.5);
-        Open();
-        Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Player.Click(Chapter7.PrestigeButtonName);
-        Assert.True(Host.RunUntil(() => Ui.IsPrestigeWindowOpen && !Ui.IsMenuTransitioning, 300), "the level window opens");
+        [Fact]
+        public void Started_in_the_open_level_window_the_chapter_keeps_it_open_and_only_explains_it()
+        {
+            StorePark(0.5);
+            Open();
+            Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
+            Player.Click(Chapter7.PrestigeButtonName);
+            Assert.True(Host.RunUntil(() => Ui.IsPrestigeWindowOpen && !Ui.IsMenuTransitioning, 300), "the level window opens");
 
-        // The park earns the rest of the price while the player looks at the window.
-        Park.AddMoneyAmount(EvolutionCost);
-        Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            // The park earns the rest of the price while the player looks at the window.
+            Park.AddMoneyAmount(EvolutionCost);
+            Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
 
-        Assert.Equal(["TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
-        Assert.Empty(pointed);
-        Assert.Equal([7, 9, 11], ReportedSteps(TutorialType.Evolution));
-        Assert.True(Ui.IsPrestigeWindowOpen && Ui.HasMenuVisible, "the window stays open");
-        Assert.Empty(TestGame.ErrorLines(Host));
-    }
+            Assert.Equal(["TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
+            Assert.Empty(pointed);
+            Assert.Equal([7, 9, 11], ReportedSteps(TutorialType.Evolution));
+            Assert.True(Ui.IsPrestigeWindowOpen && Ui.HasMenuVisible, "the window stays open");
+            Assert.Empty(TestGame.ErrorLines(Host));
+        }
 
-    [Fact]
-    public void Started_over_another_window_the_chapter_closes_it_before_it_speaks()
-    {
-        StorePark(0.5);
-        Open();
-        Player.Click("ShopButton");
-        Assert.True(Host.RunUntil(() => Ui.HasMenuVisible && !Ui.IsMenuTransitioning, 300), "the shop opens");
+        [Fact]
+        public void Started_over_another_window_the_chapter_closes_it_before_it_speaks()
+        {
+            StorePark(0.5);
+            Open();
+            Player.Click("ShopButton");
+            Assert.True(Host.RunUntil(() => Ui.HasMenuVisible && !Ui.IsMenuTransitioning, 300), "the shop opens");
 
-        Tutors.StartTutorial(TutorialType.Evolution);
-        Play(() => lines.Count > 0);
+            Tutors.StartTutorial(TutorialType.Evolution);
+            Play(() => lines.Count > 0);
 
-        Assert.Equal(["TUTORIAL_STEP_33"], lines);
-        Assert.False(Ui.HasMenuVisible);
-    }
+            Assert.Equal(["TUTORIAL_STEP_33"], lines);
+            Assert.False(Ui.HasMenuVisible);
+        }
 
-    [Fact]
-    public void Without_the_evolution_button_the_chapter_points_at_nothing_and_still_waits_for_the_window()
-    {
-        StorePark(1);
-        Open();
-        Play(() => lines.Contains("TUTORIAL_STEP_36"));
-        GameObject.Find(Chapter7.PrestigeButtonName)!.SetActive(false);
-        var chapter = Tutors.CurrentController!;
-        Play(() => Tutorial.IsStepPassed(TutorialType.Evolution, 5));
-        Player.Idle(30);
-        Assert.Equal(chapter.startedSteps, chapter.passedSteps);
-        Assert.NotEqual(Chapter7.PrestigeButtonName, Filter.clickableObject);
+        [Fact]
+        public void Without_the_evolution_button_the_chapter_points_at_nothing_and_still_waits_for_the_window()
+        {
+            StorePark(1);
+            Open();
+            Play(() => lines.Contains("TUTORIAL_STEP_36"));
+            GameObject.Find(Chapter7.PrestigeButtonName)!.SetActive(false);
+            var chapter = Tutors.CurrentController!;
+            Play(() => Tutorial.IsStepPassed(TutorialType.Evolution, 5));
+            Player.Idle(30);
+            Assert.Equal(chapter.startedSteps, chapter.passedSteps);
+            Assert.NotEqual(Chapter7.PrestigeButtonName, Filter.clickableObject);
 
-        // The window opened some other way still moves the chapter on.
-        Ui.ShowEvolutionMenu();
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            // The window opened some other way still moves the chapter on.
+            Ui.ShowEvolutionMenu();
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
 
-        Assert.Empty(pointed);
-        Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
-        Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
-    }
+            Assert.Empty(pointed);
+            Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
+            Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
+        }
 
-    [Fact]
-    public void A_restart_in_the_middle_of_the_chapter_plays_it_again_from_its_start_without_reporting_twice()
-    {
-        StorePark(1);
-        Open();
-        Play(() => Tutors._tutorPointer!.IsVisible);
-        Assert.Equal(6, Prefs.GetInt(nameof(TutorialType.Evolution)));
-        int reported = Prefs.GetInt(TutorialSystem.GlobalStepKey);
+        [Fact]
+        public void A_restart_in_the_middle_of_the_chapter_plays_it_again_from_its_start_without_reporting_twice()
+        {
+            StorePark(1);
+            Open();
+            Play(() => Tutors._tutorPointer!.IsVisible);
+            Assert.Equal(6, Prefs.GetInt(nameof(TutorialType.Evolution)));
+            int reported = Prefs.GetInt(TutorialSystem.GlobalStepKey);
 
-        Restart();
-        Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            Restart();
+            Assert.Equal(TutorialType.Evolution, Tutors.CurrentTutorialType);
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
 
-        Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
-        Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
-        Assert.Equal(reported + 3, Prefs.GetInt(TutorialSystem.GlobalStepKey));
-        Assert.Empty(TestGame.ErrorLines(Host));
+            Assert.Equal(["TUTORIAL_STEP_33", "TUTORIAL_STEP_36", "TUTORIAL_STEP_37", "TUTORIAL_STEP_39"], lines);
+            Assert.Equal([1, 2, 5, 6, 7, 9, 11], ReportedSteps(TutorialType.Evolution));
+            Assert.Equal(reported + 3, Prefs.GetInt(TutorialSystem.GlobalStepKey));
+            Assert.Empty(TestGame.ErrorLines(Host));
+        }
     }
 
     // ---- the evolution and the finish chapter ---------------------------------------------------------
 
-    [Fact]
-    public void Buying_the_level_takes_the_park_to_the_next_island_where_the_last_chapter_shows_the_dragon_ride()
+    public sealed class FinishChapter : EvolutionChaptersTests
     {
-        StorePark(1);
-        Open();
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
-        lines.Clear();
-        pointed.Clear();
+        [Fact]
+        public void Buying_the_level_takes_the_park_to_the_next_island_where_the_last_chapter_shows_the_dragon_ride()
+        {
+            StorePark(1);
+            Open();
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            lines.Clear();
+            pointed.Clear();
 
-        Player.Click(BuyNextLevel);
-        Assert.True(Host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.FinishEvolution, 60 * 20), "the finish chapter starts after the evolution");
-        Assert.Equal(1, Park.CurrentParkState!.evolution);
-        Host.Step(2);
-        Assert.Equal(TutorialSystem.LockAllName, Filter.clickableObject);
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
+            Player.Click(BuyNextLevel);
+            Assert.True(Host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.FinishEvolution, 60 * 20), "the finish chapter starts after the evolution");
+            Assert.Equal(1, Park.CurrentParkState!.evolution);
+            Host.Step(2);
+            Assert.Equal(TutorialSystem.LockAllName, Filter.clickableObject);
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
 
-        Assert.Equal(["TUTORIAL_STEP_41", "TUTORIAL_STEP_42"], lines);
-        Assert.Empty(pointed);
-        Assert.Equal([1, 2, 3, 4, 6], ReportedSteps(TutorialType.FinishEvolution));
-        Assert.Equal(6, Mutable.GetProgressLevel(nameof(TutorialType.FinishEvolution)));
-        // The chapter reports its own end, then the end of the first island's tutorial.
-        Assert.Equal([nameof(TutorialType.Evolution), nameof(TutorialType.FinishEvolution), nameof(TutorialType.Finish)], ChapterEvents()[^3..]);
-        Assert.True(Vector2.Distance(PlayerInput.ScreenPointOf(DragonRide), ScreenCentre) < 30, "the camera centres the dragon ride");
-        Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Assert.Null(Filter.clickableObject);
-        Assert.False(Camera.Main!.GetComponent<CameraMoveController>()!.IsLocked);
-        Assert.Empty(TestGame.ErrorLines(Host));
+            Assert.Equal(["TUTORIAL_STEP_41", "TUTORIAL_STEP_42"], lines);
+            Assert.Empty(pointed);
+            Assert.Equal([1, 2, 3, 4, 6], ReportedSteps(TutorialType.FinishEvolution));
+            Assert.Equal(6, Mutable.GetProgressLevel(nameof(TutorialType.FinishEvolution)));
+            // The chapter reports its own end, then the end of the first island's tutorial.
+            Assert.Equal([nameof(TutorialType.Evolution), nameof(TutorialType.FinishEvolution), nameof(TutorialType.Finish)], ChapterEvents()[^3..]);
+            Assert.True(Vector2.Distance(PlayerInput.ScreenPointOf(DragonRide), ScreenCentre) < 30, "the camera centres the dragon ride");
+            Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
+            Assert.Null(Filter.clickableObject);
+            Assert.False(Camera.Main!.GetComponent<CameraMoveController>()!.IsLocked);
+            Assert.Empty(TestGame.ErrorLines(Host));
+        }
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_next_island_and_the_tutorial_survive_a_restart(bool finishChapterPlayed)
+    public sealed class NextIslandAfterRestart : EvolutionChaptersTests
     {
-        StorePark(1);
-        Open();
-        Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
-        Player.Click(BuyNextLevel);
-        Assert.True(Host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.FinishEvolution, 60 * 20), "the finish chapter starts after the evolution");
-        if (finishChapterPlayed) Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
-
-        // The game goes away without a quit: what survives is what was saved on the way.
-        Restart(quit: false);
-
-        Assert.Equal(1, Park.CurrentParkState!.evolution);
-        foreach (var model in TutorialSettings.Shipped.Tutorials.Where(m => m.tutorialType <= TutorialType.Evolution))
-            Assert.True(Tutorial.IsTutorialCompleted(model.tutorialType), model.tutorialType + " stays done");
-        if (!finishChapterPlayed)
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void The_next_island_and_the_tutorial_survive_a_restart(bool finishChapterPlayed)
         {
-            Assert.Equal(TutorialType.FinishEvolution, Tutors.CurrentTutorialType);
-            Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
-            Assert.Equal(["TUTORIAL_STEP_41", "TUTORIAL_STEP_42"], lines);
+            StorePark(1);
+            Open();
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            Player.Click(BuyNextLevel);
+            Assert.True(Host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.FinishEvolution, 60 * 20), "the finish chapter starts after the evolution");
+            if (finishChapterPlayed) Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
+
+            // The game goes away without a quit: what survives is what was saved on the way.
+            Restart(quit: false);
+
+            Assert.Equal(1, Park.CurrentParkState!.evolution);
+            foreach (var model in TutorialSettings.Shipped.Tutorials.Where(m => m.tutorialType <= TutorialType.Evolution))
+                Assert.True(Tutorial.IsTutorialCompleted(model.tutorialType), model.tutorialType + " stays done");
+            if (!finishChapterPlayed)
+            {
+                Assert.Equal(TutorialType.FinishEvolution, Tutors.CurrentTutorialType);
+                Play(() => Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
+                Assert.Equal(["TUTORIAL_STEP_41", "TUTORIAL_STEP_42"], lines);
+            }
+            Assert.True(Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
+            Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
+            Assert.Empty(TestGame.ErrorLines(Host));
         }
-        Assert.True(Tutorial.IsTutorialCompleted(TutorialType.FinishEvolution));
-        Assert.Equal(TutorialType.None, Tutors.CurrentTutorialType);
-        Assert.Empty(TestGame.ErrorLines(Host));
     }
 
     // ---- the stored park, the game and the player ----------------------------------------------------

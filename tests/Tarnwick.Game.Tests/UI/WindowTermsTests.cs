@@ -89,28 +89,17 @@ public sealed partial class WindowTermsTests
         },
     };
 
-    public static TheoryData<string, string> Cases() => CasesIn(LanguageCodes);
-
     // The longest texts, on the landscape screen.
-    public static TheoryData<string, string> LandscapeCases() => CasesIn(["ru", "de"]);
+    private static readonly string[] LandscapeCodes = ["ru", "de"];
 
-    private static TheoryData<string, string> CasesIn(string[] codes)
+    private static TheoryData<string, string> CasesIn(IEnumerable<string> windows, string[] codes)
     {
         var cases = new TheoryData<string, string>();
-        foreach (var window in Openers.Keys)
+        foreach (var window in windows)
             foreach (var code in codes)
                 cases.Add(window, code);
         return cases;
     }
-
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void A_window_shows_every_text_in_the_language_the_player_picked(string window, string code) => Check(window, code, 540, 960);
-
-    [Theory]
-    [MemberData(nameof(LandscapeCases))]
-    public void A_window_on_a_landscape_screen_shows_every_text_in_the_language_the_player_picked(string window, string code) =>
-        Check(window, code, 1280, 720);
 
     private static void Check(string window, string code, int width, int height)
     {
