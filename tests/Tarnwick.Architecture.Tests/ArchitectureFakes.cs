@@ -145,3 +145,11 @@ namespace Tarnwick.Game.Tutorial.ArchitectureFakes
         public string Target() => Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPieceLayout.ButtonName(1);
     }
 }
+
+namespace Tarnwick.Game.UI.Framework.ArchitectureFakes
+{
+    public sealed class BuilderAskingTheCatalogue
+    {
+        public int Rows() => Tarnwick.Game.UI.Windows.WindowCatalogue.Windows.Count;
+    }
+}

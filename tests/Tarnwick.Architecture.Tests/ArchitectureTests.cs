@@ -39,6 +39,7 @@ public sealed class ArchitectureTests
         },
         new(AnyWindowFolder, AnyWindowFolder, "no window folder reaches another: what two windows share lives in ui/framework"),
         new(Layers.Popups, AnyWindowFolder, "a popup names no window; it asks the UI system to open one"),
+        new("game/ui/framework", "game/ui/windows", "the framework builds no window; app/ and the host ask the catalogue"),
         new("game/tutorial", AnyWindowFolder, "the tutorial names buttons through the layouts' name constants, never a window")
         {
             StaticTypesAllowed = true,
@@ -94,6 +95,7 @@ public sealed class ArchitectureTests
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Game.Model.ParkState (game/model): the engine holds no game rules" },
         { typeof(Tarnwick.Engine.ArchitectureFakes.ComponentReadingTheModel), "-> Tarnwick.Engine.Fixtures.UiFixtureScreen (fixtures): the engine does not know its demo scenes" },
         { typeof(Tarnwick.Game.UI.Windows.Shop.ArchitectureFakes.TileOpeningTheSettings), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): no window folder reaches another" },
+        { typeof(Tarnwick.Game.UI.Framework.ArchitectureFakes.BuilderAskingTheCatalogue), "-> Tarnwick.Game.UI.Windows.WindowCatalogue (game/ui/windows): the framework builds no window" },
         { typeof(Tarnwick.Game.UI.Popups.ArchitectureFakes.PopupHoldingAWindow), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): a popup names no window" },
         { typeof(Tarnwick.Game.Park.ArchitectureFakes.ControllerFadingAWindow), "-> Tarnwick.Game.UI.Windows.Settings.ArchitectureFakes.SettingsPiece (game/ui/windows/settings): nothing below the UI names a window" },
         { typeof(Tarnwick.Game.Support.ArchitectureFakes.SelectionShowingAPopup), "-> Tarnwick.Game.UI.Popups.ArchitectureFakes.AdPopupPiece (game/ui/popups): nothing below the UI names a popup" },
@@ -107,6 +109,16 @@ public sealed class ArchitectureTests
     {
         var offences = ArrowCheck.Offences([offender], Arrows);
         Assert.Contains(offences, o => o.StartsWith(offender.FullName + " (", StringComparison.Ordinal) && o.Contains(arrow, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_windows_namespace_itself_holds_only_the_catalogue()
+    {
+        // A window left in Tarnwick.Game.UI.Windows would sit in the catalogue's layer, where no row sees it.
+        var loose = Layers.Shipped.SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsNested && t.Namespace == "Tarnwick.Game.UI.Windows" && !t.Name.StartsWith('<'))
+            .Select(t => t.Name).Order();
+        Assert.Equal(["PopupEntry", "WindowCatalogue", "WindowEntry"], loose);
     }
 
     [Fact]

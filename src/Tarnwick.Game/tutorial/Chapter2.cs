@@ -19,7 +19,7 @@ public sealed class Chapter2 : ChapterBase
 {
     public const string RideId = "LAVA_DIVING";
     public const string WindowName = "[Window] Attraction";
-    public const string UpgradeButtonName = "UpgradeProductButton";
+    public const string UpgradeButtonName = AttractionWindowLayout.UpgradeButtonName;
     public const string AdsPopupName = AdsUpgradeAttractionPopupLayout.Name;
     public const int TargetLevel = 10;
     public const double StartMoney = 50;

@@ -21,7 +21,7 @@ public sealed class ChapterContainer : ChapterBase
     public const string ShopWindowName = ShopWindowLayout.WindowName;
     public const string PackWindowName = PackInfoWindowLayout.WindowName;
     public const string FigureWindowName = FigureWindowLayout.WindowName;
-    public const string ShopButtonName = "ShopButton";
+    public const string ShopButtonName = HudLayout.ShopButtonName;
     public const string VideoBoxButtonName = "[Button] " + PackInfoRules.VideoBox;
     public const string NormalBoxButtonName = "[Button] " + PackInfoRules.NormalBox;
     public const string FreeButtonName = PackInfoWindowLayout.FreeButtonName;

@@ -21,8 +21,8 @@ public sealed class ChapterMoney : ChapterBase
     public const string TasksWindowName = "[Window] Tasks";
     public const string OfficeWindowName = "[Window] Office";
     public const string GarageWindowName = "[Window] Garage";
-    public const string QuestButtonName = "QuestButton";
-    public const string StatsButtonName = "StatisticsButton";
+    public const string QuestButtonName = HudLayout.QuestButtonName;
+    public const string StatsButtonName = HudLayout.StatisticsButtonName;
     public const string GarageIconName = Tarnwick.Game.UI.Windows.Office.OfficeStatsLayout.GarageButtonName;
     public const string UpgradeParkingButtonName = Chapter3.UpgradeButtonName;
     public const double StatsMoney = 500;

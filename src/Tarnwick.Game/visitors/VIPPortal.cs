@@ -117,10 +117,7 @@ public class VIPPortal : Component
         if (clicked || popups is null || popups.HasPopupVisible || passengers.Count == 0) return;
         clicked = true;
         HideGlow();
-        var popup = popups.ShowWatchVIPVideoPopup();
-        if (popup is null) return;
-        if (HasGemsAsReward) popup.RewardGems(GemsRewardAmount);
-        else popup.RewardMoney(MoneyRewardMultiplier);
+        popups.ShowWatchVIPVideoPopup(HasGemsAsReward ? GemsRewardAmount : null, MoneyRewardMultiplier);
     }
 
     public bool HasGemsAsReward => passengers.Any(p => p.Model.rewardType == VisitorModel.RewardType.Gems && p.Model.gemsReward >= 1);

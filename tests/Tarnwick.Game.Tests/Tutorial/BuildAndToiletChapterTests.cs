@@ -116,7 +116,7 @@ public sealed class BuildAndToiletChapterTests
         using var host = Boot(data);
         StartWheelChapter(host);
         var ui = UiOf();
-        Assert.True(ManagementWindows.Open(ui, ParkOf(), "toilet"));
+        Assert.True(WindowCatalogue.Open(ui, ParkOf(), "toilet"));
         Assert.NotNull(ui.PopupsController!.ShowInfoPopup(false));
         host.Step(2);
         Assert.True(ui.HasMenuVisible && ui.HasPopupVisible);

@@ -54,7 +54,7 @@ public sealed partial class WindowTermsTests
             var box = p.Ui.FindWindow<ShopWindow>()!.Containers.First(c => c.Container?.id == PackInfoRules.NormalBox);
             p.ClickInView(box._customButton!.GameObject);
         },
-        ["figure"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "figure")),
+        ["figure"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "figure")),
         ["tasks"] = p => p.Player.Click("QuestButton"),
         ["office"] = p => p.OpenOffice(0),
         ["office-marketing"] = p => p.OpenOffice(1),
@@ -69,8 +69,8 @@ public sealed partial class WindowTermsTests
         ["checkouts"] = p => p.TapBuilding(b => b.selectType == SelectType.CHECKOUT),
         ["toilet"] = p => p.TapBuilding(b => b.selectType == SelectType.TOILET),
         ["parklevel"] = p => p.Player.Click(HudLayout.EvolutionButtonName),
-        ["offline"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "offline")),
-        ["evolution"] = p => Assert.True(ManagementWindows.Open(p.Ui, p.Park, "evolution")),
+        ["offline"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "offline")),
+        ["evolution"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "evolution")),
         ["quit"] = p => p.Player.PressKey(Key.Escape),
         ["rateus"] = p => Assert.NotNull(p.Ui.PopupsController!.ShowRateUsPopup(null)),
         ["booster"] = p => p.OpenBalloonOffer(),

@@ -128,6 +128,16 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
+
+    /// <summary>The VIP's video offer for what the waiting VIPs bring: <paramref name="gems"/> when any brings gems,
+    /// else the money multiplier; false when the popup is not built.</summary>
+    public bool ShowWatchVIPVideoPopup(int? gems, float moneyMultiplier)
+    {
+        if (ShowWatchVIPVideoPopup() is not { } popup) return false;
+        if (gems is { } amount) popup.RewardGems(amount);
+        else popup.RewardMoney(moneyMultiplier);
+        return true;
+    }
     public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");

@@ -51,9 +51,14 @@ public partial class UISystem
     /// <summary>The ticket office list; with <paramref name="upgrade"/> the best buy shines and is scrolled to.</summary>
     public virtual void ShowCheckoutMenu(bool upgrade)
     {
-        if (FindWindow<CheckoutsWindow>() is not { } window || IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        if (FindWindow<CheckoutsWindow>() is not { } window)
         {
-            ShowNamedWindow(nameof(CheckoutsWindow), false);
+            ReportMissing(nameof(CheckoutsWindow));
+            return;
+        }
+        if (IsMenuTransitioning || parkSystem?.CurrentParkState is null)
+        {
+            ShowWindow(window, false);
             return;
         }
         window.Populate(upgrade);
@@ -63,9 +68,14 @@ public partial class UISystem
     /// <summary>The garage window; with <paramref name="upgrade"/> its level card shines.</summary>
     public virtual void ShowGarageMenu(GarageController garage, bool upgrade)
     {
-        if (FindWindow<GarageWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<GarageWindow>() is not { } window)
         {
-            ShowNamedWindow(nameof(GarageWindow), false);
+            ReportMissing(nameof(GarageWindow));
+            return;
+        }
+        if (IsMenuTransitioning)
+        {
+            ShowWindow(window, false);
             return;
         }
         window.AssociateWith(garage, upgrade);
@@ -75,9 +85,14 @@ public partial class UISystem
     /// <summary>The toilet window, bound to the island's toilet.</summary>
     public virtual void ShowRestroomMenu()
     {
-        if (FindWindow<WCWindow>() is not { } window || IsMenuTransitioning)
+        if (FindWindow<WCWindow>() is not { } window)
         {
-            ShowNamedWindow(nameof(WCWindow), false);
+            ReportMissing(nameof(WCWindow));
+            return;
+        }
+        if (IsMenuTransitioning)
+        {
+            ShowWindow(window, false);
             return;
         }
         window.RefreshData();
@@ -134,8 +149,8 @@ public partial class UISystem
             ReportMissing(nameof(FigureWindow));
             return;
         }
-        var back = fromShop ? (FindWindow<ShopWindow>() is null ? FigureBack.None : FigureBack.Shop)
-            : FindWindowNamed("MarketingVIPCampaignWindow") is null ? FigureBack.None : FigureBack.Campaign;
+        // The campaign window a box may come from is not built yet.
+        var back = fromShop && FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None;
         window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
@@ -203,7 +218,8 @@ public partial class UISystem
             return;
         }
         if (IsMenuTransitioning) return;
-        window.SetFigure(figureId, FindWindowNamed("CollectionWindow") is null ? FigureBack.None : FigureBack.Collection);
+        // The collection window the figure is chosen in is not built yet.
+        window.SetFigure(figureId, FigureBack.None);
         ShowWindow(window, true);
     }
 }

@@ -148,26 +148,6 @@ public partial class UISystem : Component
 
     public IReadOnlyCollection<FullScreenWindow> Windows => windows.Values;
 
-    /// <summary>A window of that class name, for the show operations whose window type is not built yet.</summary>
-    protected FullScreenWindow? FindWindowNamed(string typeName)
-    {
-        foreach (var (type, window) in windows)
-            if (type.Name == typeName) return window;
-        return null;
-    }
-
-    /// <summary>Opens a window without preparation by its class name, or logs once that it is not built.</summary>
-    protected void ShowNamedWindow(string typeName, bool skipInterstitial)
-    {
-        var window = FindWindowNamed(typeName);
-        if (window is null)
-        {
-            ReportMissing(typeName);
-            return;
-        }
-        ShowWindow(window, skipInterstitial);
-    }
-
     protected void ReportMissing(string what)
     {
         if (reportedMissing.Add(what)) Log.Warning($"{Tag} {what} is not built yet; nothing opens");

@@ -61,7 +61,7 @@ public sealed class TasksWindowTests : IDisposable
             r.Container.BindInstance(splitTests);
             r.Container.BindInstance<IWindowAds>(ads);
             ShopDoubles.Bind(r.Container, r.Bus);
-            HudWindows.Build(r.Ui);
+            WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
             r.Container.InjectGameObject(r.Canvas.GameObject);
         });
         tasks.Initialize();

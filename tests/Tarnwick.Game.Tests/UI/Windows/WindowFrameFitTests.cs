@@ -44,7 +44,7 @@ public sealed class WindowFrameFitTests
         var faults = new List<string>();
         foreach (string name in Windows)
         {
-            Assert.True(ManagementWindows.Open(ui, gameplay.ParkSystem, name), name + " opens");
+            Assert.True(WindowCatalogue.Open(ui, gameplay.ParkSystem, name), name + " opens");
             host.RunFor(1.5f);
             var window = ui.CurrentWindow;
             Assert.True(window is { IsVisible: true }, name + " is shown");

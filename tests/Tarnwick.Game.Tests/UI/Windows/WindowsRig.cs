@@ -81,10 +81,10 @@ internal sealed class WindowsRig : IDisposable
         ShopDoubles.Bind(Container, Clock);
         Tarnwick.Testing.HudDoubles.Bind(Container);
         Canvas = GameUiBuilder.Build(Ui, null, null);
-        ManagementWindows.Build(Ui);
+        WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);
-        ManagementWindows.RegisterPool(Pool, templates.Transform);
+        WindowCatalogue.RegisterPool(Pool, templates.Transform);
         Container.InjectGameObject(Pool.GameObject);
         Pool.Init();
         Container.InjectGameObject(Ui.GameObject);

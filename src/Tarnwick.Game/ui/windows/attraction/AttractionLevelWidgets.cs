@@ -12,7 +12,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>
 /// What the attraction is now: its stage, level, figures, next-stage bonus, icon and rating, and the gem jump to

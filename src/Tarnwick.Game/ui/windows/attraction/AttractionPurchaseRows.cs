@@ -8,7 +8,7 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows.Hud;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>The capacity row: hires one more employee, which opens one more cabin of the ride.</summary>
 public sealed class AttractionHireEmployeesWidget : AttractionPurchaseRowWidget

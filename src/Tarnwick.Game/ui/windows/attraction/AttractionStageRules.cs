@@ -1,6 +1,6 @@
 using Tarnwick.Game.Model;
 
-namespace Tarnwick.Game.UI.Windows;
+namespace Tarnwick.Game.UI.Windows.Attraction;
 
 /// <summary>
 /// One figure of the level widget that flashes when it improves. The last shown value outlives the bound
