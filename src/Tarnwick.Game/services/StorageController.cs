@@ -32,6 +32,11 @@ public sealed class StorageController : Component
     /// <summary>The purchases of a burst (a held level-up button) share a save: at most one in this many seconds.</summary>
     public const float PurchaseSaveSeconds = 1f;
 
+    // The half-minute save fires a little early: the record is built in this component's update, a frame or two
+    // behind the park's own clock, so a save due at exactly 30 s would leave a kill just short of it 30 s and a few
+    // frames behind.
+    private const float AutosaveLead = 0.25f;
+
     /// <summary>A fresh record was made because there was no save to read.</summary>
     public readonly record struct SaveModelCreatedEvent(ParkSaveData model);
 
@@ -301,7 +306,7 @@ public sealed class StorageController : Component
         sinceLastSave += elapsedSeconds;
         if (!CanSave) return;
         if (purchaseUnsaved && sinceLastSave >= PurchaseSaveSeconds) Save();
-        else if (sinceLastSave >= AutosaveSeconds) SaveLiveModels(onlyWhenChanged: true);
+        else if (sinceLastSave >= AutosaveSeconds - AutosaveLead) SaveLiveModels(onlyWhenChanged: true);
     }
 
     private bool SaveLiveModels(bool onlyWhenChanged)
