@@ -125,6 +125,7 @@ public static class GameScenes
         installer._parkView = BuildParkView(camera);
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         GameUiBuilder.Build(ui, camera, installer._parkView.cameraMoveController);
+        WindowCatalogue.BuildCanvasPopups(ui);
         WindowCatalogue.Build(ui);
         Tarnwick.Game.Tutorial.TutorialLayout.Build(installer._parkView.cameraMoveController);
         installer._uiMainSystem = ui;

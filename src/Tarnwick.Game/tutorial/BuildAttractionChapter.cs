@@ -6,6 +6,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Office;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -15,7 +16,7 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public abstract class BuildAttractionChapter : ChapterBase
 {
-    public const string OfficeWindowName = "[Window] Office";
+    public const string OfficeWindowName = OfficeWindowLayout.WindowName;
 
     [Inject] protected ParkSystem? parkSystem;
 
@@ -129,7 +130,7 @@ public sealed class Chapter6 : BuildAttractionChapter
     public override TutorialType Type => TutorialType.BuildWheel;
     public override string FirstLine => "TUTORIAL_STEP_31";
     public override string LastLine => "TUTORIAL_STEP_32";
-    public override string BuildButtonName => "BuildWHEEL_OF_SINSButton";
+    public override string BuildButtonName => OfficeWindowLayout.BuildButtonName("WHEEL_OF_SINS");
     public override int LastLineStep => 7;
 }
 
@@ -141,7 +142,7 @@ public sealed class ChapterBuildRollerCoaster : BuildAttractionChapter
     public override TutorialType Type => TutorialType.BuildRollerCoaster;
     public override string FirstLine => "TUTORIAL_STEP_34";
     public override string LastLine => "TUTORIAL_STEP_35";
-    public override string BuildButtonName => "BuildROLLER_COASTERButton";
+    public override string BuildButtonName => OfficeWindowLayout.BuildButtonName("ROLLER_COASTER");
     public override int LastLineStep => 6;
     public override string? NextGoal => Goal;
 }

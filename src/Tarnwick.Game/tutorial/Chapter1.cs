@@ -10,6 +10,7 @@ using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.Visitors;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Office;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -19,8 +20,8 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public sealed class Chapter1 : ChapterBase
 {
-    public const string OfficeWindowName = "[Window] Office";
-    public const string BuildButtonName = "BuildLAVA_DIVINGButton";
+    public const string OfficeWindowName = OfficeWindowLayout.WindowName;
+    public static readonly string BuildButtonName = OfficeWindowLayout.BuildButtonName(Chapter2.RideId);
     public const float FollowSpeed = 7.5f;
     private const int FollowWindowStep = 9;
     private const int PayingStep = 13;

@@ -18,7 +18,7 @@ namespace Tarnwick.Game.Tutorial;
 public sealed class Chapter2 : ChapterBase
 {
     public const string RideId = "LAVA_DIVING";
-    public const string WindowName = "[Window] Attraction";
+    public const string WindowName = AttractionWindowLayout.WindowName;
     public const string UpgradeButtonName = AttractionWindowLayout.UpgradeButtonName;
     public const string AdsPopupName = AdsUpgradeAttractionPopupLayout.Name;
     public const int TargetLevel = 10;

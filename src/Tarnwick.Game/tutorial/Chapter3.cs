@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Tutorial;
 /// <summary>Upgrading the parking: the visitors need room, so the player taps the parking and buys one upgrade.</summary>
 public sealed class Chapter3 : ChapterBase
 {
-    public const string WindowName = "[Window] Garage";
+    public const string WindowName = GarageWindowLayout.WindowName;
     public const string UpgradeButtonName = GarageWindowLayout.UpgradeParkingButton;
     public const double StartMoney = 50;
 

@@ -7,15 +7,16 @@ using Tarnwick.Game.Park;
 using Tarnwick.Game.Signals;
 using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
+using Tarnwick.Game.UI.Windows.Office;
 
 namespace Tarnwick.Game.Tutorial;
 
 /// <summary>The first marketing campaign: from the park's stage to the office's free concert, and back.</summary>
 public sealed class Chapter4 : ChapterBase
 {
-    public const string WindowName = "[Window] Office";
-    public const string FreeConcertButtonName = "[Button] FreeConcertButton";
-    public const string MarketingTabButtonName = "[Button] MarketingTab";
+    public const string WindowName = OfficeWindowLayout.WindowName;
+    public const string FreeConcertButtonName = OfficeWindowLayout.FreeConcertButtonName;
+    public const string MarketingTabButtonName = OfficeWindowLayout.MarketingTabButtonName;
 
     private BuildingMark? scene;
     private AttractionSelectController.eType tapType;

@@ -16,8 +16,7 @@ namespace Tarnwick.Game.Tutorial;
 /// <summary>The ticket office: a queue forms at the first one, the player opens its window and takes on a cashier.</summary>
 public sealed class Chapter5 : ChapterBase
 {
-    public const string WindowName = "[Window] Checkouts";
-    public const string HireButtonName = "[Button] HireButton";
+    public const string WindowName = CheckoutsWindowLayout.WindowName;
     // The ticket office window takes cashiers on with each office's upgrade button.
     public static readonly string OfficeUpgradeButtonName = CheckoutsWindowLayout.UpgradeButtonName(1);
     public const string FirstOfficeId = "SECURITY1";
@@ -77,7 +76,7 @@ public sealed class Chapter5 : ChapterBase
         yield return WaitPassed();
 
         startedSteps++;
-        PointAt(FindUi(HireButtonName) is not null ? HireButtonName : OfficeUpgradeButtonName);
+        PointAt(OfficeUpgradeButtonName);
         t.CompleteStep(TutorialType.UpgradeCheckout, 4);
         yield return WaitPassed();
 

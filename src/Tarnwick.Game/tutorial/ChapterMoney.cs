@@ -9,6 +9,8 @@ using Tarnwick.Game.UI.Framework;
 using Emotion = Tarnwick.Game.Tutorial.TutorialWindow.Emotions;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.Tasks;
+using Tarnwick.Game.UI.Windows.Garage;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -18,12 +20,12 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public sealed class ChapterMoney : ChapterBase
 {
-    public const string TasksWindowName = "[Window] Tasks";
-    public const string OfficeWindowName = "[Window] Office";
-    public const string GarageWindowName = "[Window] Garage";
+    public const string TasksWindowName = TasksWindowLayout.WindowName;
+    public const string OfficeWindowName = OfficeWindowLayout.WindowName;
+    public const string GarageWindowName = GarageWindowLayout.WindowName;
     public const string QuestButtonName = HudLayout.QuestButtonName;
     public const string StatsButtonName = HudLayout.StatisticsButtonName;
-    public const string GarageIconName = Tarnwick.Game.UI.Windows.Office.OfficeStatsLayout.GarageButtonName;
+    public const string GarageIconName = OfficeStatsLayout.GarageButtonName;
     public const string UpgradeParkingButtonName = Chapter3.UpgradeButtonName;
     public const double StatsMoney = 500;
     public const string FirstGoal = "10K";

@@ -23,8 +23,6 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
-using Tarnwick.Game.UI.Popups;
-using Tarnwick.Game.UI.Popups.Ads;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -186,12 +184,8 @@ public static class GameUiBuilder
         controller._backgroundCanvasGroup.Alpha = 0f;
         dim.GameObject.SetActive(false);
         var popupLayer = UiFactory.Layer("PopupLayer", layer.Transform);
+        // The window catalogue builds and registers the popups into this layer.
         controller.PopupLayer = popupLayer;
-        controller.RegisterPopup(InfoPopupLayout.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsUpgradePopupLayout.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsVIPPopupLayout.Build(popupLayer.Transform));
-        controller.RegisterPopup(AdsUpgradeAttractionPopupLayout.Build(popupLayer.Transform));
-        controller.RegisterPopup(RateUsPopupLayout.Build(popupLayer.Transform));
         return controller;
     }
 

@@ -25,6 +25,8 @@ public sealed class WindowShell
     public const float TopInset = 140f;
     public const float Margin = 30f;
     public const string BackButtonName = "[Button] BackButton";
+    /// <summary>What every window object's name starts with; layouts build their public window names from it.</summary>
+    public const string WindowPrefix = "[Window] ";
 
     private float contentHeight;
 
@@ -60,7 +62,7 @@ public sealed class WindowShell
     /// <summary>Builds the frame under <paramref name="layer"/>; the window object is named "[Window] " + <paramref name="name"/>.</summary>
     public static WindowShell Build(Transform layer, string name, bool scrollBody = true)
     {
-        var root = UiFactory.Stretch("[Window] " + name, layer);
+        var root = UiFactory.Stretch(WindowPrefix + name, layer);
         UiFactory.Group(root);
         UiFactory.Image(root, UiIcons.Dim, WindowPalette.Backdrop, raycast: true);
 

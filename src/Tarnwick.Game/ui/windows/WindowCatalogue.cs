@@ -27,8 +27,9 @@ namespace Tarnwick.Game.UI.Windows;
 /// how a player's way of opening it is played for the screenshots and the tests (none where it has no such way yet).</summary>
 public sealed record WindowEntry(string Name, Func<Transform, FullScreenWindow> Build, Func<UISystem, ParkSystem?, bool>? Open);
 
-/// <summary>A popup the catalogue builds with the windows.</summary>
-public sealed record PopupEntry(string Name, Func<Transform, BasePopup> Build);
+/// <summary>A popup of the catalogue; one <paramref name="WithCanvas"/> is built with the canvas, before any window, so a
+/// scene that builds no window still has it; the others are built with the windows.</summary>
+public sealed record PopupEntry(string Name, Func<Transform, BasePopup> Build, bool WithCanvas = false);
 
 /// <summary>
 /// Every full-screen window the game builds, in one table: it registers them with the UI system and serves
@@ -79,11 +80,28 @@ public static class WindowCatalogue
         ("evolution", BuyNextParkLevel),
     ];
 
-    // One row per popup the windows bring along.
+    // One row per popup, in building order.
     public static readonly IReadOnlyList<PopupEntry> Popups =
     [
+        new("info", InfoPopupLayout.Build, WithCanvas: true),
+
+        new("ads-upgrade", AdsUpgradePopupLayout.Build, WithCanvas: true),
+
+        new("ads-vip", AdsVIPPopupLayout.Build, WithCanvas: true),
+
+        new("ads-upgrade-attraction", AdsUpgradeAttractionPopupLayout.Build, WithCanvas: true),
+
+        new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
+
         new("store-confirm", StorePurchasePopupLayout.Build),
     ];
+
+    /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>
+    public static void BuildCanvasPopups(UISystem ui)
+    {
+        var layer = ui.PopupsController?.PopupLayer?.Transform ?? throw new InvalidOperationException("the UI system has no popup layer");
+        foreach (var row in Popups.Where(p => p.WithCanvas)) ui.PopupsController.RegisterPopup(row.Build(layer));
+    }
 
     /// <summary>Builds every window of the table and its popups into the UI system's layers.</summary>
     public static void Build(UISystem ui) => Build(ui, Windows);
@@ -96,7 +114,7 @@ public static class WindowCatalogue
         var layer = ui.WindowsLayer?.Transform ?? throw new InvalidOperationException("the UI system has no window layer");
         foreach (var row in rows) ui.RegisterWindow(row.Build(layer));
         if (ui.PopupsController?.PopupLayer is { } popups)
-            foreach (var row in Popups) ui.PopupsController.RegisterPopup(row.Build(popups.Transform));
+            foreach (var row in Popups.Where(p => !p.WithCanvas)) ui.PopupsController.RegisterPopup(row.Build(popups.Transform));
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>

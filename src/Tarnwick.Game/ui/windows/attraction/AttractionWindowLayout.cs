@@ -17,6 +17,8 @@ public static class AttractionWindowLayout
     private const float RatingStarRight = 236f, RatingStarSize = 50f;
     public const int ProductNodesPerContainer = 4;
     /// <summary>The level-up button of the upgrade row, which the tutorial points at.</summary>
+    private const string Name = "Attraction";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
     public const string UpgradeButtonName = AttractionUpgradeWidget.ButtonName;
 
     /// <summary>The rides whose emblem stands in the banner above their window.</summary>
@@ -31,7 +33,7 @@ public static class AttractionWindowLayout
 
     public static AttractionWindow Build(Transform layer)
     {
-        var shell = WindowShell.Build(layer, "Attraction");
+        var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<AttractionWindow>();
         var banner = shell.Banner.GameObject.GetComponent<Image>()!;
         banner.PreserveAspect = true;

@@ -12,6 +12,8 @@ namespace Tarnwick.Game.UI.Windows.Checkouts;
 public static class CheckoutsWindowLayout
 {
     public const float OfficeRowHeight = 230f;
+    private const string Name = "Checkouts";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
     public const string BuildOfficeButtonName = "[Button] BuildTicketOfficeButton";
 
     /// <summary>The level-up button of the row of office <paramref name="number"/>; the window names each row's copy so.</summary>
@@ -19,7 +21,7 @@ public static class CheckoutsWindowLayout
 
     public static CheckoutsWindow Build(Transform layer)
     {
-        var frame = Frame(layer, "Checkouts", "SHOPS/SECURITY");
+        var frame = Frame(layer, Name, "SHOPS/SECURITY");
         var title = UiFactory.Group(frame.Title.RectTransform);
         var content = frame.Content;
         var list = StackedList(content);

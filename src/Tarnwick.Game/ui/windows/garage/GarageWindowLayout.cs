@@ -11,11 +11,13 @@ namespace Tarnwick.Game.UI.Windows.Garage;
 /// <summary>Lays the garage window out: its figures, the parking's research card and the cameras and guards rows.</summary>
 public static class GarageWindowLayout
 {
+    private const string Name = "Garage";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
     public const string UpgradeParkingButton = "[Button] UpgradeParkingButton";
 
     public static GarageWindow Build(Transform layer)
     {
-        var frame = Frame(layer, "Garage", "SHOPS/PARKING");
+        var frame = Frame(layer, Name, "SHOPS/PARKING");
 
         var levelArea = frame.AddArea("CurrentLevelArea", FiguresAreaHeight);
         var figures = GarageFigures(levelArea.Transform);

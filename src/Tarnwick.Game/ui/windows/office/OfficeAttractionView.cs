@@ -49,7 +49,7 @@ public sealed class OfficeAttractionView : Component
         Refresh();
         if (isButtonBound || _buildCustomButton is null || attractionModel is null) return;
         isButtonBound = true;
-        _buildCustomButton.GameObject.Name = "Build" + attractionModel.id + "Button";
+        _buildCustomButton.GameObject.Name = OfficeWindowLayout.BuildButtonName(attractionModel.id);
         _buildCustomButton.onClickedEvent += OnBuildButtonClicked;
     }
 

@@ -15,7 +15,14 @@ public static class OfficeWindowLayout
     public const float TabsHeight = 150f;
     public const float CardHeight = 230f;
     public const float MarketingHeight = 980f;
-    public static readonly string[] TabButtonNames = ["[Button] BuildingsTab", "[Button] MarketingTab", "[Button] StatsTab"];
+    private const string Name = "Office";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
+    public const string BuildingsTabButtonName = "[Button] BuildingsTab", MarketingTabButtonName = "[Button] MarketingTab", StatsTabButtonName = "[Button] StatsTab";
+    public static readonly string[] TabButtonNames = [BuildingsTabButtonName, MarketingTabButtonName, StatsTabButtonName];
+    public const string FreeConcertButtonName = "[Button] FreeConcertButton";
+
+    /// <summary>The build button of the office card of ride <paramref name="attractionId"/>; the card names its button so.</summary>
+    public static string BuildButtonName(string? attractionId) => "Build" + attractionId + "Button";
     private static readonly string[] TabTerms = ["UI/OFFICE_TAB_BUILDINGS", "UI/OFFICE_TAB_MARKETING", "UI/OFFICE_TAB_STATS"];
     private static readonly string[] TabIcons = [UiIcons.Upgrade, UiIcons.ConcertIcon, UiIcons.Statistics];
 
@@ -27,7 +34,7 @@ public static class OfficeWindowLayout
 
     public static OfficeWindow Build(Transform layer)
     {
-        var shell = WindowShell.Build(layer, "Office", scrollBody: false);
+        var shell = WindowShell.Build(layer, Name, scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<OfficeWindow>();
         GameUiBuilder.Follow(shell.Title, "UI/OFFICE_TITLE");
 
@@ -197,7 +204,7 @@ public static class OfficeWindowLayout
         tab._timerText = UiFactory.Text("Timer", info.Transform, TopRight, new Vector2(-30, 104), new Vector2(240, 60), "", 44f, TextAnchor.MiddleRight);
 
         tab._smallConcertWidget = CampaignCard(content.Transform, 340, "UI/CONCERT_NAME", UiIcons.ConcertIcon, out var concertButtons);
-        tab._freeCampaignCustomButton = GameUiBuilder.TermButton("[Button] FreeConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
+        tab._freeCampaignCustomButton = GameUiBuilder.TermButton(FreeConcertButtonName, concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
             UiIcons.ButtonGreen, "UI/FREE");
         tab._videoCampaignCustomButton = GameUiBuilder.TermButton("[Button] VideoConcertButton", concertButtons, Right, new Vector2(-20, 0), new Vector2(320, 120),
             UiIcons.ButtonBlue, "UI/WATCH_VIDEO");

@@ -16,6 +16,8 @@ public static class TasksWindowLayout
     public const int GroupRows = 5;
     public const float ListRowHeight = 240f;
     public const float GroupRowHeight = 150f;
+    private const string Name = "Tasks";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
     public const string GroupClaimButtonName = "[Button] GroupClaim";
     public const string GroupClaimX2ButtonName = "[Button] GroupClaimX2";
     private const float Pad = WindowRows.Pad;
@@ -32,7 +34,7 @@ public static class TasksWindowLayout
 
     public static TasksWindow Build(Transform layer)
     {
-        var shell = WindowShell.Build(layer, "Tasks");
+        var shell = WindowShell.Build(layer, Name);
         var window = shell.Root.GameObject.AddComponent<TasksWindow>();
         var shellParts = shell.Parts;
         var content = shell.AddArea("Quests", AreaHeight, background: null);
