@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Park.Ads;
 using Tarnwick.Testing;
@@ -22,5 +23,6 @@ internal static class CollectionWindowDoubles
         if (!container.HasBinding<SplitTestsManager>())
             container.BindInstance(new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.GetTempPath()), new RandomService(1),
                 new EmptyBucket(), new RecordingAnalytics(), new UserIdModel()));
+        if (!container.HasBinding<ParkUpgradesSystem>()) container.Bind<ParkUpgradesSystem>().AsSingle();
     }
 }

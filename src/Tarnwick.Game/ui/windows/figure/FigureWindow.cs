@@ -59,7 +59,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
 
     [Inject] private ParkMutableModel mutableModel = null!;
     [Inject] private ParkPermanentModel permanentModel = null!;
-    [Inject(Optional = true, WhenAbsent = "figures change no bonus until the next start")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private IOfferPark parkSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
@@ -107,7 +107,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.Card.SetActive(false);
         WindowTexts.Set(Bound.Name, "");
         foreach (var (id, copies) in figures) Credit(id, copies);
-        upgrades?.ApplyAllUpgrades();
+        upgrades.ApplyAllUpgrades();
         parkSystem.RefreshUpgrades();
         storage?.Save();
         ShowContainer(containerId);
@@ -259,7 +259,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         WindowTexts.Set(Bound.Type, GameLanguage.Text(TypeTerm(figure.quality)));
         // A figure below level 1 gives nothing yet: its card tells what level 1 will give.
         WindowTexts.Set(Bound.Description, Description(figure, Math.Max(1, progress?.level ?? 1)));
-        WindowTexts.Set(Bound.Probability, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades?.GetDropChancePercent() ?? 1));
+        WindowTexts.Set(Bound.Probability, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades.GetDropChancePercent()));
         int rolled = RolledCopies(id);
         bool starLook = IsStar || figure.category == WeekEventCategory;
         Bound.StarsContainer.SetActive(starLook);

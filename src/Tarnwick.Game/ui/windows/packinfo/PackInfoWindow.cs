@@ -45,7 +45,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     }
 
     [Inject] private IOfferPark parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "an opened box gives no figures")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject] private UserIdModel userIdModel = null!;
@@ -184,7 +184,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
 
     private void Open(ContainerPermanentModel container)
     {
-        var roll = upgrades?.RollContainerContents(container) ?? new Dictionary<string, int>();
+        var roll = upgrades.RollContainerContents(container);
         uiSystem?.ShowFigureWindow(roll, container.id, true);
     }
 

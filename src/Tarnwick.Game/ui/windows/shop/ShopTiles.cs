@@ -75,7 +75,7 @@ public sealed class InAppView : Component
     [Inject] private IStoreService storeService = null!;
     [Inject] private UISystem uiSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
-    [Inject(Optional = true, WhenAbsent = "bought upgrades are not applied again")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
 
     private bool buttonHooked;
 
@@ -149,7 +149,7 @@ public sealed class InAppView : Component
             effects?.ShowGemsExplosion();
             effects?.AddGemsAnimated(record.amount, System.Numerics.Vector2.Zero);
             // A purchase may have brought an upgrade (a manager, the end of ads): every owned one is applied again.
-            upgrades?.ApplyAllUpgrades();
+            upgrades.ApplyAllUpgrades();
         }
         else if (result == PurchaseResult.ERROR) uiSystem.PopupsController?.ShowInfoPopup(false);
     }
