@@ -61,6 +61,7 @@ public sealed class TasksWindowTests : IDisposable
             r.Container.BindInstance(splitTests);
             r.Container.BindInstance<IWindowAds>(ads);
             ShopDoubles.Bind(r.Container, r.Bus);
+            Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(r.Container);
             WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
             r.Container.InjectGameObject(r.Canvas.GameObject);
         });

@@ -79,6 +79,7 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(Ui);
         bind?.Invoke(this);
         ShopDoubles.Bind(Container, Clock);
+        CollectionWindowDoubles.BindCollectionWindowDoubles(Container);
         Tarnwick.Testing.HudDoubles.Bind(Container);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         WindowCatalogue.BuildCanvasPopups(Ui);

@@ -57,11 +57,11 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         public required CustomButton BoxButton { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "figures are not credited")] private ParkMutableModel? mutableModel = null;
-    [Inject(Optional = true, WhenAbsent = "figures are unknown")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "figures change no bonus until the next start")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkMutableModel mutableModel = null!;
+    [Inject] private ParkPermanentModel permanentModel = null!;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private IOfferPark parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject(Optional = true, WhenAbsent = "the opened figures are saved with the next save")] private StorageController? storage = null;
 
@@ -81,9 +81,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public bool IsTweening { get; private set; }
     public FigureBack BackTo => backTo;
 
-    private bool IsStar => splitTestsManager?.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
+    private bool IsStar => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
 
-    private UpgradePermanentModel? Figure(string id) => permanentModel?.GetUpgrade(id);
+    private UpgradePermanentModel? Figure(string id) => permanentModel.GetUpgrade(id);
 
     protected override void OnBound(Parts bound)
     {
@@ -107,7 +107,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.Card.SetActive(false);
         WindowTexts.Set(Bound.Name, "");
         foreach (var (id, copies) in figures) Credit(id, copies);
-        upgrades?.ApplyAllUpgrades();
+        upgrades.ApplyAllUpgrades();
         parkSystem.RefreshUpgrades();
         storage?.Save();
         ShowContainer(containerId);
@@ -115,7 +115,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
 
     private void Credit(string id, int copies)
     {
-        if (Figure(id) is not { } figure || mutableModel is null) return;
+        if (Figure(id) is not { } figure) return;
         var progress = mutableModel.GetUpgrade(id);
         bool isNew = progress is null;
         progress ??= new ParkUpgradeProgress { upgradeId = id };
@@ -134,7 +134,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         if (isNew) mutableModel.AddUpgrade(id, progress);
     }
 
-    private int Refund(UpgradePermanentModel figure) => permanentModel is null ? 0 : FigureRules.GemsCount(figure.quality, permanentModel.Balance);
+    private int Refund(UpgradePermanentModel figure) => FigureRules.GemsCount(figure.quality, permanentModel.Balance);
 
     public bool HasFigure(string id) => Figure(id) is not null;
 
@@ -251,7 +251,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public void ShowItem(string id)
     {
         if (Figure(id) is not { } figure) return;
-        var progress = mutableModel?.GetUpgrade(id);
+        var progress = mutableModel.GetUpgrade(id);
         Bound.Card.SetActive(true);
         if (colors is not null) Bound.LevelBadge.SpriteName = colors.GetCollectionSet(figure.quality).levelBackgroundBig;
         else Bound.LevelBadge.Color = QualityColour(figure.quality);
@@ -259,7 +259,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         WindowTexts.Set(Bound.Type, GameLanguage.Text(TypeTerm(figure.quality)));
         // A figure below level 1 gives nothing yet: its card tells what level 1 will give.
         WindowTexts.Set(Bound.Description, Description(figure, Math.Max(1, progress?.level ?? 1)));
-        WindowTexts.Set(Bound.Probability, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades?.GetDropChancePercent() ?? 1));
+        WindowTexts.Set(Bound.Probability, WindowTexts.Format("UI/PROBABILITY_DESCRIPTION", upgrades.GetDropChancePercent()));
         int rolled = RolledCopies(id);
         bool starLook = IsStar || figure.category == WeekEventCategory;
         Bound.StarsContainer.SetActive(starLook);

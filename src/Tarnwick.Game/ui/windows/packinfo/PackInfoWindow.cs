@@ -45,24 +45,24 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
     }
 
     [Inject] private IOfferPark parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "an opened box gives no figures")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject] private UserIdModel userIdModel = null!;
     [Inject] private AnticheatTimeController clock = null!;
-    [Inject(Optional = true, WhenAbsent = "no video can be watched")] private AdsManager? adsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the default balance")] private ParkPermanentModel? permanentModel = null;
+    [Inject] private IWindowAds ads = null!;
+    [Inject] private ParkPermanentModel permanentModel = null!;
 
     private Vector2 boxRest;
     private float idleTime;
 
     public ContainerPermanentModel? Container { get; private set; }
 
-    private CollectionsUpgradeSplitTest? SplitTest => splitTestsManager?.GetBehavior<CollectionsUpgradeSplitTest>();
+    private CollectionsUpgradeSplitTest? SplitTest => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>();
     private bool HasFreeContainer => SplitTest?.HasFreeContainer == true;
     private bool HasCounter => SplitTest?.HasCounter == true;
-    private int FreeTime => SplitTest is { } test && permanentModel is not null ? test.GetFreeTime(permanentModel.Balance) : 0;
-    private int FreeVipContainer => permanentModel?.Balance.freeVIPContainer ?? 0;
+    private int FreeTime => SplitTest is { } test ? test.GetFreeTime(permanentModel.Balance) : 0;
+    private int FreeVipContainer => permanentModel.Balance.freeVIPContainer;
     private int Now => clock.Time;
     private int OpenedContainers => userIdModel.openedContainers;
 
@@ -143,7 +143,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
         if (container.id != PackInfoRules.VipBox && HasCounter) CountOpening();
     }
 
-    public void OnVideo() => adsManager?.ShowVideo(VideoPlacement, OnVideoShown, false);
+    public void OnVideo() => ads.ShowVideo(VideoPlacement, OnVideoShown, false);
 
     /// <summary>A video that did not run to its end opens nothing and counts nothing.</summary>
     public void OnVideoShown(bool success)
@@ -184,7 +184,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
 
     private void Open(ContainerPermanentModel container)
     {
-        var roll = upgrades?.RollContainerContents(container) ?? new Dictionary<string, int>();
+        var roll = upgrades.RollContainerContents(container);
         uiSystem?.ShowFigureWindow(roll, container.id, true);
     }
 

@@ -72,10 +72,10 @@ public sealed class InAppView : Component
     public Image? _iapIcon;
     public Text? _featuredText;
 
-    [Inject(Optional = true, WhenAbsent = "the packs show as unavailable")] private IStoreService? storeService = null;
-    [Inject(Optional = true, WhenAbsent = "no loading or error popup")] private UISystem? uiSystem = null;
+    [Inject] private IStoreService storeService = null!;
+    [Inject] private UISystem uiSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
-    [Inject(Optional = true, WhenAbsent = "bought upgrades are not applied again")] private ParkUpgradesSystem? upgrades = null;
+    [Inject] private ParkUpgradesSystem upgrades = null!;
 
     private bool buttonHooked;
 
@@ -105,8 +105,8 @@ public sealed class InAppView : Component
 
     public void Refresh()
     {
-        _mainObject?.SetActive(storeService is not null);
-        _disabledMainObject?.SetActive(storeService is null);
+        _mainObject?.SetActive(true);
+        _disabledMainObject?.SetActive(false);
         if (InApp is not { } record)
         {
             SetTexts("", "");
@@ -125,7 +125,7 @@ public sealed class InAppView : Component
             if (_featuredText is not null) _featuredText.Value = GameLanguage.Text("UI/" + record.featured);
             _featuredlableObject?.SetActive(true);
         }
-        SetTexts(record.amount.ToString("N0", GameLanguage.Culture), ShopRules.PriceText(storeService?.FindProduct(record.sku), record.pseudoprice));
+        SetTexts(record.amount.ToString("N0", GameLanguage.Culture), ShopRules.PriceText(storeService.FindProduct(record.sku), record.pseudoprice));
     }
 
     private void SetTexts(string amount, string price)
@@ -136,21 +136,21 @@ public sealed class InAppView : Component
 
     public void BuyInApp()
     {
-        if (InApp is not { } record || storeService is null) return;
-        uiSystem?.PopupsController?.ShowLoadingPopup(false);
+        if (InApp is not { } record) return;
+        uiSystem.PopupsController?.ShowLoadingPopup(false);
         storeService.Buy(record, record.id, result => OnPurchaseAnswer(record, result));
     }
 
     private void OnPurchaseAnswer(IAPPermanentModel record, PurchaseResult result)
     {
-        uiSystem?.PopupsController?.HideCurrentPopup();
+        uiSystem.PopupsController?.HideCurrentPopup();
         if (result == PurchaseResult.SUCCESS)
         {
             effects?.ShowGemsExplosion();
             effects?.AddGemsAnimated(record.amount, System.Numerics.Vector2.Zero);
             // A purchase may have brought an upgrade (a manager, the end of ads): every owned one is applied again.
-            upgrades?.ApplyAllUpgrades();
+            upgrades.ApplyAllUpgrades();
         }
-        else if (result == PurchaseResult.ERROR) uiSystem?.PopupsController?.ShowInfoPopup(false);
+        else if (result == PurchaseResult.ERROR) uiSystem.PopupsController?.ShowInfoPopup(false);
     }
 }

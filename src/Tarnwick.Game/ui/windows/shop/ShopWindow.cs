@@ -64,9 +64,9 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         public required Action SectionsShown { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "the shop has no packs and no containers")] private ParkPermanentModel? permanentModel = null;
+    [Inject] private ParkPermanentModel permanentModel = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the collection runs its control variant")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject] private UserIdModel userIdModel = null!;
     [Inject] private AnticheatTimeController clock = null!;
     [Inject] private IWindowAds ads = null!;
@@ -103,7 +103,6 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     public void CreateWidgets()
     {
-        if (permanentModel is null) return;
         foreach (var model in permanentModel.containers.Values)
         {
             var tile = Inject(Bound.ContainerTile(Bound.ContainerGrid.Transform));
@@ -118,7 +117,6 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     private void CreatePackTiles()
     {
-        if (permanentModel is null) return;
         var packs = permanentModel.inApps.Values.Where(r => r.category_id == 0).ToList();
         for (int i = 0; i < packs.Count; i++)
         {
@@ -141,7 +139,6 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     private void CreateTimeTravelTiles()
     {
-        if (permanentModel is null) return;
         foreach (var model in permanentModel.timeTravels.Values)
         {
             var tile = Inject(Bound.TimeTravelTile(Bound.TimeTravelGrid.Transform));
@@ -158,7 +155,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         return tile;
     }
 
-    private CollectionsUpgradeSplitTest? CollectionsTest => splitTestsManager?.GetBehavior<CollectionsUpgradeSplitTest>();
+    private CollectionsUpgradeSplitTest? CollectionsTest => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>();
 
     public void Refresh()
     {
@@ -178,7 +175,6 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
 
     private void RefreshFreeContainerProgress(bool free)
     {
-        if (permanentModel is null) return;
         if (free && userIdModel.lastOpenedContainerTime < 1) userIdModel.lastOpenedContainerTime = clock.Time;
         int target = permanentModel.Balance.freeVIPContainer;
         Bound.Progress.Value = target > 0 ? (float)userIdModel.openedContainers / target : 0f;
@@ -189,9 +185,9 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     private void RefreshPurchaseBanner()
     {
         bool shown = ShopRules.ShowsPurchaseBanner(bonusModel.noAds,
-            splitTestsManager?.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
+            splitTestsManager.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
             adsManager?.NoAdsWasShown == true,
-            splitTestsManager?.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
+            splitTestsManager.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
         Bound.PurchaseOffer.SetActive(shown);
         if (shown)
             Bound.PurchaseOfferText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("UI/ANY_PURCHASE_OFFER"), ShopRules.BannerPrice(BannerProduct()));
@@ -200,7 +196,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     /// <summary>The store lists packs by their store id: the banner's pack is looked up by its record first.</summary>
     private StoreProduct? BannerProduct()
     {
-        string? sku = permanentModel?.inApps.GetValueOrDefault(BannerProductId)?.sku;
+        string? sku = permanentModel.inApps.GetValueOrDefault(BannerProductId)?.sku;
         return string.IsNullOrEmpty(sku) ? null : storeService.FindProduct(sku);
     }
 
