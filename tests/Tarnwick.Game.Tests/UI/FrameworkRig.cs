@@ -66,6 +66,7 @@ public sealed class FrameworkRig : IDisposable
         Ui.RegisterWindow(OtherWindow);
         TestPopup = TestPopup.Build(Ui.PopupsController!.PopupLayer!);
         Ui.PopupsController.RegisterPopup(TestPopup);
+        Tarnwick.Testing.PopupDoubles.BindPopupDoubles(Container, Ui);
         Container.InjectGameObject(Ui.GameObject);
         Container.InjectGameObject(Canvas.GameObject);
         RecordSignals();

@@ -38,9 +38,9 @@ public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
         public required GameObject Title { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "the reward cannot be paid")] private ParkSystem? parkSystem = null;
+    [Inject] private ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the reward variant is used")] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject] private UiEffectsController effects = null!;
     [Inject] private IInAppReview review = null!;
 
     private readonly List<Action> starHandlers = new();
@@ -152,9 +152,9 @@ public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
         isClosed = true;
         if (isRewardVariant)
         {
-            parkSystem?.AddGems(RATE_REWARD);
-            effects?.ShowGemsExplosion();
-            effects?.AddGemsAnimated(RATE_REWARD, Vector2.Zero);
+            parkSystem.AddGems(RATE_REWARD);
+            effects.ShowGemsExplosion();
+            effects.AddGemsAnimated(RATE_REWARD, Vector2.Zero);
         }
         onClosed?.Invoke();
     }

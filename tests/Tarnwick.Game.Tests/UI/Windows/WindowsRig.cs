@@ -83,6 +83,7 @@ internal sealed class WindowsRig : IDisposable
         Tarnwick.Testing.HudDoubles.Bind(Container);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         WindowCatalogue.BuildCanvasPopups(Ui);
+        Tarnwick.Testing.PopupDoubles.BindPopupDoubles(Container, Ui);
         WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);

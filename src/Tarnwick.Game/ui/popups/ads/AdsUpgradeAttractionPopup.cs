@@ -24,11 +24,11 @@ public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttraction
         public required Text Levels { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
+    [Inject] public AdsManager adsManager { get; set; } = null!;
     [Inject] public IOfferPark parkSystem { get; set; } = null!;
     [Inject] public UISystem uiSystem { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "the placement is the one after the tutorial")] public TutorialSystem? tutorials { get; set; }
-    [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }
+    [Inject] public TutorialSystem tutorials { get; set; } = null!;
+    [Inject] public ITrustedClock clock { get; set; } = null!;
 
     private bool hooked;
     private int videoStartTime;
@@ -62,15 +62,14 @@ public sealed class AdsUpgradeAttractionPopup : AdPopupBase<AdsUpgradeAttraction
 
     public void OnWatchVideoClicked()
     {
-        videoStartTime = clock?.GetServerTimestamp() ?? 0;
-        string placement = tutorials?.IsTutorialCompleted(TutorialType.UpgradeLavaDiving) != false ? Placement : TutorialPlacement;
-        if (adsManager is null) OnVideoFinished(false);
-        else adsManager.ShowVideo(placement, OnVideoFinished, false);
+        videoStartTime = clock.GetServerTimestamp();
+        string placement = tutorials.IsTutorialCompleted(TutorialType.UpgradeLavaDiving) ? Placement : TutorialPlacement;
+        adsManager.ShowVideo(placement, OnVideoFinished, false);
     }
 
     private void OnVideoFinished(bool watched)
     {
-        int now = clock?.GetServerTimestamp() ?? videoStartTime;
+        int now = clock.GetServerTimestamp();
         var attraction = Attraction;
         if ((watched || now - videoStartTime >= BoostersSystem.CountsAsWatchedSeconds) && attraction is not null)
         {

@@ -38,14 +38,14 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
         public required RectTransform CloseRect { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "the remove-ads offer is never shown")] public AdsManager? adsManager { get; set; }
+    [Inject] public AdsManager adsManager { get; set; } = null!;
     [Inject] public UISystem uiSystem { get; set; } = null!;
 
     private PopupsController? popups => uiSystem.PopupsController;
     [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no booster can be taken")] public BoostersSystem? boostersSystem { get; set; }
+    [Inject] public IRateUsStatus rateUs { get; set; } = null!;
+    [Inject] public BoostersSystem boostersSystem { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
 
     private bool videoPending;
@@ -56,16 +56,16 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     public bool CanOfferNoAds { get; private set; }
 
     private bool TrueNoAdsActive => bonusModel.trueNoAds;
-    private bool HasReviewed => rateUs?.IsReviewed == true;
+    private bool HasReviewed => rateUs.IsReviewed;
 
     public void SetBoosterType(BoosterType type)
     {
         Bound.Buttons.Free.GameObject.SetActive(TrueNoAdsActive);
         Bound.Buttons.Video.GameObject.SetActive(!TrueNoAdsActive);
-        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
+        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager.TrueNoAdsWasShown);
         CanOfferNoAds = !TrueNoAdsActive && HasReviewed;
         CurrentBoosterType = type;
-        RewardAmount = boostersSystem?.CalculateRandomRewardAmount(type) ?? 0;
+        RewardAmount = boostersSystem.CalculateRandomRewardAmount(type);
         IsRewarded = false;
         FillTexts(type);
         var close = Bound.CloseRect;
@@ -110,7 +110,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
         // would leave the popup over the park after the video.
         if (popups is null)
         {
-            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            boostersSystem.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
             return;
         }
         videoPending = true;
@@ -128,7 +128,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     // The close control without a reward declines the booster.
     protected override void OnCloseRequested()
     {
-        if (!IsRewarded) boostersSystem?.DismissBooster(CurrentBoosterType);
+        if (!IsRewarded) boostersSystem.DismissBooster(CurrentBoosterType);
     }
 
     protected override void PostHide(bool instant)
@@ -136,7 +136,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
         if (videoPending)
         {
             videoPending = false;
-            boostersSystem?.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
+            boostersSystem.WatchVideoForBooster(CurrentBoosterType, RewardAmount);
             return;
         }
         OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);
@@ -146,15 +146,15 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     /// After a popup closed without a reward: an interstitial when one is ready, else, once, the offer that
     /// removes ads for a player who reviewed the game.
     /// </summary>
-    public static void OfferAfterClose(bool isRewarded, bool instant, bool canOfferNoAds, AdsManager? ads, IRateUsStatus? rateUs, ISpecialOfferScreens? offers)
+    public static void OfferAfterClose(bool isRewarded, bool instant, bool canOfferNoAds, AdsManager ads, IRateUsStatus rateUs, ISpecialOfferScreens? offers)
     {
-        if (isRewarded || instant || ads is null) return;
+        if (isRewarded || instant) return;
         if (ads.IsInterstitialAvailable())
         {
             ads.ShowInterstitial(ClosePlacement, null);
             return;
         }
-        if (!canOfferNoAds || ads.TrueNoAdsWasShown || rateUs?.IsReviewed != true) return;
+        if (!canOfferNoAds || ads.TrueNoAdsWasShown || !rateUs.IsReviewed) return;
         ads.TrueNoAdsWasShown = true;
         offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
     }

@@ -41,15 +41,15 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
         public required Image BalloonBonus { get; init; }
     }
 
-    [Inject(Optional = true, WhenAbsent = "a closed video never counts as watched")] public ITrustedClock? clock { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the park is not saved before the video")] public StorageController? storage { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no video can be watched")] public AdsManager? adsManager { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the video is asked for as after the tutorials")] public TutorialSystem? tutorials { get; set; }
-    [Inject(Optional = true, WhenAbsent = "no booster bonus")] public BoostersSystem? boosters { get; set; }
+    [Inject] public ITrustedClock clock { get; set; } = null!;
+    [Inject] public StorageController storage { get; set; } = null!;
+    [Inject] public AdsManager adsManager { get; set; } = null!;
+    [Inject] public TutorialSystem tutorials { get; set; } = null!;
+    [Inject] public BoostersSystem boosters { get; set; } = null!;
     [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "the player counts as never having reviewed")] public IRateUsStatus? rateUs { get; set; }
+    [Inject] public IRateUsStatus rateUs { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
-    [Inject(Optional = true, WhenAbsent = "the VIP pays nothing")] public VipSystem? vipSystem { get; set; }
+    [Inject] public VipSystem vipSystem { get; set; } = null!;
     [Inject] public UISystem uiSystem { get; set; } = null!;
 
     private PopupsController? popups => uiSystem.PopupsController;
@@ -65,7 +65,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     public bool CanOfferNoAds { get; private set; }
 
     private bool TrueNoAdsActive => bonusModel.trueNoAds;
-    private bool HasReviewed => rateUs?.IsReviewed == true;
+    private bool HasReviewed => rateUs.IsReviewed;
 
     protected override void OnInitialize()
     {
@@ -79,7 +79,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
         Bound.MoneyArea.SetActive(true);
         Bound.GemsArea.SetActive(false);
         GemsReward = 0;
-        MoneyReward = vipSystem?.GetMoneyReward(multiplier) ?? 0;
+        MoneyReward = vipSystem.GetMoneyReward(multiplier);
         Bound.MoneyIcon.SpriteName = parkSystem.CurrentParkState?.IsEventIsland == true ? UiIcons.WeekMoney : UiIcons.Cash;
         RefreshBonus();
     }
@@ -116,17 +116,17 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
 
     private void MarkBooster(BoosterType type, Image image)
     {
-        bool taken = boosters?.CheckActivations(type) == true;
+        bool taken = boosters.CheckActivations(type);
         image.Color = taken ? AvailableColor : UnavailableColor;
         if (taken) Bonus += BonusPerBooster;
     }
 
     protected override Tarnwick.Engine.Tweening.Sequence BuildShowSequence(float duration)
     {
-        bool done = tutorials?.IsTutorialCompleted(TutorialType.Portal) != false;
+        bool done = tutorials.IsTutorialCompleted(TutorialType.Portal);
         Bound.Buttons.Free.GameObject.SetActive(!(!TrueNoAdsActive && done));
         Bound.Buttons.Video.GameObject.SetActive(!TrueNoAdsActive && done);
-        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager?.TrueNoAdsWasShown == true);
+        Bound.Buttons.NoAdsObject.SetActive(!TrueNoAdsActive && HasReviewed && adsManager.TrueNoAdsWasShown);
         CanOfferNoAds = !TrueNoAdsActive && HasReviewed;
         IsShown = true;
         return base.BuildShowSequence(duration);
@@ -138,22 +138,22 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
 
     public void OnWatchVideoClicked()
     {
-        if (tutorials?.IsTutorialPlaying == true || adsManager is null)
+        if (tutorials.IsTutorialPlaying)
         {
-            vipSystem?.GrantVipReward(Bonus, MoneyReward, GemsReward);
+            vipSystem.GrantVipReward(Bonus, MoneyReward, GemsReward);
             IsRewarded = true;
             HideSelf();
-            boosters?.CleanActivations();
+            boosters.CleanActivations();
             return;
         }
-        videoStartTime = clock?.GetServerTimestamp() ?? 0;
-        storage?.Save();
+        videoStartTime = clock.GetServerTimestamp();
+        storage.Save();
         adsManager.ShowVideo(Placement, OnVideoFinished, false);
     }
 
     private void OnVideoFinished(bool watched)
     {
-        int now = clock?.GetServerTimestamp() ?? videoStartTime;
+        int now = clock.GetServerTimestamp();
         if (!watched && now - videoStartTime < BoostersSystem.CountsAsWatchedSeconds)
         {
             IsRewarded = false;
@@ -161,8 +161,8 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
             return;
         }
         IsRewarded = true;
-        boosters?.CleanActivations();
-        vipSystem?.GrantVipReward(Bonus, MoneyReward, GemsReward);
+        boosters.CleanActivations();
+        vipSystem.GrantVipReward(Bonus, MoneyReward, GemsReward);
         HideSelf();
     }
 
@@ -170,7 +170,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
 
     public void OnUnlockClicked()
     {
-        vipSystem?.SendVipAway();
+        vipSystem.SendVipAway();
         IsRewarded = true;
         CanOfferNoAds = false;
         offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
@@ -180,7 +180,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     // Declining with the close control sends the VIP away.
     protected override void OnCloseRequested()
     {
-        if (!IsRewarded) vipSystem?.SendVipAway();
+        if (!IsRewarded) vipSystem.SendVipAway();
     }
 
     protected override void PostHide(bool instant) => AdsUpgradePopup.OfferAfterClose(IsRewarded, instant, CanOfferNoAds, adsManager, rateUs, offers);

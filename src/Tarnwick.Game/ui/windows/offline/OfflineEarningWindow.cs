@@ -45,9 +45,9 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     private const string WorkedColour = "<color=#E52D2D>";
 
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the window reads clock time 0")] private ITrustedClock? clock = null;
+    [Inject] private ITrustedClock clock = null!;
     [Inject] private IWindowAds ads = null!;
-    [Inject(Optional = true, WhenAbsent = "the game is not saved before the video")] private StorageController? storageController = null;
+    [Inject] private StorageController storageController = null!;
     [Inject] private UserIdModel userIdModel = null!;
 
     private double oldMoney;
@@ -116,7 +116,7 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
         bool showProfit = timeLapsed >= managerTime && !hired;
         Bound.ManagersProfit.GameObject.SetActive(showProfit);
         if (!showProfit) return;
-        int now = clock?.GetServerTimestamp() ?? 0;
+        int now = clock.GetServerTimestamp();
         int t = Math.Min(timeLapsed, maxTime);
         double withManager = parkSystem.EstimateParkProduction(now - t, now, true);
         SetText(Bound.ManagersProfit, Format("UI/MANAGER_PROFIT", NumberTextFormatter.FormatMoneyShort(Math.Max(0, withManager - moneyEarned))));
@@ -147,15 +147,15 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
     public void OnMultiplyButtonClick()
     {
         if (isDoubled || isTripled) return;
-        storageController?.Save();
-        videoClickTime = clock?.GetServerTimestamp() ?? 0;
+        storageController.Save();
+        videoClickTime = clock.GetServerTimestamp();
         ads.ShowVideo(VideoPlacement, OnVideoAnswered, false);
     }
 
     /// <summary>A video closed early without reward closes the window; one that ran 15 s or more counts as watched.</summary>
     public void OnVideoAnswered(bool rewarded)
     {
-        int now = clock?.GetServerTimestamp() ?? 0;
+        int now = clock.GetServerTimestamp();
         if (!rewarded && now < videoClickTime + EarlyCloseSeconds)
         {
             OnBackButtonClicked();
@@ -208,7 +208,7 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
         }
         else parkSystem.AddMoneyAmount(moneyEarned);
         if (parkSystem.CurrentParkState is { } state) state.pendingOfflineMoney = 0;
-        storageController?.Save();
+        storageController.Save();
         var listener = onClosed;
         onClosed = null;
         listener?.Invoke();
