@@ -74,6 +74,7 @@ public sealed class HudScene : IDisposable
         var ui = new GameObject("UISystem").AddComponent<UISystem>();
         container.BindInstance(ui);
         var canvas = GameUiBuilder.Build(ui, null, null);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(container, ui);
         container.InjectGameObject(ui.GameObject);
         container.InjectGameObject(canvas.GameObject);
         ui.Initialize();

@@ -59,7 +59,7 @@ public sealed class FrameworkRig : IDisposable
         Ui = new GameObject("UISystem").AddComponent<TestUi>();
         Container.BindInstance<UISystem>(Ui);
         Canvas = GameUiBuilder.Build(Ui, null, null);
-        SettingsAndTasksDoubles.BindSettingsAndTasksDoubles(Container, Ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui);
         Window = TestWindow.Build(Ui.WindowsLayer!, "TestWindow");
         Ui.RegisterWindow(Window);
         OtherWindow = TestWindowB.Build(Ui.WindowsLayer!, "OtherWindow");

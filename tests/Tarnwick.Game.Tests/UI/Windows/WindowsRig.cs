@@ -81,7 +81,7 @@ internal sealed class WindowsRig : IDisposable
         ShopDoubles.Bind(Container, Clock);
         Tarnwick.Testing.HudDoubles.Bind(Container);
         Canvas = GameUiBuilder.Build(Ui, null, null);
-        SettingsAndTasksDoubles.BindSettingsAndTasksDoubles(Container, Ui, Island.World.Permanent);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui, Island.World.Permanent);
         WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);

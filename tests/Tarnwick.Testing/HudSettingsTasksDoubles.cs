@@ -6,20 +6,25 @@ using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Testing;
 
 /// <summary>
-/// The services the settings and tasks windows require that a test rig has no real one of, each a real object made
-/// cheaply: a silent sound controller, the local login, an empty park record, the canvas's own reward flights. Bind
-/// after the canvas is built and before it is injected; whatever the container already binds is kept.
+/// The services the HUD, settings and tasks windows require that a test rig has no real one of, each a real object
+/// made cheaply (a silent sound controller, the local login, an empty park record, in-memory preferences, the canvas's
+/// own reward flights) or a small double (a park that runs, a tutorial with every chapter done). Bind after the canvas
+/// is built and before it is injected; whatever the container already binds is kept.
 /// </summary>
-public static class SettingsAndTasksDoubles
+public static class HudSettingsTasksDoubles
 {
     /// <summary>What every window rig lacks; the rig's tests bind their own task services where they open the tasks window.</summary>
-    public static void BindSettingsAndTasksDoubles(DiContainer container, UISystem ui)
+    public static void BindHudSettingsTasksDoubles(DiContainer container, UISystem ui)
     {
+        if (!container.HasBinding<IGameplayStatus>()) container.BindInstance<IGameplayStatus>(new RunningGameplay());
+        if (!container.HasBinding<TutorialSystem>()) container.BindInstance<TutorialSystem>(new FinishedTutorials());
+        if (!container.HasBinding<ExtendedPlayerPrefs>()) container.BindInstance(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore())));
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
@@ -28,10 +33,10 @@ public static class SettingsAndTasksDoubles
             container.BindInstance(ui.UIEffectsController ?? throw new InvalidOperationException("Build the canvas before binding its doubles"));
     }
 
-    /// <summary>As <see cref="BindSettingsAndTasksDoubles"/>, plus a task controller the container wires over the park's balance.</summary>
-    public static void BindSettingsAndTasksDoubles(DiContainer container, UISystem ui, ParkPermanentModel permanent)
+    /// <summary>As <see cref="BindHudSettingsTasksDoubles"/>, plus a task controller the container wires over the park's balance.</summary>
+    public static void BindHudSettingsTasksDoubles(DiContainer container, UISystem ui, ParkPermanentModel permanent)
     {
-        BindSettingsAndTasksDoubles(container, ui);
+        BindHudSettingsTasksDoubles(container, ui);
         if (!container.HasBinding<ParkPermanentModel>()) container.BindInstance(permanent);
         BindTaskServices(container);
     }
@@ -51,5 +56,19 @@ public static class SettingsAndTasksDoubles
         var user = container.TryResolve<UserIdModel>() ?? new UserIdModel();
         container.BindInstance(new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.GetTempPath()), new RandomService(1),
             new EmptyBucket(), new EmptyAnalyticsProvider(), user));
+    }
+
+    /// <summary>A park past its start, so the HUD refreshes every second.</summary>
+    private sealed class RunningGameplay : IGameplayStatus
+    {
+        public bool IsInitialized => true;
+        public ParkState? GetParkModel() => null;
+    }
+
+    /// <summary>Every chapter done and none playing: nothing holds the HUD's suggestions back.</summary>
+    private sealed class FinishedTutorials : TutorialSystem
+    {
+        public override bool IsTutorialPlaying => false;
+        public override bool IsTutorialCompleted(TutorialType type) => true;
     }
 }
