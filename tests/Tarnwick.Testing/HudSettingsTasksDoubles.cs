@@ -4,6 +4,7 @@ using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
@@ -25,6 +26,10 @@ public static class HudSettingsTasksDoubles
         if (!container.HasBinding<IGameplayStatus>()) container.BindInstance<IGameplayStatus>(new RunningGameplay());
         if (!container.HasBinding<TutorialSystem>()) container.BindInstance<TutorialSystem>(new FinishedTutorials());
         if (!container.HasBinding<ExtendedPlayerPrefs>()) container.BindInstance(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore())));
+        if (!container.HasBinding<ITrustedClock>())
+            container.BindInstance(container.TryResolve<AnticheatTimeController>() as ITrustedClock ?? new StandingClock());
+        // Unwired, it runs no campaign: the HUD's campaign timer stays at zero.
+        if (!container.HasBinding<MarketingCampaignSystem>()) container.BindInstance(new MarketingCampaignSystem());
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
@@ -63,6 +68,14 @@ public static class HudSettingsTasksDoubles
     {
         public bool IsInitialized => true;
         public ParkState? GetParkModel() => null;
+    }
+
+    /// <summary>A trusted clock standing at one moment of a fixed day.</summary>
+    private sealed class StandingClock : ITrustedClock
+    {
+        public int Time => 1_772_625_600;
+        public int GetServerTimestamp() => Time;
+        public int GetFirstEventTime() => Time;
     }
 
     /// <summary>Every chapter done and none playing: nothing holds the HUD's suggestions back.</summary>

@@ -210,7 +210,7 @@ public partial class HUDWindow : IHudHints
     private void RefreshMarketingTimer()
     {
         var state = parkSystem.CurrentParkState;
-        int left = state is null || marketing is null ? 0 : marketing.GetCampaignRemainingTime(state);
+        int left = state is null ? 0 : marketing.GetCampaignRemainingTime(state);
         if (left > 0)
         {
             if (!isMarketingActive)

@@ -96,12 +96,12 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     [Inject] protected IGameplayStatus gameplay = null!;
     [Inject] protected SpriteAtlasProvider sprites = null!;
     [Inject(Optional = true, WhenAbsent = "the quest button shows no quest to claim")] protected TaskController? taskController;
-    [Inject(Optional = true, WhenAbsent = "no campaign timer")] protected MarketingCampaignSystem? marketing;
+    [Inject] protected MarketingCampaignSystem marketing = null!;
     [Inject] protected TutorialSystem tutorial = null!;
     [Inject] protected ExtendedPlayerPrefs prefs = null!;
     [Inject] protected ParkBonusModel bonus = null!;
     [Inject] protected UserIdModel user = null!;
-    [Inject(Optional = true, WhenAbsent = "the tournament end reads clock time 0")] protected ITrustedClock? clock;
+    [Inject] protected ITrustedClock clock = null!;
     [Inject] protected ParkMutableModel mutableModel = null!;
     [Inject] public IHudBoosters Boosters { get; private set; } = null!;
     [Inject] public IHudVipPortal VipPortal { get; private set; } = null!;
@@ -249,7 +249,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     private void EndOfShowCheck()
     {
         if (IsBuildAnimationPlaying?.Invoke() == true) return;
-        int now = clock?.Time ?? 0;
+        int now = clock.Time;
         if (user.rank > 0 && user.endWeekEvent < now)
         {
             Popups?.ShowEndEventTournamentPopup();
