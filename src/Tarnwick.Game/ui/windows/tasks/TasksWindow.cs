@@ -162,7 +162,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
         else if (quest.rewardResource == TaskConstants.MONEY_RESOURCE) PayMoney(quest.rewardAmount);
     }
 
-    /// <summary>The coin flight credits the money.</summary>
+    /// <summary>The money is credited at once; the coin flight shows it arriving.</summary>
     private void PayMoney(double amount)
     {
         effects.ShowMoneyExplosion();
