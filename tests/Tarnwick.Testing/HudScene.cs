@@ -75,6 +75,7 @@ public sealed class HudScene : IDisposable
         container.BindInstance(ui);
         var canvas = GameUiBuilder.Build(ui, null, null);
         Tarnwick.Game.UI.Windows.WindowCatalogue.BuildCanvasPopups(ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(container, ui);
         PopupDoubles.BindPopupDoubles(container, ui);
         container.InjectGameObject(ui.GameObject);
         container.InjectGameObject(canvas.GameObject);

@@ -60,6 +60,7 @@ public sealed class FrameworkRig : IDisposable
         Container.BindInstance<UISystem>(Ui);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         Tarnwick.Game.UI.Windows.WindowCatalogue.BuildCanvasPopups(Ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui);
         Window = TestWindow.Build(Ui.WindowsLayer!, "TestWindow");
         Ui.RegisterWindow(Window);
         OtherWindow = TestWindowB.Build(Ui.WindowsLayer!, "OtherWindow");

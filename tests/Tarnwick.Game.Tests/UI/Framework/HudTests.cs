@@ -61,6 +61,7 @@ public class HudTests
     {
         using var rig = HudRig(before: r =>
         {
+            HudSettingsTasksDoubles.BindSplitTests(r.Container);
             var settings = SettingsWindowLayout.Build(r.Ui.WindowsLayer!.Transform);
             r.Container.InjectGameObject(settings.GameObject);
             r.Ui.RegisterWindow(settings);

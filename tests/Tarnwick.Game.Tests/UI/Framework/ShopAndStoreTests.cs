@@ -47,6 +47,7 @@ public sealed class ShopAndStoreTests
         r.Container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         r.Container.BindInstance<IWindowAds>(new Tarnwick.Game.Tests.UI.Windows.RecordingAds());
         ShopDoubles.Bind(r.Container, r.Bus);
+        Tarnwick.Testing.HudSettingsTasksDoubles.BindTaskServices(r.Container);
         Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(r.Container);
         WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
         r.Container.InjectGameObject(r.Canvas.GameObject);

@@ -79,11 +79,12 @@ internal sealed class WindowsRig : IDisposable
         Container.BindInstance(Ui);
         bind?.Invoke(this);
         ShopDoubles.Bind(Container, Clock);
-        CollectionWindowDoubles.BindCollectionWindowDoubles(Container);
         Tarnwick.Testing.HudDoubles.Bind(Container);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         WindowCatalogue.BuildCanvasPopups(Ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui, Island.World.Permanent);
         Tarnwick.Testing.PopupDoubles.BindPopupDoubles(Container, Ui);
+        CollectionWindowDoubles.BindCollectionWindowDoubles(Container);
         WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);

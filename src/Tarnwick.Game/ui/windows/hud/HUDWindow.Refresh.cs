@@ -33,7 +33,7 @@ public partial class HUDWindow : IHudHints
 
     protected override void OnSecondTick()
     {
-        if (gameplay is { IsInitialized: false }) return;
+        if (!gameplay.IsInitialized) return;
         try
         {
             taskController?.RefreshActiveQuestsProgress();
@@ -210,7 +210,7 @@ public partial class HUDWindow : IHudHints
     private void RefreshMarketingTimer()
     {
         var state = parkSystem.CurrentParkState;
-        int left = state is null || marketing is null ? 0 : marketing.GetCampaignRemainingTime(state);
+        int left = state is null ? 0 : marketing.GetCampaignRemainingTime(state);
         if (left > 0)
         {
             if (!isMarketingActive)
@@ -269,7 +269,7 @@ public partial class HUDWindow : IHudHints
         attractionNeedsUpgrade = AttractionNeedsStaff(state, money) && parkSystem.HasAngryDemons;
 
         bool anyNeed = garageNeedsUpgrade || checkoutsNeedUpgrade || attractionNeedsUpgrade;
-        bool moneyBuildingsOpen = tutorial?.IsTutorialCompleted(TutorialType.MoneyBuildings) == false;
+        bool moneyBuildingsOpen = !tutorial.IsTutorialCompleted(TutorialType.MoneyBuildings);
         Bound.StatisticsDot.SetActive(refreshTicks > NeedsAfterRefreshes && (anyNeed || moneyBuildingsOpen));
     }
 
@@ -360,8 +360,8 @@ public partial class HUDWindow : IHudHints
     }
 
     private bool SuggestionsBlocked =>
-        gameplay is { IsInitialized: false } || uiSystem is { HasMenuVisible: true } || uiSystem is { HasPopupVisible: true }
-        || tutorial?.IsTutorialPlaying == true;
+        !gameplay.IsInitialized || uiSystem is { HasMenuVisible: true } || uiSystem is { HasPopupVisible: true }
+        || tutorial.IsTutorialPlaying;
 
     private void UpdateUpgradeSuggestion()
     {

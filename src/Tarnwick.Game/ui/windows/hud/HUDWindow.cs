@@ -93,16 +93,16 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     // ---- services ------------------------------------------------------------------------------------
 
     [Inject] protected ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the HUD refreshes as if the park ran")] protected IGameplayStatus? gameplay;
+    [Inject] protected IGameplayStatus gameplay = null!;
     [Inject] protected SpriteAtlasProvider sprites = null!;
     [Inject(Optional = true, WhenAbsent = "the quest button shows no quest to claim")] protected TaskController? taskController;
-    [Inject(Optional = true, WhenAbsent = "no campaign timer")] protected MarketingCampaignSystem? marketing;
-    [Inject(Optional = true, WhenAbsent = "no tutorial holds the suggestions back")] protected TutorialSystem? tutorial;
-    [Inject(Optional = true, WhenAbsent = "the notification flags are not stored")] protected ExtendedPlayerPrefs? prefs;
+    [Inject] protected MarketingCampaignSystem marketing = null!;
+    [Inject] protected TutorialSystem tutorial = null!;
+    [Inject] protected ExtendedPlayerPrefs prefs = null!;
     [Inject] protected ParkBonusModel bonus = null!;
     [Inject] protected UserIdModel user = null!;
-    [Inject(Optional = true, WhenAbsent = "the tournament end reads clock time 0")] protected ITrustedClock? clock;
-    [Inject(Optional = true, WhenAbsent = "the signing-in reward counts as not owned")] protected ParkMutableModel? mutableModel;
+    [Inject] protected ITrustedClock clock = null!;
+    [Inject] protected ParkMutableModel mutableModel = null!;
     [Inject] public IHudBoosters Boosters { get; private set; } = null!;
     [Inject] public IHudVipPortal VipPortal { get; private set; } = null!;
 
@@ -143,8 +143,8 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     public eQuestMode QuestMode => questMode;
     public bool IsPortalButtonShown => isPortalButtonShown;
 
-    private bool GetPref(string key) => prefs?.GetBool(key) ?? false;
-    private void SetPref(string key, bool value) => prefs?.SetBool(key, value);
+    private bool GetPref(string key) => prefs.GetBool(key);
+    private void SetPref(string key, bool value) => prefs.SetBool(key, value);
     private static float Now => Tarnwick.Engine.Engine.Current.Time.Time;
     private bool IsEventPark => parkSystem.CurrentParkState?.IsEventIsland == true;
     private PopupsController? Popups => uiSystem?.PopupsController;
@@ -241,7 +241,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     }
 
     // The collection opens once the first wheel is built (the "BuildWheel" chapter).
-    private bool IsWheelBuilt() => tutorial?.IsTutorialCompleted("BuildWheel") ?? true;
+    private bool IsWheelBuilt() => tutorial.IsTutorialCompleted("BuildWheel");
 
     private static void SetShown(Component button, bool shown) => button.GameObject.SetActive(shown);
 
@@ -249,13 +249,13 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     private void EndOfShowCheck()
     {
         if (IsBuildAnimationPlaying?.Invoke() == true) return;
-        int now = clock?.Time ?? 0;
+        int now = clock.Time;
         if (user.rank > 0 && user.endWeekEvent < now)
         {
             Popups?.ShowEndEventTournamentPopup();
             return;
         }
-        if (FacebookWasShown || mutableModel?.GetUpgrade(TowerUpgrade) is not null || tutorial?.IsTutorialPlaying == true) return;
+        if (FacebookWasShown || mutableModel.GetUpgrade(TowerUpgrade) is not null || tutorial.IsTutorialPlaying) return;
         if (parkSystem.GetShopsBuilt().Count <= 2) return;
         SetPref(FacebookWasShownKey, true);
         uiSystem?.ShowFigureWindow(TowerUpgrade);

@@ -23,7 +23,7 @@ public class TaskInfoWidget : Component
     public string _completedSprite = UiIcons.Quest;
     public string _incompletedSprite = UiIcons.Clock;
 
-    [Inject(Optional = true, WhenAbsent = "the banner cannot open the tasks window")] private UISystem? uiSystem = null;
+    [Inject] private UISystem uiSystem = null!;
 
     private Sequence? pendingHide;
 
@@ -51,7 +51,7 @@ public class TaskInfoWidget : Component
 
     public void HideInmediatly() => GameObject.SetActive(false);
 
-    public void OpenQuestsWindow() => uiSystem?.ShowQuestMenu();
+    public void OpenQuestsWindow() => uiSystem.ShowQuestMenu();
 
     private void Slide(float fromY, float toY, float fromAlpha, float toAlpha, Action? onDone)
     {

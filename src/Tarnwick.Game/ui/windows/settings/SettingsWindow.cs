@@ -46,11 +46,11 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
     [Inject] private UserIdModel userIdModel = null!;
-    [Inject(Optional = true, WhenAbsent = "the sound switches only store themselves")] private MusicFXController? musicFXController = null;
+    [Inject] private MusicFXController musicFXController = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "a language change is not reported to the split test")] private SplitTestsManager? splitTestsManager = null;
-    [Inject(Optional = true, WhenAbsent = "the social login button stays hidden")] private ISocialLoginProvider? socialLogin = null;
-    [Inject(Optional = true, WhenAbsent = "the park's upgrades are unknown, so the login counts as not connected")] private ParkMutableModel? parkMutableModel = null;
+    [Inject] private SplitTestsManager splitTestsManager = null!;
+    [Inject] private ISocialLoginProvider socialLogin = null!;
+    [Inject] private ParkMutableModel parkMutableModel = null!;
 
     [Inject] private MainSettings mainSettings = null!;
 
@@ -89,24 +89,13 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     public void OnContactButtonClick() { }
 
-    private bool IsMuted(ECategory category) =>
-        musicFXController?.IsMute(category) ?? category switch
-        {
-            ECategory.Music => !MusicFXController.isMusicEnabled,
-            ECategory.Fx => !MusicFXController.isSfxEnabled,
-            _ => false,
-        };
+    private bool IsMuted(ECategory category) => musicFXController.IsMute(category);
 
     private void ToggleCategory(ECategory category, CustomCheckbox checkbox)
     {
         bool muted = IsMuted(category);
-        if (musicFXController is not null)
-        {
-            if (muted) musicFXController.Unmute(category);
-            else musicFXController.Mute(category);
-        }
-        else if (category == ECategory.Music) MusicFXController.isMusicEnabled = muted;
-        else if (category == ECategory.Fx) MusicFXController.isSfxEnabled = muted;
+        if (muted) musicFXController.Unmute(category);
+        else musicFXController.Mute(category);
         ShowCheckbox(checkbox, category);
     }
 
@@ -125,7 +114,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     {
         var localizer = Localizer;
         if (localizer is null) return;
-        var test = splitTestsManager?.GetBehavior<LanguageSplitTest>();
+        var test = splitTestsManager.GetBehavior<LanguageSplitTest>();
         string next = SettingsRules.NextLanguage(localizer.CurrentLanguage);
         if (next != localizer.CurrentLanguage && !localizer.SetLanguage(next))
             Log.Warning("[SETTINGS] no texts for the language " + next + "; it stays " + localizer.CurrentLanguage);
@@ -154,7 +143,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     // ---- social login ----------------------------------------------------------------------------
 
-    private bool IsConnected => parkMutableModel?.ParkUpgrades.ContainsKey(TowerUpgrade) == true;
+    private bool IsConnected => parkMutableModel.ParkUpgrades.ContainsKey(TowerUpgrade);
 
     private bool IsContainerTutorialDone => tutorialSystem.IsTutorialCompleted(TutorialType.Container);
 
@@ -162,7 +151,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     {
         bool connected = IsConnected;
         Bound.LoginText.GameObject.SetActive(!connected && IsContainerTutorialDone);
-        Bound.Facebook.GameObject.SetActive(IsContainerTutorialDone && socialLogin is not null);
+        Bound.Facebook.GameObject.SetActive(IsContainerTutorialDone);
         Bound.TowerIcon.SetActive(!connected);
         Bound.FacebookText.Value = GameLanguage.Text(connected ? "UI/SUCCESSFUL_LOGIN" : "UI/LOGIN_FACEBOOK");
         Bound.Facebook.interactable = !connected;
@@ -178,7 +167,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     public void OnFacebookButtonClick()
     {
-        if (isLoginInProgress || socialLogin is null) return;
+        if (isLoginInProgress) return;
         isLoginInProgress = true;
         socialLogin.Authenticate(_ => OnSocialAnswer(true), _ => OnSocialAnswer(false));
     }

@@ -21,7 +21,7 @@ public abstract class QuestRowBase : Component
     public Slider? _slider;
     public LayoutElement? _layoutElement;
 
-    [Inject(Optional = true, WhenAbsent = "rows show no tasks")] protected TaskController? taskController;
+    [Inject] protected TaskController taskController = null!;
     [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] protected IDeveloperSwitches? developer;
 
     protected Vector2 expandedSize;
@@ -40,10 +40,10 @@ public abstract class QuestRowBase : Component
     public virtual void SetData(TaskDynamicModel? task)
     {
         Task = task;
-        if (task?.id is { } id) StaticModel = taskController?.GetStaticModel(id);
+        if (task?.id is { } id) StaticModel = taskController.GetStaticModel(id);
     }
 
-    protected bool IsCompleted => developer?.IsAdditionalQuest == true || taskController?.IsTaskCompleted(Task) == true;
+    protected bool IsCompleted => developer?.IsAdditionalQuest == true || taskController.IsTaskCompleted(Task);
 
     /// <summary>Shows the row; without a task the row is hidden and keeps its last texts.</summary>
     public void RefreshVisuals()

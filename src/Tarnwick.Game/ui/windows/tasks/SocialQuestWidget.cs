@@ -32,25 +32,25 @@ public sealed class SocialQuestWidget : Component
     public Text? _rewardText;
     public CustomButton? _claimButton;
 
-    [Inject(Optional = true, WhenAbsent = "both quests count as claimed")] private UserIdModel? userIdModel = null;
-    [Inject(Optional = true, WhenAbsent = "the reward cannot be paid")] private ParkSystem? parkSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the default balance")] private ParkPermanentModel? permanentModel = null;
-    [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject] private UserIdModel userIdModel = null!;
+    [Inject] private ParkSystem parkSystem = null!;
+    [Inject] private ParkPermanentModel permanentModel = null!;
+    [Inject] private UiEffectsController effects = null!;
 
     private bool subscribed;
 
-    private ParkGeneralBalanceConfig Balance => permanentModel?.Balance ?? new ParkGeneralBalanceConfig();
+    private ParkGeneralBalanceConfig Balance => permanentModel.Balance;
 
     public void Refresh()
     {
         switch (_socialType)
         {
             case SocialType.Facebook:
-                GameObject.SetActive(userIdModel is { isRepostFacebook: false });
+                GameObject.SetActive(!userIdModel.isRepostFacebook);
                 SetReward(Balance.facebookRepostReward);
                 break;
             case SocialType.Discord:
-                GameObject.SetActive(userIdModel is { isOpenDiscord: false });
+                GameObject.SetActive(!userIdModel.isOpenDiscord);
                 SetReward(Balance.discordReward);
                 break;
             default:
@@ -80,7 +80,6 @@ public sealed class SocialQuestWidget : Component
 
     public void OnClaim()
     {
-        if (userIdModel is null) return;
         int reward;
         switch (_socialType)
         {
@@ -99,9 +98,9 @@ public sealed class SocialQuestWidget : Component
                 Refresh();
                 return;
         }
-        effects?.ShowGemsExplosion();
-        parkSystem?.AddGems(reward);
-        if (reward > 0) effects?.AddGemsAnimated(reward, System.Numerics.Vector2.Zero);
+        effects.ShowGemsExplosion();
+        parkSystem.AddGems(reward);
+        if (reward > 0) effects.AddGemsAnimated(reward, System.Numerics.Vector2.Zero);
         Refresh();
     }
 }

@@ -49,18 +49,18 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 
     protected override void OnBound(Parts bound) => _closeButton = bound.Shell.Close;
 
-    [Inject(Optional = true, WhenAbsent = "the window shows no tasks")] private TaskController? taskController = null;
+    [Inject] private TaskController taskController = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "quest rewards are unknown")] private ParkPermanentModel? permanentModel = null;
+    [Inject] private ParkPermanentModel permanentModel = null!;
     [Inject] private IWindowAds ads = null!;
-    [Inject(Optional = true, WhenAbsent = "rewards arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject] private UiEffectsController effects = null!;
     [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
 
     /// <summary>
     /// Grouped layout: the way the controller hands the tasks out. The split test alone does not decide it: a balance
     /// without task groups, or the event park, hands out single tasks, which need the list's own claim buttons.
     /// </summary>
-    public bool IsGrouped => taskController?.IsGroupWay == true;
+    public bool IsGrouped => taskController.IsGroupWay;
 
     protected override void OnInitialize()
     {
@@ -76,8 +76,8 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 
     public void RefreshData()
     {
-        taskController?.UpdateMigration();
-        taskController?.RefreshActiveQuestsProgress();
+        taskController.UpdateMigration();
+        taskController.RefreshActiveQuestsProgress();
         Bound.Facebook.Refresh();
         Bound.Discord.Refresh();
         RefreshContent();
@@ -85,7 +85,6 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 
     private void RefreshContent()
     {
-        if (taskController is null) return;
         int total = taskController.GetTotalQuestsAmount();
         int completed = taskController.GetCompletedQuestsAmount();
         string title = GameLanguage.Text("UI/UI_MAIN_QUESTS");
@@ -130,7 +129,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
 
     public void OnClaimButtonClick(string taskId)
     {
-        if (taskController?.FindTask(taskId) is null) return;
+        if (taskController.FindTask(taskId) is null) return;
         taskController.Claim(taskId, OnTaskRewardClaimed, OnClaimError);
     }
 
@@ -138,7 +137,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     {
         uiSystem?.PopupsController?.HideCurrentPopup();
         uiSystem?.HudHints?.RefreshNewQuestButton();
-        if (permanentModel?.GetQuest(taskId) is { } quest) PayTaskReward(quest);
+        if (permanentModel.GetQuest(taskId) is { } quest) PayTaskReward(quest);
         var row = Bound.TaskRows.FirstOrDefault(w => w.Id == taskId);
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.AppendInterval(0.5f);
@@ -156,22 +155,18 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     {
         if (quest.rewardResource == UserIdModel.GemsResource)
         {
-            effects?.ShowGemsExplosion();
+            effects.ShowGemsExplosion();
             parkSystem.AddGems(quest.rewardAmount);
-            effects?.AddGemsAnimated(quest.rewardAmount, System.Numerics.Vector2.Zero);
+            effects.AddGemsAnimated(quest.rewardAmount, System.Numerics.Vector2.Zero);
         }
         else if (quest.rewardResource == TaskConstants.MONEY_RESOURCE) PayMoney(quest.rewardAmount);
     }
 
-    /// <summary>The coin flight credits the money; without effects it is credited at once.</summary>
+    /// <summary>The money is credited at once; the coin flight shows it arriving.</summary>
     private void PayMoney(double amount)
     {
-        if (effects is not null)
-        {
-            effects.ShowMoneyExplosion();
-            effects.AddMoneyAnimated(amount, System.Numerics.Vector2.Zero);
-        }
-        else parkSystem.AddMoneyAmount(amount);
+        effects.ShowMoneyExplosion();
+        effects.AddMoneyAnimated(amount, System.Numerics.Vector2.Zero);
     }
 
     private void OnClaimError()
@@ -180,25 +175,25 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
         Log.Error(ClaimError);
     }
 
-    public void OnGroupClaimClick() => taskController?.Claim(false, OnGroupRewardClaimed);
+    public void OnGroupClaimClick() => taskController.Claim(false, OnGroupRewardClaimed);
 
     public void OnGroupClaimX2Click()
     {
         ads.ShowVideo(DoubleClaimPlacement, watched =>
         {
-            if (watched) taskController?.Claim(true, OnGroupRewardClaimed);
+            if (watched) taskController.Claim(true, OnGroupRewardClaimed);
         }, false);
     }
 
     private void OnGroupRewardClaimed(bool isX2, string groupId)
     {
         uiSystem?.PopupsController?.HideCurrentPopup();
-        var (gems, soft) = TaskTexts.GroupReward(permanentModel?.questsGroupNew.GetValueOrDefault(groupId), isX2);
+        var (gems, soft) = TaskTexts.GroupReward(permanentModel.questsGroupNew.GetValueOrDefault(groupId), isX2);
         if (gems > 0)
         {
-            effects?.ShowGemsExplosion();
+            effects.ShowGemsExplosion();
             parkSystem.AddGems(gems);
-            effects?.AddGemsAnimated(gems, System.Numerics.Vector2.Zero);
+            effects.AddGemsAnimated(gems, System.Numerics.Vector2.Zero);
         }
         if (soft > 0) PayMoney(soft);
         RefreshData();
