@@ -74,7 +74,7 @@ public sealed class InAppView : Component
 
     [Inject] private IStoreService storeService = null!;
     [Inject] private UISystem uiSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the gems arrive without a flight")] private UiEffectsController? effects = null;
+    [Inject] private UiEffectsController effects = null!;
     [Inject] private ParkUpgradesSystem upgrades = null!;
 
     private bool buttonHooked;
@@ -146,8 +146,8 @@ public sealed class InAppView : Component
         uiSystem.PopupsController?.HideCurrentPopup();
         if (result == PurchaseResult.SUCCESS)
         {
-            effects?.ShowGemsExplosion();
-            effects?.AddGemsAnimated(record.amount, System.Numerics.Vector2.Zero);
+            effects.ShowGemsExplosion();
+            effects.AddGemsAnimated(record.amount, System.Numerics.Vector2.Zero);
             // A purchase may have brought an upgrade (a manager, the end of ads): every owned one is applied again.
             upgrades.ApplyAllUpgrades();
         }
