@@ -63,7 +63,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject] private IOfferPark parkSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
-    [Inject(Optional = true, WhenAbsent = "the opened figures are saved with the next save")] private StorageController? storage = null;
+    [Inject] private StorageController storage = null!;
 
     private readonly List<KeyValuePair<string, int>> figures = new();
     private readonly List<string> firstOpenFigures = new();
@@ -109,7 +109,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         foreach (var (id, copies) in figures) Credit(id, copies);
         upgrades.ApplyAllUpgrades();
         parkSystem.RefreshUpgrades();
-        storage?.Save();
+        storage.Save();
         ShowContainer(containerId);
     }
 
