@@ -12,7 +12,7 @@ public sealed class AttractionProductListWidget : WidgetBase<AttractionRuntimeMo
 {
     public List<Transform> _attractionContainer = new();
 
-    [Inject(Optional = true, WhenAbsent = "extra product nodes stay uninjected")] private DiContainer? container = null;
+    [Inject] private DiContainer container = null!;
 
     private readonly List<AttractionProductListNode> nodes = new();
 
@@ -51,7 +51,7 @@ public sealed class AttractionProductListWidget : WidgetBase<AttractionRuntimeMo
         if (_attractionContainer.Count == 0) return false;
         var first = _attractionContainer[0].GameObject;
         var copy = GameObject.Instantiate(first, first.Transform.Parent);
-        container?.InjectGameObject(copy);
+        container.InjectGameObject(copy);
         int before = nodes.Count;
         CollectNodes(copy);
         return nodes.Count > before;
