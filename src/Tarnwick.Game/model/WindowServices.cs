@@ -8,6 +8,9 @@ public interface IWindowAds
 
     /// <summary>An interstitial, when the ad layer decides one may be shown now.</summary>
     void ShowInterstitial(string placement, Action? onDone);
+
+    /// <summary>Whether the player has been offered the end of interstitials.</summary>
+    bool NoAdsWasShown { get; }
 }
 
 /// <summary>The developer panel's switches the windows read.</summary>

@@ -24,6 +24,8 @@ public sealed class TasksWindowTests : IDisposable
         }
 
         public void ShowInterstitial(string placement, Action? onDone) => onDone?.Invoke();
+
+        public bool NoAdsWasShown => false;
     }
 
     private readonly TempFolder folder = new();

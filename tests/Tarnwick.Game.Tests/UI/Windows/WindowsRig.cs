@@ -184,4 +184,6 @@ internal sealed class RecordingAds : IWindowAds
     }
 
     public void ShowInterstitial(string placement, Action? onDone) => Interstitials.Add(placement);
+
+    public bool NoAdsWasShown => false;
 }

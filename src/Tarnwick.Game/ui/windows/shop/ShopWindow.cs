@@ -73,7 +73,6 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     [Inject] private DiContainer container = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private ParkBonusModel bonusModel = null!;
-    [Inject(Optional = true, WhenAbsent = "the purchase banner is never shown")] private AdsManager? adsManager = null;
     [Inject] private IStoreService storeService = null!;
 
     private readonly List<InAppView> inApps = new();
@@ -186,7 +185,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     {
         bool shown = ShopRules.ShowsPurchaseBanner(bonusModel.noAds,
             splitTestsManager.GetBehavior<InterAdsSplitTest>()?.IsShowOffer == true,
-            adsManager?.NoAdsWasShown == true,
+            ads.NoAdsWasShown,
             splitTestsManager.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial != false);
         Bound.PurchaseOffer.SetActive(shown);
         if (shown)
