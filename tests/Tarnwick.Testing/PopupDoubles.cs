@@ -39,6 +39,7 @@ public static class PopupDoubles
             container.BindInstance(new BoostersSystem(new BalloonAdsUpgradeSystem(permanent, park, bus, random),
                 new AttractionsAdsUpgradeSystem(permanent, park, bus, random), new CheckoutAdsBoostSystem(permanent, park, bus, random), park));
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
+        HudSettingsTasksDoubles.BindSplitTests(container);
     }
 
     /// <summary>A storage the rig never starts: its object stays inactive, so it neither ticks nor saves on quit, and <c>CanSave</c> is false.</summary>

@@ -24,7 +24,8 @@ namespace Tarnwick.Game.Tests.UI;
 /// </summary>
 public sealed class FrameworkRig : IDisposable
 {
-    public FrameworkRig(int width = 540, int height = 960, Action<FrameworkRig>? beforeInitialize = null)
+    /// <param name="bindFirst">Binds a test's own services before the rig's doubles, which then keep them.</param>
+    public FrameworkRig(int width = 540, int height = 960, Action<FrameworkRig>? beforeInitialize = null, Action<FrameworkRig>? bindFirst = null)
     {
         Host = new HeadlessHost();
         Script = new ScriptedInputSource();
@@ -60,6 +61,7 @@ public sealed class FrameworkRig : IDisposable
         Container.BindInstance<UISystem>(Ui);
         Canvas = GameUiBuilder.Build(Ui, null, null);
         Tarnwick.Game.UI.Windows.WindowCatalogue.BuildCanvasPopups(Ui);
+        bindFirst?.Invoke(this);
         HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui);
         Window = TestWindow.Build(Ui.WindowsLayer!, "TestWindow");
         Ui.RegisterWindow(Window);

@@ -39,7 +39,7 @@ public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
     }
 
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the reward variant is used")] private SplitTestsManager? splitTestsManager = null;
+    [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject] private UiEffectsController effects = null!;
     [Inject] private IInAppReview review = null!;
 
@@ -52,8 +52,8 @@ public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
 
 
     public void Initialization() =>
-        Initialization(splitTestsManager?.GetBehavior<RateUsSplitTest>()?.IsNaughty ?? true,
-            splitTestsManager?.GetBehavior<SuperLightRateUsSplitTest>()?.IsEnabledSuperLight == true);
+        Initialization(splitTestsManager.GetBehavior<RateUsSplitTest>()?.IsNaughty ?? true,
+            splitTestsManager.GetBehavior<SuperLightRateUsSplitTest>()?.IsEnabledSuperLight == true);
 
     /// <summary>Prepares the popup for the rate-us variants given (the reward one, and the super-light one).</summary>
     public void Initialization(bool rewardVariant, bool superLight)

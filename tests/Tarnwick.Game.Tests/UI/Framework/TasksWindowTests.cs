@@ -60,13 +60,12 @@ public sealed class TasksWindowTests : IDisposable
             tasks.Connect(permanent, mutable, r.Park, r.Bus, test);
             r.Container.BindInstance(tasks);
             r.Container.BindInstance(permanent);
-            r.Container.BindInstance(splitTests);
             r.Container.BindInstance<IWindowAds>(ads);
             ShopDoubles.Bind(r.Container, r.Bus);
             Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(r.Container);
             WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
             r.Container.InjectGameObject(r.Canvas.GameObject);
-        });
+        }, bindFirst: r => r.Container.BindInstance(splitTests));
         tasks.Initialize();
     }
 
