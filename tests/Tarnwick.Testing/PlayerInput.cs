@@ -111,6 +111,24 @@ public sealed class PlayerInput
         Click(ScreenPointOf(collider?.WorldCenter ?? target.Transform.Position));
     }
 
+    /// <summary>Glides the camera over the first shown building that matches and taps it where it is drawn.</summary>
+    public void TapBuilding(Func<AttractionSelectController, bool> which)
+    {
+        var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(b => b.GameObject.ActiveInHierarchy && which(b));
+        Camera.Main!.GetComponent<Tarnwick.Game.Support.CameraMoveController>()!.MoveTween(building.Transform.Position, 0, keepAxis: false);
+        Idle(1);
+        ClickWorldObject(building.GameObject);
+    }
+
+    /// <summary>Scrolls the open window until the element is on a screen <paramref name="screenHeight"/> high, then clicks it.</summary>
+    public void ClickInView(GameObject element, float screenHeight)
+    {
+        var rect = element.GetComponent<RectTransform>()!;
+        for (int turn = 0; turn < 40 && !(rect.ScreenRect.Y >= 0 && rect.ScreenRect.Y + rect.ScreenRect.Height <= screenHeight); turn++)
+            Wheel(new Vector2(rect.ScreenRect.Center.X, screenHeight / 2f), -2f);
+        Click(rect.ScreenRect.Center);
+    }
+
     /// <summary>Runs frames until every queued step has fired, then one more so the release is handled.</summary>
     public void Run(ScriptedInputSource script)
     {

@@ -163,21 +163,12 @@ public abstract class WindowCatalogueTests
 
         public void TapBuilding(Func<AttractionSelectController, bool> which)
         {
-            var building = GameObject.FindObjectsOfType<AttractionSelectController>().First(b => b.GameObject.ActiveInHierarchy && which(b));
-            Camera.Main!.GetComponent<CameraMoveController>()!.MoveTween(building.Transform.Position, 0, keepAxis: false);
-            Player.Idle(1);
-            Player.ClickWorldObject(building.GameObject);
+            Player.TapBuilding(which);
             Settle();
         }
 
         /// <summary>Scrolls the open window until the element is on screen, then clicks it.</summary>
-        public void ClickInView(GameObject element)
-        {
-            var rect = element.GetComponent<RectTransform>()!;
-            for (int turn = 0; turn < 40 && !(rect.ScreenRect.Y >= 0 && rect.ScreenRect.Y + rect.ScreenRect.Height <= 960); turn++)
-                Player.Wheel(new System.Numerics.Vector2(rect.ScreenRect.Center.X, 480), -2f);
-            Player.Click(rect.ScreenRect.Center);
-        }
+        public void ClickInView(GameObject element) => Player.ClickInView(element, 960);
 
         public void Settle(float seconds = 1.5f) => Host.RunFor(seconds);
 
