@@ -75,7 +75,7 @@ public sealed class HudScene : IDisposable
         container.BindInstance(ui);
         var canvas = GameUiBuilder.Build(ui, null, null);
         Tarnwick.Game.UI.Windows.WindowCatalogue.BuildCanvasPopups(ui);
-        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(container, ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(container, ui, new ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new MemoryStoredStrings()));
         PopupDoubles.BindPopupDoubles(container, ui);
         container.InjectGameObject(ui.GameObject);
         container.InjectGameObject(canvas.GameObject);

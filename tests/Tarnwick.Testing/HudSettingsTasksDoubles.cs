@@ -33,6 +33,7 @@ public static class HudSettingsTasksDoubles
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
+        if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());
         if (!container.HasBinding<ParkMutableModel>()) container.BindInstance(new ParkMutableModel(new JsonSerializerService()));
         if (!container.HasBinding<UiEffectsController>())
             container.BindInstance(ui.UIEffectsController ?? throw new InvalidOperationException("Build the canvas before binding its doubles"));

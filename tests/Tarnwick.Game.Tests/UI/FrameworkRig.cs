@@ -62,7 +62,7 @@ public sealed class FrameworkRig : IDisposable
         Canvas = GameUiBuilder.Build(Ui, null, null);
         Tarnwick.Game.UI.Windows.WindowCatalogue.BuildCanvasPopups(Ui);
         bindFirst?.Invoke(this);
-        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui);
+        HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui, Container.TryResolve<ParkPermanentModel>() ?? new ParkPermanentModel(new Tarnwick.Game.Services.JsonSerializerService(), new MemoryStoredStrings()));
         Window = TestWindow.Build(Ui.WindowsLayer!, "TestWindow");
         Ui.RegisterWindow(Window);
         OtherWindow = TestWindowB.Build(Ui.WindowsLayer!, "OtherWindow");

@@ -39,15 +39,13 @@ public sealed class ShopAndStoreTests
         public override void ApplyAllUpgrades() => Reapplied++;
     }
 
-    private static FrameworkRig ShopRig(int packs, SimulatedStoreSettings settings, int timeTravels = 0, CountingUpgrades? upgrades = null) => new(beforeInitialize: r =>
+    private static FrameworkRig ShopRig(int packs, SimulatedStoreSettings settings, int timeTravels = 0, CountingUpgrades? upgrades = null) => new(bindFirst: r => r.Container.BindInstance(Balance(packs, timeTravels)), beforeInitialize: r =>
     {
-        r.Container.BindInstance(Balance(packs, timeTravels));
         if (upgrades is not null) r.Container.BindInstance<Tarnwick.Game.Park.ParkUpgradesSystem>(upgrades);
         r.Container.BindInstance(settings);
         r.Container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         r.Container.BindInstance<IWindowAds>(new Tarnwick.Game.Tests.UI.Windows.RecordingAds());
         ShopDoubles.Bind(r.Container, r.Bus);
-        Tarnwick.Testing.HudSettingsTasksDoubles.BindTaskServices(r.Container);
         Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(r.Container);
         WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
         r.Container.InjectGameObject(r.Canvas.GameObject);

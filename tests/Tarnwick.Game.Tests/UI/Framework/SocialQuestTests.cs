@@ -14,9 +14,8 @@ public sealed class SocialQuestTests
         var balance = new ParkPermanentModel(new JsonSerializerService(), new MemoryStoredStrings());
         balance.config[PermanentModel.ConfigurationKey] = new ParkGeneralBalanceConfig { facebookRepostReward = 25, discordReward = 0 };
         SocialQuestWidget? facebook = null, discord = null;
-        using var rig = new FrameworkRig(beforeInitialize: r =>
+        using var rig = new FrameworkRig(bindFirst: r => r.Container.BindInstance(balance), beforeInitialize: r =>
         {
-            r.Container.BindInstance(balance);
             var layer = r.Ui.WindowsLayer!.Transform;
             facebook = TasksWindowLayout.Social(layer, 0, SocialType.Facebook, "UI/QUEST_SHARE");
             discord = TasksWindowLayout.Social(layer, 1, SocialType.Discord, "UI/QUEST_DISCORD");

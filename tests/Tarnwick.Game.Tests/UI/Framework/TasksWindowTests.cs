@@ -56,16 +56,19 @@ public sealed class TasksWindowTests : IDisposable
         test.CurrentVariant = QuestsSplitTest.GroupType.B_group_quests;
         rig = new FrameworkRig(beforeInitialize: r =>
         {
-            r.Bus.DeclareSignal<TaskChangedSignal>(optionalSubscriber: true);
-            tasks.Connect(permanent, mutable, r.Park, r.Bus, test);
-            r.Container.BindInstance(tasks);
-            r.Container.BindInstance(permanent);
             r.Container.BindInstance<IWindowAds>(ads);
             ShopDoubles.Bind(r.Container, r.Bus);
             Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(r.Container);
             WindowCatalogue.Build(r.Ui, "settings", "shop", "packinfo", "figure", "tasks");
             r.Container.InjectGameObject(r.Canvas.GameObject);
-        }, bindFirst: r => r.Container.BindInstance(splitTests));
+        }, bindFirst: r =>
+        {
+            r.Container.BindInstance(splitTests);
+            r.Bus.DeclareSignal<TaskChangedSignal>(optionalSubscriber: true);
+            tasks.Connect(permanent, mutable, r.Park, r.Bus, test);
+            r.Container.BindInstance(tasks);
+            r.Container.BindInstance(permanent);
+        });
         tasks.Initialize();
     }
 

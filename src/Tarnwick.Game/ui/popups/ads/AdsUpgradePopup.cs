@@ -43,7 +43,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
 
     private PopupsController? popups => uiSystem.PopupsController;
     [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
+    [Inject] public ParkPermanentModel permanentModel { get; set; } = null!;
     [Inject] public IRateUsStatus rateUs { get; set; } = null!;
     [Inject] public BoostersSystem boostersSystem { get; set; } = null!;
     [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
@@ -85,7 +85,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     /// <summary>The sprite index, the amount text and the title and description terms of a booster kind.</summary>
     public (int Sprite, string Amount, string Title, string Description) Describe(BoosterType type)
     {
-        int minValue = permanentModel?.boosters.GetValueOrDefault(AdsUpgradeStaticModel.IdOf(type))?.min_value ?? 0;
+        int minValue = permanentModel.boosters.GetValueOrDefault(AdsUpgradeStaticModel.IdOf(type))?.min_value ?? 0;
         return type switch
         {
             BoosterType.Checkouts => (2, Format("UI/BOOST_ENTER_AMOUNT", FormatUtils.FormatDurationLong(minValue, 6, TimeUnit.SECOND, TimeUnit.DAY)),

@@ -53,7 +53,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
     [Inject] private MusicFXController? musicFx = null;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private SignalBus? signalBus = null;
-    [Inject(Optional = true, WhenAbsent = "gem jumps report no spending")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private UserIdModel userIdModel = null!;
 
@@ -175,7 +175,7 @@ public sealed class AttractionCurrentLevelWidget : WidgetBase<AttractionRuntimeM
             return;
         }
         if (paid) parkSystem.SpendGems(price);
-        if (paid) analytics?.SendEvent(AnalyticsEventType.SpendHard, GemJumpParameters(m, price));
+        if (paid) analytics.SendEvent(AnalyticsEventType.SpendHard, GemJumpParameters(m, price));
         else userIdModel.hasTryForceUpgrade = true;
         await parkSystem.LevelUpAttraction(m.GetBaseId(), true, AttractionStageRules.GemJumpLevels(m), true);
         OnShow(m);

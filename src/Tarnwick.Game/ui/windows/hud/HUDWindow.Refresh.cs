@@ -36,7 +36,7 @@ public partial class HUDWindow : IHudHints
         if (!gameplay.IsInitialized) return;
         try
         {
-            taskController?.RefreshActiveQuestsProgress();
+            taskController.RefreshActiveQuestsProgress();
             RefreshQuestButton();
             RefreshEvolutionButton();
             RefreshMultiplierMarker();
@@ -55,7 +55,7 @@ public partial class HUDWindow : IHudHints
 
     public void RefreshQuestButton()
     {
-        if (!GameObject.ActiveInHierarchy || taskController is null) return;
+        if (!GameObject.ActiveInHierarchy) return;
         bool toClaim = SafeHasQuestToClaim();
         var mode = toClaim ? eQuestMode.COMPLETED : eQuestMode.IN_PROGRESS;
         if (questMode != mode)
@@ -83,7 +83,7 @@ public partial class HUDWindow : IHudHints
 
     private bool SafeHasQuestToClaim()
     {
-        try { return taskController!.HasQuestToClaim; }
+        try { return taskController.HasQuestToClaim; }
         catch (NullReferenceException) { return false; }
     }
 

@@ -95,7 +95,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     [Inject] protected ParkSystem parkSystem = null!;
     [Inject] protected IGameplayStatus gameplay = null!;
     [Inject] protected SpriteAtlasProvider sprites = null!;
-    [Inject(Optional = true, WhenAbsent = "the quest button shows no quest to claim")] protected TaskController? taskController;
+    [Inject] protected TaskController taskController = null!;
     [Inject] protected MarketingCampaignSystem marketing = null!;
     [Inject] protected TutorialSystem tutorial = null!;
     [Inject] protected ExtendedPlayerPrefs prefs = null!;
@@ -157,7 +157,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         SetPref(BurgersWasNotifyKey, false);
         SetPref(DancerWasNotifyKey, false);
         SetPref(FirstSessionKey, true);
-        taskController?.SetListener(OnQuestCompleted);
+        taskController.SetListener(OnQuestCompleted);
         RefreshManagerButtons();
         isBalloonBoosterShown = isAttractionsBoosterShown = isCheckoutsBoosterShown = true;
         isAttractionsTimerShown = isCheckoutsTimerShown = isMarketingTimerShown = isUpgradeButtonShown = isPortalButtonShown = true;
