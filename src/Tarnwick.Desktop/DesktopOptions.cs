@@ -51,9 +51,8 @@ public sealed record DesktopOptions
     public bool RunsTheGame => Fixture is null or "park" or "grown" or "promo" or "full";
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
-    public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
-          "settings", "shop", "tasks", "packinfo", "figure" };
+    /// <summary>The windows --window opens: every window of the game's catalogue that has a way to open, and its aliases.</summary>
+    public static readonly string[] Windows = Tarnwick.Game.UI.Windows.WindowCatalogue.OpenNames.ToArray();
 
     public static readonly string[] Popups = { "quit", "rateus", "vip", "video" };
 
@@ -77,10 +76,8 @@ public sealed record DesktopOptions
         new("--fixture", "NAME", "show a fixture instead of the game: world (shapes), ui (every UI element), buildings (every attraction and " +
             "ticket office), park (the game with its first ride built), grown (a park grown with a toilet and money vans), promo (the " +
             "promo ride owned) or full (the largest island with everything built high and 1500 demons)", Fixtures),
-        new("--window", "NAME", "once the park runs, open a window: attraction (needs a built ride, as in --fixture park), office, " +
-            "office-marketing, office-stats, parklevel, checkouts, garage, toilet, offline (the offline earnings of two hours away), " +
-            "evolution (buys the next park level: its cinematic), settings, shop, tasks, packinfo (the shop's normal box) or figure " +
-            "(a box opened, its first figure shown)", Windows),
+        new("--window", "NAME", "once the park runs, open a window as a tap would, by its short name: " + string.Join(", ", Windows) +
+            " (the README says what each shows)", Windows),
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
             "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video", Popups),

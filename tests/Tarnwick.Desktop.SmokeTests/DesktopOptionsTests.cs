@@ -149,12 +149,6 @@ public class DesktopFixtureOptionTests
         Assert.False(DesktopOptions.TryParse(["--fixture", "game"], out _, out var error));
         Assert.Contains("world, ui", error);
     }
-
-    [Fact]
-    public void The_window_option_takes_every_name_the_window_catalogue_opens_and_no_other()
-    {
-        Assert.Equal(Tarnwick.Game.UI.Windows.WindowCatalogue.OpenNames.Order(), DesktopOptions.Windows.Order());
-    }
 }
 
 /// <summary>The README's option table and --help come from one list of options and name the same options and values.</summary>
