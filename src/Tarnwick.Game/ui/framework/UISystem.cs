@@ -82,6 +82,7 @@ public partial class UISystem : Component
     public UiEffectsController? _uiEffectsController;
     public HUDWindow? _hudWindow;
     public GameObject? employeeProgressTransform;
+    public NotificationToast? _notificationToast;
 
     public Image? _gemsIcon;
 
