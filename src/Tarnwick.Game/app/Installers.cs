@@ -75,7 +75,11 @@ public sealed class SplashSceneInstaller : SceneInstaller
         BindAnalytics(container);
         container.BindInstance(InstallerParts.Required(input, this, nameof(input)));
 
-        container.BindInstance(new SplitTestSettings());
+        // The developer panel's switches last the whole run; the split tests follow its forced variants.
+        var developer = new DeveloperSwitches();
+        container.BindInstance(developer);
+        container.BindInstance<IDeveloperSwitches>(developer);
+        container.BindInstance(new SplitTestSettings { Developer = developer });
         container.BindInstance(Setup.SplitTestCloud ?? new FolderCloudFileSource(Layout!.CloudFolder));
         container.BindInterfacesAndSelfTo<SplitTestsManager>().AsSingle();
         container.BindInterfacesAndSelfTo<SpecialOffersSystem>().AsSingle();

@@ -213,6 +213,7 @@ public partial class UISystem : Component
             if (_popupsController!.IsCanCloseCurrentPopup) _popupsController.HideCurrentPopup();
             return;
         }
+        if (CloseAdditional()) return;
         if (HasMenuVisible)
         {
             CurrentWindow?.OnNativeBackButtonClick();
