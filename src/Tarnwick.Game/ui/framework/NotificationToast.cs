@@ -7,7 +7,7 @@ using Tarnwick.Game.Model;
 namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
-/// A notification that came due while the player was away, shown under the header for a few seconds. It takes no
+/// A notification that came due while the player was away, shown under the HUD buttons for a few seconds. It takes no
 /// touches, so the park stays playable under it; several due notifications follow one another.
 /// </summary>
 public sealed class NotificationToast : Component, INotificationToast
@@ -56,7 +56,7 @@ public sealed class NotificationToast : Component, INotificationToast
     {
         var layer = UiFactory.Layer(ToastName, root);
         var toast = layer.GameObject.AddComponent<NotificationToast>();
-        var panel = UiFactory.Rect("ToastPanel", layer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(960, 200));
+        var panel = UiFactory.Rect("ToastPanel", layer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(960, 200));
         UiFactory.Image(panel, UiIcons.PanelDark, new Color(0.1f, 0.05f, 0.08f, 0.94f));
         toast._titleText = UiFactory.Text("ToastTitle", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(900, 70), "", 46f,
             color: new Color(1f, 0.82f, 0.3f));
