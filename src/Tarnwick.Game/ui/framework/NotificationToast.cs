@@ -61,6 +61,11 @@ public sealed class NotificationToast : Component, INotificationToast
         toast._titleText = UiFactory.Text("ToastTitle", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(900, 70), "", 46f,
             color: new Color(1f, 0.82f, 0.3f));
         toast._bodyText = UiFactory.Text("ToastBody", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(900, 90), "", 36f);
+        // Long texts of some languages shrink to stay inside the panel.
+        toast._titleText.BestFit = true;
+        toast._titleText.MaxSize = 46f;
+        toast._bodyText.BestFit = true;
+        toast._bodyText.MaxSize = 36f;
         toast._panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return toast;

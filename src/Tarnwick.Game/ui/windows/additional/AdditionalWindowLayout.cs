@@ -126,7 +126,11 @@ public static class AdditionalWindowLayout
 
     private static AdditionalWindow.NumberField Field(Transform page, string name, string term, float y)
     {
-        GameUiBuilder.TermText(UiFactory.Rect(name + "Label", page, TopLeft, new Vector2(30, y), new Vector2(200, 110)), term, 42f, TextAnchor.MiddleLeft);
+        var label = GameUiBuilder.TermText(UiFactory.Rect(name + "Label", page, TopLeft, new Vector2(30, y), new Vector2(200, 110)), term, 42f,
+            TextAnchor.MiddleLeft);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MaxSize = 42f;
         var boxRect = UiFactory.Rect(name, page, TopLeft, new Vector2(240, y), new Vector2(440, 110));
         var box = UiFactory.Button(boxRect, UiIcons.ButtonGrey);
         var highlight = UiFactory.Stretch("Highlight", boxRect.Transform);
