@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private bool windowOpen;
     private int appliedFrameRate;
     private bool measuring;
+    private bool hadFocus;
 
     public DesktopHost(Engine engine) => Engine = engine;
 
@@ -75,6 +76,7 @@ public sealed class DesktopHost : IDisposable
             frameTimes?.BeginFrame();
             UpdateScreen();
             ApplyFrameRate();
+            ReportFocus();
             Engine.Frame(Raylib.GetFrameTime());
             FramesRun++;
             bool last = (maxFrames is int n && FramesRun >= n) || Raylib.WindowShouldClose() || Engine.QuitRequested;
@@ -92,6 +94,17 @@ public sealed class DesktopHost : IDisposable
         }
         if (!Engine.QuitRequested) Engine.Quit();
         return screenshotError;
+    }
+
+    /// <summary>
+    /// Tells the game when the window loses or regains the input focus. A window that never had it (a display
+    /// without a window manager) reports nothing, so it does not read as a player who left.
+    /// </summary>
+    private void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) hadFocus = true;
+        if (hadFocus) Engine.SetApplicationFocus(focused);
     }
 
     /// <summary>Follows the engine's target frame rate (0 or less: as fast as possible); a measured run is never capped.</summary>

@@ -82,6 +82,12 @@ public sealed class Engine : IDisposable
     /// <summary>The application went to (true) or came back from (false) the background; after the components heard it.</summary>
     public event Action<bool>? PauseChanged;
 
+    /// <summary>Whether the application's window has the input focus; true until the host says otherwise.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window gained (true) or lost (false) the input focus; after the components heard it.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Makes this the engine of the calling thread and installs its main-thread context.</summary>
     public void MakeCurrent()
     {
@@ -139,6 +145,16 @@ public sealed class Engine : IDisposable
         Scenes.ForEachActiveComponent(c => Invoke(c, x => x.OnApplicationPause(paused), "OnApplicationPause"));
         try { PauseChanged?.Invoke(paused); }
         catch (Exception ex) { Log.Exception(ex, "A pause handler failed"); }
+    }
+
+    /// <summary>Tells every active component that the window gained (true) or lost (false) the input focus.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Scenes.ForEachActiveComponent(c => Invoke(c, x => x.OnApplicationFocus(focused), "OnApplicationFocus"));
+        try { FocusChanged?.Invoke(focused); }
+        catch (Exception ex) { Log.Exception(ex, "A focus handler failed"); }
     }
 
     /// <summary>Tells every active component that the application is closing; the host ends its loop after this frame.</summary>

@@ -70,11 +70,16 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInstance(InstallerParts.Required(windowsController, this, nameof(windowsController))).AsSingle();
         container.BindInstance(InstallerParts.Required(musicFxController, this, nameof(musicFxController))).AsCached();
         container.Bind<ISocialLoginProvider>().To<LocalIdentityLoginProvider>().AsSingle();
+        container.Bind<ILocalNotifications>().To<DesktopLocalNotifications>().AsSingle();
 
         BindAnalytics(container);
         container.BindInstance(InstallerParts.Required(input, this, nameof(input)));
 
-        container.BindInstance(new SplitTestSettings());
+        // The developer panel's switches last the whole run; the split tests follow its forced variants.
+        var developer = new DeveloperSwitches();
+        container.BindInstance(developer);
+        container.BindInstance<IDeveloperSwitches>(developer);
+        container.BindInstance(new SplitTestSettings { Developer = developer });
         container.BindInstance(Setup.SplitTestCloud ?? new FolderCloudFileSource(Layout!.CloudFolder));
         container.BindInterfacesAndSelfTo<SplitTestsManager>().AsSingle();
         container.BindInterfacesAndSelfTo<SpecialOffersSystem>().AsSingle();
@@ -202,6 +207,8 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(feedback);
         container.BindInstance<IParkMoneyFeedback>(feedback);
         container.Bind<TaskController>().AsSingle();
+        container.BindInterfacesAndSelfTo<TimerEventController>().AsSingle();
+        container.BindInterfacesAndSelfTo<PushNotificationsSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();
@@ -225,6 +232,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(Part(ui._uiEffectsController, "UISystem._uiEffectsController"));
         var bars = Part(ui.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>(), "UISystem.employeeProgressTransform's progress bars");
         container.BindInstance<IEmployeesProgressSystem>(bars);
+        container.BindInstance<INotificationToast>(Part(ui._notificationToast, "UISystem._notificationToast"));
     }
 
     private T Part<T>(T? part, string name) where T : class => InstallerParts.Required(part, this, name);

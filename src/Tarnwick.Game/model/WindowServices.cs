@@ -21,4 +21,10 @@ public interface IDeveloperSwitches
 
     /// <summary>Every quest counts as completed for the quest rows and the group claim.</summary>
     bool IsAdditionalQuest => false;
+
+    /// <summary>Rewarded videos pay at once and interstitials are skipped.</summary>
+    bool IsAdditionalShow => false;
+
+    /// <summary>The split tests keep the variants forced on the panel.</summary>
+    bool IsAdditionalTests => false;
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Model;
 
 namespace Tarnwick.Game.Services;
 
@@ -24,12 +25,17 @@ public interface ISplitTest
 /// <summary>What every split test needs from its surroundings: where its choice is kept and the dice.</summary>
 public sealed class SplitTestEnvironment
 {
-    public SplitTestEnvironment(GameDataFolder folder, RandomService random, bool inEditor = false, bool developerOverride = false)
+    private readonly bool developerOverride;
+    private readonly IDeveloperSwitches? developer;
+
+    public SplitTestEnvironment(GameDataFolder folder, RandomService random, bool inEditor = false, bool developerOverride = false,
+        IDeveloperSwitches? developer = null)
     {
         Folder = folder;
         Random = random;
         InEditor = inEditor;
-        DeveloperOverride = developerOverride;
+        this.developerOverride = developerOverride;
+        this.developer = developer;
     }
 
     public GameDataFolder Folder { get; }
@@ -38,8 +44,11 @@ public sealed class SplitTestEnvironment
     /// <summary>Inside the editor the per-test files are written plain.</summary>
     public bool InEditor { get; }
 
-    /// <summary>The developer panel decides whether tests run; the config's "TestingNow" is not read.</summary>
-    public bool DeveloperOverride { get; }
+    /// <summary>
+    /// The developer panel decides whether tests run; the config's "TestingNow" is not read. Once the panel forced a
+    /// variant, the tests keep it for the rest of the run.
+    /// </summary>
+    public bool DeveloperOverride => developerOverride || developer?.IsAdditionalTests == true;
 }
 
 public sealed record VariantData<TEnum>(TEnum Variant, int Weight, JsonElement? Param) where TEnum : struct, Enum;

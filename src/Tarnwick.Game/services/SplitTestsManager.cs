@@ -18,6 +18,9 @@ public sealed class SplitTestSettings
 
     /// <summary>The developer panel's split-test override.</summary>
     public bool DeveloperOverride { get; init; }
+
+    /// <summary>The developer panel's switches of this run; a forced variant turns the override on.</summary>
+    public IDeveloperSwitches? Developer { get; init; }
 }
 
 /// <summary>
@@ -45,7 +48,7 @@ public sealed class SplitTestsManager
         IAnalytics analytics, IUserRecord userModel)
     {
         this.settings = settings;
-        environment = new SplitTestEnvironment(folder, random, settings.InEditor, settings.DeveloperOverride);
+        environment = new SplitTestEnvironment(folder, random, settings.InEditor, settings.DeveloperOverride, settings.Developer);
         this.cloud = cloud;
         this.analytics = analytics;
         this.userModel = userModel;
@@ -63,7 +66,7 @@ public sealed class SplitTestsManager
         _initCompleteCallback = onLoaded;
         _configFilePath = settings.ConfigFile;
         Log.Info("<color=green> ******* USING TESTS config = " + _configFilePath + " ******</color> ");
-        if (settings.DeveloperOverride)
+        if (environment.DeveloperOverride)
         {
             Log.Info(" *** Tests overrided ***");
             ApplyInternalConfig();

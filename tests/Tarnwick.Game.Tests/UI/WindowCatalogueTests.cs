@@ -15,6 +15,7 @@ using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Additional;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
@@ -72,6 +73,18 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        // The developer panel: the settings' hidden swipe code, drawn over an empty stretch of the settings.
+        ["additional"] = new(typeof(AdditionalWindow), p =>
+        {
+            p.Player.Click("SettingsButton");
+            p.Settle();
+            var from = new System.Numerics.Vector2(270, 700);
+            foreach (var direction in SwipeCode.DefaultCode)
+            {
+                p.Player.Drag(from, from + new System.Numerics.Vector2(direction.X, -direction.Y) * 160, 6);
+                p.Host.Step(2);
+            }
+        }),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -103,7 +116,9 @@ public abstract class WindowCatalogueTests
             Assert.True(TestGame.StepUntil(played.Host, () => !window.IsVisible, 6000), "the title card goes when the evolution is done");
         else
         {
-            Assert.Same(window, played.Ui.CurrentWindow);
+            // The developer panel opens over the window it was reached from and never becomes the current one.
+            if (window is AdditionalWindow) Assert.IsType<SettingsWindow>(played.Ui.CurrentWindow);
+            else Assert.Same(window, played.Ui.CurrentWindow);
             played.Settle();
             if (played.Player.IsShown(WindowShell.BackButtonName)) played.Player.Click(WindowShell.BackButtonName);
             else played.Player.PressKey(Key.Escape);
@@ -205,7 +220,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "additional"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -65,6 +65,7 @@ public static class GameUiBuilder
         ui._uiEffectsController = BuildEffects(ui, canvas, worldCamera);
         ui.employeeProgressTransform = BuildProgressBars(ui).GameObject;
         AdVideoOverlay.Build(root);
+        ui._notificationToast = NotificationToast.Build(root);
         return canvas;
     }
 

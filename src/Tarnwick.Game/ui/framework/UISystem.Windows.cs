@@ -19,6 +19,7 @@ using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Windows.Additional;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -204,8 +205,41 @@ public partial class UISystem
         return null;
     }
 
-    /// <summary>The developer panel, opened by the settings window's hidden swipe code.</summary>
-    public virtual void ShowAdditional() => ReportMissing("AdditionalWindow");
+    /// <summary>
+    /// The developer panel, opened by the settings window's hidden swipe code: at once, over whatever is open, and
+    /// never as the current window, so closing it returns to the window under it.
+    /// </summary>
+    public virtual void ShowAdditional()
+    {
+        if (FindWindow<AdditionalWindow>() is not { } window)
+        {
+            ReportMissing(nameof(AdditionalWindow));
+            return;
+        }
+        if (!window.IsBound)
+        {
+            Tarnwick.Engine.Log.Error($"{Tag} {window.GetType().Name} was never bound to its parts; it does not open");
+            return;
+        }
+        if (window.IsVisible || IsMenuTransitioning) return;
+        HideMainMenu(DefaultTransition);
+        IsMenuTransitioning = true;
+        selectionController?.SetAllowedType(AttractionSelectController.eType.INVALID);
+        window.SubscribeToEvents();
+        window.GameObject.SetActive(true);
+        window.Transform.SetAsLastSibling();
+        window.GetFocus();
+        window.ShowAnimated(DefaultTransition);
+        IsMenuTransitioning = false;
+    }
+
+    /// <summary>The back key closes the developer panel before anything under it.</summary>
+    private bool CloseAdditional()
+    {
+        if (FindWindow<AdditionalWindow>() is not { IsVisible: true } window) return false;
+        window.Close();
+        return true;
+    }
 
     public virtual void ShowWeekQuestMenu() => ReportMissing("MilestonesWindow");
 

@@ -82,6 +82,7 @@ public partial class UISystem : Component
     public UiEffectsController? _uiEffectsController;
     public HUDWindow? _hudWindow;
     public GameObject? employeeProgressTransform;
+    public NotificationToast? _notificationToast;
 
     public Image? _gemsIcon;
 
@@ -212,6 +213,7 @@ public partial class UISystem : Component
             if (_popupsController!.IsCanCloseCurrentPopup) _popupsController.HideCurrentPopup();
             return;
         }
+        if (CloseAdditional()) return;
         if (HasMenuVisible)
         {
             CurrentWindow?.OnNativeBackButtonClick();

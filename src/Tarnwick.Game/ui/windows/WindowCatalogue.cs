@@ -20,6 +20,7 @@ using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Windows.Additional;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -68,6 +69,8 @@ public static class WindowCatalogue
         new("figure", FigureWindowLayout.Build, OpenFigure),
 
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
+
+        new("additional", AdditionalWindowLayout.Build, (ui, _) => Opened(ui.ShowAdditional)),
     ];
 
     // --window names that open a window of the table another way.
