@@ -18,7 +18,7 @@ namespace Tarnwick.Game.Offers;
 /// player record. Every change settles in one pass per call: an operation that triggers another (a retirement that
 /// updates, an update that retires) only marks the work, which the outermost call finishes before it returns.
 /// </summary>
-public partial class SpecialOffersSystem : ISpecialOfferScreens, IDisposable
+public partial class SpecialOffersSystem : ISpecialOfferScreens, IHudOffers, IDisposable
 {
     public const string Tag = "[Offers]";
     public const int ONE_HOUR = 3600;
