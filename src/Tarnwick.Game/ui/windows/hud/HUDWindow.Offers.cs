@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Injection;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Signals;
 
@@ -38,6 +39,7 @@ public partial class HUDWindow
     public void RefreshOfferButtons()
     {
         if (!IsBound) return;
+        PlaceOffersArea();
         var shown = FillOrder();
         bool eventPark = IsEventPark;
         for (int i = 0; i < Bound.OfferButtons.Count; i++)
@@ -47,6 +49,12 @@ public partial class HUDWindow
             button.Refresh(offer);
             if (offer is not null) button.SetNotify(!eventPark && HasNotice(offer.id));
         }
+    }
+
+    private void PlaceOffersArea()
+    {
+        var screen = GameObject.GetRect().Size;
+        Bound.OffersArea.GetRect().AnchoredPosition = HudLayout.OffersAreaPosition(landscape: screen.X > screen.Y);
     }
 
     private List<SpecialOfferPermanentModel> FillOrder()

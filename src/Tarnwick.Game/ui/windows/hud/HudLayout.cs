@@ -162,11 +162,17 @@ public static class HudLayout
         var on = UiFactory.Stretch("On", marker.Transform);
         UiFactory.Image(on, UiIcons.ButtonGreen);
         var timeLeft = UiFactory.Text(UiFactory.Stretch("Time", on.Transform, 2), "x2", 28f);
-        var offers = UiFactory.Rect("OffersArea", row.Transform, new Vector2(0f, 1f), new Vector2(20, -200), new Vector2(ButtonSize, ButtonSize));
+        var offers = UiFactory.Rect("OffersArea", row.Transform, new Vector2(0f, 1f), OffersAreaPosition(landscape: false), new Vector2(ButtonSize, ButtonSize));
         var offerButtons = Enumerable.Range(0, OfferButtonCount).Select(i => SpecialOfferButton.Build(offers.Transform, i)).ToList();
         return new BottomRow(group, shop, storeDot, statistics, statsDot, multiplier, off.GameObject, on.GameObject, timeLeft, collection, offers.GameObject,
             offerButtons);
     }
+
+    /// <summary>
+    /// Where the offers column starts: above the goal line on the left; on a landscape screen, whose left edge the
+    /// boosters fill, beside the boosters' timers.
+    /// </summary>
+    public static Vector2 OffersAreaPosition(bool landscape) => landscape ? new Vector2(20 + Step + 330, -350) : new Vector2(20, -350);
 
     // Down the left edge under the money: balloon, attractions and ticket-office boosters, each inside its ring.
     private static Boosters BuildBoosters(Transform root)

@@ -51,7 +51,7 @@ public sealed class SpecialOfferButton : Component
     {
         float step = HudLayout.ButtonSize + TimerHeight + 16f;
         var button = UiFactory.IconButton(NamePrefix + index, area, Vector2.Zero, new Vector2(0f, -index * step), HudLayout.ButtonSize, UiIcons.OfferGift);
-        var timer = UiFactory.Rect("Timer", button.Transform, new Vector2(0.5f, 1f), new Vector2(0f, TimerHeight - 8f), new Vector2(HudLayout.ButtonSize + 44f, TimerHeight));
+        var timer = UiFactory.Rect("Timer", button.Transform, new Vector2(0.5f, 1f), new Vector2(0f, TimerHeight - 8f), new Vector2(HudLayout.ButtonSize + 30f, TimerHeight));
         UiFactory.Image(timer, UiIcons.PanelDark);
         var text = UiFactory.Text(UiFactory.Stretch("Time", timer.Transform, 4f), "", 34f);
         var view = button.GameObject.AddComponent<SpecialOfferButton>();
