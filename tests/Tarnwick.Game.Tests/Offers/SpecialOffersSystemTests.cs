@@ -211,4 +211,36 @@ public sealed class SpecialOffersSystemTests
         Assert.Single(game.Host.Logs.Entries, e => e.Message.Contains("Gone"));
         Assert.DoesNotContain(game.Host.Logs.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    private static bool NoAdsOfferAsked(OffersGame game) =>
+        game.Ui.CurrentWindow?.GetType().Name == "SpecialOfferWindow"
+        || game.Host.Logs.Entries.Any(e => e.Message.Contains("SpecialOfferWindow is not built yet", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void The_dragon_ride_on_the_second_island_brings_the_no_ads_offer_two_minutes_later_after_the_popup_in_the_way(int evolution, bool prompted)
+    {
+        using var game = new OffersGame();
+        game.UseOffers(Offer(SpecialOffersSystem.TrueNoInterstitialId));
+        game.Offers.UpdateOffers();
+        game.Park.CurrentParkState!.evolution = evolution;
+        Container.Resolve<Tarnwick.Engine.Injection.SignalBus>().Fire(new AttractionBuildSignal(SpecialOffersSystem.DragonFlyingId));
+        game.Ui.PopupsController!.ShowInfoPopup(false);
+        game.Player.Wait(0.5f);
+
+        game.Pass(121);
+        Assert.Equal(prompted, game.User.isNeedShowTrueNoAds);
+        Assert.False(NoAdsOfferAsked(game));
+
+        game.Ui.PopupsController.HideCurrentPopup();
+        game.Player.Wait(1f);
+        game.Player.Click(Tarnwick.Game.UI.Windows.Hud.HudLayout.ShopButtonName);
+        game.Player.Wait(1f);
+        game.Player.Click(Tarnwick.Game.UI.Framework.WindowShell.BackButtonName);
+        game.Player.Wait(1f);
+
+        Assert.Equal(prompted, NoAdsOfferAsked(game));
+        Assert.False(game.User.isNeedShowTrueNoAds);
+    }
 }
