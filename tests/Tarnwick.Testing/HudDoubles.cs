@@ -3,7 +3,8 @@ using Tarnwick.Game.Model;
 
 namespace Tarnwick.Testing;
 
-/// <summary>The HUD's services a test rig has no real one of: boosters that offer nothing, a VIP portal still counting down.</summary>
+/// <summary>The HUD's services a test rig has no real one of: boosters that offer nothing, a VIP portal still counting down,
+/// no special offers.</summary>
 public static class HudDoubles
 {
     /// <summary>Binds each double the container does not have yet; a test reads them back to set them.</summary>
@@ -11,5 +12,6 @@ public static class HudDoubles
     {
         if (!container.HasBinding<IHudBoosters>()) container.BindInstance<IHudBoosters>(new FakeBoosters());
         if (!container.HasBinding<IHudVipPortal>()) container.BindInstance<IHudVipPortal>(new FakePortal { IsCountingDown = true });
+        if (!container.HasBinding<IHudOffers>()) container.BindInstance<IHudOffers>(new FakeOffers());
     }
 }

@@ -85,6 +85,15 @@ public static class UiIcons
     public const string TaskOpen = "icon_task_open";
     public const string NormalBox = "icon_box_normal";
     public const string VipBox = "icon_box_vip";
+    // The special offers' HUD and card pictures, named by the offers' data.
+    public const string OfferGift = "offer_gift";
+    public const string OfferNoAds = "offer_no_ads";
+    public const string OfferFigure = "offer_figure";
+    public const string OfferDaily = "offer_daily";
+    public const string OfferManager = "offer_manager";
+    public const string OfferDouble = "offer_x2";
+    public const string OfferTicket = "offer_ticket";
+    public const string OfferCard = "offer_card";
     /// <summary>The gem pack icons the store records name.</summary>
     /// <summary>The time-travel tiles' pictures, one per record id of the balance.</summary>
     public static readonly string[] TimeRewinds = ["S_TimeRewind_Small", "S_TimeRewind_Medium", "S_TimeRewind_Big"];
@@ -246,6 +255,14 @@ public static class UiIcons
         list.Add(Badge(TaskOpen, new Color(0.4f, 0.38f, 0.42f), '\u25CE'));
         list.Add(Badge(NormalBox, new Color(0.55f, 0.35f, 0.2f), '\u25CF'));
         list.Add(Badge(VipBox, Violet, '\u265B'));
+        list.Add(Badge(OfferGift, new Color(0.9f, 0.25f, 0.45f), '%'));
+        list.Add(Badge(OfferNoAds, new Color(0.75f, 0.2f, 0.2f), '\u2715'));
+        list.Add(Badge(OfferFigure, Violet, '\u2605'));
+        list.Add(Badge(OfferDaily, new Color(0.2f, 0.6f, 0.8f), '\u25F7'));
+        list.Add(Badge(OfferManager, new Color(0.55f, 0.4f, 0.75f), '\u263A'));
+        list.Add(Badge(OfferDouble, new Color(0.95f, 0.55f, 0.15f), '2'));
+        list.Add(Badge(OfferTicket, Gold, '\u2605'));
+        list.Add(new SpriteShape(OfferCard, SpriteKind.RoundedRectangle, new Color(0.32f, 0.14f, 0.3f, 0.96f)) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 3 });
         for (int i = 0; i < GemPacks.Length; i++) list.Add(Badge(GemPacks[i], new Color(0.15f + 0.08f * i, 0.45f, 0.85f), '\u2666'));
         for (int i = 0; i < TimeRewinds.Length; i++) list.Add(Badge(TimeRewinds[i], new Color(0.2f + 0.12f * i, 0.55f - 0.1f * i, 0.7f), '\u25F7'));
         foreach (var id in AttractionIds.Take(7))

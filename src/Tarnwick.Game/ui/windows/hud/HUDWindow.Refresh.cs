@@ -44,6 +44,7 @@ public partial class HUDWindow : IHudHints
             RefreshBoosterTimers();
             RefreshMarketingTimer();
             RefreshNeeds();
+            RefreshOfferButtons();
         }
         catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException)
         {

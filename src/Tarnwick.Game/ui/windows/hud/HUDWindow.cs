@@ -48,6 +48,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         public required CanvasGroup BoostersArea { get; init; }
         public required CanvasGroup BoosterTimersArea { get; init; }
         public required GameObject OffersArea { get; init; }
+        public required IReadOnlyList<SpecialOfferButton> OfferButtons { get; init; }
         public required CustomButton Settings { get; init; }
         public required CustomButton ManagerOff { get; init; }
         public required GameObject ManagerOn { get; init; }
@@ -189,6 +190,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     {
         RefreshManagerButtons();
         OnSecondTick();
+        RefreshOfferButtons();
         if (collectItemName.Length > 0)
             Bound.TutorialInfo.Value = string.Format(GameLanguage.Culture, GameLanguage.Text("TUTORIAL/TUTORIAL_COLLECT"), collectItemName);
         var currency = sprites.GetCurrencySprite(parkSystem.CurrentParkState?.islandSuffix);
@@ -291,6 +293,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         signalBus?.Subscribe<BoosterFinishedSignal>(OnBoosterFinished);
         signalBus?.Subscribe<BoosterDismissedSignal>(OnBoosterDismissed);
         signalBus?.Subscribe<UpdateWindowSignal>(OnUpdateWindow);
+        SubscribeOffers();
     }
 
     protected override void UnSubscribeToEventsInternal()
@@ -301,6 +304,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         signalBus?.Unsubscribe<BoosterFinishedSignal>(OnBoosterFinished);
         signalBus?.Unsubscribe<BoosterDismissedSignal>(OnBoosterDismissed);
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnUpdateWindow);
+        UnsubscribeOffers();
     }
 
     private void Hook(CustomButton button, Action click)

@@ -15,6 +15,8 @@ public static class HudLayout
 {
     public const float ButtonSize = 120f;
     public const float Gap = 16f;
+    /// <summary>Offers shown at once, stacked up the left edge above the bottom row.</summary>
+    public const int OfferButtonCount = 3;
     public const string SettingsButtonName = "SettingsButton";
     public const string QuestButtonName = "QuestButton";
     public const string EvolutionButtonName = "EvolutionButton";
@@ -69,6 +71,7 @@ public static class HudLayout
             MultiplierTimeLeft = bottom.MultiplierTimeLeft,
             Collection = bottom.Collection,
             OffersArea = bottom.OffersArea,
+            OfferButtons = bottom.OfferButtons,
             BoostersArea = boosters.Area,
             BalloonBooster = boosters.Balloon,
             BalloonRing = boosters.BalloonRing,
@@ -101,7 +104,8 @@ public static class HudLayout
         CustomButton CloseEvent);
 
     private sealed record BottomRow(CanvasGroup Row, CustomButton Shop, GameObject StoreDot, CustomButton Statistics, GameObject StatisticsDot,
-        CustomButton Multiplier, GameObject MultiplierOff, GameObject MultiplierOn, Text MultiplierTimeLeft, CustomButton Collection, GameObject OffersArea);
+        CustomButton Multiplier, GameObject MultiplierOff, GameObject MultiplierOn, Text MultiplierTimeLeft, CustomButton Collection, GameObject OffersArea,
+        IReadOnlyList<SpecialOfferButton> OfferButtons);
 
     private sealed record BoosterTimer(CanvasGroup Group, Text Text, Image Icon);
 
@@ -158,9 +162,17 @@ public static class HudLayout
         var on = UiFactory.Stretch("On", marker.Transform);
         UiFactory.Image(on, UiIcons.ButtonGreen);
         var timeLeft = UiFactory.Text(UiFactory.Stretch("Time", on.Transform, 2), "x2", 28f);
-        var offers = UiFactory.Rect("OffersArea", row.Transform, new Vector2(0f, 1f), new Vector2(20, -200), new Vector2(ButtonSize, ButtonSize));
-        return new BottomRow(group, shop, storeDot, statistics, statsDot, multiplier, off.GameObject, on.GameObject, timeLeft, collection, offers.GameObject);
+        var offers = UiFactory.Rect("OffersArea", row.Transform, new Vector2(0f, 1f), OffersAreaPosition(landscape: false), new Vector2(ButtonSize, ButtonSize));
+        var offerButtons = Enumerable.Range(0, OfferButtonCount).Select(i => SpecialOfferButton.Build(offers.Transform, i)).ToList();
+        return new BottomRow(group, shop, storeDot, statistics, statsDot, multiplier, off.GameObject, on.GameObject, timeLeft, collection, offers.GameObject,
+            offerButtons);
     }
+
+    /// <summary>
+    /// Where the offers column starts: above the goal line on the left; on a landscape screen, whose left edge the
+    /// boosters fill, beside the boosters' timers.
+    /// </summary>
+    public static Vector2 OffersAreaPosition(bool landscape) => landscape ? new Vector2(20 + Step + 330, -350) : new Vector2(20, -350);
 
     // Down the left edge under the money: balloon, attractions and ticket-office boosters, each inside its ring.
     private static Boosters BuildBoosters(Transform root)

@@ -49,6 +49,10 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         public required GameObject TimeTravelsSection { get; init; }
         public required RectTransform TimeTravelGrid { get; init; }
         public required IReadOnlyList<CanvasGroup> Titles { get; init; }
+        public required GameObject OffersSection { get; init; }
+        public required IReadOnlyList<OfferView> OfferCards { get; init; }
+        /// <summary>Told how many offer cards are shown, so the layout can size their section.</summary>
+        public required Action<int> OffersShown { get; init; }
 
         /// <summary>Makes one gem pack tile under the given parent (the layout's template).</summary>
         public required Func<Transform, InAppView> PackTile { get; init; }
@@ -74,6 +78,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private ParkBonusModel bonusModel = null!;
     [Inject] private IStoreService storeService = null!;
+    [Inject] private IHudOffers offers = null!;
 
     private readonly List<InAppView> inApps = new();
     private readonly List<ContainerView> containers = new();
@@ -165,11 +170,41 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         Bound.TimeTravelsSection.SetActive(parkSystem.CurrentParkState?.IsEventIsland != true);
         RefreshFreeContainerProgress(free);
         RefreshPurchaseBanner();
+        RefreshOffers();
         foreach (var tile in inApps) tile.Refresh();
         foreach (var tile in containers) tile.Refresh();
         Bound.ContainersSection.SetActive(tutorialSystem.IsTutorialCompleted(TutorialType.BuildWheel));
         foreach (var tile in timeTravels) tile.Refresh();
         Bound.SectionsShown();
+    }
+
+    public IReadOnlyList<OfferView> OfferCards => Bound.OfferCards;
+
+    /// <summary>One card per active shop offer of this island, in the offers' order.</summary>
+    private void RefreshOffers()
+    {
+        int count = Math.Min(offers.GetShopOffersCount(), Bound.OfferCards.Count);
+        for (int i = 0; i < Bound.OfferCards.Count; i++)
+        {
+            var card = Bound.OfferCards[i];
+            var offer = i < count ? offers.GetShopOffer(i) : null;
+            card.GameObject.SetActive(offer is not null);
+            card.SetOffer(offer);
+        }
+        Bound.OffersSection.SetActive(count > 0);
+        Bound.OffersShown(count);
+    }
+
+    private void OnOffersUpdated(SpecialOffersUpdatedSignal signal)
+    {
+        RefreshOffers();
+        Bound.SectionsShown();
+    }
+
+    private void OnSecondElapsed(AnticheatTimeController.SecondElapsedSignal signal)
+    {
+        foreach (var card in Bound.OfferCards)
+            if (card.GameObject.ActiveSelf) card.UpdateTime();
     }
 
     private void RefreshFreeContainerProgress(bool free)
@@ -231,6 +266,7 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
             if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
         foreach (var tile in timeTravels)
             if (tile.CanvasGroup is not null) yield return tile.CanvasGroup;
+        foreach (var card in Bound.OfferCards) yield return card.CanvasGroup;
         foreach (var title in Bound.Titles) yield return title;
         yield return Bound.CounterGroup;
     }
@@ -246,6 +282,8 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         signalBus?.Subscribe<GemsSpendSignal>(OnShopChanged);
         signalBus?.Subscribe<WindowOpenedSignal>(OnShopChanged);
         signalBus?.Subscribe<UpdateWindowSignal>(OnShopChanged);
+        signalBus?.Subscribe<SpecialOffersUpdatedSignal>(OnOffersUpdated);
+        signalBus?.Subscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondElapsed);
         foreach (var tile in containers) tile.SubscribeToEvents();
     }
 
@@ -255,6 +293,8 @@ public sealed class ShopWindow : BoundWindow<ShopWindow.Parts>
         signalBus?.Unsubscribe<GemsSpendSignal>(OnShopChanged);
         signalBus?.Unsubscribe<WindowOpenedSignal>(OnShopChanged);
         signalBus?.Unsubscribe<UpdateWindowSignal>(OnShopChanged);
+        signalBus?.Unsubscribe<SpecialOffersUpdatedSignal>(OnOffersUpdated);
+        signalBus?.Unsubscribe<AnticheatTimeController.SecondElapsedSignal>(OnSecondElapsed);
         foreach (var tile in containers) tile.UnSubscribeToEvents();
     }
 

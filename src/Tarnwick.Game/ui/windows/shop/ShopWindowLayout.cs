@@ -17,6 +17,9 @@ public static class ShopWindowLayout
     public const string PurchaseOfferName = "AnyPurchaseOffer";
     public const string ContainersName = "Containers";
     public const string TimeTravelsName = "TimeTravels";
+    public const string OffersName = "Offers";
+    /// <summary>Offer cards the shop can show at once.</summary>
+    public const int OfferCardCount = 8;
     /// <summary>A section of the list: the slot that shows or hides it, around its area of <paramref name="name"/>.</summary>
     public static string SectionName(string name) => name + "Slot";
     public const int PackColumns = 3;
@@ -41,6 +44,12 @@ public static class ShopWindowLayout
         var offerSlot = sections.Add(offer);
         var offerText = UiFactory.Text(UiFactory.Stretch("Text", offer.Transform, 24f), "", 38f);
         offerSlot.SetActive(false);
+
+        var offerCards = shell.AddArea(OffersName, OffersAreaHeight(0));
+        var offersSlot = sections.Add(offerCards);
+        titles.Add(Title(offerCards.Transform, "UI/SHOP_OFFERS"));
+        var cards = BuildOfferCards(offerCards.Transform);
+        offersSlot.SetActive(false);
 
         var gems = shell.AddArea("GemPacks", PacksAreaHeight(0));
         var packsSlot = sections.Add(gems);
@@ -82,6 +91,9 @@ public static class ShopWindowLayout
             TimeTravelsSection = travelsSlot,
             TimeTravelGrid = travelGrid.GameObject.GetRect(),
             Titles = titles,
+            OffersSection = offersSlot,
+            OfferCards = cards,
+            OffersShown = count => sections.Resize(offersSlot, OffersAreaHeight(count)),
             PackTile = InAppTile,
             ContainerTile = ContainerTile,
             TimeTravelTile = TimeTravelTile,
@@ -116,6 +128,13 @@ public static class ShopWindowLayout
             Restack();
         }
 
+        public void Resize(GameObject slot, float height)
+        {
+            var rect = slot.GetRect();
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+            Restack();
+        }
+
         public void Restack()
         {
             float y = WindowShell.Margin / 2;
@@ -128,6 +147,24 @@ public static class ShopWindowLayout
             shell.Content.SizeDelta = new Vector2(shell.Content.SizeDelta.X, y + WindowShell.Margin);
         }
     }
+
+    /// <summary>The offer cards, one to a row under their title; the shop shows as many as there are offers.</summary>
+    private static IReadOnlyList<OfferView> BuildOfferCards(Transform area)
+    {
+        var cards = new List<OfferView>();
+        for (int i = 0; i < OfferCardCount; i++)
+        {
+            var card = OfferView.Build(area, i);
+            var rect = card.GameObject.GetRect();
+            rect.SetAnchors(new Vector2(0.5f, 0f));
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = new Vector2(0, TitleHeight + i * (OfferView.CellSize.Y + Spacing));
+            cards.Add(card);
+        }
+        return cards;
+    }
+
+    private static float OffersAreaHeight(int cards) => TitleHeight + cards * (OfferView.CellSize.Y + Spacing) + Spacing;
 
     private static float PacksAreaHeight(int tiles) =>
         TitleHeight + (tiles + PackColumns - 1) / PackColumns * (PackCell.Y + Spacing) + Spacing;
