@@ -202,6 +202,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(feedback);
         container.BindInstance<IParkMoneyFeedback>(feedback);
         container.Bind<TaskController>().AsSingle();
+        container.Bind<TournamentBoard>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();

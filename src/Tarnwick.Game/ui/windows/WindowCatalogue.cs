@@ -20,6 +20,7 @@ using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Popups.Events;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -94,6 +95,10 @@ public static class WindowCatalogue
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
         new("store-confirm", StorePurchasePopupLayout.Build),
+
+        new("weekevent", WeekEventPopupLayout.Build),
+
+        new("name", NamePopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>
