@@ -15,6 +15,9 @@ using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
@@ -72,6 +75,12 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        // The week event's board: the player enters the event, then taps the event island's leaderboard button.
+        ["leaderboard"] = new(typeof(LeaderboardWindow), p =>
+        {
+            p.EnterWeekEvent();
+            p.Player.Click("LeaderboardButton");
+        }),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -155,6 +164,24 @@ public abstract class WindowCatalogueTests
             container.Resolve<ParkMutableModel>().SetProgress(type.ToString(), new TutorialProgress { templateId = type.ToString(), level = 1 });
         }
 
+        /// <summary>Three hours into the week event with the dragon ride's arena reached: the HUD's opener, a name, the open button.</summary>
+        public void EnterWeekEvent()
+        {
+            var container = InjectionSystem.Container!;
+            var user = container.Resolve<UserIdModel>();
+            user.eventTime = container.Resolve<Tarnwick.Game.Services.AnticheatTimeController>().Time - 3 * 3600;
+            user.name = "Zed7";
+            var state = Park.CurrentParkState!;
+            state.maxArenaReached = Math.Max(state.maxArenaReached, Park.FindModel(WeekEventPopup.RequiredAttraction, false)!.GetArena());
+            Settle();
+            Player.Click(HudLayout.EventButtonName);
+            Settle();
+            Player.Click(WeekEventPopupLayout.OpenButtonName);
+            Assert.True(TestGame.StepUntil(Host, () => Park.CurrentParkState is { IsEventIsland: true } && Ui.HudWindow is { IsVisible: true }, 3000),
+                "the event island loads");
+            Settle();
+        }
+
         public void OpenOffice(int tab)
         {
             TapBuilding(b => b.selectType == SelectType.OFFICE);
@@ -205,7 +232,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "leaderboard"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

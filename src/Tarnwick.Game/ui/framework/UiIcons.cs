@@ -25,6 +25,8 @@ public static class UiIcons
     public const string GoldenTicket = "S_GoldenTicket";
     public const int InlineMoney = 0;
     public const int InlineGems = 4;
+    public const int InlineNormalBox = 5;
+    public const int InlineVipBox = 6;
     public const int InlineWeekReward = 7;
     public const int InlineGoldenTicket = 8;
     public const int InlineGoldenBonus = 9;
@@ -127,6 +129,7 @@ public static class UiIcons
             foreach (var sprite in atlas)
                 if (!catalog.TryGet(sprite.Name, out _)) catalog.Add(sprite);
         catalog.SetInline(InlineMoney, Cash).SetInline(InlineGems, Gem).SetInline(InlineEventMoney, WeekMoney)
+            .SetInline(InlineNormalBox, NormalBox).SetInline(InlineVipBox, VipBox)
             .SetInline(InlineWeekReward, WeekReward).SetInline(InlineGoldenTicket, GoldenTicket).SetInline(InlineGoldenBonus, GoldenTicket);
     }
 

@@ -18,6 +18,7 @@ using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Popups.Events;
@@ -69,6 +70,8 @@ public static class WindowCatalogue
         new("figure", FigureWindowLayout.Build, OpenFigure),
 
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
+
+        new("leaderboard", LeaderboardWindowLayout.Build, (ui, _) => Opened(ui.ShowLeaderboardMenu)),
     ];
 
     // --window names that open a window of the table another way.
