@@ -12,6 +12,7 @@ using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Popups;
@@ -111,6 +112,24 @@ public sealed class PlayedWeekEventEntryTests
         Assert.Equal(island.weekMoney, game.Park.GetMoney());
         Assert.True(game.Player.IsShown("LeaderboardButton"), "the event island's HUD has its leaderboard");
         Assert.False(game.Player.IsShown(HudLayout.EventButtonName), "the opener stays on the home park");
+
+        // The tournament, from the event island's HUD: the hours since the start are simulated before it shows.
+        game.Player.Click("LeaderboardButton");
+        game.Host.RunFor(1.5f);
+        var window = game.Ui.FindWindow<LeaderboardWindow>()!;
+        Assert.True(window.IsVisible);
+        Assert.Equal(3, game.User.lastHour);
+        var rows = window.Rating.Rows;
+        var playerRow = Assert.Single(rows, r => r.GameObject.ActiveSelf && !r.IsGap && r.ShowsPlayer);
+        Assert.Equal("Zed7", playerRow.ShownNickname);
+        Assert.Equal((game.User.currentPosition + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), playerRow.ShownPosition);
+        Assert.Contains("<color=#86624C>39:", window.Rating.UpdateText);
+
+        game.Player.Click(LeaderboardWindowLayout.AwardsTabButtonName);
+        game.Host.RunFor(1f);
+        Assert.Equal(LeaderboardWindow.Tab.RaitingAward, window.CurrentTab);
+        Assert.True(window.Awards.Views[game.User.rank - 1].IsMarked, "the player's rank is marked");
+        Assert.Single(window.Awards.Views, v => v.IsMarked);
     }
 
     [Fact]
