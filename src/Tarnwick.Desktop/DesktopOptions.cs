@@ -55,7 +55,7 @@ public sealed record DesktopOptions
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
           "settings", "shop", "tasks", "packinfo", "figure", "leaderboard" };
 
-    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards" };
+    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards", "tournament-end" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -85,7 +85,8 @@ public sealed record DesktopOptions
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
             "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video; with the clock inside the " +
             "week event, weekevent opens the event popup, name the name popup, eventisland enters the event island, and leaderboard and " +
-            "leaderboard-awards open its tournament on the board or the prizes tab", Popups),
+            "leaderboard-awards open its tournament on the board or the prizes tab; tournament-end ends an entered event and shows its " +
+            "final standings", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

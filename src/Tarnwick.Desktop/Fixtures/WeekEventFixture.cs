@@ -15,13 +15,14 @@ namespace Tarnwick.Desktop.Fixtures;
 /// The week event's screens: once the home park's HUD is up, the clock is put 3 h 20 min into the week event and the
 /// dragon ride's arena counts as reached; then "weekevent" opens the event popup, "name" the name popup, and
 /// "eventisland" enters the event as its open button does (named "Player" when no name is stored), over its island;
-/// "leaderboard" and "leaderboard-awards" then open the tournament on its board or prizes tab, a few hours' updates later.
+/// "leaderboard" and "leaderboard-awards" then open the tournament on its board or prizes tab, a few hours' updates later;
+/// "tournament-end" seeds a board on the home park, ends the event and shows its final standings.
 /// </summary>
 public sealed class WeekEventFixture(string scene) : IEngineSystem
 {
     public const int IntoEvent = 3 * 3600 + 20 * 60;
     public const string FallbackName = "Player";
-    public static readonly string[] Scenes = ["weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards"];
+    public static readonly string[] Scenes = ["weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards", "tournament-end"];
     private const int FramesOnIsland = 60;
 
     private bool done;
@@ -51,6 +52,13 @@ public sealed class WeekEventFixture(string scene) : IEngineSystem
                 break;
             case "name":
                 popups.ShowNamePopup();
+                break;
+            case "tournament-end":
+                if (string.IsNullOrEmpty(user.name)) user.name = FallbackName;
+                container.Resolve<Tarnwick.Game.Meta.TournamentBoard>().Seed();
+                park.SetStatistic(Tarnwick.Game.Meta.TournamentBoard.MoneyStatistic, 250000);
+                user.endWeekEvent = container.Resolve<AnticheatTimeController>().Time - 60;
+                popups.ShowEndEventTournamentPopup();
                 break;
             default:
                 if (string.IsNullOrEmpty(user.name)) user.name = FallbackName;

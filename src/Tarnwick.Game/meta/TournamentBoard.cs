@@ -194,6 +194,19 @@ public sealed class TournamentBoard
     private static Dictionary<string, double> Sorted(Dictionary<string, double> board) =>
         board.OrderByDescending(e => e.Value).ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
 
+    /// <summary>The board's part of closing the event: no board, no rank, and lastHour -1 so no hour runs until the next seeding.</summary>
+    public void Clear()
+    {
+        user.leaderboard = new Dictionary<string, double>(StringComparer.Ordinal);
+        user.leaderboardNew = new Dictionary<string, LeaderboardSave>(StringComparer.Ordinal);
+        user.consumablePoints = 0;
+        user.nonConsumablePoints.Clear();
+        user.rank = -1;
+        user.lastHour = -1;
+        user.lastPosition = 0;
+        user.currentPosition = 0;
+    }
+
     // ---- standings ------------------------------------------------------------------------------------
 
     /// <summary>The hours due, then every entrant ranked; the player's place and rank are stored.</summary>

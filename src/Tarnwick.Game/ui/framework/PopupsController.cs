@@ -139,7 +139,13 @@ public class PopupsController : Component
         else popup.RewardMoney(moneyMultiplier);
         return true;
     }
-    public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
+    /// <summary>The week event's final standings and the claim of its prizes.</summary>
+    public EndEventTournamentPopup? ShowEndEventTournamentPopup()
+    {
+        if (FindPopup<EndEventTournamentPopup>() is not { } popup) return Missing<EndEventTournamentPopup>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     /// <summary>The week event's entrance, leading to the island of <paramref name="eventId"/>.</summary>
     public WeekEventPopup? ShowWeekEventPopup(string eventId)

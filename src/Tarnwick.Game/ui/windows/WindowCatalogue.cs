@@ -102,6 +102,8 @@ public static class WindowCatalogue
         new("weekevent", WeekEventPopupLayout.Build),
 
         new("name", NamePopupLayout.Build),
+
+        new("tournament-end", EndEventTournamentPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>

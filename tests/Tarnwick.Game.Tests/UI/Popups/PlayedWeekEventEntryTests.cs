@@ -150,4 +150,37 @@ public sealed class PlayedWeekEventEntryTests
             Assert.True(string.IsNullOrEmpty(game.User.name));
         }
     }
+
+    [Fact]
+    public void After_the_event_the_standings_run_to_the_last_hour_once_and_the_claim_pays_the_rank()
+    {
+        using var game = new EventWeek();
+        game.User.name = "Zed7";
+        var board = EventWeek.Resolve<TournamentBoard>();
+        board.Seed();
+        game.Park.SetStatistic(TournamentBoard.MoneyStatistic, 5000);
+        game.User.endWeekEvent = EventWeek.Resolve<AnticheatTimeController>().Time - 60;
+
+        var popup = game.Ui.PopupsController!.ShowEndEventTournamentPopup()!;
+        game.Host.RunFor(1f);
+        Assert.True(game.Shown<EndEventTournamentPopup>());
+        Assert.Equal(board.LastTableHour, game.User.lastHour);
+        var scores = game.User.leaderboard.ToDictionary(e => e.Key, e => e.Value);
+        popup.UpdateStandings();
+        Assert.Equal(scores, game.User.leaderboard.ToDictionary(e => e.Key, e => e.Value));
+        Assert.Contains(popup.ShownRows, r => r.GameObject.ActiveSelf && r.ShowsPlayer);
+
+        int rank = game.User.rank;
+        int prize = EndEventTournamentPopup.AmountOf(board.GetAward(rank), EndEventTournamentPopup.Gems);
+        int gems = game.User.Gems;
+        game.Player.Click(EndEventTournamentPopupLayout.ClaimButtonName);
+        game.Host.RunFor(1f);
+
+        Assert.False(game.Shown<EndEventTournamentPopup>());
+        Assert.Equal(gems + prize, game.User.Gems);
+        Assert.Empty(game.User.leaderboard);
+        Assert.Equal((-1, -1), (game.User.rank, game.User.lastHour));
+        // A closed event reads no table row, whatever asks.
+        Assert.False(board.Advance(board.LastTableHour));
+    }
 }
