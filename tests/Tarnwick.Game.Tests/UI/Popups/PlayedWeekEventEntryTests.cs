@@ -13,6 +13,8 @@ using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Windows.Office;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.UI.Popups;
@@ -28,18 +30,19 @@ public sealed class PlayedWeekEventEntryTests
     {
         private readonly GameDataDir data = new();
 
-        public EventWeek()
+        public EventWeek(bool dragonBuilt = true, TutorialSettings? tutorials = null)
         {
             Host = new HeadlessHost();
             Host.Engine.SetService(new Tarnwick.Engine.RandomService(TestGame.Seed));
             ScreenState.Of(Host.Engine).Set(540, 960);
-            GameBoot.Start(Host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+            GameBoot.Start(Host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path, tutorials: tutorials));
             TestGame.RunToPark(Host);
             TestGame.StepFrames(Host, 150);
             TestGame.FinishBasicTutorial();
             Player = new PlayerInput(Host);
             var dragon = Park.FindModel(WeekEventPopup.RequiredAttraction, false)!;
-            Park.CurrentParkState!.maxArenaReached = Math.Max(Park.CurrentParkState.maxArenaReached, dragon.GetArena());
+            if (dragonBuilt) Park.CurrentParkState!.maxArenaReached = Math.Max(Park.CurrentParkState.maxArenaReached, dragon.GetArena());
+            else Assert.False(Park.AttractionEverBeenBuilt(WeekEventPopup.RequiredAttraction));
             StartEventAgo(IntoEvent);
             Host.RunFor(1.5f);
         }
@@ -182,5 +185,35 @@ public sealed class PlayedWeekEventEntryTests
         Assert.Equal((-1, -1), (game.User.rank, game.User.lastHour));
         // A closed event reads no table row, whatever asks.
         Assert.False(board.Advance(board.LastTableHour));
+    }
+
+    [Fact]
+    public void Without_the_dragon_ride_the_open_button_plays_its_chapter_into_the_office_even_when_a_window_moves_in_the_way()
+    {
+        // Only this chapter is played; the others stand as they are.
+        var chapter = TutorialSettings.Shipped.Tutorials.Single(t => t.tutorialType == TutorialType.StartWeekEvent);
+        using var game = new EventWeek(dragonBuilt: false, new TutorialSettings { Tutorials = [chapter] });
+        var tutorials = EventWeek.Resolve<TutorialSystem>();
+        game.Player.Click(HudLayout.EventButtonName);
+        game.Host.RunFor(1f);
+        game.Player.Click(WeekEventPopupLayout.OpenButtonName);
+        game.Host.RunFor(1.5f);
+        Assert.True(tutorials.IsTutorialPlaying, "the chapter starts");
+        Assert.False(game.Shown<WeekEventPopup>());
+        Assert.Empty(game.User.leaderboard);
+
+        // The first line tapped away while another window is on its way in: the office request lands in its move.
+        game.Ui.ShowSettingsMenu();
+        Assert.True(game.Ui.IsMenuTransitioning);
+        Assert.True(game.Player.FollowTutorial());
+        for (int i = 0; i < 40 && !tutorials.IsTutorialCompleted(TutorialType.StartWeekEvent); i++)
+        {
+            game.Host.RunFor(0.5f);
+            game.Player.FollowTutorial();
+        }
+
+        Assert.True(tutorials.IsTutorialCompleted(TutorialType.StartWeekEvent), "the chapter plays through");
+        Assert.Equal(OfficeWindowLayout.WindowName, game.Ui.CurrentWindow?.GameObject.Name);
+        Assert.False(tutorials.IsTutorialPlaying);
     }
 }
