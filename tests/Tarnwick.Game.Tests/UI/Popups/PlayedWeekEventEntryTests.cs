@@ -86,6 +86,11 @@ public sealed class PlayedWeekEventEntryTests
         game.Player.Click(HudLayout.EventButtonName);
         game.Host.RunFor(1f);
         Assert.True(game.Shown<WeekEventPopup>(), "the event button opens the event popup");
+        Assert.True(game.Player.IsShown("ShortInfo"));
+        game.Player.Click(WeekEventPopupLayout.InfoButtonName);
+        Assert.True(game.Player.IsShown("FullInfo") && !game.Player.IsShown("ShortInfo"), "the info button turns to the full text");
+        game.Player.Click(WeekEventPopupLayout.InfoButtonName);
+        Assert.True(game.Player.IsShown("ShortInfo"));
 
         game.Player.Click(WeekEventPopupLayout.OpenButtonName);
         game.Host.RunFor(1f);
@@ -109,9 +114,8 @@ public sealed class PlayedWeekEventEntryTests
         double homeMoney = island.money, eventMoney = island.weekMoney;
         Assert.True(homeMoney >= 1234, "the home park's money came along untouched");
         Assert.True(eventMoney < 100, $"the event island starts from its own money, not the home park's ({eventMoney})");
-        game.Host.RunFor(3f);
+        Assert.True(TestGame.StepUntil(game.Host, () => island.weekMoney > eventMoney, 3000), "the event island earns its own money");
         Assert.Equal(homeMoney, island.money);
-        Assert.True(island.weekMoney > eventMoney, "the event island earns its own money");
         Assert.Equal(island.weekMoney, game.Park.GetMoney());
         Assert.True(game.Player.IsShown("LeaderboardButton"), "the event island's HUD has its leaderboard");
         Assert.False(game.Player.IsShown(HudLayout.EventButtonName), "the opener stays on the home park");
