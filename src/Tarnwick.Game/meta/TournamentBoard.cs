@@ -26,6 +26,8 @@ public sealed class TournamentBoard
     public const string AdsPoints = "ads";
     public const string MoneyStatistic = TaskConstants.REACH_MONEY + ParkState.WeekIslandSuffix;
     public const string EventName = "Event_1";
+    public const string LeaderboardMascot = "LEADERBOARD_MASCOT";
+    public const string MilestonesMascot = "MILESTONES_MASCOT";
     private const int SecondsPerHour = 3600;
 
     [Inject] private UserIdModel user = null!;
@@ -33,6 +35,7 @@ public sealed class TournamentBoard
     [Inject] private RandomService random = null!;
     [Inject] private IWeekEventClock clock = null!;
     [Inject] private ParkSystem park = null!;
+    [Inject] private ParkMutableModel mutable = null!;
     [Inject(Optional = true, WhenAbsent = "the event's start is not reported")] private AnalyticsController? analytics = null;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -68,6 +71,9 @@ public sealed class TournamentBoard
     public bool Seed()
     {
         if (IsSeeded) return false;
+        // The event remembers the stars its two mascots had when it began.
+        user.leaderboardLevel = MascotStars(LeaderboardMascot);
+        user.milestonesLevel = MascotStars(MilestonesMascot);
         string player = user.name ?? "";
         var names = tables.Balance.nicknames.Distinct(StringComparer.Ordinal)
             .Where(n => !string.Equals(n, player, StringComparison.OrdinalIgnoreCase)).ToList();
@@ -102,6 +108,9 @@ public sealed class TournamentBoard
         analytics?.SendEvent(AnalyticsEventType.StartedLTE, new Dictionary<string, string> { ["LTE_name"] = EventName });
         return true;
     }
+
+    /// <summary>A week-event mascot's stars: the level of its record, 0 while the player has none.</summary>
+    public int MascotStars(string mascot) => mutable.GetUpgrade(mascot)?.level ?? 0;
 
     private string TakeName(List<string> names)
     {

@@ -48,6 +48,7 @@ public sealed class TournamentBoardTests : IDisposable
         container.BindInstance(new RandomService(5));
         container.BindInstance<IWeekEventClock>(clock);
         container.BindInstance(park);
+        container.BindInstance(world.Mutable);
         container.Bind<TournamentBoard>().AsSingle();
         return container.Resolve<TournamentBoard>();
     }
@@ -75,6 +76,16 @@ public sealed class TournamentBoardTests : IDisposable
         Assert.False(board.Seed());
         Assert.Equal(before, User.leaderboardNew.ToDictionary(e => e.Key, e => e.Value.points));
         Assert.Equal(3, User.rank);
+    }
+
+    [Fact]
+    public void The_board_keeps_the_mascots_stars_of_the_events_start()
+    {
+        world.Mutable.AddUpgrade(TournamentBoard.LeaderboardMascot, new ParkUpgradeProgress { upgradeId = TournamentBoard.LeaderboardMascot, level = 2 });
+
+        NewBoard().Seed();
+
+        Assert.Equal((2, 0), (User.leaderboardLevel, User.milestonesLevel));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
     public const string NormalBox = "NORMAL_BOX";
     public const string MascotWord = "MASCOT";
     public const string LeaderboardMascotPrefix = "L_MASCOT";
-    public const string LeaderboardMascot = "LEADERBOARD_MASCOT";
+    public const string LeaderboardMascot = TournamentBoard.LeaderboardMascot;
     public const int Rows = 5;
 
     public sealed class Parts
