@@ -134,6 +134,7 @@ namespace Tarnwick.Desktop
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             else if (options.Popup == "notification") engine.AddSystem(new NotificationToastFixture());
+            else if (options.Popup is { } scene && WeekEventFixture.Scenes.Contains(scene)) engine.AddSystem(new WeekEventFixture(scene));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
             if (options.InputReport) engine.AddSystem(new InputReport());
             if (options.TutorialEvolution is { } stop) engine.AddSystem(new TutorialEvolutionFixture(toNextIsland: stop == "island"));

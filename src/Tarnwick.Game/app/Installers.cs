@@ -209,6 +209,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<TaskController>().AsSingle();
         container.BindInterfacesAndSelfTo<TimerEventController>().AsSingle();
         container.BindInterfacesAndSelfTo<PushNotificationsSystem>().AsSingle();
+        container.Bind<TournamentBoard>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();

@@ -30,6 +30,7 @@ public sealed class RealStartWiringTests : IDisposable
     {
         "IBuildingBoostClock",          // a clock that speeds the building controllers up
         nameof(IColorsLibrary),         // the game ships no colour library; the windows use their own colours
+        nameof(IWeekEventClosing),      // the week event's full close (milestone awards, island reset) is not built yet
     };
 
     private static readonly Regex Absence = new(@"^\[Injection\] (?<member>\S+) runs without (?<type>[^:]+):", RegexOptions.CultureInvariant);

@@ -16,6 +16,9 @@ using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
 using Tarnwick.Game.UI.Windows.Additional;
+using Tarnwick.Game.UI.Windows.Hud;
+using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
@@ -84,6 +87,12 @@ public abstract class WindowCatalogueTests
                 p.Player.Drag(from, from + new System.Numerics.Vector2(direction.X, -direction.Y) * 160, 6);
                 p.Host.Step(2);
             }
+        }),
+        // The week event's board: the player enters the event, then taps the event island's leaderboard button.
+        ["leaderboard"] = new(typeof(LeaderboardWindow), p =>
+        {
+            p.EnterWeekEvent();
+            p.Player.Click("LeaderboardButton");
         }),
     };
 
@@ -170,6 +179,24 @@ public abstract class WindowCatalogueTests
             container.Resolve<ParkMutableModel>().SetProgress(type.ToString(), new TutorialProgress { templateId = type.ToString(), level = 1 });
         }
 
+        /// <summary>Three hours into the week event with the dragon ride's arena reached: the HUD's opener, a name, the open button.</summary>
+        public void EnterWeekEvent()
+        {
+            var container = InjectionSystem.Container!;
+            var user = container.Resolve<UserIdModel>();
+            user.eventTime = container.Resolve<Tarnwick.Game.Services.AnticheatTimeController>().Time - 3 * 3600;
+            user.name = "Zed7";
+            var state = Park.CurrentParkState!;
+            state.maxArenaReached = Math.Max(state.maxArenaReached, Park.FindModel(WeekEventPopup.RequiredAttraction, false)!.GetArena());
+            Settle();
+            Player.Click(HudLayout.EventButtonName);
+            Settle();
+            Player.Click(WeekEventPopupLayout.OpenButtonName);
+            Assert.True(TestGame.StepUntil(Host, () => Park.CurrentParkState is { IsEventIsland: true } && Ui.HudWindow is { IsVisible: true }, 3000),
+                "the event island loads");
+            Settle();
+        }
+
         public void OpenOffice(int tab)
         {
             TapBuilding(b => b.selectType == SelectType.OFFICE);
@@ -220,7 +247,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "additional"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "additional", "leaderboard"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -9,6 +9,7 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Popups.Events;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -138,9 +139,22 @@ public class PopupsController : Component
         else popup.RewardMoney(moneyMultiplier);
         return true;
     }
-    public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
+    /// <summary>The week event's final standings and the claim of its prizes.</summary>
+    public EndEventTournamentPopup? ShowEndEventTournamentPopup()
+    {
+        if (FindPopup<EndEventTournamentPopup>() is not { } popup) return Missing<EndEventTournamentPopup>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
-    public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
+    /// <summary>The week event's entrance, leading to the island of <paramref name="eventId"/>.</summary>
+    public WeekEventPopup? ShowWeekEventPopup(string eventId)
+    {
+        if (FindPopup<WeekEventPopup>() is not { } popup) return Missing<WeekEventPopup>();
+        popup.SetEvent(eventId);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
@@ -151,7 +165,14 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowNamePopup() => NotBuilt("NamePopup");
+    /// <summary>Asks the player's board name; <paramref name="onNamed"/> runs once a name is stored.</summary>
+    public NamePopup? ShowNamePopup(Action? onNamed = null)
+    {
+        if (FindPopup<NamePopup>() is not { } popup) return Missing<NamePopup>();
+        popup.SetOnNamed(onNamed);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
 
     /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
     public BasePopup? ShowInAppPopup(int missingGems) => NotBuilt("InAppPopup");

@@ -17,6 +17,7 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -123,7 +124,17 @@ public partial class UISystem
     /// <summary>Lights the HUD's collection-offer dot (for <paramref name="key"/>, or in general for an empty one).</summary>
     public void ShowCollectionOffersNotify(string key) => _hudWindow?.ShowCollectionOffersNotify(key);
 
-    public virtual void ShowLeaderboardMenu() => ReportMissing("LeaderboardWindow");
+    /// <summary>Brings the week event's board up to date, then opens it.</summary>
+    public virtual void ShowLeaderboardMenu()
+    {
+        if (FindWindow<LeaderboardWindow>() is not { } window)
+        {
+            ReportMissing(nameof(LeaderboardWindow));
+            return;
+        }
+        window.RefreshData();
+        ShowWindow(window, false);
+    }
 
     /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>
     public virtual void ShowShopMenu(bool skipInterstitial, bool scrollToContainers)

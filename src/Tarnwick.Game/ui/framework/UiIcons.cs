@@ -25,6 +25,8 @@ public static class UiIcons
     public const string GoldenTicket = "S_GoldenTicket";
     public const int InlineMoney = 0;
     public const int InlineGems = 4;
+    public const int InlineNormalBox = 5;
+    public const int InlineVipBox = 6;
     public const int InlineWeekReward = 7;
     public const int InlineGoldenTicket = 8;
     public const int InlineGoldenBonus = 9;
@@ -51,6 +53,7 @@ public static class UiIcons
     public const string Evolution = "icon_evolution";
     public const string Quest = "icon_quest";
     public const string WeekQuest = "icon_week_quest";
+    public const string WeekEvent = "icon_week_event";
     public const string Leaderboard = "icon_leaderboard";
     public const string Manager = "icon_manager";
     public const string ManagerHired = "icon_manager_hired";
@@ -135,6 +138,7 @@ public static class UiIcons
             foreach (var sprite in atlas)
                 if (!catalog.TryGet(sprite.Name, out _)) catalog.Add(sprite);
         catalog.SetInline(InlineMoney, Cash).SetInline(InlineGems, Gem).SetInline(InlineEventMoney, WeekMoney)
+            .SetInline(InlineNormalBox, NormalBox).SetInline(InlineVipBox, VipBox)
             .SetInline(InlineWeekReward, WeekReward).SetInline(InlineGoldenTicket, GoldenTicket).SetInline(InlineGoldenBonus, GoldenTicket);
     }
 
@@ -187,6 +191,7 @@ public static class UiIcons
         Badge(Evolution, new Color(0.3f, 0.75f, 0.35f), '\u2191'),
         Badge(Quest, new Color(0.25f, 0.55f, 0.9f), '\u2713'),
         Badge(WeekQuest, new Color(0.85f, 0.45f, 0.15f), '\u2605'),
+        Badge(WeekEvent, new Color(0.85f, 0.2f, 0.35f), '\u2691'),
         Badge(Leaderboard, new Color(0.8f, 0.65f, 0.1f), '\u265B'),
         Badge(Manager, new Color(0.55f, 0.4f, 0.75f), '\u263A'),
         Badge(ManagerHired, new Color(0.35f, 0.65f, 0.45f), '\u263A'),

@@ -18,9 +18,11 @@ using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
+using Tarnwick.Game.UI.Popups.Events;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -71,6 +73,8 @@ public static class WindowCatalogue
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
 
         new("additional", AdditionalWindowLayout.Build, (ui, _) => Opened(ui.ShowAdditional)),
+
+        new("leaderboard", LeaderboardWindowLayout.Build, (ui, _) => Opened(ui.ShowLeaderboardMenu)),
     ];
 
     // --window names that open a window of the table another way.
@@ -97,6 +101,12 @@ public static class WindowCatalogue
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
         new("store-confirm", StorePurchasePopupLayout.Build),
+
+        new("weekevent", WeekEventPopupLayout.Build),
+
+        new("name", NamePopupLayout.Build),
+
+        new("tournament-end", EndEventTournamentPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>

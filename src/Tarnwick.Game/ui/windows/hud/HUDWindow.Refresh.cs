@@ -45,6 +45,7 @@ public partial class HUDWindow : IHudHints
             RefreshMarketingTimer();
             RefreshNeeds();
             RefreshOfferButtons();
+            RefreshEventButton();
         }
         catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException)
         {

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Support;
+
+namespace Tarnwick.Game.UI.Framework;
+
+/// <summary>
+/// One row of the week event's board: place, country tag, name and score, the crown on the first place, the player's
+/// highlight and, on the player's row, how many places the last update moved them. A row can also stand for the gap
+/// between the top places and the player's neighbours.
+/// </summary>
+public sealed class RatingPositionView : Component
+{
+    public const float Height = 96f;
+    public const float Width = 960f;
+    public const string GapText = "• • •";
+
+    public sealed class Parts
+    {
+        public required Image Background { get; init; }
+        public required GameObject PositionObject { get; init; }
+        public required GameObject ImproveObject { get; init; }
+        public required Text Position { get; init; }
+        public required Text Flag { get; init; }
+        public required Text Nickname { get; init; }
+        public required Text Money { get; init; }
+        public required GameObject PlayerBackground { get; init; }
+        public required GameObject Crown { get; init; }
+        public required GameObject OffsetObject { get; init; }
+        public required Text Offset { get; init; }
+        public required Transform OffsetDirection { get; init; }
+    }
+
+    private static readonly Color EvenRow = new(1f, 1f, 1f, 0.07f);
+    private static readonly Color UpColour = new(0.45f, 0.9f, 0.45f);
+    private static readonly Color DownColour = new(0.95f, 0.4f, 0.3f);
+
+    private Parts? parts;
+
+    private Parts Bound => parts ?? throw new InvalidOperationException("RatingPositionView was never bound to its parts");
+
+    public void Bind(Parts bound)
+    {
+        if (parts is not null) throw new InvalidOperationException("RatingPositionView is bound twice");
+        parts = bound;
+    }
+
+    public bool IsGap => Bound.ImproveObject.ActiveSelf;
+    public string ShownPosition => Bound.Position.Value;
+    public string ShownNickname => Bound.Nickname.Value;
+    public bool ShowsPlayer => Bound.PlayerBackground.ActiveSelf;
+    public bool ShowsOffset => Bound.OffsetObject.ActiveSelf;
+    public string ShownOffset => Bound.Offset.Value;
+    public bool OffsetPointsDown => MathF.Abs(Bound.OffsetDirection.LocalRotation.Z) > 0.5f;
+
+    /// <summary>Fills the row with one place; the offset shows on the player's row only, when it is not 0.</summary>
+    public void SetData(BoardPlace place, int rowIndex, int offset, string? flag)
+    {
+        var p = Bound;
+        p.PositionObject.SetActive(true);
+        p.ImproveObject.SetActive(false);
+        p.Crown.SetActive(place.Position == 0);
+        p.Position.Value = (place.Position + 1).ToString(CultureInfo.InvariantCulture);
+        p.Background.Color = rowIndex % 2 == 0 ? EvenRow : Color.Clear;
+        p.Flag.Value = place.IsPlayer ? "" : flag ?? "";
+        p.Nickname.Value = place.Nick;
+        p.Money.Value = NumberTextFormatter.FormatMoneyShort(place.Money);
+        p.PlayerBackground.SetActive(place.IsPlayer);
+        p.OffsetObject.SetActive(place.IsPlayer && offset != 0);
+        p.Offset.Value = Math.Abs(offset).ToString(CultureInfo.InvariantCulture);
+        p.Offset.Color = offset < 0 ? DownColour : UpColour;
+        p.OffsetDirection.LocalRotation = offset < 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
+    }
+
+    /// <summary>The gap row between the top places and the player's neighbours.</summary>
+    public void SetImproveString()
+    {
+        Bound.PositionObject.SetActive(false);
+        Bound.ImproveObject.SetActive(true);
+        Bound.Background.Color = Color.Clear;
+    }
+
+    /// <summary>Builds a row under <paramref name="parent"/> at <paramref name="y"/> from the top.</summary>
+    public static RatingPositionView Build(Transform parent, string name, float y, float width = Width)
+    {
+        var rect = UiFactory.Rect(name, parent, new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, Height));
+        var background = UiFactory.Image(rect, UiIcons.Bar, EvenRow);
+        var view = rect.GameObject.AddComponent<RatingPositionView>();
+        var left = new Vector2(0f, 0.5f);
+        var right = new Vector2(1f, 0.5f);
+        var place = UiFactory.Stretch("Place", rect.Transform);
+        var highlight = UiFactory.Stretch("PlayerBackground", place.Transform);
+        UiFactory.Image(highlight, UiIcons.Bar, new Color(0.95f, 0.55f, 0.2f, 0.35f));
+        // The crown stands in front of the first place's number.
+        var crown = UiFactory.Image("Crown", place.Transform, left, new Vector2(6, 0), new Vector2(52, 52), UiIcons.Leaderboard);
+        var position = UiFactory.Text("Position", place.Transform, left, new Vector2(40, 0), new Vector2(70, 80), "", 40f);
+        var flag = UiFactory.Text("Flag", place.Transform, left, new Vector2(110, 0), new Vector2(90, 60), "", 28f, color: UiFactory.MutedTextColor);
+        float nameWidth = width - 210 - 240 - 110;
+        var nickname = UiFactory.Text("Nickname", place.Transform, left, new Vector2(210, 0), new Vector2(nameWidth, 80), "", 40f, TextAnchor.MiddleLeft);
+        var offset = UiFactory.Rect("Offset", place.Transform, right, new Vector2(-250, 0), new Vector2(100, 80));
+        var arrow = UiFactory.Image("Arrow", offset.Transform, left, Vector2.Zero, new Vector2(44, 44), UiIcons.Upgrade);
+        var offsetText = UiFactory.Text("Value", offset.Transform, right, Vector2.Zero, new Vector2(56, 60), "", 32f, TextAnchor.MiddleLeft);
+        var money = UiFactory.Text("Money", place.Transform, right, new Vector2(-10, 0), new Vector2(230, 80), "", 40f, TextAnchor.MiddleRight);
+        var gap = UiFactory.Text("Gap", rect.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 80), GapText, 40f, color: UiFactory.MutedTextColor);
+        gap.GameObject.SetActive(false);
+        view.Bind(new Parts
+        {
+            Background = background,
+            PositionObject = place.GameObject,
+            ImproveObject = gap.GameObject,
+            Position = position,
+            Flag = flag,
+            Nickname = nickname,
+            Money = money,
+            PlayerBackground = highlight.GameObject,
+            Crown = crown.GameObject,
+            OffsetObject = offset.GameObject,
+            Offset = offsetText,
+            OffsetDirection = arrow.Transform,
+        });
+        return view;
+    }
+}

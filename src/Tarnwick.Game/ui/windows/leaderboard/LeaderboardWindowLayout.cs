@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Framework;
+
+namespace Tarnwick.Game.UI.Windows.Leaderboard;
+
+/// <summary>Lays the leaderboard window out: the tab row, then the board tab or the prizes tab in one scrolling page.</summary>
+public static class LeaderboardWindowLayout
+{
+    private const string Name = "Leaderboard";
+    public const string WindowName = WindowShell.WindowPrefix + Name;
+    public const string RatingTabButtonName = "[Button] RatingTab";
+    public const string AwardsTabButtonName = "[Button] RatingAwardTab";
+    public static readonly string[] TabButtonNames = [RatingTabButtonName, AwardsTabButtonName];
+    public const int Rows = 9;
+    public const int Ranks = 6;
+    public const float TabsHeight = 150f;
+    public const float PageHeight = 1330f;
+    public const float AwardHeight = 200f;
+    private const float RowStep = RatingPositionView.Height + 6f;
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly string[] TabTerms = ["UI/TAB_RATING", "UI/TAB_RATING_AWARDS"];
+    private static readonly string[] TabIcons = [UiIcons.Leaderboard, UiIcons.Star];
+
+    public static LeaderboardWindow Build(Transform layer)
+    {
+        var shell = WindowShell.Build(layer, Name);
+        var window = shell.Root.GameObject.AddComponent<LeaderboardWindow>();
+        GameUiBuilder.Follow(shell.Title, "UI/LEADERBOARD_TITLE");
+        var tabs = shell.AddArea("Tabs", TabsHeight, background: null);
+        var buttons = TabRow(tabs.GameObject.GetRect().Transform);
+        var page = shell.AddArea("Page", PageHeight);
+        var pageRect = page.GameObject.GetRect();
+        var rating = BuildRatingTab(pageRect.Transform);
+        var awards = BuildAwardTab(pageRect.Transform);
+        window.Bind(new LeaderboardWindow.Parts
+        {
+            Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
+            Body = page,
+            TabButtons = buttons,
+            Rating = rating,
+            Awards = awards,
+        });
+        shell.Root.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static ConcertToggleButton[] TabRow(Transform area)
+    {
+        var row = UiFactory.Stretch("TabRow", area, 15f);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var group = row.GameObject.AddComponent<ToggleGroup>();
+        var buttons = new ConcertToggleButton[TabButtonNames.Length];
+        for (int i = 0; i < buttons.Length; i++) buttons[i] = TabButton(row.Transform, group, i);
+        return buttons;
+    }
+
+    private static ConcertToggleButton TabButton(Transform row, ToggleGroup group, int index)
+    {
+        var rect = UiFactory.Rect(TabButtonNames[index], row, TopLeft, Vector2.Zero, new Vector2(300, 110));
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredSize = new Vector2(300, 110);
+        var background = UiFactory.Image(rect, UiIcons.ButtonGrey, raycast: true);
+        var toggle = rect.GameObject.AddComponent<Toggle>();
+        toggle.Group = group;
+        var tab = rect.GameObject.AddComponent<ConcertToggleButton>();
+        tab._layoutElement = element;
+        tab._backgroundImage = background;
+        tab._iconImage = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(14, 0), new Vector2(80, 80), TabIcons[index]);
+        tab._labelText = GameUiBuilder.TermText(UiFactory.Rect("Label", rect.Transform, Left, new Vector2(100, 0), new Vector2(190, 90)), TabTerms[index], 36f);
+        return tab;
+    }
+
+    private static RatingTab BuildRatingTab(Transform page)
+    {
+        var root = UiFactory.Stretch("RatingTab", page);
+        var group = UiFactory.Group(root);
+        var tab = root.GameObject.AddComponent<RatingTab>();
+        GameUiBuilder.TermText(UiFactory.Rect("CurrentTitle", root.Transform, TopLeft, new Vector2(30, 20), new Vector2(470, 50)), "UI/CURRENT_RANK_AWARD", 32f);
+        GameUiBuilder.TermText(UiFactory.Rect("NextTitle", root.Transform, TopRight, new Vector2(-30, 20), new Vector2(470, 50)), "UI/NEXT_RANK_AWARD", 32f);
+        var current = AwardView(root.Transform, "CurrentAward", TopLeft, new Vector2(30, 75), 470);
+        var next = AwardView(root.Transform, "NextAward", TopRight, new Vector2(-30, 75), 470);
+        var update = UiFactory.Text("NextUpdate", root.Transform, Top, new Vector2(0, 290), new Vector2(900, 70), "", 36f);
+        var rows = new RatingPositionView[Rows];
+        for (int i = 0; i < Rows; i++) rows[i] = RatingPositionView.Build(root.Transform, "Row" + i, 380 + i * RowStep);
+        tab.Bind(new RatingTab.Parts { Content = group, Rows = rows, CurrentAward = current, NextAward = next, Update = update });
+        return tab;
+    }
+
+    private static RatingAwardTab BuildAwardTab(Transform page)
+    {
+        var root = UiFactory.Stretch("RatingAwardTab", page);
+        var group = UiFactory.Group(root);
+        var tab = root.GameObject.AddComponent<RatingAwardTab>();
+        var views = new RatingAwardView[Ranks];
+        for (int i = 0; i < Ranks; i++) views[i] = AwardView(root.Transform, "Rank" + (i + 1), Top, new Vector2(0, 20 + i * (AwardHeight + 15)), 960);
+        tab.Bind(new RatingAwardTab.Parts { Content = group, Views = views });
+        root.GameObject.SetActive(false);
+        return tab;
+    }
+
+    /// <summary>A rank prize card of <paramref name="width"/>: icon, places, prize lines, mascot and the current mark.</summary>
+    public static RatingAwardView AwardView(Transform parent, string name, Vector2 anchor, Vector2 position, float width)
+    {
+        var rect = UiFactory.Rect(name, parent, anchor, position, new Vector2(width, AwardHeight));
+        var background = UiFactory.Image(rect, UiIcons.Panel);
+        var view = rect.GameObject.AddComponent<RatingAwardView>();
+        var icon = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(16, 0), new Vector2(90, 90), UiIcons.Leaderboard);
+        var title = UiFactory.Text("Name", rect.Transform, TopLeft, new Vector2(120, 14), new Vector2(width - 230, 56), "", 38f, TextAnchor.MiddleLeft);
+        var awards = UiFactory.Text("Awards", rect.Transform, TopLeft, new Vector2(120, 72), new Vector2(width - 230, 118), "", 34f, TextAnchor.UpperLeft);
+        var mascot = UiFactory.Image("Mascot", rect.Transform, Right, new Vector2(-16, 10), new Vector2(90, 90), UiIcons.Leaderboard);
+        var check = UiFactory.Image("Check", rect.Transform, TopRight, new Vector2(-10, 10), new Vector2(56, 56), UiIcons.TaskDone);
+        view.Bind(new RatingAwardView.Parts { Name = title, Awards = awards, Icon = icon, Background = background, Mascot = mascot, Check = check.GameObject });
+        return view;
+    }
+}
