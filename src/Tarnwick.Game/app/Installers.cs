@@ -202,6 +202,10 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(feedback);
         container.BindInstance<IParkMoneyFeedback>(feedback);
         container.Bind<TaskController>().AsSingle();
+        container.Bind<AwardTrack>().AsSingle();
+        container.Bind<AwardPayer>().AsSingle();
+        container.Bind<WeekEventEnd>().AsSingle();
+        container.BindInterfacesAndSelfTo<WeekDoubleIncomeEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();
@@ -221,6 +225,7 @@ public sealed class GameSceneInstaller : SceneInstaller
     private void BindUi(DiContainer container, UISystem ui)
     {
         container.BindInstance(ui);
+        container.BindInstance<IAwardScreens>(ui);
         container.BindInstance(Part(ui._popupsController, "UISystem._popupsController"));
         container.BindInstance(Part(ui._uiEffectsController, "UISystem._uiEffectsController"));
         var bars = Part(ui.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>(), "UISystem.employeeProgressTransform's progress bars");

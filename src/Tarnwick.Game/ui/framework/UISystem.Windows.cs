@@ -17,6 +17,7 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 
@@ -207,7 +208,7 @@ public partial class UISystem
     /// <summary>The developer panel, opened by the settings window's hidden swipe code.</summary>
     public virtual void ShowAdditional() => ReportMissing("AdditionalWindow");
 
-    public virtual void ShowWeekQuestMenu() => ReportMissing("MilestonesWindow");
+    public virtual void ShowWeekQuestMenu() => ShowWindow(FindWindow<MilestonesWindow>() ?? MissingWindow(nameof(MilestonesWindow)), false);
 
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)
