@@ -72,6 +72,9 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        // The HUD's week quest button shows on the event island only.
+        ["milestones"] = new(typeof(MilestonesWindow), null),
+        ["milestones-quests"] = new(typeof(MilestonesWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -184,7 +187,7 @@ public sealed class ManagementRows : WindowCatalogueTests
     [Fact]
     public void Every_catalogue_name_is_a_row_of_one_of_the_test_classes()
     {
-        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names }.SelectMany(n => n).ToList();
+        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names, EventRows.Names }.SelectMany(n => n).ToList();
         Assert.Equal(CatalogueNames.Order(), rows.Order());
     }
 
@@ -216,6 +219,16 @@ public sealed class HudRows : WindowCatalogueTests
 public sealed class ShopRows : WindowCatalogueTests
 {
     public static readonly string[] Names = ["shop", "packinfo", "figure"];
+    public static TheoryData<string> Cases() => Rows(Names);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_of_the_catalogue_opens_and_closes_as_a_player_goes_and_logs_nothing(string name) => Check(name);
+}
+
+public sealed class EventRows : WindowCatalogueTests
+{
+    public static readonly string[] Names = ["milestones", "milestones-quests"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]
