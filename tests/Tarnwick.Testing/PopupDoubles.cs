@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
@@ -39,6 +40,7 @@ public static class PopupDoubles
             container.BindInstance(new BoostersSystem(new BalloonAdsUpgradeSystem(permanent, park, bus, random),
                 new AttractionsAdsUpgradeSystem(permanent, park, bus, random), new CheckoutAdsBoostSystem(permanent, park, bus, random), park));
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
+        if (!container.HasBinding<IWeekEventEnd>()) container.BindInstance<IWeekEventEnd>(new NoWeekEvent());
         HudSettingsTasksDoubles.BindSplitTests(container);
     }
 
@@ -48,6 +50,13 @@ public static class PopupDoubles
         var go = new GameObject("NeverSavingStorage");
         go.SetActive(false);
         return go.AddComponent<StorageController>();
+    }
+
+    /// <summary>No event was played: nothing reached, nothing to pay.</summary>
+    private sealed class NoWeekEvent : IWeekEventEnd
+    {
+        public int ReachedLevel => 0;
+        public RewardSet Claim(LeaderboardAwardsModel? rank) => new();
     }
 
     private sealed class StoppedClock : ITrustedClock

@@ -204,7 +204,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<TaskController>().AsSingle();
         container.Bind<AwardTrack>().AsSingle();
         container.Bind<AwardPayer>().AsSingle();
-        container.Bind<WeekEventEnd>().AsSingle();
+        container.BindInterfacesAndSelfTo<WeekEventEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<WeekDoubleIncomeEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();

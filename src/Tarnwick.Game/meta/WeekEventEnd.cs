@@ -6,11 +6,21 @@ using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Meta;
 
+/// <summary>What the end-of-event popup asks of the event's end.</summary>
+public interface IWeekEventEnd
+{
+    /// <summary>The highest award step the week's tokens reached; 0 when none.</summary>
+    int ReachedLevel { get; }
+
+    /// <summary>Pays the waiting awards and the rank's, then closes the event.</summary>
+    RewardSet Claim(LeaderboardAwardsModel? rank);
+}
+
 /// <summary>
 /// The end of a week event: the final claim pays the rank award and every award the track still has waiting, then
 /// closes the event, which puts the event island back to a fresh start and clears every week-event field.
 /// </summary>
-public class WeekEventEnd
+public class WeekEventEnd : IWeekEventEnd
 {
     public const string EventName = "Event_1";
 
@@ -33,6 +43,8 @@ public class WeekEventEnd
     [Inject] private TaskController tasks = null!;
     [Inject] private ParkSaveRules saveRules = null!;
     [Inject] private AnalyticsController analytics = null!;
+
+    public int ReachedLevel => track.ReachedLevel;
 
     /// <summary>The rewards of a rank record, summed per type.</summary>
     public static RewardSet RankRewards(LeaderboardAwardsModel? rank)

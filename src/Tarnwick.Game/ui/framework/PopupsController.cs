@@ -4,6 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
@@ -139,6 +140,15 @@ public class PopupsController : Component
         return true;
     }
     public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
+
+    /// <summary>The event's end with milestone awards still waiting: they and the rank's award are paid by its claim.</summary>
+    public EndEventPopup? ShowEndEventPopup(RewardSet waiting, LeaderboardAwardsModel? rankAward)
+    {
+        if (FindPopup<EndEventPopup>() is not { } popup) return Missing<EndEventPopup>();
+        popup.SetAwards(waiting, rankAward);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
     public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
