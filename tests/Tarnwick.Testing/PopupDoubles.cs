@@ -4,6 +4,7 @@ using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -42,6 +43,7 @@ public static class PopupDoubles
                 new AttractionsAdsUpgradeSystem(permanent, park, bus, random), new CheckoutAdsBoostSystem(permanent, park, bus, random), park));
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
         if (!container.HasBinding<IWeekEventEnd>()) container.BindInstance<IWeekEventEnd>(new NoWeekEvent());
+        if (!container.HasBinding<IEventPacks>()) container.BindInstance<IEventPacks>(new NoEventPacks());
         HudSettingsTasksDoubles.BindSplitTests(container);
     }
 
@@ -58,6 +60,16 @@ public static class PopupDoubles
     {
         public int ReachedLevel => 0;
         public RewardSet Claim(LeaderboardAwardsModel? rank) => new();
+    }
+
+    /// <summary>A balance that sells no event pack.</summary>
+    private sealed class NoEventPacks : IEventPacks
+    {
+        public bool Sells(EventPack pack) => false;
+        public string PriceText(EventPack pack) => "-";
+        public void SendShow(EventPack pack, string placement) { }
+        public void Buy(EventPack pack, Action onGranted) { }
+        public void Retire(string offerId) { }
     }
 
     /// <summary>Offers for a player who has none: nothing is active and nothing opens.</summary>

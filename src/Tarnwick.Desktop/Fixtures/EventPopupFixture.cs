@@ -27,3 +27,20 @@ public sealed class EndEventPopupFixture : IEngineSystem
         ui.PopupsController?.ShowEndEventPopup(track.Waiting(), rank);
     }
 }
+
+/// <summary>"goldenticket" and "experience": once the park runs, the event's pack popup opens.</summary>
+public sealed class EventPacksPopupFixture(bool goldenTicket) : IEngineSystem
+{
+    private bool done;
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public void Tick(Tarnwick.Engine.Engine engine)
+    {
+        if (done || GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
+        if (ui.HudWindow is not { IsVisible: true }) return;
+        done = true;
+        if (goldenTicket) ui.PopupsController?.ShowGoldenTicketPopup();
+        else ui.PopupsController?.ShowExperiencePopup();
+    }
+}

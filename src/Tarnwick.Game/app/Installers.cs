@@ -206,6 +206,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<AwardPayer>().AsSingle();
         container.BindInterfacesAndSelfTo<WeekEventEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<WeekDoubleIncomeEnd>().AsSingle();
+        container.BindInterfacesAndSelfTo<EventPacks>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();

@@ -75,6 +75,8 @@ public abstract class WindowCatalogueTests
         // The HUD's week quest button shows on the event island only.
         ["milestones"] = new(typeof(MilestonesWindow), null),
         ["milestones-quests"] = new(typeof(MilestonesWindow), null),
+        // Opened from an offer's HUD button on the event island.
+        ["weekdouble"] = new(typeof(WeekDoubleOfferWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -228,7 +230,7 @@ public sealed class ShopRows : WindowCatalogueTests
 
 public sealed class EventRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["milestones", "milestones-quests"];
+    public static readonly string[] Names = ["milestones", "milestones-quests", "weekdouble"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -109,7 +109,14 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowGoldenTicketPopup() => NotBuilt("GoldenTicketsPopup");
+    public BasePopup? ShowGoldenTicketPopup() => ShowEventPacks<GoldenTicketsPopup>();
+
+    private BasePopup? ShowEventPacks<T>() where T : EventPacksPopup
+    {
+        if (FindPopup<T>() is not { } popup) return Missing<T>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
     public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);
     public AdsUpgradePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowBoosterPopup(BoosterType.Checkouts);
@@ -151,7 +158,7 @@ public class PopupsController : Component
     }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
-    public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
+    public BasePopup? ShowExperiencePopup() => ShowEventPacks<ExperiencePopup>();
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
     {

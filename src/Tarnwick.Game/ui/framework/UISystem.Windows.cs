@@ -18,6 +18,7 @@ using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Windows.Milestones;
+using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 
@@ -109,7 +110,7 @@ public partial class UISystem
 
     public virtual void ShowQuestMenu() => ShowWindow(FindWindow<TasksWindow>() ?? MissingWindow(nameof(TasksWindow)), false);
 
-    public virtual void ShowWeekDoubleOffer() => ReportMissing("WeekDoubleOfferWindow");
+    public virtual void ShowWeekDoubleOffer() => ShowWindow(FindWindow<WeekDoubleOfferWindow>() ?? MissingWindow(nameof(WeekDoubleOfferWindow)), false);
 
     /// <summary>Opens the special offer window on <paramref name="offer"/>, sold as <paramref name="product"/>; from the shop when <paramref name="isShop"/>.</summary>
     public virtual void ShowSpecialOffer(SpecialOfferPermanentModel offer, IAPPermanentModel product, bool isShop) => ReportMissing("SpecialOfferWindow");

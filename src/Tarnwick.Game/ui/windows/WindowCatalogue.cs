@@ -19,6 +19,7 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Milestones;
+using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 
@@ -71,6 +72,8 @@ public static class WindowCatalogue
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
 
         new("milestones", MilestonesWindowLayout.Build, OpenMilestones),
+
+        new("weekdouble", WeekDoubleOfferWindowLayout.Build, (ui, _) => Opened(ui.ShowWeekDoubleOffer)),
     ];
 
     // --window names that open a window of the table another way.
@@ -101,6 +104,10 @@ public static class WindowCatalogue
         new("store-confirm", StorePurchasePopupLayout.Build),
 
         new("endevent", EndEventPopupLayout.Build),
+
+        new("goldenticket", EventPacksPopupLayout.BuildGoldenTicket),
+
+        new("experience", EventPacksPopupLayout.BuildExperience),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>
