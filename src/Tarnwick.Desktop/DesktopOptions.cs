@@ -56,7 +56,7 @@ public sealed record DesktopOptions
           "settings", "shop", "tasks", "packinfo", "figure",
           "milestones", "milestones-quests", "weekdouble" };
 
-    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "endevent", "goldenticket", "experience" };
+    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "weekevent", "name", "eventisland", "endevent", "goldenticket", "experience" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -84,8 +84,9 @@ public sealed record DesktopOptions
             "(a box opened, its first figure shown), milestones (the week event's award track), milestones-quests (its quests tab) or weekdouble (the doubled income offer)", Windows),
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
-            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video, endevent ends the week " +
-            "event with three award steps waiting, goldenticket and experience open the event's pack popups", Popups),
+            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video; with the clock inside the " +
+            "week event, weekevent opens the event popup, name the name popup and eventisland enters the event island; endevent " +
+            "ends the week event with three award steps waiting, goldenticket and experience open the event's pack popups", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

@@ -135,6 +135,7 @@ namespace Tarnwick.Desktop
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             else if (options.Popup == "endevent") engine.AddSystem(new EndEventPopupFixture());
             else if (options.Popup is "goldenticket" or "experience") engine.AddSystem(new EventPacksPopupFixture(options.Popup == "goldenticket"));
+            else if (options.Popup is { } scene && WeekEventFixture.Scenes.Contains(scene)) engine.AddSystem(new WeekEventFixture(scene));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
             if (options.InputReport) engine.AddSystem(new InputReport());
             if (options.TutorialEvolution is { } stop) engine.AddSystem(new TutorialEvolutionFixture(toNextIsland: stop == "island"));

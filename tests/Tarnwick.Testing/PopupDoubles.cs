@@ -45,6 +45,24 @@ public static class PopupDoubles
         if (!container.HasBinding<IWeekEventEnd>()) container.BindInstance<IWeekEventEnd>(new NoWeekEvent());
         if (!container.HasBinding<IEventPacks>()) container.BindInstance<IEventPacks>(new NoEventPacks());
         HudSettingsTasksDoubles.BindSplitTests(container);
+        BindWeekEvent(container);
+    }
+
+    /// <summary>The week event's popups: a clock that stands before an event, and the real board over the tables the rig binds.</summary>
+    private static void BindWeekEvent(DiContainer container)
+    {
+        if (!container.HasBinding<IWeekEventClock>()) container.BindInstance<IWeekEventClock>(new ClosedEventClock());
+        if (!container.HasBinding<RandomService>()) container.BindInstance(new RandomService(1));
+        if (!container.HasBinding<Tarnwick.Game.Meta.TournamentBoard>()) container.Bind<Tarnwick.Game.Meta.TournamentBoard>().AsSingle();
+    }
+
+    /// <summary>A day before the next week event, at time 0.</summary>
+    private sealed class ClosedEventClock : IWeekEventClock
+    {
+        public const int Day = 86400;
+        public int Time => 0;
+        public int GetStartEventTime() => Day;
+        public int GetEndWeekEvent() => Day * 4;
     }
 
     /// <summary>A storage the rig never starts: its object stays inactive, so it neither ticks nor saves on quit, and <c>CanSave</c> is false.</summary>

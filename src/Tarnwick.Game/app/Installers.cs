@@ -207,6 +207,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInterfacesAndSelfTo<WeekEventEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<WeekDoubleIncomeEnd>().AsSingle();
         container.BindInterfacesAndSelfTo<EventPacks>().AsSingle();
+        container.Bind<TournamentBoard>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
         container.BindInterfacesAndSelfTo<MarketingCampaignSystem>().AsSingle();

@@ -8,4 +8,7 @@ public interface IWeekEventClock
 
     /// <summary>Signed seconds to the start of the week event; zero or less while one runs.</summary>
     int GetStartEventTime();
+
+    /// <summary>When the current (or, before it starts, the coming) week event ends, in the stored seconds.</summary>
+    int GetEndWeekEvent();
 }

@@ -16,6 +16,7 @@ public sealed class WeekEventEndTests : IDisposable
         public int Time { get; set; } = Now;
         public int ToStart { get; set; }
         public int GetStartEventTime() => ToStart;
+        public int GetEndWeekEvent() => Time + ToStart;
     }
 
     private readonly HeadlessHost host = new();

@@ -10,6 +10,7 @@ using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Popups.Events;
 
 namespace Tarnwick.Game.UI.Framework;
 
@@ -157,7 +158,14 @@ public class PopupsController : Component
         return popup;
     }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
-    public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
+    /// <summary>The week event's entrance, leading to the island of <paramref name="eventId"/>.</summary>
+    public WeekEventPopup? ShowWeekEventPopup(string eventId)
+    {
+        if (FindPopup<WeekEventPopup>() is not { } popup) return Missing<WeekEventPopup>();
+        popup.SetEvent(eventId);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowExperiencePopup() => ShowEventPacks<ExperiencePopup>();
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
@@ -168,7 +176,14 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowNamePopup() => NotBuilt("NamePopup");
+    /// <summary>Asks the player's board name; <paramref name="onNamed"/> runs once a name is stored.</summary>
+    public NamePopup? ShowNamePopup(Action? onNamed = null)
+    {
+        if (FindPopup<NamePopup>() is not { } popup) return Missing<NamePopup>();
+        popup.SetOnNamed(onNamed);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
 
     /// <summary>The gem shortage prompt, for <paramref name="missingGems"/> more gems than the player holds.</summary>
     public BasePopup? ShowInAppPopup(int missingGems) => NotBuilt("InAppPopup");

@@ -51,6 +51,7 @@ public static class UiIcons
     public const string Evolution = "icon_evolution";
     public const string Quest = "icon_quest";
     public const string WeekQuest = "icon_week_quest";
+    public const string WeekEvent = "icon_week_event";
     public const string Leaderboard = "icon_leaderboard";
     public const string Manager = "icon_manager";
     public const string ManagerHired = "icon_manager_hired";
@@ -178,6 +179,7 @@ public static class UiIcons
         Badge(Evolution, new Color(0.3f, 0.75f, 0.35f), '\u2191'),
         Badge(Quest, new Color(0.25f, 0.55f, 0.9f), '\u2713'),
         Badge(WeekQuest, new Color(0.85f, 0.45f, 0.15f), '\u2605'),
+        Badge(WeekEvent, new Color(0.85f, 0.2f, 0.35f), '\u2691'),
         Badge(Leaderboard, new Color(0.8f, 0.65f, 0.1f), '\u265B'),
         Badge(Manager, new Color(0.55f, 0.4f, 0.75f), '\u263A'),
         Badge(ManagerHired, new Color(0.35f, 0.65f, 0.45f), '\u263A'),

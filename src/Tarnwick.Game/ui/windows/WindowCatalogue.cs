@@ -22,6 +22,7 @@ using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
+using Tarnwick.Game.UI.Popups.Events;
 
 namespace Tarnwick.Game.UI.Windows;
 
@@ -108,6 +109,10 @@ public static class WindowCatalogue
         new("goldenticket", EventPacksPopupLayout.BuildGoldenTicket),
 
         new("experience", EventPacksPopupLayout.BuildExperience),
+
+        new("weekevent", WeekEventPopupLayout.Build),
+
+        new("name", NamePopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>

@@ -44,6 +44,7 @@ public partial class HUDWindow : IHudHints
             RefreshBoosterTimers();
             RefreshMarketingTimer();
             RefreshNeeds();
+            RefreshEventButton();
         }
         catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException)
         {

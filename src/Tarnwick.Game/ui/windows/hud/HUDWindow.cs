@@ -59,6 +59,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         public required CustomButton Evolution { get; init; }
         public required GameObject EvolutionDot { get; init; }
         public required CustomButton CloseEvent { get; init; }
+        public required EventButton Event { get; init; }
         public required CustomButton Shop { get; init; }
         public required GameObject StoreDot { get; init; }
         public required CustomButton Statistics { get; init; }
@@ -237,8 +238,12 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         SetShown(Bound.Leaderboard, eventPark);
         SetShown(Bound.WeekQuest, eventPark);
         SetShown(Bound.CloseEvent, eventPark);
+        RefreshEventButton();
         SetShown(Bound.Collection, IsWheelBuilt());
     }
+
+    private void RefreshEventButton() =>
+        Bound.Event.Refresh(!IsEventPark, parkSystem.WeekEventClock?.GetStartEventTime(), parkSystem.CurrentParkState?.balance.weekEventTime ?? 0);
 
     // The collection opens once the first wheel is built (the "BuildWheel" chapter).
     private bool IsWheelBuilt() => tutorial.IsTutorialCompleted("BuildWheel");
@@ -287,6 +292,7 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         Hook(Bound.Collection, () => uiSystem?.ShowCollectionMenu(false));
         Hook(Bound.Leaderboard, () => uiSystem?.ShowLeaderboardMenu());
         Hook(Bound.CloseEvent, OnCloseEventClick);
+        Hook(Bound.Event.Button, () => Popups?.ShowWeekEventPopup(Bound.Event._eventId));
         signalBus?.Subscribe<BoosterStartedSignal>(OnBoosterStarted);
         signalBus?.Subscribe<BoosterFinishedSignal>(OnBoosterFinished);
         signalBus?.Subscribe<BoosterDismissedSignal>(OnBoosterDismissed);

@@ -20,6 +20,7 @@ public static class HudLayout
     public const string EvolutionButtonName = "EvolutionButton";
     public const string ShopButtonName = "ShopButton";
     public const string StatisticsButtonName = "StatisticsButton";
+    public const string EventButtonName = "[Button] Event";
     private const float Step = ButtonSize + Gap;
     private const float TopRowY = 156f;
 
@@ -58,6 +59,7 @@ public static class HudLayout
             Evolution = top.Evolution,
             EvolutionDot = top.EvolutionDot,
             CloseEvent = top.CloseEvent,
+            Event = top.Event,
             BottomRow = bottom.Row,
             Shop = bottom.Shop,
             StoreDot = bottom.StoreDot,
@@ -98,7 +100,7 @@ public static class HudLayout
 
     private sealed record TopRow(CanvasGroup Row, CustomButton Settings, CustomButton ManagerOff, GameObject ManagerOn, CustomButton Quest,
         GameObject QuestDot, CustomButton WeekQuest, GameObject WeekQuestDot, CustomButton Leaderboard, CustomButton Evolution, GameObject EvolutionDot,
-        CustomButton CloseEvent);
+        CustomButton CloseEvent, EventButton Event);
 
     private sealed record BottomRow(CanvasGroup Row, CustomButton Shop, GameObject StoreDot, CustomButton Statistics, GameObject StatisticsDot,
         CustomButton Multiplier, GameObject MultiplierOff, GameObject MultiplierOn, Text MultiplierTimeLeft, CustomButton Collection, GameObject OffersArea);
@@ -137,7 +139,22 @@ public static class HudLayout
         var leaderboard = Icon("LeaderboardButton", row.Transform, TopRight, Slot(3), UiIcons.Leaderboard, out _);
         var evolution = Icon(EvolutionButtonName, row.Transform, TopRight, Slot(3), UiIcons.Evolution, out var evolutionDot);
         var closeEvent = Icon("CloseEventButton", row.Transform, TopRight, Slot(4), UiIcons.CloseEvent, out _);
-        return new TopRow(group, settings, managerOff, hired.GameObject, quest, questDot, weekQuest, weekDot, leaderboard, evolution, evolutionDot, closeEvent);
+        var weekEvent = BuildEventButton(row.Transform, Slot(4));
+        return new TopRow(group, settings, managerOff, hired.GameObject, quest, questDot, weekQuest, weekDot, leaderboard, evolution, evolutionDot, closeEvent,
+            weekEvent);
+    }
+
+    // The week event's opener takes the home park's free slot; its state and timer sit on a tag under it.
+    private static EventButton BuildEventButton(Transform row, Vector2 slot)
+    {
+        var button = UiFactory.IconButton(EventButtonName, row, TopRight, slot, ButtonSize, UiIcons.WeekEvent);
+        var opener = button.GameObject.AddComponent<EventButton>();
+        var tag = UiFactory.Rect("Timer", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(180, 76));
+        var background = UiFactory.Image(tag, UiIcons.WeekTimerInactive);
+        var openClose = UiFactory.Text("State", tag.Transform, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(170, 34), "", 28f);
+        var timer = UiFactory.Text("Time", tag.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(170, 36), "", 30f);
+        opener.Bind(new EventButton.Parts { Button = button, TimerBackground = background, OpenClose = openClose, Timer = timer });
+        return opener;
     }
 
     // Centred along the bottom: shop, statistics, multiplier, collection; the offers sit above its left end.
