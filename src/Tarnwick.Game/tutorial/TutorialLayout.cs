@@ -51,6 +51,7 @@ public static class TutorialLayout
         Add<ChapterBuildRollerCoaster>(controller, chapters.Transform, TutorialType.BuildRollerCoaster);
         Add<Chapter7>(controller, chapters.Transform, TutorialType.Evolution);
         Add<Chapter8>(controller, chapters.Transform, TutorialType.FinishEvolution);
+        Add<Chapter9>(controller, chapters.Transform, TutorialType.WeekEvent);
         return controller;
     }
 

@@ -139,14 +139,20 @@ public sealed class MilestonesWindow : BoundWindow<MilestonesWindow.Parts>
 
     private void OnPurchaseGranted(PurchaseCompletedSignal signal) => showInterstitialOnClose = false;
 
+    private bool selectingByCode;
+
     public Sequence SelectTab(Tab tab, float duration)
     {
+        selectingByCode = true;
         Bound.TabButtons[(int)tab].Select();
+        selectingByCode = false;
         return OpenTab(tab, duration);
     }
 
+    // Only the player's own choice of a tab is reported; the window's opening selects one too.
     private void OnTabButtonSelected(ConcertToggleButton button)
     {
+        if (selectingByCode) return;
         signalBus!.TryFire(new ConcertTabSelectedSignal());
         int index = Array.IndexOf(Bound.TabButtons, button);
         if (index >= 0 && (Tab)index != CurrentTab) OpenTab((Tab)index, TabSwitchTime);
