@@ -43,7 +43,7 @@ public class EventPacks : IEventPacks
     [Inject] private IStoreService store = null!;
     [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private UserIdModel user = null!;
-    [Inject] private ParkSystem park = null!;
+    [Inject] private IParkContext park = null!;
     [Inject] private AnalyticsController analytics = null!;
 
     private SpecialOfferPermanentModel? Offer(EventPack pack) => permanentModel.specialOffers.GetValueOrDefault(pack.OfferId);

@@ -51,7 +51,7 @@ public sealed class Chapter9 : ChapterBase
         // The player types a name: nothing is held back until the event button.
         startedSteps++;
         t.UnlockInput();
-        uiSystem?.PopupsController?.ShowNamePopup();
+        uiSystem?.AskPlayerName();
         yield return WaitPassed();
 
         // This line stays up for the next one.

@@ -2,7 +2,7 @@ using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.UI.Framework;
 
-// What paying an event award shows.
+// What paying an event award shows, and the name question of the week event.
 public partial class UISystem : IAwardScreens
 {
     void IAwardScreens.ShowGemsGain(int amount)
@@ -11,6 +11,9 @@ public partial class UISystem : IAwardScreens
         effects.ShowGemsExplosion();
         effects.AddGemsAnimated(amount, System.Numerics.Vector2.Zero);
     }
+
+    /// <summary>Asks the player's board name (the week event chapter's step); for callers that name no popup.</summary>
+    public void AskPlayerName() => _popupsController?.ShowNamePopup();
 
     // The figure window opens boxes one at a time; until it can take a series, the boxes are reported and not opened.
     void IAwardScreens.OpenBoxes(int count, bool isVip) => ReportMissing("The figure window's box series");
