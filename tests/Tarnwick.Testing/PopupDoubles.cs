@@ -44,6 +44,11 @@ public static class PopupDoubles
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
         if (!container.HasBinding<IWeekEventEnd>()) container.BindInstance<IWeekEventEnd>(new NoWeekEvent());
         if (!container.HasBinding<IEventPacks>()) container.BindInstance<IEventPacks>(new NoEventPacks());
+        // The week event's award track and its payer are the game's own; they read the rig's park and player.
+        if (!container.HasBinding<IAwardScreens>()) container.BindInstance<IAwardScreens>(ui);
+        if (!container.HasBinding<AwardTrack>()) container.Bind<AwardTrack>().AsSingle();
+        if (!container.HasBinding<AwardPayer>()) container.Bind<AwardPayer>().AsSingle();
+        if (!container.HasBinding<WeekDoubleIncomeEnd>()) container.Bind<WeekDoubleIncomeEnd>().AsSingle();
         HudSettingsTasksDoubles.BindSplitTests(container);
         BindWeekEvent(container);
     }
