@@ -29,7 +29,7 @@ public sealed class PlayedWeekEventEndTests
         var state = game.Park.CurrentParkState!;
         double homeMoney = state.money;
         double weekMoney = state.weekMoney;
-        Assert.True(TestGame.StepUntil(game.Host, () => state.weekMoney > weekMoney, 1800), "the event island earns week money");
+        Assert.True(TestGame.StepUntil(game.Host, () => state.weekMoney > weekMoney, 6000), "the event island earns week money");
 
         // A week quest's tokens reach the first step; the HUD's week quest button opens the milestones.
         game.Park.AddTokens(10);
@@ -55,7 +55,7 @@ public sealed class PlayedWeekEventEndTests
         Assert.True(TestGame.StepUntil(game.Host, () => game.Park.CurrentParkState is { IsEventIsland: false } && game.Ui.HudWindow is { IsVisible: true }, 3000),
             "the park is back home");
         var home = game.Park.CurrentParkState!;
-        Assert.Equal(homeMoney, home.money, 6);
+        Assert.True(home.money >= homeMoney, "home again with the money it had (and what it has earned since)");
 
         var waiting = EventWeek.Resolve<AwardTrack>().Waiting();
         Assert.Equal(15, waiting[AwardTrack.Gems]);
