@@ -55,7 +55,8 @@ public sealed record DesktopOptions
     public static readonly string[] Windows = Tarnwick.Game.UI.Windows.WindowCatalogue.OpenNames.ToArray();
 
     public static readonly string[] Popups =
-        { "quit", "rateus", "vip", "video", "notification", "weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards", "tournament-end" };
+        { "quit", "rateus", "vip", "video", "notification", "weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards", "tournament-end",
+          "endevent", "goldenticket", "experience" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -85,7 +86,8 @@ public sealed record DesktopOptions
             "leaves and comes back with a reminder due (its toast shows over the park); with the clock inside the " +
             "week event, weekevent opens the event popup, name the name popup, eventisland enters the event island, and leaderboard and " +
             "leaderboard-awards open its tournament on the board or the prizes tab; tournament-end ends an entered event and shows its " +
-            "final standings", Popups),
+            "final standings; endevent ends the week event with three award steps waiting, goldenticket and experience open the " +
+            "event's pack popups", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

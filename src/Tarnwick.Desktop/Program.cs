@@ -134,6 +134,8 @@ namespace Tarnwick.Desktop
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             else if (options.Popup == "notification") engine.AddSystem(new NotificationToastFixture());
+            else if (options.Popup == "endevent") engine.AddSystem(new EndEventPopupFixture());
+            else if (options.Popup is "goldenticket" or "experience") engine.AddSystem(new EventPacksPopupFixture(options.Popup == "goldenticket"));
             else if (options.Popup is { } scene && WeekEventFixture.Scenes.Contains(scene)) engine.AddSystem(new WeekEventFixture(scene));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
             if (options.InputReport) engine.AddSystem(new InputReport());

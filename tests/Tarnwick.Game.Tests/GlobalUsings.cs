@@ -14,5 +14,7 @@ global using Tarnwick.Game.UI.Windows.Attraction;
 global using Tarnwick.Game.UI.Windows.Office;
 global using Tarnwick.Game.UI.Windows.ParkLevel;
 global using Tarnwick.Game.UI.Windows.Loading;
+global using Tarnwick.Game.UI.Windows.Milestones;
+global using Tarnwick.Game.UI.Windows.WeekDouble;
 global using Tarnwick.Game.UI.Popups;
 global using Tarnwick.Game.UI.Popups.Ads;

@@ -2,7 +2,9 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.Persistence;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -40,6 +42,15 @@ public static class PopupDoubles
             container.BindInstance(new BoostersSystem(new BalloonAdsUpgradeSystem(permanent, park, bus, random),
                 new AttractionsAdsUpgradeSystem(permanent, park, bus, random), new CheckoutAdsBoostSystem(permanent, park, bus, random), park));
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
+        var noWeekEvent = new NoWeekEvent();
+        if (!container.HasBinding<IWeekEventEnd>()) container.BindInstance<IWeekEventEnd>(noWeekEvent);
+        if (!container.HasBinding<IWeekEventClosing>()) container.BindInstance<IWeekEventClosing>(noWeekEvent);
+        if (!container.HasBinding<IEventPacks>()) container.BindInstance<IEventPacks>(new NoEventPacks());
+        // The week event's award track and its payer are the game's own; they read the rig's park and player.
+        if (!container.HasBinding<IAwardScreens>()) container.BindInstance<IAwardScreens>(ui);
+        if (!container.HasBinding<AwardTrack>()) container.Bind<AwardTrack>().AsSingle();
+        if (!container.HasBinding<AwardPayer>()) container.Bind<AwardPayer>().AsSingle();
+        if (!container.HasBinding<WeekDoubleIncomeEnd>()) container.Bind<WeekDoubleIncomeEnd>().AsSingle();
         HudSettingsTasksDoubles.BindSplitTests(container);
         BindWeekEvent(container);
     }
@@ -67,6 +78,25 @@ public static class PopupDoubles
         var go = new GameObject("NeverSavingStorage");
         go.SetActive(false);
         return go.AddComponent<StorageController>();
+    }
+
+    /// <summary>No event was played: nothing reached, nothing to pay.</summary>
+    private sealed class NoWeekEvent : IWeekEventEnd, IWeekEventClosing
+    {
+        public int ReachedLevel => 0;
+        public RewardSet Claim(LeaderboardAwardsModel? rank) => new();
+        public bool HandOverWaitingAwards(LeaderboardAwardsModel? rankAward) => false;
+        public void CloseEvent() { }
+    }
+
+    /// <summary>A balance that sells no event pack.</summary>
+    private sealed class NoEventPacks : IEventPacks
+    {
+        public bool Sells(EventPack pack) => false;
+        public string PriceText(EventPack pack) => "-";
+        public void SendShow(EventPack pack, string placement) { }
+        public void Buy(EventPack pack, Action onGranted) { }
+        public void Retire(string offerId) { }
     }
 
     /// <summary>Offers for a player who has none: nothing is active and nothing opens.</summary>

@@ -209,6 +209,11 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<TaskController>().AsSingle();
         container.BindInterfacesAndSelfTo<TimerEventController>().AsSingle();
         container.BindInterfacesAndSelfTo<PushNotificationsSystem>().AsSingle();
+        container.Bind<AwardTrack>().AsSingle();
+        container.Bind<AwardPayer>().AsSingle();
+        container.BindInterfacesAndSelfTo<WeekEventEnd>().AsSingle();
+        container.BindInterfacesAndSelfTo<WeekDoubleIncomeEnd>().AsSingle();
+        container.BindInterfacesAndSelfTo<EventPacks>().AsSingle();
         container.Bind<TournamentBoard>().AsSingle();
         container.BindInterfacesAndSelfTo<SimulatedStore>().AsSingle();
         container.Bind<WalkJobScheduler>().AsSingle();
@@ -231,6 +236,7 @@ public sealed class GameSceneInstaller : SceneInstaller
     private void BindUi(DiContainer container, UISystem ui)
     {
         container.BindInstance(ui);
+        container.BindInstance<IAwardScreens>(ui);
         container.BindInstance(Part(ui._popupsController, "UISystem._popupsController"));
         container.BindInstance(Part(ui._uiEffectsController, "UISystem._uiEffectsController"));
         var bars = Part(ui.employeeProgressTransform?.GetComponent<ProgressRoundBarsController>(), "UISystem.employeeProgressTransform's progress bars");

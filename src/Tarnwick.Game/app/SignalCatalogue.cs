@@ -46,7 +46,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<DemonPayInCheckoutSignal>(optionalSubscriber: true);
         bus.DeclareSignal<DemonSpawnedFromCarSignal>(optionalSubscriber: true);
         bus.DeclareSignal<AttractionUpgradedSignal>(optionalSubscriber: true);
-        bus.DeclareSignal<ConcertTabSelectedSignal>();
+        bus.DeclareSignal<ConcertTabSelectedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<AttractionBuildSignal>();
         bus.DeclareSignal<LevelUpAttractionSignal>();
         bus.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);

@@ -44,6 +44,8 @@ public sealed class ParkBonusModel
     public bool hasWeekCheapManager;
     public bool hasWeekCheapManagerLowTime;
     public bool weekDoubleIncome;
+    public int milestonesMascotLevel;
+    public int leaderboardMascotLevel;
 
     public double GetAttractionIncomeMultiplier(string attractionId) => Lookup(attractionIncomeMultipliers, attractionId);
 

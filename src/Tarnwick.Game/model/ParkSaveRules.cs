@@ -150,6 +150,16 @@ public sealed class ParkSaveRules
         mutableModel.SetQuestsGroup(TaskConstants.WEEK_QUEST_GROUP, data.weekQuests ?? new TaskGroupDynamicModel(TaskConstants.WEEK_QUEST_GROUP));
     }
 
+    /// <summary>The event island's buildings put back as a fresh park of the state's level has them; the main island's stay.</summary>
+    public void ResetIslandBuildings(ParkState state)
+    {
+        var fresh = ParkSaveData.CreateNewPark(permanentModel, state.evolution);
+        ApplyFirstReadFixUps(fresh);
+        foreach (var (key, saved) in fresh.attractions)
+            if (saved.staticId is { } id && permanentModel.GetAttractionStaticModel(id) is { islandSuffix.Length: > 0 })
+                LoadBuilding(state, key, saved);
+    }
+
     private void LoadBuilding(ParkState state, string key, AttractionSaveData saved)
     {
         var staticModel = saved.staticId is null ? null : permanentModel.GetAttractionStaticModel(saved.staticId);

@@ -91,6 +91,8 @@ public partial class ParkUpgradesSystem
             [UpgradeType.GENERAL_MANAGER_LOW_TIME] = new GeneralManagerLowTimeUpgrade(),
             [UpgradeType.WEEK_CHEAP_MANAGER_LOW_TIME] = new WeekCheapManagerLowTimeUpgrade(),
             [UpgradeType.WEEK_GENERAL_MANAGER_LOW_TIME] = new WeekGeneralManagerLowTimeUpgrade(),
+            [UpgradeType.MILESTONES_MASCOT] = new MilestonesMascotUpgrade(),
+            [UpgradeType.LEADERBOARD_MASCOT] = new LeaderboardMascotUpgrade(),
         };
         foreach (var applicator in applicators.Values) Connect(applicator);
     }

@@ -60,6 +60,19 @@ public sealed class WeekDoubleIncomeUpgrade : RemovableFlagUpgrade { protected o
 public sealed class WeekCheapManagerLowTimeUpgrade : RemovableFlagUpgrade { protected override void Set(ParkBonusModel m, bool v) => m.hasWeekCheapManagerLowTime = v; }
 public sealed class WeekGeneralManagerLowTimeUpgrade : RemovableFlagUpgrade { protected override void Set(ParkBonusModel m, bool v) => m.hasWeekGeneralManagerLowTime = v; }
 
+/// <summary>The event mascots: their stars are the owned level, which the award track reads.</summary>
+public sealed class MilestonesMascotUpgrade : UpgradeBase
+{
+    public override void Use(ParkUpgradeProgress d, UpgradePermanentModel s) => Model.milestonesMascotLevel = d.level;
+    public override void Unuse(ParkUpgradeProgress d, UpgradePermanentModel s) => Model.milestonesMascotLevel = 0;
+}
+
+public sealed class LeaderboardMascotUpgrade : UpgradeBase
+{
+    public override void Use(ParkUpgradeProgress d, UpgradePermanentModel s) => Model.leaderboardMascotLevel = d.level;
+    public override void Unuse(ParkUpgradeProgress d, UpgradePermanentModel s) => Model.leaderboardMascotLevel = 0;
+}
+
 public sealed class TrueNoAdsUpgrade : UpgradeBase
 {
     public override void Use(ParkUpgradeProgress d, UpgradePermanentModel s)

@@ -52,6 +52,7 @@ public static class TutorialLayout
         Add<Chapter7>(controller, chapters.Transform, TutorialType.Evolution);
         Add<Chapter8>(controller, chapters.Transform, TutorialType.FinishEvolution);
         Add<ChapterStartWeekEvent>(controller, chapters.Transform, TutorialType.StartWeekEvent);
+        Add<Chapter9>(controller, chapters.Transform, TutorialType.WeekEvent);
         return controller;
     }
 

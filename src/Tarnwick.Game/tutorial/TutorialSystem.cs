@@ -317,10 +317,16 @@ public partial class TutorialSystem : ITutorialStatus
             TutorialType.Evolution => ArePreviousTutorialsCompleted(type) && noPopup && idle && parkSystem?.CanEvolveMarket == true,
             TutorialType.FinishEvolution => ArePreviousTutorialsCompleted(type) && noMenu && noPopup && idle && gameplaySystem?.IsRunning == true
                 && parkSystem?.CurrentParkState?.evolution > 0,
-            TutorialType.WeekEvent => false,
+            TutorialType.WeekEvent => ArePreviousTutorialsCompleted(type) && noMenu && noPopup && idle && gameplaySystem?.IsRunning == true
+                && IsWeekEventRunning && WasEverBuilt(Chapter8.TargetAttractionId),
             _ => ArePreviousTutorialsCompleted(type),
         };
     }
+
+    private bool IsWeekEventRunning => parkSystem?.WeekEventClock is { } clock && clock.GetStartEventTime() <= 0;
+
+    private bool WasEverBuilt(string attractionId) =>
+        parkSystem is { } park && (park.GetStatistic(ParkSystem.BuildStatistic + attractionId, 0) > 0 || park.FindModel(attractionId, false)?.level > 0);
 
     /// <summary>Launches the first tutorial that can start, or shows the next money goal.</summary>
     public void StartNextTutorial()

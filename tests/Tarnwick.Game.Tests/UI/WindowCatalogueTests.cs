@@ -94,6 +94,15 @@ public abstract class WindowCatalogueTests
             p.EnterWeekEvent();
             p.Player.Click("LeaderboardButton");
         }),
+        // The HUD's week quest button shows on the event island only.
+        ["milestones"] = new(typeof(MilestonesWindow), p =>
+        {
+            p.EnterWeekEvent();
+            p.Player.Click("WeekQuestButton");
+        }),
+        ["milestones-quests"] = new(typeof(MilestonesWindow), null),
+        // Opened from an offer's HUD button on the event island.
+        ["weekdouble"] = new(typeof(WeekDoubleOfferWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -226,7 +235,7 @@ public sealed class ManagementRows : WindowCatalogueTests
     [Fact]
     public void Every_catalogue_name_is_a_row_of_one_of_the_test_classes()
     {
-        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names }.SelectMany(n => n).ToList();
+        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names, EventRows.Names }.SelectMany(n => n).ToList();
         Assert.Equal(CatalogueNames.Order(), rows.Order());
     }
 
@@ -258,6 +267,16 @@ public sealed class HudRows : WindowCatalogueTests
 public sealed class ShopRows : WindowCatalogueTests
 {
     public static readonly string[] Names = ["shop", "packinfo", "figure"];
+    public static TheoryData<string> Cases() => Rows(Names);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_of_the_catalogue_opens_and_closes_as_a_player_goes_and_logs_nothing(string name) => Check(name);
+}
+
+public sealed class EventRows : WindowCatalogueTests
+{
+    public static readonly string[] Names = ["milestones", "milestones-quests", "weekdouble"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

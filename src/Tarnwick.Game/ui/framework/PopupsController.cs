@@ -4,6 +4,7 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Buildings;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Support;
@@ -109,7 +110,14 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowGoldenTicketPopup() => NotBuilt("GoldenTicketsPopup");
+    public BasePopup? ShowGoldenTicketPopup() => ShowEventPacks<GoldenTicketsPopup>();
+
+    private BasePopup? ShowEventPacks<T>() where T : EventPacksPopup
+    {
+        if (FindPopup<T>() is not { } popup) return Missing<T>();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public AdsUpgradePopup? ShowWatchVideoForBalloonBoosterPopup() => ShowBoosterPopup(BoosterType.Balloon);
     public AdsUpgradePopup? ShowWatchVideoForShopsBoosterPopup() => ShowBoosterPopup(BoosterType.Attractions);
     public AdsUpgradePopup? ShowWatchVideoForCheckoutsBoosterPopup() => ShowBoosterPopup(BoosterType.Checkouts);
@@ -146,6 +154,15 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
+
+    /// <summary>The event's end with milestone awards still waiting: they and the rank's award are paid by its claim.</summary>
+    public EndEventPopup? ShowEndEventPopup(RewardSet waiting, LeaderboardAwardsModel? rankAward)
+    {
+        if (FindPopup<EndEventPopup>() is not { } popup) return Missing<EndEventPopup>();
+        popup.SetAwards(waiting, rankAward);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     /// <summary>The week event's entrance, leading to the island of <paramref name="eventId"/>.</summary>
     public WeekEventPopup? ShowWeekEventPopup(string eventId)
@@ -155,7 +172,7 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
+    public BasePopup? ShowExperiencePopup() => ShowEventPacks<ExperiencePopup>();
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
     {

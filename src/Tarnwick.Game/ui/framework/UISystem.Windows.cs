@@ -18,6 +18,8 @@ using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Windows.Milestones;
+using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -110,7 +112,7 @@ public partial class UISystem
 
     public virtual void ShowQuestMenu() => ShowWindow(FindWindow<TasksWindow>() ?? MissingWindow(nameof(TasksWindow)), false);
 
-    public virtual void ShowWeekDoubleOffer() => ReportMissing("WeekDoubleOfferWindow");
+    public virtual void ShowWeekDoubleOffer() => ShowWindow(FindWindow<WeekDoubleOfferWindow>() ?? MissingWindow(nameof(WeekDoubleOfferWindow)), false);
 
     /// <summary>Opens the special offer window on <paramref name="offer"/>, sold as <paramref name="product"/>; from the shop when <paramref name="isShop"/>.</summary>
     public virtual void ShowSpecialOffer(SpecialOfferPermanentModel offer, IAPPermanentModel product, bool isShop) => ReportMissing("SpecialOfferWindow");
@@ -264,7 +266,7 @@ public partial class UISystem
         return true;
     }
 
-    public virtual void ShowWeekQuestMenu() => ReportMissing("MilestonesWindow");
+    public virtual void ShowWeekQuestMenu() => ShowWindow(FindWindow<MilestonesWindow>() ?? MissingWindow(nameof(MilestonesWindow)), false);
 
     /// <summary>One figure alone (from the collection list, or the sign-in reward); a figure the balance lacks opens nothing.</summary>
     public virtual void ShowFigureWindow(string figureId)

@@ -19,6 +19,8 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Windows.Milestones;
+using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -75,6 +77,10 @@ public static class WindowCatalogue
         new("additional", AdditionalWindowLayout.Build, (ui, _) => Opened(ui.ShowAdditional)),
 
         new("leaderboard", LeaderboardWindowLayout.Build, (ui, _) => Opened(ui.ShowLeaderboardMenu)),
+
+        new("milestones", MilestonesWindowLayout.Build, OpenMilestones),
+
+        new("weekdouble", WeekDoubleOfferWindowLayout.Build, (ui, _) => Opened(ui.ShowWeekDoubleOffer)),
     ];
 
     // --window names that open a window of the table another way.
@@ -85,6 +91,8 @@ public static class WindowCatalogue
         ("office-stats", (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Stats))),
 
         ("evolution", BuyNextParkLevel),
+
+        ("milestones-quests", OpenMilestonesQuests),
     ];
 
     // One row per popup, in building order.
@@ -101,6 +109,12 @@ public static class WindowCatalogue
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
         new("store-confirm", StorePurchasePopupLayout.Build),
+
+        new("endevent", EndEventPopupLayout.Build),
+
+        new("goldenticket", EventPacksPopupLayout.BuildGoldenTicket),
+
+        new("experience", EventPacksPopupLayout.BuildExperience),
 
         new("weekevent", WeekEventPopupLayout.Build),
 
@@ -202,6 +216,24 @@ public static class WindowCatalogue
             || Resolve<ParkUpgradesSystem>() is not { } upgrades) return false;
         ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
         ui.FindWindow<FigureWindow>()?.OnNextClick();
+        return true;
+    }
+
+    /// <summary>The award track with the first steps' tokens earned and the first step claimed.</summary>
+    private static bool OpenMilestones(UISystem ui, ParkSystem? park)
+    {
+        if (park is null || Resolve<Meta.AwardTrack>() is not { } track || Resolve<Meta.AwardPayer>() is not { } payer || track.Steps.Count < 3) return false;
+        park.AddTokens(track.Steps[2].Target);
+        payer.Grant(track.ClaimStep(0));
+        ui.ShowWeekQuestMenu();
+        return true;
+    }
+
+    private static bool OpenMilestonesQuests(UISystem ui, ParkSystem? park)
+    {
+        if (ui.FindWindow<MilestonesWindow>() is not { } window) return false;
+        ui.ShowWeekQuestMenu();
+        window.SelectTab(MilestonesWindow.Tab.Quests, 0f);
         return true;
     }
 }

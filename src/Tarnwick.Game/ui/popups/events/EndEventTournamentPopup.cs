@@ -48,8 +48,7 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
     [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private StorageController storage = null!;
     [Inject] private UISystem ui = null!;
-    [Inject(Optional = true, WhenAbsent = "no milestone award is handed over and the event island is not reset: the claim pays the rank and clears the board only")]
-    private IWeekEventClosing? closing = null;
+    [Inject] private IWeekEventClosing closing = null!;
 
     private bool hooked;
 
@@ -118,10 +117,9 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
     public void OnClaim()
     {
         var award = board.GetAward(user.rank);
-        if (closing?.HandOverWaitingAwards(award) == true) return;
+        if (closing.HandOverWaitingAwards(award)) return;
         if (award is not null) PayRankAward(award);
-        if (closing is not null) closing.CloseEvent();
-        else board.Clear();
+        closing.CloseEvent();
         storage.Save();
         Close();
     }
