@@ -10,11 +10,15 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Windows;
+using Tarnwick.Game.UI.Windows.CollectionOffers;
+using Tarnwick.Game.UI.Windows.DailyOffers;
+using Tarnwick.Game.UI.Windows.SpecialOffer;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
@@ -72,6 +76,17 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        // Opened from an offer's HUD button or shop card.
+        ["specialoffer"] = new(typeof(SpecialOfferWindow), null),
+        // The promo ride stands closed for a player of its split test; a tap opens its offer.
+        ["promo-offer"] = new(typeof(SpecialOfferWindow), p =>
+        {
+            InjectionSystem.Container!.Resolve<SplitTestsManager>().GetBehavior<PromoSplitTest>()!.CurrentVariant = PromoSplitTest.GroupType.C_normal;
+            p.Park.RefreshUpgrades();
+            p.TapBuilding(b => b.selectType == SelectType.PROMO);
+        }),
+        ["dailyoffers"] = new(typeof(DailyOffersWindow), null),
+        ["collectionoffers"] = new(typeof(CollectionOffersWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -184,7 +199,7 @@ public sealed class ManagementRows : WindowCatalogueTests
     [Fact]
     public void Every_catalogue_name_is_a_row_of_one_of_the_test_classes()
     {
-        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names }.SelectMany(n => n).ToList();
+        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names, OfferRows.Names }.SelectMany(n => n).ToList();
         Assert.Equal(CatalogueNames.Order(), rows.Order());
     }
 
@@ -216,6 +231,16 @@ public sealed class HudRows : WindowCatalogueTests
 public sealed class ShopRows : WindowCatalogueTests
 {
     public static readonly string[] Names = ["shop", "packinfo", "figure"];
+    public static TheoryData<string> Cases() => Rows(Names);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_of_the_catalogue_opens_and_closes_as_a_player_goes_and_logs_nothing(string name) => Check(name);
+}
+
+public sealed class OfferRows : WindowCatalogueTests
+{
+    public static readonly string[] Names = ["specialoffer", "promo-offer", "dailyoffers", "collectionoffers"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]
