@@ -187,4 +187,73 @@ public sealed class OfferWindowsPlayTests : IDisposable
 
         Assert.Equal(["Daily3"], User.boughtDailyOffers);
     }
+
+    [Fact]
+    public void Discounted_collection_packs_stand_first_and_one_goes_back_to_its_place_when_its_discount_ends()
+    {
+        User.activeSpecialOffers["Cars"] = Now + 600;
+        User.activeSpecialOffers["SkyDancer"] = Now + 600;
+        game.Ui.ShowCollectionOffersMenu();
+        game.Settle();
+        var window = game.Window<CollectionOffersWindow>();
+        Assert.Equal(["SkyDancer", "Cars", "Burgers"], window.Order.Select(v => v.Id));
+        var sky = window.Views.Single(v => v.Id == "SkyDancer");
+        Assert.True(sky.IsDiscount && sky._discountObject.ActiveSelf);
+        float skyTop = Top(sky);
+
+        // The discount of an offer without a lifetime has run out.
+        User.activeSpecialOffers["SkyDancer"] = -1;
+        Resolve<Tarnwick.Engine.Injection.SignalBus>().Fire(new AnticheatTimeController.SecondElapsedSignal(Now));
+
+        Assert.False(sky.IsDiscount || sky._discountObject.ActiveSelf || sky._oldPriceObject.ActiveSelf);
+        Assert.Equal(CollectionOfferView.NormalButtonWidth, sky._greenButton.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.SizeDelta.X);
+        Assert.Equal(["Cars", "Burgers", "SkyDancer"], window.Order.Select(v => v.Id));
+        Assert.True(Top(sky) > skyTop, "the pack moved down to its place on screen");
+        Assert.Empty(game.Errors);
+    }
+
+    private static float Top(Component view) => view.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+
+    [Fact]
+    public void A_starter_pack_bought_in_its_window_grants_its_gems_once_and_is_offered_no_more()
+    {
+        var start = Offers.GetOfferModel(SpecialOfferWindow.StartOne)!;
+        int hard = start.counts[Array.IndexOf(start.items, "HARD")];
+        game.Ui.ShowSpecialOffer(start, null, false);
+        game.Settle();
+        var window = game.Window<SpecialOfferWindow>();
+        Assert.True(window.IsVisible);
+        Assert.Equal(SpecialOfferWindow.StartOne, window.CurrentWidget!.Id);
+        int gems = game.Park.GetGems();
+
+        game.Player.Click(SpecialOfferWindowLayout.BuyButtonName);
+        ConfirmInStore();
+        // A box of the pack may have opened the figure window; the pack itself is done.
+        Assert.Equal(gems + hard, game.Park.GetGems());
+        Assert.Contains(SpecialOfferWindow.StartOne, User.boughtSpecialOffers);
+        Assert.False(Offers.HasActiveOffer(SpecialOfferWindow.StartOne));
+
+        // Asked for again (a stale button), it shows but sells nothing.
+        game.Ui.HideCurrentMenu(null);
+        game.Settle();
+        game.Ui.ShowSpecialOffer(start, null, false);
+        game.Settle();
+        Assert.False(window.CurrentWidget!.BuyButton.interactable);
+        Assert.Equal(gems + hard, game.Park.GetGems());
+    }
+
+    [Fact]
+    public void An_offer_whose_widget_cannot_be_made_opens_nothing_and_is_logged_once()
+    {
+        var empty = new SpecialOfferPermanentModel { id = "Nothing", windowType = WindowType.SpecialOffer, pack = "START1_PACK" };
+
+        game.Ui.ShowSpecialOffer(empty, null, false);
+        game.Settle();
+        game.Ui.ShowSpecialOffer(empty, null, false);
+        game.Settle();
+
+        Assert.False(game.Window<SpecialOfferWindow>().IsVisible);
+        Assert.Null(game.Ui.CurrentWindow);
+        Assert.Single(game.Errors, e => e.Contains("widget Nothing", StringComparison.Ordinal));
+    }
 }

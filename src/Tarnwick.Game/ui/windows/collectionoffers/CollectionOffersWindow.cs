@@ -199,6 +199,8 @@ public sealed class CollectionOfferView : Component
     public void UpdateTime()
     {
         if (!_isDiscount) return;
+        // The stored end is read again: the offers' own clock may have ended the discount already.
+        _endTime = offersSystem.GetOfferTime(_id);
         int left = _endTime - clock.Time;
         _timerText.Value = FormatUtils.FormatClock(Math.Max(0, left), TimeUnit.SECOND, TimeUnit.HOUR);
         if (left >= 0 || _offerModel is not { } offer) return;
