@@ -85,6 +85,7 @@ internal sealed class WindowsRig : IDisposable
         HudSettingsTasksDoubles.BindHudSettingsTasksDoubles(Container, Ui, Island.World.Permanent);
         Tarnwick.Testing.PopupDoubles.BindPopupDoubles(Container, Ui);
         CollectionWindowDoubles.BindCollectionWindowDoubles(Container);
+        OfferWindowDoubles.BindOfferWindowDoubles(Container, Island.Park);
         WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);

@@ -40,6 +40,8 @@ public sealed class DailyOffersWindow : BoundWindow<DailyOffersWindow.Parts>
     [Inject] private ExtendedPlayerPrefs prefs = null!;
 
     private bool wasOfferBought;
+    // The hide at the start is no close: no interstitial for it.
+    private bool wasShown;
     // The end of "Daily1" the last reset of this window produced: a reset that leaves the end still behind the clock
     // (a record without a lifetime) is not repeated every second.
     private int lastResetEnd = int.MinValue;
@@ -117,6 +119,7 @@ public sealed class DailyOffersWindow : BoundWindow<DailyOffersWindow.Parts>
 
     protected override Sequence ShowAnimatedInternal(float duration)
     {
+        wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, ViewGroups(), duration));
         return sequence;
@@ -133,6 +136,8 @@ public sealed class DailyOffersWindow : BoundWindow<DailyOffersWindow.Parts>
 
     protected override void PostHide()
     {
+        if (!wasShown) return;
+        wasShown = false;
         if (!wasOfferBought) ads.ShowInterstitial(ClosePlacement, null);
     }
 

@@ -63,6 +63,8 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
     private bool _isShop;
     private bool _isReady = true;
     private bool boughtThisVisit;
+    // The hide at the start is no close: no interstitial for it.
+    private bool wasShown;
     private readonly List<string> _loadedOffers = new();
     private readonly List<SpecialOfferWidget> _specialOfferWidgets = new();
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
@@ -308,6 +310,7 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
     protected override Sequence ShowAnimatedInternal(float duration)
     {
         boughtThisVisit = false;
+        wasShown = true;
         var sequence = Tweens.Sequence().SetId(UiLayoutAnimator.UiId);
         sequence.Append(UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [], duration));
         return sequence;
@@ -323,6 +326,8 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
 
     protected override void PostHide()
     {
+        if (!wasShown) return;
+        wasShown = false;
         if (!boughtThisVisit) ads.ShowInterstitial(ClosePlacement, null);
     }
 
