@@ -73,9 +73,6 @@ public sealed class SimulatedStore : IStoreService
 {
     public const string Tag = "[STORE]";
 
-    /// <summary>The resource of a special offer's product: the offer grants its contents on success.</summary>
-    public const string OfferResource = "OFFER";
-
     [Inject] private SimulatedStoreSettings settings = null!;
     [Inject(Optional = true, WhenAbsent = "products are priced only by the settings")] private ParkPermanentModel? permanentModel = null;
     [Inject(Optional = true, WhenAbsent = "a purchase cannot be credited, so it fails")] private IOfferPark? parkSystem = null;
@@ -166,12 +163,10 @@ public sealed class SimulatedStore : IStoreService
         return true;
     }
 
-    // Gems go to the balance; a product named after a park upgrade (the manager, the promo ride) is owned from now on;
-    // an offer's pack is granted by the offer itself once the store answers, so the store credits nothing for it.
+    // Gems go to the balance; a product named after a park upgrade (the manager, the promo ride) is owned from now on.
     private bool Credit(IAPPermanentModel record)
     {
-        if (record.resource == OfferResource) { }
-        else if (parkSystem is not null && record.amount > 0 && record.resource == UserIdModel.GemsResource)
+        if (parkSystem is not null && record.amount > 0 && record.resource == UserIdModel.GemsResource)
             parkSystem.AddGems(record.amount);
         else if (upgradesSystem is not null && permanentModel?.GetUpgrade(record.resource) is not null)
         {
