@@ -76,8 +76,9 @@ public static class SpecialOfferWindowLayout
         UiFactory.Image(discount, UiIcons.ButtonRed);
         widget._discountText = UiFactory.Text(UiFactory.Stretch("Value", discount.Transform, 8f), SpecialOfferWidget.DiscountText, 46f);
         widget._discountObject = discount.GameObject;
-        var description = UiFactory.Text("Description", root.Transform, Top, new Vector2(0, 230), new Vector2(920, 100),
-            GameLanguage.Text("OFFERS/" + offer.desc), 36f);
+        // A widget lives across openings: its description follows a change of language.
+        var description = GameUiBuilder.Follow(UiFactory.Text("Description", root.Transform, Top, new Vector2(0, 230), new Vector2(920, 100), "", 36f),
+            "OFFERS/" + offer.desc);
         description.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var row = UiFactory.Rect("Items", root.Transform, Top, new Vector2(0, 340), new Vector2(920, 190));
