@@ -212,6 +212,11 @@ public partial class UISystem
             Tarnwick.Engine.Log.Warning($"{Tag} the offer {offer.id} has no widget; it is not shown");
             return;
         }
+        if (CurrentWindow == window && window.IsVisible)
+        {
+            window.Refill(offer, product, isShop);
+            return;
+        }
         window.UpdateInfo(offer, product, isShop);
         ShowWindow(window, true);
     }

@@ -256,4 +256,28 @@ public sealed class OfferWindowsPlayTests : IDisposable
         Assert.Null(game.Ui.CurrentWindow);
         Assert.Single(game.Errors, e => e.Contains("widget Nothing", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_next_button_and_an_offer_asked_for_over_the_open_window_each_take_the_buy_button_over()
+    {
+        game.Ui.ShowSpecialOffer(Offers.GetOfferModel(SpecialOfferWindow.StartOne)!, null, false);
+        game.Settle();
+        var window = game.Window<SpecialOfferWindow>();
+
+        game.Player.Click(SpecialOfferWindowLayout.NextButtonName);
+        game.Player.Wait(0.5f);
+        Assert.Equal(SpecialOfferWindow.StartTwo, window.CurrentWidget!.Id);
+
+        // The ad layer asks for the no-ads offer while the window is open.
+        game.Ui.ShowSpecialOffer(Offers.GetOfferModel(SpecialOfferWindow.NoInterstitials)!, null, false);
+        game.Player.Wait(0.5f);
+        Assert.Equal(SpecialOfferWindow.NoInterstitials, window.OfferId);
+        game.Player.Click(SpecialOfferWindowLayout.BuyButtonName);
+        ConfirmInStore();
+
+        Assert.Contains(SpecialOfferWindow.NoInterstitials, User.boughtSpecialOffers);
+        Assert.DoesNotContain(SpecialOfferWindow.StartOne, User.boughtSpecialOffers);
+        Assert.DoesNotContain(SpecialOfferWindow.StartTwo, User.boughtSpecialOffers);
+        Assert.Empty(game.Errors);
+    }
 }

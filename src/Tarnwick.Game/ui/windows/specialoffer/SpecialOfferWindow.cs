@@ -219,10 +219,9 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
         if (step == TimerStep.Finish)
         {
             offersSystem.FinishOffer(offer.id);
-            // The refill reads the new end (none, or -1 after a discount), so it never finishes again.
-            var product = _product;
-            if (_isDiscount) UpdateInfo(offer, product, _isShop);
-            else _endTime = offersSystem.GetOfferTime(offer.id);
+            // The refill reads the new end (none, or -1 after a discount), so it never finishes again; a retired
+            // offer's button stops selling.
+            UpdateInfo(offer, _product, _isShop);
         }
         if (step != TimerStep.Running)
         {
@@ -269,8 +268,14 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
             _ => null,
         };
         if (other is null || offersSystem.GetOfferModel(other) is not { } next || !Prepare(next)) return;
+        Refill(next, null, false);
+    }
+
+    /// <summary>Shows another offer while the window is open: its widget takes the buttons over.</summary>
+    public void Refill(SpecialOfferPermanentModel offer, IAPPermanentModel? product, bool isShop)
+    {
         UnSubscribeToEvents();
-        UpdateInfo(next, null, false);
+        UpdateInfo(offer, product, isShop);
         SubscribeToEvents();
         GetFocus();
     }
