@@ -77,15 +77,15 @@ public static class SpecialOfferWindowLayout
         widget._discountText = UiFactory.Text(UiFactory.Stretch("Value", discount.Transform, 8f), SpecialOfferWidget.DiscountText, 46f);
         widget._discountObject = discount.GameObject;
         // A widget lives across openings: its description follows a change of language.
-        var description = GameUiBuilder.Follow(UiFactory.Text("Description", root.Transform, Top, new Vector2(0, 230), new Vector2(920, 100), "", 36f),
+        var description = GameUiBuilder.Follow(UiFactory.Text("Description", root.Transform, Top, new Vector2(0, 218), new Vector2(920, 100), "", 34f),
             "OFFERS/" + offer.desc);
         description.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var row = UiFactory.Rect("Items", root.Transform, Top, new Vector2(0, 340), new Vector2(920, 190));
+        var row = UiFactory.Rect("Items", root.Transform, Top, new Vector2(0, 326), new Vector2(920, 176));
         widget._animatorsTypeOne = promo ? PromoItems(widget, row) : Items(offer, row);
 
-        widget._timerText = UiFactory.Text("Timer", root.Transform, Top, new Vector2(0, 540), new Vector2(600, 50), "", 34f, TextAnchor.MiddleCenter, Gold);
-        widget._oldPriceText = UiFactory.Text("OldPrice", root.Transform, Bottom, new Vector2(0, -165), new Vector2(400, 50), "", 36f,
+        widget._timerText = UiFactory.Text("Timer", root.Transform, Top, new Vector2(0, 506), new Vector2(600, 44), "", 32f, TextAnchor.MiddleCenter, Gold);
+        widget._oldPriceText = UiFactory.Text("OldPrice", root.Transform, Bottom, new Vector2(0, -158), new Vector2(400, 44), "", 34f,
             TextAnchor.MiddleCenter, OldPriceColor);
         widget._buyOfferCustomButtom = UiFactory.LabelButton(BuyButtonName, root.Transform, Bottom, new Vector2(0, -20), new Vector2(520, 130),
             UiIcons.ButtonGreen, "", out var price);
@@ -139,16 +139,16 @@ public static class SpecialOfferWindowLayout
 
     private static OfferItemView Item(RectTransform row, int index, int count)
     {
-        const float width = 210f, gap = 20f;
+        const float width = 210f, gap = 20f, height = 176f;
         float x = (index - (count - 1) / 2f) * (width + gap);
-        var rect = UiFactory.Rect("Item" + index, row.Transform, new Vector2(0.5f, 0f), new Vector2(x, 0), new Vector2(width, 190));
+        var rect = UiFactory.Rect("Item" + index, row.Transform, new Vector2(0.5f, 0f), new Vector2(x, 0), new Vector2(width, height));
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = new Vector2(x, 95);
+        rect.AnchoredPosition = new Vector2(x, height / 2);
         UiFactory.Image(rect, UiIcons.Panel, WindowPalette.Area);
         var view = rect.GameObject.AddComponent<OfferItemView>();
         view._animator = rect;
-        view._iconImage = UiFactory.Image("Icon", rect.Transform, Top, new Vector2(0, 12), new Vector2(110, 110), UiIcons.Gem);
-        view._valueText = UiFactory.Text("Value", rect.Transform, Bottom, new Vector2(0, -8), new Vector2(190, 56), "", 40f);
+        view._iconImage = UiFactory.Image("Icon", rect.Transform, Top, new Vector2(0, 10), new Vector2(100, 100), UiIcons.Gem);
+        view._valueText = UiFactory.Text("Value", rect.Transform, Bottom, new Vector2(0, -6), new Vector2(190, 52), "", 38f);
         return view;
     }
 }
