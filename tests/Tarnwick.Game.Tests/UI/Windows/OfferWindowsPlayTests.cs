@@ -199,6 +199,11 @@ public sealed class OfferWindowsPlayTests : IDisposable
         Assert.Equal(["SkyDancer", "Cars", "Burgers"], window.Order.Select(v => v.Id));
         var sky = window.Views.Single(v => v.Id == "SkyDancer");
         Assert.True(sky.IsDiscount && sky._discountObject.ActiveSelf);
+        // The widened button, the timer, the old price and the texts all keep clear of each other.
+        var parts = new Component[] { sky._timerText, sky._oldPriceText, sky._customBuyButton, sky._description1Text, sky._description2Text, sky._discountObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()! };
+        foreach (var a in parts)
+            foreach (var b in parts.Where(b => b != a))
+                Assert.False(Overlap(a, b), $"{a.GameObject.Name} overlaps {b.GameObject.Name}");
         float skyTop = Top(sky);
 
         // The discount of an offer without a lifetime has run out.
@@ -210,6 +215,13 @@ public sealed class OfferWindowsPlayTests : IDisposable
         Assert.Equal(["Cars", "Burgers", "SkyDancer"], window.Order.Select(v => v.Id));
         Assert.True(Top(sky) > skyTop, "the pack moved down to its place on screen");
         Assert.Empty(game.Errors);
+    }
+
+    private static bool Overlap(Component a, Component b)
+    {
+        var r = a.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        var q = b.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect;
+        return r.X < q.X + q.Width && q.X < r.X + r.Width && r.Y < q.Y + q.Height && q.Y < r.Y + r.Height;
     }
 
     private static float Top(Component view) => view.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.AnchoredPosition.Y;

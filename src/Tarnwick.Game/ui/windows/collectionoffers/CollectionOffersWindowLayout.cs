@@ -70,12 +70,12 @@ public static class CollectionOffersWindowLayout
         view._canvasGroup = UiFactory.Group(rect);
 
         view._nameText = UiFactory.Text("Name", rect.Transform, TopLeft, new Vector2(30, 14), new Vector2(520, 60), "", 42f, TextAnchor.MiddleLeft);
-        view._shortDescText = UiFactory.Text("ShortDesc", rect.Transform, TopLeft, new Vector2(30, 74), new Vector2(560, 46), "", 32f, TextAnchor.MiddleLeft,
+        view._shortDescText = UiFactory.Text("ShortDesc", rect.Transform, TopLeft, new Vector2(30, 74), new Vector2(530, 46), "", 32f, TextAnchor.MiddleLeft,
             Gold);
-        var description1 = UiFactory.Text("Description1", rect.Transform, TopLeft, new Vector2(30, 124), new Vector2(560, 80), "", 30f, TextAnchor.MiddleLeft);
+        var description1 = UiFactory.Text("Description1", rect.Transform, TopLeft, new Vector2(30, 124), new Vector2(530, 80), "", 30f, TextAnchor.MiddleLeft);
         description1.HorizontalOverflow = HorizontalWrapMode.Wrap;
         view._description1Text = description1;
-        var description2 = UiFactory.Text("Description2", rect.Transform, TopLeft, new Vector2(30, 208), new Vector2(560, 76), "", 28f, TextAnchor.MiddleLeft,
+        var description2 = UiFactory.Text("Description2", rect.Transform, TopLeft, new Vector2(30, 208), new Vector2(530, 76), "", 28f, TextAnchor.MiddleLeft,
             UiFactory.MutedTextColor);
         description2.HorizontalOverflow = HorizontalWrapMode.Wrap;
         view._description2Text = description2;
@@ -87,11 +87,11 @@ public static class CollectionOffersWindowLayout
         var discount = UiFactory.Rect("Discount", rect.Transform, TopRight, new Vector2(-260, 16), new Vector2(150, 56));
         UiFactory.Image(discount, UiIcons.ButtonRed);
         UiFactory.Text(UiFactory.Stretch("Value", discount.Transform, 6f), "-40%", 32f);
-        view._timerText = UiFactory.Text("Timer", rect.Transform, TopRight, new Vector2(-30, 80), new Vector2(380, 50), "", 32f, TextAnchor.MiddleRight, Gold);
+        view._timerText = UiFactory.Text("Timer", rect.Transform, TopRight, new Vector2(-30, 80), new Vector2(380, 44), "", 32f, TextAnchor.MiddleRight, Gold);
         view._discountObject = discount.GameObject;
 
-        var oldPrice = UiFactory.Rect("OldPrice", rect.Transform, Right, new Vector2(-30, 10), new Vector2(380, 46));
-        view._oldPriceText = UiFactory.Text(oldPrice, "", 32f, TextAnchor.MiddleRight, OldPriceColor);
+        var oldPrice = UiFactory.Rect("OldPrice", rect.Transform, Right, new Vector2(-30, -4), new Vector2(380, 40));
+        view._oldPriceText = UiFactory.Text(oldPrice, "", 30f, TextAnchor.MiddleRight, OldPriceColor);
         view._oldPriceObject = oldPrice.GameObject;
         view._customBuyButton = UiFactory.LabelButton(BuyButtonName(offer), rect.Transform, BottomRight, new Vector2(-30, -20), new Vector2(300, 110),
             UiIcons.ButtonGreen, "", out var price);
