@@ -19,12 +19,14 @@ public sealed class OfferPurchase
 
     private readonly IStoreService store;
     private readonly ParkPermanentModel permanentModel;
+    private readonly UISystem ui;
     private bool pending;
 
-    public OfferPurchase(IStoreService store, ParkPermanentModel permanentModel)
+    public OfferPurchase(IStoreService store, ParkPermanentModel permanentModel, UISystem ui)
     {
         this.store = store;
         this.permanentModel = permanentModel;
+        this.ui = ui;
     }
 
     public bool IsPending => pending;
@@ -71,7 +73,7 @@ public sealed class OfferPurchase
 
     /// <summary>
     /// Asks the store for the offer's pack; <paramref name="grant"/> runs once on a confirmed success, before
-    /// <paramref name="onDone"/>. A cancel or a failure grants nothing.
+    /// <paramref name="onDone"/>. A cancel or a failure grants nothing; a failure tells the player, as the shop does.
     /// </summary>
     public void Buy(SpecialOfferPermanentModel offer, Action grant, Action<PurchaseResult>? onDone = null)
     {
@@ -86,6 +88,7 @@ public sealed class OfferPurchase
         store.BuyPack(product, description, offer.id, grant, result =>
         {
             pending = false;
+            if (result == PurchaseResult.ERROR) ui.PopupsController?.ShowInfoPopup(false);
             onDone?.Invoke(result);
         });
     }

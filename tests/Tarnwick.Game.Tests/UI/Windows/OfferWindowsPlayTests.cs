@@ -86,6 +86,14 @@ public sealed class OfferWindowsPlayTests : IDisposable
         Assert.False(Resolve<ParkBonusModel>().hasPromo);
         Assert.False(Promo.IsPromoAvailable);
         Assert.DoesNotContain(SpecialOfferWindowLayout.PromoOffer, User.boughtSpecialOffers);
+        // A failure is told, as the shop tells it; a cancel is the player's own choice.
+        var info = game.Ui.PopupsController!.FindPopup<InfoPopup>()!;
+        Assert.Equal(outcome == SimulatedOutcome.Failure, info.IsVisible);
+        if (info.IsVisible)
+        {
+            game.Player.Click("OkButton");
+            game.Settle();
+        }
         // The player can try again: the window is still there and its button still buys.
         Assert.True(game.Window<SpecialOfferWindow>().IsVisible);
         Answer(SimulatedOutcome.Success);

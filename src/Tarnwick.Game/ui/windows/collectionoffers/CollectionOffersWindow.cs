@@ -120,6 +120,7 @@ public sealed class CollectionOfferView : Component
     [Inject] private AnticheatTimeController clock = null!;
     [Inject] private SpecialOffersSystem offersSystem = null!;
     [Inject] private IStoreService storeService = null!;
+    [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private SignalBus signalBus = null!;
     [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
@@ -140,7 +141,7 @@ public sealed class CollectionOfferView : Component
     public bool IsDiscount => _isDiscount;
     public CanvasGroup CanvasGroup => _canvasGroup;
     public bool IsBought => bought;
-    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel);
+    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel, uiSystem);
 
     public void Initilize(SpecialOfferPermanentModel offer, int originalIndex)
     {

@@ -185,6 +185,7 @@ public sealed class DailyOfferView : Component
     [Inject] private UserIdModel userIdModel = null!;
     [Inject] private SpecialOffersSystem offersSystem = null!;
     [Inject] private IStoreService storeService = null!;
+    [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
 
@@ -197,7 +198,7 @@ public sealed class DailyOfferView : Component
 
     public SpecialOfferPermanentModel? Offer => _offerModel;
     public bool IsBought => _offerModel is { } offer && userIdModel.boughtDailyOffers.Contains(offer.id);
-    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel);
+    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel, uiSystem);
 
     public void Initilize(SpecialOfferPermanentModel offer)
     {

@@ -80,7 +80,7 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
     public SpecialOfferWidget? CurrentWidget =>
         _currentOfferIndex >= 0 && _currentOfferIndex < _specialOfferWidgets.Count ? _specialOfferWidgets[_currentOfferIndex] : null;
 
-    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel);
+    private OfferPurchase Purchase => purchase ??= new OfferPurchase(storeService, permanentModel, uiSystem!);
     private int Now => clock.Time;
 
     protected override void OnBound(Parts bound)
