@@ -69,15 +69,19 @@ public class EventPacks : IEventPacks
             Log.Warning($"{SpecialOffersSystem.Tag} the pack {pack.OfferId} is not sold");
             return;
         }
-        store.Buy(product, pack.OfferId, result =>
+        // The pack is an offer: the store grants its contents once, on a confirmed success only.
+        string description = Tarnwick.Game.Support.GameLanguage.Format("UI/STORE_CONFIRM_PACK",
+            Tarnwick.Game.Support.GameLanguage.Text("OFFERS/" + offer.pack), PriceText(pack));
+        store.BuyPack(product, description, pack.OfferId, () =>
         {
-            if (result != PurchaseResult.SUCCESS) return;
             analytics.SendEvent(AnalyticsEventType.FirstPurchaseLTE, new Dictionary<string, string> { ["LTE_name"] = EventName }, true, FirstPurchaseKey);
             offers.GetReward(offer, false);
             upgrades.ApplyAllUpgrades();
             SendOffer(pack, PurchasePlacement, "Purch");
             AddPoints(pack);
-            onGranted();
+        }, result =>
+        {
+            if (result == PurchaseResult.SUCCESS) onGranted();
         });
     }
 

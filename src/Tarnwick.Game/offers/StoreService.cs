@@ -31,6 +31,13 @@ public interface IStoreService
 
     /// <summary>Buys <paramref name="record"/>; the answer comes once, on the main thread.</summary>
     void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer);
+
+    /// <summary>
+    /// Buys a pack whose contents the caller grants: the overlay asks with <paramref name="description"/>; a confirmed
+    /// success runs <paramref name="grant"/> once and raises <see cref="PurchaseCompletedSignal"/> before the answer. A
+    /// cancel or a failure grants nothing.
+    /// </summary>
+    void BuyPack(IAPPermanentModel product, string description, string placement, Action grant, Action<PurchaseResult> onAnswer);
 }
 
 /// <summary>What the simulated store answers when the player confirms a purchase.</summary>
@@ -75,7 +82,8 @@ public sealed class SimulatedStore : IStoreService
 
     private Pending? pending;
 
-    private sealed record Pending(IAPPermanentModel Record, Action<PurchaseResult> OnAnswer);
+    // A pack carries its own grant; a plain product is credited by the store.
+    private sealed record Pending(IAPPermanentModel Record, Action<PurchaseResult> OnAnswer, Action? Grant = null);
 
     public bool IsPurchasing => pending is not null;
 
@@ -87,8 +95,16 @@ public sealed class SimulatedStore : IStoreService
         return record is null ? null : new StoreProduct(sku, record.pseudoprice, settings.CurrencyCode);
     }
 
-    public void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer)
+    public void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer) =>
+        Ask(new Pending(record, onAnswer), DescribeProduct(record));
+
+    public void BuyPack(IAPPermanentModel product, string description, string placement, Action grant, Action<PurchaseResult> onAnswer) =>
+        Ask(new Pending(product, onAnswer, grant), description);
+
+    private void Ask(Pending purchase, string description)
     {
+        var record = purchase.Record;
+        var onAnswer = purchase.OnAnswer;
         if (pending is not null)
         {
             Log.Warning(Tag + " a purchase is already open; " + record.id + " is refused");
@@ -102,8 +118,8 @@ public sealed class SimulatedStore : IStoreService
             onAnswer(PurchaseResult.ERROR);
             return;
         }
-        pending = new Pending(record, onAnswer);
-        popup.Ask(DescribeProduct(record), Confirm, Cancel);
+        pending = purchase;
+        popup.Ask(description, Confirm, Cancel);
         uiSystem!.PopupsController!.ShowPopup(popup, uiSystem.PopupsController._defaultPopupInTime);
     }
 
@@ -123,7 +139,7 @@ public sealed class SimulatedStore : IStoreService
         pending = null;
         var result = settings.Outcome switch
         {
-            SimulatedOutcome.Success => Credit(purchase.Record) ? PurchaseResult.SUCCESS : PurchaseResult.ERROR,
+            SimulatedOutcome.Success => (purchase.Grant is { } grant ? GrantPack(grant) : Credit(purchase.Record)) ? PurchaseResult.SUCCESS : PurchaseResult.ERROR,
             SimulatedOutcome.Cancel => PurchaseResult.CANCELED,
             _ => PurchaseResult.ERROR,
         };
@@ -138,6 +154,13 @@ public sealed class SimulatedStore : IStoreService
         pending = null;
         Log.Info(Tag + " " + purchase.Record.id + ": " + PurchaseResult.CANCELED);
         purchase.OnAnswer(PurchaseResult.CANCELED);
+    }
+
+    private bool GrantPack(Action grant)
+    {
+        grant();
+        signalBus?.TryFire(new PurchaseCompletedSignal());
+        return true;
     }
 
     // Gems go to the balance; a product named after a park upgrade (the manager, the promo ride) is owned from now on.

@@ -10,6 +10,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
@@ -19,6 +20,9 @@ using Tarnwick.Game.UI.Windows.Additional;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Popups.Events;
+using Tarnwick.Game.UI.Windows.CollectionOffers;
+using Tarnwick.Game.UI.Windows.DailyOffers;
+using Tarnwick.Game.UI.Windows.SpecialOffer;
 using Tarnwick.Testing;
 using SelectType = Tarnwick.Game.Buildings.AttractionSelectController.eType;
 
@@ -103,6 +107,17 @@ public abstract class WindowCatalogueTests
         ["milestones-quests"] = new(typeof(MilestonesWindow), null),
         // Opened from an offer's HUD button on the event island.
         ["weekdouble"] = new(typeof(WeekDoubleOfferWindow), null),
+        // Opened from an offer's HUD button or shop card.
+        ["specialoffer"] = new(typeof(SpecialOfferWindow), null),
+        // The promo ride stands closed for a player of its split test; a tap opens its offer.
+        ["promo-offer"] = new(typeof(SpecialOfferWindow), p =>
+        {
+            InjectionSystem.Container!.Resolve<SplitTestsManager>().GetBehavior<PromoSplitTest>()!.CurrentVariant = PromoSplitTest.GroupType.C_normal;
+            p.Park.RefreshUpgrades();
+            p.TapBuilding(b => b.selectType == SelectType.PROMO);
+        }),
+        ["dailyoffers"] = new(typeof(DailyOffersWindow), null),
+        ["collectionoffers"] = new(typeof(CollectionOffersWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -235,7 +250,7 @@ public sealed class ManagementRows : WindowCatalogueTests
     [Fact]
     public void Every_catalogue_name_is_a_row_of_one_of_the_test_classes()
     {
-        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names, EventRows.Names }.SelectMany(n => n).ToList();
+        var rows = new[] { ManagementRows.Names, ServiceRows.Names, HudRows.Names, ShopRows.Names, EventRows.Names, OfferRows.Names }.SelectMany(n => n).ToList();
         Assert.Equal(CatalogueNames.Order(), rows.Order());
     }
 
@@ -277,6 +292,16 @@ public sealed class ShopRows : WindowCatalogueTests
 public sealed class EventRows : WindowCatalogueTests
 {
     public static readonly string[] Names = ["milestones", "milestones-quests", "weekdouble"];
+    public static TheoryData<string> Cases() => Rows(Names);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_of_the_catalogue_opens_and_closes_as_a_player_goes_and_logs_nothing(string name) => Check(name);
+}
+
+public sealed class OfferRows : WindowCatalogueTests
+{
+    public static readonly string[] Names = ["specialoffer", "promo-offer", "dailyoffers", "collectionoffers"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -11,6 +11,7 @@ using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tests.App;
 using Tarnwick.Game.Tutorial;
@@ -87,6 +88,15 @@ public sealed partial class WindowTermsTests
             p.Player.Wait(0.5f);
             portal!.OnClicked();
         },
+        ["specialoffer"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "specialoffer")),
+        ["promo-offer"] = p =>
+        {
+            InjectionSystem.Container!.Resolve<SplitTestsManager>().GetBehavior<PromoSplitTest>()!.CurrentVariant = PromoSplitTest.GroupType.C_normal;
+            p.Park.RefreshUpgrades();
+            p.TapBuilding(b => b.selectType == SelectType.PROMO);
+        },
+        ["dailyoffers"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "dailyoffers")),
+        ["collectionoffers"] = p => Assert.True(WindowCatalogue.Open(p.Ui, p.Park, "collectionoffers")),
     };
 
     // The longest texts, on the landscape screen.

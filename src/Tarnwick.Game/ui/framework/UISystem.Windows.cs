@@ -20,6 +20,9 @@ using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Windows.WeekDouble;
+using Tarnwick.Game.UI.Windows.SpecialOffer;
+using Tarnwick.Game.UI.Windows.DailyOffers;
+using Tarnwick.Game.UI.Windows.CollectionOffers;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -114,12 +117,6 @@ public partial class UISystem
 
     public virtual void ShowWeekDoubleOffer() => ShowWindow(FindWindow<WeekDoubleOfferWindow>() ?? MissingWindow(nameof(WeekDoubleOfferWindow)), false);
 
-    /// <summary>Opens the special offer window on <paramref name="offer"/>, sold as <paramref name="product"/>; from the shop when <paramref name="isShop"/>.</summary>
-    public virtual void ShowSpecialOffer(SpecialOfferPermanentModel offer, IAPPermanentModel product, bool isShop) => ReportMissing("SpecialOfferWindow");
-
-    /// <summary>The offers changed: the special offer window gets ready for the active ones.</summary>
-    public virtual void UpdateOffers() { }
-
     /// <summary>Switches the HUD's daily-offer dot.</summary>
     public void UpdateDailyOfferNotify(bool value) => _hudWindow?.UpdateDailyOfferNotify(value);
 
@@ -183,9 +180,71 @@ public partial class UISystem
 
     public virtual void ShowCollectionMenu(bool skipInterstitial) => ReportMissing("CollectionWindow");
 
-    public virtual void ShowCollectionOffersMenu() => ReportMissing("CollectionOffersWindow");
+    /// <summary>The collection packs, filled and ordered; the HUD's notice of them goes away.</summary>
+    public virtual void ShowCollectionOffersMenu()
+    {
+        if (FindWindow<CollectionOffersWindow>() is not { } window)
+        {
+            ReportMissing(nameof(CollectionOffersWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.UpdateOffers();
+        ShowWindow(window, true);
+        _hudWindow?.HideCollectionOffersNotify();
+    }
 
-    public virtual void ShowDailyOffers() => ReportMissing("DailyOffersWindow");
+    /// <summary>The day's packs; the HUD's daily notice goes off.</summary>
+    public virtual void ShowDailyOffers()
+    {
+        if (FindWindow<DailyOffersWindow>() is not { } window)
+        {
+            ReportMissing(nameof(DailyOffersWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        _hudWindow?.UpdateDailyOfferNotify(false);
+        window.UpdateOffers();
+        ShowWindow(window, true);
+    }
+
+    /// <summary>
+    /// The window of one offer sold by itself; <paramref name="isShop"/> when the shop opened it (its back button returns
+    /// there). Refused while a window is changing or a tutorial plays; an offer whose widget cannot be built opens nothing.
+    /// </summary>
+    public virtual void ShowSpecialOffer(SpecialOfferPermanentModel offer, IAPPermanentModel? product, bool isShop)
+    {
+        if (FindWindow<SpecialOfferWindow>() is not { } window)
+        {
+            ReportMissing(nameof(SpecialOfferWindow));
+            return;
+        }
+        if (IsMenuTransitioning || tutorialSystem?.IsPlayingAnyTutorial == true) return;
+        window.MarkOffered(offer);
+        if (!window.Prepare(offer))
+        {
+            Tarnwick.Engine.Log.Warning($"{Tag} the offer {offer.id} has no widget; it is not shown");
+            return;
+        }
+        if (CurrentWindow == window && window.IsVisible)
+        {
+            window.Refill(offer, product, isShop);
+            return;
+        }
+        window.UpdateInfo(offer, product, isShop);
+        ShowWindow(window, true);
+    }
+
+    /// <summary>The offers changed: the offer window builds the widgets of the new ones.</summary>
+    public virtual void UpdateOffers() => FindWindow<SpecialOfferWindow>()?.UpdateOffers();
+
+    /// <summary>The offer a tapped building sells (the promo ride): its window, when the balance has the offer.</summary>
+    private void ShowBuildingOffer(string request)
+    {
+        string id = request.Split(' ')[0];
+        if (FindWindow<SpecialOfferWindow>()?.FindOffer(id) is { } offer) ShowSpecialOffer(offer, null, false);
+        else ReportMissing("The offer " + id);
+    }
 
     public virtual void ShowMultiplierMenu() => ReportMissing("MarketingVIPCampaignWindow");
 

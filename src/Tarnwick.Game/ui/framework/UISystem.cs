@@ -707,6 +707,9 @@ public partial class UISystem : Component
             case BuildingWindow.Restroom:
                 ShowRestroomMenu();
                 break;
+            case BuildingWindow.SpecialOffer:
+                ShowBuildingOffer(building);
+                break;
         }
     }
 

@@ -21,6 +21,9 @@ using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Windows.WeekDouble;
+using Tarnwick.Game.UI.Windows.SpecialOffer;
+using Tarnwick.Game.UI.Windows.DailyOffers;
+using Tarnwick.Game.UI.Windows.CollectionOffers;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -81,6 +84,12 @@ public static class WindowCatalogue
         new("milestones", MilestonesWindowLayout.Build, OpenMilestones),
 
         new("weekdouble", WeekDoubleOfferWindowLayout.Build, (ui, _) => Opened(ui.ShowWeekDoubleOffer)),
+
+        new("specialoffer", SpecialOfferWindowLayout.Build, OpenSpecialOffer),
+
+        new("dailyoffers", DailyOffersWindowLayout.Build, (ui, _) => Opened(ui.ShowDailyOffers)),
+
+        new("collectionoffers", CollectionOffersWindowLayout.Build, (ui, _) => Opened(ui.ShowCollectionOffersMenu)),
     ];
 
     // --window names that open a window of the table another way.
@@ -93,6 +102,8 @@ public static class WindowCatalogue
         ("evolution", BuyNextParkLevel),
 
         ("milestones-quests", OpenMilestonesQuests),
+
+        ("promo-offer", OpenPromoOffer),
     ];
 
     // One row per popup, in building order.
@@ -198,6 +209,24 @@ public static class WindowCatalogue
         if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
         park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
         park.BuyEvolution(state.evolution + 1);
+        return true;
+    }
+
+    /// <summary>The first offer of the balance sold by itself, as its HUD button opens it.</summary>
+    private static bool OpenSpecialOffer(UISystem ui, ParkSystem? park)
+    {
+        var offer = Resolve<ParkPermanentModel>()?.specialOffers.Values
+            .FirstOrDefault(o => o.windowType == WindowType.SpecialOffer && o.id != SpecialOfferWindowLayout.PromoOffer && o.items.Length > 0);
+        if (offer is null) return false;
+        ui.ShowSpecialOffer(offer, null, false);
+        return true;
+    }
+
+    /// <summary>The promo ride's offer, as a tap on the ride not owned yet asks for it.</summary>
+    private static bool OpenPromoOffer(UISystem ui, ParkSystem? park)
+    {
+        if (Resolve<ParkPermanentModel>()?.specialOffers.ContainsKey(SpecialOfferWindowLayout.PromoOffer) != true) return false;
+        ui.OpenBuildingWindow(BuildingWindow.SpecialOffer, SpecialOfferWindowLayout.PromoOffer);
         return true;
     }
 

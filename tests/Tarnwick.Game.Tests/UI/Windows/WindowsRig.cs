@@ -86,6 +86,7 @@ internal sealed class WindowsRig : IDisposable
         Tarnwick.Testing.PopupDoubles.BindPopupDoubles(Container, Ui);
         CollectionWindowDoubles.BindCollectionWindowDoubles(Container);
         Tarnwick.Testing.AdditionalWindowDoubles.Bind(Container);
+        OfferWindowDoubles.BindOfferWindowDoubles(Container, Island.Park);
         WindowCatalogue.Build(Ui);
         var templates = new GameObject("WindowTemplates", Pool.Transform);
         templates.SetActive(false);
