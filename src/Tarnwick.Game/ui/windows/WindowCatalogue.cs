@@ -187,7 +187,7 @@ public static class WindowCatalogue
     {
         if (Resolve<ParkPermanentModel>()?.containers.GetValueOrDefault(PackInfoRules.NormalBox) is not { } box
             || Resolve<ParkUpgradesSystem>() is not { } upgrades) return false;
-        ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
+        ui.ShowFigureWindow(upgrades.GetContainerItems(box), box.id, true);
         ui.FindWindow<FigureWindow>()?.OnNextClick();
         return true;
     }
