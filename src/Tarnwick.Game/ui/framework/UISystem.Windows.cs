@@ -140,7 +140,7 @@ public partial class UISystem
 
     /// <summary>
     /// Shows what an opened container gave; the figure window returns to the shop when <paramref name="fromShop"/>,
-    /// else to the campaign window the box came from.
+    /// else to the VIP campaign window the box came from.
     /// </summary>
     public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
     {
@@ -149,10 +149,21 @@ public partial class UISystem
             ReportMissing(nameof(FigureWindow));
             return;
         }
-        // The campaign window a box may come from is not built yet.
-        var back = fromShop && FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None;
-        window.SetFigures(figures, containerId, back);
+        window.SetFigures(figures, containerId, fromShop ? FigureBack.Shop : FigureBack.Campaign);
         ShowWindow(window, true);
+    }
+
+    /// <summary>Opens <paramref name="count"/> containers of one kind one after another; joins a series already open.</summary>
+    public virtual void ShowFigureWindow(int count, bool isVip)
+    {
+        if (FindWindow<FigureWindow>() is not { } window)
+        {
+            ReportMissing(nameof(FigureWindow));
+            return;
+        }
+        bool open = CurrentWindow == window;
+        window.SetContainersCount(count, isVip);
+        if (!open) ShowWindow(window, true);
     }
 
     public virtual void ShowCollectionMenu(bool skipInterstitial) => ReportMissing("CollectionWindow");

@@ -31,6 +31,10 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public const float CountTime = 0.5f;
     public const float StarTime = 0.5f;
     public const string WeekEventCategory = "WEEK_EVENT";
+    public const string TowerFigure = "5G_TOWER";
+    public const string MilestonesMascot = "MILESTONES_MASCOT";
+    public const string LeaderboardMascot = "LEADERBOARD_MASCOT";
+    public const string Tag = "[FIGURE WINDOW]";
 
     /// <summary>What the layout hands over: the stage with the box and the figure, the card under it and the next button.</summary>
     public sealed class Parts
@@ -72,6 +76,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     private string? figureId;
     private int index;
     private bool boxOpen;
+    private int _normalCountToOpen;
+    private int _vipCountToOpen;
+    private bool _isStartOpen;
 
     public IReadOnlyList<KeyValuePair<string, int>> ShownRoll => figures;
     public IReadOnlyList<string> FirstOpenFigures => firstOpenFigures;
@@ -80,6 +87,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public bool IsAnimating { get; private set; }
     public bool IsTweening { get; private set; }
     public FigureBack BackTo => backTo;
+    /// <summary>Containers of a series still waiting behind the open one: normal and VIP.</summary>
+    public (int Normal, int Vip) WaitingContainers => (_normalCountToOpen, _vipCountToOpen);
+    public bool IsSeriesOpen => _isStartOpen;
 
     private bool IsStar => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
 
@@ -154,6 +164,40 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.Figure.SpriteName = Figure(id)?.icon;
         Bound.Figure.Transform.LocalScale = Vector3.One;
         ShowItem(id);
+    }
+
+    // ---- a series of containers -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Opens <paramref name="count"/> containers of one kind one after another (event rewards). A grant while a series
+    /// is open joins the containers already waiting rather than replacing them.
+    /// </summary>
+    public void SetContainersCount(int count, bool isVip)
+    {
+        if (count <= 0) return;
+        if (isVip) _vipCountToOpen += count;
+        else _normalCountToOpen += count;
+        if (!_isStartOpen) OpenNextOfSeries();
+    }
+
+    // VIP containers of a series open before normal ones; false when none waits.
+    private bool OpenNextOfSeries()
+    {
+        bool isVip = _vipCountToOpen > 0;
+        if (!isVip && _normalCountToOpen <= 0) return false;
+        string key = isVip ? PackInfoRules.VipBox : PackInfoRules.NormalBox;
+        if (permanentModel.containers.GetValueOrDefault(key) is not { } container)
+        {
+            Log.Error($"{Tag} the balance has no container {key}: the series of {(isVip ? _vipCountToOpen : _normalCountToOpen)} is dropped");
+            if (isVip) _vipCountToOpen = 0;
+            else _normalCountToOpen = 0;
+            return OpenNextOfSeries();
+        }
+        if (isVip) _vipCountToOpen--;
+        else _normalCountToOpen--;
+        SetFigures(upgrades.GetContainerItems(container), key, FigureBack.None);
+        _isStartOpen = true;
+        return true;
     }
 
     // ---- revealing ------------------------------------------------------------------------------------
@@ -301,9 +345,31 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     }
 
     /// <summary>The figure's bonus at <paramref name="level"/>: a percentage, or hours and minutes for a time bonus.</summary>
-    public static string BonusValue(UpgradePermanentModel figure, int level) => figure.bonusPerLevel < 1f
-        ? string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(figure.bonusPerLevel * 100f * level, 1))
-        : NumberTextFormatter.FormatHoursMinutes(figure.bonusPerLevel * level);
+    public static string BonusValue(UpgradePermanentModel figure, int level)
+    {
+        if (figure.category == WeekEventCategory && WeekStars(figure) is { } stars)
+            return Percent(stars[Math.Clamp(level, 1, stars.Length) - 1] * 100f);
+        if (figure.id == TowerFigure) return Percent(100f);
+        return figure.bonusPerLevel < 1f
+            ? Percent(figure.bonusPerLevel * 100f * level)
+            : NumberTextFormatter.FormatHoursMinutes(figure.bonusPerLevel * level);
+    }
+
+    private static string Percent(float value) => string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(value, 1));
+
+    // The event mascots grow by the week upgrades' star tables: the milestones mascot by the event income's,
+    // the leaderboard mascot by the offline income's. A week figure of another kind (the double income) has none.
+    private static float[]? WeekStars(UpgradePermanentModel figure) => figure.id switch
+    {
+        MilestonesMascot => WeekIncreaseAllIncomeUpgrade.LEVELS,
+        LeaderboardMascot => WeekIncreaseOfflineIncomeUpgrade.LEVELS,
+        _ => figure.type switch
+        {
+            UpgradeType.WEEK_INCREASE_ALL_INCOME => WeekIncreaseAllIncomeUpgrade.LEVELS,
+            UpgradeType.WEEK_INCREASE_OFFLINE_INCOME => WeekIncreaseOfflineIncomeUpgrade.LEVELS,
+            _ => null,
+        },
+    };
 
     private string Description(UpgradePermanentModel figure, int level)
     {
@@ -426,13 +492,18 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         figures.Clear();
         Tweens.Kill(revealId);
         IsAnimating = false;
+        _isStartOpen = false;
+        if (OpenNextOfSeries()) return;
         if (firstOpenFigures.Count > 0 && parkSystem.CurrentParkState is { IsEventIsland: false })
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
         // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.
         if (backTo == FigureBack.Shop) uiSystem?.ShowShopMenu(true, true);
         else if (backTo == FigureBack.Collection) uiSystem?.ShowCollectionMenu(true);
+        else if (backTo == FigureBack.Campaign) uiSystem?.ShowMultiplierMenu();
         else uiSystem?.HideCurrentMenu(null);
+        // A window to return to that this start does not build leaves the park, never a figure window that stays.
+        if (uiSystem is { IsMenuTransitioning: false } ui && ui.CurrentWindow == this && IsVisible) ui.HideCurrentMenu(null);
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
