@@ -51,9 +51,8 @@ public sealed record DesktopOptions
     public bool RunsTheGame => Fixture is null or "park" or "grown" or "promo" or "full";
 
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
-    public static readonly string[] Windows =
-        { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
-          "settings", "shop", "tasks", "packinfo", "figure" };
+    // The catalogue's names: a window that is registered there opens by its name without a list of its own here.
+    public static readonly string[] Windows = Tarnwick.Game.UI.Windows.WindowCatalogue.OpenNames.ToArray();
 
     public static readonly string[] Popups = { "quit", "rateus", "vip", "video" };
 

@@ -9,6 +9,7 @@ using Tarnwick.Game.UI.Windows.Offline;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.ChangePark;
 using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.Collection;
 using Tarnwick.Game.UI.Windows.PackInfo;
 using Tarnwick.Game.UI.Windows.Checkouts;
 using Tarnwick.Game.UI.Windows.Garage;
@@ -166,7 +167,18 @@ public partial class UISystem
         if (!open) ShowWindow(window, true);
     }
 
-    public virtual void ShowCollectionMenu(bool skipInterstitial) => ReportMissing("CollectionWindow");
+    /// <summary>The figure collection, its cards refreshed from the player's progress.</summary>
+    public virtual void ShowCollectionMenu(bool skipInterstitial)
+    {
+        if (FindWindow<CollectionWindow>() is not { } window)
+        {
+            ReportMissing(nameof(CollectionWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SetCollectionData();
+        ShowWindow(window, skipInterstitial);
+    }
 
     public virtual void ShowCollectionOffersMenu() => ReportMissing("CollectionOffersWindow");
 
@@ -229,8 +241,8 @@ public partial class UISystem
             return;
         }
         if (IsMenuTransitioning) return;
-        // The collection window the figure is chosen in is not built yet.
-        window.SetFigure(figureId, FigureBack.None);
+        // A figure picked in the collection returns to it; the HUD's tower figure returns to the park.
+        window.SetFigure(figureId, CurrentWindow is CollectionWindow ? FigureBack.Collection : FigureBack.None);
         ShowWindow(window, true);
     }
 }

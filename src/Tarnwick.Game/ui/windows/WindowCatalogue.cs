@@ -11,6 +11,7 @@ using Tarnwick.Game.UI.Windows.Offline;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.ChangePark;
 using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.Collection;
 using Tarnwick.Game.UI.Windows.PackInfo;
 using Tarnwick.Game.UI.Windows.Checkouts;
 using Tarnwick.Game.UI.Windows.Garage;
@@ -67,6 +68,8 @@ public static class WindowCatalogue
 
         new("figure", FigureWindowLayout.Build, OpenFigure),
 
+        new("collection", CollectionWindowLayout.Build, (ui, _) => Opened(() => ui.ShowCollectionMenu(true))),
+
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
     ];
 
@@ -78,6 +81,8 @@ public static class WindowCatalogue
         ("office-stats", (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Stats))),
 
         ("evolution", BuyNextParkLevel),
+
+        ("figure-series", OpenFigureSeries),
     ];
 
     // One row per popup, in building order.
@@ -118,7 +123,11 @@ public static class WindowCatalogue
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
-    public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+    public static void RegisterPool(PrefabsPool pool, Transform templates)
+    {
+        pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+        pool.AddTemplate(ItemView.BuildTemplate(templates), 0);
+    }
 
     /// <summary>The names <see cref="Open"/> knows: the windows that have a way to open and the aliases.</summary>
     public static IEnumerable<string> OpenNames =>
@@ -179,6 +188,14 @@ public static class WindowCatalogue
     {
         if (Resolve<ParkPermanentModel>()?.containers.GetValueOrDefault(PackInfoRules.NormalBox) is not { } box) return false;
         ui.ShowPackInfoWindow(box);
+        return true;
+    }
+
+    /// <summary>Three boxes of an event reward, two VIP and a normal one: the first VIP box comes up.</summary>
+    private static bool OpenFigureSeries(UISystem ui, ParkSystem? park)
+    {
+        ui.ShowFigureWindow(2, true);
+        ui.ShowFigureWindow(1, false);
         return true;
     }
 

@@ -30,10 +30,8 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public const float BarStepTime = 0.5f;
     public const float CountTime = 0.5f;
     public const float StarTime = 0.5f;
-    public const string WeekEventCategory = "WEEK_EVENT";
-    public const string TowerFigure = "5G_TOWER";
-    public const string MilestonesMascot = "MILESTONES_MASCOT";
-    public const string LeaderboardMascot = "LEADERBOARD_MASCOT";
+    public const string WeekEventCategory = FigureBonus.WeekEventCategory;
+    public const string TowerFigure = FigureBonus.TowerFigure;
     public const string Tag = "[FIGURE WINDOW]";
 
     /// <summary>What the layout hands over: the stage with the box and the figure, the card under it and the next button.</summary>
@@ -345,35 +343,11 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     }
 
     /// <summary>The figure's bonus at <paramref name="level"/>: a percentage, or hours and minutes for a time bonus.</summary>
-    public static string BonusValue(UpgradePermanentModel figure, int level)
-    {
-        if (figure.category == WeekEventCategory && WeekStars(figure) is { } stars)
-            return Percent(stars[Math.Clamp(level, 1, stars.Length) - 1] * 100f);
-        if (figure.id == TowerFigure) return Percent(100f);
-        return figure.bonusPerLevel < 1f
-            ? Percent(figure.bonusPerLevel * 100f * level)
-            : NumberTextFormatter.FormatHoursMinutes(figure.bonusPerLevel * level);
-    }
-
-    private static string Percent(float value) => string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(value, 1));
-
-    // The event mascots grow by the week upgrades' star tables: the milestones mascot by the event income's,
-    // the leaderboard mascot by the offline income's. A week figure of another kind (the double income) has none.
-    private static float[]? WeekStars(UpgradePermanentModel figure) => figure.id switch
-    {
-        MilestonesMascot => WeekIncreaseAllIncomeUpgrade.LEVELS,
-        LeaderboardMascot => WeekIncreaseOfflineIncomeUpgrade.LEVELS,
-        _ => figure.type switch
-        {
-            UpgradeType.WEEK_INCREASE_ALL_INCOME => WeekIncreaseAllIncomeUpgrade.LEVELS,
-            UpgradeType.WEEK_INCREASE_OFFLINE_INCOME => WeekIncreaseOfflineIncomeUpgrade.LEVELS,
-            _ => null,
-        },
-    };
+    public static string BonusValue(UpgradePermanentModel figure, int level) => FigureBonus.Value(figure, level);
 
     private string Description(UpgradePermanentModel figure, int level)
     {
-        string icon = figure.bonusIcon.Replace(SpriteAtlasProvider.MoneyTag, SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem.CurrentParkState?.islandSuffix), StringComparison.Ordinal);
+        string icon = FigureBonus.Icon(figure, parkSystem.CurrentParkState?.islandSuffix);
         string value = BonusValue(figure, level);
         string format = GameLanguage.Text("UPGRADES/" + figure.id + "_DESC");
         return figure.shopId == ParkUpgradesSystem.NoAttraction
