@@ -57,7 +57,21 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         public required Image[] Stars { get; init; }
         public required CustomButton Next { get; init; }
         public required CustomButton BoxButton { get; init; }
+        /// <summary>The ways to more copies of the figure shown alone: the shop's boxes and its special offer.</summary>
+        public required GameObject ButtonsContainer { get; init; }
+        public required CustomButton GetCases { get; init; }
+        public required CustomButton Offer { get; init; }
+        /// <summary>A free figure is won by signing in.</summary>
+        public required CustomButton SocialLogin { get; init; }
     }
+
+    /// <summary>The figures a special offer of their own sells, by the offer's id.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LinkedOffers = new Dictionary<string, string>
+    {
+        ["FAMILY_VAN"] = "Cars",
+        ["HOT_BURGERS"] = "Burgers",
+        ["DEMON_DANCER"] = "SkyDancer",
+    };
 
     [Inject] private ParkMutableModel mutableModel = null!;
     [Inject] private ParkPermanentModel permanentModel = null!;
@@ -66,6 +80,8 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject] private StorageController storage = null!;
+    [Inject] private UserIdModel userIdModel = null!;
+    [Inject] private ISocialLoginProvider socialLogin = null!;
 
     private readonly List<KeyValuePair<string, int>> figures = new();
     private readonly List<string> firstOpenFigures = new();
@@ -77,6 +93,8 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     private int _normalCountToOpen;
     private int _vipCountToOpen;
     private bool _isStartOpen;
+    private string _offerId = "";
+    private bool isLoginInProgress;
 
     public IReadOnlyList<KeyValuePair<string, int>> ShownRoll => figures;
     public IReadOnlyList<string> FirstOpenFigures => firstOpenFigures;
@@ -113,6 +131,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         figures.Clear();
         figures.AddRange(items);
         Bound.Card.SetActive(false);
+        HideButtons();
         WindowTexts.Set(Bound.Name, "");
         foreach (var (id, copies) in figures) Credit(id, copies);
         upgrades.ApplyAllUpgrades();
@@ -307,6 +326,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.StarsContainer.SetActive(starLook);
         Bound.BarContainer.SetActive(!starLook);
         Bound.LevelBadge.GameObject.SetActive(!starLook);
+        Bound.SocialLogin.GameObject.SetActive(IsFree(figure) && mutableModel.GetUpgrade(TowerFigure) is null);
+        // The ways to more copies stand beside a figure looked at, never during a box's reveal.
+        ShowButtons(figure, rolled == 0 && (progress is null || progress.level < figure.maxLevel));
         if (progress is null)
         {
             ShowState(figure, 0, 0);
@@ -326,6 +348,69 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
             SetCount(rolled == 0 ? "" : progress.level >= figure.maxLevel ? "+" + Refund(figure).ToString(CultureInfo.InvariantCulture) + RefundSprite
                 : rolled.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    // A figure whose first level costs nothing is not in boxes: it is won another way.
+    private static bool IsFree(UpgradePermanentModel figure) => figure.prices.Length > 0 && figure.prices[0] == 0;
+
+    private void ShowButtons(UpgradePermanentModel figure, bool levelling)
+    {
+        Bound.ButtonsContainer.SetActive(levelling && !IsFree(figure) && figure.prices.Length > 0 && figure.category != WeekEventCategory);
+        Bound.Offer.GameObject.SetActive(HasActiveOffer(figure.id));
+    }
+
+    private void HideButtons()
+    {
+        Bound.ButtonsContainer.SetActive(false);
+        Bound.SocialLogin.GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the special offer that sells <paramref name="id"/> is running for the player; keeps its id for the offer button.</summary>
+    public bool HasActiveOffer(string id)
+    {
+        _offerId = LinkedOffers.GetValueOrDefault(id) is { } offer && userIdModel.activeSpecialOffers.ContainsKey(offer) ? offer : "";
+        return _offerId.Length > 0;
+    }
+
+    private void OnGetCase() => uiSystem?.ShowShopMenu(true, true);
+
+    private void OnOffer()
+    {
+        if (_offerId.Length == 0 || permanentModel.specialOffers.GetValueOrDefault(_offerId) is not { } offer) return;
+        switch (offer.windowType.ToString())
+        {
+            case "DailyOffers": uiSystem?.ShowDailyOffers(); break;
+            case "CollectionOffers": uiSystem?.ShowCollectionOffersMenu(); break;
+            case "GoldenTicketPopup": uiSystem?.PopupsController?.ShowGoldenTicketPopup(); break;
+            case "ExperiencePopup": uiSystem?.PopupsController?.ShowExperiencePopup(); break;
+            case "WeekDoubleOffer": uiSystem?.ShowWeekDoubleOffer(); break;
+            case "GeneralManagerPopup": break;
+            default: ShowSpecialOffer(offer); break;
+        }
+    }
+
+    // The window of an offer of its own kind is the offers system's.
+    private void ShowSpecialOffer(SpecialOfferPermanentModel offer) => Log.Info($"{Tag} the offer {offer.id} has no window in this start");
+
+    private void OnFacebookLogin()
+    {
+        if (isLoginInProgress) return;
+        isLoginInProgress = true;
+        socialLogin.Authenticate(_ => OnFbCallback(true), _ => OnFbCallback(false));
+    }
+
+    // The sign-in grants the tower figure (the login side does that); the card then shows it, or the figure again without the button.
+    private void OnFbCallback(bool success)
+    {
+        isLoginInProgress = false;
+        uiSystem?.PopupsController?.HideCurrentPopup();
+        if (!success)
+        {
+            uiSystem?.PopupsController?.ShowInfoPopup(false);
+            return;
+        }
+        string shown = Figure(TowerFigure) is not null ? TowerFigure : figureId ?? TowerFigure;
+        if (Figure(shown) is not null) ShowItem(shown);
     }
 
     public static string TypeTerm(int quality) => quality switch
@@ -498,11 +583,17 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     {
         Bound.Next.onClickedEvent += OnNextClick;
         Bound.BoxButton.onClickedEvent += OnNextClick;
+        Bound.GetCases.onClickedEvent += OnGetCase;
+        Bound.Offer.onClickedEvent += OnOffer;
+        Bound.SocialLogin.onClickedEvent += OnFacebookLogin;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         Bound.Next.onClickedEvent -= OnNextClick;
         Bound.BoxButton.onClickedEvent -= OnNextClick;
+        Bound.GetCases.onClickedEvent -= OnGetCase;
+        Bound.Offer.onClickedEvent -= OnOffer;
+        Bound.SocialLogin.onClickedEvent -= OnFacebookLogin;
     }
 }
