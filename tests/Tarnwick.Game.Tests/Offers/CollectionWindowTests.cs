@@ -134,6 +134,35 @@ public sealed class CollectionWindowTests
         Assert.False(Ui.FindWindow<FigureWindow>()!.HasActiveOffer("HOT_BURGERS"));
     }
 
+    [Fact]
+    public void A_box_that_completes_a_figure_withdraws_the_offer_that_sells_it()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        var test = Tarnwick.Game.Support.InjectionSystem.Container!.Resolve<Tarnwick.Game.Services.SplitTestsManager>()
+            .GetBehavior<Tarnwick.Game.Services.CollectionsUpgradeSplitTest>()!;
+        test.CurrentVariant = Tarnwick.Game.Services.CollectionsUpgradeSplitTest.GroupType.B_collects;
+        User.collectionSplitTest = test.Variant;
+        Mutable.AddUpgrade("FAMILY_VAN", new ParkUpgradeProgress { upgradeId = "FAMILY_VAN", level = 6, amount = 2 });
+        User.activeSpecialOffers["Cars"] = 1;
+        User.activeSpecialOffers["Burgers"] = 1;
+        Ui.ShowFigureWindow("FAMILY_VAN");
+        player.Wait(1f);
+        Assert.True(player.IsShown(FigureWindowLayout.OfferButtonName));
+        player.Click(WindowShell.BackButtonName);
+        player.Wait(1f);
+
+        // The third star completes the figure.
+        Ui.ShowFigureWindow(new Dictionary<string, int> { ["FAMILY_VAN"] = 1 }, PackInfoRules.NormalBox, true);
+        player.Wait(1f);
+
+        Assert.Equal(10, Mutable.GetUpgrade("FAMILY_VAN")!.level);
+        Assert.False(User.activeSpecialOffers.ContainsKey("Cars"));
+        Assert.True(User.activeSpecialOffers.ContainsKey("Burgers"));
+    }
+
     [Theory]
     [InlineData("WEEK_ALL_INCOME", 1, "50%")]
     [InlineData("WEEK_ALL_INCOME", 3, "250%")]

@@ -80,7 +80,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject] private StorageController storage = null!;
-    [Inject] private UserIdModel userIdModel = null!;
+    [Inject] private SpecialOffersSystem specialOffers = null!;
     [Inject] private ISocialLoginProvider socialLogin = null!;
 
     private readonly List<KeyValuePair<string, int>> figures = new();
@@ -158,7 +158,14 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
             analytics?.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = id }, true, CollectOnceKeyPrefix + id);
             parkSystem.AddGems(Refund(figure));
         }
+        CheckIfMaxLevel(id, progress, figure);
         if (isNew) mutableModel.AddUpgrade(id, progress);
+    }
+
+    // A finished figure is sold no more: the offer that sells it is withdrawn.
+    private void CheckIfMaxLevel(string id, ParkUpgradeProgress progress, UpgradePermanentModel figure)
+    {
+        if (progress.level >= figure.maxLevel) specialOffers.FindAndRemoveOffer(id);
     }
 
     private int Refund(UpgradePermanentModel figure) => FigureRules.GemsCount(figure.quality, permanentModel.Balance);
@@ -368,7 +375,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     /// <summary>Whether the special offer that sells <paramref name="id"/> is running for the player; keeps its id for the offer button.</summary>
     public bool HasActiveOffer(string id)
     {
-        _offerId = LinkedOffers.GetValueOrDefault(id) is { } offer && userIdModel.activeSpecialOffers.ContainsKey(offer) ? offer : "";
+        _offerId = LinkedOffers.GetValueOrDefault(id) is { } offer && specialOffers.HasActiveOffer(offer) ? offer : "";
         return _offerId.Length > 0;
     }
 
@@ -377,20 +384,18 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     private void OnOffer()
     {
         if (_offerId.Length == 0 || permanentModel.specialOffers.GetValueOrDefault(_offerId) is not { } offer) return;
-        switch (offer.windowType.ToString())
+        switch (offer.windowType)
         {
-            case "DailyOffers": uiSystem?.ShowDailyOffers(); break;
-            case "CollectionOffers": uiSystem?.ShowCollectionOffersMenu(); break;
-            case "GoldenTicketPopup": uiSystem?.PopupsController?.ShowGoldenTicketPopup(); break;
-            case "ExperiencePopup": uiSystem?.PopupsController?.ShowExperiencePopup(); break;
-            case "WeekDoubleOffer": uiSystem?.ShowWeekDoubleOffer(); break;
-            case "GeneralManagerPopup": break;
-            default: ShowSpecialOffer(offer); break;
+            case WindowType.DailyOffers: uiSystem?.ShowDailyOffers(); break;
+            case WindowType.CollectionOffers: uiSystem?.ShowCollectionOffersMenu(); break;
+            case WindowType.GoldenTicketPopup: uiSystem?.PopupsController?.ShowGoldenTicketPopup(); break;
+            case WindowType.ExperiencePopup: uiSystem?.PopupsController?.ShowExperiencePopup(); break;
+            case WindowType.WeekDoubleOffer: uiSystem?.ShowWeekDoubleOffer(); break;
+            // The manager's offer is bought in the office, not from a figure.
+            case WindowType.GeneralManagerPopup: break;
+            default: specialOffers.ShowSpecialOffer(offer.id, false); break;
         }
     }
-
-    // The window of an offer of its own kind is the offers system's.
-    private void ShowSpecialOffer(SpecialOfferPermanentModel offer) => Log.Info($"{Tag} the offer {offer.id} has no window in this start");
 
     private void OnFacebookLogin()
     {
