@@ -135,6 +135,40 @@ public sealed class CollectionWindowTests
     }
 
     [Fact]
+    public void The_3d_stage_shows_the_box_then_the_figure_revealed_and_stops_when_the_window_is_left()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        Ui.ShowFigureWindow(new Dictionary<string, int> { ["CAR_CAPACITY"] = 1, ["NOT_A_FIGURE"] = 1 }, PackInfoRules.VipBox, true);
+        player.Wait(1f);
+        var viewer = Ui.FindWindow<FigureWindow>()!.Viewer;
+        Assert.True(viewer.IsShown);
+        Assert.Equal(CollectionViewer.EpicBox, viewer.CurrentBox?.Name);
+        // Drawn into the window's stage, on the screen.
+        var camera = viewer.GameObject.GetComponentInChildren<Tarnwick.Engine.Rendering.Camera>()!;
+        Assert.True(camera.IsInset);
+        Assert.NotNull(camera.ScreenViewport);
+        Assert.NotSame(camera, Tarnwick.Engine.Rendering.Camera.Main);
+
+        player.Click(FigureWindowLayout.BoxButtonName);
+        player.Wait(2f);
+        Assert.Null(viewer.CurrentBox);
+        Assert.Equal("CAR_CAPACITY", viewer.CurrentFigure?.Name);
+        Assert.True(viewer.CurrentFigure!.ActiveInHierarchy);
+
+        // A roll entry the collection has no figure for stands as nothing.
+        player.Click(FigureWindowLayout.NextButtonName);
+        player.Wait(2f);
+        Assert.Null(viewer.CurrentFigure);
+
+        player.Click(FigureWindowLayout.NextButtonName);
+        player.Wait(1f);
+        Assert.False(viewer.IsShown);
+    }
+
+    [Fact]
     public void A_box_that_completes_a_figure_withdraws_the_offer_that_sells_it()
     {
         using var data = new GameDataDir();

@@ -63,6 +63,8 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         public required CustomButton Offer { get; init; }
         /// <summary>A free figure is won by signing in.</summary>
         public required CustomButton SocialLogin { get; init; }
+        /// <summary>Where the 3D stage draws the box and the figure, over their pictures.</summary>
+        public required RectTransform ViewerArea { get; init; }
     }
 
     /// <summary>The figures a special offer of their own sells, by the offer's id.</summary>
@@ -94,6 +96,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     private int _vipCountToOpen;
     private bool _isStartOpen;
     private string _offerId = "";
+    private CollectionViewer? viewer;
     private bool isLoginInProgress;
 
     public IReadOnlyList<KeyValuePair<string, int>> ShownRoll => figures;
@@ -106,6 +109,19 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     /// <summary>Containers of a series still waiting behind the open one: normal and VIP.</summary>
     public (int Normal, int Vip) WaitingContainers => (_normalCountToOpen, _vipCountToOpen);
     public bool IsSeriesOpen => _isStartOpen;
+
+    /// <summary>The 3D stage of the box and the figure, built with the first box or figure shown.</summary>
+    public CollectionViewer Viewer
+    {
+        get
+        {
+            if (viewer is { GameObject.IsDestroyed: false }) return viewer;
+            viewer = CollectionViewer.Build(permanentModel.GetAllUpgrades().Values);
+            viewer.Track(Bound.ViewerArea, Bound.Box.Transform, Bound.Figure.Transform,
+                () => !IsVisible || uiSystem?.PopupsController?.HasPopupVisible == true);
+            return viewer;
+        }
+    }
 
     private bool IsStar => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
 
@@ -187,6 +203,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.Figure.GameObject.SetActive(true);
         Bound.Figure.SpriteName = Figure(id)?.icon;
         Bound.Figure.Transform.LocalScale = Vector3.One;
+        Viewer.ShowFigure(id);
         ShowItem(id);
     }
 
@@ -234,6 +251,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         WindowTexts.Set(Bound.Hint, GameLanguage.Text("UI/FIGURE_TAP_BOX"));
         Bound.Hint.GameObject.SetActive(true);
         Bound.BoxButton.GameObject.SetActive(true);
+        Viewer.ShowContainer(containerId);
         Pop(Bound.Box, null);
     }
 
@@ -285,6 +303,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     {
         Bound.Figure.GameObject.SetActive(true);
         Bound.Figure.SpriteName = Figure(id)?.icon;
+        Viewer.ShowFigure(id);
         Pop(Bound.Figure, () => UpdateInfo(true));
         UpdateInfo(false);
     }
@@ -557,6 +576,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Tweens.Kill(revealId);
         IsAnimating = false;
         _isStartOpen = false;
+        viewer?.Close();
         if (OpenNextOfSeries()) return;
         if (firstOpenFigures.Count > 0 && parkSystem.CurrentParkState is { IsEventIsland: false })
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
@@ -568,6 +588,13 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         else uiSystem?.HideCurrentMenu(null);
         // A window to return to that this start does not build leaves the park, never a figure window that stays.
         if (uiSystem is { IsMenuTransitioning: false } ui && ui.CurrentWindow == this && IsVisible) ui.HideCurrentMenu(null);
+    }
+
+    // Another window takes over: the stage stops drawing.
+    public override void LoseFocus()
+    {
+        base.LoseFocus();
+        viewer?.Close();
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)

@@ -47,6 +47,8 @@ public static class FigureWindowLayout
         var boxTap = UiFactory.Button(boxButton, UiIcons.Disc);
         boxTap.ImageButton!.Color = new Color(1f, 1f, 1f, 0f);
         boxTap.GameObject.SetActive(false);
+        // The 3D stage draws here, over the box and the figure, clear of the hint under them.
+        var viewerArea = UiFactory.Rect("ViewerArea", stage.Transform, Top, Vector2.Zero, new Vector2(300, 236));
         // Under the box, never over it.
         var hint = UiFactory.Text(HintName, stage.Transform, Top, new Vector2(0, 236), new Vector2(900, 60), "", 38f);
         var count = UiFactory.Text(CountName, stage.Transform, new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(240, 110), "", 64f,
@@ -116,6 +118,7 @@ public static class FigureWindowLayout
             GetCases = getCases,
             Offer = offer,
             SocialLogin = login,
+            ViewerArea = viewerArea,
         });
         shell.Root.GameObject.SetActive(false);
         return window;
