@@ -17,8 +17,10 @@ internal sealed partial class WorldRenderer
         int x = (int)MathF.Round(viewport.X * screenWidth), y = (int)MathF.Round(viewport.Y * screenHeight);
         int width = (int)MathF.Round(viewport.Z * screenWidth), height = (int)MathF.Round(viewport.W * screenHeight);
         if (width <= 0 || height <= 0) return;
+        var (clipX, clipY, clipWidth, clipHeight) = Clip(camera.ScreenClip ?? viewport, screenWidth, screenHeight, x, y, width, height);
+        if (clipWidth <= 0 || clipHeight <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(x, y, width, height);
+        Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
         Raylib.ClearBackground(ToRay(camera.BackgroundColor));
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         float scaleX = renderWidth / (float)Math.Max(1, screenWidth), scaleY = renderHeight / (float)Math.Max(1, screenHeight);
@@ -37,6 +39,15 @@ internal sealed partial class WorldRenderer
         End3D();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Raylib.EndScissorMode();
+    }
+
+    // The visible part of the view: its rectangle within the clip, in screen pixels.
+    private static (int X, int Y, int Width, int Height) Clip(Vector4 clip, int screenWidth, int screenHeight, int x, int y, int width, int height)
+    {
+        int left = Math.Max(x, (int)MathF.Round(clip.X * screenWidth)), top = Math.Max(y, (int)MathF.Round(clip.Y * screenHeight));
+        int right = Math.Min(x + width, (int)MathF.Round((clip.X + clip.Z) * screenWidth));
+        int bottom = Math.Min(y + height, (int)MathF.Round((clip.Y + clip.W) * screenHeight));
+        return (left, top, right - left, bottom - top);
     }
 
     private static unsafe void DrawInsetShape(ShapeRenderer shape)

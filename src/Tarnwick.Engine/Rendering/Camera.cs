@@ -62,6 +62,9 @@ public sealed class Camera : Component
     /// </summary>
     public Vector4? ScreenViewport { get; set; }
 
+    /// <summary>Part of <see cref="ScreenViewport"/> that shows (a list scrolled under its edge), same coordinates; none: all of it.</summary>
+    public Vector4? ScreenClip { get; set; }
+
     /// <summary>What the host clears the frame with before drawing this camera's view.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.07f, 0.1f);
 

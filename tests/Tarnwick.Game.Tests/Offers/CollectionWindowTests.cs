@@ -169,6 +169,27 @@ public sealed class CollectionWindowTests
     }
 
     [Fact]
+    public void Every_card_shows_its_figure_in_3d_over_its_icon_only_while_the_list_is_in_front()
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data);
+        var player = new PlayerInput(host);
+        Ui.ShowCollectionMenu(true);
+        player.Wait(1f);
+        var collection = Ui.FindWindow<CollectionWindow>()!;
+        var listed = collection.Categories.Values.SelectMany(b => b.Items.Keys).ToHashSet();
+        Assert.Equal(listed, collection.Showcase.Shown.ToHashSet());
+        var cameras = collection.Showcase.GameObject.GetComponentsInChildren<Tarnwick.Engine.Rendering.Camera>();
+        Assert.All(cameras, c => Assert.True(c.IsInset));
+        Assert.Contains(cameras, c => c.ScreenViewport is not null);
+
+        player.Click(ItemView.CardName("CAR_CAPACITY"));
+        player.Wait(1f);
+        Assert.All(cameras, c => Assert.Null(c.ScreenViewport));
+    }
+
+    [Fact]
     public void A_box_that_completes_a_figure_withdraws_the_offer_that_sells_it()
     {
         using var data = new GameDataDir();

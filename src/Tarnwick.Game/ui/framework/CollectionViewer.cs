@@ -64,6 +64,9 @@ public sealed class CollectionViewer : Component
         return viewer;
     }
 
+    /// <summary>One figure's 3D look, standing at the origin of <paramref name="parent"/>.</summary>
+    public static GameObject BuildFigure(UpgradePermanentModel model, Transform parent) => Primitives.Figure(model, parent);
+
     /// <summary>The window's stage the view is drawn in, the two pictures whose size the box and the figure follow, and when it is covered.</summary>
     public void Track(RectTransform stage, Transform box, Transform figure, Func<bool> isCovered)
     {

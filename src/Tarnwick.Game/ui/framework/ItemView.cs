@@ -135,15 +135,16 @@ public sealed class ItemView : Component
         var tile = rect.GameObject.AddComponent<ItemView>();
         tile._button = UiFactory.Button(rect, UiIcons.PanelDark);
         tile._background = tile._button.ImageButton;
-        tile._iconImage = UiFactory.Image("Icon", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(150, 150), null);
+        // The figure's 3D look is drawn over the icon: nothing else of the card sits in its square.
+        tile._iconImage = UiFactory.Image("Icon", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(124, 148), null);
         tile._iconImage.PreserveAspect = true;
         // The term comes with the figure: until then the name is empty, not a term to look up.
         var name = UiFactory.Rect("Name", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(228, 56));
         UiFactory.Text(name, "", 28f);
         tile._nameText = name.GameObject.AddComponent<LocalizedText>();
-        var level = UiFactory.Rect("Level", rect.Transform, new Vector2(0f, 0f), new Vector2(8, 8), new Vector2(60, 60));
+        var level = UiFactory.Rect("Level", rect.Transform, new Vector2(0f, 0f), new Vector2(4, 4), new Vector2(52, 52));
         tile._levelImage = UiFactory.Image(level, UiIcons.Disc, new Color(0.35f, 0.55f, 0.8f));
-        tile._levelText = UiFactory.Text(UiFactory.Stretch("Value", level.Transform, 4f), "0", 32f, TextAnchor.MiddleCenter, Color.Black);
+        tile._levelText = UiFactory.Text(UiFactory.Stretch("Value", level.Transform, 4f), "0", 28f, TextAnchor.MiddleCenter, Color.Black);
 
         var bars = UiFactory.Rect(BarContainerName, rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 232), new Vector2(212, 40));
         tile._bar = WindowRows.Bar("Bar", bars.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(212, 40), BarFill);
@@ -159,7 +160,8 @@ public sealed class ItemView : Component
 
         tile._bonusText = UiFactory.Text(BonusName, rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 284), new Vector2(228, 60), "", 28f);
 
-        var free = UiFactory.Rect("Free", rect.Transform, new Vector2(1f, 0f), new Vector2(-8, 8), new Vector2(120, 48));
+        // A free figure not owned has no copies to count: its badge takes the bar's place.
+        var free = UiFactory.Rect("Free", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 228), new Vector2(212, 48));
         UiFactory.Image(free, UiIcons.ButtonGreen);
         GameUiBuilder.TermText(UiFactory.Stretch("Text", free.Transform, 4f), "UI/FREE", 26f);
         tile._freeBadge = free.GameObject;

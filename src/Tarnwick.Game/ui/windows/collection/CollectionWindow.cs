@@ -28,8 +28,21 @@ public sealed class CollectionWindow : BoundWindow<CollectionWindow.Parts>
     [Inject] private DiContainer container = null!;
 
     private readonly Dictionary<string, CategoryView> categories = new();
+    private CollectionShowcase? showcase;
 
     public IReadOnlyDictionary<string, CategoryView> Categories => categories;
+
+    /// <summary>The cards' figures in 3D, built with the first list shown.</summary>
+    public CollectionShowcase Showcase
+    {
+        get
+        {
+            if (showcase is { GameObject.IsDestroyed: false }) return showcase;
+            // Drawn only while the list is the window in front and nothing covers it.
+            showcase = CollectionShowcase.Build(() => !IsVisible || uiSystem?.CurrentWindow != this || uiSystem.PopupsController?.HasPopupVisible == true);
+            return showcase;
+        }
+    }
 
     protected override void OnBound(Parts bound)
     {
@@ -51,7 +64,9 @@ public sealed class CollectionWindow : BoundWindow<CollectionWindow.Parts>
                 categories[figure.category] = block;
             }
             block.AddUpgrade(figure);
-            if (block.Items.GetValueOrDefault(figure.id) is { } card) card.GameObject.Name = ItemView.CardName(figure.id);
+            if (block.Items.GetValueOrDefault(figure.id) is not { } card) continue;
+            card.GameObject.Name = ItemView.CardName(figure.id);
+            if (card._iconImage?.GameObject.GetComponent<RectTransform>() is { } icon) Showcase.Show(figure, icon, card.IsOwned);
         }
     }
 
