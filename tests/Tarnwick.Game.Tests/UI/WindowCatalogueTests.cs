@@ -71,6 +71,10 @@ public abstract class WindowCatalogueTests
         }),
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
+        // A series of boxes comes as an event reward.
+        ["figure-series"] = new(typeof(FigureWindow), null),
+        // The HUD's collection button shows once the wheel is built, which this park has not.
+        ["collection"] = new(typeof(Tarnwick.Game.UI.Windows.Collection.CollectionWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
     };
 
@@ -215,7 +219,7 @@ public sealed class HudRows : WindowCatalogueTests
 
 public sealed class ShopRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["shop", "packinfo", "figure"];
+    public static readonly string[] Names = ["shop", "packinfo", "figure", "figure-series", "collection"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -191,13 +191,8 @@ public static class WindowCatalogue
         return true;
     }
 
-    /// <summary>Three boxes of an event reward, two VIP and a normal one: the first VIP box comes up.</summary>
-    private static bool OpenFigureSeries(UISystem ui, ParkSystem? park)
-    {
-        ui.ShowFigureWindow(2, true);
-        ui.ShowFigureWindow(1, false);
-        return true;
-    }
+    /// <summary>An event reward's series of one VIP box: it comes up closed, and back after it returns to the park.</summary>
+    private static bool OpenFigureSeries(UISystem ui, ParkSystem? park) => Opened(() => ui.ShowFigureWindow(1, true));
 
     /// <summary>A normal box opened from the shop, its first figure revealed.</summary>
     private static bool OpenFigure(UISystem ui, ParkSystem? park)

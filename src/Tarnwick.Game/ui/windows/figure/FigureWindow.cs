@@ -82,7 +82,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject] private StorageController storage = null!;
-    [Inject] private SpecialOffersSystem specialOffers = null!;
+    [Inject] private IFigureOffers specialOffers = null!;
     [Inject] private ISocialLoginProvider socialLogin = null!;
 
     private readonly List<KeyValuePair<string, int>> figures = new();
