@@ -142,6 +142,14 @@ public sealed class DesktopHost : IDisposable
             try { overlay.DrawOverlay(this); }
             catch (Exception ex) { Engine.Log.Exception(ex, $"[Render] overlay {overlay.GetType().Name} failed"); }
         }
+        // Small views of their own (a window's 3D stage) come last, inside their rectangles.
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (!cameras[i].IsInset || cameras[i].ScreenViewport is not { } viewport) continue;
+            try { world.DrawInset(cameras[i], viewport, registry); }
+            catch (Exception ex) { Engine.Log.Exception(ex, "[Render] inset view failed"); }
+        }
     }
 
     public void Dispose()

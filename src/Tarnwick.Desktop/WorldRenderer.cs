@@ -15,7 +15,7 @@ namespace Tarnwick.Desktop;
 /// the shader, which also outlines boxes. What the camera cannot see is not sent. The camera's own view and
 /// projection matrices go to the GPU, so what is drawn lines up exactly with the engine's screen/world conversions.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed partial class WorldRenderer : IDisposable
 {
     /// <summary>A shape that has not changed for this many frames is merged into the still scenery.</summary>
     private const int SettleFrames = 30;

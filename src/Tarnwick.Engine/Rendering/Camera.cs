@@ -51,6 +51,20 @@ public sealed class Camera : Component
     /// <summary>Drops an explicit aspect so the camera follows the screen again.</summary>
     public void ResetAspect() => aspect = null;
 
+    /// <summary>
+    /// A small view of its own (a window's 3D stage): never the main camera, drawn only into <see cref="ScreenViewport"/>.
+    /// </summary>
+    public bool IsInset { get; set; }
+
+    /// <summary>
+    /// Where an inset camera draws: a rectangle of the screen in viewport coordinates (x, y, width, height), over
+    /// everything drawn before, the overlays included. None: it is not drawn.
+    /// </summary>
+    public Vector4? ScreenViewport { get; set; }
+
+    /// <summary>Part of <see cref="ScreenViewport"/> that shows (a list scrolled under its edge), same coordinates; none: all of it.</summary>
+    public Vector4? ScreenClip { get; set; }
+
     /// <summary>What the host clears the frame with before drawing this camera's view.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.07f, 0.1f);
 

@@ -19,14 +19,16 @@ public sealed class RenderRegistry
     /// <summary>Enabled shapes; the order is not meaningful (removal swaps the last one in).</summary>
     public IReadOnlyList<ShapeRenderer> Shapes => shapes;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null; an inset view never is.</summary>
     public Camera? MainCamera
     {
         get
         {
             foreach (var camera in cameras)
-                if (camera.GameObject.Tag == MainCameraTag) return camera;
-            return cameras.Count > 0 ? cameras[0] : null;
+                if (camera.GameObject.Tag == MainCameraTag && !camera.IsInset) return camera;
+            foreach (var camera in cameras)
+                if (!camera.IsInset) return camera;
+            return null;
         }
     }
 

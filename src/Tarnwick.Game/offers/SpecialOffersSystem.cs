@@ -52,6 +52,7 @@ public partial class SpecialOffersSystem : ISpecialOfferScreens, IHudOffers, IDi
     [Inject] private StorageController storage = null!;
     [Inject] private IRateUsStatus rateUs = null!;
     [Inject] private TutorialSystem tutorials = null!;
+    [Inject] private Tarnwick.Game.Meta.IAwardScreens boxScreens = null!;
     [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private UiEffectsController effects = null!;
@@ -373,8 +374,7 @@ public partial class SpecialOffersSystem : ISpecialOfferScreens, IHudOffers, IDi
         mutableModel.AddUpgrade(upgradeId, new ParkUpgradeProgress { upgradeId = upgradeId, level = 1 });
 
     /// <summary>Opens a series of boxes in the figure window.</summary>
-    protected virtual void OpenBoxes(int count, bool isVip) =>
-        Log.Warning($"{Tag} {count} {(isVip ? "VIP" : "normal")} boxes of an offer wait for the figure window's series");
+    protected virtual void OpenBoxes(int count, bool isVip) => boxScreens.OpenBoxes(count, isVip);
 
     // ---- settling ------------------------------------------------------------------------------
 

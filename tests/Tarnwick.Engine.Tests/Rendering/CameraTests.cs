@@ -166,6 +166,18 @@ public class CameraTests
     }
 
     [Fact]
+    public void An_inset_camera_is_never_main_even_when_it_is_the_only_one_or_tagged()
+    {
+        using var host = new HeadlessHost();
+        var inset = new GameObject("Inset") { Tag = "MainCamera" }.AddComponent<Camera>();
+        inset.IsInset = true;
+        Assert.Null(Camera.Main);
+
+        var park = new GameObject("Park").AddComponent<Camera>();
+        Assert.Same(park, Camera.Main);
+    }
+
+    [Fact]
     public void Main_prefers_the_tagged_camera_and_follows_enable_and_disable()
     {
         using var host = new HeadlessHost();

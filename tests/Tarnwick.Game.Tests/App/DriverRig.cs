@@ -66,6 +66,7 @@ public sealed class DriverRig : IDisposable
         Container.Bind<ParkUpgradesSystem>().AsSingle();
         Container.Bind<MarketingCampaignSystem>().AsSingle();
         Container.Bind<SpecialOffersSystem>().AsSingle();
+        Container.BindInstance<Tarnwick.Game.Meta.IAwardScreens>(new NoAwardScreens());
         Tutorial = new RecordingTutorial();
         Container.BindInstance<TutorialSystem>(Tutorial);
         Container.BindInstance<ITutorialStatus>(Tutorial);
@@ -267,4 +268,12 @@ public sealed class RecordingAnimation : ParkLevelUpgradeAnimationController
     public Action? PendingFinish;
     public override void StartAnimation(int evolution, Action onChangeVisuals) => PendingChange = onChangeVisuals;
     public override void FinishAnimation(Action onFinished) => PendingFinish = onFinished;
+}
+
+/// <summary>The driver's rig draws nothing: gem bursts, box series and the end-of-event popup show nowhere.</summary>
+internal sealed class NoAwardScreens : Tarnwick.Game.Meta.IAwardScreens
+{
+    public void ShowGemsGain(int amount) { }
+    public void OpenBoxes(int count, bool isVip) { }
+    public void ShowEndEventAwards(Tarnwick.Game.Meta.RewardSet waiting, Tarnwick.Game.Model.LeaderboardAwardsModel? rankAward) { }
 }

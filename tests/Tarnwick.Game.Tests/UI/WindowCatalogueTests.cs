@@ -79,6 +79,10 @@ public abstract class WindowCatalogueTests
         }),
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
+        // A series of boxes comes as an event reward.
+        ["figure-series"] = new(typeof(FigureWindow), null),
+        // The HUD's collection button shows once the wheel is built, which this park has not.
+        ["collection"] = new(typeof(Tarnwick.Game.UI.Windows.Collection.CollectionWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
         // The developer panel: the settings' hidden swipe code, drawn over an empty stretch of the settings.
         ["additional"] = new(typeof(AdditionalWindow), p =>
@@ -281,7 +285,7 @@ public sealed class HudRows : WindowCatalogueTests
 
 public sealed class ShopRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["shop", "packinfo", "figure"];
+    public static readonly string[] Names = ["shop", "packinfo", "figure", "figure-series", "collection"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

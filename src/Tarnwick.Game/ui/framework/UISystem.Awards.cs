@@ -18,6 +18,5 @@ public partial class UISystem : IAwardScreens
     /// <summary>Asks the player's board name (the week event chapter's step); for callers that name no popup.</summary>
     public void AskPlayerName() => _popupsController?.ShowNamePopup();
 
-    // The figure window opens boxes one at a time; until it can take a series, the boxes are reported and not opened.
-    void IAwardScreens.OpenBoxes(int count, bool isVip) => ReportMissing("The figure window's box series");
+    void IAwardScreens.OpenBoxes(int count, bool isVip) => ShowFigureWindow(count, isVip);
 }

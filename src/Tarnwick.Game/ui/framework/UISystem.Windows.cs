@@ -9,6 +9,7 @@ using Tarnwick.Game.UI.Windows.Offline;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.ChangePark;
 using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.Collection;
 using Tarnwick.Game.UI.Windows.PackInfo;
 using Tarnwick.Game.UI.Windows.Checkouts;
 using Tarnwick.Game.UI.Windows.Garage;
@@ -163,7 +164,7 @@ public partial class UISystem
 
     /// <summary>
     /// Shows what an opened container gave; the figure window returns to the shop when <paramref name="fromShop"/>,
-    /// else to the campaign window the box came from.
+    /// else to the VIP campaign window the box came from.
     /// </summary>
     public virtual void ShowFigureWindow(IReadOnlyDictionary<string, int> figures, string containerId, bool fromShop)
     {
@@ -172,13 +173,35 @@ public partial class UISystem
             ReportMissing(nameof(FigureWindow));
             return;
         }
-        // The campaign window a box may come from is not built yet.
-        var back = fromShop && FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None;
-        window.SetFigures(figures, containerId, back);
+        window.SetFigures(figures, containerId, fromShop ? FigureBack.Shop : FigureBack.Campaign);
         ShowWindow(window, true);
     }
 
-    public virtual void ShowCollectionMenu(bool skipInterstitial) => ReportMissing("CollectionWindow");
+    /// <summary>Opens <paramref name="count"/> containers of one kind one after another; joins a series already open.</summary>
+    public virtual void ShowFigureWindow(int count, bool isVip)
+    {
+        if (FindWindow<FigureWindow>() is not { } window)
+        {
+            ReportMissing(nameof(FigureWindow));
+            return;
+        }
+        bool open = CurrentWindow == window;
+        window.SetContainersCount(count, isVip);
+        if (!open) ShowWindow(window, true);
+    }
+
+    /// <summary>The figure collection, its cards refreshed from the player's progress.</summary>
+    public virtual void ShowCollectionMenu(bool skipInterstitial)
+    {
+        if (FindWindow<CollectionWindow>() is not { } window)
+        {
+            ReportMissing(nameof(CollectionWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        window.SetCollectionData();
+        ShowWindow(window, skipInterstitial);
+    }
 
     /// <summary>The collection packs, filled and ordered; the HUD's notice of them goes away.</summary>
     public virtual void ShowCollectionOffersMenu()
@@ -336,8 +359,8 @@ public partial class UISystem
             return;
         }
         if (IsMenuTransitioning) return;
-        // The collection window the figure is chosen in is not built yet.
-        window.SetFigure(figureId, FigureBack.None);
+        // A figure picked in the collection returns to it; the HUD's tower figure returns to the park.
+        window.SetFigure(figureId, CurrentWindow is CollectionWindow ? FigureBack.Collection : FigureBack.None);
         ShowWindow(window, true);
     }
 }

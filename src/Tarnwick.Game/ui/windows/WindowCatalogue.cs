@@ -11,6 +11,7 @@ using Tarnwick.Game.UI.Windows.Offline;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.ChangePark;
 using Tarnwick.Game.UI.Windows.Figure;
+using Tarnwick.Game.UI.Windows.Collection;
 using Tarnwick.Game.UI.Windows.PackInfo;
 using Tarnwick.Game.UI.Windows.Checkouts;
 using Tarnwick.Game.UI.Windows.Garage;
@@ -75,6 +76,8 @@ public static class WindowCatalogue
 
         new("figure", FigureWindowLayout.Build, OpenFigure),
 
+        new("collection", CollectionWindowLayout.Build, (ui, _) => Opened(() => ui.ShowCollectionMenu(true))),
+
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
 
         new("additional", AdditionalWindowLayout.Build, (ui, _) => Opened(ui.ShowAdditional)),
@@ -104,6 +107,8 @@ public static class WindowCatalogue
         ("milestones-quests", OpenMilestonesQuests),
 
         ("promo-offer", OpenPromoOffer),
+
+        ("figure-series", OpenFigureSeries),
     ];
 
     // One row per popup, in building order.
@@ -156,7 +161,11 @@ public static class WindowCatalogue
     }
 
     /// <summary>The office's build card, pooled under its template name.</summary>
-    public static void RegisterPool(PrefabsPool pool, Transform templates) => pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+    public static void RegisterPool(PrefabsPool pool, Transform templates)
+    {
+        pool.AddTemplate(OfficeWindowLayout.CardTemplate(templates), 0);
+        pool.AddTemplate(ItemView.BuildTemplate(templates), 0);
+    }
 
     /// <summary>The names <see cref="Open"/> knows: the windows that have a way to open and the aliases.</summary>
     public static IEnumerable<string> OpenNames =>
@@ -238,12 +247,15 @@ public static class WindowCatalogue
         return true;
     }
 
+    /// <summary>An event reward's series of one VIP box: it comes up closed, and back after it returns to the park.</summary>
+    private static bool OpenFigureSeries(UISystem ui, ParkSystem? park) => Opened(() => ui.ShowFigureWindow(1, true));
+
     /// <summary>A normal box opened from the shop, its first figure revealed.</summary>
     private static bool OpenFigure(UISystem ui, ParkSystem? park)
     {
         if (Resolve<ParkPermanentModel>()?.containers.GetValueOrDefault(PackInfoRules.NormalBox) is not { } box
             || Resolve<ParkUpgradesSystem>() is not { } upgrades) return false;
-        ui.ShowFigureWindow(upgrades.RollContainerContents(box), box.id, true);
+        ui.ShowFigureWindow(upgrades.GetContainerItems(box), box.id, true);
         ui.FindWindow<FigureWindow>()?.OnNextClick();
         return true;
     }

@@ -31,6 +31,10 @@ public sealed class CategoryViewTests : IDisposable
     {
         var container = new DiContainer();
         colors.InstallBindings(container);
+        // What a card reads besides the colours: the UI system its tap opens the figure with, the variant and the island.
+        container.BindInstance(new GameObject("UI").AddComponent<UISystem>());
+        container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(new GameObject("Park").AddComponent<Tarnwick.Game.Park.ParkSystem>());
+        Tarnwick.Game.Tests.UI.Windows.CollectionWindowDoubles.BindCollectionWindowDoubles(container);
         pool = new GameObject("Pool").AddComponent<PrefabsPool>();
         pool.container = container;
         var templates = new GameObject("Templates", pool.Transform);

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Tests.Park.Ads;
@@ -24,5 +25,14 @@ internal static class CollectionWindowDoubles
             container.BindInstance(new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.GetTempPath()), new RandomService(1),
                 new EmptyBucket(), new RecordingAnalytics(), new UserIdModel()));
         if (!container.HasBinding<ParkUpgradesSystem>()) container.Bind<ParkUpgradesSystem>().AsSingle();
+        if (!container.HasBinding<IFigureOffers>()) container.BindInstance<IFigureOffers>(new NoFigureOffers());
+    }
+
+    /// <summary>No special offer runs: none sells a figure.</summary>
+    private sealed class NoFigureOffers : IFigureOffers
+    {
+        public bool HasActiveOffer(string offerId) => false;
+        public void FindAndRemoveOffer(string upgradeId) { }
+        public void ShowSpecialOffer(string offerId, bool isShop) { }
     }
 }

@@ -45,7 +45,6 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
     [Inject] private UserIdModel user = null!;
     [Inject] private ParkPermanentModel tables = null!;
     [Inject] private ParkMutableModel mutable = null!;
-    [Inject] private ParkUpgradesSystem upgrades = null!;
     [Inject] private StorageController storage = null!;
     [Inject] private UISystem ui = null!;
     [Inject] private IWeekEventClosing closing = null!;
@@ -149,15 +148,10 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
         }
     }
 
-    /// <summary>The boxes' figures, all rolled at once, shown in one opening of the figure window.</summary>
+    /// <summary>The boxes open one after another in the figure window.</summary>
     private void OpenBoxes(string containerId, int count)
     {
-        if (count <= 0 || tables.containers.GetValueOrDefault(containerId) is not { } box) return;
-        var figures = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
-            foreach (var (figure, copies) in upgrades.RollContainerContents(box))
-                figures[figure] = figures.GetValueOrDefault(figure) + copies;
-        ui.ShowFigureWindow(figures, box.id, false);
+        if (count > 0) ui.ShowFigureWindow(count, containerId == PackInfoRules.VipBox);
     }
 
     /// <summary>A mascot's stars only ever rise.</summary>

@@ -30,7 +30,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public const float BarStepTime = 0.5f;
     public const float CountTime = 0.5f;
     public const float StarTime = 0.5f;
-    public const string WeekEventCategory = "WEEK_EVENT";
+    public const string WeekEventCategory = FigureBonus.WeekEventCategory;
+    public const string TowerFigure = FigureBonus.TowerFigure;
+    public const string Tag = "[FIGURE WINDOW]";
 
     /// <summary>What the layout hands over: the stage with the box and the figure, the card under it and the next button.</summary>
     public sealed class Parts
@@ -55,7 +57,23 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         public required Image[] Stars { get; init; }
         public required CustomButton Next { get; init; }
         public required CustomButton BoxButton { get; init; }
+        /// <summary>The ways to more copies of the figure shown alone: the shop's boxes and its special offer.</summary>
+        public required GameObject ButtonsContainer { get; init; }
+        public required CustomButton GetCases { get; init; }
+        public required CustomButton Offer { get; init; }
+        /// <summary>A free figure is won by signing in.</summary>
+        public required CustomButton SocialLogin { get; init; }
+        /// <summary>Where the 3D stage draws the box and the figure, over their pictures.</summary>
+        public required RectTransform ViewerArea { get; init; }
     }
+
+    /// <summary>The figures a special offer of their own sells, by the offer's id.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LinkedOffers = new Dictionary<string, string>
+    {
+        ["FAMILY_VAN"] = "Cars",
+        ["HOT_BURGERS"] = "Burgers",
+        ["DEMON_DANCER"] = "SkyDancer",
+    };
 
     [Inject] private ParkMutableModel mutableModel = null!;
     [Inject] private ParkPermanentModel permanentModel = null!;
@@ -64,6 +82,8 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject(Optional = true, WhenAbsent = "the game ships no colour library: the cards use the window's own quality colours")] private IColorsLibrary? colors = null;
     [Inject] private StorageController storage = null!;
+    [Inject] private IFigureOffers specialOffers = null!;
+    [Inject] private ISocialLoginProvider socialLogin = null!;
 
     private readonly List<KeyValuePair<string, int>> figures = new();
     private readonly List<string> firstOpenFigures = new();
@@ -72,6 +92,12 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     private string? figureId;
     private int index;
     private bool boxOpen;
+    private int _normalCountToOpen;
+    private int _vipCountToOpen;
+    private bool _isStartOpen;
+    private string _offerId = "";
+    private CollectionViewer? viewer;
+    private bool isLoginInProgress;
 
     public IReadOnlyList<KeyValuePair<string, int>> ShownRoll => figures;
     public IReadOnlyList<string> FirstOpenFigures => firstOpenFigures;
@@ -80,6 +106,22 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     public bool IsAnimating { get; private set; }
     public bool IsTweening { get; private set; }
     public FigureBack BackTo => backTo;
+    /// <summary>Containers of a series still waiting behind the open one: normal and VIP.</summary>
+    public (int Normal, int Vip) WaitingContainers => (_normalCountToOpen, _vipCountToOpen);
+    public bool IsSeriesOpen => _isStartOpen;
+
+    /// <summary>The 3D stage of the box and the figure, built with the first box or figure shown.</summary>
+    public CollectionViewer Viewer
+    {
+        get
+        {
+            if (viewer is { GameObject.IsDestroyed: false }) return viewer;
+            viewer = CollectionViewer.Build(permanentModel.GetAllUpgrades().Values);
+            viewer.Track(Bound.ViewerArea, Bound.Box.Transform, Bound.Figure.Transform,
+                () => !IsVisible || uiSystem?.PopupsController?.HasPopupVisible == true);
+            return viewer;
+        }
+    }
 
     private bool IsStar => splitTestsManager.GetBehavior<CollectionsUpgradeSplitTest>()?.IsStar == true;
 
@@ -105,6 +147,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         figures.Clear();
         figures.AddRange(items);
         Bound.Card.SetActive(false);
+        HideButtons();
         WindowTexts.Set(Bound.Name, "");
         foreach (var (id, copies) in figures) Credit(id, copies);
         upgrades.ApplyAllUpgrades();
@@ -131,7 +174,14 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
             analytics?.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = id }, true, CollectOnceKeyPrefix + id);
             parkSystem.AddGems(Refund(figure));
         }
+        CheckIfMaxLevel(id, progress, figure);
         if (isNew) mutableModel.AddUpgrade(id, progress);
+    }
+
+    // A finished figure is sold no more: the offer that sells it is withdrawn.
+    private void CheckIfMaxLevel(string id, ParkUpgradeProgress progress, UpgradePermanentModel figure)
+    {
+        if (progress.level >= figure.maxLevel) specialOffers.FindAndRemoveOffer(id);
     }
 
     private int Refund(UpgradePermanentModel figure) => FigureRules.GemsCount(figure.quality, permanentModel.Balance);
@@ -153,7 +203,42 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.Figure.GameObject.SetActive(true);
         Bound.Figure.SpriteName = Figure(id)?.icon;
         Bound.Figure.Transform.LocalScale = Vector3.One;
+        Viewer.ShowFigure(id);
         ShowItem(id);
+    }
+
+    // ---- a series of containers -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Opens <paramref name="count"/> containers of one kind one after another (event rewards). A grant while a series
+    /// is open joins the containers already waiting rather than replacing them.
+    /// </summary>
+    public void SetContainersCount(int count, bool isVip)
+    {
+        if (count <= 0) return;
+        if (isVip) _vipCountToOpen += count;
+        else _normalCountToOpen += count;
+        if (!_isStartOpen) OpenNextOfSeries();
+    }
+
+    // VIP containers of a series open before normal ones; false when none waits.
+    private bool OpenNextOfSeries()
+    {
+        bool isVip = _vipCountToOpen > 0;
+        if (!isVip && _normalCountToOpen <= 0) return false;
+        string key = isVip ? PackInfoRules.VipBox : PackInfoRules.NormalBox;
+        if (permanentModel.containers.GetValueOrDefault(key) is not { } container)
+        {
+            Log.Error($"{Tag} the balance has no container {key}: the series of {(isVip ? _vipCountToOpen : _normalCountToOpen)} is dropped");
+            if (isVip) _vipCountToOpen = 0;
+            else _normalCountToOpen = 0;
+            return OpenNextOfSeries();
+        }
+        if (isVip) _vipCountToOpen--;
+        else _normalCountToOpen--;
+        SetFigures(upgrades.GetContainerItems(container), key, FigureBack.None);
+        _isStartOpen = true;
+        return true;
     }
 
     // ---- revealing ------------------------------------------------------------------------------------
@@ -166,6 +251,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         WindowTexts.Set(Bound.Hint, GameLanguage.Text("UI/FIGURE_TAP_BOX"));
         Bound.Hint.GameObject.SetActive(true);
         Bound.BoxButton.GameObject.SetActive(true);
+        Viewer.ShowContainer(containerId);
         Pop(Bound.Box, null);
     }
 
@@ -217,6 +303,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     {
         Bound.Figure.GameObject.SetActive(true);
         Bound.Figure.SpriteName = Figure(id)?.icon;
+        Viewer.ShowFigure(id);
         Pop(Bound.Figure, () => UpdateInfo(true));
         UpdateInfo(false);
     }
@@ -265,6 +352,9 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         Bound.StarsContainer.SetActive(starLook);
         Bound.BarContainer.SetActive(!starLook);
         Bound.LevelBadge.GameObject.SetActive(!starLook);
+        Bound.SocialLogin.GameObject.SetActive(IsFree(figure) && mutableModel.GetUpgrade(TowerFigure) is null);
+        // The ways to more copies stand beside a figure looked at, never during a box's reveal.
+        ShowButtons(figure, rolled == 0 && (progress is null || progress.level < figure.maxLevel));
         if (progress is null)
         {
             ShowState(figure, 0, 0);
@@ -286,6 +376,67 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         }
     }
 
+    // A figure whose first level costs nothing is not in boxes: it is won another way.
+    private static bool IsFree(UpgradePermanentModel figure) => figure.prices.Length > 0 && figure.prices[0] == 0;
+
+    private void ShowButtons(UpgradePermanentModel figure, bool levelling)
+    {
+        Bound.ButtonsContainer.SetActive(levelling && !IsFree(figure) && figure.prices.Length > 0 && figure.category != WeekEventCategory);
+        Bound.Offer.GameObject.SetActive(HasActiveOffer(figure.id));
+    }
+
+    private void HideButtons()
+    {
+        Bound.ButtonsContainer.SetActive(false);
+        Bound.SocialLogin.GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the special offer that sells <paramref name="id"/> is running for the player; keeps its id for the offer button.</summary>
+    public bool HasActiveOffer(string id)
+    {
+        _offerId = LinkedOffers.GetValueOrDefault(id) is { } offer && specialOffers.HasActiveOffer(offer) ? offer : "";
+        return _offerId.Length > 0;
+    }
+
+    private void OnGetCase() => uiSystem?.ShowShopMenu(true, true);
+
+    private void OnOffer()
+    {
+        if (_offerId.Length == 0 || permanentModel.specialOffers.GetValueOrDefault(_offerId) is not { } offer) return;
+        switch (offer.windowType)
+        {
+            case WindowType.DailyOffers: uiSystem?.ShowDailyOffers(); break;
+            case WindowType.CollectionOffers: uiSystem?.ShowCollectionOffersMenu(); break;
+            case WindowType.GoldenTicketPopup: uiSystem?.PopupsController?.ShowGoldenTicketPopup(); break;
+            case WindowType.ExperiencePopup: uiSystem?.PopupsController?.ShowExperiencePopup(); break;
+            case WindowType.WeekDoubleOffer: uiSystem?.ShowWeekDoubleOffer(); break;
+            // The manager's offer is bought in the office, not from a figure.
+            case WindowType.GeneralManagerPopup: break;
+            default: specialOffers.ShowSpecialOffer(offer.id, false); break;
+        }
+    }
+
+    private void OnFacebookLogin()
+    {
+        if (isLoginInProgress) return;
+        isLoginInProgress = true;
+        socialLogin.Authenticate(_ => OnFbCallback(true), _ => OnFbCallback(false));
+    }
+
+    // The sign-in grants the tower figure (the login side does that); the card then shows it, or the figure again without the button.
+    private void OnFbCallback(bool success)
+    {
+        isLoginInProgress = false;
+        uiSystem?.PopupsController?.HideCurrentPopup();
+        if (!success)
+        {
+            uiSystem?.PopupsController?.ShowInfoPopup(false);
+            return;
+        }
+        string shown = Figure(TowerFigure) is not null ? TowerFigure : figureId ?? TowerFigure;
+        if (Figure(shown) is not null) ShowItem(shown);
+    }
+
     public static string TypeTerm(int quality) => quality switch
     {
         1 => "UI/SPECIAL_UPRGADE",
@@ -301,13 +452,11 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     }
 
     /// <summary>The figure's bonus at <paramref name="level"/>: a percentage, or hours and minutes for a time bonus.</summary>
-    public static string BonusValue(UpgradePermanentModel figure, int level) => figure.bonusPerLevel < 1f
-        ? string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(figure.bonusPerLevel * 100f * level, 1))
-        : NumberTextFormatter.FormatHoursMinutes(figure.bonusPerLevel * level);
+    public static string BonusValue(UpgradePermanentModel figure, int level) => FigureBonus.Value(figure, level);
 
     private string Description(UpgradePermanentModel figure, int level)
     {
-        string icon = figure.bonusIcon.Replace(SpriteAtlasProvider.MoneyTag, SpriteAtlasProvider.GetCurrencySpriteTag(parkSystem.CurrentParkState?.islandSuffix), StringComparison.Ordinal);
+        string icon = FigureBonus.Icon(figure, parkSystem.CurrentParkState?.islandSuffix);
         string value = BonusValue(figure, level);
         string format = GameLanguage.Text("UPGRADES/" + figure.id + "_DESC");
         return figure.shopId == ParkUpgradesSystem.NoAttraction
@@ -426,13 +575,26 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         figures.Clear();
         Tweens.Kill(revealId);
         IsAnimating = false;
+        _isStartOpen = false;
+        viewer?.Close();
+        if (OpenNextOfSeries()) return;
         if (firstOpenFigures.Count > 0 && parkSystem.CurrentParkState is { IsEventIsland: false })
             parkSystem.SetFirstOpenFigures(new List<string>(firstOpenFigures));
         firstOpenFigures.Clear();
         // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.
         if (backTo == FigureBack.Shop) uiSystem?.ShowShopMenu(true, true);
         else if (backTo == FigureBack.Collection) uiSystem?.ShowCollectionMenu(true);
+        else if (backTo == FigureBack.Campaign) uiSystem?.ShowMultiplierMenu();
         else uiSystem?.HideCurrentMenu(null);
+        // A window to return to that this start does not build leaves the park, never a figure window that stays.
+        if (uiSystem is { IsMenuTransitioning: false } ui && ui.CurrentWindow == this && IsVisible) ui.HideCurrentMenu(null);
+    }
+
+    // Another window takes over: the stage stops drawing.
+    public override void LoseFocus()
+    {
+        base.LoseFocus();
+        viewer?.Close();
     }
 
     protected override Sequence ShowAnimatedInternal(float duration)
@@ -453,11 +615,17 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
     {
         Bound.Next.onClickedEvent += OnNextClick;
         Bound.BoxButton.onClickedEvent += OnNextClick;
+        Bound.GetCases.onClickedEvent += OnGetCase;
+        Bound.Offer.onClickedEvent += OnOffer;
+        Bound.SocialLogin.onClickedEvent += OnFacebookLogin;
     }
 
     protected override void UnSubscribeToEventsInternal()
     {
         Bound.Next.onClickedEvent -= OnNextClick;
         Bound.BoxButton.onClickedEvent -= OnNextClick;
+        Bound.GetCases.onClickedEvent -= OnGetCase;
+        Bound.Offer.onClickedEvent -= OnOffer;
+        Bound.SocialLogin.onClickedEvent -= OnFacebookLogin;
     }
 }

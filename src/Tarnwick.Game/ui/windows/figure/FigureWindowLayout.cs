@@ -20,6 +20,11 @@ public static class FigureWindowLayout
     public const string ValueName = "Value";
     public const string StarsContainerName = "StarsContainer";
     public const string StarNamePrefix = "Star";
+    public const string ButtonsContainerName = "Buttons";
+    public const string GetCasesButtonName = "[Button] FigureGetBoxes";
+    public const string OfferButtonName = "[Button] FigureOffer";
+    public const string SocialLoginButtonName = "[Button] FigureLogin";
+    private static readonly Vector2 SideButtonSize = new(340, 84);
 
     // Low enough that the stage and the card fit a landscape window without scrolling.
     private const float StageHeight = 300f;
@@ -42,10 +47,20 @@ public static class FigureWindowLayout
         var boxTap = UiFactory.Button(boxButton, UiIcons.Disc);
         boxTap.ImageButton!.Color = new Color(1f, 1f, 1f, 0f);
         boxTap.GameObject.SetActive(false);
+        // The 3D stage draws here, over the box and the figure, clear of the hint under them.
+        var viewerArea = UiFactory.Rect("ViewerArea", stage.Transform, Top, Vector2.Zero, new Vector2(300, 236));
         // Under the box, never over it.
         var hint = UiFactory.Text(HintName, stage.Transform, Top, new Vector2(0, 236), new Vector2(900, 60), "", 38f);
         var count = UiFactory.Text(CountName, stage.Transform, new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(240, 110), "", 64f,
             TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.35f));
+
+        // Left of the figure: the ways to more copies, and the sign-in that wins a free figure.
+        var buttons = UiFactory.Rect(ButtonsContainerName, stage.Transform, TopLeft, new Vector2(20, 16), new Vector2(SideButtonSize.X, 200));
+        var getCases = GameUiBuilder.TermButton(GetCasesButtonName, buttons.Transform, TopLeft, Vector2.Zero, SideButtonSize, UiIcons.ButtonGreen, "UI/GET_BOXES");
+        var offer = GameUiBuilder.TermButton(OfferButtonName, buttons.Transform, TopLeft, new Vector2(0, 100), SideButtonSize, UiIcons.ButtonBlue, "UI/FIGURE_OFFER");
+        buttons.GameObject.SetActive(false);
+        var login = GameUiBuilder.TermButton(SocialLoginButtonName, stage.Transform, TopLeft, new Vector2(20, 16), SideButtonSize, UiIcons.ButtonBlue, "UI/LOGIN_FACEBOOK");
+        login.GameObject.SetActive(false);
 
         var card = shell.AddArea("Card", CardHeight);
         var level = UiFactory.Rect("Level", card.Transform, TopLeft, new Vector2(70, 70), new Vector2(100, 100));
@@ -99,6 +114,11 @@ public static class FigureWindowLayout
             Stars = starImages,
             Next = next,
             BoxButton = boxTap,
+            ButtonsContainer = buttons.GameObject,
+            GetCases = getCases,
+            Offer = offer,
+            SocialLogin = login,
+            ViewerArea = viewerArea,
         });
         shell.Root.GameObject.SetActive(false);
         return window;

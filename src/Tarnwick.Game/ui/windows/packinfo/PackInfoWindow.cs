@@ -184,7 +184,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
 
     private void Open(ContainerPermanentModel container)
     {
-        var roll = upgrades.RollContainerContents(container);
+        var roll = upgrades.GetContainerItems(container);
         uiSystem?.ShowFigureWindow(roll, container.id, true);
     }
 
