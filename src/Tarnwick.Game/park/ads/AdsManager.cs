@@ -30,7 +30,6 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     public const string NoInterstitialsOffer = "NoInterstitials";
     public const string TrueNoInterstitialOffer = "TrueNoInterstitial";
     public const string EventParkSuffix = "_LTE";
-    public const float InterstitialSpacing = 90f;
     public const int FirstDaySeconds = 86400;
 
     private readonly Preferences preferences;
@@ -311,13 +310,17 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
 
     // ---- interstitials ---------------------------------------------------------------------------
 
-    private bool IsSpacedEnough() => EngineTime() - lastAdTime > InterstitialSpacing;
+    // The tests are registered again at every park start, so they are looked up rather than kept.
+    private InterAdsSplitTest? InterAdsTest => SplitTests.GetBehavior<InterAdsSplitTest>();
+
+    private bool IsSpacedEnough() =>
+        InterAdsTest is { } test ? test.IsShowInterstitial(lastAdTime, EngineTime()) : EngineTime() - lastAdTime > InterAdsSplitTest.INTERSTITIAL_TIME;
 
     private bool HasInterstitialGroup() => SplitTests.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial ?? true;
 
     public bool IsInterstitialAvailable() => adProvider.IsInterstitialAvailable && IsSpacedEnough() && HasInterstitialGroup();
 
-    public void NullifyLastAdsTime() => lastAdTime = EngineTime();
+    public void NullifyLastAdsTime() => lastAdTime = EngineTime() + (InterAdsTest?.GetAdditionalTime() ?? 0f);
 
     public void ShowInterstitial(string placement, Action<bool>? callback)
     {
