@@ -213,6 +213,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         AdsUpgradesInstaller.InstallBindings(container);
         // Every ad pauses and reads this park, so the manager is made with it and initialised when it is wired.
         container.BindInterfacesAndSelfTo<AdsManager>().AsSingle();
+        container.Bind<RateUsController>().AsSingle().NonLazy();
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
     }
