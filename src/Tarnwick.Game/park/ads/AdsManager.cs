@@ -43,6 +43,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     private float loadingPopupShownAt;
     private float videoWaitDelay;
     private Action<bool>? videoCallback;
+    private string videoPlacement = "";
     private Action<bool>? interstitialCallback;
     private bool silenced;
 
@@ -195,10 +196,16 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
             Log.Info("#Video# Canceling visualization. Already showing a video.");
             return;
         }
-        if (isRetry) videoWaitDelay = EngineTime() - loadingPopupShownAt;
+        // A retry from the loading popup plays the request that waited: its callback and its placement.
+        if (isRetry)
+        {
+            videoWaitDelay = EngineTime() - loadingPopupShownAt;
+            if (string.IsNullOrEmpty(placement)) placement = videoPlacement;
+        }
         else
         {
             videoCallback = callback;
+            videoPlacement = placement ?? "";
             videoWaitDelay = 0f;
         }
         isShowingVideo = true;

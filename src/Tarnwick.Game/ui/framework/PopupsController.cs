@@ -142,7 +142,13 @@ public class PopupsController : Component
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
     public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
-    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
+    public LoadingAdsPopup? ShowLoadingPopup(bool isWaitingForVideo)
+    {
+        if (FindPopup<LoadingAdsPopup>() is not { } popup) return Missing<LoadingAdsPopup>();
+        popup.UpdateInfo(isWaitingForVideo);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
     {
         var popup = FindPopup<AdsUpgradeAttractionPopup>();

@@ -93,6 +93,8 @@ public static class WindowCatalogue
 
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
+        new("loading-ads", LoadingAdsPopupLayout.Build, WithCanvas: true),
+
         new("store-confirm", StorePurchasePopupLayout.Build),
     ];
 
