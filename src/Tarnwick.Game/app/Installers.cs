@@ -177,6 +177,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(gameplay);
         container.BindInstance<IGameplayStatus>(gameplay);
         container.BindInstance<IGamePause>(gameplay);
+        container.BindInstance<IVideoPowerUp>(gameplay);
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<VipSystem>().AsSingle().NonLazy();

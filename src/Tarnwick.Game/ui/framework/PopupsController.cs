@@ -142,7 +142,7 @@ public class PopupsController : Component
     public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
     public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
-    public LoadingAdsPopup? ShowLoadingPopup(bool isWaitingForVideo)
+    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo)
     {
         if (FindPopup<LoadingAdsPopup>() is not { } popup) return Missing<LoadingAdsPopup>();
         popup.UpdateInfo(isWaitingForVideo);

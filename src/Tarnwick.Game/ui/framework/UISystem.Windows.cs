@@ -17,6 +17,7 @@ using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
 using Tarnwick.Game.UI.Windows.Loading;
+using Tarnwick.Game.UI.Windows.VipCampaign;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 
@@ -149,8 +150,9 @@ public partial class UISystem
             ReportMissing(nameof(FigureWindow));
             return;
         }
-        // The campaign window a box may come from is not built yet.
-        var back = fromShop && FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None;
+        var back = fromShop
+            ? FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None
+            : FindWindow<MarketingVIPCampaignWindow>() is not null ? FigureBack.Campaign : FigureBack.None;
         window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
@@ -161,7 +163,17 @@ public partial class UISystem
 
     public virtual void ShowDailyOffers() => ReportMissing("DailyOffersWindow");
 
-    public virtual void ShowMultiplierMenu() => ReportMissing("MarketingVIPCampaignWindow");
+    /// <summary>The VIP campaign: videos for boost time and the row of points towards a free box.</summary>
+    public virtual void ShowMultiplierMenu()
+    {
+        if (FindWindow<MarketingVIPCampaignWindow>() is not { } window)
+        {
+            ReportMissing(nameof(MarketingVIPCampaignWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        ShowWindow(window, true);
+    }
 
     /// <summary>Opens the office on <paramref name="tab"/>.</summary>
     public virtual void ShowOfficeManagerMenu(OfficeTab tab)

@@ -18,6 +18,7 @@ using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.VipCampaign;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 
@@ -68,6 +69,8 @@ public static class WindowCatalogue
         new("figure", FigureWindowLayout.Build, OpenFigure),
 
         new("tasks", TasksWindowLayout.Build, (ui, _) => Opened(ui.ShowQuestMenu)),
+
+        new("vipcampaign", MarketingVIPCampaignWindowLayout.Build, (ui, _) => Opened(ui.ShowMultiplierMenu)),
     ];
 
     // --window names that open a window of the table another way.

@@ -432,6 +432,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         // Back at the boxes the box came from: the tap that ended the reveal must not land on a gem pack.
         if (backTo == FigureBack.Shop) uiSystem?.ShowShopMenu(true, true);
         else if (backTo == FigureBack.Collection) uiSystem?.ShowCollectionMenu(true);
+        else if (backTo == FigureBack.Campaign) uiSystem?.ShowMultiplierMenu();
         else uiSystem?.HideCurrentMenu(null);
     }
 
