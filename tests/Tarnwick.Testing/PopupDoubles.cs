@@ -15,7 +15,7 @@ namespace Tarnwick.Testing;
 /// <summary>
 /// What the popups and the offline earnings window require that a UI rig has no real one of. Each stands still:
 /// a clock at time 0, a storage that never saves, ads and boosters no player has touched, a player
-/// who never reviewed. Bind after the canvas is built (its reward flights are the real ones) and before it is injected.
+/// who never reviewed and has no offers. Bind after the canvas is built (its reward flights are the real ones) and before it is injected.
 /// </summary>
 public static class PopupDoubles
 {
@@ -30,6 +30,7 @@ public static class PopupDoubles
         if (!container.HasBinding<ITrustedClock>()) container.BindInstance(clock);
         if (!container.HasBinding<StorageController>()) container.BindInstance(NeverSavingStorage());
         if (!container.HasBinding<IRateUsStatus>()) container.BindInstance<IRateUsStatus>(new StoredRateUsStatus(prefs));
+        if (!container.HasBinding<ISpecialOfferScreens>()) container.BindInstance<ISpecialOfferScreens>(new NoOffers());
         // The boosters read no balance, as in a rig without one; the rig's tests bind their own balance later.
         var permanent = container.TryResolve<ParkPermanentModel>();
         if (!container.HasBinding<UiEffectsController>() && ui._uiEffectsController is { } effects) container.BindInstance(effects);
@@ -48,6 +49,13 @@ public static class PopupDoubles
         var go = new GameObject("NeverSavingStorage");
         go.SetActive(false);
         return go.AddComponent<StorageController>();
+    }
+
+    /// <summary>Offers for a player who has none: nothing is active and nothing opens.</summary>
+    private sealed class NoOffers : ISpecialOfferScreens
+    {
+        public bool HasActiveOffer(string offerId) => false;
+        public void ShowSpecialOffer(string offerId, bool isShop) { }
     }
 
     private sealed class StoppedClock : ITrustedClock

@@ -200,7 +200,6 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
     private void InjectStartSceneServices()
     {
         if (_container is null) return;
-        if (_specialOffersSystem is not null) _container.Inject(_specialOffersSystem);
         if (_storageController is not null) _container.Inject(_storageController);
     }
 

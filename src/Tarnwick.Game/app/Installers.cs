@@ -77,7 +77,6 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInstance(new SplitTestSettings());
         container.BindInstance(Setup.SplitTestCloud ?? new FolderCloudFileSource(Layout!.CloudFolder));
         container.BindInterfacesAndSelfTo<SplitTestsManager>().AsSingle();
-        container.BindInterfacesAndSelfTo<SpecialOffersSystem>().AsSingle();
         container.BindInstance(new RegionDetectorSettings { ApplicationVersion = Setup.Settings.appVersion.ToString(CultureInfo.InvariantCulture) });
         container.BindInstance(Setup.GeoIpProbe ?? new HttpGeoIpProbe());
         container.BindInterfacesAndSelfTo<RegionDetector>().AsSingle();
@@ -191,6 +190,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance<IDemonPark>(park);
         container.BindInstance<IBuildingPark>(park);
         container.BindInstance<IOfferPark>(park);
+        container.BindInstance<ISpecialOffersPark>(park);
         container.BindInstance(Part(_parkView, nameof(_parkView)));
         container.Bind<SelectionController>().AsSingle();
         BindUi(container, Part(_uiMainSystem, nameof(_uiMainSystem)));
@@ -217,6 +217,8 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.Bind<RateUsController>().AsSingle().NonLazy();
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
+        // The offers read this park and open its windows, so they belong to the park like the ad manager they serve.
+        container.BindInterfacesAndSelfTo<SpecialOffersSystem>().AsSingle();
     }
 
     /// <summary>The UI system and the parts of it other systems talk to: the popups, the reward flights, the HUD's progress bars.</summary>

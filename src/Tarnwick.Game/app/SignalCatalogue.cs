@@ -60,7 +60,7 @@ public static class SignalCatalogue
         bus.DeclareSignal<PopupShownSignal>(optionalSubscriber: true);
         bus.DeclareSignal<PopupEventSignal>(optionalSubscriber: true);
         bus.DeclareSignal<RateUsPromptedSignal>(optionalSubscriber: true);
-        bus.DeclareSignal<SpecialOffersUpdatedSignal>();
+        bus.DeclareSignal<SpecialOffersUpdatedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<UpdateWindowSignal>(optionalSubscriber: true);
         bus.DeclareSignal<LanguageChangedSignal>(optionalSubscriber: true);
         bus.DeclareSignal<PurchaseCompletedSignal>(optionalSubscriber: true);

@@ -3,7 +3,7 @@ namespace Tarnwick.Game.Model;
 public sealed class SpecialOfferPermanentModel
 {
     public string id = "";
-    public string windowType = "";
+    public WindowType windowType;
     public string inApp = "";
     public string shopPriceId = "";
     public string name = "";

@@ -75,6 +75,9 @@ public sealed class DriverRig : IDisposable
         Container.BindInstance<IParkContext>(Park);
         Container.BindInstance<IBuildingPark>(Park);
         Container.BindInstance<Tarnwick.Game.Offers.IOfferPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Offers.ISpecialOffersPark>(Park);
+        Container.BindInstance<Tarnwick.Game.Park.Ads.IRateUsStatus>(new Tarnwick.Game.Park.Ads.StoredRateUsStatus(new Preferences(new MemoryPrefsStore())));
+        Container.BindInstance(world.AddComponent<UiEffectsController>());
         Ui = Add<RecordingUi, UISystem>(world);
         Add<RecordingCheckouts, CheckoutSystem>(world);
         Add<PrefabsPool, PrefabsPool>(world);

@@ -28,7 +28,6 @@ public sealed class RealStartWiringTests : IDisposable
     /// </summary>
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
-        nameof(ISpecialOfferScreens),   // the special-offer screens
         "IDeveloperSwitches",           // the developer panel
         "IBuildingBoostClock",          // a clock that speeds the building controllers up
         nameof(IColorsLibrary),         // the game ships no colour library; the windows use their own colours

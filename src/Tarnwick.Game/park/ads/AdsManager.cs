@@ -71,8 +71,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     [Inject] public IGamePause Gameplay { get; set; } = null!;
     [Inject] public MusicFXController Audio { get; set; } = null!;
     [Inject] public PopupsController Popups { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: no remove-ads offer follows an ad")]
-    public ISpecialOfferScreens? Offers { get; set; }
+    [Inject] public ISpecialOfferScreens Offers { get; set; } = null!;
     [Inject] public IRateUsStatus RateUs { get; set; } = null!;
     [Inject] public TutorialSystem Tutorials { get; set; } = null!;
     [Inject] public SplitTestsManager SplitTests { get; set; } = null!;
@@ -250,7 +249,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
         callback?.Invoke(rewarded);
         SendRewardFinish(placement);
         SendMilestones(TotalVideosWatched);
-        if (!TrueNoAdsWasShown && RateUs.IsReviewed) Offers?.ShowSpecialOffer(TrueNoInterstitialOffer, false);
+        if (!TrueNoAdsWasShown && RateUs.IsReviewed) Offers.ShowSpecialOffer(TrueNoInterstitialOffer, false);
         GrantAdLeaderboardPoints();
         RestoreAudio();
     }
@@ -364,8 +363,8 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
         Gameplay.Resume(true);
         lastAdTime = EngineTime();
         interstitialsShown += 1;
-        if (!NoAdsWasShown) Offers?.ShowSpecialOffer(NoInterstitialsOffer, false);
-        else if (interstitialsShown % 5 == 0 && Offers?.HasActiveOffer(NoInterstitialsOffer) == true) Offers.ShowSpecialOffer(NoInterstitialsOffer, false);
+        if (!NoAdsWasShown) Offers.ShowSpecialOffer(NoInterstitialsOffer, false);
+        else if (interstitialsShown % 5 == 0 && Offers.HasActiveOffer(NoInterstitialsOffer)) Offers.ShowSpecialOffer(NoInterstitialsOffer, false);
         var callback = interstitialCallback;
         interstitialCallback = null;
         callback?.Invoke(true);

@@ -111,6 +111,18 @@ public partial class UISystem
 
     public virtual void ShowWeekDoubleOffer() => ReportMissing("WeekDoubleOfferWindow");
 
+    /// <summary>Opens the special offer window on <paramref name="offer"/>, sold as <paramref name="product"/>; from the shop when <paramref name="isShop"/>.</summary>
+    public virtual void ShowSpecialOffer(SpecialOfferPermanentModel offer, IAPPermanentModel product, bool isShop) => ReportMissing("SpecialOfferWindow");
+
+    /// <summary>The offers changed: the special offer window gets ready for the active ones.</summary>
+    public virtual void UpdateOffers() { }
+
+    /// <summary>Switches the HUD's daily-offer dot.</summary>
+    public void UpdateDailyOfferNotify(bool value) => _hudWindow?.UpdateDailyOfferNotify(value);
+
+    /// <summary>Lights the HUD's collection-offer dot (for <paramref name="key"/>, or in general for an empty one).</summary>
+    public void ShowCollectionOffersNotify(string key) => _hudWindow?.ShowCollectionOffersNotify(key);
+
     public virtual void ShowLeaderboardMenu() => ReportMissing("LeaderboardWindow");
 
     /// <summary>Opens the shop; <paramref name="skipInterstitial"/> spares the player the advertisement on its close.</summary>

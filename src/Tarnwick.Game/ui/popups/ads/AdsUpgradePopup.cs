@@ -46,7 +46,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     [Inject(Optional = true, WhenAbsent = "the amounts read from no balance")] public ParkPermanentModel? permanentModel { get; set; }
     [Inject] public IRateUsStatus rateUs { get; set; } = null!;
     [Inject] public BoostersSystem boostersSystem { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
+    [Inject] public ISpecialOfferScreens offers { get; set; } = null!;
 
     private bool videoPending;
 
@@ -121,7 +121,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     {
         IsRewarded = true;
         CanOfferNoAds = false;
-        offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+        offers.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
         Close();
     }
 
@@ -146,7 +146,7 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
     /// After a popup closed without a reward: an interstitial when one is ready, else, once, the offer that
     /// removes ads for a player who reviewed the game.
     /// </summary>
-    public static void OfferAfterClose(bool isRewarded, bool instant, bool canOfferNoAds, AdsManager ads, IRateUsStatus rateUs, ISpecialOfferScreens? offers)
+    public static void OfferAfterClose(bool isRewarded, bool instant, bool canOfferNoAds, AdsManager ads, IRateUsStatus rateUs, ISpecialOfferScreens offers)
     {
         if (isRewarded || instant) return;
         if (ads.IsInterstitialAvailable())
@@ -156,6 +156,6 @@ public sealed class AdsUpgradePopup : AdPopupBase<AdsUpgradePopup.Parts>
         }
         if (!canOfferNoAds || ads.TrueNoAdsWasShown || !rateUs.IsReviewed) return;
         ads.TrueNoAdsWasShown = true;
-        offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+        offers.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
     }
 }

@@ -48,7 +48,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
     [Inject] public BoostersSystem boosters { get; set; } = null!;
     [Inject] public ParkBonusModel bonusModel { get; set; } = null!;
     [Inject] public IRateUsStatus rateUs { get; set; } = null!;
-    [Inject(Optional = true, WhenAbsent = "no special-offer screens are built yet: the remove-ads offer cannot be opened")] public ISpecialOfferScreens? offers { get; set; }
+    [Inject] public ISpecialOfferScreens offers { get; set; } = null!;
     [Inject] public VipSystem vipSystem { get; set; } = null!;
     [Inject] public UISystem uiSystem { get; set; } = null!;
 
@@ -173,7 +173,7 @@ public sealed class AdsVIPPopup : AdPopupBase<AdsVIPPopup.Parts>
         vipSystem.SendVipAway();
         IsRewarded = true;
         CanOfferNoAds = false;
-        offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+        offers.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
         Close();
     }
 
