@@ -55,7 +55,7 @@ public sealed record DesktopOptions
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
           "settings", "shop", "tasks", "packinfo", "figure", "vipcampaign" };
 
-    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "loading" };
+    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "loading", "manager" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -84,7 +84,7 @@ public sealed record DesktopOptions
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
             "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video, loading opens the " +
-            "loading popup", Popups),
+            "loading popup, manager the general manager popup", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

@@ -72,6 +72,7 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        ["vipcampaign"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), p => p.Player.Click("MultiplierButton")),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -205,7 +206,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "vipcampaign"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

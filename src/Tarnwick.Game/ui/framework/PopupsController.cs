@@ -139,7 +139,14 @@ public class PopupsController : Component
         return true;
     }
     public BasePopup? ShowEndEventTournamentPopup() => NotBuilt("EndEventTournamentPopup");
-    public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
+    /// <summary>The two managers of the island the player is on, each bought through the store.</summary>
+    public BasePopup? ShowGeneralManagerPopup()
+    {
+        if (FindPopup<GeneralManagerPopup>() is not { } popup) return Missing<GeneralManagerPopup>();
+        popup.Refresh();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public BasePopup? ShowWeekEventPopup(string eventId) => NotBuilt("WeekEventPopup");
     public BasePopup? ShowExperiencePopup() => NotBuilt("ExperiencePopup");
     public BasePopup? ShowLoadingPopup(bool isWaitingForVideo)

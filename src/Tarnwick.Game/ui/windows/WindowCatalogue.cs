@@ -99,6 +99,8 @@ public static class WindowCatalogue
         new("loading-ads", LoadingAdsPopupLayout.Build, WithCanvas: true),
 
         new("store-confirm", StorePurchasePopupLayout.Build),
+
+        new("manager", GeneralManagerPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>

@@ -4,7 +4,6 @@ using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Model;
-using Tarnwick.Game.Offers;
 using Tarnwick.Game.Park;
 using Tarnwick.Game.Park.Ads;
 using Tarnwick.Game.Services;
@@ -71,7 +70,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
     [Inject] private ParkPermanentModel parkPermanentModel = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private ParkBonusModel parkBonusModel = null!;
-    [Inject] private RateUsController rateUsController = null!;
+    [Inject] private IRateUsStatus rateUs = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
 
     // The timers of one visit; a new focus cancels them.
@@ -80,6 +79,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
     private bool videoWatched;
     private bool containerOpened;
     private bool canOfferNoAds;
+    private bool visited;
 
     public MarketingVIPCampaignWindow() => isSecondUpdate = true;
 
@@ -126,7 +126,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
         Bound.Free.GameObject.SetActive(trueNoAds);
         Bound.WatchMore.GameObject.SetActive(!trueNoAds);
         Bound.MaxTime.Value = string.Format(GameLanguage.Culture, GameLanguage.Text(MaxTimeTerm), Duration(videoPowerUp.GetMaxVideoPowerUpDuration(), 2));
-        canOfferNoAds = rateUsController.HasReviewed() && !trueNoAds;
+        canOfferNoAds = rateUs.IsReviewed && !trueNoAds;
         // The button tells what one video really adds (the balance's bonus, not a fixed hour).
         string gain = "+" + Duration(videoPowerUp.GetVideoBonusDuration(), 2);
         Bound.WatchMoreText.Value = string.Format(GameLanguage.Culture, GameLanguage.Text(WatchTerm), gain);
@@ -140,6 +140,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
     {
         videoWatched = false;
         containerOpened = false;
+        visited = true;
         OnSecondUpdate();
         return UiLayoutAnimator.ShowWindowContent(Bound.Shell.Header, [Bound.Content, Bound.BoxArea], duration);
     }
@@ -221,17 +222,20 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
 
     protected override void PostHide()
     {
+        // The first hide is the window's own start, not a close of the player's.
+        if (!visited) return;
+        visited = false;
         if (videoWatched || containerOpened) return;
         if (adsManager.IsInterstitialAvailable())
         {
             adsManager.ShowInterstitial(ClosePlacement, null);
             return;
         }
-        if (!canOfferNoAds || adsManager.TrueNoAdsWasShown || !rateUsController.HasReviewed()) return;
+        if (!canOfferNoAds || adsManager.TrueNoAdsWasShown || !rateUs.IsReviewed) return;
         Tweens.DelayedCall(NoAdsOfferDelay, () =>
         {
             adsManager.TrueNoAdsWasShown = true;
-            adsManager.Offers?.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
+            adsManager.Offers.ShowSpecialOffer(AdsManager.TrueNoInterstitialOffer, false);
         }).SetId(disposables);
     }
 

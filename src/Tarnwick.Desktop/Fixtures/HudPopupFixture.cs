@@ -4,8 +4,9 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Desktop.Fixtures;
 
-/// <summary>Opens the loading popup once the park runs and its HUD is up; with no video awaited it stays for the screenshot.</summary>
-public sealed class LoadingPopupFixture : IEngineSystem
+/// <summary>Opens a popup of the HUD once the park runs and its HUD is up: the loading popup (with no video awaited it
+/// stays for the screenshot) or the general manager popup.</summary>
+public sealed class HudPopupFixture(string popup) : IEngineSystem
 {
     private bool done;
 
@@ -16,6 +17,7 @@ public sealed class LoadingPopupFixture : IEngineSystem
         if (done || GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
         if (ui.HudWindow is not { IsVisible: true }) return;
         done = true;
-        ui.PopupsController?.ShowLoadingPopup(false);
+        if (popup == "manager") ui.PopupsController?.ShowGeneralManagerPopup();
+        else ui.PopupsController?.ShowLoadingPopup(false);
     }
 }
