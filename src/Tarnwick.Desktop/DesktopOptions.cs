@@ -53,7 +53,7 @@ public sealed record DesktopOptions
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
     public static readonly string[] Windows =
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
-          "settings", "shop", "tasks", "packinfo", "figure", "vipcampaign" };
+          "settings", "shop", "tasks", "packinfo", "figure", "vipcampaign", "vipcampaign-box" };
 
     public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "loading", "manager" };
 
@@ -80,7 +80,8 @@ public sealed record DesktopOptions
         new("--window", "NAME", "once the park runs, open a window: attraction (needs a built ride, as in --fixture park), office, " +
             "office-marketing, office-stats, parklevel, checkouts, garage, toilet, offline (the offline earnings of two hours away), " +
             "evolution (buys the next park level: its cinematic), settings, shop, tasks, packinfo (the shop's normal box), figure " +
-            "(a box opened, its first figure shown) or vipcampaign (videos for boost time and a free box)", Windows),
+            "(a box opened, its first figure shown), vipcampaign (videos for boost time and a free box) or vipcampaign-box (the same past the container " +
+            "tutorial, its row of points shown)", Windows),
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
             "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video, loading opens the " +

@@ -73,6 +73,8 @@ public abstract class WindowCatalogueTests
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
         ["vipcampaign"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), p => p.Player.Click("MultiplierButton")),
+        // A player past the container tutorial: the test's own start opens it.
+        ["vipcampaign-box"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -206,7 +208,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "vipcampaign"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "vipcampaign", "vipcampaign-box"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -81,6 +81,8 @@ public static class WindowCatalogue
         ("office-stats", (ui, _) => Opened(() => ui.ShowOfficeManagerMenu(OfficeTab.Stats))),
 
         ("evolution", BuyNextParkLevel),
+
+        ("vipcampaign-box", OpenCampaignWithBox),
     ];
 
     // One row per popup, in building order.
@@ -178,6 +180,18 @@ public static class WindowCatalogue
         if (park?.CurrentParkState is not { } state || state.evolution + 1 > park.MaxEvolutionLevel) return false;
         park.AddMoneyAmount(park.GetEvolutionCost(state.evolution + 1));
         park.BuyEvolution(state.evolution + 1);
+        return true;
+    }
+
+    /// <summary>The campaign of a player past the container tutorial, three videos into the row towards the free box.</summary>
+    private static bool OpenCampaignWithBox(UISystem ui, ParkSystem? park)
+    {
+        if (Resolve<Tarnwick.Game.Tutorial.TutorialSystem>() is not { } tutorials || Resolve<UserIdModel>() is not { } user) return false;
+        var container = Tarnwick.Game.Tutorial.TutorialType.Container;
+        if (tutorials.GetModel(container) is null) tutorials.Configure(container, 1);
+        tutorials.CompleteTutorial(container);
+        user.cumulativeBonus = 3;
+        ui.ShowMultiplierMenu();
         return true;
     }
 
