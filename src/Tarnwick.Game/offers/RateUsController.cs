@@ -25,10 +25,13 @@ public sealed class RateUsController : IRateUsStatus, IDisposable
     private readonly SignalBus signalBus;
     private readonly TutorialSystem tutorialSystem;
     private readonly Preferences preferences;
+    private readonly IGamePause gameplay;
     private readonly List<Sequence> timers = new();
 
-    public RateUsController(IOfferPark parkSystem, UISystem uiSystem, SignalBus signalBus, TutorialSystem tutorialSystem, Preferences preferences)
+    public RateUsController(IOfferPark parkSystem, UISystem uiSystem, SignalBus signalBus, TutorialSystem tutorialSystem, Preferences preferences,
+        IGamePause gameplay)
     {
+        this.gameplay = gameplay;
         this.parkSystem = parkSystem;
         this.uiSystem = uiSystem;
         this.signalBus = signalBus;
@@ -79,7 +82,10 @@ public sealed class RateUsController : IRateUsStatus, IDisposable
 
     private void OnRateUsTimer()
     {
-        if (tutorialSystem.IsPlayingAnyTutorial || uiSystem.HasMenuVisible || uiSystem.HasPopupVisible) return;
+        // A park standing still (an evolution, an ad) is no quiet moment either.
+        if (tutorialSystem.IsPlayingAnyTutorial || uiSystem.HasMenuVisible || uiSystem.HasPopupVisible || !gameplay.IsRunning) return;
+        // Between two chapters the clicks may still be held to one button: the question could not be closed.
+        if (uiSystem.filteredInput is { isFilterEnabled: true }) return;
         CancelTimers();
         uiSystem.PopupsController!.ShowRateUsPopup(OnRateUsShown);
     }

@@ -146,6 +146,7 @@ public sealed class RateUsPlayTests
     [InlineData("wheel never built")]
     [InlineData("container tutorial open")]
     [InlineData("asked before")]
+    [InlineData("clicks held to one button")]
     public void Without_every_condition_no_question_comes(string blocker)
     {
         using var game = new RateUsGame();
@@ -159,6 +160,8 @@ public sealed class RateUsPlayTests
             case "asked before": Resolve<Preferences>().SetInt(RateUsRecord.AskCountKey, 1); break;
         }
         game.OpenAndCloseShop();
+        // Between two chapters the tutorial may still hold the clicks to one button: a question then could not be closed.
+        if (blocker == "clicks held to one button") game.Ui.filteredInput!.clickableObject = "[Button] BuyLevel1";
         game.Player.Wait(4f);
         Assert.False(game.RateUs.IsVisible);
     }
