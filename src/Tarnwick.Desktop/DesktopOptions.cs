@@ -54,9 +54,10 @@ public sealed record DesktopOptions
     /// <summary>The windows --window opens: every window of the game's catalogue that has a way to open, and its aliases.</summary>
     public static readonly string[] Windows = Tarnwick.Game.UI.Windows.WindowCatalogue.OpenNames.ToArray();
 
+    /// <summary>The popups and scenes --popup opens; the README says what each shows.</summary>
     public static readonly string[] Popups =
-        { "quit", "rateus", "vip", "video", "notification", "weekevent", "name", "eventisland", "leaderboard", "leaderboard-awards", "tournament-end",
-          "endevent", "goldenticket", "experience" };
+        { "quit", "rateus", "vip", "video", "loading", "manager", "notification", "weekevent", "name", "eventisland", "leaderboard",
+          "leaderboard-awards", "tournament-end", "endevent", "goldenticket", "experience" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -81,13 +82,8 @@ public sealed record DesktopOptions
         new("--window", "NAME", "once the park runs, open a window as a tap would, by its short name: " + string.Join(", ", Windows) +
             " (the README says what each shows)", Windows),
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
-        new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
-            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video, notification " +
-            "leaves and comes back with a reminder due (its toast shows over the park); with the clock inside the " +
-            "week event, weekevent opens the event popup, name the name popup, eventisland enters the event island, and leaderboard and " +
-            "leaderboard-awards open its tournament on the board or the prizes tab; tournament-end ends an entered event and shows its " +
-            "final standings; endevent ends the week event with three award steps waiting, goldenticket and experience open the " +
-            "event's pack popups", Popups),
+        new("--popup", "NAME", "once the park runs, open a popup or scene over it, by its short name: " + string.Join(", ", Popups) +
+            " (the README says what each shows)", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

@@ -79,6 +79,8 @@ public class DesktopPopupOptionTests
     [InlineData(new[] { "--popup", "rateus" }, "rateus")]
     [InlineData(new[] { "--popup", "vip" }, "vip")]
     [InlineData(new[] { "--popup", "video" }, "video")]
+    [InlineData(new[] { "--popup", "loading" }, "loading")]
+    [InlineData(new[] { "--popup", "manager" }, "manager")]
     [InlineData(new[] { "--popup", "shop" }, null)]
     [InlineData(new[] { "--popup" }, null)]
     public void A_window_run_may_open_the_quit_question_the_vip_popup_or_a_booster_video(string[] args, string? popup)

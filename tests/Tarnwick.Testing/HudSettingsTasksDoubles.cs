@@ -30,6 +30,7 @@ public static class HudSettingsTasksDoubles
             container.BindInstance(container.TryResolve<AnticheatTimeController>() as ITrustedClock ?? new StandingClock());
         // Unwired, it runs no campaign: the HUD's campaign timer stays at zero.
         if (!container.HasBinding<MarketingCampaignSystem>()) container.BindInstance(new MarketingCampaignSystem());
+        if (!container.HasBinding<IVideoPowerUp>()) container.BindInstance<IVideoPowerUp>(new NoVideoPowerUp());
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
@@ -65,6 +66,15 @@ public static class HudSettingsTasksDoubles
     }
 
     /// <summary>A park past its start, so the HUD refreshes every second.</summary>
+    /// <summary>A park without a video boost: videos add nothing.</summary>
+    private sealed class NoVideoPowerUp : IVideoPowerUp
+    {
+        public int GetVideoBonusDuration() => 0;
+        public int GetMaxVideoPowerUpDuration() => 0;
+        public int GetVideoPowerUp() => 0;
+        public void AddVideoPowerUp() { }
+    }
+
     private sealed class RunningGameplay : IGameplayStatus
     {
         public bool IsInitialized => true;

@@ -33,6 +33,7 @@ public static class PopupDoubles
         if (!container.HasBinding<StorageController>()) container.BindInstance(NeverSavingStorage());
         if (!container.HasBinding<IRateUsStatus>()) container.BindInstance<IRateUsStatus>(new StoredRateUsStatus(prefs));
         if (!container.HasBinding<ISpecialOfferScreens>()) container.BindInstance<ISpecialOfferScreens>(new NoOffers());
+        if (!container.HasBinding<Tarnwick.Game.Offers.IOfferRetirement>()) container.BindInstance<Tarnwick.Game.Offers.IOfferRetirement>(new NoOffersToRetire());
         // The boosters read no balance, as in a rig without one; the rig's tests bind their own balance later.
         var permanent = container.TryResolve<ParkPermanentModel>();
         if (!container.HasBinding<UiEffectsController>() && ui._uiEffectsController is { } effects) container.BindInstance(effects);
@@ -100,6 +101,11 @@ public static class PopupDoubles
     }
 
     /// <summary>Offers for a player who has none: nothing is active and nothing opens.</summary>
+    private sealed class NoOffersToRetire : Tarnwick.Game.Offers.IOfferRetirement
+    {
+        public void RemoveOffer(string offerId) { }
+    }
+
     private sealed class NoOffers : ISpecialOfferScreens
     {
         public bool HasActiveOffer(string offerId) => false;

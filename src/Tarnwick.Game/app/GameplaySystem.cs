@@ -25,7 +25,7 @@ namespace Tarnwick.Game.App;
 /// builds the park when the scene starts, settles the time spent in the background and runs the evolution and the
 /// change of island.
 /// </summary>
-public class GameplaySystem : Component, IGameplayStatus, IGamePause
+public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowerUp
 {
     public const string Tag = "[GAMEPLAY]";
     public const float MaxFrameTime = 0.1f;

@@ -181,6 +181,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         container.BindInstance(gameplay);
         container.BindInstance<IGameplayStatus>(gameplay);
         container.BindInstance<IGamePause>(gameplay);
+        container.BindInstance<IVideoPowerUp>(gameplay);
         container.Bind<DemonsRegistry>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<WCSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<VipSystem>().AsSingle().NonLazy();
@@ -226,6 +227,7 @@ public sealed class GameSceneInstaller : SceneInstaller
         AdsUpgradesInstaller.InstallBindings(container);
         // Every ad pauses and reads this park, so the manager is made with it and initialised when it is wired.
         container.BindInterfacesAndSelfTo<AdsManager>().AsSingle();
+        container.Bind<RateUsController>().AsSingle().NonLazy();
         container.Bind<ParkUpgradesSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<TutorialSystem>().AsSingle();
         // The offers read this park and open its windows, so they belong to the park like the ad manager they serve.

@@ -79,6 +79,7 @@ public sealed class SimulatedStore : IStoreService
     [Inject(Optional = true, WhenAbsent = "no overlay can ask the player, so purchases fail")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no purchase signal is raised")] private SignalBus? signalBus = null;
     [Inject(Optional = true, WhenAbsent = "products that grant a park upgrade cannot be credited, so they fail")] private ParkUpgradesSystem? upgradesSystem = null;
+    [Inject] private ITrustedClock clock = null!;
 
     private Pending? pending;
 
@@ -178,6 +179,7 @@ public sealed class SimulatedStore : IStoreService
             Log.Warning(Tag + " " + record.id + " cannot be credited here (" + record.resource + ")");
             return false;
         }
+        upgradesSystem?.FinishPurchase(clock.Time, Tarnwick.Engine.Persistence.Prefs.Current);
         signalBus?.TryFire(new PurchaseCompletedSignal());
         return true;
     }

@@ -127,6 +127,14 @@ public partial class ParkUpgradesSystem
     }
 
     /// <summary>The upgrade owned at level 10 with three cards (or stars), then every owned upgrade applied again.</summary>
+    /// <summary>After a granted store purchase: the interstitial test may end the ads for this player.</summary>
+    public void FinishPurchase(int clockTime, Tarnwick.Engine.Persistence.Preferences preferences)
+    {
+        if (parkMutableModel is not { } mutable || splitTestsManager?.GetBehavior<InterAdsSplitTest>() is not { } test) return;
+        test.FinishPurchase(mutable, true, clockTime, preferences);
+        ApplyAllUpgrades();
+    }
+
     public void GrantFullUpgrade(string id)
     {
         if (parkMutableModel is { } mutable && mutable.GetUpgrade(id) is null)

@@ -55,10 +55,75 @@ public sealed class InterAdsSplitTest : SplitTestBase<InterAdsSplitTest.GroupTyp
 
     public InterAdsSplitTest(bool isNew, SplitTestEnvironment environment) : base("InterAds2", environment) => IsNew = isNew;
 
+    public const float INTERSTITIAL_TIME = 90f;
+    public const string NoAdsUpgrade = "NO_ADS";
+    public const string LastPurchaseKey = "LAST_PURCHASE";
+
     /// <summary>The shop shows its "any purchase" banner.</summary>
     public bool IsShowOffer => CurrentVariant == GroupType.B_rare;
 
+    public bool HasInterstitial => CurrentVariant != GroupType.A_control;
+
+    /// <summary>Whether enough engine time has passed since the last ad for another interstitial.</summary>
+    public bool IsShowInterstitial(float lastShowTime, float engineTime) => engineTime - lastShowTime > INTERSTITIAL_TIME;
+
+    /// <summary>Seconds added to the wait after the spacing is restarted by a purchase.</summary>
+    public float GetAdditionalTime() => CurrentVariant == GroupType.C_often ? 45f : 0f;
+
+    /// <summary>After a granted purchase: the rare group's purchases end the ads; the often group remembers when it bought.</summary>
+    public void FinishPurchase(Model.ParkMutableModel model, bool isNoAds, int clockTime, Tarnwick.Engine.Persistence.Preferences preferences)
+    {
+        if (CurrentVariant == GroupType.B_rare && isNoAds && model.GetUpgrade(NoAdsUpgrade) is null)
+            model.AddUpgrade(NoAdsUpgrade, new Model.ParkUpgradeProgress { upgradeId = NoAdsUpgrade, level = 1 });
+        if (CurrentVariant == GroupType.C_often) preferences.SetInt(LastPurchaseKey, clockTime);
+    }
+
     protected override void CheckForEnable() => _enabled = IsNew;
+}
+
+/// <summary>"StarterPrice": the price of the starter offer, by its store product.</summary>
+public sealed class StarterPriceSplitTest : SplitTestBase<StarterPriceSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_low, C_high }
+
+    private readonly Func<bool> isMoneyBuildingsCompleted;
+    private readonly string defaultSku;
+
+    public StarterPriceSplitTest(bool isNew, SplitTestEnvironment environment, Func<bool> isMoneyBuildingsCompleted, string defaultSku)
+        : base("StarterPrice", environment)
+    {
+        IsNew = isNew;
+        this.isMoneyBuildingsCompleted = isMoneyBuildingsCompleted;
+        this.defaultSku = defaultSku;
+    }
+
+    public string GetSKU() => ParamText() ?? defaultSku;
+
+    // Only players still early in the game see a new starter price.
+    protected override void CheckForEnable() => _enabled = !isMoneyBuildingsCompleted();
+}
+
+/// <summary>"StarterContent": what the starter offer holds (full or half) and its store product.</summary>
+public sealed class StarterContentSplitTest : SplitTestBase<StarterContentSplitTest.GroupType>
+{
+    public enum GroupType { A_control, B_full_low, C_half_norm, D_half_low }
+
+    private readonly Func<bool> isMoneyBuildingsCompleted;
+    private readonly string defaultSku;
+
+    public StarterContentSplitTest(bool isNew, SplitTestEnvironment environment, Func<bool> isMoneyBuildingsCompleted, string defaultSku)
+        : base("StarterContent", environment)
+    {
+        IsNew = isNew;
+        this.isMoneyBuildingsCompleted = isMoneyBuildingsCompleted;
+        this.defaultSku = defaultSku;
+    }
+
+    public bool IsHalf => CurrentVariant is GroupType.C_half_norm or GroupType.D_half_low;
+
+    public string GetSKU() => ParamText() ?? defaultSku;
+
+    protected override void CheckForEnable() => _enabled = !isMoneyBuildingsCompleted();
 }
 
 /// <summary>"NoInterAds": whether interstitials are shown at all.</summary>
@@ -94,12 +159,17 @@ public sealed class PromoSplitTest : SplitTestBase<PromoSplitTest.GroupType>
 {
     public enum GroupType { A_control, B_low, C_normal, D_high }
 
+    /// <summary>The promo offer's store product when the variant names none.</summary>
+    public const string DefaultSku = "promo1";
+
     private readonly Func<bool> isEvolutionTutorialCompleted;
 
     public PromoSplitTest(SplitTestEnvironment environment, Func<bool> isEvolutionTutorialCompleted) : base("PaidRide", environment) =>
         this.isEvolutionTutorialCompleted = isEvolutionTutorialCompleted;
 
     public bool HasPromo => CurrentVariant != GroupType.A_control;
+
+    public string GetSKU() => ParamText() ?? DefaultSku;
 
     // Only players who have not yet finished their first evolution join the test.
     protected override void CheckForEnable() => _enabled = !isEvolutionTutorialCompleted();

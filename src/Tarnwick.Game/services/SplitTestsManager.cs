@@ -32,6 +32,10 @@ public sealed class SplitTestsManager
 {
     private const string Tag = "[SPLIT TEST]";
     private const string FinishEvolutionTutorial = "FinishEvolution";
+    private const string MoneyBuildingsTutorial = "MoneyBuildings";
+
+    /// <summary>The starter offer's store product when a starter test's variant names none.</summary>
+    public const string StarterSku = "starter";
 
     private readonly SplitTestSettings settings;
     private readonly SplitTestEnvironment environment;
@@ -160,15 +164,18 @@ public sealed class SplitTestsManager
         _spliTestsByName.Clear();
         registrationOrder.Clear();
         bool isNew = userModel.IsNew;
+        Func<bool> moneyBuildingsDone = () => tutorials.IsTutorialCompleted(MoneyBuildingsTutorial);
         Register(new InterAdsSplitTest(isNew, environment));
+        Register(new StarterPriceSplitTest(isNew, environment, moneyBuildingsDone, StarterSku));
         Register(new LanguageSplitTest(isNew, environment));
+        Register(new PromoSplitTest(environment, () => tutorials.IsTutorialCompleted(FinishEvolutionTutorial)));
+        Register(new StarterContentSplitTest(isNew, environment, moneyBuildingsDone, StarterSku));
+        Register(new CollectionsUpgradeSplitTest(isNew, environment));
         Register(new IDFATrackingSplitTest(environment));
         Register(new RateUsSplitTest(environment));
         Register(new SuperLightRateUsSplitTest(environment));
         Register(new NoInterAdsSplitTest(isNew, environment));
         Register(new QuestsSplitTest(isNew, environment));
-        Register(new CollectionsUpgradeSplitTest(isNew, environment));
-        Register(new PromoSplitTest(environment, () => tutorials.IsTutorialCompleted(FinishEvolutionTutorial)));
         userModel.IsNew = false;
         if (_content is null) Log.Error($"{Tag} The tests run before the config was loaded; they keep their stored choices");
         ApplyConfig(_content ?? "{}");
@@ -231,6 +238,9 @@ public sealed class SplitTestsManager
     public T? GetBehavior<T>() where T : class, ISplitTest => registrationOrder.OfType<T>().FirstOrDefault();
 
     public string GetVariant(string name) => GetBehavior(name)?.Variant ?? "";
+
+    /// <summary>The tests of this park start, in the order they were registered.</summary>
+    public IReadOnlyList<ISplitTest> RegisteredTests => registrationOrder;
 
     public IReadOnlyList<ISplitTest> GetActiveTests() => registrationOrder.Where(t => t.IsTesting).ToList();
 

@@ -149,7 +149,7 @@ public sealed class RealStartAdsTests
             Resolve<Preferences>().SetInt(RateUsRecord.AskCountKey, 1);
             Resolve<SplitTestsManager>().GetBehavior<NoInterAdsSplitTest>()!.CurrentVariant = NoInterAdsSplitTest.GroupType.A_control;
             float lastAd = ads.LastAdTime;
-            ads.EngineTime = () => Host.Engine.Time.Time + lastAd + AdsManager.InterstitialSpacing + 1f;
+            ads.EngineTime = () => Host.Engine.Time.Time + lastAd + InterAdsSplitTest.INTERSTITIAL_TIME + 1f;
         }
 
         /// <summary>The no-ads upgrade bought in the store, the player confirming its overlay.</summary>

@@ -105,7 +105,8 @@ public class BalanceReaderTests
     public void AnUnreadableSourceIsReportedWithoutThrowing()
     {
         using var host = new HeadlessHost();
-        var sources = Shipped().Select(s => s.Name == "upgrades.json" ? (s.Name, "{\"_parkUpgrades\": {") : s);
+        // The manager file adds its event managers to the same table: without it the broken file leaves the table empty.
+        var sources = Shipped().Where(s => s.Name != "manager.json").Select(s => s.Name == "upgrades.json" ? (s.Name, "{\"_parkUpgrades\": {") : s);
         var (result, _) = Load(sources);
         Assert.Equal(["upgrades.json: unreadable"], result.Errors);
         Assert.Equal(["table _parkUpgrades"], result.Missing);

@@ -307,6 +307,98 @@ public class SplitTestsManagerTests : IDisposable
         Assert.Equal(!evolved, test.Enabled);
     }
 
+    [Fact]
+    public void Every_test_of_the_catalogue_is_registered_in_its_order()
+    {
+        var manager = Loaded("{}");
+        manager.RunSplitTests(NoneDone);
+        Assert.Equal(["InterAds2", "StarterPrice", "Localization", "PaidRide", "StarterContent", "CollectionsUpgrade", "IDFATracking",
+            "RateUs", "SuperLightRateUs", "NoInterAds", "GroupQuests"], manager.RegisteredTests.Select(t => t.Name));
+    }
+
+    [Theory]
+    // variant -> has interstitials, seconds added after a purchase, shop banner
+    [InlineData(InterAdsSplitTest.GroupType.A_control, false, 0f, false)]
+    [InlineData(InterAdsSplitTest.GroupType.B_rare, true, 0f, true)]
+    [InlineData(InterAdsSplitTest.GroupType.C_often, true, 45f, false)]
+    public void The_interstitial_test_answers_by_its_variant(InterAdsSplitTest.GroupType variant, bool interstitial, float extra, bool banner)
+    {
+        var manager = Loaded("{}");
+        manager.RunSplitTests(NoneDone);
+        var test = manager.GetBehavior<InterAdsSplitTest>()!;
+        test.CurrentVariant = variant;
+        Assert.Equal((interstitial, extra, banner), (test.HasInterstitial, test.GetAdditionalTime(), test.IsShowOffer));
+        Assert.False(test.IsShowInterstitial(10f, 100f));
+        Assert.True(test.IsShowInterstitial(10f, 100.5f));
+    }
+
+    [Theory]
+    // variant, a no-ads purchase -> the no-ads upgrade owned, the purchase time kept
+    [InlineData(InterAdsSplitTest.GroupType.A_control, true, false, false)]
+    [InlineData(InterAdsSplitTest.GroupType.B_rare, true, true, false)]
+    [InlineData(InterAdsSplitTest.GroupType.B_rare, false, false, false)]
+    [InlineData(InterAdsSplitTest.GroupType.C_often, true, false, true)]
+    public void A_granted_purchase_is_finished_by_the_interstitial_test(InterAdsSplitTest.GroupType variant, bool isNoAds, bool noAdsOwned, bool timeKept)
+    {
+        var manager = Loaded("{}");
+        manager.RunSplitTests(NoneDone);
+        var test = manager.GetBehavior<InterAdsSplitTest>()!;
+        test.CurrentVariant = variant;
+        var model = new Tarnwick.Game.Model.ParkMutableModel(new JsonSerializerService());
+        var prefs = new Preferences(new MemoryPrefsStore());
+
+        test.FinishPurchase(model, isNoAds, 1234, prefs);
+        test.FinishPurchase(model, isNoAds, 1240, prefs);
+
+        Assert.Equal(noAdsOwned, model.GetUpgrade("NO_ADS") is { level: 1 });
+        Assert.Equal(timeKept ? 1240 : -1, prefs.GetInt("LAST_PURCHASE", -1));
+        Assert.DoesNotContain(world.Host.Logs.Entries, e => e.Message.Contains("Already have upgrade", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // variant -> half content
+    [InlineData(StarterContentSplitTest.GroupType.A_control, false)]
+    [InlineData(StarterContentSplitTest.GroupType.B_full_low, false)]
+    [InlineData(StarterContentSplitTest.GroupType.C_half_norm, true)]
+    [InlineData(StarterContentSplitTest.GroupType.D_half_low, true)]
+    public void The_starter_content_is_half_only_in_the_half_groups(StarterContentSplitTest.GroupType variant, bool half)
+    {
+        var manager = Loaded("{}");
+        manager.RunSplitTests(NoneDone);
+        var test = manager.GetBehavior<StarterContentSplitTest>()!;
+        test.CurrentVariant = variant;
+        Assert.Equal(half, test.IsHalf);
+    }
+
+    [Fact]
+    public void The_store_product_tests_give_their_variant_param_or_the_default_product()
+    {
+        world.User.IsNew = true;
+        var manager = Loaded("""
+            {"StarterPrice":{"Variants":{"A_control":{"Weight":0},"B_low":{"Weight":1,"Param":"starter_low"},"C_high":{"Weight":0}},"TestingNow":true,"Source":"Install"},
+             "StarterContent":{"Variants":{"A_control":{"Weight":1},"B_full_low":{"Weight":0,"Param":"starter_full"}},"TestingNow":true,"Source":"Install"},
+             "PaidRide":{"Variants":{"A_control":{"Weight":0},"D_high":{"Weight":1,"Param":"promo_high"}},"TestingNow":true,"Source":"InstallAndUpdate"}}
+            """);
+        manager.RunSplitTests(NoneDone);
+
+        Assert.Equal("starter_low", manager.GetBehavior<StarterPriceSplitTest>()!.GetSKU());
+        Assert.Equal(SplitTestsManager.StarterSku, manager.GetBehavior<StarterContentSplitTest>()!.GetSKU());
+        Assert.Equal("promo_high", manager.GetBehavior<PromoSplitTest>()!.GetSKU());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_starter_tests_enrol_only_players_before_the_money_buildings(bool moneyBuildingsDone, bool enabled)
+    {
+        world.User.IsNew = true;
+        var manager = Loaded("""{"StarterPrice":{"Variants":{"A_control":{"Weight":0},"C_high":{"Weight":1}},"TestingNow":true,"Source":"Install"}}""");
+        manager.RunSplitTests(new FixedTutorials(moneyBuildingsDone ? ["MoneyBuildings"] : []));
+        var test = manager.GetBehavior<StarterPriceSplitTest>()!;
+        Assert.Equal(enabled, test.Enabled);
+        Assert.Equal(enabled ? StarterPriceSplitTest.GroupType.C_high : StarterPriceSplitTest.GroupType.A_control, test.CurrentVariant);
+    }
+
     private static readonly FixedTutorials NoneDone = new([]);
 
     private sealed class FixedTutorials(string[] completed) : Tarnwick.Game.Model.ITutorialStatus

@@ -122,6 +122,9 @@ public abstract class WindowCatalogueTests
         }),
         ["dailyoffers"] = new(typeof(DailyOffersWindow), null),
         ["collectionoffers"] = new(typeof(CollectionOffersWindow), null),
+        ["vipcampaign"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), p => p.Player.Click("MultiplierButton")),
+        // A player past the container tutorial: the test's own start opens it.
+        ["vipcampaign-box"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -275,7 +278,7 @@ public sealed class ServiceRows : WindowCatalogueTests
 
 public sealed class HudRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "additional", "leaderboard"];
+    public static readonly string[] Names = ["parklevel", "changepark", "evolution", "settings", "tasks", "additional", "leaderboard", "vipcampaign", "vipcampaign-box"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -30,7 +30,6 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     public const string NoInterstitialsOffer = "NoInterstitials";
     public const string TrueNoInterstitialOffer = "TrueNoInterstitial";
     public const string EventParkSuffix = "_LTE";
-    public const float InterstitialSpacing = 90f;
     public const int FirstDaySeconds = 86400;
 
     private readonly Preferences preferences;
@@ -44,6 +43,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     private float loadingPopupShownAt;
     private float videoWaitDelay;
     private Action<bool>? videoCallback;
+    private string videoPlacement = "";
     private Action<bool>? interstitialCallback;
     private bool silenced;
 
@@ -195,10 +195,16 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
             Log.Info("#Video# Canceling visualization. Already showing a video.");
             return;
         }
-        if (isRetry) videoWaitDelay = EngineTime() - loadingPopupShownAt;
+        // A retry from the loading popup plays the request that waited: its callback and its placement.
+        if (isRetry)
+        {
+            videoWaitDelay = EngineTime() - loadingPopupShownAt;
+            if (string.IsNullOrEmpty(placement)) placement = videoPlacement;
+        }
         else
         {
             videoCallback = callback;
+            videoPlacement = placement ?? "";
             videoWaitDelay = 0f;
         }
         isShowingVideo = true;
@@ -310,13 +316,17 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
 
     // ---- interstitials ---------------------------------------------------------------------------
 
-    private bool IsSpacedEnough() => EngineTime() - lastAdTime > InterstitialSpacing;
+    // The tests are registered again at every park start, so they are looked up rather than kept.
+    private InterAdsSplitTest? InterAdsTest => SplitTests.GetBehavior<InterAdsSplitTest>();
+
+    private bool IsSpacedEnough() =>
+        InterAdsTest is { } test ? test.IsShowInterstitial(lastAdTime, EngineTime()) : EngineTime() - lastAdTime > InterAdsSplitTest.INTERSTITIAL_TIME;
 
     private bool HasInterstitialGroup() => SplitTests.GetBehavior<NoInterAdsSplitTest>()?.HasInterstitial ?? true;
 
     public bool IsInterstitialAvailable() => adProvider.IsInterstitialAvailable && IsSpacedEnough() && HasInterstitialGroup();
 
-    public void NullifyLastAdsTime() => lastAdTime = EngineTime();
+    public void NullifyLastAdsTime() => lastAdTime = EngineTime() + (InterAdsTest?.GetAdditionalTime() ?? 0f);
 
     public void ShowInterstitial(string placement, Action<bool>? callback)
     {

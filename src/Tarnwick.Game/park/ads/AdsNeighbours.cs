@@ -30,7 +30,7 @@ public sealed class StoredRateUsStatus : IRateUsStatus
 
     public StoredRateUsStatus(Preferences preferences) => this.preferences = preferences;
 
-    public bool IsReviewed => preferences.GetInt(ReviewedKey, 0) != 0;
+    public bool IsReviewed => RateUsRecord.IsReviewedValue(preferences.GetInt(ReviewedKey, 0));
     public int AskCount => preferences.GetInt(AskCountKey, 0);
 }
 

@@ -34,10 +34,13 @@ public static class RateUsRecord
     public const string AskCountKey = "TWAskCount";
 
     /// <summary>
-    /// The chosen star index (0-based) under "TWReviewed", which is also read as the rated flag: one star (index 0)
-    /// therefore still reads as not rated. Kept as saves have always held it.
+    /// The chosen star index (0-based) under "TWReviewed", which shares the key with the rated flag. Kept as saves
+    /// have always held it; the prompt's end writes the flag over it.
     /// </summary>
     public static void RecordStars(int index) => Prefs.SetInt(ReviewedKey, index);
 
-    public static bool IsReviewed => Prefs.GetInt(ReviewedKey) != 0;
+    public static bool IsReviewed => IsReviewedValue(Prefs.GetInt(ReviewedKey));
+
+    /// <summary>Only a stored 1 means reviewed: a star index of 2 to 4 left under the key is not a review.</summary>
+    public static bool IsReviewedValue(int stored) => stored == 1;
 }

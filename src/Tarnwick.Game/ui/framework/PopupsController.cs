@@ -163,7 +163,14 @@ public class PopupsController : Component
         ShowPopup(popup, _defaultPopupInTime);
         return popup;
     }
-    public BasePopup? ShowGeneralManagerPopup() => NotBuilt("GeneralManagerPopup");
+    /// <summary>The two managers of the island the player is on, each bought through the store.</summary>
+    public BasePopup? ShowGeneralManagerPopup()
+    {
+        if (FindPopup<GeneralManagerPopup>() is not { } popup) return Missing<GeneralManagerPopup>();
+        popup.Refresh();
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     /// <summary>The week event's entrance, leading to the island of <paramref name="eventId"/>.</summary>
     public WeekEventPopup? ShowWeekEventPopup(string eventId)
     {
@@ -173,7 +180,13 @@ public class PopupsController : Component
         return popup;
     }
     public BasePopup? ShowExperiencePopup() => ShowEventPacks<ExperiencePopup>();
-    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo) => NotBuilt("LoadingAdsPopup");
+    public BasePopup? ShowLoadingPopup(bool isWaitingForVideo)
+    {
+        if (FindPopup<LoadingAdsPopup>() is not { } popup) return Missing<LoadingAdsPopup>();
+        popup.UpdateInfo(isWaitingForVideo);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
     public AdsUpgradeAttractionPopup? ShowAdsUpgrade(AttractionRuntimeModel model)
     {
         var popup = FindPopup<AdsUpgradeAttractionPopup>();

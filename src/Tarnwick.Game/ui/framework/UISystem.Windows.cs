@@ -24,6 +24,7 @@ using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Windows.SpecialOffer;
 using Tarnwick.Game.UI.Windows.DailyOffers;
 using Tarnwick.Game.UI.Windows.CollectionOffers;
+using Tarnwick.Game.UI.Windows.VipCampaign;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -173,7 +174,10 @@ public partial class UISystem
             ReportMissing(nameof(FigureWindow));
             return;
         }
-        window.SetFigures(figures, containerId, fromShop ? FigureBack.Shop : FigureBack.Campaign);
+        var back = fromShop
+            ? FindWindow<ShopWindow>() is not null ? FigureBack.Shop : FigureBack.None
+            : FindWindow<MarketingVIPCampaignWindow>() is not null ? FigureBack.Campaign : FigureBack.None;
+        window.SetFigures(figures, containerId, back);
         ShowWindow(window, true);
     }
 
@@ -269,7 +273,17 @@ public partial class UISystem
         else ReportMissing("The offer " + id);
     }
 
-    public virtual void ShowMultiplierMenu() => ReportMissing("MarketingVIPCampaignWindow");
+    /// <summary>The VIP campaign: videos for boost time and the row of points towards a free box.</summary>
+    public virtual void ShowMultiplierMenu()
+    {
+        if (FindWindow<MarketingVIPCampaignWindow>() is not { } window)
+        {
+            ReportMissing(nameof(MarketingVIPCampaignWindow));
+            return;
+        }
+        if (IsMenuTransitioning) return;
+        ShowWindow(window, true);
+    }
 
     /// <summary>Opens the office on <paramref name="tab"/>.</summary>
     public virtual void ShowOfficeManagerMenu(OfficeTab tab)

@@ -25,6 +25,7 @@ using Tarnwick.Game.UI.Windows.WeekDouble;
 using Tarnwick.Game.UI.Windows.SpecialOffer;
 using Tarnwick.Game.UI.Windows.DailyOffers;
 using Tarnwick.Game.UI.Windows.CollectionOffers;
+using Tarnwick.Game.UI.Windows.VipCampaign;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -93,6 +94,8 @@ public static class WindowCatalogue
         new("dailyoffers", DailyOffersWindowLayout.Build, (ui, _) => Opened(ui.ShowDailyOffers)),
 
         new("collectionoffers", CollectionOffersWindowLayout.Build, (ui, _) => Opened(ui.ShowCollectionOffersMenu)),
+
+        new("vipcampaign", MarketingVIPCampaignWindowLayout.Build, (ui, _) => Opened(ui.ShowMultiplierMenu)),
     ];
 
     // --window names that open a window of the table another way.
@@ -109,6 +112,8 @@ public static class WindowCatalogue
         ("promo-offer", OpenPromoOffer),
 
         ("figure-series", OpenFigureSeries),
+
+        ("vipcampaign-box", OpenCampaignWithBox),
     ];
 
     // One row per popup, in building order.
@@ -124,6 +129,8 @@ public static class WindowCatalogue
 
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
+        new("loading-ads", LoadingAdsPopupLayout.Build, WithCanvas: true),
+
         new("store-confirm", StorePurchasePopupLayout.Build),
 
         new("endevent", EndEventPopupLayout.Build),
@@ -137,6 +144,8 @@ public static class WindowCatalogue
         new("name", NamePopupLayout.Build),
 
         new("tournament-end", EndEventTournamentPopupLayout.Build),
+
+        new("manager", GeneralManagerPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>
@@ -236,6 +245,18 @@ public static class WindowCatalogue
     {
         if (Resolve<ParkPermanentModel>()?.specialOffers.ContainsKey(SpecialOfferWindowLayout.PromoOffer) != true) return false;
         ui.OpenBuildingWindow(BuildingWindow.SpecialOffer, SpecialOfferWindowLayout.PromoOffer);
+        return true;
+    }
+
+    /// <summary>The campaign of a player past the container tutorial, three videos into the row towards the free box.</summary>
+    private static bool OpenCampaignWithBox(UISystem ui, ParkSystem? park)
+    {
+        if (Resolve<Tarnwick.Game.Tutorial.TutorialSystem>() is not { } tutorials || Resolve<UserIdModel>() is not { } user) return false;
+        var container = Tarnwick.Game.Tutorial.TutorialType.Container;
+        if (tutorials.GetModel(container) is null) tutorials.Configure(container, 1);
+        tutorials.CompleteTutorial(container);
+        user.cumulativeBonus = 3;
+        ui.ShowMultiplierMenu();
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Persistence;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Park.Ads;
 
 namespace Tarnwick.Game.Tests.Park.Ads;
@@ -159,7 +160,7 @@ public sealed class AdsManagerTests
     public void The_first_interstitial_of_a_player_who_never_saw_the_offer_opens_no_interstitials()
     {
         using var rig = new AdsRig().Initialized();
-        rig.EngineSeconds = AdsManager.InterstitialSpacing + 1f;
+        rig.EngineSeconds = InterAdsSplitTest.INTERSTITIAL_TIME + 1f;
         bool done = false;
         rig.Ads.ShowInterstitial("CLOSE_POPUP", _ => done = true);
         Assert.Equal(SimulatedAdKind.Interstitial, rig.Provider.Playing);
@@ -180,5 +181,25 @@ public sealed class AdsManagerTests
         rig.EngineSeconds = at;
         rig.Ads.ShowInterstitial("CLOSE_POPUP", null);
         Assert.Equal(shows, rig.Provider.Playing == SimulatedAdKind.Interstitial);
+    }
+
+    [Theory]
+    // variant -> the first second after a purchase's restart of the spacing at which an interstitial shows
+    [InlineData(InterAdsSplitTest.GroupType.A_control, 91f)]
+    [InlineData(InterAdsSplitTest.GroupType.C_often, 136f)]
+    public void The_interstitial_spacing_comes_from_its_split_test(InterAdsSplitTest.GroupType variant, float firstShow)
+    {
+        using var rig = new AdsRig().Initialized();
+        rig.UseInterAds(variant);
+        rig.EngineSeconds = 0f;
+        rig.Ads.NullifyLastAdsTime();
+
+        rig.EngineSeconds = firstShow - 1f;
+        rig.Ads.ShowInterstitial("CLOSE_POPUP", null);
+        Assert.Equal(SimulatedAdKind.None, rig.Provider.Playing);
+
+        rig.EngineSeconds = firstShow;
+        rig.Ads.ShowInterstitial("CLOSE_POPUP", null);
+        Assert.Equal(SimulatedAdKind.Interstitial, rig.Provider.Playing);
     }
 }

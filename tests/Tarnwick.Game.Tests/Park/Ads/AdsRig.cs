@@ -59,8 +59,9 @@ public sealed class AdsRig : IDisposable
         container.BindInstance<ISpecialOfferScreens>(Offers);
         container.BindInstance<IRateUsStatus>(RateUs);
         container.BindInstance<Tarnwick.Game.Tutorial.TutorialSystem>(Tutorials);
-        container.BindInstance(new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.GetTempPath()), new RandomService(1),
-            new Tarnwick.Testing.EmptyBucket(), Analytics, new UserIdModel()));
+        SplitTests = new SplitTestsManager(new SplitTestSettings(), new GameDataFolder(Path.Combine(Path.GetTempPath(), "tarnwick-ads-rig-" + Guid.NewGuid().ToString("N"))),
+            new RandomService(1), new Tarnwick.Testing.EmptyBucket(), Analytics, new UserIdModel());
+        container.BindInstance(SplitTests);
         container.BindInstance(Bonus);
         container.BindInstance<IGameplayStatus>(ParkStatus);
     }
@@ -82,6 +83,20 @@ public sealed class AdsRig : IDisposable
     public PopupsController Popups { get; }
     public float EngineSeconds { get; set; }
     public int Failures { get; private set; }
+
+    /// <summary>The game's split tests run, with the interstitial test in <paramref name="variant"/>.</summary>
+    public void UseInterAds(InterAdsSplitTest.GroupType variant)
+    {
+        SplitTests.RunSplitTests(new NoTutorialsDone());
+        SplitTests.GetBehavior<InterAdsSplitTest>()!.CurrentVariant = variant;
+    }
+
+    private sealed class NoTutorialsDone : ITutorialStatus
+    {
+        public bool IsTutorialCompleted(string tutorialName) => false;
+    }
+
+    public SplitTestsManager SplitTests { get; private set; } = null!;
 
     public AdsRig Initialized()
     {
