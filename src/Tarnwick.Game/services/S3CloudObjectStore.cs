@@ -65,18 +65,57 @@ public sealed class S3CloudObjectStore : ICloudObjectStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// The bytes go up as a one-part multipart upload: the store makes the object only when the upload is completed,
+    /// from the part it already holds whole, so a connection cut mid-upload (a killed game) leaves the old object as
+    /// it was. A plain put is not kept whole by every server when it is cut.
+    /// </summary>
     public async Task WriteAsync(string key, byte[] bytes, string contentType, CancellationToken token)
     {
         if (!CloudKeys.IsSafe(key)) throw new InvalidOperationException($"'{key}' is not a name inside the storage");
-        using var body = new MemoryStream(bytes, writable: false);
-        await client.PutObjectAsync(new PutObjectRequest
+        var upload = await client.InitiateMultipartUploadAsync(new InitiateMultipartUploadRequest
         {
             BucketName = bucket,
             Key = key,
-            InputStream = body,
             ContentType = contentType,
-            UseChunkEncoding = false,
         }, token).ConfigureAwait(false);
+        try
+        {
+            UploadPartResponse part;
+            using (var body = new MemoryStream(bytes, writable: false))
+            {
+                part = await client.UploadPartAsync(new UploadPartRequest
+                {
+                    BucketName = bucket,
+                    Key = key,
+                    UploadId = upload.UploadId,
+                    PartNumber = 1,
+                    InputStream = body,
+                    PartSize = bytes.Length,
+                    IsLastPart = true,
+                    UseChunkEncoding = false,
+                }, token).ConfigureAwait(false);
+            }
+            await client.CompleteMultipartUploadAsync(new CompleteMultipartUploadRequest
+            {
+                BucketName = bucket,
+                Key = key,
+                UploadId = upload.UploadId,
+                PartETags = [new PartETag(1, part.ETag)],
+            }, token).ConfigureAwait(false);
+        }
+        catch
+        {
+            await AbortQuietly(key, upload.UploadId).ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    private async Task AbortQuietly(string key, string uploadId)
+    {
+        // An upload left open costs only space; the object itself is untouched.
+        try { await client.AbortMultipartUploadAsync(new AbortMultipartUploadRequest { BucketName = bucket, Key = key, UploadId = uploadId }).ConfigureAwait(false); }
+        catch (Exception e) when (e is AmazonServiceException or AmazonClientException or HttpRequestException or IOException or OperationCanceledException) { }
     }
 
     public void Dispose() => client.Dispose();

@@ -97,9 +97,11 @@ internal sealed class TestCloud : ICloudSaveStorage
 internal sealed class StorageWorld : IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly ICloudSaveStorage? cloudStorage;
 
-    public StorageWorld(TestAccounts? accounts = null, TestCloud? cloud = null)
+    public StorageWorld(TestAccounts? accounts = null, TestCloud? cloud = null, ICloudSaveStorage? cloudStorage = null)
     {
+        this.cloudStorage = cloudStorage;
         Host = new HeadlessHost();
         Models = new ModelWorld();
         Signals.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);
@@ -126,7 +128,7 @@ internal sealed class StorageWorld : IDisposable
     {
         controller ??= new StorageController();
         controller.Construct(new StorageSettings(DataFolder), Models.Clock, Models.Json, Signals, Models.User, Models.Rules,
-            Accounts, Cloud, visitors: visitors, hotkey: hotkey);
+            Accounts, cloudStorage ?? Cloud, visitors: visitors, hotkey: hotkey);
         return controller;
     }
 
