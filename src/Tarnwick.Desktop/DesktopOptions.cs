@@ -53,9 +53,9 @@ public sealed record DesktopOptions
     public static readonly string[] Fixtures = { "world", "ui", "buildings", "park", "grown", "promo", "full" };
     public static readonly string[] Windows =
         { "attraction", "office", "office-marketing", "office-stats", "parklevel", "checkouts", "garage", "toilet", "offline", "evolution",
-          "settings", "shop", "tasks", "packinfo", "figure" };
+          "settings", "shop", "tasks", "packinfo", "figure", "merge" };
 
-    public static readonly string[] Popups = { "quit", "rateus", "vip", "video" };
+    public static readonly string[] Popups = { "quit", "rateus", "vip", "video", "signin" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>
@@ -79,11 +79,12 @@ public sealed record DesktopOptions
             "promo ride owned) or full (the largest island with everything built high and 1500 demons)", Fixtures),
         new("--window", "NAME", "once the park runs, open a window: attraction (needs a built ride, as in --fixture park), office, " +
             "office-marketing, office-stats, parklevel, checkouts, garage, toilet, offline (the offline earnings of two hours away), " +
-            "evolution (buys the next park level: its cinematic), settings, shop, tasks, packinfo (the shop's normal box) or figure " +
-            "(a box opened, its first figure shown)", Windows),
+            "evolution (buys the next park level: its cinematic), settings, shop, tasks, packinfo (the shop's normal box), figure " +
+            "(a box opened, its first figure shown) or merge (a sign-in found an older cloud park: keep which?)", Windows),
         new("--size", "WxH", "open the window at W x H pixels (for example 1280x720; at least 180x240)"),
         new("--popup", "NAME", "once the park runs: quit presses the back key (the quit question opens over the park), rateus opens " +
-            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video", Popups),
+            "the rate-us question, vip brings a VIP to the portal and taps it, video starts a balloon booster video, signin opens the " +
+            "sign-in popup of the settings' login", Popups),
         new("--ads", "ANSWER", "what the simulated ad service answers: " + Either(SimulatedAdsSettings.Names.Keys.ToArray(), "or"),
             SimulatedAdsSettings.Names.Keys.ToArray()),
         new("--camera-script", null, "instead of the mouse, a scripted drag pans the park camera and a wheel turn zooms it"),

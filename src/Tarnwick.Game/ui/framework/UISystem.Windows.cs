@@ -16,6 +16,7 @@ using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Merge;
 using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
@@ -202,6 +203,19 @@ public partial class UISystem
     {
         ReportMissing(name);
         return null;
+    }
+
+    /// <summary>A sign-in during play found a cloud park: the player chooses between it and this device's.</summary>
+    public virtual void ShowMergeWindow(ParkSaveData? local, ParkSaveData cloud)
+    {
+        if (FindWindow<MergeProgressWindow>() is not { } window)
+        {
+            ReportMissing(nameof(MergeProgressWindow));
+            return;
+        }
+        // A device with no save of its own yet shows an empty park beside the cloud's.
+        window.UpdateInfo(local ?? new ParkSaveData(), cloud);
+        ShowWindow(window, true);
     }
 
     /// <summary>The developer panel, opened by the settings window's hidden swipe code.</summary>
