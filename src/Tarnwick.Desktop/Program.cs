@@ -132,6 +132,7 @@ namespace Tarnwick.Desktop
             BuildContent(options, seed, dataDirectory);
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
+            else if (options.Popup == "signin") engine.AddSystem(new SignInPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             if (options.TutorialHand) engine.AddSystem(new TutorialHandFixture());
             if (options.InputReport) engine.AddSystem(new InputReport());

@@ -97,6 +97,8 @@ public static class WindowCatalogue
         new("rateus", RateUsPopupLayout.Build, WithCanvas: true),
 
         new("store-confirm", StorePurchasePopupLayout.Build),
+
+        new("signin", SignInPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>

@@ -49,7 +49,6 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     [Inject] private MusicFXController musicFXController = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
-    [Inject] private ISocialLoginProvider socialLogin = null!;
     [Inject] private ParkMutableModel parkMutableModel = null!;
 
     [Inject] private MainSettings mainSettings = null!;
@@ -165,16 +164,16 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
         Bound.AppleText.Value = GameLanguage.Text("UI/LOGIN_APPLE");
     }
 
+    /// <summary>The login button: the sign-in popup asks for the account; its answer comes back here.</summary>
     public void OnFacebookButtonClick()
     {
         if (isLoginInProgress) return;
+        if (uiSystem?.PopupsController?.ShowSignInPopup(OnSocialAnswer, () => isLoginInProgress = false) is null) return;
         isLoginInProgress = true;
-        socialLogin.Authenticate(_ => OnSocialAnswer(true), _ => OnSocialAnswer(false));
     }
 
     private void OnSocialAnswer(bool success)
     {
-        uiSystem?.PopupsController?.HideCurrentPopup();
         isLoginInProgress = false;
         RefreshSocialButton();
         RefreshAppleButton();
