@@ -533,7 +533,8 @@ public sealed class StorageController : Component
             foreach (var type in WeekIslandTutorials) tutorialCompleter?.CompleteTutorial(type);
             if (weekEventClock is null || weekEventClock.GetStartEventTime() > 0) record.islandSuffix = "";
         }
-        userModel.id_user = cloud.CurrentUserId;
+        // The record goes on under the account signed in now, whatever id the other device gave it.
+        record.id_user = cloud.CurrentUserId;
         Save(record);
         saveRules.LoadUserModel(record);
         chosenRecordPending = true;

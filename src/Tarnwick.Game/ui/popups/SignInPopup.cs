@@ -85,6 +85,7 @@ public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
 
     protected override void SubscribeToEventsInternal()
     {
+        FocusField(Bound.PlayerId);
         Bound.PlayerIdButton.onClickedEvent += OnPlayerIdClicked;
         Bound.SecretButton.onClickedEvent += OnSecretClicked;
         Bound.SignIn.onClickedEvent += OnSignInClicked;

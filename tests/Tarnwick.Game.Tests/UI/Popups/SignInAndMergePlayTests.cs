@@ -1,0 +1,129 @@
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Injection;
+using Tarnwick.Game.Support;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Park;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.App;
+using Tarnwick.Game.Tutorial;
+using Tarnwick.Game.UI.Framework;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Windows.Merge;
+using Tarnwick.Game.UI.Windows.Settings;
+using Tarnwick.Testing;
+
+namespace Tarnwick.Game.Tests.UI.Popups;
+
+/// <summary>The real game, headless: a player signs in from the settings, and a park found in the cloud folder is offered.</summary>
+public sealed class SignInAndMergePlayTests
+{
+    private const string Player = "ann";
+    private const string Secret = "lava2024x";
+    private const double CloudMoney = 777_777;
+
+    private sealed class Played : IDisposable
+    {
+        public readonly GameDataDir Data = new();
+        public readonly HeadlessHost Host = new();
+        public PlayerInput Player = null!;
+        public UISystem Ui = null!;
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Data.Dispose();
+        }
+    }
+
+    private static Played Boot()
+    {
+        var played = new Played();
+        ScreenState.Of(played.Host.Engine).Set(540, 960);
+        GameBoot.Start(played.Host.Engine, new ScriptedInputSource(), TestGame.Setup(played.Data.Path));
+        TestGame.RunToPark(played.Host);
+        TestGame.StepFrames(played.Host, 120);
+        TestGame.FinishBasicTutorial();
+        // The login button shows once the first figure box is behind the player.
+        var tutorials = InjectionSystem.Container!.Resolve<TutorialSystem>();
+        tutorials.Configure(TutorialType.Container, 1);
+        tutorials.CompleteTutorial(TutorialType.Container);
+        played.Player = new PlayerInput(played.Host);
+        played.Ui = GameObject.FindObjectOfType<UISystem>()!;
+        return played;
+    }
+
+    /// <summary>A park saved on another machine, in the folder the cloud saves go to.</summary>
+    private static void PutCloudPark(string dataFolder)
+    {
+        var record = ParkSaveData.CreateNewPark(InjectionSystem.Container!.Resolve<ParkPermanentModel>(), 0);
+        record.migrationId = 1;
+        record.lastSaveTime = 1000;
+        record.money = CloudMoney;
+        record.gems = 321;
+        string path = Path.Combine(dataFolder, "cloud", StorageController.CloudFileOf(Player));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new SaveFileFormat(new JsonSerializerService()).WriteBytes(record));
+    }
+
+    private static void Type(PlayerInput player, string text)
+    {
+        foreach (char c in text)
+            player.PressKey(char.IsAsciiDigit(c) ? Key.D0 + (c - '0') : Key.A + (char.ToLowerInvariant(c) - 'a'));
+    }
+
+    private static void SignInThroughTheSettings(Played played)
+    {
+        played.Player.Click("SettingsButton");
+        played.Player.Wait(0.8f);
+        played.Player.Click(SettingsWindowLayout.LoginButtonName);
+        played.Player.Wait(0.6f);
+        var popup = played.Ui.PopupsController!.FindPopup<SignInPopup>()!;
+        Assert.True(popup.IsVisible);
+        Type(played.Player, Player);
+        played.Player.Click(SignInPopupLayout.SecretName);
+        Type(played.Player, Secret);
+        Assert.Equal((Player, Secret.Length), (popup.TypedPlayerId, popup.TypedSecretLength));
+        played.Player.Click(SignInPopupLayout.CreateButtonName);
+        played.Player.Wait(0.6f);
+        Assert.False(popup.IsVisible);
+    }
+
+    [Fact]
+    public void A_sign_in_during_play_offers_the_cloud_park_and_keeping_it_rebuilds_the_park_from_it()
+    {
+        using var played = Boot();
+        PutCloudPark(played.Data.Path);
+        var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+        Assert.True(park.GetMoney() < CloudMoney);
+
+        SignInThroughTheSettings(played);
+        var merge = played.Ui.FindWindow<MergeProgressWindow>()!;
+        Assert.True(TestGame.StepUntil(played.Host, () => merge.IsVisible, 600), "the merge window opens");
+
+        played.Player.Click(MergeProgressWindowLayout.CloudButtonName);
+        Assert.True(TestGame.StepUntil(played.Host, () => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!.GetMoney() >= CloudMoney, 1200),
+            "the park is rebuilt from the cloud record");
+        var user = InjectionSystem.Container!.Resolve<UserIdModel>();
+        Assert.Equal(321, user.Gems);
+        Assert.Equal(Player, user.id_user);
+        Assert.DoesNotContain(played.Host.Logs.Entries, e => e.Message.Contains(Secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_sign_in_with_no_cloud_park_keeps_playing_and_uploads_the_park()
+    {
+        using var played = Boot();
+        SignInThroughTheSettings(played);
+        TestGame.StepFrames(played.Host, 120);
+
+        Assert.Null(played.Ui.FindWindow<MergeProgressWindow>() is { IsVisible: true } ? "open" : null);
+        InjectionSystem.Container!.Resolve<StorageController>().Save();
+        string uploaded = Path.Combine(played.Data.Path, "cloud", StorageController.CloudFileOf(Player));
+        Assert.True(TestGame.StepUntil(played.Host, () => File.Exists(uploaded), 600), "the save went up to the cloud folder");
+        Assert.Empty(TestGame.ErrorLines(played.Host));
+    }
+}
