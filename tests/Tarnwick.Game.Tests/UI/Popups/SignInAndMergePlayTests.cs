@@ -25,9 +25,9 @@ public sealed class SignInAndMergePlayTests
     private const string Secret = "lava2024x";
     private const double CloudMoney = 777_777;
 
-    private sealed class Played : IDisposable
+    private sealed class Played(GameDataDir? shared = null) : IDisposable
     {
-        public readonly GameDataDir Data = new();
+        public readonly GameDataDir Data = shared ?? new();
         public readonly HeadlessHost Host = new();
         public PlayerInput Player = null!;
         public UISystem Ui = null!;
@@ -35,13 +35,13 @@ public sealed class SignInAndMergePlayTests
         public void Dispose()
         {
             Host.Dispose();
-            Data.Dispose();
+            if (shared is null) Data.Dispose();
         }
     }
 
-    private static Played Boot()
+    private static Played Boot(GameDataDir? shared = null)
     {
-        var played = new Played();
+        var played = new Played(shared);
         ScreenState.Of(played.Host.Engine).Set(540, 960);
         GameBoot.Start(played.Host.Engine, new ScriptedInputSource(), TestGame.Setup(played.Data.Path));
         TestGame.RunToPark(played.Host);
@@ -57,16 +57,23 @@ public sealed class SignInAndMergePlayTests
     }
 
     /// <summary>A park saved on another machine, in the folder the cloud saves go to.</summary>
-    private static void PutCloudPark(string dataFolder)
+    private static void PutCloudPark(string dataFolder, int saveTime = 1000) => WriteCloudPark(dataFolder, CloudPark(saveTime));
+
+    private static void WriteCloudPark(string dataFolder, byte[] bytes)
+    {
+        string path = Path.Combine(dataFolder, "cloud", StorageController.CloudFileOf(Player));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static byte[] CloudPark(int saveTime)
     {
         var record = ParkSaveData.CreateNewPark(InjectionSystem.Container!.Resolve<ParkPermanentModel>(), 0);
         record.migrationId = 1;
-        record.lastSaveTime = 1000;
+        record.lastSaveTime = saveTime;
         record.money = CloudMoney;
         record.gems = 321;
-        string path = Path.Combine(dataFolder, "cloud", StorageController.CloudFileOf(Player));
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, new SaveFileFormat(new JsonSerializerService()).WriteBytes(record));
+        return new SaveFileFormat(new JsonSerializerService()).WriteBytes(record);
     }
 
     private static void Type(PlayerInput player, string text)
@@ -125,5 +132,32 @@ public sealed class SignInAndMergePlayTests
         string uploaded = Path.Combine(played.Data.Path, "cloud", StorageController.CloudFileOf(Player));
         Assert.True(TestGame.StepUntil(played.Host, () => File.Exists(uploaded), 600), "the save went up to the cloud folder");
         Assert.Empty(TestGame.ErrorLines(played.Host));
+    }
+
+    [Fact]
+    public void A_remembered_account_starts_from_a_newer_cloud_park_with_its_gems()
+    {
+        using var data = new GameDataDir();
+        byte[] newer;
+        using (var first = Boot(data))
+        {
+            SignInThroughTheSettings(first);
+            TestGame.StepFrames(first.Host, 60);
+            InjectionSystem.Container!.Resolve<StorageController>().Save();
+            newer = CloudPark(saveTime: (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5);
+            first.Host.Engine.Quit();
+            first.Host.Step(2);
+        }
+        // Another machine saves later: its park is in the cloud, newer than this one's.
+        WriteCloudPark(data.Path, newer);
+        Assert.True(new SaveFileFormat(new JsonSerializerService()).Read(File.ReadAllBytes(data.SaveFile)).money < CloudMoney);
+
+        using var second = Boot(data);
+        var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
+        Assert.True(park.GetMoney() >= CloudMoney, "the park was built from the cloud record: " + park.GetMoney() + "\n"
+            + string.Join("\n", second.Host.Logs.Entries.Select(e => e.Message).Where(m => m.Contains("APPLE") || m.Contains("STORAGE") || m.Contains("LOGIN") || m.Contains("Firebase"))));
+        var user = InjectionSystem.Container!.Resolve<UserIdModel>();
+        Assert.Equal((321, Player), (user.Gems, user.id_user));
+        Assert.True(second.Host.Logs.Contains("ON APPLE INIT: True : True"));
     }
 }
