@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Injection;
 using Tarnwick.Game.Support;
@@ -39,11 +40,28 @@ public sealed class SignInAndMergePlayTests
         }
     }
 
-    private static Played Boot(GameDataDir? shared = null)
+    /// <summary>A cloud that signs in but never answers a download, as a dead network may.</summary>
+    private sealed class SilentCloud : ICloudSaveStorage
+    {
+        public string CurrentUserId { get; private set; } = NoCloudSaveStorage.UnknownUser;
+        public bool IsSigned { get; private set; }
+        public int Uploads { get; private set; }
+        public void Initialize(string storageUrl, Action onReady) => onReady();
+        public void SignIn(string userId, Action<bool> result)
+        {
+            (CurrentUserId, IsSigned) = (userId, true);
+            result(true);
+        }
+        public void SignOut() => IsSigned = false;
+        public void Upload(string fileName, byte[] bytes, string contentType) => Uploads++;
+        public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<CloudFailure> failed) { }
+    }
+
+    private static Played Boot(GameDataDir? shared = null, ICloudSaveStorage? cloud = null)
     {
         var played = new Played(shared);
         ScreenState.Of(played.Host.Engine).Set(540, 960);
-        GameBoot.Start(played.Host.Engine, new ScriptedInputSource(), TestGame.Setup(played.Data.Path));
+        GameBoot.Start(played.Host.Engine, new ScriptedInputSource(), TestGame.Setup(played.Data.Path, cloud: cloud));
         TestGame.RunToPark(played.Host);
         TestGame.StepFrames(played.Host, 120);
         TestGame.FinishBasicTutorial();
@@ -159,5 +177,25 @@ public sealed class SignInAndMergePlayTests
         var user = InjectionSystem.Container!.Resolve<UserIdModel>();
         Assert.Equal((321, Player), (user.Gems, user.id_user));
         Assert.True(second.Host.Logs.Contains("ON APPLE INIT: True : True"));
+    }
+
+    [Fact]
+    public void A_start_whose_cloud_never_answers_plays_the_local_park_after_the_wait_and_uploads_nothing()
+    {
+        using var data = new GameDataDir();
+        using (var first = Boot(data))
+        {
+            SignInThroughTheSettings(first);
+            first.Host.Engine.Quit();
+            first.Host.Step(2);
+        }
+        var cloud = new SilentCloud();
+        using var second = Boot(data, cloud);
+        Assert.True(second.Host.Logs.Contains("Starting without the cloud save", LogLevel.Error));
+        var storage = InjectionSystem.Container!.Resolve<StorageController>();
+        Assert.False(storage.WaitSign);
+        second.Player.Wait(12f);
+        storage.Save();
+        Assert.Equal(0, cloud.Uploads);
     }
 }
