@@ -39,6 +39,9 @@ public static class PopupDoubles
             container.BindInstance(new BoostersSystem(new BalloonAdsUpgradeSystem(permanent, park, bus, random),
                 new AttractionsAdsUpgradeSystem(permanent, park, bus, random), new CheckoutAdsBoostSystem(permanent, park, bus, random), park));
         if (!container.HasBinding<VipSystem>()) container.BindInstance(new VipSystem());
+        // The sign-in popup's account, on this rig's own preferences and no cloud.
+        if (!container.HasBinding<IdentityLoginController>())
+            container.BindInstance(new IdentityLoginController(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(prefs)), new NoCloudSaveStorage(), prefs));
         HudSettingsTasksDoubles.BindSplitTests(container);
     }
 

@@ -72,6 +72,8 @@ public abstract class WindowCatalogueTests
         // Shown when a bought box is opened.
         ["figure"] = new(typeof(FigureWindow), null),
         ["tasks"] = new(typeof(TasksWindow), p => p.Player.Click("QuestButton")),
+        // Shown when a sign-in during play finds a park in the cloud.
+        ["merge"] = new(typeof(Tarnwick.Game.UI.Windows.Merge.MergeProgressWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -195,7 +197,7 @@ public sealed class ManagementRows : WindowCatalogueTests
 
 public sealed class ServiceRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["checkouts", "garage", "toilet", "offline"];
+    public static readonly string[] Names = ["checkouts", "garage", "toilet", "offline", "merge"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -181,8 +181,8 @@ internal sealed class QueuedMainThread : SynchronizationContext
 }
 
 /// <summary>
-/// A TCP relay in front of the server that passes the first <see cref="CutAfterBytes"/> bytes of a request and then
-/// drops both connections, as a game killed in the middle of an upload would.
+/// A TCP relay in front of the server that passes the first <see cref="CutAfterBytes"/> bytes a client sends on a
+/// connection (and every answer back) and then drops both connections, as a game killed mid-upload would.
 /// </summary>
 internal sealed class CuttingRelay : IDisposable
 {
@@ -224,12 +224,14 @@ internal sealed class CuttingRelay : IDisposable
                 await server.ConnectAsync(IPAddress.Loopback, target);
                 var from = client.GetStream();
                 var to = server.GetStream();
+                // The server's answers go back whole; only what the client sends is cut.
+                _ = to.CopyToAsync(from);
                 var buffer = new byte[4096];
                 int passed = 0;
                 while (passed < CutAfterBytes)
                 {
                     int read = await from.ReadAsync(buffer.AsMemory(0, Math.Min(buffer.Length, CutAfterBytes - passed)));
-                    if (read == 0) break;
+                    if (read == 0) return;
                     await to.WriteAsync(buffer.AsMemory(0, read));
                     passed += read;
                 }
