@@ -31,6 +31,7 @@ public static class HudSettingsTasksDoubles
         // Unwired, it runs no campaign: the HUD's campaign timer stays at zero.
         if (!container.HasBinding<MarketingCampaignSystem>()) container.BindInstance(new MarketingCampaignSystem());
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
+        if (!container.HasBinding<ISocialAccounts>()) container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
         if (!container.HasBinding<ParkMutableModel>()) container.BindInstance(new ParkMutableModel(new JsonSerializerService()));

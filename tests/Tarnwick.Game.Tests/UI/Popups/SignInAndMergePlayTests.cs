@@ -115,6 +115,8 @@ public sealed class SignInAndMergePlayTests
         played.Player.Click(SignInPopupLayout.CreateButtonName);
         played.Player.Wait(0.6f);
         Assert.False(popup.IsVisible);
+        // The settings under the closed popup now show the account as signed in.
+        Assert.Contains(GameObject.FindObjectsOfType<Tarnwick.Engine.UI.Text>(includeInactive: true), t => t.Value == "Signed in");
     }
 
     [Fact]

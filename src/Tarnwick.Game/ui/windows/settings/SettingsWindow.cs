@@ -50,6 +50,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
     [Inject] private ParkMutableModel parkMutableModel = null!;
+    [Inject] private ISocialAccounts accounts = null!;
 
     [Inject] private MainSettings mainSettings = null!;
 
@@ -142,7 +143,8 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     // ---- social login ----------------------------------------------------------------------------
 
-    private bool IsConnected => parkMutableModel.ParkUpgrades.ContainsKey(TowerUpgrade);
+    // Signed in to the cloud in this run, or the sign-in reward already owned.
+    private bool IsConnected => accounts.IsSignedIn || parkMutableModel.ParkUpgrades.ContainsKey(TowerUpgrade);
 
     private bool IsContainerTutorialDone => tutorialSystem.IsTutorialCompleted(TutorialType.Container);
 
