@@ -57,7 +57,7 @@ public sealed record DesktopOptions
     /// <summary>The popups and scenes --popup opens; the README says what each shows.</summary>
     public static readonly string[] Popups =
         { "quit", "rateus", "vip", "video", "loading", "manager", "notification", "weekevent", "name", "eventisland", "leaderboard",
-          "leaderboard-awards", "tournament-end", "endevent", "goldenticket", "experience" };
+          "leaderboard-awards", "tournament-end", "endevent", "goldenticket", "experience", "signin" };
 
     /// <summary>One command-line option as --help shows it; the README's table lists the same options and values.</summary>
     /// <param name="Values">The words the option takes, each named in <paramref name="Text"/>; empty for a free value.</param>

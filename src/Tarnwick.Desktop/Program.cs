@@ -133,6 +133,7 @@ namespace Tarnwick.Desktop
             if (options.Popup == "quit") engine.AddSystem(new QuitPopupFixture());
             else if (options.Popup == "rateus") engine.AddSystem(new RateUsPopupFixture());
             else if (options.Popup is "loading" or "manager") engine.AddSystem(new HudPopupFixture(options.Popup));
+            else if (options.Popup == "signin") engine.AddSystem(new SignInPopupFixture());
             else if (options.Popup is "vip" or "video") engine.AddSystem(new AdsPopupFixture(options.Popup));
             else if (options.Popup == "notification") engine.AddSystem(new NotificationToastFixture());
             else if (options.Popup == "endevent") engine.AddSystem(new EndEventPopupFixture());

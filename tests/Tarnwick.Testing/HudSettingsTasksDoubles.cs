@@ -32,6 +32,7 @@ public static class HudSettingsTasksDoubles
         if (!container.HasBinding<MarketingCampaignSystem>()) container.BindInstance(new MarketingCampaignSystem());
         if (!container.HasBinding<IVideoPowerUp>()) container.BindInstance<IVideoPowerUp>(new NoVideoPowerUp());
         if (!container.HasBinding<MusicFXController>()) container.BindInstance(new GameObject("Sounds").AddComponent<MusicFXController>());
+        if (!container.HasBinding<ISocialAccounts>()) container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
         if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());

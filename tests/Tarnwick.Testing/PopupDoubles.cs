@@ -52,6 +52,9 @@ public static class PopupDoubles
         if (!container.HasBinding<AwardTrack>()) container.Bind<AwardTrack>().AsSingle();
         if (!container.HasBinding<AwardPayer>()) container.Bind<AwardPayer>().AsSingle();
         if (!container.HasBinding<WeekDoubleIncomeEnd>()) container.Bind<WeekDoubleIncomeEnd>().AsSingle();
+        // The sign-in popup's account, on this rig's own preferences and no cloud.
+        if (!container.HasBinding<IdentityLoginController>())
+            container.BindInstance(new IdentityLoginController(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(prefs)), new NoCloudSaveStorage(), prefs));
         HudSettingsTasksDoubles.BindSplitTests(container);
         BindWeekEvent(container);
     }

@@ -38,3 +38,19 @@ public sealed class RateUsPopupFixture : IEngineSystem
         ui.PopupsController?.ShowRateUsPopup(null);
     }
 }
+
+/// <summary>Opens the settings' sign-in popup once the park runs, with a name typed in, for a screenshot.</summary>
+public sealed class SignInPopupFixture : IEngineSystem
+{
+    private bool done;
+
+    public FrameStage Stage => FrameStage.EndOfFrame;
+
+    public void Tick(Tarnwick.Engine.Engine engine)
+    {
+        if (done || GameObject.FindObjectOfType<UISystem>() is not { IsInitialized: true } ui) return;
+        if (ui.HudWindow is not { IsVisible: true }) return;
+        done = true;
+        ui.PopupsController?.ShowSignInPopup(null);
+    }
+}

@@ -35,6 +35,7 @@ public sealed class InitLogic : Component, ILoadingSequence
     [Inject] private StorageController? storageController = null;
     [Inject] private SplitTestsManager? splitTestsManager = null;
     [Inject] private ICloudSaveStorage? cloudStorage = null;
+    [Inject] private IdentityLoginController? identityLogin = null;
     [Inject] private RegionDetector? regionDetector = null;
     [Inject] private IAnalytics? analytics = null;
     [Inject] private WindowsController? windowsController = null;
@@ -102,6 +103,8 @@ public sealed class InitLogic : Component, ILoadingSequence
         storageController!.SocialSubscribe();
         storageController.LoadUserModel();
         cloudStorage!.Initialize(mainSettings?.storageUrl ?? "", OnCloudStorageReady);
+        // The remembered account's check: an authorized one makes the storage read the cloud save before the park.
+        identityLogin!.Initialize();
         Step("StartInit2");
         regionDetector!.Initialize();
         await waits.Until(() => regionDetector.IsLookupDone, token);
@@ -277,7 +280,7 @@ public sealed class InitLogic : Component, ILoadingSequence
         Step("InitMainScene2");
         await waits.Until(() => splitTestsLoaded, token);
         Step("InitMainScene3");
-        if (storageController is not null) await waits.Until(() => !storageController.WaitSign, token);
+        if (storageController is not null) await WaitForCloudSave(storageController, token);
         Step("InitMainScene4");
         await controller.InitGame();
         Step("InitMainScene5");
@@ -289,6 +292,17 @@ public sealed class InitLogic : Component, ILoadingSequence
         Step("InitMainScene8");
         controller.InitBack(() => initFinished = true);
         await waits.Until(() => initFinished, token);
+    }
+
+    /// <summary>How long the start waits for the cloud save of a signed-in player before it plays the local one.</summary>
+    public const float CloudWaitSeconds = 15f;
+
+    private static async Task WaitForCloudSave(StorageController storage, CancellationToken token)
+    {
+        var waits = Tarnwick.Engine.Engine.Current.Waits;
+        float deadline = Time.RealtimeSinceStartup + CloudWaitSeconds;
+        await waits.Until(() => !storage.WaitSign || Time.RealtimeSinceStartup > deadline, token);
+        storage.StopWaitingForCloud($"no answer from the cloud within {CloudWaitSeconds} s");
     }
 
     /// <summary>Goes back to the start scene and starts the kernel again; the first services keep their state.</summary>

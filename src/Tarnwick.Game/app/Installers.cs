@@ -69,7 +69,7 @@ public sealed class SplashSceneInstaller : SceneInstaller
 
         container.BindInstance(InstallerParts.Required(windowsController, this, nameof(windowsController))).AsSingle();
         container.BindInstance(InstallerParts.Required(musicFxController, this, nameof(musicFxController))).AsCached();
-        container.Bind<ISocialLoginProvider>().To<LocalIdentityLoginProvider>().AsSingle();
+        container.BindInterfacesAndSelfTo<LocalIdentityLoginProvider>().AsSingle();
         container.Bind<ILocalNotifications>().To<DesktopLocalNotifications>().AsSingle();
 
         BindAnalytics(container);
@@ -142,9 +142,16 @@ public sealed class SplashSceneInstaller : SceneInstaller
         container.BindInstance(new StorageSettings(Layout!.Root));
         container.Bind<ParkSaveRules>().FromMethod(c => StartSceneSaveRules.Create(
             c.Resolve<ParkPermanentModel>(), c.Resolve<ParkMutableModel>(), c.Resolve<UserIdModel>(), c.Resolve<ITrustedClock>())).AsSingle();
-        container.BindInstance(Setup.CloudStorage ?? new NoCloudSaveStorage());
-        container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
+        container.BindInstance(Setup.CloudStorage ?? CreateCloudStorage());
+        container.BindInterfacesAndSelfTo<IdentityLoginController>().AsSingle();
         container.BindInstance(InstallerParts.Required(storageController, this, nameof(storageController))).AsSingle();
+    }
+
+    /// <summary>The cloud saves go where the settings file and the environment say: a folder by default, or a bucket.</summary>
+    private ICloudSaveStorage CreateCloudStorage()
+    {
+        var cloud = CloudSettings.Load(Layout!.Root, Layout.CloudFolder);
+        return new CloudSaveStorage(cloud.CreateStore(TimeSpan.FromMilliseconds(StorageController.CloudDownloadTimeoutMilliseconds)));
     }
 
     /// <summary>The analytics providers and the hub, in fan-out order.</summary>

@@ -5,3 +5,9 @@ public interface ITutorialStatus
 {
     bool IsTutorialCompleted(string tutorialName);
 }
+
+/// <summary>Marks a tutorial done by its name, as a record taken over from another device implies.</summary>
+public interface ITutorialCompleter
+{
+    void CompleteTutorial(string tutorialName);
+}

@@ -9,10 +9,16 @@ public sealed class NoCloudSaveStorage : ICloudSaveStorage
 
     public string CurrentUserId => UnknownUser;
 
+    public bool IsSigned => false;
+
     public void Initialize(string storageUrl, Action onReady) => onReady();
+
+    public void SignIn(string userId, Action<bool> result) => result(false);
+
+    public void SignOut() { }
 
     public void Upload(string fileName, byte[] bytes, string contentType) { }
 
-    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed) =>
-        failed("not signed in");
+    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<CloudFailure> failed) =>
+        failed(CloudFailure.Transient("not signed in"));
 }

@@ -53,6 +53,10 @@ public sealed class StorageController : Component
     private IVisitorMoneySource? visitors;
     private ISaveHotkey? hotkey;
     private int lastServerSaveTimeInMemory;
+    // Why the cloud copy may not be written now (a download not yet confirmed, a merge not yet chosen), or null.
+    private string? uploadsHeldBecause;
+    // A chosen record was written and the park is about to be rebuilt from it: the live park must not go over it.
+    private bool chosenRecordPending;
 
     private IGameplayStatus? gameplaySystem;
     private ITutorialStatus? tutorialSystem;
@@ -162,7 +166,13 @@ public sealed class StorageController : Component
     });
 
     /// <summary>Builds the park state from the last record read or written (a fresh record when there is none).</summary>
-    public ParkState LoadParkModel() =>
+    public ParkState LoadParkModel()
+    {
+        chosenRecordPending = false;
+        return LoadParkModelFromRecord();
+    }
+
+    private ParkState LoadParkModelFromRecord() =>
         localSaveText is { } written ? BuildParkState(ReadCopy(written, localSave!)) : FromRecord((record, replaced) =>
         {
             // The user model was filled from the record that broke; it follows the one that replaces it.
@@ -231,6 +241,9 @@ public sealed class StorageController : Component
 
     private sealed record UnknownSaveMembers(
         Dictionary<string, System.Text.Json.JsonElement>? Record, Dictionary<string, Dictionary<string, System.Text.Json.JsonElement>> Buildings);
+
+    /// <summary>Why uploads are held back, or null while they may go (read by tests).</summary>
+    public string? UploadsHeldBecause => uploadsHeldBecause;
 
     private ParkSaveData CurrentOrFreshRecord()
     {
@@ -311,7 +324,7 @@ public sealed class StorageController : Component
 
     private bool SaveLiveModels(bool onlyWhenChanged)
     {
-        if (!CanSave) return false;
+        if (!CanSave || chosenRecordPending) return false;
         try
         {
             var state = gameplaySystem?.GetParkModel();
@@ -381,7 +394,15 @@ public sealed class StorageController : Component
 
     private void UploadIfSignedIn(string text)
     {
-        if (!accounts.IsSignedIn) return;
+        if (!accounts.IsSignedIn || !cloud.IsSigned) return;
+        if (uploadsHeldBecause is { } reason)
+        {
+            Log.Info(LogTag + "Not uploading: " + reason);
+            return;
+        }
+        // The file of the user signed in now, whatever an earlier sign-in named.
+        if (!CloudKeys.IsSafeUserId(cloud.CurrentUserId)) return;
+        cloudFileName = CloudFileOf(cloud.CurrentUserId);
         int now = clock.Time;
         if (now - GetLastServerSaveTime() <= MIN_SERVER_TIME - 1) return;
         SetLastServerSaveTime(now);
@@ -392,6 +413,8 @@ public sealed class StorageController : Component
             Log.Error(LogTag + "Unable to upload the save " + cloudFileName + ": " + e.Message);
         }
     }
+
+    public static string CloudFileOf(string userId) => CloudFolder + userId + ".json";
 
     private int GetLastServerSaveTime() => preferences?.GetInt(LastServerSaveTimeKey) ?? lastServerSaveTimeInMemory;
 
@@ -412,16 +435,20 @@ public sealed class StorageController : Component
             return;
         }
         WaitSign = authorized;
+        // Until the cloud has answered, the local record must not go over a newer one there.
+        uploadsHeldBecause = "the cloud save has not been read yet";
         try
         {
-            cloudFileName = CloudFolder + cloud.CurrentUserId + ".json";
+            if (!CloudKeys.IsSafeUserId(cloud.CurrentUserId))
+                throw new InvalidOperationException("the cloud user id is not a plain name");
+            cloudFileName = CloudFileOf(cloud.CurrentUserId);
             cloud.Download(cloudFileName, CloudDownloadTimeoutMilliseconds, OnCloudSaveDownloaded, OnCloudDownloadFailed);
         }
         catch (Exception e)
         {
             // No answer would ever come, and the start-up waits for one.
             Log.Error(LogTag + "Unable to ask for the cloud save " + cloudFileName + ": " + e.Message);
-            OnCloudDownloadFailed(e.Message);
+            OnCloudDownloadFailed(CloudFailure.Transient(e.Message));
         }
     }
 
@@ -431,14 +458,17 @@ public sealed class StorageController : Component
         catch (Exception e)
         {
             Log.Error(LogTag + "Unreadable cloud save " + cloudFileName + ": " + e.Message);
-            OnCloudDownloadFailed(e.Message);
+            OnCloudDownloadFailed(CloudFailure.Transient(e.Message));
             return;
         }
         if (!WaitSign)
         {
+            // The player chooses; until then neither record goes over the other.
+            uploadsHeldBecause = "the player has not chosen between the local and the cloud progress";
             MergeRequested?.Invoke(localSave, cloudSave);
             return;
         }
+        uploadsHeldBecause = null;
         if (localSave is null || localSave.lastSaveTime < cloudSave.lastSaveTime)
             AdoptCloudSave(cloudSave);
         userModel.id_user = cloud.CurrentUserId;
@@ -454,12 +484,83 @@ public sealed class StorageController : Component
         saveRules.LoadUserModel(record);
     }
 
-    private void OnCloudDownloadFailed(string reason)
+    private void OnCloudDownloadFailed(CloudFailure failure)
     {
+        // Only a confirmed absence lets the local record become the cloud one; after any other failure the cloud
+        // may hold newer progress, and nothing goes up until a later sign-in reads it.
+        if (failure.NotFound) uploadsHeldBecause = null;
+        else
+        {
+            uploadsHeldBecause = "the cloud save could not be read (" + failure.Reason + ")";
+            Log.Warning(LogTag + "The cloud save could not be read; uploads wait for the next sign-in: " + failure.Reason);
+        }
         Log.Info("UserId migrated from " + (localSave?.id_user ?? "") + " to " + cloud.CurrentUserId);
         WaitSign = false;
         userModel.id_user = cloud.CurrentUserId;
         Save();
+    }
+
+    /// <summary>
+    /// The start-up stops waiting for the cloud: the local progress is played and nothing is uploaded until a later
+    /// sign-in reads the cloud save.
+    /// </summary>
+    public void StopWaitingForCloud(string reason)
+    {
+        if (!WaitSign) return;
+        Log.Error(LogTag + "Starting without the cloud save: " + reason);
+        uploadsHeldBecause = "the cloud save was not read at start-up (" + reason + ")";
+        WaitSign = false;
+    }
+
+    /// <summary>
+    /// The merge window's answer. Keeping the local progress only lets the uploads go on; the cloud record is saved as
+    /// the local one (its island with it: the week-event island only while an event runs) and the park is rebuilt
+    /// from it at the end of the frame.
+    /// </summary>
+    public void ChooseProgress(bool chooseCloud)
+    {
+        MarkReviewAsked();
+        uploadsHeldBecause = null;
+        if (!chooseCloud || cloudSave is null)
+        {
+            if (chooseCloud) Log.Error(LogTag + "No cloud record to take; the local progress stays");
+            return;
+        }
+        var record = cloudSave;
+        MigrateSave(record);
+        if (!string.IsNullOrEmpty(record.islandSuffix))
+        {
+            foreach (var type in WeekIslandTutorials) tutorialCompleter?.CompleteTutorial(type);
+            if (weekEventClock is null || weekEventClock.GetStartEventTime() > 0) record.islandSuffix = "";
+        }
+        // The record goes on under the account signed in now, whatever id the other device gave it.
+        record.id_user = cloud.CurrentUserId;
+        Save(record);
+        saveRules.LoadUserModel(record);
+        chosenRecordPending = true;
+        if (gameplaySystem?.GetParkModel() is { } state)
+        {
+            state.targetIslandSuffix = record.islandSuffix ?? "";
+            state.changeIslandRequested = true;
+        }
+    }
+
+    /// <summary>The tutorials a week-island record implies done: every chapter up to the week event's.</summary>
+    private static readonly string[] WeekIslandTutorials =
+    [
+        "Basic", "UpgradeLavaDiving", "UpgradeParking", "MarketingCampaign", "UpgradeCheckout", "MoneyBuildings", "Portal",
+        "BuildWheel", "Toilet", "Container", "BuildRollerCoaster", "Evolution", "FinishEvolution", "WeekEvent",
+    ];
+
+    private ITutorialCompleter? tutorialCompleter => tutorialSystem as ITutorialCompleter;
+
+    private IWeekEventClock? weekEventClock => clock as IWeekEventClock;
+
+    private void MarkReviewAsked()
+    {
+        if (preferences is null) return;
+        preferences.SetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.AskCountKey, preferences.GetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.AskCountKey) + 1);
+        preferences.SetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.ReviewedKey, 1);
     }
 
     // ---- engine calls -----------------------------------------------------------------------

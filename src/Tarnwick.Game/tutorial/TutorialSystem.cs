@@ -49,7 +49,7 @@ public sealed record TutorialCompletedSignal(TutorialType Type);
 /// chapters their step operations (input, camera, pointers, dialog, pausing). The operations work whether or not a
 /// chapter plays: the build animation and the park-level animation lock and unlock input through them too.
 /// </summary>
-public partial class TutorialSystem : ITutorialStatus
+public partial class TutorialSystem : ITutorialStatus, ITutorialCompleter
 {
     public const string Tag = "#Tutorial# ";
     public const string LockAllName = "lock_all";
@@ -189,6 +189,12 @@ public partial class TutorialSystem : ITutorialStatus
         }
         if (Refresh(model).IsCompleted) return;
         for (int step = model.LastCompletedTutorialStep; step <= model.StepsCount; step++) CompleteStep(type, step);
+    }
+
+    public void CompleteTutorial(string tutorialName)
+    {
+        if (TryParseType(tutorialName, out var type)) CompleteTutorial(type);
+        else Log.Error(Tag + "No tutorial named " + tutorialName + ". Ignoring 'Complete' operation.");
     }
 
     /// <summary>Completes the tutorial, switches its chapter off and tells the game.</summary>

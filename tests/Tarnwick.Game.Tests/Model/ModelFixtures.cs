@@ -5,8 +5,13 @@ using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Tests.Model;
 
-internal sealed class FixedClock : ITrustedClock
+internal sealed class FixedClock : ITrustedClock, IWeekEventClock
 {
+    /// <summary>Seconds to the next week event; zero or less while one runs. By default none runs.</summary>
+    public int StartEventTime { get; set; } = 3600;
+    public int GetStartEventTime() => StartEventTime;
+    /// <summary>The event lasts three days from its start.</summary>
+    public int GetEndWeekEvent() => Now + StartEventTime + 3 * 86_400;
     public int Now { get; set; } = 1_000_000;
     public int FirstEventTime { get; set; } = 900_000;
     public int Time => Now;
@@ -35,10 +40,11 @@ internal sealed class TestParkContext : IParkContext
     public IAttractionControllerInfo? FindAttractionController(string baseId) => Controllers.GetValueOrDefault(baseId);
 }
 
-internal sealed class TestTutorials : ITutorialStatus
+internal sealed class TestTutorials : ITutorialStatus, ITutorialCompleter
 {
     public HashSet<string> Completed { get; } = new() { AttractionRuntimeModel.BasicTutorial };
     public bool IsTutorialCompleted(string tutorialName) => Completed.Contains(tutorialName);
+    public void CompleteTutorial(string tutorialName) => Completed.Add(tutorialName);
 }
 
 /// <summary>Models wired the way the game scene wires them, with the shipped balance unless told otherwise.</summary>

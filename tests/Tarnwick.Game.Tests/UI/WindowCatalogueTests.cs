@@ -125,6 +125,8 @@ public abstract class WindowCatalogueTests
         ["vipcampaign"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), p => p.Player.Click("MultiplierButton")),
         // A player past the container tutorial: the test's own start opens it.
         ["vipcampaign-box"] = new(typeof(Tarnwick.Game.UI.Windows.VipCampaign.MarketingVIPCampaignWindow), null),
+        // Shown when a sign-in during play finds a park in the cloud.
+        ["merge"] = new(typeof(Tarnwick.Game.UI.Windows.Merge.MergeProgressWindow), null),
     };
 
     /// <summary>Every window of the catalogue and every other name <c>--window</c> knows.</summary>
@@ -268,7 +270,7 @@ public sealed class ManagementRows : WindowCatalogueTests
 
 public sealed class ServiceRows : WindowCatalogueTests
 {
-    public static readonly string[] Names = ["checkouts", "garage", "toilet", "offline"];
+    public static readonly string[] Names = ["checkouts", "garage", "toilet", "offline", "merge"];
     public static TheoryData<string> Cases() => Rows(Names);
 
     [Theory]

@@ -101,6 +101,15 @@ public class PopupsController : Component
         return popup;
     }
 
+    /// <summary>The settings' login; <paramref name="finished"/> hears whether the player signed in, <paramref name="cancelled"/> a close without trying.</summary>
+    public SignInPopup? ShowSignInPopup(Action<bool>? finished, Action? cancelled = null)
+    {
+        if (FindPopup<SignInPopup>() is not { } popup) return Missing<SignInPopup>();
+        popup.Prepare(finished, cancelled);
+        ShowPopup(popup, _defaultPopupInTime);
+        return popup;
+    }
+
     /// <summary>The rate-us question; <paramref name="onClosed"/> runs once when it closes, however it is closed.</summary>
     public BasePopup? ShowRateUsPopup(Action? onClosed)
     {

@@ -17,6 +17,7 @@ using Tarnwick.Game.UI.Windows.Toilet;
 using Tarnwick.Game.UI.Windows.Attraction;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.UI.Windows.ParkLevel;
+using Tarnwick.Game.UI.Windows.Merge;
 using Tarnwick.Game.UI.Windows.Loading;
 using Tarnwick.Game.UI.Windows.Leaderboard;
 using Tarnwick.Game.UI.Windows.Milestones;
@@ -352,6 +353,18 @@ public partial class UISystem
         window.GetFocus();
         window.ShowAnimated(DefaultTransition);
         IsMenuTransitioning = false;
+    }
+    /// <summary>A sign-in during play found a cloud park: the player chooses between it and this device's.</summary>
+    public virtual void ShowMergeWindow(ParkSaveData? local, ParkSaveData cloud)
+    {
+        if (FindWindow<MergeProgressWindow>() is not { } window)
+        {
+            ReportMissing(nameof(MergeProgressWindow));
+            return;
+        }
+        // A device with no save of its own yet shows an empty park beside the cloud's.
+        window.UpdateInfo(local ?? new ParkSaveData(), cloud);
+        ShowWindow(window, true);
     }
 
     /// <summary>The back key closes the developer panel before anything under it.</summary>

@@ -119,6 +119,7 @@ public partial class UISystem : Component
     private double lastShownMoney = -1;
     private int lastShownGems = -1;
     private SignalBus? subscribedBus;
+    private StorageController? subscribedStorage;
     private Sequence? mainMenuSequence;
 
     public bool IsInitialized { get; private set; }
@@ -237,6 +238,8 @@ public partial class UISystem : Component
         subscribedBus?.Subscribe<LanguageChangedSignal>(OnLanguageChanged);
         if (_addGemsCustomButton is not null) _addGemsCustomButton.onClickedEvent += OnAddGemsButtonClick;
         if (_profitsCustomButton is not null) _profitsCustomButton.onClickedEvent += OnProfitsButtonClick;
+        if (storageController is not null) storageController.MergeRequested += ShowMergeWindow;
+        subscribedStorage = storageController;
         isSubscribed = true;
     }
 
@@ -248,6 +251,8 @@ public partial class UISystem : Component
         subscribedBus = null;
         if (_addGemsCustomButton is not null) _addGemsCustomButton.onClickedEvent -= OnAddGemsButtonClick;
         if (_profitsCustomButton is not null) _profitsCustomButton.onClickedEvent -= OnProfitsButtonClick;
+        if (subscribedStorage is not null) subscribedStorage.MergeRequested -= ShowMergeWindow;
+        subscribedStorage = null;
         isSubscribed = false;
     }
 

@@ -26,6 +26,7 @@ using Tarnwick.Game.UI.Windows.SpecialOffer;
 using Tarnwick.Game.UI.Windows.DailyOffers;
 using Tarnwick.Game.UI.Windows.CollectionOffers;
 using Tarnwick.Game.UI.Windows.VipCampaign;
+using Tarnwick.Game.UI.Windows.Merge;
 using Tarnwick.Game.UI.Popups;
 using Tarnwick.Game.UI.Popups.Ads;
 using Tarnwick.Game.UI.Windows.Additional;
@@ -96,6 +97,8 @@ public static class WindowCatalogue
         new("collectionoffers", CollectionOffersWindowLayout.Build, (ui, _) => Opened(ui.ShowCollectionOffersMenu)),
 
         new("vipcampaign", MarketingVIPCampaignWindowLayout.Build, (ui, _) => Opened(ui.ShowMultiplierMenu)),
+
+        new("merge", MergeProgressWindowLayout.Build, OpenMerge),
     ];
 
     // --window names that open a window of the table another way.
@@ -146,6 +149,8 @@ public static class WindowCatalogue
         new("tournament-end", EndEventTournamentPopupLayout.Build),
 
         new("manager", GeneralManagerPopupLayout.Build),
+
+        new("signin", SignInPopupLayout.Build),
     ];
 
     /// <summary>Builds the popups that come with the canvas; called right after the canvas is built.</summary>
@@ -214,6 +219,25 @@ public static class WindowCatalogue
     }
 
     /// <summary>Two hours away at the park's current income, as a return after a long break shows it.</summary>
+    /// <summary>A sign-in during play that found an older park with a manager in the cloud: this park beside it.</summary>
+    private static bool OpenMerge(UISystem ui, ParkSystem? park)
+    {
+        int now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var state = park?.CurrentParkState;
+        var local = new ParkSaveData { lastSaveTime = now - 300, parkLevel = state?.evolution ?? 0, money = state?.money ?? 0, gems = 25 };
+        var cloud = new ParkSaveData
+        {
+            lastSaveTime = now - (3 * 86400 + 5 * 3600),
+            parkLevel = 1,
+            money = 1_500_000,
+            gems = 140,
+            parkUpgrades = { [MergeWidget.GeneralManagerUpgrade] = new ParkUpgradeProgress { level = 1 }, ["MARKETING_1"] = new ParkUpgradeProgress { level = 9 } },
+            marketQuests = new TaskGroupDynamicModel { innerCounter = 2 },
+        };
+        ui.ShowMergeWindow(local, cloud);
+        return true;
+    }
+
     private static bool OpenOfflineEarning(UISystem ui, ParkSystem? park)
     {
         const int away = 7200;

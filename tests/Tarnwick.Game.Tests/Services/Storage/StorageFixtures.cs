@@ -44,7 +44,20 @@ internal sealed class TestCloud : ICloudSaveStorage
     public Dictionary<string, byte[]> Files { get; } = new();
     public List<string> Uploads { get; } = new();
     public void Initialize(string storageUrl, Action onReady) => onReady();
-    private (string File, Action<byte[]> Downloaded, Action<string> Failed)? pending;
+    private (string File, Action<byte[]> Downloaded, Action<CloudFailure> Failed)? pending;
+
+    /// <summary>The gateway's own sign-in; on by default, so a test turns it off to see uploads stop.</summary>
+    public bool IsSigned { get; set; } = true;
+    public void SignIn(string userId, Action<bool> result)
+    {
+        CurrentUserId = userId;
+        IsSigned = true;
+        result(true);
+    }
+    public void SignOut() => IsSigned = false;
+
+    /// <summary>The next answer fails as a network error would, not as a missing file.</summary>
+    public bool NextAnswerIsTransient { get; set; }
 
     /// <summary>Uploads throw, as a cloud service with no network may.</summary>
     public bool FailUploads { get; set; }
@@ -60,7 +73,7 @@ internal sealed class TestCloud : ICloudSaveStorage
     /// <summary>Asking for a download throws, as a cloud service that is not set up may.</summary>
     public bool FailDownloads { get; set; }
 
-    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed)
+    public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<CloudFailure> failed)
     {
         if (FailDownloads) throw new InvalidOperationException("the cloud service is not set up");
         pending = (fileName, downloaded, failed);
@@ -70,8 +83,13 @@ internal sealed class TestCloud : ICloudSaveStorage
     {
         var (file, downloaded, failed) = pending ?? throw new InvalidOperationException("No download was asked for.");
         pending = null;
-        if (Files.TryGetValue(file, out var bytes)) downloaded(bytes);
-        else failed("no such file");
+        if (NextAnswerIsTransient)
+        {
+            NextAnswerIsTransient = false;
+            failed(CloudFailure.Transient("connection refused"));
+        }
+        else if (Files.TryGetValue(file, out var bytes)) downloaded(bytes);
+        else failed(CloudFailure.Missing(file));
     }
 }
 
@@ -79,9 +97,11 @@ internal sealed class TestCloud : ICloudSaveStorage
 internal sealed class StorageWorld : IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly ICloudSaveStorage? cloudStorage;
 
-    public StorageWorld(TestAccounts? accounts = null, TestCloud? cloud = null)
+    public StorageWorld(TestAccounts? accounts = null, TestCloud? cloud = null, ICloudSaveStorage? cloudStorage = null)
     {
+        this.cloudStorage = cloudStorage;
         Host = new HeadlessHost();
         Models = new ModelWorld();
         Signals.DeclareSignal<StorageController.SaveModelCreatedEvent>(optionalSubscriber: true);
@@ -108,7 +128,7 @@ internal sealed class StorageWorld : IDisposable
     {
         controller ??= new StorageController();
         controller.Construct(new StorageSettings(DataFolder), Models.Clock, Models.Json, Signals, Models.User, Models.Rules,
-            Accounts, Cloud, visitors: visitors, hotkey: hotkey);
+            Accounts, cloudStorage ?? Cloud, visitors: visitors, hotkey: hotkey);
         return controller;
     }
 

@@ -16,7 +16,11 @@ public sealed class LoadingScreenTests : IDisposable
         public string CurrentUserId => id;
         public void Initialize(string storageUrl, Action onReady) => onReady();
         public void Upload(string fileName, byte[] bytes, string contentType) { }
-        public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<string> failed) => failed("no such file");
+        public bool IsSigned => true;
+        public void SignIn(string userId, Action<bool> result) => result(true);
+        public void SignOut() { }
+        public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<CloudFailure> failed) =>
+            failed(CloudFailure.Missing(fileName));
     }
 
     /// <summary>A split-test download that answers only when the test says so.</summary>

@@ -49,8 +49,8 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
     [Inject] private MusicFXController musicFXController = null!;
     [Inject] private TutorialSystem tutorialSystem = null!;
     [Inject] private SplitTestsManager splitTestsManager = null!;
-    [Inject] private ISocialLoginProvider socialLogin = null!;
     [Inject] private ParkMutableModel parkMutableModel = null!;
+    [Inject] private ISocialAccounts accounts = null!;
 
     [Inject] private MainSettings mainSettings = null!;
 
@@ -143,7 +143,8 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
 
     // ---- social login ----------------------------------------------------------------------------
 
-    private bool IsConnected => parkMutableModel.ParkUpgrades.ContainsKey(TowerUpgrade);
+    // Signed in to the cloud in this run, or the sign-in reward already owned.
+    private bool IsConnected => accounts.IsSignedIn || parkMutableModel.ParkUpgrades.ContainsKey(TowerUpgrade);
 
     private bool IsContainerTutorialDone => tutorialSystem.IsTutorialCompleted(TutorialType.Container);
 
@@ -165,16 +166,16 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
         Bound.AppleText.Value = GameLanguage.Text("UI/LOGIN_APPLE");
     }
 
+    /// <summary>The login button: the sign-in popup asks for the account; its answer comes back here.</summary>
     public void OnFacebookButtonClick()
     {
         if (isLoginInProgress) return;
+        if (uiSystem?.PopupsController?.ShowSignInPopup(OnSocialAnswer, () => isLoginInProgress = false) is null) return;
         isLoginInProgress = true;
-        socialLogin.Authenticate(_ => OnSocialAnswer(true), _ => OnSocialAnswer(false));
     }
 
     private void OnSocialAnswer(bool success)
     {
-        uiSystem?.PopupsController?.HideCurrentPopup();
         isLoginInProgress = false;
         RefreshSocialButton();
         RefreshAppleButton();
