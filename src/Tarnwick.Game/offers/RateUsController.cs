@@ -55,11 +55,7 @@ public sealed class RateUsController : IRateUsStatus, IDisposable
     public void SetReviewedState(int state) => preferences.SetInt(ReviewedKey, state);
 
     /// <summary>A chosen progress that had been asked already: never ask again on this device.</summary>
-    public void MarkAsked()
-    {
-        SetAskCount(GetAskCount() + 1);
-        SetReviewed(true);
-    }
+    public void MarkAsked() => RateUsRecord.MarkAsked(preferences);
 
     bool IRateUsStatus.IsReviewed => HasReviewed();
     int IRateUsStatus.AskCount => GetAskCount();

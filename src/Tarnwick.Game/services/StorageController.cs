@@ -558,9 +558,7 @@ public sealed class StorageController : Component
 
     private void MarkReviewAsked()
     {
-        if (preferences is null) return;
-        preferences.SetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.AskCountKey, preferences.GetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.AskCountKey) + 1);
-        preferences.SetInt(Tarnwick.Game.Park.Ads.StoredRateUsStatus.ReviewedKey, 1);
+        if (preferences is not null) Tarnwick.Game.UI.Framework.RateUsRecord.MarkAsked(preferences);
     }
 
     // ---- engine calls -----------------------------------------------------------------------

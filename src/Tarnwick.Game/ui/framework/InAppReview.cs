@@ -43,4 +43,11 @@ public static class RateUsRecord
 
     /// <summary>Only a stored 1 means reviewed: a star index of 2 to 4 left under the key is not a review.</summary>
     public static bool IsReviewedValue(int stored) => stored == 1;
+
+    /// <summary>One more ask counted and the review taken as given: this device is never asked again.</summary>
+    public static void MarkAsked(Preferences preferences)
+    {
+        preferences.SetInt(AskCountKey, preferences.GetInt(AskCountKey, 0) + 1);
+        preferences.SetInt(ReviewedKey, 1);
+    }
 }
