@@ -224,8 +224,9 @@ internal sealed class CuttingRelay : IDisposable
                 await server.ConnectAsync(IPAddress.Loopback, target);
                 var from = client.GetStream();
                 var to = server.GetStream();
-                // The server's answers go back whole; only what the client sends is cut.
-                _ = to.CopyToAsync(from);
+                // The server's answers go back whole; only what the client sends is cut. The copy fails when the
+                // cut drops both sides: that failure is observed here, so it never surfaces in another test's log.
+                _ = to.CopyToAsync(from).ContinueWith(copy => _ = copy.Exception, TaskContinuationOptions.OnlyOnFaulted);
                 var buffer = new byte[4096];
                 int passed = 0;
                 while (passed < CutAfterBytes)

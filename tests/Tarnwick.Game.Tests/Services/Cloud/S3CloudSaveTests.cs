@@ -6,7 +6,11 @@ using Tarnwick.Game.Tests.Services.Storage;
 
 namespace Tarnwick.Game.Tests.Services.Cloud;
 
-/// <summary>The cloud saves against a real S3-compatible server on 127.0.0.1, through the game's own storage controller.</summary>
+/// <summary>
+/// The cloud saves against a real S3-compatible server on 127.0.0.1, through the game's own storage controller. They run
+/// alone: connections cut on purpose leave failed network tasks behind, and none may reach another game's log.
+/// </summary>
+[Collection(RunsAloneCollection.Name)]
 public sealed class S3CloudSaveTests : IDisposable
 {
     private const string Player = "player-1";
@@ -23,6 +27,9 @@ public sealed class S3CloudSaveTests : IDisposable
     {
         foreach (var item in owned) item.Dispose();
         server?.Dispose();
+        // Whatever the cut connections left unobserved is finalized now, while nothing else runs.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     private S3CloudObjectStore Store(string? endpoint = null)
