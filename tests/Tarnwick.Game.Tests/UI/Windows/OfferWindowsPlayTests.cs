@@ -234,11 +234,17 @@ public sealed class OfferWindowsPlayTests : IDisposable
 
     private static float Top(Component view) => view.GameObject.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
 
-    [Fact]
-    public void A_starter_pack_bought_in_its_window_grants_its_gems_once_and_is_offered_no_more()
+    [Theory]
+    [InlineData(StarterContentSplitTest.GroupType.A_control, false)]
+    [InlineData(StarterContentSplitTest.GroupType.B_full_low, false)]
+    [InlineData(StarterContentSplitTest.GroupType.C_half_norm, true)]
+    [InlineData(StarterContentSplitTest.GroupType.D_half_low, true)]
+    public void A_starter_pack_bought_in_its_window_grants_its_gems_once_and_is_offered_no_more(StarterContentSplitTest.GroupType variant, bool half)
     {
+        Resolve<SplitTestsManager>().GetBehavior<StarterContentSplitTest>()!.CurrentVariant = variant;
         var start = Offers.GetOfferModel(SpecialOfferWindow.StartOne)!;
         int hard = start.counts[Array.IndexOf(start.items, "HARD")];
+        if (half) hard /= 2;
         game.Ui.ShowSpecialOffer(start, null, false);
         game.Settle();
         var window = game.Window<SpecialOfferWindow>();

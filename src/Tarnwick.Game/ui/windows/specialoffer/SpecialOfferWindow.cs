@@ -251,12 +251,16 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
         analytics?.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(offer.id, _currentSKU, Placement, "Purch", OfferPurchase.PurchTimer(end, Now), IsEventIsland), true,
             offer.id + "Purch");
-        offersSystem.GetReward(offer, false);
+        offersSystem.GetReward(offer, IsHalfStarter(offer));
         // The reward may have opened the figure window over this one; that one stays.
         if (uiSystem is { IsMenuTransitioning: false } ui && ui.CurrentWindow == this) ui.HideCurrentMenu(null);
         upgradesSystem.ApplyAllUpgrades();
         parkSystem.RefreshUpgrades();
     }
+
+    /// <summary>A starter pack gives half its contents under the starter-content test's half variants.</summary>
+    private bool IsHalfStarter(SpecialOfferPermanentModel offer) =>
+        offer.id.Contains("Start", StringComparison.Ordinal) && splitTestsManager.GetBehavior<StarterContentSplitTest>() is { IsHalf: true };
 
     /// <summary>The starter offers switch between each other.</summary>
     public void OnNextOffer()
