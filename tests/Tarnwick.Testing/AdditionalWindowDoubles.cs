@@ -14,7 +14,12 @@ public static class AdditionalWindowDoubles
 {
     public static void Bind(DiContainer container)
     {
-        if (!container.HasBinding<DeveloperSwitches>()) container.BindInstance(new DeveloperSwitches());
+        if (!container.HasBinding<DeveloperSwitches>())
+        {
+            var switches = new DeveloperSwitches();
+            container.BindInstance(switches);
+            if (!container.HasBinding<IDeveloperSwitches>()) container.BindInstance<IDeveloperSwitches>(switches);
+        }
         if (!container.HasBinding<SplitTestSettings>()) container.BindInstance(new SplitTestSettings());
         if (!container.HasBinding<GameDataFolder>()) container.BindInstance(new GameDataFolder(Path.GetTempPath()));
         if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());

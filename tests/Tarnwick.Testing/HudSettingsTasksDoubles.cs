@@ -36,6 +36,13 @@ public static class HudSettingsTasksDoubles
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
         if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());
+        // One set of switches under both names, as a start binds them: the panel's toggles reach the windows.
+        if (!container.HasBinding<IDeveloperSwitches>())
+        {
+            var switches = container.HasBinding<DeveloperSwitches>() ? container.Resolve<DeveloperSwitches>() : new DeveloperSwitches();
+            if (!container.HasBinding<DeveloperSwitches>()) container.BindInstance(switches);
+            container.BindInstance<IDeveloperSwitches>(switches);
+        }
         if (!container.HasBinding<ParkMutableModel>()) container.BindInstance(new ParkMutableModel(new JsonSerializerService()));
         if (!container.HasBinding<UiEffectsController>())
             container.BindInstance(ui.UIEffectsController ?? throw new InvalidOperationException("Build the canvas before binding its doubles"));

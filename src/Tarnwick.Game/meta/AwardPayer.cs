@@ -32,7 +32,7 @@ public class AwardPayer
     [Inject] private ITrustedClock clock = null!;
     [Inject] private IAwardScreens screens = null!;
     [Inject] private SplitTestsManager splitTests = null!;
-    [Inject(Optional = true, WhenAbsent = "a mascot's third star is not reported")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
 
     /// <summary>Pays each reward in order, re-applying the owned upgrades after each so a booster or mascot takes effect.</summary>
     public void Grant(RewardSet rewards)
@@ -95,6 +95,6 @@ public class AwardPayer
             record.amount = stars;
         }
         if (record.level >= 3)
-            analytics?.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = mascotId }, true, "COLLECT_" + mascotId);
+            analytics.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = mascotId }, true, "COLLECT_" + mascotId);
     }
 }

@@ -36,7 +36,7 @@ public sealed class TournamentBoard
     [Inject] private IWeekEventClock clock = null!;
     [Inject] private ParkSystem park = null!;
     [Inject] private ParkMutableModel mutable = null!;
-    [Inject(Optional = true, WhenAbsent = "the event's start is not reported")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -105,7 +105,7 @@ public sealed class TournamentBoard
         user.rank = SeededRank;
         user.lastPosition = Entrants - 1;
         user.endWeekEvent = clock.GetEndWeekEvent();
-        analytics?.SendEvent(AnalyticsEventType.StartedLTE, new Dictionary<string, string> { ["LTE_name"] = EventName });
+        analytics.SendEvent(AnalyticsEventType.StartedLTE, new Dictionary<string, string> { ["LTE_name"] = EventName });
         return true;
     }
 

@@ -49,6 +49,7 @@ public sealed class TournamentBoardTests : IDisposable
         container.BindInstance<IWeekEventClock>(clock);
         container.BindInstance(park);
         container.BindInstance(world.Mutable);
+        container.BindInstance<Tarnwick.Game.Services.IAnalytics>(new Tarnwick.Game.Services.EmptyAnalyticsProvider());
         container.Bind<TournamentBoard>().AsSingle();
         return container.Resolve<TournamentBoard>();
     }

@@ -210,7 +210,7 @@ public sealed class AttractionUpgradeWidget : WidgetBase<AttractionRuntimeModel>
 
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: a level-up is one level")] private IDeveloperSwitches? developer = null;
+    [Inject] private IDeveloperSwitches developer = null!;
 
     public bool isShining { get; private set; }
 
@@ -258,7 +258,7 @@ public sealed class AttractionUpgradeWidget : WidgetBase<AttractionRuntimeModel>
     private async Task LevelUp()
     {
         if (model is not { } m) return;
-        if (developer?.IsSuperUpgade == true)
+        if (developer.IsSuperUpgade)
         {
             // Straight to the next stage; a jump of no levels is refused by the park.
             await parkSystem.LevelUpAttraction(m.GetBaseId(), false, AttractionStageRules.GemJumpLevels(m), false);

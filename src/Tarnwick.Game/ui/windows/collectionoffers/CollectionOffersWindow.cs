@@ -123,7 +123,7 @@ public sealed class CollectionOfferView : Component
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
     [Inject] private SignalBus signalBus = null!;
-    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
 
     private SpecialOfferPermanentModel? _offerModel;
     private bool _isDiscount;
@@ -237,7 +237,7 @@ public sealed class CollectionOfferView : Component
     private void OnPurchased(SpecialOfferPermanentModel offer)
     {
         bought = true;
-        analytics?.SendEvent(AnalyticsEventType.Offer,
+        analytics.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(offer.id, Purchase.SkuOf(offer), "SpecialOfferWindow", "Purch", PurchTimer(offer),
                 parkSystem.CurrentParkState?.IsEventIsland == true), true, offer.id + "Purch");
         offersSystem.GetReward(offer, false);

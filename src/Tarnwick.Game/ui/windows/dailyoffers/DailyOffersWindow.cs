@@ -187,7 +187,7 @@ public sealed class DailyOfferView : Component
     [Inject] private IStoreService storeService = null!;
     [Inject] private UISystem uiSystem = null!;
     [Inject] private ParkSystem parkSystem = null!;
-    [Inject(Optional = true, WhenAbsent = "purchases are not reported")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
 
     private SpecialOfferPermanentModel? _offerModel;
     private OfferPurchase? purchase;
@@ -269,7 +269,7 @@ public sealed class DailyOfferView : Component
 
     private void OnPurchased(SpecialOfferPermanentModel offer)
     {
-        analytics?.SendEvent(AnalyticsEventType.Offer,
+        analytics.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(offer.id, Purchase.SkuOf(offer), "SpecialOfferWindow", "Purch", 0,
                 parkSystem.CurrentParkState?.IsEventIsland == true), true, offer.id + "Purch");
         offersSystem.GetReward(offer, false);

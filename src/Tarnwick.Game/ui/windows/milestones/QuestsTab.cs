@@ -32,7 +32,7 @@ public sealed class WeekQuestView : Component
 
     [Inject] private TaskController taskController = null!;
     [Inject] private ParkBonusModel bonus = null!;
-    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
+    [Inject] private IDeveloperSwitches developer = null!;
 
     private Vector2 expandedSize;
     private Action? clickListener;
@@ -41,7 +41,7 @@ public sealed class WeekQuestView : Component
     public TaskStaticModel? StaticModel { get; private set; }
     public string Id => Task?.id ?? string.Empty;
     public Action<string>? OnClaimCallback { get; set; }
-    public bool IsCompleted => developer?.IsAdditionalQuest == true || taskController.IsTaskCompleted(Task);
+    public bool IsCompleted => developer.IsAdditionalQuest || taskController.IsTaskCompleted(Task);
 
     public void Initialize() => expandedSize = new Vector2(_layoutElement.PreferredWidth, _layoutElement.PreferredHeight);
 

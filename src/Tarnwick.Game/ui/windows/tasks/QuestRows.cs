@@ -22,7 +22,7 @@ public abstract class QuestRowBase : Component
     public LayoutElement? _layoutElement;
 
     [Inject] protected TaskController taskController = null!;
-    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] protected IDeveloperSwitches? developer;
+    [Inject] protected IDeveloperSwitches developer = null!;
 
     protected Vector2 expandedSize;
 
@@ -43,7 +43,7 @@ public abstract class QuestRowBase : Component
         if (task?.id is { } id) StaticModel = taskController.GetStaticModel(id);
     }
 
-    protected bool IsCompleted => developer?.IsAdditionalQuest == true || taskController.IsTaskCompleted(Task);
+    protected bool IsCompleted => developer.IsAdditionalQuest || taskController.IsTaskCompleted(Task);
 
     /// <summary>Shows the row; without a task the row is hidden and keeps its last texts.</summary>
     public void RefreshVisuals()

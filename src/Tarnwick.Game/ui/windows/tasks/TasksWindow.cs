@@ -54,7 +54,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
     [Inject] private ParkPermanentModel permanentModel = null!;
     [Inject] private IWindowAds ads = null!;
     [Inject] private UiEffectsController effects = null!;
-    [Inject(Optional = true, WhenAbsent = "the game has no developer panel: only finished tasks count as completed")] private IDeveloperSwitches? developer = null;
+    [Inject] private IDeveloperSwitches developer = null!;
 
     /// <summary>
     /// Grouped layout: the way the controller hands the tasks out. The split test alone does not decide it: a balance
@@ -111,7 +111,7 @@ public sealed class TasksWindow : BoundWindow<TasksWindow.Parts>
                 rows[i].SetData(taskController.GetQuest(i));
                 rows[i].RefreshVisuals();
             }
-            bool claimable = (slots > 0 && done >= slots) || developer?.IsAdditionalQuest == true;
+            bool claimable = (slots > 0 && done >= slots) || developer.IsAdditionalQuest;
             Bound.SocialButtons.SetActive(!claimable);
             Bound.ClaimButtons.SetActive(claimable);
             int gems = taskController.GetReward(true), soft = taskController.GetReward(false);
