@@ -70,32 +70,8 @@ public static class OfficeWindowLayout
     /// <summary>Three tab buttons in one toggle group; the Buildings one carries the build badge.</summary>
     private static (ConcertToggleButton[] Buttons, GameObject Badge) TabRow(Transform area)
     {
-        var row = UiFactory.Stretch("Tabs", area, 15f);
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 20;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        var group = row.GameObject.AddComponent<ToggleGroup>();
-        var buttons = new ConcertToggleButton[TabButtonNames.Length];
-        for (int i = 0; i < buttons.Length; i++) buttons[i] = TabButton(row.Transform, group, i);
+        var buttons = WindowTabs.Row(area, "Tabs", 20, TabButtonNames, TabIcons, TabTerms);
         return (buttons, UiFactory.NotificationDot(buttons[0].Transform, 40f));
-    }
-
-    private static ConcertToggleButton TabButton(Transform row, ToggleGroup group, int index)
-    {
-        var rect = UiFactory.Rect(TabButtonNames[index], row, TopLeft, Vector2.Zero, new Vector2(300, 110));
-        var element = rect.GameObject.AddComponent<LayoutElement>();
-        element.PreferredSize = new Vector2(300, 110);
-        var background = UiFactory.Image(rect, UiIcons.ButtonGrey, raycast: true);
-        var toggle = rect.GameObject.AddComponent<Toggle>();
-        toggle.Group = group;
-        var tab = rect.GameObject.AddComponent<ConcertToggleButton>();
-        tab._layoutElement = element;
-        tab._backgroundImage = background;
-        tab._iconImage = UiFactory.Image("Icon", rect.Transform, Left, new Vector2(14, 0), new Vector2(80, 80), TabIcons[index]);
-        tab._labelText = GameUiBuilder.TermText(UiFactory.Rect("Label", rect.Transform, Left, new Vector2(100, 0), new Vector2(190, 90)), TabTerms[index], 36f);
-        return tab;
     }
 
     private static WindowBuildingsTab BuildingsTab(Transform pages, out RectTransform content)
