@@ -29,7 +29,10 @@ public sealed partial class TutorialPlayThroughTests
             for (int frame = 0; frame < 6000 && !(chapter is { startedSteps: 12, passedSteps: 12 } && chapter.FollowedVisitor is not null); frame++)
                 if (!(Tutors.floatingWindow is { IsVisible: true } && player.FollowTutorial())) host.Step(1);
             Assert.True(chapter is { startedSteps: 12, passedSteps: 12 }, "the chapter waits for the visitor to pay");
-            chapter.FollowedVisitor!.GameObject.SetActive(false);
+            // Any visitor's checkout passes the step, so every visitor in the park stops, not only the followed one:
+            // a second demon from the tutorial car reaching the checkout would otherwise pass it first.
+            Assert.NotNull(chapter.FollowedVisitor);
+            foreach (var demon in GameObject.FindObjectsOfType<Tarnwick.Game.Visitors.DemonView>()) demon.GameObject.SetActive(false);
 
             PlayUntil(host, player, () => InjectedTutorial().IsTutorialCompleted(TutorialType.Basic));
             Assert.Contains(host.Logs.Entries, e => e.Message == "#Tutorial# The followed visitor did not go on; the basic tutorial moves to its next step.");
