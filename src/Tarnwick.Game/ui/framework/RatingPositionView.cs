@@ -9,9 +9,9 @@ using Tarnwick.Game.Support;
 namespace Tarnwick.Game.UI.Framework;
 
 /// <summary>
-/// One row of the week event's board: place, country tag, name and score, the crown on the first place, the player's
-/// highlight and, on the player's row, how many places the last update moved them. A row can also stand for the gap
-/// between the top places and the player's neighbours.
+/// One row of the week event's board: place, country flag, name and score, the crown on the first place, gold, silver
+/// and bronze on the top three, the player's highlight and, on the player's row, how many places the last update moved
+/// them. A row can also stand for the gap between the top places and the player's neighbours.
 /// </summary>
 public sealed class RatingPositionView : Component
 {
@@ -25,7 +25,8 @@ public sealed class RatingPositionView : Component
         public required GameObject PositionObject { get; init; }
         public required GameObject ImproveObject { get; init; }
         public required Text Position { get; init; }
-        public required Text Flag { get; init; }
+        public required Image Medal { get; init; }
+        public required FlagView Flag { get; init; }
         public required Text Nickname { get; init; }
         public required Text Money { get; init; }
         public required GameObject PlayerBackground { get; init; }
@@ -36,6 +37,11 @@ public sealed class RatingPositionView : Component
     }
 
     private static readonly Color EvenRow = new(1f, 1f, 1f, 0.07f);
+    private static readonly Color PlayerFill = new(0.95f, 0.55f, 0.2f, 0.4f);
+    /// <summary>The first three places' colours, best first.</summary>
+    public static readonly Color[] MedalColours = [new(1f, 0.78f, 0.2f), new(0.8f, 0.82f, 0.88f), new(0.86f, 0.52f, 0.26f)];
+    private const float MedalRowAlpha = 0.22f;
+    private static readonly Color MedalInk = new(0.2f, 0.12f, 0.08f);
     private static readonly Color UpColour = new(0.45f, 0.9f, 0.45f);
     private static readonly Color DownColour = new(0.95f, 0.4f, 0.3f);
 
@@ -56,6 +62,14 @@ public sealed class RatingPositionView : Component
     public bool ShowsOffset => Bound.OffsetObject.ActiveSelf;
     public string ShownOffset => Bound.Offset.Value;
     public bool OffsetPointsDown => MathF.Abs(Bound.OffsetDirection.LocalRotation.Z) > 0.5f;
+    public string ShownFlag => Bound.Flag.ShownCode;
+    public Color PositionColour => Bound.Position.Color;
+    /// <summary>The medal behind the place number: its colour, or null on a row without one.</summary>
+    public Color? ShownMedal => Bound.Medal.GameObject.ActiveSelf ? Bound.Medal.Color : null;
+    public Color RowColour => Bound.Background.Color;
+
+    /// <summary>The colour of a 0-based place on the board: gold, silver and bronze for the first three, none below.</summary>
+    public static Color? MedalColour(int position) => position >= 0 && position < MedalColours.Length ? MedalColours[position] : null;
 
     /// <summary>Fills the row with one place; the offset shows on the player's row only, when it is not 0.</summary>
     public void SetData(BoardPlace place, int rowIndex, int offset, string? flag)
@@ -65,8 +79,12 @@ public sealed class RatingPositionView : Component
         p.ImproveObject.SetActive(false);
         p.Crown.SetActive(place.Position == 0);
         p.Position.Value = (place.Position + 1).ToString(CultureInfo.InvariantCulture);
-        p.Background.Color = rowIndex % 2 == 0 ? EvenRow : Color.Clear;
-        p.Flag.Value = place.IsPlayer ? "" : flag ?? "";
+        var medal = MedalColour(place.Position);
+        p.Background.Color = medal is { } m ? m with { A = MedalRowAlpha } : rowIndex % 2 == 0 ? EvenRow : Color.Clear;
+        p.Position.Color = medal is null ? Color.White : MedalInk;
+        p.Medal.GameObject.SetActive(medal is not null);
+        if (medal is { } colour) p.Medal.Color = colour;
+        p.Flag.Show(flag);
         p.Nickname.Value = place.Nick;
         p.Money.Value = NumberTextFormatter.FormatMoneyShort(place.Money);
         p.PlayerBackground.SetActive(place.IsPlayer);
@@ -94,11 +112,14 @@ public sealed class RatingPositionView : Component
         var right = new Vector2(1f, 0.5f);
         var place = UiFactory.Stretch("Place", rect.Transform);
         var highlight = UiFactory.Stretch("PlayerBackground", place.Transform);
-        UiFactory.Image(highlight, UiIcons.Bar, new Color(0.95f, 0.55f, 0.2f, 0.35f));
-        // The crown stands in front of the first place's number.
-        var crown = UiFactory.Image("Crown", place.Transform, left, new Vector2(6, 0), new Vector2(52, 52), UiIcons.Leaderboard);
-        var position = UiFactory.Text("Position", place.Transform, left, new Vector2(40, 0), new Vector2(70, 80), "", 40f);
-        var flag = UiFactory.Text("Flag", place.Transform, left, new Vector2(110, 0), new Vector2(90, 60), "", 28f, color: UiFactory.MutedTextColor);
+        UiFactory.Image(highlight, UiIcons.Bar, PlayerFill);
+        UiFactory.Image(UiFactory.Stretch("Outline", highlight.Transform), UiIcons.BarOutline);
+        // The crown stands in front of the first place's medal.
+        var crown = UiFactory.Image("Crown", place.Transform, left, new Vector2(4, 0), new Vector2(44, 44), UiIcons.Leaderboard);
+        var medal = UiFactory.Image("Medal", place.Transform, left, new Vector2(48, 0), new Vector2(62, 62), UiIcons.Disc);
+        medal.GameObject.SetActive(false);
+        var position = UiFactory.Text("Position", place.Transform, left, new Vector2(44, 0), new Vector2(70, 80), "", 40f);
+        var flag = FlagView.Build("Flag", place.Transform, left, new Vector2(116, 0), 44f);
         float nameWidth = width - 210 - 240 - 110;
         var nickname = UiFactory.Text("Nickname", place.Transform, left, new Vector2(210, 0), new Vector2(nameWidth, 80), "", 40f, TextAnchor.MiddleLeft);
         var offset = UiFactory.Rect("Offset", place.Transform, right, new Vector2(-250, 0), new Vector2(100, 80));
@@ -113,6 +134,7 @@ public sealed class RatingPositionView : Component
             PositionObject = place.GameObject,
             ImproveObject = gap.GameObject,
             Position = position,
+            Medal = medal,
             Flag = flag,
             Nickname = nickname,
             Money = money,

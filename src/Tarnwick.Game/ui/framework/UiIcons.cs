@@ -47,6 +47,13 @@ public static class UiIcons
     public const string Dim = "ui_dim";
     public const string Close = "icon_close";
     public const string Bar = "ui_bar";
+    public const string BarOutline = "ui_bar_outline";
+    // White shapes that take their colour from the image (the board's flags).
+    public const string ShapeTriangleUp = "ui_triangle_up";
+    public const string ShapeTriangleDown = "ui_triangle_down";
+    public const string ShapeTriangleLeft = "ui_triangle_left";
+    public const string ShapeTriangleRight = "ui_triangle_right";
+    public const string ShapeStar = "ui_star_plain";
 
     // HUD buttons.
     public const string Settings = "icon_settings";
@@ -231,6 +238,12 @@ public static class UiIcons
             new(Disc, SpriteKind.Circle, White),
             new(Dim, SpriteKind.Rectangle, Color.Black),
             new(Bar, SpriteKind.RoundedRectangle, White) { Roundness = 1f },
+            new(BarOutline, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 1f, BorderColor = new Color(1f, 0.7f, 0.3f), BorderWidth = 3 },
+            new(ShapeTriangleUp, SpriteKind.TriangleUp, White),
+            new(ShapeTriangleDown, SpriteKind.TriangleDown, White),
+            new(ShapeTriangleLeft, SpriteKind.TriangleLeft, White),
+            new(ShapeTriangleRight, SpriteKind.TriangleRight, White),
+            new(ShapeStar, SpriteKind.Glyph, White) { Glyph = '\u2605' },
             new(Close, SpriteKind.Circle, new Color(0.8f, 0.25f, 0.22f)) { BorderColor = White, BorderWidth = 2, Overlay = new SpriteShape(Close + "_x", SpriteKind.Glyph, White) { Glyph = '\u2715' } },
             new(Star, SpriteKind.Glyph, Gold) { Glyph = '\u2605' },
             new(Plus, SpriteKind.Circle, new Color(0.25f, 0.65f, 0.3f)) { Overlay = new SpriteShape(Plus + "_sign", SpriteKind.Glyph, White) { Glyph = '+' } },

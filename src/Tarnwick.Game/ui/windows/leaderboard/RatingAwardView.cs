@@ -12,6 +12,7 @@ namespace Tarnwick.Game.UI.Windows.Leaderboard;
 public sealed class RatingAwardView : Component
 {
     public const string RankTerm = "UI/RANK";
+    public const string SingleRankTerm = "UI/RANK_SINGLE";
     public const string MascotWord = "MASCOT";
     public const string Gems = "HARD";
     public const string VipBox = "VIP_BOX";
@@ -49,7 +50,7 @@ public sealed class RatingAwardView : Component
         var p = Bound;
         if (!string.IsNullOrEmpty(award.icon)) p.Icon.SpriteName = award.icon;
         if (!string.IsNullOrEmpty(award.background)) p.Background.SpriteName = award.background;
-        p.Name.Value = GameLanguage.Text(RankTerm) + " " + award.positions;
+        p.Name.Value = GameLanguage.Text(PlacesTerm(award.positions)) + " " + award.positions;
         p.Check.SetActive(isCurrent);
         p.Mascot.GameObject.SetActive(false);
         p.Awards.Value = AwardLines(award, out string? mascot);
@@ -59,6 +60,10 @@ public sealed class RatingAwardView : Component
             p.Mascot.GameObject.SetActive(true);
         }
     }
+
+    /// <summary>The word before a rank's places: singular for one place ("1"), plural for a range ("2-10").</summary>
+    public static string PlacesTerm(string positions) =>
+        int.TryParse(positions.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out _) ? SingleRankTerm : RankTerm;
 
     /// <summary>One line per gems or box prize, in prize order; the last mascot type met, if any.</summary>
     public static string AwardLines(LeaderboardAwardsModel award, out string? mascot)
