@@ -42,4 +42,13 @@ public sealed class LeaderboardRulesTests
         Assert.Equal("<sprite=4> 100\n<sprite=6> 2\n", lines);
         Assert.Equal("L_MASCOT2", mascot);
     }
+
+    [Theory]
+    [InlineData("1", RatingAwardView.SingleRankTerm)]
+    [InlineData(" 7 ", RatingAwardView.SingleRankTerm)]
+    [InlineData("2-10", RatingAwardView.RankTerm)]
+    [InlineData("301-400", RatingAwardView.RankTerm)]
+    [InlineData("", RatingAwardView.RankTerm)]
+    public void One_place_takes_the_singular_word_and_a_range_the_plural(string positions, string term) =>
+        Assert.Equal(term, RatingAwardView.PlacesTerm(positions));
 }
