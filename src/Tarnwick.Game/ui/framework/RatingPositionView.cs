@@ -119,7 +119,7 @@ public sealed class RatingPositionView : Component
         var medal = UiFactory.Image("Medal", place.Transform, left, new Vector2(48, 0), new Vector2(62, 62), UiIcons.Disc);
         medal.GameObject.SetActive(false);
         var position = UiFactory.Text("Position", place.Transform, left, new Vector2(44, 0), new Vector2(70, 80), "", 40f);
-        var flag = FlagView.Build("Flag", place.Transform, left, new Vector2(116, 0), 44f);
+        var flag = FlagView.Build("Flag", place.Transform, left, new Vector2(122, 0), 44f);
         float nameWidth = width - 210 - 240 - 110;
         var nickname = UiFactory.Text("Nickname", place.Transform, left, new Vector2(210, 0), new Vector2(nameWidth, 80), "", 40f, TextAnchor.MiddleLeft);
         var offset = UiFactory.Rect("Offset", place.Transform, right, new Vector2(-250, 0), new Vector2(100, 80));

@@ -82,6 +82,9 @@ public static class UiIcons
     public const string ArrowRight = "icon_arrow_right";
     public const string Stroke = "ui_stroke";
     public const string Exclamation = "icon_exclamation";
+    /// <summary>The tournament's mascot prizes, by the prize types of the rank table ("L_MASCOT1" .. "L_MASCOT3": one to three stars).</summary>
+    public const string LeaderboardMascotStem = "L_MASCOT";
+    public const int LeaderboardMascots = 3;
     public const string TutorialDevil = "tutorial_devil";
     public const string TutorialMarker = "tutorial_marker";
 
@@ -260,6 +263,7 @@ public static class UiIcons
         list.Add(Badge(ArrowRight, new Color(0.35f, 0.25f, 0.3f), '\u25B6'));
         list.Add(new SpriteShape(Stroke, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 5 });
         list.Add(Badge(Exclamation, new Color(0.9f, 0.2f, 0.15f), '!'));
+        for (int stars = 1; stars <= LeaderboardMascots; stars++) list.Add(LeaderboardMascot(stars));
         list.Add(Badge(TutorialDevil, new Color(0.75f, 0.12f, 0.12f), '\u263A'));
         list.Add(Badge(TutorialMarker, Gold, '\u2193'));
         char[] handGlyphs = ['\u2199', '\u2196', '\u2198', '\u2197'];
@@ -292,6 +296,19 @@ public static class UiIcons
             list.Add(Badge("evolution_icon_small_" + level, IslandColour(level), (char)('1' + level)));
         }
         return list;
+    }
+
+    /// <summary>The board's mascot with one to three stars: its steel face, ringed bronze, silver or gold.</summary>
+    private static SpriteShape LeaderboardMascot(int stars)
+    {
+        Color[] rings = [new(0.8f, 0.5f, 0.25f), new(0.85f, 0.87f, 0.92f), Gold];
+        string name = LeaderboardMascotStem + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new SpriteShape(name, SpriteKind.Circle, new Color(0.42f, 0.46f, 0.58f))
+        {
+            BorderColor = rings[Math.Clamp(stars, 1, rings.Length) - 1], BorderWidth = 3 + 2 * stars,
+            Overlay = new SpriteShape(name + "_face", SpriteKind.Glyph, White) { Glyph = '\u263A' },
+            OverlayScale = 0.6f,
+        };
     }
 
     private static Color AttractionColour(string id) => id switch

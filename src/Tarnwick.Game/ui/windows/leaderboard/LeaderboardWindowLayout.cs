@@ -6,7 +6,10 @@ using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Windows.Leaderboard;
 
-/// <summary>Lays the leaderboard window out: the tab row, then the board tab or the prizes tab in one scrolling page.</summary>
+/// <summary>
+/// Lays the leaderboard window out: the tab row stays under the header; below it the board tab or the prizes tab,
+/// each a list of its own that scrolls (drag or wheel) when the screen is too short for it.
+/// </summary>
 public static class LeaderboardWindowLayout
 {
     private const string Name = "Leaderboard";
@@ -17,8 +20,13 @@ public static class LeaderboardWindowLayout
     public const int Rows = 9;
     public const int Ranks = 6;
     public const float TabsHeight = 150f;
-    public const float PageHeight = 1330f;
     public const float AwardHeight = 200f;
+    private const float AwardStep = AwardHeight + 15f;
+    private const float RowsTop = 380f;
+    /// <summary>The board tab's list: the two prize cards, the countdown and the nine rows.</summary>
+    public const float RatingListHeight = RowsTop + Rows * RowStep + 20f;
+    /// <summary>The prizes tab's list: every rank's card.</summary>
+    public const float AwardListHeight = 20f + Ranks * AwardStep + 10f;
     private const float RowStep = RatingPositionView.Height + 6f;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
@@ -31,19 +39,25 @@ public static class LeaderboardWindowLayout
 
     public static LeaderboardWindow Build(Transform layer)
     {
-        var shell = WindowShell.Build(layer, Name);
+        var shell = WindowShell.Build(layer, Name, scrollBody: false);
         var window = shell.Root.GameObject.AddComponent<LeaderboardWindow>();
         GameUiBuilder.Follow(shell.Title, "UI/LEADERBOARD_TITLE");
-        var tabs = shell.AddArea("Tabs", TabsHeight, background: null);
-        var buttons = TabRow(tabs.GameObject.GetRect().Transform);
-        var page = shell.AddArea("Page", PageHeight);
-        var pageRect = page.GameObject.GetRect();
-        var rating = BuildRatingTab(pageRect.Transform);
-        var awards = BuildAwardTab(pageRect.Transform);
+        var body = UiFactory.Stretch("LeaderboardBody", shell.Content.Transform);
+        var bodyGroup = UiFactory.Group(body);
+        var tabs = UiFactory.Rect("Tabs", body.Transform, TopLeft, Vector2.Zero, new Vector2(0, TabsHeight));
+        tabs.SetAnchors(TopLeft, TopRight);
+        tabs.SizeDelta = new Vector2(0, TabsHeight);
+        var buttons = TabRow(tabs.Transform);
+        var pages = UiFactory.Stretch("TabPages", body.Transform);
+        pages.OffsetMin = new Vector2(WindowShell.Margin, TabsHeight);
+        pages.OffsetMax = new Vector2(-WindowShell.Margin, 0);
+        UiFactory.Image(pages, UiIcons.PanelDark, WindowPalette.Area);
+        var rating = BuildRatingTab(pages.Transform);
+        var awards = BuildAwardTab(pages.Transform);
         window.Bind(new LeaderboardWindow.Parts
         {
             Shell = shell.Parts with { HeaderOffset = WindowShell.TopInset },
-            Body = page,
+            Body = bodyGroup,
             TabButtons = buttons,
             Rating = rating,
             Awards = awards,
@@ -59,14 +73,15 @@ public static class LeaderboardWindowLayout
         var root = UiFactory.Stretch("RatingTab", page);
         var group = UiFactory.Group(root);
         var tab = root.GameObject.AddComponent<RatingTab>();
-        GameUiBuilder.TermText(UiFactory.Rect("CurrentTitle", root.Transform, TopLeft, new Vector2(30, 20), new Vector2(470, 50)), "UI/CURRENT_RANK_AWARD", 32f);
-        GameUiBuilder.TermText(UiFactory.Rect("NextTitle", root.Transform, TopRight, new Vector2(-30, 20), new Vector2(470, 50)), "UI/NEXT_RANK_AWARD", 32f);
-        var current = AwardView(root.Transform, "CurrentAward", TopLeft, new Vector2(30, 75), 470);
-        var next = AwardView(root.Transform, "NextAward", TopRight, new Vector2(-30, 75), 470);
-        var update = UiFactory.Text("NextUpdate", root.Transform, Top, new Vector2(0, 290), new Vector2(900, 70), "", 36f);
+        var scroll = ScrollList(root.Transform, "RatingList", RatingListHeight, out var list);
+        GameUiBuilder.TermText(UiFactory.Rect("CurrentTitle", list, TopLeft, new Vector2(20, 20), new Vector2(470, 50)), "UI/CURRENT_RANK_AWARD", 32f);
+        GameUiBuilder.TermText(UiFactory.Rect("NextTitle", list, TopRight, new Vector2(-20, 20), new Vector2(470, 50)), "UI/NEXT_RANK_AWARD", 32f);
+        var current = AwardView(list, "CurrentAward", TopLeft, new Vector2(20, 75), 470);
+        var next = AwardView(list, "NextAward", TopRight, new Vector2(-20, 75), 470);
+        var update = UiFactory.Text("NextUpdate", list, Top, new Vector2(0, 290), new Vector2(900, 70), "", 36f);
         var rows = new RatingPositionView[Rows];
-        for (int i = 0; i < Rows; i++) rows[i] = RatingPositionView.Build(root.Transform, "Row" + i, 380 + i * RowStep);
-        tab.Bind(new RatingTab.Parts { Content = group, Rows = rows, CurrentAward = current, NextAward = next, Update = update });
+        for (int i = 0; i < Rows; i++) rows[i] = RatingPositionView.Build(list, "Row" + i, RowsTop + i * RowStep);
+        tab.Bind(new RatingTab.Parts { Content = group, Scroll = scroll, Rows = rows, CurrentAward = current, NextAward = next, Update = update });
         return tab;
     }
 
@@ -75,11 +90,31 @@ public static class LeaderboardWindowLayout
         var root = UiFactory.Stretch("RatingAwardTab", page);
         var group = UiFactory.Group(root);
         var tab = root.GameObject.AddComponent<RatingAwardTab>();
+        var scroll = ScrollList(root.Transform, "AwardList", AwardListHeight, out var list);
         var views = new RatingAwardView[Ranks];
-        for (int i = 0; i < Ranks; i++) views[i] = AwardView(root.Transform, "Rank" + (i + 1), Top, new Vector2(0, 20 + i * (AwardHeight + 15)), 960);
-        tab.Bind(new RatingAwardTab.Parts { Content = group, Views = views });
+        for (int i = 0; i < Ranks; i++) views[i] = AwardView(list, "Rank" + (i + 1), Top, new Vector2(0, 20 + i * AwardStep), 960);
+        tab.Bind(new RatingAwardTab.Parts { Content = group, Scroll = scroll, Views = views });
         root.GameObject.SetActive(false);
         return tab;
+    }
+
+    /// <summary>A clipped list over the whole tab whose content, <paramref name="height"/> tall, scrolls up and down by drag and wheel.</summary>
+    private static ScrollRect ScrollList(Transform tab, string name, float height, out Transform content)
+    {
+        var viewport = UiFactory.Stretch(name, tab);
+        viewport.GameObject.AddComponent<RectMask>();
+        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
+        var list = UiFactory.Rect(name + "Content", viewport.Transform, TopLeft, Vector2.Zero, new Vector2(0, height));
+        list.SetAnchors(TopLeft, TopRight);
+        list.Pivot = new Vector2(0.5f, 0f);
+        list.SizeDelta = new Vector2(0, height);
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = list;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Clamped;
+        content = list.Transform;
+        return scroll;
     }
 
     /// <summary>A rank prize card of <paramref name="width"/>: icon, places, prize lines, mascot and the current mark.</summary>

@@ -14,6 +14,7 @@ public sealed class RatingAwardTab : Component
     public sealed class Parts
     {
         public required CanvasGroup Content { get; init; }
+        public required ScrollRect Scroll { get; init; }
         public required RatingAwardView[] Views { get; init; }
     }
 
@@ -31,6 +32,7 @@ public sealed class RatingAwardTab : Component
     }
 
     public IReadOnlyList<RatingAwardView> Views => Bound.Views;
+    public ScrollRect Scroll => Bound.Scroll;
 
     public void RefreshData()
     {

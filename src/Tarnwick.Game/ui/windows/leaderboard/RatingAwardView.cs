@@ -56,7 +56,7 @@ public sealed class RatingAwardView : Component
         p.Awards.Value = AwardLines(award, out string? mascot);
         if (mascot is not null)
         {
-            p.Mascot.SpriteName = UiIcons.Leaderboard;
+            p.Mascot.SpriteName = mascot;
             p.Mascot.GameObject.SetActive(true);
         }
     }

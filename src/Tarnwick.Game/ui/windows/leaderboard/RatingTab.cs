@@ -5,6 +5,7 @@ using Tarnwick.Engine.Tweening;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
@@ -24,6 +25,7 @@ public sealed class RatingTab : Component
     public sealed class Parts
     {
         public required CanvasGroup Content { get; init; }
+        public required ScrollRect Scroll { get; init; }
         public required RatingPositionView[] Rows { get; init; }
         public required RatingAwardView CurrentAward { get; init; }
         public required RatingAwardView NextAward { get; init; }
@@ -33,6 +35,7 @@ public sealed class RatingTab : Component
     [Inject] private TournamentBoard board = null!;
     [Inject] private UserIdModel user = null!;
     [Inject] private ParkPermanentModel tables = null!;
+    [Inject] private ICountryCodeSource region = null!;
 
     private Parts? parts;
 
@@ -45,6 +48,7 @@ public sealed class RatingTab : Component
     }
 
     public IReadOnlyList<RatingPositionView> Rows => Bound.Rows;
+    public ScrollRect Scroll => Bound.Scroll;
     public string UpdateText => Bound.Update.Value;
     public bool ShowsNextAward => Bound.NextAward.GameObject.ActiveSelf;
 
@@ -86,10 +90,14 @@ public sealed class RatingTab : Component
             else if (place >= 0)
             {
                 var entry = places[place];
-                rows[i].SetData(entry, i, entry.IsPlayer ? offset : 0, tables.nicknames.GetValueOrDefault(entry.Nick)?.flag);
+                rows[i].SetData(entry, i, entry.IsPlayer ? offset : 0, FlagOf(entry));
             }
         }
     }
+
+    /// <summary>An opponent's flag from its nickname; the player's from the device's region, the plain flag while that is unknown.</summary>
+    private string? FlagOf(BoardPlace entry) =>
+        entry.IsPlayer ? CountryFlags.FromAlpha2(region.CountryCode) : tables.nicknames.GetValueOrDefault(entry.Nick)?.flag;
 
     public const int Gap = -1;
     public const int Hidden = -2;
