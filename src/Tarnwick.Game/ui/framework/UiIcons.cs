@@ -241,7 +241,8 @@ public static class UiIcons
             new(Disc, SpriteKind.Circle, White),
             new(Dim, SpriteKind.Rectangle, Color.Black),
             new(Bar, SpriteKind.RoundedRectangle, White) { Roundness = 1f },
-            new(BarOutline, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 1f, BorderColor = new Color(1f, 0.7f, 0.3f), BorderWidth = 3 },
+            // Nearly clear inside: a fully clear sprite is skipped before its border is drawn.
+            new(BarOutline, SpriteKind.RoundedRectangle, new Color(1f, 0.7f, 0.3f, 0.02f)) { Roundness = 1f, BorderColor = new Color(1f, 0.72f, 0.35f), BorderWidth = 4 },
             new(ShapeTriangleUp, SpriteKind.TriangleUp, White),
             new(ShapeTriangleDown, SpriteKind.TriangleDown, White),
             new(ShapeTriangleLeft, SpriteKind.TriangleLeft, White),
