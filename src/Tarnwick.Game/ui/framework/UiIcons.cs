@@ -262,7 +262,8 @@ public static class UiIcons
         list.Add(Badge(Back, new Color(0.45f, 0.3f, 0.35f), '\u2190'));
         list.Add(Badge(ArrowLeft, new Color(0.35f, 0.25f, 0.3f), '\u25C0'));
         list.Add(Badge(ArrowRight, new Color(0.35f, 0.25f, 0.3f), '\u25B6'));
-        list.Add(new SpriteShape(Stroke, SpriteKind.RoundedRectangle, Color.Clear) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 5 });
+        // Nearly clear inside: a fully clear sprite is skipped before its border is drawn.
+        list.Add(new SpriteShape(Stroke, SpriteKind.RoundedRectangle, Gold with { A = 0.02f }) { Roundness = 0.12f, BorderColor = Gold, BorderWidth = 5 });
         list.Add(Badge(Exclamation, new Color(0.9f, 0.2f, 0.15f), '!'));
         for (int stars = 1; stars <= LeaderboardMascots; stars++) list.Add(LeaderboardMascot(stars));
         list.Add(Badge(TutorialDevil, new Color(0.75f, 0.12f, 0.12f), '\u263A'));
