@@ -4,6 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Model;
 using Tarnwick.Game.Support;
 
 namespace Tarnwick.Game.UI.Framework;
@@ -70,6 +71,13 @@ public sealed class RatingPositionView : Component
 
     /// <summary>The colour of a 0-based place on the board: gold, silver and bronze for the first three, none below.</summary>
     public static Color? MedalColour(int position) => position >= 0 && position < MedalColours.Length ? MedalColours[position] : null;
+
+    /// <summary>
+    /// The flag code of a place: an opponent's from its nickname record, the player's from the device's two-letter
+    /// region (the plain flag while that is unknown).
+    /// </summary>
+    public static string? FlagCode(BoardPlace place, IReadOnlyDictionary<string, NicknameModel> nicknames, string? region) =>
+        place.IsPlayer ? CountryFlags.FromAlpha2(region) : nicknames.GetValueOrDefault(place.Nick)?.flag;
 
     /// <summary>Fills the row with one place; the offset shows on the player's row only, when it is not 0.</summary>
     public void SetData(BoardPlace place, int rowIndex, int offset, string? flag)

@@ -96,4 +96,17 @@ public sealed class CountryFlagsTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("Zed7", true, "DE", "DEU")]
+    [InlineData("Zed7", true, null, CountryFlags.Unknown)]
+    [InlineData("Zed7", true, "ZZ", CountryFlags.Unknown)]
+    [InlineData("Ash", false, "DE", "JPN")]
+    [InlineData("Nobody", false, "DE", null)]
+    public void The_player_flies_the_devices_region_and_an_opponent_its_nicknames_country(string nick, bool isPlayer, string? region, string? code)
+    {
+        var nicknames = new Dictionary<string, Tarnwick.Game.Model.NicknameModel> { ["Ash"] = new() { nick = "Ash", flag = "JPN" } };
+        var place = new Tarnwick.Game.Meta.BoardPlace(3, nick, 10, isPlayer);
+        Assert.Equal(code, RatingPositionView.FlagCode(place, nicknames, region));
+    }
 }

@@ -48,6 +48,7 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
     [Inject] private StorageController storage = null!;
     [Inject] private UISystem ui = null!;
     [Inject] private IWeekEventClosing closing = null!;
+    [Inject] private ICountryCodeSource region = null!;
 
     private bool hooked;
 
@@ -69,7 +70,7 @@ public sealed class EndEventTournamentPopup : BoundPopup<EndEventTournamentPopup
             int place = first + i;
             bool shown = place >= 0 && place < places.Count;
             rows[i].GameObject.SetActive(shown);
-            if (shown) rows[i].SetData(places[place], i, 0, tables.nicknames.GetValueOrDefault(places[place].Nick)?.flag);
+            if (shown) rows[i].SetData(places[place], i, 0, RatingPositionView.FlagCode(places[place], tables.nicknames, region.CountryCode));
         }
         Bound.Reach.Value = GameLanguage.Format(PlaceTerm, current + 1);
         ShowPrize(board.GetAward(user.rank));

@@ -90,14 +90,10 @@ public sealed class RatingTab : Component
             else if (place >= 0)
             {
                 var entry = places[place];
-                rows[i].SetData(entry, i, entry.IsPlayer ? offset : 0, FlagOf(entry));
+                rows[i].SetData(entry, i, entry.IsPlayer ? offset : 0, RatingPositionView.FlagCode(entry, tables.nicknames, region.CountryCode));
             }
         }
     }
-
-    /// <summary>An opponent's flag from its nickname; the player's from the device's region, the plain flag while that is unknown.</summary>
-    private string? FlagOf(BoardPlace entry) =>
-        entry.IsPlayer ? CountryFlags.FromAlpha2(region.CountryCode) : tables.nicknames.GetValueOrDefault(entry.Nick)?.flag;
 
     public const int Gap = -1;
     public const int Hidden = -2;
