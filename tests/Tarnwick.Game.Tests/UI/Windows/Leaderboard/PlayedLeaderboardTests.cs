@@ -39,36 +39,53 @@ public sealed class PlayedLeaderboardTests
         return (game, window);
     }
 
-    [Fact]
-    public void On_a_wide_screen_the_prizes_scroll_in_their_own_list_under_a_tab_row_that_stays()
+    [Theory]
+    [InlineData(LeaderboardWindow.Tab.RaitingAward)]
+    [InlineData(LeaderboardWindow.Tab.Raiting)]
+    public void On_a_wide_screen_each_tab_scrolls_in_its_own_list_under_a_tab_row_that_stays(LeaderboardWindow.Tab tab)
     {
         var (game, window) = OpenBoard(1280, 720);
         using var _ = game;
-        game.Player.Click(LeaderboardWindowLayout.AwardsTabButtonName);
-        game.Host.RunFor(1f);
-        Assert.Equal(LeaderboardWindow.Tab.RaitingAward, window.CurrentTab);
+        string button = LeaderboardWindowLayout.TabButtonNames[(int)tab];
+        if (tab != window.CurrentTab)
+        {
+            game.Player.Click(button);
+            game.Host.RunFor(1f);
+        }
+        Assert.Equal(tab, window.CurrentTab);
 
-        var views = window.Awards.Views;
-        Assert.Equal("Place 1", views[0].ShownName);
-        Assert.Equal("Places 2-10", views[1].ShownName);
-        UiRect list = window.Awards.Scroll.Viewport!.ScreenRect;
-        UiRect Card(int i) => views[i].GameObject.GetRect().ScreenRect;
-        Vector2 tabs = game.Player.CentreOf(LeaderboardWindowLayout.AwardsTabButtonName);
-        float firstTop = Card(0).Y;
-        Assert.True(Card(views.Count - 1).YMax > list.YMax + 1, "the last prize starts below the list's visible end");
+        var scroll = tab == LeaderboardWindow.Tab.Raiting ? window.Rating.Scroll : window.Awards.Scroll;
+        // The first and last things of the list: the prize cards, or the board's prize now and its last row.
+        var first = tab == LeaderboardWindow.Tab.Raiting ? window.Rating.GameObject.GetComponentsInChildren<RatingAwardView>()[0].GameObject.GetRect()
+            : window.Awards.Views[0].GameObject.GetRect();
+        var last = tab == LeaderboardWindow.Tab.Raiting ? window.Rating.Rows[^1].GameObject.GetRect() : window.Awards.Views[^1].GameObject.GetRect();
+        UiRect list = scroll.Viewport!.ScreenRect;
+        Vector2 tabs = game.Player.CentreOf(button);
+        float firstTop = first.ScreenRect.Y;
+        Assert.True(last.ScreenRect.YMax > list.YMax + 1, "the list's end starts below its visible part");
 
         for (int i = 0; i < 12; i++) game.Player.Wheel(list.Center, -3f);
         game.Host.RunFor(0.5f);
-        Assert.True(Card(views.Count - 1).YMax <= list.YMax + 1, $"the wheel brings the last prize into the list ({Card(views.Count - 1).YMax} against {list.YMax})");
-        Assert.True(Card(0).Y < firstTop - 50, "the first prize moved up with the list");
-        Assert.Equal(tabs, game.Player.CentreOf(LeaderboardWindowLayout.AwardsTabButtonName));
-        Assert.Equal(list, window.Awards.Scroll.Viewport.ScreenRect);
+        Assert.True(last.ScreenRect.YMax <= list.YMax + 1, $"the wheel brings the list's end in ({last.ScreenRect.YMax} against {list.YMax})");
+        Assert.True(first.ScreenRect.Y < firstTop - 50, "the list's start moved up with it");
+        Assert.Equal(tabs, game.Player.CentreOf(button));
+        Assert.Equal(list, scroll.Viewport.ScreenRect);
 
         // A drag down pulls the list back to its start.
         game.Player.Drag(new Vector2(list.Center.X, list.Y + 40), new Vector2(list.Center.X, list.YMax - 20), 12);
         game.Host.RunFor(1.5f);
-        Assert.True(MathF.Abs(Card(0).Y - firstTop) < 2, $"the drag brings the first prize back ({Card(0).Y} against {firstTop})");
-        Assert.Equal(tabs, game.Player.CentreOf(LeaderboardWindowLayout.AwardsTabButtonName));
+        Assert.True(MathF.Abs(first.ScreenRect.Y - firstTop) < 2, $"the drag brings the list's start back ({first.ScreenRect.Y} against {firstTop})");
+        Assert.Equal(tabs, game.Player.CentreOf(button));
+    }
+
+    [Fact]
+    public void A_single_prize_place_reads_as_one_place_and_a_range_as_places()
+    {
+        var (game, window) = OpenBoard(540, 960);
+        using var _ = game;
+        game.Player.Click(LeaderboardWindowLayout.AwardsTabButtonName);
+        game.Host.RunFor(1f);
+        Assert.Equal(["Place 1", "Places 2-10", "Places 11-50"], window.Awards.Views.Take(3).Select(v => v.ShownName));
     }
 
     [Fact]
