@@ -65,6 +65,13 @@ public static class PopupDoubles
         if (!container.HasBinding<IWeekEventClock>()) container.BindInstance<IWeekEventClock>(new ClosedEventClock());
         if (!container.HasBinding<RandomService>()) container.BindInstance(new RandomService(1));
         if (!container.HasBinding<Tarnwick.Game.Meta.TournamentBoard>()) container.Bind<Tarnwick.Game.Meta.TournamentBoard>().AsSingle();
+        // The board's rows fly the player's flag by the device's region, which no rig looks up.
+        if (!container.HasBinding<Tarnwick.Game.Services.ICountryCodeSource>()) container.BindInstance<Tarnwick.Game.Services.ICountryCodeSource>(new UnknownRegion());
+    }
+
+    private sealed class UnknownRegion : Tarnwick.Game.Services.ICountryCodeSource
+    {
+        public string? CountryCode => null;
     }
 
     /// <summary>A day before the next week event, at time 0.</summary>
