@@ -22,7 +22,7 @@ public static class AdditionalWindowDoubles
         }
         if (!container.HasBinding<SplitTestSettings>()) container.BindInstance(new SplitTestSettings());
         if (!container.HasBinding<GameDataFolder>()) container.BindInstance(new GameDataFolder(Path.GetTempPath()));
-        if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());
+        AnalyticsDoubles.Bind(container);
         if (!container.HasBinding<ICloudSaveStorage>()) container.BindInstance<ICloudSaveStorage>(new NoCloudSaveStorage());
         if (!container.HasBinding<ParkUpgradesSystem>()) container.Bind<ParkUpgradesSystem>().AsSingle();
     }

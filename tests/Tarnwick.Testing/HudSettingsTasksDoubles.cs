@@ -35,7 +35,7 @@ public static class HudSettingsTasksDoubles
         if (!container.HasBinding<ISocialAccounts>()) container.BindInstance<ISocialAccounts>(new NoSocialAccounts());
         if (!container.HasBinding<ISocialLoginProvider>())
             container.BindInstance<ISocialLoginProvider>(new LocalIdentityLoginProvider(new ExtendedPlayerPrefs(new Preferences(new MemoryPrefsStore()))));
-        if (!container.HasBinding<IAnalytics>()) container.BindInstance<IAnalytics>(new EmptyAnalyticsProvider());
+        AnalyticsDoubles.Bind(container);
         // One set of switches under both names, as a start binds them: the panel's toggles reach the windows.
         if (!container.HasBinding<IDeveloperSwitches>())
         {

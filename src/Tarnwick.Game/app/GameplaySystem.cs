@@ -62,7 +62,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
     [Inject] private WalkJobScheduler? _unitWalkSystem = null;
     [Inject] private SpecialOffersSystem? _specialOffersSystem = null;
     [Inject] private SplitTestsManager? _splitTestsManager = null;
-    [Inject] private AnalyticsController? _analytics = null;
+    [Inject] private AnalyticsController _analytics = null!;
     [Inject] private ParkUpgradesSystem? _parkUpgradesController = null;
     [Inject] private ParkMutableModel? _mutableModel = null;
     private ParkLevelUpgradeAnimationController? _parkLevelUpgradeAnimationController;
@@ -193,7 +193,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
         TutorialSystem?.SettleCompletedTutorials();
         TutorialSystem?.StartDueTutorial();
         if (TutorialSystem?.IsStepPassed(TutorialType.Basic, 2) != true)
-            _analytics?.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
+            _analytics.SendIslandProgress(false, "First_start", Island(state.evolution), 0, 0, 0);
         ScanWalkGraphNextFrame();
     }
 
@@ -267,14 +267,14 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
     /// <summary>A touch after more than the session gap starts a new analytics session.</summary>
     public void OnTouch()
     {
-        if (ClockTime - _lastTouch > NewSessionSeconds) _analytics?.CreateSessionId();
+        if (ClockTime - _lastTouch > NewSessionSeconds) _analytics.CreateSessionId();
         _lastTouch = ClockTime;
     }
 
     private void StartSession()
     {
         _lastTouch = ClockTime;
-        _analytics?.CreateSessionId();
+        _analytics.CreateSessionId();
     }
 
     private static string Island(int evolution) => string.Format(CultureInfo.InvariantCulture, IslandName, evolution);
@@ -343,8 +343,8 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
         TearDownVisitors();
         var state = GetParkModel()!;
         int now = ClockTime;
-        _analytics?.SendIslandProgress(false, "", Island(state.evolution), now - state.evolutionStartTime, state.gemsSpent, state.gemsEarned);
-        _analytics?.SendEvent(string.Format(CultureInfo.InvariantCulture, "LAVA_DIVING_{0}", state.evolution + 1));
+        _analytics.SendIslandProgress(false, "", Island(state.evolution), now - state.evolutionStartTime, state.gemsSpent, state.gemsEarned);
+        _analytics.SendEvent(string.Format(CultureInfo.InvariantCulture, "LAVA_DIVING_{0}", state.evolution + 1));
         MarketingSystem?.EndCampaigns(state);
         ParkSystem?.DeleteAllGenerators();
         state.statistics["REACH_EVOLUTION"] = state.evolution;
@@ -357,8 +357,8 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
             _parkLevelUpgradeAnimationController.FinishAnimation(OnEvolutionAnimationFinished);
         else OnEvolutionAnimationFinished();
         int evolution = GetParkModel()?.evolution ?? next.evolution;
-        _analytics?.SendIslandProgress(false, Island(evolution - 1), Island(evolution), 0, 0, 0);
-        if (evolution == 2) _analytics?.SendEvent(AnalyticsEventType.Prog5, true);
+        _analytics.SendIslandProgress(false, Island(evolution - 1), Island(evolution), 0, 0, 0);
+        if (evolution == 2) _analytics.SendEvent(AnalyticsEventType.Prog5, true);
     }
 
     private ParkSaveData BuildNextEvolutionSave(ParkState state) =>
@@ -406,7 +406,7 @@ public class GameplaySystem : Component, IGameplayStatus, IGamePause, IVideoPowe
             ParkSystem?.SimulateParkProduction(island.lastSaveTime, _anticheatTimeController.GetServerTimestamp(), true, false);
         _storageController?.Save();
         if (island is not null && !string.IsNullOrEmpty(island.islandSuffix))
-            _analytics?.SendEvent(AnalyticsEventType.FirstLTE, once: true, onceKey: "First_LTE_" + EventNameOf(island.islandSuffix));
+            _analytics.SendEvent(AnalyticsEventType.FirstLTE, once: true, onceKey: "First_LTE_" + EventNameOf(island.islandSuffix));
     }
 
     private static string EventNameOf(string islandSuffix) =>

@@ -37,7 +37,7 @@ public sealed class InitLogic : Component, ILoadingSequence
     [Inject] private ICloudSaveStorage? cloudStorage = null;
     [Inject] private IdentityLoginController? identityLogin = null;
     [Inject] private RegionDetector? regionDetector = null;
-    [Inject] private IAnalytics? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
     [Inject] private WindowsController? windowsController = null;
     [Inject] private MusicFXController? musicFxController = null;
 
@@ -99,7 +99,7 @@ public sealed class InitLogic : Component, ILoadingSequence
         await waits.NextFrame(token);
         Step("StartInit1");
         if (!LoadBalance()) return;
-        analytics?.Initialize();
+        analytics.Initialize();
         storageController!.SocialSubscribe();
         storageController.LoadUserModel();
         cloudStorage!.Initialize(mainSettings?.storageUrl ?? "", OnCloudStorageReady);

@@ -278,6 +278,10 @@ public class TaskController
 
     // ---- queries ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Whether a handed-out task is complete and unclaimed. Asked every second by the HUD, also before the controller has
+    /// started on a park (the saved tasks count as they stand) and on a park without a saved task group (nothing to claim).
+    /// </summary>
     public bool HasQuestToClaim
     {
         get

@@ -33,7 +33,7 @@ public sealed class TimeTravelView : Component
     [Inject] private ParkSystem _parkSystem = null!;
     [Inject(Optional = true, WhenAbsent = "the clock stands at 0")] private AnticheatTimeController? _anticheatTimeController = null;
     [Inject(Optional = true, WhenAbsent = "the purchase happens without the white fade")] private UISystem? _uiSystem = null;
-    [Inject(Optional = true, WhenAbsent = "the purchase is not reported")] private IAnalytics? _analyticsController = null;
+    [Inject] private IAnalytics _analyticsController = null!;
 
     private TimeTravelPermanentModel? _timeTravelModel;
     private double _money;
@@ -116,7 +116,7 @@ public sealed class TimeTravelView : Component
         _parkSystem.SpendGems(model.price);
         _parkSystem.AddMoneyAmount(money);
         _uiSystem?.UnFadeFromWhite();
-        _analyticsController?.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
+        _analyticsController.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
         {
             ["Placement"] = PlacementPrefix + model.id,
             ["Level"] = (_parkSystem.CurrentParkState?.evolution ?? 0).ToString(CultureInfo.InvariantCulture),

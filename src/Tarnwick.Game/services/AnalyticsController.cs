@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Services;
 /// player preferences, numbers the application starts and fans every call out to the providers in their fixed
 /// order. A provider that throws is logged and skipped; the others still get the event.
 /// </summary>
-public sealed class AnalyticsController : IAnalytics
+public sealed class AnalyticsController : IAnalyticsHub
 {
     private const string Tag = "[ANALYTICS CONTROLLER]";
     internal const string SessionCountKey = "SESSION_COUNT";

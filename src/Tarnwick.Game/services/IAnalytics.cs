@@ -37,6 +37,13 @@ public interface IAnalytics
     void SendInAppPurchase(PurchasedProduct product, string placement);
 }
 
+/// <summary>The hub as the windows and popups hold it: the events, and the start count every screen report carries.</summary>
+public interface IAnalyticsHub : IAnalytics
+{
+    /// <summary>The application starts counted so far ("SESSION_COUNT"), 0 before the first.</summary>
+    int GetSessionCount();
+}
+
 /// <summary>Where the hub learns the device's country: the region lookup in the game, a fixed value in tests.</summary>
 public interface ICountryCodeSource
 {

@@ -73,7 +73,7 @@ public partial class TutorialSystem : ITutorialStatus, ITutorialCompleter
     [Inject] private SelectionController? selection = null;
     [Inject] private TutorialSettings? settings = null;
     [Inject] private Preferences? preferences = null;
-    [Inject(Optional = true, WhenAbsent = "tutorial steps are not reported")] private AnalyticsController? analytics = null;
+    [Inject] private IAnalytics analytics = null!;
     [Inject(Optional = true, WhenAbsent = "no window or popup holds a tutorial back")] private UISystem? uiSystem = null;
     [Inject(Optional = true, WhenAbsent = "no park goal completes a tutorial early")] private ParkSystem? parkSystem = null;
     [Inject(Optional = true, WhenAbsent = "a running campaign does not complete the marketing tutorial early")] private MarketingCampaignSystem? marketing = null;
@@ -214,14 +214,11 @@ public partial class TutorialSystem : ITutorialStatus, ITutorialCompleter
         int global = prefs?.GetInt(GlobalStepKey, 1) ?? 1;
         prefs?.SetInt(TypeKey, (int)type);
         prefs?.SetInt(StepKey, step);
-        if (analytics is not null)
-        {
-            reportParameters.Clear();
-            reportParameters["TutorialType"] = type.ToString();
-            reportParameters["Step"] = step.ToString(CultureInfo.InvariantCulture);
-            reportParameters["StepGlobal"] = global.ToString(CultureInfo.InvariantCulture);
-            analytics.SendEvent(AnalyticsEventType.Tutorial, reportParameters);
-        }
+        reportParameters.Clear();
+        reportParameters["TutorialType"] = type.ToString();
+        reportParameters["Step"] = step.ToString(CultureInfo.InvariantCulture);
+        reportParameters["StepGlobal"] = global.ToString(CultureInfo.InvariantCulture);
+        analytics.SendEvent(AnalyticsEventType.Tutorial, reportParameters);
         prefs?.SetInt(GlobalStepKey, global + 1);
     }
 
@@ -508,5 +505,5 @@ public partial class TutorialSystem : ITutorialStatus, ITutorialCompleter
     /// <summary>One visitor car with one visitor, for a chapter to follow.</summary>
     public DemonCarSpawner? SpawnCar() => parkSystem?.CreateNormalCarWithPeople(1);
 
-    public void SendTutorialChapter(TutorialType type) => analytics?.SendTutorialChapter((int)type);
+    public void SendTutorialChapter(TutorialType type) => analytics.SendTutorialChapter((int)type);
 }

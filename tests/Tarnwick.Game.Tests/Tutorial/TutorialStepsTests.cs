@@ -27,7 +27,9 @@ public sealed class TutorialStepsTests : IDisposable
         SignalCatalogue.DeclareAll(SignalBus.Install(container));
         var hub = world.MakeAnalytics();
         hub.Initialize();
+        // Under both names, as a start binds the hub.
         container.BindInstance(hub);
+        container.BindInstance<IAnalytics>(hub);
         container.BindInstance(world.Prefs.Store);
         container.BindInstance(mutable);
         container.BindInstance(new SelectionController());
@@ -234,8 +236,10 @@ public sealed class TutorialStepsTests : IDisposable
             var container = new DiContainer();
             SignalCatalogue.DeclareAll(SignalBus.Install(container));
             Prefs = new Preferences(world.Store);
-            container.BindInstance(world.MakeAnalytics());
-            container.Resolve<AnalyticsController>().Initialize();
+            var hub = world.MakeAnalytics();
+            container.BindInstance(hub);
+            container.BindInstance<IAnalytics>(hub);
+            hub.Initialize();
             container.BindInstance(Prefs);
             container.BindInstance(mutable);
             container.BindInstance(new SelectionController());

@@ -29,7 +29,7 @@ public abstract class BasePopup : Component
     public bool IsCanBeClosedManually = true;
     public CustomButton? CloseCustomButton;
 
-    [Inject(Optional = true, WhenAbsent = "the popup is not reported")] protected AnalyticsController? analytics;
+    [Inject] protected IAnalyticsHub analytics = null!;
     [Inject] protected SignalBus? signalBus;
 
     private SignalBus? secondBus;

@@ -127,7 +127,7 @@ public abstract class FullScreenWindow : BasicWindow
     public readonly WindowEvent OnClosed = new();
 
     [Inject(Optional = true, WhenAbsent = "the window opens silently")] protected MusicFXController? musicFx;
-    [Inject(Optional = true, WhenAbsent = "the screen is not reported")] protected AnalyticsController? analytics;
+    [Inject] protected IAnalyticsHub analytics = null!;
     [Inject] protected UISystem? uiSystem;
     [Inject] protected SignalBus? signalBus;
 
@@ -236,9 +236,8 @@ public abstract class FullScreenWindow : BasicWindow
     }
 
     /// <summary>The "ScreensFlow" report every window and popup sends when it starts showing.</summary>
-    internal static void ReportScreen(AnalyticsController? analytics, string name)
+    internal static void ReportScreen(IAnalyticsHub analytics, string name)
     {
-        if (analytics is null) return;
         var parameters = new Dictionary<string, string>
         {
             ["type"] = ScreenType,

@@ -52,7 +52,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     public bool _isEnableScroll;
 
     [Inject(Optional = true, WhenAbsent = "clicks are silent")] protected MusicFXController? musicFx;
-    [Inject(Optional = true, WhenAbsent = "long taps are not reported")] protected AnalyticsController? analytics;
+    [Inject] protected IAnalytics analytics = null!;
 
     protected Color restingColor = Color.White;
     protected Vector3 restingScale = Vector3.One;
@@ -206,7 +206,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler, I
     {
         if (fast && _onFastClickFx is not null)
         {
-            analytics?.SendEvent(AnalyticsEventType.LongTap, once: true);
+            analytics.SendEvent(AnalyticsEventType.LongTap, once: true);
             _onFastClickFx.Play();
             return;
         }

@@ -182,7 +182,7 @@ public sealed class GeneralManagerPopup : BoundPopup<GeneralManagerPopup.Parts>
         if (onEvent)
         {
             string name = AnalyticsEventNames.EventNames.GetValueOrDefault(ParkState.WeekIslandSuffix, "Event_1");
-            analytics?.SendEvent(AnalyticsEventType.FirstPurchaseLTE, new Dictionary<string, string> { ["LTE_name"] = name }, true, FirstPurchaseKeyPrefix + name);
+            analytics.SendEvent(AnalyticsEventType.FirstPurchaseLTE, new Dictionary<string, string> { ["LTE_name"] = name }, true, FirstPurchaseKeyPrefix + name);
             AddTournamentPoints(kind == ManagerKind.General ? GeneralPoints : CheapPoints);
         }
         offers.RemoveOffer(GetManagerOfferId(onEvent, kind));

@@ -115,7 +115,7 @@ public sealed class RateUsPopup : BoundPopup<RateUsPopup.Parts>
         if (isRated) return;
         isRated = true;
         RateUsRecord.RecordStars(index);
-        analytics?.SendEvent(AnalyticsEventType.RateUs,
+        analytics.SendEvent(AnalyticsEventType.RateUs,
             new Dictionary<string, string> { ["Star"] = (index + 1).ToString(CultureInfo.InvariantCulture) });
         if (isRewardVariant && index < 3) ClosePopup();
         else StartReviewFlow();

@@ -144,7 +144,7 @@ public sealed class ManualClock : ITrustedClock
     public int GetFirstEventTime() => Now;
 }
 
-public sealed class RecordingAnalytics : IAnalytics
+public sealed class RecordingAnalytics : IAnalyticsHub
 {
     public List<(string Name, IReadOnlyDictionary<string, string>? Parameters)> Events { get; } = new();
     public IEnumerable<string> Names => Events.Select(e => e.Name);
@@ -161,6 +161,7 @@ public sealed class RecordingAnalytics : IAnalytics
         Events.Add((AnalyticsEventNames.NameOf(type), parameters));
     public void SendPurchase(PurchasedProduct product, string placement) { }
     public void SendInAppPurchase(PurchasedProduct product, string placement) { }
+    public int GetSessionCount() => 0;
 }
 
 public sealed class RecordingOffers : ISpecialOfferScreens

@@ -262,6 +262,44 @@ public class HudTests
         Assert.All(new[] { "SettingsButton", "ShopButton", "UpgradeButton", "BalloonBoosterButton", "MoneyCounter" }, n => Assert.True(player.IsShown(n), n));
     }
 
+    /// <summary>
+    /// The HUD asks for a task to claim every second, also while the task controller has not started on this park (it
+    /// has no park state yet) and while the park has no saved task group: the quest button then reads the saved tasks as
+    /// they stand, and the refresh goes on without failing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Before_the_task_controller_starts_on_the_park_the_quest_button_reads_the_saved_tasks(bool savedGroup, bool reachedTask, bool dot)
+    {
+        const string Task = "BUILD_WHEEL";
+        var json = new Tarnwick.Game.Services.JsonSerializerService();
+        var balance = new ParkPermanentModel(json, new MemoryStoredStrings());
+        balance.quests[Task] = new TaskStaticModel { id = Task, goalParameter = Task, goalValueFloat = 1 };
+        balance.questGroups[TaskConstants.GAME_QUEST_GROUP] = new TaskGroupStaticModel { id = TaskConstants.GAME_QUEST_GROUP, quests = [Task] };
+        var saved = new ParkMutableModel(json);
+        if (savedGroup)
+        {
+            saved.SetQuestsGroup(TaskConstants.GAME_QUEST_GROUP, new TaskGroupDynamicModel(TaskConstants.GAME_QUEST_GROUP) { innerCounter = 1, tasks = [Task] });
+            saved.SetQuest(Task, new TaskDynamicModel { id = Task, template_id = Task, goalTarget = 1 });
+        }
+        using var rig = new FrameworkRig(bindFirst: r =>
+        {
+            r.Container.BindInstance(balance);
+            r.Container.BindInstance(saved);
+        });
+        if (reachedTask) rig.State.statistics[Task] = 1;
+
+        var hud = Show(rig);
+        Tick(rig, 3);
+
+        Assert.Equal(dot, hud.QuestDot().ActiveSelf);
+        Assert.True(rig.Player.IsShown(HudLayout.QuestButtonName));
+        var errors = rig.Host.Logs.AtLeast(Tarnwick.Engine.LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
     private static AttractionRuntimeModel AddRide(FrameworkRig rig, string id, int level, double cost)
     {
         var staticModel = new AttractionStaticModel { id = id, maxLevel = 10, isAttraction = true, buildCost = cost, baseCost = cost, growCost = 0 };

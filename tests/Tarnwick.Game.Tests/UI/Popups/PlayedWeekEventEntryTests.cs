@@ -220,4 +220,40 @@ public sealed class PlayedWeekEventEntryTests
         Assert.Equal(OfficeWindowLayout.WindowName, game.Ui.CurrentWindow?.GameObject.Name);
         Assert.False(tutorials.IsTutorialPlaying);
     }
+
+    [Fact]
+    public void The_office_request_the_chapter_makes_while_a_window_is_in_its_move_is_made_again_once_the_move_is_over()
+    {
+        var chapter = TutorialSettings.Shipped.Tutorials.Single(t => t.tutorialType == TutorialType.StartWeekEvent);
+        using var game = new EventWeek(dragonBuilt: false, new TutorialSettings { Tutorials = [chapter] });
+        var tutorials = EventWeek.Resolve<TutorialSystem>();
+        game.Player.Click(HudLayout.EventButtonName);
+        game.Host.RunFor(1f);
+        game.Player.Click(WeekEventPopupLayout.OpenButtonName);
+        game.Host.RunFor(1.5f);
+        var line = GameObject.FindObjectOfType<TutorsController>()!;
+        var steps = line.CurrentController!;
+        Assert.Equal(TutorialType.StartWeekEvent, line.CurrentTutorialType);
+
+        // The first tap only finishes the typing; the line stays until the next one.
+        if (line.floatingWindow!.IsTyping) game.Player.Click(TutorialSystem.DialogButtonName);
+        Assert.False(line.floatingWindow.IsTyping);
+        Assert.Equal((1, 1), (steps.startedSteps, steps.passedSteps));
+
+        // A window starts moving in, and the tap that dismisses the line lets the chapter ask for the office inside that move.
+        game.Ui.ShowSettingsMenu();
+        game.Player.Click(TutorialSystem.DialogButtonName);
+        Assert.Equal((2, 2), (steps.startedSteps, steps.passedSteps));
+        Assert.True(game.Ui.IsMenuTransitioning, "the request fell inside the settings window's move");
+        Assert.IsType<Tarnwick.Game.UI.Windows.Settings.SettingsWindow>(game.Ui.CurrentWindow);
+
+        for (int i = 0; i < 40 && !tutorials.IsTutorialCompleted(TutorialType.StartWeekEvent); i++)
+        {
+            game.Host.RunFor(0.5f);
+            game.Player.FollowTutorial();
+        }
+
+        Assert.True(tutorials.IsTutorialCompleted(TutorialType.StartWeekEvent), "the chapter waited for an office nobody asked for again");
+        Assert.Equal(OfficeWindowLayout.WindowName, game.Ui.CurrentWindow?.GameObject.Name);
+    }
 }

@@ -11,8 +11,8 @@ namespace Tarnwick.Game.Tests.UI.Windows;
 
 /// <summary>
 /// What the shop, pack info and figure windows require that a window rig may not bind of its own: the balance and the
-/// park's progress (both empty), and split tests that were never run (every test in its control variant). A test that
-/// binds its own keeps it; bind before the windows are injected.
+/// park's progress (both empty), split tests that were never run (every test in its control variant) and a silent
+/// analytics hub for the windows' and cards' reports. A test that binds its own keeps it; bind before the windows are injected.
 /// </summary>
 internal static class CollectionWindowDoubles
 {
@@ -26,6 +26,7 @@ internal static class CollectionWindowDoubles
                 new EmptyBucket(), new RecordingAnalytics(), new UserIdModel()));
         if (!container.HasBinding<ParkUpgradesSystem>()) container.Bind<ParkUpgradesSystem>().AsSingle();
         if (!container.HasBinding<IFigureOffers>()) container.BindInstance<IFigureOffers>(new NoFigureOffers());
+        AnalyticsDoubles.Bind(container);
     }
 
     /// <summary>No special offer runs: none sells a figure.</summary>

@@ -63,7 +63,7 @@ public sealed class DailyOffersWindow : BoundWindow<DailyOffersWindow.Parts>
         prefs.SetBool(SeenKey, true);
         Fill();
         OnSecondUpdate();
-        analytics?.SendEvent(AnalyticsEventType.Offer,
+        analytics.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(null, null, Placement, "Show", 0, parkSystem.CurrentParkState?.IsEventIsland == true), true, "DailyOffersShow");
     }
 

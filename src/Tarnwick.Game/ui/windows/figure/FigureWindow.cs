@@ -171,7 +171,7 @@ public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
         if (isNew) firstOpenFigures.Add(id);
         if (FigureRules.AddCopies(progress, figure, copies, IsStar))
         {
-            analytics?.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = id }, true, CollectOnceKeyPrefix + id);
+            analytics.SendEvent(AnalyticsEventType.Collect3StarFigure, new Dictionary<string, string> { ["Figure"] = id }, true, CollectOnceKeyPrefix + id);
             parkSystem.AddGems(Refund(figure));
         }
         CheckIfMaxLevel(id, progress, figure);

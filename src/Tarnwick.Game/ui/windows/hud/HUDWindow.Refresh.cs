@@ -47,7 +47,7 @@ public partial class HUDWindow : IHudHints
             RefreshOfferButtons();
             RefreshEventButton();
         }
-        catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException)
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
         {
             if (!refreshFailureLogged) Log.Exception(e, "[HUD] refresh failed; the HUD keeps its last state");
             refreshFailureLogged = true;
@@ -58,7 +58,7 @@ public partial class HUDWindow : IHudHints
     public void RefreshQuestButton()
     {
         if (!GameObject.ActiveInHierarchy) return;
-        bool toClaim = SafeHasQuestToClaim();
+        bool toClaim = taskController.HasQuestToClaim;
         var mode = toClaim ? eQuestMode.COMPLETED : eQuestMode.IN_PROGRESS;
         if (questMode != mode)
         {
@@ -81,12 +81,6 @@ public partial class HUDWindow : IHudHints
     {
         questCompletionToAnnounce = true;
         RefreshQuestButton();
-    }
-
-    private bool SafeHasQuestToClaim()
-    {
-        try { return taskController.HasQuestToClaim; }
-        catch (NullReferenceException) { return false; }
     }
 
     /// <summary>Makes the next refresh apply the quest state again (the tasks window calls it).</summary>

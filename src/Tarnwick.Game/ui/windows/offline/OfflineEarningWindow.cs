@@ -182,7 +182,7 @@ public sealed class OfflineEarningWindow : BoundWindow<OfflineEarningWindow.Part
         moneyEarned *= 3;
         isTripled = true;
         RefreshButtons();
-        analytics?.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
+        analytics.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
         {
             ["Placement"] = SpendPlacement,
             ["Level"] = (parkSystem.CurrentParkState?.evolution ?? 0).ToString(CultureInfo.InvariantCulture),

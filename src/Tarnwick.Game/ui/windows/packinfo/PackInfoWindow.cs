@@ -168,7 +168,7 @@ public sealed class PackInfoWindow : BoundWindow<PackInfoWindow.Parts>
         parkSystem.SpendGems(price);
         Open(container);
         if (isNormal && HasFreeContainer && HasCounter) CountOpening();
-        analytics?.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
+        analytics.SendEvent(AnalyticsEventType.SpendHard, new Dictionary<string, string>
         {
             ["Placement"] = SpendPlacementPrefix + container.id,
             ["Level"] = (parkSystem.CurrentParkState?.evolution ?? 0).ToString(CultureInfo.InvariantCulture),

@@ -122,7 +122,7 @@ public sealed class SettingsWindow : BoundWindow<SettingsWindow.Parts>
         signalBus?.TryFire(new LanguageChangedSignal());
         if (test is { IsTesting: true, Enabled: true })
         {
-            analytics?.SendEvent(AnalyticsEventType.SplitTest, new Dictionary<string, string>
+            analytics.SendEvent(AnalyticsEventType.SplitTest, new Dictionary<string, string>
             {
                 ["TestName"] = test.Name,
                 ["Group"] = test.Variant,

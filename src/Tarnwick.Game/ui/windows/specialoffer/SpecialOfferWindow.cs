@@ -198,7 +198,7 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
     {
         if (offer.id == NoInterstitials && splitTestsManager.GetBehavior<NoInterAdsSplitTest>() is { AnalyticsEnabled: true } test)
             splitTestsManager.SendAnalytics(test, "show", test.Name + "Show");
-        analytics?.SendEvent(AnalyticsEventType.Offer,
+        analytics.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(offer.id, _currentSKU, Placement, "Show", 0, IsEventIsland), true, offer.id + "Show");
     }
 
@@ -248,7 +248,7 @@ public sealed class SpecialOfferWindow : BoundWindow<SpecialOfferWindow.Parts>
         if (offer.id == NoInterstitials && splitTestsManager.GetBehavior<NoInterAdsSplitTest>() is { AnalyticsEnabled: true } test)
             splitTestsManager.SendAnalytics(test, "purch", test.Name + "Purch");
         int end = offersSystem.GetOfferTime(offer.id);
-        analytics?.SendEvent(AnalyticsEventType.Offer,
+        analytics.SendEvent(AnalyticsEventType.Offer,
             OfferPurchase.ReportParameters(offer.id, _currentSKU, Placement, "Purch", OfferPurchase.PurchTimer(end, Now), IsEventIsland), true,
             offer.id + "Purch");
         offersSystem.GetReward(offer, IsHalfStarter(offer));

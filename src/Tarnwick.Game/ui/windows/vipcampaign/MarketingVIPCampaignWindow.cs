@@ -184,7 +184,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
         int now = clock.GetServerTimestamp();
         videoRequestTime = now;
         var (placement, overMax) = VipCampaignRules.Placement(state.GetVideoPowerUpEnd(), now, videoPowerUp.GetVideoPowerUp());
-        if (overMax) analytics?.SendEvent(AnalyticsEventType.CumulativeMax);
+        if (overMax) analytics.SendEvent(AnalyticsEventType.CumulativeMax);
         adsManager.ShowVideo(placement, OnVideoFinished, false);
     }
 
@@ -217,7 +217,7 @@ public sealed class MarketingVIPCampaignWindow : BoundWindow<MarketingVIPCampaig
         var figures = parkUpgradesSystem.RollContainerContents(box);
         storageController.Save();
         uiSystem!.ShowFigureWindow(figures, box.id, false);
-        analytics?.SendEvent(AnalyticsEventType.CumulativeChest);
+        analytics.SendEvent(AnalyticsEventType.CumulativeChest);
     }
 
     protected override void PostHide()
