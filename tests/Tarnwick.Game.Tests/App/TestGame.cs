@@ -63,12 +63,12 @@ public static class TestGame
     }
 
     /// <summary>Runs until the kernel has finished entering the game scene.</summary>
-    public static InitLogic RunToPark(HeadlessHost host, int maxFrames = 6000)
+    public static InitLogic RunToPark(HeadlessHost host, int maxFrames = 6000, int frameMilliseconds = 1)
     {
         // With the intro playing, the kernel only exists once the start scene has loaded.
         InitLogic? kernel = null;
         bool Reached() => (kernel ??= GameObject.FindObjectOfType<InitLogic>()) is { InitFinished: true, changingMainScene: false };
-        Assert.True(StepUntil(host, Reached, maxFrames), "the game scene was not reached");
+        Assert.True(StepUntil(host, Reached, maxFrames, frameMilliseconds), "the game scene was not reached");
         return kernel!;
     }
 
@@ -76,13 +76,20 @@ public static class TestGame
     /// Frames as a player gets them: each takes at least a millisecond of wall time, so work handed to other threads
     /// (the bucket read) comes back within a frame count as it would at 60 frames a second.
     /// </summary>
-    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int maxFrames) => StepUntil(host, condition, maxFrames, 1);
+
+    /// <summary>
+    /// Frames that each take <paramref name="frameMilliseconds"/> of wall time. At <see cref="PlayerPaceMilliseconds"/>
+    /// the game's own time-outs for work on other threads (a cloud read at start, a download after a sign-in) last as
+    /// long in wall time as they do for a player, so a loaded machine answers late but never after the time-out.
+    /// </summary>
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int maxFrames, int frameMilliseconds)
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (condition()) return true;
             host.Step(1);
-            Thread.Sleep(1);
+            Thread.Sleep(frameMilliseconds);
         }
         return condition();
     }
@@ -112,6 +119,9 @@ public static class TestGame
         container.Resolve<ParkMutableModel>().SetProgress(basic, new TutorialProgress { templateId = basic, level = 3 });
         Assert.True(container.Resolve<StorageController>().CanSave);
     }
+
+    /// <summary>About a 60th of a second: frames at the pace a player's window gets them.</summary>
+    public const int PlayerPaceMilliseconds = 16;
 
     public static void StepFrames(HeadlessHost host, int frames) => StepUntil(host, () => false, frames);
 

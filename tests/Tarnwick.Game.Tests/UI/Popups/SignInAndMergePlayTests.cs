@@ -57,12 +57,15 @@ public sealed class SignInAndMergePlayTests
         public void Download(string fileName, int timeoutMilliseconds, Action<byte[]> downloaded, Action<CloudFailure> failed) { }
     }
 
-    private static Played Boot(GameDataDir? shared = null, ICloudSaveStorage? cloud = null)
+    // The cloud folder is read on another thread: waits on it run at a player's pace (see TestGame.StepUntil).
+    private const int Pace = TestGame.PlayerPaceMilliseconds;
+
+    private static Played Boot(GameDataDir? shared = null, ICloudSaveStorage? cloud = null, bool playerPace = false)
     {
         var played = new Played(shared);
         ScreenState.Of(played.Host.Engine).Set(540, 960);
         GameBoot.Start(played.Host.Engine, new ScriptedInputSource(), TestGame.Setup(played.Data.Path, cloud: cloud));
-        TestGame.RunToPark(played.Host);
+        TestGame.RunToPark(played.Host, frameMilliseconds: playerPace ? Pace : 1);
         TestGame.StepFrames(played.Host, 120);
         TestGame.FinishBasicTutorial();
         // The login button shows once the first figure box is behind the player.
@@ -129,10 +132,10 @@ public sealed class SignInAndMergePlayTests
 
         SignInThroughTheSettings(played);
         var merge = played.Ui.FindWindow<MergeProgressWindow>()!;
-        Assert.True(TestGame.StepUntil(played.Host, () => merge.IsVisible, 600), "the merge window opens");
+        Assert.True(TestGame.StepUntil(played.Host, () => merge.IsVisible, 600, Pace), "the merge window opens");
 
         played.Player.Click(MergeProgressWindowLayout.CloudButtonName);
-        Assert.True(TestGame.StepUntil(played.Host, () => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!.GetMoney() >= CloudMoney, 1200),
+        Assert.True(TestGame.StepUntil(played.Host, () => GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!.GetMoney() >= CloudMoney, 1200, Pace),
             "the park is rebuilt from the cloud record");
         var user = InjectionSystem.Container!.Resolve<UserIdModel>();
         Assert.Equal(321, user.Gems);
@@ -150,7 +153,7 @@ public sealed class SignInAndMergePlayTests
         Assert.Null(played.Ui.FindWindow<MergeProgressWindow>() is { IsVisible: true } ? "open" : null);
         InjectionSystem.Container!.Resolve<StorageController>().Save();
         string uploaded = Path.Combine(played.Data.Path, "cloud", StorageController.CloudFileOf(Player));
-        Assert.True(TestGame.StepUntil(played.Host, () => File.Exists(uploaded), 600), "the save went up to the cloud folder");
+        Assert.True(TestGame.StepUntil(played.Host, () => File.Exists(uploaded), 600, Pace), "the save went up to the cloud folder");
         Assert.Empty(TestGame.ErrorLines(played.Host));
     }
 
@@ -172,7 +175,7 @@ public sealed class SignInAndMergePlayTests
         WriteCloudPark(data.Path, newer);
         Assert.True(new SaveFileFormat(new JsonSerializerService()).Read(File.ReadAllBytes(data.SaveFile)).money < CloudMoney);
 
-        using var second = Boot(data);
+        using var second = Boot(data, playerPace: true);
         var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
         Assert.True(park.GetMoney() >= CloudMoney, "the park was built from the cloud record: " + park.GetMoney() + "\n"
             + string.Join("\n", second.Host.Logs.Entries.Select(e => e.Message).Where(m => m.Contains("APPLE") || m.Contains("STORAGE") || m.Contains("LOGIN") || m.Contains("Firebase"))));
