@@ -96,6 +96,17 @@ public sealed class TaskDynamicModel
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsClaimed => _rxIsClaimed.Value;
 
+    /// <summary>A record read with null lists or flags gets the values a fresh record starts with; its progress is kept.</summary>
+    public void FillMissingLists()
+    {
+        progress ??= [0f];
+        visual_progress ??= [""];
+        goal_start_amount ??= [0.0];
+        goal_completed ??= [false];
+        _rxIsCompleted ??= new(false);
+        _rxIsClaimed ??= new(false);
+    }
+
     /// <summary>Once per record: <paramref name="onCompleted"/> gets the id each time the completed flag turns true.</summary>
     public void InitSubscriptions(Action<string> onCompleted)
     {

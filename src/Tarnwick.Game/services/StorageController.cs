@@ -274,7 +274,10 @@ public sealed class StorageController : Component
         saveRules.ClampToRanges(data);
     }
 
-    /// <summary>A file may carry null for a table ("quests": null); the rules expect every table present.</summary>
+    /// <summary>
+    /// A file may carry null for a table ("quests": null), for a record in a table or for a record's lists (a hand
+    /// edit, an older build); the rules expect every table, record and list present.
+    /// </summary>
     private static void FillMissingTables(ParkSaveData data)
     {
         data.quests ??= new();
@@ -282,6 +285,21 @@ public sealed class StorageController : Component
         data.parkUpgrades ??= new();
         data.statistics ??= new();
         data.islandSuffix ??= "";
+        DropEmptyRecords(data.quests, nameof(data.quests));
+        DropEmptyRecords(data.progress, nameof(data.progress));
+        DropEmptyRecords(data.parkUpgrades, nameof(data.parkUpgrades));
+        DropEmptyRecords(data.attractions ??= new(), nameof(data.attractions));
+        foreach (var task in data.quests.Values) task.FillMissingLists();
+        foreach (var group in new[] { data.marketQuests, data.weekQuests }) if (group is not null) group.tasks ??= [];
+    }
+
+    // A null record holds nothing of the player's: it is dropped, and the table's owner makes a fresh one if it needs it.
+    private static void DropEmptyRecords<T>(Dictionary<string, T> table, string tableName) where T : class
+    {
+        var empty = table.Where(pair => pair.Value is null).Select(pair => pair.Key).ToList();
+        if (empty.Count == 0) return;
+        foreach (string key in empty) table.Remove(key);
+        Log.Warning($"{LogTag}The save's {tableName} table held {empty.Count} empty record(s) ({string.Join(", ", empty)}); they were dropped");
     }
 
     private ParkState BuildParkState(ParkSaveData data) => saveRules.LoadParkState(data);
