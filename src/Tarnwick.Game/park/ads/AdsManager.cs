@@ -308,7 +308,7 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
         bool shownVideoFailed = isShowingVideo && errorType != "Load";
         if (isShowingVideo || errorType != "Load") EndVideoWithoutReward();
         else signalBus.TryFire(new AdShowFailedSignal());
-        if (shownVideoFailed) Popups.ShowInfoPopup(true);
+        if (shownVideoFailed) Popups.ShowNoVideoInfo();
     }
 
     private static Dictionary<string, string> ErrorParameters(string errorType, int errorCode) => new()
