@@ -29,8 +29,11 @@ public interface IStoreService
     /// <summary>The product of a store id (the record's <c>sku</c>); null when the store does not know it.</summary>
     StoreProduct? FindProduct(string sku);
 
-    /// <summary>Buys <paramref name="record"/>; the answer comes once, on the main thread.</summary>
-    void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer);
+    /// <summary>
+    /// Buys <paramref name="record"/>; the answer comes once, on the main thread. The overlay names gems by their
+    /// amount and any other product by <paramref name="name"/> (the player's words for it).
+    /// </summary>
+    void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer, string? name = null);
 
     /// <summary>
     /// Buys a pack whose contents the caller grants: the overlay asks with <paramref name="description"/>; a confirmed
@@ -96,8 +99,8 @@ public sealed class SimulatedStore : IStoreService
         return record is null ? null : new StoreProduct(sku, record.pseudoprice, settings.CurrencyCode);
     }
 
-    public void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer) =>
-        Ask(new Pending(record, onAnswer), DescribeProduct(record));
+    public void Buy(IAPPermanentModel record, string placement, Action<PurchaseResult> onAnswer, string? name = null) =>
+        Ask(new Pending(record, onAnswer), DescribeProduct(record, name));
 
     public void BuyPack(IAPPermanentModel product, string description, string placement, Action grant, Action<PurchaseResult> onAnswer) =>
         Ask(new Pending(product, onAnswer, grant), description);
@@ -124,10 +127,13 @@ public sealed class SimulatedStore : IStoreService
         uiSystem!.PopupsController!.ShowPopup(popup, uiSystem.PopupsController._defaultPopupInTime);
     }
 
-    private string DescribeProduct(IAPPermanentModel record)
+    // Only gems are counted; a manager or a ride is no "1 gems".
+    private string DescribeProduct(IAPPermanentModel record, string? name)
     {
         var product = FindProduct(record.sku);
         string price = product is null ? "-" : string.Format(CultureInfo.InvariantCulture, "{0} {1}", product.Price, product.CurrencyCode);
+        if (record.resource != UserIdModel.GemsResource)
+            return string.Format(GameLanguageCulture, Support.GameLanguage.Text("UI/STORE_CONFIRM_PACK"), name ?? record.id, price);
         return string.Format(GameLanguageCulture, Support.GameLanguage.Text("UI/STORE_CONFIRM"), record.amount.ToString("N0", GameLanguageCulture), price);
     }
 

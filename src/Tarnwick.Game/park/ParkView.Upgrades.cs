@@ -26,14 +26,16 @@ public partial class ParkView
     public void RefreshBurgers() => visualModel?.RefreshBurgers(Bonus.burgersIncomeMultiplier > 1 || Bonus.hasBurgers);
 
     /// <summary>
-    /// A promo bought on the account but missing from this park is granted as an owned upgrade first; then the
-    /// island's promo attraction, when it has one, is set up.
+    /// A promo bought on the account but missing from this park is granted as an owned upgrade first (a park that
+    /// owns it but has not applied its upgrades yet, as at a start, only applies them); then the island's promo
+    /// attraction, when it has one, is set up.
     /// </summary>
     public void RefreshPromoAttraction()
     {
         if (userIdModel is { hasPromo: true } && !Bonus.hasPromo && parkMutableModel is not null)
         {
-            parkMutableModel.AddUpgrade(PromoUpgradeId, new ParkUpgradeProgress { upgradeId = PromoUpgradeId, level = 1 });
+            if (parkMutableModel.GetUpgrade(PromoUpgradeId) is null)
+                parkMutableModel.AddUpgrade(PromoUpgradeId, new ParkUpgradeProgress { upgradeId = PromoUpgradeId, level = 1 });
             parkUpgradesSystem?.ApplyAllUpgrades();
         }
         PromoAttraction?.Init(Bonus.hasPromo, gameplaySystem, signalBus, userIdModel, trustedClock,

@@ -100,6 +100,27 @@ public sealed class CollectionWindowTests
         Assert.Empty(TestGame.ErrorLines(host));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_figure_picked_from_the_collection_keeps_its_boxes_button_clear_of_the_3d_stage(int width, int height)
+    {
+        using var data = new GameDataDir();
+        Seed(data, TutorialType.Container);
+        using var host = Boot(data, width: width, height: height);
+        var player = new PlayerInput(host);
+        Ui.ShowCollectionMenu(true);
+        player.Wait(1f);
+        player.Click(ItemView.CardName("CAR_CAPACITY"));
+        player.Wait(1f);
+        Assert.IsType<FigureWindow>(Ui.CurrentWindow);
+
+        var button = player.Find(FigureWindowLayout.GetCasesButtonName).ScreenRect;
+        var stage = player.Find("ViewerArea").ScreenRect;
+        // A visible gap, not edges that touch: at least 8 px at these sizes.
+        Assert.True(stage.X - button.XMax >= 8f, $"the button ends at {button.XMax}, the stage starts at {stage.X}");
+    }
+
     [Fact]
     public void Figures_of_attractions_not_unlocked_for_the_collection_stay_out_and_every_block_is_named()
     {

@@ -303,9 +303,12 @@ public sealed class AdsManager : IWindowAds, IRewardedVideoStatus, IInitializabl
     private void OnRewardedFailed(string errorType, int errorCode)
     {
         Analytics.SendEvent(AnalyticsEventType.RewardError, ErrorParameters(errorType, errorCode));
-        // A load failure comes between videos; only a failure of the video being shown ends it.
+        // A load failure comes between videos; only a failure of the video being shown ends it, and the player,
+        // who pressed for it and saw nothing play, is told there is no video.
+        bool shownVideoFailed = isShowingVideo && errorType != "Load";
         if (isShowingVideo || errorType != "Load") EndVideoWithoutReward();
         else signalBus.TryFire(new AdShowFailedSignal());
+        if (shownVideoFailed) Popups.ShowNoVideoInfo();
     }
 
     private static Dictionary<string, string> ErrorParameters(string errorType, int errorCode) => new()

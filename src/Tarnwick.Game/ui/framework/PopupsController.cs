@@ -92,6 +92,9 @@ public class PopupsController : Component
         return popup;
     }
 
+    /// <summary>Tells the player that no video can be shown now; for callers below the UI, which name no popup.</summary>
+    public void ShowNoVideoInfo() => ShowInfoPopup(true);
+
     public InfoPopup? ShowInfoPopup(string term, bool isNoAds, Action? onConfirm, Action? onCancel, string? titleTerm = null)
     {
         var popup = FindPopup<InfoPopup>();

@@ -24,6 +24,8 @@ public static class UiIcons
     public const string WeekReward = "S_WeekReward";
     public const string GoldenTicket = "S_GoldenTicket";
     public const int InlineMoney = 0;
+    /// <summary>The mark before a figure's bonus (the balance's bonus icons).</summary>
+    public const int InlineBonus = 1;
     public const int InlineGems = 4;
     public const int InlineNormalBox = 5;
     public const int InlineVipBox = 6;
@@ -147,7 +149,7 @@ public static class UiIcons
         foreach (var atlas in Atlases.Values)
             foreach (var sprite in atlas)
                 if (!catalog.TryGet(sprite.Name, out _)) catalog.Add(sprite);
-        catalog.SetInline(InlineMoney, Cash).SetInline(InlineGems, Gem).SetInline(InlineEventMoney, WeekMoney)
+        catalog.SetInline(InlineMoney, Cash).SetInline(InlineBonus, Upgrade).SetInline(InlineGems, Gem).SetInline(InlineEventMoney, WeekMoney)
             .SetInline(InlineNormalBox, NormalBox).SetInline(InlineVipBox, VipBox)
             .SetInline(InlineWeekReward, WeekReward).SetInline(InlineGoldenTicket, GoldenTicket).SetInline(InlineGoldenBonus, GoldenTicket);
     }

@@ -80,7 +80,8 @@ public static class WindowRows
     public static Slider Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {
         var rect = UiFactory.Rect(name, parent, anchor, position, size);
-        UiFactory.Image(rect, UiIcons.Bar, new Color(0.1f, 0.06f, 0.08f));
+        // The track shows on the window's dark backdrop as well as on its lighter areas, so an empty bar still reads as one.
+        UiFactory.Image(rect, UiIcons.Bar, WindowPalette.Column);
         var fillRect = UiFactory.Stretch("Fill", rect.Transform, 4f);
         UiFactory.Image(fillRect, UiIcons.Bar, fill);
         var slider = rect.GameObject.AddComponent<Slider>();

@@ -167,7 +167,8 @@ public sealed class GeneralManagerPopup : BoundPopup<GeneralManagerPopup.Parts>
         }
         bool onEvent = OnEventIsland;
         purchaseOpen = true;
-        storeService.Buy(product, ClosePlacement, result => OnPurchaseAnswer(onEvent, kind, result));
+        string name = GameLanguage.Text(kind == ManagerKind.General ? GeneralManagerPopupLayout.GeneralTerm : GeneralManagerPopupLayout.CheapTerm);
+        storeService.Buy(product, ClosePlacement, result => OnPurchaseAnswer(onEvent, kind, result), name);
     }
 
     private void OnPurchaseAnswer(bool onEvent, ManagerKind kind, PurchaseResult result)

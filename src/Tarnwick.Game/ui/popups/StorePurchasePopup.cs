@@ -21,6 +21,9 @@ public sealed class StorePurchasePopup : BoundPopup<StorePurchasePopup.Parts>
     private Action? onCancel;
     private bool hooked;
 
+    /// <summary>The question the overlay asks, as the player reads it.</summary>
+    public string Question => Bound.Description.Value;
+
     public void Ask(string description, Action confirm, Action cancel)
     {
         Bound.Description.Value = description;

@@ -111,6 +111,23 @@ public sealed class ShopAndStoreTests
     }
 
     [Theory]
+    [InlineData(SimulatedOutcome.Success, StorePurchasePopupLayout.ConfirmButtonName)]
+    [InlineData(SimulatedOutcome.Success, StorePurchasePopupLayout.CancelButtonName)]
+    [InlineData(SimulatedOutcome.Failure, StorePurchasePopupLayout.ConfirmButtonName)]
+    public void Once_the_overlay_answers_no_waiting_popup_is_left_over_the_shop(SimulatedOutcome outcome, string button)
+    {
+        using var rig = ShopRig(3, new SimulatedStoreSettings { Outcome = outcome });
+        OpenShop(rig);
+        rig.Player.Click("[Button] pack0");
+        rig.Player.Wait(0.5f);
+        Assert.True(rig.Ui.PopupsController!.FindPopup<StorePurchasePopup>()!.IsVisible);
+        rig.Player.Click(button);
+        rig.Player.Wait(2f);
+        Assert.False(rig.Ui.PopupsController.FindPopup<Tarnwick.Game.UI.Popups.LoadingAdsPopup>()!.IsVisible, "the wait popup stayed after the answer");
+        Assert.False(rig.Ui.PopupsController.FindPopup<StorePurchasePopup>()!.IsVisible);
+    }
+
+    [Theory]
     [InlineData(SimulatedOutcome.Success, StorePurchasePopupLayout.CancelButtonName, false)]
     [InlineData(SimulatedOutcome.Cancel, StorePurchasePopupLayout.ConfirmButtonName, false)]
     [InlineData(SimulatedOutcome.Failure, StorePurchasePopupLayout.ConfirmButtonName, true)]

@@ -89,6 +89,20 @@ public sealed class GeneralManagerPopupTests
         Assert.Equal(general, game.Popup.IsCheapOffered);
     }
 
+    [Theory]
+    [InlineData(GeneralManagerPopupLayout.BuyGeneralButtonName, "Buy General manager for 9.99 EUR?")]
+    [InlineData(GeneralManagerPopupLayout.BuyCheapButtonName, "Buy Manager for 4.99 EUR?")]
+    public void The_stores_question_names_the_manager_being_bought_not_a_count_of_gems(string button, string question)
+    {
+        using var game = new ManagerGame();
+        game.OpenFromHud();
+        game.Player.Click(button);
+        game.Player.Wait(0.6f);
+        var overlay = game.Ui.PopupsController!.FindPopup<StorePurchasePopup>()!;
+        Assert.True(overlay.IsVisible);
+        Assert.Equal(question, overlay.Question);
+    }
+
     [Fact]
     public void Opened_and_closed_many_times_one_press_still_opens_one_purchase()
     {

@@ -147,6 +147,31 @@ public sealed class VipCampaignPlayTests
         Assert.Equal(!closes, game.Window.IsVisible);
     }
 
+    [Theory]
+    // what the ad service does -> the player is told no video could be shown
+    [InlineData(SimulatedAdAnswer.Failed, true)]
+    [InlineData(SimulatedAdAnswer.ClosedEarly, false)]
+    public void A_video_that_fails_to_show_says_so_instead_of_leaving_the_press_unanswered(SimulatedAdAnswer answer, bool told)
+    {
+        using var game = new CampaignGame(containerTutorialDone: true);
+        game.OpenFromHud();
+        game.Provider.Settings.Answer = answer;
+        game.WatchVideo();
+
+        var info = game.Ui.PopupsController!.FindPopup<InfoPopup>()!;
+        Assert.Equal(told, info.IsVisible);
+        Assert.True(game.Window.IsVisible);
+        if (!told) return;
+        // Its OK returns to the campaign, which takes the next press.
+        game.Player.Click("OkButton");
+        game.Player.Wait(1f);
+        Assert.False(info.IsVisible);
+        game.Provider.Settings.Answer = SimulatedAdAnswer.Ready;
+        game.WatchVideo();
+        Assert.Equal(1, Resolve<UserIdModel>().cumulativeBonus);
+        Assert.Empty(TestGame.ErrorLines(game.Host));
+    }
+
     [Fact]
     public void Before_the_container_tutorial_videos_add_time_but_no_point_and_the_box_stays_hidden()
     {

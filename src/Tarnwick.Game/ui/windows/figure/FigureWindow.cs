@@ -24,7 +24,8 @@ public enum FigureBack { None, Shop, Campaign, Collection }
 /// </summary>
 public sealed class FigureWindow : BoundWindow<FigureWindow.Parts>
 {
-    public const string RefundSprite = "<sprite=11>";
+    /// <summary>A finished figure's copies pay back gems.</summary>
+    public const string RefundSprite = "<sprite=4>";
     public const string CollectOnceKeyPrefix = "COLLECT_";
     public const float RevealTime = 0.4f;
     public const float BarStepTime = 0.5f;

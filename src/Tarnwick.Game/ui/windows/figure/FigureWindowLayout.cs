@@ -24,7 +24,8 @@ public static class FigureWindowLayout
     public const string GetCasesButtonName = "[Button] FigureGetBoxes";
     public const string OfferButtonName = "[Button] FigureOffer";
     public const string SocialLoginButtonName = "[Button] FigureLogin";
-    private static readonly Vector2 SideButtonSize = new(340, 84);
+    // Narrow enough to leave a gap before the 3D stage, which stands centred beside them.
+    private static readonly Vector2 SideButtonSize = new(300, 84);
 
     // Low enough that the stage and the card fit a landscape window without scrolling.
     private const float StageHeight = 300f;

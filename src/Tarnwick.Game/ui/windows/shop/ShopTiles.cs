@@ -137,13 +137,13 @@ public sealed class InAppView : Component
     public void BuyInApp()
     {
         if (InApp is not { } record) return;
-        uiSystem.PopupsController?.ShowLoadingPopup(false);
+        // The store's confirm overlay is what the player waits at: a wait popup opened in the same frame would be
+        // left behind under it, with nothing to close it.
         storeService.Buy(record, record.id, result => OnPurchaseAnswer(record, result));
     }
 
     private void OnPurchaseAnswer(IAPPermanentModel record, PurchaseResult result)
     {
-        uiSystem.PopupsController?.HideCurrentPopup();
         if (result == PurchaseResult.SUCCESS)
         {
             effects.ShowGemsExplosion();

@@ -35,7 +35,7 @@ public static class MarketingVIPCampaignWindowLayout
         GameUiBuilder.TermText(UiFactory.Rect("Description", area, Top, new Vector2(0, 30), new Vector2(900, 120)), DescriptionTerm, 42f);
         UiFactory.Image("Multiplier", area, Top, new Vector2(0, 170), new Vector2(150, 150), UiIcons.Multiplier);
         var timeLeft = UiFactory.Text("TimeLeft", area, Top, new Vector2(0, 340), new Vector2(700, 90), "", 64f, color: Gold);
-        UiFactory.Image("DurationBack", area, Top, new Vector2(0, 450), new Vector2(860, 50), UiIcons.Bar, new Color(0f, 0f, 0f, 0.45f));
+        UiFactory.Image("DurationBack", area, Top, new Vector2(0, 450), new Vector2(860, 50), UiIcons.Bar, WindowPalette.Column);
         var duration = UiFactory.Image("Duration", area, Top, new Vector2(0, 450), new Vector2(860, 50), UiIcons.Bar, Gold);
         duration.FillMethod = FillMethod.Horizontal;
         var maxTime = UiFactory.Text("MaxTime", area, Top, new Vector2(0, 505), new Vector2(860, 60), "", 36f, color: UiFactory.MutedTextColor);
@@ -52,8 +52,9 @@ public static class MarketingVIPCampaignWindowLayout
         var points = new List<GameObject>();
         for (int i = 0; i < PointsCount; i++)
         {
+            // An empty slot stands out from the window's dark backdrop, so the player sees how many points are left.
             var slot = UiFactory.Image("Slot" + i, pointsRow.Transform, new Vector2(0f, 0.5f), new Vector2(10 + i * 120, 0), new Vector2(100, 100),
-                UiIcons.Disc, new Color(0f, 0f, 0f, 0.45f));
+                UiIcons.Disc, WindowPalette.Area);
             points.Add(UiFactory.Image("Point", slot.RectTransform.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70), UiIcons.Star).GameObject);
         }
         var caseImage = UiFactory.Image("Case", box, Top, new Vector2(0, 280), new Vector2(200, 200), UiIcons.NormalBox).GameObject;
