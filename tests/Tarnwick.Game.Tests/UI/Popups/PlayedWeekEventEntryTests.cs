@@ -158,6 +158,29 @@ public sealed class PlayedWeekEventEntryTests
         }
     }
 
+    /// <summary>
+    /// A fast typist's keys reach the game several in one frame (the window hands over every press since the last
+    /// frame): they are typed in the order they were pressed, and a backspace deletes what came before it.
+    /// </summary>
+    [Theory]
+    [InlineData("", new[] { Key.B, Key.A }, "ba")]
+    [InlineData("ab", new[] { Key.Backspace, Key.E }, "ae")]
+    [InlineData("ab", new[] { Key.E, Key.Backspace }, "ab")]
+    [InlineData("zed", new[] { Key.D7, Key.LeftShift, Key.Q }, "zed7Q")]
+    public void Keys_pressed_in_one_frame_are_typed_in_their_order(string typedBefore, Key[] oneFrame, string expected)
+    {
+        using var game = new EventWeek();
+        var popup = game.Ui.PopupsController!.ShowNamePopup()!;
+        game.Host.RunFor(1f);
+        game.Type(typedBefore);
+        var script = game.Player.Script.AtFrame(game.Host.Engine.Time.FrameCount + 1);
+        foreach (var key in oneFrame) script.KeyDown(key);
+        script.Wait();
+        foreach (var key in oneFrame) script.KeyUp(key);
+        game.Player.Run(script.Wait());
+        Assert.Equal(expected, popup.TypedName);
+    }
+
     [Fact]
     public void After_the_event_the_standings_run_to_the_last_hour_once_and_the_claim_pays_the_rank()
     {
