@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
@@ -156,6 +157,29 @@ public sealed class PlayedWeekEventEntryTests
             Assert.True(game.Shown<NamePopup>(), $"\"{refused}\" is refused");
             Assert.True(string.IsNullOrEmpty(game.User.name));
         }
+    }
+
+    [Fact]
+    public void A_ride_built_on_the_event_island_plays_its_build_show_without_an_error()
+    {
+        using var game = new EventWeek();
+        game.User.name = "Zed7";
+        game.Player.Click(HudLayout.EventButtonName);
+        game.Host.RunFor(1f);
+        game.Player.Click(WeekEventPopupLayout.OpenButtonName);
+        Assert.True(TestGame.StepUntil(game.Host, () => game.Park.CurrentParkState is { IsEventIsland: true } && game.Ui.HudWindow is { IsVisible: true }, 3000),
+            "the event island loads");
+        var ride = game.Park.CurrentParkState!.rideModels!.First(m => m is { IsBuilt: false, IsAttraction: true, id: { } id } && id.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal) && game.Park.IsAttractionUnlocked(m.GetBaseId()));
+        game.Park.AddMoneyAmount(ride.GetBuildPrice() + 1);
+        game.Ui.ShowOfficeManagerMenu(OfficeTab.Buildings);
+        game.Host.RunFor(1f);
+        int warningsBefore = game.Host.Logs.AtLeast(LogLevel.Warning).Count();
+
+        game.Player.Click(OfficeWindowLayout.BuildButtonName(ride.id));
+        game.Host.RunFor(1f);
+
+        Assert.True(ride.IsBuilt, $"{ride.id} is built");
+        Assert.Empty(game.Host.Logs.AtLeast(LogLevel.Warning).Skip(warningsBefore).Select(e => e.Message));
     }
 
     /// <summary>
