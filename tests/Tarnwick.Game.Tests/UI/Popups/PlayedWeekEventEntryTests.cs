@@ -14,6 +14,7 @@ using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Testing;
@@ -66,6 +67,17 @@ public sealed class PlayedWeekEventEntryTests
                 else if (char.IsUpper(c)) Player.Run(Player.Script.AtFrame(Host.Engine.Time.FrameCount + 1).KeyDown(Key.LeftShift).KeyPress(Key.A + (c - 'A')).KeyUp(Key.LeftShift).Wait());
                 else Player.PressKey(Key.A + (char.ToUpperInvariant(c) - 'A'));
             }
+        }
+
+        /// <summary>A named player enters the running event by its button and open button, and waits for the island.</summary>
+        public void EnterIsland()
+        {
+            User.name = "Zed7";
+            Player.Click(HudLayout.EventButtonName);
+            Host.RunFor(1f);
+            Player.Click(WeekEventPopupLayout.OpenButtonName);
+            Assert.True(TestGame.StepUntil(Host, () => Park.CurrentParkState is { IsEventIsland: true } && Ui.HudWindow is { IsVisible: true }, 3000),
+                "the event island loads");
         }
 
         public bool Shown<T>() where T : BasePopup => Ui.PopupsController!.FindPopup<T>() is { IsVisible: true };
@@ -163,12 +175,7 @@ public sealed class PlayedWeekEventEntryTests
     public void A_ride_built_on_the_event_island_plays_its_build_show_without_an_error()
     {
         using var game = new EventWeek();
-        game.User.name = "Zed7";
-        game.Player.Click(HudLayout.EventButtonName);
-        game.Host.RunFor(1f);
-        game.Player.Click(WeekEventPopupLayout.OpenButtonName);
-        Assert.True(TestGame.StepUntil(game.Host, () => game.Park.CurrentParkState is { IsEventIsland: true } && game.Ui.HudWindow is { IsVisible: true }, 3000),
-            "the event island loads");
+        game.EnterIsland();
         var ride = game.Park.CurrentParkState!.rideModels!.First(m => m is { IsBuilt: false, IsAttraction: true, id: { } id } && id.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal) && game.Park.IsAttractionUnlocked(m.GetBaseId()));
         game.Park.AddMoneyAmount(ride.GetBuildPrice() + 1);
         game.Ui.ShowOfficeManagerMenu(OfficeTab.Buildings);
@@ -180,6 +187,53 @@ public sealed class PlayedWeekEventEntryTests
 
         Assert.True(ride.IsBuilt, $"{ride.id} is built");
         Assert.Empty(game.Host.Logs.AtLeast(LogLevel.Warning).Skip(warningsBefore).Select(e => e.Message));
+    }
+
+    /// <summary>The event island's quests as shipped: a claimed one pays the tokens its row shows, which move the award track.</summary>
+    [Fact]
+    public void A_week_quest_claimed_on_the_event_island_pays_the_tokens_its_row_shows()
+    {
+        using var game = new EventWeek();
+        game.EnterIsland();
+        var tasks = EventWeek.Resolve<TaskController>();
+        var quest = tasks.GetQuest(0)!;
+        var model = EventWeek.Resolve<ParkPermanentModel>().GetQuest(quest.id!)!;
+        Assert.Contains("<sprite=7>" + model.rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", WeekQuestView.RewardText(model, false));
+        Assert.Equal("BUILD_WHEEL_OF_SINS" + ParkState.WeekIslandSuffix, model.goalParameter);
+        // The quest's goal met as a player meets it: the wheel built in the office.
+        var lava = game.Park.FindModel("LAVA_DIVING", false)!;
+        var wheel = game.Park.FindModel("WHEEL_OF_SINS", false)!;
+        game.Park.AddMoneyAmount(lava.GetBuildPrice() + wheel.GetBuildPrice() + 1);
+        game.Ui.ShowOfficeManagerMenu(OfficeTab.Buildings);
+        game.Host.RunFor(1f);
+        foreach (var ride in new[] { lava, wheel })
+        {
+            if (ride.IsBuilt) continue;
+            game.Player.Click(OfficeWindowLayout.BuildButtonName(ride.id));
+            game.Host.RunFor(1f);
+        }
+        Assert.True(wheel.IsBuilt, $"{wheel.id} is built");
+        game.Player.PressKey(Key.Escape);
+        // The new rides' build show plays once the office is shut, the screen locked; then the HUD answers again.
+        var show = GameObject.FindObjectOfType<Tarnwick.Game.Buildings.AttractionBuildingController>()!;
+        Assert.True(TestGame.StepUntil(game.Host, () => show.IsAnimated, 600), "the build show plays");
+        Assert.True(TestGame.StepUntil(game.Host, () => !show.IsAnimated && game.Ui is { CurrentWindow: null, IsMenuTransitioning: false }, 1200),
+            "the build show ends");
+        double tokens = game.Park.GetTokens();
+        int gems = game.User.Gems;
+
+        game.Player.Click("WeekQuestButton");
+        game.Host.RunFor(1f);
+        Assert.True(game.Ui.FindWindow<MilestonesWindow>() is { IsVisible: true }, "the HUD's button opens the milestones");
+        game.Player.Click(MilestonesWindowLayout.QuestsTabButtonName);
+        game.Host.RunFor(0.5f);
+
+        Assert.True(tasks.IsTaskCompleted(quest), $"{quest.id} is done");
+        game.Player.Click(MilestonesWindowLayout.ClaimQuestButtonName(0));
+        game.Host.RunFor(1.5f);
+
+        Assert.Null(tasks.FindTask(quest.id!));
+        Assert.Equal((tokens + model.rewardAmount, gems), (game.Park.GetTokens(), game.User.Gems));
     }
 
     /// <summary>
