@@ -30,10 +30,13 @@ public sealed class PlayedWeekEventEntryTests
     /// <summary>The game past its first tutorials, its home park with the dragon ride's arena reached, the week event running.</summary>
     public sealed class EventWeek : IDisposable
     {
-        private readonly GameDataDir data = new();
+        private readonly GameDataDir data;
+        private readonly bool ownsData;
 
-        public EventWeek(bool dragonBuilt = true, TutorialSettings? tutorials = null)
+        public EventWeek(bool dragonBuilt = true, TutorialSettings? tutorials = null, GameDataDir? shared = null)
         {
+            data = shared ?? new GameDataDir();
+            ownsData = shared is null;
             Host = new HeadlessHost();
             Host.Engine.SetService(new Tarnwick.Engine.RandomService(TestGame.Seed));
             ScreenState.Of(Host.Engine).Set(540, 960);
@@ -82,10 +85,24 @@ public sealed class PlayedWeekEventEntryTests
 
         public bool Shown<T>() where T : BasePopup => Ui.PopupsController!.FindPopup<T>() is { IsVisible: true };
 
+        /// <summary>The game started again on <paramref name="shared"/>'s save, as a player starts it: nothing is set up.</summary>
+        private EventWeek(GameDataDir shared)
+        {
+            data = shared;
+            Host = new HeadlessHost();
+            Host.Engine.SetService(new Tarnwick.Engine.RandomService(TestGame.Seed));
+            ScreenState.Of(Host.Engine).Set(540, 960);
+            GameBoot.Start(Host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+            TestGame.RunToPark(Host);
+            Player = new PlayerInput(Host);
+        }
+
+        public static EventWeek StartedAgain(GameDataDir shared) => new(shared);
+
         public void Dispose()
         {
             Host.Dispose();
-            data.Dispose();
+            if (ownsData) data.Dispose();
         }
     }
 
@@ -234,6 +251,24 @@ public sealed class PlayedWeekEventEntryTests
 
         Assert.Null(tasks.FindTask(quest.id!));
         Assert.Equal((tokens + model.rewardAmount, gems), (game.Park.GetTokens(), game.User.Gems));
+    }
+
+    [Fact]
+    public void A_start_after_the_event_has_ended_shows_the_tournaments_end_without_a_tap()
+    {
+        using var data = new GameDataDir();
+        using (var game = new EventWeek(shared: data))
+        {
+            game.EnterIsland();
+            game.Host.RunFor(2f);
+            // The player leaves the game; the event ends while it is shut.
+            game.User.endWeekEvent = EventWeek.Resolve<AnticheatTimeController>().Time - 60;
+            EventWeek.Resolve<StorageController>().Save();
+        }
+
+        using var again = EventWeek.StartedAgain(data);
+        Assert.True(TestGame.StepUntil(again.Host, () => again.Shown<EndEventTournamentPopup>(), 600), "the tournament's end is shown at the start");
+        Assert.True(again.Player.IsShown(EndEventTournamentPopupLayout.ClaimButtonName));
     }
 
     /// <summary>
