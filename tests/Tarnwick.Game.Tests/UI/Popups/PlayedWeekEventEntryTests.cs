@@ -119,8 +119,9 @@ public sealed class PlayedWeekEventEntryTests
         Assert.True(game.Player.IsShown("ShortInfo"));
         game.Player.Click(WeekEventPopupLayout.InfoButtonName);
         Assert.True(game.Player.IsShown("FullInfo") && !game.Player.IsShown("ShortInfo"), "the info button turns to the full text");
+        Assert.False(game.Player.IsShown(WeekEventPopupLayout.PictureName), "the full text's panel stands alone, no picture showing through it");
         game.Player.Click(WeekEventPopupLayout.InfoButtonName);
-        Assert.True(game.Player.IsShown("ShortInfo"));
+        Assert.True(game.Player.IsShown("ShortInfo") && game.Player.IsShown(WeekEventPopupLayout.PictureName));
 
         game.Player.Click(WeekEventPopupLayout.OpenButtonName);
         game.Host.RunFor(1f);
