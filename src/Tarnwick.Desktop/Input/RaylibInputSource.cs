@@ -23,6 +23,7 @@ public sealed class RaylibInputSource : IPointerSource, IDisposable
     private readonly bool[] buttonState = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] keyState = new bool[InputSnapshot.KeyCount];
     private readonly int[] keyPresses = new int[KeyMap.Length];
+    private readonly Queue<char> typedChars = new();
     private readonly XRawButtons? raw;
     private readonly Action<int, bool> onRawButton;
     private bool pointerOnWindow;
@@ -63,7 +64,7 @@ public sealed class RaylibInputSource : IPointerSource, IDisposable
             for (int i = 0; i < count; i++)
                 state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
         }
-        ReadKeys();
+        ReadKeys(state.Pressed);
         Array.Copy(keyState, state.Keys, InputSnapshot.KeyCount);
     }
 
@@ -100,11 +101,26 @@ public sealed class RaylibInputSource : IPointerSource, IDisposable
         buttons.Add(channel, down);
     }
 
-    private void ReadKeys()
+    /// <summary>
+    /// Raylib queues the presses and, apart, the characters they typed (with the shift state and layout of that
+    /// moment); each printable press takes the next character, so a shift let go between two letters is kept.
+    /// </summary>
+    private void ReadKeys(List<PressedKey> pressed)
     {
         Array.Clear(keyPresses);
+        pressed.Clear();
+        typedChars.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue) typedChars.Enqueue((char)c);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyIndex.TryGetValue(code, out int index)) keyPresses[index]++;
+        {
+            // Printable keys have codes below 256; with control held they type nothing.
+            char typed = code < 256 && !control && typedChars.TryDequeue(out char c) ? c : '\0';
+            if (!KeyIndex.TryGetValue(code, out int index)) continue;
+            keyPresses[index]++;
+            pressed.Add(new PressedKey(KeyMap[index].Key, typed));
+        }
         for (int i = 0; i < KeyMap.Length; i++)
             keys.AddPoll((int)KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib), keyPresses[i]);
         keys.Apply(keyState);

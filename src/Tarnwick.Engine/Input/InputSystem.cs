@@ -54,6 +54,9 @@ public sealed class InputSystem : IEngineSystem
     public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
     public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
 
+    /// <summary>The keys pressed since the last frame in the order they were pressed: what typing reads.</summary>
+    public IReadOnlyList<PressedKey> PressedInOrder => current.Pressed;
+
     /// <summary>The back action (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
@@ -85,6 +88,7 @@ public sealed class InputSystem : IEngineSystem
     {
         previous.CopyFrom(current);
         current.Wheel = 0;
+        current.Pressed.Clear();
         try { Source.Read(current, engine.Time.FrameCount, engine.Time.UnscaledTime); }
         catch (Exception ex) { engine.Log.Exception(ex, "[INPUT] reading the input source failed"); }
         // The first frame has no history: a held key counts as pressed, the pointer as not moved.

@@ -15,6 +15,22 @@ public enum Key
     Minus, Equals, Comma, Period, Slash,
 }
 
+/// <summary>One key press and the character it typed ('\0' for none), shift and the keyboard layout taken at the moment of the press.</summary>
+public readonly record struct PressedKey(Key Key, char Char)
+{
+    /// <summary>The character a US layout types for <paramref name="key"/>, for sources that know only the shift state.</summary>
+    public static char CharOf(Key key, bool shift) => key switch
+    {
+        >= Key.A and <= Key.Z => (char)((shift ? 'A' : 'a') + (key - Key.A)),
+        >= Key.D0 and <= Key.D9 when !shift => (char)('0' + (key - Key.D0)),
+        Key.Space => ' ',
+        Key.Period when !shift => '.',
+        Key.Comma when !shift => ',',
+        Key.Minus => shift ? '_' : '-',
+        _ => '\0',
+    };
+}
+
 public enum PointerButton { Left = 0, Right = 1, Middle = 2 }
 
 /// <summary>One touch contact as a source reports it.</summary>
@@ -33,6 +49,11 @@ public sealed class InputSnapshot
     public float Wheel;
     public readonly List<TouchPoint> Touches = new();
     public readonly bool[] Keys = new bool[KeyCount];
+    /// <summary>
+    /// Every key pressed since the last frame, in the order it was pressed (a key pressed twice is here twice).
+    /// <see cref="Keys"/> hands each key's changes on one a frame, which loses their order against other keys.
+    /// </summary>
+    public readonly List<PressedKey> Pressed = new();
 
     public void CopyFrom(InputSnapshot other)
     {
@@ -43,6 +64,8 @@ public sealed class InputSnapshot
         Touches.Clear();
         Touches.AddRange(other.Touches);
         Array.Copy(other.Keys, Keys, KeyCount);
+        Pressed.Clear();
+        Pressed.AddRange(other.Pressed);
     }
 }
 

@@ -108,6 +108,7 @@ public sealed class ScriptedInputSource : IPointerSource
     public void Read(InputSnapshot into, int frame, float unscaledTime)
     {
         state.Wheel = 0;
+        state.Pressed.Clear();
         var changedThisRead = toggledThisRead;
         changedThisRead.Clear();
         while (next < steps.Count)
@@ -143,7 +144,11 @@ public sealed class ScriptedInputSource : IPointerSource
             case StepKind.ButtonDown: state.Buttons[step.Code] = true; break;
             case StepKind.ButtonUp: state.Buttons[step.Code] = false; break;
             case StepKind.Wheel: state.Wheel += step.Amount; break;
-            case StepKind.KeyDown: state.Keys[step.Code] = true; break;
+            case StepKind.KeyDown:
+                state.Keys[step.Code] = true;
+                bool shift = state.Keys[(int)Key.LeftShift] || state.Keys[(int)Key.RightShift];
+                state.Pressed.Add(new PressedKey((Key)step.Code, PressedKey.CharOf((Key)step.Code, shift)));
+                break;
             case StepKind.KeyUp: state.Keys[step.Code] = false; break;
             case StepKind.TouchDown:
                 state.Touches.RemoveAll(t => t.Id == step.Code);

@@ -81,7 +81,10 @@ public class AttractionBuildingController : Component, IAttractionBuildingShow
         subscribedBus = null;
     }
 
-    /// <summary>Prepares the show of <paramref name="rideType"/>'s new look; it starts when nothing covers the park.</summary>
+    /// <summary>
+    /// Prepares the show of <paramref name="rideType"/>'s new look (its id without the island suffix: the park adds
+    /// that); it starts when nothing covers the park.
+    /// </summary>
     public void Play(string rideType, Action? onFinished)
     {
         _onFinishedAction = onFinished;

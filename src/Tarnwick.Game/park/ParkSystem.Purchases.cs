@@ -59,7 +59,7 @@ public partial class ParkSystem
 
         // Prepared before the rebuild: the new look announces itself while it loads, and that starts the show.
         bool newLook = level == 0 || model.GetVisualLevelFor(level) != model.GetVisualLevelFor(model.level);
-        if (updateVisuals && newLook && controller is not null && model.IsAttraction && !isFreeUpgrade) BuildingShow?.Play(model.id ?? zone, null);
+        if (updateVisuals && newLook && controller is not null && model.IsAttraction && !isFreeUpgrade) BuildingShow?.Play(model.GetBaseId(), null);
         bool changed = controller is not null && await RebuildController(controller, updateVisuals);
         if (updateVisuals) await RefreshAfterLevelChange(model, changed, isFreeUpgrade);
         FireLevelSignals(model, controller, zone, level, updateVisuals);

@@ -50,27 +50,11 @@ public sealed class TextField : Component
     protected override void Update()
     {
         if (!IsFocused || Engine.Engine.TryGetCurrent()?.GetService<InputSystem>() is not { } input) return;
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        bool changed = false;
-        if (input.GetKeyDown(Key.Backspace) && value.Length > 0)
-        {
-            value.Length--;
-            changed = true;
-        }
-        for (var key = Key.A; key <= Key.Z; key++)
-            if (input.GetKeyDown(key)) changed |= Append((char)((shift ? 'A' : 'a') + (key - Key.A)));
-        for (var key = Key.D0; key <= Key.D9; key++)
-            if (input.GetKeyDown(key)) changed |= Append((char)('0' + (key - Key.D0)));
-        if (input.GetKeyDown(Key.Period)) changed |= Append('.');
-        if (input.GetKeyDown(Key.Minus)) changed |= Append(shift ? '_' : '-');
+        if (input.PressedInOrder.Count == 0) return;
+        string before = Value;
+        KeyTyping.Apply(input, value, MaxLength);
+        bool changed = Value != before;
         if (changed) Refresh();
-    }
-
-    private bool Append(char c)
-    {
-        if (value.Length >= MaxLength) return false;
-        value.Append(c);
-        return true;
     }
 
     private void Refresh()

@@ -2,6 +2,8 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Localization;
+using Tarnwick.Game.Model;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.Support;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.UI.Framework;
@@ -64,6 +66,18 @@ public sealed partial class ShippedTermsTests
         Assert.Contains("UI/QUIT_TITLE", named);
         Assert.Contains("TUTORIAL/TUTORIAL_STEP_24", named);
         Assert.Empty(named.Where(t => !English.ContainsKey(t)).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>A purchase's confirm question names the offer by its pack term ("Buy Experience set for 4.99 EUR?").</summary>
+    [Fact]
+    public void Every_offer_sold_has_its_pack_term()
+    {
+        var model = new ParkPermanentModel(new JsonSerializerService(), new MemoryStoredStrings());
+        var result = new BalanceReader(model, new TextScrambler(new ScramblingSettings())).Load(BalanceReader.ReadShippedSources());
+        Assert.True(result.IsValid);
+        var packs = model.specialOffers.Values.Select(o => o.pack).Where(p => p.Length > 0).Distinct().ToList();
+        Assert.Contains("WEEKEXPERIENCE_PACK", packs);
+        Assert.Empty(packs.Where(p => !English.ContainsKey("OFFERS/" + p)).Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
@@ -13,6 +14,7 @@ using Tarnwick.Game.UI.Framework;
 using Tarnwick.Game.UI.Popups.Events;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.Leaderboard;
+using Tarnwick.Game.UI.Windows.Milestones;
 using Tarnwick.Game.UI.Windows.Office;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Testing;
@@ -28,10 +30,13 @@ public sealed class PlayedWeekEventEntryTests
     /// <summary>The game past its first tutorials, its home park with the dragon ride's arena reached, the week event running.</summary>
     public sealed class EventWeek : IDisposable
     {
-        private readonly GameDataDir data = new();
+        private readonly GameDataDir data;
+        private readonly bool ownsData;
 
-        public EventWeek(bool dragonBuilt = true, TutorialSettings? tutorials = null)
+        public EventWeek(bool dragonBuilt = true, TutorialSettings? tutorials = null, GameDataDir? shared = null)
         {
+            data = shared ?? new GameDataDir();
+            ownsData = shared is null;
             Host = new HeadlessHost();
             Host.Engine.SetService(new Tarnwick.Engine.RandomService(TestGame.Seed));
             ScreenState.Of(Host.Engine).Set(540, 960);
@@ -67,12 +72,37 @@ public sealed class PlayedWeekEventEntryTests
             }
         }
 
+        /// <summary>A named player enters the running event by its button and open button, and waits for the island.</summary>
+        public void EnterIsland()
+        {
+            User.name = "Zed7";
+            Player.Click(HudLayout.EventButtonName);
+            Host.RunFor(1f);
+            Player.Click(WeekEventPopupLayout.OpenButtonName);
+            Assert.True(TestGame.StepUntil(Host, () => Park.CurrentParkState is { IsEventIsland: true } && Ui.HudWindow is { IsVisible: true }, 3000),
+                "the event island loads");
+        }
+
         public bool Shown<T>() where T : BasePopup => Ui.PopupsController!.FindPopup<T>() is { IsVisible: true };
+
+        /// <summary>The game started again on <paramref name="shared"/>'s save, as a player starts it: nothing is set up.</summary>
+        private EventWeek(GameDataDir shared)
+        {
+            data = shared;
+            Host = new HeadlessHost();
+            Host.Engine.SetService(new Tarnwick.Engine.RandomService(TestGame.Seed));
+            ScreenState.Of(Host.Engine).Set(540, 960);
+            GameBoot.Start(Host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
+            TestGame.RunToPark(Host);
+            Player = new PlayerInput(Host);
+        }
+
+        public static EventWeek StartedAgain(GameDataDir shared) => new(shared);
 
         public void Dispose()
         {
             Host.Dispose();
-            data.Dispose();
+            if (ownsData) data.Dispose();
         }
     }
 
@@ -89,8 +119,9 @@ public sealed class PlayedWeekEventEntryTests
         Assert.True(game.Player.IsShown("ShortInfo"));
         game.Player.Click(WeekEventPopupLayout.InfoButtonName);
         Assert.True(game.Player.IsShown("FullInfo") && !game.Player.IsShown("ShortInfo"), "the info button turns to the full text");
+        Assert.False(game.Player.IsShown(WeekEventPopupLayout.PictureName), "the full text's panel stands alone, no picture showing through it");
         game.Player.Click(WeekEventPopupLayout.InfoButtonName);
-        Assert.True(game.Player.IsShown("ShortInfo"));
+        Assert.True(game.Player.IsShown("ShortInfo") && game.Player.IsShown(WeekEventPopupLayout.PictureName));
 
         game.Player.Click(WeekEventPopupLayout.OpenButtonName);
         game.Host.RunFor(1f);
@@ -156,6 +187,112 @@ public sealed class PlayedWeekEventEntryTests
             Assert.True(game.Shown<NamePopup>(), $"\"{refused}\" is refused");
             Assert.True(string.IsNullOrEmpty(game.User.name));
         }
+    }
+
+    [Fact]
+    public void A_ride_built_on_the_event_island_plays_its_build_show_without_an_error()
+    {
+        using var game = new EventWeek();
+        game.EnterIsland();
+        var ride = game.Park.CurrentParkState!.rideModels!.First(m => m is { IsBuilt: false, IsAttraction: true, id: { } id } && id.EndsWith(ParkState.WeekIslandSuffix, StringComparison.Ordinal) && game.Park.IsAttractionUnlocked(m.GetBaseId()));
+        game.Park.AddMoneyAmount(ride.GetBuildPrice() + 1);
+        game.Ui.ShowOfficeManagerMenu(OfficeTab.Buildings);
+        game.Host.RunFor(1f);
+        int warningsBefore = game.Host.Logs.AtLeast(LogLevel.Warning).Count();
+
+        game.Player.Click(OfficeWindowLayout.BuildButtonName(ride.id));
+        game.Host.RunFor(1f);
+
+        Assert.True(ride.IsBuilt, $"{ride.id} is built");
+        Assert.Empty(game.Host.Logs.AtLeast(LogLevel.Warning).Skip(warningsBefore).Select(e => e.Message));
+    }
+
+    /// <summary>The event island's quests as shipped: a claimed one pays the tokens its row shows, which move the award track.</summary>
+    [Fact]
+    public void A_week_quest_claimed_on_the_event_island_pays_the_tokens_its_row_shows()
+    {
+        using var game = new EventWeek();
+        game.EnterIsland();
+        var tasks = EventWeek.Resolve<TaskController>();
+        var quest = tasks.GetQuest(0)!;
+        var model = EventWeek.Resolve<ParkPermanentModel>().GetQuest(quest.id!)!;
+        Assert.Contains("<sprite=7>" + model.rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", WeekQuestView.RewardText(model, false));
+        Assert.Equal("BUILD_WHEEL_OF_SINS" + ParkState.WeekIslandSuffix, model.goalParameter);
+        // The quest's goal met as a player meets it: the wheel built in the office.
+        var lava = game.Park.FindModel("LAVA_DIVING", false)!;
+        var wheel = game.Park.FindModel("WHEEL_OF_SINS", false)!;
+        game.Park.AddMoneyAmount(lava.GetBuildPrice() + wheel.GetBuildPrice() + 1);
+        game.Ui.ShowOfficeManagerMenu(OfficeTab.Buildings);
+        game.Host.RunFor(1f);
+        foreach (var ride in new[] { lava, wheel })
+        {
+            if (ride.IsBuilt) continue;
+            game.Player.Click(OfficeWindowLayout.BuildButtonName(ride.id));
+            game.Host.RunFor(1f);
+        }
+        Assert.True(wheel.IsBuilt, $"{wheel.id} is built");
+        game.Player.PressKey(Key.Escape);
+        // The new rides' build show plays once the office is shut, the screen locked; then the HUD answers again.
+        var show = GameObject.FindObjectOfType<Tarnwick.Game.Buildings.AttractionBuildingController>()!;
+        Assert.True(TestGame.StepUntil(game.Host, () => show.IsAnimated, 600), "the build show plays");
+        Assert.True(TestGame.StepUntil(game.Host, () => !show.IsAnimated && game.Ui is { CurrentWindow: null, IsMenuTransitioning: false }, 1200),
+            "the build show ends");
+        double tokens = game.Park.GetTokens();
+        int gems = game.User.Gems;
+
+        game.Player.Click("WeekQuestButton");
+        game.Host.RunFor(1f);
+        Assert.True(game.Ui.FindWindow<MilestonesWindow>() is { IsVisible: true }, "the HUD's button opens the milestones");
+        game.Player.Click(MilestonesWindowLayout.QuestsTabButtonName);
+        game.Host.RunFor(0.5f);
+
+        Assert.True(tasks.IsTaskCompleted(quest), $"{quest.id} is done");
+        game.Player.Click(MilestonesWindowLayout.ClaimQuestButtonName(0));
+        game.Host.RunFor(1.5f);
+
+        Assert.Null(tasks.FindTask(quest.id!));
+        Assert.Equal((tokens + model.rewardAmount, gems), (game.Park.GetTokens(), game.User.Gems));
+    }
+
+    [Fact]
+    public void A_start_after_the_event_has_ended_shows_the_tournaments_end_without_a_tap()
+    {
+        using var data = new GameDataDir();
+        using (var game = new EventWeek(shared: data))
+        {
+            game.EnterIsland();
+            game.Host.RunFor(2f);
+            // The player leaves the game; the event ends while it is shut.
+            game.User.endWeekEvent = EventWeek.Resolve<AnticheatTimeController>().Time - 60;
+            EventWeek.Resolve<StorageController>().Save();
+        }
+
+        using var again = EventWeek.StartedAgain(data);
+        Assert.True(TestGame.StepUntil(again.Host, () => again.Shown<EndEventTournamentPopup>(), 600), "the tournament's end is shown at the start");
+        Assert.True(again.Player.IsShown(EndEventTournamentPopupLayout.ClaimButtonName));
+    }
+
+    /// <summary>
+    /// A fast typist's keys reach the game several in one frame (the window hands over every press since the last
+    /// frame): they are typed in the order they were pressed, and a backspace deletes what came before it.
+    /// </summary>
+    [Theory]
+    [InlineData("", new[] { Key.B, Key.A }, "ba")]
+    [InlineData("ab", new[] { Key.Backspace, Key.E }, "ae")]
+    [InlineData("ab", new[] { Key.E, Key.Backspace }, "ab")]
+    [InlineData("zed", new[] { Key.D7, Key.LeftShift, Key.Q }, "zed7Q")]
+    public void Keys_pressed_in_one_frame_are_typed_in_their_order(string typedBefore, Key[] oneFrame, string expected)
+    {
+        using var game = new EventWeek();
+        var popup = game.Ui.PopupsController!.ShowNamePopup()!;
+        game.Host.RunFor(1f);
+        game.Type(typedBefore);
+        var script = game.Player.Script.AtFrame(game.Host.Engine.Time.FrameCount + 1);
+        foreach (var key in oneFrame) script.KeyDown(key);
+        script.Wait();
+        foreach (var key in oneFrame) script.KeyUp(key);
+        game.Player.Run(script.Wait());
+        Assert.Equal(expected, popup.TypedName);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Popups.Events;
 
@@ -16,6 +17,7 @@ public sealed class NameField : Component
     public Text? Label;
     public bool IsTyping;
 
+    private readonly System.Text.StringBuilder typed = new();
     private string value = "";
     private float blink;
 
@@ -34,24 +36,18 @@ public sealed class NameField : Component
     protected override void Update()
     {
         if (!IsTyping || Tarnwick.Engine.Engine.Current.GetService<InputSystem>() is not { } input) return;
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         string before = value;
-        for (var key = Key.A; key <= Key.Z; key++)
-            if (input.GetKeyDown(key)) Append((char)((shift ? 'A' : 'a') + (key - Key.A)));
-        for (var key = Key.D0; key <= Key.D9; key++)
-            if (input.GetKeyDown(key)) Append((char)('0' + (key - Key.D0)));
-        if (input.GetKeyDown(Key.Minus)) Append(shift ? '_' : '-');
-        if (input.GetKeyDown(Key.Period)) Append('.');
-        if (input.GetKeyDown(Key.Backspace) && value.Length > 0) value = value[..^1];
+        bool submitted = false;
+        if (input.PressedInOrder.Count > 0)
+        {
+            typed.Clear().Append(value);
+            submitted = KeyTyping.Apply(input, typed, MaxLength);
+            value = typed.ToString();
+        }
         blink += Tarnwick.Engine.Engine.Current.Time.UnscaledDeltaTime;
         if (value != before) blink = 0f;
         Show();
-        if (input.GetKeyDown(Key.Enter)) Submitted?.Invoke();
-    }
-
-    private void Append(char c)
-    {
-        if (value.Length < MaxLength) value += c;
+        if (submitted) Submitted?.Invoke();
     }
 
     private void Show()

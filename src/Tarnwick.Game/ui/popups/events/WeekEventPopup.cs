@@ -35,6 +35,8 @@ public sealed class WeekEventPopup : BoundPopup<WeekEventPopup.Parts>
         public required Text ButtonText { get; init; }
         public required GameObject FullInfo { get; init; }
         public required GameObject ShortInfo { get; init; }
+        /// <summary>The event's picture; the full text's panel covers its place, so it hides while that shows.</summary>
+        public required GameObject Picture { get; init; }
         public required GameObject Warning { get; init; }
         public required GameObject ButtonDescription { get; init; }
     }
@@ -67,6 +69,7 @@ public sealed class WeekEventPopup : BoundPopup<WeekEventPopup.Parts>
         Bound.ButtonDescription.SetActive(built);
         Bound.ShortInfo.SetActive(true);
         Bound.FullInfo.SetActive(false);
+        Bound.Picture.SetActive(true);
         RefreshTimer();
     }
 
@@ -109,6 +112,7 @@ public sealed class WeekEventPopup : BoundPopup<WeekEventPopup.Parts>
     {
         Bound.ShortInfo.SetActive(!Bound.ShortInfo.ActiveSelf);
         Bound.FullInfo.SetActive(!Bound.FullInfo.ActiveSelf);
+        Bound.Picture.SetActive(!Bound.FullInfo.ActiveSelf);
     }
 
     public void OnOpenEvent()

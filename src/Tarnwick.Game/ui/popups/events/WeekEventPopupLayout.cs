@@ -12,6 +12,7 @@ public static class WeekEventPopupLayout
     public const string Name = "[Popup] WeekEvent";
     public const string OpenButtonName = "[Button] OpenEvent";
     public const string InfoButtonName = "[Button] EventInfo";
+    public const string PictureName = "EventPicture";
 
     /// <summary>A panel: title, picture, the event's short or full text, the timer, the warning or hint, the open button.</summary>
     public static WeekEventPopup Build(Transform layer)
@@ -24,7 +25,7 @@ public static class WeekEventPopupLayout
         var top = new Vector2(0.5f, 0f);
         GameUiBuilder.TermText(UiFactory.Rect("Title", panel.Transform, top, new Vector2(0, 30), new Vector2(600, 80)), "UI/WEEK_EVENT_TITLE", 56f);
         var info = UiFactory.IconButton(InfoButtonName, panel.Transform, Vector2.Zero, new Vector2(30, 30), 100f, UiIcons.Exclamation);
-        UiFactory.Image("Picture", panel.Transform, top, new Vector2(0, 115), new Vector2(160, 160), UiIcons.WeekReward);
+        var picture = UiFactory.Image(PictureName, panel.Transform, top, new Vector2(0, 115), new Vector2(160, 160), UiIcons.WeekReward);
 
         var shortInfo = UiFactory.Rect("ShortInfo", panel.Transform, top, new Vector2(0, 290), new Vector2(780, 150));
         GameUiBuilder.TermText(shortInfo, "UI/WEEK_EVENT_SHORT", 40f).Color = UiFactory.MutedTextColor;
@@ -53,6 +54,7 @@ public static class WeekEventPopupLayout
             ButtonText = buttonText,
             FullInfo = fullInfo.GameObject,
             ShortInfo = shortInfo.GameObject,
+            Picture = picture.GameObject,
             Warning = warning.GameObject,
             ButtonDescription = description.GameObject,
         });

@@ -206,6 +206,8 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
         sequence.Insert(0f, UiLayoutAnimator.FadeIn(Bound.BoosterTimersArea, duration));
         sequence.AppendCallback(RefreshQuestButton);
         if (duration > 0f) sequence.AppendCallback(EndOfShowCheck);
+        // The instant show (the game's start) still owes a player whose event ended meanwhile its standings.
+        else sequence.AppendCallback(InstantShowCheck);
         return sequence;
     }
 
@@ -255,17 +257,24 @@ public partial class HUDWindow : BoundWindow<HUDWindow.Parts>, IHudHints
     /// <summary>After an animated show: the tournament's end, or once per install the reward figure for signing in.</summary>
     private void EndOfShowCheck()
     {
-        if (IsBuildAnimationPlaying?.Invoke() == true) return;
-        int now = clock.Time;
-        if (user.rank > 0 && user.endWeekEvent < now)
-        {
-            Popups?.ShowEndEventTournamentPopup();
-            return;
-        }
+        if (IsBuildAnimationPlaying?.Invoke() == true || ShowEndedTournament()) return;
         if (FacebookWasShown || mutableModel.GetUpgrade(TowerUpgrade) is not null || tutorial.IsTutorialPlaying) return;
         if (parkSystem.GetShopsBuilt().Count <= 2) return;
         SetPref(FacebookWasShownKey, true);
         uiSystem?.ShowFigureWindow(TowerUpgrade);
+    }
+
+    private void InstantShowCheck()
+    {
+        if (IsBuildAnimationPlaying?.Invoke() != true) ShowEndedTournament();
+    }
+
+    /// <summary>An entered event that has ended shows its final standings; true when it did.</summary>
+    private bool ShowEndedTournament()
+    {
+        if (user.rank <= 0 || user.endWeekEvent >= clock.Time) return false;
+        Popups?.ShowEndEventTournamentPopup();
+        return true;
     }
 
     /// <summary>The attraction build animation's flag; nothing to wait for while it is not wired.</summary>
