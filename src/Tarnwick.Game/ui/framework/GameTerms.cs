@@ -16,7 +16,7 @@ public static class GameTerms
     public const string Tag = "[LOCALIZATION]";
     public const string English = "English";
     public const string Russian = "Russian";
-    private const string ResourcePrefix = "Tarnwick.Game.data.lang.";
+    public const string ResourcePrefix = "Tarnwick.Game.data.lang.";
     /// <summary>The stored preference with the code of the language the player picked ("de").</summary>
     public const string StoredLanguageKey = "TWLanguage";
     /// <summary>The term each table writes its own language's name under ("Deutsch").</summary>

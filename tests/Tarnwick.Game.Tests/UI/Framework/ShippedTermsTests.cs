@@ -52,6 +52,31 @@ public sealed partial class ShippedTermsTests
         Assert.Empty(wrong);
     }
 
+    // Several hands add terms to the same files; a key written twice keeps only one of its texts, silently.
+    private const int TermDepth = 2; // { "terms": { key: text } }
+
+    [Fact]
+    public void A_shipped_table_names_each_key_once()
+    {
+        var assembly = typeof(GameTerms).Assembly;
+        var twice = new List<string>();
+        int tables = 0;
+        foreach (string name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(GameTerms.ResourcePrefix, StringComparison.Ordinal)))
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            using var text = new MemoryStream();
+            stream.CopyTo(text);
+            var reader = new System.Text.Json.Utf8JsonReader(text.ToArray());
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            tables++;
+            while (reader.Read())
+                if (reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.CurrentDepth == TermDepth && !seen.Add(reader.GetString()!))
+                    twice.Add(name + ": " + reader.GetString());
+        }
+        Assert.Empty(twice);
+        Assert.Equal(4, tables);
+    }
+
     [Fact]
     public void No_term_is_left_empty_or_as_its_own_key()
     {
