@@ -29,6 +29,10 @@ public sealed class PlayedWindowsTests
         ScreenState.Of(host.Engine).Set(540, 960);
         GameBoot.Start(host.Engine, new ScriptedInputSource(), TestGame.Setup(data.Path));
         TestGame.RunToPark(host);
+        // The park earns while the player plays, from its first frames on (on some runs a little before the first ride
+        // is built): that income is counted apart from what is bought.
+        double income = 0;
+        InjectionSystem.Container!.Resolve<SignalBus>().Subscribe<MoneyAddedSignal>(s => income += Math.Max(0, s.DeltaAmount));
         TestGame.StepFrames(host, 150);
         TestGame.FinishBasicTutorial();
         var player = new PlayerInput(host);
@@ -36,11 +40,8 @@ public sealed class PlayedWindowsTests
         var park = GameObject.FindObjectOfType<GameplaySystem>()!.ParkSystem!;
         var ride = park.FindModel(Lava, false)!;
         double money = park.GetMoney();
-        Assert.Equal(ride.GetBuildPrice(), money);
+        Assert.Equal(ride.GetBuildPrice() + income, money, 6);
         Assert.False(File.Exists(data.SaveFile));
-        // Visitors keep paying while the player plays: their income is counted apart from what is bought.
-        double income = 0;
-        InjectionSystem.Container!.Resolve<SignalBus>().Subscribe<MoneyAddedSignal>(s => income += Math.Max(0, s.DeltaAmount));
 
         ClickBuilding(host, player, b => b.selectType == AttractionSelectController.eType.OFFICE);
         var office = ui.FindWindow<OfficeWindow>()!;
