@@ -214,6 +214,39 @@ public abstract class EvolutionChaptersTests : IDisposable
         }
     }
 
+    public sealed class QuestsAcrossTheEvolution : EvolutionChaptersTests
+    {
+        /// <summary>The home quests go on on the next island, also when the game goes away right after the evolution.</summary>
+        [Fact]
+        public void The_open_home_quests_keep_their_records_on_the_next_island_and_after_a_restart()
+        {
+            StorePark(1);
+            Open();
+            var before = OpenHomeQuests();
+            Assert.NotEmpty(before);
+            Play(() => Tutorial.IsTutorialCompleted(TutorialType.Evolution));
+            Player.Click(BuyNextLevel);
+            Assert.True(Host.RunUntil(() => Tutors.CurrentTutorialType == TutorialType.FinishEvolution, 60 * 20), "the finish chapter starts after the evolution");
+            AssertEveryOpenQuestHasItsRecord("on the next island");
+
+            Restart(quit: false);
+
+            Assert.Equal(1, Park.CurrentParkState!.evolution);
+            AssertEveryOpenQuestHasItsRecord("after the restart");
+            Assert.Equal(before, OpenHomeQuests());
+        }
+
+        private static string[] OpenHomeQuests() =>
+            Mutable.GetTasksGroup(Tarnwick.Game.Model.TaskConstants.GAME_QUEST_GROUP)!.tasks;
+
+        private static void AssertEveryOpenQuestHasItsRecord(string when)
+        {
+            var open = OpenHomeQuests();
+            Assert.NotEmpty(open);
+            Assert.All(open, id => Assert.True(Mutable.GetTask(id) is not null, $"{id} has its record {when}"));
+        }
+    }
+
     // ---- the stored park, the game and the player ----------------------------------------------------
 
     private double EvolutionCost => Park.GetEvolutionCost(1);
