@@ -14,8 +14,7 @@ internal sealed partial class WorldRenderer
     public void DrawInset(Camera camera, Vector4 viewport, RenderRegistry registry)
     {
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
-        int x = (int)MathF.Round(viewport.X * screenWidth), y = (int)MathF.Round(viewport.Y * screenHeight);
-        int width = (int)MathF.Round(viewport.Z * screenWidth), height = (int)MathF.Round(viewport.W * screenHeight);
+        var (x, y, width, height) = Pixels(viewport, screenWidth, screenHeight);
         if (width <= 0 || height <= 0) return;
         var (clipX, clipY, clipWidth, clipHeight) = Clip(camera.ScreenClip ?? viewport, screenWidth, screenHeight, x, y, width, height);
         if (clipWidth <= 0 || clipHeight <= 0) return;
@@ -41,12 +40,25 @@ internal sealed partial class WorldRenderer
         Raylib.EndScissorMode();
     }
 
-    // The visible part of the view: its rectangle within the clip, in screen pixels.
-    private static (int X, int Y, int Width, int Height) Clip(Vector4 clip, int screenWidth, int screenHeight, int x, int y, int width, int height)
+    /// <summary>
+    /// The screen pixels of a rectangle in viewport coordinates: every pixel it touches. The view lies over a UI image of
+    /// the same rectangle; rounding its corner and its size apart left that image's last column or row showing.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) Pixels(Vector4 rect, int screenWidth, int screenHeight)
     {
-        int left = Math.Max(x, (int)MathF.Round(clip.X * screenWidth)), top = Math.Max(y, (int)MathF.Round(clip.Y * screenHeight));
-        int right = Math.Min(x + width, (int)MathF.Round((clip.X + clip.Z) * screenWidth));
-        int bottom = Math.Min(y + height, (int)MathF.Round((clip.Y + clip.W) * screenHeight));
+        int left = (int)MathF.Floor(rect.X * screenWidth), top = (int)MathF.Floor(rect.Y * screenHeight);
+        int right = (int)MathF.Ceiling((rect.X + rect.Z) * screenWidth), bottom = (int)MathF.Ceiling((rect.Y + rect.W) * screenHeight);
+        return (left, top, right - left, bottom - top);
+    }
+
+    /// <summary>The visible part of the view: its pixels within the clip's, the clip taken as the UI's scissor takes it.</summary>
+    internal static (int X, int Y, int Width, int Height) Clip(Vector4 clip, int screenWidth, int screenHeight, int x, int y, int width, int height)
+    {
+        float clipX = clip.X * screenWidth, clipY = clip.Y * screenHeight;
+        int clipLeft = (int)MathF.Floor(clipX), clipTop = (int)MathF.Floor(clipY);
+        int left = Math.Max(x, clipLeft), top = Math.Max(y, clipTop);
+        int right = Math.Min(x + width, clipLeft + (int)MathF.Ceiling(clip.Z * screenWidth));
+        int bottom = Math.Min(y + height, clipTop + (int)MathF.Ceiling(clip.W * screenHeight));
         return (left, top, right - left, bottom - top);
     }
 

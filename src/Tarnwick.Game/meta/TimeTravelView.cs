@@ -13,7 +13,8 @@ namespace Tarnwick.Game.Meta;
 
 /// <summary>
 /// A shop tile that sells time for gems: the money the park would make over the record's hours, paid at once. The
-/// main park's campaign and video boost move on by the same time.
+/// main park's campaign and video boost move on by the same time. While the hours would pay nothing (nothing that earns
+/// is built) the tile is not sold: its price button is grey and a tap takes no gems.
 /// </summary>
 public sealed class TimeTravelView : Component
 {
@@ -25,6 +26,7 @@ public sealed class TimeTravelView : Component
     public Text? _titleText;
     public Text? _getMoneyText;
     public Text? _priceText;
+    public Image? _priceButtonImage;
     public Image? _icon;
     public GameObject? _bestObject;
     public CustomButton? _customButton;
@@ -44,6 +46,8 @@ public sealed class TimeTravelView : Component
     public TimeTravelPermanentModel? Model => _timeTravelModel;
     /// <summary>The money the tile offers, as last drawn.</summary>
     public double Money => _money;
+    /// <summary>The hours would pay something, so the tile sells them.</summary>
+    public bool IsOnSale => _money > 0;
 
     private int Now => _anticheatTimeController?.Time ?? 0;
 
@@ -77,6 +81,8 @@ public sealed class TimeTravelView : Component
         if (_timeTravelModel is not { } model) return;
         _money = _parkSystem.EstimateProducedMoney(Now, Now + model.seconds, true);
         WindowTexts.Set(_getMoneyText, SpriteAtlasProvider.MoneyTag + " " + NumberTextFormatter.FormatMoneyShort(_money));
+        if (_customButton is not null) _customButton.interactable = IsOnSale;
+        if (_priceButtonImage is not null) _priceButtonImage.SpriteName = IsOnSale ? UiIcons.ButtonGreen : UiIcons.ButtonGrey;
     }
 
     /// <summary>"4h" for 14400 s, "0.5h" for 1800 s (in the player's number format).</summary>
@@ -87,6 +93,11 @@ public sealed class TimeTravelView : Component
     {
         if (_timeTravelModel is not { } model || travelling) return;
         if (_parkSystem.GetGems() < model.price) return;
+        if (!IsOnSale)
+        {
+            Log.Info(LogTag + model.id + " refused: the park would make no money in that time");
+            return;
+        }
         // The price is paid once the screen is white; until then further taps are ignored.
         travelling = true;
         double money = _money;

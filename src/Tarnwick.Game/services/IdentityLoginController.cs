@@ -58,22 +58,26 @@ public sealed class IdentityLoginController : ISocialAccounts
         });
     }
 
-    /// <summary>Checks what the player entered and, when it holds, signs the cloud in; <paramref name="result"/> hears success.</summary>
-    public void Login(string playerId, string secret, Action<bool> result)
+    /// <summary>
+    /// Checks what the player entered and, when it holds, signs the cloud in; <paramref name="result"/> hears success.
+    /// A wrong name or password goes to <paramref name="refused"/> instead, when given, so the asker can let the
+    /// player try again.
+    /// </summary>
+    public void Login(string playerId, string secret, Action<bool> result, Action<SignInRefusal>? refused = null)
     {
         provider.OfferCredential(playerId, secret);
-        provider.Authenticate(id => OnAuthenticated(id, result), _ => OnLoginFailed(result));
+        provider.Authenticate(id => OnAuthenticated(id, result), _ => OnLoginFailed(result, refused, SignInRefusal.WrongCredential));
     }
 
-    /// <summary>Makes a new account on this device and signs in with it; false when the id or secret is not acceptable.</summary>
-    public void Register(string playerId, string secret, Action<bool> result)
+    /// <summary>Makes a new account on this device and signs in with it; a name or secret that is not acceptable is refused.</summary>
+    public void Register(string playerId, string secret, Action<bool> result, Action<SignInRefusal>? refused = null)
     {
         if (!CloudKeys.IsSafeUserId(playerId) || !provider.Register(playerId, secret))
         {
-            OnLoginFailed(result);
+            OnLoginFailed(result, refused, SignInRefusal.NotAccepted);
             return;
         }
-        Login(playerId, secret, result);
+        Login(playerId, secret, result, refused);
     }
 
     private void OnAuthenticated(string id, Action<bool> result)
@@ -89,11 +93,12 @@ public sealed class IdentityLoginController : ISocialAccounts
         });
     }
 
-    private void OnLoginFailed(Action<bool> result)
+    private void OnLoginFailed(Action<bool> result, Action<SignInRefusal>? refused, SignInRefusal why)
     {
         IsSignedIn = false;
         SetLoggedInFirebase(false);
-        result(false);
+        if (refused is not null) refused(why);
+        else result(false);
         SignInFinished?.Invoke(false, false);
     }
 
@@ -104,4 +109,13 @@ public sealed class IdentityLoginController : ISocialAccounts
         provider.SignOut();
         cloud.SignOut();
     }
+}
+
+/// <summary>Why a sign-in did not get as far as the cloud: what the player typed did not hold.</summary>
+public enum SignInRefusal
+{
+    /// <summary>No account of that name, or the wrong password.</summary>
+    WrongCredential,
+    /// <summary>A new account's name or password breaks the rules.</summary>
+    NotAccepted,
 }

@@ -1,7 +1,11 @@
 using System.Globalization;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Buildings;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Model;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Tests.Buildings.Views;
 using Tarnwick.Game.Tests.Park.Ads;
 using Tarnwick.Game.Tests.UI.Windows;
 using Tarnwick.Game.UI.Framework;
@@ -26,7 +30,7 @@ public sealed class TimeTravelViewTests : IDisposable
             r.Container.BindInstance<IAnalytics>(analytics);
             r.Container.BindInstance(LoadingScreenBuilder.BuildWhiteFade());
         });
-        rig.Raise("LAVA_DIVING", 5);
+        EarningPark.Build(rig);
     }
 
     public void Dispose() => rig.Dispose();
@@ -93,6 +97,7 @@ public sealed class TimeTravelViewTests : IDisposable
         rig.State.videoPowerUpEnd = now + 600;
         var shop = OpenShop();
         double offered = Tile(shop, "Medium").Money;
+        Assert.True(offered > 0, "the park earns over the hours");
         double money = rig.Park.GetMoney();
 
         rig.Player.Click(Medium);
@@ -155,5 +160,77 @@ public sealed class TimeTravelViewTests : IDisposable
         shop.Refresh();
 
         Assert.False(TimeTravelsSection(shop).ActiveSelf);
+    }
+}
+
+/// <summary>
+/// The rig's park made to earn as a played one does: the first ride has seats to fill and a garage brings the
+/// visitors the ticket offices let in, so its hours are worth money.
+/// </summary>
+internal static class EarningPark
+{
+    public static void Build(WindowsRig rig)
+    {
+        for (int level = 0; level <= 10; level++) TestVisuals.Register("lava_diving_" + level, new VisualShape());
+        GarageTemplates.RegisterVisuals(AssetRegistry.Current);
+        rig.Raise("LAVA_DIVING", 5);
+        var holder = new GameObject("Garage");
+        var garage = holder.AddComponent<GarageController>();
+        holder.AddComponent<GarageView>();
+        garage.Connect(rig.Park, rig.Bus, rig.Island.World.Bonus, rig.Marketing, rig.Island.World.Permanent);
+        rig.Island.Await(garage.Init(rig.Park.FindModel("PARKING", false)!));
+        rig.State.attractionControllers["PARKING"] = garage;
+    }
+}
+
+/// <summary>A park with nothing that earns: its time travels would pay nothing, so they are not sold.</summary>
+public sealed class TimeTravelWithoutIncomeTests : IDisposable
+{
+    private readonly RecordingAnalytics analytics = new();
+    private readonly WindowsRig rig;
+
+    public TimeTravelWithoutIncomeTests()
+    {
+        rig = new WindowsRig(bind: r =>
+        {
+            r.Container.BindInstance(r.Island.World.Permanent);
+            r.Container.BindInstance(r.Clock);
+            r.Container.BindInstance<IAnalytics>(analytics);
+            r.Container.BindInstance(LoadingScreenBuilder.BuildWhiteFade());
+        });
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void A_tap_on_a_time_travel_that_pays_nothing_takes_no_gems_until_a_ride_earns()
+    {
+        rig.User.ReplaceGems(10_000);
+        rig.Ui.ShowShopMenu(true, false);
+        rig.Settle(1f);
+        var shop = rig.Ui.FindWindow<ShopWindow>()!;
+        var tile = shop.TimeTravels.Single(t => t.Model!.id == "Medium");
+        Assert.Equal(0, tile.Money);
+        double money = rig.Park.GetMoney();
+
+        rig.Player.Click("[Button] TimeTravelMedium");
+        rig.Player.Wait(3f);
+
+        Assert.Equal(10_000, rig.Park.GetGems());
+        Assert.Equal(money, rig.Park.GetMoney(), 6);
+        Assert.DoesNotContain("SpendHard", analytics.Names);
+        Assert.Equal(UiIcons.ButtonGrey, tile._priceButtonImage!.SpriteName);
+
+        // Once a ride earns, the shop opened again sells the hours.
+        rig.Ui.HideCurrentMenu(null);
+        rig.Settle(1f);
+        EarningPark.Build(rig);
+        rig.Ui.ShowShopMenu(true, false);
+        rig.Settle(1f);
+        Assert.True(tile.Money > 0);
+        Assert.Equal(UiIcons.ButtonGreen, tile._priceButtonImage!.SpriteName);
+        rig.Player.Click("[Button] TimeTravelMedium");
+        rig.Player.Wait(3f);
+        Assert.Equal(10_000 - rig.Island.World.Permanent.timeTravels["Medium"].price, rig.Park.GetGems());
     }
 }

@@ -1,4 +1,6 @@
 using Tarnwick.Game.Model;
+using Tarnwick.Game.UI.Popups;
+using Tarnwick.Game.UI.Windows.DailyOffers;
 using Tarnwick.Game.UI.Windows.Hud;
 using Tarnwick.Game.UI.Windows.Shop;
 using static Tarnwick.Game.Tests.Offers.OffersGame;
@@ -128,5 +130,46 @@ public sealed class OfferButtonsPlayTests
         Assert.Equal(midnight + 86400, game.Offers.GetOfferTime("Daily1"));
         Assert.StartsWith("23:59:5", Hud(game).OfferButtons[0].TimerText);
         Assert.True(Hud(game).OfferButtons[0].IsNotifyShown, "the new day lights the daily notice");
+    }
+
+    [Fact]
+    public void The_shop_card_of_the_daily_packs_shows_the_days_pack_as_purchased_until_the_daily_reset()
+    {
+        using var game = new OffersGame(shippedOffers: true);
+        game.Offers.UpdateOffers();
+        Settle(game);
+        game.Player.Click(HudLayout.ShopButtonName);
+        game.Player.Wait(1f);
+        var shop = game.Ui.FindWindow<ShopWindow>()!;
+        var card = shop.OfferCards.Single(c => c.GameObject.ActiveSelf && c.OfferId == DailyOffersWindow.FirstOffer);
+        string price = card.PriceText;
+        Assert.NotEqual("Purchased", price);
+
+        // The card opens the day's packs; the first is bought through the store's confirm.
+        game.Player.Click(card.GameObject.Name);
+        game.Player.Wait(1f);
+        var daily = game.Ui.FindWindow<DailyOffersWindow>()!;
+        Assert.True(daily.IsVisible);
+        game.Player.Click(DailyOffersWindowLayout.BuyButtonName(0));
+        game.Player.Wait(0.5f);
+        game.Player.Click(StorePurchasePopupLayout.ConfirmButtonName);
+        game.Player.Wait(1.5f);
+        Assert.Equal([DailyOffersWindow.FirstOffer], game.User.boughtDailyOffers);
+        if (!shop.IsVisible)
+        {
+            game.Ui.ShowShopMenu(false, false);
+            game.Player.Wait(1f);
+        }
+
+        Assert.True(card.IsBought);
+        Assert.Equal("Purchased", card.PriceText);
+        Assert.Equal(Tarnwick.Game.UI.Framework.UiIcons.ButtonGrey, Tarnwick.Game.Tests.UI.Windows.LaidOut.Named<Tarnwick.Engine.UI.Image>(card, "PriceButton").SpriteName);
+
+        // The next day the pack is for sale again, at its price.
+        game.Pass(game.Offers.GetOfferTime(DailyOffersWindow.FirstOffer) - game.Now + 1);
+        Settle(game);
+        Assert.Empty(game.User.boughtDailyOffers);
+        Assert.False(card.IsBought);
+        Assert.Equal(price, card.PriceText);
     }
 }

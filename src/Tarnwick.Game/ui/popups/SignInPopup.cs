@@ -1,13 +1,15 @@
 using Tarnwick.Engine.Injection;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Support;
 using Tarnwick.Game.UI.Framework;
 
 namespace Tarnwick.Game.UI.Popups;
 
 /// <summary>
 /// The settings' login: the player types a player name and a password and signs in (or makes a new account on this
-/// device). The password is cleared as soon as it is handed on; a failure shows the error notice.
+/// device). The password is cleared as soon as it is handed on. A wrong name or password keeps the popup open with the
+/// name kept and a line saying so; a sign-in that fails further on closes it and the caller hears the failure.
 /// </summary>
 public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
 {
@@ -19,7 +21,11 @@ public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
         public required CustomButton SecretButton { get; init; }
         public required CustomButton SignIn { get; init; }
         public required CustomButton Create { get; init; }
+        public required Text Error { get; init; }
     }
+
+    public const string WrongCredentialTerm = "UI/SIGN_IN_WRONG";
+    public const string NotAcceptedTerm = "UI/SIGN_IN_NOT_ACCEPTED";
 
     [Inject] private IdentityLoginController login = null!;
 
@@ -29,6 +35,8 @@ public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
     /// <summary>What the player typed (read by tests; the secret only as its length).</summary>
     public string TypedPlayerId => Bound.PlayerId.Value;
     public int TypedSecretLength => Bound.Secret.Value.Length;
+    /// <summary>The line under the entries; empty while nothing went wrong.</summary>
+    public string ErrorText => Bound.Error.GameObject.ActiveSelf ? Bound.Error.Value : "";
 
     /// <summary>Opens empty with the name focused; <paramref name="finished"/> hears the sign-in's result once.</summary>
     public void Prepare(Action<bool>? finished, Action? cancelled = null)
@@ -37,7 +45,14 @@ public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
         onCancelled = cancelled;
         Bound.PlayerId.Clear();
         Bound.Secret.Clear();
+        ShowError(null);
         FocusField(Bound.PlayerId);
+    }
+
+    private void ShowError(string? term)
+    {
+        Bound.Error.GameObject.SetActive(term is not null);
+        Bound.Error.Value = term is null ? "" : GameLanguage.Text(term);
     }
 
     private void FocusField(TextField field)
@@ -59,9 +74,17 @@ public sealed class SignInPopup : BoundPopup<SignInPopup.Parts>
         string id = Bound.PlayerId.Value;
         string secret = Bound.Secret.Value;
         Bound.Secret.Clear();
+        ShowError(null);
         FocusField(Bound.PlayerId);
-        if (register) login.Register(id, secret, Finish);
-        else login.Login(id, secret, Finish);
+        if (register) login.Register(id, secret, Finish, OnRefused);
+        else login.Login(id, secret, Finish, OnRefused);
+    }
+
+    // What was typed did not hold: the player tries again with the name kept and the password to type anew.
+    private void OnRefused(SignInRefusal why)
+    {
+        ShowError(why == SignInRefusal.WrongCredential ? WrongCredentialTerm : NotAcceptedTerm);
+        FocusField(Bound.Secret);
     }
 
     private void Finish(bool success)

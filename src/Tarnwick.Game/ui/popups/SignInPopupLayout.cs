@@ -18,6 +18,7 @@ public static class SignInPopupLayout
     private const float Inner = 760f;
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Color ErrorColor = new(1f, 0.45f, 0.4f);
 
     public static SignInPopup Build(Transform layer)
     {
@@ -33,6 +34,8 @@ public static class SignInPopupLayout
         var (secretButton, secretField) = Entry(p, SecretName, "UI/SIGN_IN_SECRET", 380, masked: true);
         var hint = GameUiBuilder.TermText(UiFactory.Rect("Hint", p, Top, new Vector2(0, 560), new Vector2(Inner, 90)), "UI/SIGN_IN_HINT", 30f);
         hint.BestFit = true;
+        var error = UiFactory.Text("Error", p, Top, new Vector2(0, 655), new Vector2(Inner, 60), "", 32f, TextAnchor.MiddleCenter, ErrorColor);
+        error.GameObject.SetActive(false);
 
         float buttonWidth = (Inner - 30) / 2;
         var create = GameUiBuilder.TermButton(CreateButtonName, p, Bottom, new Vector2(-(buttonWidth + 30) / 2, -50), new Vector2(buttonWidth, 110),
@@ -48,6 +51,7 @@ public static class SignInPopupLayout
             SecretButton = secretButton,
             SignIn = signIn,
             Create = create,
+            Error = error,
         });
         root.GameObject.SetActive(false);
         return popup;

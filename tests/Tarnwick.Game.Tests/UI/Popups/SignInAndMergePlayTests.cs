@@ -203,4 +203,38 @@ public sealed class SignInAndMergePlayTests
         storage.Save();
         Assert.Equal(0, cloud.Uploads);
     }
+
+    [Theory]
+    [InlineData(false, "lava2025y", "Wrong player name or password")]
+    [InlineData(true, "short", "This name or password cannot be used")]
+    public void A_refused_sign_in_keeps_the_popup_open_with_the_name_and_a_line_saying_why(bool create, string typed, string line)
+    {
+        using var played = Boot();
+        InjectionSystem.Container!.Resolve<LocalIdentityLoginProvider>().Register(Player, Secret);
+        played.Player.Click("SettingsButton");
+        played.Player.Wait(0.8f);
+        played.Player.Click(SettingsWindowLayout.LoginButtonName);
+        played.Player.Wait(0.6f);
+        var popup = played.Ui.PopupsController!.FindPopup<SignInPopup>()!;
+        Type(played.Player, Player);
+        played.Player.Click(SignInPopupLayout.SecretName);
+        Type(played.Player, typed);
+
+        played.Player.Click(create ? SignInPopupLayout.CreateButtonName : SignInPopupLayout.SignInButtonName);
+        played.Player.Wait(0.6f);
+
+        Assert.True(popup.IsVisible);
+        Assert.Equal((Player, 0), (popup.TypedPlayerId, popup.TypedSecretLength));
+        Assert.Equal(line, popup.ErrorText);
+        Assert.True(played.Player.IsShown("Error"));
+        Assert.False(played.Ui.PopupsController.FindPopup<InfoPopup>() is { IsVisible: true }, "no notice covers the popup");
+
+        // The password field has the focus: the right one signs in and the popup closes.
+        Type(played.Player, Secret);
+        played.Player.Click(SignInPopupLayout.SignInButtonName);
+        played.Player.Wait(0.6f);
+        Assert.False(popup.IsVisible);
+        Assert.True(InjectionSystem.Container!.Resolve<IdentityLoginController>().IsSignedIn);
+        Assert.Equal("", popup.ErrorText);
+    }
 }

@@ -15,7 +15,8 @@ namespace Tarnwick.Game.UI.Windows.Shop;
 /// <summary>
 /// One active offer in the shop: its picture, name, what it holds, its label and price, and while its discount runs
 /// the discount mark, the old price and the time left. A tap opens the offer's window; the special offer window
-/// then returns to the shop. An offer whose time has come is finished by its card as by its HUD button.
+/// then returns to the shop. An offer whose time has come is finished by its card as by its HUD button. A daily pack
+/// bought today shows "Purchased" on a grey price, as the daily offers window does, until the daily reset.
 /// </summary>
 public sealed class OfferView : Component
 {
@@ -24,6 +25,7 @@ public sealed class OfferView : Component
     public const string DiscountText = "-40%";
     public const string GemsDiscountText = "-50%";
     public const string GemsCountTerm = "UI/CRYSTALS_COUNT";
+    public const string PurchasedTerm = "UI/PURCHASED";
 
     /// <summary>What the layout builds.</summary>
     public sealed class Parts
@@ -37,6 +39,7 @@ public sealed class OfferView : Component
         public required Text Label { get; init; }
         public required Text Amount { get; init; }
         public required Image GemsIcon { get; init; }
+        public required Image PriceButton { get; init; }
         public required Text Price { get; init; }
         public required GameObject OldPriceObject { get; init; }
         public required Text OldPrice { get; init; }
@@ -50,6 +53,7 @@ public sealed class OfferView : Component
     [Inject] private ITrustedClock clock = null!;
     [Inject] private IStoreService store = null!;
     [Inject] private ParkPermanentModel permanentModel = null!;
+    [Inject] private UserIdModel userIdModel = null!;
 
     private Parts? parts;
     private bool hooked;
@@ -63,6 +67,9 @@ public sealed class OfferView : Component
     public string OfferId => Offer?.id ?? "";
     public CanvasGroup CanvasGroup => Bound.CanvasGroup;
     public string TimerText => Bound.Timer.Value;
+    public string PriceText => Bound.Price.Value;
+    /// <summary>The card's daily pack was bought today.</summary>
+    public bool IsBought => Offer is { windowType: WindowType.DailyOffers } offer && userIdModel.boughtDailyOffers.Contains(offer.id);
     public bool IsTimerShown => Bound.Timer.GameObject.ActiveSelf;
 
     public void Bind(Parts bound) => parts = bound;
@@ -90,7 +97,7 @@ public sealed class OfferView : Component
         var oldPrice = UiFactory.Text("OldPrice", rect.Transform, new Vector2(1f, 1f), new Vector2(-24, -130), new Vector2(240, 44), "", 30f,
             TextAnchor.MiddleCenter, UiFactory.MutedTextColor);
         var price = UiFactory.Rect("PriceButton", rect.Transform, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(240, 100));
-        UiFactory.Image(price, UiIcons.ButtonGreen);
+        var priceButton = UiFactory.Image(price, UiIcons.ButtonGreen);
         var priceText = UiFactory.Text(UiFactory.Stretch("Price", price.Transform, 10f), "", 40f);
         var view = rect.GameObject.AddComponent<OfferView>();
         view.Bind(new Parts
@@ -104,6 +111,7 @@ public sealed class OfferView : Component
             Label = labelText,
             Amount = amount,
             GemsIcon = gems,
+            PriceButton = priceButton,
             Price = priceText,
             OldPriceObject = oldPrice.GameObject,
             OldPrice = oldPrice,
@@ -151,10 +159,13 @@ public sealed class OfferView : Component
         string icon = offer.contentIcon.Length > 0 ? offer.contentIcon : offer.hudIcon;
         p.OfferIcon.SpriteName = icon.Length > 0 ? icon : UiIcons.OfferGift;
         p.Background.SpriteName = offer.shopIcon.Length > 0 ? offer.shopIcon : UiIcons.OfferCard;
-        p.Price.Value = PriceText(out float price);
-        p.OldPrice.Value = OldPriceText(price, gemsAt >= 0 ? 0.5f : 0.4f);
-        p.OldPriceObject.SetActive(IsDiscount);
-        p.DiscountObject.SetActive(IsDiscount);
+        bool bought = IsBought;
+        string current = CurrentPriceText(out float price);
+        p.Price.Value = bought ? GameLanguage.Text(PurchasedTerm) : current;
+        p.PriceButton.SpriteName = bought ? UiIcons.ButtonGrey : UiIcons.ButtonGreen;
+        p.OldPrice.Value = bought ? "" : OldPriceText(price, gemsAt >= 0 ? 0.5f : 0.4f);
+        p.OldPriceObject.SetActive(IsDiscount && !bought);
+        p.DiscountObject.SetActive(IsDiscount && !bought);
         UpdateTime();
     }
 
@@ -166,7 +177,7 @@ public sealed class OfferView : Component
         _ => offer.desc,
     };
 
-    private string PriceText(out float price)
+    private string CurrentPriceText(out float price)
     {
         price = 0f;
         if (Product is not { } product) return "-";

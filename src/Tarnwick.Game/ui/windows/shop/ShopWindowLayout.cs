@@ -254,7 +254,7 @@ public static class ShopWindowLayout
         tile._getMoneyText = UiFactory.Text("Money", rect.Transform, Top, new Vector2(0, 262), new Vector2(280, 40), "", 36f,
             TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.35f));
         var buy = UiFactory.Rect("PriceButton", rect.Transform, Bottom, new Vector2(0, -20), new Vector2(270, 100));
-        UiFactory.Image(buy, UiIcons.ButtonGreen);
+        tile._priceButtonImage = UiFactory.Image(buy, UiIcons.ButtonGreen);
         tile._priceText = UiFactory.Text(UiFactory.Stretch("Price", buy.Transform, 10f), "", 40f);
         var best = UiFactory.Rect("Best", rect.Transform, Top, new Vector2(0, 10), new Vector2(280, 54));
         UiFactory.Image(best, UiIcons.ButtonRed);
