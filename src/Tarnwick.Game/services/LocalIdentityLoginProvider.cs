@@ -35,12 +35,20 @@ public sealed class LocalIdentityLoginProvider : ISocialLoginProvider
 
     public string GetProviderName() => "Local";
 
-    /// <summary>Registers (or replaces) an identity on this device; false, with the reason logged, when it is not acceptable.</summary>
+    /// <summary>
+    /// Registers a new identity on this device; false, with the reason logged, when it is not acceptable. A name
+    /// already registered here is refused: replacing its password would hand that player's park to whoever typed it.
+    /// </summary>
     public bool Register(string playerId, string secret)
     {
         if (!IsValidUserId(playerId))
         {
             Log.Error($"{Tag} A player id must be 1 to {MaxUserIdLength} letters, digits, '.', '_' or '-'");
+            return false;
+        }
+        if (IsRegistered(playerId))
+        {
+            Log.Warning($"{Tag} {playerId} already has an account on this device; a new one is refused, sign in instead");
             return false;
         }
         if (secret.Length < MinSecretLength)

@@ -90,6 +90,23 @@ public sealed class IdentityLoginTests : IDisposable
     }
 
     [Fact]
+    public void ANewAccountUnderATakenNameIsRefusedAndTheOwnersPasswordStillSignsIn()
+    {
+        login.Register("cara", Secret, _ => { });
+        login.Logout();
+        SignInRefusal? refusal = null;
+        bool? answered = null;
+        login.Register("cara", "someone-else-1", ok => answered = ok, why => refusal = why);
+        Assert.Equal(SignInRefusal.NotAccepted, refusal);
+        Assert.False(login.IsSignedIn);
+
+        login.Login("cara", "someone-else-1", ok => answered = ok);
+        Assert.False(answered);
+        login.Login("cara", Secret, ok => answered = ok);
+        Assert.True(answered);
+    }
+
+    [Fact]
     public void LoggingOutForgetsTheAccountAndStopsTheUploads()
     {
         provider.Register("ann", Secret);
