@@ -25,6 +25,19 @@ public static class WindowTabs
         return buttons;
     }
 
+    /// <summary>
+    /// Selects the tab at <paramref name="index"/> and deselects the rest. A toggle group only switches its other toggles
+    /// off while the row is active; a window picks its tab while it is still hidden too (its first show, a tutorial or
+    /// a shortcut opening it at a tab), and then the old tab stayed selected beside the new one.
+    /// </summary>
+    public static void SelectOnly(ConcertToggleButton[] buttons, int index)
+    {
+        if (index < 0 || index >= buttons.Length) return;
+        buttons[index].Select();
+        for (int i = 0; i < buttons.Length; i++)
+            if (i != index) buttons[i].Deselect();
+    }
+
     private static ConcertToggleButton Button(Transform row, ToggleGroup group, string name, string icon, string term)
     {
         var rect = UiFactory.Rect(name, row, TopLeft, Vector2.Zero, new Vector2(300, 110));

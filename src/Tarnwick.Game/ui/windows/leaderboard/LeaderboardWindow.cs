@@ -53,7 +53,7 @@ public sealed class LeaderboardWindow : BoundWindow<LeaderboardWindow.Parts>
 
     public Sequence SelectTab(Tab tab, float duration)
     {
-        Bound.TabButtons[(int)tab].Select();
+        WindowTabs.SelectOnly(Bound.TabButtons, (int)tab);
         return OpenTab(tab, duration);
     }
 

@@ -144,7 +144,7 @@ public sealed class MilestonesWindow : BoundWindow<MilestonesWindow.Parts>
     public Sequence SelectTab(Tab tab, float duration)
     {
         selectingByCode = true;
-        Bound.TabButtons[(int)tab].Select();
+        WindowTabs.SelectOnly(Bound.TabButtons, (int)tab);
         selectingByCode = false;
         return OpenTab(tab, duration);
     }

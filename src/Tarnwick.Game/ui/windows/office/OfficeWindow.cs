@@ -142,7 +142,7 @@ public sealed class OfficeWindow : BoundWindow<OfficeWindow.Parts>
     public Sequence SelectTab(OfficeTab tab, float duration)
     {
         int index = (int)tab;
-        if (index < Bound.TabButtons.Length) Bound.TabButtons[index].Select();
+        WindowTabs.SelectOnly(Bound.TabButtons, index);
         return OpenTab(tab, duration);
     }
 
