@@ -45,7 +45,7 @@ public readonly record struct DemonPayInCheckoutSignal(DemonController? Demon, T
 
 /// <summary>
 /// A visitor left a car. Each car keeps one instance and refills it for every passenger, so a listener that needs
-/// the pair later copies it out.
+/// the pair later copies it out: once fired it names no passenger.
 /// </summary>
 public sealed class DemonSpawnedFromCarSignal(DemonController? demonController = null, DemonCarSpawner? car = null)
 {

@@ -167,6 +167,9 @@ public sealed class DemonCarSpawner : IDemonCar
         PassengerSpawned?.Invoke(this, people[i]);
         spawnedSignal.SetPeople(people[i] as DemonController);
         registry.FireSpawned(spawnedSignal);
+        // Listeners read the passenger while the signal fires. Kept after, it would pin one that walks on alone and
+        // leaves the park before the car goes, and the registry hands a gone demon to a new visitor.
+        spawnedSignal.SetPeople(null);
         return true;
     }
 

@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Tests.Buildings.Garage;
 
 public class GarageScenarioTests
 {
-    private static GarageRig PlacedGarage(float carsPerMinute, int employees = 0)
+    internal static GarageRig PlacedGarage(float carsPerMinute, int employees = 0)
     {
         var rig = new GarageRig(employees, carsPerMinute);
         rig.State.availableZones = 1;
