@@ -101,18 +101,8 @@ public static class LeaderboardWindowLayout
     /// <summary>A clipped list over the whole tab whose content, <paramref name="height"/> tall, scrolls up and down by drag and wheel.</summary>
     private static ScrollRect ScrollList(Transform tab, string name, float height, out Transform content)
     {
-        var viewport = UiFactory.Stretch(name, tab);
-        viewport.GameObject.AddComponent<RectMask>();
-        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
-        var list = UiFactory.Rect(name + "Content", viewport.Transform, TopLeft, Vector2.Zero, new Vector2(0, height));
-        list.SetAnchors(TopLeft, TopRight);
-        list.Pivot = new Vector2(0.5f, 0f);
+        var scroll = WindowLists.ScrollPage(tab, name, 0, out var list);
         list.SizeDelta = new Vector2(0, height);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = list;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
         content = list.Transform;
         return scroll;
     }

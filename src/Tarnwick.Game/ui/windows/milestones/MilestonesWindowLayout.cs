@@ -83,8 +83,8 @@ public static class MilestonesWindowLayout
             UiIcons.ButtonGreen, "UI/GET_TOKENS");
         GameUiBuilder.TermText(UiFactory.Rect("FreeLabel", page.Transform, TopLeft, new Vector2(WindowShell.Margin + 190, 130), new Vector2(260, 50)), "UI/AWARD_FREE", 34f);
         GameUiBuilder.TermText(UiFactory.Rect("BrimpassLabel", page.Transform, TopLeft, new Vector2(WindowShell.Margin + 470, 130), new Vector2(260, 50)), "UI/AWARD_BRIMPASS", 34f);
-        tab._scrollRect = ScrollPage(page.Transform, "Steps", 190, out var content);
-        StackChildren(content);
+        tab._scrollRect = WindowLists.ScrollPage(page.Transform, "Steps", 190, out var content);
+        WindowLists.StackChildren(content, 14);
         tab._content = content;
         tab.BuildView = AwardStepView;
         return tab;
@@ -175,33 +175,5 @@ public static class MilestonesWindowLayout
         view._claimCustomButton = GameUiBuilder.TermButton(ClaimQuestButtonName(index), rect.Transform, Right, new Vector2(-Pad, 0), new Vector2(280, 140),
             UiIcons.ButtonGreen, "UI/CLAIM");
         return view;
-    }
-
-    private static ScrollRect ScrollPage(Transform page, string name, float top, out RectTransform content)
-    {
-        var viewport = UiFactory.Stretch(name, page);
-        viewport.OffsetMin = new Vector2(0, top);
-        viewport.GameObject.AddComponent<RectMask>();
-        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
-        content = UiFactory.Rect(name + "Content", viewport.Transform, TopLeft, Vector2.Zero, Vector2.Zero);
-        content.SetAnchors(TopLeft, TopRight);
-        content.Pivot = new Vector2(0.5f, 0f);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
-        return scroll;
-    }
-
-    private static void StackChildren(RectTransform content)
-    {
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14;
-        layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
     }
 }

@@ -28,6 +28,7 @@ public static class OfficeWindowLayout
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1f, 0f);
+    private const float OfficeListSpacing = 18;
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
@@ -81,43 +82,14 @@ public static class OfficeWindowLayout
         var tab = page.GameObject.AddComponent<WindowBuildingsTab>();
         RatingRow(page.Transform, out tab._ratingStarsSlider, out tab._ratingText);
 
-        var scroll = ScrollPage(page.Transform, "Cards", 100, out content);
-        StackChildren(content);
+        var scroll = WindowLists.ScrollPage(page.Transform, "Cards", 100, out content);
+        WindowLists.StackChildren(content, OfficeListSpacing);
         tab._scrollRect = scroll;
         tab._minScrollOffset = 0;
         tab._maxScrollOffset = 1;
         return tab;
     }
 
-    /// <summary>A vertical list below <paramref name="top"/> of the page, clipped to it; its content grows downwards.</summary>
-    private static ScrollRect ScrollPage(Transform page, string name, float top, out RectTransform content)
-    {
-        var viewport = UiFactory.Stretch(name, page);
-        viewport.OffsetMin = new Vector2(0, top);
-        viewport.GameObject.AddComponent<RectMask>();
-        UiFactory.Image(viewport, null, Color.Clear, raycast: true);
-        content = UiFactory.Rect(name + "Content", viewport.Transform, TopLeft, Vector2.Zero, Vector2.Zero);
-        content.SetAnchors(TopLeft, TopRight);
-        content.Pivot = new Vector2(0.5f, 0f);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
-        return scroll;
-    }
-
-    /// <summary>The list's children stack from its top, as tall as each asks, and the list grows with them.</summary>
-    private static void StackChildren(RectTransform content)
-    {
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 18;
-        layout.Padding = new Padding(WindowShell.Margin, WindowShell.Margin, 10, WindowShell.Margin);
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-    }
 
     private static void RatingRow(Transform page, out Slider stars, out Text text)
     {
@@ -157,7 +129,7 @@ public static class OfficeWindowLayout
         var page = UiFactory.Stretch("MarketingTab", pages);
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowMarketingTab>();
-        ScrollPage(page.Transform, "MarketingScroll", 0, out var list);
+        WindowLists.ScrollPage(page.Transform, "MarketingScroll", 0, out var list);
         list.SizeDelta = new Vector2(0, MarketingHeight);
         var content = UiFactory.Stretch("MarketingContent", list.Transform, WindowShell.Margin);
         tab._contentAreaCanvasGroup = UiFactory.Group(content);
@@ -213,8 +185,8 @@ public static class OfficeWindowLayout
         UiFactory.Group(page);
         var tab = page.GameObject.AddComponent<WindowStatsTab>();
         RatingRow(page.Transform, out tab._slider, out tab._ratingText);
-        ScrollPage(page.Transform, "Stats", 100, out var content);
-        StackChildren(content);
+        WindowLists.ScrollPage(page.Transform, "Stats", 100, out var content);
+        WindowLists.StackChildren(content, OfficeListSpacing);
         (tab._statsResult, tab._statsList) = OfficeStatsLayout.Build(content.Transform, WindowShell.ColumnWidth - 2 * WindowShell.Margin);
         return tab;
     }
